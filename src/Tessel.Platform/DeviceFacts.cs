@@ -1,0 +1,30 @@
+namespace Tessel.Platform;
+
+public enum RuntimePlatform { Android, IPhonePlayer }
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>What the game may know about the machine and about this run.</summary>
+public sealed record DeviceFacts
+{
+    public required string UniqueId { get; init; }
+
+    public string AppVersion { get; init; } = typeof(DeviceFacts).Assembly.GetName().Version!.ToString(3);
+
+    public RuntimePlatform Platform { get; init; }
+
+    /// <summary>Whether the debug tools are on.</summary>
+    public bool IsDebugBuild { get; init; }
+
+    /// <summary>The user's culture, such as "de-AT".</summary>
+    public string Locale { get; init; } = "en-US";
+
+    public string Model { get; init; } = "";
+
+    public string OperatingSystem { get; init; } = "";
+
+    public int MemoryMegabytes { get; init; }
+
+    /// <summary>A desktop always counts as connected; tests change this to take the game offline.</summary>
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+}

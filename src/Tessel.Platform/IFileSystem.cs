@@ -1,0 +1,39 @@
+namespace Tessel.Platform;
+
+/// <summary>
+/// The player's data directory. Paths are relative to it and use '/'; folders are made as needed.
+/// Every failure is an <see cref="IOException"/>.
+/// </summary>
+public interface IFileSystem
+{
+    bool Exists(string path);
+
+    long Length(string path);
+
+    byte[] Read(string path);
+
+    /// <summary>Writes the file in place and flushes it to disk. An interruption leaves it cut short: see <see cref="FileSystemExtensions.Replace"/>.</summary>
+    void Write(string path, ReadOnlySpan<byte> bytes);
+
+    void Append(string path, ReadOnlySpan<byte> bytes);
+
+    /// <summary>Renames in one step, replacing whatever <paramref name="to"/> held.</summary>
+    void Move(string from, string to);
+
+    /// <summary>Deleting a file that does not exist is no failure.</summary>
+    void Delete(string path);
+
+    /// <summary>The paths of the files directly in a folder ("" is the top), in ordinal order.</summary>
+    IReadOnlyList<string> List(string folder);
+}
+
+public static class FileSystemExtensions
+{
+    /// <summary>Writes beside the file and renames, so that whatever happens the file is either the old one or the new one.</summary>
+    public static void Replace(this IFileSystem files, string path, ReadOnlySpan<byte> bytes)
+    {
+        var beside = path + ".tmp";
+        files.Write(beside, bytes);
+        files.Move(beside, path);
+    }
+}
