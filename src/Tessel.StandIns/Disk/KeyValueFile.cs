@@ -1,0 +1,102 @@
+using System.Buffers;
+using System.Text.Json;
+using Tessel.Platform;
+
+namespace Tessel.StandIns.Disk;
+
+/// <summary>The key-value store, as one JSON object of strings. Safe on any thread.</summary>
+public sealed class KeyValueFile : IKeyValueStore
+{
+    public const string FileName = "settings.json";
+
+    private readonly IFileSystem _files;
+    private readonly ILog _log;
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, string> _values = [];
+    private bool _hasChanges;
+
+    public KeyValueFile(IFileSystem files, ILog log)
+    {
+        (_files, _log) = (files, log);
+        if (files.Exists(FileName))
+            Load();
+    }
+
+    public string? Find(string key)
+    {
+        lock (_gate)
+            return _values.GetValueOrDefault(key);
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (_gate)
+        {
+            _hasChanges |= _values.GetValueOrDefault(key) != value;
+            _values[key] = value;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+            _hasChanges |= _values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _hasChanges = true;
+            _values.Clear();
+        }
+    }
+
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (!_hasChanges)
+                return;
+
+            try
+            {
+                _files.Replace(FileName, Serialize());
+                _hasChanges = false;
+            }
+            catch (IOException exception)
+            {
+                _log.Warning($"Cannot save {FileName}; the next save tries again. {exception.Message}");
+            }
+        }
+    }
+
+    private void Load()
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(_files.Read(FileName));
+            foreach (var property in document.RootElement.EnumerateObject())
+                _values[property.Name] = property.Value.ToString();
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or IOException)
+        {
+            _values.Clear();
+            _log.Warning($"Cannot read {FileName}, so the settings start from their defaults. {exception.Message}");
+        }
+    }
+
+    private ReadOnlySpan<byte> Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+                writer.WriteString(key, _values[key]);
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan;
+    }
+}

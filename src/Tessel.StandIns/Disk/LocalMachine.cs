@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using Tessel.Platform;
+
+namespace Tessel.StandIns.Disk;
+
+/// <summary>The surroundings of a real run: this computer's clock, its disk and what it says about itself.</summary>
+public static class LocalMachine
+{
+    private const string DeviceIdFile = "device-id";
+
+    public static string DefaultDataDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "tessel");
+
+    public static Surroundings Open(string dataDirectory, string contentDirectory, Stream logEcho, RuntimePlatform platform, bool isDebugBuild)
+    {
+        var files = new DiskFileSystem(dataDirectory);
+        var log = new LogFile(files, TimeProvider.System, logEcho);
+        return new Surroundings
+        {
+            Clock = TimeProvider.System,
+            Random = Random.Shared,
+            Files = files,
+            Content = new ContentFolder(contentDirectory),
+            Store = new KeyValueFile(files, log),
+            Log = log,
+            Device = new DeviceFacts
+            {
+                UniqueId = DeviceId(files, log),
+                Platform = platform,
+                IsDebugBuild = isDebugBuild,
+                Locale = CultureInfo.CurrentUICulture.Name is { Length: > 0 } locale ? locale : "en-US",
+                Model = $"Desktop {RuntimeInformation.OSArchitecture}",
+                OperatingSystem = RuntimeInformation.OSDescription,
+                MemoryMegabytes = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20),
+            },
+        };
+    }
+
+    /// <summary>A random id that says nothing about the computer. It has a file of its own, to outlive a reset of the settings.</summary>
+    private static string DeviceId(IFileSystem files, ILog log)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        try
+        {
+            if (files.Exists(DeviceIdFile) && Guid.TryParse(files.Read(DeviceIdFile), out var stored))
+                return stored.ToString("N");
+
+            files.Replace(DeviceIdFile, Encoding.UTF8.GetBytes(id));
+        }
+        catch (IOException exception)
+        {
+            log.Warning($"The device id lasts for this run only. {exception.Message}");
+        }
+
+        return id;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tessel.Platform;
+
+namespace Tessel.StandIns.Disk;
+
+/// <summary>Writes each line to the log file and to <paramref name="echo"/>. A full file becomes the one old file that is kept.</summary>
+public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, long maxBytes = 1 << 20) : ILog
+{
+    public const string Current = "logs/tessel.log";
+    public const string Previous = "logs/tessel.1.log";
+
+    private readonly Lock _gate = new();
+    private long? _length;
+
+    public void Write(LogSeverity severity, string message)
+    {
+        var mark = severity switch { LogSeverity.Error => "ERROR", LogSeverity.Warning => "WARN ", _ => "INFO " };
+        var text = message.Contains('<') ? StyleTag().Replace(message, "") : message;
+        var time = clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var line = Encoding.UTF8.GetBytes($"{time} {mark} {text}\n");
+        lock (_gate)
+        {
+            Try(() => Append(line));
+            Try(() => echo.Write(line));
+        }
+    }
+
+    [GeneratedRegex("</?(b|i|color(=[^<>]*)?)>")]
+    private static partial Regex StyleTag();
+
+    private static void Try(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a closed terminal: there is nowhere left to say so.
+        }
+    }
+
+    private void Append(byte[] line)
+    {
+        var length = _length ?? (files.Exists(Current) ? files.Length(Current) : 0);
+
+        // Unknown until this write has succeeded, so that after a failure the file is looked at again.
+        _length = null;
+        if (length > 0 && length + line.Length > maxBytes)
+        {
+            files.Move(Current, Previous);
+            length = 0;
+        }
+
+        files.Append(Current, line);
+        _length = length + line.Length;
+    }
+}

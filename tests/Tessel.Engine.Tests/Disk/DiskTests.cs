@@ -1,0 +1,111 @@
+using System.Text;
+using Tessel.Platform;
+using Tessel.StandIns.Disk;
+using Tessel.Testing;
+
+namespace Tessel.Engine.Tests.Disk;
+
+public sealed class DiskTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tessel-").FullName;
+    private readonly TestSurroundings _machine = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Files_are_kept_inside_the_data_directory()
+    {
+        var files = new DiskFileSystem(Path.Combine(_folder, "data"));
+        files.Write("a/b.txt", "a longer text"u8);
+        files.Replace("a/b.txt", "one"u8);
+        files.Append("a/b.txt", " two"u8);
+        files.Write("top", []);
+        files.Delete("absent/file");
+
+        Assert.Equal("one two"u8, files.Read("a/b.txt"));
+        Assert.Equal(["a/b.txt", "top"], [.. files.List("a"), .. files.List(""), .. files.List("absent")]);
+        Assert.Throws<FileNotFoundException>(() => files.Read("absent/file"));
+        Assert.Throws<IOException>(() => files.Write("a", []));
+        Assert.Throws<IOException>(() => files.Write("../data-beside/file", []));
+    }
+
+    [Fact]
+    public void A_second_run_has_the_same_device_and_settings_but_only_once_the_first_has_let_go()
+    {
+        var firstLock = DataDirectoryLock.TryTake(_folder)!;
+        var first = Open();
+        first.Store.SetString("Name", "\"Zoë\"\n");
+        first.Store.Save();
+        first.Store.SetInt("Unsaved", 1);
+        Assert.Null(DataDirectoryLock.TryTake(_folder));
+
+        firstLock.Dispose();
+        using var secondLock = DataDirectoryLock.TryTake(_folder);
+        var second = Open();
+
+        Assert.NotNull(secondLock);
+        Assert.Equal((first.Device.UniqueId, "\"Zoë\"\n", null), (second.Device.UniqueId, second.Store.Find("Name"), second.Store.Find("Unsaved")));
+
+        Surroundings Open() => LocalMachine.Open(_folder, _folder, Stream.Null, RuntimePlatform.Android, isDebugBuild: false);
+    }
+
+    [Fact]
+    public void Settings_that_are_cut_short_or_garbled_give_defaults_and_a_log_line()
+    {
+        SaveVolume(7);
+        var whole = _machine.Files.Read(KeyValueFile.FileName);
+        byte[][] garbled = [[.. "[1]"u8], [0xFF, 0, 0x7B], [.. "{\"Volume\":\"7\",\""u8, 0xC3, .. "\":\"\"}"u8]];
+        var damaged = Enumerable.Range(0, whole.Length).Select(length => whole[..length]).Concat(garbled);
+
+        Assert.All(damaged, bytes =>
+        {
+            var log = new RecordingLog();
+            _machine.Files.Write(KeyValueFile.FileName, bytes);
+            Assert.Equal(3, new KeyValueFile(_machine.Files, log).GetInt("Volume", 3));
+            Assert.Contains(KeyValueFile.FileName, Assert.Single(log.Lines));
+        });
+    }
+
+    [Theory]
+    [InlineData(nameof(IFileSystem.Write))]
+    [InlineData(nameof(IFileSystem.Move))]
+    public void A_failed_save_keeps_the_old_settings_and_is_made_up_for(string failingStep)
+    {
+        SaveVolume(1);
+        _machine.Files.Fails = (step, _) => step == failingStep;
+        var store = SaveVolume(2);
+        Assert.Equal(1, new KeyValueFile(_machine.Files, _machine.Log).GetInt("Volume"));
+
+        _machine.Files.Fails = null;
+        store.Save();
+        Assert.Equal(2, new KeyValueFile(_machine.Files, _machine.Log).GetInt("Volume"));
+    }
+
+    [Fact]
+    public void The_log_is_plain_text_stays_bounded_across_runs_and_survives_a_full_disk()
+    {
+        var echo = new MemoryStream();
+        for (var run = 0; run < 20; run++)
+        {
+            var log = new LogFile(_machine.Files, _machine.Clock, echo, maxBytes: 500);
+            for (var line = 0; line < 4; line++)
+                log.Warning($"<color=#FF0000><b>List<int></b></color> {run}");
+        }
+
+        Assert.Equal([LogFile.Previous, LogFile.Current], _machine.Files.List("logs"));
+        Assert.All(_machine.Files.Files.Values, bytes => Assert.InRange(bytes.Length, 1, 500));
+        Assert.EndsWith("2026-03-10T12:00:00.000Z WARN  List<int> 19\n", Encoding.UTF8.GetString(_machine.Files.Read(LogFile.Current)));
+
+        _machine.Files.Fails = (_, _) => true;
+        new LogFile(_machine.Files, _machine.Clock, echo).Error("still seen");
+        Assert.EndsWith("ERROR still seen\n", Encoding.UTF8.GetString(echo.ToArray()));
+    }
+
+    private KeyValueFile SaveVolume(int volume)
+    {
+        var store = new KeyValueFile(_machine.Files, _machine.Log);
+        store.SetInt("Volume", volume);
+        store.Save();
+        return store;
+    }
+}
