@@ -1,0 +1,219 @@
+namespace Tessel.Entities;
+
+/// <summary>A row of component slots. Game code uses the generated accessors; the calls by index are what those rest on.</summary>
+public abstract class Entity : IEntity
+{
+    private readonly List<object> _owners = [];
+    private IComponent?[] _components = [];
+    private Context _context = null!;
+
+    /// <inheritdoc/>
+    public bool IsEnabled { get; private set; }
+
+    /// <summary>How many entities the context had made before this one.</summary>
+    public int CreationIndex { get; private set; }
+
+    public int RetainCount => _owners.Count;
+
+    /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
+    internal int Slot { get; private set; }
+
+    public bool HasComponent(int index) => _components[index] is not null;
+
+    public IComponent GetComponent(int index) => _components[index] ?? throw Missing("read", index);
+
+    public void AddComponent(int index, IComponent component)
+    {
+        RequireEnabled("add", index);
+        if (HasComponent(index))
+        {
+            throw new EntityException($"Cannot add {NameOf(index)}: {this} already has it.", "Replace it instead.");
+        }
+
+        _components[index] = component;
+        _context.ComponentChanged(this, index, component);
+    }
+
+    /// <summary>Adds the component, or puts it in place of the present one.</summary>
+    public void ReplaceComponent(int index, IComponent component)
+    {
+        RequireEnabled("replace", index);
+        var previous = _components[index];
+        _components[index] = component;
+        if (previous is null)
+        {
+            _context.ComponentChanged(this, index, component);
+            return;
+        }
+
+        _context.ComponentReplaced(this, index, previous, component);
+        if (!ReferenceEquals(previous, component))
+        {
+            _context.Pools.Return(index, previous);
+        }
+    }
+
+    public void RemoveComponent(int index)
+    {
+        RequireEnabled("remove", index);
+        Detach(index, _components[index] ?? throw Missing("remove", index));
+    }
+
+    /// <inheritdoc/>
+    public void Destroy()
+    {
+        if (!IsEnabled)
+        {
+            throw new EntityException($"Cannot destroy {this} twice.", "Check IsEnabled, or keep a reference by id.");
+        }
+
+        // Disabled first: losing a component could otherwise carry the dying entity into a none-of group.
+        IsEnabled = false;
+        for (var index = 0; index < _components.Length; index++)
+        {
+            if (_components[index] is { } component)
+            {
+                Detach(index, component);
+            }
+        }
+
+        _context.Retire(this);
+    }
+
+    /// <inheritdoc/>
+    public void Retain(object owner)
+    {
+        if (IndexOfOwner(owner) >= 0)
+        {
+            throw new EntityException($"{owner} already retains {this}.", "Retain an entity once for each owner.");
+        }
+
+        _owners.Add(owner);
+    }
+
+    public void Release(object owner)
+    {
+        var position = IndexOfOwner(owner);
+        if (position < 0)
+        {
+            throw new EntityException($"{owner} does not retain {this}.", "Release an entity only after retaining it.");
+        }
+
+        _owners[position] = _owners[^1];
+        _owners.RemoveAt(_owners.Count - 1);
+        if (_owners.Count == 0)
+        {
+            _context.Recycle(this);
+        }
+    }
+
+    public override string ToString()
+    {
+        var names = Enumerable.Range(0, _components.Length).Where(HasComponent).Select(NameOf);
+        return $"{GetType().Name} {CreationIndex} ({(IsEnabled ? string.Join(", ", names) : "destroyed")})";
+    }
+
+    internal void Attach(Context context, int slot)
+    {
+        _context = context;
+        _components = new IComponent?[context.ComponentNames.Count];
+        Slot = slot;
+    }
+
+    internal void Enable(int creationIndex)
+    {
+        CreationIndex = creationIndex;
+        IsEnabled = true;
+    }
+
+    /// <summary>An instance to fill and add. It may hold stale values, so every field must be set.</summary>
+    protected IComponent RentComponent(int index) => _context.Pools.Rent(index);
+
+    protected void SetFlag(int index, bool value)
+    {
+        if (value == HasComponent(index))
+        {
+            return;
+        }
+
+        if (value)
+        {
+            AddComponent(index, _context.Pools.Flag(index));
+        }
+        else
+        {
+            RemoveComponent(index);
+        }
+    }
+
+    protected void Subscribe<TListener>(int index, TListener listener)
+        where TListener : class
+    {
+        var listeners = HasComponent(index) ? ListenersAt<TListener>(index) : [];
+        listeners.Add(listener);
+        ReplaceListeners(index, listeners);
+    }
+
+    protected void Unsubscribe<TListener>(int index, TListener listener, bool removeComponentWhenEmpty)
+        where TListener : class
+    {
+        var listeners = ListenersAt<TListener>(index);
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            if (ReferenceEquals(listeners[i], listener))
+            {
+                listeners.RemoveAt(i);
+                break;
+            }
+        }
+
+        if (removeComponentWhenEmpty && listeners.Count == 0)
+        {
+            RemoveComponent(index);
+        }
+        else
+        {
+            ReplaceListeners(index, listeners);
+        }
+    }
+
+    internal List<TListener> ListenersAt<TListener>(int index) => ((ListenerComponent<TListener>)GetComponent(index)).value;
+
+    private void ReplaceListeners<TListener>(int index, List<TListener> listeners)
+    {
+        var component = (ListenerComponent<TListener>)RentComponent(index);
+        component.value = listeners;
+        ReplaceComponent(index, component);
+    }
+
+    private void Detach(int index, IComponent component)
+    {
+        _components[index] = null;
+        _context.ComponentChanged(this, index, component);
+        _context.Pools.Return(index, component);
+    }
+
+    private int IndexOfOwner(object owner)
+    {
+        var position = _owners.Count - 1;
+        while (position >= 0 && !ReferenceEquals(_owners[position], owner))
+        {
+            position--;
+        }
+
+        return position;
+    }
+
+    private void RequireEnabled(string verb, int index)
+    {
+        if (!IsEnabled)
+        {
+            throw new EntityException($"Cannot {verb} {NameOf(index)} on {this}.", "Check IsEnabled, or keep a reference by id.");
+        }
+    }
+
+    private EntityException Missing(string verb, int index) =>
+        new($"Cannot {verb} {NameOf(index)}: {this} does not have it.", "Check that the entity has the component first.");
+
+    private string NameOf(int index) => _context.ComponentNames[index];
+}

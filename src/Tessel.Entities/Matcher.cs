@@ -1,0 +1,93 @@
+namespace Tessel.Entities;
+
+/// <summary>A condition on an entity's components. Matchers that ask for the same are equal, and so share one group.</summary>
+public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
+    where TEntity : Entity
+{
+    private readonly IReadOnlyList<string> _names;
+    private readonly int[] _all;
+    private readonly int[] _any;
+    private readonly int[] _none;
+
+    internal Matcher(IReadOnlyList<string> names, int[] all, int[] any, int[] none)
+    {
+        if (all.Length + any.Length == 0)
+        {
+            throw new EntityException("A matcher needs a component to look for.", "Give AllOf or AnyOf at least one.");
+        }
+
+        _names = names;
+        (_all, _any, _none) = (Sorted(all), Sorted(any), Sorted(none));
+    }
+
+    /// <summary>The components whose coming or going can change the answer.</summary>
+    internal int[] Indices => Sorted([.. _all, .. _any, .. _none]);
+
+    public Matcher<TEntity> AnyOf(params Matcher<TEntity>[] components) => new(_names, _all, [.. _any, .. IndicesOf(components)], _none);
+
+    public Matcher<TEntity> NoneOf(params Matcher<TEntity>[] components) => new(_names, _all, _any, [.. _none, .. IndicesOf(components)]);
+
+    /// <summary>An entity began to match, or had one of the components replaced.</summary>
+    public Trigger<TEntity> Added() => new(this, OnAdded: true, OnRemoved: false);
+
+    /// <summary>An entity ceased to match, or had one of the components replaced.</summary>
+    public Trigger<TEntity> Removed() => new(this, OnAdded: false, OnRemoved: true);
+
+    public Trigger<TEntity> AddedOrRemoved() => new(this, OnAdded: true, OnRemoved: true);
+
+    public bool Matches(TEntity entity)
+    {
+        foreach (var index in _all)
+        {
+            if (!entity.HasComponent(index))
+            {
+                return false;
+            }
+        }
+
+        return (_any.Length == 0 || HasAny(entity, _any)) && !HasAny(entity, _none);
+    }
+
+    public bool Equals(Matcher<TEntity>? other) =>
+        other is not null && _all.SequenceEqual(other._all) && _any.SequenceEqual(other._any) && _none.SequenceEqual(other._none);
+
+    public override bool Equals(object? obj) => Equals(obj as Matcher<TEntity>);
+
+    public override int GetHashCode() => HashCode.Combine(Hash(_all), Hash(_any), Hash(_none));
+
+    public override string ToString() => (Describe("AllOf", _all) + Describe("AnyOf", _any) + Describe("NoneOf", _none)).TrimStart('.');
+
+    internal static int[] IndicesOf(Matcher<TEntity>[] components) => Array.ConvertAll(components, matcher =>
+        matcher is { _all: [var index], _any: [], _none: [] }
+            ? index
+            : throw new EntityException($"{matcher} cannot be part of another matcher.", "Chain AllOf, AnyOf and NoneOf instead."));
+
+    private static int[] Sorted(int[] indices) => indices.Length < 2 ? indices : [.. indices.Distinct().Order()];
+
+    private static bool HasAny(TEntity entity, int[] indices)
+    {
+        foreach (var index in indices)
+        {
+            if (entity.HasComponent(index))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Hash(int[] indices)
+    {
+        var hash = 0;
+        foreach (var index in indices)
+        {
+            hash = HashCode.Combine(hash, index);
+        }
+
+        return hash;
+    }
+
+    private string Describe(string condition, int[] indices) =>
+        indices.Length == 0 ? "" : $".{condition}({string.Join(", ", indices.Select(index => _names[index]))})";
+}

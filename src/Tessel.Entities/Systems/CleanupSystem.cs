@@ -1,0 +1,27 @@
+namespace Tessel.Entities;
+
+/// <summary>Ends a one-frame component: takes it off its holders, or destroys them.</summary>
+public sealed class CleanupSystem<TEntity>(Context<TEntity> context, int component, CleanupMode mode) : ICleanupSystem
+    where TEntity : Entity
+{
+    private readonly Group<TEntity> _group = context.HoldersOf(component);
+    private readonly List<TEntity> _buffer = [];
+
+    public void Cleanup()
+    {
+        foreach (var entity in _group.GetEntities(_buffer))
+        {
+            if (mode == CleanupMode.DestroyEntity)
+            {
+                entity.Destroy();
+            }
+            else
+            {
+                entity.RemoveComponent(component);
+            }
+        }
+    }
+
+    public override string ToString() =>
+        $"{(mode == CleanupMode.DestroyEntity ? "Destroy" : "Remove")}{context.ComponentNames[component]}{context.Name}System";
+}

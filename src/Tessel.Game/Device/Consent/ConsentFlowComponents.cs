@@ -1,0 +1,13 @@
+namespace Tessel.Device.Consent;
+
+/// <summary>The consent flow has ended, with whatever answer.</summary>
+[Init, Unique]
+public sealed class GDPRCompleteComponent : IComponent;
+
+/// <summary>The consent service failed to start or did not answer in time. Cleared once reported.</summary>
+[App, Unique]
+public sealed class UsercentricsInitializeFailedComponent : IComponent;
+
+/// <summary>The device's country.</summary>
+[App, Unique]
+public sealed class CountryCodeComponent : IComponent { public string Value; }

@@ -1,0 +1,5 @@
+namespace Tessel.Device.RateUs;
+
+/// <summary>The rate-us prompt may be shown.</summary>
+[Game, Unique, FlagPrefix("can")]
+public sealed class ShowRateUsComponent : IComponent;
