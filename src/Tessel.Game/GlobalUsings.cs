@@ -1,1 +1,10 @@
+global using Tessel.App;
+global using Tessel.App.Dates;
+global using Tessel.App.Formatting;
+global using Tessel.App.Logging;
+global using Tessel.App.Profiling;
+global using Tessel.App.Threads;
+global using Tessel.App.Utilities;
 global using Tessel.Entities;
+global using Tessel.Platform;
+global using Vexcrest.Logging.Core;

@@ -1,6 +1,19 @@
+using Tessel.Platform.Analytics;
+
 namespace Tessel.Platform;
 
 /// <summary>The outside services that the game talks to, one property for each.</summary>
 public sealed record Sdks
 {
+    public required IFirebase Firebase { get; init; }
+
+    public required IFacebook Facebook { get; init; }
+
+    public required ISingular Singular { get; init; }
+
+    public required ITikTok TikTok { get; init; }
+
+    public required IAnrMonitor AnrMonitor { get; init; }
+
+    public required ILaunchTiming LaunchTiming { get; init; }
 }

@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Numerics;
+using Tessel.Engine.Localization;
+
+namespace Tessel.App.Formatting;
+
+/// <summary>Numbers as the player writes them: separators by language and country, and large ones shortened.</summary>
+public static class NumberToStringExtensions
+{
+    private static (string? Locale, string? Country) _cachedFor;
+    private static NumberStyle _style = new(null, null);
+
+    public static CultureInfo Culture => Style.Culture;
+
+    private static NumberStyle Style
+    {
+        get
+        {
+            var service = Contexts.sharedInstance.service;
+            var current = (StringTables.Current.SelectedLocale.Code, service.hasCountryProvider ? service.countryProvider.Value.Country : null);
+            if (current != _cachedFor)
+                (_cachedFor, _style) = (current, new(current.Item1, current.Item2));
+            return _style;
+        }
+    }
+
+    public static string ToSeparated<T>(this T value, int decimals = 0, bool trimZeros = false) where T : INumber<T> =>
+        Style.Separate(value, decimals, trimZeros);
+
+    /// <summary>Cut, not rounded: 1299 reads "1.2K". A value below <paramref name="threshold"/> is written in full.</summary>
+    public static string ToAbbreviated<T>(this T value, int decimals = 1, double threshold = 1000) where T : INumber<T> =>
+        Style.Abbreviate(double.CreateSaturating(value), decimals, threshold);
+
+    /// <summary>Cuts toward zero in base ten, so that 1.1 is not taken for 1.0999.</summary>
+    public static double Truncate(double value, int decimals)
+    {
+        // From here on a double has no fraction left to cut, and soon fits no decimal either.
+        if (!(Math.Abs(value) < 1e15))
+            return value;
+        return (double)Math.Round((decimal)value, Math.Clamp(decimals, 0, 28), MidpointRounding.ToZero);
+    }
+}

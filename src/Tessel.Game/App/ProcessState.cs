@@ -1,0 +1,13 @@
+namespace Tessel.App;
+
+/// <summary>The one place where process-wide state is reset, so that the game can be launched again in the same process.</summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        Logger.Install(null);
+        Dispatcher.Reset();
+        DateTimeProvider.Reset();
+        StartupProfiler.Reset();
+    }
+}
