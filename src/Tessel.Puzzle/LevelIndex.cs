@@ -11,6 +11,8 @@ public static class LevelPools
     public const string Diagonal = "diagonal";
     public const string Daily = "daily";
     public const string Thunder = "thunder";
+
+    public static IReadOnlyList<string> All { get; } = [Onboarding, Regular, Shaped, Diagonal, Daily, Thunder];
 }
 
 /// <summary>The metadata of every shipped level, pool by pool in authored order, so that choosing a level reads no level file.</summary>
@@ -20,8 +22,6 @@ public sealed class LevelIndex
     public const string Address = "levels/index.json";
 
     private readonly OrderedDictionary<string, IReadOnlyList<LevelAssetReference>> _pools = [];
-
-    public IEnumerable<string> Pools => _pools.Keys;
 
     public IReadOnlyList<LevelAssetReference> this[string pool] =>
         _pools.TryGetValue(pool, out var levels) ? levels : throw new KeyNotFoundException($"The level index has no pool '{pool}'.");

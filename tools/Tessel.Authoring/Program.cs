@@ -1,1 +1,12 @@
-return 0;
+using System.CommandLine;
+using Tessel.Authoring;
+using Tessel.Authoring.Levels;
+using Tessel.Authoring.Sounds;
+
+var root = new RootCommand("Makes Tessel's generated content from a seed.")
+{
+    ContentFolder.Option,
+    LevelsCommand.Create(),
+    SoundsCommand.Create(),
+};
+return root.Parse(args).Invoke();
