@@ -1,0 +1,37 @@
+namespace Tessel.Engine.Drawing;
+
+/// <summary>A visual of the world: seen through the camera, in sorting order, behind all interface.</summary>
+public abstract class Renderer : Visual, ILayer
+{
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            if (!SetVisual(ref field, value) || !IsRunning)
+                return;
+
+            Node.Scene!.Renderers.Remove(this);
+            Node.Scene.Renderers.Add(this);
+        }
+    }
+
+    /// <summary>What it may draw on, in the node's space, so that it can be skipped when out of view. Null is everywhere.</summary>
+    protected internal virtual Rect? Bounds => null;
+
+    protected override void OnEnabled() => Node.Scene!.Renderers.Add(this);
+
+    protected override void OnDisabled() => Node.Scene!.Renderers.Remove(this);
+}
+
+/// <summary>A sprite in the world, centred on its node.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public required Sprite Sprite { get; set => SetVisual(ref field!, value); }
+
+    public Vector2 Size { get; set => SetVisual(ref field, value); } = Vector2.One;
+
+    protected internal override Rect? Bounds => new Rect(-Size / 2, Size);
+
+    protected internal override void Draw(DrawContext context) => Sprite.Draw(context, new Rect(-Size / 2, Size), Color);
+}

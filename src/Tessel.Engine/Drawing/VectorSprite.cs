@@ -1,0 +1,48 @@
+using SkiaSharp;
+
+namespace Tessel.Engine.Drawing;
+
+/// <summary>An SVG drawing. It keeps its proportions inside the rectangle that it is given.</summary>
+public sealed class VectorSprite(Lazy<SKPicture> picture) : Sprite
+{
+    /// <summary>The same drawing filling any rectangle: a border of this many of its units keeps its shape, and the rest stretches.</summary>
+    public Sprite Sliced(float border, float unitScale = 1) => new SlicedSprite(picture, border, border * unitScale);
+
+    public override void Draw(DrawContext context, Rect rect, Color tint)
+    {
+        var source = picture.Value.CullRect;
+        var size = new Vector2(source.Width, source.Height) * Math.Min(rect.Width / source.Width, rect.Height / source.Height);
+        Draw(context, picture.Value, source, new Rect(rect.Center - size / 2, size), tint);
+    }
+
+    private static void Draw(DrawContext context, SKPicture picture, SKRect source, Rect target, Color tint)
+    {
+        if (target.Width <= 0 || target.Height <= 0)
+            return;
+
+        var (x, y) = (target.Width / source.Width, target.Height / source.Height);
+        var matrix = SKMatrix.CreateScaleTranslation(x, -y, target.Min.X - source.Left * x, target.Max.Y + source.Top * y);
+        context.Canvas.DrawPicture(picture, in matrix, context.Tint(tint));
+    }
+
+    private sealed class SlicedSprite(Lazy<SKPicture> picture, float sourceBorder, float border) : Sprite
+    {
+        public override void Draw(DrawContext context, Rect rect, Color tint)
+        {
+            var whole = picture.Value.CullRect;
+            ReadOnlySpan<float> fromX = [whole.Left, whole.Left + sourceBorder, whole.Right - sourceBorder, whole.Right];
+            ReadOnlySpan<float> fromY = [whole.Top, whole.Top + sourceBorder, whole.Bottom - sourceBorder, whole.Bottom];
+            ReadOnlySpan<float> toX = [rect.Min.X, rect.Min.X + border, rect.Max.X - border, rect.Max.X];
+            ReadOnlySpan<float> toY = [rect.Max.Y, rect.Max.Y - border, rect.Min.Y + border, rect.Min.Y];
+            for (var slice = 0; slice < 9; slice++)
+            {
+                var (row, column) = Math.DivRem(slice, 3);
+                var target = Rect.Between(new Vector2(toX[column], toY[row]), new Vector2(toX[column + 1], toY[row + 1]));
+                context.Canvas.Save();
+                context.Canvas.ClipRect(target.ToSkia());
+                VectorSprite.Draw(context, picture.Value, new SKRect(fromX[column], fromY[row], fromX[column + 1], fromY[row + 1]), target, tint);
+                context.Canvas.Restore();
+            }
+        }
+    }
+}

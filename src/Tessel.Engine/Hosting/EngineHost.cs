@@ -1,0 +1,228 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+using Tessel.Engine.Audio;
+using Tessel.Engine.Localization;
+
+namespace Tessel.Engine.Hosting;
+
+/// <summary>
+/// One run of the engine: its services, and the frame that drives them. Whoever owns the window feeds it input,
+/// calls <see cref="Frame"/>, and calls <see cref="Draw"/> when it <see cref="NeedsRedraw"/>. The newest host is the current one.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    private readonly ConcurrentQueue<Action> _callbacks = [];
+    private readonly HashSet<Label> _labelsToCheck = [];
+    private readonly List<Animator> _animating = [];
+    private readonly ScenePainter _painter;
+    private readonly IDisposable _mainThreadScope;
+    private bool _changedSinceDraw = true;
+
+    public EngineHost(Surroundings surroundings, IWindow window, int width, int height, float displayScale = 1)
+    {
+        var log = surroundings.Log;
+        (Surroundings, Window, Current) = (surroundings, window, this);
+        (ScreenSize, DisplayScale) = (new Vector2(width, height), displayScale);
+        FrameClock = new FrameClock(surroundings.Clock);
+        Scene = new Scene(log);
+        Input = new InputRouter(Scene, window);
+        Assets = new Assets(surroundings.Content);
+        Fonts = new Fonts(surroundings.Content);
+        MainThread = new MainThread(log);
+        TweenRunner.Current = Tweens = new TweenRunner(log);
+        FrameScheduler.Current = Scheduler = new FrameScheduler(log);
+        Mixer.Current = Mixer = new Mixer();
+        StringTables.Current = Strings = new StringTables(surroundings.Content, surroundings.Store, log);
+        _painter = new ScenePainter(Scene);
+        _mainThreadScope = MainThread.Install();
+    }
+
+    /// <summary>Raised, after layout, for a label whose text is too large for it. Nothing is checked unless someone listens.</summary>
+    public event Action<Label>? TextOverflowed;
+
+    public event Action? Resized;
+
+    public static EngineHost Current { get; private set; } = null!;
+
+    public Surroundings Surroundings { get; }
+
+    public IWindow Window { get; }
+
+    public Scene Scene { get; }
+
+    public InputRouter Input { get; }
+
+    public Assets Assets { get; }
+
+    public Fonts Fonts { get; }
+
+    public MainThread MainThread { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public FrameScheduler Scheduler { get; }
+
+    public Mixer Mixer { get; }
+
+    public StringTables Strings { get; }
+
+    public Vector2 ScreenSize { get; private set; }
+
+    public float DisplayScale { get; private set; }
+
+    /// <summary>Frames a second; the window paces itself by it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool NeedsRedraw => _changedSinceDraw || Scene.NeedsRedraw;
+
+    internal FrameClock FrameClock { get; }
+
+    internal List<Animator> Animators { get; } = [];
+
+    public void Frame()
+    {
+        if (IsMinimized || HasQuit)
+            return;
+
+        CatchUpOnSleep();
+        FrameClock.BeginFrame(counts: !_covered);
+        if (!_covered)
+            Scheduler.BeginFrame(FrameClock.Delta, FrameClock.UnscaledDelta);
+        Input.Deliver();
+        if (!_covered)
+            MainThread.Pump();
+        RunCallbacks();
+        Scene.Run(Hook.EarlyUpdate, _covered);
+        Scene.Run(Hook.Update, _covered);
+        if (!_covered)
+            Animate();
+        Settle();
+        Scene.Run(Hook.LateUpdate, _covered);
+        Settle();
+        Mixer.Tick(FrameClock.UnscaledDelta);
+        EndFrame();
+    }
+
+    public void Draw(SKCanvas canvas)
+    {
+        Scene.UpdateLayout();
+        _painter.Draw(canvas, ScreenSize);
+        _changedSinceDraw = Scene.NeedsRedraw = false;
+    }
+
+    /// <summary>A picture of the screen as it is now.</summary>
+    public byte[] RenderPng()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo((int)ScreenSize.X, (int)ScreenSize.Y));
+        Scene.UpdateLayout();
+        _painter.Draw(surface.Canvas, ScreenSize);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
+    }
+
+    /// <summary>Queues the callback of an outside service, from any thread. It runs before the next frame's systems, also under a cover.</summary>
+    public void Post(Action callback) => _callbacks.Enqueue(callback);
+
+    public void Resize(int width, int height, float displayScale = 1)
+    {
+        var size = Vector2.Max(new Vector2(width, height), Vector2.One);
+        _changedSinceDraw = true;
+        if ((size, displayScale) == (ScreenSize, DisplayScale))
+            return;
+
+        (ScreenSize, DisplayScale) = (size, displayScale);
+        foreach (var canvas in Scene.Canvases.Items.ToArray())
+            canvas.CoverScreen();
+        Guard(Resized);
+    }
+
+    /// <summary>Opens a web or mail address. Anything else, an empty one included, is only logged.</summary>
+    public void OpenUrl(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address))
+            Surroundings.Log.Info("Nothing opened: the address is not set.");
+        else if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "mailto")
+            Window.Open(uri);
+        else
+            Surroundings.Log.Warning($"Nothing opened: \"{address}\" is no http, https or mailto address.");
+    }
+
+    public void Dispose() => _mainThreadScope.Dispose();
+
+    internal void CheckFit(Label label)
+    {
+        if (TextOverflowed is not null)
+            _labelsToCheck.Add(label);
+    }
+
+    private void RunCallbacks()
+    {
+        for (var left = _callbacks.Count; left > 0 && _callbacks.TryDequeue(out var callback); left--)
+            Guard(callback);
+    }
+
+    private void Animate()
+    {
+        Scheduler.Tick();
+        Tweens.Tick(FrameClock.Delta, FrameClock.UnscaledDelta);
+        _animating.AddRange(Animators);
+        foreach (var animator in _animating)
+        {
+            try
+            {
+                if (animator.IsRunning)
+                    animator.Advance(FrameClock.Delta);
+            }
+            catch (Exception exception)
+            {
+                Surroundings.Log.Error(exception);
+            }
+        }
+
+        _animating.Clear();
+    }
+
+    private void Settle()
+    {
+        Scene.DestroyDoomed();
+        try
+        {
+            Scene.UpdateLayout();
+        }
+        catch (Exception exception)
+        {
+            Surroundings.Log.Error(exception);
+        }
+    }
+
+    private void EndFrame()
+    {
+        foreach (var label in _labelsToCheck)
+        {
+            if (label.IsRunning && label.Overflows)
+                TextOverflowed?.Invoke(label);
+        }
+
+        _labelsToCheck.Clear();
+        if (Scene.NeedsRedraw)
+        {
+            Input.UpdateCursor();
+            (_changedSinceDraw, Scene.NeedsRedraw) = (true, false);
+        }
+
+        ApplyCover();
+    }
+
+    private void Guard(Action? action)
+    {
+        try
+        {
+            action?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Surroundings.Log.Error(exception);
+        }
+    }
+}

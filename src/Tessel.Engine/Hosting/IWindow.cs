@@ -1,0 +1,21 @@
+namespace Tessel.Engine.Hosting;
+
+/// <summary>What the engine asks of whatever shows it.</summary>
+public interface IWindow
+{
+    string Clipboard { get; set; }
+
+    /// <summary>Frames a second of the display that the window is on.</summary>
+    float RefreshRate { get; }
+
+    void ShowHandCursor(bool hand);
+
+    /// <summary>Whether keys should also arrive as typed text.</summary>
+    void SetTextInput(bool on);
+
+    /// <summary>Hands an address that has been checked to the system.</summary>
+    void Open(Uri address);
+
+    /// <summary>Shows the player why the program cannot go on.</summary>
+    void ShowError(string message);
+}

@@ -1,0 +1,161 @@
+namespace Tessel.Engine.Interaction;
+
+/// <summary>
+/// Takes raw input from the window at any time and delivers it at the start of the next frame.
+/// Positions are screen pixels from the lower left corner.
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Queue<RawEvent> _queue = [];
+    private readonly Scene _scene;
+    private readonly IWindow _window;
+    private bool _showsHand;
+
+    internal InputRouter(Scene scene, IWindow window) => (_scene, _window) = (scene, window);
+
+    private enum Kind { Down, Move, Up, Cancel, Wheel, KeyDown, KeyUp, Text }
+
+    internal List<Press> Presses { get; } = [];
+
+    internal HashSet<Key> KeysPressed { get; } = [];
+
+    internal HashSet<Key> KeysHeld { get; } = [];
+
+    internal Vector2 PointerPosition { get; private set; } = new(-1);
+
+    internal bool IsMouse { get; private set; } = true;
+
+    internal Vector2 Wheel { get; private set; }
+
+    internal IKeyboardHandler? Focused
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            var previous = field;
+            field = value;
+            _window.SetTextInput(value is not null);
+            previous?.OnFocusLost();
+        }
+    }
+
+    public void PointerDown(Vector2 position, int id = 0, bool isMouse = true) => _queue.Enqueue(new RawEvent(Kind.Down, position, id, isMouse));
+
+    public void PointerMove(Vector2 position, int id = 0, bool isMouse = true) => _queue.Enqueue(new RawEvent(Kind.Move, position, id, isMouse));
+
+    public void PointerUp(Vector2 position, int id = 0, bool isMouse = true) => _queue.Enqueue(new RawEvent(Kind.Up, position, id, isMouse));
+
+    /// <summary>Ends every press without a click and lets go of all keys, as when the window is left.</summary>
+    public void Cancel() => _queue.Enqueue(new RawEvent(Kind.Cancel));
+
+    /// <param name="notches">Positive is away from the user, and to the right.</param>
+    public void Scroll(Vector2 notches) => _queue.Enqueue(new RawEvent(Kind.Wheel, notches));
+
+    public void KeyDown(Key key, KeyModifiers modifiers = default) => _queue.Enqueue(new RawEvent(Kind.KeyDown, Key: key, Modifiers: modifiers));
+
+    public void KeyUp(Key key) => _queue.Enqueue(new RawEvent(Kind.KeyUp, Key: key));
+
+    public void Type(string text) => _queue.Enqueue(new RawEvent(Kind.Text, Text: text));
+
+    internal void Deliver()
+    {
+        Wheel = default;
+        KeysPressed.Clear();
+        Presses.RemoveAll(static press => press.IsReleased);
+        foreach (var press in Presses)
+            press.NextFrame();
+
+        // A second click waits for the next frame, where it cannot overwrite what the first one asked for.
+        while (_queue.TryPeek(out var next) && !(next.Kind is Kind.Down or Kind.Move && Find(next.Id) is { IsReleased: true }))
+        {
+            try
+            {
+                Deliver(_queue.Dequeue());
+            }
+            catch (Exception exception)
+            {
+                _scene.Log.Error(exception);
+            }
+        }
+    }
+
+    internal void UpdateCursor()
+    {
+        var hand = IsMouse && HitTest.Handler<IPointerClickHandler>(HitTest.At(_scene, PointerPosition))?.FindEnabled<IPointerClickHandler>()
+            is { IsClickable: true };
+        if (hand != _showsHand)
+            _window.ShowHandCursor(_showsHand = hand);
+    }
+
+    private void Deliver(RawEvent raw)
+    {
+        if (raw is { Kind: Kind.Down or Kind.Move or Kind.Up, Id: 0 })
+            (PointerPosition, IsMouse) = (raw.Vector, raw.IsMouse);
+
+        switch (raw.Kind)
+        {
+            case Kind.Down when Find(raw.Id) is null:
+                Begin(raw);
+                break;
+            case Kind.Move:
+                Find(raw.Id)?.Move(raw.Vector);
+                if (!_scene.NeedsRedraw)
+                    UpdateCursor();
+                break;
+            case Kind.Up when Find(raw.Id) is { IsReleased: false } press:
+                press.Move(raw.Vector);
+                press.End(mayClick: true);
+                break;
+            case Kind.Cancel:
+                KeysHeld.Clear();
+                Presses.FindAll(static held => !held.IsReleased).ForEach(static held => held.End(mayClick: false));
+                break;
+            case Kind.Wheel when HitTest.Handler<IScrollHandler>(HitTest.At(_scene, PointerPosition)) is { } list:
+                list.FindEnabled<IScrollHandler>()!.OnScroll(raw.Vector);
+                break;
+            case Kind.Wheel:
+                Wheel += raw.Vector;
+                break;
+            case Kind.KeyDown when Focused is not null:
+                Focused.OnKey(raw.Key, raw.Modifiers);
+                break;
+            case Kind.KeyDown when KeysHeld.Add(raw.Key):
+                KeysPressed.Add(raw.Key);
+                break;
+            case Kind.KeyUp:
+                KeysHeld.Remove(raw.Key);
+                break;
+            case Kind.Text:
+                Focused?.OnText(raw.Text);
+                break;
+        }
+    }
+
+    private void Begin(RawEvent raw)
+    {
+        var hit = HitTest.At(_scene, raw.Vector);
+        if (Focused != hit?.FindAbove<IKeyboardHandler>())
+            Focused = null;
+
+        var press = new Press(_scene, raw.Id, raw.IsMouse, raw.Vector);
+        Presses.Add(press);
+        press.Begin(hit);
+    }
+
+    private Press? Find(int id)
+    {
+        foreach (var press in Presses)
+        {
+            if (press.Touch.FingerId == id)
+                return press;
+        }
+
+        return null;
+    }
+
+    private readonly record struct RawEvent(
+        Kind Kind, Vector2 Vector = default, int Id = 0, bool IsMouse = false, Key Key = default, KeyModifiers Modifiers = default, string Text = "");
+}

@@ -1,0 +1,58 @@
+namespace Tessel.Engine.Layout;
+
+/// <summary>
+/// A layer of interface, drawn over the camera's picture. A canvas at the top of the scene covers the screen;
+/// one inside another only lifts its part of the tree to a sorting order of its own.
+/// </summary>
+public sealed class Canvas : Component, ILayer
+{
+    public int SortingOrder { get; init; }
+
+    /// <summary>Screen pixels to a unit of this canvas.</summary>
+    public float ScaleFactor => Node.LocalToWorld.M11;
+
+    /// <summary>An empty canvas in which the reference resolution always fits.</summary>
+    public static Node Create(string name, int sortingOrder = 0) => new Node(name).With(new CanvasScaler()).With(new Canvas { SortingOrder = sortingOrder });
+
+    protected override void OnCreated() => CoverScreen();
+
+    protected override void OnEnabled()
+    {
+        Node.Scene!.Canvases.Add(this);
+        CoverScreen();
+    }
+
+    protected override void OnDisabled() => Node.Scene!.Canvases.Remove(this);
+
+    internal void CoverScreen()
+    {
+        if (Node.Scene is null || Node.Parent?.FindAbove<Canvas>() is not null)
+            return;
+
+        var scale = Node.FindEnabled<CanvasScaler>()?.ScaleFor(Screen.Size) ?? 1;
+        Node.Scale = new Vector2(scale);
+        Node.AnchoredPosition = Screen.Size / 2;
+        Node.SizeDelta = Screen.Size / scale;
+    }
+}
+
+/// <summary>Scales a canvas so that its units mean the same at every window size.</summary>
+public sealed class CanvasScaler : Component
+{
+    public Vector2 ReferenceResolution { get; set => Change(ref field, value); } = new(1080, 1920);
+
+    /// <summary>0 keeps the reference width and 1 the reference height. Null takes whichever shows all of it.</summary>
+    public float? MatchWidthOrHeight { get; set => Change(ref field, value); }
+
+    internal float ScaleFor(Vector2 screen)
+    {
+        var ratio = screen / ReferenceResolution;
+        return MatchWidthOrHeight is { } match ? MathF.Pow(ratio.X, 1 - match) * MathF.Pow(ratio.Y, match) : Math.Min(ratio.X, ratio.Y);
+    }
+
+    private void Change<T>(ref T slot, T value)
+    {
+        if (SetVisual(ref slot, value))
+            Node?.Find<Canvas>()?.CoverScreen();
+    }
+}

@@ -1,0 +1,81 @@
+namespace Tessel.Engine.Scenes;
+
+/// <summary>The tree of nodes, and the lists through which a frame reaches their components.</summary>
+public sealed class Scene
+{
+    private readonly UpdateList _early = new(Hook.EarlyUpdate);
+    private readonly UpdateList _updates = new(Hook.Update);
+    private readonly UpdateList _late = new(Hook.LateUpdate);
+    private readonly Queue<Component> _starting = [];
+    private readonly Queue<Node> _doomed = [];
+
+    internal Scene(ILog log)
+    {
+        Log = log;
+        Root = Node.CreateRoot(this);
+    }
+
+    public static Scene Current => EngineHost.Current.Scene;
+
+    public Node Root { get; }
+
+    internal ILog Log { get; }
+
+    internal LayoutPass Layout { get; } = new();
+
+    internal SortedLayers<Canvas> Canvases { get; } = new();
+
+    internal SortedLayers<Renderer> Renderers { get; } = new();
+
+    internal Camera? Camera { get; set; }
+
+    internal bool NeedsRedraw { get; set; } = true;
+
+    /// <summary>Puts a node into the scene and returns it.</summary>
+    public Node Add(Node node)
+    {
+        node.SetParent(Root);
+        return node;
+    }
+
+    /// <summary>Does at once all layout that is waiting for the end of the frame.</summary>
+    public void UpdateLayout() => Layout.Run();
+
+    internal void SetRunning(Component component, bool running)
+    {
+        NeedsRedraw = true;
+        _early.Set(component, running);
+        _updates.Set(component, running);
+        _late.Set(component, running);
+        if (running)
+            _starting.Enqueue(component);
+    }
+
+    internal void Run(Hook hook, bool covered)
+    {
+        while (_starting.TryDequeue(out var component))
+        {
+            if (component.IsRunning)
+                component.Start();
+        }
+
+        (hook == Hook.EarlyUpdate ? _early : hook == Hook.Update ? _updates : _late).Run(covered);
+    }
+
+    internal void Broadcast(Hook hook)
+    {
+        foreach (var component in Root.FindAll<Component>().ToList())
+        {
+            if (component.IsRunning)
+                component.Raise(hook);
+        }
+    }
+
+    internal void DestroyLater(Node node) => _doomed.Enqueue(node);
+
+    internal void DestroyDoomed()
+    {
+        while (_doomed.TryDequeue(out var node))
+            node.Dispose();
+    }
+}

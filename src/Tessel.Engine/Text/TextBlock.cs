@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Tessel.Engine.Text;
+
+/// <summary>Styled text cut into shaped pieces, which it can set into lines of any width. All lengths are in ems.</summary>
+internal sealed class TextBlock
+{
+    public const float LineHeight = 1.25f;
+
+    // A width that was measured and comes back through layout must still fit.
+    private const float Slack = 0.01f;
+
+    private readonly List<Piece> _pieces = [];
+
+    /// <param name="breakAnywhere">Lets a line end after any character, for words that are longer than a line.</param>
+    public TextBlock(List<TextSpan> spans, Fonts fonts, bool breakAnywhere)
+    {
+        foreach (var span in spans)
+        {
+            if (span.Sprite is not null)
+                _pieces.Add(new Piece { Span = span, Width = span.Style.Scale });
+            else
+                Cut(span, span.Style.Bold ? fonts.Bold : fonts.Regular, breakAnywhere);
+        }
+    }
+
+    public List<Line> Lines { get; } = [];
+
+    public Vector2 Size { get; private set; }
+
+    public Span<Piece> Pieces => CollectionsMarshal.AsSpan(_pieces);
+
+    /// <summary>Sets the lines, and says whether every one keeps to the width.</summary>
+    public bool Wrap(float width)
+    {
+        Lines.Clear();
+        Size = default;
+        var pieces = Pieces;
+        var (first, x, ink) = (0, 0f, 0f);
+        for (var i = 0; i < pieces.Length;)
+        {
+            var (end, word) = (i, 0f);
+            do
+                word += pieces[end].Width;
+            while (!pieces[end++].BreakAfter && end < pieces.Length);
+
+            var trailing = pieces[end - 1].TrailingSpace;
+            if (i > first && x + word - trailing > width + Slack)
+                EndLine(i);
+            for (; i < end; x += pieces[i++].Width)
+                pieces[i].X = x;
+            ink = x - trailing;
+            if (pieces[end - 1].EndsLine || end == pieces.Length)
+                EndLine(end);
+        }
+
+        return Size.X <= width + Slack;
+
+        void EndLine(int end)
+        {
+            var scale = 0f;
+            for (var i = first; i < end; i++)
+                scale = Math.Max(scale, _pieces[i].Span.Sprite is null ? _pieces[i].Span.Style.Scale : 1);
+            Lines.Add(new Line(first, end, ink, Size.Y + scale * (LineHeight / 2 + Font.MiddleHeight)));
+            Size = new Vector2(Math.Max(Size.X, ink), Size.Y + scale * LineHeight);
+            (first, x, ink) = (end, 0, 0);
+        }
+    }
+
+    /// <summary>Scripts that are written without spaces, where a line may end between any two characters.</summary>
+    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private static bool MayBreak(char before, char after) =>
+        after is not (' ' or '\n') && (before is ' ' or '-' or '/' || (IsIdeographic(before) && !char.IsPunctuation(after)));
+
+    private void Cut(TextSpan span, Font font, bool breakAnywhere)
+    {
+        var text = span.Text.ReplaceLineEndings("\n").Replace('\t', ' ');
+        for (int start = 0, end = 0; end < text.Length;)
+        {
+            end += StringInfo.GetNextTextElementLength(text, end);
+            var last = text[end - 1];
+            var breaks = last == '\n' || breakAnywhere || MayBreak(last, end < text.Length ? text[end] : 'x');
+            if (!breaks && end < text.Length)
+                continue;
+
+            var piece = text[start..end].TrimEnd('\n');
+            var word = piece.TrimEnd(' ');
+            var glyphs = font.Shape(word);
+            var space = (piece.Length - word.Length) * font.Shape(" ").Width * span.Style.Scale;
+            _pieces.Add(new Piece
+            {
+                Span = span,
+                Glyphs = glyphs,
+                Width = glyphs.Width * span.Style.Scale + space,
+                TrailingSpace = space,
+                BreakAfter = breaks,
+                EndsLine = last == '\n',
+            });
+            start = end;
+        }
+    }
+
+    /// <param name="Baseline">Down from the top of the block.</param>
+    public readonly record struct Line(int First, int End, float Width, float Baseline);
+
+    public struct Piece
+    {
+        public TextSpan Span;
+        public ShapedText? Glyphs;
+        public float X, Width, TrailingSpace;
+        public bool BreakAfter, EndsLine;
+    }
+}
