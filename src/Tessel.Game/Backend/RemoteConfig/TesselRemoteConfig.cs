@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Vexcrest.RemoteConfig;
+
+namespace Tessel.Backend.RemoteConfig;
+
+/// <summary>The values that the backend can change without a new version of the game. What it leaves out is 0, false or null.</summary>
+public sealed class TesselRemoteConfig
+{
+    public const string AdConfigurationSection = "ad_configuration";
+    public const string TikTokAppEventsSection = "tikTokAppEvents";
+    public const string SupportedConfigVersion = "0.24.0";
+
+    /// <summary>For each destination: the step of ad revenue at which it hears of it (0 for never), within so many days of the install.</summary>
+    [JsonPropertyName("fbAdRevReportThresholdCents")]
+    public int FbAdRevReportThresholdCents { get; set; }
+
+    [JsonPropertyName("fbAdRevReportWindowDays")]
+    public int FbAdRevReportWindowDays { get; set; }
+
+    [JsonPropertyName("singularAdRevReportThresholdCents")]
+    public int SingularAdRevReportThresholdCents { get; set; }
+
+    [JsonPropertyName("singularAdRevReportWindowDays")]
+    public int SingularAdRevReportWindowDays { get; set; }
+
+    [JsonPropertyName("firebaseAdRevReportThresholdCents")]
+    public int FirebaseAdRevReportThresholdCents { get; set; }
+
+    [JsonPropertyName("firebaseAdRevReportWindowDays")]
+    public int FirebaseAdRevReportWindowDays { get; set; }
+
+    [JsonPropertyName("adRevenueMilestones")]
+    public AdRevenueMilestonesConfig AdRevenueMilestones { get; set; }
+
+    [JsonPropertyName("newestGameVersion")]
+    public string? NewestGameVersion { get; set; }
+
+    /// <summary>In seconds.</summary>
+    [JsonPropertyName("cloudSaveSyncInterval")]
+    public double CloudSaveSyncInterval { get; set; }
+
+    [JsonPropertyName("levelRaceJoinLevel")]
+    public int LevelRaceJoinLevel { get; set; }
+
+    [JsonPropertyName("levelRaceSettleWindowMinutes")]
+    public int LevelRaceSettleWindowMinutes { get; set; }
+
+    [JsonPropertyName(TikTokAppEventsSection)]
+    public bool TikTokAppEvents { get; set; }
+
+    /// <summary>A cached copy is used only when this is <see cref="SupportedConfigVersion"/>.</summary>
+    [JsonPropertyName("configVersion")]
+    public string? ConfigVersion { get; set; }
+
+    /// <summary>Left unparsed: the ad engine has a format and a validation of its own.</summary>
+    [JsonPropertyName(AdConfigurationSection)]
+    public JsonNode? AdConfiguration { get; set; }
+}
+
+/// <summary>The ad revenue to reach within 1, 3 and 7 days. A threshold that is not a finite number above 0 is switched off.</summary>
+public readonly record struct AdRevenueMilestonesConfig(
+    [property: JsonPropertyName("version")] string? Version,
+    [property: JsonPropertyName("d1ThresholdUsd")] double D1ThresholdUsd,
+    [property: JsonPropertyName("d3ThresholdUsd")] double D3ThresholdUsd,
+    [property: JsonPropertyName("d7ThresholdUsd")] double D7ThresholdUsd);
+
+/// <summary>Accepts any configuration that is there: each reader has its own fallback for a value out of range.</summary>
+[RemoteConfigValidatorFor(typeof(TesselRemoteConfig))]
+public sealed class TesselRemoteConfigValidator : IRemoteConfigValidator<TesselRemoteConfig>
+{
+    public ValidationResult Validate(TesselRemoteConfig? value) =>
+        value is null ? ValidationResult.Invalid("Remote config was null.") : ValidationResult.Valid();
+}
+
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(TesselRemoteConfig))]
+internal sealed partial class RemoteConfigJson : JsonSerializerContext;

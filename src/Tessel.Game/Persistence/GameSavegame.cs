@@ -1,0 +1,43 @@
+using Tessel.Device.RateUs;
+using Tessel.Features.Daily;
+using Tessel.Features.Daily.Awards;
+using Tessel.Features.Daily.Christmas;
+using Tessel.Features.Daily.Inbox;
+using Tessel.Features.Profile;
+using Tessel.Features.ThunderRush;
+using Tessel.Gameplay.Boosters;
+using Tessel.Gameplay.Feedback;
+using Tessel.Levels;
+
+namespace Tessel.Persistence;
+
+/// <summary>The player's progress, and the records of the features inside the game.</summary>
+public sealed class GameSavegame
+{
+    public const int InitialLevel = 0;
+    public const string DefaultThemeId = "Light_0";
+
+    /// <summary>The index of the main level that is being played, or comes next.</summary>
+    public int Level { get; set; } = InitialLevel;
+    public bool HasPurchasedNoAds { get; set; }
+
+    /// <summary>The main level in progress.</summary>
+    public LevelSavegame? LevelSavegame { get; set; }
+    public int LevelAttempt { get; set; }
+    public DailyChallengeSavegame DailyChallengeSavegame { get; set; } = new();
+
+    /// <summary>Null, like false, means that the one free revive is still to be had.</summary>
+    public bool? FreeRefillUsed { get; set; }
+    public string ThemeId { get; set; } = DefaultThemeId;
+    public AwardsSavegame AwardsSavegame { get; set; } = new();
+    public BoostersSavegame BoostersSavegame { get; set; } = new();
+    public RateUsSavegame RateUsSavegame { get; set; } = new();
+    public InboxSavegame InboxSavegame { get; set; } = new();
+    public ArrowFeedbackSavegame? ArrowFeedbackSavegame { get; set; }
+    public ThunderRushSavegame? ThunderRushSavegame { get; set; }
+    public ChristmasSavegame? ChristmasSavegame { get; set; }
+    public InventorySavegame? InventorySavegame { get; set; }
+
+    /// <summary>No longer used; it stays in the format.</summary>
+    public int? OnboardingLevelCount { get; set; }
+}
