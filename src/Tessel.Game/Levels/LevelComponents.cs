@@ -84,3 +84,18 @@ public sealed class CurrentLevelConfigComponent : IComponent { public LevelConfi
 /// <summary>The main-menu screen is to play, or is playing, the progress of a won level.</summary>
 [Ui]
 public sealed class LevelWinAnimationComponent : IComponent;
+
+/// <summary>The level that was asked for. Its entity is the request.</summary>
+[Game, Unique]
+public sealed class LevelStartRequestComponent : IComponent { public ILevelDescription Value; }
+
+/// <summary>Marks the entity around which the running level is built.</summary>
+[Game, Unique, Event(EventTarget.Any)]
+public sealed class CurrentLevelComponent : IComponent { public ILevelDescription Value; }
+
+/// <summary>The running level's progress: the very record that the savegame holds, so play writes straight into it.</summary>
+[Game]
+public sealed class LevelSavegameComponent : IComponent { public LevelSavegame Value; }
+
+[Game, Unique]
+public sealed class LastCompletedLevelComponent : IComponent { public ILevelDescription Value; }

@@ -1,3 +1,4 @@
+using Tessel.Backend.Experimentation;
 using Tessel.Puzzle;
 
 namespace Tessel.Levels;
@@ -19,11 +20,28 @@ public static class LevelConstants
     public const int LeaguesUnlockLevel = 29;
     public const int ThunderRushUnlockLevel = 30;
 
+    private const int NavigationButtonsUnlockLevel = 2;
     private const int EarlierDailyStreakUnlockLevel = 4;
     private const int DailyStreakUnlockLevel = 9;
 
     /// <summary>Where the player is reminded of cloud save.</summary>
     public static IReadOnlyList<int> EnableCloudSaveLevels { get; } = [41, 101, 201, 301, 401];
+
+    public static bool CanShowInterstitial(int levelIndex) => levelIndex >= FirstInterstitialLevelIndex;
+
+    public static bool ShowPen(Contexts contexts) => !IsMainLevelBelow(contexts, PenTutorial);
+
+    public static bool ShowBackButton(Contexts contexts) => !IsMainLevelBelow(contexts, NavigationButtonsUnlockLevel);
+
+    public static bool ShowRetryButton(Contexts contexts) =>
+        contexts.game.hasCurrentLevel && CurrentLevel(contexts) is not ThunderRushLevelDescription && ShowBackButton(contexts);
+
+    public static bool ShowLevelProgressBar(Contexts contexts) => !IsMainLevelBelow(contexts, UnlockProgressBar);
+
+    public static bool ShowLevelMedalSliderBar(Contexts contexts) =>
+        contexts.app.IsExperimentActive(Experiments.LevelMedalSlider)
+        && CurrentLevel(contexts) is not ThunderRushLevelDescription
+        && contexts.game.gameSavegame.Value.Level >= UnlockProgressBar;
 
     public static bool ShowDailyLevels(int level) => level >= LevelsUntilDaily;
 
@@ -31,6 +49,9 @@ public static class LevelConstants
         level is not ThunderRushLevelDescription && difficulty > LevelDifficulty.Normal;
 
     public static bool AwardsUnlocked(int level) => level >= AwardsUnlockLevel;
+
+    public static bool DailyStreakUnlocked(Contexts contexts, int level) =>
+        DailyStreakUnlocked(level, contexts.app.hasSavegame && EarlierDailyStreak.IsActive(contexts.app));
 
     public static bool DailyStreakUnlocked(int level, bool isEarlierDailyStreak) =>
         level >= (isEarlierDailyStreak ? EarlierDailyStreakUnlockLevel : DailyStreakUnlockLevel);
@@ -40,4 +61,8 @@ public static class LevelConstants
     public static bool LeaguesUnlocked(int level) => level >= LeaguesUnlockLevel;
 
     public static bool ThunderRushUnlocked(int level) => level >= ThunderRushUnlockLevel;
+
+    private static ILevelDescription? CurrentLevel(Contexts contexts) => contexts.game.hasCurrentLevel ? contexts.game.currentLevel.Value : null;
+
+    private static bool IsMainLevelBelow(Contexts contexts, int index) => CurrentLevel(contexts) is MainLevelDescription main && main.Index < index;
 }

@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.App.Dates;
 using Tessel.Backend.Experimentation;
 using Tessel.Platform;
 

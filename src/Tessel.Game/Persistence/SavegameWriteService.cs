@@ -1,4 +1,6 @@
 using Tessel.App;
+using Tessel.App.Logging;
+using Tessel.App.Utilities;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
 using Tessel.Platform;

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Tessel.App.Utilities;
 
 /// <summary>Why an operation failed.</summary>
-public sealed class ErrorMessage(string message, Exception? exception = null)
+public class ErrorMessage(string message, Exception? exception = null)
 {
     public string Message => message;
 

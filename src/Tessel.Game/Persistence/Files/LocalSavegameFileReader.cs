@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Tessel.App;
+using Tessel.App.Profiling;
+using Tessel.App.Utilities;
 using Tessel.Platform;
 
 namespace Tessel.Persistence.Files;

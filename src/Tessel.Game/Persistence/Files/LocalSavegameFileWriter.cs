@@ -1,5 +1,5 @@
 using System.Text;
-using Tessel.App;
+using Tessel.App.Utilities;
 using Tessel.Platform;
 
 namespace Tessel.Persistence.Files;

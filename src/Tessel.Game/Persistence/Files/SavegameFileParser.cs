@@ -1,4 +1,5 @@
-using Tessel.App;
+using Tessel.App.Profiling;
+using Tessel.App.Utilities;
 using Tessel.Persistence.Json;
 
 namespace Tessel.Persistence.Files;

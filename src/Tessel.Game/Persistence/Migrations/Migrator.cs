@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.App.Utilities;
 using Tessel.Persistence.Json;
 using Tessel.Platform;
 

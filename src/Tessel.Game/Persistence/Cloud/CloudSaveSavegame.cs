@@ -1,4 +1,4 @@
-namespace Tessel.Persistence.CloudSave;
+namespace Tessel.Persistence.Cloud;
 
 /// <summary>Whether, and under which account, this savegame is mirrored to the backend.</summary>
 public sealed class CloudSaveSavegame
