@@ -1,0 +1,93 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using SkiaSharp;
+using Tessel.Desktop.Video;
+
+namespace Tessel.Desktop;
+
+/// <summary>What the command line asks for.</summary>
+internal sealed record Options
+{
+    /// <summary>Null for the user's own.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The window's size at display scale 1; null to fit the display.</summary>
+    public SKSizeI? Size { get; init; }
+
+    /// <summary>Null for the best one that works.</summary>
+    public RendererKind? Renderer { get; init; }
+
+    public RuntimePlatform Platform { get; init; }
+
+    public bool Dev { get; init; }
+
+    /// <summary>The options, or null when the arguments asked for the help or the version and that has been printed.</summary>
+    /// <exception cref="StartupException">An argument is wrong.</exception>
+    public static Options? Parse(string[] arguments)
+    {
+        var command = new RootCommand("Tessel, an arrow puzzle.");
+        var dataDirectory = Add(new Option<string?>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = "Where savegames, settings and logs are kept",
+            CustomParser = result => Text(result) is { Length: > 0 } path ? path : Refuse<string>(result, "a directory"),
+        });
+        var size = Add(new Option<SKSizeI?>("--size") { HelpName = "WxH", Description = "The window's size", CustomParser = ParseSize });
+        var renderer = Add(Choice<RendererKind?>("--renderer", "How to draw", ("gl", RendererKind.OpenGl), ("software", RendererKind.Software)));
+        var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
+        var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
+
+        Options? options = null;
+        command.SetAction(given => options = new Options
+        {
+            DataDirectory = given.GetValue(dataDirectory),
+            Size = given.GetValue(size),
+            Renderer = given.GetValue(renderer),
+            Platform = given.GetValue(platform),
+            Dev = given.GetValue(dev),
+        });
+
+        var parsed = command.Parse(arguments);
+        if (parsed.Errors is [var error, ..])
+            throw new StartupException($"{error.Message} See tessel --help.");
+
+        parsed.Invoke();
+        return options;
+
+        Option<T> Add<T>(Option<T> option)
+        {
+            command.Options.Add(option);
+            return option;
+        }
+    }
+
+    private static Option<T> Choice<T>(string name, string description, params (string Word, T Value)[] choices)
+    {
+        var words = Array.ConvertAll(choices, choice => choice.Word);
+        return new Option<T>(name)
+        {
+            HelpName = string.Join('|', words),
+            Description = description,
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = result =>
+                Array.IndexOf(words, Text(result)) is >= 0 and var index ? choices[index].Value : Refuse<T>(result, string.Join(" or ", words)),
+        };
+    }
+
+    private static SKSizeI? ParseSize(ArgumentResult result)
+    {
+        var sides = Array.ConvertAll(Text(result).Split('x'), side => int.TryParse(side, CultureInfo.InvariantCulture, out var value) ? value : 0);
+        return sides is [>= Window.MinSide and <= Window.MaxSide, >= Window.MinSide and <= Window.MaxSide]
+            ? new SKSizeI(sides[0], sides[1])
+            : Refuse<SKSizeI?>(result, $"a size such as 540x960, each side from {Window.MinSide} to {Window.MaxSide}");
+    }
+
+    private static string Text(ArgumentResult result) => result.Tokens[0].Value;
+
+    private static T? Refuse<T>(ArgumentResult result, string wanted)
+    {
+        result.AddError($"{((OptionResult)result.Parent!).Option.Name} takes {wanted}, not '{Text(result)}'.");
+        return default;
+    }
+}

@@ -1,0 +1,16 @@
+using SkiaSharp;
+
+namespace Tessel.Desktop.Video;
+
+internal enum RendererKind { OpenGl, Software }
+
+/// <summary>Gets what Skia draws into the window.</summary>
+internal interface IRenderer : IDisposable
+{
+    string Name { get; }
+
+    /// <summary>A canvas over all of the window's pixels, or null while the window has none to give.</summary>
+    SKCanvas? BeginFrame(SKSizeI pixels);
+
+    void Present();
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Tessel.Desktop.Video;
+
+/// <summary>The game's window and its renderer. It stays hidden until <see cref="Show"/>, so that it never appears empty.</summary>
+internal sealed unsafe class Window : IDisposable
+{
+    public const int MinSide = 200;
+    public const int MaxSide = 8192;
+
+    private const int PreferredHeight = 960;
+
+    private Window(RendererKind kind, SKSizeI size)
+    {
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        if (kind == RendererKind.OpenGl)
+        {
+            GlRenderer.RequestFramebuffer();
+            flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
+        }
+
+        Handle = SDL_CreateWindow("Tessel", size.Width, size.Height, flags);
+        if (Handle is null)
+            throw StartupException.FromSdl(kind == RendererKind.OpenGl ? "Cannot open an OpenGL window" : "Cannot open a window");
+
+        try
+        {
+            Renderer = kind == RendererKind.OpenGl ? new GlRenderer(Handle) : new SoftwareRenderer(Handle);
+        }
+        catch (StartupException)
+        {
+            SDL_DestroyWindow(Handle);
+            throw;
+        }
+
+        SDL_SetWindowMinimumSize(Handle, MinSide, MinSide);
+    }
+
+    public SDL_Window* Handle { get; }
+
+    public IRenderer Renderer { get; }
+
+    public SKSizeI Pixels
+    {
+        get
+        {
+            int width, height;
+            SDL_GetWindowSizeInPixels(Handle, &width, &height);
+            return new SKSizeI(width, height);
+        }
+    }
+
+    /// <summary>2 on a display that shows everything at twice the pixels.</summary>
+    public float DisplayScale => SDL_GetWindowDisplayScale(Handle) is > 0 and var scale ? scale : 1;
+
+    /// <summary>Of the display that the window is on; 60 when that does not say.</summary>
+    public float RefreshRate
+    {
+        get
+        {
+            var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(Handle));
+            return mode is not null && mode->refresh_rate > 0 ? mode->refresh_rate : 60;
+        }
+    }
+
+    /// <exception cref="StartupException">There is no display, or the renderer that was asked for does not work.</exception>
+    public static Window Open(SKSizeI? size, RendererKind? renderer, ILog log)
+    {
+        StartVideo();
+        var initialSize = InitialSize(size);
+        if (renderer is null && MayHaveGraphicsCard)
+        {
+            try
+            {
+                return new Window(RendererKind.OpenGl, initialSize);
+            }
+            catch (StartupException failure)
+            {
+                log.Info($"{failure.Message} Falling back to software.");
+            }
+        }
+
+        return new Window(renderer ?? RendererKind.Software, initialSize);
+    }
+
+    /// <summary>A place in SDL's window coordinates, as pixels from the bottom left corner.</summary>
+    public Vector2 ToPixels(float x, float y)
+    {
+        var density = SDL_GetWindowPixelDensity(Handle);
+        return new Vector2(x * density, Pixels.Height - y * density);
+    }
+
+    public void Show()
+    {
+        WindowIcon.Apply(Handle);
+        SDL_ShowWindow(Handle);
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        SDL_DestroyWindow(Handle);
+        SDL_Quit();
+    }
+
+    /// <summary>Without one, Linux emulates OpenGL on the processor, which starts and draws far more slowly than Skia does there.</summary>
+    private static bool MayHaveGraphicsCard =>
+        !OperatingSystem.IsLinux() || Path.Exists("/dev/dri") || Path.Exists("/dev/nvidiactl") || Path.Exists("/dev/dxg");
+
+    private static void StartVideo()
+    {
+        SDL_SetAppMetadata("Tessel", typeof(Window).Assembly.GetName().Version!.ToString(3), "tessel");
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_X11_NET_WM_BYPASS_COMPOSITOR, "0");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
+
+        // Left to itself, SDL falls back to drivers that show nothing.
+        if (OperatingSystem.IsLinux())
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } ? "wayland,x11" : "x11");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw StartupException.FromSdl("There is no display to open a window on");
+    }
+
+    /// <summary>The size that was asked for, or 9:16 and as high as fits, in the units in which this system sizes windows.</summary>
+    private static SKSizeI InitialSize(SKSizeI? asked)
+    {
+        var display = SDL_GetPrimaryDisplay();
+        var scale = SDL_GetDisplayContentScale(display) is > 0 and var contentScale ? contentScale : 1;
+        if (asked is { } size)
+            return new SKSizeI((int)(size.Width * scale), (int)(size.Height * scale));
+
+        // A tenth is left for the title bar and some air.
+        SDL_Rect usable;
+        var height = Math.Min(PreferredHeight * scale, SDL_GetDisplayUsableBounds(display, &usable) ? usable.h * 0.9f : float.MaxValue);
+        var unit = (int)(height / 16);
+        return new SKSizeI(9 * unit, 16 * unit);
+    }
+}
