@@ -5,6 +5,8 @@ global using Tessel.App.Logging;
 global using Tessel.App.Profiling;
 global using Tessel.App.Threads;
 global using Tessel.App.Utilities;
+global using Tessel.Device.Haptics;
+global using Tessel.Device.Sound;
 global using Tessel.Entities;
 global using Tessel.Platform;
 global using Vexcrest.Logging.Core;

@@ -1,10 +1,15 @@
 using Tessel.Platform.Analytics;
+using Tessel.Platform.Device;
 
 namespace Tessel.Platform;
 
 /// <summary>The outside services that the game talks to, one property for each.</summary>
 public sealed record Sdks
 {
+    public required IHaptics Haptics { get; init; }
+
+    public required IUrlOpener UrlOpener { get; init; }
+
     public required IFirebase Firebase { get; init; }
 
     public required IFacebook Facebook { get; init; }

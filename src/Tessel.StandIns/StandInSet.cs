@@ -1,15 +1,22 @@
 using Tessel.Platform;
 using Tessel.StandIns.Analytics;
+using Tessel.StandIns.Device;
 
 namespace Tessel.StandIns;
 
 /// <summary>The stand-ins of one run, for the executable and for tests alike.</summary>
 public sealed class StandInSet(Surroundings surroundings) : IDisposable
 {
+    public RumbleHaptics Haptics { get; } = new();
+
+    public UrlOpener UrlOpener { get; } = new(surroundings.Log);
+
     public AnalyticsStandIns Analytics { get; } = new(surroundings);
 
     public Sdks Sdks => new()
     {
+        Haptics = Haptics,
+        UrlOpener = UrlOpener,
         Firebase = Analytics.Firebase,
         Facebook = Analytics.Facebook,
         Singular = Analytics.Singular,
