@@ -1,1 +1,30 @@
-return 0;
+namespace Tessel.Desktop;
+
+internal static class Program
+{
+    /// <summary>Tells whoever started the program why it ends.</summary>
+    public static void Complain(string message) => Console.Error.WriteLine($"tessel: {message}");
+
+    private static int Main(string[] arguments)
+    {
+        try
+        {
+            // Most launches have no arguments, and need not wait for the parser to load.
+            var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
+            return options is null ? 0 : Launcher.Run(options);
+        }
+        catch (StartupException failure)
+        {
+            Complain(failure.Message);
+        }
+        catch (Exception exception) when (exception.GetBaseException() is DllNotFoundException missing)
+        {
+            // The loader lists every place that it tried; the line that names a dependency is the one that helps.
+            var lines = missing.Message.Split('\n');
+            var cause = Array.Find(lines, line => line.StartsWith("lib", StringComparison.Ordinal)) ?? lines[0];
+            Complain($"A system library is missing: {cause}");
+        }
+
+        return 1;
+    }
+}

@@ -8,8 +8,6 @@ public sealed record Sdks
 {
     public required IHaptics Haptics { get; init; }
 
-    public required IUrlOpener UrlOpener { get; init; }
-
     public required IFirebase Firebase { get; init; }
 
     public required IFacebook Facebook { get; init; }

@@ -9,14 +9,11 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
 {
     public RumbleHaptics Haptics { get; } = new();
 
-    public UrlOpener UrlOpener { get; } = new(surroundings.Log);
-
     public AnalyticsStandIns Analytics { get; } = new(surroundings);
 
     public Sdks Sdks => new()
     {
         Haptics = Haptics,
-        UrlOpener = UrlOpener,
         Firebase = Analytics.Firebase,
         Facebook = Analytics.Facebook,
         Singular = Analytics.Singular,

@@ -13,6 +13,7 @@ internal sealed unsafe class Speaker : IDisposable
     private readonly Thread _opener;
     private GCHandle<Mixer> _mixerHandle;
     private SDL_AudioStream* _stream;
+    private bool _isPaused;
 
     public Speaker(Mixer mixer, ILog log)
     {
@@ -22,11 +23,14 @@ internal sealed unsafe class Speaker : IDisposable
         _opener.Start();
     }
 
-    /// <summary>A paused device's thread sleeps, and what was playing goes on from the same place later.</summary>
+    /// <summary>While paused nothing is mixed; what was playing goes on from the same place afterwards.</summary>
     public void SetPaused(bool isPaused)
     {
-        if (_mixer.HasDevice)
-            _ = isPaused ? SDL_PauseAudioStreamDevice(_stream) : SDL_ResumeAudioStreamDevice(_stream);
+        if (!_mixer.HasDevice || isPaused == _isPaused)
+            return;
+
+        _isPaused = isPaused;
+        _ = isPaused ? SDL_PauseAudioStreamDevice(_stream) : SDL_ResumeAudioStreamDevice(_stream);
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Tessel.Desktop.Video;
 
 /// <summary>The game's window and its renderer. It stays hidden until <see cref="Show"/>, so that it never appears empty.</summary>
-internal sealed unsafe class Window : IDisposable
+internal sealed unsafe partial class Window : IDisposable
 {
     public const int MinSide = 200;
     public const int MaxSide = 8192;
@@ -54,15 +54,7 @@ internal sealed unsafe class Window : IDisposable
     /// <summary>2 on a display that shows everything at twice the pixels.</summary>
     public float DisplayScale => SDL_GetWindowDisplayScale(Handle) is > 0 and var scale ? scale : 1;
 
-    /// <summary>Of the display that the window is on; 60 when that does not say.</summary>
-    public float RefreshRate
-    {
-        get
-        {
-            var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(Handle));
-            return mode is not null && mode->refresh_rate > 0 ? mode->refresh_rate : 60;
-        }
-    }
+    public bool IsMinimized => (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
     /// <exception cref="StartupException">There is no display, or the renderer that was asked for does not work.</exception>
     public static Window Open(SKSizeI? size, RendererKind? renderer, ILog log)
@@ -100,6 +92,7 @@ internal sealed unsafe class Window : IDisposable
     public void Dispose()
     {
         Renderer.Dispose();
+        SDL_DestroyCursor(_hand);
         SDL_DestroyWindow(Handle);
         SDL_Quit();
     }

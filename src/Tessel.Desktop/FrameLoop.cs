@@ -1,0 +1,148 @@
+using System.Runtime.InteropServices;
+using Tessel.Desktop.Devices;
+using Tessel.Desktop.Video;
+using Tessel.Engine.Hosting;
+using static SDL.SDL_EventType;
+
+namespace Tessel.Desktop;
+
+/// <summary>
+/// Runs the engine in the window until it is asked to end. Frames come at the target rate while anything happens, slowly while
+/// nothing does, and not at all while the window is minimised.
+/// </summary>
+internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepads gamepads)
+{
+    private const ulong Second = 1_000_000_000;
+    private const ulong StillAfter = Second / 2;
+
+    /// <summary>Only timers wait this long for a frame: input and finished tasks end the sleep at once.</summary>
+    private const int StillFrameMilliseconds = 50;
+
+    private readonly InputTranslator _input = new(window, engine.Input);
+    private ulong _nextFrameAt;
+    private ulong _lastActivityAt;
+    private volatile bool _isAsleep;
+    private int _signals;
+
+    public void Run()
+    {
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        engine.MainThread.WakeUp = WakeUp;
+
+        engine.Frame();
+        window.Show();
+        Draw();
+        using var speaker = new Speaker(engine.Mixer, engine.Surroundings.Log);
+        while (HandleEvents())
+        {
+            speaker.SetPaused(engine.IsMinimized);
+            engine.Frame();
+            gamepads.Update();
+            if (engine.NeedsRedraw && !engine.IsMinimized)
+                Draw();
+            Sleep();
+        }
+
+        engine.MainThread.WakeUp = null;
+        engine.Quit();
+    }
+
+    private static void Push(SDL_EventType type)
+    {
+        var e = new SDL_Event { type = (uint)type };
+        SDL_PushEvent(&e);
+    }
+
+    /// <summary>The first signal asks for an orderly end. A second one takes its usual course, in case the game hangs.</summary>
+    private void OnSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = Interlocked.Increment(ref _signals) == 1;
+        Push(SDL_EVENT_QUIT);
+    }
+
+    private void WakeUp()
+    {
+        if (_isAsleep)
+            Push(SDL_EVENT_USER);
+    }
+
+    /// <summary>False once the game is to end.</summary>
+    private bool HandleEvents()
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            if (e.Type != SDL_EVENT_USER)
+                _lastActivityAt = SDL_GetTicksNS();
+            Handle(e);
+        }
+
+        return engine.ExitCode is null;
+    }
+
+    private void Handle(in SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EVENT_QUIT:
+                engine.RequestQuit();
+                break;
+            case SDL_EVENT_WINDOW_EXPOSED or SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                engine.Resize(window.Pixels.Width, window.Pixels.Height, window.DisplayScale);
+                break;
+            case SDL_EVENT_WINDOW_MINIMIZED or SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
+                engine.SetMinimized(window.IsMinimized);
+                break;
+            case SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EVENT_WINDOW_FOCUS_LOST:
+                engine.SetFocus(e.Type == SDL_EVENT_WINDOW_FOCUS_GAINED);
+                break;
+            default:
+                _input.Translate(e);
+                break;
+        }
+    }
+
+    private void Draw()
+    {
+        if (window.Renderer.BeginFrame(window.Pixels) is not { } canvas)
+            return;
+
+        engine.Draw(canvas);
+        window.Renderer.Present();
+        _lastActivityAt = SDL_GetTicksNS();
+    }
+
+    private void Sleep()
+    {
+        if (engine.ExitCode is not null)
+            return;
+
+        if (engine.IsMinimized)
+        {
+            SDL_WaitEvent(null);
+            return;
+        }
+
+        // Frames keep to a fixed beat, but one that is late does not make the next ones hurry.
+        var rate = engine.TargetFrameRate > 0 ? Math.Min(engine.TargetFrameRate, window.RefreshRate) : window.RefreshRate;
+        var now = SDL_GetTicksNS();
+        _nextFrameAt = Math.Max(_nextFrameAt + (ulong)(Second / (double)rate), now);
+        if (now - _lastActivityAt < StillAfter || !SleepWhileStill())
+            SDL_DelayNS(_nextFrameAt - now);
+        else
+            _nextFrameAt = SDL_GetTicksNS();
+    }
+
+    /// <summary>False when there is work already, for which the ordinary pace holds.</summary>
+    private bool SleepWhileStill()
+    {
+        _isAsleep = true;
+        var isIdle = !engine.MainThread.HasWork;
+        if (isIdle)
+            SDL_WaitEventTimeout(null, StillFrameMilliseconds);
+        _isAsleep = false;
+        return isIdle;
+    }
+}

@@ -1,0 +1,64 @@
+using Tessel.App;
+using Tessel.Desktop.Devices;
+using Tessel.Desktop.Video;
+using Tessel.Engine.Hosting;
+using Tessel.StandIns;
+using Tessel.StandIns.Disk;
+
+namespace Tessel.Desktop;
+
+/// <summary>Puts one run together: the machine, the window, the engine, the stand-ins and the game.</summary>
+internal static class Launcher
+{
+    /// <summary>Plays until the end and gives the exit code.</summary>
+    /// <exception cref="StartupException">The game could not start.</exception>
+    public static int Run(Options options)
+    {
+        var contentDirectory = FindContent();
+        var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
+        using var dataLock = Lock(dataDirectory);
+        var surroundings = LocalMachine.Open(dataDirectory, contentDirectory, Console.OpenStandardOutput(), options.Platform, options.Dev);
+        var log = surroundings.Log;
+        AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
+
+        using var window = Window.Open(options.Size, options.Renderer, log);
+        var (pixels, scale) = (window.Pixels, window.DisplayScale);
+        log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {window.Renderer.Name}.");
+
+        using var engine = new EngineHost(surroundings, window, pixels.Width, pixels.Height, scale);
+        var gamepads = new Gamepads();
+        using (var standIns = new StandInSet(surroundings))
+        {
+            standIns.Haptics.Motors = gamepads;
+            Outside.Connect(surroundings, standIns.Sdks);
+            new FrameLoop(window, engine, gamepads).Run();
+        }
+
+        log.Info("Closed.");
+        if (window.Error is { } error)
+        {
+            Program.Complain(error);
+            window.ShowErrorBox(error);
+        }
+
+        return engine.ExitCode ?? 0;
+    }
+
+    private static string FindContent()
+    {
+        var directory = Path.Combine(System.AppContext.BaseDirectory, "content");
+        return Directory.Exists(directory) ? directory : throw new StartupException($"The game's content is missing: there is no {directory}.");
+    }
+
+    private static IDisposable Lock(string dataDirectory)
+    {
+        try
+        {
+            return DataDirectoryLock.TryTake(dataDirectory) ?? throw new StartupException($"Another copy is already running on {dataDirectory}.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"Cannot use the data directory {dataDirectory}: {exception.Message}");
+        }
+    }
+}
