@@ -22,11 +22,16 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
         LaunchTiming = Analytics.LaunchTiming,
     };
 
-    /// <summary>Call after the game has handled a pause.</summary>
-    public void OnPaused() => Analytics.OnPaused();
-
-    /// <summary>Call before the game hears of a resume.</summary>
-    public void OnResuming() => Analytics.OnResuming();
+    /// <summary>Lets the stand-ins hear of a pause after the game has, and of a resume before it.</summary>
+    public void Follow(EngineHost engine)
+    {
+        engine.Resuming += Analytics.OnResuming;
+        engine.PauseChanged += paused =>
+        {
+            if (paused)
+                Analytics.OnPaused();
+        };
+    }
 
     public void Dispose() => Analytics.Dispose();
 }

@@ -9,6 +9,9 @@ public sealed partial class EngineHost
     private bool _wantsCover;
     private bool _windowHasFocus = true;
 
+    /// <summary>Raised just before the game is told of a resume.</summary>
+    public event Action? Resuming;
+
     /// <summary>Raised after the game has been told of a pause (true) or a resume.</summary>
     public event Action<bool>? PauseChanged;
 
@@ -111,6 +114,7 @@ public sealed partial class EngineHost
         // Whatever the game runs in answer must not count the last frame's time again.
         FrameClock.Skip();
         IsPaused = paused;
+        Guard(paused ? null : Resuming);
         Scene.Broadcast(paused ? Hook.Paused : Hook.Resumed);
         Guard(() => PauseChanged?.Invoke(paused));
     }

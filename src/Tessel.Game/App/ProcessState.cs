@@ -1,3 +1,5 @@
+using Tessel.App.Pause;
+
 namespace Tessel.App;
 
 /// <summary>The one place where process-wide state is reset, so that the game can be launched again in the same process.</summary>
@@ -5,6 +7,8 @@ public static class ProcessState
 {
     public static void Reset()
     {
+        Contexts.sharedInstance = null;
+        AppForegroundSignal.Reset();
         Logger.Install(null);
         Dispatcher.Reset();
         DateTimeProvider.Reset();

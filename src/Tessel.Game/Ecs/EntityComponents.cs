@@ -30,7 +30,7 @@ public sealed class CountComponent : IComponent { public int Value; }
 
 /// <summary>A colour that belongs to the entity.</summary>
 [Game]
-public sealed class ColorComponent : IComponent { public Engine.Color Value; }
+public sealed class ColorComponent : IComponent { public Color Value; }
 
 /// <summary>The Game entity whose data this view shows.</summary>
 [Ui, Event(EventTarget.Self, priority: 100), Event(EventTarget.Self, EventType.Removed, priority: 99)]

@@ -20,7 +20,7 @@ public sealed class LevelGridComponent : IComponent { public List<(int X, int Y)
 public sealed class LevelGridVisualDataComponent : IComponent
 {
     public ArrowGrid LevelData;
-    public Engine.Color[] Colors;
+    public Color[] Colors;
 }
 
 /// <summary>The entity's view animates its appearance or its change.</summary>

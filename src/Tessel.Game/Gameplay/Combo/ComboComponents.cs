@@ -10,4 +10,4 @@ public sealed class ComboComponent : IComponent
 
 /// <summary>The colour that a leaving arrow takes.</summary>
 [Game, Event(EventTarget.Self)]
-public sealed class ComboColorComponent : IComponent { public Engine.Color Value; }
+public sealed class ComboColorComponent : IComponent { public Color Value; }

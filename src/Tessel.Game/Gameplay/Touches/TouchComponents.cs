@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessel.Gameplay.Input;
+namespace Tessel.Gameplay.Touches;
 
 /// <summary>The point of the board on which a single pointer went down in this frame.</summary>
 [Game, Unique, Cleanup(CleanupMode.DestroyEntity, order: 4)]

@@ -1,0 +1,105 @@
+namespace Tessel.App;
+
+/// <summary>Walks the application states, running the system set of the current one once a frame.</summary>
+public sealed class AppController(Contexts contexts) : IContextController
+{
+    private Feature? _systems;
+    private StartupProfile.Scope _stateTiming;
+
+    /// <summary>The set of the current state, from its first frame to its last.</summary>
+    internal Feature? Systems => _systems;
+
+    private AppState State => contexts.app.appState.Value;
+
+    public void Initialize() => contexts.app.SetAppState(AppState.Configuring);
+
+    public void OnUpdate()
+    {
+        var state = State;
+        try
+        {
+            RunFrame(state);
+        }
+        catch (Exception error) when (state == AppState.Configuring)
+        {
+            // Nothing would ever lead out of this state, and the player would sit before the loading screen.
+            Outside.Log.Error(error);
+            _systems = null;
+            contexts.app.ReplaceAppState(AppState.Terminated);
+            EngineHost.Current.Fail(error.Message);
+        }
+    }
+
+    public void OnPause(bool pauseStatus) => contexts.app.isAppPaused = pauseStatus;
+
+    public void OnTeardown()
+    {
+        DropSystems();
+        contexts.app.ReplaceAppState(AppState.Terminated);
+        Outside.Log.Info("AppController terminated");
+    }
+
+    private void RunFrame(AppState state)
+    {
+        var isFirstPlayingFrame = _systems is null && state == AppState.Playing;
+        using var firstFrameTiming = isFirstPlayingFrame ? StartupProfiler.Measure(StartupStage.PlayFirstTick) : default;
+        if (_systems is null)
+        {
+            Enter(state);
+        }
+
+        _systems?.Execute();
+        _systems?.Cleanup();
+        if (isFirstPlayingFrame)
+        {
+            StartupProfiler.Current?.MarkPlaying();
+        }
+
+        if (State != state)
+        {
+            Outside.Log.Info($"AppController {state} state complete");
+            DropSystems();
+            _stateTiming.Dispose();
+            _stateTiming = default;
+        }
+    }
+
+    private void Enter(AppState state)
+    {
+        switch (state)
+        {
+            case AppState.Configuring:
+                _stateTiming = StartupProfiler.Measure(StartupStage.ConfigWall);
+                Begin(StartupStage.ConfigBuild, StartupStage.ConfigInit, static contexts => new AppConfigSystems(contexts));
+                break;
+            case AppState.Syncing:
+                _stateTiming = StartupProfiler.Measure(StartupStage.SyncWall);
+                Begin(StartupStage.SyncBuild, StartupStage.SyncInit, static contexts => new AppSyncSystems(contexts));
+                break;
+            case AppState.Playing:
+                Begin(StartupStage.PlayBuild, StartupStage.PlayInit, static contexts => new AppSystems(contexts));
+                break;
+        }
+    }
+
+    private void Begin(StartupStage buildStage, StartupStage initStage, Func<Contexts, Feature> build)
+    {
+        using (StartupProfiler.Measure(buildStage))
+        {
+            _systems = build(contexts);
+        }
+
+        Outside.Log.Info($"AppController {State} state begin");
+        using (StartupProfiler.Measure(initStage))
+        {
+            _systems.Initialize();
+        }
+    }
+
+    private void DropSystems()
+    {
+        var systems = _systems;
+        _systems = null;
+        systems?.TearDown();
+    }
+}

@@ -1,0 +1,25 @@
+namespace Tessel.App;
+
+/// <summary>The Syncing state, which lasts until the savegame load has called back.</summary>
+public sealed class AppSyncSystems : Feature
+{
+    private readonly Contexts _contexts;
+    private bool _loadComplete;
+
+    public AppSyncSystems(Contexts contexts)
+    {
+        _contexts = contexts;
+        OnLoadComplete();
+    }
+
+    public override void Execute()
+    {
+        base.Execute();
+        if (_loadComplete)
+        {
+            _contexts.app.ReplaceAppState(AppState.Playing);
+        }
+    }
+
+    private void OnLoadComplete() => _loadComplete = true;
+}

@@ -1,0 +1,58 @@
+using Tessel.App.Pause;
+using Tessel.App.Timers;
+using Tessel.Ecs;
+
+namespace Tessel.App;
+
+/// <summary>The Playing state. The order of this list is the order of work in a frame, and features rely on it.</summary>
+public sealed class AppSystems : Feature
+{
+    public AppSystems(Contexts contexts)
+    {
+        // The barriers come first, because features add systems to them from their constructors.
+        var beforeGame = contexts.app.SetBeforeGameBarrier(new Barrier()).beforeGameBarrier.Value;
+        var afterGame = contexts.app.SetAfterGameBarrier(new Barrier()).afterGameBarrier.Value;
+        var game = contexts.app.SetGameBarrier(new Barrier()).gameBarrier.Value;
+        var final = contexts.app.SetFinalBarrier(new Barrier()).finalBarrier.Value;
+
+        // What arrived from outside since the last frame.
+        Add(new ThreadsFeature(contexts));
+
+        Add(new GameInitializeFeature(contexts));
+
+        // Services, and the player's data.
+
+        // Time.
+        Add(new DateTimerFeature(contexts));
+        Add(new TimerFeature(contexts));
+        Add(new RemainingSecondsFeature(contexts));
+
+        // Tracking, ads and levels.
+
+        // The game itself.
+        Add(beforeGame);
+        Add(game);
+        Add(afterGame);
+
+        // The device.
+
+        Add(new AppPauseFeature(contexts));
+
+        // Views hear what has changed. The clean-up features act only in the pass that follows.
+        Add(new GameEventSystems(contexts));
+        Add(new GameCleanupSystems(contexts));
+        Add(new UiEventSystems(contexts));
+        Add(new AudioEventSystems(contexts));
+        Add(new AudioCleanupSystems(contexts));
+        Add(new AppEventSystems(contexts));
+        Add(new AppCleanupSystems(contexts));
+
+        // The end of the frame.
+        Add(final);
+        Add(new DestroyFeature(contexts));
+    }
+}
+
+/// <summary>A place for the Playing set.</summary>
+[App, Unique]
+public sealed class AppSystemsComponent : IComponent { public AppSystems value; }

@@ -1,0 +1,12 @@
+namespace Tessel.App.Config;
+
+/// <summary>Puts each configuration asset into its unique Game component. The first that fails stops the start-up.</summary>
+public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSystem
+{
+    public void Initialize()
+    {
+        var game = contexts.game;
+        game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", CoreConfigJson.Default.ScriptableLoggingConfig));
+        game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", CoreConfigJson.Default.ScriptableLoggingConfigs));
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tessel.App;
+
+/// <summary>The game's features, in the order in which they run inside the game barrier.</summary>
+public sealed class GameSystems : Feature
+{
+    public GameSystems(Contexts contexts)
+    {
+        Outside.Log.Info("Configuring game systems!");
+
+        // Groundwork: the launch funnel, experiments, themes, ads and input.
+
+        // Levels, and the modes that start and settle them.
+
+        // The board.
+
+        // What follows from play: content tracking and awards.
+
+        // The main menu.
+
+        // Boosters and praise.
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tessel.App;
+
+/// <summary>The way into the game, for the executable and for tests alike.</summary>
+public static class Launcher
+{
+    /// <summary>Builds the scene. From here on the engine's frames drive everything.</summary>
+    public static void Start(EngineHost engine, Sdks sdks)
+    {
+        ProcessState.Reset();
+        Outside.Connect(engine.Surroundings, sdks);
+        TimeZoneWarmup.Start(Outside.Clock);
+        engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot()));
+    }
+}

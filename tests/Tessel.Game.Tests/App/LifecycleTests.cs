@@ -1,0 +1,94 @@
+using System.Text;
+using Tessel.App;
+using Tessel.App.Pause;
+
+namespace Tessel.Game.Tests.App;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void A_run_walks_its_states_and_builds_the_game_once()
+    {
+        using var game = TestGame.Launch().Step(5);
+        Assert.Equal((AppState.Playing, 0), (game.Contexts.app.appState.Value, game.Contexts.init.Count));
+
+        game.Quit();
+
+        Assert.Equal(
+            [
+                "AppController Configuring state begin",
+                "AppController Configuring state complete",
+                "AppController Syncing state begin",
+                "AppController Syncing state complete",
+                "AppController Playing state begin",
+                "Configuring game systems!",
+                "AppController terminated",
+            ],
+            game.Log.Where(line => line.StartsWith("AppController", StringComparison.Ordinal) || line.EndsWith("systems!", StringComparison.Ordinal)));
+        Assert.Equal(AppState.Terminated, game.Contexts.app.appState.Value);
+        Assert.Equal((0, 0), (game.Contexts.game.Count, game.Contexts.ui.Count));
+    }
+
+    [Fact]
+    public void A_quit_in_any_frame_of_the_start_up_is_clean_and_the_next_launch_works()
+    {
+        using var game = TestGame.Prepare();
+        for (var frames = 0; frames < 8; frames++)
+        {
+            game.Start().Step(frames).Quit();
+        }
+
+        Assert.Equal(AppState.Playing, game.Relaunch().Contexts.app.appState.Value);
+    }
+
+    [Fact]
+    public void The_systems_hear_of_a_pause_at_once_and_of_a_resume_in_the_next_frame()
+    {
+        using var game = TestGame.Launch();
+        var app = game.Contexts.app;
+        var changes = 0;
+        AppForegroundSignal.PausedChanged += () => changes++;
+
+        game.Pause();
+        Assert.True(app.isAppPaused && AppForegroundSignal.IsPaused);
+        Assert.Equal(AppPauseType.User, app.appPauseType.Value);
+
+        game.Resume();
+        Assert.False(app.isAppPaused || AppForegroundSignal.IsPaused);
+        Assert.True(app.hasAppPauseType);
+
+        game.Step();
+        Assert.False(app.hasAppPauseType);
+        Assert.Equal(2, changes);
+    }
+
+    [Theory]
+    [InlineData(null, "Config not found: LoggingConfigs")]
+    [InlineData("null", "Config not found: LoggingConfigs")]
+    [InlineData("{\n  \"DebugLoggingConfig\": oops\n}", "Config not readable: LoggingConfigs at line 2, column 25")]
+    public void A_bad_configuration_file_ends_the_program_with_a_message(string? text, string message)
+    {
+        using var game = TestGame.Prepare().AllowError(message);
+        game.Machine.Content.Overrides["config/LoggingConfigs.json"] = text is null ? null : Encoding.UTF8.GetBytes(text);
+
+        game.Start().UntilWorkersFinish(() => game.Engine.ExitCode is not null).Step(3);
+
+        Assert.Equal((1, message), (game.Engine.ExitCode, game.Host.ShownError));
+        Assert.Single(game.Machine.Log.Errors);
+        Assert.Equal(AppState.Terminated, game.Contexts.app.appState.Value);
+    }
+
+    [Fact]
+    public void Every_configuration_component_is_filled()
+    {
+        using var game = TestGame.Launch();
+        var context = game.Contexts.game;
+
+        var configs = Enumerable.Range(0, GameComponentsLookup.TotalComponents).Where(index =>
+            context.ComponentTypes[index].GetField("Value")?.FieldType is { IsInterface: true } type
+            && type.Name.Contains("Config", StringComparison.Ordinal));
+
+        Assert.NotEmpty(configs);
+        Assert.All(configs, index => Assert.True(context.GetGroup(GameMatcher.AllOf(index)).Count == 1, context.ComponentNames[index]));
+    }
+}

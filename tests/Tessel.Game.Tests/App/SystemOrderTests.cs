@@ -1,0 +1,90 @@
+using Tessel.App;
+using Tessel.Entities;
+
+namespace Tessel.Game.Tests.App;
+
+/// <summary>The order of systems is behaviour. These lists hold the whole of it, the places of features yet to come included.</summary>
+public sealed class SystemOrderTests
+{
+    private const string Init = """
+        LoggingInitializeSystem CountryProviderInitializeSystem CheatInitSystem InitCompleteSystem InitEventSystems GDPRFeature
+        """;
+
+    private const string Configuring = """
+        SingularAttributionFeature ConfigInitializeSystem ClientContextInitializeSystem LoggingFeature
+        ExperimentsServiceInitializeSystem RemoteConfigInitializeSystem DeviceFeature AppConfigStateCompleteSystem
+        """;
+
+    private const string Syncing = "SavegameInitFeature RemoteConfigRefreshOnSavegameSystem";
+
+    private const string Playing = """
+        ThreadsFeature ForceUpdateFeature BackendConnectivityFeature ScreensFeature GameInitializeFeature FirebaseFeature
+        RemoteConfigRefreshOnSavegameSystem RemoteConfigRefreshOnResumeSystem TrackActiveExperimentsSystem SavegameFeature
+        LocalizationFeature MetricFeature GameProgressMetricSeedSystem MaxUserIdInitSystem CloudSaveFeature MainCanvasFeature
+        FacebookFeature DateTimerFeature TimerFeature RemainingSecondsFeature TrackingFeature RemoteConfigSourceTrackingSystem
+        CountrySourceTrackingSystem AdConfigurationSnapshotInitializeSystem AdDiagnosticsInitSystem MaxInitSystem
+        AmazonStartupBidSystem AdFeature LevelsServiceInitSystem CheckRemoteExperimentsRequestTimeTrackingInitializeSystem
+        CheckRemoteExperimentsErrorTrackingInitializeSystem ContentTrackingFeature FacebookAdSettingsInitSystem PlayerPrefsFeature
+        BeforeGameBarrier GameBarrier AfterGameBarrier DeeplinkFeature PushNotificationsFeature AudioFeature BgmPlaybackSystem
+        BgmAppPauseSystem HapticFeedbackFeature AppPauseFeature InboxFeature GameEventSystems GameCleanupSystems UiEventSystems
+        AudioEventSystems PlayAudioClipSystem AudioCleanupSystems AppEventSystems AppCleanupSystems FinalBarrier DestroyFeature
+        SanityCheckFeature PopupServiceFeature IOSGameCenterInitializeSystem
+        """;
+
+    private const string GameFeatures = """
+        LaunchFunnelFeature AuthFeature ExperimentsFeature ThemesFeature AdsFeature InputFeature RateUsFeature
+        IncrementLevelAttemptSystem LevelsFeature DailyChallengeFeature PlayerProfileFeature AvatarFeature ThunderRushFeature
+        LeaguesFeature LevelResultFeature HintFeature ArrowsFeature SpecialArrowFeature PenToolFeature LivesFeature TutorialFeature
+        CameraFeature TesselContentTrackingFeature AwardsFeature StreakFreezerAsRewardsFeature ProfileFeature PlayerCardFeature
+        RaceFeature MainMenuFeature ChristmasFeature GamePushNotificationsFeature BoostersFeature ArrowFeedbackFeature ComboFeature
+        """;
+
+    private const string AfterGame = """
+        AutoTickContentExecuteSystem TrackContentSystem CheckProfileOnAppStartSystem CameraStageResetSystem
+        CameraRevealLevelShapeStageSystem CameraMoveSystem FingerPinchingSystem LeagueNotificationSystem
+        """;
+
+    [Fact]
+    public void The_playing_systems_and_their_barriers_keep_their_order()
+    {
+        using var game = TestGame.Launch();
+        var app = game.Contexts.app;
+        var barriers = new Dictionary<ISystem, string>
+        {
+            [app.beforeGameBarrier.Value] = "BeforeGameBarrier",
+            [app.gameBarrier.Value] = "GameBarrier",
+            [app.afterGameBarrier.Value] = "AfterGameBarrier",
+            [app.finalBarrier.Value] = "FinalBarrier",
+        };
+        var playing = ((AppController)game.Find<SceneRoot>().Controllers.Single()).Systems!;
+
+        AssertInOrder(Playing, playing.Systems.Select(system => barriers.GetValueOrDefault(system) ?? NameOf(system)));
+        AssertInOrder("ThunderRushLevelFailSystem", app.beforeGameBarrier.Value);
+        AssertInOrder(GameFeatures, Assert.IsType<GameSystems>(Assert.Single(app.gameBarrier.Value.Systems)));
+        AssertInOrder(AfterGame, app.afterGameBarrier.Value);
+        AssertInOrder("SavegameWriteSystem CloudSaveUploadSystem", app.finalBarrier.Value);
+    }
+
+    [Fact]
+    public void The_start_up_systems_keep_their_order()
+    {
+        using var game = TestGame.Launch();
+
+        // Sets of their own, never run: the game's are gone by the end of the frame that built them.
+        var scratch = new Contexts();
+        AssertInOrder(Init, new InitSystems(scratch));
+        AssertInOrder(Configuring, new AppConfigSystems(scratch));
+
+        game.Quit().Start().Until(() => game.Contexts.app is { hasAppState: true, appState.Value: AppState.Syncing });
+        AssertInOrder(Syncing, new AppSyncSystems(game.Contexts));
+        game.Kill();
+    }
+
+    private static string NameOf(ISystem system) =>
+        system is AppConfigSystems.ProfiledInitialization profiled ? NameOf(profiled.Systems.Single()) : system.GetType().Name;
+
+    private static void AssertInOrder(string fullOrder, Feature feature) => AssertInOrder(fullOrder, feature.Systems.Select(NameOf));
+
+    private static void AssertInOrder(string fullOrder, IEnumerable<string> present) =>
+        Assert.Equal(fullOrder.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Where(present.Contains), present);
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics.CodeAnalysis;
+using Tessel.Platform;
+
+namespace Tessel.Game.Tests;
+
+// The engine logs an exception and goes on, so a test would not notice one by itself. After every frame it fails on an error
+// that it did not announce, on a missing string and on a text that does not fit.
+public sealed partial class TestGame
+{
+    private readonly List<string> _expectedErrors = [];
+    private readonly List<string> _faults = [];
+    private int _checkedLogEntries;
+
+    /// <summary>Every line logged on this machine, earlier runs included.</summary>
+    public IEnumerable<string> Log => Machine.Log.Lines;
+
+    /// <summary>From now on, logged errors that contain this text do not fail the test.</summary>
+    public TestGame AllowError(string fragment)
+    {
+        _expectedErrors.Add(fragment);
+        return this;
+    }
+
+    private void WatchTexts()
+    {
+        Engine.Strings.Missing += key => _faults.Add($"Missing string: {key}");
+        Engine.TextOverflowed += label => _faults.Add($"\"{label.PlainText}\" does not fit {label.Node} ({label.Node.Size})");
+    }
+
+    private TestGame Checked()
+    {
+        if (Machine.Log.Entries.Count > _checkedLogEntries)
+        {
+            CollectUnexpectedErrors();
+        }
+
+        if (_faults.Count > 0)
+        {
+            var report = string.Join("\n", _faults);
+            _faults.Clear();
+            Fail(report);
+        }
+
+        return this;
+    }
+
+    private void CollectUnexpectedErrors()
+    {
+        foreach (var (severity, message) in Machine.Log.Entries.Skip(_checkedLogEntries))
+        {
+            _checkedLogEntries++;
+            if (severity == LogSeverity.Error && !_expectedErrors.Any(fragment => message.Contains(fragment, StringComparison.Ordinal)))
+            {
+                _faults.Add($"Logged error: {message}");
+            }
+        }
+    }
+
+    /// <summary>Also ends the run, so that faults of a quit from this state cannot take the place of the message.</summary>
+    [DoesNotReturn]
+    private void Fail(string message)
+    {
+        if (_running)
+        {
+            message += $"\nOn screen: {string.Join(" | ", Texts)}";
+            Stop();
+        }
+
+        Assert.Fail(message);
+    }
+}
