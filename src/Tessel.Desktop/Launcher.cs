@@ -30,7 +30,8 @@ internal static class Launcher
         using (var standIns = new StandInSet(surroundings))
         {
             standIns.Haptics.Motors = gamepads;
-            Outside.Connect(surroundings, standIns.Sdks);
+            standIns.Follow(engine);
+            GameLauncher.Start(engine, standIns.Sdks);
             new FrameLoop(window, engine, gamepads).Run();
         }
 

@@ -9,4 +9,5 @@ global using Tessel.Device.Haptics;
 global using Tessel.Device.Sound;
 global using Tessel.Entities;
 global using Tessel.Platform;
+global using Vexcrest.CodeGeneration.Attributes;
 global using Vexcrest.Logging.Core;

@@ -35,7 +35,8 @@ public sealed class AppSystems : Feature
         Add(afterGame);
 
         // The device.
-
+        Add(new AudioFeature(contexts));
+        Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));
 
         // Views hear what has changed. The clean-up features act only in the pass that follows.
@@ -43,6 +44,7 @@ public sealed class AppSystems : Feature
         Add(new GameCleanupSystems(contexts));
         Add(new UiEventSystems(contexts));
         Add(new AudioEventSystems(contexts));
+        Add(new PlayAudioClipSystem(contexts));
         Add(new AudioCleanupSystems(contexts));
         Add(new AppEventSystems(contexts));
         Add(new AppCleanupSystems(contexts));

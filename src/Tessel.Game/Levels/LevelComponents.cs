@@ -99,3 +99,15 @@ public sealed class LevelSavegameComponent : IComponent { public LevelSavegame V
 
 [Game, Unique]
 public sealed class LastCompletedLevelComponent : IComponent { public ILevelDescription Value; }
+
+/// <summary>The level that has just ended, kept until the main menu opens or the next level starts.</summary>
+[Ui, Unique]
+public sealed class PendingLevelFeedbackComponent : IComponent
+{
+    public ILevelDescription Value;
+    public bool IsWin;
+}
+
+/// <summary>The top bar of the level screen. The camera keeps the board below it.</summary>
+[Ui, Unique]
+public sealed class LevelTopBarComponent : IComponent { public Node Value; }

@@ -1,6 +1,7 @@
 using System.Text;
 using Tessel.App;
 using Tessel.App.Pause;
+using Vexcrest.CodeGeneration.Attributes;
 
 namespace Tessel.Game.Tests.App;
 
@@ -85,8 +86,7 @@ public sealed class LifecycleTests
         var context = game.Contexts.game;
 
         var configs = Enumerable.Range(0, GameComponentsLookup.TotalComponents).Where(index =>
-            context.ComponentTypes[index].GetField("Value")?.FieldType is { IsInterface: true } type
-            && type.Name.Contains("Config", StringComparison.Ordinal));
+            context.ComponentTypes[index].GetField("Value")?.FieldType.IsDefined(typeof(ConfigAttribute), inherit: false) == true);
 
         Assert.NotEmpty(configs);
         Assert.All(configs, index => Assert.True(context.GetGroup(GameMatcher.AllOf(index)).Count == 1, context.ComponentNames[index]));

@@ -57,7 +57,7 @@ public sealed partial class TestGame : IDisposable
         StandIns = new StandInSet(surroundings);
         StandIns.Follow(Engine);
         Launching?.Invoke(StandIns);
-        Launcher.Start(Engine, StandIns.Sdks);
+        GameLauncher.Start(Engine, StandIns.Sdks);
         Contexts = Contexts.sharedInstance;
         return Checked();
     }

@@ -6,7 +6,8 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
     public void Initialize()
     {
         var game = contexts.game;
-        game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", CoreConfigJson.Default.ScriptableLoggingConfig));
-        game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", CoreConfigJson.Default.ScriptableLoggingConfigs));
+        game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
+        game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", ConfigJson.Default.ScriptableLoggingConfigs));
+        game.SetAudioConfig(ConfigAssets.Load("AudioConfig", ConfigJson.Default.ScriptableAudioConfig));
     }
 }

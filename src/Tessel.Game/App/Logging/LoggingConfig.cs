@@ -11,6 +11,7 @@ public enum LogModule
 }
 
 /// <summary>The minimum level and the colour of each module.</summary>
+[Config]
 public interface ILoggingConfig
 {
     LogLevel LevelOf(LogModule module);
@@ -18,6 +19,7 @@ public interface ILoggingConfig
     Color ColorOf(LogModule module);
 }
 
+[Config]
 public interface ILoggingConfigs
 {
     ILoggingConfig DebugLoggingConfig { get; }

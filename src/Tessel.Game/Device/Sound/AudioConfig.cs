@@ -5,6 +5,7 @@ using Tessel.Engine.Audio;
 
 namespace Tessel.Device.Sound;
 
+[Config]
 public interface IAudioConfig
 {
     SfxConfig SfxConfig { get; }

@@ -30,3 +30,7 @@ public sealed class CameraBoundsComponent : IComponent { public (Vector2 Min, Ve
 /// <summary>The camera's size after the player's latest noticeable zoom.</summary>
 [Game, Unique]
 public sealed class ZoomComponent : IComponent { public float Value; }
+
+/// <summary>The camera that looks at the board.</summary>
+[Game, Unique]
+public sealed class MainCameraComponent : IComponent { public Camera Value; }

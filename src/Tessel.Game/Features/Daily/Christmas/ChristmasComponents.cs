@@ -1,3 +1,5 @@
+using Tessel.Levels;
+
 namespace Tessel.Features.Daily.Christmas;
 
 /// <summary>The event is on.</summary>
@@ -19,3 +21,7 @@ public sealed class WinterGiftClaimedComponent : IComponent;
 /// <summary>The winter-gift popup shows its introduction.</summary>
 [Ui]
 public sealed class WinterGiftIntroPopupComponent : IComponent;
+
+/// <summary>The won level that was counted last towards the winter gift.</summary>
+[Game, Unique]
+public sealed class WinterGiftLastCountedLevelComponent : IComponent { public ILevelDescription Value; }

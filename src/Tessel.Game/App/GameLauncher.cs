@@ -1,7 +1,7 @@
 namespace Tessel.App;
 
 /// <summary>The way into the game, for the executable and for tests alike.</summary>
-public static class Launcher
+public static class GameLauncher
 {
     /// <summary>Builds the scene. From here on the engine's frames drive everything.</summary>
     public static void Start(EngineHost engine, Sdks sdks)

@@ -1,0 +1,13 @@
+using System.Text.Json.Serialization;
+
+namespace Tessel.App.Config;
+
+/// <summary>The asset classes that the configuration files are read into.</summary>
+[JsonSourceGenerationOptions(
+    GenerationMode = JsonSourceGenerationMode.Metadata,
+    UseStringEnumConverter = true,
+    Converters = [typeof(AudioClipConverter)])]
+[JsonSerializable(typeof(ScriptableLoggingConfig))]
+[JsonSerializable(typeof(ScriptableLoggingConfigs))]
+[JsonSerializable(typeof(ScriptableAudioConfig))]
+internal sealed partial class ConfigJson : JsonSerializerContext;
