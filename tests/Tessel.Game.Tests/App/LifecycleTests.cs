@@ -63,6 +63,23 @@ public sealed class LifecycleTests
         Assert.Equal(2, changes);
     }
 
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        using var game = TestGame.Launch().Wait(5);
+        game.Contexts.game.CreateEntity().AddTimer(1000);
+
+        // The quietest of several stretches, since a periodic job such as saving may fall into one of them.
+        var bytes = Enumerable.Range(0, 3).Min(_ =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step(120);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(null, "Config not found: LoggingConfigs")]
     [InlineData("null", "Config not found: LoggingConfigs")]
