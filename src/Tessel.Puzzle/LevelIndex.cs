@@ -49,9 +49,11 @@ public sealed class LevelIndex
     private static string ToLine(LevelAssetReference reference)
     {
         var (name, xSize, ySize, arrows, cells, flags) = reference.Metadata;
-        return $$"""    {"Name":"{{name}}","XSize":{{xSize}},"YSize":{{ySize}},"ArrowCount":{{arrows}},"CellCount":{{cells}},"Flags":{{flags:D}}}""";
+        var counts = $"\"XSize\":{xSize},\"YSize\":{ySize},\"ArrowCount\":{arrows},\"CellCount\":{cells}";
+        return $$"""    {"Name":"{{name}}",{{counts}},"Flags":{{flags:D}}}""";
     }
 
     private static LevelAssetMetadata ReadMetadata(JsonElement level) => new(
-        level.Text("Name"), level.Int("XSize"), level.Int("YSize"), level.Int("ArrowCount"), level.Int("CellCount"), (LevelFlags)level.Int("Flags"));
+        level.Text("Name"), level.Int("XSize"), level.Int("YSize"),
+        level.Int("ArrowCount"), level.Int("CellCount"), (LevelFlags)level.Int("Flags"));
 }

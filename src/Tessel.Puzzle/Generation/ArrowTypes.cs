@@ -27,10 +27,10 @@ public static class ArrowTypes
         Name = "Pillar",
         Notes = "Straights that run up and down.",
         LengthLowRoll = 6,
-        LengthHighRoll = 20,
+        LengthHighRoll = 12,
         StraightWeight = 120,
-        UpWeight = 60,
-        DownWeight = 60,
+        LeftWeight = 0,
+        RightWeight = 0,
     };
 
     public static ArrowConfig Beam { get; } = new()
@@ -38,20 +38,20 @@ public static class ArrowTypes
         Name = "Beam",
         Notes = "Straights that run across.",
         LengthLowRoll = 6,
-        LengthHighRoll = 20,
+        LengthHighRoll = 12,
         StraightWeight = 120,
-        LeftWeight = 60,
-        RightWeight = 60,
+        UpWeight = 0,
+        DownWeight = 0,
     };
 
     public static ArrowConfig Coil { get; } = new()
     {
         Name = "Coil",
-        Notes = "Turns the same way whenever it can, and so winds tightly round whatever it meets.",
-        LengthLowRoll = 9,
-        LengthHighRoll = 26,
-        RightTurnWeight = 400,
-        StraightWeight = 30,
+        Notes = "Runs until it meets something and always turns the same way, so inside a small layer it winds into a spiral.",
+        LengthLowRoll = 14,
+        LengthHighRoll = 30,
+        StraightWeight = 200,
+        LeftTurnWeight = 0,
     };
 
     public static ArrowConfig Zigzag { get; } = new()
@@ -88,9 +88,9 @@ public static class ArrowTypes
         Notes = "Turns by 45°, for diagonal levels.",
         LengthLowRoll = 6,
         LengthHighRoll = 20,
-        StraightWeight = 30,
-        StraightRightTurnWeight = 9,
-        StraightLeftTurnWeight = 9,
+        StraightWeight = 40,
+        StraightRightTurnWeight = 20,
+        StraightLeftTurnWeight = 20,
     };
 
     public static IReadOnlyList<ArrowConfig> All { get; } = [Wanderer, Runner, Pillar, Beam, Coil, Zigzag, Serpent, Dart, Slant];

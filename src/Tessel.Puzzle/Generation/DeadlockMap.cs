@@ -15,7 +15,7 @@ public sealed class DeadlockMap(ArrowGrid grid)
     private readonly bool[] _visitedHeads = new bool[grid.Length];
     private readonly Stack<ArrowContainer> _pending = [];
 
-    /// <summary>Whether the arrow last traced would deadlock the board by covering the cell. Includes the cells in front of its own head.</summary>
+    /// <summary>Whether the arrow last traced would deadlock the board by covering the cell, or block itself.</summary>
     public bool Forbids(int cell) => _forbidden[cell];
 
     public void Trace(ArrowContainer arrow)

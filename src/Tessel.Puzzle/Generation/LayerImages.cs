@@ -29,6 +29,15 @@ public static class LayerImages
     public static PixelImage Core(int width, int height) => Paint(width, height, (x, y) =>
         Math.Min(Math.Min(x, width - 1 - x), Math.Min(y, height - 1 - y)) >= Math.Min(width, height) / 4 ? 1 : 0);
 
+    /// <summary>The second layer is the rim of a shape, one cell wide and joined by axis steps; the first is the rest.</summary>
+    public static PixelImage Rim(PixelImage shape)
+    {
+        int[] offsets = [-1, 0, 1];
+        return Paint(shape.Width, shape.Height, (x, y) => offsets.All(dx => offsets.All(dy => IsInside(x + dx, y + dy))) ? 0 : 1);
+
+        bool IsInside(int x, int y) => x >= 0 && x < shape.Width && y >= 0 && y < shape.Height && !LevelConfig.IsEmpty(shape[x, y]);
+    }
+
     private static PixelImage Paint(int width, int height, Func<int, int, int> layerAt) =>
         PixelImage.Paint(width, height, (x, y) => LevelConfig.LayerColors[layerAt(x, y) % 2]);
 }

@@ -4,7 +4,8 @@ namespace Tessel.Puzzle.Generation;
 public sealed class LevelConfig
 {
     /// <summary>The layer image's colour for each arrow type, in order.</summary>
-    public static IReadOnlyList<Color32> LayerColors { get; } = [new(0, 255, 0), new(0, 0, 255), new(255, 0, 0), new(255, 255, 0), new(255, 0, 255)];
+    public static IReadOnlyList<Color32> LayerColors { get; } =
+        [new(0, 255, 0), new(0, 0, 255), new(255, 0, 0), new(255, 255, 0), new(255, 0, 255)];
 
     public (int X, int Y) BoardSize { get; set; }
 
@@ -44,7 +45,8 @@ public sealed class LevelConfig
 
     public static bool IsSame(Color32 a, Color32 b) => (a.R, a.G, a.B) == (b.R, b.G, b.B);
 
-    public bool[] GetLevelMask() => ShapeTexture is null ? new bool[CellCount] : Array.ConvertAll(Sample(ShapeTexture), pixel => !IsEmpty(pixel));
+    public bool[] GetLevelMask() =>
+        ShapeTexture is null ? new bool[CellCount] : Array.ConvertAll(Sample(ShapeTexture), pixel => !IsEmpty(pixel));
 
     /// <summary>The cells from dark to light; equally dark ones in index order.</summary>
     public int[] GetSortMap()
@@ -67,7 +69,8 @@ public sealed class LevelConfig
     }
 
     /// <summary>For each arrow type, the cells that belong to it.</summary>
-    public bool[][] GetConfigMasks(int[] configMap) => [.. ArrowConfigs.Select((_, type) => Array.ConvertAll(configMap, value => value == type))];
+    public bool[][] GetConfigMasks(int[] configMap) =>
+        [.. ArrowConfigs.Select((_, type) => Array.ConvertAll(configMap, value => value == type))];
 
     public List<Color32> GetColors() =>
         ColorArrowsFromLayer && LayerTexture is not null ? [.. LevelGenPixelUtils.GetMostUsedColors(LayerTexture.Pixels, ColorCountMax)] : [];

@@ -26,7 +26,8 @@ public sealed record PixelImage(int Width, int Height, Color32[] Pixels)
     }
 
     /// <summary>The nearest pixel for each cell, with the image's corner pixels on the board's corner cells.</summary>
-    public Color32[] Sample(int columns, int rows) => Paint(columns, rows, (x, y) => this[Nearest(x, columns, Width), Nearest(y, rows, Height)]).Pixels;
+    public Color32[] Sample(int columns, int rows) =>
+        Paint(columns, rows, (x, y) => this[Nearest(x, columns, Width), Nearest(y, rows, Height)]).Pixels;
 
     private static int Nearest(int cell, int cells, int pixels) => cells > 1 ? (int)MathF.Round((float)cell / (cells - 1) * (pixels - 1)) : 0;
 }

@@ -21,7 +21,8 @@ public abstract record LevelDifficultyEvaluator
     public LevelDifficulty GetDifficulty(LevelData level) => GetDifficulty(GetScore(level));
 
     /// <summary>Changes this evaluator, so call it on a copy of the authored one.</summary>
-    public void SetThreshold(LevelDifficulty difficulty, int minScore) => BucketCutoffs = BucketCutoffs.SetItem((int)difficulty - 1, minScore);
+    public void SetThreshold(LevelDifficulty difficulty, int minScore) =>
+        BucketCutoffs = BucketCutoffs.SetItem((int)difficulty - 1, minScore);
 }
 
 /// <summary>Scores a level by the cells that its arrows cover.</summary>

@@ -83,7 +83,7 @@ internal sealed class BoardEditor(ArrowGrid grid)
         return false;
     }
 
-    /// <summary>The rules let a diagonal exit slip through a diagonal line between its cells, which a player would take for a blocker.</summary>
+    /// <summary>The rules let a diagonal exit slip through a diagonal line, which a player would take for a blocker.</summary>
     private bool FliesThroughALine(ArrowContainer arrow)
     {
         for (int x = arrow.X, y = arrow.Y; grid.Contains(x + arrow.Dx, y + arrow.Dy); x += arrow.Dx, y += arrow.Dy)

@@ -8,8 +8,8 @@ namespace Tessel.Authoring.Levels;
 /// <param name="Style">The board's character.</param>
 internal sealed record BoardOrder(PixelImage Shape, BoardStyle Style)
 {
-    private const int Finalists = 4;
-    private const int MaxAttempts = 400;
+    private const int Finalists = 8;
+    private const int MaxAttempts = 1000;
     private const double MaxStubShare = 0.2;
 
     public LevelFlags Flags { get; init; }
@@ -58,14 +58,7 @@ internal sealed record BoardOrder(PixelImage Shape, BoardStyle Style)
     private ArrowGrid Generate(Random random)
     {
         var generator = new ArrowLevelGen(random);
-        generator.GetLevel(new LevelConfig
-        {
-            BoardSize = (Shape.Width, Shape.Height),
-            ShapeTexture = Shape,
-            LayerTexture = Style.Layers?.Invoke(Shape.Width, Shape.Height),
-            PriorityTexture = PixelImage.Noise(Shape.Width, Shape.Height, random),
-            ArrowConfigs = Style.Types,
-        });
+        generator.GetLevel(Style.Configure(Shape, random));
         generator.Grid.Fuse();
 
         var polisher = new BoardPolisher(generator.Grid, random);

@@ -14,8 +14,8 @@ internal static class LevelsCommand
 
     private static Command Make()
     {
-        var seed = new Option<int>("--seed") { Description = "The shipped library uses the default.", DefaultValueFactory = _ => LibrarySeed };
-        var sample = new Option<int?>("--sample") { Description = "Make only this many levels of each pool, to try a change." };
+        var seed = new Option<int>("--seed") { Description = "The default is what ships.", DefaultValueFactory = _ => LibrarySeed };
+        var sample = new Option<int?>("--sample") { Description = "Make only this many levels of each pool, for a trial." };
         var command = new Command("make", "Replace the library and its index.") { seed, sample };
         command.SetAction(arguments =>
         {
@@ -66,7 +66,8 @@ internal static class LevelsCommand
     {
         var pool = PoolArgument();
         var command = new Command("shuffle", "Put a pool into a new random order in the index.") { pool };
-        command.SetAction(arguments => new LevelLibrary(ContentFolder.Of(arguments)).Shuffle(arguments.GetRequiredValue(pool), Random.Shared));
+        command.SetAction(arguments =>
+            new LevelLibrary(ContentFolder.Of(arguments)).Shuffle(arguments.GetRequiredValue(pool), Random.Shared));
         return command;
     }
 

@@ -7,6 +7,9 @@ internal static class LibraryPlan
 {
     private const int DiagonalHeadsEvery = 3;
 
+    /// <summary>With fewer, a level is over before it has begun.</summary>
+    private const int FewestArrows = 18;
+
     // The bands follow the difficulty cutoffs; the fourth exists because an experiment moves the last cutoff from 1600 to 1200.
     private static readonly SizeBand Small = new(new(0, 399), (12, 16), (17, 23));
     private static readonly SizeBand Medium = new(new(400, 799), (19, 24), (24, 33));
@@ -26,22 +29,20 @@ internal static class LibraryPlan
         Deal((Small, 240), (Medium, 130), (Large, 40), (Larger, 20), (Huge, 30)).Select((band, i) =>
             (band.Order(StyleAt(i), random) with { HasSpecialArrow = true }).ToRecipe(LevelPools.Regular, random.Next()));
 
-    private static IEnumerable<LevelRecipe> Shaped(Random random)
-    {
-        BoardStyle[] styles = [BoardStyle.Maze, BoardStyle.Straights];
-        return Silhouettes.All.Select((silhouette, i) => new BoardOrder(silhouette.Draw(silhouette.Cells), styles[i % styles.Length])
+    private static IEnumerable<LevelRecipe> Shaped(Random random) =>
+        Silhouettes.All.Select(silhouette => new BoardOrder(silhouette.Draw(silhouette.Cells), BoardStyle.Outlined)
         {
             Flags = LevelFlags.Shape,
             Cells = Bands.First(band => band.Cells.Contains(silhouette.Cells)).Cells,
             MinFill = 0.99,
             HasSpecialArrow = true,
         }.ToRecipe(LevelPools.Shaped, random.Next(), silhouette.Name));
-    }
 
     private static IEnumerable<LevelRecipe> Diagonal(Random random) =>
         Deal((Small, 12), (Medium, 8), (Large, 3), (Larger, 1), (Huge, 2)).Select((band, i) =>
         {
-            var order = band.Order(BoardStyle.Slants, random) with { Flags = LevelFlags.Diagonal, HasSpecialArrow = true, MinFill = 0.93 };
+            var style = i % 2 == 0 ? BoardStyle.Slants : BoardStyle.Facets;
+            var order = band.Order(style, random) with { Flags = LevelFlags.Diagonal, HasSpecialArrow = true };
             return i % DiagonalHeadsEvery != DiagonalHeadsEvery - 1
                 ? order.ToRecipe(LevelPools.Diagonal, random.Next())
                 : (order with { HasDiagonalHeads = true, Demand = (grid, _) => grid.Arrows.Count(arrow => arrow.Dx * arrow.Dy != 0) >= 3 })
@@ -67,7 +68,11 @@ internal static class LibraryPlan
             var share = random.NextDouble();
             var width = (int)Math.Round(Smallest.X + share * (Largest.X - Smallest.X));
             var height = (int)Math.Round(Smallest.Y + share * (Largest.Y - Smallest.Y));
-            return new BoardOrder(BoardOrder.Rectangle(width, height), style) { Cells = Cells };
+            return new BoardOrder(BoardOrder.Rectangle(width, height), style)
+            {
+                Cells = Cells,
+                Demand = (grid, _) => grid.Arrows.Count >= FewestArrows,
+            };
         }
     }
 }

@@ -32,28 +32,28 @@ internal static class OnboardingPlan
         Lesson("bent", 5, 5, (4, 4, "LLLLDDDD"), (1, 0, "UUURRR"), (2, 2, "DDRR"), (3, 1, "RUL")),
         Lesson("chain", 6, 6, (5, 5, "LLLLLD"), (5, 4, "DDDDL"), (4, 4, "LLLDL"), (0, 2, "DDRRR"), (1, 1, "RRRUL"), (1, 2, "RURR")),
         Lesson(
-            "far", 8, 7, (0, 6, "RRRRRRR"), (0, 4, "RRRULLL"), (7, 5, "DDDDD"), (1, 3, "LDDD"), (6, 2, "LLLLLD"), (4, 4, "URRDL"),
-            (1, 0, "RRRRRULLLL")),
+            "far", 8, 7, (0, 6, "RRRRRRR"), (0, 4, "RRRULLL"), (7, 5, "DDDDD"), (1, 3, "LDDD"), (6, 2, "LLLLLD"),
+            (1, 0, "RRRRRULLLL"), (4, 4, "URRDL")),
     ];
 
     private static Step[] Rise() =>
     [
         // Too large for the screen, to teach zooming, but with few arrows, and many of them free.
-        new(Board(26, 34, Serpents, Tangle.Loose) with
+        new(Board(26, 34, Rings with { Types = [ArrowTypes.Serpent, ArrowTypes.Serpent] }, Tangle.Loose) with
         {
-            ShortestWanted = 26,
-            Demand = (grid, profile) => grid.Arrows.Count <= 40 && profile.FreeShare >= 0.25,
+            ShortestWanted = 34,
+            Demand = (grid, profile) => grid.Arrows.Count <= 36 && profile.FreeArrows >= 7,
         }),
-        new(Board(8, 10, Maze, Tangle.Loose) with { Demand = (grid, _) => grid.Arrows.Count >= 10 }),
-        new(Board(9, 12, Straights, Tangle.Loose) with { Demand = (grid, _) => grid.Arrows.Count >= 12 }),
-        Shaped(Silhouettes.Heart, 150, Tangle.Loose),
+        new(Board(8, 10, Maze, Tangle.Loose) with { Demand = (grid, profile) => grid.Arrows.Count >= 10 && profile.FreeArrows >= 4 }),
+        new(Board(9, 12, Straights, Tangle.Loose) with { Demand = (grid, profile) => grid.Arrows.Count >= 12 && profile.FreeArrows >= 4 }),
+        Shaped(Silhouettes.Heart, 215, Tangle.Loose),
 
         // The pen tool is taught here, and needs arrows to draw its lines for.
         new(Board(12, 15, Maze, Tangle.Firm) with { Demand = (grid, _) => grid.Arrows.Count >= 20 }),
         Lanes(11, 16, Straights, Tangle.Fair, (x, y) => x is 3 or 7 && y is > 2 and < 13),
         new(Board(12, 16, Coils, Tangle.Fair)),
         new(Board(12, 16, Stairs, Tangle.Fair)),
-        Shaped(Silhouettes.Smile, 230, Tangle.Fair),
+        Shaped(Silhouettes.Smile, 330, Tangle.Fair),
         new(Board(13, 17, Rings, Tangle.Firm)),
         new(Board(12, 16, Maze, Tangle.Fair)),
         new(Board(14, 18, Serpents, Tangle.Fair)),
@@ -61,24 +61,27 @@ internal static class OnboardingPlan
         new(Board(13, 18, Weave, Tangle.Fair)),
         new(Board(15, 20, Maze, Tangle.Tight)),
         new(Board(13, 18, Chevrons, Tangle.Fair)),
-        Shaped(Silhouettes.Paw, 300, Tangle.Fair),
+        Shaped(Silhouettes.Paw, 340, Tangle.Fair),
         new(Board(14, 19, Nest, Tangle.Firm)),
         new(Board(15, 20, Strata, Tangle.Firm)),
         new(Board(17, 22, Swarm, Tangle.Tight)),
         new(Board(15, 19, Diamonds, Tangle.Fair)),
-        Lanes(16, 21, Straights, Tangle.Firm, (x, y) => x is > 4 and < 11 && y is > 4 and < 16),
+        Lanes(17, 22, Maze, Tangle.Firm, (x, y) => x is > 5 and < 11 && y is > 5 and < 16),
         new(Board(16, 21, Quilt, Tangle.Firm)),
         new(Board(16, 22, Serpents, Tangle.Firm)),
         new(Board(18, 24, Maze, Tangle.Tight) with { ShortestWanted = 3, Limit = Tangle.Firm }),
     ];
 
-    private static BoardOrder Board(int width, int height, BoardStyle style, Tangle goal) => Order(BoardOrder.Rectangle(width, height), style, goal);
+    private static BoardOrder Board(int width, int height, BoardStyle style, Tangle goal) =>
+        Order(BoardOrder.Rectangle(width, height), style, goal);
 
     private static BoardOrder Order(PixelImage shape, BoardStyle style, Tangle goal) =>
-        new(shape, style) { Goal = goal, Limit = goal == Tangle.Loose ? goal : Tangle.Fair };
+        goal == Tangle.Loose
+            ? new(shape, style) { Goal = goal, Limit = goal, Demand = (_, profile) => profile.FreeArrows >= 4 }
+            : new(shape, style) { Goal = goal };
 
     private static Step Shaped(Silhouette silhouette, int cells, Tangle goal) =>
-        new(Order(silhouette.Draw(cells), Maze, goal) with { Flags = LevelFlags.Shape, MinFill = 1 }, silhouette.Name);
+        new(Order(silhouette.Draw(cells), Outlined, goal) with { Flags = LevelFlags.Shape, MinFill = 1 }, silhouette.Name);
 
     /// <summary>A board with open ground inside it, across which an arrow looks free from the start and is not.</summary>
     private static Step Lanes(int width, int height, BoardStyle style, Tangle goal, Func<int, int, bool> isOpen)

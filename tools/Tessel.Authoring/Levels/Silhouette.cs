@@ -47,7 +47,8 @@ internal sealed record Silhouette(string Name, int Cells)
         });
 
         // A cell without a neighbour can hold no arrow.
-        return PixelImage.Paint(columns, rows, (x, y) => IsSet(x - 1, y) || IsSet(x + 1, y) || IsSet(x, y - 1) || IsSet(x, y + 1) ? image[x, y] : Color32.Black);
+        return PixelImage.Paint(columns, rows, (x, y) =>
+            IsSet(x - 1, y) || IsSet(x + 1, y) || IsSet(x, y - 1) || IsSet(x, y + 1) ? image[x, y] : Color32.Black);
 
         bool IsSet(int x, int y) => x >= 0 && x < columns && y >= 0 && y < rows && image[x, y] == Color32.White;
     }

@@ -4,14 +4,14 @@ namespace Tessel.Authoring.Levels;
 internal static class Silhouettes
 {
     public static Silhouette Heart { get; } = new Silhouette("heart", 390)
-        .Fill("M50 94 L12 54 C-14 24 22 -10 50 24 C78 -10 114 24 88 54Z");
+        .Fill("M50 94 L10 52 C-16 20 26 -14 50 24 C74 -14 116 20 90 52Z").Cut("M38 0 H62 L50 27Z");
 
     public static Silhouette Smile { get; } = new Silhouette("smile", 230)
-        .Oval(50, 50, 50).Hole(32, 34, 7, 11).Hole(68, 34, 7, 11).Cut("M22 58 H78 C72 90 28 90 22 58Z");
+        .Oval(50, 50, 50).Hole(33, 33, 7, 9).Hole(67, 33, 7, 9).Cut("M24 58 H76 C72 88 28 88 24 58Z");
 
     public static Silhouette Paw { get; } = new Silhouette("paw", 300)
-        .Fill("M50 48 C66 48 70 62 80 74 C90 98 64 98 50 94 C36 98 10 98 20 74 C30 62 34 48 50 48Z")
-        .Oval(8, 46, 10, 14).Oval(34, 18, 11, 17).Oval(66, 18, 11, 17).Oval(92, 46, 10, 14);
+        .Fill("M50 44 C66 44 68 58 78 68 C90 94 64 96 50 90 C36 96 10 94 22 68 C32 58 34 44 50 44Z")
+        .Oval(11, 47, 11, 14).Oval(35, 21, 12, 17).Oval(65, 21, 12, 17).Oval(89, 47, 11, 14);
 
     /// <summary>In the order in which players meet them within each difficulty.</summary>
     public static IReadOnlyList<Silhouette> All { get; } =
@@ -28,28 +28,33 @@ internal static class Silhouettes
         new Silhouette("fir", 390).Fill("M50 0 L76 32 H62 L86 60 H70 L98 90 H59 V108 H41 V90 H2 L30 60 H14 L38 32 H24Z"),
         new Silhouette("moon", 380).Oval(50, 50, 50).Hole(76, 38, 39),
         new Silhouette("mushroom", 395)
-            .Fill("M0 56 C0 -16 100 -16 100 56Z").Fill("M37 54 H63 L68 92 Q50 106 32 92Z").Hole(25, 36, 8).Hole(51, 19, 8).Hole(75, 37, 8),
+            .Fill("M0 56 C0 -16 100 -16 100 56Z").Fill("M37 54 H63 L68 92 Q50 106 32 92Z").Hole(25, 36, 6).Hole(50, 21, 6).Hole(75, 36, 6),
         new Silhouette("crown", 390).Fill("M0 14 L27 46 L50 2 L73 46 L100 14 L90 86 H10Z").Hole(50, 66, 7).Hole(27, 68, 5).Hole(73, 68, 5),
-        new Silhouette("ghost", 395)
-            .Fill("M8 44 C8 -14 92 -14 92 44 V106 L71 86 L50 106 L29 86 L8 106Z").Hole(34, 40, 8, 11).Hole(66, 40, 8, 11),
+        new Silhouette("balloon", 390)
+            .Fill("M50 0 C104 0 104 52 64 84 H36 C-4 52 -4 0 50 0Z").Line(5, "M38 84 V102 M62 84 V102").Fill("M33 100 H67 L63 120 H37Z"),
         new Silhouette("apple", 395)
-            .Fill("M50 34 C16 12 -6 46 10 80 C22 106 38 106 50 100 C62 106 78 106 90 80 C106 46 84 12 50 34Z")
-            .Line(7, "M50 34 L46 8").Fill("M54 18 Q58 -4 84 0 Q80 20 54 18Z"),
+            .Fill("M50 44 C20 10 -8 46 8 80 C20 108 36 114 50 100 C64 114 80 108 92 80 C108 46 80 10 50 44Z")
+            .Line(8, "M50 44 V10").Fill("M52 22 Q54 -4 86 -2 Q84 22 52 22Z"),
         new Silhouette("umbrella", 390)
-            .Fill("M0 52 C0 -12 100 -12 100 52Z").Line(8, "M50 50 V90 C50 106 26 106 26 88").Hole(12, 56, 9).Hole(34, 56, 9).Hole(66, 56, 9).Hole(88, 56, 9),
+            .Fill("M0 52 C0 -12 100 -12 100 52Z").Hole(13, 55, 10).Hole(35, 55, 10).Hole(65, 55, 10).Hole(87, 55, 10)
+            .Line(10, "M50 44 V86 C50 102 26 102 26 84"),
         new Silhouette("bell", 390)
             .Fill("M50 10 C88 10 76 60 90 74 L98 88 H2 L10 74 C24 60 12 10 50 10Z").Oval(50, 7, 8).Oval(50, 92, 13),
         new Silhouette("mug", 390)
-            .Line(10, "M68 46 C104 40 104 84 66 80").Fill("M2 32 H70 V84 Q70 100 54 100 H18 Q2 100 2 84Z").Line(8, "M22 2 V18 M50 2 V18"),
+            .Line(13, "M68 46 C104 42 104 84 66 80").Fill("M2 32 H70 V84 Q70 100 54 100 H18 Q2 100 2 84Z")
+            .Line(8, "M16 10 V20 M36 4 V20 M56 10 V20"),
         new Silhouette("bolt", 340).Fill("M36 0 H80 L58 40 H88 L22 118 L38 64 H10Z"),
-        new Silhouette("cloud", 390).Oval(20, 58, 20).Oval(46, 34, 24).Oval(72, 46, 16).Oval(88, 62, 16).Fill("M20 50 H88 V78 H20Z"),
+        new Silhouette("car", 395)
+            .Fill("M0 40 L16 36 L28 8 H68 L82 36 L100 42 V64 H0Z").Oval(23, 66, 13).Oval(77, 66, 13)
+            .Cut("M34 17 H45 V34 H27Z M53 17 H63 L71 34 H53Z"),
         new Silhouette("gem", 390).Fill("M22 0 H78 L102 30 L50 92 L-2 30Z").Cut("M-4 28 H104 V32 H-4Z"),
         new Silhouette("shirt", 395)
             .Fill("M28 2 H72 L104 26 L90 46 L77 38 V98 H23 V38 L10 46 L-4 26Z").Hole(50, 0, 14, 15),
         new Silhouette("padlock", 395)
             .Line(12, "M28 48 V28 C28 -2 72 -2 72 28 V48").Fill("M10 44 H90 V108 H10Z").Hole(50, 67, 10).Cut("M46 70 H54 V94 H46Z"),
         new Silhouette("hourglass", 390)
-            .Fill("M10 0 H90 V12 H82 C82 40 66 46 57 56 C66 66 82 72 82 100 H90 V112 H10 V100 H18 C18 72 34 66 43 56 C34 46 18 40 18 12 H10Z"),
+            .Fill("M10 0 H90 V12 H82 C82 40 66 46 57 56 C66 66 82 72 82 100"
+                + " H90 V112 H10 V100 H18 C18 72 34 66 43 56 C34 46 18 40 18 12 H10Z"),
         Heart,
 
         new Silhouette("butterfly", 760)
@@ -89,10 +94,12 @@ internal static class Silhouettes
                 + " C94 84 68 96 38 96 C14 96 0 86 0 66Z")
             .Line(4.5f, "M30 30 V18 Q28 6 16 12 M30 18 Q32 6 44 12").Hole(22, 62, 3.8f).Groove(2.8f, "M0 76 Q16 84 32 76"),
         new Silhouette("trophy", 1000)
-            .Line(7, "M26 14 H4 Q4 46 32 48 M74 14 H96 Q96 46 68 48").Fill("M22 2 H78 C80 48 66 60 56 66 V84 H70 L76 106 H24 L30 84 H44 V66 C34 60 20 48 22 2Z")
+            .Line(7, "M26 14 H4 Q4 46 32 48 M74 14 H96 Q96 46 68 48")
+            .Fill("M22 2 H78 C80 48 66 60 56 66 V84 H70 L76 106 H24 L30 84 H44 V66 C34 60 20 48 22 2Z")
             .Cut("M50 14 L55 25 L66 26 L58 34 L60 45 L50 39 L40 45 L42 34 L34 26 L45 25Z"),
         new Silhouette("turtle", 1050)
-            .Oval(50, 58, 31, 36).Oval(50, 11, 11, 14).Line(13, "M28 38 L6 26 M72 38 L94 26 M30 80 L14 96 M70 80 L86 96").Fill("M44 92 H56 L50 110Z")
+            .Oval(50, 58, 31, 36).Oval(50, 11, 11, 14).Line(13, "M28 38 L6 26 M72 38 L94 26 M30 80 L14 96 M70 80 L86 96")
+            .Fill("M44 92 H56 L50 110Z")
             .Groove(3, "M50 40 L65 49 V67 L50 76 L35 67 V49Z"),
         new Silhouette("teapot", 1100)
             .Oval(52, 60, 33, 30).Fill("M32 82 H72 V92 H32Z").Fill("M34 29 Q52 10 70 29Z").Oval(52, 15, 6)
@@ -104,14 +111,17 @@ internal static class Silhouettes
             .Hole(21, 34, 3.2f).Groove(2.6f, "M36 24 C60 16 62 52 40 52"),
         new Silhouette("snowman", 1400)
             .Oval(50, 94, 31, 28).Oval(50, 48, 22, 21).Fill("M35 2 H65 V24 H76 V31 H24 V24 H35Z").Line(5, "M24 82 L4 64 M76 82 L96 64")
-            .Hole(42, 44, 3.4f).Hole(58, 44, 3.4f).Groove(2.6f, "M41 55 Q50 62 59 55").Hole(50, 81, 3.6f).Hole(50, 94, 3.6f).Hole(50, 107, 3.6f),
+            .Hole(42, 44, 3.4f).Hole(58, 44, 3.4f).Groove(2.6f, "M41 55 Q50 62 59 55")
+            .Hole(50, 81, 3.6f).Hole(50, 94, 3.6f).Hole(50, 107, 3.6f),
 
         new Silhouette("owl", 1900)
-            .Fill("M12 0 L32 14 Q50 9 68 14 L88 0 L86 30 C100 70 86 108 50 108 C14 108 0 70 14 30Z").Line(6, "M38 106 V114 M62 106 V114 M12 116 H88")
+            .Fill("M12 0 L32 14 Q50 9 68 14 L88 0 L86 30 C100 70 86 108 50 108 C14 108 0 70 14 30Z")
+            .Line(6, "M38 106 V114 M62 106 V114 M12 116 H88")
             .Hole(33, 37, 13).Hole(67, 37, 13).Oval(33, 37, 6).Oval(67, 37, 6).Cut("M43 52 H57 L50 65Z")
             .Groove(2.4f, "M18 60 Q32 72 28 92 M82 60 Q68 72 72 92"),
         new Silhouette("castle", 1900)
-            .Fill("M0 38 H7 V45 H12 V38 H19 V45 H24 V38 H30 V68 H36 V34 H31 L50 2 L69 34 H64 V68 H70 V38 H76 V45 H81 V38 H88 V45 H93 V38 H100 V116 H0Z")
+            .Fill("M0 38 H7 V45 H12 V38 H19 V45 H24 V38 H30 V68 H36 V34 H31 L50 2 L69 34 H64 V68"
+                + " H70 V38 H76 V45 H81 V38 H88 V45 H93 V38 H100 V116 H0Z")
             .Cut("M39 117 V98 C39 82 61 82 61 98 V117Z").Groove(7, "M15 60 V70 M85 60 V70 M50 42 V54"),
     ];
 }
