@@ -2,8 +2,11 @@ using Tessel.App;
 using Tessel.Desktop.Devices;
 using Tessel.Desktop.Video;
 using Tessel.Engine.Hosting;
+using Tessel.Platform.Http;
+using Tessel.Server;
 using Tessel.StandIns;
 using Tessel.StandIns.Disk;
+using Tessel.StandIns.Http;
 
 namespace Tessel.Desktop;
 
@@ -21,6 +24,10 @@ internal static class Launcher
         var log = surroundings.Log;
         AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
 
+        // Before the window, so that the built-in server starts while it opens.
+        var backend = OpenBackend(options.Server, surroundings);
+        using var builtInServer = backend as BuiltInServer;
+
         using var window = Window.Open(options.Size, options.Renderer, log);
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
         log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {window.Renderer.Name}.");
@@ -29,6 +36,7 @@ internal static class Launcher
         var gamepads = new Gamepads();
         using (var standIns = new StandInSet(surroundings))
         {
+            standIns.Backend = backend;
             standIns.Haptics.Motors = gamepads;
             standIns.Follow(engine);
             GameLauncher.Start(engine, standIns.Sdks);
@@ -44,6 +52,13 @@ internal static class Launcher
 
         return engine.ExitCode ?? 0;
     }
+
+    private static IHttpTransport OpenBackend(string? server, Surroundings surroundings) => server switch
+    {
+        null => new BuiltInServer(new ServerSurroundings(surroundings.Content.Read, surroundings.Clock, surroundings.Log)),
+        Options.NoServer => new OfflineTransport(),
+        _ => new NetworkTransport(new Uri(server)),
+    };
 
     private static string FindContent()
     {

@@ -9,6 +9,8 @@ namespace Tessel.Desktop;
 /// <summary>What the command line asks for.</summary>
 internal sealed record Options
 {
+    public const string NoServer = "none";
+
     /// <summary>Null for the user's own.</summary>
     public string? DataDirectory { get; init; }
 
@@ -17,6 +19,9 @@ internal sealed record Options
 
     /// <summary>Null for the best one that works.</summary>
     public RendererKind? Renderer { get; init; }
+
+    /// <summary>The address of a server, <see cref="NoServer"/>, or null for the built-in one.</summary>
+    public string? Server { get; init; }
 
     public RuntimePlatform Platform { get; init; }
 
@@ -35,6 +40,12 @@ internal sealed record Options
         });
         var size = Add(new Option<SKSizeI?>("--size") { HelpName = "WxH", Description = "The window's size", CustomParser = ParseSize });
         var renderer = Add(Choice<RendererKind?>("--renderer", "How to draw", ("gl", RendererKind.OpenGl), ("software", RendererKind.Software)));
+        var server = Add(new Option<string?>("--server")
+        {
+            HelpName = $"URL|{NoServer}",
+            Description = "The server to use in place of the built-in one",
+            CustomParser = ParseServer,
+        });
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
 
@@ -44,6 +55,7 @@ internal sealed record Options
             DataDirectory = given.GetValue(dataDirectory),
             Size = given.GetValue(size),
             Renderer = given.GetValue(renderer),
+            Server = given.GetValue(server),
             Platform = given.GetValue(platform),
             Dev = given.GetValue(dev),
         });
@@ -82,6 +94,12 @@ internal sealed record Options
             ? new SKSizeI(sides[0], sides[1])
             : Refuse<SKSizeI?>(result, $"a size such as 540x960, each side from {Window.MinSide} to {Window.MaxSide}");
     }
+
+    private static string? ParseServer(ArgumentResult result) =>
+        Text(result) == NoServer
+        || Uri.TryCreate(Text(result), UriKind.Absolute, out var url) && url is { Scheme: "http" or "https", Query: "", Fragment: "" }
+            ? Text(result)
+            : Refuse<string>(result, $"an address such as http://127.0.0.1:5080, or {NoServer}");
 
     private static string Text(ArgumentResult result) => result.Tokens[0].Value;
 

@@ -1,11 +1,14 @@
 using Tessel.Platform.Analytics;
 using Tessel.Platform.Device;
+using Tessel.Platform.Http;
 
 namespace Tessel.Platform;
 
 /// <summary>The outside services that the game talks to, one property for each.</summary>
 public sealed record Sdks
 {
+    public required IHttpTransport Backend { get; init; }
+
     public required IHaptics Haptics { get; init; }
 
     public required IFirebase Firebase { get; init; }

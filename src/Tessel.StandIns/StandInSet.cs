@@ -1,18 +1,23 @@
 using Tessel.Platform;
+using Tessel.Platform.Http;
 using Tessel.StandIns.Analytics;
 using Tessel.StandIns.Device;
+using Tessel.StandIns.Http;
 
 namespace Tessel.StandIns;
 
 /// <summary>The stand-ins of one run, for the executable and for tests alike.</summary>
 public sealed class StandInSet(Surroundings surroundings) : IDisposable
 {
+    public IHttpTransport Backend { get; set; } = new OfflineTransport();
+
     public RumbleHaptics Haptics { get; } = new();
 
     public AnalyticsStandIns Analytics { get; } = new(surroundings);
 
     public Sdks Sdks => new()
     {
+        Backend = Backend,
         Haptics = Haptics,
         Firebase = Analytics.Firebase,
         Facebook = Analytics.Facebook,

@@ -1,4 +1,7 @@
 using Tessel.App.Config;
+using Tessel.Backend;
+using Tessel.Backend.Experimentation;
+using Tessel.Backend.RemoteConfig;
 
 namespace Tessel.App;
 
@@ -8,7 +11,10 @@ public sealed class AppConfigSystems : Feature
     public AppConfigSystems(Contexts contexts)
     {
         Add(new ProfiledInitialization(new ConfigInitializeSystem(contexts), StartupStage.ConfigAssets));
+        Add(new ProfiledInitialization(new ClientContextInitializeSystem(contexts), StartupStage.ConfigClient));
         Add(new ProfiledInitialization(new LoggingFeature(contexts), StartupStage.ConfigLogging));
+        Add(new ProfiledInitialization(new ExperimentsServiceInitializeSystem(contexts), StartupStage.ConfigExperiments));
+        Add(new ProfiledInitialization(new RemoteConfigInitializeSystem(contexts), StartupStage.ConfigRemote));
 
         Add(new AppConfigStateCompleteSystem(contexts));
     }

@@ -1,3 +1,6 @@
+using Tessel.Backend.RemoteConfig;
+using Tessel.Persistence;
+
 namespace Tessel.App;
 
 /// <summary>The Syncing state, which lasts until the savegame load has called back.</summary>
@@ -9,7 +12,8 @@ public sealed class AppSyncSystems : Feature
     public AppSyncSystems(Contexts contexts)
     {
         _contexts = contexts;
-        OnLoadComplete();
+        Add(new SavegameInitFeature(contexts, OnLoadComplete));
+        Add(new RemoteConfigRefreshOnSavegameSystem(contexts));
     }
 
     public override void Execute()

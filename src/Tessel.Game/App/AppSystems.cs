@@ -1,6 +1,9 @@
 using Tessel.App.Pause;
 using Tessel.App.Timers;
+using Tessel.Backend.Connectivity;
+using Tessel.Backend.RemoteConfig;
 using Tessel.Ecs;
+using Tessel.Persistence;
 
 namespace Tessel.App;
 
@@ -14,13 +17,18 @@ public sealed class AppSystems : Feature
         var afterGame = contexts.app.SetAfterGameBarrier(new Barrier()).afterGameBarrier.Value;
         var game = contexts.app.SetGameBarrier(new Barrier()).gameBarrier.Value;
         var final = contexts.app.SetFinalBarrier(new Barrier()).finalBarrier.Value;
+        var connectivity = new BackendConnectivityService(contexts, contexts.game.backendConfig.Value);
 
         // What arrived from outside since the last frame.
         Add(new ThreadsFeature(contexts));
+        Add(new BackendConnectivityFeature(contexts, connectivity));
 
         Add(new GameInitializeFeature(contexts));
 
         // Services, and the player's data.
+        Add(new RemoteConfigRefreshOnSavegameSystem(contexts));
+        Add(new RemoteConfigRefreshOnResumeSystem(contexts));
+        Add(new SavegameFeature(contexts));
 
         // Time.
         Add(new DateTimerFeature(contexts));

@@ -1,4 +1,5 @@
 using Tessel.App.Pause;
+using Tessel.Backend;
 
 namespace Tessel.App;
 
@@ -13,5 +14,6 @@ public static class ProcessState
         Dispatcher.Reset();
         DateTimeProvider.Reset();
         StartupProfiler.Reset();
+        NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
     }
 }

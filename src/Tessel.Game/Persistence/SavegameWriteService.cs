@@ -17,8 +17,10 @@ public interface ISavegameWriteService
 }
 
 /// <summary>The one way by which a savegame gets into the ring.</summary>
-public sealed class SavegameWriteService(LocalSavegameFileWriter writer, TakeOverFile takeOverFile, Action onDiskFull) : ISavegameWriteService
+public sealed class SavegameWriteService(LocalSavegameFileWriter writer, TakeOverFile takeOverFile) : ISavegameWriteService
 {
+    public event Action? DiskFull;
+
     public bool IsWriteBlocked { get; set; }
 
     public void WriteSavegame(Savegame savegame)
@@ -49,7 +51,7 @@ public sealed class SavegameWriteService(LocalSavegameFileWriter writer, TakeOve
         if (result.Success)
             takeOverFile.OnRingWritten();
         else if (result.ErrorMessage.Message.StartsWith(LocalSavegameFileWriter.DiskFullMessage, StringComparison.Ordinal))
-            onDiskFull();
+            DiskFull?.Invoke();
         return result;
     }
 }

@@ -50,11 +50,13 @@ public sealed partial class TestGame : IDisposable
     /// <summary>Starts the game without running a frame.</summary>
     public TestGame Start()
     {
+        WritePreparedSavegame();
         var surroundings = Machine.Build();
         Host = new HeadlessHost(surroundings, WindowSize.Width, WindowSize.Height);
         _running = true;
         WatchTexts();
         StandIns = new StandInSet(surroundings);
+        StandIns.Backend = Backend;
         StandIns.Follow(Engine);
         Launching?.Invoke(StandIns);
         GameLauncher.Start(Engine, StandIns.Sdks);

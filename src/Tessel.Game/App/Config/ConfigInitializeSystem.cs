@@ -1,3 +1,5 @@
+using Tessel.Backend;
+
 namespace Tessel.App.Config;
 
 /// <summary>Puts each configuration asset into its unique Game component. The first that fails stops the start-up.</summary>
@@ -7,6 +9,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
     {
         var game = contexts.game;
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
+        game.SetBackendConfig(BackendConfig.Load());
         game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", ConfigJson.Default.ScriptableLoggingConfigs));
         game.SetAudioConfig(ConfigAssets.Load("AudioConfig", ConfigJson.Default.ScriptableAudioConfig));
     }

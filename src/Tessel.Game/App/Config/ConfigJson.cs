@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tessel.Backend;
 
 namespace Tessel.App.Config;
 
@@ -7,6 +8,7 @@ namespace Tessel.App.Config;
     GenerationMode = JsonSourceGenerationMode.Metadata,
     UseStringEnumConverter = true,
     Converters = [typeof(AudioClipConverter)])]
+[JsonSerializable(typeof(BackendConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]
 [JsonSerializable(typeof(ScriptableAudioConfig))]

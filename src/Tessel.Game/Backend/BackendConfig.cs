@@ -1,0 +1,42 @@
+using Tessel.App.Config;
+
+namespace Tessel.Backend;
+
+public enum BackendEnvironment { Production, Staging, Local }
+
+/// <summary>Where the backend is. URLs have no trailing "/"; a fallback address is a literal IP address, or blank for none.</summary>
+public interface IBackendConfig
+{
+    /// <summary>Honoured only in a debug build.</summary>
+    BackendEnvironment Environment { get; }
+
+    string RemoteUrl { get; }
+
+    string? RemoteStaticDnsFallbackIp { get; }
+
+    string? StagingUrl { get; }
+
+    string? StagingStaticDnsFallbackIp { get; }
+
+    string? LocalUrl { get; }
+
+    /// <summary>The pause between two attempts of an offline feature to recover.</summary>
+    int OfflineCheckIntervalInSeconds { get; }
+}
+
+public sealed record BackendConfig(
+    BackendEnvironment Environment, string RemoteUrl, string? RemoteStaticDnsFallbackIp, string? StagingUrl,
+    string? StagingStaticDnsFallbackIp, string? LocalUrl, int OfflineCheckIntervalInSeconds) : IBackendConfig
+{
+    /// <summary>The shipped asset, with the backend that was chosen for this run in the place of production.</summary>
+    public static BackendConfig Load()
+    {
+        var config = ConfigAssets.Load("BackendConfig", ConfigJson.Default.BackendConfig);
+        return Outside.Sdks.Backend.BackendUrl is { } url && url != config.RemoteUrl
+            ? config with { Environment = BackendEnvironment.Production, RemoteUrl = url, RemoteStaticDnsFallbackIp = null }
+            : config;
+    }
+}
+
+[Game, Unique]
+public sealed class BackendConfigComponent : IComponent { public IBackendConfig Value; }

@@ -1,0 +1,102 @@
+namespace Tessel.Backend.Connectivity;
+
+public enum OnlineStatus { Offline, Online, ServerUnreachable }
+
+[App, Unique, Event(EventTarget.Self)]
+public sealed class OnlineStatusComponent : IComponent
+{
+    public OnlineStatus Status;
+
+    public bool IsOnline => Status == OnlineStatus.Online;
+}
+
+/// <summary>Says "online" only once the backend has really answered, and asks again when the player returns after a while.</summary>
+public sealed class OnlineStateSystem(Contexts contexts, IBackendConnectivityService connectivity)
+    : IInitializeSystem, IExecuteSystem, ITearDownSystem
+{
+    private static readonly TimeSpan DefaultFocusRecheckInterval = TimeSpan.FromSeconds(20);
+
+    private readonly ILogger _logger = contexts.service.GetBackendLogger();
+    private CancellationTokenSource? _confirmation;
+    private DateTimeOffset _lastConfirmedAtUtc;
+    private bool _wasFocused;
+
+    private bool HasNetwork => contexts.app.networkReachability.Value != NetworkReachability.NotReachable;
+
+    public void Initialize()
+    {
+        _wasFocused = EngineHost.Current.HasFocus;
+        contexts.app.SetOnlineStatus(OnlineStatus.Offline);
+        connectivity.StateChanged += OnBackendStateChanged;
+        Execute();
+    }
+
+    public void Execute()
+    {
+        var regainedFocus = EngineHost.Current.HasFocus && !_wasFocused;
+        _wasFocused = EngineHost.Current.HasFocus;
+        if (!HasNetwork)
+        {
+            CancelConfirmation();
+            SetOnlineStatus(OnlineStatus.Offline);
+            return;
+        }
+
+        OnBackendStateChanged(connectivity.State);
+        var isStale = regainedFocus && Outside.Clock.GetUtcNow() - _lastConfirmedAtUtc >= DefaultFocusRecheckInterval;
+        if (_confirmation is null && (isStale || !contexts.app.onlineStatus.IsOnline))
+            _ = ConfirmAsync(_confirmation = new CancellationTokenSource());
+    }
+
+    public void TearDown()
+    {
+        connectivity.StateChanged -= OnBackendStateChanged;
+        CancelConfirmation();
+    }
+
+    private async Task ConfirmAsync(CancellationTokenSource owner)
+    {
+        try
+        {
+            await connectivity.WaitForReachabilityConfirmationAsync(owner.Token);
+            owner.Token.ThrowIfCancellationRequested();
+            _lastConfirmedAtUtc = Outside.Clock.GetUtcNow();
+            SetOnlineStatus(OnlineStatus.Online);
+        }
+        catch (Exception exception)
+        {
+            if (exception is not OperationCanceledException)
+                _logger.Warning(exception.ToString());
+        }
+        finally
+        {
+            if (_confirmation == owner)
+                _confirmation = null;
+            owner.Dispose();
+        }
+    }
+
+    private void CancelConfirmation()
+    {
+        _confirmation?.Cancel();
+        _confirmation = null;
+    }
+
+    private void OnBackendStateChanged(BackendConnectivityState state)
+    {
+        if (state == BackendConnectivityState.Unreachable)
+            SetOnlineStatus(HasNetwork ? OnlineStatus.ServerUnreachable : OnlineStatus.Offline);
+    }
+
+    private void SetOnlineStatus(OnlineStatus status)
+    {
+        if (status == contexts.app.onlineStatus.Status)
+            return;
+
+        contexts.app.ReplaceOnlineStatus(status);
+        if (status == OnlineStatus.Online)
+            _logger.Info("Player is online");
+        else
+            _logger.Info($"Player is offline, reason: {status}");
+    }
+}

@@ -1,0 +1,77 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Persistence.Files;
+
+namespace Tessel.Persistence;
+
+/// <summary>Builds the savegame's services and loads it, while the game is Syncing.</summary>
+public sealed class SavegameInitFeature : Feature
+{
+    public SavegameInitFeature(Contexts contexts, Action onLoadComplete)
+    {
+        var takeOverFile = new TakeOverFile(Outside.Files, Outside.Log);
+        contexts.service.SetSavegameWriteService(new SavegameWriteService(new LocalSavegameFileWriter(Outside.Files), takeOverFile));
+
+        RequestAssignments requestAssignments = (id, isNewUser) => ExperimentsRequest.SendAsync(contexts, id, isNewUser);
+        Add(new SavegameLoadSystem(contexts, new SavegameLoader(takeOverFile, requestAssignments), new SavegameFactory(requestAssignments), onLoadComplete));
+    }
+}
+
+/// <summary>Installs the newest savegame that loads, or a fresh one. It may take some frames, when it has to ask for variants.</summary>
+public sealed class SavegameLoadSystem(Contexts contexts, SavegameLoader loader, SavegameFactory factory, Action onComplete) : IInitializeSystem
+{
+    public void Initialize() => _ = LoadOrStopAsync();
+
+    private async Task LoadOrStopAsync()
+    {
+        contexts.service.savegameWriteService.Value.IsWriteBlocked = false;
+        try
+        {
+            await LoadAsync();
+        }
+        catch (Exception exception)
+        {
+            // Playing on with a fresh savegame would write over files that may be perfectly good.
+            StartupProfiler.Current?.SetSaveOrigin("error");
+            Outside.Log.Error(exception);
+            EngineHost.Current.Fail($"Your progress could not be loaded. Nothing was changed. {exception.Message}");
+            return;
+        }
+
+        contexts.app.isSavegameWrite = true;
+        onComplete();
+    }
+
+    private async Task LoadAsync()
+    {
+        ActionResult<Savegame> loaded;
+        using (StartupProfiler.Measure(StartupStage.SaveLoadWall))
+            loaded = await loader.LoadSavegame();
+
+        if (loaded.Success)
+        {
+            StartupProfiler.Current?.SetSaveOrigin("loaded");
+            Outside.Log.Info("---LOADED SAVEGAME---");
+            SetSavegame(loaded.Data);
+            return;
+        }
+
+        StartupProfiler.Current?.SetSaveOrigin("created");
+        Outside.Log.Info("---NEW SAVEGAME CREATION---");
+        loader.CopyFilesAside();
+
+        Savegame fresh;
+        using (StartupProfiler.Measure(StartupStage.SaveCreateWall))
+            fresh = await factory.CreateSavegame();
+        SetSavegame(fresh);
+        contexts.app.isFreshInstall = loaded.ErrorMessage is SavegameLoadErrorMessage { Failure: SavegameLoadFailure.NoFiles };
+    }
+
+    private void SetSavegame(Savegame savegame)
+    {
+        using var stage = StartupProfiler.Measure(StartupStage.SaveApply);
+        Outside.Log.Info("Set savegame");
+        contexts.app.ReplaceSavegame(savegame);
+        contexts.game.ReplaceInstallSavegame(savegame.Data.InstallSavegame);
+        contexts.game.ReplaceGameSavegame(savegame.Data.GameSavegame);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tessel.Platform.Http;
+using Tessel.Testing;
+using Vexcrest.Experiments;
+
+namespace Tessel.Game.Tests;
+
+public enum BackendMode { Answering, Refusing, Silent }
+
+/// <summary>Gives the shipped server's answers at once and on the game's own thread, so that a test runs the same way every time.</summary>
+public sealed class TestBackend : IHttpTransport
+{
+    public BackendMode Mode { get; set; }
+
+    /// <summary>Experiment id to variant, for new and migrated savegames.</summary>
+    public Dictionary<int, int> Assignments { get; } =
+        new(Shipped("Assignments").Deserialize(ExperimentsJson.Default.ExperimentAssignmentsResponse)!.Assignments!);
+
+    public JsonObject RemoteConfig { get; } = Shipped("RemoteConfig");
+
+    /// <summary>Everything that the game has sent, whether or not it was answered.</summary>
+    public List<HttpRequestMessage> Requests { get; } = [];
+
+    public IEnumerable<HttpRequestMessage> RequestsTo(string route) =>
+        Requests.Where(request => request.RequestUri!.AbsolutePath.EndsWith(route, StringComparison.Ordinal));
+
+    public HttpMessageHandler CreateHandler() => new Handler(this);
+
+    private static JsonObject Shipped(string name) => JsonNode.Parse(new TestContent().Read($"server/{name}.json"))!.AsObject();
+
+    private static HttpResponseMessage Ok(string body) => new(HttpStatusCode.OK) { Content = new StringContent(body) };
+
+    private static Task<HttpResponseMessage> UntilCancelled(CancellationToken token)
+    {
+        var answer = new TaskCompletionSource<HttpResponseMessage>();
+        token.Register(() =>
+        {
+            // Under the game's context the HTTP client would finish on the thread pool, some frames later.
+            var context = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
+            answer.SetCanceled(token);
+            SynchronizationContext.SetSynchronizationContext(context);
+        });
+        return answer.Task;
+    }
+
+    private HttpResponseMessage Answer(string path) => path switch
+    {
+        "/health" => Ok(""),
+        "/api/v1/Experiments/Assignments" => Ok(JsonSerializer.Serialize(new(Assignments), ExperimentsJson.Default.ExperimentAssignmentsResponse)),
+        "/api/v1/RemoteConfig" => Ok(RemoteConfig.ToJsonString()),
+        _ => new(HttpStatusCode.NotFound),
+    };
+
+    private sealed class Handler(TestBackend backend) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            backend.Requests.Add(request);
+            return backend.Mode switch
+            {
+                BackendMode.Answering => Task.FromResult(backend.Answer(request.RequestUri!.AbsolutePath)),
+                BackendMode.Refusing => Task.FromException<HttpResponseMessage>(new HttpRequestException("Connection refused.")),
+                _ => UntilCancelled(cancellationToken),
+            };
+        }
+    }
+}
+
+public sealed partial class TestGame
+{
+    /// <summary>The server of this machine. It outlives a run.</summary>
+    public TestBackend Backend { get; } = new();
+}
