@@ -63,5 +63,5 @@ public interface IAdProvider
 public interface IAdProviderFactory
 {
     /// <param name="getProviders">Lists, whenever it is called, every provider that has been made so far.</param>
-    IAdProvider CreateProvider(Func<IEnumerable<IAdProvider>> getProviders, AdUnitConfig adUnitConfig);
+    IAdProvider CreateProvider(Func<IReadOnlyList<IAdProvider>> getProviders, AdUnitConfig adUnitConfig);
 }
