@@ -1,0 +1,62 @@
+using System.Globalization;
+using Tessel.Levels;
+using Vexcrest.ContentTracking;
+
+namespace Tessel.Analytics.Content;
+
+/// <summary>Acts on a level of one kind when it becomes the current one.</summary>
+public abstract class LevelBecameCurrentSystem<TDescription>(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+    where TDescription : ILevelDescription
+{
+    protected Contexts Contexts => contexts;
+
+    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
+
+    protected sealed override bool Filter(GameEntity entity) => entity.hasCurrentLevel && entity.currentLevel.Value is TDescription;
+
+    protected sealed override void Execute(List<GameEntity> entities)
+    {
+        foreach (var level in entities)
+            OnLevel(level, (TDescription)level.currentLevel.Value);
+    }
+
+    protected abstract void OnLevel(GameEntity level, TDescription description);
+}
+
+public sealed class LevelStartContentTrackingSystem(Contexts contexts) : LevelBecameCurrentSystem<MainLevelDescription>(contexts)
+{
+    protected override void OnLevel(GameEntity level, MainLevelDescription description)
+    {
+        // A resumed level keeps the world that it was started in, and with it its play time.
+        var world = (level.hasLevelSavegame ? level.levelSavegame.Value.ContentWorldId : null) ?? 0;
+        level.ReplaceContentId(ContentId.Create(ContentTypes.Main, world, (uint)description.Index));
+        level.isStartContent = true;
+    }
+}
+
+public sealed class DailyLevelStartContentTrackingSystem(Contexts contexts) : LevelBecameCurrentSystem<DailyLevelDescription>(contexts)
+{
+    protected override void OnLevel(GameEntity level, DailyLevelDescription description)
+    {
+        level.ReplaceContentId(ContentId.Create(ContentTypes.Daily, (uint)description.Year, (uint)description.DayOfYear));
+        level.isStartContent = true;
+    }
+}
+
+public sealed class TrackLevelFirebaseUserPropertySystem(Contexts contexts) : LevelBecameCurrentSystem<MainLevelDescription>(contexts)
+{
+    protected override void OnLevel(GameEntity level, MainLevelDescription description)
+    {
+        if (Contexts.app.isFirebaseInit)
+            Contexts.service.Tracking().TrackUserProperty(TrackingService.CurrentLevelIndex, description.Index.ToString(CultureInfo.InvariantCulture));
+    }
+}
+
+public sealed class TrackLastPlayedLevelUserPropertySystem(Contexts contexts) : LevelBecameCurrentSystem<ILevelDescription>(contexts)
+{
+    protected override void OnLevel(GameEntity level, ILevelDescription description)
+    {
+        if (Contexts.app.isFirebaseInit && level.hasContentId)
+            Contexts.service.Tracking().TrackUserProperty(TrackingService.LastPlayedLevel, level.contentId.Value.ToString());
+    }
+}

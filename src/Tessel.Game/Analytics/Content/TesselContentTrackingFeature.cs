@@ -1,0 +1,59 @@
+namespace Tessel.Analytics.Content;
+
+/// <summary>Makes each attempt at a level a piece of content. The level flow asks for its failure or abandonment.</summary>
+public sealed class TesselContentTrackingFeature : Feature
+{
+    public TesselContentTrackingFeature(Contexts contexts)
+    {
+        Add(new LevelStartContentTrackingSystem(contexts));
+        Add(new DailyLevelStartContentTrackingSystem(contexts));
+        Add(new LevelCompleteContentTrackingSystem(contexts));
+        Add(new TickContentTrackingSystem(contexts));
+        Add(new TrackLevelAttemptSystem(contexts));
+        Add(new LevelArrowsLeftContentTrackingSystem(contexts));
+        Add(new TrackLevelFirebaseUserPropertySystem(contexts));
+        Add(new TrackLastPlayedLevelUserPropertySystem(contexts));
+    }
+}
+
+public sealed class LevelCompleteContentTrackingSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
+
+    protected override bool Filter(GameEntity entity) => entity.hasCurrentLevel && entity.isLevelComplete;
+
+    protected override void Execute(List<GameEntity> entities) => entities.ForEach(level => level.isCompleteContent = true);
+}
+
+/// <summary>Lets play time run, except under a popup and once the level is decided.</summary>
+public sealed class TickContentTrackingSystem(Contexts contexts) : IExecuteSystem
+{
+    private readonly Group<GameEntity> _content = contexts.game.GetGroup(GameMatcher.ContentId);
+
+    public void Execute()
+    {
+        if (contexts.game.currentLevelEntity is { isLevelFailed: true } or { isLevelComplete: true })
+            return;
+
+        foreach (var entity in _content)
+            entity.isTickContent = true;
+    }
+}
+
+/// <summary>Keeps the number of arrows on the board attached to the level.</summary>
+public sealed class LevelArrowsLeftContentTrackingSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    private readonly Group<GameEntity> _onBoard =
+        contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed));
+
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.ArrowId.AddedOrRemoved(), GameMatcher.Moving);
+
+    protected override bool Filter(GameEntity entity) => true;
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        if (contexts.game.currentLevelEntity is { hasContentId: true } level)
+            level.ReplaceContentData(new() { [AttachedParams.ArrowsLeft] = _onBoard.Count });
+    }
+}

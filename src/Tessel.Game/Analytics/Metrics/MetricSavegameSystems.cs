@@ -1,0 +1,46 @@
+namespace Tessel.Analytics.Metrics;
+
+/// <summary>Restores the collectors and drops the days that have expired since the last run.</summary>
+public sealed class MetricSavegameReadSystem(Contexts contexts) : IInitializeSystem
+{
+    public void Initialize()
+    {
+        if (contexts.app.savegame.Value.Data.MetricSaveGame is not { } saved)
+            return;
+
+        var metrics = contexts.service.metricService.Value;
+        metrics.AdRawDataCollector.Load(saved.AdSaveData ?? metrics.AdRawDataCollector.Save());
+        metrics.PurchaseRawDataCollector.Load(saved.PurchaseSaveData ?? metrics.PurchaseRawDataCollector.Save());
+        metrics.SessionRawDataCollector.Load(saved.SessionSaveData ?? new());
+        metrics.WalletRawDataCollector.Load(saved.WalletSaveData ?? new());
+        metrics.GameProgressRawDataCollector.Load(saved.GameProgressionSaveData ?? new());
+
+        var now = DateTimeProvider.NowWithOffset;
+        metrics.AdRawDataCollector.FilterExpiredData(now);
+        metrics.PurchaseRawDataCollector.FilterExpiredData(now);
+        metrics.SessionRawDataCollector.FilterExpiredData(now);
+        metrics.GameProgressRawDataCollector.FilterExpiredData(now);
+        metrics.WalletRawDataCollector.FilterExpiredData(now);
+    }
+}
+
+/// <summary>Puts the collectors' state into the savegame whenever a write is asked for.</summary>
+public sealed class MetricSavegameWriteSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
+{
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.SavegameWrite);
+
+    protected override bool Filter(AppEntity entity) => true;
+
+    protected override void Execute(List<AppEntity> entities)
+    {
+        var metrics = contexts.service.metricService.Value;
+        contexts.app.savegame.Value.Data.MetricSaveGame = new()
+        {
+            AdSaveData = metrics.AdRawDataCollector.Save(),
+            PurchaseSaveData = metrics.PurchaseRawDataCollector.Save(),
+            SessionSaveData = metrics.SessionRawDataCollector.Save(),
+            WalletSaveData = metrics.WalletRawDataCollector.Save(),
+            GameProgressionSaveData = metrics.GameProgressRawDataCollector.Save(),
+        };
+    }
+}
