@@ -1,4 +1,4 @@
-using Tessel.Backend.Experimentation;
+using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Consent;
 
 namespace Tessel.Analytics;

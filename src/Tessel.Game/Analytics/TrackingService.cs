@@ -30,7 +30,7 @@ public sealed partial class TrackingService(
     /// <summary>Reports each level of an experiment once in a run, and only while the player is assigned to that experiment.</summary>
     public void TrackExperimentActivation(int experimentId, int activationLevel)
     {
-        var assignments = contexts.app.savegame.Value.Data.ExperimentsSavegame.Assignments;
+        var assignments = contexts.app.savegame.Savegame.Data.ExperimentsSavegame.Assignments;
         if (assignments.ContainsKey(experimentId) && _reportedExperimentActivations.Add((experimentId, activationLevel)))
             Track(t => t.TrackExperimentActivation(experimentId, activationLevel));
     }

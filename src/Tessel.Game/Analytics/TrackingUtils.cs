@@ -27,7 +27,7 @@ public static class TrackingUtils
         var step = thresholdCents / 100.0;
         var stepsBefore = (int)(Math.Max(0, lifetime - adInfo.Revenue) / step);
         var stepsNow = (int)(lifetime / step);
-        var sinceFirstOpen = DateTimeProvider.UtcNow - contexts.app.savegame.Value.Data.InstallSavegame.FirstOpenUtc;
+        var sinceFirstOpen = DateTimeProvider.UtcNow - contexts.app.savegame.Savegame.Data.InstallSavegame.FirstOpenUtc;
         if (stepsNow <= stepsBefore || sinceFirstOpen.TotalDays > relevantDays)
             return false;
 

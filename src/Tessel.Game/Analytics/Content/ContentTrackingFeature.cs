@@ -46,7 +46,7 @@ public sealed class ContentTrackingSavegameReadSystem(Contexts contexts) : IInit
 {
     public void Initialize()
     {
-        var data = contexts.app.savegame.Value.Data;
+        var data = contexts.app.savegame.Savegame.Data;
         if (data.ContentTrackerSaveData is not { } saved)
             return;
 
@@ -65,7 +65,7 @@ public sealed class ContentTrackingSavegameWriteSystem(Contexts contexts) : Reac
 
     protected override void Execute(List<AppEntity> entities)
     {
-        var saved = contexts.app.savegame.Value.Data.ContentTrackerSaveData ??= new();
+        var saved = contexts.app.savegame.Savegame.Data.ContentTrackerSaveData ??= new();
         contexts.service.contentTrackingService.Value.ContentTracker.SaveInto(saved);
         contexts.app.isSaveContentTracking = false;
     }

@@ -46,7 +46,7 @@ public sealed class TrackIdentityUserPropertiesSystem(Contexts contexts) : Fireb
         if (!contexts.app.hasSavegame)
             return;
 
-        var savegame = contexts.app.savegame.Value;
+        var savegame = contexts.app.savegame.Savegame;
         var install = savegame.Data.InstallSavegame;
         tracker.TrackFirstOpenTime(install.FirstOpenUtc);
         tracker.TrackUserProperty(SavegameIdUserProperty, savegame.Id.ToString());

@@ -16,7 +16,7 @@ public static class LaunchFunnelTrackHelper
     private static Contexts? _contexts;
 
     private static LaunchFunnelSavegame? Marks =>
-        _contexts is { app.hasSavegame: true } ? _contexts.app.savegame.Value.Data.LaunchFunnelSavegame ??= new() : null;
+        _contexts is { app.hasSavegame: true } ? _contexts.app.savegame.Savegame.Data.LaunchFunnelSavegame ??= new() : null;
 
     public static void Initialize(Contexts contexts) => _contexts = contexts;
 

@@ -5,7 +5,7 @@ public sealed class MetricSavegameReadSystem(Contexts contexts) : IInitializeSys
 {
     public void Initialize()
     {
-        if (contexts.app.savegame.Value.Data.MetricSaveGame is not { } saved)
+        if (contexts.app.savegame.Savegame.Data.MetricSaveGame is not { } saved)
             return;
 
         var metrics = contexts.service.metricService.Value;
@@ -34,7 +34,7 @@ public sealed class MetricSavegameWriteSystem(Contexts contexts) : ReactiveSyste
     protected override void Execute(List<AppEntity> entities)
     {
         var metrics = contexts.service.metricService.Value;
-        contexts.app.savegame.Value.Data.MetricSaveGame = new()
+        contexts.app.savegame.Savegame.Data.MetricSaveGame = new()
         {
             AdSaveData = metrics.AdRawDataCollector.Save(),
             PurchaseSaveData = metrics.PurchaseRawDataCollector.Save(),

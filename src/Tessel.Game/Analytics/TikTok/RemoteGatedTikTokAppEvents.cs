@@ -11,7 +11,7 @@ public sealed class RemoteGatedTikTokAppEvents : ITikTokAppEvents
 
     public RemoteGatedTikTokAppEvents(Contexts contexts)
     {
-        var section = contexts.service.Section(TesselRemoteConfig.TikTokAppEventsSection, config => config.TikTokAppEvents);
+        var section = contexts.service.RemoteConfigSection(TesselRemoteConfig.TikTokAppEventsSection, config => config.TikTokAppEvents);
         _section = section;
         section.OnChange(StartIf);
         StartIf(section.CurrentValue);
