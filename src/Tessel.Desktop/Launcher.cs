@@ -38,6 +38,7 @@ internal static class Launcher
         {
             standIns.Backend = backend;
             standIns.Haptics.Motors = gamepads;
+            standIns.Analytics.Singular.Link = options.Link;
             standIns.Follow(engine);
             GameLauncher.Start(engine, standIns.Sdks);
             new FrameLoop(window, engine, gamepads).Run();

@@ -25,6 +25,9 @@ internal sealed record Options
 
     public RuntimePlatform Platform { get; init; }
 
+    /// <summary>A link to open the game with. Any text will do: the game makes of it what it can.</summary>
+    public string? Link { get; init; }
+
     public bool Dev { get; init; }
 
     /// <summary>The options, or null when the arguments asked for the help or the version and that has been printed.</summary>
@@ -47,6 +50,7 @@ internal sealed record Options
             CustomParser = ParseServer,
         });
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
+        var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
 
         Options? options = null;
@@ -57,6 +61,7 @@ internal sealed record Options
             Renderer = given.GetValue(renderer),
             Server = given.GetValue(server),
             Platform = given.GetValue(platform),
+            Link = given.GetValue(link),
             Dev = given.GetValue(dev),
         });
 

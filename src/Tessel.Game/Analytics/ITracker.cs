@@ -26,7 +26,8 @@ public interface ITracker
     void TrackAdShowSkipped(string? placement, string? adFormat, string? reason) { }
     void TrackWatchedAdsCount(string logType) { }
     void TrackAdRevenueMilestonesReached(
-        IReadOnlyList<AdRevenueMilestone> milestones, AdRevenueMilestonesConfig remoteConfig, double cumulativePaidRevenue) { }
+        IReadOnlyList<AdRevenueMilestone> milestones, AdRevenueMilestonesConfig remoteConfig, double cumulativePaidRevenue)
+    { }
     void TrackAdConfigRejected(string? rcSource, string? reason) { }
 
     // Play
@@ -99,16 +100,20 @@ public interface ITracker
     void TrackRaceNoPlayersFound(string? cycleId, string? raceId, string? playerId) { }
     void TrackRaceHUDImpression(string? cycleId, string? raceId, string? playerId) { }
     void TrackRaceArrowsEarned(
-        string? cycleId, string? raceId, string? playerId, int levelId, string? puzzleId, int arrowsCount, int currentTotal) { }
+        string? cycleId, string? raceId, string? playerId, int levelId, string? puzzleId, int arrowsCount, int currentTotal)
+    { }
     void TrackRaceRankChanged(string? cycleId, string? raceId, string? playerId, int oldRank, int newRank) { }
     void TrackRaceSettlement(
         string? cycleId, string? raceId, string? playerId, string? settlementReason,
-        string? medalType, int finalArrows, int finalRanks, int completionTime) { }
+        string? medalType, int finalArrows, int finalRanks, int completionTime)
+    { }
     void TrackRaceSettlementPageImpression(
-        string? cycleId, string? raceId, string? playerId, string? medalType, int finalArrows, int finalRanks) { }
+        string? cycleId, string? raceId, string? playerId, string? medalType, int finalArrows, int finalRanks)
+    { }
     void TrackRaceRewardSent(string? cycleId, string? playerId, string? medalType) { }
     void TrackRaceSettlementClose(
-        string? cycleId, string? raceId, string? playerId, string? medalType, int finalArrows, int finalRanks) { }
+        string? cycleId, string? raceId, string? playerId, string? medalType, int finalArrows, int finalRanks)
+    { }
     void TrackRaceOfflineDetected(string? cycleId, string? playerId, string? screen) { }
     void TrackRaceOfflineRecovered(string? cycleId, string? playerId, int offlineDurationSec, string? screen) { }
     void TrackRaceApiError(string? cycleId, string? playerId, string? apiName, string? errorCode) { }

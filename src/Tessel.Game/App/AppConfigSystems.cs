@@ -1,3 +1,4 @@
+using Tessel.Analytics.Singular;
 using Tessel.App.Config;
 using Tessel.Backend;
 using Tessel.Backend.Experimentation;
@@ -10,6 +11,7 @@ public sealed class AppConfigSystems : Feature
 {
     public AppConfigSystems(Contexts contexts)
     {
+        Add(new SingularAttributionFeature(contexts));
         Add(new ProfiledInitialization(new ConfigInitializeSystem(contexts), StartupStage.ConfigAssets));
         Add(new ProfiledInitialization(new ClientContextInitializeSystem(contexts), StartupStage.ConfigClient));
         Add(new ProfiledInitialization(new LoggingFeature(contexts), StartupStage.ConfigLogging));

@@ -1,7 +1,14 @@
+using Tessel.Analytics;
+using Tessel.Analytics.Content;
+using Tessel.Analytics.Facebook;
+using Tessel.Analytics.Firebase;
+using Tessel.Analytics.Metrics;
+using Tessel.App.Deeplinks;
 using Tessel.App.Pause;
 using Tessel.App.Timers;
 using Tessel.Backend.Connectivity;
 using Tessel.Backend.RemoteConfig;
+using Tessel.Device.Country;
 using Tessel.Ecs;
 using Tessel.Persistence;
 
@@ -26,9 +33,13 @@ public sealed class AppSystems : Feature
         Add(new GameInitializeFeature(contexts));
 
         // Services, and the player's data.
+        Add(new FirebaseFeature(contexts));
         Add(new RemoteConfigRefreshOnSavegameSystem(contexts));
         Add(new RemoteConfigRefreshOnResumeSystem(contexts));
         Add(new SavegameFeature(contexts));
+        Add(new MetricFeature(contexts));
+        Add(new GameProgressMetricSeedSystem(contexts));
+        Add(new FacebookFeature(contexts));
 
         // Time.
         Add(new DateTimerFeature(contexts));
@@ -36,6 +47,9 @@ public sealed class AppSystems : Feature
         Add(new RemainingSecondsFeature(contexts));
 
         // Tracking, ads and levels.
+        Add(new TrackingFeature(contexts));
+        Add(new CountrySourceTrackingSystem(contexts));
+        Add(new ContentTrackingFeature(contexts));
 
         // The game itself.
         Add(beforeGame);
@@ -43,6 +57,7 @@ public sealed class AppSystems : Feature
         Add(afterGame);
 
         // The device.
+        Add(new DeeplinkFeature(contexts));
         Add(new AudioFeature(contexts));
         Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));

@@ -1,3 +1,6 @@
+using Tessel.Analytics.Content;
+using Tessel.Analytics.Funnel;
+
 namespace Tessel.App;
 
 /// <summary>The game's features, in the order in which they run inside the game barrier.</summary>
@@ -8,12 +11,15 @@ public sealed class GameSystems : Feature
         Outside.Log.Info("Configuring game systems!");
 
         // Groundwork: the launch funnel, experiments, themes, ads and input.
+        Add(new LaunchFunnelFeature(contexts));
 
         // Levels, and the modes that start and settle them.
+        Add(new IncrementLevelAttemptSystem(contexts));
 
         // The board.
 
         // What follows from play: content tracking and awards.
+        Add(new TesselContentTrackingFeature(contexts));
 
         // The main menu.
 

@@ -1,3 +1,4 @@
+using Tessel.Analytics.Funnel;
 using Tessel.App.Pause;
 using Tessel.Backend;
 
@@ -14,6 +15,7 @@ public static class ProcessState
         Dispatcher.Reset();
         DateTimeProvider.Reset();
         StartupProfiler.Reset();
+        LaunchFunnelTrackHelper.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class GameplayAnalyze
                 ReportLevelStep("level_funnel_end");
         }
 
-        _report.LevelEnd(Setup(!_contexts.audio.isAudioMute, !_contexts.audio.isHapticsMute), result, Progress);
+        _report.LevelEnd(Setup(!_contexts.audio.isMuteAudio, !_contexts.audio.isMuteHaptics), result, Progress);
     }
 
     public void HintUse() => _counters.HintUsedCount++;

@@ -1,5 +1,6 @@
 namespace Tessel.Analytics.Metrics;
 
+[Config]
 public interface IMetricServiceConfig
 {
     /// <summary>How long the ad, purchase and wallet collectors keep a day's data.</summary>

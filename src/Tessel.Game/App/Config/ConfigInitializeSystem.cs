@@ -12,5 +12,6 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
         game.SetBackendConfig(BackendConfig.Load());
         game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", ConfigJson.Default.ScriptableLoggingConfigs));
         game.SetAudioConfig(ConfigAssets.Load("AudioConfig", ConfigJson.Default.ScriptableAudioConfig));
+        game.SetMetricServiceConfig(ConfigAssets.Load("MetricServiceConfig", ConfigJson.Default.ScriptableMetricServiceConfig));
     }
 }

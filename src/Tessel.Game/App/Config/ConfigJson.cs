@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tessel.Analytics.Metrics;
 using Tessel.Backend;
 
 namespace Tessel.App.Config;
@@ -12,4 +13,5 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]
 [JsonSerializable(typeof(ScriptableAudioConfig))]
+[JsonSerializable(typeof(ScriptableMetricServiceConfig))]
 internal sealed partial class ConfigJson : JsonSerializerContext;
