@@ -29,6 +29,7 @@ public sealed class AppSystems : Feature
         // What arrived from outside since the last frame.
         Add(new ThreadsFeature(contexts));
         Add(new BackendConnectivityFeature(contexts, connectivity));
+        Add(new ScreensFeature(contexts));
 
         Add(new GameInitializeFeature(contexts));
 
@@ -37,8 +38,10 @@ public sealed class AppSystems : Feature
         Add(new RemoteConfigRefreshOnSavegameSystem(contexts));
         Add(new RemoteConfigRefreshOnResumeSystem(contexts));
         Add(new SavegameFeature(contexts));
+        Add(new LocalizationFeature(contexts));
         Add(new MetricFeature(contexts));
         Add(new GameProgressMetricSeedSystem(contexts));
+        Add(new MainCanvasFeature(contexts));
         Add(new FacebookFeature(contexts));
 
         // Time.
@@ -75,6 +78,7 @@ public sealed class AppSystems : Feature
         // The end of the frame.
         Add(final);
         Add(new DestroyFeature(contexts));
+        Add(new PopupServiceFeature(contexts));
     }
 }
 

@@ -10,5 +10,6 @@ public static class GameLauncher
         Outside.Connect(engine.Surroundings, sdks);
         TimeZoneWarmup.Start(Outside.Clock);
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot()));
+        engine.Scene.Add(MainCanvas.Create());
     }
 }

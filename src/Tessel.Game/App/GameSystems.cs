@@ -12,6 +12,7 @@ public sealed class GameSystems : Feature
 
         // Groundwork: the launch funnel, experiments, themes, ads and input.
         Add(new LaunchFunnelFeature(contexts));
+        Add(new ThemesFeature(contexts));
 
         // Levels, and the modes that start and settle them.
         Add(new IncrementLevelAttemptSystem(contexts));

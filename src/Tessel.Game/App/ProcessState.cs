@@ -16,6 +16,7 @@ public static class ProcessState
         DateTimeProvider.Reset();
         StartupProfiler.Reset();
         LaunchFunnelTrackHelper.Reset();
+        ThemeHelper.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
     }
 }

@@ -8,10 +8,13 @@ namespace Tessel.App.Config;
 [JsonSourceGenerationOptions(
     GenerationMode = JsonSourceGenerationMode.Metadata,
     UseStringEnumConverter = true,
-    Converters = [typeof(AudioClipConverter)])]
+    Converters = [typeof(AudioClipConverter), typeof(ColorConverter), typeof(Vector2Converter)])]
 [JsonSerializable(typeof(BackendConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]
 [JsonSerializable(typeof(ScriptableAudioConfig))]
 [JsonSerializable(typeof(ScriptableMetricServiceConfig))]
+[JsonSerializable(typeof(ScriptableGameConfig))]
+[JsonSerializable(typeof(ScriptableMainCanvasConfig))]
+[JsonSerializable(typeof(ScriptableLandscapeScreenRestrictionConfig))]
 internal sealed partial class ConfigJson : JsonSerializerContext;

@@ -11,3 +11,15 @@ public sealed class SafeAreaComponent : IComponent
     public float TopPadding;
     public float BottomPadding;
 }
+
+/// <summary>Where ordinary views go.</summary>
+[Ui, Unique]
+public sealed class SafeAreaParentComponent : IComponent { public Node Value; }
+
+/// <summary>Where popups go: above the views.</summary>
+[Ui, Unique]
+public sealed class PopupParentComponent : IComponent { public Node Value; }
+
+/// <summary>Where dialogs go: above the popups.</summary>
+[Ui, Unique]
+public sealed class DialogParentComponent : IComponent { public Node Value; }

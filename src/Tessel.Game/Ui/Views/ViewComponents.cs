@@ -15,3 +15,7 @@ public sealed class PooledComponent : IComponent;
 /// <summary>The name of a pool of views.</summary>
 [Game, Ui]
 public sealed class PoolIdComponent : IComponent { [PrimaryKey] public string Value; }
+
+/// <summary>The root node of the entity's view.</summary>
+[Game, Ui, SortAs("UniqueViewZ.GameObjectLinkComponent")]
+public sealed class GameObjectLinkComponent : IComponent { public Node Value; }

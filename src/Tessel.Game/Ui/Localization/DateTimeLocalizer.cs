@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Tessel.Ui.Localization;
+
+public sealed class DateTimeLocalizer() : LocalizerBase("DateTime")
+{
+    public string MonthsAbbreviation => GetTranslation("MonthsAbbr");
+    public string DaysAbbreviation => GetTranslation("DaysAbbr");
+    public string HoursAbbreviation => GetTranslation("HoursAbbr");
+    public string MinutesAbbreviation => GetTranslation("MinutesAbbr");
+    public string SecondsAbbreviation => GetTranslation("SecondsAbbr");
+
+    public string GetMonth(int month) => MonthEntry(month, "");
+
+    public string GetMonthAbbr(int month) => MonthEntry(month, "Abbr");
+
+    public string GetMonthYearFormat(int month, int year) => $"{GetMonth(month)} {year}";
+
+    public string GetMonthAndDateFormat(DateTime date) => $"{GetMonth(date.Month)} {date.Day}";
+
+    public string FormatRemainingTimeToNextLevel_HMS(int h, int m, int s) => Localize("RemainingTimeToNewLevelHHMMSS", h, m, s);
+
+    public string FormatRemainingTimeToNextLevel_HM(int h, int m, int s) => Localize("RemainingTimeToNewLevelHHMM", h, m, s);
+
+    public string FormatRemainingTimeToNextLevel_MS(int m, int s) => Localize("RemainingTimeToNewLevelMMSS", m, s);
+
+    public string FormatRemainingTimeToNextLevel_S(int s) => Localize("RemainingTimeToNewLevelSS", s);
+
+    public string NMonths(int months) => Localize("NMonths", months);
+
+    public string TimeLeft(string timeString) => Localize("TimeLeft", timeString);
+
+    // The keys are the months' English names.
+    private string MonthEntry(int month, string suffix) =>
+        month is >= 1 and <= 12 ? GetTranslation(DateTimeFormatInfo.InvariantInfo.GetMonthName(month) + suffix) : "InvalidMonth";
+}

@@ -1,0 +1,26 @@
+using System.Runtime.CompilerServices;
+using Tessel.Engine.Localization;
+
+namespace Tessel.Ui.Localization;
+
+/// <summary>The texts that code puts on screen, in the selected language: one typed localizer for each string table.</summary>
+public static class Localizer
+{
+    public static GeneralLocalizer General { get; } = new();
+
+    public static DateTimeLocalizer DateTime { get; } = new();
+
+    public static AwardsLocalizer Awards { get; } = new();
+
+    public static LevelMedalLocalizer LevelMedal { get; } = new();
+}
+
+public abstract class LocalizerBase(string tableReference)
+{
+    public string TableReference => tableReference;
+
+    /// <param name="key">By default the name of the member that asks.</param>
+    public string GetTranslation([CallerMemberName] string key = "") => Localize(key);
+
+    public string Localize(string key, params ReadOnlySpan<object?> arguments) => StringTables.Current.Get(tableReference, key, arguments);
+}

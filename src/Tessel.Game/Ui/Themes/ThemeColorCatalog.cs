@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+
+namespace Tessel.Ui.Themes;
+
+/// <summary>A theme's colours by name.</summary>
+public static class ThemeColorCatalog
+{
+    private static readonly System.Reflection.PropertyInfo[] Fields =
+        [.. typeof(ThemeConfig).GetProperties().Where(property => property.PropertyType == typeof(Color))];
+
+    private static readonly Dictionary<string, int> Indices = Fields.Index().ToDictionary(field => field.Item.Name, field => field.Index);
+    private static readonly ConditionalWeakTable<ThemeConfig, Color[]> Snapshots = [];
+
+    public static IEnumerable<string> Names => Fields.Select(each => each.Name);
+
+    public static bool Contains(string? colorName) => colorName is not null && Indices.ContainsKey(colorName);
+
+    public static Color GetColor(ThemeConfig? theme, string? colorName, Color? fallback = null) =>
+        theme is not null && colorName is not null && Indices.TryGetValue(colorName, out var index)
+            ? Snapshots.GetValue(theme, static theme => Array.ConvertAll(Fields, field => (Color)field.GetValue(theme)!))[index]
+            : fallback ?? Color.White;
+
+    public static void Invalidate(ThemeConfig theme) => Snapshots.Remove(theme);
+
+    public static void InvalidateAll() => Snapshots.Clear();
+}
+
+/// <summary>Names one colour of whichever theme is in force.</summary>
+public readonly record struct ThemeColorReference(string? ColorName)
+{
+    public bool IsSet => ThemeColorCatalog.Contains(ColorName);
+
+    public Color Color => Resolve(ThemeHelper.GetThemeConfig());
+
+    public Color Resolve(ThemeConfig? theme, Color? fallback = null) => ThemeColorCatalog.GetColor(theme, ColorName, fallback);
+}
