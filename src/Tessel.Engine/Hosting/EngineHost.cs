@@ -205,12 +205,8 @@ public sealed partial class EngineHost : IDisposable
         }
 
         _labelsToCheck.Clear();
-        if (Scene.NeedsRedraw)
-        {
-            Input.UpdateCursor();
-            (_changedSinceDraw, Scene.NeedsRedraw) = (true, false);
-        }
-
+        Input.UpdateCursor();
+        (_changedSinceDraw, Scene.NeedsRedraw) = (NeedsRedraw, false);
         ApplyCover();
     }
 

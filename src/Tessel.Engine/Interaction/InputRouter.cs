@@ -10,6 +10,7 @@ public sealed class InputRouter
     private readonly Scene _scene;
     private readonly IWindow _window;
     private bool _showsHand;
+    private bool _moved;
 
     internal InputRouter(Scene scene, IWindow window) => (_scene, _window) = (scene, window);
 
@@ -84,6 +85,10 @@ public sealed class InputRouter
 
     internal void UpdateCursor()
     {
+        if (!_moved && !_scene.NeedsRedraw)
+            return;
+
+        _moved = false;
         var hand = IsMouse && HitTest.Handler<IPointerClickHandler>(HitTest.At(_scene, PointerPosition))?.FindEnabled<IPointerClickHandler>()
             is { IsClickable: true };
         if (hand != _showsHand)
@@ -93,7 +98,7 @@ public sealed class InputRouter
     private void Deliver(RawEvent raw)
     {
         if (raw is { Kind: Kind.Down or Kind.Move or Kind.Up, Id: 0 })
-            (PointerPosition, IsMouse) = (raw.Vector, raw.IsMouse);
+            (PointerPosition, IsMouse, _moved) = (raw.Vector, raw.IsMouse, true);
 
         switch (raw.Kind)
         {
@@ -102,8 +107,6 @@ public sealed class InputRouter
                 break;
             case Kind.Move:
                 Find(raw.Id)?.Move(raw.Vector);
-                if (!_scene.NeedsRedraw)
-                    UpdateCursor();
                 break;
             case Kind.Up when Find(raw.Id) is { IsReleased: false } press:
                 press.Move(raw.Vector);

@@ -1,0 +1,69 @@
+namespace Tessel.Engine.Tests.Scenes;
+
+public sealed class NodeTests
+{
+    [Fact]
+    public void A_tree_comes_to_life_when_it_enters_the_scene_and_ends_with_the_frame_of_its_destruction()
+    {
+        using var stage = new Stage();
+        var events = new List<string>();
+        var parent = Panel(Panel().With(new Witness(events, "child ")).Hidden().Out(out var child)).With(new Witness(events));
+        var token = child.Lifetime;
+        Assert.Empty(events);
+
+        stage.Root.Add(parent);
+        Assert.Equal(["created", "child created", "enabled"], events);
+
+        events.Clear();
+        child.Active = true;
+        stage.Host.Step();
+        var slide = child.MoveTo(Vector2.One, 10);
+        parent.Destroy();
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(["child enabled", "started", "child started"], events);
+
+        events.Clear();
+        stage.Host.Step();
+        Assert.Equal(["disabled", "child disabled", "destroyed", "child destroyed"], events);
+        Assert.True(token.IsCancellationRequested);
+        Assert.False(slide.IsActive);
+        Assert.Empty(stage.Root.Children);
+    }
+
+    [Fact]
+    public void A_new_parent_keeps_either_the_local_or_the_world_values()
+    {
+        using var stage = new Stage();
+        var turned = stage.Show(Panel().Sized(400).At(Align.BottomLeft, 50, 70).Rotated(90));
+        turned.Scale = new Vector2(2);
+        var (kept, moved) = (stage.Show(Panel().Fill(400)), stage.Show(Panel().Fill(100)));
+        var before = kept.WorldRect;
+
+        kept.SetParent(turned, keepWorld: true);
+        moved.SetParent(turned);
+
+        Assert.True(Vector2.Distance(before.Min, kept.WorldRect.Min) + Vector2.Distance(before.Max, kept.WorldRect.Max) < 0.01f);
+        Assert.Equal(new Vector2(200), moved.Size);
+        Assert.Throws<InvalidOperationException>(() => turned.SetParent(kept));
+    }
+
+    [Fact]
+    public void An_animator_follows_its_states_and_triggers()
+    {
+        using var stage = new Stage();
+        var (pose, lengths) = (-1f, 0f);
+        var animator = new Animator(
+            new AnimatorState("in", 0.5f, t => pose = t) { Next = "idle" },
+            new AnimatorState("idle", 1, t => pose = 10 + t) { Loops = true },
+            new AnimatorState("out", 0.5f, t => pose = 20 + t) { Trigger = "leave", Updated = time => lengths = time });
+        stage.Show(Panel().With(animator));
+
+        stage.Host.Wait(1.75);
+        Assert.Equal(10.25, pose, 0.05);
+        animator.SetTrigger("leave");
+        stage.Host.Wait(1);
+
+        Assert.Equal(21, pose);
+        Assert.Equal(2, lengths, 0.05);
+    }
+}

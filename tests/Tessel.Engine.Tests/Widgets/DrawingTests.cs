@@ -1,0 +1,51 @@
+using SkiaSharp;
+
+namespace Tessel.Engine.Tests.Widgets;
+
+public sealed class DrawingTests
+{
+    private static readonly Color Red = new(1, 0, 0), Blue = new(0, 0, 1);
+
+    [Theory]
+    [InlineData(FillMethod.FromLeft, 420, 420, 580, 420)]
+    [InlineData(FillMethod.FromBottom, 580, 420, 580, 580)]
+    [InlineData(FillMethod.Clockwise, 580, 580, 420, 580)]
+    public void A_partly_filled_image_shows_from_its_start(FillMethod method, int x, int y, int emptyX, int emptyY)
+    {
+        using var stage = new Stage();
+        stage.Show(Panel().With(new Image { Color = Red, FillMethod = method, FillAmount = 0.25f }).Sized(200));
+
+        Assert.Equal((SKColors.Red, SKColors.Black), (stage.PixelAt(x, y), stage.PixelAt(emptyX, emptyY)));
+    }
+
+    [Fact]
+    public void A_drawing_stands_upright_takes_a_tint_and_keeps_its_border_when_sliced()
+    {
+        using var stage = new Stage();
+        stage.Machine.Content.Overrides["art/top.svg"] =
+            """<svg xmlns="http://www.w3.org/2000/svg" width="30" height="30"><path d="M0 0h30v10H0z" fill="#fff"/></svg>"""u8.ToArray();
+        var image = new Image { Sprite = Sprite.Load("top"), Color = Blue };
+        stage.Show(Panel().With(image).Sized(300));
+        Assert.Equal((SKColors.Blue, SKColors.Black), (stage.PixelAt(500, 600), stage.PixelAt(500, 400)));
+
+        image.OverrideSprite = stage.Engine.Assets.Sprite("top").Sliced(10);
+        Assert.Equal((SKColors.Blue, SKColors.Black), (stage.PixelAt(500, 645), stage.PixelAt(500, 600)));
+    }
+
+    [Fact]
+    public void The_world_is_drawn_through_the_camera_in_sorting_order_behind_the_interface()
+    {
+        using var stage = new Stage();
+        var scene = stage.Engine.Scene;
+        scene.Add(Panel().With(new Camera { OrthographicSize = 5 })).Position = new Vector2(-2, 0);
+        scene.Add(Panel().With(new SpriteRenderer { Sprite = Sprite.Box(0), Color = Red, SortingOrder = 1 }, out var small));
+        scene.Add(Panel().With(new SpriteRenderer { Sprite = Sprite.Box(0), Color = Blue, Size = new Vector2(3) }));
+        Assert.Equal((SKColors.Red, SKColors.Blue, SKColors.Black), (stage.PixelAt(700, 500), stage.PixelAt(800, 500), stage.PixelAt(500, 500)));
+
+        small.SortingOrder = -1;
+        stage.Show(Panel().With(new Image { Color = Red }).Fill().Group(out var group));
+        group.Alpha = 0.5f;
+        var mixed = stage.PixelAt(700, 500);
+        Assert.All([mixed.Red, mixed.Blue], channel => Assert.InRange<int>(channel, 125, 130));
+    }
+}
