@@ -1,3 +1,4 @@
+using Tessel.Backend.Experimentation;
 using Tessel.Engine.Audio;
 
 namespace Tessel.Device.Sound;
@@ -28,7 +29,10 @@ public static class AudioHelper
         if (!contexts.game.hasAudioConfig)
             return;
 
-        PlaySfx(Sfx.ButtonDown);
+        if (contexts.app.IsExperimentActive(Experiments.TapSoundEffects))
+            PlaySfx(Sfx.ButtonDownAlt, ButtonDownAltVolume);
+        else
+            PlaySfx(Sfx.ButtonDown);
     }
 
     /// <summary>A press is silent: a button sounds when it is let go.</summary>

@@ -8,8 +8,7 @@ public sealed class PlayAudioClipSystem(Contexts contexts) : ReactiveSystem<Audi
     private const int MaxSources = 16;
 
     private readonly Group<AudioEntity> _sources = contexts.audio.GetGroup(AudioMatcher.AllOf(AudioMatcher.AudioSource, AudioMatcher.Available));
-    private readonly Dictionary<AudioSource, double> _busyUntil = [];
-    private readonly long _startedAt = Outside.Clock.GetTimestamp();
+    private readonly Dictionary<AudioSource, float> _busyUntil = [];
 
     protected override Collector<AudioEntity> GetTrigger(Context<AudioEntity> context) => context.CreateCollector(AudioMatcher.AudioClip);
 
@@ -25,7 +24,7 @@ public sealed class PlayAudioClipSystem(Contexts contexts) : ReactiveSystem<Audi
             source.Pitch = pitch;
             source.PlayOneShot(clip, request.hasVolume ? request.volume.Value : 1);
 
-            var end = Outside.Clock.GetElapsedTime(_startedAt).TotalSeconds + clip.Length / Math.Max(Math.Abs(pitch), 0.01f);
+            var end = Time.UnscaledNow + clip.Length / Math.Max(Math.Abs(pitch), 0.01f);
             _busyUntil[source] = Math.Max(_busyUntil.GetValueOrDefault(source), end);
         }
     }
@@ -49,9 +48,8 @@ public sealed class PlayAudioClipSystem(Contexts contexts) : ReactiveSystem<Audi
 
     private AudioSource AddSource()
     {
-        var entity = contexts.audio.CreateEntity();
-        entity.AddAudioSource(Mixer.Current.CreateSource());
-        entity.isAvailable = true;
-        return entity.audioSource.Value;
+        var view = AudioSourceView.Instantiate();
+        view.Link(contexts.audio.CreateEntity());
+        return view.AudioSource;
     }
 }

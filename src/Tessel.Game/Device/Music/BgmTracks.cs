@@ -1,0 +1,49 @@
+using Tessel.Engine.Audio;
+
+namespace Tessel.Device.Music;
+
+/// <summary>The music in memory: the track that plays and, for a playlist, the next one. Every other is unloaded.</summary>
+internal sealed class BgmTracks(AudioSource source)
+{
+    private Track? _loaded;
+    private Track? _preloaded;
+
+    /// <summary>Puts a track on the voice. False, with nothing changed, when it cannot be loaded.</summary>
+    public bool TryMount(BgmConfig config, int index)
+    {
+        var track = _loaded?.Index == index ? _loaded : _preloaded?.Index == index ? _preloaded : Load(config, index);
+        if (track is null)
+            return false;
+
+        if (track == _preloaded)
+            _preloaded = null;
+        if (track != _loaded)
+            _loaded?.Clip.Unload();
+        _loaded = track;
+        source.Clip = track.Clip;
+        return true;
+    }
+
+    /// <summary>Starts reading a track, so that it can follow the present one without a gap.</summary>
+    public void Preload(BgmConfig config, int index)
+    {
+        if (_preloaded?.Index == index || _loaded?.Index == index)
+            return;
+
+        _preloaded?.Clip.Unload();
+        _preloaded = Load(config, index);
+        _preloaded?.Clip.Preload();
+    }
+
+    public void ReleaseAll()
+    {
+        source.Clip = null;
+        _loaded?.Clip.Unload();
+        _preloaded?.Clip.Unload();
+        _loaded = _preloaded = null;
+    }
+
+    private static Track? Load(BgmConfig config, int index) => index >= 0 && config.LoadClip(index) is { } clip ? new Track(index, clip) : null;
+
+    private sealed record Track(int Index, AudioClip Clip);
+}
