@@ -58,7 +58,7 @@ internal sealed unsafe class Speaker : IDisposable
     private void Open(ILog log)
     {
         // ALSA prints a screenful of complaints when it is tried on a machine that has no sound card.
-        if (OperatingSystem.IsLinux() && !Path.Exists("/dev/snd"))
+        if (OperatingSystem.IsLinux() && !LinuxHardware.HasSoundCard)
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "pipewire,pulseaudio");
 
         var format = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = Mixer.SampleRate };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Tessel.Desktop.Devices;
 
 namespace Tessel.Desktop.Video;
 
@@ -61,7 +62,9 @@ internal sealed unsafe partial class Window : IDisposable
     {
         StartVideo();
         var initialSize = InitialSize(size);
-        if (renderer is null && MayHaveGraphicsCard)
+
+        // Without a graphics card Linux emulates OpenGL, which starts and draws far more slowly than Skia's own software does.
+        if (renderer is null && (!OperatingSystem.IsLinux() || LinuxHardware.HasGraphicsCard))
         {
             try
             {
@@ -97,10 +100,6 @@ internal sealed unsafe partial class Window : IDisposable
         SDL_Quit();
     }
 
-    /// <summary>Without one, Linux emulates OpenGL on the processor, which starts and draws far more slowly than Skia does there.</summary>
-    private static bool MayHaveGraphicsCard =>
-        !OperatingSystem.IsLinux() || Path.Exists("/dev/dri") || Path.Exists("/dev/nvidiactl") || Path.Exists("/dev/dxg");
-
     private static void StartVideo()
     {
         SDL_SetAppMetadata("Tessel", typeof(Window).Assembly.GetName().Version!.ToString(3), "tessel");
@@ -110,9 +109,15 @@ internal sealed unsafe partial class Window : IDisposable
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
 
-        // Left to itself, SDL falls back to drivers that show nothing.
         if (OperatingSystem.IsLinux())
+        {
+            // Left to itself, SDL falls back to drivers that show nothing.
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } ? "wayland,x11" : "x11");
+
+            // Through XInput2 a very short click arrives twice under window managers that grab the button. Only touches need it.
+            SDL_SetHint("SDL_VIDEO_X11_XINPUT2", LinuxHardware.HasTouchScreen ? "1" : "0");
+        }
+
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw StartupException.FromSdl("There is no display to open a window on");
     }
