@@ -9,6 +9,7 @@ using Tessel.App.Timers;
 using Tessel.Backend.Connectivity;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Country;
+using Tessel.Device.Music;
 using Tessel.Ecs;
 using Tessel.Persistence;
 
@@ -62,6 +63,8 @@ public sealed class AppSystems : Feature
         // The device.
         Add(new DeeplinkFeature(contexts));
         Add(new AudioFeature(contexts));
+        Add(new BgmPlaybackSystem(contexts));
+        Add(new BgmAppPauseSystem(contexts));
         Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));
 

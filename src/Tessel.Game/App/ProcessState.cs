@@ -1,5 +1,6 @@
 using Tessel.Analytics.Funnel;
 using Tessel.App.Pause;
+using Tessel.Device.Music;
 using Tessel.Backend;
 
 namespace Tessel.App;
@@ -12,6 +13,7 @@ public static class ProcessState
         Contexts.sharedInstance = null;
         AppForegroundSignal.Reset();
         Logger.Install(null);
+        BgmPlaybackSystem.Reset();
         Dispatcher.Reset();
         DateTimeProvider.Reset();
         StartupProfiler.Reset();
