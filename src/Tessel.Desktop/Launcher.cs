@@ -15,12 +15,11 @@ internal static class Launcher
 {
     /// <summary>Plays until the end and gives the exit code.</summary>
     /// <exception cref="StartupException">The game could not start.</exception>
-    public static int Run(Options options)
+    public static int Run(Options options, IContent content)
     {
-        var contentDirectory = FindContent();
         var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
         using var dataLock = Lock(dataDirectory);
-        var surroundings = LocalMachine.Open(dataDirectory, contentDirectory, Console.OpenStandardOutput(), options.Platform, options.Dev);
+        var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
         var log = surroundings.Log;
         AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
 
@@ -60,12 +59,6 @@ internal static class Launcher
         Options.NoServer => new OfflineTransport(),
         _ => new NetworkTransport(new Uri(server)),
     };
-
-    private static string FindContent()
-    {
-        var directory = Path.Combine(System.AppContext.BaseDirectory, "content");
-        return Directory.Exists(directory) ? directory : throw new StartupException($"The game's content is missing: there is no {directory}.");
-    }
 
     private static IDisposable Lock(string dataDirectory)
     {

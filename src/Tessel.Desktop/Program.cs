@@ -1,3 +1,6 @@
+using Tessel.Engine.Hosting;
+using Tessel.StandIns.Disk;
+
 namespace Tessel.Desktop;
 
 internal static class Program
@@ -9,9 +12,12 @@ internal static class Program
     {
         try
         {
+            var content = FindContent();
+            Warmup.Start(content);
+
             // Most launches have no arguments, and need not wait for the parser to load.
             var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
-            return options is null ? 0 : Launcher.Run(options);
+            return options is null ? 0 : Launcher.Run(options, content);
         }
         catch (StartupException failure)
         {
@@ -26,5 +32,13 @@ internal static class Program
         }
 
         return 1;
+    }
+
+    private static ContentFolder FindContent()
+    {
+        var directory = Path.Combine(System.AppContext.BaseDirectory, "content");
+        return Directory.Exists(directory)
+            ? new ContentFolder(directory)
+            : throw new StartupException($"The game's content is missing: there is no {directory}.");
     }
 }

@@ -13,7 +13,7 @@ public static class LocalMachine
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "tessel");
 
-    public static Surroundings Open(string dataDirectory, string contentDirectory, Stream logEcho, RuntimePlatform platform, bool isDebugBuild)
+    public static Surroundings Open(string dataDirectory, IContent content, Stream logEcho, RuntimePlatform platform, bool isDebugBuild)
     {
         var files = new DiskFileSystem(dataDirectory);
         var log = new LogFile(files, TimeProvider.System, logEcho);
@@ -22,7 +22,7 @@ public static class LocalMachine
             Clock = TimeProvider.System,
             Random = Random.Shared,
             Files = files,
-            Content = new ContentFolder(contentDirectory),
+            Content = content,
             Store = new KeyValueFile(files, log),
             Log = log,
             Device = new DeviceFacts

@@ -46,7 +46,7 @@ public sealed class DiskTests : IDisposable
         Assert.NotNull(secondLock);
         Assert.Equal((first.Device.UniqueId, "\"Zoë\"\n", null), (second.Device.UniqueId, second.Store.Find("Name"), second.Store.Find("Unsaved")));
 
-        Surroundings Open() => LocalMachine.Open(_folder, _folder, Stream.Null, RuntimePlatform.Android, isDebugBuild: false);
+        Surroundings Open() => LocalMachine.Open(_folder, _machine.Content, Stream.Null, RuntimePlatform.Android, isDebugBuild: false);
     }
 
     [Fact]
