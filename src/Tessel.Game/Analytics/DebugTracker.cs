@@ -96,7 +96,8 @@ public sealed partial class DebugTracker(ILogger logger) : SampledDestination, I
     public void TrackChristmasReachLevel20(string? playerId, int variantId, string? experimentId) =>
         LogChristmas(TrackingEvents.ChristmasReachLevel20, playerId, variantId, experimentId);
 
-    public void TrackBgm(string eventName, IReadOnlyDictionary<string, object?>? parameters) => LogEvent($"{eventName}: {ToJson(parameters)}");
+    public void TrackBgm(string eventName, IReadOnlyDictionary<string, object?>? parameters) =>
+        LogEvent($"{eventName}: {ToJson(parameters)}");
 
     public void TrackAvatarEditOpened(AvatarEditSource source) => LogEvent($"Avatar edit opened from {source}");
 
@@ -117,7 +118,8 @@ public sealed partial class DebugTracker(ILogger logger) : SampledDestination, I
 
     public void TrackLeagueEndedSeen() => LogEvent("League Bubble is in ended state");
 
-    public void TrackLeagueClaimed(int rank, int tier, int newTier) => LogEvent($"League is claimed, rank: {rank}, tier: {tier}, newTier: {newTier}");
+    public void TrackLeagueClaimed(int rank, int tier, int newTier) =>
+        LogEvent($"League is claimed, rank: {rank}, tier: {tier}, newTier: {newTier}");
 
     public void TrackLeagueJoinAttempt(bool success, Exception? exception) =>
         LogEvent($"League join attempt succeeded: {success}, exception: {exception?.ToString() ?? "none"}");
@@ -154,7 +156,8 @@ public sealed partial class DebugTracker(ILogger logger) : SampledDestination, I
 
     public void TrackWriteUsClicked() => LogEvent("WriteUs Clicked");
 
-    public void TrackThemeSelected(string? themeId) => logger.Debug($"{TrackingEvents.ThemeSelected} - {TrackingEventParams.ThemeId} : {themeId}");
+    public void TrackThemeSelected(string? themeId) =>
+        logger.Debug($"{TrackingEvents.ThemeSelected} - {TrackingEventParams.ThemeId} : {themeId}");
 
     protected override void TrackSampledEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters) =>
         logger.Info($"{eventName}: {ToJson(parameters)}");

@@ -47,8 +47,9 @@ public sealed class TrackLevelFirebaseUserPropertySystem(Contexts contexts) : Le
 {
     protected override void OnLevel(GameEntity level, MainLevelDescription description)
     {
+        var index = description.Index.ToString(CultureInfo.InvariantCulture);
         if (Contexts.app.isFirebaseInit)
-            Contexts.service.Tracking().TrackUserProperty(TrackingService.CurrentLevelIndex, description.Index.ToString(CultureInfo.InvariantCulture));
+            Contexts.service.Tracking().TrackUserProperty(TrackingService.CurrentLevelIndex, index);
     }
 }
 

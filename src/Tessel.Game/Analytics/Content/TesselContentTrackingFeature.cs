@@ -34,6 +34,8 @@ public sealed class TickContentTrackingSystem(Contexts contexts) : IExecuteSyste
     {
         if (contexts.game.currentLevelEntity is { isLevelFailed: true } or { isLevelComplete: true })
             return;
+        if (contexts.service.hasPopupService && contexts.service.popupService.Value.HasAnyPopupOrDialogOpen())
+            return;
 
         foreach (var entity in _content)
             entity.isTickContent = true;

@@ -27,10 +27,11 @@ public static class ContentParameters
         return parameters;
     }
 
-    /// <summary>The values as one JSON text, cut into pieces that fit a parameter. Too long a text is left out whole, as half of it is useless.</summary>
+    /// <summary>The values as one JSON text, cut into pieces that fit a parameter. Too long a text is left out whole.</summary>
     public static IEnumerable<EventParameter> AttachedData(Dictionary<string, double> values)
     {
-        var json = new JsonObject(values.Where(pair => double.IsFinite(pair.Value)).Select(pair => KeyValuePair.Create(pair.Key, (JsonNode?)pair.Value)));
+        var finite = values.Where(pair => double.IsFinite(pair.Value));
+        var json = new JsonObject(finite.Select(pair => KeyValuePair.Create(pair.Key, (JsonNode?)pair.Value)));
         var pieces = json.ToJsonString().Chunk(PieceLength).ToList();
         return json.Count == 0 || pieces.Count > MaxPieces
             ? []

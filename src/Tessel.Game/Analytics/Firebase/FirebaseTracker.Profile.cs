@@ -1,6 +1,8 @@
 using Tessel.Features.Profile;
 using Tessel.Persistence.Accounts;
 using Tessel.Platform.Analytics;
+using static Tessel.Analytics.TrackingEventParams;
+using AvatarEditSource = Tessel.Features.Profile.AvatarEditSource;
 
 namespace Tessel.Analytics.Firebase;
 
@@ -20,13 +22,13 @@ public sealed partial class FirebaseTracker
     public void TrackAvatarEditOpened(AvatarEditSource source) => LogEvent(TrackingEvents.AvatarEditOpened, EditSource(source));
 
     public void TrackAvatarEditSaved(AvatarEditSource source, int selections, int randomizes) =>
-        LogEvent(TrackingEvents.AvatarEditSaved, [EditSource(source), new(TrackingEventParams.AvatarSelections, selections), new(TrackingEventParams.AvatarRandomizes, randomizes)]);
+        LogEvent(TrackingEvents.AvatarEditSaved, [EditSource(source), new(AvatarSelections, selections), new(AvatarRandomizes, randomizes)]);
 
     public void TrackAvatarEditClosed(AvatarEditSource source, int saves, int selections, int randomizes) =>
         LogEvent(TrackingEvents.AvatarEditClosed,
-            [EditSource(source), new(TrackingEventParams.AvatarSaves, saves), new(TrackingEventParams.AvatarSelections, selections), new(TrackingEventParams.AvatarRandomizes, randomizes)]);
+            [EditSource(source), new(AvatarSaves, saves), new(AvatarSelections, selections), new(AvatarRandomizes, randomizes)]);
 
-    public void TrackIntroUsernameEdit(ProfileIntroSource source) => LogEvent(TrackingEvents.IntroUsernameEdit, [new(TrackingEventParams.Source, source switch
+    public void TrackIntroUsernameEdit(ProfileIntroSource source) => LogEvent(TrackingEvents.IntroUsernameEdit, [new(Source, source switch
     {
         ProfileIntroSource.Leagues => "leagues",
         ProfileIntroSource.ThunderRush => "thunder_rush",

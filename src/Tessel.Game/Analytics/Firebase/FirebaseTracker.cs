@@ -44,7 +44,8 @@ public sealed partial class FirebaseTracker(Contexts contexts) : SampledDestinat
             LogEvent(unlocked);
     }
 
-    public void TrackFirstArrowHint(FirstArrowHintTrackAnalyze analyze) => TrackSampledEvent(TrackingEvents.FirstArrowHint, analyze.ToDictionary());
+    public void TrackFirstArrowHint(FirstArrowHintTrackAnalyze analyze) =>
+        TrackSampledEvent(TrackingEvents.FirstArrowHint, analyze.ToDictionary());
 
     public void TrackBgm(string eventName, IReadOnlyDictionary<string, object?>? parameters) => TrackSampledEvent(eventName, parameters);
 

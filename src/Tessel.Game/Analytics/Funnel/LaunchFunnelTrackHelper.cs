@@ -27,7 +27,8 @@ public static class LaunchFunnelTrackHelper
     /// <param name="stageTimeMs">Sent unless 0.</param>
     /// <param name="errorCode">Sent unless 0.</param>
     /// <param name="extras">Further parameters.</param>
-    public static void Report(string? l1, string? l2, long stageTimeMs = 0, long errorCode = 0, IReadOnlyDictionary<string, object?>? extras = null)
+    public static void Report(
+        string? l1, string? l2, long stageTimeMs = 0, long errorCode = 0, IReadOnlyDictionary<string, object?>? extras = null)
     {
         if (_contexts is not { service.hasTrackingService: true } || string.IsNullOrEmpty(l2))
             return;
@@ -64,7 +65,8 @@ public static class LaunchFunnelTrackHelper
             ReportTutorialStep(step, "complete");
     }
 
-    public static bool TryConsumeFirstSession() => TryConsume(Marks is { FirstSessionReported: false }, marks => marks.FirstSessionReported = true);
+    public static bool TryConsumeFirstSession() =>
+        TryConsume(Marks is { FirstSessionReported: false }, marks => marks.FirstSessionReported = true);
 
     public static bool TryConsumeFirstHomeShown() =>
         TryConsume(Marks is { FirstHomeShownReported: false }, marks => marks.FirstHomeShownReported = true);

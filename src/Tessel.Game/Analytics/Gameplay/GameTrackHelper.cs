@@ -4,7 +4,7 @@ using Parameters = System.Collections.Generic.Dictionary<string, object?>;
 
 namespace Tessel.Analytics.Gameplay;
 
-/// <summary>Writes the gameplay events of one level: an event's own parameters, then the common ones. Without a tracker they are dropped.</summary>
+/// <summary>Writes the gameplay events of one level: an event's own parameters, then the common ones.</summary>
 public sealed class GameTrackHelper(ServiceContext service, LevelCommonAnalyze common, GameplayAnalyzeData counters)
 {
     private ISampledAnalyticsTracker? Tracker => service.hasTrackingService ? service.SampledTracking() : null;
@@ -78,7 +78,8 @@ public sealed class GameTrackHelper(ServiceContext service, LevelCommonAnalyze c
     public void SolutionArrowLe3(float progress) =>
         Tracker?.TrackSolutionArrowLe3(Moment(progress, "solution_arrow_le3_count", counters.SolutionArrowLe3Count));
 
-    public void SuperSolution(float progress, int freedArrows) => Tracker?.TrackSuperSolution(Moment(progress, "super_solution_count", freedArrows));
+    public void SuperSolution(float progress, int freedArrows) =>
+        Tracker?.TrackSuperSolution(Moment(progress, "super_solution_count", freedArrows));
 
     public void BreakThroughPointAppear(float progress) =>
         Tracker?.TrackBreakThroughPointAppear(WithCommon(new Parameters { ["puzzle_progress"] = progress }));

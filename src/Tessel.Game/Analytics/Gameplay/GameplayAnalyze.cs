@@ -89,7 +89,8 @@ public sealed partial class GameplayAnalyze
         var metadata = _level.Level.Metadata;
         var pattern = metadata.Flags.HasFlag(LevelFlags.Shape) ? PuzzlePatternType.Shaped : PuzzlePatternType.Standard;
         var structure = LevelFileNameUtils.GetStructureType(_level.LevelFileName);
-        return new(_level.Difficulty, GameplayTheme.Light, metadata.ArrowCount, pattern, structure, soundEnabled, vibrationEnabled);
+        var theme = ThemeHelper.CurrentTheme.ToGameplayTheme();
+        return new(_level.Difficulty, theme, metadata.ArrowCount, pattern, structure, soundEnabled, vibrationEnabled);
     }
 
     private void ReportLevelStep(string step) => LaunchFunnelTrackHelper.Report("level", step, extras: new Dictionary<string, object?>

@@ -23,6 +23,13 @@ public static class GameplayAnalyticsValueExtensions
         ? JsonNamingPolicy.SnakeCaseLower.ConvertName(name)
         : throw new ArgumentOutOfRangeException(nameof(value), value, "Unsupported gameplay analytics value.");
 
+    public static GameplayTheme ToGameplayTheme(this ThemeConfig? theme) => theme switch
+    {
+        { Id: "Brown" } => GameplayTheme.Brown,
+        { IsDarkMode: true } => GameplayTheme.Dark,
+        _ => GameplayTheme.Light,
+    };
+
     /// <summary>A diagonal arrow counts by its horizontal half.</summary>
     public static GameplayArrowDirection ToGameplayDirection(this ArrowContainer arrow) => (arrow.Dx, arrow.Dy) switch
     {

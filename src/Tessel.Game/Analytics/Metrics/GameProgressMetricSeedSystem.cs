@@ -12,9 +12,9 @@ public sealed class GameProgressMetricSeedSystem(Contexts contexts) : IInitializ
 
         var progress = contexts.service.metricService.Value.GameProgressRawDataCollector;
         var saved = contexts.game.gameSavegame.Value;
+        var completedDays = saved.DailyChallengeSavegame.Years.Sum(year => year.CompletedDays.Count);
         var now = DateTimeProvider.NowWithOffset;
         progress.RecordGameProgressHighWaterMark(now, MetricKeys.GameProgress.Level, saved.Level);
-        if (saved.DailyChallengeSavegame?.Years is { } years)
-            progress.RecordGameProgressHighWaterMark(now, MetricKeys.GameProgress.DailyChallengeLevel, years.Sum(year => year.CompletedDays.Count));
+        progress.RecordGameProgressHighWaterMark(now, MetricKeys.GameProgress.DailyChallengeLevel, completedDays);
     }
 }

@@ -9,11 +9,16 @@ public sealed class MetricSavegameReadSystem(Contexts contexts) : IInitializeSys
             return;
 
         var metrics = contexts.service.metricService.Value;
-        metrics.AdRawDataCollector.Load(saved.AdSaveData ?? metrics.AdRawDataCollector.Save());
-        metrics.PurchaseRawDataCollector.Load(saved.PurchaseSaveData ?? metrics.PurchaseRawDataCollector.Save());
-        metrics.SessionRawDataCollector.Load(saved.SessionSaveData ?? new());
-        metrics.WalletRawDataCollector.Load(saved.WalletSaveData ?? new());
-        metrics.GameProgressRawDataCollector.Load(saved.GameProgressionSaveData ?? new());
+        if (saved.AdSaveData is { } ads)
+            metrics.AdRawDataCollector.Load(ads);
+        if (saved.PurchaseSaveData is { } purchases)
+            metrics.PurchaseRawDataCollector.Load(purchases);
+        if (saved.SessionSaveData is { } sessions)
+            metrics.SessionRawDataCollector.Load(sessions);
+        if (saved.WalletSaveData is { } wallet)
+            metrics.WalletRawDataCollector.Load(wallet);
+        if (saved.GameProgressionSaveData is { } progress)
+            metrics.GameProgressRawDataCollector.Load(progress);
 
         var now = DateTimeProvider.NowWithOffset;
         metrics.AdRawDataCollector.FilterExpiredData(now);

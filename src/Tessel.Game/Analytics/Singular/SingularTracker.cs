@@ -22,7 +22,8 @@ public sealed class SingularTracker(Contexts contexts) : ITracker
             return;
 
         _sdk.AdRevenue(new(
-            TrackingUtils.AdPlatform, TrackingUtils.Currency, adInfo.Revenue, adInfo.AdUnitId, adInfo.AdFormat, adInfo.NetworkName, adInfo.Placement));
+            TrackingUtils.AdPlatform, TrackingUtils.Currency, adInfo.Revenue,
+            adInfo.AdUnitId, adInfo.AdFormat, adInfo.NetworkName, adInfo.Placement));
 
         var config = contexts.service.RemoteConfig();
         var (cents, days) = (config.SingularAdRevReportThresholdCents, config.SingularAdRevReportWindowDays);

@@ -30,8 +30,9 @@ public static class DateTimeProvider
     /// <summary>The UTC time, whatever the debug tools have done.</summary>
     public static DateTime SystemUtcNow() => Outside.Clock.GetUtcNow().UtcDateTime;
 
-    private static DateTime SystemToUniversal(DateTime dateTime) =>
-        dateTime.Kind == DateTimeKind.Utc ? dateTime : new(Math.Clamp(dateTime.Ticks - OffsetAt(dateTime).Ticks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+    private static DateTime SystemToUniversal(DateTime dateTime) => dateTime.Kind == DateTimeKind.Utc
+        ? dateTime
+        : new(Math.Clamp(dateTime.Ticks - OffsetAt(dateTime).Ticks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
 
     private static DateTimeOffset WithOffset(DateTime local) => new(local.Ticks, OffsetAt(local));
 

@@ -1,16 +1,12 @@
 using System.Globalization;
-using Tessel.Engine.Localization;
 
 namespace Tessel.App.Dates;
 
 /// <summary>Durations as short texts in the player's language, such as "1d 2h".</summary>
 public static class TimeExtensions
 {
-    private const string Table = "DateTime";
     private const int DaysPerMonth = 31;
-    private const int Days = 1, Hours = 2, Minutes = 3, Seconds = 4;
-
-    private static readonly string[] AbbreviationKeys = ["MonthsAbbr", "DaysAbbr", "HoursAbbr", "MinutesAbbr", "SecondsAbbr"];
+    private const int Months = 0, Days = 1, Hours = 2, Minutes = 3, Seconds = 4;
 
     /// <param name="timeSpan">Fractions of a second are dropped.</param>
     /// <param name="digits">The most units to write; the largest ones that are not zero are taken.</param>
@@ -31,13 +27,20 @@ public static class TimeExtensions
         });
 
         var text = (timeSpan < TimeSpan.Zero ? "-" : "") + string.Join(' ', parts);
-        return addTimeLeft ? StringTables.Current.Get(Table, "TimeLeft", text) : text;
+        return addTimeLeft ? Localizer.DateTime.TimeLeft(text) : text;
     }
 
     public static int CountDigits(int value) => value < 10 ? 1 : 1 + CountDigits(value / 10);
 
     /// <summary>Units count from months (0) to seconds (4).</summary>
-    public static string GetAbbreviation(int unit) => StringTables.Current.Get(Table, AbbreviationKeys[unit is >= 0 and < Seconds ? unit : Seconds]);
+    public static string GetAbbreviation(int unit) => unit switch
+    {
+        Months => Localizer.DateTime.MonthsAbbreviation,
+        Days => Localizer.DateTime.DaysAbbreviation,
+        Hours => Localizer.DateTime.HoursAbbreviation,
+        Minutes => Localizer.DateTime.MinutesAbbreviation,
+        _ => Localizer.DateTime.SecondsAbbreviation,
+    };
 
     /// <summary>The span in its largest whole unit, with a fraction and a closing blank: "1.5h ".</summary>
     public static string FormatFractional(this TimeSpan timeSpan)

@@ -14,5 +14,10 @@ public static class DeeplinkOpenedParams
     public static string Clamp(string value) => value.Length > MaxValueLength ? value[..MaxValueLength] : value;
 
     public static EventParameter[] Of(DeeplinkPayload payload, bool handled) =>
-        [new(Campaign, Clamp(payload.Campaign)), new(Destination, Clamp(payload.Destination)), new(IsDeferred, payload.IsDeferred), new(Handled, handled)];
+    [
+        new(Campaign, Clamp(payload.Campaign)),
+        new(Destination, Clamp(payload.Destination)),
+        new(IsDeferred, payload.IsDeferred),
+        new(Handled, handled),
+    ];
 }

@@ -91,8 +91,10 @@ public sealed class StartupReport
 
     private StartupReport BuildKind() => Add(new EventParameter("development_build", Outside.Device.IsDebugBuild));
 
-    private StartupReport LaunchKind() =>
-        Add(new("start_type", _profile.Launch.StartType), new("start_type_source", _profile.Launch.Source), new("lifecycle_kind", _profile.Launch.Kind));
+    private StartupReport LaunchKind() => Add(
+        new("start_type", _profile.Launch.StartType),
+        new("start_type_source", _profile.Launch.Source),
+        new("lifecycle_kind", _profile.Launch.Kind));
 
     private StartupReport LaunchTimes(string toEngineName) =>
         Time(toEngineName, _profile.Launch.NativeToEngineMs).Time("android_ttid_ms", _profile.Launch.AndroidTtidMs);

@@ -5,13 +5,17 @@ namespace Tessel.App.Threads;
 /// <summary>Continues tasks on the main thread and reports their failures.</summary>
 public static class TaskExtensions
 {
-    public static void ErrorIfFaulted(this ILogger logger, Task task, RawString context) => logger.LogFault(task, $"{context}", LogLevel.Error);
+    public static void ErrorIfFaulted(this ILogger logger, Task task, RawString context) =>
+        logger.LogFault(task, $"{context}", LogLevel.Error);
 
-    public static void ErrorIfFaulted(this ILogger logger, Task task, FormattableString context) => logger.LogFault(task, context, LogLevel.Error);
+    public static void ErrorIfFaulted(this ILogger logger, Task task, FormattableString context) =>
+        logger.LogFault(task, context, LogLevel.Error);
 
-    public static void WarnIfFaulted(this ILogger logger, Task task, RawString context) => logger.LogFault(task, $"{context}", LogLevel.Warning);
+    public static void WarnIfFaulted(this ILogger logger, Task task, RawString context) =>
+        logger.LogFault(task, $"{context}", LogLevel.Warning);
 
-    public static void WarnIfFaulted(this ILogger logger, Task task, FormattableString context) => logger.LogFault(task, context, LogLevel.Warning);
+    public static void WarnIfFaulted(this ILogger logger, Task task, FormattableString context) =>
+        logger.LogFault(task, context, LogLevel.Warning);
 
     /// <summary>
     /// Call on the main thread. Runs the continuation there once the task has ended in any way, never within this call, and logs

@@ -28,7 +28,8 @@ public sealed class GameProgressDataCollector() : DataCollectorBase<ProgressHist
 public static class GameProgressDataCollectorExtensions
 {
     /// <summary>Records <paramref name="value"/> only if it is higher than the one on record.</summary>
-    public static void RecordGameProgressHighWaterMark(this GameProgressDataCollector collector, DateTimeOffset now, string progressType, int value)
+    public static void RecordGameProgressHighWaterMark(
+        this GameProgressDataCollector collector, DateTimeOffset now, string progressType, int value)
     {
         if (collector.GetHistory(now).RecordedProgress.GetValueOrDefault(progressType) < value)
             collector.RecordGameProgress(progressType, value);

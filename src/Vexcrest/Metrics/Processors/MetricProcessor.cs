@@ -37,7 +37,8 @@ public static class MetricProcessor
         a.Last30Days + b.Last30Days);
 
     // A day after today (the clock was set back) counts in every window, so that turning the clock does not lift an ad cap.
-    private static Metric<T> CalculateWindows<T>(Dictionary<DateOnly, T> days, DateTimeOffset now, T empty, Func<T, T, T> combine) where T : struct
+    private static Metric<T> CalculateWindows<T>(Dictionary<DateOnly, T> days, DateTimeOffset now, T empty, Func<T, T, T> combine)
+        where T : struct
     {
         var today = Utils.DayOf(now).DayNumber;
         var metric = new Metric<T>(empty, 0, empty, empty, empty, empty, empty, empty);
