@@ -125,24 +125,27 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
             return;
         }
 
-        // Frames keep to a fixed beat, but one that is late does not make the next ones hurry.
+        // Set before looking for work, so that whatever is posted after the look wakes us.
+        _isAsleep = SDL_GetTicksNS() - _lastActivityAt > StillAfter;
+        if (_isAsleep && !engine.MainThread.HasWork)
+        {
+            SDL_WaitEventTimeout(null, StillFrameMilliseconds);
+            _nextFrameAt = SDL_GetTicksNS();
+        }
+        else
+        {
+            KeepPace();
+        }
+
+        _isAsleep = false;
+    }
+
+    /// <summary>Frames keep to a fixed beat, but one that is late does not make the next ones hurry.</summary>
+    private void KeepPace()
+    {
         var rate = engine.TargetFrameRate > 0 ? Math.Min(engine.TargetFrameRate, window.RefreshRate) : window.RefreshRate;
         var now = SDL_GetTicksNS();
         _nextFrameAt = Math.Max(_nextFrameAt + (ulong)(Second / (double)rate), now);
-        if (now - _lastActivityAt < StillAfter || !SleepWhileStill())
-            SDL_DelayNS(_nextFrameAt - now);
-        else
-            _nextFrameAt = SDL_GetTicksNS();
-    }
-
-    /// <summary>False when there is work already, for which the ordinary pace holds.</summary>
-    private bool SleepWhileStill()
-    {
-        _isAsleep = true;
-        var isIdle = !engine.MainThread.HasWork;
-        if (isIdle)
-            SDL_WaitEventTimeout(null, StillFrameMilliseconds);
-        _isAsleep = false;
-        return isIdle;
+        SDL_DelayNS(_nextFrameAt - now);
     }
 }

@@ -35,7 +35,8 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
 
     private BgmConfig Config => _contexts.game.hasAudioConfig ? _contexts.game.audioConfig.Value.BgmConfig : NoMusic;
 
-    private int Variant => _contexts.app.TryGetExperimentVariant(Experiments.BgmGlobal, out var variant) ? variant : 0;
+    private int Variant =>
+        _contexts.app.hasSavegame && _contexts.app.TryGetExperimentVariant(Experiments.BgmGlobal, out var variant) ? variant : 0;
 
     private bool IsAllowed => Variant > 0;
 

@@ -1,3 +1,4 @@
+using Tessel.Analytics;
 using Tessel.Backend.Experimentation;
 
 namespace Tessel.Device.Music;
@@ -9,7 +10,7 @@ public static class BgmTrackHelper
 
     public static void TryExperimentGroupAssigned(Contexts contexts)
     {
-        if (contexts.app.TryGetExperimentVariant(Experiments.BgmGlobal, out var variant))
+        if (contexts.app.hasSavegame && contexts.app.TryGetExperimentVariant(Experiments.BgmGlobal, out var variant))
         {
             SendOnce(contexts, "BgmExperimentAssignedSent", "BgmExperimentGroupAssigned",
                 new() { ["experiment_id"] = Experiments.BgmGlobal, ["experiment_variant"] = variant });
@@ -52,7 +53,7 @@ public static class BgmTrackHelper
     private static void Send(Contexts contexts, string eventName, Dictionary<string, object?> parameters)
     {
         if (contexts.service.hasTrackingService)
-            contexts.service.trackingService.Value.TrackBgm(eventName, parameters);
+            contexts.service.Tracking().TrackBgm(eventName, parameters);
     }
 
     private static void SendOnce(Contexts contexts, string sentKey, string eventName, Dictionary<string, object?> parameters)

@@ -29,7 +29,7 @@ public static class AudioHelper
         if (!contexts.game.hasAudioConfig)
             return;
 
-        if (contexts.app.IsExperimentActive(Experiments.TapSoundEffects))
+        if (contexts.app.hasSavegame && contexts.app.IsExperimentActive(Experiments.TapSoundEffects))
             PlaySfx(Sfx.ButtonDownAlt, ButtonDownAltVolume);
         else
             PlaySfx(Sfx.ButtonDown);
