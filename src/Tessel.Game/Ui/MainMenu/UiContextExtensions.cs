@@ -1,0 +1,80 @@
+using Tessel.Levels;
+
+namespace Tessel.Ui.MainMenu;
+
+/// <summary>Opens and closes the main menu: one tab's screen at a time, under a bar that stays.</summary>
+public static class UiContextExtensions
+{
+    extension(UiContext ui)
+    {
+        /// <summary>The tab bar, while the menu is open.</summary>
+        public MainMenuButtonBar? MenuBar => ui.GetUniqueView(MainMenuButtonBar.TemplateId)?.gameObjectLink.Value.Get<MainMenuButtonBar>();
+
+        /// <summary>Returns to the tab that the menu was left on.</summary>
+        public void OpenMainMenu() => ui.OpenMainMenuOnTab(ui.hasMainMenuTab ? ui.mainMenuTab.Value : MainMenuButtonBar.HomeIndex);
+
+        public void OpenMainMenuOnTab(int tab, bool screenSwitch = false, bool fromInitialLoading = false)
+        {
+            var wonLevel = TakeWonLevel(ui);
+            if (ui.hasMainMenuTab && ui.mainMenuTab.Value == tab && ui.MenuBar is not null)
+                return;
+
+            ui.ReplaceMainMenuTab(tab);
+            CloseScreen(ui);
+
+            var screen = ui.CreateEntity();
+            screen.isUniqueView = true;
+            screen.isFromInitialLoading = fromInitialLoading;
+            switch (tab)
+            {
+                case MainMenuButtonBar.DailyChallengeIndex:
+                    (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is DailyLevelDescription, screenSwitch);
+                    screen.AddViewTemplate("DailyChallengeScreen");
+                    break;
+                case MainMenuButtonBar.HomeIndex:
+                    (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is MainLevelDescription, screenSwitch);
+                    screen.AddViewTemplate("HomeScreen");
+                    break;
+                case MainMenuButtonBar.SettingsIndex:
+                    screen.AddViewTemplate("SettingsScreen");
+                    break;
+            }
+
+            screen.isActiveMainMenuScreen = true;
+
+            var bar = ui.GetOrCreateUniqueView(MainMenuButtonBar.TemplateId, created => created.isFromInitialLoading = fromInitialLoading);
+            bar.isFromInitialLoading = fromInitialLoading;
+            bar.gameObjectLink.Value.BringToFront();
+        }
+
+        public void CloseMainMenu()
+        {
+            if (ui.GetUniqueView(MainMenuButtonBar.TemplateId) is { } bar)
+                Dismiss(bar);
+
+            CloseScreen(ui);
+        }
+    }
+
+    private static ILevelDescription? TakeWonLevel(UiContext ui)
+    {
+        if (!ui.hasPendingLevelFeedback)
+            return null;
+
+        var level = ui.pendingLevelFeedback.IsWin ? ui.pendingLevelFeedback.Value : null;
+        ui.RemovePendingLevelFeedback();
+        return level;
+    }
+
+    private static void CloseScreen(UiContext ui)
+    {
+        if (ui.activeMainMenuScreenEntity is not { } screen)
+            return;
+
+        screen.isActiveMainMenuScreen = false;
+        Dismiss(screen);
+    }
+
+    // The entity lives to the end of the frame, but gives up its id now, in case the menu opens again before that.
+    private static void Dismiss(UiEntity view) => (view.isDestroyed, view.isUniqueView) = (true, false);
+}
