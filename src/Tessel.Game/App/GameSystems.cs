@@ -1,5 +1,6 @@
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
+using Tessel.Ui.MainMenu;
 
 namespace Tessel.App;
 
@@ -23,6 +24,7 @@ public sealed class GameSystems : Feature
         Add(new TesselContentTrackingFeature(contexts));
 
         // The main menu.
+        Add(new MainMenuFeature(contexts));
 
         // Boosters and praise.
     }

@@ -27,7 +27,7 @@ public sealed class KitTests
                 Kit.QuietButton(General.Cancel, out _))
             .Stretch().Gap(40).Fill(Kit.Margin)));
         bar.Fill = 0.6f;
-        toggle.Set(true);
+        toggle.SetState(true, isAnimated: true);
         game.Wait(0.2).SnapshotBothThemes("kit");
         var light = title.Color;
 

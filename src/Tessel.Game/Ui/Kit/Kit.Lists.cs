@@ -22,12 +22,12 @@ public static partial class Kit
 
     public static Node Chevron() => Icon("chevron-right", 48, IconStlye.Lined);
 
-    public static Node Switch(out UiSwitch toggle)
+    public static Node Switch(out ColoredToggle toggle)
     {
         Image track = new() { Sprite = Sprite.Pill }, knob = new() { Sprite = Sprite.Pill };
         return new Node(nameof(Switch)).With(track).Sized(136, 76)
             .Add(new Node("Knob").With(knob).Sized(56))
-            .With(new UiSwitch { Track = track, Knob = knob }, out toggle);
+            .With(new ColoredToggle { Track = track, Knob = knob }, out toggle);
     }
 
     /// <summary>Shows the line above a row only while a visible row comes before it.</summary>

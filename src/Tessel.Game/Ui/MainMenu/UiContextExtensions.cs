@@ -49,9 +49,7 @@ public static class UiContextExtensions
 
         public void CloseMainMenu()
         {
-            if (ui.GetUniqueView(MainMenuButtonBar.TemplateId) is { } bar)
-                Dismiss(bar);
-
+            ui.GetUniqueView(MainMenuButtonBar.TemplateId)?.isDestroyed = true;
             CloseScreen(ui);
         }
     }
@@ -72,9 +70,6 @@ public static class UiContextExtensions
             return;
 
         screen.isActiveMainMenuScreen = false;
-        Dismiss(screen);
+        screen.isDestroyed = true;
     }
-
-    // The entity lives to the end of the frame, but gives up its id now, in case the menu opens again before that.
-    private static void Dismiss(UiEntity view) => (view.isDestroyed, view.isUniqueView) = (true, false);
 }

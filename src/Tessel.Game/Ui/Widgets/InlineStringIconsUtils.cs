@@ -28,7 +28,7 @@ public static class InlineStringIconsUtils
             return "";
 
         var text = $"<sprite name=\"{IconToString(iconType)}\" tint={(tint ? 1 : 0)}>";
-        if (resize is (> 0 and var size, var lineHeight))
+        if (resize is ( > 0 and var size, var lineHeight))
         {
             var offset = lineHeight > 0 ? (lineHeight - size) / (2.0 * lineHeight) : 0;
             text = FormattableString.Invariant($"<voffset={offset}em><size={size}>{text}</size></voffset>");

@@ -1,7 +1,7 @@
 namespace Tessel.Ui.Widgets;
 
 /// <summary>The look of an on-off switch. Whoever owns the setting takes the click.</summary>
-public sealed class UiSwitch : ThemedObjectBase
+public sealed class ColoredToggle : ThemedObjectBase
 {
     private float _position;
     private Tween? _slide;
@@ -12,14 +12,14 @@ public sealed class UiSwitch : ThemedObjectBase
 
     public bool IsOn { get; private set; }
 
-    public void Set(bool on, bool animated = true)
+    public void SetState(bool isActive, bool isAnimated)
     {
-        IsOn = on;
+        IsOn = isActive;
         _slide?.Kill();
-        if (animated)
-            _slide = Tween.Value(_position, on ? 1 : 0, 0.15f, Show).SetLink(this);
+        if (isAnimated)
+            _slide = Tween.Value(_position, isActive ? 1 : 0, 0.1f, Show).SetLink(this);
         else
-            Show(on ? 1 : 0);
+            Show(isActive ? 1 : 0);
     }
 
     protected override void OnThemeChanged(ThemeConfig theme)
