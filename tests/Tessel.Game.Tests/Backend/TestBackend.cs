@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Net;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tessel.Platform.Http;
@@ -19,6 +21,9 @@ public sealed class TestBackend : IHttpTransport
         new(Shipped("Assignments").Deserialize(ExperimentsJson.Default.ExperimentAssignmentsResponse)!.Assignments!);
 
     public JsonObject RemoteConfig { get; } = Shipped("RemoteConfig");
+
+    /// <summary>When set, every request gets status 400 with this body.</summary>
+    public string? Refusal { get; set; }
 
     /// <summary>Everything that the game has sent, whether or not it was answered.</summary>
     public List<HttpRequestMessage> Requests { get; } = [];
@@ -48,6 +53,7 @@ public sealed class TestBackend : IHttpTransport
 
     private HttpResponseMessage Answer(string path) => path switch
     {
+        _ when Refusal is not null => new(HttpStatusCode.BadRequest) { Content = new StringContent(Refusal) },
         "/health" => Ok(""),
         "/api/v1/Experiments/Assignments" => Ok(JsonSerializer.Serialize(new(Assignments), ExperimentsJson.Default.ExperimentAssignmentsResponse)),
         "/api/v1/RemoteConfig" => Ok(RemoteConfig.ToJsonString()),
@@ -73,4 +79,20 @@ public sealed partial class TestGame
 {
     /// <summary>The server of this machine. It outlives a run.</summary>
     public TestBackend Backend { get; } = new();
+
+    /// <summary>Waits for a real server. Frames run but game time stands still, so no time-out can win against a slow machine.</summary>
+    public TestGame UntilAnswered(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed > WorkerPatience)
+                Fail($"Waited in vain for: {what}");
+
+            Thread.Sleep(1);
+            Host.Step(TimeSpan.Zero);
+        }
+
+        return Checked();
+    }
 }

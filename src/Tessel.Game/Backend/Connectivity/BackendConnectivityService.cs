@@ -125,27 +125,22 @@ public sealed class BackendConnectivityService(Contexts contexts, Uri healthUri,
     /// <summary>Any answer counts, whatever its status. An attempt that a pause has cut short tells nothing.</summary>
     private async Task<BackendConnectivityState> ProbeAsync(CancellationToken cancellationToken)
     {
-        using var deadline = new Deadline(ProbeTimeout, Outside.Clock, cancellationToken);
-        using var pause = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token);
-        _activeRequestCancellation = pause;
+        using var interruption = _activeRequestCancellation = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        using var deadline = new Deadline(ProbeTimeout, Outside.Clock, interruption.Token);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Head, healthUri);
-            using var response = await _httpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, pause.Token);
+            using var response = await _httpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             return BackendConnectivityState.Reachable;
-        }
-        catch (OperationCanceledException) when (!deadline.IsCancellationRequested)
-        {
-            // Not by the pause flag: no frame runs in the background, so this may only resume once the pause is over.
-            return pause.IsCancellationRequested ? BackendConnectivityState.Unknown : BackendConnectivityState.Unreachable;
         }
         catch (Exception exception) when (exception is OperationCanceledException or HttpRequestException)
         {
-            return BackendConnectivityState.Unreachable;
+            // Not by the pause flag: no frame runs in the background, so this may only resume once the pause is over.
+            return interruption.IsCancellationRequested ? BackendConnectivityState.Unknown : BackendConnectivityState.Unreachable;
         }
         finally
         {
-            if (_activeRequestCancellation == pause)
+            if (_activeRequestCancellation == interruption)
                 _activeRequestCancellation = null;
         }
     }

@@ -20,6 +20,9 @@ public static partial class SavegameJsonSerializer
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    /// <summary>Describing the records to the serialiser takes longer than any load or save, so a worker does it while the game starts.</summary>
+    public static void WarmUp() => _ = Task.Run(() => Deserialize(Serialize(new Savegame()).Data));
+
     public static ActionResult<string> Serialize(Savegame savegame)
     {
         try

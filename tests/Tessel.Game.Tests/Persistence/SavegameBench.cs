@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using Tessel.App;
+using Tessel.App.Utilities;
+using Tessel.Persistence;
+using Tessel.Persistence.Files;
+using Tessel.StandIns;
+using Tessel.Testing;
+
+namespace Tessel.Game.Tests.Persistence;
+
+/// <summary>The savegame's loader and writer without the rest of the game, for tests that start thousands of times.</summary>
+internal sealed class SavegameBench : IDisposable
+{
+    public static readonly Guid Id = new("11111111-2222-4333-8444-555555555555");
+
+    private readonly StandInSet _standIns;
+    private SavegameWriteService _writer = null!;
+
+    public SavegameBench()
+    {
+        _standIns = new StandInSet(Machine.Build());
+        ProcessState.Reset();
+        Outside.Connect(Machine.Build(), _standIns.Sdks);
+    }
+
+    /// <summary>A savegame of the first release, when there was one file and no counter.</summary>
+    public static JsonObject VersionOne => JsonNode.Parse("""
+        {
+          "Id": "11111111-2222-4333-8444-555555555555",
+          "Version": 1,
+          "Data": {
+            "GameSavegame": {
+              "Level": 23,
+              "HasPurchasedNoAds": true,
+              "LevelSavegame": { "LevelId": "old", "Lives": 2, "RemovedArrows": [4, 1], "ArrowsWithMistakes": [2], "ArrowsWithAnnotation": [3] }
+            },
+            "InstallSavegame": { "FirstOpenUtc": "2025-02-03T04:05:06Z", "InstallVersion": "0.1.0" }
+          }
+        }
+        """)!.AsObject();
+
+    public TestSurroundings Machine { get; } = new();
+
+    public IDictionary<string, byte[]> Files => Machine.Files.Files;
+
+    public int AssignmentRequests { get; private set; }
+
+    public static byte[] FileAt(int level, int counter = 1, int version = Savegame.CurrentVersion) =>
+        Saves.File(new Savegame { Id = Id, Version = version, SerializationCounter = counter, Data = { GameSavegame = { Level = level } } });
+
+    public static byte[] File(JsonNode savegame) => Saves.File(savegame.ToJsonString(), Id);
+
+    /// <summary>Loads as a new run would.</summary>
+    public ActionResult<Savegame> Start()
+    {
+        var takeOverFile = new TakeOverFile(Machine.Files, Machine.Log);
+        _writer = new SavegameWriteService(new LocalSavegameFileWriter(Machine.Files), takeOverFile);
+        return new SavegameLoader(takeOverFile, Assign).LoadSavegame().GetAwaiter().GetResult();
+    }
+
+    public bool Write(Savegame savegame) => _writer.Write(savegame).Success;
+
+    public void Dispose() => _standIns.Dispose();
+
+    private Task<IReadOnlyDictionary<int, int>> Assign(Guid id, bool isNewUser)
+    {
+        AssignmentRequests++;
+        return Task.FromResult<IReadOnlyDictionary<int, int>>(Enumerable.Range(1, 172).ToDictionary(experiment => experiment, _ => 1));
+    }
+}

@@ -1,0 +1,189 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
+using Tessel.Persistence;
+using Tessel.Persistence.Files;
+using Tessel.Persistence.Json;
+using static Tessel.Game.Tests.Persistence.SavegameBench;
+
+namespace Tessel.Game.Tests.Persistence;
+
+public sealed class SavegameFileTests : IDisposable
+{
+    private readonly SavegameBench _bench = new();
+
+    public enum Mishap { FailsOnce, FailsFromThenOn, PowerCut }
+
+    public void Dispose() => _bench.Dispose();
+
+    [Fact]
+    public void The_checksum_is_the_one_that_files_out_there_have() =>
+        Assert.Equal("TCwSJxBl1VbUddOWtM/dMpt72w9YVuwhSyPuzwLMzo4=", ChecksumUtils.CalculateChecksum("""{"é":1}""", Id));
+
+    [Fact]
+    public void Every_run_begins_at_the_second_file_of_the_ring_and_the_highest_counter_wins()
+    {
+        _bench.Files["savegame7.json"] = FileAt(level: 0, counter: 95);
+        var savegame = _bench.Start().Data;
+        var written = new List<string>();
+        _bench.Machine.Files.Fails = (operation, path) =>
+        {
+            if (operation == nameof(IFileSystem.Move))
+                written.Add(path["savegame".Length..^".json".Length]);
+            return false;
+        };
+
+        for (var level = 1; level <= 12; level++)
+        {
+            savegame.Data.GameSavegame.Level = level;
+            _bench.Write(savegame);
+        }
+
+        var loaded = _bench.Start().Data;
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "", "1", "2"], written);
+        Assert.Equal((12, 107, 0), (loaded.Data.GameSavegame.Level, loaded.SerializationCounter, _bench.AssignmentRequests));
+        Assert.Equal(10, _bench.Files.Count);
+    }
+
+    /// <summary>The run's first write replaces the only file there is, or takes over from the cloud's; the later ones go round the ring.</summary>
+    [Theory]
+    [InlineData("savegame1.json", Mishap.FailsOnce)]
+    [InlineData("savegame1.json", Mishap.FailsFromThenOn)]
+    [InlineData("savegame1.json", Mishap.PowerCut)]
+    [InlineData("cloudsave.json", Mishap.FailsOnce)]
+    [InlineData("cloudsave.json", Mishap.FailsFromThenOn)]
+    [InlineData("cloudsave.json", Mishap.PowerCut)]
+    public void Whichever_file_operation_goes_wrong_the_next_start_has_the_last_save_or_the_one_being_written(string firstFile, Mishap mishap)
+    {
+        const int saves = 12;
+        var files = _bench.Machine.Files;
+        for (var failAt = 0; ; failAt++)
+        {
+            _bench.Files.Clear();
+            _bench.Files[firstFile] = FileAt(level: 0);
+            var savegame = _bench.Start().Data;
+            var (operations, completed, beingWritten) = (0, 0, 0);
+            files.Fails = (_, _) => (operations++ - failAt, mishap) switch
+            {
+                (0, Mishap.PowerCut) => throw new PowerCut(),
+                (0, _) or ( > 0, Mishap.FailsFromThenOn) => true,
+                _ => false,
+            };
+
+            // As in the game, the first save holds what was loaded.
+            for (var level = 0; level < saves; level++)
+            {
+                savegame.Data.GameSavegame.Level = beingWritten = level;
+                if (Record.Exception(() => completed = _bench.Write(savegame) ? level : completed) is { } exception)
+                {
+                    Assert.IsType<PowerCut>(exception);
+                    break;
+                }
+            }
+
+            files.Fails = null;
+            int[] acceptable = mishap == Mishap.PowerCut ? [completed, beingWritten] : [completed];
+            Assert.Contains(_bench.Start().Data.Data.GameSavegame.Level, acceptable);
+            if (operations <= failAt)
+            {
+                Assert.InRange(failAt, 2 * saves, 2 * saves + 1);
+                return;
+            }
+        }
+    }
+
+    [Fact]
+    public void The_cloud_file_wins_over_the_ring_and_goes_once_the_ring_holds_it()
+    {
+        _bench.Files["savegame3.json"] = FileAt(level: 5, counter: 12);
+        _bench.Files["cloudsave.json"] = FileAt(level: 40, counter: 2);
+
+        var savegame = _bench.Start().Data;
+        Assert.Equal((40, 13), (savegame.Data.GameSavegame.Level, savegame.SerializationCounter));
+        Assert.Contains("cloudsave.json", _bench.Files);
+
+        _bench.Write(savegame);
+        Assert.DoesNotContain("cloudsave.json", _bench.Files);
+        Assert.Equal(40, _bench.Start().Data.Data.GameSavegame.Level);
+
+        _bench.Files["cloudsave.json"] = "damaged"u8.ToArray();
+        Assert.Equal(40, _bench.Start().Data.Data.GameSavegame.Level);
+        Assert.DoesNotContain("cloudsave.json", _bench.Files);
+    }
+
+    [Theory]
+    [InlineData("\"Level\":9", "\"Level\":99", false, "Savegame has been tampered with, checksum is wrong.")]
+    [InlineData("\"Version\":32", "\"Version\":33", true, "Version too high")]
+    [InlineData("\"Version\":32", "\"Version\":0", true, "Version below or equal 0 - not allowed")]
+    [InlineData("\"Version\":32", "\"Edition\":32", true, "Couldn't get version")]
+    [InlineData("\"Id\":\"1", "\"Id\":\"x", true, "Couldn't get guid")]
+    [InlineData("\"Level\":9", "\"Level\":9,,", true, "Couldn't create a JsonObject of jsonstring")]
+    [InlineData("\"Level\":9", "\"Level\":-1", true, "Savegame has a negative level")]
+    [InlineData("\"Data\":", "\"Data\":null,\"Gone\":", true, "Deserializing failed")]
+    [InlineData("\"GameSavegame\":", "\"Gone\":", true, "Deserializing failed")]
+    [InlineData("\"InstallSavegame\":", "\"InstallSavegame\":null,\"Gone\":", true, "Deserializing failed")]
+    [InlineData("\"ExperimentsSavegame\":", "\"Gone\":", true, "Deserializing failed")]
+    public void A_broken_file_is_logged_whole_and_the_one_before_it_loads(string intact, string broken, bool rightChecksum, string reason)
+    {
+        var text = Encoding.UTF8.GetString(FileAt(level: 9, counter: 2)).Replace(intact, broken, StringComparison.Ordinal);
+        var file = rightChecksum ? Saves.File(text[ChecksumUtils.HashLength..], Id) : Encoding.UTF8.GetBytes(text);
+        (_bench.Files["savegame1.json"], _bench.Files["savegame2.json"]) = (FileAt(level: 8), file);
+
+        Assert.Equal(8, _bench.Start().Data.Data.GameSavegame.Level);
+
+        var log = _bench.Machine.Log;
+        Assert.Contains(reason, Assert.Single(log.Errors), StringComparison.Ordinal);
+        var pieces = log.Lines.Where(line => line.StartsWith("Savegame_", StringComparison.Ordinal)).Select(line => line.Split(' ')[1]);
+        using var dump = new GZipStream(new MemoryStream(Convert.FromBase64String(string.Concat(pieces))), CompressionMode.Decompress);
+        Assert.Equal(Encoding.UTF8.GetString(file), new StreamReader(dump).ReadToEnd());
+    }
+
+    [Fact]
+    public void A_file_without_its_checksum_is_refused()
+    {
+        _bench.Files["savegame1.json"] = FileAt(level: 8)[ChecksumUtils.HashLength..];
+
+        Assert.Equal(SavegameLoadFailure.AllFilesBroken, Assert.IsType<SavegameLoadErrorMessage>(_bench.Start().ErrorMessage).Failure);
+        Assert.Contains("Savegame has been tampered with, checksum is missing", _bench.Machine.Log.Lines);
+    }
+
+    [Fact]
+    public void Whatever_else_a_file_lacks_or_has_as_null_gets_its_default()
+    {
+        _bench.Files["savegame1.json"] = Saves.File($$"""
+            {"Id":"{{Id}}","Version":32,"SerializationCounter":0,"Surprise":1,"Data":{
+              "GameSavegame":{"ThemeId":null,"BoostersSavegame":null,"AwardsSavegame":{"Awards":{"Lost":null},"FrozenDays":null},
+                              "DailyChallengeSavegame":{"Years":[null],"LevelsInProgress":null} },
+              "InstallSavegame":{},"ExperimentsSavegame":{"Assignments":null},"AdSavegame":{"AdRevenueMilestones":null},
+              "ContentTrackerSaveData":{"SavedContentData":null},"LaunchFunnelSavegame":null} }
+            """, Id);
+
+        Assert.Equal(SavegameJsonSerializer.Serialize(new() { Id = Id }).Data, SavegameJsonSerializer.Serialize(_bench.Start().Data).Data);
+    }
+
+    [Fact]
+    public void A_full_savegame_comes_back_as_it_went()
+    {
+        var json = SavegameJsonSerializer.Serialize(FullSavegame.Create()).Data;
+        _bench.Files["savegame1.json"] = Saves.File(json, Id);
+
+        Assert.Equal(json, SavegameJsonSerializer.Serialize(_bench.Start().Data).Data);
+        string[] forms = ["\"Boosters\":{\"Hint\":0,\"Grid\":0}", "\"Mirror\":2", "\"-Infinity\"", "{\"2026-03-09T00:00:00\":true}", "[\"hat\",null]"];
+        Assert.All(forms, form => Assert.Contains(form, json, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_cached_configuration_that_no_longer_fits_costs_only_itself()
+    {
+        var json = JsonNode.Parse(SavegameJsonSerializer.Serialize(FullSavegame.Create()).Data)!;
+        json["Data"]!["RemoteConfig"]!["Envelope"]!["config"]!["tikTokAppEvents"] = "perhaps";
+        _bench.Files["savegame1.json"] = File(json);
+
+        var cache = _bench.Start().Data.Data.RemoteConfig!;
+
+        Assert.Null(cache.Envelope);
+        Assert.Equal([new(200, 1)], cache.Assignments);
+    }
+
+    private sealed class PowerCut : Exception;
+}
