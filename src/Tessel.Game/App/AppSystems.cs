@@ -7,6 +7,7 @@ using Tessel.App.Deeplinks;
 using Tessel.App.Pause;
 using Tessel.App.Timers;
 using Tessel.Backend.Connectivity;
+using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
@@ -38,6 +39,7 @@ public sealed class AppSystems : Feature
         Add(new FirebaseFeature(contexts));
         Add(new RemoteConfigRefreshOnSavegameSystem(contexts));
         Add(new RemoteConfigRefreshOnResumeSystem(contexts));
+        Add(new TrackActiveExperimentsSystem(contexts));
         Add(new SavegameFeature(contexts));
         Add(new LocalizationFeature(contexts));
         Add(new MetricFeature(contexts));
@@ -52,7 +54,10 @@ public sealed class AppSystems : Feature
 
         // Tracking, ads and levels.
         Add(new TrackingFeature(contexts));
+        Add(new RemoteConfigSourceTrackingSystem(contexts));
         Add(new CountrySourceTrackingSystem(contexts));
+        Add(new CheckRemoteExperimentsRequestTimeTrackingInitializeSystem(contexts));
+        Add(new CheckRemoteExperimentsErrorTrackingInitializeSystem(contexts));
         Add(new ContentTrackingFeature(contexts));
 
         // The game itself.

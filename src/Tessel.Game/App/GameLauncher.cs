@@ -1,3 +1,5 @@
+using Tessel.Persistence.Json;
+
 namespace Tessel.App;
 
 /// <summary>The way into the game, for the executable and for tests alike.</summary>
@@ -9,6 +11,7 @@ public static class GameLauncher
         ProcessState.Reset();
         Outside.Connect(engine.Surroundings, sdks);
         TimeZoneWarmup.Start(Outside.Clock);
+        SavegameJsonSerializer.WarmUp();
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot()));
         engine.Scene.Add(MainCanvas.Create());
     }

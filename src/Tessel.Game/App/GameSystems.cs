@@ -1,5 +1,6 @@
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
+using Tessel.Backend.Experimentation;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.App;
@@ -13,6 +14,7 @@ public sealed class GameSystems : Feature
 
         // Groundwork: the launch funnel, experiments, themes, ads and input.
         Add(new LaunchFunnelFeature(contexts));
+        Add(new ExperimentsFeature(contexts));
         Add(new ThemesFeature(contexts));
 
         // Levels, and the modes that start and settle them.

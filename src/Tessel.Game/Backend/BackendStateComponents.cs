@@ -1,5 +1,3 @@
-using Tessel.Platform;
-
 namespace Tessel.Backend;
 
 /// <summary>What the device last said of its connection.</summary>

@@ -1,7 +1,4 @@
-using Tessel.App;
-using Tessel.App.Dates;
 using Tessel.Backend.Experimentation;
-using Tessel.Platform;
 
 namespace Tessel.Persistence;
 

@@ -1,13 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Tessel.App;
-using Tessel.App.Profiling;
-using Tessel.App.Utilities;
 using Tessel.Features.Daily;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
 using Tessel.Persistence.Migrations;
-using Tessel.Platform;
 
 namespace Tessel.Persistence;
 

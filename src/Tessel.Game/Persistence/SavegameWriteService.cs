@@ -1,14 +1,12 @@
-using Tessel.App;
-using Tessel.App.Logging;
-using Tessel.App.Utilities;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
-using Tessel.Platform;
 
 namespace Tessel.Persistence;
 
 public interface ISavegameWriteService
 {
+    event Action? DiskFull;
+
     /// <summary>Set while the savegame in memory is on its way out and must not reach the disk.</summary>
     bool IsWriteBlocked { get; set; }
 

@@ -1,8 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Tessel.App;
-using Tessel.Platform;
 
 namespace Tessel.Backend.RemoteConfig;
 

@@ -1,8 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Tessel.App.Profiling;
-using Tessel.App.Utilities;
-using Tessel.Platform;
 
 namespace Tessel.Persistence.Files;
 

@@ -1,6 +1,4 @@
 using System.Text;
-using Tessel.App.Utilities;
-using Tessel.Platform;
 
 namespace Tessel.Persistence.Files;
 

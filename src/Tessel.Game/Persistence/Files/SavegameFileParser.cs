@@ -1,5 +1,3 @@
-using Tessel.App.Profiling;
-using Tessel.App.Utilities;
 using Tessel.Persistence.Json;
 
 namespace Tessel.Persistence.Files;

@@ -1,5 +1,3 @@
-using Tessel.Platform;
-
 namespace Tessel.Persistence.Files;
 
 /// <summary>Removes "cloudsave.json" at the right moment: until the ring has been written, it is the only copy of what it holds.</summary>

@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tessel.App;
-using Tessel.Platform;
 
 namespace Tessel.Persistence.Json;
 

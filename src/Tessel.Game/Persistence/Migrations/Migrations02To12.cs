@@ -1,6 +1,4 @@
-using Tessel.App;
 using Tessel.Persistence.Json;
-using Tessel.Platform;
 
 namespace Tessel.Persistence.Migrations;
 

@@ -1,7 +1,4 @@
-using Tessel.App;
-using Tessel.App.Utilities;
 using Tessel.Persistence.Json;
-using Tessel.Platform;
 
 namespace Tessel.Persistence.Migrations;
 
