@@ -27,7 +27,7 @@ internal static class Program
         {
             // The loader lists every place that it tried; the line that names a dependency is the one that helps.
             var lines = missing.Message.Split('\n');
-            var cause = Array.Find(lines, line => line.StartsWith("lib", StringComparison.Ordinal)) ?? lines[0];
+            var cause = Array.Find(lines, line => line.StartsWith("lib", StringComparison.Ordinal)) ?? lines[0].Split(". ")[0];
             Complain($"A system library is missing: {cause}");
         }
 
