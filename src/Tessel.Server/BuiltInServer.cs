@@ -48,7 +48,8 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
         EndPoint endPoint = connection.DnsEndPoint;
         if (connection.DnsEndPoint.Host == new Uri(BackendUrl).Host)
         {
-            var server = await _server.WaitAsync(cancellationToken).ConfigureAwait(false) ?? throw new IOException("The built-in server is not running.");
+            var server = await _server.WaitAsync(cancellationToken).ConfigureAwait(false)
+                ?? throw new IOException("The built-in server is not running.");
             endPoint = new IPEndPoint(IPAddress.Loopback, server.Address.Port);
         }
 

@@ -30,6 +30,9 @@ public sealed class SavegameFactory(RequestAssignments requestAssignments)
     private static SavegameData CreateSavegameData(IReadOnlyDictionary<int, int> assignments) => new()
     {
         InstallSavegame = new() { FirstOpenUtc = DateTimeProvider.UtcNow, InstallVersion = Outside.Device.AppVersion },
-        ExperimentsSavegame = new() { Assignments = NewPlayerExperiments.Where(assignments.ContainsKey).ToDictionary(id => id, id => assignments[id]) },
+        ExperimentsSavegame = new()
+        {
+            Assignments = NewPlayerExperiments.Where(assignments.ContainsKey).ToDictionary(id => id, id => assignments[id]),
+        },
     };
 }

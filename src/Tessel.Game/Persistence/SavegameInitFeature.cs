@@ -12,7 +12,8 @@ public sealed class SavegameInitFeature : Feature
         contexts.service.SetSavegameWriteService(new SavegameWriteService(new LocalSavegameFileWriter(Outside.Files), takeOverFile));
 
         RequestAssignments requestAssignments = (id, isNewUser) => ExperimentsRequest.SendAsync(contexts, id, isNewUser);
-        Add(new SavegameLoadSystem(contexts, new SavegameLoader(takeOverFile, requestAssignments), new SavegameFactory(requestAssignments), onLoadComplete));
+        var loader = new SavegameLoader(takeOverFile, requestAssignments);
+        Add(new SavegameLoadSystem(contexts, loader, new SavegameFactory(requestAssignments), onLoadComplete));
     }
 }
 

@@ -24,6 +24,7 @@ public sealed record ExperimentAssignmentResult(
         var text = new StringBuilder().Append(invariant, $"Succeeded: {Succeeded}\nOrigin: {Origin}\nAssignments:\n{{\n");
         foreach (var (experiment, variant) in Assignments)
             text.Append(invariant, $"    {experiment} : {variant},\n");
-        return text.Append(invariant, $"}}\n\nStatusCode: {StatusCode}\nMessage: {Message}\n\nDuration: {Duration.TotalSeconds:0.###} s\n").ToString();
+        text.Append(invariant, $"}}\n\nStatusCode: {StatusCode}\nMessage: {Message}\n\n");
+        return text.Append(invariant, $"Duration: {Duration.TotalSeconds:0.###} s\n").ToString();
     }
 }

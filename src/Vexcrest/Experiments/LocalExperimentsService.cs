@@ -32,7 +32,7 @@ public sealed class LocalExperimentsService(ILocalExperimentTable table, ILogger
         _table.AssignAllUserExperiments(seed, assignments);
 
         _logger.Info("Assigned experiments locally.");
-        return Task.FromResult(
-            new ExperimentAssignmentResult(assignments, Succeeded: true, TimeSpan.Zero, ExperimentAssignmentOrigin.Local, StatusCode: 0, LocalMessage));
+        return Task.FromResult(new ExperimentAssignmentResult(
+            assignments, Succeeded: true, TimeSpan.Zero, ExperimentAssignmentOrigin.Local, StatusCode: 0, LocalMessage));
     }
 }

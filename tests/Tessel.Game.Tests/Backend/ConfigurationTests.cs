@@ -72,7 +72,8 @@ public sealed class ConfigurationTests
     public void Offline_the_cached_configuration_holds_if_its_format_and_its_backend_are_ours(
         string format, string? otherBackend, RemoteConfigSourceKind source, int joinLevel)
     {
-        using var game = TestGame.Launch(game => (game.Backend.RemoteConfig["configVersion"], game.Backend.RemoteConfig["levelRaceJoinLevel"]) = (format, 77));
+        using var game = TestGame.Launch(
+            game => (game.Backend.RemoteConfig["configVersion"], game.Backend.RemoteConfig["levelRaceJoinLevel"]) = (format, 77));
         var cache = game.Savegame.Data.RemoteConfig!;
         cache.ApiBaseUrl = otherBackend ?? cache.ApiBaseUrl;
         game.Backend.Mode = BackendMode.Refusing;
@@ -126,7 +127,8 @@ public sealed class ConfigurationTests
         Assert.IsType<ClientOutdatedException>(unwrapped.Exception!.InnerException);
 
         var raw = client.SendAsync<object, OkResponse>(HttpVerb.Get, url);
-        Assert.Single(game.Until(() => raw.IsCompletedSuccessfully).Log, line => line.Contains("this build is out of date", StringComparison.Ordinal));
+        Assert.Single(
+            game.Until(() => raw.IsCompletedSuccessfully).Log, line => line.Contains("this build is out of date", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -140,7 +142,8 @@ public sealed class ConfigurationTests
         var config = new BackendConfig(environment, "https://live.example", "192.0.2.1", staging, "192.0.2.2", LocalUrl: "", 10);
 
         Assert.Equal(url, config.GetBackendUrl());
-        Assert.Equal(address, config.GetStaticDnsFallbackOptions() is { } table && table.TryGetAddress(new Uri(url).Host, out var found) ? $"{found}" : null);
+        Assert.Equal(address,
+            config.GetStaticDnsFallbackOptions() is { } table && table.TryGetAddress(new Uri(url).Host, out var found) ? $"{found}" : null);
     }
 
     [Fact]

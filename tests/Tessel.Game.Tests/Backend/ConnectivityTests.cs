@@ -67,7 +67,8 @@ public sealed class ConnectivityTests
         using var game = TestGame.Launch();
         var (service, backend) = OwnService(game, mode);
         var started = game.Machine.Clock.GetTimestamp();
-        double NextAttempt(int index) => game.Until(() => backend.Requests.Count > index, seconds: 13).Machine.Clock.GetElapsedTime(started).TotalSeconds;
+        double NextAttempt(int index) =>
+            game.Until(() => backend.Requests.Count > index, seconds: 13).Machine.Clock.GetElapsedTime(started).TotalSeconds;
 
         _ = service.WaitForReachabilityConfirmationAsync(default);
 
@@ -81,7 +82,8 @@ public sealed class ConnectivityTests
         using var game = TestGame.Launch();
         var (service, backend) = OwnService(game, BackendMode.Refusing);
         using CancellationTokenSource first = new(), second = new();
-        var waits = Task.WhenAll(service.WaitForReachabilityConfirmationAsync(first.Token), service.WaitForReachabilityConfirmationAsync(second.Token));
+        var waits = Task.WhenAll(
+            service.WaitForReachabilityConfirmationAsync(first.Token), service.WaitForReachabilityConfirmationAsync(second.Token));
 
         first.Cancel();
         game.Wait(3);

@@ -31,7 +31,8 @@ public sealed class MigrationTests
     }
 
     [Theory]
-    [InlineData(2, "'LevelSavegame':{'ArrowsWithAnnotation':[1]}", "'LevelSavegame':{'ArrowCount':1},'DailyChallengeSavegame':{'LevelsInProgress':[],'Years':[]}")]
+    [InlineData(2, "'LevelSavegame':{'ArrowsWithAnnotation':[1]}",
+        "'LevelSavegame':{'ArrowCount':1},'DailyChallengeSavegame':{'LevelsInProgress':[],'Years':[]}")]
     [InlineData(2, "'LevelSavegame':null", "'LevelSavegame':null,'DailyChallengeSavegame':{'LevelsInProgress':[],'Years':[]}")]
     [InlineData(8, "'DailyChallengeSavegame':{'Years':[]}", "'DailyChallengeSavegame':{'Years':[],'Attempts':{}}")]
     [InlineData(8, "'DailyChallengeSavegame':{}", "'DailyChallengeSavegame':{}")]
@@ -47,13 +48,15 @@ public sealed class MigrationTests
     [InlineData(20, "'Level':10,'DailyChallengeSavegame':{'Years':[]}",
         "'Level':10,'DailyChallengeSavegame':{'Years':[],'IntroPopupShown':true},'SavedZoomRatio':0.4,"
         + "'ArrowGuidelinesStaySavegame':{'LastShownLevel':0,'ShowStopLevel':null,'IntroLevel':10}")]
-    [InlineData(22, "'SavedZoomRatio':1,'ArrowGuidelinesStaySavegame':{},'BoostersSavegame':{'Boosters':{'Hint':4}}", "'BoostersSavegame':{'Boosters':{'Hint':4}}")]
+    [InlineData(22, "'SavedZoomRatio':1,'ArrowGuidelinesStaySavegame':{},'BoostersSavegame':{'Boosters':{'Hint':4}}",
+        "'BoostersSavegame':{'Boosters':{'Hint':4}}")]
     [InlineData(22, "'BoostersSavegame':{'Boosters':{'Hint':4}}", NoBoosters, "'63':0")]
     [InlineData(24, "'GlobalLivesSavegame':{}", "")]
     [InlineData(25, "'AwardsSavegame':{'Seen':true,'DailyStreakRepair':{}}", "'AwardsSavegame':{'Seen':true}")]
     [InlineData(27, "'ThemeId':'Brown'", "'ThemeId':'Light_0'")]
     [InlineData(27, "'ThemeId':'Dark_0'", "'ThemeId':'Dark_0'")]
-    [InlineData(30, "'TapAndHoldSavegame':{},'AwardsSavegame':{'Awards':{'LeagueReachTier':{'Score':3}}}", "'AwardsSavegame':{'Awards':{'LeagueReachTier':{'Score':5}}}")]
+    [InlineData(30, "'TapAndHoldSavegame':{},'AwardsSavegame':{'Awards':{'LeagueReachTier':{'Score':3}}}",
+        "'AwardsSavegame':{'Awards':{'LeagueReachTier':{'Score':5}}}")]
     [InlineData(30, "'AwardsSavegame':{'Awards':{'LeagueReachTier':{'Score':2}}}", "'AwardsSavegame':{'Awards':{'LeagueReachTier':{'Score':2}}}")]
     [InlineData(32, "'FirstArrowHintConsumedMainLevel':3,'DailyChallengeSavegame':{'Years':[{'Year':2025,'FirstArrowHintConsumedDays':[1]}]}",
         "'DailyChallengeSavegame':{'Years':[{'Year':2025}]}")]
@@ -70,7 +73,8 @@ public sealed class MigrationTests
     [InlineData(3, "", "ExperimentsSavegame", "{'Assignments':{}}")]
     [InlineData(4, "", "AdSavegame",
         "{'LastAdInfo':null,'TotalAdRevenue':0,'LastReportedAdRevenue':0,'WatchedAdsCount':0,'AdStartTimeUtc':'0001-01-01T00:00:00'}")]
-    [InlineData(31, "'PlayerProfileSavegame':{'PlayerName':'Ada','PlayerAvatar':'44'},", "PlayerProfileSavegame", "{'PlayerName':'Ada','CountryFlagId':'44'}")]
+    [InlineData(31, "'PlayerProfileSavegame':{'PlayerName':'Ada','PlayerAvatar':'44'},",
+        "PlayerProfileSavegame", "{'PlayerName':'Ada','CountryFlagId':'44'}")]
     public void A_step_reshapes_a_record_beside_the_games(int step, string before, string record, string after)
     {
         using var bench = new SavegameBench();

@@ -88,7 +88,8 @@ public sealed class MutatedSavegameTests
         return random.Next(4) switch
         {
             0 => [.. Damage(random, [.. Saves.File(json, SavegameBench.Id)], () => [(byte)random.Next(256)])],
-            1 => Saves.File(new([.. Damage(random, [.. json], () => [.. random.GetItems(["\\ud800", "\"", "{", "}", ",", "9", "-"], 1)[0]])]), SavegameBench.Id),
+            1 => Saves.File(
+                new([.. Damage(random, [.. json], () => [.. random.GetItems(["\\ud800", "\"", "{", "}", ",", "9", "-"], 1)[0]])]), SavegameBench.Id),
             _ => SavegameBench.File(Reshape(random, JsonNode.Parse(json)!)),
         };
     }

@@ -168,7 +168,8 @@ public sealed class SavegameFileTests : IDisposable
         _bench.Files["savegame1.json"] = Saves.File(json, Id);
 
         Assert.Equal(json, SavegameJsonSerializer.Serialize(_bench.Start().Data).Data);
-        string[] forms = ["\"Boosters\":{\"Hint\":0,\"Grid\":0}", "\"Mirror\":2", "\"-Infinity\"", "{\"2026-03-09T00:00:00\":true}", "[\"hat\",null]"];
+        string[] forms =
+            ["\"Boosters\":{\"Hint\":0,\"Grid\":0}", "\"Mirror\":2", "\"-Infinity\"", "{\"2026-03-09T00:00:00\":true}", "[\"hat\",null]"];
         Assert.All(forms, form => Assert.Contains(form, json, StringComparison.Ordinal));
     }
 

@@ -72,7 +72,8 @@ public sealed class ServerTests
     public async Task The_client_understands_the_servers_refusals_and_may_cache_its_configuration()
     {
         using var server = new BuiltInServer(Surroundings);
-        Task<string> Get(string action) => new ServiceClient(server).SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.BackendUrl + "/api/v1", action);
+        Task<string> Get(string action) =>
+            new ServiceClient(server).SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.BackendUrl + "/api/v1", action);
 
         await Assert.ThrowsAsync<AppSpecificBadRequestException>(() => Get("Experiments/Assignments?isNewUser=2"));
         await Assert.ThrowsAsync<NotFoundException>(() => Get("Nothing"));

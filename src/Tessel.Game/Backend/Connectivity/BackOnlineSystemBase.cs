@@ -1,6 +1,6 @@
 namespace Tessel.Backend.Connectivity;
 
-/// <summary>Brings an offline feature back: waits for the backend, lets the feature refresh, and tries again after a pause if that did not help.</summary>
+/// <summary>Brings an offline feature back: waits for the backend, lets the feature refresh, and repeats that until it helps.</summary>
 public abstract class BackOnlineSystemBase(Contexts contexts, IBackendConnectivityService connectivity) : IExecuteSystem, ITearDownSystem
 {
     private readonly TimeSpan _retryCooldown = TimeSpan.FromSeconds(contexts.game.backendConfig.Value.OfflineCheckIntervalInSeconds);

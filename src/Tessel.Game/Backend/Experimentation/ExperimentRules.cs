@@ -69,7 +69,8 @@ public static class AppContextExtensions
     {
         public bool IsChristmasThemeEnabled() => app.IsExperimentActive(Experiments.ChristmasTheme);
 
-        public bool IsChristmasAvatarRewardEnabled() => app.IsExperimentActive(Experiments.ChristmasAvatarReward) && app.IsAvatarCustomizationEnabled();
+        public bool IsChristmasAvatarRewardEnabled() =>
+            app.IsExperimentActive(Experiments.ChristmasAvatarReward) && app.IsAvatarCustomizationEnabled();
 
         public bool IsAvatarCustomizationEnabled() => app.IsExperimentActive(Experiments.AvatarCustomization);
 

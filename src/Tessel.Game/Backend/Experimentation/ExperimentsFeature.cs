@@ -51,7 +51,8 @@ public sealed class AtLevelActivationSystem(Contexts contexts, int experimentId,
         context.CreateCollector(GameMatcher.CurrentLevel, GameMatcher.LevelComplete);
 
     protected override bool Filter(GameEntity entity) =>
-        entity is { hasCurrentLevel: true, currentLevel.Value: MainLevelDescription level } && level.Index + (entity.isLevelComplete ? 1 : 0) >= atGameLevel;
+        entity is { hasCurrentLevel: true, currentLevel.Value: MainLevelDescription level }
+        && level.Index + (entity.isLevelComplete ? 1 : 0) >= atGameLevel;
 
     protected override void Execute(List<GameEntity> entities) => Report();
 

@@ -36,8 +36,9 @@ public sealed class RemoteConfigInitializeSystem(Contexts contexts) : IInitializ
         service.SetBakedAdConfiguration(bakedAds);
 
         var logger = service.GetRemoteConfigLogger();
+        var apiBaseUrl = contexts.game.backendConfig.Value.GetApiBaseUrl();
         var client = new RemoteConfigClient<TesselRemoteConfig>(
-            service.Client().ServiceClient, contexts.game.backendConfig.Value.GetApiBaseUrl(), RemoteConfigJson.Default.TesselRemoteConfig, Outside.Clock);
+            service.Client().ServiceClient, apiBaseUrl, RemoteConfigJson.Default.TesselRemoteConfig, Outside.Clock);
         var source = new RemoteConfigSource<TesselRemoteConfig>(
             TesselRemoteConfigDefaults.Load(bakedAds), cache: null, client, new TesselRemoteConfigValidator(), Outside.Clock, logger);
         service.SetRemoteConfig(source);

@@ -28,5 +28,6 @@ public sealed class LocalSavegameFileWriter(IFileSystem files)
         }
     }
 
-    public static bool IsDiskFull(Exception exception) => exception is IOException { HResult: UnixNoSpace or WindowsHandleDiskFull or WindowsDiskFull };
+    public static bool IsDiskFull(Exception exception) =>
+        exception is IOException { HResult: UnixNoSpace or WindowsHandleDiskFull or WindowsDiskFull };
 }

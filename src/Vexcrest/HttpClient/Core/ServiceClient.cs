@@ -34,7 +34,8 @@ public sealed partial class ServiceClient
     }
 
     public static ServiceClient WithStaticDnsFallback(
-        IHttpTransport transport, StaticDnsFallbackOptions staticDnsFallbackOptions, IHeaderProvider[]? headerProviders = null, ILogger? logger = null)
+        IHttpTransport transport, StaticDnsFallbackOptions staticDnsFallbackOptions,
+        IHeaderProvider[]? headerProviders = null, ILogger? logger = null)
     {
         ArgumentNullException.ThrowIfNull(staticDnsFallbackOptions);
         return new ServiceClient(transport, staticDnsFallbackOptions, headerProviders, logger);
