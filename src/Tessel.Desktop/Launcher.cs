@@ -20,6 +20,7 @@ internal static class Launcher
         var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
         using var dataLock = Lock(dataDirectory);
         var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
+        surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.AdsAreOff } };
         var log = surroundings.Log;
         AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
 

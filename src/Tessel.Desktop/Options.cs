@@ -23,6 +23,8 @@ internal sealed record Options
     /// <summary>The address of a server, <see cref="NoServer"/>, or null for the built-in one.</summary>
     public string? Server { get; init; }
 
+    public bool AdsAreOff { get; init; }
+
     public RuntimePlatform Platform { get; init; }
 
     /// <summary>A link to open the game with. Any text will do: the game makes of it what it can.</summary>
@@ -49,6 +51,7 @@ internal sealed record Options
             Description = "The server to use in place of the built-in one",
             CustomParser = ParseServer,
         });
+        var adsAreOff = Add(Choice("--ads", "Show the game's own ads, or none", ("house", false), ("off", true)));
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
@@ -60,6 +63,7 @@ internal sealed record Options
             Size = given.GetValue(size),
             Renderer = given.GetValue(renderer),
             Server = given.GetValue(server),
+            AdsAreOff = given.GetValue(adsAreOff),
             Platform = given.GetValue(platform),
             Link = given.GetValue(link),
             Dev = given.GetValue(dev),

@@ -16,6 +16,9 @@ public sealed record DeviceFacts
     /// <summary>Whether the debug tools are on.</summary>
     public bool IsDebugBuild { get; init; }
 
+    /// <summary>No ad is loaded or shown in this run, and what a video would pay is given freely.</summary>
+    public bool AdsAreOff { get; init; }
+
     /// <summary>The user's culture, such as "de-AT".</summary>
     public string Locale { get; init; } = "en-US";
 

@@ -1,3 +1,4 @@
+using Tessel.Platform.Advertising;
 using Tessel.Platform.Analytics;
 using Tessel.Platform.Device;
 using Tessel.Platform.Http;
@@ -10,6 +11,14 @@ public sealed record Sdks
     public required IHttpTransport Backend { get; init; }
 
     public required IHaptics Haptics { get; init; }
+
+    public required IMaxSdk Max { get; init; }
+
+    public required IAmazonAds Amazon { get; init; }
+
+    public required IAudienceNetwork AudienceNetwork { get; init; }
+
+    public required IProcessExitHistory ExitHistory { get; init; }
 
     public required IFirebase Firebase { get; init; }
 

@@ -1,5 +1,6 @@
 using Tessel.Platform;
 using Tessel.Platform.Http;
+using Tessel.StandIns.Advertising;
 using Tessel.StandIns.Analytics;
 using Tessel.StandIns.Device;
 using Tessel.StandIns.Http;
@@ -15,10 +16,16 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
 
     public AnalyticsStandIns Analytics { get; } = new(surroundings);
 
+    public AdvertisingStandIns Advertising { get; } = new(surroundings);
+
     public Sdks Sdks => new()
     {
         Backend = Backend,
         Haptics = Haptics,
+        Max = Advertising.Mediation,
+        Amazon = Advertising.StartupBidder,
+        AudienceNetwork = Advertising.AudienceNetwork,
+        ExitHistory = Advertising.ExitHistory,
         Firebase = Analytics.Firebase,
         Facebook = Analytics.Facebook,
         Singular = Analytics.Singular,
@@ -30,6 +37,7 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
     /// <summary>Lets the stand-ins hear of a pause after the game has, and of a resume before it.</summary>
     public void Follow(EngineHost engine)
     {
+        Advertising.Follow(engine);
         engine.Resuming += Analytics.OnResuming;
         engine.PauseChanged += paused =>
         {
@@ -38,5 +46,9 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
         };
     }
 
-    public void Dispose() => Analytics.Dispose();
+    public void Dispose()
+    {
+        Advertising.Dispose();
+        Analytics.Dispose();
+    }
 }

@@ -1,4 +1,13 @@
+using Vexcrest.Ads.Engine;
+
 namespace Tessel.Ads;
+
+[Service, Unique]
+public sealed class AdServiceComponent : IComponent { public AdService Value; }
+
+/// <summary>Which placements have an ad to show.</summary>
+[Game, Unique, Event(EventTarget.Any)]
+public sealed class AdStateComponent : IComponent { public PlacementStates states; }
 
 /// <summary>The ad service exists and the game listens to it.</summary>
 [App, Unique]

@@ -25,6 +25,9 @@ public interface IMaxSdk
     void SetDoNotSell(bool doNotSell);
 
     void InitializeSdk();
+
+    /// <summary>Opens the service's own screen for testers.</summary>
+    void ShowMediationDebugger();
 }
 
 /// <summary>The units of one full-screen format. Every load gets one answer, and every show ends in hidden or display-failed.</summary>

@@ -27,6 +27,8 @@ internal sealed class FakeMaxSdk : IMaxSdk
 
     public void InitializeSdk() => Ads.Calls.Add("start");
 
+    public void ShowMediationDebugger() { }
+
     public void FinishStarting()
     {
         Configuration = new MaxSdkConfiguration(true, "AT");

@@ -1,0 +1,85 @@
+using Tessel.Platform.Advertising;
+using Tessel.StandIns.Sheets;
+
+namespace Tessel.StandIns.Advertising;
+
+/// <summary>The banner units. Each keeps loading from its creation on, and is paid for every ad that it has on screen.</summary>
+internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : IMaxBannerAds
+{
+    private static readonly TimeSpan RefreshInterval = TimeSpan.FromMinutes(2);
+
+    private readonly Dictionary<string, Banner> _banners = [];
+
+    public event Action<string, MaxAdInfo>? AdLoaded;
+    public event Action<string, MaxErrorInfo?>? AdLoadFailed;
+    public event Action<string, MaxAdInfo>? AdRevenuePaid;
+    public event Action<string, MaxAdInfo>? AdClicked { add { } remove { } }
+
+    public void Create(string adUnitId, MaxAdViewPosition position)
+    {
+        if (_banners.TryAdd(adUnitId, new Banner { Position = position }))
+            Refresh(adUnitId);
+    }
+
+    public void UpdatePosition(string adUnitId, MaxAdViewPosition position) => _banners.GetValueOrDefault(adUnitId)?.Position = position;
+
+    public void SetPlacement(string adUnitId, string placement) => _banners.GetValueOrDefault(adUnitId)?.Placement = placement;
+
+    public void Show(string adUnitId)
+    {
+        if (_banners.GetValueOrDefault(adUnitId) is not { Ad: { } ad } banner)
+            return;
+
+        banner.View?.Destroy();
+        banner.View = Scene.Current.Add(Canvas.Create("HouseBanner", HouseAdCard.SortingOrder - 1).Add(Strip(ad).At(AnchorOf(banner.Position))));
+        callbacks.Post(() => AdRevenuePaid?.Invoke(adUnitId, ad with { Placement = banner.Placement }));
+    }
+
+    public void Hide(string adUnitId)
+    {
+        var banner = _banners.GetValueOrDefault(adUnitId);
+        banner?.View?.Destroy();
+        banner?.View = null;
+    }
+
+    private static Node Strip(MaxAdInfo ad)
+    {
+        var title = SheetKit.Body(HouseAdCard.Say(ad.CreativeIdentifier + "Title")).Wide();
+        return Row(SheetKit.Box(Sprite.Box(0), SheetPalette.Current.Card).Fill(), HouseAdCard.AdMark(), title).Padding(40, 0).Sized(960, 150);
+    }
+
+    private static Vector2 AnchorOf(MaxAdViewPosition position) => position switch
+    {
+        MaxAdViewPosition.TopLeft => Align.TopLeft,
+        MaxAdViewPosition.TopCenter => Align.Top,
+        MaxAdViewPosition.TopRight => Align.TopRight,
+        MaxAdViewPosition.CenterLeft => Align.Left,
+        MaxAdViewPosition.Centered => Align.Center,
+        MaxAdViewPosition.CenterRight => Align.Right,
+        MaxAdViewPosition.BottomLeft => Align.BottomLeft,
+        MaxAdViewPosition.BottomRight => Align.BottomRight,
+        _ => Align.Bottom,
+    };
+
+    private void Refresh(string adUnitId)
+    {
+        auction.Run(adUnitId, HouseFormat.Banner, 0, 0, Hold, error => AdLoadFailed?.Invoke(adUnitId, error));
+        callbacks.After(RefreshInterval, () => Refresh(adUnitId));
+
+        void Hold(MaxAdInfo ad)
+        {
+            _banners[adUnitId].Ad = ad;
+            if (_banners[adUnitId].View is not null)
+                Show(adUnitId);
+            AdLoaded?.Invoke(adUnitId, ad);
+        }
+    }
+
+    private sealed class Banner
+    {
+        public MaxAdViewPosition Position { get; set; }
+        public string? Placement { get; set; }
+        public MaxAdInfo? Ad { get; set; }
+        public Node? View { get; set; }
+    }
+}
