@@ -89,6 +89,7 @@ public static partial class RichText
         "b" when value == "" => style with { Bold = true },
         "s" when value == "" => style with { Struck = true },
         "link" when value != "" => style with { Link = value },
+        "color" when value is "red" => style with { Color = Color.Rgb(0xFF0000) },
         "color" when Color.TryParse(value, out var color) => style with { Color = color },
         "size" when Ems(value, fontSize) is > 0 and var scale => style with { Scale = scale },
         "voffset" when Ems(value, fontSize) is { } rise => style with { Rise = rise },

@@ -1,3 +1,4 @@
+using Tessel.Ads.Diagnostics;
 using Tessel.Analytics.Facebook;
 using Tessel.Analytics.Firebase;
 using Tessel.Analytics.Metrics;
@@ -21,6 +22,6 @@ public static class TrackingServiceFactory
 
         var policy = new PersistentAnalyticsSamplingPolicy();
         ISampledAnalyticsTracker[] sampled = [new SamplingAnalyticsTracker(debug, policy), new SamplingAnalyticsTracker(firebase, policy)];
-        return new(contexts, [.. trackers], sampled, tikTokAppEvents: TikTokAppEvents.Create(contexts));
+        return new(contexts, [.. trackers], sampled, AdDiagnosticsSinkFactory.Create(contexts), TikTokAppEvents.Create(contexts));
     }
 }

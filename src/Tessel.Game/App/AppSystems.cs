@@ -1,3 +1,7 @@
+using Tessel.Ads;
+using Tessel.Ads.Configuration;
+using Tessel.Ads.Diagnostics;
+using Tessel.Ads.Startup;
 using Tessel.Analytics;
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Facebook;
@@ -44,6 +48,7 @@ public sealed class AppSystems : Feature
         Add(new LocalizationFeature(contexts));
         Add(new MetricFeature(contexts));
         Add(new GameProgressMetricSeedSystem(contexts));
+        Add(new MaxUserIdInitSystem(contexts));
         Add(new MainCanvasFeature(contexts));
         Add(new FacebookFeature(contexts));
 
@@ -56,9 +61,15 @@ public sealed class AppSystems : Feature
         Add(new TrackingFeature(contexts));
         Add(new RemoteConfigSourceTrackingSystem(contexts));
         Add(new CountrySourceTrackingSystem(contexts));
+        Add(new AdConfigurationSnapshotInitializeSystem(contexts));
+        Add(new AdDiagnosticsInitSystem(contexts));
+        Add(new MaxInitSystem(contexts));
+        Add(new AmazonStartupBidSystem(contexts));
+        Add(new AdFeature(contexts, connectivity));
         Add(new CheckRemoteExperimentsRequestTimeTrackingInitializeSystem(contexts));
         Add(new CheckRemoteExperimentsErrorTrackingInitializeSystem(contexts));
         Add(new ContentTrackingFeature(contexts));
+        Add(new FacebookAdSettingsInitSystem());
 
         // The game itself.
         Add(beforeGame);

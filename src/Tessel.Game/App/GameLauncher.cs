@@ -1,3 +1,4 @@
+using Tessel.Ads.Videos;
 using Tessel.Persistence.Json;
 
 namespace Tessel.App;
@@ -14,5 +15,6 @@ public static class GameLauncher
         SavegameJsonSerializer.WarmUp();
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot()));
         engine.Scene.Add(MainCanvas.Create());
+        engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Ads.Videos;
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
@@ -16,6 +17,7 @@ public sealed class GameSystems : Feature
         Add(new LaunchFunnelFeature(contexts));
         Add(new ExperimentsFeature(contexts));
         Add(new ThemesFeature(contexts));
+        Add(new AdsFeature(contexts));
 
         // Levels, and the modes that start and settle them.
         Add(new IncrementLevelAttemptSystem(contexts));

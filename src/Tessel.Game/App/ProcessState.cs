@@ -1,7 +1,8 @@
+using Tessel.Ads;
 using Tessel.Analytics.Funnel;
 using Tessel.App.Pause;
-using Tessel.Device.Music;
 using Tessel.Backend;
+using Tessel.Device.Music;
 
 namespace Tessel.App;
 
@@ -18,6 +19,7 @@ public static class ProcessState
         DateTimeProvider.Reset();
         StartupProfiler.Reset();
         LaunchFunnelTrackHelper.Reset();
+        PlacementStatesWrapper.Reset();
         ThemeHelper.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
     }

@@ -1,7 +1,9 @@
+using Tessel.Ads;
 using Tessel.Backend.Experimentation;
 using Tessel.Device.Music;
 using Tessel.Device.Sound;
 using Tessel.Engine.Audio;
+using Tessel.Game.Tests.Ads;
 
 namespace Tessel.Game.Tests.Device;
 
@@ -30,9 +32,7 @@ public sealed class MusicTests
         Assert.Equal((false, 0), (Voice(game).IsPlaying, Voice(game).Volume));
 
         game.Resume(TimeSpan.FromMinutes(5)).Wait(3);
-        game.Contexts.game.isVideoAdPlaying = true;
-        game.Pause().Contexts.game.isVideoAdPlaying = false;
-        game.Resume().Wait(1);
+        new AdRequest(game, AdPlacements.Hint).Ask().WatchAd().Wait(1);
         Mute(game, true).Wait(5);
         Mute(game, false).Wait(1).Relaunch();
 

@@ -65,7 +65,11 @@ public sealed class AdNetworkProbeSystem(Contexts contexts) : IExecuteSystem
     private async Task ProbeAsync(string reachability)
     {
         var (hosts, backend) = (AdNetworksConfig.Load().ProbeHosts, contexts.game.backendConfig.Value.GetBackendUrl());
-        using var http = new HttpClient(Outside.Sdks.Backend.CreateHandler());
+        var handler = Outside.Sdks.Backend.CreateHandler();
+
+        // A redirect is an answer in itself: it is how a captive portal shows.
+        (handler as SocketsHttpHandler)?.AllowAutoRedirect = false;
+        using var http = new HttpClient(handler);
         var results = await Task.WhenAll(Targets.Select(target => ProbeAsync(http, target.Name, target.Method, HostOf(target.Name) + target.Path)));
 
         EventParameter[] parameters = [new("network_reachability", reachability), .. results.SelectMany(result => result)];

@@ -58,7 +58,7 @@ public sealed class TikTokAppEvents(ITikTok sdk) : ITikTokAppEvents
     [
         new("device_ad_mediation_platform", "applovin_max_sdk"),
         new("revenue", ad.Revenue),
-        new("country_code", ""),
+        new("country_code", Outside.Sdks.Max.Configuration?.CountryCode),
         new("network_name", ad.NetworkName),
         new("ad_format", ad.AdFormat),
         new("ad_unit_id", ad.AdUnitId),

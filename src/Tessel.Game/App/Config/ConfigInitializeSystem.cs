@@ -8,6 +8,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
     public void Initialize()
     {
         var game = contexts.game;
+        game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", ConfigJson.Default.ScriptableServiceConfig));
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
         game.SetBackendConfig(BackendConfig.Load());
         game.SetLandscapeScreenRestrictionConfig(ConfigAssets.Load("LandscapeScreenRestrictionConfig", ConfigJson.Default.ScriptableLandscapeScreenRestrictionConfig));

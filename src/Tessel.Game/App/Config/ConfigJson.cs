@@ -9,6 +9,7 @@ namespace Tessel.App.Config;
     GenerationMode = JsonSourceGenerationMode.Metadata,
     UseStringEnumConverter = true,
     Converters = [typeof(AudioClipConverter), typeof(ColorConverter), typeof(Vector2Converter)])]
+[JsonSerializable(typeof(ScriptableServiceConfig))]
 [JsonSerializable(typeof(BackendConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]

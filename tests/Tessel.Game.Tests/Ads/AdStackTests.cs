@@ -1,0 +1,139 @@
+using System.Text.Json.Nodes;
+using Tessel.Ads;
+using Tessel.Ads.Diagnostics;
+using Tessel.Backend.Experimentation;
+using Tessel.Platform;
+using Tessel.StandIns.Advertising;
+using static Tessel.Ads.AdPlacements;
+
+namespace Tessel.Game.Tests.Ads;
+
+public sealed class AdStackTests
+{
+    private const string Rewarded = "android-rewarded", RewardedPostBid = "android-rewarded-post-bid";
+
+    [Fact]
+    public void With_no_fill_a_unit_retries_and_rests_and_a_restored_connection_ends_the_rest()
+    {
+        using var game = TestGame.Launch(FullDiagnostics, AdSetups.Scripted(ads => ads.AllUnits.Load = LoadFault.NoFill));
+        List<double> loads = [];
+        var start = game.Machine.Clock.GetTimestamp();
+        game.Mediation.Rewarded.AdLoadFailed += (_, _) => loads.Add(game.Machine.Clock.GetElapsedTime(start).TotalSeconds);
+
+        game.Wait(250);
+        double[] waits = [0.1, 0.2, 0.3, 1, 2, 4, 8, 16, 180, 0.1];
+        Assert.All(waits.Index(), wait => Assert.InRange(loads[wait.Index + 1] - loads[wait.Index] - wait.Item, 0.1, 0.2));
+        Assert.Empty(game.Events().Named("vx_ad_reconnect_recovery"));
+
+        game.Machine.Device.Reachability = NetworkReachability.NotReachable;
+        game.Mediation.AllUnits.Load = LoadFault.None;
+        Assert.False(game.Wait(5).Contexts.IsAdPlacementReady(Hint));
+
+        game.Machine.Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        game.UntilAdReady();
+        var recovery = Assert.Single(game.Events().Named("vx_ad_reconnect_recovery"));
+        Assert.Equal(recovery["recovery_id"], Events(game, "vx_ad_load_result", Rewarded)[^1]["recovery_id"]);
+    }
+
+    [Theory]
+    [InlineData(13, "15 12.5", RewardedPostBid)]
+    [InlineData(10.5, "15 12.5 11", Rewarded)]
+    public void The_cascade_bids_its_ladder_and_the_better_paying_ad_is_shown(double postBidOffer, string floors, string shown)
+    {
+        using var game = TestGame.Launch(FullDiagnostics, AdSetups.Scripted(ads => (ads.Unit(Rewarded).Ecpm, ads.Unit(RewardedPostBid).Ecpm) = (10, postBidOffer)));
+
+        game.Wait(2);
+        Assert.Equal(floors, string.Join(' ', Events(game, "vx_ad_load_started", RewardedPostBid).Select(load => Math.Round((double)load.Parameters["floor_ecpm_usd"]!, 6))));
+
+        new AdRequest(game, Hint).Ask().WatchAd();
+        Assert.Equal(shown, Assert.Single(game.Events().Named("vx_ad_show_outcome"))["ad_unit_id"]);
+        Assert.DoesNotContain(game.Log, line => line.Contains("diagnostics", StringComparison.Ordinal) && line.Contains("failed:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_process_that_is_killed_during_an_ad_is_reported_at_the_next_start_and_not_again()
+    {
+        using var game = TestGame.Launch().UntilAdReady();
+        new AdRequest(game, Hint).Ask().WatchAd().UntilAdReady();
+        game.Relaunch().UntilAdReady();
+        new AdRequest(game, RefillLives).Ask().UntilAdShows().Wait(1);
+
+        game.Kill().Relaunch().UntilTracking().Relaunch().UntilTracking();
+
+        var report = Assert.Single(game.Events().Named("vx_ad_show_unresolved_at_launch"));
+        Assert.Equal((RefillLives, "1", "signaled"), (report["ad_placement"], report["was_backgrounded"], report["last_exit_reason"]));
+    }
+
+    [Fact]
+    public void Closing_the_window_during_an_ad_still_saves()
+    {
+        using var game = TestGame.Launch().UntilAdReady();
+        new AdRequest(game, Hint).Ask().UntilAdShows().Wait(1);
+
+        game.Relaunch();
+
+        Assert.Equal(Hint, game.Savegame.Data.AdSavegame.LastAdInfo?.Placement);
+    }
+
+    [Theory]
+    [InlineData("ad_config_id", "\"spring\"", "remote", null)]
+    [InlineData("diagnostic_sampling", "null", "baked_default", "'diagnostic_sampling' is required.")]
+    [InlineData("ad_sets", "7", "baked_default", "Configuration could not be read: ")]
+    public void The_servers_ad_configuration_is_used_if_it_is_sound(string key, string value, string source, string? rejection)
+    {
+        using var game = TestGame.Prepare().AllowError("Rejected the remote ad configuration");
+        var section = game.Backend.RemoteConfig["ad_configuration"] = JsonNode.Parse(game.Machine.Content.ReadText("config/AdConfig.json"))!;
+        section[key] = JsonNode.Parse(value);
+
+        game.Start().UntilReady().UntilAdReady();
+
+        Assert.Equal(source, Assert.Single(game.Records("firebase").Named("vx_ad_config_source"))["value"]);
+        var reason = game.Events().Named("vx_ad_config_rejected").SingleOrDefault()?["reason"];
+        Assert.True(rejection is null ? reason is null : reason is { Length: <= 100 } && reason.StartsWith(rejection, StringComparison.Ordinal), reason);
+    }
+
+    [Fact]
+    public void The_services_are_started_with_the_players_id_and_the_start_up_bid_is_handed_over_once()
+    {
+        using var game = TestGame.Launch(Saves.Variant(Experiments.AmazonStartupBid, 1), g => g.Machine.Device = g.Machine.Device with { Platform = RuntimePlatform.IPhonePlayer });
+
+        game.UntilAdReady(LevelComplete).UntilTracking();
+
+        Assert.Equal((game.Savegame.Id.ToString(), true, false), (game.Mediation.UserId, game.Mediation.HasUserConsent, game.Mediation.DoNotSell));
+        Assert.True(game.Mediation.Interstitial.IsReady("ios-interstitial"));
+        Assert.Contains("bid", Assert.Single(game.Events(), record => record.Name.Contains("amazon", StringComparison.Ordinal)).Parameters.Select(pair => pair.Value?.ToString()));
+    }
+
+    [Fact]
+    public void The_network_is_probed_once_after_a_minute_of_play_with_a_connection()
+    {
+        using var game = TestGame.Launch().Wait(30).Pause().Resume(after: TimeSpan.FromMinutes(5)).Wait(25);
+        game.Machine.Device.Reachability = NetworkReachability.NotReachable;
+        Assert.Empty(game.Wait(10).Events().Named(AdNetworkProbeSystem.EventName));
+
+        game.Machine.Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+        var probe = Assert.Single(game.Wait(70).Events().Named(AdNetworkProbeSystem.EventName));
+        Assert.Equal((13, "200", "404"), (probe.Parameters.Count(pair => pair.Key.StartsWith("probe_", StringComparison.Ordinal) || pair.Key == "network_reachability"), probe["probe_backend"], probe["probe_mediation_backup"]));
+    }
+
+    [Fact]
+    public void The_banner_shows_only_while_it_is_asked_for_and_allowed()
+    {
+        using var game = TestGame.Launch().UntilAdReady(LevelBanner);
+        Assert.False(game.Shows("Ad"));
+
+        game.Contexts.game.isShowBanner = true;
+        Assert.True(game.Wait(125).Snapshot("ad-banner").Shows("Ad"));
+        game.Contexts.game.isShowBanner = false;
+        Assert.False(game.Step(2).Shows("Ad"));
+
+        game.Contexts.game.isShowBanner = true;
+        game.UntilShown("Ad").Contexts.game.isNoAds = true;
+        Assert.False(game.Step(2).Shows("Ad"));
+    }
+
+    private static void FullDiagnostics(TestGame game) => game.Machine.Device = game.Machine.Device with { IsDebugBuild = true };
+
+    private static List<TrackedRecord> Events(TestGame game, string name, string unit) => game.Events().Named(name).FindAll(record => record["ad_unit_id"] == unit);
+}
