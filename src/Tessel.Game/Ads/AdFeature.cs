@@ -30,7 +30,8 @@ public sealed class AdUpdateProviderUnitsSystem(Contexts contexts) : IExecuteSys
 /// <summary>Ads can expire while the game is in the background.</summary>
 public sealed class AdRevalidateHeldAdsOnResumeSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
 {
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.AppPaused.Removed());
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.AppPaused.Removed());
 
     protected override bool Filter(AppEntity entity) => !contexts.app.isAppPaused && contexts.service.hasAdService;
 
@@ -40,7 +41,8 @@ public sealed class AdRevalidateHeldAdsOnResumeSystem(Contexts contexts) : React
 /// <summary>Shows the level banner while the game asks for it.</summary>
 public sealed class BannerSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.ShowBanner.AddedOrRemoved());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.ShowBanner.AddedOrRemoved());
 
     protected override bool Filter(GameEntity entity) => true;
 

@@ -47,7 +47,8 @@ public sealed class AdTrackingAdapter(Contexts contexts) : IAdTracker
     private void ClaimMilestones()
     {
         var config = contexts.service.RemoteConfig().AdRevenueMilestones;
-        var revenue = contexts.service.metricService.Value.AdRawDataCollector.GetHistory(DateTimeProvider.NowWithOffset).AllAdRevenue.LifetimeTotal;
+        var history = contexts.service.metricService.Value.AdRawDataCollector.GetHistory(DateTimeProvider.NowWithOffset);
+        var revenue = history.AllAdRevenue.LifetimeTotal;
         var reached = AdRevenueMilestoneEvaluator.ClaimReachedMilestones(
             Savegame.AdRevenueMilestones, config, contexts.game.installSavegame.Value.FirstOpenUtc, DateTimeProvider.UtcNow, revenue);
         if (reached.Count > 0)

@@ -10,7 +10,9 @@ public static class AdUtils
     public static int GetInterstitialCooldown(Contexts contexts)
     {
         var baseline = contexts.game.serviceConfig.Value.InterstitialSkipDuration;
-        return FtueInterCooldown.IsActive(contexts.app) ? FtueInterCooldown.GetCooldown(contexts.game.gameSavegame.Value.Level, baseline) : baseline;
+        return FtueInterCooldown.IsActive(contexts.app)
+            ? FtueInterCooldown.GetCooldown(contexts.game.gameSavegame.Value.Level, baseline)
+            : baseline;
     }
 
     /// <param name="completedLevel">The index of the main level that was just won.</param>

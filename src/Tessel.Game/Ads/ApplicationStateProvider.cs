@@ -3,14 +3,17 @@ using RuleReachability = Vexcrest.Ads.Config.NetworkReachability;
 
 namespace Tessel.Ads;
 
-/// <summary>Shows the ad rules the game's metrics. It is asked in every frame, so it refills one state instead of making new ones.</summary>
+/// <summary>
+/// Shows the ad rules the game's metrics. It is asked in every frame, so it refills one state instead of making new ones.
+/// </summary>
 public sealed class ApplicationStateProvider(Contexts contexts) : IApplicationStateProvider
 {
     private readonly Dictionary<string, object?> _withAds = new() { ["ShowBannerAds"] = true };
     private readonly Dictionary<string, object?> _withoutAds = [];
     private readonly ApplicationState _state = new();
 
-    public static RuleReachability ReachabilityOf(AppContext app) => (app.hasNetworkReachability ? app.networkReachability : null)?.Value switch
+    public static RuleReachability ReachabilityOf(AppContext app) =>
+        (app.hasNetworkReachability ? app.networkReachability : null)?.Value switch
     {
         NetworkReachability.NotReachable => RuleReachability.NotReachable,
         NetworkReachability.ReachableViaCarrierDataNetwork => RuleReachability.CarrierData,

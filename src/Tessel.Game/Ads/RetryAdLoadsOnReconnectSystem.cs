@@ -67,7 +67,9 @@ public sealed class RetryAdLoadsOnReconnectSystem(Contexts contexts, IBackendCon
             WaitAsync(_waitCancellation = new CancellationTokenSource()).Forget();
     }
 
-    /// <summary>Lets go of the wait at once: its end arrives a frame later, and a failure in between must be free to start another.</summary>
+    /// <summary>
+    /// Lets go of the wait at once: its end arrives a frame later, and a failure in between must be free to start another.
+    /// </summary>
     private void CancelWait()
     {
         var wait = _waitCancellation;

@@ -56,7 +56,11 @@ public enum MaxErrorCode
 public sealed record MaxWaterfallInfo(string? Name, string? TestName, IReadOnlyList<MaxNetworkResponseInfo>? NetworkResponses);
 
 public sealed record MaxNetworkResponseInfo(
-    MaxAdLoadState AdLoadState, MaxMediatedNetworkInfo? MediatedNetwork, bool IsBidding = false, long LatencyMillis = 0, MaxErrorInfo? Error = null);
+    MaxAdLoadState AdLoadState,
+    MaxMediatedNetworkInfo? MediatedNetwork,
+    bool IsBidding = false,
+    long LatencyMillis = 0,
+    MaxErrorInfo? Error = null);
 
 public enum MaxAdLoadState { AdLoadNotAttempted, AdLoaded, FailedToLoad }
 

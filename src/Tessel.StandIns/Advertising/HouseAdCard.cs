@@ -4,7 +4,9 @@ using static Tessel.StandIns.Sheets.SheetKit;
 
 namespace Tessel.StandIns.Advertising;
 
-/// <summary>A full-window ad: a playing tip and a countdown. A rewarded one can be left at any time, but pays only once it has run down.</summary>
+/// <summary>
+/// A full-window ad: a playing tip and a countdown. A rewarded one can be left at any time, but pays only once it has run down.
+/// </summary>
 public sealed class HouseAdCard : Component
 {
     public const int SortingOrder = 50_000;
@@ -13,7 +15,7 @@ public sealed class HouseAdCard : Component
     /// <summary>A longer gap between two frames is time in which nobody was watching.</summary>
     private const double LongestFrame = 0.5;
 
-    private const float BarWidth = 600;
+    private const float BarWidth = 600, BarHeight = 24;
 
     internal static readonly string[] Tips = ["Edge", "Path", "Order"];
 
@@ -24,7 +26,8 @@ public sealed class HouseAdCard : Component
     private bool _closed;
 
     /// <summary>The ad that is on screen.</summary>
-    public static HouseAdCard? Current => Scene.Current.Root.Children.Select(node => node.Find<HouseAdCard>()).FirstOrDefault(card => card is { _closed: false });
+    public static HouseAdCard? Current =>
+        Scene.Current.Root.Children.Select(node => node.Find<HouseAdCard>()).FirstOrDefault(card => card is { _closed: false });
 
     public required bool IsRewarded { get; init; }
 
@@ -51,7 +54,8 @@ public sealed class HouseAdCard : Component
     internal static string Say(string key, params ReadOnlySpan<object?> arguments) => StringTables.Current.Get("HouseAds", key, arguments);
 
     internal static Node AdMark() =>
-        Row(Box(Sprite.Pill, SheetPalette.Current.Quiet).Fill(), Words(Say("Ad"), 34, SheetPalette.Current.Ink, bold: true)).Padding(36, 0).Height(72);
+        Row(Box(Sprite.Pill, SheetPalette.Current.Quiet).Fill(), Words(Say("Ad"), 34, SheetPalette.Current.Ink, bold: true))
+            .Padding(36, 0).Height(72);
 
     internal static void Open(string tip, bool isRewarded, Action onEarned, Action onClosed)
     {
@@ -63,15 +67,18 @@ public sealed class HouseAdCard : Component
             .With(new EmptyGraphic()).With(new Button(() => card.Close()));
         var header = Row(AdMark(), Spacer(), close).Top(112, offset: 60, margin: 60);
 
-        var picture = Panel(Layer("dots", palette.SoftInk with { A = 0.35f }), Layer(tip + "-ink", palette.Ink), Layer(tip + "-free", palette.Main));
+        var picture = Panel(
+            Layer("dots", palette.SoftInk with { A = 0.35f }), Layer(tip + "-ink", palette.Ink), Layer(tip + "-free", palette.Main));
         var body = Card(picture.Height(560), Title(Say(tip + "Title")), Words(Say(tip + "Text"), 46, palette.SoftInk), Space(0));
 
-        var bar = Box(Sprite.Pill, palette.Quiet).Sized(BarWidth, 24).Add(Box(Sprite.Pill, palette.Main).Sized(24).At(Align.Left).Out(out var fill));
+        var bar = Box(Sprite.Pill, palette.Quiet).Sized(BarWidth, BarHeight)
+            .Add(Box(Sprite.Pill, palette.Main).Sized(BarHeight).At(Align.Left).Out(out var fill));
         var countdown = Column(Body("").Out(out Label status), bar).Gap(40).Bottom(140, offset: 120, margin: 60);
-        var action = MainButton(Say(isRewarded ? "Collect" : "Back"), () => card.Close()).Width(700).At(Align.Bottom, 0, 120).Named("FinishAd").Hidden();
+        var action = MainButton(Say(isRewarded ? "Collect" : "Back"), () => card.Close())
+            .Width(700).At(Align.Bottom, 0, 120).Named("FinishAd").Hidden();
 
         var column = Panel(header, body.Width(960).Fit(width: false).At(Align.Center, 0, 50), countdown, action)
-            .Width(1080).Anchor(Align.Bottom, Align.Top, Align.Center);
+            .Anchor(Align.Bottom, Align.Top, Align.Center);
         column.SizeDelta = new Vector2(1080, 0);
         Overlay("HouseAd", SortingOrder, palette.Background, column).With(card = new HouseAdCard
         {
@@ -114,7 +121,7 @@ public sealed class HouseAdCard : Component
 
     private void ShowCountdown()
     {
-        BarFill.SizeDelta = BarFill.SizeDelta with { X = float.Lerp(BarFill.SizeDelta.Y, BarWidth, (float)Math.Min(1, _watched / Seconds)) };
+        BarFill.SizeDelta = new Vector2(float.Lerp(BarHeight, BarWidth, (float)Math.Min(1, _watched / Seconds)), BarHeight);
         var secondsLeft = (int)Math.Ceiling(Seconds - _watched);
         if (secondsLeft != _secondsShown)
             Status.Text = Say(IsRewarded ? "RewardIn" : "BackIn", _secondsShown = secondsLeft);

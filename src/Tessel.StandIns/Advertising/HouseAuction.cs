@@ -32,7 +32,8 @@ internal sealed class HouseAuction(Surroundings surroundings, Callbacks callback
 
     /// <summary>Answers through exactly one of the two callbacks.</summary>
     /// <param name="outsideEcpm">A bid that was handed in from outside, which competes with the drawn offer.</param>
-    public void Run(string adUnitId, HouseFormat format, double floorEcpm, double outsideEcpm, Action<MaxAdInfo> filled, Action<MaxErrorInfo> failed)
+    public void Run(
+        string adUnitId, HouseFormat format, double floorEcpm, double outsideEcpm, Action<MaxAdInfo> filled, Action<MaxErrorInfo> failed)
     {
         var latency = ScriptOf(adUnitId).Load == LoadFault.Timeout ? TimeoutLatency : Latency;
         callbacks.After(latency, () =>
@@ -62,7 +63,8 @@ internal sealed class HouseAuction(Surroundings surroundings, Callbacks callback
         };
     }
 
-    public static double ParseFloor(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var ecpm) ? ecpm : 0;
+    public static double ParseFloor(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var ecpm) ? ecpm : 0;
 
     private static MaxWaterfallInfo Waterfall(MaxErrorInfo? error) => new("house", null,
         [new(error is null ? MaxAdLoadState.AdLoaded : MaxAdLoadState.FailedToLoad, Network, true, (long)Latency.TotalMilliseconds, error)]);

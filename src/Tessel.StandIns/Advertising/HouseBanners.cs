@@ -31,7 +31,8 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
             return;
 
         banner.View?.Destroy();
-        banner.View = Scene.Current.Add(Canvas.Create("HouseBanner", HouseAdCard.SortingOrder - 1).Add(Strip(ad).At(AnchorOf(banner.Position))));
+        banner.View = Scene.Current.Add(
+            Canvas.Create("HouseBanner", HouseAdCard.SortingOrder - 1).Add(Strip(ad).At(AnchorOf(banner.Position))));
         callbacks.Post(() => AdRevenuePaid?.Invoke(adUnitId, ad with { Placement = banner.Placement }));
     }
 
@@ -45,7 +46,8 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
     private static Node Strip(MaxAdInfo ad)
     {
         var title = SheetKit.Body(HouseAdCard.Say(ad.CreativeIdentifier + "Title")).Wide();
-        return Row(SheetKit.Box(Sprite.Box(0), SheetPalette.Current.Card).Fill(), HouseAdCard.AdMark(), title).Padding(40, 0).Sized(960, 150);
+        return Row(SheetKit.Box(Sprite.Box(0), SheetPalette.Current.Card).Fill(), HouseAdCard.AdMark(), title)
+            .Padding(40, 0).Sized(960, 150);
     }
 
     private static Vector2 AnchorOf(MaxAdViewPosition position) => position switch

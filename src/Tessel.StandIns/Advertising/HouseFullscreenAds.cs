@@ -2,7 +2,9 @@ using Tessel.Platform.Advertising;
 
 namespace Tessel.StandIns.Advertising;
 
-/// <summary>The interstitial or the rewarded units. A show puts a <see cref="HouseAdCard"/> over the game, which pauses beneath it.</summary>
+/// <summary>
+/// The interstitial or the rewarded units. A show puts a <see cref="HouseAdCard"/> over the game, which pauses beneath it.
+/// </summary>
 internal sealed class HouseFullscreenAds(HouseFormat format, HouseAuction auction, Callbacks callbacks) : IMaxFullscreenAds
 {
     private readonly Dictionary<string, MaxAdInfo> _held = [];
@@ -41,7 +43,8 @@ internal sealed class HouseFullscreenAds(HouseFormat format, HouseAuction auctio
     {
         _held.Remove(adUnitId);
         _outsideBids.Remove(adUnitId, out var outsideBid);
-        auction.Run(adUnitId, format, _floors.GetValueOrDefault(adUnitId), outsideBid, Hold, error => AdLoadFailed?.Invoke(adUnitId, error));
+        auction.Run(
+            adUnitId, format, _floors.GetValueOrDefault(adUnitId), outsideBid, Hold, error => AdLoadFailed?.Invoke(adUnitId, error));
 
         void Hold(MaxAdInfo ad)
         {
@@ -65,7 +68,8 @@ internal sealed class HouseFullscreenAds(HouseFormat format, HouseAuction auctio
         else
             Play(adUnitId, ad, reportsBack: fault != ShowFault.NeverReportsBack);
 
-        void Fail(MaxErrorCode code, string message) => callbacks.Post(() => AdDisplayFailed?.Invoke(adUnitId, new MaxErrorInfo(code, message), ad));
+        void Fail(MaxErrorCode code, string message) =>
+            callbacks.Post(() => AdDisplayFailed?.Invoke(adUnitId, new MaxErrorInfo(code, message), ad));
     }
 
     public void Expire(bool reload)

@@ -1,12 +1,14 @@
-using System.Globalization;
 using Tessel.Platform;
 using Tessel.Platform.Advertising;
 using Tessel.StandIns.Analytics;
+using Tessel.StandIns.Sheets;
 using static Tessel.StandIns.Sheets.SheetKit;
 
 namespace Tessel.StandIns.Advertising;
 
-/// <summary>A mediation service whose only advertiser is the game itself. Nothing leaves the machine, and the money is make-believe.</summary>
+/// <summary>
+/// A mediation service whose only advertiser is the game itself. Nothing leaves the machine, and the money is make-believe.
+/// </summary>
 public sealed class HouseMediation : IMaxSdk
 {
     private static readonly TimeSpan StartLatency = TimeSpan.FromMilliseconds(100);
@@ -81,13 +83,13 @@ public sealed class HouseMediation : IMaxSdk
     public void ShowMediationDebugger()
     {
         var held = _interstitial.HeldAds.Concat(_rewarded.HeldAds)
-            .Select(ad => string.Create(CultureInfo.InvariantCulture, $"{ad.AdUnitIdentifier}: {ad.NetworkName}, eCPM {ad.Revenue * 1000:0.00}"));
+            .Select(ad => FormattableString.Invariant($"{ad.AdUnitIdentifier}: eCPM {ad.Revenue * 1000:0.00}"));
         Node sheet = null!;
         var card = Card(
             Title("Mediation"),
             Body($"Started: {IsInitialized}, consent: {HasUserConsent}"),
             Caption(string.Join('\n', held.DefaultIfEmpty("No ads are held."))),
             QuietButton("Close", () => sheet.Destroy()));
-        sheet = Overlay("MediationDebugger", 70_000, Sheets.SheetPalette.Current.Background, card.Width(960).Fit(width: false));
+        sheet = Overlay("MediationDebugger", 70_000, SheetPalette.Current.Background, card.Width(960).Fit(width: false));
     }
 }

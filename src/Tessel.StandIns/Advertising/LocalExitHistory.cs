@@ -3,7 +3,9 @@ using Tessel.Platform.Advertising;
 
 namespace Tessel.StandIns.Advertising;
 
-/// <summary>Knows of the previous run only whether it closed in order: each run notes itself as killed, and takes that back at its end.</summary>
+/// <summary>
+/// Knows of the previous run only whether it closed in order: each run notes itself as killed, and takes that back at its end.
+/// </summary>
 public sealed class LocalExitHistory : IProcessExitHistory
 {
     private const string Key = "LastExitReason";

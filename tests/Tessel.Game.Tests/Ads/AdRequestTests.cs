@@ -97,7 +97,8 @@ public sealed class AdRequestTests
     [InlineData(Hint, ShowFault.DisplayFails, 0, 110)]
     public void An_ad_keeps_the_next_interstitial_away(string placement, ShowFault fault, int gentleStart, int seconds)
     {
-        using var game = TestGame.Launch(Saves.AtLevel(16), Saves.Variant(Experiments.FtueInterCooldown, gentleStart)).UntilAdReady(placement);
+        using var game = TestGame.Launch(
+            Saves.AtLevel(16), Saves.Variant(Experiments.FtueInterCooldown, gentleStart)).UntilAdReady(placement);
         Assert.Equal((false, true), (MayShowAfter(14), MayShowAfter(15)));
         game.Mediation.AllUnits.Show = fault;
 

@@ -36,18 +36,21 @@ public sealed class AdStackTests
     }
 
     [Theory]
-    [InlineData(13, "15 12.5", RewardedPostBid)]
-    [InlineData(10.5, "15 12.5 11", Rewarded)]
-    public void The_cascade_bids_its_ladder_and_the_better_paying_ad_is_shown(double postBidOffer, string floors, string shown)
+    [InlineData(13, new[] { 15, 12.5 }, RewardedPostBid)]
+    [InlineData(10.5, new[] { 15, 12.5, 11 }, Rewarded)]
+    public void The_cascade_bids_its_ladder_and_the_better_paying_ad_is_shown(double postBidOffer, double[] floors, string shown)
     {
-        using var game = TestGame.Launch(FullDiagnostics, AdSetups.Scripted(ads => (ads.Unit(Rewarded).Ecpm, ads.Unit(RewardedPostBid).Ecpm) = (10, postBidOffer)));
+        using var game = TestGame.Launch(
+            FullDiagnostics, AdSetups.Scripted(ads => (ads.Unit(Rewarded).Ecpm, ads.Unit(RewardedPostBid).Ecpm) = (10, postBidOffer)));
 
         game.Wait(2);
-        Assert.Equal(floors, string.Join(' ', Events(game, "vx_ad_load_started", RewardedPostBid).Select(load => Math.Round((double)load.Parameters["floor_ecpm_usd"]!, 6))));
+        var loads = Events(game, "vx_ad_load_started", RewardedPostBid);
+        Assert.Equal(floors, loads.Select(load => Math.Round((double)load.Parameters["floor_ecpm_usd"]!, 6)));
 
         new AdRequest(game, Hint).Ask().WatchAd();
         Assert.Equal(shown, Assert.Single(game.Events().Named("vx_ad_show_outcome"))["ad_unit_id"]);
-        Assert.DoesNotContain(game.Log, line => line.Contains("diagnostics", StringComparison.Ordinal) && line.Contains("failed:", StringComparison.Ordinal));
+        Assert.DoesNotContain(
+            game.Log, line => line.Contains("diagnostics", StringComparison.Ordinal) && line.Contains("failed:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -82,26 +85,31 @@ public sealed class AdStackTests
     public void The_servers_ad_configuration_is_used_if_it_is_sound(string key, string value, string source, string? rejection)
     {
         using var game = TestGame.Prepare().AllowError("Rejected the remote ad configuration");
-        var section = game.Backend.RemoteConfig["ad_configuration"] = JsonNode.Parse(game.Machine.Content.ReadText("config/AdConfig.json"))!;
+        var section = game.Backend.RemoteConfig["ad_configuration"] = JsonNode.Parse(
+            game.Machine.Content.ReadText("config/AdConfig.json"))!;
         section[key] = JsonNode.Parse(value);
 
         game.Start().UntilReady().UntilAdReady();
 
         Assert.Equal(source, Assert.Single(game.Records("firebase").Named("vx_ad_config_source"))["value"]);
         var reason = game.Events().Named("vx_ad_config_rejected").SingleOrDefault()?["reason"];
-        Assert.True(rejection is null ? reason is null : reason is { Length: <= 100 } && reason.StartsWith(rejection, StringComparison.Ordinal), reason);
+        Assert.Equal(rejection, reason?[..rejection!.Length]);
+        Assert.InRange(reason?.Length ?? 0, 0, 100);
     }
 
     [Fact]
     public void The_services_are_started_with_the_players_id_and_the_start_up_bid_is_handed_over_once()
     {
-        using var game = TestGame.Launch(Saves.Variant(Experiments.AmazonStartupBid, 1), g => g.Machine.Device = g.Machine.Device with { Platform = RuntimePlatform.IPhonePlayer });
+        using var game = TestGame.Launch(
+            Saves.Variant(Experiments.AmazonStartupBid, 1),
+            g => g.Machine.Device = g.Machine.Device with { Platform = RuntimePlatform.IPhonePlayer });
 
         game.UntilAdReady(LevelComplete).UntilTracking();
 
-        Assert.Equal((game.Savegame.Id.ToString(), true, false), (game.Mediation.UserId, game.Mediation.HasUserConsent, game.Mediation.DoNotSell));
+        Assert.Equal(
+            (game.Savegame.Id.ToString(), true, false), (game.Mediation.UserId, game.Mediation.HasUserConsent, game.Mediation.DoNotSell));
         Assert.True(game.Mediation.Interstitial.IsReady("ios-interstitial"));
-        Assert.Contains("bid", Assert.Single(game.Events(), record => record.Name.Contains("amazon", StringComparison.Ordinal)).Parameters.Select(pair => pair.Value?.ToString()));
+        Assert.Equal("bid", Assert.Single(game.Events(), record => record.Name.Contains("amazon", StringComparison.Ordinal))["result"]);
     }
 
     [Fact]
@@ -114,7 +122,7 @@ public sealed class AdStackTests
         game.Machine.Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
         var probe = Assert.Single(game.Wait(70).Events().Named(AdNetworkProbeSystem.EventName));
-        Assert.Equal((13, "200", "404"), (probe.Parameters.Count(pair => pair.Key.StartsWith("probe_", StringComparison.Ordinal) || pair.Key == "network_reachability"), probe["probe_backend"], probe["probe_mediation_backup"]));
+        Assert.Equal((13, "200", "404"), (probe.Parameters.Count, probe["probe_backend"], probe["probe_mediation_backup"]));
     }
 
     [Fact]
@@ -135,5 +143,6 @@ public sealed class AdStackTests
 
     private static void FullDiagnostics(TestGame game) => game.Machine.Device = game.Machine.Device with { IsDebugBuild = true };
 
-    private static List<TrackedRecord> Events(TestGame game, string name, string unit) => game.Events().Named(name).FindAll(record => record["ad_unit_id"] == unit);
+    private static List<TrackedRecord> Events(TestGame game, string name, string unit) =>
+        game.Events().Named(name).FindAll(record => record["ad_unit_id"] == unit);
 }

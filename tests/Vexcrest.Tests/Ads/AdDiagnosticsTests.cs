@@ -51,9 +51,11 @@ public sealed class AdDiagnosticsTests
     public void A_player_sends_the_kinds_whose_rate_lies_above_their_bucket()
     {
         var bucket = AdDiagnosticsSampler.StableBucket("player");
-        var sampler = new AdDiagnosticsSampler("player", new AdDiagnosticsSamplingRates(0, bucket, Math.BitIncrement(bucket), 1, bucket / 2));
+        var sampler = new AdDiagnosticsSampler(
+            "player", new AdDiagnosticsSamplingRates(0, bucket, Math.BitIncrement(bucket), 1, bucket / 2));
 
-        Assert.Equal([false, false, true, true, false], Enum.GetValues<AdDiagnosticsSampledEvent>().Select(kind => sampler.TrySample(kind, out _)));
+        Assert.Equal(
+            [false, false, true, true, false], Enum.GetValues<AdDiagnosticsSampledEvent>().Select(kind => sampler.TrySample(kind, out _)));
     }
 
     [Fact]
@@ -106,7 +108,8 @@ public sealed class AdDiagnosticsTests
         AdActiveShowMarkerLaunchCheck.Run(store, stack.Sink, DateTimeOffset.UnixEpoch, null, null);
 
         Assert.Null(store.Payload);
-        Assert.Equal(Enumerable.Repeat("s 0", events), stack.Events("vx_ad_show_unresolved_at_launch", "show_request_id", "ms_since_dispatch"));
+        Assert.Equal(
+            Enumerable.Repeat("s 0", events), stack.Events("vx_ad_show_unresolved_at_launch", "show_request_id", "ms_since_dispatch"));
     }
 
     [Fact]

@@ -14,7 +14,8 @@ public sealed class AdLoadingTests
 
         Assert.Equal([0.1, 0.2, 0.3, 1, 2, 4, 8, 16, 180, 0.1], waits);
         Assert.Equal(["initial 9 no_fill unavailable 31600"],
-            stack.Events("vx_ad_load_result", "load_trigger", "framework_attempt_number", "failure_reason", "next_action", "cycle_elapsed_ms"));
+            stack.Events(
+                "vx_ad_load_result", "load_trigger", "framework_attempt_number", "failure_reason", "next_action", "cycle_elapsed_ms"));
         Assert.Equal(2, stack.Events("vx_ad_load_started", "load_cycle_id").Distinct().Count());
         Assert.Equal("cooldown 2", stack.Events("vx_ad_load_started", "load_trigger", "framework_attempt_number")[^1]);
     }
@@ -39,7 +40,8 @@ public sealed class AdLoadingTests
         const string Policy = "{'retry_delays_seconds':[1],'cooldown_seconds':[100],'no_fill_cooldown_seconds':[10,20]}";
         using var stack = new AdStack(Set("a", unit: $"'sdk':'Max','retry_policy':{Policy}"));
 
-        Assert.Equal([10, 100, 20, 20], [Cycle(MaxErrorCode.NoFill), Cycle(MaxErrorCode.NoNetwork), Cycle(MaxErrorCode.NoFill), Cycle(MaxErrorCode.NoFill)]);
+        MaxErrorCode[] firstFailures = [MaxErrorCode.NoFill, MaxErrorCode.NoNetwork, MaxErrorCode.NoFill, MaxErrorCode.NoFill];
+        Assert.Equal([10, 100, 20, 20], [.. firstFailures.Select(Cycle)]);
 
         double? Cycle(MaxErrorCode first)
         {
@@ -68,7 +70,8 @@ public sealed class AdLoadingTests
     {
         const string WhileIdle = "{'rule_type':'formatLoadingCount','comparison_type':'equal','count':0,'ad_format':'rewarded'}";
         const string WhileEmpty = "{'rule_type':'adSetHasFill','ad_set_name':'a','fill_status':false}";
-        using var stack = new AdStack(Set("a"), Set("b", request: WhileIdle), Set("c", request: $"{WhileEmpty},{WhileIdle}"), Set("d", platform: "ios"));
+        using var stack = new AdStack(
+            Set("a"), Set("b", request: WhileIdle), Set("c", request: $"{WhileEmpty},{WhileIdle}"), Set("d", platform: "ios"));
         Assert.Equal(["a"], stack.Ads.Loading);
 
         stack.Ads.Fill("a", 0.01);
@@ -93,7 +96,8 @@ public sealed class AdLoadingTests
     [Fact]
     public void A_steady_frame_allocates_nothing_even_while_a_post_bid_unit_watches_its_floors()
     {
-        const string Rule = "{'rule_type':'not','rule':{'rule_type':'adSetBidFloor','ad_set_name':'x','comparison_type':'lessThan','amount':0}}";
+        const string Rule =
+            "{'rule_type':'not','rule':{'rule_type':'adSetBidFloor','ad_set_name':'x','comparison_type':'lessThan','amount':0}}";
         using var stack = new AdStack(Set("a", usage: Rule), PostBidTests.PostBid("[0]"));
         stack.Ads.Fill("a", 0.01);
         stack.Tick().Ads.Fail("x");

@@ -21,7 +21,8 @@ public sealed class AdRuleTests
             OfferedRevenuePerAd = new() { LifetimeTotal = new MinMaxValue<double>(0.002, 0.008, 0.005, 2) },
             LastAdWatchedTime = Now.AddSeconds(-90),
         },
-        PurchaseHistory = new() { LifetimePurchaseCount = 4, Purchases = new() { LifetimeTotal = 9.99 }, LastPurchaseTime = Now.AddSeconds(-11) },
+        PurchaseHistory =
+            new() { LifetimePurchaseCount = 4, Purchases = new() { LifetimeTotal = 9.99 }, LastPurchaseTime = Now.AddSeconds(-11) },
         SessionHistory = new()
         {
             SessionCount = 5,

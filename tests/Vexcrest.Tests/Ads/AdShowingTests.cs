@@ -33,7 +33,8 @@ public sealed class AdShowingTests
         stack.Ads.Watch("a", reward);
 
         Assert.Equal("not ready ready not ready " + signals, string.Join(' ', stack.Signals));
-        Assert.Equal(["closed 1 5000 1"], stack.Events("vx_ad_show_outcome", "outcome", "displayed", "fullscreen_session_elapsed_ms", "clicked"));
+        Assert.Equal(
+            ["closed 1 5000 1"], stack.Events("vx_ad_show_outcome", "outcome", "displayed", "fullscreen_session_elapsed_ms", "clicked"));
         Assert.Equal(["a post_show", "b initial"], stack.Tick().Events("vx_ad_load_started", "ad_unit_id", "load_trigger")[^2..]);
     }
 
@@ -49,7 +50,8 @@ public sealed class AdShowingTests
         Assert.Equal("c", stack.Show().SelectedProvider?.AdUnitId);
 
         stack.Ads.Watch("c");
-        Assert.Equal(["b 1 inventory_not_ready", "c 2 -"], stack.Events("vx_ad_show_outcome", "ad_unit_id", "provider_attempt_number", "failure_reason"));
+        Assert.Equal(["b 1 inventory_not_ready", "c 2 -"],
+            stack.Events("vx_ad_show_outcome", "ad_unit_id", "provider_attempt_number", "failure_reason"));
     }
 
     [Fact]
@@ -69,7 +71,8 @@ public sealed class AdShowingTests
         stack.Ads.FailDisplay("b");
         stack.Ads.FailDisplay("b");
         Assert.Equal(["broken", "not ready", "failed"], stack.Signals);
-        Assert.Equal(["client show_call_failed", "max ad_display_failed"], stack.Events("vx_ad_show_outcome", "failure_origin", "failure_reason"));
+        Assert.Equal(
+            ["client show_call_failed", "max ad_display_failed"], stack.Events("vx_ad_show_outcome", "failure_origin", "failure_reason"));
         Assert.Equal(["a", "b"], stack.Tick().Ads.Loading.Order());
     }
 

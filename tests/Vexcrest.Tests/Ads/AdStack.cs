@@ -65,7 +65,8 @@ internal sealed class AdStack : IApplicationStateProvider, ITimeProvider, IAdDia
     public string NetworkReachability => "unknown";
 
     /// <summary>A set of one unit; both are called <paramref name="id"/>.</summary>
-    public static string Set(string id, string type = "rewarded", string unit = "'sdk':'Max'", string request = "", string usage = "", string platform = "android") =>
+    public static string Set(
+        string id, string type = "rewarded", string unit = "'sdk':'Max'", string request = "", string usage = "", string platform = "android") =>
         $$"""
         {'name':'{{id}}','request_rules':[{{request}}],'placement_usage_rules':[{'placements':['p'],'rules':[{{usage}}]}],
          'ad_units':[{'id':'{{id}}','name':'{{id}}','type':'{{type}}','platform':'{{platform}}',{{unit}} }]}
@@ -84,7 +85,9 @@ internal sealed class AdStack : IApplicationStateProvider, ITimeProvider, IAdDia
         return this;
     }
 
-    /// <summary>Fails the unit's load, and measures in tenths of a second how long the engine then leaves it alone. Null is for ever.</summary>
+    /// <summary>
+    /// Fails the unit's load, and measures in tenths of a second how long the engine then leaves it alone. Null is for ever.
+    /// </summary>
     public double? FailAndWait(string unit, MaxErrorCode code = MaxErrorCode.NoFill)
     {
         Ads.Fail(unit, code);

@@ -75,7 +75,8 @@ internal sealed class FakeMaxSdk : IMaxSdk
 
         public void Lose(string unit) => _ads.Remove(unit);
 
-        public void Replace(string unit, double revenue) => ExpiredAdReloaded?.Invoke(unit, _ads[unit], _ads[unit] with { Revenue = revenue });
+        public void Replace(string unit, double revenue) =>
+            ExpiredAdReloaded?.Invoke(unit, _ads[unit], _ads[unit] with { Revenue = revenue });
 
         public void FailDisplay(string unit) => AdDisplayFailed?.Invoke(unit, new MaxErrorInfo(MaxErrorCode.AdDisplayFailed), null);
 

@@ -12,7 +12,8 @@ public static class AdConfigurationJson
 
     public static JsonObject From(AdConfiguration configuration) => AdConfigurationResolver.ToJson(configuration);
 
-    public static bool TryParse(JsonNode? node, [NotNullWhen(true)] out AdConfiguration? configuration, [NotNullWhen(false)] out string? error)
+    public static bool TryParse(
+        JsonNode? node, [NotNullWhen(true)] out AdConfiguration? configuration, [NotNullWhen(false)] out string? error)
     {
         configuration = null;
         if (node is not JsonObject)

@@ -26,7 +26,8 @@ public sealed class AdConfigurationSnapshotInitializeSystem(Contexts contexts) :
         var service = contexts.service;
         var snapshot = Pin();
         var source = snapshot.Source.ToToken();
-        var resolved = Resolve(snapshot.Source is RemoteConfigSourceKind.Cached or RemoteConfigSourceKind.Remote ? snapshot.Value : null, source);
+        var isFromServer = snapshot.Source is RemoteConfigSourceKind.Cached or RemoteConfigSourceKind.Remote;
+        var resolved = Resolve(isFromServer ? snapshot.Value : null, source);
 
         service.SetAdConfiguration(resolved);
         service.Tracking().TrackUserProperty(SourceUserProperty, resolved.SourceToken);
@@ -36,11 +37,13 @@ public sealed class AdConfigurationSnapshotInitializeSystem(Contexts contexts) :
             .Info($"Ad configuration pinned from {resolved.SourceToken} ({source} config), id {resolved.Configuration.AdConfigId}.");
     }
 
-    private static string Truncate(string reason) => reason.Length == 0 ? "unknown" : reason[..Math.Min(reason.Length, MaxRejectionReasonLength)];
+    private static string Truncate(string reason) =>
+        reason.Length == 0 ? "unknown" : reason[..Math.Min(reason.Length, MaxRejectionReasonLength)];
 
     private ConfigSnapshot<JsonNode?> Pin()
     {
-        using var section = contexts.service.RemoteConfigSection(TesselRemoteConfig.AdConfigurationSection, config => config.AdConfiguration, SectionComparer);
+        using var section = contexts.service.RemoteConfigSection(
+            TesselRemoteConfig.AdConfigurationSection, config => config.AdConfiguration, SectionComparer);
         return section.Pin();
     }
 
@@ -48,7 +51,8 @@ public sealed class AdConfigurationSnapshotInitializeSystem(Contexts contexts) :
     {
         if (AdConfigurationJson.IsPresent(section))
         {
-            if (AdConfigurationJson.TryParse(section, out var remote, out var error) && AdConfigurationResolver.TryPrepare(remote, out var prepared, out error))
+            if (AdConfigurationJson.TryParse(section, out var remote, out var error)
+                && AdConfigurationResolver.TryPrepare(remote, out var prepared, out error))
                 return new ResolvedAdConfiguration(prepared, AdConfigurationSource.Remote);
 
             contexts.service.GetRemoteConfigLogger().Error($"Rejected the {source} ad configuration; using the baked file. {error}");

@@ -5,7 +5,8 @@ namespace Tessel.Ads.Configuration;
 
 /// <summary>What differs between deployments in the ad services around the engine.</summary>
 /// <param name="ProbeHosts">The base address of each target of the network probe, by name. An empty one stands for our own backend.</param>
-public sealed record AdNetworksConfig(StartupBidSettings AndroidStartupBid, StartupBidSettings IOSStartupBid, Dictionary<string, string> ProbeHosts)
+public sealed record AdNetworksConfig(
+    StartupBidSettings AndroidStartupBid, StartupBidSettings IOSStartupBid, Dictionary<string, string> ProbeHosts)
 {
     public static AdNetworksConfig Load() => ConfigAssets.Load(nameof(AdNetworksConfig), AdNetworksJson.Default.AdNetworksConfig);
 }

@@ -24,7 +24,9 @@ public static class BakedAdConfigurationLoader
     {
         try
         {
-            return string.IsNullOrWhiteSpace(text) ? null : JsonSerializer.Deserialize(text, AdConfigurationJsonContext.Default.AdConfiguration);
+            return string.IsNullOrWhiteSpace(text)
+                ? null
+                : JsonSerializer.Deserialize(text, AdConfigurationJsonContext.Default.AdConfiguration);
         }
         catch (JsonException exception)
         {

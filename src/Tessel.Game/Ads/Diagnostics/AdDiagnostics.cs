@@ -56,8 +56,9 @@ public sealed class AdDiagnostics
     {
         public AdReadinessAvailability GetAvailability(string placement)
         {
-            var (isEligible, eligible, ready, readyByType, _) = adService.GetPlacementAvailability(placement);
-            return new(isEligible, eligible, ready, readyByType[AdUnitType.Interstitial], readyByType[AdUnitType.Rewarded], readyByType[AdUnitType.Banner]);
+            var (isEligible, eligible, ready, byType, _) = adService.GetPlacementAvailability(placement);
+            return new(
+                isEligible, eligible, ready, byType[AdUnitType.Interstitial], byType[AdUnitType.Rewarded], byType[AdUnitType.Banner]);
         }
     }
 }

@@ -25,7 +25,8 @@ public sealed class AdDiagnosticsInitSystem(Contexts contexts) : IInitializeSyst
         // The marker is compared across runs, so it keeps to the real clock, which the debug tools do not shift.
         var store = new DeviceStoreAdActiveShowMarkerStore(Outside.Store);
         _showMarkerTracker = new AdActiveShowMarkerTracker(store, Outside.Clock.GetUtcNow);
-        service.SetAdDiagnostics(new AdDiagnostics(contexts, sink, sampler, new TesselAdDiagnosticsContext(contexts), ReportFailure, _showMarkerTracker));
+        service.SetAdDiagnostics(
+            new AdDiagnostics(contexts, sink, sampler, new TesselAdDiagnosticsContext(contexts), ReportFailure, _showMarkerTracker));
 
         var known = AndroidExitInfoReader.TryGetLastExit(out var reason, out var importance);
         AdActiveShowMarkerLaunchCheck.Run(store, sink, Outside.Clock.GetUtcNow(), reason, known ? importance : null);
@@ -48,7 +49,8 @@ public sealed class TesselAdDiagnosticsContext(Contexts contexts) : IAdDiagnosti
 {
     public const string NotReachable = "not_reachable";
 
-    public string AdConfigId => (contexts.service.hasAdConfiguration ? contexts.service.adConfiguration.Value.Configuration.AdConfigId : null) ?? "unknown";
+    public string AdConfigId =>
+        (contexts.service.hasAdConfiguration ? contexts.service.adConfiguration.Value.Configuration.AdConfigId : null) ?? "unknown";
 
     public string NetworkReachability => ApplicationStateProvider.ReachabilityOf(contexts.app) switch
     {

@@ -6,7 +6,9 @@ using Tessel.Platform.Analytics;
 
 namespace Tessel.Ads.Diagnostics;
 
-/// <summary>Once in a run, after a minute of play, measures which hosts answer. That tells a blocked ad service from a bad connection.</summary>
+/// <summary>
+/// Once in a run, after a minute of play, measures which hosts answer. That tells a blocked ad service from a bad connection.
+/// </summary>
 public sealed class AdNetworkProbeSystem(Contexts contexts) : IExecuteSystem
 {
     public const string EventName = "vx_ad_network_probe";
@@ -70,7 +72,8 @@ public sealed class AdNetworkProbeSystem(Contexts contexts) : IExecuteSystem
         // A redirect is an answer in itself: it is how a captive portal shows.
         (handler as SocketsHttpHandler)?.AllowAutoRedirect = false;
         using var http = new HttpClient(handler);
-        var results = await Task.WhenAll(Targets.Select(target => ProbeAsync(http, target.Name, target.Method, HostOf(target.Name) + target.Path)));
+        var results = await Task.WhenAll(
+            Targets.Select(target => ProbeAsync(http, target.Name, target.Method, HostOf(target.Name) + target.Path)));
 
         EventParameter[] parameters = [new("network_reachability", reachability), .. results.SelectMany(result => result)];
         _firebase.RunOrSchedule(() => Outside.Sdks.Firebase.Analytics.LogEvent(EventName, parameters));

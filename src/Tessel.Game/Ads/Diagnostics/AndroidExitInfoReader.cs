@@ -31,5 +31,6 @@ public static class AndroidExitInfoReader
         }
     }
 
-    public static string MapReason(int reasonCode) => Reasons.ElementAtOrDefault(reasonCode - 1) ?? FormattableString.Invariant($"reason_{reasonCode}");
+    public static string MapReason(int reasonCode) =>
+        Reasons.ElementAtOrDefault(reasonCode - 1) ?? FormattableString.Invariant($"reason_{reasonCode}");
 }

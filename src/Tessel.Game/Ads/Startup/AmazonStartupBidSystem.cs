@@ -5,7 +5,9 @@ using Tessel.Platform.Advertising;
 
 namespace Tessel.Ads.Startup;
 
-/// <summary>Asks an outside bidder for one video bid at start-up, and hands its answer to the interstitial unit once that can take it.</summary>
+/// <summary>
+/// Asks an outside bidder for one video bid at start-up, and hands its answer to the interstitial unit once that can take it.
+/// </summary>
 public sealed class AmazonStartupBidSystem(Contexts contexts) : IInitializeSystem, IExecuteSystem, ITearDownSystem
 {
     private readonly Lock _gate = new();
@@ -29,8 +31,8 @@ public sealed class AmazonStartupBidSystem(Contexts contexts) : IInitializeSyste
             (_adUnitId, _started) = (settings.MgUnitId, Outside.Clock.GetTimestamp());
 
             Outside.Sdks.Amazon.Initialize(settings.AppId);
-            Outside.Sdks.Amazon.LoadAd(
-                new ApsVideoAdRequest(320, 480, settings.InterstitialSlotId), response => Answer(true, response), error => Answer(false, error));
+            var request = new ApsVideoAdRequest(320, 480, settings.InterstitialSlotId);
+            Outside.Sdks.Amazon.LoadAd(request, response => Answer(true, response), error => Answer(false, error));
         }
         catch (Exception exception)
         {

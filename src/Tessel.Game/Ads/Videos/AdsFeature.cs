@@ -22,7 +22,8 @@ public sealed class AdsFeature : Feature
 
 public sealed class ForcedAdBlockAddSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.ForcedInterstitialResult);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.ForcedInterstitialResult);
 
     protected override bool Filter(GameEntity entity) => entity.hasForcedInterstitialResult && !contexts.game.isNoAds;
 
@@ -35,7 +36,8 @@ public sealed class ForcedAdBlockAddSystem(Contexts contexts) : ReactiveSystem<G
 
 public sealed class InterstitialBlockAfterRewardedSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.RewardedAdResult);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.RewardedAdResult);
 
     protected override bool Filter(GameEntity entity) => !contexts.game.isNoAds;
 
@@ -44,7 +46,8 @@ public sealed class InterstitialBlockAfterRewardedSystem(Contexts contexts) : Re
 
 public sealed class InterstitialBlockRemoveSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Timer.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Timer.Removed());
 
     protected override bool Filter(GameEntity entity) => entity.isInterstitialBlocked && !entity.hasTimer;
 
@@ -53,7 +56,8 @@ public sealed class InterstitialBlockRemoveSystem(Contexts contexts) : ReactiveS
 
 public sealed class InterstitialClosedSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.ForcedInterstitialResult);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.ForcedInterstitialResult);
 
     protected override bool Filter(GameEntity entity) => entity.hasForcedInterstitialResult && !contexts.game.isNoAds;
 

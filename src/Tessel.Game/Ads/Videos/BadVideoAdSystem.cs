@@ -1,6 +1,8 @@
 namespace Tessel.Ads.Videos;
 
-/// <summary>Notices that the player is back while a video still counts as playing, and gives the video a second to report its end.</summary>
+/// <summary>
+/// Notices that the player is back while a video still counts as playing, and gives the video a second to report its end.
+/// </summary>
 public sealed class RewardedAdHelper : Component
 {
     private const float GraceSeconds = 1;
@@ -34,7 +36,8 @@ public sealed class RewardedAdHelper : Component
 /// <summary>Settles a video that never reported its end. If it ran for long enough, the player gets the benefit of the doubt.</summary>
 public sealed class BadVideoAdSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Timer.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Timer.Removed());
 
     protected override bool Filter(GameEntity entity) => entity.isBadVideoAd;
 

@@ -48,7 +48,8 @@ public sealed class ForcedVideoSystem(Contexts contexts) : VideoRequestSystem(co
 /// <summary>An earned reward is there to be claimed by whoever asked for it.</summary>
 public sealed class RewardedVideoResultSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.RewardedAdResult);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.RewardedAdResult);
 
     protected override bool Filter(GameEntity entity) => entity is { hasRewardedAdResult: true, rewardedAdResult.Success: true };
 

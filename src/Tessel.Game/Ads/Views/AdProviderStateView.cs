@@ -17,10 +17,13 @@ public sealed class AdProviderStateView : Component
 
     public static Node Build(out AdProviderStateView view)
     {
-        var heading = Column(Kit.Strong(out var name).OneLine().Aligned(Align.Left), Kit.Body(out var ready).Aligned(Align.Left)).Stretch().Wide();
-        var card = Kit.Card(Row(heading, Kit.IconButton("video", out var play)).Gap(Kit.Gap), Kit.Caption(out var providers).Aligned(Align.Left));
+        var heading = Column(Kit.Strong(out var name).OneLine().Aligned(Align.Left), Kit.Body(out var ready).Aligned(Align.Left))
+            .Stretch().Wide();
+        var card = Kit.Card(
+            Row(heading, Kit.IconButton("video", out var play)).Gap(Kit.Gap), Kit.Caption(out var providers).Aligned(Align.Left));
         ready.IsRichText = providers.IsRichText = true;
-        return card.Stretch().With(new AdProviderStateView { NameLabel = name, ReadyLabel = ready, ProvidersText = providers, PlayAdButton = play }, out view);
+        return card.Stretch().With(
+            new AdProviderStateView { NameLabel = name, ReadyLabel = ready, ProvidersText = providers, PlayAdButton = play }, out view);
     }
 
     public void SetPlayCallback(Action<string> play) => PlayAdButton.AddClickListener(() => play(_placement));

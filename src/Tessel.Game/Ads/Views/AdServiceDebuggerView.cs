@@ -28,7 +28,8 @@ public sealed class AdServiceDebuggerView : UiEntityView
     private static Node Build()
     {
         var rows = Column().Stretch().Gap(2 * Kit.Gap).Padding(Kit.Margin, Kit.Gap);
-        var header = Row(Kit.Title(Phrase.Literal("Ads")), Spacer(), Kit.IconButton("close", out var close)).Top(Kit.RoundButtonSize, 40, Kit.Margin);
+        var header = Row(Kit.Title(Phrase.Literal("Ads")), Spacer(), Kit.IconButton("close", out var close))
+            .Top(Kit.RoundButtonSize, 40, Kit.Margin);
         var screen = Kit.OpaqueScreen(header, Scroll(rows).Fill(new Insets(Top: 180)));
         return screen.Group(out var group)
             .With(new FullscreenPopupView { CanvasGroup = group, Container = screen })

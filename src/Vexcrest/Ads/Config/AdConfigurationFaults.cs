@@ -86,7 +86,9 @@ internal static class AdConfigurationFaults
             .Where(source => source is not MaxPostBidAdUnitConfig && source.Type == unit.Type && source.Platform == unit.Platform)
             .Select(source => source.Id);
         var sources = unit.SourceAdUnitIds;
-        return sources.Count == 0 || HasDuplicates(sources) || sources.Except(possibleSources).Any() ? "unknown or missing source units" : null;
+        return sources.Count == 0 || HasDuplicates(sources) || sources.Except(possibleSources).Any()
+            ? "unknown or missing source units"
+            : null;
     }
 
     private static bool IsValidRetryPolicy(RetryPolicyConfig? policy) =>

@@ -150,7 +150,8 @@ public static class AdConfigurationJsonCodec
         return json;
     }
 
-    private static List<double> ReadNumbers(JsonObject json, string key) => [.. json.RequiredArray(key).Select(StrictJson.AsNumber<double>)];
+    private static List<double> ReadNumbers(JsonObject json, string key) =>
+        [.. json.RequiredArray(key).Select(StrictJson.AsNumber<double>)];
 
     private static JsonArray WriteNumbers(List<double> numbers) => new([.. numbers.Select(number => (JsonNode)number)]);
 

@@ -78,9 +78,12 @@ public static class AdConfigurationResolver
         return JsonSerializer.SerializeToNode(configuration, AdConfigurationJsonContext.Default.AdConfiguration)!.AsObject();
     }
 
-    private static AdConfiguration Clone(AdConfiguration source) => ToJson(source).Deserialize(AdConfigurationJsonContext.Default.AdConfiguration)!;
+    private static AdConfiguration Clone(AdConfiguration source) =>
+        ToJson(source).Deserialize(AdConfigurationJsonContext.Default.AdConfiguration)!;
 
-    /// <summary>JSON can put null where the records promise a list. Units and rules have been through the codec, which leaves no gaps.</summary>
+    /// <summary>
+    /// JSON can put null where the records promise a list. Units and rules have been through the codec, which leaves no gaps.
+    /// </summary>
     private static void Normalize(AdConfiguration configuration)
     {
         configuration.Placements ??= [];

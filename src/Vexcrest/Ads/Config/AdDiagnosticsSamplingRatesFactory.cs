@@ -20,7 +20,10 @@ public static class AdDiagnosticsSamplingRatesFactory
         }
 
         if (sampling is not
-            { LoadStarted: { } started, ReadinessRequirement: { } readiness, NetworkResponseLoaded: { } loaded, NetworkResponseFailed: { } failed })
+            {
+                LoadStarted: { } started, ReadinessRequirement: { } readiness,
+                NetworkResponseLoaded: { } loaded, NetworkResponseFailed: { } failed,
+            })
         {
             error = $"'diagnostic_sampling' is missing a required rate: {string.Join(", ", MissingKeys(sampling))}.";
             return false;

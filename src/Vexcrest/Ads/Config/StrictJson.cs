@@ -57,5 +57,6 @@ internal static class StrictJson
 
     public static JsonObject AsElementObject(this JsonNode? node) => node as JsonObject ?? throw Mismatch(node, "an object");
 
-    private static JsonException Mismatch(JsonNode? node, string expected) => new($"Expected {expected}, not {node?.ToJsonString() ?? "null"}.");
+    private static JsonException Mismatch(JsonNode? node, string expected) =>
+        new($"Expected {expected}, not {node?.ToJsonString() ?? "null"}.");
 }

@@ -26,7 +26,8 @@ public static class AdDiagnosticsSerializer
             case AdReconnectRecoveryEvent value: Write(value, parameters); break;
             case AdShowUnresolvedAtLaunchEvent value: Write(value, parameters); break;
             default:
-                throw new ArgumentException($"Unsupported ad diagnostic event type '{diagnosticEvent.GetType().Name}'.", nameof(diagnosticEvent));
+                throw new ArgumentException(
+                    $"Unsupported ad diagnostic event type '{diagnosticEvent.GetType().Name}'.", nameof(diagnosticEvent));
         }
 
         return new AdDiagnosticsEnvelope(diagnosticEvent.EventName, parameters.Build());

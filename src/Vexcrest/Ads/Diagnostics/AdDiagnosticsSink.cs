@@ -7,8 +7,9 @@ namespace Vexcrest.Ads.Diagnostics;
 public sealed class AdDiagnosticsSink(IReadOnlyList<IAdDiagnosticsDestination> destinations, Action<Exception>? reportDestinationFailure)
     : IAdDiagnosticsSink
 {
-    private readonly IAdDiagnosticsDestination[] _destinations =
-        [.. destinations.Select(destination => destination ?? throw new ArgumentException("Destinations cannot contain null.", nameof(destinations)))];
+    private readonly IAdDiagnosticsDestination[] _destinations = destinations.Contains(null)
+        ? throw new ArgumentException("Destinations cannot contain null.", nameof(destinations))
+        : [.. destinations];
 
     public void Track(AdDiagnosticEvent diagnosticEvent) =>
         Quietly.Run(() => Publish(AdDiagnosticsSerializer.Serialize(diagnosticEvent)), reportDestinationFailure);

@@ -25,7 +25,8 @@ internal sealed class ParameterBuilder
 
     public void Positive(string name, long? value) => Add(name, value, value >= 1, "Value must be positive.");
 
-    public void Probability(string name, double value) => Add(name, value, value is > 0 and <= 1, "Probability must be finite and in (0, 1].");
+    public void Probability(string name, double value) =>
+        Add(name, value, value is > 0 and <= 1, "Probability must be finite and in (0, 1].");
 
     /// <summary>A revenue comes from outside, so a bad one is only left out.</summary>
     public void Revenue(string name, double? value) => Add(name, Money.Valid(value));
@@ -36,6 +37,7 @@ internal sealed class ParameterBuilder
     private void Add(string name, object? value, bool isValid = true, string? message = null)
     {
         if (value is not null)
-            _parameters.Add(isValid ? new AdDiagnosticsParameter(name, value) : throw new ArgumentOutOfRangeException(name, value, message));
+            _parameters.Add(
+                isValid ? new AdDiagnosticsParameter(name, value) : throw new ArgumentOutOfRangeException(name, value, message));
     }
 }

@@ -11,7 +11,8 @@ internal sealed class Vocabulary(string name, params string[] words)
     public static readonly Vocabulary ShowResult = new("Result", "selected", "failed_to_start", "not_ready", "not_eligible", "no_provider");
     public static readonly Vocabulary Outcome = new("Outcome", "closed", "display_failed");
     public static readonly Vocabulary Phase = new("Phase", "start", "resolution");
-    public static readonly Vocabulary ReconnectReason = new("Reason", "transport_restored", "probe_recovered", "transport_and_probe_recovered");
+    public static readonly Vocabulary ReconnectReason = new(
+        "Reason", "transport_restored", "probe_recovered", "transport_and_probe_recovered");
 
     public static readonly Vocabulary LoadTrigger =
         new("value", "initial", "post_show", "refresh", "reconnect", "cooldown", "source_bid", "sdk_refresh", "manual");
@@ -23,5 +24,7 @@ internal sealed class Vocabulary(string name, params string[] words)
         new("Resolution", "became_ready", "requirement_ended", "app_backgrounded", "eligibility_lost", "config_changed");
 
     public string Check(string? value) =>
-        words.Contains(Require.Text(value, name: name)) ? value! : throw new ArgumentException($"Value '{value}' is not valid for {name}.", name);
+        words.Contains(Require.Text(value, name: name))
+            ? value!
+            : throw new ArgumentException($"Value '{value}' is not valid for {name}.", name);
 }

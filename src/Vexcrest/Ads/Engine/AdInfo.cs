@@ -18,7 +18,8 @@ public sealed record AdInfo(
 /// <summary>A further fact about an ad, which travels with it into analytics.</summary>
 public sealed class ExtraParameter(string key, string value)
 {
-    public ExtraParameter(string key, double value) : this(key, value.ToString("G15", CultureInfo.InvariantCulture)) => NumericValue = value;
+    public ExtraParameter(string key, double value) : this(key, value.ToString("G15", CultureInfo.InvariantCulture)) =>
+        NumericValue = value;
 
     public string Key => key;
 

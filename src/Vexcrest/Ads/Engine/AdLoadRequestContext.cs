@@ -11,7 +11,8 @@ public sealed class AdLoadRequestContext(
 
     public int FrameworkAttemptNumber { get; } = frameworkAttemptNumber >= 1
         ? frameworkAttemptNumber
-        : throw new ArgumentOutOfRangeException(nameof(frameworkAttemptNumber), frameworkAttemptNumber, "Framework attempt numbers start at one.");
+        : throw new ArgumentOutOfRangeException(
+            nameof(frameworkAttemptNumber), frameworkAttemptNumber, "Framework attempt numbers start at one.");
 
     public AdLoadTrigger LoadTrigger => loadTrigger;
 

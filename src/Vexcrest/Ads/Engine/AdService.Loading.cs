@@ -68,7 +68,8 @@ public sealed partial class AdService
     /// <summary>No video is loaded while another is on screen.</summary>
     private bool CanRequest(AdUnit unit) => !(unit.Provider is IVideoAdProvider && IsVideoShowing()) && unit.Provider.CanRequestAd;
 
-    private bool IsVideoShowing() => CountUnits(null, null, static unit => unit is { Provider: IVideoAdProvider, State: AdProviderState.Showing }) > 0;
+    private bool IsVideoShowing() =>
+        CountUnits(null, null, static unit => unit is { Provider: IVideoAdProvider, State: AdProviderState.Showing }) > 0;
 
     private void OnInitialized(IAdProvider provider) => _units[provider].State = AdProviderState.Initialized;
 

@@ -13,7 +13,11 @@ public sealed partial class AdService
     public bool IsPlacementForced(string placement) => _placements.TryGetValue(placement, out var config) && config.IsForcedPlacement;
 
     public IReadOnlyList<IAdProvider> ProvidersThatServePlacement(string placement) =>
-        [.. _adSetsInEvaluationOrder.Where(set => set.UsageRules.ContainsKey(placement)).SelectMany(set => set.Units).Select(unit => unit.Provider)];
+    [
+        .. _adSetsInEvaluationOrder
+            .Where(set => set.UsageRules.ContainsKey(placement))
+            .SelectMany(set => set.Units, (_, unit) => unit.Provider),
+    ];
 
     public PlacementAvailability GetPlacementAvailability(string placement) => EvaluatePlacement(placement).Availability;
 
@@ -25,7 +29,8 @@ public sealed partial class AdService
         var eligible = sets.SelectMany(set => set.Units).ToList();
         var ready = eligible.Where(unit => unit.IsReady).ToList();
 
-        var readyByType = Enum.GetValues<AdUnitType>().ToDictionary(type => type, type => ready.Count(unit => unit.Provider.AdType == type));
+        var readyByType = Enum.GetValues<AdUnitType>().ToDictionary(
+            type => type, type => ready.Count(unit => unit.Provider.AdType == type));
         var bestRevenue = ready.Max(unit => Money.Valid(unit.Provider.LoadedAdRevenue));
         return (new PlacementAvailability(sets.Count > 0, eligible.Count, ready.Count, readyByType, bestRevenue), ready);
     }

@@ -36,7 +36,8 @@ public sealed partial class AdService
     {
         var (availability, ready) = EvaluatePlacement(placement);
         if (availability.EligibleProviderCount == 0)
-            return new AdShowResult(availability.IsEligible ? AdShowResultCode.NoProvider : AdShowResultCode.NotEligible, null, availability);
+            return new AdShowResult(
+                availability.IsEligible ? AdShowResultCode.NoProvider : AdShowResultCode.NotEligible, null, availability);
 
         var candidates = ready.OrderByDescending(unit => unit.Provider.LoadedAdRevenue ?? double.MinValue).ToList();
         IAdProvider? selected;

@@ -30,5 +30,6 @@ internal sealed class AdSet
 
     public List<AdUnit> Units { get; } = [];
 
-    public bool MayServe(string placement, ApplicationState state) => UsageRules.TryGetValue(placement, out var rule) && rule.Evaluate(state);
+    public bool MayServe(string placement, ApplicationState state) =>
+        UsageRules.TryGetValue(placement, out var rule) && rule.Evaluate(state);
 }

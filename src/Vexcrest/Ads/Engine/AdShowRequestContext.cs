@@ -16,5 +16,6 @@ public sealed class AdShowRequestContext(
     public int ProviderAttemptNumber { get; } =
         providerAttemptNumber >= 1 ? providerAttemptNumber : throw new ArgumentOutOfRangeException(nameof(providerAttemptNumber));
 
-    public AdShowRequestContext WithProviderAttemptNumber(int number) => new(ShowRequestId, RequestSource, AdConfigId, ReadinessRequirementId, number);
+    public AdShowRequestContext WithProviderAttemptNumber(int number) =>
+        new(ShowRequestId, RequestSource, AdConfigId, ReadinessRequirementId, number);
 }

@@ -26,7 +26,8 @@ public static class AdProviderStateExtensions
 /// The load state machine of one provider. A load cycle runs from a first request, through retries after short delays, to an ad or
 /// a give-up; a give-up is followed by a cooldown and a new cycle.
 /// </summary>
-internal sealed class AdUnit(IAdProvider provider, RetryHelper retries, IDictionary<IAdProvider, AdProviderState> states, ITimeProvider clock)
+internal sealed class AdUnit(
+    IAdProvider provider, RetryHelper retries, IDictionary<IAdProvider, AdProviderState> states, ITimeProvider clock)
 {
     /// <summary>When a failed request is retried, or a held ad is refreshed.</summary>
     private DateTimeOffset? _refreshTime;

@@ -25,7 +25,9 @@ internal sealed class RetryHelper(RetryPolicyConfig? policy)
     /// <summary>The rest after a give-up, or null when time alone is not to end it.</summary>
     public TimeSpan? GetCooldown(int giveUps, int noFillStreak)
     {
-        var seconds = noFillStreak >= 1 && _noFillCooldownSeconds is { } noFill ? Step(noFill, noFillStreak) : Step(_cooldownSeconds, giveUps);
+        var seconds = noFillStreak >= 1 && _noFillCooldownSeconds is { } noFill
+            ? Step(noFill, noFillStreak)
+            : Step(_cooldownSeconds, giveUps);
         return seconds is { } value ? TimeSpan.FromSeconds(value) : null;
     }
 

@@ -12,7 +12,8 @@ public sealed class AdProviderFactory(MaxProviderServices services, AdConfigurat
         // A retry by the service would load a post-bid unit against a floor that the cascade has moved on from.
         var disableAutoRetries = adUnitConfig is not MaxAdUnitConfig { DisableAutoRetries: false };
         var refreshInterval = TimeSpan.FromSeconds(adUnitConfig.RefreshIntervalSeconds);
-        var options = new MaxAdUnitOptions(adUnitConfig.Name, adUnitConfig.Id, refreshInterval, configuration.AdConfigId, disableAutoRetries);
+        var options = new MaxAdUnitOptions(
+            adUnitConfig.Name, adUnitConfig.Id, refreshInterval, configuration.AdConfigId, disableAutoRetries);
 
         return adUnitConfig switch
         {

@@ -16,7 +16,11 @@ public static class MaxAdInfoExtensions
         info.Placement ?? "",
         info.CreativeIdentifier ?? "",
         info.Revenue,
-        [new(RevenuePrecisionKey, info.RevenuePrecision ?? ""), new("max_latency_ms", info.LatencyMillis), new("dsp_name", info.DspName ?? "")]);
+        [
+            new(RevenuePrecisionKey, info.RevenuePrecision ?? ""),
+            new("max_latency_ms", info.LatencyMillis),
+            new("dsp_name", info.DspName ?? ""),
+        ]);
 
     public static string ResolveNetworkName(this MaxAdInfo info) =>
         (info.WaterfallInfo?.NetworkResponses ?? [])
@@ -36,7 +40,9 @@ public static class MaxAdInfoExtensions
     }
 
     public static AdInfo MergeShowCorrelation(this AdInfo info, AdShowRequestContext? context) =>
-        context is null ? info : info.MergeParameters([new("show_request_id", context.ShowRequestId), new("ad_config_id", context.AdConfigId)]);
+        context is null
+            ? info
+            : info.MergeParameters([new("show_request_id", context.ShowRequestId), new("ad_config_id", context.AdConfigId)]);
 
     public static string ValueOrFallback(string? value, string? fallback) => string.IsNullOrWhiteSpace(value) ? fallback ?? "" : value;
 }

@@ -98,5 +98,6 @@ public abstract class MaxAdProvider : IAdProvider, IDisposable
 
     protected void RaiseClicked(MaxAdInfo info) => AdClicked?.Invoke(this, Convert(info));
 
-    protected void RaiseRevenuePaid(MaxAdInfo info, AdShowRequestContext? show) => AdRevenuePaid?.Invoke(this, Convert(info).MergeShowCorrelation(show));
+    protected void RaiseRevenuePaid(MaxAdInfo info, AdShowRequestContext? show) =>
+        AdRevenuePaid?.Invoke(this, Convert(info).MergeShowCorrelation(show));
 }

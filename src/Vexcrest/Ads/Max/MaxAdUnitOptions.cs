@@ -7,7 +7,8 @@ using Vexcrest.Logging.Core;
 namespace Vexcrest.Ads.Max;
 
 /// <summary>The settings of one mediated ad unit.</summary>
-public sealed class MaxAdUnitOptions(string adUnitName, string adUnitId, TimeSpan refreshInterval, string? adConfigId, bool disableAutoRetries)
+public sealed class MaxAdUnitOptions(
+    string adUnitName, string adUnitId, TimeSpan refreshInterval, string? adConfigId, bool disableAutoRetries)
 {
     public string AdUnitName { get; } = Require.Text(adUnitName, "Required");
 

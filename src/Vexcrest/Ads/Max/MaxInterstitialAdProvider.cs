@@ -5,7 +5,9 @@ using Vexcrest.Ads.Max.Diagnostics;
 
 namespace Vexcrest.Ads.Max;
 
-/// <summary>One interstitial unit. An interstitial that was seen to its end counts as rewarded, so that callers have one sign of success.</summary>
+/// <summary>
+/// One interstitial unit. An interstitial that was seen to its end counts as rewarded, so that callers have one sign of success.
+/// </summary>
 public sealed class MaxInterstitialAdProvider(MaxAdUnitOptions options, MaxProviderServices services)
     : MaxVideoAdProvider(AdUnitType.Interstitial, options, services)
 {

@@ -41,7 +41,8 @@ internal sealed class RuleReader(JsonObject json) : IRuleFields
             return node.AsNumber<T>();
 
         bound.EnsureOnly("default_value", "config_key");
-        return new Bindable<T>(bound.ContainsKey("default_value") ? bound["default_value"].AsNumber<T>() : T.Zero, bound["config_key"].AsText());
+        return new Bindable<T>(
+            bound.ContainsKey("default_value") ? bound["default_value"].AsNumber<T>() : T.Zero, bound["config_key"].AsText());
     }
 
     public bool Flag(string key, bool value) => json.Required(Known(key)).AsBoolean();

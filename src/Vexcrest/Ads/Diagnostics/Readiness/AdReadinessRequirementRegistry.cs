@@ -23,5 +23,6 @@ public sealed class AdReadinessRequirementRegistry : IAdReadinessRequirementRegi
             _idsByPlacement.Remove(placement);
     }
 
-    public bool TryGet(string placement, [NotNullWhen(true)] out string? requirementId) => _idsByPlacement.TryGetValue(placement, out requirementId);
+    public bool TryGet(string placement, [NotNullWhen(true)] out string? requirementId) =>
+        _idsByPlacement.TryGetValue(placement, out requirementId);
 }

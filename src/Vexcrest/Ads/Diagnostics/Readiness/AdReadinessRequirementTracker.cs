@@ -80,7 +80,8 @@ public sealed class AdReadinessRequirementTracker(
     private void Start(string placement, string requirementContext, AdReadinessAvailability availability)
     {
         var id = Require.Text((createRequirementId ?? CorrelationId.New)(), name: nameof(createRequirementId));
-        _active = new ActiveRequirement(id, placement, requirementContext, Require.Text(context.AdConfigId, name: "AdConfigId"), context.UtcNow)
+        _active = new ActiveRequirement(
+            id, placement, requirementContext, Require.Text(context.AdConfigId, name: "AdConfigId"), context.UtcNow)
         {
             NeedsResolution = !availability.IsReady,
         };

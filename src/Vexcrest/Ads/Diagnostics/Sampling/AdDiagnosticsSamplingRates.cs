@@ -30,5 +30,7 @@ public sealed class AdDiagnosticsSamplingRates(
     };
 
     private static double Checked(double rate, string key) =>
-        rate is >= 0 and <= 1 ? rate : throw new ArgumentOutOfRangeException(key, rate, "A diagnostic sampling rate must be finite and in [0, 1].");
+        rate is >= 0 and <= 1
+            ? rate
+            : throw new ArgumentOutOfRangeException(key, rate, "A diagnostic sampling rate must be finite and in [0, 1].");
 }

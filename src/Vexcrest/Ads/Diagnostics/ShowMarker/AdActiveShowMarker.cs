@@ -4,7 +4,9 @@ using System.Text.Json.Serialization;
 
 namespace Vexcrest.Ads.Diagnostics.ShowMarker;
 
-/// <summary>The full-screen show that the SDK has in hand. One that is found at start-up means that the process died during an ad.</summary>
+/// <summary>
+/// The full-screen show that the SDK has in hand. One that is found at start-up means that the process died during an ad.
+/// </summary>
 public sealed class AdActiveShowMarker
 {
     public string? ShowRequestId { get; set; }

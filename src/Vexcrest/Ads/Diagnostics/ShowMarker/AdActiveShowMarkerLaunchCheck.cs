@@ -6,7 +6,8 @@ namespace Vexcrest.Ads.Diagnostics.ShowMarker;
 /// <summary>Reports, once, a show that the previous process did not live to finish. It must run before any new show can start.</summary>
 public static class AdActiveShowMarkerLaunchCheck
 {
-    public static void Run(IAdActiveShowMarkerStore store, IAdDiagnosticsSink sink, DateTimeOffset nowUtc, string? lastExitReason, int? lastExitImportance)
+    public static void Run(
+        IAdActiveShowMarkerStore store, IAdDiagnosticsSink sink, DateTimeOffset nowUtc, string? lastExitReason, int? lastExitImportance)
     {
         string? payload = null;
         Quietly.Run(() => payload = store.Read());

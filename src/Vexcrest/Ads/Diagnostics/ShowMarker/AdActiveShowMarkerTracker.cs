@@ -8,7 +8,8 @@ public sealed class AdActiveShowMarkerTracker(IAdActiveShowMarkerStore store, Fu
     private AdActiveShowMarker? _active;
 
     public void OnShowDispatched(
-        string? showRequestId, string adConfigId, string placement, string adUnitId, string adFormat, int? cascadeTierNumber, int providerAttemptNumber)
+        string? showRequestId, string adConfigId, string placement, string adUnitId, string adFormat,
+        int? cascadeTierNumber, int providerAttemptNumber)
     {
         _active = string.IsNullOrWhiteSpace(showRequestId) ? null : new AdActiveShowMarker
         {

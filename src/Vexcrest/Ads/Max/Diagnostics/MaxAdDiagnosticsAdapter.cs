@@ -6,7 +6,9 @@ using Vexcrest.Ads.Engine;
 
 namespace Vexcrest.Ads.Max.Diagnostics;
 
-/// <summary>Turns the providers' records into diagnostics events, and samples the frequent ones. No error gets back to a provider.</summary>
+/// <summary>
+/// Turns the providers' records into diagnostics events, and samples the frequent ones. No error gets back to a provider.
+/// </summary>
 public sealed class MaxAdDiagnosticsAdapter(
     IAdDiagnosticsSink sink, AdDiagnosticsSampler sampler, IAdDiagnosticsContext context, Action<Exception>? reportFailure = null)
     : IMaxDiagnosticsSink
@@ -16,7 +18,8 @@ public sealed class MaxAdDiagnosticsAdapter(
 
     private readonly Dictionary<string, DateTimeOffset> _cycleStarts = [];
 
-    public void RecordInitialization(MaxInitializationDiagnostic diagnostic) => Quietly.Run(() => TrackInitialization(diagnostic), reportFailure);
+    public void RecordInitialization(MaxInitializationDiagnostic diagnostic) =>
+        Quietly.Run(() => TrackInitialization(diagnostic), reportFailure);
 
     public void RecordPhysicalLoad(MaxPhysicalLoadDiagnostic diagnostic) => Quietly.Run(() => TrackLoad(diagnostic), reportFailure);
 
@@ -118,7 +121,8 @@ public sealed class MaxAdDiagnosticsAdapter(
 
         if (load.IsSuccess == true)
         {
-            var precision = load.LoadedAdInfo?.ExtraParameters?.LastOrDefault(extra => extra.Key == MaxAdInfoExtensions.RevenuePrecisionKey);
+            var precision = load.LoadedAdInfo?.ExtraParameters?.LastOrDefault(
+                extra => extra.Key == MaxAdInfoExtensions.RevenuePrecisionKey);
             answer.Result = "loaded";
             answer.NetworkName = load.LoadedAdInfo?.NetworkName;
             answer.LoadedRevenueUsd = load.LoadedRevenueUsd;
@@ -135,7 +139,8 @@ public sealed class MaxAdDiagnosticsAdapter(
         if (load.WaterfallPresent && !IsBlank(load.WaterfallName))
         {
             answer.WaterfallName = load.WaterfallName;
-            answer.WaterfallAttemptedCount = load.NetworkResponses.Count(response => response.LoadState != MaxNetworkLoadState.NotAttempted);
+            answer.WaterfallAttemptedCount = load.NetworkResponses.Count(
+                response => response.LoadState != MaxNetworkLoadState.NotAttempted);
         }
 
         if (load.PostBid is { } tier)
@@ -157,7 +162,9 @@ public sealed class MaxAdDiagnosticsAdapter(
 
     private void TrackNetworkResponses(MaxPhysicalLoadDiagnostic load)
     {
-        var kind = load.IsSuccess == true ? AdDiagnosticsSampledEvent.NetworkResponseLoaded : AdDiagnosticsSampledEvent.NetworkResponseFailed;
+        var kind = load.IsSuccess == true
+            ? AdDiagnosticsSampledEvent.NetworkResponseLoaded
+            : AdDiagnosticsSampledEvent.NetworkResponseFailed;
         if (!sampler.TrySample(kind, out var probability))
             return;
 

@@ -92,7 +92,8 @@ internal sealed class MaxDiagnosticsEmitter(MaxAdUnitOptions options, string for
         if (callback == MaxShowCallbackKind.Hidden)
             EndShow(_activeShow);
         else if (callback == MaxShowCallbackKind.DisplayFailed)
-            EndShow(_activeShow with { IsDisplayFailure = true, ErrorCode = (int?)error?.Code, MediatedErrorCode = MediatedErrorCode(error) });
+            EndShow(
+                _activeShow with { IsDisplayFailure = true, ErrorCode = (int?)error?.Code, MediatedErrorCode = MediatedErrorCode(error) });
     }
 
     public void RecordSyntheticDisplayFailure(MaxSyntheticShowFailure failure)

@@ -5,7 +5,8 @@ using Vexcrest.Ads.Max.Facade;
 namespace Vexcrest.Ads.Max.Diagnostics;
 
 /// <summary>Records the start of the service and then its one result, whether that comes during the call, later, or as an error.</summary>
-public sealed class MaxSdkInitializationDiagnostics(IMaxDiagnosticsSink sink, string? adConfigId, IMaxSdkFacade sdk, TimeProvider clock) : IDisposable
+public sealed class MaxSdkInitializationDiagnostics(IMaxDiagnosticsSink sink, string? adConfigId, IMaxSdkFacade sdk, TimeProvider clock)
+    : IDisposable
 {
     private MaxInitializationDiagnostic? _attempt;
     private long _started;
@@ -40,7 +41,8 @@ public sealed class MaxSdkInitializationDiagnostics(IMaxDiagnosticsSink sink, st
         _attempt = null;
     }
 
-    private void OnSdkInitialized(MaxSdkConfiguration configuration) => Finish(configuration.IsSuccessfullyInitialized, configuration.CountryCode);
+    private void OnSdkInitialized(MaxSdkConfiguration configuration) =>
+        Finish(configuration.IsSuccessfullyInitialized, configuration.CountryCode);
 
     private void Finish(bool success, string? countryCode)
     {
@@ -49,6 +51,7 @@ public sealed class MaxSdkInitializationDiagnostics(IMaxDiagnosticsSink sink, st
 
         Dispose();
         var duration = (long)clock.GetElapsedTime(_started).TotalMilliseconds;
-        sink.RecordInitialization(attempt with { IsStart = false, IsSuccess = success, DurationMilliseconds = duration, CountryCode = countryCode });
+        sink.RecordInitialization(
+            attempt with { IsStart = false, IsSuccess = success, DurationMilliseconds = duration, CountryCode = countryCode });
     }
 }

@@ -10,7 +10,8 @@ internal readonly record struct RevenueCandidate(string SourceAdUnitId, double R
 
     /// <summary>The higher of two. A tie goes to the smaller unit id, so that the order of the units does not matter.</summary>
     public RevenueCandidate Or(RevenueCandidate? other) =>
-        other is { } rival && (rival.Revenue > Revenue || (rival.Revenue == Revenue && string.CompareOrdinal(rival.SourceAdUnitId, SourceAdUnitId) < 0))
+        other is { } rival
+            && (rival.Revenue > Revenue || (rival.Revenue == Revenue && string.CompareOrdinal(rival.SourceAdUnitId, SourceAdUnitId) < 0))
             ? rival
             : this;
 }
@@ -40,7 +41,8 @@ internal sealed class PostBidLadder
         if (_postShowUplifts.Any(uplift => Money.Valid(uplift) is null))
             throw new ArgumentException("Post-show uplifts must be finite and non-negative.", nameof(postShowUplifts));
         if (!Enum.IsDefined(baseRevenueStrategy))
-            throw new ArgumentOutOfRangeException(nameof(baseRevenueStrategy), baseRevenueStrategy, "Unknown post-bid base revenue strategy.");
+            throw new ArgumentOutOfRangeException(
+                nameof(baseRevenueStrategy), baseRevenueStrategy, "Unknown post-bid base revenue strategy.");
     }
 
     public List<IAdProvider> Sources { get; } = [];
