@@ -14,12 +14,12 @@ public sealed class ApplicationStateProvider(Contexts contexts) : IApplicationSt
 
     public static RuleReachability ReachabilityOf(AppContext app) =>
         (app.hasNetworkReachability ? app.networkReachability : null)?.Value switch
-    {
-        NetworkReachability.NotReachable => RuleReachability.NotReachable,
-        NetworkReachability.ReachableViaCarrierDataNetwork => RuleReachability.CarrierData,
-        NetworkReachability.ReachableViaLocalAreaNetwork => RuleReachability.LocalAreaNetwork,
-        _ => RuleReachability.Unknown,
-    };
+        {
+            NetworkReachability.NotReachable => RuleReachability.NotReachable,
+            NetworkReachability.ReachableViaCarrierDataNetwork => RuleReachability.CarrierData,
+            NetworkReachability.ReachableViaLocalAreaNetwork => RuleReachability.LocalAreaNetwork,
+            _ => RuleReachability.Unknown,
+        };
 
     public ApplicationState GetApplicationState()
     {

@@ -8,7 +8,7 @@ public sealed class LabelTests
     [InlineData("<b>a</b> <color=#FF0000><s>b</color></s>", "a b")]
     [InlineData("<voffset=0.2em><size=40>a</size></voffset><link=\"x\">b</link>", "ab")]
     [InlineData("1 < 2 <b>and</b> 3 > 2", "1 < 2 and 3 > 2")]
-    [InlineData("</b><color=red><size=NaN><sprite name=\"../x\"><i><", "</b><color=red><size=NaN><sprite name=\"../x\"><i><")]
+    [InlineData("</b><color=reddish><size=NaN><sprite name=\"../x\"><i><", "</b><color=reddish><size=NaN><sprite name=\"../x\"><i><")]
     public void Tags_are_taken_out_and_malformed_ones_stay_as_text(string text, string shown)
     {
         using var stage = new Stage();

@@ -112,7 +112,8 @@ public sealed partial class AdService : IAdService, IAdStackState, IDisposable
     private AdUnit AddUnit(IAdProvider provider, RetryPolicyConfig? retryPolicy)
     {
         var unit = new AdUnit(
-            provider, new RetryHelper(retryPolicy), _providerStates, _timeProvider) { State = AdProviderState.Initializing };
+            provider, new RetryHelper(retryPolicy), _providerStates, _timeProvider)
+        { State = AdProviderState.Initializing };
         _providers.Add(provider);
         _units.Add(provider, unit);
         Subscribe(provider);
