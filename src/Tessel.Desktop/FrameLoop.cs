@@ -93,7 +93,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
                 engine.Resize(window.Pixels.Width, window.Pixels.Height, window.DisplayScale);
                 break;
             case SDL_EVENT_WINDOW_MINIMIZED or SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
-                engine.SetMinimized(window.IsMinimized);
+                engine.SetMinimized(e.Type == SDL_EVENT_WINDOW_MINIMIZED || window.IsMinimized);
                 break;
             case SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EVENT_WINDOW_FOCUS_LOST:
                 engine.SetFocus(e.Type == SDL_EVENT_WINDOW_FOCUS_GAINED);
