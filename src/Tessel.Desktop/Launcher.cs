@@ -39,7 +39,9 @@ internal static class Launcher
             standIns.Backend = backend;
             standIns.Haptics.Motors = gamepads;
             standIns.Analytics.Singular.Link = options.Link;
+            standIns.Consent.AutoAnswer = options.Consent is { } granted ? _ => granted : null;
             standIns.Follow(engine);
+            standIns.Splash.Show();
             GameLauncher.Start(engine, standIns.Sdks);
             new FrameLoop(window, engine, gamepads).Run();
         }

@@ -25,6 +25,9 @@ internal sealed record Options
 
     public bool AdsAreOff { get; init; }
 
+    /// <summary>The answer that the consent sheet gives by itself; null asks the player.</summary>
+    public bool? Consent { get; init; }
+
     public RuntimePlatform Platform { get; init; }
 
     /// <summary>A link to open the game with. Any text will do: the game makes of it what it can.</summary>
@@ -52,6 +55,7 @@ internal sealed record Options
             CustomParser = ParseServer,
         });
         var adsAreOff = Add(Choice("--ads", "Show the game's own ads, or none", ("house", false), ("off", true)));
+        var consent = Add(Choice<bool?>("--consent", "How the consent sheet is answered", ("ask", null), ("accept", true), ("refuse", false)));
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
@@ -64,6 +68,7 @@ internal sealed record Options
             Renderer = given.GetValue(renderer),
             Server = given.GetValue(server),
             AdsAreOff = given.GetValue(adsAreOff),
+            Consent = given.GetValue(consent),
             Platform = given.GetValue(platform),
             Link = given.GetValue(link),
             Dev = given.GetValue(dev),

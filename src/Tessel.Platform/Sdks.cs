@@ -1,5 +1,6 @@
 using Tessel.Platform.Advertising;
 using Tessel.Platform.Analytics;
+using Tessel.Platform.Consent;
 using Tessel.Platform.Device;
 using Tessel.Platform.Http;
 
@@ -11,6 +12,8 @@ public sealed record Sdks
     public required IHttpTransport Backend { get; init; }
 
     public required IHaptics Haptics { get; init; }
+    public required INativeSplash Splash { get; init; }
+    public required IUsercentricsConsentClient Consent { get; init; }
 
     public required IMaxSdk Max { get; init; }
 

@@ -2,6 +2,7 @@ using Tessel.Platform;
 using Tessel.Platform.Http;
 using Tessel.StandIns.Advertising;
 using Tessel.StandIns.Analytics;
+using Tessel.StandIns.Consent;
 using Tessel.StandIns.Device;
 using Tessel.StandIns.Http;
 
@@ -14,6 +15,10 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
 
     public RumbleHaptics Haptics { get; } = new();
 
+    public SplashCover Splash { get; } = new();
+
+    public LocalConsent Consent { get; } = new(surroundings);
+
     public AnalyticsStandIns Analytics { get; } = new(surroundings);
 
     public AdvertisingStandIns Advertising { get; } = new(surroundings);
@@ -22,6 +27,8 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
     {
         Backend = Backend,
         Haptics = Haptics,
+        Splash = Splash,
+        Consent = Consent,
         Max = Advertising.Mediation,
         Amazon = Advertising.StartupBidder,
         AudienceNetwork = Advertising.AudienceNetwork,

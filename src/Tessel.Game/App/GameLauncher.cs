@@ -1,4 +1,5 @@
 using Tessel.Ads.Videos;
+using Tessel.App.Loading;
 using Tessel.Persistence.Json;
 
 namespace Tessel.App;
@@ -13,7 +14,9 @@ public static class GameLauncher
         Outside.Connect(engine.Surroundings, sdks);
         TimeZoneWarmup.Start(Outside.Clock);
         SavegameJsonSerializer.WarmUp();
-        engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot()));
+        LocaleInitializeSystem.Preselect();
+        engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
+        engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot { LoadingScreenView = loadingScreen }));
         engine.Scene.Add(MainCanvas.Create());
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
     }

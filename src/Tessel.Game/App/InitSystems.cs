@@ -13,22 +13,7 @@ public sealed class InitSystems : Feature
 
         Add(new InitCompleteSystem(contexts));
         Add(new InitEventSystems(contexts));
-
-        CompleteWithoutAsking(contexts);
-    }
-
-    private static void CompleteWithoutAsking(Contexts contexts)
-    {
-        string[] services =
-        [
-            DataProcessingServices.AppLovin, DataProcessingServices.Singular, DataProcessingServices.Facebook,
-            DataProcessingServices.FirebaseAnalytics, DataProcessingServices.FirebaseCrashlytics, DataProcessingServices.TikTok,
-        ];
-        var consent = new ConsentData();
-        Array.ForEach(services, service => consent.Add(service, true));
-        contexts.app.SetConsentData(consent);
-        contexts.app.SetAttStatus(AttStatus.NotApplicable);
-        contexts.init.isGDPRComplete = true;
+        Add(new GDPRFeature(contexts));
     }
 }
 

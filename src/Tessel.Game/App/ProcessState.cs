@@ -1,7 +1,9 @@
 using Tessel.Ads;
 using Tessel.Analytics.Funnel;
+using Tessel.App.Loading;
 using Tessel.App.Pause;
 using Tessel.Backend;
+using Tessel.Device.Consent;
 using Tessel.Device.Music;
 
 namespace Tessel.App;
@@ -21,6 +23,8 @@ public static class ProcessState
         LaunchFunnelTrackHelper.Reset();
         PlacementStatesWrapper.Reset();
         ThemeHelper.Reset();
+        NativeSplashScreen.Reset();
+        EarlyConsentTelemetry.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.App.Loading;
 using Tessel.App.Pause;
 
 namespace Tessel.App;
@@ -10,7 +11,11 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
     private Contexts _contexts = null!;
     private InitController _initController = null!;
 
+    public required LoadingScreenView LoadingScreenView { get; init; }
+
     internal IReadOnlyList<IContextController> Controllers => _contextControllers;
+
+    internal Task<StartupLoadingData> LaunchData { get; private set; } = null!;
 
     public void OnAnyInitComplete(InitEntity entity)
     {
@@ -32,6 +37,10 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         _contexts.ResetEntityIds();
         _contexts.AddEntityIdEventHandlers();
         _contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
+
+        LoadingScreenView.Initialize(_contexts);
+        var reader = new StartupLoadingDataReader(Outside.Surroundings, Outside.Store.GetBool(ThemeHelper.DarkThemeKey) ? "Dark_0" : "Light_0");
+        StartLoading(LaunchData = Task.Run(reader.Read)).Forget();
 
         _initController = new InitController(_contexts);
         _initController.Initialize();
@@ -85,6 +94,27 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         {
             controller.OnTeardown();
         }
+    }
+
+    private async Task StartLoading(Task<StartupLoadingData> reading)
+    {
+        await Frames.Next();
+        await Frames.Until(() => reading.IsCompleted);
+        var data = await reading;
+        if (data.LoadingScreenVariant is { } variant)
+        {
+            _contexts.app.ReplaceLoadingScreenVariant(variant);
+            if (data.PlaysEnterAnimation)
+                LoadingScreenView.PlayEnterAnimation(data.HasCards, data.ThemeId);
+            else
+                LoadingScreenView.ShowBaseline();
+        }
+        else
+        {
+            LoadingScreenView.ShowBaselineUntilAssigned();
+        }
+
+        await NativeSplashScreen.HideAfterTimeout();
     }
 
     private void UpdateControllers()

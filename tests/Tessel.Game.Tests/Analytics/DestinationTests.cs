@@ -132,7 +132,7 @@ public sealed class DestinationTests
         game.Launching += standIns => standIns.Analytics.Firebase.Outcome = standIns.Analytics.Facebook.Outcome =
             standIns.Analytics.Singular.Outcome = standIns.Analytics.TikTok.Outcome = outcome;
 
-        game.Start().UntilReady().PastLoading().Wait(3);
+        game.Start().UntilReady().Wait(3);
         Pay(game, 0.5);
 
         Assert.False(game.Contexts.app.isFirebaseInit);
@@ -145,7 +145,7 @@ public sealed class DestinationTests
     {
         using var game = TestGame.Launch(Tracked.Sampled, g => g.Machine.Files.Fails = (_, path) => path.Contains("analytics/"));
 
-        game.PastLoading().Wait(5).Pause().Resume().Wait(4);
+        game.Wait(5).Pause().Resume().Wait(4);
 
         Assert.Empty(game.Records("firebase"));
         Assert.Single(game.Log, line => line.Contains("Could not write analytics/firebase.jsonl"));
@@ -162,16 +162,6 @@ public sealed class DestinationTests
         game.Contexts.service.Tracking().TrackAdRevenuePaid(new("unit", "REWARDED", "net", " ", "hint", "c", revenue, extras));
     }
 
-    /// <summary>Changes single answers the moment that the consent is published, before anything has read it.</summary>
-    private static TestGame Refusing(params string[] services)
-    {
-        var game = TestGame.Prepare().Start();
-        var app = game.Contexts.app;
-        app.GetGroup(AppMatcher.ConsentData).Added += (_, _) => Refuse();
-        if (app.hasConsentData)
-            Refuse();
-        return game.UntilReady().UntilTracking();
-
-        void Refuse() => Array.ForEach(services, service => app.consentData.Value.Set(service, false));
-    }
+    private static TestGame Refusing(params string[] services) =>
+        TestGame.Launch(game => game.Launching += standIns => standIns.Consent.AutoAnswer = service => !services.Contains(service)).UntilTracking();
 }

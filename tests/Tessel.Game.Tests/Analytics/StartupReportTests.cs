@@ -8,7 +8,7 @@ public sealed class StartupReportTests
     [Fact]
     public void Five_events_follow_two_seconds_after_loading_one_to_a_frame_and_a_restore_gives_its_own()
     {
-        using var game = TestGame.Launch().PastLoading();
+        using var game = TestGame.Prepare().Start();
         game.Until(() => StartupProfiler.Current!.IsComplete).Wait(1.9);
         Assert.Empty(game.Events().Named("startup_"));
 

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Tessel.Analytics.Sampling;
-using Tessel.App.Profiling;
 
 namespace Tessel.Game.Tests;
 
@@ -45,12 +44,4 @@ public sealed partial class TestGame
 
     /// <summary>Steps until Firebase is up and the calls that waited for it have been made.</summary>
     public TestGame UntilTracking() => Until(() => Contexts.app.isFirebaseInit).Step(2);
-
-    /// <summary>Declares the loading screen gone, for which start-up reports and links wait.</summary>
-    public TestGame PastLoading()
-    {
-        StartupProfiler.Current?.MarkLoadingHidden();
-        Contexts.app.isLoadingScreenHidden = true;
-        return this;
-    }
 }

@@ -26,7 +26,7 @@ public sealed class DeeplinkTests
         using var game = TestGame.Prepare();
         game.Launching += standIns => standIns.Analytics.Singular.Link = link;
 
-        game.Start().UntilReady().Wait(1).PastLoading().Wait(1);
+        game.Start().UntilReady().Wait(1).Wait(1);
 
         string[] expected = [$"vx_deeplink_opened {parameters} is_deferred=0 handled=0"];
         Assert.Equal(expected, game.Events("firebase").Named("vx_deeplink").Lines());
@@ -36,7 +36,7 @@ public sealed class DeeplinkTests
     [Fact]
     public void A_link_counts_as_handled_only_when_its_destination_opens()
     {
-        using var game = TestGame.Launch().PastLoading().UntilTracking().AllowError("Deeplink destination 'broken' failed");
+        using var game = TestGame.Launch().UntilTracking().AllowError("Deeplink destination 'broken' failed");
         var app = game.Contexts.app;
         app.deeplinkRouter.Value.Register("Sound", _ => { });
         app.deeplinkRouter.Value.Register("broken", _ => throw new InvalidOperationException());

@@ -1,6 +1,7 @@
 using Tessel.App;
 using Tessel.StandIns;
 using Tessel.Testing;
+using Tessel.Ui.Home;
 
 namespace Tessel.Game.Tests;
 
@@ -32,7 +33,7 @@ public sealed partial class TestGame : IDisposable
     public Contexts Contexts { get; private set; } = null!;
 
     /// <summary>Whether start-up is over and a player could act.</summary>
-    private bool IsReady => Contexts.app.isAppSystemsInitialized;
+    private bool IsReady => Contexts.app.isLoadingScreenHidden && FindAll<HomeEntrance>().All(entrance => entrance.IsSettled);
 
     /// <summary>Starts the game on a new machine and steps until it is ready. The set-ups run first.</summary>
     public static TestGame Launch(params Action<TestGame>[] setups) => Prepare(setups).Start().UntilReady();
@@ -57,14 +58,22 @@ public sealed partial class TestGame : IDisposable
         WatchTexts();
         StandIns = new StandInSet(surroundings);
         StandIns.Backend = Backend;
+        StandIns.Consent.AutoAnswer = _ => true;
         StandIns.Follow(Engine);
+        StandIns.Splash.Show();
         Launching?.Invoke(StandIns);
         GameLauncher.Start(Engine, StandIns.Sdks);
         Contexts = Contexts.sharedInstance;
+
+        // How many frames a launch takes must not depend on how fast a worker is.
+        Find<SceneRoot>().LaunchData.Wait();
         return Checked();
     }
 
-    public TestGame UntilReady() => UntilWorkersFinish(() => IsReady);
+    /// <summary>Stops after the first frame of play, with the loading screen still on show.</summary>
+    public TestGame UntilPlaying() => UntilWorkersFinish(() => Contexts.app.isAppSystemsInitialized);
+
+    public TestGame UntilReady() => UntilPlaying().Until(() => IsReady);
 
     /// <summary>Closes the window: a pause, then the quit.</summary>
     public TestGame Quit()

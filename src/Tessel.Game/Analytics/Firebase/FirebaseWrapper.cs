@@ -51,5 +51,6 @@ public static class FirebaseWrapper
         analytics.SetConsent(new(AnalyticsStorage: true, AdStorage: consent, AdUserData: consent, AdPersonalization: consent));
         analytics.SetUserProperty(IFirebaseAnalytics.UserPropertyAllowAdPersonalizationSignals, consent ? "true" : "false");
         analytics.SetAnalyticsCollectionEnabled(true);
+        EarlyConsentTelemetry.FlushPending();
     }
 }

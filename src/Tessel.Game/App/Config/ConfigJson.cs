@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Tessel.Analytics.Metrics;
+using Tessel.App.Loading;
 using Tessel.Backend;
 
 namespace Tessel.App.Config;
@@ -16,6 +17,7 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableAudioConfig))]
 [JsonSerializable(typeof(ScriptableMetricServiceConfig))]
 [JsonSerializable(typeof(ScriptableGameConfig))]
+[JsonSerializable(typeof(LoadingThemes))]
 [JsonSerializable(typeof(ScriptableMainCanvasConfig))]
 [JsonSerializable(typeof(ScriptableLandscapeScreenRestrictionConfig))]
 internal sealed partial class ConfigJson : JsonSerializerContext;

@@ -1,6 +1,7 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Funnel;
 using Tessel.Puzzle;
+using Tessel.Ui.MainMenu;
 
 namespace Tessel.Ui.Home;
 
@@ -14,6 +15,12 @@ public sealed class HomeScreenView : UiEntityView
     public required CanvasGroup PlayButtonCanvasGroup { get; init; }
     public required LevelIncreaseView LevelIncreaseView { get; init; }
     public required CanvasGroup CanvasGroup { get; init; }
+
+    public void PrepareInitialLoadingAnimation(MainMenuButtonBar bar)
+    {
+        if (Entity.isFromInitialLoading)
+            Node.Get<HomeEntrance>().Prepare(bar);
+    }
 
     protected override void Setup()
     {
@@ -45,12 +52,22 @@ public sealed class HomeScreenView : UiEntityView
         return Kit.OpaqueScreen(
                 Panel(
                     counters,
-                    Panel(Logo.Create(out _)).Out(out var logoPlace),
+                    Panel(Logo.Create(out var logo)).Out(out var logoPlace),
                     bubbles,
-                    LevelIncreaseView.Create(out var level, playGroup),
-                    play)
+                    LevelIncreaseView.Create(out var level, playGroup).Group(out var levelGroup),
+                    play,
+                    new Node("InputBlocker").With(new EmptyGraphic()).Fill().Hidden().Out(out var blocker))
                 .Fill().Group(out var group))
             .With(new HomeLayout { LogoPlace = logoPlace, LevelDataContainer = level.Node })
+            .With(new HomeEntrance
+            {
+                Counters = counters,
+                Bubbles = bubbles,
+                PlayButton = play,
+                LevelIncrease = levelGroup,
+                InputBlocker = blocker,
+                StaticLogo = logo.Node,
+            })
             .With(new HomeScreenView
             {
                 PlayButton = button,

@@ -1,7 +1,7 @@
 namespace Tessel.Ui.Home;
 
 /// <summary>Three arrows over the game's name.</summary>
-public sealed class Logo : ThemedObjectBase
+public sealed class Logo : Component
 {
     private const float NameY = -128, NameRise = 40;
 
@@ -12,24 +12,17 @@ public sealed class Logo : ThemedObjectBase
     {
         LogoArrow[] arrows =
         [
-            new(Tone.Main, new(-136, 8), new(-136, 176), new(112, 176)),
-            new(Tone.Gold, new(-52, 92), new(112, 92)),
-            new(Tone.Heart, new(116, 8), new(-48, 8)),
+            new(new(-136, 8), new(-136, 176), new(112, 176)),
+            new(new(-52, 92), new(112, 92)),
+            new(new(116, 8), new(-48, 8)),
         ];
-        var name = new Label { Text = "Tessel", FontSize = Kit.LogoSize, Bold = true, MaxLines = 1 };
+        ThemeColorReference[] tones = [Tone.Main, Tone.Gold, Tone.Heart];
 
-        return Panel([.. arrows.Select(arrow => new Node("Arrow").With(arrow)), new Node("Name").With(name).Sized(600, 180).At(Align.Center, 0, NameY)])
+        return Panel([.. arrows.Zip(tones, (arrow, tone) => new Node("Arrow").With(arrow).Tinted(tone))])
+            .Add(Kit.Words(Phrase.Literal("Tessel"), Kit.LogoSize, LabelType.Title, bold: true)
+                .Faded(1).Sized(600, 180).At(Align.Center, 0, NameY).Out(out Label name))
             .Named(nameof(Logo))
             .With(new Logo { Arrows = arrows, Name = name }, out logo);
-    }
-
-    /// <summary>For the loading screen, which shows the logo before any theme is in force.</summary>
-    public void ApplyTheme(ThemeConfig theme)
-    {
-        foreach (var arrow in Arrows)
-            arrow.Color = arrow.Tone.Resolve(theme);
-
-        Name.Color = theme.TitleLabelColor.WithAlpha(Name.Alpha);
     }
 
     /// <summary>The arrows draw themselves one after another, and the name rises under them.</summary>
@@ -51,8 +44,6 @@ public sealed class Logo : ThemedObjectBase
         for (var i = 0; i < Arrows.Length; i++)
             Arrows[i].Reach = 1 + 0.08f * MathF.Max(0, MathF.Sin(MathF.PI * Phase(time, start: 0.15f * i, length: 0.7f)));
     }
-
-    protected override void OnThemeChanged(ThemeConfig theme) => ApplyTheme(theme);
 
     private static float Phase(float time, float start, float length) => Ease.OutCubic.Evaluate(Math.Clamp((time - start) / length, 0, 1));
 }

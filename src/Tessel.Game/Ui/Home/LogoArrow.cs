@@ -4,7 +4,7 @@ namespace Tessel.Ui.Home;
 
 /// <summary>One arrow of the logo, which can grow along its path.</summary>
 /// <param name="corners">From the tail to the base of the head.</param>
-public sealed class LogoArrow(ThemeColorReference tone, params Vector2[] corners) : Graphic
+public sealed class LogoArrow(params Vector2[] corners) : Graphic
 {
     private const float Thickness = 26, CornerRadius = 22, HeadLength = 40, HeadHalfWidth = 23, HeadRounding = 12;
 
@@ -13,8 +13,6 @@ public sealed class LogoArrow(ThemeColorReference tone, params Vector2[] corners
 
     private readonly SKPath _line = Trace(corners);
     private (SKPath Line, SKPath Head)? _shape;
-
-    public ThemeColorReference Tone => tone;
 
     /// <summary>How much of the path is drawn. Beyond 1 the arrow runs straight on.</summary>
     public float Reach

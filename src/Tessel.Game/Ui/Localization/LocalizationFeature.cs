@@ -12,6 +12,13 @@ public sealed class LocaleInitializeSystem(Contexts contexts) : IInitializeSyste
 {
     private const string ActivatedKey = "system-loca-activated";
 
+    /// <summary>Lets the consent sheet and the loading screen, which come before this system, speak the language that it will take.</summary>
+    public static void Preselect()
+    {
+        if (!Outside.Store.HasKey(ActivatedKey) && StringTables.Current.Find(Outside.Device.Locale) is { } locale)
+            StringTables.Current.SelectedLocale = locale;
+    }
+
     public void Initialize()
     {
         var strings = StringTables.Current;

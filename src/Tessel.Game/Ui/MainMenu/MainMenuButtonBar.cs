@@ -29,14 +29,6 @@ public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener
         Contexts.audio.CreateEntity().AddHapticFeedback(HapticFeedback.LightImpact);
     }
 
-    public void PlayShowAnimation()
-    {
-        _show?.Kill(complete: true);
-        var rest = Parent.AnchoredPosition;
-        (CanvasGroup.Alpha, Parent.AnchoredPosition) = (0, rest - new Vector2(0, ShowOffset));
-        _show = Tween.Sequence().Wait(0.1f).Append(Parent.MoveTo(rest, 0.3f)).Join(CanvasGroup.FadeTo(1, 0.3f));
-    }
-
     public void OnScreenOrientation(GameEntity entity, ScreenOrientation value) => ShowOpenTab();
 
     // A tab can also be opened from elsewhere than the bar.
@@ -83,6 +75,13 @@ public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener
     {
         Contexts.service.SampledTracking().TrackButtonClick(TrackedNames.ElementAtOrDefault(tab) ?? "unknown", null);
         Select(tab);
+    }
+
+    private void PlayShowAnimation()
+    {
+        var rest = Parent.AnchoredPosition;
+        (CanvasGroup.Alpha, Parent.AnchoredPosition) = (0, rest - new Vector2(0, ShowOffset));
+        _show = Tween.Sequence().Wait(0.1f).Append(Parent.MoveTo(rest, 0.3f)).Join(CanvasGroup.FadeTo(1, 0.3f));
     }
 
     private void ShowOpenTab()

@@ -1,4 +1,5 @@
 using Tessel.Levels;
+using Tessel.Ui.Home;
 
 namespace Tessel.Ui.MainMenu;
 
@@ -45,6 +46,8 @@ public static class UiContextExtensions
             var bar = ui.GetOrCreateUniqueView(MainMenuButtonBar.TemplateId, created => created.isFromInitialLoading = fromInitialLoading);
             bar.isFromInitialLoading = fromInitialLoading;
             bar.gameObjectLink.Value.BringToFront();
+            if (screen.hasGameObjectLink)
+                screen.gameObjectLink.Value.Find<HomeScreenView>()?.PrepareInitialLoadingAnimation(ui.MenuBar!);
         }
 
         public void CloseMainMenu()

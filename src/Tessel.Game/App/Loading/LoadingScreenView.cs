@@ -1,0 +1,204 @@
+using Tessel.Ui.Home;
+
+namespace Tessel.App.Loading;
+
+/// <summary>
+/// Covers the game until the home screen is ready. It has two forms: the baseline is a label that fades out; in the other the
+/// logo draws itself, and stays on as the home screen's own.
+/// </summary>
+public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedListener, IAnyLoadingEnterAnimationCompletedListener
+{
+    private const int SortingOrder = 100;
+    private const float SmoothFrameSeconds = 0.05f, MaxSmoothFrameWaitSeconds = 0.5f;
+    private const string OutTrigger = "out", OutState = "Base Layer.Out";
+
+    private readonly LoadingThemes? _themes = LoadingThemes.Load();
+    private Contexts _contexts = null!;
+    private AppEntity? _linkedEntity;
+    private Animator? _animator;
+    private Phase _phase;
+    private bool _loadingCompleted;
+    private bool _awaitingAssignment;
+    private double? _smoothFrameWaitEnd;
+
+    public event Action? Hidden;
+
+    private enum Phase { Undecided, Baseline, LogoWaiting, LogoEntering, LogoEntered, Leaving, Hidden }
+
+    public required CanvasGroup CanvasGroup { get; init; }
+    public required Image LoadingScreenImage { get; init; }
+    public required Label LoadingLabel { get; init; }
+
+    public bool ShowsAnimatedLogo => _animator is not null;
+
+    public static Node Create(out LoadingScreenView view) =>
+        Canvas.Create("LoadingScreen", SortingOrder)
+            .With(new Image { RaycastTarget = true }, out var background)
+            .Add(Kit.Note(General.Loading).Sized(900, 100).Hidden().Out(out Label label))
+            .Group(out var group)
+            .With(new LoadingScreenView { CanvasGroup = group, LoadingScreenImage = background, LoadingLabel = label }, out view);
+
+    public void Initialize(Contexts contexts)
+    {
+        _contexts = contexts;
+        _linkedEntity = contexts.app.CreateEntity();
+        _linkedEntity.AddAnyAppSystemsInitializedListener(this);
+        _linkedEntity.AddAnyLoadingEnterAnimationCompletedListener(this);
+        _loadingCompleted = contexts.app.isAppSystemsInitialized;
+
+        // The last run left its colours in the store, so that a dark game does not open with a flash.
+        var theme = _themes?.Find(theme => theme.IsDarkMode == Outside.Store.GetBool(ThemeHelper.DarkThemeKey));
+        LoadingLabel.Color = theme?.SoftLabelColor ?? Color.Black;
+        LoadingScreenImage.Color = Color.TryParse(Outside.Store.GetString(ThemeHelper.BackgroundColorKey), out var stored)
+            ? stored
+            : theme?.MainBackgroundColor ?? Color.White;
+    }
+
+    public void PlayEnterAnimation(bool hasCards, string themeId)
+    {
+        if (_phase == Phase.Undecided)
+            StartEnterAnimation(hasCards, themeId);
+    }
+
+    public void ShowBaseline()
+    {
+        if (_phase != Phase.Undecided)
+            return;
+
+        _phase = Phase.Baseline;
+        LoadingLabel.Node.Active = true;
+        Advance();
+    }
+
+    /// <summary>For a launch that does not know its form yet, such as the first: the savegame may still ask for the logo.</summary>
+    public void ShowBaselineUntilAssigned()
+    {
+        _awaitingAssignment = _phase == Phase.Undecided;
+        ShowBaseline();
+    }
+
+    /// <summary>Hands the logo over, where it stands. Null in the baseline form.</summary>
+    public Node? DetachAnimatedLogo(Node parent, int siblingIndex)
+    {
+        if (_animator is null)
+            return null;
+
+        var logo = _animator.Node;
+        _animator.Remove();
+        _animator = null;
+        logo.SetParent(parent, keepWorld: true);
+        logo.SiblingIndex = siblingIndex;
+        return logo;
+    }
+
+    public void OnAnyAppSystemsInitialized(AppEntity entity)
+    {
+        _loadingCompleted = true;
+        Advance();
+    }
+
+    public void OnAnyLoadingEnterAnimationCompleted(AppEntity entity)
+    {
+        if (_phase == Phase.LogoEntering)
+            _phase = Phase.LogoEntered;
+
+        Advance();
+    }
+
+    protected override void Update() => Advance();
+
+    protected override void LateUpdate()
+    {
+        if (_animator is { State.Name: OutState, NormalizedTime: >= 1 })
+            Hide();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_linkedEntity is { IsEnabled: true })
+            _linkedEntity.Destroy();
+    }
+
+    private void Advance()
+    {
+        if (_awaitingAssignment && _contexts.app.hasSavegame)
+            TakeAssignment();
+
+        if (!_loadingCompleted)
+            return;
+
+        if (_phase == Phase.LogoWaiting && IsFrameSmooth())
+        {
+            (_phase, _animator!.Speed) = (Phase.LogoEntering, 1);
+            NativeSplashScreen.Hide();
+        }
+        else if (_phase is Phase.Baseline or Phase.LogoEntered)
+        {
+            Leave();
+        }
+    }
+
+    private void TakeAssignment()
+    {
+        _awaitingAssignment = false;
+        var saved = _contexts.app.savegame.Savegame.Data;
+        var data = StartupLoadingData.Of(saved.GameSavegame.Level, saved.GameSavegame.ThemeId, saved.ExperimentsSavegame.Assignments);
+        if (data.LoadingScreenVariant is { } variant)
+            _contexts.app.ReplaceLoadingScreenVariant(variant);
+
+        if (data.PlaysEnterAnimation)
+            StartEnterAnimation(data.HasCards, data.ThemeId);
+    }
+
+    private void StartEnterAnimation(bool hasCards, string themeId)
+    {
+        _phase = Phase.LogoWaiting;
+        LoadingLabel.Node.Active = false;
+        if (_themes is not null)
+            LoadingScreenImage.Color = _themes.Find(theme => theme.Id == themeId).MainBackgroundColor;
+
+        var root = Logo.Create(out var logo);
+        root.AnchoredPosition = HomeLayout.LogoPosition(hasCards);
+        var enter = new AnimatorState("Base Layer.Enter", 0.7f, logo.PoseEnter)
+        {
+            Updated = time => _contexts.app.isLoadingEnterAnimationCompleted = time >= 1,
+        };
+        var leave = new AnimatorState(OutState, 0.25f, time =>
+        {
+            logo.PoseOut(time);
+            LoadingScreenImage.Alpha = 1 - time;
+        })
+        {
+            Trigger = OutTrigger,
+        };
+        Node.Add(root.With(new Animator(enter, leave) { Speed = 0 }, out _animator));
+    }
+
+    // The frames that build the game are long, and would swallow the start of the animation.
+    private bool IsFrameSmooth() =>
+        Time.UnscaledDeltaTime <= SmoothFrameSeconds
+        || Time.RealtimeSinceStartup >= (_smoothFrameWaitEnd ??= Time.RealtimeSinceStartup + MaxSmoothFrameWaitSeconds);
+
+    private void Leave()
+    {
+        _phase = Phase.Leaving;
+        NativeSplashScreen.Hide();
+        StartupProfiler.Current?.MarkLoadingFadeStarted();
+        if (_animator is null)
+        {
+            CanvasGroup.FadeTo(0, 0.6f).SetEase(Ease.Linear).OnComplete(Hide);
+            return;
+        }
+
+        _animator.SetTrigger(OutTrigger);
+    }
+
+    private void Hide()
+    {
+        _phase = Phase.Hidden;
+        Node.Active = false;
+        _contexts.app.isLoadingScreenHidden = true;
+        StartupProfiler.Current?.MarkLoadingHidden();
+        Hidden?.Invoke();
+    }
+}

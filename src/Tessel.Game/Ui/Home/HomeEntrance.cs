@@ -1,0 +1,88 @@
+using Tessel.App.Loading;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Ui.Home;
+
+/// <summary>The first home screen of a run: it takes over the loading screen's logo, and the rest flies in around that.</summary>
+public sealed class HomeEntrance : UiEntityView
+{
+    public const float InitialLoadingAnimationDuration = 0.5f;
+
+    private readonly List<(Node Part, Vector2 Place)> _displaced = [];
+    private LoadingScreenView? _loadingScreen;
+    private Tween? _animation;
+
+    public required Node Counters { get; init; }
+    public required Node Bubbles { get; init; }
+    public required Node PlayButton { get; init; }
+    public required CanvasGroup LevelIncrease { get; init; }
+    public required Node InputBlocker { get; init; }
+    public required Node StaticLogo { get; init; }
+
+    /// <summary>Whether every part is in its place.</summary>
+    public bool IsSettled => _displaced.Count == 0;
+
+    public void Prepare(MainMenuButtonBar bar)
+    {
+        Scene.Current.UpdateLayout();
+        var height = Node.Size.Y > 0 ? Node.Size.Y : Screen.Height;
+        Displace(Counters, height);
+        Displace(Bubbles, height);
+        Displace(PlayButton, -height);
+        Displace(bar.Parent, -Math.Max(bar.Parent.Size.Y, MainMenuButtonBar.ShowOffset));
+        LevelIncrease.Alpha = 0;
+
+        _loadingScreen = Scene.Current.Root.FindAll<LoadingScreenView>().FirstOrDefault(screen => screen.IsRunning);
+        if (_loadingScreen is null)
+        {
+            Play();
+            return;
+        }
+
+        _loadingScreen.Hidden += OnLoadingScreenHidden;
+        StaticLogo.Active = !_loadingScreen.ShowsAnimatedLogo;
+    }
+
+    protected override void Setup() { }
+
+    protected override void Cleanup()
+    {
+        _loadingScreen?.Hidden -= OnLoadingScreenHidden;
+        _animation?.Kill();
+        Restore();
+    }
+
+    private void Displace(Node part, float rise)
+    {
+        _displaced.Add((part, part.AnchoredPosition));
+        part.AnchoredPosition += new Vector2(0, rise);
+    }
+
+    private void OnLoadingScreenHidden()
+    {
+        // The loading screen only guessed at the layout, so its logo may have a little way to go.
+        var logo = _loadingScreen!.DetachAnimatedLogo(StaticLogo.Parent!, StaticLogo.SiblingIndex + 1);
+        logo?.MoveTo(StaticLogo.AnchoredPosition, InitialLoadingAnimationDuration);
+        StaticLogo.Active = logo is null;
+        Play();
+    }
+
+    private void Play()
+    {
+        InputBlocker.Active = true;
+        var sequence = Tween.Sequence().Insert(0, LevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear));
+        foreach (var (part, rest) in _displaced)
+            sequence.Insert(0, part.MoveTo(rest, InitialLoadingAnimationDuration).SetEase(Ease.OutCubic));
+
+        _animation = sequence.OnComplete(Restore);
+    }
+
+    private void Restore()
+    {
+        foreach (var (part, rest) in _displaced)
+            part.AnchoredPosition = rest;
+
+        _displaced.Clear();
+        (LevelIncrease.Alpha, InputBlocker.Active) = (1, false);
+    }
+}
