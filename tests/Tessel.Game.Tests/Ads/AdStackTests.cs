@@ -15,7 +15,7 @@ public sealed class AdStackTests
     [Fact]
     public void With_no_fill_a_unit_retries_and_rests_and_a_restored_connection_ends_the_rest()
     {
-        using var game = TestGame.Launch(FullDiagnostics, AdSetups.Scripted(ads => ads.AllUnits.Load = LoadFault.NoFill));
+        using var game = TestGame.Prepare(FullDiagnostics, AdSetups.Scripted(ads => ads.AllUnits.Load = LoadFault.NoFill)).Start().UntilPlaying();
         List<double> loads = [];
         var start = game.Machine.Clock.GetTimestamp();
         game.Mediation.Rewarded.AdLoadFailed += (_, _) => loads.Add(game.Machine.Clock.GetElapsedTime(start).TotalSeconds);

@@ -92,7 +92,8 @@ public sealed class MusicTests
         Assert.Equal(["BgmExperimentGroupAssigned", "BgmFirstEnterExperience"], Events(game));
     }
 
-    private static TestGame Launch(int? variant) => TestGame.Launch(Tracked.Sampled, Saves.Variant(Experiments.BgmGlobal, variant));
+    private static TestGame Launch(int? variant) =>
+        TestGame.Prepare(Tracked.Sampled, Saves.Variant(Experiments.BgmGlobal, variant)).Start().UntilPlaying();
 
     private static TestGame Mute(TestGame game, bool isMuted)
     {

@@ -171,7 +171,8 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         {
             Trigger = OutTrigger,
         };
-        Node.Add(root.With(new Animator(enter, leave) { Speed = 0 }, out _animator));
+        _animator = root.Attach(new Animator(enter, leave) { Speed = 0 });
+        Node.Add(root);
     }
 
     // The frames that build the game are long, and would swallow the start of the animation.
