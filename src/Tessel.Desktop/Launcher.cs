@@ -20,7 +20,7 @@ internal static class Launcher
         var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
         using var dataLock = Lock(dataDirectory);
         var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
-        surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.AdsAreOff } };
+        surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
         var log = surroundings.Log;
         AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
 

@@ -6,6 +6,8 @@ using Tessel.Desktop.Video;
 
 namespace Tessel.Desktop;
 
+internal enum AdMode { House, Off }
+
 /// <summary>What the command line asks for.</summary>
 internal sealed record Options
 {
@@ -23,7 +25,7 @@ internal sealed record Options
     /// <summary>The address of a server, <see cref="NoServer"/>, or null for the built-in one.</summary>
     public string? Server { get; init; }
 
-    public bool AdsAreOff { get; init; }
+    public AdMode Ads { get; init; }
 
     /// <summary>The answer that the consent sheet gives by itself; null asks the player.</summary>
     public bool? Consent { get; init; }
@@ -54,7 +56,7 @@ internal sealed record Options
             Description = "The server to use in place of the built-in one",
             CustomParser = ParseServer,
         });
-        var adsAreOff = Add(Choice("--ads", "Show the game's own ads, or none", ("house", false), ("off", true)));
+        var ads = Add(Choice("--ads", "Show the game's own ads, or none", ("house", AdMode.House), ("off", AdMode.Off)));
         var consent = Add(Choice<bool?>("--consent", "How the consent sheet is answered", ("ask", null), ("accept", true), ("refuse", false)));
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
@@ -67,7 +69,7 @@ internal sealed record Options
             Size = given.GetValue(size),
             Renderer = given.GetValue(renderer),
             Server = given.GetValue(server),
-            AdsAreOff = given.GetValue(adsAreOff),
+            Ads = given.GetValue(ads),
             Consent = given.GetValue(consent),
             Platform = given.GetValue(platform),
             Link = given.GetValue(link),
