@@ -1,3 +1,4 @@
+using Tessel.Ads.Configuration;
 using Tessel.Engine.Hosting;
 using Tessel.StandIns.Disk;
 
@@ -14,6 +15,7 @@ internal static class Program
         {
             var content = FindContent();
             Warmup.Start(content);
+            BakedAdConfigurationLoader.WarmUp(content);
 
             // Most launches have no arguments, and need not wait for the parser to load.
             var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
