@@ -39,7 +39,7 @@ internal static class Launcher
             standIns.Backend = backend;
             standIns.Haptics.Motors = gamepads;
             standIns.Analytics.Singular.Link = options.Link;
-            standIns.Consent.AutoAnswer = options.Consent is { } granted ? _ => granted : null;
+            standIns.Consent.AutoAnswer = options.Consent == ConsentMode.Ask ? null : _ => options.Consent == ConsentMode.Accept;
             standIns.Follow(engine);
             standIns.Splash.Show();
             GameLauncher.Start(engine, standIns.Sdks);

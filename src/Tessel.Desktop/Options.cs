@@ -6,7 +6,10 @@ using Tessel.Desktop.Video;
 
 namespace Tessel.Desktop;
 
+// Not booleans: the parser takes those for switches, and refuses a word after them.
 internal enum AdMode { House, Off }
+
+internal enum ConsentMode { Ask, Accept, Refuse }
 
 /// <summary>What the command line asks for.</summary>
 internal sealed record Options
@@ -27,8 +30,8 @@ internal sealed record Options
 
     public AdMode Ads { get; init; }
 
-    /// <summary>The answer that the consent sheet gives by itself; null asks the player.</summary>
-    public bool? Consent { get; init; }
+    /// <summary>Whether the consent sheet asks the player or answers by itself.</summary>
+    public ConsentMode Consent { get; init; }
 
     public RuntimePlatform Platform { get; init; }
 
@@ -57,7 +60,8 @@ internal sealed record Options
             CustomParser = ParseServer,
         });
         var ads = Add(Choice("--ads", "Show the game's own ads, or none", ("house", AdMode.House), ("off", AdMode.Off)));
-        var consent = Add(Choice<bool?>("--consent", "How the consent sheet is answered", ("ask", null), ("accept", true), ("refuse", false)));
+        var consent = Add(Choice("--consent", "How the consent sheet is answered",
+            ("ask", ConsentMode.Ask), ("accept", ConsentMode.Accept), ("refuse", ConsentMode.Refuse)));
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
