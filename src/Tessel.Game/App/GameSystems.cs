@@ -2,6 +2,8 @@ using Tessel.Ads.Videos;
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily.Awards;
+using Tessel.Features.Daily.Streak;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.App;
@@ -26,6 +28,9 @@ public sealed class GameSystems : Feature
 
         // What follows from play: content tracking and awards.
         Add(new TesselContentTrackingFeature(contexts));
+        Add(new AwardsFeature(contexts));
+        if (StreakFreezerAsRewards.IsActive(contexts.app))
+            Add(new StreakFreezerAsRewardsFeature(contexts));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));

@@ -11,6 +11,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
         game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", ConfigJson.Default.ScriptableServiceConfig));
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
         game.SetBackendConfig(BackendConfig.Load());
+        game.SetAwardsConfig(ConfigAssets.Load("AwardsConfig", ConfigJson.Default.ScriptableAwardsConfig));
         game.SetLandscapeScreenRestrictionConfig(ConfigAssets.Load("LandscapeScreenRestrictionConfig", ConfigJson.Default.ScriptableLandscapeScreenRestrictionConfig));
         game.SetGameConfig(ConfigAssets.Load("GameConfig", ConfigJson.Default.ScriptableGameConfig));
         game.SetMainCanvasConfig(ConfigAssets.Load("MainCanvasConfig", ConfigJson.Default.ScriptableMainCanvasConfig));

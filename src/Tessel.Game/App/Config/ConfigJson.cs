@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Tessel.Analytics.Metrics;
 using Tessel.App.Loading;
 using Tessel.Backend;
+using Tessel.Features.Daily.Awards;
 
 namespace Tessel.App.Config;
 
@@ -12,6 +13,7 @@ namespace Tessel.App.Config;
     Converters = [typeof(AudioClipConverter), typeof(ColorConverter), typeof(Vector2Converter)])]
 [JsonSerializable(typeof(ScriptableServiceConfig))]
 [JsonSerializable(typeof(BackendConfig))]
+[JsonSerializable(typeof(ScriptableAwardsConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]
 [JsonSerializable(typeof(ScriptableAudioConfig))]

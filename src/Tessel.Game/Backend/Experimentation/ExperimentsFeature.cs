@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Features.Daily.Streak;
 using Tessel.Levels;
 
 namespace Tessel.Backend.Experimentation;
@@ -14,6 +15,7 @@ public sealed class ExperimentsFeature : Feature
         AtLevel(Experiments.HintAppearingTime, HintAppearingTime.ActivationLevel - 1);
         AtLevel(Experiments.FirstArrowHint, 24);
         AtLevel(Experiments.StreakFreezerAsRewards, 9);
+        Add(new StreakFreezerAsRewardsActivationSystem(contexts));
         AtLevel(Experiments.StreakIncreaseAnimation, 9);
         AtLevel(Experiments.ArrowBoost, 29);
         AtLevel(Experiments.InLevelToasters, 19);

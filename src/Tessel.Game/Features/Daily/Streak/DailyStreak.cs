@@ -1,0 +1,69 @@
+using Tessel.Features.Daily.Awards;
+
+namespace Tessel.Features.Daily.Streak;
+
+public enum DailyStreakState
+{
+    Inactive,
+
+    /// <summary>Alive, and waiting for the day's win.</summary>
+    Active,
+    ActiveAndExtendedToday,
+}
+
+/// <summary>The running streak, in local calendar days.</summary>
+/// <param name="Score">The days that were won.</param>
+/// <param name="FrozenDays">The days that a freeze covered, counted from <paramref name="Start"/>.</param>
+public readonly record struct DailyStreak(DateTime Start, int Score, IReadOnlySet<int> FrozenDays)
+{
+    /// <summary>Without a zone, so that a saved day stays the same day when the player travels.</summary>
+    public static DateTime Today => DateTime.SpecifyKind(DateTimeProvider.Now.Date, DateTimeKind.Unspecified);
+
+    public bool IsAlive => Score > 0;
+
+    /// <summary>The streak's length in the calendar.</summary>
+    public int ActiveDays => IsAlive ? int.CreateSaturating((long)Score + FrozenDays.Count) : 0;
+
+    public DateTime LastActiveDay => Start.AddDays(Math.Clamp(ActiveDays - 1, 0, (DateTime.MaxValue - Start).Days));
+
+    /// <summary>Negative when the clock has been set back.</summary>
+    public int DaysSinceActive(DateTime day) => IsAlive ? (day.Date - LastActiveDay).Days : 0;
+
+    public bool Covers(DateTime day) => IsAlive && Start <= day && day <= LastActiveDay;
+
+    public bool IsFrozen(DateTime day) => IsAlive && FrozenDays.Contains((day - Start).Days);
+
+    public DailyStreakState StateOn(DateTime day) =>
+        !IsAlive ? DailyStreakState.Inactive
+        : day.Date == LastActiveDay ? DailyStreakState.ActiveAndExtendedToday
+        : DailyStreakState.Active;
+}
+
+public static class DailyStreakExtensions
+{
+    extension(GameContext game)
+    {
+        public GameEntity DailyStreakAward => game.GetEntityWithRecordAward(RecordAward.LongestDailyStreak)!;
+
+        /// <summary>The first days on which a streak waits for its win get a dot, until the player has looked.</summary>
+        public bool HasDailyStreakHint => game.AwardsSavegame.StreakNotificationDates.TryGetValue(DailyStreak.Today, out var seen) && !seen;
+
+        public DailyStreak GetCurrentStreakData() =>
+            new(game.AwardsSavegame.DailyStreakStart.Date, game.DailyStreakAward.score.Value, game.AwardsSavegame.FrozenDays);
+
+        public DailyStreakState GetDailyStreakState(DateTime day) => game.GetCurrentStreakData().StateOn(day);
+
+        public void DismissDailyStreakHint()
+        {
+            if (game.HasDailyStreakHint)
+                game.AwardsSavegame.StreakNotificationDates[DailyStreak.Today] = true;
+        }
+    }
+
+    public static void ResetFreezeSavegame(this Contexts contexts)
+    {
+        contexts.game.dailyStreakFreezeEntity!.ReplaceCount(0);
+        contexts.game.AwardsSavegame.FrozenDays.Clear();
+        contexts.app.isSavegameWrite = true;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tessel.Features.Daily.Streak;
+
+/// <summary>The streak's screens, as its systems and other features see them.</summary>
+public static class DailyStreakViews
+{
+    public const string Classic = "DailyStreakView";
+    public const string TapToLight = "DailyStreakAnimView";
+    public const string FreezeUsedPopup = "DailyStreakFreezeUsedPopup";
+    public const string FreezeRewardPopup = "StreakFreezerRewardPopup";
+
+    public static bool IsDailyStreakView(UiEntity entity) => entity.IsUniqueView(Classic) || entity.IsUniqueView(TapToLight);
+
+    public static void OpenDailyStreakView(this Contexts contexts, bool tapToLight = false) =>
+        contexts.ui
+            .GetOrCreatePopupView(tapToLight ? TapToLight : Classic, view => view.ReplaceGameEntityRef(contexts.game.DailyStreakAward), isUnique: true)
+            .isOpen = true;
+}
