@@ -16,6 +16,7 @@ using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
 using Tessel.Ecs;
+using Tessel.Levels;
 using Tessel.Persistence;
 
 namespace Tessel.App;
@@ -66,6 +67,7 @@ public sealed class AppSystems : Feature
         Add(new MaxInitSystem(contexts));
         Add(new AmazonStartupBidSystem(contexts));
         Add(new AdFeature(contexts, connectivity));
+        Add(new LevelsServiceInitSystem(contexts));
         Add(new CheckRemoteExperimentsRequestTimeTrackingInitializeSystem(contexts));
         Add(new CheckRemoteExperimentsErrorTrackingInitializeSystem(contexts));
         Add(new ContentTrackingFeature(contexts));

@@ -1,5 +1,6 @@
 using Tessel.Ads.Videos;
 using Tessel.App.Loading;
+using Tessel.Gameplay.Cameras;
 using Tessel.Persistence.Json;
 
 namespace Tessel.App;
@@ -17,6 +18,7 @@ public static class GameLauncher
         LocaleInitializeSystem.Preselect();
         engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot { LoadingScreenView = loadingScreen }));
+        engine.Scene.Add(MainCameraView.Create());
         engine.Scene.Add(MainCanvas.Create());
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
     }

@@ -4,6 +4,13 @@ using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
+using Tessel.Gameplay.Arrows;
+using Tessel.Gameplay.Combo;
+using Tessel.Gameplay.Lives;
+using Tessel.Gameplay.PenTool;
+using Tessel.Gameplay.SpecialArrows;
+using Tessel.Gameplay.Touches;
+using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.App;
@@ -20,11 +27,17 @@ public sealed class GameSystems : Feature
         Add(new ExperimentsFeature(contexts));
         Add(new ThemesFeature(contexts));
         Add(new AdsFeature(contexts));
+        Add(new InputFeature(contexts));
 
         // Levels, and the modes that start and settle them.
         Add(new IncrementLevelAttemptSystem(contexts));
+        Add(new LevelsFeature(contexts));
 
         // The board.
+        Add(new ArrowsFeature(contexts));
+        Add(new SpecialArrowFeature(contexts));
+        Add(new PenToolFeature(contexts));
+        Add(new LivesFeature(contexts));
 
         // What follows from play: content tracking and awards.
         Add(new TesselContentTrackingFeature(contexts));
@@ -36,5 +49,6 @@ public sealed class GameSystems : Feature
         Add(new MainMenuFeature(contexts));
 
         // Boosters and praise.
+        Add(new ComboFeature(contexts));
     }
 }

@@ -6,7 +6,30 @@ namespace Tessel.Puzzle.Geometry;
 /// A band along a polyline. Point i has vertex 2i on its right and 2i + 1 on its left. A vertex's UV holds the distance along the
 /// line (x), the side (y: 0 right, 1 left) and the outward normal (z, w), with which a material can widen a band of no width.
 /// </summary>
-public sealed record StripMesh(Vector3[] Vertices, int[] Triangles, Vector4[] Uvs);
+public sealed record StripMesh(Vector3[] Vertices, int[] Triangles, Vector4[] Uvs)
+{
+    /// <summary>The number of points on the centre line.</summary>
+    public int PointCount => Vertices.Length / 2;
+
+    public float DistanceOf(int point) => Uvs[2 * point].X;
+
+    public Vector2 CenterOf(int point) => ((Vertices[2 * point] + Vertices[2 * point + 1]) / 2).AsVector2();
+
+    /// <summary>The centre line at a distance from its start, clamped to its ends.</summary>
+    public Vector2 CenterAt(float distance)
+    {
+        if (distance <= 0)
+            return CenterOf(0);
+
+        for (var i = 1; i < PointCount; i++)
+        {
+            if (distance < DistanceOf(i))
+                return Vector2.Lerp(CenterOf(i - 1), CenterOf(i), (distance - DistanceOf(i - 1)) / (DistanceOf(i) - DistanceOf(i - 1)));
+        }
+
+        return CenterOf(PointCount - 1);
+    }
+}
 
 /// <summary>Builds the mesh that draws an arrow's body.</summary>
 public static class MeshGen

@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
+using Tessel.Analytics.Content;
+using Tessel.Features.ThunderRush;
+using Tessel.Levels;
 using Tessel.Platform.Analytics;
+using Tessel.Puzzle;
 using Vexcrest.ContentTracking;
 
 namespace Tessel.Analytics.Firebase;
@@ -23,6 +27,7 @@ public static class ContentParameters
         if (eventArgs is ContentEndedEventArgs end)
             parameters.Add(new("elapsed_time_seconds", end.ElapsedTime));
 
+        parameters.AddRange(LevelParameters(contexts, id));
         parameters.AddRange(AttachedData(eventArgs.AttachedData));
         return parameters;
     }
@@ -36,5 +41,35 @@ public static class ContentParameters
         return json.Count == 0 || pieces.Count > MaxPieces
             ? []
             : pieces.Select((piece, index) => new EventParameter(index == 0 ? "attached_data" : $"attached_data_{index}", new string(piece)));
+    }
+
+    private static EventParameter[] LevelParameters(Contexts contexts, ContentId id)
+    {
+        var (game, levels) = (contexts.game, contexts.service.levelsService.Value);
+        switch (id)
+        {
+            case { ContentType: ContentTypes.Main, LevelId: { } index }:
+                return Describe(levels.GetMainLevel((int)index));
+            case { ContentType: ContentTypes.Daily, WorldId: { } year, LevelId: { } day }:
+                return Describe(levels.GetDailyLevel((int)year, (int)day));
+            case { ContentType: ContentTypes.ThunderRush } when game.gameSavegame.Value.ThunderRushSavegame?.ContentLevelName is { Length: > 0 } name:
+                return game.thunderRushConfig.Value.TryFindLevelByName(name, out var found)
+                    ? Describe(new LevelContainer(found, LevelDifficulty.Nightmare))
+                    : [new("level_file_name", name)];
+            default:
+                return [];
+        }
+
+        EventParameter[] Describe(LevelContainer level)
+        {
+            var flags = game.TryGetContentLevelFlags(id, out var played) ? played : level.Level.Metadata.Flags | level.Mirror.ToLevelFlags();
+            return
+            [
+                new("level_file_name", level.LevelFileName),
+                new("level_difficulty", (int)level.Difficulty),
+                new("level_arrows_total", level.Level.Metadata.ArrowCount),
+                new("level_flags", (int)flags),
+            ];
+        }
     }
 }

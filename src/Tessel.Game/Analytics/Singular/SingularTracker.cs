@@ -71,6 +71,8 @@ public sealed class SingularTracker(Contexts contexts) : ITracker
         if (TrackingUtils.UnlockEventFor(levelIdx) is { } unlocked)
             _sdk.Event(unlocked);
         else if (MilestoneLevels.Contains(number) || number is >= 6000 and <= 20000 && number % 1000 == 0)
-            _sdk.Event($"level_{number}", [new("level_id", number)]);
+            _sdk.Event($"level_{number}", [new("level_id", number), new("level_file_name", FileNameOf(levelIdx))]);
     }
+
+    private static string FileNameOf(int levelIdx) => Contexts.sharedInstance.service.levelsService.Value.GetMainLevel(levelIdx).LevelFileName;
 }

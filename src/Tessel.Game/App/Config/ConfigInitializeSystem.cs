@@ -1,4 +1,6 @@
 using Tessel.Backend;
+using Tessel.Features.ThunderRush;
+using Tessel.Puzzle;
 
 namespace Tessel.App.Config;
 
@@ -8,13 +10,15 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
     public void Initialize()
     {
         var game = contexts.game;
+        var levels = LevelIndex.Parse(Outside.Content.ReadText(LevelIndex.Address));
         game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", ConfigJson.Default.ScriptableServiceConfig));
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
         game.SetBackendConfig(BackendConfig.Load());
         game.SetAwardsConfig(ConfigAssets.Load("AwardsConfig", ConfigJson.Default.ScriptableAwardsConfig));
         game.SetLandscapeScreenRestrictionConfig(ConfigAssets.Load("LandscapeScreenRestrictionConfig", ConfigJson.Default.ScriptableLandscapeScreenRestrictionConfig));
-        game.SetGameConfig(ConfigAssets.Load("GameConfig", ConfigJson.Default.ScriptableGameConfig));
+        game.SetGameConfig(ScriptableGameConfig.Load(levels));
         game.SetMainCanvasConfig(ConfigAssets.Load("MainCanvasConfig", ConfigJson.Default.ScriptableMainCanvasConfig));
+        game.SetThunderRushConfig(ConfigAssets.Load("ThunderRushConfig", json => ScriptableThunderRushConfig.Parse(json, levels)));
         game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", ConfigJson.Default.ScriptableLoggingConfigs));
         game.SetAudioConfig(ConfigAssets.Load("AudioConfig", ConfigJson.Default.ScriptableAudioConfig));
         game.SetMetricServiceConfig(ConfigAssets.Load("MetricServiceConfig", ConfigJson.Default.ScriptableMetricServiceConfig));

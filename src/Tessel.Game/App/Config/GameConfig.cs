@@ -1,14 +1,40 @@
+using System.Text;
+using System.Text.Json.Serialization;
+using Tessel.Puzzle;
+using Tessel.Puzzle.Progression;
+
 namespace Tessel.App.Config;
 
 [Config]
 public interface IGameConfig
 {
     ThemesConfig ThemesConfig { get; }
+
+    LevelConfigs LevelConfigs { get; }
+
+    /// <summary>The first second of an arrow's flight, rising from 0 to 1.</summary>
+    Curve ArrowExitCurve { get; }
 }
 
 public sealed class ScriptableGameConfig : IGameConfig
 {
     public required ThemesConfig ThemesConfig { get; init; }
+
+    [JsonPropertyName(nameof(IGameConfig.ArrowExitCurve))]
+    public required Keyframe[] ArrowExitKeyframes { get; init; }
+
+    Curve IGameConfig.ArrowExitCurve => field ??= new Curve(ArrowExitKeyframes);
+
+    /// <summary>From a file of its own, which names its levels by their pool in the index.</summary>
+    [JsonIgnore]
+    public LevelConfigs LevelConfigs { get; private set; } = null!;
+
+    public static ScriptableGameConfig Load(LevelIndex levels)
+    {
+        var config = ConfigAssets.Load("GameConfig", ConfigJson.Default.ScriptableGameConfig);
+        config.LevelConfigs = ConfigAssets.Load(nameof(LevelConfigs), json => LevelConfigs.Parse(Encoding.UTF8.GetString(json), levels));
+        return config;
+    }
 }
 
 [Game, Unique]

@@ -1,6 +1,5 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Funnel;
-using Tessel.Puzzle;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Ui.Home;
@@ -36,7 +35,7 @@ public sealed class HomeScreenView : UiEntityView
         var savegame = Contexts.game.gameSavegame.Value;
         PlayButtonLabel.Say(savegame.LevelSavegame is { RemovedArrows.Count: > 0 } ? General.Continue : General.Play);
 
-        var difficulty = LevelDifficulty.Normal;
+        var difficulty = Contexts.service.levelsService.Value.GetMainLevel(savegame.Level).Difficulty;
         LevelIncreaseView.SetValue(savegame.Level + 1, difficulty, Entity.isLevelWinAnimation, OnLevelAnimationComplete);
     }
 

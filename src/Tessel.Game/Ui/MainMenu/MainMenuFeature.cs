@@ -31,6 +31,7 @@ public sealed class MainMenuService(Contexts contexts) : IMainMenuService
     {
         contexts.audio.CreateEntity().AddHapticFeedback(HapticFeedback.LightImpact);
         contexts.game.ReplaceLevelEntry(LevelEntrySource.Home);
+        contexts.game.StartLevel(new MainLevelDescription(contexts.game.gameSavegame.Value.Level));
         contexts.ui.CloseMainMenu();
     }
 }

@@ -1,0 +1,25 @@
+using Tessel.Levels;
+
+namespace Tessel.Features.Daily;
+
+/// <summary>Finds and drops the records of levels in the savegame.</summary>
+public static class SavegameHelper
+{
+    public static LevelSavegame? GetCurrentLevelSavegame(GameContext game) =>
+        game.currentLevelEntity is { hasLevelSavegame: true } level ? level.levelSavegame.Value : null;
+
+    public static void DeleteCurrentLevelSavegame(GameContext game) => DeleteCurrentLevelSavegame(game, game.RunningLevel());
+
+    /// <summary>Only main and daily levels have a record to drop.</summary>
+    public static void DeleteCurrentLevelSavegame(GameContext game, ILevelDescription? level)
+    {
+        var savegame = game.gameSavegame.Value;
+        if (level is DailyLevelDescription day)
+            savegame.DailyChallengeSavegame.RemoveLevel(day.Year, day.DayOfYear);
+        else if (level is MainLevelDescription)
+            savegame.LevelSavegame = null;
+    }
+
+    public static bool IsDailyLevelComplete(GameContext game, int year, int dayOfYear) =>
+        game.gameSavegame.Value.DailyChallengeSavegame.IsCompleted(year, dayOfYear);
+}

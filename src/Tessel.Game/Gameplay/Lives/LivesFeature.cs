@@ -1,0 +1,103 @@
+using Tessel.Analytics;
+using Tessel.Analytics.Metrics;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily;
+using Tessel.Levels;
+
+namespace Tessel.Gameplay.Lives;
+
+/// <summary>In this order, the mistake that takes the last life is stored and fails the level in one frame.</summary>
+public sealed class LivesFeature : Feature
+{
+    public LivesFeature(Contexts contexts)
+    {
+        Add(new RemoveBlockedAfterMistakeSystem(contexts));
+        Add(new LivesMistakeSystem(contexts));
+        Add(new LivesSavegameSystem(contexts));
+        Add(new LevelFailSystem(contexts));
+    }
+}
+
+/// <summary>Ends the pause that follows a mistake.</summary>
+public sealed class RemoveBlockedAfterMistakeSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Timer.Removed());
+
+    protected override bool Filter(GameEntity entity) => entity is { hasTimer: false, isBlockedAfterMistake: true };
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        entities[0].isDestroyed = true;
+        entities[0].isBlockedAfterMistake = false;
+    }
+}
+
+/// <summary>Takes a life for an arrow's first mistake, and holds off taps for a moment so that haste does not take the next.</summary>
+public sealed class LivesMistakeSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    private const double Pause = 0.5;
+    private const double SelectivePause = 0.35;
+
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Mistake);
+
+    // The mistakes that a resumed level starts with have been paid for.
+    protected override bool Filter(GameEntity entity) =>
+        entity is { isMistake: true, hasArrowId: true } && contexts.game is { isStartLevel: false, hasCurrentLevel: true };
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        var (game, service) = (contexts.game, contexts.service);
+        game.livesEntity!.isAnimate = true;
+        if (game.lives.Value >= 1)
+        {
+            game.ReplaceLives(game.lives.Value - 1);
+            if (service.hasMetricService)
+                service.metricService.Value.WalletRawDataCollector.CurrencyIsSpent(DateTimeProvider.NowWithOffset, MetricKeys.Wallet.Lives, 1);
+        }
+        else if (!game.IsLevelDecided())
+        {
+            LevelFailSystem.Fail(game);
+        }
+
+        if (service.hasTrackingService)
+            service.Tracking().TrackExperimentActivation(Experiments.SelectiveMistakeDelay);
+
+        var pause = game.blockedAfterMistakeEntity ?? game.CreateLevelEntity();
+        pause.isBlockedAfterMistake = true;
+        pause.ReplaceTimer(contexts.app.IsExperimentActive(Experiments.SelectiveMistakeDelay) ? SelectivePause : Pause);
+    }
+}
+
+/// <summary>Keeps the level's record in step with the lives. The next regular write stores it.</summary>
+public sealed class LivesSavegameSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Lives);
+
+    protected override bool Filter(GameEntity entity) => entity.hasLives;
+
+    protected override void Execute(List<GameEntity> entities) =>
+        SavegameHelper.GetCurrentLevelSavegame(contexts.game)?.Lives = contexts.game.lives.Value;
+}
+
+/// <summary>Fails the level when no life is left.</summary>
+public sealed class LevelFailSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    private const double SecondsBeforePopup = 1;
+
+    internal static void Fail(GameContext game)
+    {
+        game.currentLevelEntity!.isLevelFailed = true;
+        game.currentLevelEntity.ReplaceTimer(SecondsBeforePopup);
+    }
+
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Lives);
+
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasLives: true, lives.Value: 0 } && contexts.game.hasCurrentLevel && !contexts.game.IsLevelDecided();
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        Fail(contexts.game);
+        AudioHelper.PlaySfx(AudioHelper.Sfx.LevelFail, 0.5f);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Tessel.Puzzle.Geometry;
+
+namespace Tessel.Gameplay.Rendering;
+
+/// <summary>How an arrow's body is drawn. Distances are in cells along its mesh, which runs from the tail to far off the board.</summary>
+/// <param name="TailPos">Where the visible stretch begins. Below 0 the body is only shorter.</param>
+/// <param name="Length">How long the stretch is.</param>
+/// <param name="Thickness">The full width.</param>
+/// <param name="Color">In sRGB.</param>
+public readonly record struct ArrowMaterial(float TailPos, float Length, float Thickness, Color Color);
+
+/// <summary>Strokes a stretch of a mesh's centre line. The stroke's round end is the arrow's tail cap.</summary>
+public class ArrowBodyRenderer : Renderer
+{
+    private readonly List<SKPoint> _stretch = [];
+    private SKPath? _path;
+    private Rect _extent;
+
+    public StripMesh? Mesh
+    {
+        get;
+        set
+        {
+            if (SetVisual(ref field, value))
+                DropStretch();
+        }
+    }
+
+    public ArrowMaterial Material
+    {
+        get;
+        set
+        {
+            if (field.TailPos != value.TailPos || field.Length != value.Length)
+                DropStretch();
+            SetVisual(ref field, value);
+        }
+    }
+
+    protected override Rect? Bounds => Stretch.IsEmpty ? null : _extent.Expanded(Material.Thickness / 2);
+
+    /// <summary>The visible part of the centre line, tail first.</summary>
+    protected ReadOnlySpan<SKPoint> Stretch
+    {
+        get
+        {
+            if (_stretch.Count == 0 && Mesh is not null)
+                CutStretch(Mesh);
+            return CollectionsMarshal.AsSpan(_stretch);
+        }
+    }
+
+    protected override void Draw(DrawContext context)
+    {
+        if (Stretch.IsEmpty)
+            return;
+
+        _path ??= Polyline(Stretch);
+        context.Canvas.DrawPath(_path, context.Stroke(Material.Color, Material.Thickness));
+    }
+
+    protected override void OnDestroyed() => DropStretch();
+
+    private static SKPath Polyline(ReadOnlySpan<SKPoint> points)
+    {
+        using var builder = new SKPathBuilder();
+        builder.AddPoly(points, close: false);
+        return builder.Detach();
+    }
+
+    private void DropStretch()
+    {
+        _stretch.Clear();
+        _path?.Dispose();
+        _path = null;
+    }
+
+    private void CutStretch(StripMesh mesh)
+    {
+        var (start, end) = (Math.Max(Material.TailPos, 0), Math.Max(Material.TailPos + Material.Length, 0));
+        _extent = new Rect(mesh.CenterAt(start), Vector2.Zero);
+        Add(_extent.Min);
+        for (var i = 0; i < mesh.PointCount && mesh.DistanceOf(i) < end; i++)
+        {
+            if (mesh.DistanceOf(i) > start)
+                Add(mesh.CenterOf(i));
+        }
+
+        Add(mesh.CenterAt(end));
+    }
+
+    private void Add(Vector2 point)
+    {
+        _stretch.Add(new SKPoint(point.X, point.Y));
+        _extent = Rect.Between(Vector2.Min(_extent.Min, point), Vector2.Max(_extent.Max, point));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily;
+using Tessel.Gameplay.Hints;
+
+namespace Tessel.Levels.End;
+
+/// <summary>Acts on a running level of one kind when it is won.</summary>
+public abstract class LevelWonSystem<TDescription>(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+    where TDescription : ILevelDescription
+{
+    protected Contexts Contexts => contexts;
+
+    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
+
+    protected sealed override bool Filter(GameEntity entity) =>
+        entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: TDescription };
+
+    protected sealed override void Execute(List<GameEntity> entities) => OnWon(entities[0], (TDescription)entities[0].currentLevel.Value);
+
+    protected abstract void OnWon(GameEntity level, TDescription description);
+}
+
+/// <summary>Records any win, and starts the timer after which the complete screen opens.</summary>
+public sealed class LevelCompleteSystem(Contexts contexts) : LevelWonSystem<ILevelDescription>(contexts)
+{
+    private const double SecondsBeforeScreen = 0.7;
+
+    protected override void OnWon(GameEntity level, ILevelDescription description)
+    {
+        Contexts.game.ReplaceLastCompletedLevel(description);
+        Contexts.ui.ReplacePendingLevelFeedback(description, true);
+        Contexts.game.TrackLevelEnd(PuzzleResult.Completed);
+        if (!level.hasTimer)
+            level.AddTimer(SecondsBeforeScreen);
+        SavegameHelper.DeleteCurrentLevelSavegame(Contexts.game, description);
+        Contexts.app.isSavegameWrite = true;
+    }
+}
+
+/// <summary>Moves the progression on.</summary>
+public sealed class LevelCompleteSystemMain(Contexts contexts) : LevelWonSystem<MainLevelDescription>(contexts)
+{
+    /// <summary>Reaching the end of this level is what the first-arrow hint's experiment measures.</summary>
+    private const int FirstArrowHintReportIndex = 23;
+
+    protected override void OnWon(GameEntity level, MainLevelDescription description)
+    {
+        var tracking = Contexts.service.Tracking();
+        tracking.TrackLevelCompleted(description.Index);
+        Contexts.game.gameSavegame.Value.Level = description.Index + 1;
+        if (description.Index != FirstArrowHintReportIndex)
+            return;
+
+        var variant = Contexts.app.TryGetExperimentVariant(Experiments.FirstArrowHint, out var assigned) ? assigned : -1;
+        var experiment = Experiments.FirstArrowHint.ToString(CultureInfo.InvariantCulture);
+        tracking.TrackFirstArrowHint(new FirstArrowHintTrackAnalyze("default_player_id", variant, experiment));
+    }
+}
+
+/// <summary>Ticks the day off, and has the main menu open on the calendar.</summary>
+public sealed class LevelCompleteSystemDaily(Contexts contexts) : LevelWonSystem<DailyLevelDescription>(contexts)
+{
+    private const int DailyChallengeTab = 0;
+
+    protected override void OnWon(GameEntity level, DailyLevelDescription description)
+    {
+        var days = Contexts.game.gameSavegame.Value.DailyChallengeSavegame.Years.First(entry => entry.Year == description.Year).CompletedDays;
+        if (!days.Contains(description.DayOfYear))
+            days.Add(description.DayOfYear);
+
+        level.ReplaceTimer(Contexts.game.GetLevelGridPulseDuration(out _) * 0.75);
+
+        // In place: an event would open the menu now.
+        if (Contexts.ui.hasMainMenuTab)
+            Contexts.ui.mainMenuTab.Value = DailyChallengeTab;
+    }
+}

@@ -1,0 +1,56 @@
+using Tessel.Analytics.Content;
+using Tessel.Features.Daily;
+using Tessel.Puzzle;
+
+namespace Tessel.Levels.Start;
+
+/// <summary>Resumes a day's level, or begins a new attempt. Each day keeps its own progress.</summary>
+public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSystem<DailyLevelDescription>(contexts)
+{
+    protected override void Start(DailyLevelDescription description)
+    {
+        var (year, day) = (description.Year, description.DayOfYear);
+        var daily = Contexts.game.gameSavegame.Value.DailyChallengeSavegame;
+        var container = Contexts.service.levelsService.Value.GetDailyLevel(year, day);
+        if (!daily.Years.Exists(entry => entry.Year == year))
+            daily.Years.Add(new DailyChallengeYearSavegame { Year = year });
+
+        var progress = daily.FindInProgress(year, day);
+        if (progress is null)
+            daily.LevelsInProgress.Add(progress = new() { Year = year, DayOfYear = day, CurrentLevel = LevelStartPreparation.NewRecord(container) });
+        else if (progress.CurrentLevel.LevelId != container.LevelFileName)
+            progress.CurrentLevel = CarryOver(progress.CurrentLevel, container);
+        else if (!progress.CurrentLevel.CanResume(container))
+            progress.CurrentLevel = LevelStartPreparation.NewRecord(container);
+
+        var record = progress.CurrentLevel;
+        var attempts = daily.Attempts.GetValueOrDefault(LevelAttempts.DailyKey(year, day));
+        LevelStartPreparation.EnsureGameId(record);
+        LevelStartPreparation.CreateGameAnalyze(Contexts, isNormalLevel: false, day, attempts + 1, container, record);
+        CreateCurrentLevel(description, container, record);
+    }
+
+    /// <summary>An update gave the day another level: the player keeps the same share of it done.</summary>
+    private static LevelSavegame CarryOver(LevelSavegame old, LevelContainer container)
+    {
+        var record = LevelStartPreparation.NewRecord(container);
+        record.RemovedArrows = LevelStartPreparation.GetRemovedArrowsIndices(record.ArrowCount, LevelStartPreparation.GetRemovedArrowsPercentage(old));
+        if (record.RemovedArrows.Count > 0 && old.Lives != 0)
+            record.Lives = old.Lives;
+        return record;
+    }
+}
+
+/// <summary>Marks a day's level that has been won before.</summary>
+public sealed class DailyLevelReplayFlagSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
+
+    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, currentLevel.Value: DailyLevelDescription };
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        var day = (DailyLevelDescription)entities[0].currentLevel.Value;
+        entities[0].isReplay = SavegameHelper.IsDailyLevelComplete(contexts.game, day.Year, day.DayOfYear);
+    }
+}

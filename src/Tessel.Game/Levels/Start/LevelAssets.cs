@@ -1,0 +1,41 @@
+using Tessel.Puzzle;
+
+namespace Tessel.Levels.Start;
+
+/// <summary>Reads level files, one of them ahead of time.</summary>
+public sealed class LevelAssets(IContent content)
+{
+    private (LevelAssetReference Level, Lazy<LevelData> Data)? _preloaded;
+
+    /// <summary>Has a worker read the level, in place of the one that was kept so far.</summary>
+    public void Preload(LevelAssetReference level)
+    {
+        // In this mode nobody waits for the worker, and a read that failed is tried, and reported, again when the level starts.
+        var data = new Lazy<LevelData>(() => Read(level), LazyThreadSafetyMode.PublicationOnly);
+        _preloaded = (level, data);
+        Task.Run(() => data.Value).ContinueWith(static read => read.Exception, TaskScheduler.Default);
+    }
+
+    public void Release() => _preloaded = null;
+
+    public LevelData Load(LevelAssetReference level) => level == _preloaded?.Level ? _preloaded.Value.Data.Value : Read(level);
+
+    private LevelData Read(LevelAssetReference level) => ScriptableLevelData.Parse(level.Metadata.Name, content.ReadText(level.Address)).Data;
+}
+
+/// <summary>Keeps the main level that comes next ready.</summary>
+public sealed class NextLevelPreloadSystem(Contexts contexts, LevelAssets assets)
+    : ReactiveSystem<GameEntity>(contexts.game), IInitializeSystem, ITearDownSystem
+{
+    public void Initialize() => Preload(contexts.game.gameSavegame.Value.Level);
+
+    public void TearDown() => assets.Release();
+
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
+
+    protected override bool Filter(GameEntity entity) => entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: MainLevelDescription };
+
+    protected override void Execute(List<GameEntity> entities) => Preload(((MainLevelDescription)entities[0].currentLevel.Value).Index + 1);
+
+    private void Preload(int index) => assets.Preload(contexts.service.levelsService.Value.GetMainLevel(index).Level);
+}

@@ -1,0 +1,122 @@
+using Tessel.Analytics.Gameplay;
+using Tessel.Ecs;
+using Tessel.Gameplay.Cameras;
+using Tessel.Gameplay.Rendering;
+using Tessel.Gameplay.SpecialArrows;
+using Tessel.Puzzle;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Levels.Start;
+
+/// <summary>Builds the board of a new current level as its record left it: arrows, dots, lives, and the level's screen.</summary>
+public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    private const float SlotOffset = 17;
+    private static readonly Vector2 CameraExtents = new(12, 25.9f);
+
+    public static LevelFlags GetLevelFlags(Contexts contexts, ILevelDescription description, LevelData level)
+    {
+        var flags = level.GetLevelFlags();
+        if (description is not MainLevelDescription { Index: var index })
+            return flags;
+
+        if (contexts.service.levelsService.Value.IsOnboardingLevel(index))
+            flags |= LevelFlags.Onboarding;
+        if (SpecialArrowUtil.LevelHasSpecialArrow(contexts, index, level))
+            flags |= LevelFlags.SpecialArrow;
+        return flags;
+    }
+
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
+
+    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, hasLevelData: true, hasLevelSavegame: true, hasInfo: true };
+
+    protected override void Execute(List<GameEntity> entities) => SetupLevel(entities[0]);
+
+    private void SetupLevel(GameEntity current)
+    {
+        var (game, record) = (contexts.game, current.levelSavegame.Value);
+        if (contexts.ui.hasPendingLevelFeedback)
+            contexts.ui.RemovePendingLevelFeedback();
+        if (Load(current)?.Mirrored(record.Mirror) is not { } level)
+        {
+            game.isCleanupLevel = true;
+            contexts.ui.OpenMainMenu();
+            return;
+        }
+
+        game.CreateLevelEntity().AddArrowGrid(new ArrowGrid(level));
+        current.AddLevelFlags(GetLevelFlags(contexts, current.currentLevel.Value, level));
+        CreateArrows(level, record, hasSpecialArrow: current.levelFlags.Value.HasFlag(LevelFlags.SpecialArrow));
+
+        // The camera and the dots take in the whole figure, however much of it is left.
+        List<(int X, int Y)> points = [.. level.Arrows.SelectMany(arrow => level.GetArrowPoints(arrow.Indices))];
+        var size = new Vector2(level.XSize, level.YSize);
+        var center = CameraBoardGeometry.FigureBounds(points, size).Center;
+        game.ReplaceCameraBounds((center - CameraExtents, center + CameraExtents));
+        game.ReplaceLevelSize(size, center, SlotOffset);
+
+        game.CreateLevelEntity().AddLives(record.Lives);
+        game.CreateLevelEntity().AddMaxLives(LevelConstants.MaxLives);
+        game.isLevelInputLocked = true;
+        game.mainCameraEntity!.isAnimate = record.RemovedArrows.Count == 0;
+        CreateDots(current, level, points);
+
+        game.isLevelPlaying = true;
+        game.TrackLevelStart(soundEnabled: !contexts.audio.isMuteAudio, vibrationEnabled: !contexts.audio.isMuteHaptics);
+    }
+
+    /// <summary>Null, and an error in the log, if the level's file is missing or damaged.</summary>
+    private LevelData? Load(GameEntity current)
+    {
+        try
+        {
+            return current.currentLevel.Value is DemoLevelDescription demo ? demo.Data : assets.Load(current.levelData.Value);
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException)
+        {
+            Outside.Log.Error($"Cannot start {current.currentLevel.Value.Describe()}: {error.Message}");
+            return null;
+        }
+    }
+
+    private void CreateArrows(LevelData level, LevelSavegame record, bool hasSpecialArrow)
+    {
+        var mapping = new Dictionary<ArrowContainer, GameEntityRef>(level.Arrows.Count);
+        foreach (var (id, arrow) in level.Arrows.Index())
+        {
+            if (record.RemovedArrows.Contains(id))
+            {
+                contexts.game.arrowGrid.Value.RemoveArrow(arrow);
+                continue;
+            }
+
+            var cells = level.GetArrowPoints(arrow.Indices);
+            cells.Reverse();
+
+            var entity = contexts.game.CreateLevelEntity();
+            entity.AddArrowId(id);
+            entity.AddArrowContainer(arrow);
+            entity.AddArrowPoints(cells);
+            entity.AddArrowDirection((arrow.Dx, arrow.Dy));
+            entity.isAnimate = record.RemovedArrows.Count == 0;
+            entity.isMistake = record.ArrowsWithMistakes.Contains(id);
+            entity.hasHint = record.ArrowsWithHint.Contains(id);
+            entity.isSpecialArrow = hasSpecialArrow && id == level.SpecialArrowId;
+            entity.AddViewTemplate(ArrowView.Id);
+            mapping[arrow] = entity;
+        }
+
+        contexts.game.CreateLevelEntity().AddArrowContainerMapping(mapping);
+    }
+
+    private void CreateDots(GameEntity current, LevelData level, List<(int X, int Y)> points)
+    {
+        var dots = contexts.game.CreateLevelEntity();
+        dots.AddLevelGrid(points);
+        dots.AddInfo(current.info.Value);
+        dots.AddLevelGridVisualData(new ArrowGrid(level), []);
+        dots.AddViewTemplate(GridView.Id);
+        current.AddLevelGrid(points);
+    }
+}
