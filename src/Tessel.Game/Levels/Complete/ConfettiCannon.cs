@@ -1,0 +1,42 @@
+namespace Tessel.Levels.Complete;
+
+/// <summary>Shoots slips of paper in the theme's brightest colours.</summary>
+public sealed class ConfettiCannon : ThemedObjectBase
+{
+    private const float Spread = 17;
+
+    public required IReadOnlyList<ParticleEmitter> Emitters { get; init; }
+
+    /// <param name="degrees">Where it aims, counter-clockwise from the right.</param>
+    public static Node Create(float degrees, out ConfettiCannon cannon)
+    {
+        ParticleEmitter[] emitters = [Emitter(Sprite.Box(5), count: 46, (16, 24), aspect: 1.8f), Emitter(Sprite.Pill, count: 22, (14, 24), aspect: 1)];
+        return Panel([.. emitters.Select(emitter => new Node("Confetti").With(emitter))]).With(new ConfettiCannon { Emitters = emitters }, out cannon);
+
+        ParticleEmitter Emitter(Sprite sprite, int count, (float, float) size, float aspect) => new()
+        {
+            Sprite = sprite,
+            Count = count,
+            Size = size,
+            Aspect = aspect,
+            Direction = (degrees - Spread, degrees + Spread),
+            Speed = (1500, 5200),
+            Spin = (-420, 420),
+            Drag = 3,
+            Gravity = new Vector2(0, -1100),
+            Lifetime = (1.6f, 2.2f),
+        };
+    }
+
+    public void Play()
+    {
+        foreach (var emitter in Emitters)
+            emitter.Play();
+    }
+
+    protected override void OnThemeChanged(ThemeConfig theme)
+    {
+        foreach (var emitter in Emitters)
+            emitter.Colors = [theme.MainButtonColor, theme.DailyLevelComplete, theme.HeartColor, theme.ArrowHintColor];
+    }
+}

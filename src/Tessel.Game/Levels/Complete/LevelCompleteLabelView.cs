@@ -1,0 +1,37 @@
+namespace Tessel.Levels.Complete;
+
+/// <summary>A word of praise, picked at random, under three stars.</summary>
+public sealed class LevelCompleteLabelView : UiEntityView
+{
+    private static readonly string[] Words =
+    [
+        "Awesome", "WellDone", "Nice", "Marvelous", "Fantastic", "Superb", "Amazing",
+        "Excellent", "Brilliant", "Outstanding", "Terrific", "Spectacular", "Magnificent",
+    ];
+
+    public required Label Label { get; init; }
+    public required IReadOnlyList<Node> Stars { get; init; }
+
+    public static Node Create()
+    {
+        Node[] stars = [Star(84, -120, -20, 16), Star(120, 0, 0, 0), Star(84, 120, -20, -16)];
+        return Panel(stars)
+            .Add(Kit.Words(null, 112, LabelType.Title, bold: true).OneLine().Sized(960, 150).At(Align.Center, 0, -140).Out(out Label label))
+            .With(new LevelCompleteLabelView { Label = label, Stars = stars });
+
+        static Node Star(float size, float x, float y, float degrees) =>
+            Kit.Picture("level/star", size).Tinted(Tone.Gold).At(Align.Center, x, y).Rotated(degrees);
+    }
+
+    protected override void Setup()
+    {
+        Label.Say(new Phrase("General", Words[Outside.Random.Next(Words.Length)]));
+        Label.Node.Scale = new Vector2(0.6f);
+        Label.Node.ScaleTo(1, 0.4f).SetEase(Ease.OutBack);
+        foreach (var (index, star) in Stars.Index())
+        {
+            star.Scale = Vector2.Zero;
+            star.ScaleTo(1, 0.35f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.12f * index);
+        }
+    }
+}

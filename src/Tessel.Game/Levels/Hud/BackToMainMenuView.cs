@@ -1,0 +1,29 @@
+namespace Tessel.Levels.Hud;
+
+/// <summary>Leaves the level, which keeps its progress.</summary>
+public sealed class BackToMainMenuView : GameListeningView, IAnyCurrentLevelListener
+{
+    public required UiButton BackButton { get; init; }
+
+    // The panel keeps the button's place while it is hidden, and with that the hearts in the middle.
+    public static Node Create() =>
+        Panel(Kit.IconButton("chevron-left", out var button).Named("Back")).Sized(Kit.RoundButtonSize)
+            .With(new BackToMainMenuView { BackButton = button });
+
+    public void OnAnyCurrentLevel(GameEntity entity, ILevelDescription value) => UpdateVisibility();
+
+    protected override void Setup()
+    {
+        BackButton.AddClickListener(BackToMenu);
+        Listener.AddAnyCurrentLevelListener(this);
+        UpdateVisibility();
+    }
+
+    private void UpdateVisibility() => BackButton.Node.Active = LevelConstants.ShowBackButton(Contexts);
+
+    private void BackToMenu()
+    {
+        Contexts.QuitLevel();
+        Contexts.game.isEffectiveLevelAction = true;
+    }
+}

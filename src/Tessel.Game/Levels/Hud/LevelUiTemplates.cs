@@ -1,0 +1,38 @@
+using Tessel.Gameplay.Lives;
+using Tessel.Levels.Medals;
+
+namespace Tessel.Levels.Hud;
+
+/// <summary>Everything that stands around the board.</summary>
+internal static class LevelUiTemplates
+{
+    /// <summary>From the top of the screen to the middle of the buttons, and to that of the progress bar.</summary>
+    private const float ButtonLine = 104, ProgressLine = 204;
+
+    [ViewTemplate("LevelUi")]
+    private static Node Build() =>
+        Panel(
+            Kit.Box(Tone.Background).Top(LevelUiView.TopBarHeight).Set<Image>(ground => ground.RaycastTarget = true).Group(out var background),
+            Kit.Screen(
+                TopBar(out var hearts).Out(out var topBar).Group(out var top),
+                BottomBar().Group(out var bottom)),
+            new Node("Damage").With(new Vignette()).With(new ThemedBackground(BackgroundType.DamageOverlay)).Fill().Group(out var damage))
+        .Fill()
+        .With(new LevelUiView { TopBar = topBar, TopBarCanvasGroup = top, TopBarBackgroundCanvasGroup = background, BottomBarCanvasGroup = bottom })
+        .With(new LivesUiAnimatedView { HeartsParent = hearts, DamageCanvasGroup = damage });
+
+    private static Node TopBar(out Node hearts) =>
+        Panel(
+            Row(
+                BackToMainMenuView.Create(),
+                Column(CurrentLevelUiView.Create(), Row().Gap(Kit.Gap).Height(LivesUiAnimatedView.HeartSize).Out(out hearts)).Wide(),
+                RetryLevelUiView.Create())
+            .Top(2 * ButtonLine, margin: Kit.Margin),
+            LevelProgressBarView.Create().Top(LevelBarView.Height, ProgressLine - LevelBarView.Height / 2, Kit.Margin),
+            LevelMedalSliderBarView.Create().Top(LevelBarView.Height, ProgressLine - LevelBarView.Height / 2, Kit.Margin))
+        .Top(LevelUiView.TopBarHeight).Named(nameof(TopBar));
+
+    private static Node BottomBar() =>
+        Panel()
+        .Bottom(140, Kit.Margin, Kit.Margin).Named(nameof(BottomBar));
+}
