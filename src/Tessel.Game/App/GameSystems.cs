@@ -5,11 +5,15 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Gameplay.Arrows;
+using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
+using Tessel.Gameplay.Feedback;
+using Tessel.Gameplay.Hints;
 using Tessel.Gameplay.Lives;
 using Tessel.Gameplay.PenTool;
 using Tessel.Gameplay.SpecialArrows;
 using Tessel.Gameplay.Touches;
+using Tessel.Gameplay.Tutorials;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
@@ -34,10 +38,12 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
 
         // The board.
+        Add(new HintFeature(contexts));
         Add(new ArrowsFeature(contexts));
         Add(new SpecialArrowFeature(contexts));
         Add(new PenToolFeature(contexts));
         Add(new LivesFeature(contexts));
+        Add(new TutorialFeature(contexts));
 
         // What follows from play: content tracking and awards.
         Add(new TesselContentTrackingFeature(contexts));
@@ -49,6 +55,9 @@ public sealed class GameSystems : Feature
         Add(new MainMenuFeature(contexts));
 
         // Boosters and praise.
+        Add(new BoostersFeature(contexts));
+        if (contexts.app.IsExperimentActive(Experiments.InLevelToasters))
+            Add(new ArrowFeedbackFeature(contexts));
         Add(new ComboFeature(contexts));
     }
 }

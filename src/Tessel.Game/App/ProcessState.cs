@@ -5,6 +5,7 @@ using Tessel.App.Pause;
 using Tessel.Backend;
 using Tessel.Device.Consent;
 using Tessel.Device.Music;
+using Tessel.Gameplay.Feedback;
 
 namespace Tessel.App;
 
@@ -23,6 +24,7 @@ public static class ProcessState
         LaunchFunnelTrackHelper.Reset();
         PlacementStatesWrapper.Reset();
         ThemeHelper.Reset();
+        ArrowFeedbackDebug.HighlightHidden = false;
         NativeSplashScreen.Reset();
         EarlyConsentTelemetry.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);

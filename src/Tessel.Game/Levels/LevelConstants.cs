@@ -9,6 +9,7 @@ public static class LevelConstants
     public const int MaxLives = 3;
     public const int MaxLivesV2 = 2;
     public const int UnlockProgressBar = 5;
+    public const int UnlockHints = 5;
     public const int PenTutorial = 9;
     public const int AwardsUnlockLevel = 9;
     public const int MinLevelForAnonymousSignIn = 9;
@@ -30,6 +31,8 @@ public static class LevelConstants
     public static bool CanShowInterstitial(int levelIndex) => levelIndex >= FirstInterstitialLevelIndex;
 
     public static bool ShowPen(Contexts contexts) => !IsMainLevelBelow(contexts, PenTutorial);
+
+    public static bool ShowHints(Contexts contexts) => CurrentLevel(contexts) is DailyLevelDescription or MainLevelDescription { Index: >= UnlockHints };
 
     public static bool ShowBackButton(Contexts contexts) => !IsMainLevelBelow(contexts, NavigationButtonsUnlockLevel);
 

@@ -14,6 +14,7 @@ public sealed class LevelsFeature : Feature
         Add(new LevelCompleteSystemMain(contexts));
         Add(new LevelCompleteSystemDaily(contexts));
         Add(new LevelFailedSystem(contexts));
+        Add(new LevelEndSystem(contexts));
         Add(new LevelStartInterstitialSystem(contexts));
         Add(new LevelStartInterstitialCompleteSystem(contexts));
         Add(new CleanupLevelSystem(contexts));

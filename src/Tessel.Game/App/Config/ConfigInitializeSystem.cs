@@ -13,10 +13,13 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
         var levels = LevelIndex.Parse(Outside.Content.ReadText(LevelIndex.Address));
         game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", ConfigJson.Default.ScriptableServiceConfig));
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
+        game.SetBoostersConfig(ConfigAssets.Load("BoostersConfig", ConfigJson.Default.ScriptableBoostersConfig));
         game.SetBackendConfig(BackendConfig.Load());
         game.SetAwardsConfig(ConfigAssets.Load("AwardsConfig", ConfigJson.Default.ScriptableAwardsConfig));
+        game.SetFeedbackConfig(ConfigAssets.Load("FeedbackConfig", ConfigJson.Default.ScriptableFeedbackConfig));
         game.SetLandscapeScreenRestrictionConfig(ConfigAssets.Load("LandscapeScreenRestrictionConfig", ConfigJson.Default.ScriptableLandscapeScreenRestrictionConfig));
         game.SetGameConfig(ScriptableGameConfig.Load(levels));
+        game.SetFirstArrowHintConfig(ConfigAssets.Load("FirstArrowHintConfig", ConfigJson.Default.ScriptableFirstArrowHintConfig));
         game.SetMainCanvasConfig(ConfigAssets.Load("MainCanvasConfig", ConfigJson.Default.ScriptableMainCanvasConfig));
         game.SetThunderRushConfig(ConfigAssets.Load("ThunderRushConfig", json => ScriptableThunderRushConfig.Parse(json, levels)));
         game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", ConfigJson.Default.ScriptableLoggingConfigs));

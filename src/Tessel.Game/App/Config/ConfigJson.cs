@@ -3,6 +3,9 @@ using Tessel.Analytics.Metrics;
 using Tessel.App.Loading;
 using Tessel.Backend;
 using Tessel.Features.Daily.Awards;
+using Tessel.Gameplay.Boosters;
+using Tessel.Gameplay.Feedback;
+using Tessel.Gameplay.Hints.FirstArrow;
 
 namespace Tessel.App.Config;
 
@@ -20,6 +23,9 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableMetricServiceConfig))]
 [JsonSerializable(typeof(ScriptableGameConfig))]
 [JsonSerializable(typeof(LoadingThemes))]
+[JsonSerializable(typeof(ScriptableBoostersConfig))]
+[JsonSerializable(typeof(ScriptableFeedbackConfig))]
+[JsonSerializable(typeof(ScriptableFirstArrowHintConfig))]
 [JsonSerializable(typeof(ScriptableMainCanvasConfig))]
 [JsonSerializable(typeof(ScriptableLandscapeScreenRestrictionConfig))]
 internal sealed partial class ConfigJson : JsonSerializerContext;

@@ -1,3 +1,5 @@
+using Tessel.Features.Daily;
+
 namespace Tessel.Gameplay.Lives;
 
 /// <summary>The row of hearts above the board, and the flash of the screen's edge when one is lost.</summary>
@@ -59,7 +61,7 @@ public sealed class LivesUiAnimatedView
         Listener.AddAnyLevelInputLockedRemovedListener(this);
         Entity.AddAnyOpenRemovedListener(this);
         EngineHost.Current.Resized += SetHeartsDataNextFrame;
-        _freshStart = SavegameHelper.GetCurrentLevelSavegame(Contexts) is { RemovedArrows.Count: 0 };
+        _freshStart = SavegameHelper.GetCurrentLevelSavegame(Contexts.game) is { RemovedArrows.Count: 0 };
     }
 
     protected override void Cleanup()

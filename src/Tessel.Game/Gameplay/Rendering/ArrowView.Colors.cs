@@ -1,3 +1,4 @@
+using Tessel.Gameplay.Hints;
 using Tessel.Levels;
 
 namespace Tessel.Gameplay.Rendering;
@@ -13,6 +14,9 @@ public sealed partial class ArrowView :
 
     /// <summary>The highlight begins this long before a touch becomes a hold.</summary>
     private const float FocusLead = 0.1f;
+
+    /// <summary>From the camera's arrival at a hint to its first pulse.</summary>
+    private const float PulseDelay = 0.2f;
 
     private const float FlashStrength = 0.75f;
 
@@ -69,7 +73,13 @@ public sealed partial class ArrowView :
         });
     }
 
-    public void OnHint(GameEntity entity) => UpdateColors();
+    // A hint that a resumed level brings along has no pan, and no pulse.
+    public void OnHint(GameEntity entity)
+    {
+        UpdateColors();
+        if (entity is { hasHintAnimation: true, isMoving: false })
+            HintArrowView.Create().Setup(entity, this, entity.hintAnimation.PanDuration + PulseDelay);
+    }
 
     public void OnFirstArrowHint(GameEntity entity) => UpdateColors();
 

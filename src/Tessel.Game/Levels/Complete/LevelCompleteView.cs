@@ -1,4 +1,5 @@
 using Tessel.Ads;
+using Tessel.Gameplay.Boosters;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Levels.Complete;
@@ -21,7 +22,7 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
     {
         Node.SendToBack();
         (BackgroundCanvasGroup.Alpha, Stats.Active) = (0, false);
-        Contexts.ui.GetUniqueView("BuyBoosterPopup")?.isOpen = false;
+        Contexts.ui.GetUniqueView(BuyBoosterPopupView.TemplateId)?.isOpen = false;
 
         // The savegame has moved on to the next level already.
         var showsInterstitial = AdUtils.CanShowInterAfterLevelCompletion(Contexts, Contexts.game.gameSavegame.Value.Level - 1);

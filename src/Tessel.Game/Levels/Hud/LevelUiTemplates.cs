@@ -1,4 +1,8 @@
+using Tessel.Gameplay.Boosters;
+using Tessel.Gameplay.Hints;
+using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Gameplay.Lives;
+using Tessel.Gameplay.PenTool;
 using Tessel.Levels.Medals;
 
 namespace Tessel.Levels.Hud;
@@ -12,6 +16,7 @@ internal static class LevelUiTemplates
     [ViewTemplate("LevelUi")]
     private static Node Build() =>
         Panel(
+            HintEffectAreaView.Create().Fill(new Insets(Top: LevelUiView.TopBarHeight, Bottom: ToolButton.Size + Kit.Margin)),
             Kit.Box(Tone.Background).Top(LevelUiView.TopBarHeight).Set<Image>(ground => ground.RaycastTarget = true).Group(out var background),
             Kit.Screen(
                 TopBar(out var hearts).Out(out var topBar).Group(out var top),
@@ -33,6 +38,7 @@ internal static class LevelUiTemplates
         .Top(LevelUiView.TopBarHeight).Named(nameof(TopBar));
 
     private static Node BottomBar() =>
-        Panel()
-        .Bottom(140, Kit.Margin, Kit.Margin).Named(nameof(BottomBar));
+        Panel(PenToolUiView.Create().Out(out var pen), HintUiView.Create().Out(out var hint), BoosterUiView.Create().Out(out var boosters))
+            .Bottom(ToolButton.Size, Kit.Margin, Kit.Margin).Named(nameof(BottomBar))
+            .With(new BoosterLevelUiView { BoostersContainer = boosters, PreBoostersLegacyObjects = [pen, hint] });
 }

@@ -1,3 +1,5 @@
+using Tessel.Features.Daily;
+
 namespace Tessel.Levels.Hud;
 
 /// <summary>Asks before a restart throws progress away.</summary>
@@ -22,7 +24,7 @@ public sealed class RetryLevelPopupView : UiEntityView
     private void Retry()
     {
         Entity.isOpen = false;
-        SavegameHelper.DeleteCurrentLevelSavegame(Contexts);
+        SavegameHelper.DeleteCurrentLevelSavegame(Contexts.game);
         Contexts.game.RetryLevel();
     }
 }

@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Features.Daily;
 
 namespace Tessel.Levels.Hud;
 
@@ -21,7 +22,7 @@ public sealed class RetryLevelUiView : UiEntityView
     private void Retry()
     {
         Contexts.service.SampledTracking().TrackButtonClick("retry", null);
-        if (SavegameHelper.GetCurrentLevelSavegame(Contexts) is { RemovedArrows.Count: >= ArrowsWorthAsking })
+        if (SavegameHelper.GetCurrentLevelSavegame(Contexts.game) is { RemovedArrows.Count: >= ArrowsWorthAsking })
             Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(RetryLevelPopupView.TemplateId));
         else
             Contexts.game.RetryLevel();

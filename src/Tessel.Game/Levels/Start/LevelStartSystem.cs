@@ -62,6 +62,10 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         game.mainCameraEntity!.isAnimate = record.RemovedArrows.Count == 0;
         CreateDots(current, level, points);
 
+        var screen = contexts.ui.CreateLevelEntity();
+        screen.AddViewTemplate("LevelUi");
+        screen.isOpen = true;
+
         game.isLevelPlaying = true;
         game.TrackLevelStart(soundEnabled: !contexts.audio.isMuteAudio, vibrationEnabled: !contexts.audio.isMuteHaptics);
     }
