@@ -2,6 +2,7 @@ using Tessel.Ads.Videos;
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Gameplay.Arrows;
@@ -36,6 +37,7 @@ public sealed class GameSystems : Feature
         // Levels, and the modes that start and settle them.
         Add(new IncrementLevelAttemptSystem(contexts));
         Add(new LevelsFeature(contexts));
+        Add(new DailyChallengeFeature(contexts));
 
         // The board.
         Add(new HintFeature(contexts));

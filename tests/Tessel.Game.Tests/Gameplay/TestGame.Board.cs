@@ -3,6 +3,7 @@ using Tessel.Gameplay.Touches;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Tessel.Ui.MainMenu;
+using Tessel.Ui.Home;
 
 namespace Tessel.Game.Tests;
 
@@ -38,7 +39,7 @@ public sealed partial class TestGame
     public TestGame UntilBoardReady() => Until(() => IsBoardReady);
 
     /// <summary>From the home screen into the next main level.</summary>
-    public TestGame Play() => Until(() => CanClick("Play") || CanClick("Continue")).Click(CanClick("Play") ? "Play" : "Continue").UntilBoardReady();
+    public TestGame Play() => Until(() => FindAll<HomeScreenView>().Count == 1).Click(Find<HomeScreenView>().PlayButton.Node).UntilBoardReady();
 
     /// <summary>Starts any level, as a screen would.</summary>
     public TestGame Play(ILevelDescription level)

@@ -48,7 +48,8 @@ public sealed partial class TestGame
 
     private Vector2? ClickPoint(string name)
     {
-        var labelled = Host.VisibleLabels.Where(label => label.PlainText == name).Select(label => label.Node);
+        // Where two say the same, such as the main button and a bubble, the eye goes to the larger.
+        var labelled = Host.VisibleLabels.Where(label => label.PlainText == name).OrderByDescending(label => label.FontSize).Select(label => label.Node);
         var named = Engine.Scene.Root.Walk().Where(node => node.Name == name && node.IsActiveInScene);
         return labelled.Concat(named).FirstOrDefault(Reaches)?.WorldRect.Center;
     }

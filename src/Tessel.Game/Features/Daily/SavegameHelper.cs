@@ -22,4 +22,9 @@ public static class SavegameHelper
 
     public static bool IsDailyLevelComplete(GameContext game, int year, int dayOfYear) =>
         game.gameSavegame.Value.DailyChallengeSavegame.IsCompleted(year, dayOfYear);
+
+    public static int CountCompletedMonths(DailyChallengeSavegame record) =>
+        record.Years.Sum(entry => Enumerable.Range(1, 12).Count(month => DateHelper.DaysOf(entry.Year, month).All(entry.CompletedDays.Contains)));
+
+    public static int CountCompletedDailyLevels(DailyChallengeSavegame record) => record.Years.Sum(entry => entry.CompletedDays.Count);
 }

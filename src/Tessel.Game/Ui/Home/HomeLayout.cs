@@ -3,8 +3,8 @@ namespace Tessel.Ui.Home;
 /// <summary>The logo and the level stand close together, until cards need the room between them.</summary>
 public sealed class HomeLayout : Component
 {
-    /// <summary>The height of the strip for the cards, across the middle of the screen.</summary>
-    public const float CardsHeight = 480;
+    /// <summary>The strip for the cards, across the middle of the screen.</summary>
+    public const float CardsWidth = 1080, CardsHeight = 480;
 
     private const float LevelY = -180, MoveLevelDataContainerDown = 150;
 

@@ -16,7 +16,9 @@ public sealed class DateTimeLocalizer() : LocalizerBase("DateTime")
 
     public string GetMonthYearFormat(int month, int year) => $"{GetMonth(month)} {year}";
 
-    public string GetMonthAndDateFormat(DateTime date) => $"{GetMonth(date.Month)} {date.Day}";
+    public string GetMonthAndDateFormat(DateTime date) => Localize("MonthAndDay", GetMonth(date.Month), date.Day);
+
+    public string GetMonthAbbrAndDateFormat(DateTime date) => Localize("MonthAndDay", GetMonthAbbr(date.Month), date.Day);
 
     public string FormatRemainingTimeToNextLevel_HMS(int h, int m, int s) => Localize("RemainingTimeToNewLevelHHMMSS", h, m, s);
 

@@ -12,6 +12,8 @@ public static class Localizer
 
     public static AwardsLocalizer Awards { get; } = new();
 
+    public static LeaguesLocalizer Leagues { get; } = new();
+
     public static LevelMedalLocalizer LevelMedal { get; } = new();
 }
 

@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Features.Daily.Calendar;
 
 namespace Tessel.Ui.MainMenu;
 
@@ -61,6 +62,7 @@ public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener
     {
         var tabs = Row(
             Kit.Pill(Tone.Main).Faded(0.14f).Sized(180, 96).At(Align.Center).Out(out var highlight),
+            MainMenuButton.Create(DailyChallengeIndex, "calendar", null).With(new DailyChallengeButonView()),
             MainMenuButton.Create(HomeIndex, "home", General.Home),
             MainMenuButton.Create(SettingsIndex, "settings", General.Settings));
 

@@ -8,6 +8,7 @@ public sealed class AwardsFeature : Feature
 {
     public AwardsFeature(Contexts contexts)
     {
+        Add(new ChallengeAwardsFeature(contexts));
         Add(new LeveledAwardsFeature(contexts));
         Add(new RecordAwardsFeature(contexts));
         Add(new AwardClaimSystem(contexts));

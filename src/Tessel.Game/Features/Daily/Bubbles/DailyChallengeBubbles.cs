@@ -1,0 +1,29 @@
+using Tessel.Analytics;
+using Tessel.Features.Daily.Awards;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Features.Daily.Bubbles;
+
+/// <summary>What the big and the small bubble of the daily challenge both do.</summary>
+internal static class DailyChallengeBubbles
+{
+    public static GameEntity AwardOfThisMonth(Contexts contexts)
+    {
+        var today = DateTimeProvider.Now;
+        return contexts.GetOrCreateChallengeAward(today.Year, today.Month);
+    }
+
+    /// <summary>Starts today's level, or opens the calendar if that is won.</summary>
+    public static void Open(Contexts contexts, bool isCompleted)
+    {
+        if (isCompleted)
+        {
+            contexts.ui.MenuBar?.Select(MainMenuButtonBar.DailyChallengeIndex);
+            return;
+        }
+
+        var today = DateTimeProvider.Now;
+        contexts.game.ReplaceLevelEntry(LevelEntrySource.DailyChallengeBubble);
+        DailyChallengeUtils.StartDailyChallenge(contexts, today.Year, today.DayOfYear);
+    }
+}

@@ -1,0 +1,74 @@
+using Tessel.Ui.Home.Bubbles;
+using static Tessel.Ui.Home.Bubbles.SmallBubblePill;
+
+namespace Tessel.Features.Daily.Bubbles;
+
+/// <summary>Says whether today's level is open, begun or won.</summary>
+public sealed class DailyChallengeSmallBubbleView : SmallBubbleViewBase<DailyChallengeSmallBubbleView.BubbleState>
+{
+    public const string TemplateId = "DailyChallengeSmallBubble";
+
+    private DateTime _today;
+
+    public enum BubbleState { Date, Play, Continue, Completed }
+
+    public required Image Trophy { get; init; }
+
+    protected override string Title => Localizer.General.Challenge;
+
+    protected override BubbleState? SessionStartState => BubbleState.Date;
+
+    protected override void Setup()
+    {
+        base.Setup();
+        _today = DateTimeProvider.Now.Date;
+        var award = Entity.gameEntityRef.Value.Entity!;
+        Trophy.Sprite = Sprite.Load(award.hasClaimedAt ? award.awardConfig.Value.ClaimedIcon : award.awardConfig.Value.UnclaimedIcon);
+        Refresh();
+    }
+
+    protected override void BuildFlow(List<BubbleState> flow)
+    {
+        var record = Contexts.game.DailyChallenge;
+        if (!record.IsCompleted(_today.Year, _today.DayOfYear))
+        {
+            flow.Add(record.IsStarted(_today.Year, _today.DayOfYear) ? BubbleState.Continue : BubbleState.Play);
+            return;
+        }
+
+        if (!IsSessionStart && Session.LastSeenDailyChallengeCompletedDay != _today)
+            flow.Add(BubbleState.Date);
+        flow.Add(BubbleState.Completed);
+    }
+
+    protected override void ApplyState(BubbleState state)
+    {
+        if (state == BubbleState.Completed)
+            Session.LastSeenDailyChallengeCompletedDay = _today;
+
+        _ = state switch
+        {
+            BubbleState.Date => Pill.Show(Style.Info, Localizer.DateTime.GetMonthAbbrAndDateFormat(_today)),
+            BubbleState.Play => Pill.Show(Style.Button, Localizer.General.Play),
+            BubbleState.Continue => Pill.Show(Style.Button, Localizer.General.Continue),
+            BubbleState.Completed => Pill.Show(Style.Info, Localizer.General.Completed, Tint.Highlight),
+            _ => throw new ArgumentOutOfRangeException(nameof(state)),
+        };
+    }
+
+    protected override void Tick()
+    {
+        if (_today == DateTimeProvider.Now.Date)
+            return;
+
+        _today = DateTimeProvider.Now.Date;
+        Refresh();
+    }
+
+    protected override void OnClick() => DailyChallengeBubbles.Open(Contexts, isCompleted: MainState == BubbleState.Completed);
+
+    [ViewTemplate(TemplateId)]
+    private static Node Build() =>
+        SmallBubbleFrame.Create(Panel().Sized(SmallBubbleFrame.PictureSize).With(new Image(), out var trophy), out var frame)
+            .With(new DailyChallengeSmallBubbleView { Frame = frame, Trophy = trophy });
+}

@@ -1,0 +1,62 @@
+using Tessel.Features.Daily.Bubbles;
+
+namespace Tessel.Ui.Home.Bubbles;
+
+/// <summary>The row of big bubbles. It scrolls once there are more than fit.</summary>
+public sealed class MainMenuBubblesView : ViewCollectionBase
+{
+    public required ScrollView ScrollRect { get; init; }
+    public required RectSizeWatcher ContentSizeWatcher { get; init; }
+
+    public static Node Create()
+    {
+        // At least as wide as the strip, so that a short row stands in its middle.
+        var content = Row().Gap(2 * Kit.Gap).Padding(Kit.Margin, 0).Anchor(Align.BottomLeft, Align.TopLeft, Align.Left).Fit(height: false)
+            .Set<LayoutElement>(element => element.Min = new Vector2(HomeLayout.CardsWidth, 0))
+            .With(new RectSizeWatcher(), out var watcher);
+
+        return Panel(content).Fill().With(new EmptyGraphic()).With(new RectMask())
+            .With(new ScrollView { Content = content, Horizontal = true, Vertical = false }, out var scroll)
+            .With(new MainMenuBubblesView { Container = content, ScrollRect = scroll, ContentSizeWatcher = watcher });
+    }
+
+    protected override void Setup()
+    {
+        Node.Active = !SmallBubbles.IsActive(Contexts);
+        if (!Node.Active)
+            return;
+
+        if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
+            AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
+
+        UpdateLevelDataPosition();
+        CheckScrollRect();
+        ContentSizeWatcher.SizeChanged += CheckScrollRect;
+    }
+
+    protected override void Cleanup()
+    {
+        ContentSizeWatcher.SizeChanged -= CheckScrollRect;
+        base.Cleanup();
+    }
+
+    private void AddView(string id, GameEntity shown) =>
+        SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(id, entity => entity.AddGameEntityRef(shown)));
+
+    private void UpdateLevelDataPosition() =>
+        Node.FindAbove<HomeLayout>()!.HasCards = Collection.Exists(entity => entity is { hasGameObjectLink: true, gameObjectLink.Value.Active: true });
+
+    private void CheckScrollRect()
+    {
+        Container.AnchoredPosition = Vector2.Zero;
+        ScrollRect.Enabled = Container.Size.X > Node.Size.X;
+    }
+}
+
+/// <summary>Tells of each change of its node's size.</summary>
+public sealed class RectSizeWatcher : Component
+{
+    public event Action? SizeChanged;
+
+    protected override void OnResized() => SizeChanged?.Invoke();
+}

@@ -1,0 +1,8 @@
+namespace Tessel.Ui.Localization;
+
+/// <summary>The words of a competition, which every home bubble may need.</summary>
+public sealed class LeaguesLocalizer() : LocalizerBase("Leagues")
+{
+    public string Results => GetTranslation();
+    public string Ended => GetTranslation();
+}
