@@ -1,0 +1,41 @@
+namespace Tessel.Device.Display;
+
+/// <summary>The frame rate: the highest on a display that can show it, unless the player has switched that off.</summary>
+public static class DeviceUtils
+{
+    public const int DefaultRefreshRate = 60, MaxRefreshRate = 120;
+
+    private const string RefreshRateKey = "RefreshRate";
+
+    public static bool IsMaxRefreshRate => GetRefreshRate() > DefaultRefreshRate;
+
+    // Displays sold as 120 Hz often run at 119.88.
+    public static bool Supports120Hz() => MathF.Ceiling(EngineHost.Current.Window.RefreshRate) >= MaxRefreshRate;
+
+    public static int GetRefreshRate()
+    {
+        if (!Supports120Hz())
+            return DefaultRefreshRate;
+
+        if (!Outside.Store.HasKey(RefreshRateKey))
+            Outside.Store.SetInt(RefreshRateKey, MaxRefreshRate);
+
+        return Outside.Store.GetInt(RefreshRateKey, MaxRefreshRate);
+    }
+
+    public static void ToggleRefreshRate()
+    {
+        Outside.Store.SetInt(RefreshRateKey, GetRefreshRate() < MaxRefreshRate && Supports120Hz() ? MaxRefreshRate : DefaultRefreshRate);
+        Outside.Store.Save();
+    }
+}
+
+public sealed class DeviceFeature : Feature
+{
+    public DeviceFeature() => Add(new DevicePerformanceSystem());
+}
+
+public sealed class DevicePerformanceSystem : IInitializeSystem
+{
+    public void Initialize() => EngineHost.Current.TargetFrameRate = DeviceUtils.GetRefreshRate();
+}

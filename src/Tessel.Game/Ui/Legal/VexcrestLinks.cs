@@ -1,0 +1,44 @@
+using Tessel.App.Config;
+
+namespace Tessel.Ui.Legal;
+
+/// <summary>The addresses that the game opens, from <c>config/Links.json</c>. Whatever would open an empty one stays hidden.</summary>
+public static class VexcrestLinks
+{
+    public static string TermsOfServiceUrl => Settings.TermsOfServiceUrl;
+    public static string TermsOfServiceKoreaUrl => Settings.TermsOfServiceKoreaUrl;
+    public static string PrivacyPolicyUrl => Settings.PrivacyPolicyUrl;
+    public static string CodeOfConductUrl => Settings.CodeOfConductUrl;
+    public static string CommunityUrl => Settings.CommunityUrl;
+
+    /// <summary>The game's page in the store of the platform.</summary>
+    public static string StoreUrl => Settings switch
+    {
+        var links when Outside.Device.Platform == RuntimePlatform.IPhonePlayer => links.IosStoreUrl,
+        { StoreHost: "" } => "",
+        var links => $"https://{links.StoreHost}/store/apps/details?id={Uri.EscapeDataString(links.ApplicationId)}",
+    };
+
+    private static LinksConfig Settings => ConfigAssets.Load("Links", ConfigJson.Default.LinksConfig);
+
+    /// <summary>The address that a link in a text stands for: a legal page by its name, else the id itself.</summary>
+    public static string Resolve(Contexts contexts, string linkId) => linkId switch
+    {
+        nameof(TermsOfServiceUrl) => ToSUtils.IsKorean(contexts) ? TermsOfServiceKoreaUrl : TermsOfServiceUrl,
+        nameof(PrivacyPolicyUrl) => PrivacyPolicyUrl,
+        nameof(CodeOfConductUrl) => CodeOfConductUrl,
+        _ => linkId,
+    };
+
+    public static void OpenTextLink(Contexts contexts, string linkId) => EngineHost.Current.OpenUrl(Resolve(contexts, linkId));
+}
+
+internal sealed record LinksConfig(
+    string TermsOfServiceUrl = "",
+    string TermsOfServiceKoreaUrl = "",
+    string PrivacyPolicyUrl = "",
+    string CodeOfConductUrl = "",
+    string CommunityUrl = "",
+    string StoreHost = "",
+    string ApplicationId = "",
+    string IosStoreUrl = "");

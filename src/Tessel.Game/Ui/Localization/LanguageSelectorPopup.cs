@@ -1,0 +1,48 @@
+using Tessel.Analytics;
+using Tessel.Engine.Localization;
+using Tessel.Ui.Settings;
+
+namespace Tessel.Ui.Localization;
+
+/// <summary>Lists the languages, each by its own name for itself.</summary>
+public sealed class LanguageSelectorPopup : UiEntityView
+{
+    public const string TemplateId = nameof(LanguageSelectorPopup);
+
+    public required Node ListRoot { get; init; }
+
+    public void OnLanguageSelected(Locale locale)
+    {
+        Contexts.service.SampledTracking().TrackButtonClick("select_language", new Dictionary<string, object?> { ["lan"] = locale.Code });
+        StringTables.Current.SelectedLocale = locale;
+        Contexts.app.ReplaceLocale(locale);
+        Outside.Store.Save();
+        Entity.isOpen = false;
+    }
+
+    protected override void Setup()
+    {
+        foreach (var locale in StringTables.Current.Locales)
+        {
+            if (ListRoot.Children.Count > 0)
+                ListRoot.Add(Kit.Divider());
+
+            ListRoot.Add(LanguageButton(locale, locale == StringTables.Current.SelectedLocale, out var button));
+            button.AddClickListener(() => OnLanguageSelected(locale));
+        }
+    }
+
+    private static Node LanguageButton(Locale locale, bool selected, out UiButton button) =>
+        Row(
+            Kit.Words(Phrase.Literal(locale.NativeName), Kit.BodySize, selected ? LabelType.Subtitle : LabelType.Regular, bold: selected)
+                .OneLine().Aligned(Align.Left).Wide(),
+            Kit.Icon("check", style: IconStlye.SubtitleIcon).Hidden(!selected))
+        .Padding(Kit.Gap, 0).Height(Kit.QuietHeight)
+        .Clickable(out button, pressedScale: 0.97f);
+
+    [ViewTemplate(TemplateId)]
+    private static Node Build() =>
+        Kit.Popup(Kit.Title(SettingsText.Language), Column().Stretch().Out(out var list))
+            .WithCloseButton()
+            .With(new LanguageSelectorPopup { ListRoot = list });
+}

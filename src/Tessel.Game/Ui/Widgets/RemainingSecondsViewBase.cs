@@ -1,0 +1,99 @@
+using System.Globalization;
+using Tessel.Engine.Localization;
+
+namespace Tessel.Ui.Widgets;
+
+/// <summary>Shows on the label of its node how long a timer has left. The timer's entity must ask for remaining seconds.</summary>
+public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSecondsListener, IRemainingSecondsRemovedListener
+{
+    private GameEntity? _timerEntity;
+    private Func<TimeSpan, string>? _timeFormatter;
+
+    /// <summary>How many units of time to show, from the largest.</summary>
+    public int Digits { get; init; } = 2;
+
+    /// <summary>Whether to say that it is time left.</summary>
+    public bool AddLeft { get; init; }
+
+    /// <summary>Whether the end of the timer shows: the view hides, or says its <see cref="EndedText"/>.</summary>
+    public bool UpdateVisible { get; set; } = true;
+
+    public Phrase? EndedText { get; init; }
+
+    public bool DoesLocalizeOnUpdateVisible => UpdateVisible && EndedText is not null;
+
+    /// <summary>A view keeps its first timer until it is disposed.</summary>
+    public void Init(GameEntity timerEntity)
+    {
+        if (_timerEntity is null)
+        {
+            _timerEntity = timerEntity;
+            timerEntity.AddRemainingSecondsListener(this);
+            timerEntity.AddRemainingSecondsRemovedListener(this);
+            timerEntity.Retain(this);
+        }
+
+        UpdateUi();
+    }
+
+    public void Dispose()
+    {
+        if (_timerEntity is { hasRemainingSecondsListener: true })
+            _timerEntity.RemoveRemainingSecondsListener(this);
+
+        if (_timerEntity is { hasRemainingSecondsRemovedListener: true })
+            _timerEntity.RemoveRemainingSecondsRemovedListener(this);
+
+        _timerEntity?.Release(this);
+        _timerEntity = null;
+    }
+
+    public void SetTimeFormatter(Func<TimeSpan, string>? formatter)
+    {
+        _timeFormatter = formatter;
+        UpdateUi();
+    }
+
+    public void UpdateUi()
+    {
+        if (_timerEntity is null)
+            return;
+
+        var isRunning = _timerEntity.hasRemainingSeconds;
+        if (isRunning)
+            Node.Get<Label>().Text = FormatTimerText(TimeText(TimeSpan.FromSeconds(_timerEntity.remainingSeconds.Value)));
+        else if (DoesLocalizeOnUpdateVisible)
+            Node.Get<Label>().Text = FormatTimerText(EndedText!.ToString());
+
+        if (UpdateVisible && EndedText is null)
+            Node.Active = isRunning;
+    }
+
+    public void OnRemainingSeconds(GameEntity entity, long value) => UpdateUi();
+
+    public void OnRemainingSecondsRemoved(GameEntity entity) => UpdateUi();
+
+    /// <summary>A format whose one placeholder takes the time.</summary>
+    protected abstract string GetFormat();
+
+    protected virtual string FormatTimerText(string timerText) => string.Format(CultureInfo.InvariantCulture, GetFormat(), timerText);
+
+    protected override void OnThemeChanged(ThemeConfig theme) => UpdateUi();
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        StringTables.Current.SelectedLocaleChanged += OnLocaleChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        StringTables.Current.SelectedLocaleChanged -= OnLocaleChanged;
+        Dispose();
+    }
+
+    private string TimeText(TimeSpan left) => _timeFormatter?.Invoke(left) ?? left.Format(Digits, AddLeft);
+
+    private void OnLocaleChanged(Locale locale) => UpdateUi();
+}
