@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IWindow, IDisposable
 
     public string Clipboard { get; set; } = "";
 
-    public float RefreshRate => 60;
+    public float RefreshRate { get; set; } = 60;
 
     public bool ShowsHandCursor { get; private set; }
 

@@ -15,9 +15,9 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public required Node Content { get; init; }
 
-    public bool Horizontal { get; init; }
+    public bool Horizontal { get; set; }
 
-    public bool Vertical { get; init; } = true;
+    public bool Vertical { get; set; } = true;
 
     public bool Inertia { get; init; } = true;
 

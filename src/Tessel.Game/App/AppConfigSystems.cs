@@ -3,6 +3,7 @@ using Tessel.App.Config;
 using Tessel.Backend;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
+using Tessel.Device.Display;
 
 namespace Tessel.App;
 
@@ -18,6 +19,7 @@ public sealed class AppConfigSystems : Feature
         Add(new ProfiledInitialization(new ExperimentsServiceInitializeSystem(contexts), StartupStage.ConfigExperiments));
         Add(new ProfiledInitialization(new RemoteConfigInitializeSystem(contexts), StartupStage.ConfigRemote));
 
+        Add(new ProfiledInitialization(new DeviceFeature(), StartupStage.ConfigDevice));
         Add(new AppConfigStateCompleteSystem(contexts));
     }
 

@@ -10,9 +10,11 @@ using Tessel.Analytics.Metrics;
 using Tessel.App.Deeplinks;
 using Tessel.App.Pause;
 using Tessel.App.Timers;
+using Tessel.App.Updates;
 using Tessel.Backend.Connectivity;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
+using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
 using Tessel.Ecs;
@@ -35,6 +37,7 @@ public sealed class AppSystems : Feature
 
         // What arrived from outside since the last frame.
         Add(new ThreadsFeature(contexts));
+        Add(new ForceUpdateFeature(contexts));
         Add(new BackendConnectivityFeature(contexts, connectivity));
         Add(new ScreensFeature(contexts));
 
@@ -72,6 +75,7 @@ public sealed class AppSystems : Feature
         Add(new CheckRemoteExperimentsErrorTrackingInitializeSystem(contexts));
         Add(new ContentTrackingFeature(contexts));
         Add(new FacebookAdSettingsInitSystem());
+        Add(new PlayerPrefsFeature(contexts));
 
         // The game itself.
         Add(beforeGame);

@@ -16,6 +16,7 @@ public static class GameLauncher
         TimeZoneWarmup.Start(Outside.Clock);
         SavegameJsonSerializer.WarmUp();
         LocaleInitializeSystem.Preselect();
+        engine.Scene.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
         engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot { LoadingScreenView = loadingScreen }));
         engine.Scene.Add(MainCameraView.Create());

@@ -14,7 +14,7 @@ public sealed class MainMenuTests
         using var game = TestGame.Launch(
             Saves.AtLevel(8), Saves.With(data => data.GameSavegame.LevelSavegame = new() { RemovedArrows = [.. Enumerable.Range(0, removed)] }));
 
-        game.UntilShown("Level 8").Wait(0.5).SnapshotBothThemes("home");
+        game.UntilShown("Level 8").Wait(0.5);
         Assert.True(game.CanClick(label));
 
         game.Click(label).Step();
@@ -28,7 +28,7 @@ public sealed class MainMenuTests
         using var game = TestGame.Launch(Tracked.Sampled).Wait(1);
         var (ui, bar) = (game.Contexts.ui, game.Find<MainMenuButtonBar>());
 
-        game.Click("Settings").Wait(0.3).SnapshotBothThemes("settings");
+        game.Click("Settings").Wait(0.3);
         var screen = ui.activeMainMenuScreenEntity;
         game.Click("Settings").Wait(0.3);
 

@@ -6,6 +6,7 @@ using Tessel.Features.Daily.Awards;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Feedback;
 using Tessel.Gameplay.Hints.FirstArrow;
+using Tessel.Ui.Legal;
 
 namespace Tessel.App.Config;
 
@@ -26,6 +27,7 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableBoostersConfig))]
 [JsonSerializable(typeof(ScriptableFeedbackConfig))]
 [JsonSerializable(typeof(ScriptableFirstArrowHintConfig))]
+[JsonSerializable(typeof(LinksConfig))]
 [JsonSerializable(typeof(ScriptableMainCanvasConfig))]
 [JsonSerializable(typeof(ScriptableLandscapeScreenRestrictionConfig))]
 internal sealed partial class ConfigJson : JsonSerializerContext;

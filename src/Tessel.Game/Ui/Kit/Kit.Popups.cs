@@ -10,6 +10,10 @@ public static partial class Kit
     /// <summary>A popup nearly as high as the screen, for a list: give that <c>Tall()</c>.</summary>
     public static Node TallPopup(params ReadOnlySpan<Node> children) => Framed(PopupCard(children).Height(1560));
 
+    /// <summary>An icon on a pale disc, to head a popup.</summary>
+    public static Node Emblem(string icon, ThemeColorReference? tone = null) =>
+        Disc(tone ?? Tone.Main, 200).Faded(0.14f).Add(Icon(icon, 110).Tinted(tone ?? Tone.Main));
+
     /// <summary>Adds the round close button to a popup's corner.</summary>
     public static Node WithCloseButton(this Node popup)
     {

@@ -12,11 +12,24 @@ internal static class SettingsTemplates
                 Column(
                     Kit.ListCard(
                         SwitchRow("sound", SettingsText.Sound, new AudioSettingsView()),
+                        SwitchRow("music", SettingsText.Music, new MusicSettingsView()),
                         SwitchRow("vibration", SettingsText.Vibration, new HapticsSettingsView()),
-                        SwitchRow("moon", SettingsText.DarkMode, new DarkModeSettingsView())))
-                .Stretch().Gap(50).Padding(Kit.Margin, Kit.Gap))
+                        SwitchRow("moon", SettingsText.DarkMode, new DarkModeSettingsView()),
+                        SwitchRow("display", SettingsText.SmoothDisplay, new NativeRefreshRateSettingsView())),
+                    Kit.ListCard(
+                        Kit.ListRow("globe", SettingsText.Language, out _, Kit.Words(null, 40, LabelType.Soft).OneLine().Out(out Label language), Kit.Chevron())
+                            .With(new LanguageSettingsView(language))),
+                    Kit.ListCard(
+                        LinkRow("chat", SettingsText.Community, new RedditButtonBehaviour()),
+                        LinkRow("shield", SettingsText.Privacy, new GdprSettingsView()),
+                        LinkRow("document", SettingsText.Terms, new ToSSettingsView()),
+                        LinkRow("code", SettingsText.Licences, new OpenSourceLicensesSettingsView())))
+                .Stretch().Gap(50).Padding(new Insets(Kit.Margin, Kit.Gap, Kit.Margin, Kit.Margin)))
+            .With(new SettingsScrollWhenOverflowing())
             .Fill(new Insets(Top: 240, Bottom: Kit.MenuBarHeight)))
         .With(new MainMenuScreen());
 
     private static Node SwitchRow(string icon, Phrase name, ToggleSettingsView view) => Kit.ListRow(icon, name, out _, Kit.Switch(out _)).With(view);
+
+    private static Node LinkRow(string icon, Phrase name, SettingsRowView view) => Kit.ListRow(icon, name, out _, Kit.Chevron()).With(view);
 }

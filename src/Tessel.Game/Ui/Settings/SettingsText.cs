@@ -12,10 +12,16 @@ public static class SettingsText
     public static Phrase SmoothDisplay => Entry();
     public static Phrase Language => Entry();
     public static Phrase Privacy => Entry();
+    public static Phrase PrivacyText => Entry();
+    public static Phrase PrivacyOpen => Entry();
+    public static Phrase PrivacyUnavailable => Entry();
+    public static Phrase RestartTitle => Entry();
+    public static Phrase RestartText => Entry();
     public static Phrase Terms => Entry();
     public static Phrase Licences => Entry();
+    public static Phrase LicencesTitle => Entry();
+    public static Phrase LicencesThanks => Entry();
     public static Phrase Community => Entry();
-    public static Phrase Version => Entry();
 
     private static Phrase Entry([CallerMemberName] string key = "") => new("Settings", key);
 }

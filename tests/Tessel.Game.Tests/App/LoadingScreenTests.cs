@@ -1,0 +1,97 @@
+using Tessel.App.Loading;
+using Tessel.Backend.Experimentation;
+using Tessel.Persistence.Files;
+using Tessel.StandIns.Analytics;
+using Tessel.Testing;
+using Tessel.Ui.Home;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Game.Tests.App;
+
+public sealed class LoadingScreenTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 0)]
+    public void The_variant_chooses_the_form_also_on_a_first_start_and_home_ends_with_one_logo(bool hasSavegame, int variant)
+    {
+        using var game = TestGame.Prepare(g => g.Backend.Assignments[Experiments.LoadingScreen] = variant, hasSavegame ? Saves.AtLevel(3) : _ => { });
+
+        var loading = game.Start().Find<LoadingScreenView>();
+        Assert.True(game.StandIns.Splash.IsShown);
+
+        game.UntilPlaying().Wait(0.3);
+        Assert.Equal((variant > 0, variant == 0), (loading.ShowsAnimatedLogo, game.Shows("Loading…")));
+        Assert.Equal(variant, game.Contexts.app.loadingScreenVariant.Value);
+        Assert.False(game.StandIns.Splash.IsShown || game.CanClick("Play"));
+
+        var logo = game.FindAll<Logo>().Single();
+        var place = logo.Node.Position;
+        game.UntilReady();
+        Assert.Same(logo, game.Find<Logo>());
+        Assert.Equal(0, Vector2.Distance(place, logo.Node.Position), 0.01);
+        Assert.True(game.CanClick("Play") && game.CanClick("Settings"));
+    }
+
+    [Fact]
+    public void Leaving_home_during_its_entrance_leaves_the_bar_in_its_place()
+    {
+        using var game = TestGame.Prepare().Start();
+        game.Until(() => game.Contexts.app.isLoadingScreenHidden).Step(2);
+        var bar = game.Find<MainMenuButtonBar>();
+        Assert.True(bar.Parent.AnchoredPosition.Y < 0);
+
+        bar.Select(MainMenuButtonBar.SettingsIndex);
+
+        Assert.Empty(game.Step().FindAll<Logo>());
+        Assert.Equal(0, bar.Parent.AnchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_dark_mode_was_chosen_every_frame_of_the_next_launch_is_dark(int variant)
+    {
+        using var game = TestGame.Launch(Saves.Variant(Experiments.LoadingScreen, variant)).Click("Settings").Click("Dark mode").Quit().Start();
+
+        for (var frame = 0; frame < 100; frame++)
+        {
+            using var pixels = game.Host.Draw().PeekPixels();
+            var color = pixels.GetPixelColor(5, 300);
+            Assert.True(Math.Abs(color.Red - 0x14) + Math.Abs(color.Green - 0x1A) + Math.Abs(color.Blue - 0x20) < 8, $"Frame {frame} is {color}.");
+            game.Step();
+        }
+
+        Assert.True(game.Contexts.app.isLoadingScreenHidden);
+    }
+
+    [Fact]
+    public void The_splash_does_not_wait_for_a_slow_start_longer_than_five_seconds()
+    {
+        using var game = TestGame.Prepare(g => g.Launching += standIns => standIns.Consent.Outcome = StartOutcome.StaySilent);
+
+        Assert.True(game.Start().Wait(4.9).StandIns.Splash.IsShown);
+        Assert.False(game.Wait(0.3).StandIns.Splash.IsShown);
+        Assert.True(game.Shows("Loading…"));
+    }
+
+    [Theory]
+    [InlineData(8, 18, "{}", false, "Light_0", null)]
+    [InlineData(9, 19, """{ "164": 0 }""", true, "Legacy", 0)]
+    [InlineData(32, 4, """{ "144": 1, "164": 2 }""", false, "Dark_0", 2)]
+    [InlineData(32, 4, """{ "144": 1, "166": 1 }""", true, "Dark_0", null)]
+    public void The_launch_data_comes_from_the_newest_file_that_reads(int version, int level, string variants, bool cards, string theme, int? form)
+    {
+        var machine = new TestSurroundings();
+        Write(0, counter: 1, """{ "GameSavegame": { "Level": 50 } }""");
+        Write(1, counter: 2, $$"""{ "GameSavegame": { "Level": {{level}}, "ThemeId": "Dark_0" }, "ExperimentsSavegame": { "Assignments": {{variants}} } }""");
+        Write(2, counter: 3, """{ "GameSavegame": { } }""");
+
+        Assert.Equal(new StartupLoadingData(cards, theme, form), new StartupLoadingDataReader(machine.Build(), "Legacy").Read());
+
+        void Write(int index, int counter, string data) => machine.Files.Files[SavegamePaths.SavegamePath(index)] =
+            Saves.File($$"""{ "Id": "{{Guid.Empty}}", "Version": {{version}}, "SerializationCounter": {{counter}}, "Data": {{data}} }""", Guid.Empty);
+    }
+}
