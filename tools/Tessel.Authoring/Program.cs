@@ -1,11 +1,13 @@
 using System.CommandLine;
 using Tessel.Authoring;
+using Tessel.Authoring.Animations;
 using Tessel.Authoring.Levels;
 using Tessel.Authoring.Sounds;
 
 var root = new RootCommand("Makes Tessel's generated content from a seed.")
 {
     ContentFolder.Option,
+    AnimationsCommand.Create(),
     LevelsCommand.Create(),
     SoundsCommand.Create(),
 };

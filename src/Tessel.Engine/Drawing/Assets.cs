@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
+using Tessel.Engine.Meshes;
 
 namespace Tessel.Engine.Drawing;
 
@@ -8,11 +9,15 @@ namespace Tessel.Engine.Drawing;
 public sealed class Assets(IContent content)
 {
     private readonly ConcurrentDictionary<string, (VectorSprite Sprite, Lazy<SKPicture> Picture)> _art = new();
+    private readonly Dictionary<string, BakedMeshAnimation> _meshAnimations = [];
 
     /// <exception cref="FileNotFoundException">There is no such drawing.</exception>
     public VectorSprite Sprite(string address) => Load(address).Sprite;
 
     public bool HasSprite(string address) => _art.ContainsKey(address) || content.Exists(PathOf(address));
+
+    internal BakedMeshAnimation MeshAnimation(string address) =>
+        _meshAnimations.GetValueOrDefault(address) ?? (_meshAnimations[address] = BakedMeshAnimation.Read(content.Read($"art/{address}.bma")));
 
     /// <summary>Parses drawings on a worker, so that the frame that first shows them does not stall.</summary>
     public Task Preload(params IEnumerable<string> addresses) =>

@@ -9,6 +9,7 @@ public sealed class DrawContext
 
     private readonly SKPaint _fill = new() { IsAntialias = true };
     private readonly SKPaint _layer = new();
+    private readonly SKPaint _textured = new();
     private readonly SKPaint _stroke = new()
     {
         IsAntialias = true,
@@ -52,6 +53,15 @@ public sealed class DrawContext
         _layer.Color = faded;
         _layer.ColorFilter = opaque == SKColors.White ? null : FilterFor(opaque);
         return _layer;
+    }
+
+    /// <summary>For meshes whose texture coordinates run from 0 to 1.</summary>
+    public SKPaint Textured(VectorSprite? texture, bool additive)
+    {
+        _textured.Color = Faded(Color.White);
+        _textured.Shader = texture?.Texture;
+        _textured.BlendMode = additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+        return _textured;
     }
 
     public void RoundRect(Rect rect, float radius, SKPaint paint)

@@ -5,6 +5,9 @@ namespace Tessel.Engine.Drawing;
 /// <summary>An SVG drawing. It keeps its proportions inside the rectangle that it is given.</summary>
 public sealed class VectorSprite(Lazy<SKPicture> picture) : Sprite
 {
+    /// <summary>The drawing as pixels, one for each of its units, laid over the unit square.</summary>
+    internal SKShader Texture => field ??= Rasterize(picture.Value);
+
     /// <summary>The same drawing filling any rectangle: a border of this many of its units keeps its shape, and the rest stretches.</summary>
     public Sprite Sliced(float border, float unitScale = 1) => new SlicedSprite(picture, border, border * unitScale);
 
@@ -13,6 +16,16 @@ public sealed class VectorSprite(Lazy<SKPicture> picture) : Sprite
         var source = picture.Value.CullRect;
         var size = new Vector2(source.Width, source.Height) * Math.Min(rect.Width / source.Width, rect.Height / source.Height);
         Draw(context, picture.Value, source, new Rect(rect.Center - size / 2, size), tint);
+    }
+
+    private static SKShader Rasterize(SKPicture picture)
+    {
+        var size = picture.CullRect.Size.ToSizeI();
+        using var surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height));
+        surface.Canvas.DrawPicture(picture);
+        using var image = surface.Snapshot();
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Nearest);
+        return image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling, SKMatrix.CreateScale(1f / size.Width, 1f / size.Height));
     }
 
     private static void Draw(DrawContext context, SKPicture picture, SKRect source, Rect target, Color tint)

@@ -1,0 +1,14 @@
+using System.CommandLine;
+
+namespace Tessel.Authoring.Animations;
+
+/// <summary>The command that bakes the mesh animations.</summary>
+internal static class AnimationsCommand
+{
+    public static Command Create()
+    {
+        var command = new Command("animations", "Replace the baked mesh animations.");
+        command.SetAction(arguments => ContentFolder.Of(arguments).Write("art/streak/flame.bma", BakedMeshAnimationWriter.Write(Flame.Bake())));
+        return command;
+    }
+}
