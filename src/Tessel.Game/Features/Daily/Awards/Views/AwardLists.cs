@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tessel.Ui.Home;
+
+namespace Tessel.Features.Daily.Awards.Views;
+
+/// <summary>Fills grids with an item for each award of one kind.</summary>
+public abstract class BaseAwardsListView : ViewCollectionBase
+{
+    public required string ItemTemplate { get; init; }
+
+    protected abstract IMatcher<GameEntity> AwardFilter { get; }
+
+    protected IEnumerable<GameEntity> Awards => Contexts.game.GetEntities(AwardFilter).Where(award => award is { isAward: true, hasAwardConfig: true });
+
+    protected override void Setup() => AddGrid(Awards);
+
+    protected void AddGrid(IEnumerable<GameEntity> awards)
+    {
+        Container.Add(AwardListTemplates.ItemGrid().Out(out GridLayoutGroup grid));
+        var tallestName = AwardListTemplates.NameHeight;
+        foreach (var award in awards)
+        {
+            var item = Contexts.ui.CreateEntity();
+            item.AddGameEntityRef(award);
+            var node = item.AddViewTemplate(award.awardConfig.Value.CustomItemTemplate ?? ItemTemplate, grid.Node);
+            tallestName = Math.Max(tallestName, node.Find<AwardNameUiView>()?.GetLabelHeight() ?? 0);
+            Collection.Add(item);
+        }
+
+        grid.CellSize += new Vector2(0, tallestName - AwardListTemplates.NameHeight);
+    }
+}
+
+public sealed class RecordAwardsListUiView : BaseAwardsListView
+{
+    protected override IMatcher<GameEntity> AwardFilter => GameMatcher.RecordAward;
+}
+
+public sealed class LeveledAwardsListUiView : BaseAwardsListView
+{
+    protected override IMatcher<GameEntity> AwardFilter => GameMatcher.LeveledAward;
+}
+
+/// <summary>The trophies: a heading and a grid for each year, the latest first.</summary>
+public sealed class ChallengeAwardsListUiView : BaseAwardsListView
+{
+    protected override IMatcher<GameEntity> AwardFilter => GameMatcher.ChallengeAward;
+
+    protected override void Setup()
+    {
+        foreach (var year in Awards.GroupBy(award => award.challengeAward.Date.Year).OrderByDescending(year => year.Key))
+        {
+            Container.Add(AwardListTemplates.YearHeader(year.Key.ToString(CultureInfo.InvariantCulture)));
+            AddGrid(year);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Tessel.Features.Daily.Streak.Views;
+
+namespace Tessel.Features.Daily.Awards.Views;
+
+/// <summary>The popups of the three kinds of award.</summary>
+public static class AwardPopupTemplates
+{
+    private const float PictureSize = 400, RaysSize = 700, SecondsPerTurn = 40;
+
+    /// <summary>Golden rays that turn slowly behind a prize.</summary>
+    public static Node Rays()
+    {
+        var rays = Kit.Picture("awards/rays", RaysSize).Tinted(Tone.Gold).Faded(0.45f).At(Align.Center);
+        return rays.With(new Animator(new AnimatorState("Turn", SecondsPerTurn, time => rays.Rotation = -360 * time) { Loops = true }));
+    }
+
+    /// <summary>Gives a popup that is opened past the popup service a background of its own.</summary>
+    public static Node OnScrim(this Node popup, out UiButton background)
+    {
+        popup.Add(Kit.Box(Tone.Scrim).Fill().Named("Background").Tappable(out background)).Get<PopupView>().SkipCloseButton = true;
+        background.Node.SiblingIndex = 0;
+        return popup;
+    }
+
+    [ViewTemplate("LeveledAwardPopup")]
+    private static Node BuildLeveled()
+    {
+        var popup = Popup(
+            out var picture,
+            out var name,
+            Column(Kit.Note(out var claimed), Kit.Caption(out var next).Bold()).Gap(Kit.Gap).Out(out var claimedContent),
+            Kit.Note(out var unclaimed),
+            AwardProgressVisual.Create(out var bar));
+        picture.Add(AwardListTemplates.Plate(Kit.HeadingSize, out var threshold).Out(out var plate));
+
+        return popup
+            .With(new AwardNameUiView { Label = name })
+            .With(new AwardLevelScoreUiView { ScoreText = threshold, Plate = plate })
+            .With(new AwardPopupUiView { ClaimedContent = claimedContent, UnclaimedContent = unclaimed.Node })
+            .With(new LeveledAwardProgressBarUiView { Visual = bar })
+            .With(new LeveledAwardPopupUiView
+            {
+                ClaimedLabel = claimed,
+                UnclaimedLabel = unclaimed,
+                NextLevelAtLabel = next,
+                NextLevelProgressBar = bar.Node,
+            });
+    }
+
+    [ViewTemplate("ChallengeAwardPopup")]
+    private static Node BuildChallenge() =>
+        Popup(
+                out _,
+                out var month,
+                Kit.Note(out var claimed),
+                Kit.Note(AwardsText.AwardChallengeDescUnclaimed).Out(out var unclaimed),
+                AwardProgressVisual.Create(out var bar),
+                Kit.Strong(out var locked),
+                Kit.PrimaryButton(out var action, out var actionLabel))
+            .With(new AwardPopupUiView { ClaimedContent = claimed.Node, UnclaimedContent = unclaimed })
+            .With(new ChallengeAwardPopupUiView
+            {
+                DateLabel = month,
+                ProgressBarVisual = bar,
+                LockedLabel = locked,
+                ClaimedLabel = claimed,
+                ActionButton = action,
+                ActionButtonLabel = actionLabel,
+            });
+
+    [ViewTemplate("RecordAwardPopup")]
+    private static Node BuildRecord() => RecordPopup();
+
+    [ViewTemplate("DailyStreakAwardPopup")]
+    private static Node BuildStreakRecord() =>
+        RecordPopup(Kit.QuietButton(AwardsText.ShowStreak, out var show)).With(new OpenDailyStreakPopupUiView { Button = show });
+
+    private static Node RecordPopup(params ReadOnlySpan<Node> buttons) =>
+        Popup(out _, out var name, [Column(Kit.Strong(out var best), Kit.Note(out var current)).Gap(Kit.Gap / 2), .. buttons])
+            .With(new AwardNameUiView { Label = name })
+            .With(new RecordAwardPopupUiView { BestScoreLabel = best, CurrentScoreLabel = current });
+
+    private static Node Popup(out Node picture, out Label title, params ReadOnlySpan<Node> content)
+    {
+        picture = Panel().Sized(PictureSize).With(new Image(), out var image);
+        return Kit.Popup(
+            [
+                Panel(Rays().Out(out var rays), picture).Height(PictureSize + 2 * Kit.Gap),
+                Column(Kit.Caption(out var date).Bold().Tinted(Tone.Hard), Kit.Title(out title).OneLine()),
+                .. content,
+                Kit.PrimaryButton(General.Continue, out var proceed).Group(out var buttons),
+                Kit.IconButton("close", out var close, 88).At(Align.TopRight, -28, -28),
+            ])
+            .OnScrim(out var background)
+            .With(new AwardIconUiView { Image = image })
+            .With(new AwardClaimedDateUiView { DateText = date })
+            .With(new AwardCelebrationUiView { Background = background.Node, Picture = picture, Rays = rays })
+            .With(new AwardPopupButtonsUiView
+            {
+                BackgroundButton = background,
+                ButtonsCanvasGroup = buttons,
+                CloseButton = close,
+                ContinueButton = proceed,
+                AutoRevealButtons = true,
+            });
+    }
+}

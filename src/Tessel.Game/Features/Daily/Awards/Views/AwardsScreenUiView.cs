@@ -1,0 +1,32 @@
+namespace Tessel.Features.Daily.Awards.Views;
+
+/// <summary>The player's whole collection: records, milestones and the months' trophies.</summary>
+public sealed class AwardsScreenUiView : UiEntityView
+{
+    public const string TemplateId = "AwardsScreen";
+
+    protected override void Setup()
+    {
+        Contexts.game.AwardsSavegame.Seen = true;
+        Contexts.UpdateAwardsFeatureNotification();
+    }
+
+    [ViewTemplate(TemplateId)]
+    private static Node Build() =>
+        Kit.OpaqueScreen(
+                Scroll(
+                    Column(
+                        Kit.Title(AwardsText.Title).Height(160),
+                        Section(AwardsText.Records, out var records)
+                            .With(new RecordAwardsListUiView { Container = records, ItemTemplate = AwardListTemplates.RecordItem }),
+                        Section(AwardsText.Milestones, out var milestones)
+                            .With(new LeveledAwardsListUiView { Container = milestones, ItemTemplate = AwardListTemplates.LeveledItem }),
+                        Section(AwardsText.Trophies, out var trophies)
+                            .With(new ChallengeAwardsListUiView { Container = trophies, ItemTemplate = AwardListTemplates.ChallengeItem }))
+                    .Padding(Kit.Margin).Gap(2 * Kit.Gap).Stretch())
+                .Fill(new Insets(Bottom: Kit.MenuBarHeight)))
+            .With(new AwardsScreenUiView());
+
+    private static Node Section(Phrase title, out Node card) =>
+        Column(Row(Kit.Strong(title)).Aligned(Align.Left).Padding(2 * Kit.Gap, 0), Kit.Card().Stretch().Out(out card)).Gap(Kit.Gap).Stretch();
+}
