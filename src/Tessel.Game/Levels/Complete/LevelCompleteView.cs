@@ -1,4 +1,5 @@
 using Tessel.Ads;
+using Tessel.Features.Daily.Awards;
 using Tessel.Gameplay.Boosters;
 using Tessel.Ui.MainMenu;
 
@@ -66,6 +67,9 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
     {
         Contexts.game.isCleanupLevel = true;
         Entity.isDestroyed = true;
-        Contexts.ui.OpenMainMenu();
+
+        // The last of the popups opens the menu as it closes.
+        if (!Contexts.TryAutoOpenAwardPopup())
+            Contexts.ui.OpenMainMenu();
     }
 }

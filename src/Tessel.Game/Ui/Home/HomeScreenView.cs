@@ -51,7 +51,7 @@ public sealed class HomeScreenView : UiEntityView
 
         return Kit.OpaqueScreen(
                 Panel(
-                    counters,
+                    counters.With(new MainMenuCountersView { Container = counters }),
                     Panel(Logo.Create(out var logo)).Out(out var logoPlace),
                     bubbles,
                     LevelIncreaseView.Create(out var level, playGroup).Group(out var levelGroup),

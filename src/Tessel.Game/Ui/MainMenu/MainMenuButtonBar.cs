@@ -92,6 +92,7 @@ public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener
         foreach (var button in Buttons)
             button.ShowSelected(button.Tab == tab);
 
+        HighLight.Active = Buttons.Any(button => button.Tab == tab);
         if (_slide is not { IsActive: true })
             HighLight.AnchoredPosition = PlaceOf(tab);
     }

@@ -39,6 +39,9 @@ public static class UiContextExtensions
                 case MainMenuButtonBar.SettingsIndex:
                     screen.AddViewTemplate("SettingsScreen");
                     break;
+                case MainMenuButtonBar.AwardsIndex:
+                    screen.AddViewTemplate("AwardsScreen");
+                    break;
             }
 
             screen.isActiveMainMenuScreen = true;

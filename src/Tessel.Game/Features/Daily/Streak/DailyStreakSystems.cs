@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Levels;
+using Tessel.Ui.Home.Bubbles;
 
 namespace Tessel.Features.Daily.Streak;
 
@@ -22,7 +23,12 @@ public sealed class RecordAwardsDailyStreakScoreSystem(Contexts contexts) : Reac
             return;
 
         award.RaiseScore();
-        award.shouldAutoOpenOnMainMenu = true;
+
+        // The streak's small bubble shows the change in place of the popup, and needs to know what it changed from.
+        if (!SmallBubbles.IsActive(contexts))
+            award.shouldAutoOpenOnMainMenu = true;
+        else if (contexts.ui.GetSmallBubblesSession() is { LastSeenStreak: < 0 } session)
+            session.LastSeenStreak = streak.Score;
     }
 
     // The win that unlocks the streak counts too, and the savegame's level has not advanced yet.
@@ -55,6 +61,8 @@ public sealed class RecordAwardsDailyStreakResetSystem(Contexts contexts) : IExe
             if (freezes.isActive)
                 contexts.ResetFreezeSavegame();
         }
+
+        contexts.RefreshDailyStreakViews();
     }
 
     /// <summary>Spends what there is, even if it is too little. True if every missed day was covered.</summary>

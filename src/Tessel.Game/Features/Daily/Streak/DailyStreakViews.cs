@@ -1,3 +1,5 @@
+using Tessel.Features.Daily.Streak.Views;
+
 namespace Tessel.Features.Daily.Streak;
 
 /// <summary>The streak's screens, as its systems and other features see them.</summary>
@@ -14,4 +16,14 @@ public static class DailyStreakViews
         contexts.ui
             .GetOrCreatePopupView(tapToLight ? TapToLight : Classic, view => view.ReplaceGameEntityRef(contexts.game.DailyStreakAward), isUnique: true)
             .isOpen = true;
+
+    /// <summary>Brings an open popup up to date after the streak has been lost or frozen.</summary>
+    public static void RefreshDailyStreakViews(this Contexts contexts)
+    {
+        foreach (var id in (ReadOnlySpan<string>)[Classic, TapToLight])
+        {
+            if (contexts.ui.GetUniqueView(id) is { isOpen: true } view)
+                view.gameObjectLink.Value.Get<DailyStreakPopupBase>().OnStreakReset();
+        }
+    }
 }

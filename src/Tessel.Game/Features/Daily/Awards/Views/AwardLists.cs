@@ -8,7 +8,7 @@ public abstract class BaseAwardsListView : ViewCollectionBase
 {
     public required string ItemTemplate { get; init; }
 
-    protected abstract IMatcher<GameEntity> AwardFilter { get; }
+    protected abstract Matcher<GameEntity> AwardFilter { get; }
 
     protected IEnumerable<GameEntity> Awards => Contexts.game.GetEntities(AwardFilter).Where(award => award is { isAward: true, hasAwardConfig: true });
 
@@ -33,18 +33,18 @@ public abstract class BaseAwardsListView : ViewCollectionBase
 
 public sealed class RecordAwardsListUiView : BaseAwardsListView
 {
-    protected override IMatcher<GameEntity> AwardFilter => GameMatcher.RecordAward;
+    protected override Matcher<GameEntity> AwardFilter => GameMatcher.RecordAward;
 }
 
 public sealed class LeveledAwardsListUiView : BaseAwardsListView
 {
-    protected override IMatcher<GameEntity> AwardFilter => GameMatcher.LeveledAward;
+    protected override Matcher<GameEntity> AwardFilter => GameMatcher.LeveledAward;
 }
 
 /// <summary>The trophies: a heading and a grid for each year, the latest first.</summary>
 public sealed class ChallengeAwardsListUiView : BaseAwardsListView
 {
-    protected override IMatcher<GameEntity> AwardFilter => GameMatcher.ChallengeAward;
+    protected override Matcher<GameEntity> AwardFilter => GameMatcher.ChallengeAward;
 
     protected override void Setup()
     {
