@@ -74,8 +74,7 @@ public sealed class DrawingTests
 
         game.Game.isPenToolActive = true;
 
-        var line = Color.Lerp(Theme.MainBackgroundColor, Theme.GuideLineColor.WithAlpha(1), Theme.GuideLineColor.A);
-        AssertShows(game.Step(), (6, 6, line), (10, 10, line), (6, 1, Theme.MainBackgroundColor));
+        AssertShows(game.Step(), (6, 6, Theme.GuideLineColor), (10, 10, Theme.GuideLineColor), (6, 1, Theme.MainBackgroundColor));
     }
 
     [Fact]

@@ -1,10 +1,14 @@
+using SkiaSharp;
+
 namespace Tessel.Gameplay.Rendering;
 
 /// <summary>The special arrow's body: a gradient from tail to head, over which the material's colour can be laid.</summary>
 public sealed class SpecialArrowBodyRenderer : ArrowBodyRenderer
 {
-    /// <summary>In cells. Skia has no gradient that follows a path, so the body is drawn in pieces of one colour each.</summary>
+    /// <summary>In cells.</summary>
     private const float PieceLength = 0.25f;
+
+    private static readonly SKPaint Dye = new() { Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Square, BlendMode = SKBlendMode.SrcATop };
 
     /// <summary>From tail to head, in linear light. Each theme overwrites them.</summary>
     public static Color[] SpecialArrowColors { get; } = new Color[4];
@@ -21,24 +25,35 @@ public sealed class SpecialArrowBodyRenderer : ArrowBodyRenderer
         return Color.Lerp(gradient, Material.Color, Cover);
     }
 
+    // Skia has no gradient that follows a path, and a row of short strokes has ragged edges. So the body is stroked as a whole,
+    // in a layer of its own, and then dyed piece by piece.
     protected override void Draw(DrawContext context)
     {
+        if (Bounds is not { } bounds)
+            return;
+
+        context.Canvas.SaveLayer(bounds.Expanded(Material.Thickness).ToSkia(), null);
+        base.Draw(context);
+
         // While the body grows in, its front end has the head's colour already.
         var distance = Math.Max(-Material.TailPos, 0);
-        var stretch = Stretch;
-        for (var i = 1; i < stretch.Length; i++)
-        {
-            var (from, to) = (new Vector2(stretch[i - 1].X, stretch[i - 1].Y), new Vector2(stretch[i].X, stretch[i].Y));
-            var length = Vector2.Distance(from, to);
-            var pieces = Math.Max(MathF.Ceiling(length / PieceLength), 1);
-            for (var piece = 0; piece < pieces; piece++)
-            {
-                var (a, b) = (Vector2.Lerp(from, to, piece / pieces), Vector2.Lerp(from, to, (piece + 1) / pieces));
-                var color = ColorAt((distance + length * (piece + 0.5f) / pieces) / Material.Length);
-                context.Canvas.DrawLine(a.X, a.Y, b.X, b.Y, context.Stroke(color, Material.Thickness));
-            }
+        for (var i = 1; i < Stretch.Length; i++)
+            distance += DyeSegment(context.Canvas, Stretch[i - 1], Stretch[i], distance);
+        context.Canvas.Restore();
+    }
 
-            distance += length;
+    /// <summary>Returns the segment's length.</summary>
+    private float DyeSegment(SKCanvas canvas, Vector2 from, Vector2 to, float distance)
+    {
+        var length = Vector2.Distance(from, to);
+        var pieces = Math.Max(MathF.Ceiling(length / PieceLength), 1);
+        Dye.StrokeWidth = 2 * Material.Thickness;
+        for (var piece = 0; piece < pieces; piece++)
+        {
+            Dye.Color = ColorAt((distance + length * piece / pieces) / Material.Length).ToSkia();
+            canvas.DrawLine(Vector2.Lerp(from, to, piece / pieces), Vector2.Lerp(from, to, (piece + 1) / pieces), Dye);
         }
+
+        return length;
     }
 }
