@@ -1,0 +1,136 @@
+using BenchmarkDotNet.Attributes;
+using SkiaSharp;
+using Tessel.App;
+using Tessel.Gameplay.Arrows;
+using Tessel.Gameplay.Rendering;
+using Tessel.Levels;
+using Tessel.Puzzle.Geometry;
+using Tessel.StandIns;
+using Tessel.Testing;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Benchmarks;
+
+/// <summary>
+/// Whole frames of the real game on the board with the most arrows, drawn in software, beside bare Skia drawing the same strokes
+/// and heads. A frame of panning should cost no more than 1.3 times that, and the frame that starts the level 20 frames of panning.
+/// </summary>
+[MemoryDiagnoser]
+public class BoardBenchmarks
+{
+    private readonly SKPaint _fill = new() { IsAntialias = true };
+    private readonly SKPaint _stroke = new()
+    {
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = 0.25f,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
+    };
+
+    private HeadlessHost _host = null!;
+    private StandInSet _standIns = null!;
+    private MainLevelDescription _level = null!;
+    private SKSurface _surface = null!;
+    private SKMatrix _toScreen;
+    private SKPath[] _bodies = [];
+    private SKMatrix[] _heads = [];
+    private int _frame;
+
+    /// <summary>Of a 9:16 window.</summary>
+    [Params(960, 1920)]
+    public int Height { get; set; }
+
+    private static GameContext Game => Contexts.sharedInstance.game;
+
+    [GlobalSetup]
+    public void StartTheLargestLevel()
+    {
+        var surroundings = new TestSurroundings().Build();
+        _host = new HeadlessHost(surroundings, Height * 9 / 16, Height);
+        _standIns = new StandInSet(surroundings);
+        _standIns.Consent.AutoAnswer = _ => true;
+        _standIns.Follow(_host.Engine);
+        GameLauncher.Start(_host.Engine, _standIns.Sdks);
+        while (!Contexts.sharedInstance.app.isLoadingScreenHidden)
+            _host.Step();
+
+        var levels = Contexts.sharedInstance.service.levelsService.Value;
+        _level = new MainLevelDescription(Enumerable.Range(0, 3000).MaxBy(index => levels.GetMainLevel(index).Level.Metadata.ArrowCount));
+        Contexts.sharedInstance.ui.CloseMainMenu();
+        LevelStartFrame();
+        _host.Wait(30);
+
+        // The pointer stays down from here on, in a drag.
+        _host.Engine.Input.PointerDown(Screen.Size / 2);
+        _host.Engine.Input.PointerMove(Screen.Size / 2 + new Vector2(20));
+        _host.Step();
+        PanningFrame();
+        CollectWhatIsVisible(Game.mainCamera.Value);
+    }
+
+    [GlobalCleanup]
+    public void Quit()
+    {
+        _standIns.Dispose();
+        _host.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareSkia()
+    {
+        var canvas = _surface.Canvas;
+        canvas.Clear(SKColors.White);
+        canvas.SetMatrix(_toScreen);
+        foreach (var body in _bodies)
+            canvas.DrawPath(body, _stroke);
+        foreach (var head in _heads)
+        {
+            canvas.SetMatrix(head);
+            canvas.DrawPath(ArrowHeadRenderer.Shape, _fill);
+        }
+    }
+
+    /// <summary>To and fro by a pixel, so that the same arrows stay in view. What it allocates is the savegame, every 600 frames.</summary>
+    [Benchmark]
+    public void PanningFrame()
+    {
+        _host.Engine.Input.PointerMove(Screen.Size / 2 + new Vector2(20 + ++_frame % 2));
+        _host.Step();
+        _host.Draw();
+    }
+
+    /// <summary>A restart, so it also takes the old board down, and it reads the level's file as if nothing had been preloaded.</summary>
+    [Benchmark]
+    public void LevelStartFrame()
+    {
+        Game.isCleanupLevel = true;
+        Game.StartLevel(_level);
+        _host.Step();
+        _host.Draw();
+    }
+
+    private static SKMatrix ToSkia(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+
+    private static SKPath BodyOf(GameEntity arrow)
+    {
+        using var builder = new SKPathBuilder();
+        builder.AddPoly([.. PolygonRounder.GenerateRoundedPolyline(arrow.arrowPoints.Value, 0.25f).Select(point => (SKPoint)point)], close: false);
+        return builder.Detach();
+    }
+
+    private void CollectWhatIsVisible(Camera camera)
+    {
+        var arrows = Game.GetEntities(GameMatcher.ArrowId);
+        var view = camera.View;
+        var toScreen = Matrix3x2.CreateTranslation(-view.Min.X, -view.Max.Y) * Matrix3x2.CreateScale(camera.PixelsPerUnit, -camera.PixelsPerUnit);
+
+        _surface = SKSurface.Create(new SKImageInfo(Screen.Width, Screen.Height));
+        _toScreen = ToSkia(toScreen);
+        _bodies = [.. arrows.Where(arrow => arrow.arrowPoints.Value.Exists(cell => view.Expanded(0.125f).Contains(cell.ToVector()))).Select(BodyOf)];
+        _heads = [.. arrows
+            .Select(arrow => arrow.gameObjectLink.Value.Get<ArrowView>().Head.Node)
+            .Where(head => view.Expanded(0.4f).Contains(head.Position))
+            .Select(head => ToSkia(head.LocalToWorld * toScreen))];
+    }
+}
