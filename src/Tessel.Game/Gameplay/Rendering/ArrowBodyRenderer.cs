@@ -14,8 +14,19 @@ public readonly record struct ArrowMaterial(float TailPos, float Length, float T
 /// <summary>Strokes a stretch of a mesh's centre line. The stroke's round end is the arrow's tail cap.</summary>
 public class ArrowBodyRenderer : Renderer
 {
+    private const float FinestPixelsPerCell = 200;
+
+    // The corners come rounded already, in steps too small to see. Round joins between those would only add edges to fill.
+    private static readonly SKPaint Pen = new()
+    {
+        Style = SKPaintStyle.Stroke,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Miter,
+        StrokeMiter = 1.2f,
+    };
+
     private readonly List<SKPoint> _stretch = [];
-    private SKPath? _path;
+    private SKPath? _outline;
     private Rect _extent;
 
     public StripMesh? Mesh
@@ -33,7 +44,7 @@ public class ArrowBodyRenderer : Renderer
         get;
         set
         {
-            if (field.TailPos != value.TailPos || field.Length != value.Length)
+            if (field with { Color = value.Color } != value)
                 DropStretch();
             SetVisual(ref field, value);
         }
@@ -57,24 +68,28 @@ public class ArrowBodyRenderer : Renderer
         if (Stretch.IsEmpty)
             return;
 
-        _path ??= Polyline(Stretch);
-        context.Canvas.DrawPath(_path, context.Stroke(Material.Color, Material.Thickness));
+        _outline ??= Outline(Stretch, Material.Thickness);
+        context.Canvas.DrawPath(_outline, context.Fill(Material.Color));
     }
 
     protected override void OnDestroyed() => DropStretch();
 
-    private static SKPath Polyline(ReadOnlySpan<SKPoint> points)
+    /// <summary>Skia would work the stroke's outline out again for every frame; kept, it serves as long as the arrow rests.</summary>
+    private static SKPath Outline(ReadOnlySpan<SKPoint> points, float thickness)
     {
         using var builder = new SKPathBuilder();
         builder.AddPoly(points, close: false);
+        using var line = builder.Detach();
+        Pen.StrokeWidth = thickness;
+        Pen.GetFillPath(line, builder, FinestPixelsPerCell);
         return builder.Detach();
     }
 
     private void DropStretch()
     {
         _stretch.Clear();
-        _path?.Dispose();
-        _path = null;
+        _outline?.Dispose();
+        _outline = null;
     }
 
     private void CutStretch(StripMesh mesh)
