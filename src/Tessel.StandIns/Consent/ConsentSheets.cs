@@ -37,13 +37,13 @@ internal static class ConsentSheets
 
         var page = Page(
             SheetKit.Title(Text("ChoicesTitle")),
-            SheetKit.Caption(Text("ChoicesText")),
+            SheetKit.Caption(Text("ChoicesText")).Width(760),
             services,
             SheetKit.MainButton(Text("Save"), Leaving(sheet, () => answer(granted.Contains))));
         if (close is not null)
             page.Add(SheetKit.QuietButton(Text("Close"), Leaving(sheet, close)));
 
-        sheet.Add(page.Gap(30));
+        sheet.Add(page.Gap(40));
     }
 
     public static void AskAboutTracking(Action<bool> answer)

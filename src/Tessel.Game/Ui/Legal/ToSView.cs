@@ -31,7 +31,7 @@ public sealed class ToSView : UiEntityView
     private static Phrase Text(string key) => new("Terms", key);
 
     private static Node Paragraph(string key) =>
-        Column(Kit.Strong(Text(key + "Title")).Aligned(Align.Left), Kit.Words(Text(key), 40, LabelType.Soft).Aligned(Align.Left)).Stretch().Gap(6);
+        Column(Kit.Strong(Text(key + "Title")).Aligned(Align.Left), Kit.Note(Text(key)).Aligned(Align.Left)).Stretch().Gap(6);
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
