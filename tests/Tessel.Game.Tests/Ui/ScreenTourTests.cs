@@ -4,6 +4,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Engine.Localization;
 using Tessel.Entities;
 using Tessel.Game.Tests.Device;
+using Tessel.Platform;
 using Tessel.Ui.MainMenu;
 using Tessel.Ui.Popups;
 using Tessel.Ui.Themes;
@@ -42,12 +43,21 @@ public sealed class ScreenTourTests
             Look(game.Wait(0.4), id);
         }
 
+        game.Quit().PreparedSavegame.Data.GameSavegame.ThemeId = dark ? "Dark_0" : "Light_0";
+        game.Machine.Files.Files.Clear();
+        Saves.AtLevel(25)(game);
+        Saves.Variant(Experiments.LoadingScreen, 0)(game);
+        game.Machine.Device = game.Machine.Device with { Platform = RuntimePlatform.IPhonePlayer };
+        Look(game.Start().Wait(0.3), "tracking");
+        Look(game.Click(game.Engine.Strings.Get("Consent", "Allow")), "loading-plain");
+        Look(game.UntilReady().Wait(1), "home-with-cards");
+
         void Look(TestGame game, string name)
         {
             game.Snapshot($"tour-{language}-{width}-{(dark ? "dark" : "light")}-{name}");
             var window = new Rect(0, 0, width, height).Expanded(1);
             Assert.All(
-                game.Host.Clickables.Where(node => name != "loading" && node.FindAbove<ScrollView>() is null),
+                game.Host.Clickables.Where(node => !name.StartsWith("loading", StringComparison.Ordinal) && node.FindAbove<ScrollView>() is null),
                 node => Assert.True(window.Contains(node.WorldRect.Min) && window.Contains(node.WorldRect.Max), $"{node} is off the screen."));
         }
     }
@@ -55,7 +65,7 @@ public sealed class ScreenTourTests
     [Fact]
     public void Opening_every_tab_and_popup_a_hundred_times_leaves_nothing_behind()
     {
-        using var game = TestGame.Launch(Saves.AtLevel(8), Saves.Variant(Experiments.BgmGlobal, 1));
+        using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Experiments.BgmGlobal, 1));
         var (ui, popups) = (game.Contexts.ui, game.Contexts.service.popupService.Value);
         Tour(1);
         var before = Census(game);

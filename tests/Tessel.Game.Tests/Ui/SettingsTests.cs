@@ -40,18 +40,16 @@ public sealed class SettingsTests
     }
 
     [Theory]
-    [InlineData("de-AT", "Alles erlauben", "Spielen", "Spielen")]
-    [InlineData("is-IS", "Accept all", "Play", "Play")]
-    public void The_system_language_is_taken_once_and_already_on_the_consent_sheet(string system, string accept, string first, string later)
+    [InlineData("de-AT", "Alles erlauben", "Spielen", "en-GB")]
+    [InlineData("is-IS", "Accept all", "Play", "de-DE")]
+    public void The_system_language_is_taken_once_and_already_on_the_consent_sheet(string system, string accept, string play, string nextSystem)
     {
         using var game = TestGame.Prepare(Device.ConsentTests.Asking, g => g.Machine.Device = g.Machine.Device with { Locale = system });
-        Assert.True(game.Start().Click(accept).UntilReady().Shows(first));
+        Assert.True(game.Start().Click(accept).UntilReady().Shows(play));
 
         // A language that was not available has not used up the one chance.
-        game.Machine.Device = game.Machine.Device with { Locale = "en-GB" };
-        Assert.True(game.Relaunch().Shows(later));
-        game.Machine.Device = game.Machine.Device with { Locale = "de-DE" };
-        Assert.True(game.Relaunch().Shows(later));
+        game.Machine.Device = game.Machine.Device with { Locale = nextSystem };
+        Assert.True(game.Relaunch().Shows("Spielen"));
     }
 
     [Fact]
