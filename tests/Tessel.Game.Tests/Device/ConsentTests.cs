@@ -108,7 +108,8 @@ public sealed class ConsentTests
             service.Fail("No.");
         if (fault == "ready too late")
             game.Wait(20);
-        service.Ready(fault == "no status" ? null : new(fault.StartsWith("empty", StringComparison.Ordinal), fault == "no stored consents" ? null : granted));
+        var asks = fault == "empty answer, then another";
+        service.Ready(fault == "no status" ? null : new(asks, fault == "no stored consents" ? null : granted));
         service.Respond(new(null));
         service.Respond(new(granted));
         game.Wait(16);

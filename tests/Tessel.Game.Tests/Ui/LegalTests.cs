@@ -81,7 +81,9 @@ public sealed class LegalTests
         Assert.Equal("https://store.example.org/store/apps/details?id=tessel", Assert.Single(game.Host.OpenedAddresses).ToString());
     }
 
-    private static string Paragraphs(string boundary, params int[] lengths) => string.Join(boundary, lengths.Select(length => new string('x', length)));
+    private static string Paragraphs(string boundary, params int[] lengths) =>
+        string.Join(boundary, lengths.Select(length => new string('x', length)));
 
-    private static void SetLinks(TestGame game, string members) => game.Machine.Content.Overrides["config/Links.json"] = Encoding.UTF8.GetBytes($"{{{members}}}");
+    private static void SetLinks(TestGame game, string members) =>
+        game.Machine.Content.Overrides["config/Links.json"] = Encoding.UTF8.GetBytes($"{{{members}}}");
 }

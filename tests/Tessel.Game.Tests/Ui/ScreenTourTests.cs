@@ -103,7 +103,8 @@ public sealed class ScreenTourTests
     private static Dictionary<string, int> Census(TestGame game)
     {
         var contexts = game.Contexts;
-        Entity[] entities = [.. contexts.app.GetEntities(), .. contexts.audio.GetEntities(), .. contexts.game.GetEntities(), .. contexts.ui.GetEntities()];
+        Entity[] entities =
+            [.. contexts.app.GetEntities(), .. contexts.audio.GetEntities(), .. contexts.game.GetEntities(), .. contexts.ui.GetEntities()];
         var listeners =
             from component in entities.SelectMany(entity => Private<IComponent?[]>(typeof(Entity), entity, "_components")).OfType<IComponent>()
             where component.GetType().Name.EndsWith("ListenerComponent", StringComparison.Ordinal)
@@ -120,6 +121,7 @@ public sealed class ScreenTourTests
             ["language listeners"] = localeListeners.GetInvocationList().Length,
         };
 
-        static T Private<T>(Type type, object owner, string field) => (T)type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner)!;
+        static T Private<T>(Type type, object owner, string field) =>
+            (T)type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner)!;
     }
 }

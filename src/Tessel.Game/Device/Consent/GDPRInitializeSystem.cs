@@ -159,7 +159,11 @@ public sealed partial class GDPRInitializeSystem(
     }
 
     private void OnBannerPendingCheckpoint(int threshold, long wall, long foreground) =>
-        Track("vx_uc_banner_pending", ("pending_threshold_ms", threshold), ("banner_wall_elapsed_ms", wall), ("banner_foreground_elapsed_ms", foreground));
+        Track(
+            "vx_uc_banner_pending",
+            ("pending_threshold_ms", threshold),
+            ("banner_wall_elapsed_ms", wall),
+            ("banner_foreground_elapsed_ms", foreground));
 
     private void OnBannerResponse(UsercentricsConsentUserResponse? response, ConsentPendingTimer timer)
     {

@@ -39,8 +39,12 @@ public sealed class GDPROpenView : UiEntityView
 
     [ViewTemplate(RestartPopup)]
     private static Node BuildRestartPopup() =>
-        Kit.Popup(Kit.Emblem("check"), Kit.Title(SettingsText.RestartTitle), Kit.Note(SettingsText.RestartText), Kit.PrimaryButton(General.Ok, out var ok))
-            .ClosedBy(ok);
+        Kit.Popup(
+            Kit.Emblem("check"),
+            Kit.Title(SettingsText.RestartTitle),
+            Kit.Note(SettingsText.RestartText),
+            Kit.PrimaryButton(General.Ok, out var ok))
+        .ClosedBy(ok);
 
     private void ShowRestartPopup()
     {

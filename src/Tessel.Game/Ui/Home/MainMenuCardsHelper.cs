@@ -18,5 +18,6 @@ public static class MainMenuCardsHelper
 
     public static bool ShouldShowThunderRush(Contexts contexts) => IsUnlocked(contexts, LevelConstants.ThunderRushUnlocked);
 
-    public static bool IsUnlocked(Contexts contexts, Func<int, bool> rule) => contexts.game.hasGameSavegame && rule(contexts.game.gameSavegame.Value.Level);
+    public static bool IsUnlocked(Contexts contexts, Func<int, bool> rule) =>
+        contexts.game.hasGameSavegame && rule(contexts.game.gameSavegame.Value.Level);
 }

@@ -6,7 +6,8 @@ public static class ToSUtils
 {
     private const string Korea = "KR";
 
-    public static void OpenTermsOfService(Contexts contexts) => contexts.service.popupService.Value.OpenDialog(new PopupDataModel(ToSView.TemplateId));
+    public static void OpenTermsOfService(Contexts contexts) =>
+        contexts.service.popupService.Value.OpenDialog(new PopupDataModel(ToSView.TemplateId));
 
     /// <summary>Whether the terms for Korea apply: by the country if that is known, else by the device's culture.</summary>
     public static bool IsKorean(Contexts contexts) =>

@@ -16,9 +16,7 @@ internal static class SettingsTemplates
                         SwitchRow("vibration", SettingsText.Vibration, new HapticsSettingsView()),
                         SwitchRow("moon", SettingsText.DarkMode, new DarkModeSettingsView()),
                         SwitchRow("display", SettingsText.SmoothDisplay, new NativeRefreshRateSettingsView())),
-                    Kit.ListCard(
-                        Kit.ListRow("globe", SettingsText.Language, out _, Kit.Words(null, 40, LabelType.Soft).OneLine().Out(out Label language), Kit.Chevron())
-                            .With(new LanguageSettingsView(language))),
+                    Kit.ListCard(LanguageRow()),
                     Kit.ListCard(
                         LinkRow("chat", SettingsText.Community, new RedditButtonBehaviour()),
                         LinkRow("shield", SettingsText.Privacy, new GdprSettingsView()),
@@ -30,6 +28,10 @@ internal static class SettingsTemplates
         .With(new MainMenuScreen());
 
     private static Node SwitchRow(string icon, Phrase name, ToggleSettingsView view) => Kit.ListRow(icon, name, out _, Kit.Switch(out _)).With(view);
+
+    private static Node LanguageRow() =>
+        Kit.ListRow("globe", SettingsText.Language, out _, Kit.Note(out var language).OneLine(), Kit.Chevron())
+            .With(new LanguageSettingsView(language));
 
     private static Node LinkRow(string icon, Phrase name, SettingsRowView view) => Kit.ListRow(icon, name, out _, Kit.Chevron()).With(view);
 }

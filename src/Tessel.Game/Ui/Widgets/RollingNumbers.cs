@@ -95,7 +95,8 @@ public sealed class RollingNumbersElement(char character, Label baseLabel, Label
         return Panel(Digit(out var resting), Digit(out var incoming)).Height(1.3f * fontSize)
             .With(new RollingNumbersElement(character, resting, incoming), out element);
 
-        Node Digit(out Label label) => Kit.Words(null, fontSize, color, bold: true).OneLine().Faded(0).Sized(fontSize, 1.3f * fontSize).Out(out label);
+        Node Digit(out Label label) =>
+            Kit.Words(null, fontSize, color, bold: true).OneLine().Faded(0).Sized(fontSize, 1.3f * fontSize).Out(out label);
     }
 
     /// <summary>Null if the character is the one on show.</summary>

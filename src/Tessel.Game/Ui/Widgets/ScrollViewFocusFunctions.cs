@@ -7,7 +7,8 @@ public static class ScrollViewFocusFunctions
     {
         private Vector2 Overhang => view.Content.Size * view.Content.Scale - view.Node.Size;
 
-        public bool ContentExceedsViewport(bool horizontal, bool vertical) => (horizontal && view.Overhang.X > 0) || (vertical && view.Overhang.Y > 0);
+        public bool ContentExceedsViewport(bool horizontal, bool vertical) =>
+            (horizontal && view.Overhang.X > 0) || (vertical && view.Overhang.Y > 0);
 
         /// <param name="focusPoint">From the content's lower left corner.</param>
         public Vector2 CalculateFocusedScrollPosition(Vector2 focusPoint)

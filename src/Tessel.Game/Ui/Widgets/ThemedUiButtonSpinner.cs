@@ -17,7 +17,8 @@ public sealed class ThemedUiButtonSpinner : ThemedUiButton
         var node = Kit.PrimaryButton(out var plain, active, spinner, disabled);
         var face = ((ThemedUiButton)plain).ButtonImage;
         plain.Remove();
-        return node.With(new() { ButtonImage = face, ActiveContainer = active, SpinnerContainer = spinner, DisabledContainer = disabled }, out button);
+        return node.With(
+            new() { ButtonImage = face, ActiveContainer = active, SpinnerContainer = spinner, DisabledContainer = disabled }, out button);
     }
 
     public void SetState(State state)
