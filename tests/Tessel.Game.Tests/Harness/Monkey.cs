@@ -1,0 +1,145 @@
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Game.Tests.Harness;
+
+/// <summary>
+/// Uses the game without sense or patience. It knows no screen: it clicks whatever a click would reach,
+/// so a new screen is tried as soon as a player can get there.
+/// </summary>
+internal sealed class Monkey
+{
+    private const int TriesToGetHome = 400;
+
+    private static readonly (int Width, int Height)[] Windows = [(540, 960), (360, 640), (1600, 900), (320, 900), (800, 800), (1200, 400)];
+
+    private readonly TestGame _game;
+    private readonly Random _random;
+    private readonly (int Weight, Action Act)[] _habits;
+    private readonly Queue<string> _lately = [];
+
+    public Monkey(TestGame game, int seed)
+    {
+        (_game, _random) = (game, new Random(seed));
+        _habits =
+        [
+            (360, TapAFreeArrow), (160, ClickAControl), (140, ClickAnywhere), (140, Dawdle), (70, Drag), (50, TurnTheWheel),
+            (25, ClickTwoControlsAtOnce), (15, Resize), (15, Look), (10, Minimise), (8, LookAway), (3, Relaunch),
+        ];
+    }
+
+    /// <summary>The templates of all views that have been on screen.</summary>
+    public SortedSet<string> Visited { get; } = [];
+
+    /// <summary>The last few actions, for the message of a failure.</summary>
+    public string Trail => string.Join(", ", _lately);
+
+    private Vector2 Anywhere => new Vector2(_random.NextSingle(), _random.NextSingle()) * Screen.Size;
+
+    public void Act()
+    {
+        var roll = _random.Next(_habits.Sum(habit => habit.Weight));
+        Do(_habits.First(habit => (roll -= habit.Weight) < 0).Act);
+    }
+
+    /// <summary>Fails unless the level can be finished or left, and every popup closed, by clicks alone.</summary>
+    public void FindTheWayHome()
+    {
+        for (var tries = 0; !IsHome(); tries++)
+        {
+            Assert.True(tries < TriesToGetHome, $"Stuck at: {string.Join(" | ", _game.Texts)}");
+            Do(_game.IsBoardReady && _game.Arrows.Count is > 0 and < 40 && _random.Next(2) == 0 ? Win : ClickAControl);
+            _game.Wait(0.5);
+        }
+    }
+
+    private bool IsHome() =>
+        _game.Contexts.ui is { hasMainMenuTab: true, mainMenuTab.Value: MainMenuButtonBar.HomeIndex, isActiveMainMenuScreen: true }
+        && (_game.CanClick(Text("Play")) || _game.CanClick(Text("Continue")))
+        && !_game.Contexts.service.popupService.Value.HasAnyPopupOrDialogOpen();
+
+    private string Text(string key) => _game.Engine.Strings.Get("General", key);
+
+    private void Do(Action action)
+    {
+        Note(action.Method.Name);
+        action();
+        _game.Step();
+
+        // One of the popups ends the program, to be started again.
+        if (_game.Engine.ExitCode is { } code)
+        {
+            Assert.Equal(0, code);
+            _game.Relaunch();
+        }
+
+        foreach (var view in _game.Contexts.ui.GetGroup(UiMatcher.PrefabId))
+        {
+            if (view is { hasGameObjectLink: true, gameObjectLink.Value.IsActiveInScene: true })
+                Visited.Add(view.prefabId.Value);
+        }
+    }
+
+    private void Note(string what)
+    {
+        _lately.Enqueue(what);
+        if (_lately.Count > 20)
+            _lately.Dequeue();
+    }
+
+    private Vector2 AControl()
+    {
+        if (_game.Host.Clickables.ToList() is not [_, ..] controls)
+            return Anywhere;
+
+        var control = controls[_random.Next(controls.Count)];
+        Note($"{control} \"{control.FindAll<Label>().FirstOrDefault()?.PlainText}\"");
+        return control.WorldRect.Center;
+    }
+
+    private void Win() => _game.Win();
+
+    private void TapAFreeArrow()
+    {
+        if (_game.IsBoardReady && _game.FreeArrows.Select(_game.PointOn).FirstOrDefault(point => point is not null) is { } point)
+            _game.Click(point);
+        else
+            Dawdle();
+    }
+
+    private void ClickAControl() => _game.Click(AControl());
+
+    private void ClickAnywhere() => _game.Click(Anywhere);
+
+    private void ClickTwoControlsAtOnce()
+    {
+        foreach (var point in (Vector2[])[AControl(), AControl()])
+        {
+            _game.Engine.Input.PointerDown(point);
+            _game.Engine.Input.PointerUp(point);
+        }
+
+        _game.Step();
+    }
+
+    private void Dawdle() => _game.Step(_random.Next(40) == 0 ? 400 : _random.Next(30));
+
+    private void Drag() => _game.Host.Drag(Anywhere, Anywhere, _random.Next(1, 8), _random.Next(3));
+
+    private void TurnTheWheel() => _game.Host.Scroll(Anywhere, _random.Next(-6, 7));
+
+    private void Resize()
+    {
+        var (width, height) = Windows[_random.Next(Windows.Length)];
+        _game.Resize(width, height);
+    }
+
+    private void Look() => _game.Host.Draw();
+
+    private void Minimise() => _game.Pause().Resume(AWhile());
+
+    private void LookAway() => _game.Engine.SetFocus(!_game.Engine.HasFocus);
+
+    private void Relaunch() => (_random.Next(2) == 0 ? _game.Kill() : _game).Relaunch(AWhile());
+
+    private TimeSpan AWhile() => _random.Next(5) == 0 ? TimeSpan.FromHours(_random.Next(60)) : TimeSpan.FromSeconds(_random.Next(200));
+}
