@@ -1,9 +1,10 @@
 using Tessel.Gameplay.Arrows;
+using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Touches;
 using Tessel.Levels;
 using Tessel.Puzzle;
-using Tessel.Ui.MainMenu;
 using Tessel.Ui.Home;
+using Tessel.Ui.MainMenu;
 
 namespace Tessel.Game.Tests;
 
@@ -31,7 +32,7 @@ public sealed partial class TestGame
     /// <summary>Whether a click in the middle of the screen would reach a board that is waiting for it.</summary>
     public bool IsBoardReady =>
         Game is { isLevelPlaying: true, isCleanupLevel: false, isLevelInputLocked: false, isBlockedAfterMistake: false, isCameraMoving: false }
-        && ReachesBoard(Screen.Size / 2);
+        && Game.cameraStage.Value == CameraStage.Free && ReachesBoard(Screen.Size / 2);
 
     /// <summary>By its place in the level's list.</summary>
     public GameEntity Arrow(int id) => Game.GetEntities(GameMatcher.ArrowId).Single(arrow => arrow.arrowId.Value == id && !arrow.isDestroyed);

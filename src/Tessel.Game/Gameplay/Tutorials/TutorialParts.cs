@@ -3,16 +3,17 @@ namespace Tessel.Gameplay.Tutorials;
 /// <summary>The moving pictures that the tutorials are made of.</summary>
 internal static class TutorialParts
 {
-    /// <summary>A row on a card.</summary>
+    /// <summary>A row on a card, with a rim that sets it off from the arrows behind it.</summary>
     public static Node Note(params ReadOnlySpan<Node> children) =>
-        Row(Kit.Slab(Kit.CardRadius, Tone.Card, Tone.CardEdge)).Add(children).Padding(50, 2 * Kit.Gap).Gap(2 * Kit.Gap);
+        Row(Kit.Slab(Kit.CardRadius, Tone.Card, Tone.Main), Kit.Shape(Sprite.Outline(Kit.CardRadius, 4), Tone.Main).Fill())
+            .Add(children).Padding(50, 2 * Kit.Gap).Gap(2 * Kit.Gap);
 
     /// <summary>A hand that taps the middle of its parent, over and over.</summary>
     public static Node Finger()
     {
         const float press = 0.3f;
         var ring = Kit.Shape(Sprite.Outline(80, 8), Tone.Main).Faded(0).Sized(160).Out(out Image ripple);
-        var hand = Kit.Picture("level/hand", 190).Rotated(25);
+        var hand = Kit.Picture("level/hand", 150).Rotated(25);
 
         // The picture turns and shrinks about its fingertip.
         hand.Pivot = new Vector2(0.4f, 0.92f);

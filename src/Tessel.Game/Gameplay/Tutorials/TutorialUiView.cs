@@ -57,7 +57,7 @@ public sealed class TutorialUiView : GameListeningView, IAnyLevelInputLockedRemo
             TutorialParts.Note(
                 TutorialParts.Mouse(),
                 Column(Kit.Strong(General.ZoomTutorial).OneLine(), Kit.Caption(General.ZoomTutorialInfo).OneLine()).Aligned(Align.Left))
-            .Fit().At(Align.Center, 0, -540));
+            .Fit().At(Align.Center, 0, -440));
 
     private static Node Overlay(params ReadOnlySpan<Node> children) =>
         Panel(children).Fill().With(new EmptyGraphic()).Group(out var group).With(new TutorialUiView { CanvasGroup = group });

@@ -44,7 +44,7 @@ public sealed class LevelMedalItem : Component
         void Pose(float time)
         {
             medal.Scale = new Vector2(1 + 0.5f * MathF.Sin(MathF.PI * Ease.OutCubic.Evaluate(time)));
-            (ring.Node.Scale, ring.Alpha) = (new Vector2(1 + 1.6f * Ease.OutCubic.Evaluate(time)), 1 - time);
+            (ring.Node.Scale, ring.Alpha) = (new Vector2(1 + 1.2f * Ease.OutCubic.Evaluate(time)), 1 - time);
         }
     }
 
