@@ -1,8 +1,10 @@
+using System.Text;
 using Tessel.Features.Daily;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.SpecialArrows;
 using Tessel.Levels;
 using Tessel.Puzzle;
+using Tessel.Ui.Popups;
 using Tessel.Ui.Themes;
 
 namespace Tessel.Game.Tests.Gameplay;
@@ -51,6 +53,21 @@ public sealed class ArrowRulesTests
         game.Relaunch().Play().Wait(0.2);
 
         Assert.Equal((true, 3), (game.Arrow(free).isMoving, game.Lives));
+    }
+
+    [Fact]
+    public void Under_a_dialog_no_arrow_leaves_by_itself_and_the_wheel_does_not_zoom()
+    {
+        using var game = TestGame.Launch().Play(Boards.Wall);
+        var (popups, mistaken) = (game.Contexts.service.popupService.Value, game.Arrow(1));
+        game.Tap(mistaken).Tap(game.Arrow(0));
+
+        popups.OpenDialog(new PopupDataModel("LevelRetryPopup"));
+        game.Wait(0.5).Host.Scroll(new Vector2(20, 480), 3);
+        Assert.Equal((false, 21), (game.Wait(0.5).Arrow(1).isMoving, game.Camera.OrthographicSize));
+
+        popups.CloseAll();
+        game.Until(() => mistaken.isMoving, seconds: 1);
     }
 
     [Theory]
@@ -136,5 +153,19 @@ public sealed class ArrowRulesTests
 
         game.Game.isPenToolActive = true;
         Assert.False(game.Step().Game.isPenTutorial);
+    }
+
+    [Theory]
+    [InlineData(39, 10, true)]
+    [InlineData(39, 9, false)]
+    [InlineData(40, 10, false)]
+    public void A_mistake_over_a_long_distance_brings_up_the_pen_in_the_early_levels(int level, int freeCells, bool introduced)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(level));
+        var board = Boards.Of(14, 3, [(freeCells + 2, 2), (freeCells + 2, 0)], [(1, 1), (0, 1)]);
+        var address = game.Contexts.service.levelsService.Value.GetMainLevel(level - 1).Level.Address;
+        game.Machine.Content.Overrides[address] = Encoding.UTF8.GetBytes(new ScriptableLevelData(board).ToJson());
+
+        Assert.Equal(introduced, game.Relaunch().Play().TapBlockedArrow().Game.isPenTutorial);
     }
 }
