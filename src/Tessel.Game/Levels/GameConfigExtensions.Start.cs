@@ -9,10 +9,12 @@ public static partial class GameConfigExtensions
     /// <summary>Whether the running level has been won or lost.</summary>
     public static bool IsLevelDecided(this GameContext game) => game.currentLevelEntity is { isLevelComplete: true } or { isLevelFailed: true };
 
-    public static GameEntity? StartLevel(this GameContext game, ILevelDescription description) => game.StartLevelRequest(description, tryStart: false);
+    public static GameEntity? StartLevel(this GameContext game, ILevelDescription description) =>
+        game.StartLevelRequest(description, tryStart: false);
 
     /// <summary>Starts the level after an interstitial, if one is due.</summary>
-    public static GameEntity? TryStartLevel(this GameContext game, ILevelDescription description) => game.StartLevelRequest(description, tryStart: true);
+    public static GameEntity? TryStartLevel(this GameContext game, ILevelDescription description) =>
+        game.StartLevelRequest(description, tryStart: true);
 
     /// <summary>Returns the request; null if it is ignored, because a level runs and has not been told to go.</summary>
     public static GameEntity? StartLevelRequest(this GameContext game, ILevelDescription description, bool tryStart)

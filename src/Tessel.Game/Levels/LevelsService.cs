@@ -43,7 +43,9 @@ public sealed class LevelsService : ILevelsService
         var authored = contexts.game.gameConfig.Value.LevelConfigs.LevelProgressions[0];
         var progression = authored.Copy() with
         {
-            OnboardingLevels = authored.OnboardingLevels is { } set ? set with { Levels = [.. set.Levels.Where((_, i) => i != lostOnboardingLevel)] } : null,
+            OnboardingLevels = authored.OnboardingLevels is { } set
+                ? set with { Levels = [.. set.Levels.Where((_, i) => i != lostOnboardingLevel)] }
+                : null,
             DailyLevels = [.. authored.DailyLevels.Skip(1)],
         };
         progression.BuildDifficultyChain();
@@ -66,8 +68,8 @@ public sealed class LevelsService : ILevelsService
         if (record.LevelId == choice.LevelFileName && record.Mirror == choice.Mirror)
             return null;
 
-        IEnumerable<LevelAssetReference> known =
-            [.. OnboardingLevels, .. _progression.Levels, .. _progression.ShapedLevels, .. _progression.DiagonalLevels, .. _progression.RemovedLevels];
+        var known = OnboardingLevels
+            .Concat(_progression.Levels).Concat(_progression.ShapedLevels).Concat(_progression.DiagonalLevels).Concat(_progression.RemovedLevels);
         return known.LastOrDefault(level => level.Metadata.Name == record.LevelId) is { } saved
             ? (savegame.Level, new LevelContainer(saved, _progression.DifficultyEvaluator.GetDifficulty(saved.Metadata), Mirror: record.Mirror))
             : null;

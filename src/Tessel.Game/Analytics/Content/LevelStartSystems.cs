@@ -28,7 +28,8 @@ public sealed class LevelStartContentTrackingSystem(Contexts contexts) : LevelBe
     protected override void OnLevel(GameEntity level, MainLevelDescription description)
     {
         // A resumed level keeps the world that it was started in, and with it its play time.
-        var world = (level.hasLevelSavegame ? level.levelSavegame.Value.ContentWorldId : null) ?? (uint)Contexts.service.levelsService.Value.ContentWorldId;
+        var world = (level.hasLevelSavegame ? level.levelSavegame.Value.ContentWorldId : null)
+            ?? (uint)Contexts.service.levelsService.Value.ContentWorldId;
         level.ReplaceContentId(ContentId.Create(ContentTypes.Main, world, (uint)description.Index));
         level.isStartContent = true;
     }

@@ -35,7 +35,8 @@ public static class CameraBoardGeometry
         return limit <= 0 ? 0 : MathF.Sign(distance) * limit * shown / (limit - shown);
     }
 
-    public static float ElasticMove(float position, float delta, float min, float max, float limit) => ElasticMove(position, delta, min, max, limit, limit);
+    public static float ElasticMove(float position, float delta, float min, float max, float limit) =>
+        ElasticMove(position, delta, min, max, limit, limit);
 
     /// <summary>Moves freely inside the range and ever more stiffly outside, so that moving back by as much returns to the same place.</summary>
     public static float ElasticMove(float position, float delta, float min, float max, float minLimit, float maxLimit)

@@ -26,8 +26,9 @@ public sealed partial class CameraMoveSystem
 
         const float overshoot = CameraBoardGeometry.OvershootRatio;
         var (min, max) = (_minOrthoSize, _maxOrthoSize);
+        var size = CameraBoardGeometry.ElasticMove(Size, closing * PinchGain, min, max, min * overshoot, max * overshoot);
         _wheelTarget = null;
-        ZoomOrthoCamera((firstNow + secondNow) / 2, CameraBoardGeometry.ElasticMove(Size, closing * PinchGain, min, max, min * overshoot, max * overshoot));
+        ZoomOrthoCamera((firstNow + secondNow) / 2, size);
         MoveDolly(-(firstMoved + secondMoved) / 2);
     }
 

@@ -30,7 +30,8 @@ public sealed class PenToolGuideLineSystem(Contexts contexts) : ReactiveSystem<G
     private readonly Group<GameEntity> _onBoard =
         contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed));
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.PenToolActive.AddedOrRemoved());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.PenToolActive.AddedOrRemoved());
 
     protected override bool Filter(GameEntity entity) => true;
 

@@ -75,8 +75,12 @@ public sealed class GridView : GameEntityView, IAnyMovingListener, IAnyLevelComp
 
     private static Vector2 Drag(Vector2 direction) => Vector2.Normalize(direction) * DotDragDistance;
 
-    private void OnThemeChanged(ThemeConfig theme) =>
-        Renderer.Material = Renderer.Material with { DotRadius = DotRadius, DotColor = theme.DotColor.Linear, DotCompleteColor = theme.MainButtonColor.Linear };
+    private void OnThemeChanged(ThemeConfig theme) => Renderer.Material = Renderer.Material with
+    {
+        DotRadius = DotRadius,
+        DotColor = theme.DotColor.Linear,
+        DotCompleteColor = theme.MainButtonColor.Linear,
+    };
 
     private float TimeAt(float distance) => Time.Now + GetTailDelay(Contexts.game.gameConfig.Value.ArrowExitCurve, distance);
 

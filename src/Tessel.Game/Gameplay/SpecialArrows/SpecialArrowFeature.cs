@@ -35,11 +35,13 @@ public sealed class SpecialArrowInteractionSystem(Contexts contexts) : ReactiveS
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.TryToMove);
 
-    protected override bool Filter(GameEntity entity) => entity is { isTryToMove: true, isSpecialArrow: true, hasArrowId: true, hasBlocked: false };
+    protected override bool Filter(GameEntity entity) =>
+        entity is { isTryToMove: true, isSpecialArrow: true, hasArrowId: true, hasBlocked: false };
 
     protected override void Execute(List<GameEntity> entities)
     {
-        var result = SpecialArrowUtil.SelectChainArrows(contexts.game.arrowGrid.Value, entities[0], _arrows.GetEntities(), SpecialArrowUtil.DefaultMaxChain);
+        var board = contexts.game.arrowGrid.Value;
+        var result = SpecialArrowUtil.SelectChainArrows(board, entities[0], _arrows.GetEntities(), SpecialArrowUtil.DefaultMaxChain);
         foreach (var (place, arrow) in result.Chain.Index())
             arrow.ReplaceAutoRemoveTimer((place + 1) * SpecialArrowUtil.ChainInterval);
     }

@@ -33,7 +33,8 @@ public sealed class LockLevelInputSystem(Contexts contexts) : ReactiveSystem<Gam
         context.CreateCollector(GameMatcher.StartLevel, GameMatcher.LevelComplete, GameMatcher.LevelFailed, GameMatcher.CameraStage);
 
     protected override bool Filter(GameEntity entity) =>
-        entity.isStartLevel || entity.isLevelComplete || entity.isLevelFailed || entity is { hasCameraStage: true, cameraStage.Value: not CameraStage.Free };
+        entity.isStartLevel || entity.isLevelComplete || entity.isLevelFailed
+        || entity is { hasCameraStage: true, cameraStage.Value: not CameraStage.Free };
 
     protected override void Execute(List<GameEntity> entities) => contexts.game.isLevelInputLocked = true;
 }

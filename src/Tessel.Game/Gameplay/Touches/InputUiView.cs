@@ -76,5 +76,8 @@ public sealed class InputUiView : UiEntityView, IPointerDownHandler, IPointerUpH
 
     [ViewTemplate(Id)]
     private static Node Build() =>
-        new Node().Fill().With(new EmptyGraphic()).With(new InputFeedbackView(), out var feedback).With(new InputUiView { InputFeedbackView = feedback });
+        new Node().Fill()
+            .With(new EmptyGraphic())
+            .With(new InputFeedbackView(), out var feedback)
+            .With(new InputUiView { InputFeedbackView = feedback });
 }

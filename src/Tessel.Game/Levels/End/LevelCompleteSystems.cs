@@ -13,7 +13,8 @@ public abstract class LevelWonSystem<TDescription>(Contexts contexts) : Reactive
 {
     protected Contexts Contexts => contexts;
 
-    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
+    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.LevelComplete);
 
     protected sealed override bool Filter(GameEntity entity) =>
         entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: TDescription };

@@ -34,7 +34,8 @@ public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSyste
     private static LevelSavegame CarryOver(LevelSavegame old, LevelContainer container)
     {
         var record = LevelStartPreparation.NewRecord(container);
-        record.RemovedArrows = LevelStartPreparation.GetRemovedArrowsIndices(record.ArrowCount, LevelStartPreparation.GetRemovedArrowsPercentage(old));
+        var share = LevelStartPreparation.GetRemovedArrowsPercentage(old);
+        record.RemovedArrows = LevelStartPreparation.GetRemovedArrowsIndices(record.ArrowCount, share);
         if (record.RemovedArrows.Count > 0 && old.Lives != 0)
             record.Lives = old.Lives;
         return record;

@@ -33,7 +33,8 @@ public sealed class NextLevelPreloadSystem(Contexts contexts, LevelAssets assets
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
 
-    protected override bool Filter(GameEntity entity) => entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: MainLevelDescription };
+    protected override bool Filter(GameEntity entity) =>
+        entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: MainLevelDescription };
 
     protected override void Execute(List<GameEntity> entities) => Preload(((MainLevelDescription)entities[0].currentLevel.Value).Index + 1);
 

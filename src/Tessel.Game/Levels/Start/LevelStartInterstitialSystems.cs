@@ -24,7 +24,8 @@ public sealed class LevelStartInterstitialSystem(Contexts contexts) : ReactiveSy
 /// <summary>The level starts after the attempt, whether or not an ad was shown.</summary>
 public sealed class LevelStartInterstitialCompleteSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.ForcedInterstitialResult);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.ForcedInterstitialResult);
 
     protected override bool Filter(GameEntity entity) => entity is { isTryStartLevel: true, hasLevelStartRequest: true };
 

@@ -22,7 +22,8 @@ public static class LevelStartPreparation
     };
 
     /// <summary>The record of an attempt that is never stored.</summary>
-    public static LevelSavegame TransientRecord(LevelAssetReference level) => new() { Lives = LevelConstants.MaxLives, ArrowCount = level.Metadata.ArrowCount };
+    public static LevelSavegame TransientRecord(LevelAssetReference level) =>
+        new() { Lives = LevelConstants.MaxLives, ArrowCount = level.Metadata.ArrowCount };
 
     /// <summary>From 0 to 1.</summary>
     public static float GetRemovedArrowsPercentage(LevelSavegame record) =>

@@ -29,7 +29,8 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
 
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, hasLevelData: true, hasLevelSavegame: true, hasInfo: true };
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasCurrentLevel: true, hasLevelData: true, hasLevelSavegame: true, hasInfo: true };
 
     protected override void Execute(List<GameEntity> entities) => SetupLevel(entities[0]);
 
