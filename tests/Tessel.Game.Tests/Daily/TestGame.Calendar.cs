@@ -43,6 +43,17 @@ public sealed partial class TestGame
 
     public TestGame OpenCalendar() => Click("Daily").Wait(0.5);
 
+    /// <summary>From a won level back to the main menu, without the popups of the streak and the awards on the way.</summary>
+    public TestGame UntilMenuWithoutAwards()
+    {
+        foreach (var award in Game.GetEntities(GameMatcher.AutoOpenOnMainMenu))
+            award.shouldAutoOpenOnMainMenu = false;
+        return Until(() => Contexts.ui.isActiveMainMenuScreen).Step();
+    }
+
+    /// <summary>Leaves the game minimised until a later time of the same day.</summary>
+    public TestGame SkipTo(TimeSpan timeOfDay) => Pause().Resume(timeOfDay - Machine.Clock.GetLocalNow().TimeOfDay);
+
     public TestGame TurnPages(int count)
     {
         for (var i = 0; i < Math.Abs(count); i++)

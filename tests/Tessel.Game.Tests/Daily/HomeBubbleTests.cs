@@ -1,0 +1,88 @@
+using Tessel.Analytics;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily.Bubbles;
+using Tessel.Levels;
+using Tessel.Ui.Home;
+using Tessel.Ui.Home.Bubbles;
+
+namespace Tessel.Game.Tests.Daily;
+
+public sealed class HomeBubbleTests
+{
+    private static readonly Action<TestGame> Small = Saves.Variant(Experiments.SmallerBubbles, 1);
+
+    [Theory]
+    [InlineData(4, true, 0)]
+    [InlineData(19, false, 0)]
+    [InlineData(19, true, 1)]
+    [InlineData(20, false, 1)]
+    [InlineData(20, true, 2)]
+    public void The_home_screen_makes_room_for_the_bubbles_that_are_unlocked(int level, bool small, int bubbles)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(level), Saves.Variant(Experiments.SmallerBubbles, small ? 1 : 0));
+        var views = game.FindAll<Component>();
+
+        Assert.Equal(small ? (0, bubbles) : (bubbles, 0), (views.Count(view => view is DailyChallengeBubbleView), views.Count(view => view is ISmallBubbleView)));
+        Assert.Equal(bubbles > 0, game.Find<HomeLayout>().HasCards);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_daily_bubble_starts_and_continues_the_day_and_then_leads_to_the_calendar(bool small)
+    {
+        using var game = TestGame.Launch(Dailies.Unlocked, Saves.Variant(Experiments.SmallerBubbles, small ? 1 : 0));
+        var name = small ? DailyChallengeSmallBubbleView.TemplateId : DailyChallengeBubbleView.TemplateId;
+
+        game.Wait(1).SnapshotBothThemes(small ? "home-small-bubbles" : "home-daily").Click(name).UntilBoardReady();
+        Assert.Equal(("2026-69", LevelEntrySource.DailyChallengeBubble), (game.Game.RunningLevel()!.ToString(), game.Game.levelEntry.LevelEntry));
+
+        game.TapFreeArrows(1).Click("Back").UntilShown("Continue").Click(name).UntilBoardReady().Win().UntilMenuWithoutAwards();
+        Assert.True(game.Game.isShowDailyNotification);
+
+        // Leaves in the middle of the coin's flight. The small bubble shows the date before its news, but only once.
+        game.Wait(1.2).Click("Home").Wait(0.5);
+        Assert.Equal((small, !small), (game.Shows("Mar 10"), game.Shows("Completed")));
+
+        game.UntilShown("Completed").Wait(1).SnapshotBothThemes(small ? "home-small-bubbles-done" : "home-daily-done");
+        Assert.True(game.Click(name).UntilShown("March 2026").Click("Home").Wait(0.3).Shows("Completed"));
+    }
+
+    [Fact]
+    public void The_small_daily_bubble_opens_a_run_with_the_date_and_follows_midnight()
+    {
+        using var game = TestGame.Prepare(Dailies.Unlocked, Small, Dailies.Won(2026, 60, Dailies.Today)).Start().UntilPlaying();
+        var bubble = game.Find<DailyChallengeSmallBubbleView>();
+        var shown = 0;
+        bubble.AddSessionStartShownListener(() => shown++);
+
+        game.Wait(0.9);
+        Assert.Equal((DailyChallengeSmallBubbleView.BubbleState.Date, true), (bubble.State, bubble.IsPlayingSessionStart));
+        game.Wait(0.9);
+        Assert.Equal((DailyChallengeSmallBubbleView.BubbleState.Completed, 1), (bubble.State, shown));
+
+        game.UntilReady().SkipTo(new TimeSpan(23, 59, 59)).Wait(3.5).Click(bubble.Node).UntilBoardReady();
+        Assert.Equal(("2026-70", 1), (game.Game.RunningLevel()!.ToString(), shown));
+    }
+
+    [Fact]
+    public void The_streak_bubble_warns_late_in_the_day_and_lights_up_after_the_win()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(10), Small, Tracked.Sampled, Saves.With(data =>
+        {
+            data.GameSavegame.AwardsSavegame.DailyStreakStart = new DateTime(2026, 3, 5);
+            data.GameSavegame.AwardsSavegame.Awards["LongestDailyStreak"] = new() { Score = 5, BestScore = 5 };
+        }));
+        Assert.True(game.UntilShown("5 days").Wait(1).Find<DailyStreakSmallBubbleView>().Frame.Notification.Active);
+
+        game.SkipTo(new TimeSpan(23, 58, 0)).Click("Settings").Click("Home").UntilShown("1m 58s").SnapshotBothThemes("home-streak-warning");
+
+        var bubble = game.Play().Win().UntilMenuWithoutAwards().Wait(1.8).Find<DailyStreakSmallBubbleView>();
+        Assert.Equal((true, 0f), (game.Shows("5 days"), bubble.Flame.Progress));
+        game.Wait(1.4);
+        Assert.Equal((true, 1f, false), (game.Shows("6 days"), bubble.Flame.Progress, bubble.Frame.Notification.Active));
+
+        game.SkipTo(new TimeSpan(23, 59, 59)).Wait(2.5);
+        Assert.Equal((true, 0f), (game.Shows("6 days"), bubble.Flame.Progress));
+    }
+}
