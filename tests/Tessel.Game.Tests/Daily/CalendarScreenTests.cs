@@ -56,7 +56,7 @@ public sealed class CalendarScreenTests
         game.Relaunch().OpenCalendar().SnapshotBothThemes("calendar");
         Assert.Equal([4], game.CalendarPage.Days.Where(day => day.ProgressImage.Get<Image>().FillAmount > 0).Select(day => day.Day.Day));
 
-        Assert.Equal(12, game.Click("Day 4").Click("Continue").UntilBoardReady().RemovedArrows);
+        Assert.Equal(12, game.Click("Day 4").Wait(0.2).Snapshot("calendar-half-played").Click("Continue").UntilBoardReady().RemovedArrows);
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public sealed class CalendarScreenTests
         var award = game.Contexts.GetOrCreateChallengeAward(2026, 2);
         Assert.Equal((won, earned, earned, earned), (award.score.Value, award.hasClaimedAt, award.isNotification, award.shouldAutoOpenOnMainMenu));
 
-        var page = game.UntilMenuWithoutAwards().CalendarPage;
+        var page = game.BackToMenu().CalendarPage;
         game.Until(() => page.Coin.Active);
         Assert.InRange(Vector2.Distance(page.Coin.Position, page.Days[8].Node.Position), 0, 10);
         Assert.Equal(($"{won - 1}", false), (page.Progress.ProgressLabel.Text, page.Progress.CompleteTrophy.Active));
@@ -91,7 +91,7 @@ public sealed class CalendarScreenTests
     {
         using var game = TestGame.Launch(Dailies.Unlocked, Dailies.Won(2026, 60, 62));
 
-        game.OpenCalendar().Click("Day 2").Click("Play again").UntilBoardReady().Win().UntilMenuWithoutAwards().UntilShown("Play challenge");
+        game.OpenCalendar().Click("Day 2").Click("Play again").UntilBoardReady().Win().BackToMenu().UntilShown("Play challenge");
 
         Assert.Equal((3, "3"), (SavegameHelper.CountCompletedDailyLevels(game.Game.DailyChallenge), game.CalendarPage.Progress.ProgressLabel.Text));
         Assert.Equal(1, game.Game.DailyStreakAward.score.Value);
@@ -102,7 +102,7 @@ public sealed class CalendarScreenTests
     {
         using var game = TestGame.Launch(Dailies.Unlocked).OpenCalendar().TurnPages(-3);
 
-        game.Click("Home").Click("Daily challenge").UntilBoardReady().Win().UntilMenuWithoutAwards().UntilShown("Play challenge", seconds: 1);
+        game.Click("Home").Click("Daily challenge").UntilBoardReady().Win().BackToMenu().UntilShown("Play challenge", seconds: 1);
 
         Assert.True(game.Shows("December 2025"));
     }

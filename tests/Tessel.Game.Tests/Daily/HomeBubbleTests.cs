@@ -1,9 +1,11 @@
 using Tessel.Analytics;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Daily.Streak;
 using Tessel.Levels;
 using Tessel.Ui.Home;
 using Tessel.Ui.Home.Bubbles;
+using Tessel.Ui.Views;
 
 namespace Tessel.Game.Tests.Daily;
 
@@ -37,11 +39,11 @@ public sealed class HomeBubbleTests
         game.Wait(1).SnapshotBothThemes(small ? "home-small-bubbles" : "home-daily").Click(name).UntilBoardReady();
         Assert.Equal(("2026-69", LevelEntrySource.DailyChallengeBubble), (game.Game.RunningLevel()!.ToString(), game.Game.levelEntry.LevelEntry));
 
-        game.TapFreeArrows(1).Click("Back").UntilShown("Continue").Click(name).UntilBoardReady().Win().UntilMenuWithoutAwards();
+        game.TapFreeArrows(1).Click("Back").UntilShown("Continue").Click(name).UntilBoardReady().Win().BackToMenu();
         Assert.True(game.Game.isShowDailyNotification);
 
         // Leaves in the middle of the coin's flight. The small bubble shows the date before its news, but only once.
-        game.Wait(1.2).Click("Home").Wait(0.5);
+        game.Wait(0.8).Click("Home").Wait(0.5);
         Assert.Equal((small, !small), (game.Shows("Mar 10"), game.Shows("Completed")));
 
         game.UntilShown("Completed").Wait(1).SnapshotBothThemes(small ? "home-small-bubbles-done" : "home-daily-done");
@@ -77,12 +79,15 @@ public sealed class HomeBubbleTests
 
         game.SkipTo(new TimeSpan(23, 58, 0)).Click("Settings").Click("Home").UntilShown("1m 58s").SnapshotBothThemes("home-streak-warning");
 
-        var bubble = game.Play().Win().UntilMenuWithoutAwards().Wait(1.8).Find<DailyStreakSmallBubbleView>();
+        var bubble = game.Play().Win().BackToMenu().Wait(1.3).Find<DailyStreakSmallBubbleView>();
         Assert.Equal((true, 0f), (game.Shows("5 days"), bubble.Flame.Progress));
         game.Wait(1.4);
         Assert.Equal((true, 1f, false), (game.Shows("6 days"), bubble.Flame.Progress, bubble.Frame.Notification.Active));
 
         game.SkipTo(new TimeSpan(23, 59, 59)).Wait(2.5);
         Assert.Equal((true, 0f), (game.Shows("6 days"), bubble.Flame.Progress));
+
+        Assert.True(game.Click(bubble.Node).Wait(0.5).Contexts.ui.GetUniqueView(DailyStreakViews.Classic)!.isOpen);
+        Assert.Contains("main_page_day_streak", game.Events("firebase").Named("button_click").Select(click => click["src"]));
     }
 }

@@ -41,14 +41,13 @@ public sealed partial class TestGame
     /// <summary>The day of the month that shows as selected.</summary>
     public int? SelectedDay => CalendarPage.Days.SingleOrDefault(entry => entry.ActiveIndicator.Alpha > 0)?.Day.Day;
 
-    public TestGame OpenCalendar() => Click("Daily").Wait(0.5);
+    public TestGame OpenCalendar() => Click(Find<DailyChallengeButonView>().Node).Wait(0.5);
 
-    /// <summary>From a won level back to the main menu, without the popups of the streak and the awards on the way.</summary>
-    public TestGame UntilMenuWithoutAwards()
+    /// <summary>From a won level to the main menu, whatever is celebrated on the way.</summary>
+    public TestGame BackToMenu()
     {
-        foreach (var award in Game.GetEntities(GameMatcher.AutoOpenOnMainMenu))
-            award.shouldAutoOpenOnMainMenu = false;
-        return Until(() => Contexts.ui.isActiveMainMenuScreen).Step();
+        ThroughCelebrations();
+        return this;
     }
 
     /// <summary>Leaves the game minimised until a later time of the same day.</summary>

@@ -23,7 +23,7 @@ public static class CalendarTemplates
                 MonthProgressView.Create(contexts, month, out var progress).Top(ProgressBottom),
                 Kit.Heading(name).OneLine().Top(HeaderHeight, HeaderTop, margin: 160),
                 grid.Aligned(Align.Top).Top(DaysHeight, DaysTop),
-                DayEntryView.Coin(DayEntryView.DiscSize, out _).Hidden().Out(out var coin))
+                FlyingCoin().Hidden().Out(out var coin))
             .Sized(Width, CardBottom).Named("Month").Group(out var group)
             .With(
                 new DailyChallengePageView { Month = month, Progress = progress, Days = [.. grid.FindAll<DayEntryView>()], Coin = coin, CanvasGroup = group },
@@ -46,8 +46,11 @@ public static class CalendarTemplates
                 Kit.IconButton("info", out var info).At(Align.TopRight, -Kit.Margin, -Kit.Margin))
             .With(new DailyChallengeScreenView { Scroller = scroller, PlayArea = playArea, LeftButton = left, RightButton = right, InfoButton = info });
 
-        static Node Weekday(int day) => Kit.Caption(new Phrase("DateTime", $"{(DayOfWeek)(day % 7)}Short")).OneLine().Width(CellWidth);
+        static Node Weekday(int day) => Kit.Caption(new Phrase("DateTime", $"{(DayOfWeek)(day % 7)}Abbr")).OneLine().Width(CellWidth);
     }
+
+    // The rim sets it off from the coins that it passes.
+    private static Node FlyingCoin() => Kit.Disc(Tone.Card, DayEntryView.DiscSize + 16).Add(DayEntryView.Coin(DayEntryView.DiscSize, out _));
 
     // It stands over Monday or Sunday, on a disc that hides a month's name sliding by.
     private static Node PageButton(string icon, Vector2 side, out UiButton button)

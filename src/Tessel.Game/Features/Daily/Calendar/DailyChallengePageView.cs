@@ -70,7 +70,7 @@ public sealed class DailyChallengePageView : Component
         {
             // From a Monday the curve would swing out of the page, where the scroller cuts it off.
             var point = Bezier.GetPoint(start, lift, approach, end, time);
-            Coin.LocalPosition = point with { X = Math.Max(point.X, Node.Rect.Min.X + DayEntryView.DiscSize / 2) };
+            Coin.LocalPosition = point with { X = Math.Max(point.X, Node.Rect.Min.X + Coin.Size.X / 2) };
             Coin.Scale = new Vector2(float.Lerp(1, MonthProgressView.HeadSize / DayEntryView.DiscSize, time));
         }).SetEase(Ease.Linear);
     }

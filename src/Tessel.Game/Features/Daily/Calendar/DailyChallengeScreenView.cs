@@ -148,6 +148,10 @@ public sealed class DailyChallengeScreenView : UiEntityView
         await Frames.Next(token);
         await Frames.Until(() => service.hasPopupService && !service.popupService.Value.HasAnyPopupOrDialogOpen(), token);
 
+        // The token is cancelled only at the end of the frame in which the tab was left.
+        if (!IsLinked)
+            return;
+
         if (won is var (page, dayIndex))
             page.AnimateCompletion(dayIndex, OnAnimComplete);
         else

@@ -20,12 +20,16 @@ public sealed class DayEntryView : Component
     public static Node Create(DayInfo day, out DayEntryView view)
     {
         var ring = Sprite.Outline(float.MaxValue, RingThickness);
+        var filled = new Image { Sprite = ring, FillMethod = FillMethod.Clockwise, FillAmount = day.Progress };
+
+        // A half-played day has its ring, and needs no second one.
+        var halo = day.Progress > 0 ? Sprite.Pill : Sprite.Outline(float.MaxValue, 5);
         var number = day.Day.ToString(CultureInfo.InvariantCulture);
         return Panel(
                 Kit.Shape(ring, Tone.Quiet).Sized(DiscSize).Hidden(day.Progress == 0),
-                Panel(Kit.Shape(Sprite.Outline(float.MaxValue, 5), Tone.Main).Sized(HaloSize), Kit.Disc(Tone.Main, DiscSize)).Group(out var active),
+                Panel(Kit.Shape(halo, Tone.Main).Sized(HaloSize), Kit.Disc(Tone.Main, DiscSize)).Group(out var active),
                 Coin(DiscSize, out var check).Group(out var complete),
-                new Node("Progress").With(new Image { Sprite = ring, FillMethod = FillMethod.Clockwise, FillAmount = day.Progress }).Out(out var progress),
+                new Node("Progress").With(filled).Sized(DiscSize),
                 Kit.Words(Phrase.Literal(number), 42, LabelType.Regular, bold: true).OneLine().Sized(DiscSize).Out(out Label label))
             .Named("Day " + number)
             .Clickable(out var button)
@@ -38,7 +42,7 @@ public sealed class DayEntryView : Component
                     CompleteIndicator = complete,
                     Check = check,
                     ActiveIndicator = active,
-                    ProgressImage = progress,
+                    ProgressImage = filled.Node,
                 },
                 out view);
     }
@@ -80,6 +84,6 @@ public sealed class DayEntryView : Component
         CompleteIndicator.Alpha = complete ? 1 : 0;
         Check.Active = !(active && complete);
         DayLabel.Node.Tinted(active ? onFace : Day.Playable ? Tone.Ink : Tone.Disabled).Faded(isNumberShown ? 1 : 0);
-        ProgressImage.Tinted(active ? onFace : Tone.Main).Sized(active ? DiscSize - 10 : DiscSize);
+        ProgressImage.Tinted(active ? onFace : Tone.Main);
     }
 }
