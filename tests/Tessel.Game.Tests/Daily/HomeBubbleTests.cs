@@ -23,8 +23,9 @@ public sealed class HomeBubbleTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(level), Saves.Variant(Experiments.SmallerBubbles, small ? 1 : 0));
         var views = game.FindAll<Component>();
+        var shown = (Big: views.Count(view => view is DailyChallengeBubbleView), Small: views.Count(view => view is ISmallBubbleView));
 
-        Assert.Equal(small ? (0, bubbles) : (bubbles, 0), (views.Count(view => view is DailyChallengeBubbleView), views.Count(view => view is ISmallBubbleView)));
+        Assert.Equal(small ? (0, bubbles) : (bubbles, 0), shown);
         Assert.Equal(bubbles > 0, game.Find<HomeLayout>().HasCards);
     }
 

@@ -46,7 +46,8 @@ public sealed class HomeScreenView : UiEntityView
     private static Node Build()
     {
         var counters = Row().Gap(Kit.Gap).Aligned(Align.Left).Top(100, offset: Kit.Margin, margin: Kit.Margin).Named("Counters");
-        var bubbles = Panel(MainMenuBubblesView.Create(), SmallBubblesView.Create()).Sized(HomeLayout.CardsWidth, HomeLayout.CardsHeight).Named("Bubbles");
+        var bubbles = Panel(MainMenuBubblesView.Create(), SmallBubblesView.Create())
+            .Sized(HomeLayout.CardsWidth, HomeLayout.CardsHeight).Named("Bubbles");
         var play = Kit.PrimaryButton(out var button, out var label).Sized(680, 160).At(Align.Center, 0, -560).Group(out var playGroup);
 
         return Kit.OpaqueScreen(

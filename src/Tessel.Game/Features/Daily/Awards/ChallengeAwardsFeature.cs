@@ -39,7 +39,8 @@ public sealed class ChallengeAwardsScoreUpdateSystem(Contexts contexts) : Reacti
     {
         var level = (DailyLevelDescription)entities[0].currentLevel.Value;
         var date = DateHelper.GetDate(level.Year, level.DayOfYear);
-        contexts.GetOrCreateChallengeAward(date.Year, date.Month).ReplaceScore(contexts.game.DailyChallenge.CountCompletedDays(date.Year, date.Month));
+        var award = contexts.GetOrCreateChallengeAward(date.Year, date.Month);
+        award.ReplaceScore(contexts.game.DailyChallenge.CountCompletedDays(date.Year, date.Month));
     }
 }
 

@@ -17,6 +17,7 @@ public static class CalendarTemplates
         var grid = Grid(7, new Vector2(CellWidth, Math.Min(DaysHeight / weeks, MaxCellHeight)), Vector2.Zero)
             .Add([.. Enumerable.Range(0, month.DayOffset).Select(_ => Panel())])
             .Add([.. month.Days.Select(day => DayEntryView.Create(day, out _))]);
+        var days = grid.FindAll<DayEntryView>().ToList();
         var name = Phrase.Literal(Localizer.DateTime.GetMonthYearFormat(month.Month, month.Year));
 
         return Panel(
@@ -25,9 +26,7 @@ public static class CalendarTemplates
                 grid.Aligned(Align.Top).Top(DaysHeight, DaysTop),
                 FlyingCoin().Hidden().Out(out var coin))
             .Sized(Width, CardBottom).Named("Month").Group(out var group)
-            .With(
-                new DailyChallengePageView { Month = month, Progress = progress, Days = [.. grid.FindAll<DayEntryView>()], Coin = coin, CanvasGroup = group },
-                out view);
+            .With(new DailyChallengePageView { Month = month, Progress = progress, Days = days, Coin = coin, CanvasGroup = group }, out view);
     }
 
     [ViewTemplate(DailyChallengeScreenView.TemplateId)]
@@ -44,7 +43,14 @@ public static class CalendarTemplates
         return Kit.OpaqueScreen(
                 calendar.Sized(Width, Height).At(Align.Center, 0, Kit.MenuBarHeight / 2),
                 Kit.IconButton("info", out var info).At(Align.TopRight, -Kit.Margin, -Kit.Margin))
-            .With(new DailyChallengeScreenView { Scroller = scroller, PlayArea = playArea, LeftButton = left, RightButton = right, InfoButton = info });
+            .With(new DailyChallengeScreenView
+            {
+                Scroller = scroller,
+                PlayArea = playArea,
+                LeftButton = left,
+                RightButton = right,
+                InfoButton = info,
+            });
 
         static Node Weekday(int day) => Kit.Caption(new Phrase("DateTime", $"{(DayOfWeek)(day % 7)}Abbr")).OneLine().Width(CellWidth);
     }

@@ -4,7 +4,8 @@ using Tessel.Ui.MainMenu;
 namespace Tessel.Features.Daily.Calendar;
 
 /// <summary>The calendar's tab, with the badge that says that today's level is waiting.</summary>
-public sealed class DailyChallengeButonView : MainMenuButtonFeatureBase, IAnyShowDailyNotificationListener, IAnyShowDailyNotificationRemovedListener
+public sealed class DailyChallengeButonView
+    : MainMenuButtonFeatureBase, IAnyShowDailyNotificationListener, IAnyShowDailyNotificationRemovedListener
 {
     private GameEntity? _listener;
 

@@ -96,7 +96,9 @@ public sealed class DailyChallengePlayButtonView : Component
 
     // Between the two buttons there is no fade: that change comes with nearly every turn of a page.
     private static bool Fades(PlayAreaState from, PlayAreaState to) =>
-        from != to && (from, to) is not ((PlayAreaState.None, _) or (PlayAreaState.Guide, PlayAreaState.Play) or (PlayAreaState.Play, PlayAreaState.Guide));
+        from != to
+        && from != PlayAreaState.None
+        && (from, to) is not (PlayAreaState.Guide or PlayAreaState.Play, PlayAreaState.Guide or PlayAreaState.Play);
 
     private void ApplyVisibility(PlayAreaState state, bool hasDay)
     {

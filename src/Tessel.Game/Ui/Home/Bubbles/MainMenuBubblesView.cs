@@ -44,7 +44,8 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
         SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(id, entity => entity.AddGameEntityRef(shown)));
 
     private void UpdateLevelDataPosition() =>
-        Node.FindAbove<HomeLayout>()!.HasCards = Collection.Exists(entity => entity is { hasGameObjectLink: true, gameObjectLink.Value.Active: true });
+        Node.FindAbove<HomeLayout>()!.HasCards =
+            Collection.Exists(entity => entity is { hasGameObjectLink: true, gameObjectLink.Value.Active: true });
 
     private void CheckScrollRect()
     {
