@@ -21,7 +21,7 @@ public sealed class AwardLookTests
             Earned.Score(RecordAward.LongestWinStreak, 4, best: 23),
             Earned.Score(LeveledAward.PerfectWins, 1200),
             Earned.Score(LeveledAward.NightmareLevelWins, 2),
-            Saves.With(data => data.GameSavegame.DailyChallengeSavegame.Years.Add(new() { Year = 2026, CompletedDays = [.. Enumerable.Range(1, 49)] })));
+            Dailies.Won(2026, 1, 49));
         game.Resize(width, height).Speak(language).Contexts.ui.OpenMainMenuOnTab(MainMenuButtonBar.AwardsIndex);
         var suffix = $"{language}-{width}";
 

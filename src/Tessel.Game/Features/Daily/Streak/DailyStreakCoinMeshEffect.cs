@@ -26,9 +26,9 @@ public sealed class DailyStreakCoinMeshEffect : Graphic
     {
         var rect = Node.Rect;
 
-        // The unlit picture fades late, or it would leave a rim around the lit one.
+        // The unlit picture fades as it is covered, or it would leave a rim around the lit one.
         if (_progress < 1)
-            Unlit?.Draw(context, rect, Color.WithAlpha(Alpha * Math.Min(1, 5 * (1 - _progress))));
+            Unlit?.Draw(context, rect, Color.WithAlpha(Alpha * (1 - _progress)));
         if (_progress > 0)
             Lit.Draw(context, new Rect(rect.Min + rect.Size * Origin * (1 - _progress), rect.Size * _progress), Color.White);
     }

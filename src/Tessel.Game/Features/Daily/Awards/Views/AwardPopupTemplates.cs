@@ -5,7 +5,7 @@ namespace Tessel.Features.Daily.Awards.Views;
 /// <summary>The popups of the three kinds of award.</summary>
 public static class AwardPopupTemplates
 {
-    private const float PictureSize = 400, RaysSize = 700, SecondsPerTurn = 40;
+    private const float PictureSize = 400, RaysSize = 620, SecondsPerTurn = 40;
 
     /// <summary>Golden rays that turn slowly behind a prize.</summary>
     public static Node Rays()
@@ -85,8 +85,8 @@ public static class AwardPopupTemplates
         picture = Panel().Sized(PictureSize).With(new Image(), out var image);
         return Kit.Popup(
             [
-                Panel(Rays().Out(out var rays), picture).Height(PictureSize + 2 * Kit.Gap),
-                Column(Kit.Caption(out var date).Bold().Tinted(Tone.Hard), Kit.Title(out title).OneLine()),
+                Panel(Rays().Out(out var rays), picture).Height(PictureSize + 3 * Kit.Gap),
+                Column(Kit.Caption(out var date).Bold(), Kit.Title(out title).OneLine()),
                 .. content,
                 Kit.PrimaryButton(General.Continue, out var proceed).Group(out var buttons),
                 Kit.IconButton("close", out var close, 88).At(Align.TopRight, -28, -28),

@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Features.Daily.Calendar;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
@@ -45,11 +46,10 @@ public sealed class ChallengeAwardPopupUiView : AwardUiView<ChallengeAwardConfig
     {
         Entity.isOpen = false;
         var (year, month, now, ui) = (Config.Year, Config.Month, DateTimeProvider.Now, Contexts.ui);
-        var firstYear = Contexts.game.gameSavegame.Value.DailyChallengeSavegame.Years.Min(entry => entry.Year);
 
         // The calendar opens one page off and slides onto the month: from the following one, unless there is none yet.
         var slide = (year, month) == (now.Year, now.Month) ? 1 : -1;
-        Contexts.game.ReplaceLastActiveDailyPageIdx((year - firstYear) * 12 + month - 1 - slide);
+        Contexts.game.ReplaceLastActiveDailyPageIdx(new DailyCalendar(Contexts.game.DailyChallenge, now).PageOf(year, month) - slide);
         ui.OpenMainMenuOnTab(MainMenuButtonBar.DailyChallengeIndex, screenSwitch: true);
         ui.activeMainMenuScreenEntity!.gameObjectLink.Value.FindAll<ScrollRectOuter>().Single().Move(slide);
         ui.MenuBar!.Select(MainMenuButtonBar.DailyChallengeIndex);

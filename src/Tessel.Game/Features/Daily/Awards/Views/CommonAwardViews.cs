@@ -47,6 +47,7 @@ public sealed class AwardClaimedDateUiView : AwardUiView
     protected override void Setup()
     {
         DateText.Node.Active = IsClaimed || IsCelebrating;
+        DateText.Node.Tinted(IsCelebrating ? Tone.Hard : Tone.Soft);
         if (IsCelebrating)
             DateText.Say(AwardsText.NewUnlock);
         else if (Award is { hasClaimedAt: true, claimedAt.Value: var date })

@@ -60,6 +60,7 @@ public sealed class DailyStreakAnimPopupUiView : DailyStreakPopupBase
             Count = 26,
             Speed = (700, 1700),
             Size = (14, 30),
+            Direction = (-15, 195),
             Drag = 3.5f,
             Gravity = new Vector2(0, 300),
             Lifetime = (0.6f, 1.1f),

@@ -53,7 +53,7 @@ public sealed class StreakFreezerRewardPopupView : UiEntityView
     {
         var prize = Kit.Picture("streak/freeze", 340).Add(AwardListTemplates.Plate(Kit.HeadingSize, out var amount).At(Align.Bottom, 0, -30));
         var popup = Kit.Popup(
-                Panel(AwardPopupTemplates.Rays().Tinted(Tone.Freeze).Faded(0.3f), prize).Height(440),
+                Panel(AwardPopupTemplates.Rays().Tinted(Tone.Freeze).Faded(0.3f), prize).Height(480),
                 Column(Kit.Title(AwardsText.StreakFreezes).OneLine(), Kit.Note(out var description)).Gap(Kit.Gap),
                 DailyStreakFreezeView.Create(),
                 Kit.PrimaryButton(General.Continue, out var proceed).Group(out var buttons))
