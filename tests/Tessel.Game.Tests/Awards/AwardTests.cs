@@ -54,7 +54,7 @@ public sealed class AwardTests
     [Fact]
     public void Levels_reached_before_there_were_awards_are_claimed_without_a_popup()
     {
-        using var game = TestGame.Launch(Saves.AtLevel(60), WonToday);
+        using var game = TestGame.Launch(Saves.AtLevel(60), WonToday, AdSetups.Off);
 
         Assert.Equal((3, true), (game.Award(LeveledAward.ReachLevel).level.Value, game.Award(LeveledAward.ReachLevel).hasClaimedAt));
         Assert.Empty(game.WinAnything().ThroughCelebrations());
@@ -68,7 +68,7 @@ public sealed class AwardTests
 
         game.Play().Win().ThroughCelebrations();
         game.Play().Win().ThroughCelebrations();
-        game.Play().TapFreeArrows(1).Click("Retry").Click("Restart").Wait(1).Win().ThroughCelebrations();
+        game.Play().TapFreeArrows(1).Click("Retry").Wait(1).Win().ThroughCelebrations();
 
         Assert.Equal(2, game.Award(LeveledAward.PerfectWins).score.Value);
         Assert.Equal(((1, 2), (3, 3)), (Record(RecordAward.LongestWinStreak), Record(RecordAward.MostWinsInDay)));

@@ -63,9 +63,9 @@ public sealed class ChallengeAwardPopupUiView : AwardUiView<ChallengeAwardConfig
         // Without its award, the closing popup does not lead back to the menu.
         Entity.isOpen = false;
         Entity.RemoveGameEntityRef();
-
-        // The tab first, because choosing one opens the menu.
-        Contexts.ui.MenuBar?.Select(MainMenuButtonBar.HomeIndex);
         Contexts.service.mainMenuService.Value.StartGame();
+
+        // Only remembered for the way back: selecting it in the bar would open the menu over the level.
+        Contexts.ui.ReplaceMainMenuTab(MainMenuButtonBar.HomeIndex);
     }
 }
