@@ -43,7 +43,7 @@ public sealed class AwardLookTests
         using var game = TestGame.Prepare(Saves.AtLevel(9), AdSetups.Off);
         game.Machine.Clock.Advance(TimeSpan.FromDays(3));
         Earned.Streak(99, daysAgo: 2)(game);
-        game.Start().UntilReady().Relaunch(TimeSpan.FromDays(1)).Resize(width, height).Speak(language);
+        game.Start().UntilReady().Speak(language).Resize(width, height).Relaunch(TimeSpan.FromDays(1));
         var (suffix, proceed) = ($"{language}-{width}", General.Continue.ToString());
 
         game.Wait(1).SnapshotBothThemes($"streak-saved-{suffix}").Click(proceed).Wait(1).SnapshotBothThemes($"streak-home-{suffix}");

@@ -46,7 +46,10 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
-        Kit.Chip(DailyStreakCoinMeshEffect.Flame(64, out var flame), Kit.Strong(out var score).OneLine(), Kit.Badge(inset: 12).Out(out var badge))
+        Kit.Chip(
+                DailyStreakCoinMeshEffect.Flame(64, out var flame).Tinted(Tone.Soft).Faded(0.55f),
+                Kit.Strong(out var score).OneLine(),
+                Kit.Badge(inset: 12).Out(out var badge))
             .Padding(new Insets(Left: 28, Right: 2 * Kit.Gap)).Group(out var group).Clickable(out var button)
             .With(new DailyStreakMainScreenButtonUiView { CanvasGroup = group, ScoreText = score, Flame = flame, Notification = badge, Button = button });
 
