@@ -80,7 +80,9 @@ public sealed class BakedMeshAnimationTests
     public void A_damaged_file_gives_a_clear_error_or_something_that_plays()
     {
         Assert.Equal("Not a baked mesh animation", Assert.Throws<InvalidDataException>(() => BakedMeshAnimation.Read([.. "BMA2"u8])).Message);
-        Assert.All(Enumerable.Range(4, Sample.Length - 4), length => Assert.Throws<EndOfStreamException>(() => BakedMeshAnimation.Read(Sample[..length])));
+        Assert.All(
+            Enumerable.Range(4, Sample.Length - 4),
+            length => Assert.Throws<EndOfStreamException>(() => BakedMeshAnimation.Read(Sample[..length])));
 
         foreach (var (at, value) in from at in Enumerable.Range(0, Sample.Length) from value in (byte[])[0, 0x7F, 0xFF] select (at, value))
         {
@@ -112,7 +114,8 @@ public sealed class BakedMeshAnimationTests
         start.Sample(flame.FindClip(starting)!, 0);
 
         Assert.All(
-            start.Shown.Where(piece => start.Colors[piece].A > 0).SelectMany(piece => end.Positions[piece].Zip(start.Positions[piece], Vector2.Distance)),
+            start.Shown.Where(piece => start.Colors[piece].A > 0)
+                .SelectMany(piece => end.Positions[piece].Zip(start.Positions[piece], Vector2.Distance)),
             jump => Assert.InRange(jump, 0, 0.5f));
     }
 
@@ -139,7 +142,8 @@ public sealed class BakedMeshAnimationTests
             bytes.AddRange([.. Int(name.Length), .. name.Select(letter => (byte)letter), .. Int(frames.Length)]);
             foreach (var (time, shown) in frames)
             {
-                bytes.AddRange([.. BitConverter.GetBytes(time), (byte)shown.Length, .. shown.SelectMany(entry => Triangle(entry.X).Prepend(entry.Piece))]);
+                bytes.AddRange([.. BitConverter.GetBytes(time), (byte)shown.Length]);
+                bytes.AddRange(shown.SelectMany(entry => Triangle(entry.X).Prepend(entry.Piece)));
             }
         }
 

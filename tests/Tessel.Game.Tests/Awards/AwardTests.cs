@@ -2,6 +2,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
 using Tessel.Features.Daily.Streak;
+using Tessel.Game.Tests.Harness;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Tessel.Ui.MainMenu;
@@ -156,6 +157,37 @@ public sealed class AwardTests
         Assert.False(game.Contexts.ui.isActiveMainMenuScreen);
 
         game.Click("Back").UntilShown("Tessel");
+    }
+
+    // Left to itself the monkey would never finish a month or a hundred days.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_monkey_finds_its_way_out_of_the_rare_popups(int tapToLight)
+    {
+        using var game = TestGame.Launch(
+            Dailies.Unlocked,
+            Dailies.Won(2026, 32, 58),
+            Earned.Streak(99, daysAgo: 2),
+            Saves.Variant(Experiments.StreakIncreaseAnimation, tapToLight));
+        var monkey = new Monkey(game, seed: tapToLight);
+        void Romp()
+        {
+            for (var i = 0; i < 30; i++)
+                monkey.Act();
+            monkey.FindTheWayHome();
+        }
+
+        monkey.Act();
+        monkey.FindTheWayHome();
+        game.Play(new DailyLevelDescription(2026, 59)).Win().UntilShown("New award!");
+        Romp();
+        OpenCollection(game);
+        Romp();
+
+        Assert.Superset(
+            new HashSet<string> { DailyStreakViews.FreezeUsedPopup, "ChallengeAwardPopup", DailyStreakViews.FreezeRewardPopup },
+            monkey.Visited);
     }
 
     private static TestGame OpenCollection(TestGame game)

@@ -68,8 +68,9 @@ public static partial class AwardsExtensions
             LeveledAwardConfig => "collection_level",
             _ => null,
         };
+        var parameters = new Dictionary<string, object?> { ["savegame_key"] = config.SavegameKey };
         if (source is not null)
-            contexts.service.SampledTracking().TrackButtonClick(source, new Dictionary<string, object?> { ["savegame_key"] = config.SavegameKey });
+            contexts.service.SampledTracking().TrackButtonClick(source, parameters);
     }
 
     /// <summary>The tab's badge is lit until the awards have been seen once, and after that while any award's is.</summary>
@@ -79,6 +80,11 @@ public static partial class AwardsExtensions
 
     internal static void RaiseScore(this GameEntity award) => award.ReplaceScore(int.CreateSaturating(award.score.Value + 1L));
 
-    private static void ShowPopup(Contexts contexts, GameEntity award) =>
-        contexts.ui.GetOrCreatePopupView(award.awardConfig.Value.PopupTemplate, popup => popup.AddGameEntityRef(award), isUnique: false).isOpen = true;
+    private static void ShowPopup(Contexts contexts, GameEntity award)
+    {
+        var popup = contexts.ui.CreateEntity();
+        popup.AddGameEntityRef(award);
+        popup.AddPopupTemplate(award.awardConfig.Value.PopupTemplate);
+        popup.isOpen = true;
+    }
 }

@@ -12,10 +12,11 @@ public static class DailyStreakViews
 
     public static bool IsDailyStreakView(UiEntity entity) => entity.IsUniqueView(Classic) || entity.IsUniqueView(TapToLight);
 
-    public static void OpenDailyStreakView(this Contexts contexts, bool tapToLight = false) =>
-        contexts.ui
-            .GetOrCreatePopupView(tapToLight ? TapToLight : Classic, view => view.ReplaceGameEntityRef(contexts.game.DailyStreakAward), isUnique: true)
-            .isOpen = true;
+    public static void OpenDailyStreakView(this Contexts contexts, bool tapToLight = false)
+    {
+        var (id, award) = (tapToLight ? TapToLight : Classic, contexts.game.DailyStreakAward);
+        contexts.ui.GetOrCreatePopupView(id, view => view.ReplaceGameEntityRef(award), isUnique: true).isOpen = true;
+    }
 
     /// <summary>Brings an open popup up to date after the streak has been lost or frozen.</summary>
     public static void RefreshDailyStreakViews(this Contexts contexts)

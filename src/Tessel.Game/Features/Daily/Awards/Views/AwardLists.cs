@@ -10,7 +10,8 @@ public abstract class BaseAwardsListView : ViewCollectionBase
 
     protected abstract Matcher<GameEntity> AwardFilter { get; }
 
-    protected IEnumerable<GameEntity> Awards => Contexts.game.GetEntities(AwardFilter).Where(award => award is { isAward: true, hasAwardConfig: true });
+    protected IEnumerable<GameEntity> Awards =>
+        Contexts.game.GetEntities(AwardFilter).Where(award => award is { isAward: true, hasAwardConfig: true });
 
     protected override void Setup() => AddGrid(Awards);
 

@@ -68,7 +68,8 @@ public sealed class DailyStreakAnimPopupUiView : DailyStreakPopupBase
         };
 
         var hearth = Panel(
-                Panel().Sized(1.9f * FlameSize).At(Align.Center, 0, -50).With(new DailyStreakCoinMeshEffect { Lit = Sprite.Load("streak/glow") }, out var glow),
+                Panel().Sized(1.9f * FlameSize).At(Align.Center, 0, -50)
+                    .With(new DailyStreakCoinMeshEffect { Lit = Sprite.Load("streak/glow") }, out var glow),
                 new Node("SparkRays").With(sparkRays).Tinted(Tone.Gold).Sized(80).At(Align.Center, 0, -80),
                 new Node("Flame").With(flame).Sized(FlameSize))
             .Height(FlameSize);
@@ -76,7 +77,10 @@ public sealed class DailyStreakAnimPopupUiView : DailyStreakPopupBase
         var prompt = Kit.Strong(AwardsText.TapToLight).Tinted(Tone.Main).Sized(900, 160).At(Align.Center, 0, -680);
         var animator = new Animator(
             new(AnimatorFireDarkLoop, 1.6f, time => prompt.Scale = Breath(time)) { Loops = true },
-            new(AnimatorFireLightUp, 0.7f, time => glow.SetAnimationProgress(0.6f * MathF.Sin(MathF.PI * time))) { Entered = sparkRays.Play },
+            new(AnimatorFireLightUp, 0.7f, time => glow.SetAnimationProgress(0.6f * MathF.Sin(MathF.PI * time)))
+            {
+                Entered = sparkRays.Play,
+            },
             new(AnimatorFireLightLoop, 2.4f, time => glow.Node.Scale = Breath(time)) { Loops = true });
 
         return Layout(hearth, out var parts)

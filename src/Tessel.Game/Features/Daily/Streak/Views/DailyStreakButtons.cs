@@ -51,7 +51,14 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
                 Kit.Strong(out var score).OneLine(),
                 Kit.Badge(inset: 12).Out(out var badge))
             .Padding(new Insets(Left: 28, Right: 2 * Kit.Gap)).Group(out var group).Clickable(out var button)
-            .With(new DailyStreakMainScreenButtonUiView { CanvasGroup = group, ScoreText = score, Flame = flame, Notification = badge, Button = button });
+            .With(new DailyStreakMainScreenButtonUiView
+            {
+                CanvasGroup = group,
+                ScoreText = score,
+                Flame = flame,
+                Notification = badge,
+                Button = button,
+            });
 
     private void Refresh()
     {

@@ -12,5 +12,6 @@ public sealed class DailyStreakPopupUiView : DailyStreakPopupBase
 
     [ViewTemplate(DailyStreakViews.Classic)]
     private static Node Build() =>
-        Layout(DailyStreakCoinMeshEffect.Flame(FlameSize, out var fire), out var parts).With(new DailyStreakPopupUiView { Shown = parts, Fire = fire });
+        Layout(DailyStreakCoinMeshEffect.Flame(FlameSize, out var fire), out var parts)
+            .With(new DailyStreakPopupUiView { Shown = parts, Fire = fire });
 }

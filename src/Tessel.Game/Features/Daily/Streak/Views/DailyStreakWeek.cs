@@ -27,8 +27,9 @@ public sealed class DailyStreakWeek : Component
         for (var day = 0; day < DaysInWeek; day++)
             track.Add(DailyStreakDayView.Create().Sized(0).At(new Vector2(day * OneDay, 0.5f)));
 
+        DailyStreakDayView[] days = [.. track.FindAll<DailyStreakDayView>()];
         return Kit.Card(track.Bottom(LineHeight, offset: 36, margin: 96)).Height(250)
-            .With(new DailyStreakWeek { Days = [.. track.FindAll<DailyStreakDayView>()], StreakLineOuter = outer, StreakLineInner = inner }, out week);
+            .With(new DailyStreakWeek { Days = days, StreakLineOuter = outer, StreakLineInner = inner }, out week);
 
         static Node Line(float alpha) => Kit.Pill(Tone.Gold).Faded(alpha).Fill();
     }
