@@ -86,6 +86,9 @@ internal sealed class InputTranslator(Window window, InputRouter input)
         SDLK_RSHIFT => Key.RightShift,
         SDLK_LCTRL => Key.LeftControl,
         SDLK_RCTRL => Key.RightControl,
+        SDLK_KP_PLUS => Key.KeypadPlus,
+        SDLK_KP_MINUS => Key.KeypadMinus,
+        SDLK_KP_MULTIPLY => Key.KeypadMultiply,
         _ => Key.None,
     };
 

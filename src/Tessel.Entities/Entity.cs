@@ -18,6 +18,8 @@ public abstract class Entity : IEntity
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
 
+    public bool IsEmpty => Array.TrueForAll(_components, static component => component is null);
+
     public bool HasComponent(int index) => _components[index] is not null;
 
     public IComponent GetComponent(int index) => _components[index] ?? throw Missing("read", index);

@@ -22,6 +22,8 @@ public sealed record DeviceFacts
     /// <summary>The user's culture, such as "de-AT".</summary>
     public string Locale { get; init; } = "en-US";
 
+    public string Name { get; init; } = "";
+
     public string Model { get; init; } = "";
 
     public string OperatingSystem { get; init; } = "";

@@ -1,6 +1,7 @@
 using Tessel.Platform.Advertising;
 using Tessel.Platform.Analytics;
 using Tessel.Platform.Consent;
+using Tessel.Platform.Debugging;
 using Tessel.Platform.Device;
 using Tessel.Platform.Http;
 
@@ -34,4 +35,6 @@ public sealed record Sdks
     public required IAnrMonitor AnrMonitor { get; init; }
 
     public required ILaunchTiming LaunchTiming { get; init; }
+
+    public required IDebugPanel DebugPanel { get; init; }
 }

@@ -3,6 +3,7 @@ using Tessel.Platform.Http;
 using Tessel.StandIns.Advertising;
 using Tessel.StandIns.Analytics;
 using Tessel.StandIns.Consent;
+using Tessel.StandIns.Debugging;
 using Tessel.StandIns.Device;
 using Tessel.StandIns.Http;
 
@@ -23,6 +24,8 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
 
     public AdvertisingStandIns Advertising { get; } = new(surroundings);
 
+    public OptionsPanel DebugPanel { get; } = new(surroundings.Log);
+
     public Sdks Sdks => new()
     {
         Backend = Backend,
@@ -39,6 +42,7 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
         TikTok = Analytics.TikTok,
         AnrMonitor = Analytics.Watchdog,
         LaunchTiming = Analytics.LaunchTiming,
+        DebugPanel = DebugPanel,
     };
 
     /// <summary>Lets the stand-ins hear of a pause after the game has, and of a resume before it.</summary>

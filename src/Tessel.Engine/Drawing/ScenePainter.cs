@@ -8,17 +8,25 @@ internal sealed class ScenePainter(Scene scene)
     private readonly DrawContext _context = new();
     private readonly SKRoundRect _clip = new();
 
-    public void Draw(SKCanvas target, Vector2 screen)
+    public void Draw(SKCanvas target, Vector2 screen) =>
+        Draw(target, screen, (scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1), scene.Root);
+
+    /// <summary>Of the canvases, draws only those at or under <paramref name="shownInterface"/>.</summary>
+    public void Draw(SKCanvas target, Vector2 screen, Color background, Node? shownInterface)
     {
         // The scene's y points up and Skia's down.
         var flip = new Matrix3x2(1, 0, 0, -1, 0, screen.Y);
         _context.Canvas = target;
-        target.Clear((scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1).ToSkia());
+        target.Clear(background.ToSkia());
         var depth = target.Save();
         if (scene.Camera is { } camera)
             DrawWorld(camera, camera.Projection * flip);
         foreach (var canvas in scene.Canvases.Items)
-            DrawTree(canvas.Node, canvas.Node.Parent!.LocalToWorld * flip, GroupState.Of(canvas.Node.Parent));
+        {
+            if (shownInterface is not null && canvas.Node.IsUnder(shownInterface))
+                DrawTree(canvas.Node, canvas.Node.Parent!.LocalToWorld * flip, GroupState.Of(canvas.Node.Parent));
+        }
+
         target.RestoreToCount(depth);
     }
 

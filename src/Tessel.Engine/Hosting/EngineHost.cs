@@ -111,15 +111,10 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>A picture of the screen as it is now.</summary>
-    public byte[] RenderPng()
-    {
-        using var surface = SKSurface.Create(new SKImageInfo((int)ScreenSize.X, (int)ScreenSize.Y));
-        Scene.UpdateLayout();
-        _painter.Draw(surface.Canvas, ScreenSize);
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        return png.ToArray();
-    }
+    public byte[] RenderPng() => Encode(canvas => _painter.Draw(canvas, ScreenSize));
+
+    /// <summary>The camera's picture on a transparent ground, with one canvas over it or none.</summary>
+    public byte[] RenderTransparentPng(Node? withCanvas) => Encode(canvas => _painter.Draw(canvas, ScreenSize, Color.Clear, withCanvas));
 
     /// <summary>Queues the callback of an outside service, from any thread. It runs before the next frame's systems, also under a cover.</summary>
     public void Post(Action callback) => _callbacks.Enqueue(callback);
@@ -154,6 +149,16 @@ public sealed partial class EngineHost : IDisposable
     {
         if (TextOverflowed is not null)
             _labelsToCheck.Add(label);
+    }
+
+    private byte[] Encode(Action<SKCanvas> draw)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo((int)ScreenSize.X, (int)ScreenSize.Y));
+        Scene.UpdateLayout();
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
     }
 
     private void RunCallbacks()

@@ -9,6 +9,7 @@ public enum Key
     LeftArrow, RightArrow, UpArrow, DownArrow, Home, End,
     Return, Escape, Backspace, Delete, Tab, Space, Backslash,
     LeftShift, RightShift, LeftControl, RightControl,
+    KeypadPlus, KeypadMinus, KeypadMultiply,
 }
 
 [Flags]

@@ -14,6 +14,7 @@ using Tessel.App.Updates;
 using Tessel.Backend.Connectivity;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
+using Tessel.Cheats;
 using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
@@ -103,6 +104,7 @@ public sealed class AppSystems : Feature
         // The end of the frame.
         Add(final);
         Add(new DestroyFeature(contexts));
+        Add(new SanityCheckFeature(contexts));
         Add(new PopupServiceFeature(contexts));
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Cheats;
 using Tessel.Device.Consent;
 using Tessel.Device.Country;
 
@@ -10,6 +11,7 @@ public sealed class InitSystems : Feature
     {
         Add(new LoggingInitializeSystem());
         Add(new CountryProviderInitializeSystem(contexts));
+        Add(new CheatInitSystem());
 
         Add(new InitCompleteSystem(contexts));
         Add(new InitEventSystems(contexts));

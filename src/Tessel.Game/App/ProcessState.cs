@@ -3,6 +3,7 @@ using Tessel.Analytics.Funnel;
 using Tessel.App.Loading;
 using Tessel.App.Pause;
 using Tessel.Backend;
+using Tessel.Cheats;
 using Tessel.Device.Consent;
 using Tessel.Device.Music;
 using Tessel.Gameplay.Feedback;
@@ -27,6 +28,7 @@ public static class ProcessState
         ArrowFeedbackDebug.HighlightHidden = false;
         NativeSplashScreen.Reset();
         EarlyConsentTelemetry.Reset();
+        DebugOptions.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
     }
 }

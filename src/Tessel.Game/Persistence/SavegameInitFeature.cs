@@ -71,8 +71,6 @@ public sealed class SavegameLoadSystem(Contexts contexts, SavegameLoader loader,
     {
         using var stage = StartupProfiler.Measure(StartupStage.SaveApply);
         Outside.Log.Info("Set savegame");
-        contexts.app.ReplaceSavegame(savegame);
-        contexts.game.ReplaceInstallSavegame(savegame.Data.InstallSavegame);
-        contexts.game.ReplaceGameSavegame(savegame.Data.GameSavegame);
+        contexts.ReplaceRuntimeSavegame(savegame);
     }
 }

@@ -24,6 +24,9 @@ public interface IMaxSdk
 
     void SetDoNotSell(bool doNotSell);
 
+    /// <summary>Has the service log how each load ends.</summary>
+    void SetVerboseLogging(bool verbose);
+
     void InitializeSdk();
 
     /// <summary>Opens the service's own screen for testers.</summary>

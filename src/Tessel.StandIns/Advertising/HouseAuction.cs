@@ -26,6 +26,8 @@ internal sealed class HouseAuction(Surroundings surroundings, Callbacks callback
 
     public AdScript DefaultScript { get; } = new();
 
+    public bool IsVerbose { get; set; }
+
     public AdScript ScriptOf(string adUnitId) => _scripts.GetValueOrDefault(adUnitId, DefaultScript);
 
     public AdScript OwnScript(string adUnitId) => _scripts[adUnitId] = _scripts.GetValueOrDefault(adUnitId) ?? new AdScript();
@@ -39,7 +41,10 @@ internal sealed class HouseAuction(Surroundings surroundings, Callbacks callback
         callbacks.After(latency, () =>
         {
             var ad = Offer(adUnitId, format, outsideEcpm);
-            if (FaultOf(adUnitId, meetsFloor: ad.Revenue >= floorEcpm / 1000) is { } error)
+            var error = FaultOf(adUnitId, meetsFloor: ad.Revenue >= floorEcpm / 1000);
+            if (IsVerbose)
+                surroundings.Log.Info(FormattableString.Invariant($"[Mediation] {adUnitId}, floor {floorEcpm:0.00}: {error?.Message ?? "Filled."}"));
+            if (error is not null)
                 failed(error with { LatencyMillis = (long)latency.TotalMilliseconds, WaterfallInfo = Waterfall(error) });
             else
                 filled(ad);

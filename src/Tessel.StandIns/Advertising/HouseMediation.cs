@@ -67,6 +67,8 @@ public sealed class HouseMediation : IMaxSdk
 
     public void SetDoNotSell(bool doNotSell) => DoNotSell = doNotSell;
 
+    public void SetVerboseLogging(bool verbose) => _auction.IsVerbose = verbose;
+
     public void InitializeSdk()
     {
         if (Outcome == StartOutcome.StaySilent)

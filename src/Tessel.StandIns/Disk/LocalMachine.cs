@@ -31,6 +31,7 @@ public static class LocalMachine
                 Platform = platform,
                 IsDebugBuild = isDebugBuild,
                 Locale = CultureInfo.CurrentUICulture.Name is { Length: > 0 } locale ? locale : "en-US",
+                Name = Environment.MachineName,
                 Model = $"Desktop {RuntimeInformation.OSArchitecture}",
                 OperatingSystem = RuntimeInformation.OSDescription,
                 MemoryMegabytes = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20),

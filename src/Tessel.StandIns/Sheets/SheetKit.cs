@@ -28,19 +28,23 @@ public static class SheetKit
     public static Node QuietButton(string text, Action onClick) =>
         Pill(Box(Sprite.Pill, Palette.Quiet).Fill(), Words(text, 46, Palette.Ink, bold: true), onClick).Height(120);
 
-    public static Node Switch(bool on, Action<bool> onChange)
+    public static Node Switch(bool on, Action<bool> onChange) => Switch(on, onChange, out _);
+
+    /// <summary>Also hands out a way to move the switch without its reporting that.</summary>
+    public static Node Switch(bool on, Action<bool> onChange, out Action<bool> set)
     {
         var track = Box(Sprite.Pill, default).Sized(136, 76).Add(Box(Sprite.Pill, default).Sized(56).Out(out var knob));
-        Show();
+        set = Show;
+        Show(on);
         return track.With(new EmptyGraphic()).With(new Button(() =>
         {
-            on = !on;
-            Show();
+            Show(!on);
             onChange(on);
         }));
 
-        void Show()
+        void Show(bool state)
         {
+            on = state;
             track.Get<Image>().Color = on ? Palette.Main : Palette.Quiet;
             knob.Get<Image>().Color = on ? Palette.Card : Palette.SoftInk;
             knob.AnchoredPosition = new Vector2(on ? 30 : -30, 0);
@@ -49,7 +53,7 @@ public static class SheetKit
 
     public static Node Box(Sprite sprite, Color color) => new Node("Box").With(new Image { Sprite = sprite, Color = color });
 
-    private static Node Slab(float radius, Color face, Color edge) =>
+    public static Node Slab(float radius, Color face, Color edge) =>
         Panel(Box(Sprite.Box(radius), edge).Fill(new Insets(Top: 8, Bottom: -8)), Box(Sprite.Box(radius), face).Fill()).Fill();
 
     private static Node Pill(Node back, Node label, Action onClick) =>

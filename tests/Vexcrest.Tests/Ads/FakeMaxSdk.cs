@@ -25,6 +25,8 @@ internal sealed class FakeMaxSdk : IMaxSdk
 
     public void SetDoNotSell(bool doNotSell) => Ads.Calls.Add($"do-not-sell {doNotSell}");
 
+    public void SetVerboseLogging(bool verbose) { }
+
     public void InitializeSdk() => Ads.Calls.Add("start");
 
     public void ShowMediationDebugger() { }

@@ -12,7 +12,7 @@ public sealed class HapticFeedbackFeature : Feature
     }
 }
 
-public sealed class HapticsMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteHaptics, "HapticsMute")
+public sealed class HapticsMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteHaptics, DevicePrefsKeys.HapticsMute)
 {
     protected override bool IsMuted { get => contexts.audio.isMuteHaptics; set => contexts.audio.isMuteHaptics = value; }
 }

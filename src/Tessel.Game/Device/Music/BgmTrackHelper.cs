@@ -6,19 +6,19 @@ namespace Tessel.Device.Music;
 /// <summary>The music's analytics, and the total of seconds that this installation has listened.</summary>
 public static class BgmTrackHelper
 {
-    private const string LifetimeKey = "BgmLifetimeSec";
+    private const string LifetimeKey = DevicePrefsKeys.BgmLifetimeSec;
 
     public static void TryExperimentGroupAssigned(Contexts contexts)
     {
         if (contexts.app.hasSavegame && contexts.app.TryGetExperimentVariant(Experiments.BgmGlobal, out var variant))
         {
-            SendOnce(contexts, "BgmExperimentAssignedSent", "BgmExperimentGroupAssigned",
+            SendOnce(contexts, DevicePrefsKeys.BgmExperimentAssignedSent, "BgmExperimentGroupAssigned",
                 new() { ["experiment_id"] = Experiments.BgmGlobal, ["experiment_variant"] = variant });
         }
     }
 
     public static void TryFirstEnter(Contexts contexts) =>
-        SendOnce(contexts, "BgmFirstEnterSent", "BgmFirstEnterExperience",
+        SendOnce(contexts, DevicePrefsKeys.BgmFirstEnterSent, "BgmFirstEnterExperience",
             new() { ["app_version"] = Outside.Device.AppVersion, ["is_new_user"] = IsNewUser(contexts) ? 1 : 0 });
 
     public static void PlaybackStarted(string triggerScene) =>

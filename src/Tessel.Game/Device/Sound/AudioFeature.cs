@@ -10,12 +10,12 @@ public sealed class AudioFeature : Feature
     }
 }
 
-public sealed class AudioMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteAudio, "AudioMute")
+public sealed class AudioMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteAudio, DevicePrefsKeys.AudioMute)
 {
     protected override bool IsMuted { get => contexts.audio.isMuteAudio; set => contexts.audio.isMuteAudio = value; }
 }
 
-public sealed class BgmMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteBgm, "BgmMute")
+public sealed class BgmMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteBgm, DevicePrefsKeys.BgmMute)
 {
     protected override bool IsMuted { get => contexts.audio.isMuteBgm; set => contexts.audio.isMuteBgm = value; }
 }

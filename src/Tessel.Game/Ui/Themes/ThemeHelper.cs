@@ -1,10 +1,12 @@
+using Tessel.Device;
+
 namespace Tessel.Ui.Themes;
 
 /// <summary>Holds the theme in force and tells everything coloured when it changes.</summary>
 public static class ThemeHelper
 {
-    public const string DarkThemeKey = "DarkTheme";
-    public const string BackgroundColorKey = "BackgroundColor";
+    public const string DarkThemeKey = DevicePrefsKeys.ThemeKey;
+    public const string BackgroundColorKey = DevicePrefsKeys.BackgroundColorKey;
 
     // A list and not a multicast delegate: every arrow of a large board is a listener.
     private static readonly List<Action<ThemeConfig>> Listeners = [];

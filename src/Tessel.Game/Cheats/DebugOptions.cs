@@ -1,0 +1,118 @@
+using Tessel.App.Config;
+using Tessel.Cheats.Containers;
+using Tessel.Cheats.Workbench;
+using Tessel.Platform.Debugging;
+
+namespace Tessel.Cheats;
+
+/// <summary>The top of the debug panel: a button for each area of the game, which swaps in that area's container.</summary>
+public sealed class DebugOptions
+{
+    public const string KCategoryName = "Categories";
+
+    private static DebugOptions? _current;
+
+    private readonly Dictionary<Type, AbstractCheatContainer> _containerPool = [];
+
+    public static DebugOptions Current => _current ??= new DebugOptions();
+
+    public AbstractCheatContainer? ActiveContainer { get; private set; }
+
+    [Option("Keyboard Shortcuts", -10)]
+    public bool KeyboardCheatsEnabled { get; set; } = true;
+
+    private static IDebugPanel Panel => Outside.Sdks.DebugPanel;
+
+    public static void Init()
+    {
+        Panel.AddOptionContainer(Current);
+        Panel.Start(ConfigAssets.Load(nameof(DebugPanelConfig), CheatsJson.Default.DebugPanelConfig).EntryCode);
+        Frames.Run(async () =>
+        {
+            await Frames.DelayUnscaled(0.1f);
+            Current.App();
+        });
+    }
+
+    [Option(KCategoryName, 100)]
+    public void App() => EnableContainer<AppCheatContainer>();
+
+    [Option(KCategoryName, 101)]
+    public void Progress() => EnableContainer<ProgressCheatContainer>();
+
+    [Option(KCategoryName, 102)]
+    public void Savegame() => EnableContainer<SavegameCheatContainer>();
+
+    [Option(KCategoryName, 110)]
+    public void Ads() => EnableContainer<AdCheatContainer>();
+
+    [Option(KCategoryName, 130)]
+    public void Marketing() => EnableContainer<MarketingCheatContainer>();
+
+    [Option(KCategoryName, 140)]
+    public void Time() => EnableContainer<TimeCheatContainer>();
+
+    [Option(KCategoryName, 150)]
+    public void Experiments() => EnableContainer<LocalExperimentsCheatContainer>();
+
+    [Option(KCategoryName, 150)]
+    public void DailyLevels() => EnableContainer<DailyLevelCheatContainer>();
+
+    [Option(KCategoryName, 160)]
+    public void Metrics() => EnableContainer<MetricsCheatContainer>();
+
+    [Option(KCategoryName, 180)]
+    public void Awards() => EnableContainer<AwardsCheatContainer>();
+
+    [Option(KCategoryName, 190)]
+    public void RemoteExperiments() => EnableContainer<RemoteExperimentsCheatContainer>();
+
+    [Option(KCategoryName, 230)]
+    public void Backend() => EnableContainer<BackendCheatContainer>();
+
+    [Option(KCategoryName, 250)]
+    public void PopupService() => EnableContainer<PopupServiceCheatContainer>();
+
+    [Option(KCategoryName, 270)]
+    public void Bgm() => EnableContainer<BgmCheatContainer>();
+
+    [Option(KCategoryName, 20_000, ClosesPanel = true)]
+    public void Workbench() => WorkbenchScreen.Open();
+
+    internal static void Reset()
+    {
+        _current = null;
+        TimeCheatContainer.Reset();
+        BulkGenView.Reset();
+    }
+
+    private void EnableContainer<T>() where T : AbstractCheatContainer, new()
+    {
+        ClearContainer();
+        if (!_containerPool.TryGetValue(typeof(T), out var container))
+            _containerPool[typeof(T)] = container = new T();
+
+        container.Init();
+        Panel.AddOptionContainer(ActiveContainer = container);
+    }
+
+    private void ClearContainer()
+    {
+        if (ActiveContainer is null)
+            return;
+
+        Panel.RemoveOptionContainer(ActiveContainer);
+        ActiveContainer.Clear();
+        ActiveContainer = null;
+    }
+}
+
+/// <summary>The one gate to the debug tools: in any other build the panel is never started.</summary>
+public sealed class CheatInitSystem : IInitializeSystem
+{
+    public void Initialize()
+    {
+        if (Outside.Device.IsDebugBuild)
+            DebugOptions.Init();
+    }
+}

@@ -1,0 +1,17 @@
+using Tessel.App.Config;
+
+namespace Tessel.Cheats;
+
+/// <summary>What the build wrote down about itself.</summary>
+public sealed record GitBuildInfo(
+    string Commit = GitBuildInfo.Unknown,
+    string Branch = GitBuildInfo.Unknown,
+    string CommitDate = GitBuildInfo.Unknown,
+    string BuildDate = GitBuildInfo.Unknown)
+{
+    public const string ResourceName = "GitBuildInfo";
+    public const string Unknown = "unknown";
+
+    public static GitBuildInfo Load() =>
+        Outside.Content.Exists($"config/{ResourceName}.json") ? ConfigAssets.Load(ResourceName, CheatsJson.Default.GitBuildInfo) : new();
+}
