@@ -67,11 +67,20 @@ public sealed class DebugOptions
     [Option(KCategoryName, 190)]
     public void RemoteExperiments() => EnableContainer<RemoteExperimentsCheatContainer>();
 
+    [Option(KCategoryName, 200)]
+    public void Boosters() => EnableContainer<BoostersCheatContainer>();
+
+    [Option(KCategoryName, 205)]
+    public void Hints() => EnableContainer<HintCheatContainer>();
+
     [Option(KCategoryName, 230)]
     public void Backend() => EnableContainer<BackendCheatContainer>();
 
     [Option(KCategoryName, 250)]
     public void PopupService() => EnableContainer<PopupServiceCheatContainer>();
+
+    [Option(KCategoryName, 260)]
+    public void ArrowFeedback() => EnableContainer<ArrowFeedbackCheatContainer>();
 
     [Option(KCategoryName, 270)]
     public void Bgm() => EnableContainer<BgmCheatContainer>();

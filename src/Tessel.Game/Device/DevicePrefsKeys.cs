@@ -9,6 +9,7 @@ public static class DevicePrefsKeys
     public const string BgmExperimentAssignedSent = "BgmExperimentAssignedSent";
     public const string BgmLifetimeSec = "BgmLifetimeSec";
     public const string CheatDateTime = "CheatDateTime";
+    public const string RefreshRate = "RefreshRate";
     public const string HapticsMute = "HapticsMute";
     public const string ThemeKey = "DarkTheme";
     public const string BackgroundColorKey = "BackgroundColor";

@@ -31,7 +31,7 @@ public sealed class BgmCheatContainer : AbstractCheatContainer
         set
         {
             BgmPlaybackSystem.SetCheatEnabled(value);
-            MusicSettingsView.RefreshVisibility();
+            MusicSettingsView.RefreshIfOpen();
             OnPropertyChanged();
         }
     }
@@ -55,7 +55,7 @@ public sealed class BgmCheatContainer : AbstractCheatContainer
 
             SavegameData.ExperimentsSavegame.Assignments[Experiments.BgmGlobal] = variant;
             BgmPlaybackSystem.ReshuffleSession();
-            MusicSettingsView.RefreshVisibility();
+            MusicSettingsView.RefreshIfOpen();
             OnPropertyChanged(AllOptions);
         }
     }

@@ -91,12 +91,12 @@ public sealed class ProgressCheatContainer : AbstractCheatContainer
     public void GoToNextSpecialArrowLevel()
     {
         // The progression goes round a few hundred boards, and none need be read twice.
-        var boards = new Dictionary<string, LevelData>();
+        var (assets, boards) = (new LevelAssets(Outside.Content), new Dictionary<string, LevelData>());
         GoToNext("special-arrow", (level, index) =>
         {
             if (!boards.TryGetValue(level.Level.Address, out var board))
-                boards[level.Level.Address] = board = LevelAssets.Load(level.Level);
-            return SpecialArrowUtil.LevelHasSpecialArrow(Contexts, board, index);
+                boards[level.Level.Address] = board = assets.Load(level.Level);
+            return SpecialArrowUtil.LevelHasSpecialArrow(Contexts, index, board);
         });
     }
 

@@ -5,8 +5,6 @@ public static class DeviceUtils
 {
     public const int DefaultRefreshRate = 60, MaxRefreshRate = 120;
 
-    private const string RefreshRateKey = "RefreshRate";
-
     public static bool IsMaxRefreshRate => GetRefreshRate() > DefaultRefreshRate;
 
     // Displays sold as 120 Hz often run at 119.88.
@@ -17,15 +15,15 @@ public static class DeviceUtils
         if (!Supports120Hz())
             return DefaultRefreshRate;
 
-        if (!Outside.Store.HasKey(RefreshRateKey))
-            Outside.Store.SetInt(RefreshRateKey, MaxRefreshRate);
+        if (!Outside.Store.HasKey(DevicePrefsKeys.RefreshRate))
+            Outside.Store.SetInt(DevicePrefsKeys.RefreshRate, MaxRefreshRate);
 
-        return Outside.Store.GetInt(RefreshRateKey, MaxRefreshRate);
+        return Outside.Store.GetInt(DevicePrefsKeys.RefreshRate, MaxRefreshRate);
     }
 
     public static void ToggleRefreshRate()
     {
-        Outside.Store.SetInt(RefreshRateKey, GetRefreshRate() < MaxRefreshRate && Supports120Hz() ? MaxRefreshRate : DefaultRefreshRate);
+        Outside.Store.SetInt(DevicePrefsKeys.RefreshRate, GetRefreshRate() < MaxRefreshRate && Supports120Hz() ? MaxRefreshRate : DefaultRefreshRate);
         Outside.Store.Save();
     }
 }
