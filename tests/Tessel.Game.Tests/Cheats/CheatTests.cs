@@ -3,8 +3,6 @@ using Tessel.Backend.Experimentation;
 using Tessel.Cheats;
 using Tessel.Entities;
 using Tessel.Features.Daily.Awards;
-using Tessel.Game.Tests.Ads;
-using Tessel.Game.Tests.Persistence;
 using Tessel.Levels;
 using Tessel.Persistence.Files;
 using Tessel.Puzzle;
@@ -93,7 +91,7 @@ public sealed class CheatTests
         game.ClosePanel().Play().Click("HintBooster").Step(2);
 
         Assert.Equal(2, game.Option("Hints").Value);
-        Assert.Single(game.Arrows, arrow => arrow.isHint);
+        Assert.Single(game.Arrows, arrow => arrow.hasHint);
     }
 
     [Fact]
@@ -102,7 +100,9 @@ public sealed class CheatTests
         using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(40)).Cheat("DailyLevels").Enter("Month", 2);
         var trophy = game.Game.GetEntityWithChallengeAward((2026, 2))!;
 
-        Assert.False(game.Cheat("CompleteMonthButLastDay").Step(2).DebugPanel.Failure is not null || trophy.hasClaimedAt);
+        game.Cheat("CompleteMonthButLastDay").Step(2);
+        Assert.Equal((27, false), (trophy.score.Value, trophy.hasClaimedAt));
+
         game.Cheat("CompleteMonth").Until(() => trophy.hasClaimedAt);
         Assert.Equal(Enumerable.Range(32, 28), game.Savegame.Data.GameSavegame.DailyChallengeSavegame.Years.Single(y => y.Year == 2026).CompletedDays);
 
@@ -122,7 +122,7 @@ public sealed class CheatTests
     [Fact]
     public void One_metric_view_shows_at_a_time_and_a_wipe_leaves_no_minimum_of_zero()
     {
-        using var game = TestGame.Launch(Dev.Tools).UntilAdReady().Cheat("Metrics", "ShowWalletData", "ShowAdData", "ShowAdData");
+        using var game = TestGame.Launch(Dev.Tools).UntilAdReady().Pause().Resume().Cheat("Metrics", "ShowWalletData", "ShowAdData", "ShowAdData");
         Assert.Single(game.DebugPanel.Options, option => option.Name is "WatchedAdData" or "CurrencySpent");
 
         game.Cheat("DeleteTrackingData", "ShowSessionData");
@@ -159,8 +159,7 @@ public sealed class CheatTests
     {
         using var game = TestGame.Launch(Dev.Tools).AllowError("Empty ");
         var (input, board) = (game.Contexts.input.CreateEntity(), game.Game.CreateEntity());
-        Array.ForEach<Entity>([input, board], entity => Enumerable.Range(0, entity == input ? 0 : game.Game.ComponentNames.Count)
-            .Where(entity.HasComponent).ToList().ForEach(entity.RemoveComponent));
+        board.RemoveId();
         string[] reports = [$"Empty Game Entity: {board.CreationIndex}", $"Empty Input Entity: {input.CreationIndex}"];
         var gone = 0;
         game.Game.GetGroup(GameMatcher.Destroyed).Removed += (entity, _) => gone += entity == board ? 1 : 0;

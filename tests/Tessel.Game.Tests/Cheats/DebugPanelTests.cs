@@ -1,4 +1,5 @@
 using Tessel.Cheats;
+using Tessel.Levels;
 using Tessel.StandIns.Debugging;
 using Tessel.Ui.Themes;
 
@@ -62,7 +63,7 @@ public sealed class DebugPanelTests
     [Fact]
     public void An_entry_code_is_asked_for_once()
     {
-        using var game = TestGame.Launch(Dev.Tools, g => g.Machine.Content.Overrides["config/DebugPanelConfig.json"] = """{"EntryCode": "4711"}""");
+        using var game = TestGame.Launch(Dev.Tools, g => g.Machine.Content.Overrides["config/DebugPanelConfig.json"] = """{"EntryCode": "4711"}"""u8.ToArray());
 
         Assert.False(game.Enter("EntryCode", "1234").Snapshot("debug-entry-code").Shows("Progress"));
         Assert.True(game.Enter("EntryCode", "4711").Shows("Progress"));
@@ -85,7 +86,7 @@ public sealed class DebugPanelTests
     [Fact]
     public void The_panel_follows_the_theme_and_leaves_a_wide_window_to_the_game()
     {
-        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(12)).Play();
+        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(12)).Play().Pause().Resume();
         foreach (var theme in (string[])["light", "dark"])
         {
             foreach (var area in (string[])["App", "Progress", "Awards", "Backend"])
@@ -128,9 +129,9 @@ public sealed class DebugPanelTests
         }
 
         // Whatever ended the level, the next option is to find one running.
-        if (game.Game.hasCurrentLevel && !game.Game.isLevelPlaying | game.IsWon | game.Game.currentLevelEntity!.isLevelFailed)
+        if (game.Game.IsLevelDecided())
         {
-            game.Wait(3).Cheat("NextLevel").Wait(1);
+            game.Wait(1).Cheat("NextLevel").Wait(1);
         }
     }
 }

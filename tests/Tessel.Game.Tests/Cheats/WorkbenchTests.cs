@@ -1,7 +1,5 @@
 using System.Text;
 using Tessel.Cheats.Workbench;
-using Tessel.Game.Tests.Ads;
-using Tessel.Game.Tests.Persistence;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Tessel.Puzzle.Generation;

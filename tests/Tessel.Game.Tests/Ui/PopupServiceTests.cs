@@ -9,7 +9,7 @@ public sealed class PopupServiceTests : IDisposable
 {
     private const string First = "First popup", Second = "Second popup", Dialog = "Close the popup?", InsistentDialog = "Take your time";
 
-    private readonly TestGame _game = TestGame.Launch(Dev.Tools, Persistence.Saves.AtLevel(5));
+    private readonly TestGame _game = TestGame.Launch(Dev.Tools, Saves.AtLevel(5));
 
     private PopupService Popups => (PopupService)_game.Contexts.service.popupService.Value;
 
