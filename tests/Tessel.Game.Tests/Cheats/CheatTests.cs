@@ -4,6 +4,7 @@ using Tessel.Cheats;
 using Tessel.Entities;
 using Tessel.Features.Daily.Awards;
 using Tessel.Levels;
+using Tessel.Levels.Complete;
 using Tessel.Persistence.Files;
 using Tessel.Puzzle;
 using Tessel.Ui.Themes;
@@ -22,6 +23,27 @@ public sealed class CheatTests
 
         game.Cheat("CompleteLevel").ClosePanel().Wait(1).Relaunch();
         Assert.Equal(500, game.Savegame.Data.GameSavegame.Level);
+    }
+
+    [Fact]
+    public void A_jump_during_the_celebration_takes_the_celebration_down()
+    {
+        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(8)).Play().Cheat("Progress", "CompleteLevel");
+
+        game.Until(() => game.FindAll<LevelCompleteView>().Count > 0).Cheat("NextLevel").ClosePanel().Wait(5);
+
+        Assert.True(game.IsBoardReady);
+    }
+
+    [Fact]
+    public void The_open_calendar_follows_a_shift_of_the_day()
+    {
+        using var game = TestGame.Launch(Dev.Tools, Dailies.Unlocked).OpenCalendar();
+        Assert.False(game.CanClick("Day 12"));
+
+        game.Cheat("Time").Enter("DayOffset", 2).ClosePanel().Wait(1);
+
+        Assert.True(game.CanClick("Day 12"));
     }
 
     [Fact]

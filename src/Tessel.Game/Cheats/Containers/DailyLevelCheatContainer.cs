@@ -16,7 +16,7 @@ public sealed class DailyLevelCheatContainer : AbstractCheatContainer
     [Option(KCategoryName, 1)]
     public int Month { get; set; }
 
-    private DailyChallengeSavegame Calendar => Game.gameSavegame.Value.DailyChallengeSavegame;
+    private DailyChallengeSavegame Calendar => Game.DailyChallenge;
 
     public override void Init() => (Year, Month, _) = DateOnly.FromDateTime(DateTimeProvider.Now);
 

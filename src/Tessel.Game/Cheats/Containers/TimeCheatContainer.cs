@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.App.Pause;
 using Tessel.Device;
+using Tessel.Features.Daily.Calendar;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats.Containers;
@@ -76,6 +77,11 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
         App.ReplaceAppPauseType(AppPauseType.User);
         App.isAppPaused = true;
         App.isAppPaused = wasPaused;
+
+        // An open calendar keeps the date on which it was opened.
+        if (Contexts.ui.activeMainMenuScreenEntity?.gameObjectLink.Value.Find<DailyChallengeScreenView>() is { } screen
+            && screen.Calendar.Today != DateTimeProvider.Now.Date)
+            screen.ShowNewDay();
     }
 
     private readonly record struct Offset(int Years, int Days, int Hours, int Minutes, int Seconds)

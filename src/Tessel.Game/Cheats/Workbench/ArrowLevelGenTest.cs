@@ -29,7 +29,7 @@ public sealed class ArrowLevelGenTest : Component
     public static Node Build()
     {
         var config = LevelGenConfig.Comparing(ArrowTypes.Wanderer, ArrowTypes.Coil, ArrowTypes.Zigzag);
-        var names = config.LevelConfigs.Select(level => Kit.Caption(Phrase.Literal(level.ArrowConfigs[0].Name)).Bold().Width(280));
+        var names = config.LevelConfigs.Select(level => Kit.Caption(Phrase.Literal(level.ArrowConfigs[0].Name)).Bold().Width(270));
         var page = Page(
             Kit.Card(LevelDisplay.Create(out var display), Row([.. names]).Gap(30)).Stretch(),
             QuietButton("Save", out var save), MainButton("New batch", out var generate));

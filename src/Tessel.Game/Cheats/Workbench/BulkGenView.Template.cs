@@ -43,7 +43,7 @@ public sealed partial class BulkGenView
             LockTile.Create("Layer", PixelPreview.Create(out var layer), c => c.LayerTextureLocked, (c, on) => c.LayerTextureLocked = on),
             LockTile.Create("Size", Kit.Strong(out var size).OneLine(), c => c.BoardSizeLocked, (c, on) => c.BoardSizeLocked = on),
             LockTile.Create("Types", Kit.Caption(out var types), c => c.ArrowConfigsLocked, (c, on) => c.ArrowConfigsLocked = on));
-        var figures = Row(Kit.Caption(out var info).Aligned(Align.Left).Wide(), HistogramView.Create(out var histogram)).Height(190);
+        var figures = Row(Kit.Caption(out var info).Aligned(Align.Left).Wide(), HistogramView.Create(out var histogram)).Gap(Kit.Gap).Height(190);
         info.Text = "Generate rolls the settings that are not locked.\nAgain keeps them all.\nKeys: Space, R, S and P.";
 
         return Page(

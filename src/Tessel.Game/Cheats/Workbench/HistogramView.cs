@@ -3,7 +3,7 @@ namespace Tessel.Cheats.Workbench;
 /// <summary>How often a play leaves one free arrow to choose from, how often two, and so on.</summary>
 public sealed class HistogramView : Component
 {
-    private const int BinCount = 12;
+    private const int BinCount = 9;
 
     public required IReadOnlyList<BinView> Bins { get; init; }
 

@@ -24,7 +24,9 @@ public sealed class PixelPreview : Graphic
     }
 
     public static Node Create(out PixelPreview preview) =>
-        Panel(new Node(nameof(PixelPreview)).With(new PixelPreview(), out preview).Fill()).With(new RectMask { Radius = CornerRadius });
+        Panel(
+            Panel(new Node(nameof(PixelPreview)).With(new PixelPreview(), out preview).Fill()).With(new RectMask { Radius = CornerRadius }).Fill(),
+            Kit.Shape(Sprite.Outline(CornerRadius, 4), Tone.Disabled).Fill(-1));
 
     public byte[] ToPng()
     {

@@ -21,6 +21,8 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
 
     protected override void Setup()
     {
+        // Should the level be taken down from elsewhere, this screen must not stay to end the next one.
+        Entity.isCleanupWithLevel = true;
         Node.SendToBack();
         (BackgroundCanvasGroup.Alpha, Stats.Active) = (0, false);
         Contexts.ui.GetUniqueView(BuyBoosterPopupView.TemplateId)?.isOpen = false;
