@@ -32,7 +32,8 @@ public static class LevelConstants
 
     public static bool ShowPen(Contexts contexts) => !IsMainLevelBelow(contexts, PenTutorial);
 
-    public static bool ShowHints(Contexts contexts) => CurrentLevel(contexts) is DailyLevelDescription or MainLevelDescription { Index: >= UnlockHints };
+    public static bool ShowHints(Contexts contexts) =>
+        CurrentLevel(contexts) is DailyLevelDescription or MainLevelDescription { Index: >= UnlockHints };
 
     public static bool ShowBackButton(Contexts contexts) => !IsMainLevelBelow(contexts, NavigationButtonsUnlockLevel);
 

@@ -44,19 +44,7 @@ public sealed partial class TestGame
             WatchAd();
         }
 
-        for (var clicks = 0; !Step(2).IsHome; clicks++)
-        {
-            if (clicks == 30)
-            {
-                Fail("The home screen does not come.");
-            }
-
-            if (!Wait(1).IsHome)
-            {
-                Click(Host.Clickables.LastOrDefault(Reaches)?.WorldRect.Center ?? Screen.Size / 2);
-            }
-        }
-
+        ThroughCelebrations();
         return this;
     }
 

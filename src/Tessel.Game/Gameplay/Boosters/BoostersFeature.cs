@@ -58,7 +58,8 @@ public sealed class HintBoosterDisabledWhenNoFreeArrowsSystem(Contexts contexts)
 
 public sealed class HintBoosterDisabledWhenZeroCountSystem(Contexts contexts) : HintBoosterDisabledSystem(contexts)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Count, GameMatcher.Booster);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Count, GameMatcher.Booster);
 
     protected override bool Filter(GameEntity entity) => entity is { hasBooster: true, booster.Value: BoosterType.Hint };
 }

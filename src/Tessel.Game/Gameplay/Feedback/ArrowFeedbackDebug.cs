@@ -19,11 +19,12 @@ public static class ArrowFeedbackDebug
         if (!game.hasArrowGrid)
             return;
 
+        var (grid, config) = (game.arrowGrid.Value, game.feedbackConfig.Value.HiddenFeedback);
         var standing = GameMatcher.AllOf(GameMatcher.ArrowId, GameMatcher.GameObjectLink).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed);
         foreach (var arrow in game.GetEntities(standing))
         {
             var view = arrow.gameObjectLink.Value.Get<ArrowView>();
-            if (HighlightHidden && MatchesHidden(game.arrowGrid.Value, arrow.arrowContainer.Value, game.feedbackConfig.Value.HiddenFeedback, prevReleased))
+            if (HighlightHidden && MatchesHidden(grid, arrow.arrowContainer.Value, config, prevReleased))
                 view.SetDebugColor(Yellow);
             else
                 view.ClearDebugColor();

@@ -16,7 +16,8 @@ public static class ArrowFeedbackGates
     public static bool CommonGate(GameContext game, PositiveFeedbackConfig config) =>
         LevelGate(game, config) && (IsDailyLevel(game) || game.gameSavegame.Value.Level >= config.UnlockLevel - 1);
 
-    public static bool HasCooledDown(GameContext game) => Time.Now - game.arrowFeedbackState.LastTriggerTime >= game.feedbackConfig.Value.Global.Cooldown;
+    public static bool HasCooledDown(GameContext game) =>
+        Time.Now - game.arrowFeedbackState.LastTriggerTime >= game.feedbackConfig.Value.Global.Cooldown;
 
     private static bool IsDailyLevel(GameContext game) => game.RunningLevel() is DailyLevelDescription;
 }

@@ -10,7 +10,9 @@ public static class HintExtensions
 
     /// <summary>The arrows that a hint may go to: they can leave now, and are no hint yet.</summary>
     public static Group<GameEntity> GetFreeArrows(this GameContext game) =>
-        game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId, GameMatcher.ArrowContainer).NoneOf(GameMatcher.Hint, GameMatcher.Blocked, GameMatcher.Moving));
+        game.GetGroup(GameMatcher
+            .AllOf(GameMatcher.ArrowId, GameMatcher.ArrowContainer)
+            .NoneOf(GameMatcher.Hint, GameMatcher.Blocked, GameMatcher.Moving));
 
     public static void RequestHint(this GameContext game) => game.CreateEntity().isShowNextHint = true;
 

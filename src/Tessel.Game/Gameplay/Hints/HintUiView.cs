@@ -33,9 +33,8 @@ public sealed class HintUiView : GameListeningView,
         Panel(
             Kit.RaisedButton(out var button, Kit.Icon("bulb", style: IconStlye.Hint), Kit.Strong(General.Hint).OneLine())
                 .Padding(50, 0).Fit(height: false).At(Align.Right).Group(out var group)
-                .Add(Kit.Disc(Tone.Main, 64).At(Align.TopRight, -4, 18).Add(Kit.Icon("video", 40, IconStlye.MainButtonLabel)))
-                .Add(Panel(Kit.Pill(Tone.Background).Faded(0.6f).Fill(), Kit.Disc(Tone.Disabled, 66).At(Align.TopRight, -3, 19)
-                    .Add(Kit.Icon("video", 40).Tinted(Tone.Soft))).Fill().Out(out var loading))
+                .Add(VideoBadge(Tone.Main, Tone.OnMain))
+                .Add(Panel(Kit.Pill(Tone.Background).Faded(0.6f).Fill(), VideoBadge(Tone.Disabled, Tone.Soft)).Fill().Out(out var loading))
                 .With(new RewardedAdUiButton { Button = button, LoadingRewardedOverlay = loading }, out var adButton))
         .Fill()
         .With(new HintUiView { RewardedAdButton = adButton, Parent = group });
@@ -98,6 +97,9 @@ public sealed class HintUiView : GameListeningView,
 
     protected override void OnPause(bool paused) => _offer?.OnPause(paused);
 
+    private static Node VideoBadge(ThemeColorReference disc, ThemeColorReference icon) =>
+        Kit.Disc(disc, 64).At(Align.TopRight, -4, 18).Add(Kit.Icon("video", 40).Tinted(icon));
+
     private void WatchAd()
     {
         Contexts.service.SampledTracking().TrackButtonClick("rewarded_ad", null);
@@ -122,6 +124,8 @@ public sealed class HintUiView : GameListeningView,
 
         var shown = Parent.BlocksRaycasts = _offer.IsOpen;
         _tween?.Kill();
-        _tween = Tween.Sequence().Append(Parent.Node.MoveXTo(shown ? 0 : SlideDistance, SlideSeconds)).Join(Parent.FadeTo(shown ? 1 : 0, SlideSeconds));
+        _tween = Tween.Sequence()
+            .Append(Parent.Node.MoveXTo(shown ? 0 : SlideDistance, SlideSeconds))
+            .Join(Parent.FadeTo(shown ? 1 : 0, SlideSeconds));
     }
 }

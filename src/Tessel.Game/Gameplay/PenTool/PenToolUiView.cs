@@ -21,7 +21,8 @@ public sealed class PenToolUiView : GameListeningView, IAnyPenToolActiveListener
                 button.Node.Named("GuideLines"),
                 Panel(
                     TutorialParts.Finger(),
-                    TutorialParts.Note(Kit.Strong(General.PenTutorial)).Width(680).Fit(width: false).At(Align.BottomLeft, 0, ToolButton.Size + 3 * Kit.Gap))
+                    TutorialParts.Note(Kit.Strong(General.PenTutorial)).Width(680).Fit(width: false)
+                        .At(Align.BottomLeft, 0, ToolButton.Size + 3 * Kit.Gap))
                 .Fill().Hidden().Group(out var tutorial))
             .Sized(ToolButton.Size).At(Align.Left)
             .With(new PenToolUiView { PenButton = button, Tutorial = tutorial });

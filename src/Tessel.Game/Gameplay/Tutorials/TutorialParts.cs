@@ -30,9 +30,12 @@ internal static class TutorialParts
     }
 
     /// <summary>A mouse whose wheel rolls to and fro.</summary>
-    public static Node Mouse() =>
-        Kit.Shape(Sprite.Outline(44, 8), Tone.Ink).Sized(88, 132)
-            .Add(Kit.Pill(Tone.Main).Sized(16, 34).Out(out var wheel))
-            .With(new Animator(
-                new AnimatorState("Roll", 1.4f, time => wheel.AnchoredPosition = new Vector2(0, 20 + 12 * MathF.Sin(MathF.Tau * time))) { Loops = true }));
+    public static Node Mouse()
+    {
+        var wheel = Kit.Pill(Tone.Main).Sized(16, 34);
+        return Kit.Shape(Sprite.Outline(44, 8), Tone.Ink).Sized(88, 132).Add(wheel)
+            .With(new Animator(new AnimatorState("Roll", 1.4f, Pose) { Loops = true }));
+
+        void Pose(float time) => wheel.AnchoredPosition = new Vector2(0, 20 + 12 * MathF.Sin(MathF.Tau * time));
+    }
 }

@@ -10,8 +10,10 @@ public sealed class ConfettiCannon : ThemedObjectBase
     /// <param name="degrees">Where it aims, counter-clockwise from the right.</param>
     public static Node Create(float degrees, out ConfettiCannon cannon)
     {
-        ParticleEmitter[] emitters = [Emitter(Sprite.Box(5), count: 46, (16, 24), aspect: 1.8f), Emitter(Sprite.Pill, count: 22, (14, 24), aspect: 1)];
-        return Panel([.. emitters.Select(emitter => new Node("Confetti").With(emitter))]).With(new ConfettiCannon { Emitters = emitters }, out cannon);
+        return Panel(
+                new Node("Slips").With(Emitter(Sprite.Box(5), count: 46, size: (16, 24), aspect: 1.8f), out var slips),
+                new Node("Dots").With(Emitter(Sprite.Pill, count: 22, size: (14, 24), aspect: 1), out var dots))
+            .With(new ConfettiCannon { Emitters = [slips, dots] }, out cannon);
 
         ParticleEmitter Emitter(Sprite sprite, int count, (float, float) size, float aspect) => new()
         {

@@ -11,7 +11,8 @@ public sealed class RetryLevelUiView : UiEntityView
     public required UiButton RetryButton { get; init; }
 
     public static Node Create() =>
-        Panel(Kit.IconButton("restart", out var button).Named("Retry")).Sized(Kit.RoundButtonSize).With(new RetryLevelUiView { RetryButton = button });
+        Panel(Kit.IconButton("restart", out var button).Named("Retry")).Sized(Kit.RoundButtonSize)
+            .With(new RetryLevelUiView { RetryButton = button });
 
     protected override void Setup()
     {

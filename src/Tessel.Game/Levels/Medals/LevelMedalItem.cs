@@ -24,7 +24,15 @@ public sealed class LevelMedalItem : Component
         var undone = Kit.Disc(Tone.Quiet, MarkSize).Add(Kit.Picture("level/star", 28).Tinted(Tone.Own).Out(out Image promise));
         var medal = Kit.Picture("level/rosette", MedalSize).Out(out Image rosette).Add(Kit.Picture("level/star", 32).Tinted(Tone.Background));
         var ring = new Image { Sprite = Sprite.Outline(MedalSize, 4) };
-        var sparks = new ParticleEmitter { Sprite = Sprite.Load("level/star"), Count = 9, Size = (16, 28), Speed = (260, 420), Spin = (-200, 200), Drag = 4 };
+        var sparks = new ParticleEmitter
+        {
+            Sprite = Sprite.Load("level/star"),
+            Count = 9,
+            Size = (16, 28),
+            Speed = (260, 420),
+            Spin = (-200, 200),
+            Drag = 4,
+        };
         var animation = new Animator(new AnimatorState(CompleteAnimationName, 0.6f, Pose));
         var effect = Panel(new Node("Ring").With(ring).Sized(MedalSize), new Node("Sparks").With(sparks)).With(animation).Hidden();
 

@@ -20,8 +20,8 @@ public interface IFirstArrowHintConfig
     bool EnableInDc { get; }
 }
 
-public sealed record ScriptableFirstArrowHintConfig(int LevelEnable, LevelDifficulty[] DifficultyList, float IdleTime, bool CameraMoveEnable, bool EnableInDc)
-    : IFirstArrowHintConfig;
+public sealed record ScriptableFirstArrowHintConfig(
+    int LevelEnable, LevelDifficulty[] DifficultyList, float IdleTime, bool CameraMoveEnable, bool EnableInDc) : IFirstArrowHintConfig;
 
 [Game, Unique]
 public sealed class FirstArrowHintConfigComponent : IComponent { public IFirstArrowHintConfig Value; }

@@ -32,7 +32,8 @@ public sealed class HintEffectAreaView : GameListeningView, IAnyFirstArrowHintEd
             AlphaOverLife = age => MathF.Sin(MathF.PI * age),
             ScaleOverLife = age => 0.6f + 0.4f * MathF.Sin(MathF.PI * age),
         };
-        return Panel(new Node("Glow").With(glow).Tinted(Tone.FirstHint).With(new BounceView()).Hidden()).With(new HintEffectAreaView { Effect = glow });
+        return Panel(new Node("Glow").With(glow).Tinted(Tone.FirstHint).With(new BounceView()).Hidden())
+            .With(new HintEffectAreaView { Effect = glow });
     }
 
     public void OnAnyFirstArrowHintEdgeState(GameEntity entity, HintEdgeState state, HintDirection direction)
