@@ -101,7 +101,7 @@ public sealed class SystemTests
 
         cleanup.Cleanup();
 
-        Assert.Equal(["RemoveTappedGameSystem", "DestroyRequestGameSystem"], cleanup.Systems.Select(system => system.ToString()));
+        Assert.Equal(["RemoveTappedGameSystem", "DestroyRequestGameSystem"], cleanup.Systems.Select(system => system.GetType().Name));
         Assert.All(tapped, entity => Assert.True(entity.hasHealth && !entity.isTapped));
         Assert.False(request.IsEnabled);
     }

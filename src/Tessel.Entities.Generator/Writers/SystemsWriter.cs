@@ -12,10 +12,15 @@ internal static class SystemsWriter
             WriteEvent(source, context, model);
         }
 
-        WriteFeature(source, $"{context.Name}EventSystems", context.Events.Select(model => $"new {model.System}(contexts)"));
+        WriteFeature(source, $"{context.Name}EventSystems", context.Events.Select(model => model.System));
 
-        var cleaned = context.Components.Where(component => component.Cleanup is not null).OrderBy(component => component.Cleanup!.Order);
-        WriteFeature(source, $"{context.Name}CleanupSystems", cleaned.Select(component => NewCleanupSystem(context, component)));
+        var cleanupSystems = new List<string>();
+        foreach (var component in context.Components.Where(each => each.Cleanup is not null).OrderBy(each => each.Cleanup!.Order))
+        {
+            cleanupSystems.Add(WriteCleanupSystem(source, context, component));
+        }
+
+        WriteFeature(source, $"{context.Name}CleanupSystems", cleanupSystems);
     }
 
     private static void WriteEvent(Source source, ContextModel context, EventModel model)
@@ -44,13 +49,20 @@ internal static class SystemsWriter
             ]);
     }
 
-    private static string NewCleanupSystem(ContextModel context, Component component)
+    /// <returns>The system's name.</returns>
+    private static string WriteCleanupSystem(Source source, ContextModel context, Component component)
     {
-        var mode = component.Cleanup!.DestroysEntity ? "DestroyEntity" : "RemoveComponent";
-        return $"new CleanupSystem<{context.Name}Entity>(contexts.{context.Property}, {context.IndexOf(component)}, CleanupMode.{mode})";
+        var (verb, mode) = component.Cleanup!.DestroysEntity ? ("Destroy", "DestroyEntity") : ("Remove", "RemoveComponent");
+        var name = $"{verb}{component.Name}{context.Name}System";
+        source.Type(
+            $"""
+            public sealed class {name}(Contexts contexts)
+                : CleanupSystem<{context.Name}Entity>(contexts.{context.Property}, {context.IndexOf(component)}, CleanupMode.{mode})
+            """);
+        return name;
     }
 
     private static void WriteFeature(Source source, string name, IEnumerable<string> systems) => source.Type(
         $"public sealed class {name} : global::Tessel.Entities.Feature",
-        [$"public {name}(Contexts contexts)", "{", .. systems.Select(system => $"    Add({system});"), "}"]);
+        [$"public {name}(Contexts contexts)", "{", .. systems.Select(system => $"    Add(new {system}(contexts));"), "}"]);
 }

@@ -1,7 +1,7 @@
 namespace Tessel.Entities;
 
 /// <summary>Ends a one-frame component: takes it off its holders, or destroys them.</summary>
-public sealed class CleanupSystem<TEntity>(Context<TEntity> context, int component, CleanupMode mode) : ICleanupSystem
+public abstract class CleanupSystem<TEntity>(Context<TEntity> context, int component, CleanupMode mode) : ICleanupSystem
     where TEntity : Entity
 {
     private readonly Group<TEntity> _group = context.HoldersOf(component);
@@ -21,7 +21,4 @@ public sealed class CleanupSystem<TEntity>(Context<TEntity> context, int compone
             }
         }
     }
-
-    public override string ToString() =>
-        $"{(mode == CleanupMode.DestroyEntity ? "Destroy" : "Remove")}{context.ComponentNames[component]}{context.Name}System";
 }

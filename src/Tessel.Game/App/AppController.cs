@@ -4,6 +4,7 @@ namespace Tessel.App;
 public sealed class AppController(Contexts contexts) : IContextController
 {
     private Feature? _systems;
+    private bool _isBuilding;
     private StartupProfile.Scope _stateTiming;
 
     /// <summary>The set of the current state, from its first frame to its last.</summary>
@@ -20,11 +21,11 @@ public sealed class AppController(Contexts contexts) : IContextController
         {
             RunFrame(state);
         }
-        catch (Exception error) when (state == AppState.Configuring)
+        catch (Exception error) when (state == AppState.Configuring || _isBuilding)
         {
-            // Nothing would ever lead out of this state, and the player would sit before the loading screen.
+            // Nothing would ever lead on from here, and the player would sit before the loading screen.
             Outside.Log.Error(error);
-            _systems = null;
+            (_systems, _isBuilding) = (null, false);
             contexts.app.ReplaceAppState(AppState.Terminated);
             EngineHost.Current.Fail(error.Message);
         }
@@ -86,7 +87,9 @@ public sealed class AppController(Contexts contexts) : IContextController
     {
         using (StartupProfiler.Measure(buildStage))
         {
+            _isBuilding = true;
             _systems = build(contexts);
+            _isBuilding = false;
         }
 
         Outside.Log.Info($"AppController {State} state begin");

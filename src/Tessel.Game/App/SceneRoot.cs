@@ -1,5 +1,6 @@
 using Tessel.App.Loading;
 using Tessel.App.Pause;
+using Tessel.Persistence.Files;
 
 namespace Tessel.App;
 
@@ -39,7 +40,8 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         _contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
 
         LoadingScreenView.Initialize(_contexts);
-        var reader = new StartupLoadingDataReader(Outside.Surroundings, Outside.Store.GetBool(ThemeHelper.DarkThemeKey) ? "Dark_0" : "Light_0");
+        var legacyThemeId = Outside.Store.GetBool(ThemeHelper.DarkThemeKey) ? "Dark_0" : "Light_0";
+        var reader = new StartupLoadingDataReader(new DefaultSavegamePathProvider(), Outside.Surroundings, legacyThemeId);
         StartLoading(LaunchData = Task.Run(reader.Read)).Forget();
 
         _initController = new InitController(_contexts);

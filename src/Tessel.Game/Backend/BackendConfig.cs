@@ -5,6 +5,7 @@ namespace Tessel.Backend;
 public enum BackendEnvironment { Production, Staging, Local }
 
 /// <summary>Where the backend is. URLs have no trailing "/"; a fallback address is a literal IP address, or blank for none.</summary>
+[Config]
 public interface IBackendConfig
 {
     /// <summary>Honoured only in a debug build.</summary>
@@ -24,14 +25,14 @@ public interface IBackendConfig
     int OfflineCheckIntervalInSeconds { get; }
 }
 
-public sealed record BackendConfig(
+public sealed record ScriptableBackendConfig(
     BackendEnvironment Environment, string RemoteUrl, string? RemoteStaticDnsFallbackIp, string? StagingUrl,
     string? StagingStaticDnsFallbackIp, string? LocalUrl, int OfflineCheckIntervalInSeconds) : IBackendConfig
 {
     /// <summary>The shipped asset, with the backend that was chosen for this run in the place of production.</summary>
-    public static BackendConfig Load()
+    public static ScriptableBackendConfig Load()
     {
-        var config = ConfigAssets.Load("BackendConfig", ConfigJson.Default.BackendConfig);
+        var config = ConfigAssets.Load("BackendConfig", ConfigJson.Default.ScriptableBackendConfig);
         return Outside.Sdks.Backend.BackendUrl is { } url && url != config.RemoteUrl
             ? config with { Environment = BackendEnvironment.Production, RemoteUrl = url, RemoteStaticDnsFallbackIp = null }
             : config;

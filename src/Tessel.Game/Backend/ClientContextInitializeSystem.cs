@@ -9,6 +9,10 @@ public sealed class ClientContextComponent : IComponent { public IClientContext 
 [Service, Unique]
 public sealed class ServiceClientComponent : IComponent { public TesselServiceClient Value; }
 
+/// <summary>The backend has refused this version of the game. Never cleared.</summary>
+[Game, Unique]
+public sealed class OutDatedComponent : IComponent;
+
 public static class BackendServiceContextExtensions
 {
     public static TesselServiceClient Client(this ServiceContext service) => service.serviceClient.Value;

@@ -3,8 +3,6 @@ namespace Tessel.Persistence;
 /// <summary>Tells the player when a full disk keeps their progress from being saved.</summary>
 public sealed class DiskFullNoticeSystem(Contexts contexts) : IInitializeSystem, ITearDownSystem
 {
-    private const string Popup = "SavegameDiskFullPopup";
-
     private readonly ISavegameWriteService _writeService = contexts.service.savegameWriteService.Value;
 
     public void Initialize() => _writeService.DiskFull += OpenPopup;
@@ -15,7 +13,7 @@ public sealed class DiskFullNoticeSystem(Contexts contexts) : IInitializeSystem,
     private void OpenPopup()
     {
         var popups = contexts.service.popupService.Value;
-        if (!popups.HasPopup(Popup, out _))
-            popups.OpenPopup(new PopupDataModel(Popup));
+        if (!popups.HasPopup(DiskFullTemplates.Popup, out _))
+            popups.OpenPopup(new PopupDataModel(DiskFullTemplates.Popup));
     }
 }

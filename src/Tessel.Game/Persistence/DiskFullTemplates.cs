@@ -2,7 +2,9 @@ namespace Tessel.Persistence;
 
 internal static class DiskFullTemplates
 {
-    [ViewTemplate("SavegameDiskFullPopup")]
+    public const string Popup = "SavegameDiskFullPopup";
+
+    [ViewTemplate(Popup)]
     private static Node Build() =>
         Kit.Popup(
             Kit.Emblem("disk", Tone.Heart),

@@ -1,4 +1,3 @@
-using Tessel.Backend.Experimentation;
 using Tessel.Persistence.Files;
 
 namespace Tessel.Persistence;
@@ -10,11 +9,11 @@ public static class GameContextExtensions
     public static async Task ClearSavegame(this Contexts contexts)
     {
         contexts.service.savegameWriteService.Value.IsWriteBlocked = true;
-        foreach (var path in SavegamePaths.Ring.Append(SavegamePaths.CloudSavegameFilePath))
+        foreach (var path in new DefaultSavegamePathProvider().AllPaths)
             DeleteFileIfExists(path);
 
-        var factory = new SavegameFactory((id, isNewUser) => ExperimentsRequest.SendAsync(contexts, id, isNewUser));
-        contexts.ReplaceRuntimeSavegame(await factory.CreateSavegame());
+        var factory = new SavegameServicesFactory().CreateSavegameFactory();
+        contexts.ReplaceRuntimeSavegame(await factory.CreateSavegame(contexts));
     }
 
     public static void ReplaceRuntimeSavegame(this Contexts contexts, Savegame savegame)

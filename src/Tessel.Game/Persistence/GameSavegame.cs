@@ -14,11 +14,8 @@ namespace Tessel.Persistence;
 /// <summary>The player's progress, and the records of the features inside the game.</summary>
 public sealed class GameSavegame
 {
-    public const int InitialLevel = 0;
-    public const string DefaultThemeId = "Light_0";
-
     /// <summary>The index of the main level that is being played, or comes next.</summary>
-    public int Level { get; set; } = InitialLevel;
+    public int Level { get; set; }
     public bool HasPurchasedNoAds { get; set; }
 
     /// <summary>The main level in progress.</summary>
@@ -28,7 +25,7 @@ public sealed class GameSavegame
 
     /// <summary>Null, like false, means that the one free revive is still to be had.</summary>
     public bool? FreeRefillUsed { get; set; }
-    public string ThemeId { get; set; } = DefaultThemeId;
+    public string ThemeId { get; set; } = GameSavegameFactory.DefaultThemeId;
     public AwardsSavegame AwardsSavegame { get; set; } = new();
     public BoostersSavegame BoostersSavegame { get; set; } = new();
     public RateUsSavegame RateUsSavegame { get; set; } = new();

@@ -5,12 +5,9 @@ namespace Tessel.Persistence;
 /// <summary>Everything that the game remembers of a player. Members are written in the order in which they are declared.</summary>
 public sealed class Savegame
 {
-    /// <summary>The format that this build writes. Raising it takes a migration of that number.</summary>
-    public const int CurrentVersion = 32;
-
     /// <summary>Stays the same for the savegame's whole life, also across devices.</summary>
     public Guid Id { get; set; }
-    public int Version { get; set; } = CurrentVersion;
+    public int Version { get; set; }
 
     /// <summary>Counts the writes. It must come before <see cref="Data"/>, where the search for the newest file stops reading.</summary>
     public int SerializationCounter { get; set; }

@@ -1,6 +1,3 @@
-using Tessel.Backend.Experimentation;
-using Tessel.Persistence.Files;
-
 namespace Tessel.Persistence;
 
 /// <summary>Builds the savegame's services and loads it, while the game is Syncing.</summary>
@@ -8,18 +5,18 @@ public sealed class SavegameInitFeature : Feature
 {
     public SavegameInitFeature(Contexts contexts, Action onLoadComplete)
     {
-        var takeOverFile = new TakeOverFile(Outside.Files, Outside.Log);
-        contexts.service.SetSavegameWriteService(new SavegameWriteService(new LocalSavegameFileWriter(Outside.Files), takeOverFile));
-
-        RequestAssignments requestAssignments = (id, isNewUser) => ExperimentsRequest.SendAsync(contexts, id, isNewUser);
-        var loader = new SavegameLoader(takeOverFile, requestAssignments);
-        Add(new SavegameLoadSystem(contexts, loader, new SavegameFactory(requestAssignments), onLoadComplete));
+        var services = new SavegameServicesFactory();
+        contexts.service.SetSavegameWriteService(services.CreateWriteService());
+        Add(new SavegameLoadSystem(contexts, services, onLoadComplete));
     }
 }
 
 /// <summary>Installs the newest savegame that loads, or a fresh one. It may take some frames, when it has to ask for variants.</summary>
-public sealed class SavegameLoadSystem(Contexts contexts, SavegameLoader loader, SavegameFactory factory, Action onComplete) : IInitializeSystem
+public sealed class SavegameLoadSystem(Contexts contexts, ISavegameServicesFactory services, Action onComplete) : IInitializeSystem
 {
+    private readonly ISavegameLoadService _loadService = services.CreateSavegameLoadService();
+    private readonly ISavegameFactory _savegameFactory = services.CreateSavegameFactory();
+
     public void Initialize() => _ = LoadOrStopAsync();
 
     private async Task LoadOrStopAsync()
@@ -46,7 +43,7 @@ public sealed class SavegameLoadSystem(Contexts contexts, SavegameLoader loader,
     {
         ActionResult<Savegame> loaded;
         using (StartupProfiler.Measure(StartupStage.SaveLoadWall))
-            loaded = await loader.LoadSavegame();
+            loaded = await _loadService.LoadSavegame(contexts);
 
         if (loaded.Success)
         {
@@ -58,11 +55,11 @@ public sealed class SavegameLoadSystem(Contexts contexts, SavegameLoader loader,
 
         StartupProfiler.Current?.SetSaveOrigin("created");
         Outside.Log.Info("---NEW SAVEGAME CREATION---");
-        loader.CopyFilesAside();
+        _loadService.CopyFilesAside();
 
         Savegame fresh;
         using (StartupProfiler.Measure(StartupStage.SaveCreateWall))
-            fresh = await factory.CreateSavegame();
+            fresh = await _savegameFactory.CreateSavegame(contexts);
         SetSavegame(fresh);
         contexts.app.isFreshInstall = loaded.ErrorMessage is SavegameLoadErrorMessage { Failure: SavegameLoadFailure.NoFiles };
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
@@ -14,79 +15,92 @@ public sealed class SavegameLoadErrorMessage(SavegameLoadFailure failure, string
     public SavegameLoadFailure Failure { get; } = failure;
 }
 
+public interface ISavegameLoadService
+{
+    /// <summary>Fails with a <see cref="SavegameLoadErrorMessage"/> when no file loads.</summary>
+    Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts);
+
+    /// <summary>Keeps files that did not load out of the ring's way: a newer version of the game, or a person, may rescue them.</summary>
+    /// <exception cref="IOException">A file could not be copied.</exception>
+    void CopyFilesAside();
+}
+
 /// <summary>Finds the newest savegame file that is intact, and brings it to the current format. It never changes a file of the ring.</summary>
-public sealed class SavegameLoader(TakeOverFile takeOverFile, RequestAssignments requestAssignments)
+public sealed class SavegameLoader(
+    LocalSavegameFileReader reader, SavegameFileParser parser, Migrator migrator, ISavegameSerializer serializer, TakeOverFile takeOverFile)
+    : ISavegameLoadService
 {
     /// <summary>Some logs cut long lines short.</summary>
     private const int DumpPieceLength = 512;
 
-    private readonly LocalSavegameFileReader _reader = new(Outside.Files, Outside.Log, Outside.Clock);
-
-    public async Task<ActionResult<Savegame>> LoadSavegame()
+    public async Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts)
     {
-        var files = _reader.GetMostRecentWrittenFiles(profileStartup: true);
+        var files = reader.GetMostRecentWrittenFiles(profileStartup: true);
         if (files.Count == 0)
         {
-            return _reader.AnySavegameFileExists()
+            return reader.AnySavegameFileExists()
                 ? new SavegameLoadErrorMessage(SavegameLoadFailure.AllFilesBroken, "Savegame files exist but none is readable")
                 : new SavegameLoadErrorMessage(SavegameLoadFailure.NoFiles, "No Savegame files existing");
         }
 
         foreach (var file in files)
         {
-            var read = _reader.ReadFile(file.Path, profileStartup: true);
-            var result = read.Success ? await Load(read.Data) : read.ErrorMessage;
+            var read = reader.ReadFile(file.Path, profileStartup: true);
+            var result = read.Success ? await Load(read.Data, contexts) : read.ErrorMessage;
             if (result.Success)
             {
                 Outside.Log.Info("Loading success for savegame " + file.Path);
                 if (file.DeleteAfterLoad)
-                    takeOverFile.OnLoaded();
+                    takeOverFile.DeleteAfterNextWrite(file);
                 result.Data.SerializationCounter = file.Counter;
                 return result;
             }
 
             if (file.DeleteAfterLoad)
-                takeOverFile.OnBroken();
+                takeOverFile.SafeDeleteFile(file);
             LogSavegameFailure(result.ErrorMessage, read.Success ? read.Data : null, file.Path);
         }
 
         return new SavegameLoadErrorMessage(SavegameLoadFailure.AllFilesBroken, "All Savegames broken");
     }
 
-    /// <summary>Keeps files that did not load out of the ring's way: a newer version of the game, or a person, may still rescue them.</summary>
-    /// <exception cref="IOException">A file could not be copied.</exception>
     public void CopyFilesAside()
     {
         var folder = "unreadable/" + Outside.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        foreach (var path in _reader.ExistingFiles)
+        foreach (var path in reader.ExistingFiles)
         {
             Outside.Files.Replace($"{folder}/{path}", Outside.Files.Read(path));
             Outside.Log.Warning($"Kept a copy of {path} in {folder}");
         }
     }
 
-    private async Task<ActionResult<Savegame>> Load(string text)
+    /// <summary>Makes a savegame of one file's text.</summary>
+    public async Task<ActionResult<Savegame>> Load(string text, Contexts contexts)
     {
         StartupProfiler.Current?.ObserveSaveSize(text.Length);
-        var document = SavegameFileParser.Parse(text, profileStartup: true);
-        if (document.Success && Migrator.ShouldMigrate(SavegameFileParser.GetVersion(document.Data)))
-            document = await Migrate(document.Data);
+        var document = parser.Parse(text, profileStartup: true);
+        if (document.Success)
+            document = await MigrateIfOld(document.Data, contexts);
         if (!document.Success)
             return document.ErrorMessage;
 
         using var stage = StartupProfiler.Measure(StartupStage.SaveDeserialize);
-        var savegame = SavegameJsonSerializer.Deserialize(document.Data);
+        var savegame = serializer.Deserialize(document.Data.ToString());
         return savegame.Success ? MakePlayable(savegame.Data) : savegame;
     }
 
-    private async Task<ActionResult<JsonObject>> Migrate(JsonObject document)
+    private async Task<ActionResult<JsonObject>> MigrateIfOld(JsonObject document, Contexts contexts)
     {
+        var version = SavegameMetadataReader.GetVersion(document).Data;
+        if (!migrator.ShouldMigrate(version))
+            return document;
+
         IReadOnlyDictionary<int, int> assignments;
         using (StartupProfiler.Measure(StartupStage.SaveMigrationWait))
-            assignments = await requestAssignments(SavegameFileParser.GetGuid(document), isNewUser: false);
+            assignments = await ExperimentsRequest.SendAsync(contexts, SavegameMetadataReader.GetGuid(document).Data, isNewUser: false);
 
         using var stage = StartupProfiler.Measure(StartupStage.SaveMigration);
-        return MigrationFactory.CreateMigrator().Migrate(assignments, SavegameFileParser.GetVersion(document), document);
+        return migrator.Migrate(assignments, version, document);
     }
 
     private static ActionResult<Savegame> MakePlayable(Savegame savegame)

@@ -15,7 +15,8 @@ public interface ISavegameWriteService
 }
 
 /// <summary>The one way by which a savegame gets into the ring.</summary>
-public sealed class SavegameWriteService(LocalSavegameFileWriter writer, TakeOverFile takeOverFile) : ISavegameWriteService
+public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSavegameFileWriter writer, TakeOverFile takeOverFile)
+    : ISavegameWriteService
 {
     public event Action? DiskFull;
 
@@ -41,7 +42,7 @@ public sealed class SavegameWriteService(LocalSavegameFileWriter writer, TakeOve
     public ActionResult Write(Savegame savegame)
     {
         savegame.SerializationCounter++;
-        var json = SavegameJsonSerializer.Serialize(savegame);
+        var json = serializer.Serialize(savegame);
         if (!json.Success)
             return json;
 

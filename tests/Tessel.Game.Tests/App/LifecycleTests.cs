@@ -97,6 +97,19 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Playing_systems_that_cannot_be_built_end_the_program_and_leave_the_savegame_alone()
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(5)).AllowError(nameof(UriFormatException));
+        game.Machine.Content.Overrides["config/BackendConfig.json"] = """{ "RemoteUrl": "nowhere" }"""u8.ToArray();
+        game.AllowError("Remote config fetch failed");
+
+        game.Start().UntilWorkersFinish(() => game.Engine.ExitCode is not null).Step(3).Quit();
+
+        Assert.Single(game.Machine.Log.Errors, error => error.Contains(nameof(UriFormatException), StringComparison.Ordinal));
+        Assert.DoesNotContain("Writing Savegame", game.Log);
+    }
+
+    [Fact]
     public void Every_configuration_component_is_filled()
     {
         using var game = TestGame.Launch();

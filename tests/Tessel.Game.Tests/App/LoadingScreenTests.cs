@@ -1,6 +1,5 @@
 using Tessel.App.Loading;
 using Tessel.Backend.Experimentation;
-using Tessel.Persistence.Files;
 using Tessel.StandIns.Analytics;
 using Tessel.Testing;
 using Tessel.Ui.Home;
@@ -89,9 +88,9 @@ public sealed class LoadingScreenTests
         Write(1, counter: 2, $$"""{ "GameSavegame": { "Level": {{level}}, "ThemeId": "Dark_0" }, "ExperimentsSavegame": { "Assignments": {{variants}} } }""");
         Write(2, counter: 3, """{ "GameSavegame": { } }""");
 
-        Assert.Equal(new StartupLoadingData(cards, theme, form), new StartupLoadingDataReader(machine.Build(), "Legacy").Read());
+        Assert.Equal(new StartupLoadingData(cards, theme, form), new StartupLoadingDataReader(Saves.Paths, machine.Build(), "Legacy").Read());
 
-        void Write(int index, int counter, string data) => machine.Files.Files[SavegamePaths.SavegamePath(index)] =
+        void Write(int index, int counter, string data) => machine.Files.Files[Saves.Paths.SavegamePath(index)] =
             Saves.File($$"""{ "Id": "{{Guid.Empty}}", "Version": {{version}}, "SerializationCounter": {{counter}}, "Data": {{data}} }""", Guid.Empty);
     }
 }

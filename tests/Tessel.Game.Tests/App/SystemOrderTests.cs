@@ -35,13 +35,21 @@ public sealed class SystemOrderTests
         LaunchFunnelFeature AuthFeature ExperimentsFeature ThemesFeature AdsFeature InputFeature RateUsFeature
         IncrementLevelAttemptSystem LevelsFeature DailyChallengeFeature PlayerProfileFeature AvatarFeature ThunderRushFeature
         LeaguesFeature LevelResultFeature HintFeature ArrowsFeature SpecialArrowFeature PenToolFeature LivesFeature TutorialFeature
-        CameraFeature TesselContentTrackingFeature AwardsFeature StreakFreezerAsRewardsFeature ProfileFeature PlayerCardFeature
+        TesselContentTrackingFeature AwardsFeature StreakFreezerAsRewardsFeature ProfileFeature PlayerCardFeature
         RaceFeature MainMenuFeature ChristmasFeature GamePushNotificationsFeature BoostersFeature ArrowFeedbackFeature ComboFeature
         """;
 
     private const string AfterGame = """
         AutoTickContentExecuteSystem TrackContentSystem CheckProfileOnAppStartSystem CameraStageResetSystem
         CameraRevealLevelShapeStageSystem CameraMoveSystem FingerPinchingSystem LeagueNotificationSystem
+        """;
+
+    /// <summary>The places that may still be empty. Every other entry must be there.</summary>
+    private const string YetToCome = """
+        CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
+        PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
+        PlayerProfileFeature AvatarFeature ProfileFeature PlayerCardFeature
+        LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
     [Fact]
@@ -86,5 +94,7 @@ public sealed class SystemOrderTests
     private static void AssertInOrder(string fullOrder, Feature feature) => AssertInOrder(fullOrder, feature.Systems.Select(NameOf));
 
     private static void AssertInOrder(string fullOrder, IEnumerable<string> present) =>
-        Assert.Equal(fullOrder.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Where(present.Contains), present);
+        Assert.Equal(Words(fullOrder).Where(name => present.Contains(name) || !Words(YetToCome).Contains(name)), present);
+
+    private static string[] Words(string text) => text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
 }

@@ -139,7 +139,7 @@ public sealed class ConfigurationTests
     public void Only_a_debug_build_leaves_production(bool isDebugBuild, BackendEnvironment environment, string staging, string url, string? address)
     {
         using var game = TestGame.Prepare(game => game.Machine.Device = game.Machine.Device with { IsDebugBuild = isDebugBuild }).Start();
-        var config = new BackendConfig(environment, "https://live.example", "192.0.2.1", staging, "192.0.2.2", LocalUrl: "", 10);
+        var config = new ScriptableBackendConfig(environment, "https://live.example", "192.0.2.1", staging, "192.0.2.2", LocalUrl: "", 10);
 
         Assert.Equal(url, config.GetBackendUrl());
         Assert.Equal(address,

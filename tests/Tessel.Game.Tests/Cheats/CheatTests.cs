@@ -172,7 +172,7 @@ public sealed class CheatTests
 
         game.Until(() => game.Engine.ExitCode == 0).Quit();
 
-        Assert.DoesNotContain(SavegamePaths.Ring, game.Machine.Files.Exists);
+        Assert.DoesNotContain(Saves.Paths.RingPaths, game.Machine.Files.Exists);
         Assert.Equal(0, game.Relaunch().Savegame.Data.GameSavegame.Level);
     }
 

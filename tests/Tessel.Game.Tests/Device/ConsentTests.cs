@@ -102,7 +102,8 @@ public sealed class ConsentTests
         using var game = TestGame.Launch().AllowError("[Usercentrics");
         var (contexts, service) = (new Contexts(), new ScriptedService { Throws = fault == "throws" });
         UsercentricsServiceConsent[] granted = [new(DataProcessingServices.AppLovin, true)];
-        new GDPRInitializeSystem(contexts, service, service, (_, _) => Assert.NotEqual("publishing fails", fault)).Initialize();
+        var timing = new ConsentFlowTiming(game.Machine.Clock);
+        new GDPRInitializeSystem(contexts, service, service, timing, (_, _) => Assert.NotEqual("publishing fails", fault)).Initialize();
 
         if (fault == "error, then ready")
             service.Fail("No.");

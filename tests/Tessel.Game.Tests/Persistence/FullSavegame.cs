@@ -13,6 +13,7 @@ internal static class FullSavegame
     public static Savegame Create() => new()
     {
         Id = SavegameBench.Id,
+        Version = Saves.CurrentVersion,
         SerializationCounter = 50,
         Data = new()
         {

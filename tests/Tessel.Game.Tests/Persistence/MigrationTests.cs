@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tessel.Persistence;
 using Tessel.Persistence.Migrations;
 
 namespace Tessel.Game.Tests.Persistence;
@@ -125,7 +126,8 @@ public sealed class MigrationTests
 
     [Fact]
     public void A_gap_in_the_steps_is_refused() =>
-        Assert.Throws<ArgumentException>(() => new Migrator(MigrationFactory.CreateMigrations().Where(step => step.Version != 17)));
+        Assert.Throws<ArgumentException>(() =>
+            new Migrator(MigrationFactory.CreateMigrations().Where(step => step.Version != 17), new CurrentSavegameVersionProvider()));
 
     private static JsonNode Json(string text) => JsonNode.Parse(text.Replace('\'', '"'))!;
 

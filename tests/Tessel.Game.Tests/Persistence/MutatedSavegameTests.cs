@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Tessel.Persistence;
-using Tessel.Persistence.Json;
 using Tessel.Persistence.Migrations;
 using JsonObject = System.Text.Json.Nodes.JsonObject;
 
@@ -78,7 +77,7 @@ public sealed class MutatedSavegameTests
             versions.Add(old.ToJsonString());
         }
 
-        return [.. versions, SavegameJsonSerializer.Serialize(FullSavegame.Create()).Data];
+        return [.. versions, Saves.Json(FullSavegame.Create())];
     }
 
     private static byte[] Mutate(List<string> originals, int seed)

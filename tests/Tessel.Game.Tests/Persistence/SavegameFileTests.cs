@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
-using Tessel.Persistence.Json;
 using static Tessel.Game.Tests.Persistence.SavegameBench;
 
 namespace Tessel.Game.Tests.Persistence;
@@ -158,16 +157,16 @@ public sealed class SavegameFileTests : IDisposable
               "ContentTrackerSaveData":{"SavedContentData":null},"LaunchFunnelSavegame":null} }
             """, Id);
 
-        Assert.Equal(SavegameJsonSerializer.Serialize(new() { Id = Id }).Data, SavegameJsonSerializer.Serialize(_bench.Start().Data).Data);
+        Assert.Equal(Saves.Json(new() { Id = Id, Version = Saves.CurrentVersion }), Saves.Json(_bench.Start().Data));
     }
 
     [Fact]
     public void A_full_savegame_comes_back_as_it_went()
     {
-        var json = SavegameJsonSerializer.Serialize(FullSavegame.Create()).Data;
+        var json = Saves.Json(FullSavegame.Create());
         _bench.Files["savegame1.json"] = Saves.File(json, Id);
 
-        Assert.Equal(json, SavegameJsonSerializer.Serialize(_bench.Start().Data).Data);
+        Assert.Equal(json, Saves.Json(_bench.Start().Data));
         string[] forms =
             ["\"Boosters\":{\"Hint\":0,\"Grid\":0}", "\"Mirror\":2", "\"-Infinity\"", "{\"2026-03-09T00:00:00\":true}", "[\"hat\",null]"];
         Assert.All(forms, form => Assert.Contains(form, json, StringComparison.Ordinal));
@@ -176,7 +175,7 @@ public sealed class SavegameFileTests : IDisposable
     [Fact]
     public void A_cached_configuration_that_no_longer_fits_costs_only_itself()
     {
-        var json = JsonNode.Parse(SavegameJsonSerializer.Serialize(FullSavegame.Create()).Data)!;
+        var json = JsonNode.Parse(Saves.Json(FullSavegame.Create()))!;
         json["Data"]!["RemoteConfig"]!["Envelope"]!["config"]!["tikTokAppEvents"] = "perhaps";
         _bench.Files["savegame1.json"] = File(json);
 

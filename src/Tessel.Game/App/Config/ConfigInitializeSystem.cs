@@ -9,21 +9,22 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
 {
     public void Initialize()
     {
-        var game = contexts.game;
+        var (game, types) = (contexts.game, ConfigJson.Default);
         var levels = LevelIndex.Parse(Outside.Content.ReadText(LevelIndex.Address));
-        game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", ConfigJson.Default.ScriptableServiceConfig));
-        game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", ConfigJson.Default.ScriptableLoggingConfig));
-        game.SetBoostersConfig(ConfigAssets.Load("BoostersConfig", ConfigJson.Default.ScriptableBoostersConfig));
-        game.SetBackendConfig(BackendConfig.Load());
-        game.SetAwardsConfig(ConfigAssets.Load("AwardsConfig", ConfigJson.Default.ScriptableAwardsConfig));
-        game.SetFeedbackConfig(ConfigAssets.Load("FeedbackConfig", ConfigJson.Default.ScriptableFeedbackConfig));
-        game.SetLandscapeScreenRestrictionConfig(ConfigAssets.Load("LandscapeScreenRestrictionConfig", ConfigJson.Default.ScriptableLandscapeScreenRestrictionConfig));
+        game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", types.ScriptableServiceConfig));
+        game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", types.ScriptableLoggingConfig));
+        game.SetBoostersConfig(ConfigAssets.Load("BoostersConfig", types.ScriptableBoostersConfig));
+        game.SetBackendConfig(ScriptableBackendConfig.Load());
+        game.SetAwardsConfig(ConfigAssets.Load("AwardsConfig", types.ScriptableAwardsConfig));
+        game.SetFeedbackConfig(ConfigAssets.Load("FeedbackConfig", types.ScriptableFeedbackConfig));
+        game.SetLandscapeScreenRestrictionConfig(
+            ConfigAssets.Load("LandscapeScreenRestrictionConfig", types.ScriptableLandscapeScreenRestrictionConfig));
         game.SetGameConfig(ScriptableGameConfig.Load(levels));
-        game.SetFirstArrowHintConfig(ConfigAssets.Load("FirstArrowHintConfig", ConfigJson.Default.ScriptableFirstArrowHintConfig));
-        game.SetMainCanvasConfig(ConfigAssets.Load("MainCanvasConfig", ConfigJson.Default.ScriptableMainCanvasConfig));
+        game.SetFirstArrowHintConfig(ConfigAssets.Load("FirstArrowHintConfig", types.ScriptableFirstArrowHintConfig));
+        game.SetMainCanvasConfig(ConfigAssets.Load("MainCanvasConfig", types.ScriptableMainCanvasConfig));
         game.SetThunderRushConfig(ConfigAssets.Load("ThunderRushConfig", json => ScriptableThunderRushConfig.Parse(json, levels)));
-        game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", ConfigJson.Default.ScriptableLoggingConfigs));
-        game.SetAudioConfig(ConfigAssets.Load("AudioConfig", ConfigJson.Default.ScriptableAudioConfig));
-        game.SetMetricServiceConfig(ConfigAssets.Load("MetricServiceConfig", ConfigJson.Default.ScriptableMetricServiceConfig));
+        game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", types.ScriptableLoggingConfigs));
+        game.SetAudioConfig(ConfigAssets.Load("AudioConfig", types.ScriptableAudioConfig));
+        game.SetMetricServiceConfig(ConfigAssets.Load("MetricServiceConfig", types.ScriptableMetricServiceConfig));
     }
 }

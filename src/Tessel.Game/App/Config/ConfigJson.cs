@@ -16,7 +16,7 @@ namespace Tessel.App.Config;
     UseStringEnumConverter = true,
     Converters = [typeof(AudioClipConverter), typeof(ColorConverter), typeof(Vector2Converter)])]
 [JsonSerializable(typeof(ScriptableServiceConfig))]
-[JsonSerializable(typeof(BackendConfig))]
+[JsonSerializable(typeof(ScriptableBackendConfig))]
 [JsonSerializable(typeof(ScriptableAwardsConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]

@@ -1,7 +1,5 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Persistence;
-using Tessel.Persistence.Files;
-using Tessel.Persistence.Json;
 using Tessel.Ui.Home;
 
 namespace Tessel.App.Loading;
@@ -9,7 +7,7 @@ namespace Tessel.App.Loading;
 /// <summary>What the loading screen needs to know of the savegame, long before that is loaded.</summary>
 public readonly record struct StartupLoadingData(bool HasCards, string ThemeId, int? LoadingScreenVariant)
 {
-    public static StartupLoadingData Default => Of(level: 0, GameSavegame.DefaultThemeId, []);
+    public static StartupLoadingData Default => Of(GameSavegameFactory.InitialLevel, GameSavegameFactory.DefaultThemeId, []);
 
     public bool PlaysEnterAnimation => LoadingScreenVariant > 0;
 
@@ -21,54 +19,4 @@ public readonly record struct StartupLoadingData(bool HasCards, string ThemeId, 
             showsWinterGift: false),
         themeId,
         assignments.TryGetValue(Experiments.LoadingScreen, out var variant) ? variant : null);
-}
-
-/// <summary>Peeks into the newest readable savegame without migrating it. It runs on a worker, and touches nothing of the game.</summary>
-/// <param name="legacyThemeId">The theme of the one savegame version that kept it in the key-value store.</param>
-public sealed class StartupLoadingDataReader(Surroundings surroundings, string legacyThemeId)
-{
-    private const int LegacyThemeVersion = 9;
-
-    private readonly LocalSavegameFileReader _reader = new(surroundings.Files, surroundings.Log, surroundings.Clock);
-
-    /// <summary>Never throws.</summary>
-    public StartupLoadingData Read()
-    {
-        try
-        {
-            var files = _reader.GetMostRecentWrittenFiles(profileStartup: false);
-            if (files.Select(TryRead).FirstOrDefault(data => data is not null) is { } newest)
-                return newest;
-
-            if (files.Count > 0)
-                surroundings.Log.Warning("No readable startup savegame. Using the default loading layout and theme.");
-        }
-        catch (Exception exception)
-        {
-            surroundings.Log.Warning("Could not read startup loading data: " + exception.Message);
-        }
-
-        return StartupLoadingData.Default;
-    }
-
-    private StartupLoadingData? TryRead(SavegameFileInfo file)
-    {
-        if (_reader.ReadFile(file.Path, profileStartup: false) is not { Success: true, Data: var text }
-            || SavegameFileParser.Parse(text, profileStartup: false) is not { Success: true, Data: var root }
-            || !root.TryGet(nameof(Savegame.Data), out JsonObject? data)
-            || !data.TryGet(nameof(GameSavegame), out JsonObject? game)
-            || !game.TryGet(nameof(GameSavegame.Level), out int level))
-        {
-            return null;
-        }
-
-        var themeId = SavegameFileParser.GetVersion(root) switch
-        {
-            LegacyThemeVersion => legacyThemeId,
-            > LegacyThemeVersion when game.TryGet(nameof(GameSavegame.ThemeId), out string? id) => id,
-            _ => GameSavegame.DefaultThemeId,
-        };
-        return StartupLoadingData.Of(
-            level, themeId, data.TryGet(nameof(ExperimentsSavegame), out ExperimentsSavegame? experiments) ? experiments.Assignments : []);
-    }
 }

@@ -7,23 +7,40 @@ public static class ServiceContextExtensions
     {
         public ILoggingService GetLoggingService() => service.loggingService.Value;
 
-        public ILogger GetAdsLogger() => service.GetLogger(LogModule.Ads);
-        public ILogger GetRemoteConfigLogger() => service.GetLogger(LogModule.RemoteConfig);
-        public ILogger GetRemoteExperimentsLogger() => service.GetLogger(LogModule.RemoteExperiments);
-        public ILogger GetTrackingLogger() => service.GetLogger(LogModule.Tracking);
-        public ILogger GetBackendLogger() => service.GetLogger(LogModule.Backend);
-        public ILogger GetCloudSaveLogger() => service.GetLogger(LogModule.CloudSave);
-        public ILogger GetIOSLogger() => service.GetLogger(LogModule.IOS);
-        public ILogger GetInboxLogger() => service.GetLogger(LogModule.Inbox);
-        public ILogger GetLeaguesLogger() => service.GetLogger(LogModule.Leagues);
-        public ILogger GetRaceLogger() => service.GetLogger(LogModule.Race);
-        public ILogger GetGeneralConfigLogger() => service.GetLogger(LogModule.General);
-        public ILogger GetPlayerCardLogger() => service.GetLogger(LogModule.PlayerCard);
-        public ILogger GetPlayerProfileLogger() => service.GetLogger(LogModule.PlayerProfile);
-        public ILogger GetProfileLogger() => service.GetLogger(LogModule.Profile);
-        public ILogger GetThunderRushLogger() => service.GetLogger(LogModule.ThunderRush);
-        public ILogger GetPopupServiceLogger() => service.GetLogger(LogModule.PopupService);
+        public ILogger GetAdsLogger() => service.GetLogger("Ads", c => c.AdsColor, c => c.Ads);
 
-        private ILogger GetLogger(LogModule module) => new ConfigToggledLoggingServiceWrapper(service.GetLoggingService(), module);
+        public ILogger GetRemoteConfigLogger() => service.GetLogger("RemoteConfig", c => c.RemoteConfigColor, c => c.RemoteConfig);
+
+        public ILogger GetRemoteExperimentsLogger() =>
+            service.GetLogger("RemoteExperiments", c => c.RemoteExperimentsColor, c => c.RemoteExperiments);
+
+        public ILogger GetTrackingLogger() => service.GetLogger("Tracking", c => c.TrackingColor, c => c.Tracking);
+
+        public ILogger GetBackendLogger() => service.GetLogger("Backend", c => c.BackendColor, c => c.Backend);
+
+        public ILogger GetCloudSaveLogger() => service.GetLogger("CloudSave", c => c.CloudSaveColor, c => c.CloudSave);
+
+        public ILogger GetIOSLogger() => service.GetLogger("IOS", c => c.IOSColor, c => c.IOS);
+
+        public ILogger GetInboxLogger() => service.GetLogger("Inbox", c => c.InboxColor, c => c.Inbox);
+
+        public ILogger GetLeaguesLogger() => service.GetLogger("Leagues", c => c.LeagueColor, c => c.Leagues);
+
+        public ILogger GetRaceLogger() => service.GetLogger("Race", c => c.RaceColor, c => c.Race);
+
+        public ILogger GetGeneralConfigLogger() => service.GetLogger("General", c => c.GeneralColor, c => c.General);
+
+        public ILogger GetPlayerCardLogger() => service.GetLogger("PlayerCard", c => c.PlayerCardColor, c => c.PlayerCard);
+
+        public ILogger GetPlayerProfileLogger() => service.GetLogger("PlayerProfile", c => c.PlayerProfileColor, c => c.PlayerProfile);
+
+        public ILogger GetProfileLogger() => service.GetLogger("Profile", c => c.ProfileColor, c => c.Profile);
+
+        public ILogger GetThunderRushLogger() => service.GetLogger("ThunderRush", c => c.ThunderRushColor, c => c.ThunderRush);
+
+        public ILogger GetPopupServiceLogger() => service.GetLogger("PopupService", c => c.PopupServiceColor, c => c.PopupService);
+
+        private ILogger GetLogger(string moduleName, Func<ILoggingConfig, Color> color, Func<ILoggingConfig, LogLevel> level) =>
+            new ConfigToggledLoggingServiceWrapper(service.GetLoggingService(), moduleName, color, level);
     }
 }

@@ -11,6 +11,10 @@ public sealed class BackendConnectivityFeature : Feature
     }
 }
 
+/// <summary>What the device last said of its connection.</summary>
+[App, Unique]
+public sealed class NetworkReachabilityComponent : IComponent { public NetworkReachability Value; }
+
 /// <summary>Mirrors the device's network state into the App context.</summary>
 public sealed class UpdateNetworkStateSystem(Contexts contexts) : IInitializeSystem, IExecuteSystem
 {

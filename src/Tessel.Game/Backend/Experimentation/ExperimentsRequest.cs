@@ -8,11 +8,39 @@ public static class ExperimentsRequest
     public static async Task<IReadOnlyDictionary<int, int>> SendAsync(Contexts contexts, Guid savegameId, bool isNewUser)
     {
         var result = await contexts.service.ExperimentsService().GetAssignmentsAsync(savegameId, isNewUser);
-        var game = contexts.game;
-        if (!game.hasRemoteExperimentsRequestDuration)
-            game.SetRemoteExperimentsRequestDuration(result.Duration.TotalSeconds);
-        if (!game.hasRemoteExperimentsError && result is not { Succeeded: true, Origin: ExperimentAssignmentOrigin.Remote })
-            game.SetRemoteExperimentsError(result.StatusCode, result.Message, isNewUser);
+        ExperimentsRequestDuration.Record(contexts, result);
+        ExperimentsRequestError.Record(contexts, result, isNewUser);
         return result.Assignments;
+    }
+}
+
+/// <summary>Seconds that the request for assignments took.</summary>
+[Game, Unique]
+public sealed class RemoteExperimentsRequestDurationComponent : IComponent { public double Value; }
+
+/// <summary>Why the assignments did not come from the backend.</summary>
+[Game, Unique]
+public sealed class RemoteExperimentsErrorComponent : IComponent
+{
+    public int StatusCode;
+    public string Message;
+    public bool IsNewUser;
+}
+
+public static class ExperimentsRequestDuration
+{
+    public static void Record(Contexts contexts, ExperimentAssignmentResult result)
+    {
+        if (!contexts.game.hasRemoteExperimentsRequestDuration)
+            contexts.game.SetRemoteExperimentsRequestDuration(result.Duration.TotalSeconds);
+    }
+}
+
+public static class ExperimentsRequestError
+{
+    public static void Record(Contexts contexts, ExperimentAssignmentResult result, bool isNewUser)
+    {
+        if (!contexts.game.hasRemoteExperimentsError && result is not { Succeeded: true, Origin: ExperimentAssignmentOrigin.Remote })
+            contexts.game.SetRemoteExperimentsError(result.StatusCode, result.Message, isNewUser);
     }
 }

@@ -15,7 +15,7 @@ public sealed class DiscardUnreadableJsonConverter<T> : JsonConverter<T>
         {
             return value.Deserialize(TypeInfo(options));
         }
-        catch (JsonException exception)
+        catch (Exception exception)
         {
             Outside.Log.Warning($"Discarding unreadable cached {typeof(T).Name} from the savegame: {exception.Message}");
             return null;

@@ -14,8 +14,10 @@ public static class EarlyConsentTelemetry
 {
     private static IEarlyConsentTelemetry? _default;
 
-    public static IEarlyConsentTelemetry Default =>
-        _default ??= new AndroidEarlyConsentTelemetry((name, parameters) => Outside.Sdks.Firebase.Analytics.LogEvent(name, parameters), Outside.Log);
+    public static IEarlyConsentTelemetry Default => _default ??= Create();
+
+    public static IEarlyConsentTelemetry Create() =>
+        new AndroidEarlyConsentTelemetry((name, parameters) => Outside.Sdks.Firebase.Analytics.LogEvent(name, parameters), Outside.Log);
 
     public static void FlushPending() => Default.FlushPending();
 

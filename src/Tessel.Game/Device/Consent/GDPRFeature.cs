@@ -2,7 +2,8 @@ namespace Tessel.Device.Consent;
 
 public sealed class GDPRFeature : Feature
 {
-    public GDPRFeature(Contexts contexts) => Add(new GDPRInitializeSystem(contexts, Outside.Sdks.Consent, EarlyConsentTelemetry.Default));
+    public GDPRFeature(Contexts contexts) =>
+        Add(new GDPRInitializeSystem(contexts, Outside.Sdks.Consent, EarlyConsentTelemetry.Default, new ConsentFlowTiming(Outside.Clock)));
 }
 
 public static class TCFHelper

@@ -48,13 +48,15 @@ public sealed partial class GDPRInitializeSystem
         _initializationTimeoutCancellation.Cancel();
         _pendingTimer?.Dispose();
         _pendingTimer = null;
-        Recovering(() =>
-        {
-            if (AsksAboutTracking)
-                StartAtt(consent, path);
-            else
-                FinaliseAndComplete(consent, AttStatus.NotApplicable, path);
-        });
+        Recovering(() => StartAttOrFinalize(consent, path));
+    }
+
+    private void StartAttOrFinalize(ConsentData consent, string path)
+    {
+        if (AsksAboutTracking)
+            StartAtt(consent, path);
+        else
+            FinaliseAndComplete(consent, AttStatus.NotApplicable, path);
     }
 
     private void StartAtt(ConsentData consent, string path) =>
@@ -75,9 +77,14 @@ public sealed partial class GDPRInitializeSystem
 
     private void FinaliseAndComplete(ConsentData consent, AttStatus att, string path)
     {
+        FinaliseConsent(consent, att);
+        Finish(path);
+    }
+
+    private void FinaliseConsent(ConsentData consent, AttStatus att)
+    {
         beforeFinaliseConsent?.Invoke(consent, att);
         ApplyConsentState(consent, att);
-        Finish(path);
     }
 
     private void ApplyConsentState(ConsentData consent, AttStatus att)

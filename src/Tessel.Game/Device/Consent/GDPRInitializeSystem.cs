@@ -12,15 +12,15 @@ public sealed partial class GDPRInitializeSystem(
     Contexts contexts,
     IUsercentricsConsentClient usercentrics,
     IEarlyConsentTelemetry telemetry,
+    IConsentFlowTiming timing,
     Action<ConsentData, AttStatus>? beforeFinaliseConsent = null) : IInitializeSystem
 {
     public const int UsercentricsInitTimeoutMilliseconds = 9000;
     public const int TesselInitTimeoutMilliseconds = 15000;
 
-    private readonly long _createdAt = Outside.Clock.GetTimestamp();
     private readonly CancellationTokenSource _initializationTimeoutCancellation = new();
     private ConsentFlowState _state;
-    private ConsentPendingTimer? _pendingTimer;
+    private IConsentPendingTimer? _pendingTimer;
     private bool _initializationTimedOut;
     private StartupProfile.Scope _startupConsentTiming;
 
@@ -37,6 +37,11 @@ public sealed partial class GDPRInitializeSystem(
     public void Initialize()
     {
         _startupConsentTiming = StartupProfiler.Measure(StartupStage.ConsentWall);
+        StartUsercentricsConsentFlow();
+    }
+
+    private void StartUsercentricsConsentFlow()
+    {
         _state = ConsentFlowState.Initializing;
         try
         {
@@ -48,7 +53,7 @@ public sealed partial class GDPRInitializeSystem(
                 ("app_timeout_ms", TesselInitTimeoutMilliseconds),
                 ("network_state", NetworkState));
             WatchInitializationTimeoutAsync().Forget();
-            usercentrics.Initialize(OnUsercentricsInitialized, message => HandleInitializationFailure("sdk_callback", message));
+            usercentrics.Initialize(OnUsercentricsInitialized, OnUsercentricsInitializationError);
         }
         catch (Exception exception)
         {
@@ -73,7 +78,7 @@ public sealed partial class GDPRInitializeSystem(
     {
         try
         {
-            await Task.Delay(TimeSpan.FromMilliseconds(TesselInitTimeoutMilliseconds), Outside.Clock, _initializationTimeoutCancellation.Token);
+            await timing.Delay(TesselInitTimeoutMilliseconds, _initializationTimeoutCancellation.Token);
             if (!TryMove(ConsentFlowState.Initializing, ConsentFlowState.Processing))
                 return;
 
@@ -126,6 +131,8 @@ public sealed partial class GDPRInitializeSystem(
         }
     }
 
+    private void OnUsercentricsInitializationError(string text) => HandleInitializationFailure("sdk_callback", text);
+
     private void HandleInitializationFailure(string kind, string message)
     {
         if (!TryBeginInitializationCallback("error"))
@@ -152,20 +159,20 @@ public sealed partial class GDPRInitializeSystem(
     private void ShowConsentBanner()
     {
         _state = ConsentFlowState.WaitingForBanner;
-        var timer = _pendingTimer = new ConsentPendingTimer(Outside.Clock, OnBannerPendingCheckpoint);
+        var timer = _pendingTimer = timing.StartPendingTimer(OnBannerPendingCheckpoint);
         Track("vx_uc_banner_requested");
         NativeSplashScreen.Hide();
         usercentrics.ShowFirstLayer(new BannerSettings(SecondLayerHasCloseButton: false), response => OnBannerResponse(response, timer));
     }
 
-    private void OnBannerPendingCheckpoint(int threshold, long wall, long foreground) =>
+    private void OnBannerPendingCheckpoint(PendingCheckpoint checkpoint) =>
         Track(
             "vx_uc_banner_pending",
-            ("pending_threshold_ms", threshold),
-            ("banner_wall_elapsed_ms", wall),
-            ("banner_foreground_elapsed_ms", foreground));
+            ("pending_threshold_ms", checkpoint.Threshold),
+            ("banner_wall_elapsed_ms", checkpoint.WallElapsed),
+            ("banner_foreground_elapsed_ms", checkpoint.ForegroundElapsed));
 
-    private void OnBannerResponse(UsercentricsConsentUserResponse? response, ConsentPendingTimer timer)
+    private void OnBannerResponse(UsercentricsConsentUserResponse? response, IConsentPendingTimer timer)
     {
         if (!TryMove(ConsentFlowState.WaitingForBanner, ConsentFlowState.Processing))
             return;
@@ -209,7 +216,7 @@ public sealed partial class GDPRInitializeSystem(
 
     private void Track(string name, params (string Name, object? Value)[] own)
     {
-        var elapsed = (long)Outside.Clock.GetElapsedTime(_createdAt).TotalMilliseconds;
+        var elapsed = timing.ElapsedMilliseconds;
         var parameters = own.Append(("schema_version", 2)).Append(("elapsed_ms", elapsed)).ToDictionary();
         StartupProfiler.Current?.RecordConsentEvent(name, parameters, elapsed);
         try

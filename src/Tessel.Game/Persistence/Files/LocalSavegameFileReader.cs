@@ -7,11 +7,13 @@ namespace Tessel.Persistence.Files;
 public sealed record SavegameFileInfo(string Path, int Counter, bool DeleteAfterLoad = false);
 
 /// <summary>Finds and reads the savegame files. It keeps no state, so the loading screen's worker can use it too.</summary>
-public sealed class LocalSavegameFileReader(IFileSystem files, ILog log, TimeProvider clock)
+public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, Surroundings surroundings)
 {
     private const int NoCounter = -1;
 
-    public IEnumerable<string> ExistingFiles => SavegamePaths.Ring.Append(SavegamePaths.CloudSavegameFilePath).Where(files.Exists);
+    private readonly IFileSystem _files = surroundings.Files;
+
+    public IEnumerable<string> ExistingFiles => pathProvider.AllPaths.Where(_files.Exists);
 
     public bool AnySavegameFileExists() => ExistingFiles.Any();
 
@@ -19,21 +21,27 @@ public sealed class LocalSavegameFileReader(IFileSystem files, ILog log, TimePro
     public List<SavegameFileInfo> GetMostRecentWrittenFiles(bool profileStartup)
     {
         using var stage = profileStartup ? StartupProfiler.Measure(StartupStage.SaveFiles) : default;
-        var started = clock.GetTimestamp();
-        var found = SavegamePaths.Ring.Where(files.Exists)
-            .Select(path => new SavegameFileInfo(path, ReadCounter(path)))
-            .Where(file => file.Counter != NoCounter)
-            .OrderByDescending(file => file.Counter)
-            .ToList();
+        var started = surroundings.Clock.GetTimestamp();
+        List<SavegameFileInfo> found =
+        [
+            .. from path in pathProvider.RingPaths.Where(_files.Exists)
+               let counter = GetSerializationCounter(path)
+               where counter.Success
+               orderby counter.Data descending
+               select new SavegameFileInfo(path, counter.Data),
+        ];
 
         // The oldest versions wrote a single file, without a counter.
-        if (found.Count == 0 && files.Exists(SavegamePaths.SavegamePath(0)))
-            found.Add(new SavegameFileInfo(SavegamePaths.SavegamePath(0), NoCounter));
+        if (found.Count == 0 && _files.Exists(pathProvider.SavegamePath(0)))
+            found.Add(new(pathProvider.SavegamePath(0), NoCounter));
 
-        if (files.Exists(SavegamePaths.CloudSavegameFilePath))
-            found.Insert(0, new(SavegamePaths.CloudSavegameFilePath, (found.FirstOrDefault()?.Counter ?? NoCounter) + 1, DeleteAfterLoad: true));
+        if (_files.Exists(pathProvider.CloudSavegameFilePath))
+        {
+            var highest = found.FirstOrDefault()?.Counter ?? NoCounter;
+            found.Insert(0, new(pathProvider.CloudSavegameFilePath, highest + 1, DeleteAfterLoad: true));
+        }
 
-        log.Info($"Loading savegames took {(long)clock.GetElapsedTime(started).TotalMilliseconds}ms");
+        surroundings.Log.Info($"Loading savegames took {(long)surroundings.Clock.GetElapsedTime(started).TotalMilliseconds}ms");
         return found;
     }
 
@@ -42,7 +50,7 @@ public sealed class LocalSavegameFileReader(IFileSystem files, ILog log, TimePro
         using var stage = profileStartup ? StartupProfiler.Measure(StartupStage.SaveRead) : default;
         try
         {
-            return Encoding.UTF8.GetString(files.Read(path));
+            return Encoding.UTF8.GetString(_files.Read(path));
         }
         catch (IOException exception)
         {
@@ -50,28 +58,37 @@ public sealed class LocalSavegameFileReader(IFileSystem files, ILog log, TimePro
         }
     }
 
-    /// <summary>Parses only as far as the counter, which comes before the bulk of the document.</summary>
-    private int ReadCounter(string path)
+    public ActionResult<int> GetSerializationCounter(string path) =>
+        TryReadCounter(path, out var counter) ? counter : new ErrorMessage("Failed to get Serialization Id");
+
+    public bool TryReadCounter(string path, out int counter)
     {
         try
         {
-            var bytes = files.Read(path).AsSpan();
-            var reader = new Utf8JsonReader(bytes is [(byte)'{', ..] ? bytes : bytes[Math.Min(ChecksumUtils.HashLength, bytes.Length)..]);
-            while (reader.Read())
-            {
-                if (reader.TokenType != JsonTokenType.PropertyName)
-                    continue;
-                if (reader.ValueTextEquals(nameof(Savegame.Data)))
-                    break;
-                if (reader.ValueTextEquals(nameof(Savegame.SerializationCounter)))
-                    return reader.Read() && reader.TryGetInt32(out var counter) ? counter : NoCounter;
-            }
-
-            return NoCounter;
+            counter = ScanForCounter(_files.Read(path));
         }
         catch (Exception exception) when (exception is IOException or JsonException or InvalidOperationException)
         {
-            return NoCounter;
+            counter = NoCounter;
         }
+
+        return counter != NoCounter;
+    }
+
+    /// <summary>Parses only as far as the counter, which comes before the bulk of the document.</summary>
+    private static int ScanForCounter(ReadOnlySpan<byte> file)
+    {
+        var reader = new Utf8JsonReader(file is [(byte)'{', ..] ? file : file[Math.Min(ChecksumUtils.HashLength, file.Length)..]);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName)
+                continue;
+            if (reader.ValueTextEquals(nameof(Savegame.Data)))
+                break;
+            if (reader.ValueTextEquals(nameof(Savegame.SerializationCounter)))
+                return reader.Read() && reader.TryGetInt32(out var counter) ? counter : NoCounter;
+        }
+
+        return NoCounter;
     }
 }

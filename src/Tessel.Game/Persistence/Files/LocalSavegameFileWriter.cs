@@ -3,7 +3,7 @@ using System.Text;
 namespace Tessel.Persistence.Files;
 
 /// <summary>Writes the files of the ring in turn, so that nine earlier saves stand behind the newest.</summary>
-public sealed class LocalSavegameFileWriter(IFileSystem files)
+public sealed class LocalSavegameFileWriter(ISavegamePathProvider pathProvider, IFileSystem files)
 {
     public const string DiskFullMessage = "Disk Full";
 
@@ -15,8 +15,8 @@ public sealed class LocalSavegameFileWriter(IFileSystem files)
 
     public ActionResult Write(string text)
     {
-        _fileCounter = (_fileCounter + 1) % SavegamePaths.FileCount;
-        var path = SavegamePaths.SavegamePath(_fileCounter);
+        _fileCounter = (_fileCounter + 1) % pathProvider.FileCount;
+        var path = pathProvider.SavegamePath(_fileCounter);
         try
         {
             files.Replace(path, Encoding.UTF8.GetBytes(text));

@@ -3,49 +3,39 @@ using Tessel.Persistence.Json;
 namespace Tessel.Persistence.Files;
 
 /// <summary>Turns a file's text into a JSON document whose checksum is right and whose version this build can load.</summary>
-public static class SavegameFileParser
+public sealed class SavegameFileParser(SavegameVersionChecker versionChecker)
 {
-    public static ActionResult<JsonObject> Parse(string text, bool profileStartup)
+    public ActionResult<JsonObject> Parse(string text, bool profileStartup)
     {
-        var failure = "Couldn't parse savegame file";
-        try
-        {
-            var (head, json) = ChecksumUtils.ExtractChecksum(text);
-            var hasHead = !head.Contains('{');
+        if (text.Length < ChecksumUtils.HashLength)
+            return new ErrorMessage("Couldn't parse savegame file");
 
-            failure = "Couldn't create a JsonObject of jsonstring";
-            JsonObject document;
-            using (profileStartup ? StartupProfiler.Measure(StartupStage.SaveJson) : default)
-                document = new JsonObject(hasHead ? json : text);
+        var (head, json) = ChecksumUtils.ExtractChecksum(text);
+        var hasHead = !head.Contains('{');
 
-            failure = "Couldn't get version";
-            var version = GetVersion(document);
-
-            failure = "Couldn't get guid";
-            var id = GetGuid(document);
-
-            if (!hasHead)
-                return new ErrorMessage("Savegame has been tampered with, checksum is missing");
-
-            string checksum;
-            using (profileStartup ? StartupProfiler.Measure(StartupStage.SaveChecksum) : default)
-                checksum = ChecksumUtils.CalculateChecksum(json, id);
-
-            if (checksum != head)
-                return new ErrorMessage($"Savegame has been tampered with, checksum is wrong. Expected {checksum}, but was {head}");
-            if (version < 1)
-                return new ErrorMessage("Version below or equal 0 - not allowed");
-            if (version > Savegame.CurrentVersion)
-                return new ErrorMessage("Version too high");
+        ActionResult<JsonObject> document;
+        using (profileStartup ? StartupProfiler.Measure(StartupStage.SaveJson) : default)
+            document = JsonObjectDeserializer.DeserializeJsonObject(hasHead ? json : text);
+        if (!document.Success)
             return document;
-        }
-        catch (Exception exception)
-        {
-            return new ErrorMessage(failure, exception);
-        }
+
+        var version = SavegameMetadataReader.GetVersion(document.Data);
+        if (!version.Success)
+            return version.ErrorMessage;
+
+        var id = SavegameMetadataReader.GetGuid(document.Data);
+        if (!id.Success)
+            return id.ErrorMessage;
+
+        if (!hasHead)
+            return new ErrorMessage("Savegame has been tampered with, checksum is missing");
+
+        string checksum;
+        using (profileStartup ? StartupProfiler.Measure(StartupStage.SaveChecksum) : default)
+            checksum = ChecksumUtils.CalculateChecksum(json, id.Data);
+        if (checksum != head)
+            return new ErrorMessage($"Savegame has been tampered with, checksum is wrong. Expected {checksum}, but was {head}");
+
+        return versionChecker.IsCorrectVersion(version.Data).ErrorMessage ?? document;
     }
-
-    public static int GetVersion(JsonObject document) => document.Get<int>(nameof(Savegame.Version));
-
-    public static Guid GetGuid(JsonObject document) => document.Get<Guid>(nameof(Savegame.Id));
 }

@@ -65,7 +65,7 @@ public sealed class JsonObject(JsonNode token)
         {
             null => null,
             JsonObject view => view.Token,
-            _ => JsonSerializer.SerializeToNode(value, SavegameJsonSerializer.TypeInfo<T>()),
+            _ => JsonSerializer.SerializeToNode(value, JsonSerializerSettingsService.TypeInfo<T>()),
         };
         if (node is null || node != Token[name])
             Token[name] = node?.Parent is null ? node : node.DeepClone();
@@ -83,7 +83,7 @@ public sealed class JsonObject(JsonNode token)
     public override string ToString() => Token.ToJsonString();
 
     private static T? Convert<T>(JsonNode? node) =>
-        typeof(T) != typeof(JsonObject) ? node.Deserialize(SavegameJsonSerializer.TypeInfo<T>())
+        typeof(T) != typeof(JsonObject) ? node.Deserialize(JsonSerializerSettingsService.TypeInfo<T>())
         : node is null ? default
         : (T)(object)new JsonObject(node);
 

@@ -3,7 +3,7 @@ namespace Tessel.Persistence.Migrations;
 /// <summary>Lists the steps. One without a summary only ends and starts experiments.</summary>
 public static class MigrationFactory
 {
-    public static Migrator CreateMigrator() => new(CreateMigrations());
+    public static Migrator CreateMigrator() => new(CreateMigrations(), new CurrentSavegameVersionProvider());
 
     public static List<IMigration> CreateMigrations() =>
     [

@@ -18,31 +18,31 @@ public sealed class Migrator
     private const int FirstMigration = 2;
 
     private readonly Dictionary<int, IMigration> _migrations;
+    private readonly int _currentVersion;
 
-    public Migrator(IEnumerable<IMigration> migrations)
+    public Migrator(IEnumerable<IMigration> migrations, ICurrentSavegameVersionProvider versionProvider)
     {
+        _currentVersion = versionProvider.Version;
         _migrations = migrations.ToDictionary(migration => migration.Version);
-        if (!Enumerable.Range(FirstMigration, Savegame.CurrentVersion - FirstMigration + 1).All(_migrations.ContainsKey))
+        if (!Enumerable.Range(FirstMigration, _currentVersion - FirstMigration + 1).All(_migrations.ContainsKey))
             throw new ArgumentException("Migration Set incomplete");
     }
 
-    public static bool ShouldMigrate(int version) => version < Savegame.CurrentVersion;
+    public bool ShouldMigrate(int version) => version < _currentVersion;
 
     public ActionResult<JsonObject> Migrate(IReadOnlyDictionary<int, int> possibleAssignments, int version, JsonObject jsonObject)
     {
         JsonObject data;
-        string original;
         try
         {
             data = jsonObject[nameof(Savegame.Data)];
-            original = jsonObject.ToString();
         }
         catch (Exception exception)
         {
             return new ErrorMessage("Migration: Can't read Data property from savegame", exception);
         }
 
-        for (var step = version + 1; step <= Savegame.CurrentVersion; step++)
+        for (var step = version + 1; step <= _currentVersion; step++)
         {
             try
             {
@@ -53,7 +53,7 @@ public sealed class Migrator
             }
             catch (Exception exception)
             {
-                return new ErrorMessage($"Migration: {step} broken \n --SAVEGAME-- {original}", exception);
+                return new ErrorMessage($"Migration: {step} broken \n --SAVEGAME-- {jsonObject}", exception);
             }
         }
 

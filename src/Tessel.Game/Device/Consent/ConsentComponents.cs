@@ -1,5 +1,12 @@
 namespace Tessel.Device.Consent;
 
+/// <summary>Published once by the consent flow, and final for the run.</summary>
+[App, Unique]
+public sealed class ConsentDataComponent : IComponent { public ConsentData Value; }
+
+[App, Unique]
+public sealed class AttStatusComponent : IComponent { public AttStatus Value; }
+
 /// <summary>The consent flow has ended, with whatever answer.</summary>
 [Init, Unique]
 public sealed class GDPRCompleteComponent : IComponent;
