@@ -49,7 +49,7 @@ public sealed class InterstitialAdJustShownComponent : IComponent;
 [Game, Unique]
 public sealed class BadVideoAdComponent : IComponent;
 
-/// <summary>A rewarded video neither plays nor ends.</summary>
+/// <summary>Meant for a rewarded video that neither plays nor ends. Nothing sets or reads it.</summary>
 [Game, Unique]
 public sealed class RewardedAdDeadlockComponent : IComponent;
 
@@ -61,6 +61,6 @@ public sealed class NoAds : IComponent;
 [Game, Unique, Event(EventTarget.Any), Event(EventTarget.Any, EventType.Removed)]
 public sealed class ShowBannerComponent : IComponent;
 
-/// <summary>The banner is on display.</summary>
+/// <summary>Meant for the banner while it is on display. Nothing sets or reads it.</summary>
 [Game, Unique]
 public sealed class DisplayBannerComponent : IComponent;

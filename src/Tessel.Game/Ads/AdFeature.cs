@@ -14,7 +14,7 @@ public sealed class AdFeature : Feature
         Add(new AdUpdateProviderUnitsSystem(contexts));
         Add(new BadVideoAdSystem(contexts));
         Add(new RewardedVideoFeature(contexts));
-        Add(new ForcedVideoSystem(contexts));
+        Add(new ForcedVideoFeature(contexts));
         Add(new AdWatchSystem(contexts));
         Add(new BannerSystem(contexts));
         Add(new RetryAdLoadsOnReconnectSystem(contexts, backendConnectivityService));

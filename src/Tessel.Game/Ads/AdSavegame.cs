@@ -4,6 +4,8 @@ namespace Tessel.Ads;
 public sealed class AdSavegame
 {
     public LastAdInfoSavegame? LastAdInfo { get; set; }
+
+    /// <summary>This and the next are part of the saved form, and stay 0: revenue is counted by the metrics.</summary>
     public double TotalAdRevenue { get; set; }
     public double LastReportedAdRevenue { get; set; }
 

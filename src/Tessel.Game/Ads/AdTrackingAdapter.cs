@@ -33,14 +33,14 @@ public sealed class AdTrackingAdapter(Contexts contexts) : IAdTracker
         var count = ++Savegame.WatchedAdsCount;
         contexts.app.isSavegameWrite = true;
         if (count is 20 or 25)
-            TrackingService.TrackWatchedAdsCount($"ad_watched_{count}");
+            TrackingService.TrackWatchedAdsCount(count == 20 ? TrackingEvents.AdWatched20 : TrackingEvents.AdWatched25);
     }
 
     public void TrackAdRevenuePaid(IAdProvider provider, AdInfo adInfo)
     {
         TrackingService.TrackAdRevenuePaid(adInfo);
         Dispatcher.Instance.Enqueue(() => contexts.app.isSavegameWrite = true);
-        if (TrackingUtils.IsValidRevenue(adInfo.Revenue) && adInfo.Revenue > 0)
+        if (adInfo.HasPaid())
             ClaimMilestones();
     }
 

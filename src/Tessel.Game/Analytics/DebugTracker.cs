@@ -13,7 +13,7 @@ using Vexcrest.ContentTracking;
 
 namespace Tessel.Analytics;
 
-/// <summary>The destination that writes events to the log, in every build. The talkative ones go through the module logger's filter.</summary>
+/// <summary>The destination that writes events to the log, in every build. The talkative ones obey the logger's level.</summary>
 public sealed partial class DebugTracker(ILogger logger) : SampledDestination, ITracker
 {
     /// <summary>A map at a glance. It looks like JSON, but nothing is escaped.</summary>

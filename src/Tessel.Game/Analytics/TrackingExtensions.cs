@@ -6,7 +6,7 @@ namespace Tessel.Analytics;
 [Service, Unique]
 public sealed class TrackingServiceComponent : IComponent { public TrackingService Value; }
 
-/// <summary>The ways to analytics. Code that can run before the playing systems are initialised checks <c>hasTrackingService</c> first.</summary>
+/// <summary>The ways to analytics. Code that can run before play begins checks <c>hasTrackingService</c> first.</summary>
 public static class TrackingExtensions
 {
     public static ITracker Tracking(this ServiceContext context) => context.trackingService.Value;

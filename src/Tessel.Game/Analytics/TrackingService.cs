@@ -22,6 +22,7 @@ public sealed partial class TrackingService(
     public const string CurrentLevelIndex = "current_level_index";
 
     private readonly HashSet<(int ExperimentId, int Level)> _reportedExperimentActivations = [];
+    private readonly ITikTokAppEvents _tikTokAppEvents = tikTokAppEvents ?? NoOpTikTokAppEvents.Instance;
 
     public IAdDiagnosticsSink AdDiagnosticsSink { get; } = adDiagnosticsSink ?? NoOpAdDiagnosticsSink.Instance;
 
@@ -48,7 +49,7 @@ public sealed partial class TrackingService(
     public void TrackAdRevenuePaid(AdInfo adInfo)
     {
         Track(t => t.TrackAdRevenuePaid(adInfo));
-        tikTokAppEvents?.TrackAdRevenue(adInfo);
+        _tikTokAppEvents.TrackAdRevenue(adInfo);
     }
 
     // Called every frame, so it makes no closure.

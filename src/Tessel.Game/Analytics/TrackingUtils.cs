@@ -16,7 +16,8 @@ public static class TrackingUtils
     /// Whether this ad, which the metrics have counted already, took the lifetime ad revenue past another multiple of the threshold
     /// within the first days. The revenue to report is the lifetime's average for one such step.
     /// </summary>
-    public static bool CanTrackCumulativeAdRevenue(Contexts contexts, AdInfo adInfo, int thresholdCents, int relevantDays, out double revenue)
+    public static bool CanTrackCumulativeAdRevenue(
+        Contexts contexts, AdInfo adInfo, int thresholdCents, int relevantDays, out double revenue)
     {
         revenue = 0;
         if (thresholdCents <= 0 || !IsValidRevenue(adInfo.Revenue))

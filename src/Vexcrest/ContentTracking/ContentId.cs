@@ -49,7 +49,8 @@ public sealed class ContentId : IEquatable<ContentId>
     }
 
     public bool Equals(ContentId? other) =>
-        other is not null && (ContentType, UniverseId, WorldId, LevelId) == (other.ContentType, other.UniverseId, other.WorldId, other.LevelId);
+        other is not null
+        && (ContentType, UniverseId, WorldId, LevelId) == (other.ContentType, other.UniverseId, other.WorldId, other.LevelId);
 
     public bool Equals(string? text) => TryParse(text, out var other) && Equals(other);
 

@@ -1,4 +1,4 @@
-using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Calendar;

@@ -1,4 +1,4 @@
-using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Bubbles;
 using Tessel.Features.Daily.Streak;

@@ -1,4 +1,4 @@
-using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 

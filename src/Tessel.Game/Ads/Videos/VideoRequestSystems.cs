@@ -11,6 +11,11 @@ public sealed class RewardedVideoFeature : Feature
     }
 }
 
+public sealed class ForcedVideoFeature : Feature
+{
+    public ForcedVideoFeature(Contexts contexts) => Add(new ForcedVideoSystem(contexts));
+}
+
 /// <summary>Lets one request at a time go on to its show. One that cannot is answered at once, so that nobody waits for ever.</summary>
 public abstract class VideoRequestSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {

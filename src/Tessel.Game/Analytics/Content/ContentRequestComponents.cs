@@ -28,7 +28,7 @@ public sealed class UnlockContentComponent : IComponent;
 [Game]
 public sealed class AutoTickContentComponent : IComponent;
 
-/// <summary>Play time goes on while this view is open.</summary>
+/// <summary>Meant for a view under which play time goes on. Nothing sets or reads it.</summary>
 [Ui, FlagPrefix("does")]
 public sealed class AllowContentTickComponent : IComponent;
 

@@ -59,7 +59,8 @@ public sealed class ContentTrackingSavegameReadSystem(Contexts contexts) : IInit
 /// <summary>Keeps the savegame's copy current, in place because a level ticks every frame. It asks for no write of the file.</summary>
 public sealed class ContentTrackingSavegameWriteSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
 {
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.SaveContentTracking);
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.SaveContentTracking);
 
     protected override bool Filter(AppEntity entity) => true;
 

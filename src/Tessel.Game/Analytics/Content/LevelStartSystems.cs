@@ -10,7 +10,8 @@ public abstract class LevelBecameCurrentSystem<TDescription>(Contexts contexts) 
 {
     protected Contexts Contexts => contexts;
 
-    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
+    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.CurrentLevel);
 
     protected sealed override bool Filter(GameEntity entity) => entity.hasCurrentLevel && entity.currentLevel.Value is TDescription;
 

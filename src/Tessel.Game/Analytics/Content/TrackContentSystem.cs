@@ -84,7 +84,8 @@ public sealed class TrackContentSystem(Contexts contexts) : ReactiveSystem<GameE
 
 public sealed class AutoTickContentExecuteSystem(Contexts contexts) : IExecuteSystem
 {
-    private readonly Group<GameEntity> _ticking = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.AutoTickContent, GameMatcher.ContentId));
+    private readonly Group<GameEntity> _ticking =
+        contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.AutoTickContent, GameMatcher.ContentId));
 
     public void Execute()
     {

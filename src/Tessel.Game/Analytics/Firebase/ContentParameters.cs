@@ -14,7 +14,7 @@ public static class ContentParameters
     private const int PieceLength = 100;
     private const int MaxPieces = 5;
 
-    public static List<EventParameter> Of(Contexts contexts, ContentEventArgs eventArgs)
+    public static List<EventParameter> GetParams(Contexts contexts, ContentEventArgs eventArgs)
     {
         var id = eventArgs.ContentId;
         List<EventParameter> parameters = [new("content_type", id.ContentType)];
@@ -37,10 +37,10 @@ public static class ContentParameters
     {
         var finite = values.Where(pair => double.IsFinite(pair.Value));
         var json = new JsonObject(finite.Select(pair => KeyValuePair.Create(pair.Key, (JsonNode?)pair.Value)));
-        var pieces = json.ToJsonString().Chunk(PieceLength).ToList();
+        var pieces = SharedUtils.SplitByLength(json.ToJsonString(), PieceLength);
         return json.Count == 0 || pieces.Count > MaxPieces
             ? []
-            : pieces.Select((piece, index) => new EventParameter(index == 0 ? "attached_data" : $"attached_data_{index}", new string(piece)));
+            : pieces.Select((piece, index) => new EventParameter(index == 0 ? "attached_data" : $"attached_data_{index}", piece));
     }
 
     private static EventParameter[] LevelParameters(Contexts contexts, ContentId id)
@@ -52,7 +52,8 @@ public static class ContentParameters
                 return Describe(levels.GetMainLevel((int)index));
             case { ContentType: ContentTypes.Daily, WorldId: { } year, LevelId: { } day }:
                 return Describe(levels.GetDailyLevel((int)year, (int)day));
-            case { ContentType: ContentTypes.ThunderRush } when game.gameSavegame.Value.ThunderRushSavegame?.ContentLevelName is { Length: > 0 } name:
+            case { ContentType: ContentTypes.ThunderRush }
+                when game.gameSavegame.Value.ThunderRushSavegame?.ContentLevelName is { Length: > 0 } name:
                 return game.thunderRushConfig.Value.TryFindLevelByName(name, out var found)
                     ? Describe(new LevelContainer(found, LevelDifficulty.Nightmare))
                     : [new("level_file_name", name)];

@@ -1,5 +1,9 @@
 namespace Tessel.Analytics.Firebase;
 
+/// <summary>Firebase is ready.</summary>
+[App, Game, Unique]
+public sealed class FirebaseInitComponent : IComponent;
+
 /// <summary>Starts Firebase and, once it is up, says which install this is.</summary>
 public sealed class FirebaseFeature : Feature
 {

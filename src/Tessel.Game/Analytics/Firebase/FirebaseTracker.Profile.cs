@@ -12,7 +12,8 @@ public sealed partial class FirebaseTracker
 
     public void TrackLogout() => LogEvent(TrackingEvents.Logout);
 
-    public void TrackAccountCreated(AuthenticationMethod method) => LogEvent(TrackingEvents.AccountCreated, [new("method", method.ToString())]);
+    public void TrackAccountCreated(AuthenticationMethod method) =>
+        LogEvent(TrackingEvents.AccountCreated, [new("method", method.ToString())]);
 
     public void TrackAccountDeleted() => LogEvent(TrackingEvents.AccountDeleted);
 
@@ -28,19 +29,25 @@ public sealed partial class FirebaseTracker
         LogEvent(TrackingEvents.AvatarEditClosed,
             [EditSource(source), new(AvatarSaves, saves), new(AvatarSelections, selections), new(AvatarRandomizes, randomizes)]);
 
-    public void TrackIntroUsernameEdit(ProfileIntroSource source) => LogEvent(TrackingEvents.IntroUsernameEdit, [new(Source, source switch
+    public void TrackIntroUsernameEdit(ProfileIntroSource source) =>
+        LogEvent(TrackingEvents.IntroUsernameEdit, [new(Source, IntroSourceValue(source))]);
+
+    private static string IntroSourceValue(ProfileIntroSource source) => source switch
     {
         ProfileIntroSource.Leagues => "leagues",
         ProfileIntroSource.ThunderRush => "thunder_rush",
         _ => "unknown",
-    })]);
+    };
 
-    private static EventParameter EditSource(AvatarEditSource source) => new(TrackingEventParams.AvatarEditSource, source switch
+    private static EventParameter EditSource(AvatarEditSource source) =>
+        new(TrackingEventParams.AvatarEditSource, AvatarEditSourceValue(source));
+
+    private static string AvatarEditSourceValue(AvatarEditSource source) => source switch
     {
         AvatarEditSource.Profile => "profile",
         AvatarEditSource.PlayerCard => "player_card",
         AvatarEditSource.LeaguesIntro => "leagues",
         AvatarEditSource.ThunderRushIntro => "thunder_rush",
         _ => "unknown",
-    });
+    };
 }

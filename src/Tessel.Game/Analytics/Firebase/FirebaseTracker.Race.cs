@@ -109,5 +109,6 @@ public sealed partial class FirebaseTracker
     public void TrackRaceCardHidden(string? cycleId, string? playerId) =>
         LogRace(TrackingEvents.RaceCardHidden, cycleId, [new(RacePlayerId, playerId)]);
 
-    private void LogRace(string name, string? cycleId, EventParameter[] parameters) => LogEvent(name, [new(RaceCycleId, cycleId), .. parameters]);
+    private void LogRace(string name, string? cycleId, EventParameter[] parameters) =>
+        LogEvent(name, [new(RaceCycleId, cycleId), .. parameters]);
 }

@@ -104,7 +104,7 @@ public sealed partial class FirebaseTracker(Contexts contexts) : SampledDestinat
 
     private static string? Cut(string? text) => text is { Length: > MaxTextLength } ? text[..MaxTextLength] : text;
 
-    private void LogContent(string name, ContentEventArgs eventArgs) => LogEvent(name, ContentParameters.Of(_contexts, eventArgs));
+    private void LogContent(string name, ContentEventArgs eventArgs) => LogEvent(name, ContentParameters.GetParams(_contexts, eventArgs));
 
     private void SetUserProperty(string name, long value) => TrackUserProperty(name, value.ToString(CultureInfo.InvariantCulture));
 

@@ -25,9 +25,11 @@ public static class FirebaseWrapper
         InitializeAnalytics(contexts.app);
     });
 
-    public static bool HasAnalyticsConsent(AppContext app) => app.consentData.Value.ContainsAndTrue(DataProcessingServices.FirebaseAnalytics);
+    public static bool HasAnalyticsConsent(AppContext app) =>
+        app.consentData.Value.ContainsAndTrue(DataProcessingServices.FirebaseAnalytics);
 
-    public static bool HasCrashlyticsConsent(AppContext app) => app.consentData.Value.ContainsAndTrue(DataProcessingServices.FirebaseCrashlytics);
+    public static bool HasCrashlyticsConsent(AppContext app) =>
+        app.consentData.Value.ContainsAndTrue(DataProcessingServices.FirebaseCrashlytics);
 
     // Through the dispatcher, so that no held call is sent before the consent below is in force.
     private static void SetFirebaseInit(Contexts contexts) => Dispatcher.Instance.Enqueue(() =>

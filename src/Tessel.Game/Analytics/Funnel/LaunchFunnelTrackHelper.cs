@@ -56,13 +56,13 @@ public static class LaunchFunnelTrackHelper
     public static void ReportTutorialStepStart(int step)
     {
         if (TryConsumeTutorialStepStart(step))
-            ReportTutorialStep(step, "start");
+            ReportTutorialStep(step, TutorialStepStartEvent(step));
     }
 
     public static void ReportTutorialStepComplete(int step)
     {
         if (TryConsumeTutorialStepComplete(step))
-            ReportTutorialStep(step, "complete");
+            ReportTutorialStep(step, TutorialStepCompleteEvent(step));
     }
 
     public static bool TryConsumeFirstSession() =>
@@ -86,12 +86,12 @@ public static class LaunchFunnelTrackHelper
     public static bool TryConsumeTutorialStepComplete(int step) =>
         Marks?.ReportedTutorialStepStartIds?.Contains(step) == true && TryConsumeId(Marks.ReportedTutorialStepCompleteIds, step);
 
-    private static void ReportTutorialStep(int step, string moment)
-    {
-        var id = step.ToString(CultureInfo.InvariantCulture);
-        if (step is >= 1 and <= TutorialSteps)
-            Report("tutorial", $"tutorial_step_{moment}_{id}", extras: new Dictionary<string, object?> { ["tutorial_id"] = id });
-    }
+    public static string? TutorialStepStartEvent(int step) => step is >= 1 and <= TutorialSteps ? $"tutorial_step_start_{step}" : null;
+
+    public static string? TutorialStepCompleteEvent(int step) => step is >= 1 and <= TutorialSteps ? $"tutorial_step_complete_{step}" : null;
+
+    private static void ReportTutorialStep(int step, string? name) =>
+        Report("tutorial", name, extras: new Dictionary<string, object?> { ["tutorial_id"] = step.ToString(CultureInfo.InvariantCulture) });
 
     private static bool TryConsumeId(List<int>? reported, int id) => TryConsume(reported?.Contains(id) == false, _ => reported!.Add(id));
 

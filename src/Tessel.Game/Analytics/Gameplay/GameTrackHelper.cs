@@ -4,22 +4,24 @@ using Parameters = System.Collections.Generic.Dictionary<string, object?>;
 
 namespace Tessel.Analytics.Gameplay;
 
-/// <summary>Writes the gameplay events of one level: an event's own parameters, then the common ones.</summary>
-public sealed class GameTrackHelper(ServiceContext service, LevelCommonAnalyze common, GameplayAnalyzeData counters)
+/// <summary>Sends each gameplay record as a sampled event: its own parameters, then the common ones.</summary>
+public static class GameTrackHelper
 {
-    private ISampledAnalyticsTracker? Tracker => service.hasTrackingService ? service.SampledTracking() : null;
+    public static ISampledAnalyticsTracker? Tracker =>
+        Contexts.sharedInstance.service is { hasTrackingService: true } service ? service.SampledTracking() : null;
 
-    public void LevelStart(LevelSetupAnalyze setup) => Tracker?.TrackLevelStart(WithCommon(Describe(setup), new()
+    public static void LevelStart(LevelStartAnalyze start) => Tracker?.TrackLevelStart(SetCommonAnalyze(start.Common, new(Describe(start))
     {
-        ["sound_enabled"] = setup.SoundEnabled,
-        ["vibration_enabled"] = setup.VibrationEnabled,
+        ["sound_enabled"] = start.SoundEnabled,
+        ["vibration_enabled"] = start.VibrationEnabled,
     }));
 
     /// <summary>Some values are joined into one text, to stay within the number of parameters that an event may have.</summary>
-    public void LevelEnd(LevelSetupAnalyze setup, PuzzleResult result, float progress)
+    public static void LevelEnd(LevelEndAnalyze end)
     {
+        var (setup, counters) = (end.Setup, end.Counters);
         var zoom = Join(counters.TotalZoomInCount, counters.TotalZoomOutCount, counters.TotalZoomInMaxCount, counters.TotalZoomOutMaxCount);
-        Tracker?.TrackLevelEnd(WithCommon(new() { ["total_zoom_count"] = zoom }, Describe(setup), new()
+        Tracker?.TrackLevelEnd(SetCommonAnalyze(setup.Common, new(Describe(setup).Prepend(new("total_zoom_count", zoom)))
         {
             ["sound_vibration_enabled"] = Join(setup.SoundEnabled ? 1 : 0, setup.VibrationEnabled ? 1 : 0),
             ["total_operations"] = counters.TotalOperations,
@@ -28,27 +30,24 @@ public sealed class GameTrackHelper(ServiceContext service, LevelCommonAnalyze c
             ["damaged_operations"] = counters.DamagedOperations,
             ["hint_used_count"] = counters.HintUsedCount,
             ["grid_used_count"] = counters.GridUsedCount,
-            ["puzzle_result"] = result.ToAnalyticsValue(),
-            ["puzzle_progress"] = progress,
-            ["unique_solution_ratio"] = PerArrow(counters.UniqueSolutionCount),
-            ["solution_arrow_le3_ratio"] = PerArrow(counters.SolutionArrowLe3Count),
-            ["super_solution345_ratio"] =
-                Join(PerArrow(counters.SuperSolution3Count), PerArrow(counters.SuperSolution4Count), PerArrow(counters.SuperSolution5Count)),
+            ["puzzle_result"] = end.PuzzleResult.ToAnalyticsValue(),
+            ["puzzle_progress"] = end.PuzzleProgress,
+            ["unique_solution_ratio"] = end.UniqueSolutionRatio,
+            ["solution_arrow_le3_ratio"] = end.SolutionArrowLe3Ratio,
+            ["super_solution345_ratio"] = Join(end.SuperSolution3Ratio, end.SuperSolution4Ratio, end.SuperSolution5Ratio),
             ["level_duration"] = counters.LevelDuration,
         }));
-
-        float PerArrow(int count) => (float)count / setup.PuzzleArrowsTotalCount;
     }
 
-    public void TapArrows(TapArrowsAnalyze tap) => Tracker?.TrackTapArrows(WithCommon(new Parameters
+    public static void TapArrows(TapArrowsAnalyze tap) => Tracker?.TrackTapArrows(SetCommonAnalyze(tap.Common, new()
     {
-        ["operation_interval_ms"] = counters.OperationIntervalMs,
-        ["operation_interval_drag_count"] = counters.OperationIntervalDragCount,
-        ["operation_interval_zoom_count"] = counters.OperationIntervalZoomCount,
-        ["arrows_length"] = tap.Arrow.Indices.Count,
-        ["arrows_bends_count"] = tap.Arrow.BendCount,
+        ["operation_interval_ms"] = tap.OperationIntervalMs,
+        ["operation_interval_drag_count"] = tap.OperationIntervalDragCount,
+        ["operation_interval_zoom_count"] = tap.OperationIntervalZoomCount,
+        ["arrows_length"] = tap.ArrowLength,
+        ["arrows_bends_count"] = tap.ArrowBendsCount,
         ["arrows_coordinates"] = tap.ArrowCoordinates,
-        ["arrows_direction"] = tap.Arrow.ToGameplayDirection().ToAnalyticsValue(),
+        ["arrows_direction"] = tap.ArrowDirection.ToAnalyticsValue(),
         ["arrows_left"] = tap.ArrowLeft,
         ["wrong_feedback"] = tap.WrongFeedback,
         ["damage_feedback"] = tap.DamageFeedback,
@@ -57,42 +56,43 @@ public sealed class GameTrackHelper(ServiceContext service, LevelCommonAnalyze c
         ["puzzle_progress"] = tap.PuzzleProgress,
     }));
 
-    public void DragEnd() => Tracker?.TrackDragEnd(WithCommon(new Parameters
+    public static void DragEnd(DragEndAnalyze drag) => Tracker?.TrackDragEnd(SetCommonAnalyze(drag.Common, new()
     {
-        ["total_drag_count"] = counters.TotalDragCount,
-        ["total_drag_time"] = counters.TotalDragTime,
-        ["total_drag_distance"] = counters.TotalDragDistance,
+        ["total_drag_count"] = drag.TotalDragCount,
+        ["total_drag_time"] = drag.TotalDragTime,
+        ["total_drag_distance"] = drag.TotalDragDistance,
     }));
 
-    public void UserZoom() => Tracker?.TrackUserZoom(WithCommon(new Parameters
+    public static void UserZoom(UserZoomAnalyze zoom) => Tracker?.TrackUserZoom(SetCommonAnalyze(zoom.Common, new()
     {
-        ["total_zoom_in_count"] = counters.TotalZoomInCount,
-        ["total_zoom_out_count"] = counters.TotalZoomOutCount,
-        ["total_zoom_in_max_count"] = counters.TotalZoomInMaxCount,
-        ["total_zoom_out_max_count"] = counters.TotalZoomOutMaxCount,
+        ["total_zoom_in_count"] = zoom.TotalZoomInCount,
+        ["total_zoom_out_count"] = zoom.TotalZoomOutCount,
+        ["total_zoom_in_max_count"] = zoom.TotalZoomInMaxCount,
+        ["total_zoom_out_max_count"] = zoom.TotalZoomOutMaxCount,
     }));
 
-    public void UniqueSolutionRelease(float progress) =>
-        Tracker?.TrackUniqueSolutionRelease(Moment(progress, "unique_solution_count", counters.UniqueSolutionCount));
+    public static void UniqueSolutionRelease(UniqueSolutionAnalyze tap) =>
+        Tracker?.TrackUniqueSolutionRelease(Moment(tap.Common, tap.PuzzleProgress, "unique_solution_count", tap.UniqueSolutionCount));
 
-    public void SolutionArrowLe3(float progress) =>
-        Tracker?.TrackSolutionArrowLe3(Moment(progress, "solution_arrow_le3_count", counters.SolutionArrowLe3Count));
+    public static void SolutionArrowLe3(SolutionArrowLe3Analyze tap) =>
+        Tracker?.TrackSolutionArrowLe3(Moment(tap.Common, tap.PuzzleProgress, "solution_arrow_le3_count", tap.SolutionArrowLe3Count));
 
-    public void SuperSolution(float progress, int freedArrows) =>
-        Tracker?.TrackSuperSolution(Moment(progress, "super_solution_count", freedArrows));
+    public static void SuperSolution(SuperSolutionAnalyze tap) =>
+        Tracker?.TrackSuperSolution(Moment(tap.Common, tap.PuzzleProgress, "super_solution_count", tap.SuperSolutionCount));
 
-    public void BreakThroughPointAppear(float progress) =>
-        Tracker?.TrackBreakThroughPointAppear(WithCommon(new Parameters { ["puzzle_progress"] = progress }));
+    public static void BreakThroughPointAppear(BreakThroughPointAnalyze point) =>
+        Tracker?.TrackBreakThroughPointAppear(SetCommonAnalyze(point.Common, new() { ["puzzle_progress"] = point.PuzzleProgress }));
 
-    public void SingleDirClear(float progress) => Tracker?.TrackSingleDirClear(Moment(progress, "dir_clear_count", counters.DirClearCount));
+    public static void SingleDirClear(SingleDirClearAnalyze tap) =>
+        Tracker?.TrackSingleDirClear(Moment(tap.Common, tap.PuzzleProgress, "dir_clear_count", tap.SingleDirClearCount));
 
-    public void LevelRevive() => Tracker?.TrackLevelRevive(WithCommon(new Parameters
+    public static void LevelRevive(LevelRevive revive) => Tracker?.TrackLevelRevive(SetCommonAnalyze(revive.Common, new()
     {
-        ["free_revive_count"] = counters.FreeReviveCount,
-        ["ads_revive_count"] = counters.AdsReviveCount,
+        ["free_revive_count"] = revive.FreeReviveCount,
+        ["ads_revive_count"] = revive.AdsReviveCount,
     }));
 
-    private static Parameters Describe(LevelSetupAnalyze setup) => new()
+    private static Parameters Describe(LevelStartAnalyze setup) => new()
     {
         ["puzzle_type"] = setup.PuzzleType.ToAnalyticsValue(),
         ["level_skin"] = setup.LevelSkin.ToAnalyticsValue(),
@@ -104,16 +104,17 @@ public sealed class GameTrackHelper(ServiceContext service, LevelCommonAnalyze c
     private static string Join<T>(params T[] values) where T : IFormattable =>
         string.Join(',', values.Select(value => value.ToString(null, CultureInfo.InvariantCulture)));
 
-    private Parameters Moment(float progress, string name, int count) =>
-        WithCommon(new Parameters { ["puzzle_progress"] = progress, [name] = count });
+    private static Parameters Moment(LevelCommonAnalyze common, float progress, string name, int count) =>
+        SetCommonAnalyze(common, new() { ["puzzle_progress"] = progress, [name] = count });
 
-    private Parameters WithCommon(params Parameters[] own) => new(own.SelectMany(part => part))
+    private static Parameters SetCommonAnalyze(LevelCommonAnalyze common, Parameters own)
     {
-        ["level_id"] = common.LevelId,
-        ["puzzle_id"] = common.PuzzleId ?? "",
-        ["game_instance_id"] = common.GameInstanceId ?? "",
-        ["level_play_count"] = common.LevelPlayCount,
-        ["level_type"] = common.LevelType.ToAnalyticsValue(),
-        ["level_entry"] = common.LevelEntry.ToAnalyticsValue(),
-    };
+        own["level_id"] = common.LevelId;
+        own["puzzle_id"] = common.PuzzleId ?? "";
+        own["game_instance_id"] = common.GameInstanceId ?? "";
+        own["level_play_count"] = common.LevelPlayCount;
+        own["level_type"] = common.LevelType.ToAnalyticsValue();
+        own["level_entry"] = common.LevelEntry.ToAnalyticsValue();
+        return own;
+    }
 }

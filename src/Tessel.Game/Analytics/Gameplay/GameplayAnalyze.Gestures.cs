@@ -19,7 +19,7 @@ public sealed partial class GameplayAnalyze
         _counters.OperationIntervalDragCount++;
         _counters.TotalDragCount++;
         _counters.TotalDragDistance += Vector2.Distance(start, last);
-        _report.DragEnd();
+        GameTrackHelper.DragEnd(new(_commonAnalyze, _counters.TotalDragCount, _counters.TotalDragTime, _counters.TotalDragDistance));
     }
 
     /// <summary>The size is the camera's: a smaller one shows less of the board.</summary>
@@ -40,7 +40,12 @@ public sealed partial class GameplayAnalyze
         else
             _counters.TotalZoomOutCount++;
         _counters.OperationIntervalZoomCount++;
-        _report.UserZoom();
+        GameTrackHelper.UserZoom(new(
+            _commonAnalyze,
+            _counters.TotalZoomInCount,
+            _counters.TotalZoomOutCount,
+            _counters.TotalZoomInMaxCount,
+            _counters.TotalZoomOutMaxCount));
     }
 
     private static bool Approximately(float a, float b) =>

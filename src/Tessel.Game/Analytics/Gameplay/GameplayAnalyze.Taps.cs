@@ -10,7 +10,21 @@ public sealed partial class GameplayAnalyze
     {
         var arrow = arrowEntity.arrowContainer.Value;
         var available = CountAvailable();
-        _report.TapArrows(new(arrow, Board.GetIdx(arrow.X, arrow.Y), Board.Arrows.Count, isWrong, isDamage, isDead, available, Progress));
+        GameTrackHelper.TapArrows(new(
+            _commonAnalyze,
+            _counters.OperationIntervalMs,
+            _counters.OperationIntervalDragCount,
+            _counters.OperationIntervalZoomCount,
+            ArrowLength: arrow.Indices.Count,
+            ArrowBendsCount: arrow.BendCount,
+            ArrowCoordinates: Board.GetIdx(arrow.X, arrow.Y),
+            ArrowLeft: Board.Arrows.Count,
+            isWrong,
+            isDamage,
+            isDead,
+            available,
+            Progress,
+            arrow.ToGameplayDirection()));
 
         if (!isWrong && !isDamage)
         {
@@ -43,7 +57,7 @@ public sealed partial class GameplayAnalyze
             return;
 
         _counters.SolutionArrowLe3Count++;
-        _report.SolutionArrowLe3(Progress);
+        GameTrackHelper.SolutionArrowLe3(new(_commonAnalyze, Progress, _counters.SolutionArrowLe3Count));
     }
 
     /// <summary>Every other arrow was blocked, so this tap was the only good one.</summary>
@@ -53,7 +67,7 @@ public sealed partial class GameplayAnalyze
             return;
 
         _counters.UniqueSolutionCount++;
-        _report.UniqueSolutionRelease(Progress);
+        GameTrackHelper.UniqueSolutionRelease(new(_commonAnalyze, Progress, _counters.UniqueSolutionCount));
     }
 
     private void CheckSuperSolution(int freed)
@@ -61,7 +75,7 @@ public sealed partial class GameplayAnalyze
         if (freed is < 3 or > 5)
             return;
 
-        _report.SuperSolution(Progress, freed);
+        GameTrackHelper.SuperSolution(new(_commonAnalyze, Progress, freed));
         if (freed == 3)
             _counters.SuperSolution3Count++;
         else if (freed == 4)
@@ -77,7 +91,7 @@ public sealed partial class GameplayAnalyze
             return;
 
         _counters.HasBreakPoint = true;
-        _report.BreakThroughPointAppear(Progress);
+        GameTrackHelper.BreakThroughPointAppear(new(_commonAnalyze, Progress));
     }
 
     private void CheckDirectionCleared(ArrowContainer tapped)
@@ -86,6 +100,6 @@ public sealed partial class GameplayAnalyze
             return;
 
         _counters.DirClearCount++;
-        _report.SingleDirClear(Progress);
+        GameTrackHelper.SingleDirClear(new(_commonAnalyze, Progress, _counters.DirClearCount));
     }
 }

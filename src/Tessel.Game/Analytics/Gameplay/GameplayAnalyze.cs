@@ -15,7 +15,6 @@ public sealed partial class GameplayAnalyze
     private readonly LevelContainer _level;
     private readonly GameplayAnalyzeData _counters;
     private readonly LevelCommonAnalyze _commonAnalyze;
-    private readonly GameTrackHelper _report;
 
     public GameplayAnalyze(bool isNormalLevel, int levelId, int levelPlayCount, LevelContainer level, LevelSavegame savegame)
     {
@@ -25,7 +24,6 @@ public sealed partial class GameplayAnalyze
         _level = level;
         _counters = savegame.GameplayAnalyzeData ??= new();
         _commonAnalyze = new(levelId, level.LevelFileName, savegame.GameId, levelPlayCount, type, entry);
-        _report = new(_contexts.service, _commonAnalyze, _counters);
     }
 
     private ArrowGrid Board => _contexts.game.arrowGrid.Value;
@@ -54,7 +52,7 @@ public sealed partial class GameplayAnalyze
             LaunchFunnelTrackHelper.Report("enterGame", "page_show_main");
         }
 
-        _report.LevelStart(Setup(soundEnabled, vibrationEnabled));
+        GameTrackHelper.LevelStart(Setup(soundEnabled, vibrationEnabled));
         CheckBreakThrough(CountAvailable());
     }
 
@@ -68,7 +66,7 @@ public sealed partial class GameplayAnalyze
                 ReportLevelStep("level_funnel_end");
         }
 
-        _report.LevelEnd(Setup(!_contexts.audio.isMuteAudio, !_contexts.audio.isMuteHaptics), result, Progress);
+        GameTrackHelper.LevelEnd(new(Setup(!_contexts.audio.isMuteAudio, !_contexts.audio.isMuteHaptics), _counters, result, Progress));
     }
 
     public void HintUse() => _counters.HintUsedCount++;
@@ -81,23 +79,25 @@ public sealed partial class GameplayAnalyze
             _counters.AdsReviveCount++;
         else
             _counters.FreeReviveCount++;
-        _report.LevelRevive();
+        GameTrackHelper.LevelRevive(new(_commonAnalyze, _counters.FreeReviveCount, _counters.AdsReviveCount));
     }
 
-    private LevelSetupAnalyze Setup(bool soundEnabled, bool vibrationEnabled)
+    private LevelStartAnalyze Setup(bool soundEnabled, bool vibrationEnabled)
     {
         var metadata = _level.Level.Metadata;
         var pattern = metadata.Flags.HasFlag(LevelFlags.Shape) ? PuzzlePatternType.Shaped : PuzzlePatternType.Standard;
         var structure = LevelFileNameUtils.GetStructureType(_level.LevelFileName);
         var theme = ThemeHelper.CurrentTheme.ToGameplayTheme();
-        return new(_level.Difficulty, theme, metadata.ArrowCount, pattern, structure, soundEnabled, vibrationEnabled);
+        return new(_commonAnalyze, _level.Difficulty, theme, metadata.ArrowCount, pattern, structure, soundEnabled, vibrationEnabled);
     }
 
-    private void ReportLevelStep(string step) => LaunchFunnelTrackHelper.Report("level", step, extras: new Dictionary<string, object?>
+    private void ReportLevelStep(string step) => LaunchFunnelTrackHelper.Report("level", step, extras: BuildLevelFunnelExtras());
+
+    private Dictionary<string, object?> BuildLevelFunnelExtras() => new()
     {
         ["level_id"] = _commonAnalyze.LevelId.ToString(CultureInfo.InvariantCulture),
         ["puzzle_id"] = _commonAnalyze.PuzzleId,
         ["level_type"] = _commonAnalyze.LevelType.ToAnalyticsValue(),
         ["game_instance_id"] = _commonAnalyze.GameInstanceId,
-    });
+    };
 }

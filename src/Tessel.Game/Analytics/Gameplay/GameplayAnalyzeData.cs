@@ -19,6 +19,8 @@ public sealed class GameplayAnalyzeData
     public int TotalZoomOutMaxCount { get; set; }
     public int HintUsedCount { get; set; }
     public int GridUsedCount { get; set; }
+
+    /// <summary>This and the next are part of the saved form, and stay 0.</summary>
     public int PuzzleArrowsTotalCount { get; set; }
     public int TotalGameTime { get; set; }
 

@@ -21,9 +21,11 @@ public sealed class DeeplinkSingularLinkHandler(Contexts contexts) : ISingularLi
 
 public sealed class SingularSetLinkHandlerSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
 {
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.AppSystemsInitialized);
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.AppSystemsInitialized);
 
     protected override bool Filter(AppEntity entity) => entity.isAppSystemsInitialized;
 
-    protected override void Execute(List<AppEntity> entities) => Outside.Sdks.Singular.SetLinkHandler(new DeeplinkSingularLinkHandler(contexts));
+    protected override void Execute(List<AppEntity> entities) =>
+        Outside.Sdks.Singular.SetLinkHandler(new DeeplinkSingularLinkHandler(contexts));
 }

@@ -71,8 +71,12 @@ public sealed class SingularTracker(Contexts contexts) : ITracker
         if (TrackingUtils.UnlockEventFor(levelIdx) is { } unlocked)
             _sdk.Event(unlocked);
         else if (MilestoneLevels.Contains(number) || number is >= 6000 and <= 20000 && number % 1000 == 0)
-            _sdk.Event($"level_{number}", [new("level_id", number), new("level_file_name", FileNameOf(levelIdx))]);
+            TrackLevel(levelIdx);
     }
 
-    private static string FileNameOf(int levelIdx) => Contexts.sharedInstance.service.levelsService.Value.GetMainLevel(levelIdx).LevelFileName;
+    private void TrackLevel(int levelIdx)
+    {
+        var fileName = contexts.service.levelsService.Value.GetMainLevel(levelIdx).LevelFileName;
+        _sdk.Event($"level_{levelIdx + 1}", [new("level_id", levelIdx + 1), new("level_file_name", fileName)]);
+    }
 }

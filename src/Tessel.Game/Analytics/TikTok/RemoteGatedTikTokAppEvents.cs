@@ -3,7 +3,7 @@ using Vexcrest.Ads.Engine;
 
 namespace Tessel.Analytics.TikTok;
 
-/// <summary>Starts the SDK when the remote configuration first switches it on. Revenue before that is dropped; nothing switches it off.</summary>
+/// <summary>Starts the SDK for good when the remote configuration first switches it on. Revenue before that is dropped.</summary>
 public sealed class RemoteGatedTikTokAppEvents : ITikTokAppEvents
 {
     private readonly IDisposable _section;

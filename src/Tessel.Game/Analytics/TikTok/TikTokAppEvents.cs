@@ -1,32 +1,19 @@
-using System.Text.Json.Nodes;
 using Tessel.Device.Consent;
 using Tessel.Platform.Analytics;
 using Vexcrest.Ads.Engine;
 
 namespace Tessel.Analytics.TikTok;
 
-public interface ITikTokAppEvents
+/// <summary>Decides whether and when TikTok's SDK is started. Without consent it never is.</summary>
+public static class TikTokAppEvents
 {
-    void TrackAdRevenue(AdInfo adInfo);
-}
-
-public sealed class NoOpTikTokAppEvents : ITikTokAppEvents
-{
-    public static NoOpTikTokAppEvents Instance { get; } = new();
-
-    public void TrackAdRevenue(AdInfo adInfo) { }
-}
-
-/// <summary>Sends the revenue of each paid ad to TikTok, whose SDK is not even started without consent.</summary>
-public sealed class TikTokAppEvents(ITikTok sdk) : ITikTokAppEvents
-{
-    private const string SettingsPath = "config/TikTokAppEventsSettings.json";
-    private const string Tag = "[TikTokAppEvents]";
-
     public static ITikTokAppEvents Create(Contexts contexts)
     {
         if (!contexts.app.consentData.Value.ContainsAndTrue(DataProcessingServices.TikTok))
+        {
             return NoOpTikTokAppEvents.Instance;
+        }
+
         return Outside.Device.IsDebugBuild ? Start(debugMode: true) : new RemoteGatedTikTokAppEvents(contexts);
     }
 
@@ -35,26 +22,18 @@ public sealed class TikTokAppEvents(ITikTok sdk) : ITikTokAppEvents
     {
         try
         {
-            Outside.Sdks.TikTok.InitializeSdk(
-                ReadConfig(debugMode),
-                () => Outside.Log.Info($"{Tag} TikTok SDK initialized."),
-                (code, message) => Outside.Log.Warning($"{Tag} TikTok SDK init failed ({code}): {message}"));
-            return new TikTokAppEvents(Outside.Sdks.TikTok);
+            return TikTokAppEventsAndroid.Start(debugMode);
         }
         catch (Exception error)
         {
-            Outside.Log.Error($"{Tag} Could not start the TikTok SDK.\n{error}");
+            Outside.Log.Error($"[TikTokAppEvents] Could not start the TikTok SDK.\n{error}");
             return NoOpTikTokAppEvents.Instance;
         }
     }
 
-    public void TrackAdRevenue(AdInfo adInfo)
-    {
-        if (adInfo.HasPaid())
-            sdk.TrackAdRevenue(ToAdRevenuePayload(adInfo));
-    }
+    public static bool ShouldTrackAdRevenue(AdInfo adInfo) => adInfo.HasPaid();
 
-    private static EventParameter[] ToAdRevenuePayload(AdInfo ad) =>
+    public static EventParameter[] ToAdRevenuePayload(AdInfo ad) =>
     [
         new("device_ad_mediation_platform", "applovin_max_sdk"),
         new("revenue", ad.Revenue),
@@ -65,18 +44,4 @@ public sealed class TikTokAppEvents(ITikTok sdk) : ITikTokAppEvents
         new("placement", ad.Placement),
         new("network_placement", ad.NetworkPlacement),
     ];
-
-    private static TikTokConfig ReadConfig(bool debugMode)
-    {
-        var settings = JsonNode.Parse(Outside.Content.Read(SettingsPath));
-        return new()
-        {
-            AccessToken = (string?)settings?["AccessToken"] ?? "",
-            AppId = (string?)settings?["PackageName"] ?? "",
-            TikTokAppId = (string?)settings?["TikTokAppId"] ?? "",
-            DisableAutoIapTrack = true,
-            DisableAutoEnhancedDataPostbackEvent = true,
-            DebugMode = debugMode,
-        };
-    }
 }

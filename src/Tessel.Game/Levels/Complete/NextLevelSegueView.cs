@@ -1,4 +1,4 @@
-using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
 using Tessel.Ui.Home;
 
 namespace Tessel.Levels.Complete;

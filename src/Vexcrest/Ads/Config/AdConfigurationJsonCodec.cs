@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vexcrest.Ads.Config.RuleConfigs;
-using static Vexcrest.Ads.Config.StrictJson;
+using static Vexcrest.Ads.EnumNames;
 
 namespace Vexcrest.Ads.Config;
 

@@ -41,10 +41,6 @@ internal static class StrictJson
             : throw new JsonException($"Unknown {typeof(T).Name} value '{text}'.");
     }
 
-    public static string Camel<T>(T value) where T : struct, Enum => JsonNamingPolicy.CamelCase.ConvertName(value.ToString());
-
-    public static string Snake<T>(T value) where T : struct, Enum => JsonNamingPolicy.SnakeCaseLower.ConvertName(value.ToString());
-
     public static string? AsText(this JsonNode? node) => node is null or JsonValue ? node?.ToString() : throw Mismatch(node, "a text");
 
     public static bool AsBoolean(this JsonNode? node) =>

@@ -57,7 +57,7 @@ public static class AdDiagnosticsSerializer
         parameters.Required("load_trigger", Vocabulary.LoadTrigger.Check(value.LoadTrigger));
         parameters.Positive("framework_attempt_number", value.FrameworkAttemptNumber);
         parameters.Positive("cascade_tier_number", value.CascadeTierNumber);
-        parameters.FiniteNonNegative("floor_ecpm_usd", value.FloorEcpmUsd);
+        parameters.OptionalFiniteNonNegative("floor_ecpm_usd", value.FloorEcpmUsd);
         parameters.Probability("sample_probability", value.SampleProbability);
         parameters.Optional("recovery_id", value.RecoveryId);
 
@@ -77,25 +77,25 @@ public static class AdDiagnosticsSerializer
         parameters.Positive("cascade_tier_number", value.CascadeTierNumber);
         parameters.Required("result", Vocabulary.LoadResult.Check(value.Result));
         if (value.Result == "failed")
-            WriteFailure(value.FailureOrigin, value.FailureReason, value.ErrorCode, parameters);
-        parameters.NonNegative("load_latency_ms", value.LoadLatencyMs);
-        parameters.NonNegative("cycle_elapsed_ms", value.CycleElapsedMs);
+            AddFailure(value.FailureOrigin, value.FailureReason, value.ErrorCode, parameters);
+        parameters.OptionalNonNegative("load_latency_ms", value.LoadLatencyMs);
+        parameters.OptionalNonNegative("cycle_elapsed_ms", value.CycleElapsedMs);
         parameters.Required("next_action", Vocabulary.NextAction.Check(value.NextAction));
         parameters.Optional("network_reachability", value.NetworkReachability);
 
         if (value.Result == "loaded")
         {
             parameters.Optional("network_name", value.NetworkName);
-            parameters.Revenue("loaded_revenue_usd", value.LoadedRevenueUsd);
+            parameters.OptionalRevenue("loaded_revenue_usd", value.LoadedRevenueUsd);
             parameters.Optional("revenue_precision", value.RevenuePrecision);
         }
 
         parameters.Optional("waterfall_name", value.WaterfallName);
-        parameters.NonNegative("waterfall_attempted_count", value.WaterfallAttemptedCount);
+        parameters.OptionalNonNegative("waterfall_attempted_count", value.WaterfallAttemptedCount);
         parameters.Optional("source_ad_unit_id", value.SourceAdUnitId);
-        parameters.Revenue("source_bid_revenue_usd", value.SourceBidRevenueUsd);
-        parameters.FiniteNonNegative("post_bid_uplift", value.PostBidUplift);
-        parameters.FiniteNonNegative("floor_ecpm_usd", value.FloorEcpmUsd);
+        parameters.OptionalRevenue("source_bid_revenue_usd", value.SourceBidRevenueUsd);
+        parameters.OptionalFiniteNonNegative("post_bid_uplift", value.PostBidUplift);
+        parameters.OptionalFiniteNonNegative("floor_ecpm_usd", value.FloorEcpmUsd);
         if (value is AdLoadProgressEvent progress)
             parameters.Probability("sample_probability", progress.SampleProbability);
         parameters.Optional("recovery_id", value.RecoveryId);
@@ -123,7 +123,7 @@ public static class AdDiagnosticsSerializer
         parameters.Required("response_state", Vocabulary.ResponseState.Check(value.ResponseState));
         parameters.NonNegative("latency_ms", value.LatencyMs);
         if (value.ResponseState == "failed")
-            WriteFailure(value.FailureOrigin, value.FailureReason, value.ErrorCode, parameters);
+            AddFailure(value.FailureOrigin, value.FailureReason, value.ErrorCode, parameters);
         parameters.Probability("sample_probability", value.SampleProbability);
         parameters.Optional("recovery_id", value.RecoveryId);
 
@@ -147,7 +147,7 @@ public static class AdDiagnosticsSerializer
         parameters.NonNegative("eligible_provider_count", value.EligibleProviderCount);
         parameters.NonNegative("ready_provider_count", value.ReadyProviderCount);
         if (value.ReadyProviderCount > 0)
-            parameters.Revenue("best_loaded_revenue_usd", value.BestLoadedRevenueUsd);
+            parameters.OptionalRevenue("best_loaded_revenue_usd", value.BestLoadedRevenueUsd);
         parameters.Required("network_reachability", value.NetworkReachability);
         parameters.Optional("readiness_requirement_id", value.ReadinessRequirementId);
     }
@@ -162,19 +162,19 @@ public static class AdDiagnosticsSerializer
         Demand(value.AdFormat != "banner", "Banner show outcomes are deferred from contract revision 1.");
         parameters.Required("outcome", Vocabulary.Outcome.Check(value.Outcome));
         parameters.Boolean("displayed", value.Displayed);
-        parameters.NonNegative("fullscreen_session_elapsed_ms", value.FullscreenSessionElapsedMs);
+        parameters.OptionalNonNegative("fullscreen_session_elapsed_ms", value.FullscreenSessionElapsedMs);
         parameters.Boolean("reward_completion_signaled", value.RewardCompletionSignaled);
         parameters.Boolean("clicked", value.Clicked);
         parameters.Boolean("impression_callback_received", value.ImpressionCallbackReceived);
         if (value.Outcome == "display_failed")
-            WriteFailure(value.FailureOrigin, value.FailureReason, value.ErrorCode, parameters);
+            AddFailure(value.FailureOrigin, value.FailureReason, value.ErrorCode, parameters);
         parameters.Optional("network_name", value.NetworkName);
         parameters.Optional("network_placement", value.NetworkPlacement);
         parameters.Optional("ad_creative_id", value.AdCreativeId);
         parameters.Positive("provider_attempt_number", value.ProviderAttemptNumber);
         parameters.Positive("cascade_tier_number", value.CascadeTierNumber);
-        parameters.FiniteNonNegative("post_bid_uplift", value.PostBidUplift);
-        parameters.FiniteNonNegative("floor_ecpm_usd", value.FloorEcpmUsd);
+        parameters.OptionalFiniteNonNegative("post_bid_uplift", value.PostBidUplift);
+        parameters.OptionalFiniteNonNegative("floor_ecpm_usd", value.FloorEcpmUsd);
 
         Demand(
             value is { CascadeTierNumber: null } or { PostBidUplift: not null, FloorEcpmUsd: not null },
@@ -192,7 +192,7 @@ public static class AdDiagnosticsSerializer
         if (value.Phase == "start")
         {
             Demand(value.IsReady is not null, "A readiness start requires is_ready.");
-            parameters.Boolean("is_ready", value.IsReady);
+            parameters.OptionalBoolean("is_ready", value.IsReady);
         }
 
         parameters.NonNegative("eligible_provider_count", value.EligibleProviderCount);
@@ -204,7 +204,7 @@ public static class AdDiagnosticsSerializer
         if (value.Phase == "resolution")
         {
             Demand(value.DurationMs is not null, "A readiness resolution requires duration_ms.");
-            parameters.NonNegative("duration_ms", value.DurationMs);
+            parameters.OptionalNonNegative("duration_ms", value.DurationMs);
             parameters.Required("resolution", Vocabulary.Resolution.Check(value.Resolution));
             parameters.Required("end_reason", Require.Text(value.EndReason, name: "EndReason"));
         }
@@ -218,7 +218,7 @@ public static class AdDiagnosticsSerializer
         parameters.Required("recovery_id", value.RecoveryId);
         parameters.Required("reconnect_reason", Vocabulary.ReconnectReason.Check(value.Reason));
         parameters.NonNegative("provider_count", value.ProviderCount);
-        parameters.NonNegative("confirmation_latency_ms", value.ConfirmationLatencyMs);
+        parameters.OptionalNonNegative("confirmation_latency_ms", value.ConfirmationLatencyMs);
         parameters.Optional("network_reachability", value.NetworkReachability);
     }
 
@@ -234,14 +234,14 @@ public static class AdDiagnosticsSerializer
         parameters.NonNegative("ms_since_dispatch", value.MsSinceDispatch);
         parameters.Boolean("was_backgrounded", value.WasBackgrounded);
         parameters.Optional("last_exit_reason", value.LastExitReason);
-        parameters.Integer("last_exit_importance", value.LastExitImportance);
+        parameters.OptionalInteger("last_exit_importance", value.LastExitImportance);
     }
 
-    private static void WriteFailure(string? origin, string? reason, int? errorCode, ParameterBuilder parameters)
+    private static void AddFailure(string? origin, string? reason, int? errorCode, ParameterBuilder parameters)
     {
         parameters.Required("failure_origin", Require.Text(origin));
         parameters.Required("failure_reason", Require.Text(reason));
-        parameters.Integer("error_code", errorCode);
+        parameters.OptionalInteger("error_code", errorCode);
     }
 
     private static void RequireConsistency(AdLoadAnswerEvent value)

@@ -17,11 +17,15 @@ internal sealed class ParameterBuilder
             Add(name, string.Concat(text.Select(character => char.IsControl(character) ? ' ' : character)));
     }
 
-    public void Boolean(string name, bool? value) => Add(name, value is null ? null : value.Value ? 1L : 0L);
+    public void Boolean(string name, bool value) => OptionalBoolean(name, value);
 
-    public void Integer(string name, long? value) => Add(name, value);
+    public void OptionalBoolean(string name, bool? value) => Add(name, value is null ? null : value.Value ? 1L : 0L);
 
-    public void NonNegative(string name, long? value) => Add(name, value, value >= 0, "Value must be non-negative.");
+    public void OptionalInteger(string name, long? value) => Add(name, value);
+
+    public void NonNegative(string name, long value) => OptionalNonNegative(name, value);
+
+    public void OptionalNonNegative(string name, long? value) => Add(name, value, value >= 0, "Value must be non-negative.");
 
     public void Positive(string name, long? value) => Add(name, value, value >= 1, "Value must be positive.");
 
@@ -29,9 +33,9 @@ internal sealed class ParameterBuilder
         Add(name, value, value is > 0 and <= 1, "Probability must be finite and in (0, 1].");
 
     /// <summary>A revenue comes from outside, so a bad one is only left out.</summary>
-    public void Revenue(string name, double? value) => Add(name, Money.Valid(value));
+    public void OptionalRevenue(string name, double? value) => Add(name, Money.Valid(value));
 
-    public void FiniteNonNegative(string name, double? value) =>
+    public void OptionalFiniteNonNegative(string name, double? value) =>
         Add(name, value, Money.Valid(value) is not null, "Value must be finite and non-negative.");
 
     private void Add(string name, object? value, bool isValid = true, string? message = null)

@@ -21,7 +21,7 @@ public sealed partial class AdService
 
     public PlacementAvailability GetPlacementAvailability(string placement) => EvaluatePlacement(placement).Availability;
 
-    private (PlacementAvailability Availability, List<AdUnit> ReadyUnits) EvaluatePlacement(string placement)
+    private PlacementEvaluation EvaluatePlacement(string placement)
     {
         ThrowIfDisposed();
         var state = _stateProvider.GetApplicationState();
@@ -32,7 +32,7 @@ public sealed partial class AdService
         var readyByType = Enum.GetValues<AdUnitType>().ToDictionary(
             type => type, type => ready.Count(unit => unit.Provider.AdType == type));
         var bestRevenue = ready.Max(unit => Money.Valid(unit.Provider.LoadedAdRevenue));
-        return (new PlacementAvailability(sets.Count > 0, eligible.Count, ready.Count, readyByType, bestRevenue), ready);
+        return new(new PlacementAvailability(sets.Count > 0, eligible.Count, ready.Count, readyByType, bestRevenue), ready);
     }
 
     private void EvaluateReadyChanged()
@@ -77,4 +77,6 @@ public sealed partial class AdService
 
         return false;
     }
+
+    private readonly record struct PlacementEvaluation(PlacementAvailability Availability, List<AdUnit> ReadyProviders);
 }

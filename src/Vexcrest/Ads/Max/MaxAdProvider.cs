@@ -22,7 +22,7 @@ public abstract class MaxAdProvider : IAdProvider, IDisposable
     private protected MaxAdProvider(AdUnitType adType, MaxAdUnitOptions options, MaxProviderServices services)
     {
         (AdType, Options, Sdk, _logger) = (adType, options, services.Sdk, services.Logger);
-        _format = StrictJson.Snake(adType);
+        _format = EnumNames.Snake(adType);
         _readiness = new MaxSdkReadinessGate(Sdk);
         Diagnostics = new MaxDiagnosticsEmitter(options, _format, services);
     }

@@ -24,7 +24,6 @@ public abstract class MaxVideoAdProvider(AdUnitType adType, MaxAdUnitOptions opt
     private LoadLabel _nextLoad;
     private LoadLabel _activeLoad;
     private MaxPostBidContext? _loadedPostBid;
-    private MaxErrorCode? _callbackErrorCode;
     private long _showStarted;
 
     /// <summary>Outlasts its show, because the revenue of an ad may be reported after the ad has closed.</summary>
@@ -38,7 +37,10 @@ public abstract class MaxVideoAdProvider(AdUnitType adType, MaxAdUnitOptions opt
 
     public long CurrentCallbackRequestToken { get; private set; }
 
-    public bool LastLoadFailureWasNoFill => _callbackErrorCode == MaxErrorCode.NoFill;
+    /// <summary>The code of the load failure that is being raised at this moment.</summary>
+    public MaxErrorCode? CurrentCallbackErrorCode { get; private set; }
+
+    public bool LastLoadFailureWasNoFill => CurrentCallbackErrorCode == MaxErrorCode.NoFill;
 
     protected abstract bool IsReadyInSdk { get; }
 
@@ -206,7 +208,7 @@ public abstract class MaxVideoAdProvider(AdUnitType adType, MaxAdUnitOptions opt
     /// <summary>Raises the answer to a load with its token and error on view. A listener may start the next load from inside.</summary>
     private void Answer(MaxErrorCode? errorCode, Action raise)
     {
-        (CurrentCallbackRequestToken, _callbackErrorCode) = (_activeLoad.Token, errorCode);
+        (CurrentCallbackRequestToken, CurrentCallbackErrorCode) = (_activeLoad.Token, errorCode);
         _activeLoad = default;
         try
         {
@@ -214,7 +216,7 @@ public abstract class MaxVideoAdProvider(AdUnitType adType, MaxAdUnitOptions opt
         }
         finally
         {
-            (CurrentCallbackRequestToken, _callbackErrorCode) = (0, null);
+            (CurrentCallbackRequestToken, CurrentCallbackErrorCode) = (0, null);
         }
     }
 

@@ -118,17 +118,17 @@ public sealed class AdDataCollector(int maxDataLifetimeInDays) : DataCollectorBa
     {
         var history = new AdHistory
         {
-            ForcedAdRevenue = MetricProcessor.GetMetric(_forced.Revenue, now),
-            VoluntaryAdRevenue = MetricProcessor.GetMetric(_voluntary.Revenue, now),
-            ForcedAdWatchedCount = MetricProcessor.GetMetric(_forced.Count, now),
-            VoluntaryAdWatchedCount = MetricProcessor.GetMetric(_voluntary.Count, now),
-            OfferedRevenuePerAd = MetricProcessor.GetMetric(_offeredAdRevenue, now),
+            ForcedAdRevenue = DoubleMetricProcessor.GetMetric(_forced.Revenue, now),
+            VoluntaryAdRevenue = DoubleMetricProcessor.GetMetric(_voluntary.Revenue, now),
+            ForcedAdWatchedCount = IntMetricProcessor.GetMetric(_forced.Count, now),
+            VoluntaryAdWatchedCount = IntMetricProcessor.GetMetric(_voluntary.Count, now),
+            OfferedRevenuePerAd = DoubleMinMaxMetricProcessor.GetMetric(_offeredAdRevenue, now),
             LastAdWatchedTime = Max(_voluntary.LastWatched, _forced.LastWatched),
             LastForcedAdWatchedTime = _forced.LastWatched,
             LastVoluntaryAdWatchedTime = _voluntary.LastWatched,
         };
-        history.AllAdWatchedCount = MetricProcessor.GetCombinedMetric(history.ForcedAdWatchedCount, history.VoluntaryAdWatchedCount);
-        history.AllAdRevenue = MetricProcessor.GetCombinedMetric(history.ForcedAdRevenue, history.VoluntaryAdRevenue);
+        history.AllAdWatchedCount = IntMetricProcessor.GetCombinedMetric(history.ForcedAdWatchedCount, history.VoluntaryAdWatchedCount);
+        history.AllAdRevenue = DoubleMetricProcessor.GetCombinedMetric(history.ForcedAdRevenue, history.VoluntaryAdRevenue);
         return history;
     }
 

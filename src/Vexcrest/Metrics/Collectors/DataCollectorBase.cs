@@ -1,6 +1,6 @@
 namespace Vexcrest.Metrics.Collectors;
 
-/// <summary>The front of one area of metrics: takes its events and hands out its history, cached until the data or the date changes.</summary>
+/// <summary>The front of one area of metrics: takes its events, and caches its history until the data or the date changes.</summary>
 public abstract class DataCollectorBase<THistory>(int maxDataLifetimeInDays) where THistory : class
 {
     /// <summary>The lifetime given to the collectors that keep no day data.</summary>

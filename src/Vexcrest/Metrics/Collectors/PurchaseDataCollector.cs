@@ -35,7 +35,7 @@ public sealed class PurchaseDataCollector(int maxDataLifetimeInDays) : DataColle
 
     protected override PurchaseHistory BuildHistory(DateTimeOffset now) => new()
     {
-        Purchases = MetricProcessor.GetMetric(_purchaseRevenue, now),
+        Purchases = DoubleMetricProcessor.GetMetric(_purchaseRevenue, now),
         LifetimePurchaseCount = _purchaseRevenue.LifetimeAggregatedCount,
         HighestLifetimeEntry = _purchaseRevenue.HighestLifetimeEntry,
         LowestLifetimeEntry = _purchaseRevenue.LowestLifetimeEntry,

@@ -38,8 +38,8 @@ public sealed class WalletDataCollector(int maxDataLifetimeInDays) : DataCollect
 
     protected override WalletHistory BuildHistory(DateTimeOffset now) => new()
     {
-        CurrencySpent = MetricProcessor.GetMetric(_currencySpent, now),
-        CurrencyGained = MetricProcessor.GetMetric(_currencyGained, now),
+        CurrencySpent = DoubleDictMetricProcessor.GetMetric(_currencySpent, now),
+        CurrencyGained = DoubleDictMetricProcessor.GetMetric(_currencyGained, now),
     };
 
     private static void Load(Dictionary<string, DoubleMetricRawData> currencies, Dictionary<string, MetricSaveData<double>> saved)

@@ -1,4 +1,4 @@
-using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
 using Tessel.Features.Daily.Awards;
 using Tessel.Ui.MainMenu;
 

@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Analytics.Gameplay;
 using Tessel.Levels;
 
 namespace Tessel.Features.Daily.Calendar;

@@ -70,7 +70,7 @@ internal sealed class RuleReader(JsonObject json) : IRuleFields
 
 internal sealed class RuleWriter(JsonObject json) : IRuleFields
 {
-    public T Name<T>(string key, T value) where T : struct, Enum => Put(key, value, StrictJson.Camel(value));
+    public T Name<T>(string key, T value) where T : struct, Enum => Put(key, value, EnumNames.Camel(value));
 
     public Bindable<T> Number<T>(string key, Bindable<T> value) where T : struct, INumber<T>
     {
@@ -84,7 +84,7 @@ internal sealed class RuleWriter(JsonObject json) : IRuleFields
 
     public string? OptionalText(string key, string? value) => value is null ? null : Text(key, value);
 
-    public NetworkReachability Reachability(string key, NetworkReachability value) => Put(key, value, StrictJson.Snake(value));
+    public NetworkReachability Reachability(string key, NetworkReachability value) => Put(key, value, EnumNames.Snake(value));
 
     public AdRuleConfigBase Rule(string key, AdRuleConfigBase value) => Put(key, value, AdConfigurationJsonCodec.WriteRule(value));
 

@@ -1,4 +1,3 @@
-using Vexcrest.Ads.Config;
 using Vexcrest.Ads.Diagnostics.Events;
 using Vexcrest.Ads.Engine;
 
@@ -28,9 +27,9 @@ public sealed class AdShowIntentRouter(
             ShowRequestId = request.ShowRequestId,
             AdPlacement = placement,
             RequestSource = requestSource,
-            Result = StrictJson.Snake(show.Result),
+            Result = EnumNames.Snake(show.Result),
             SelectedAdUnitId = show.SelectedProvider?.AdUnitId,
-            SelectedAdFormat = show.SelectedProvider is { } provider ? StrictJson.Snake(provider.AdType) : null,
+            SelectedAdFormat = show.SelectedProvider is { } provider ? EnumNames.Snake(provider.AdType) : null,
             EligibleProviderCount = show.EligibleProviderCount,
             ReadyProviderCount = show.ReadyProviderCount,
             BestLoadedRevenueUsd = Money.Valid(show.BestLoadedRevenue),

@@ -1,4 +1,3 @@
-using Vexcrest.Ads.Config;
 using Vexcrest.Ads.Diagnostics;
 using Vexcrest.Ads.Diagnostics.Events;
 using Vexcrest.Ads.Diagnostics.Sampling;
@@ -188,7 +187,7 @@ public sealed class MaxAdDiagnosticsAdapter(
                 NetworkSdkVersion = response.SdkVersion,
                 InitializationStatus = response.InitializationStatus,
                 IsBidding = response.IsBidding,
-                ResponseState = StrictJson.Snake(response.LoadState),
+                ResponseState = EnumNames.Snake(response.LoadState),
                 LatencyMs = Math.Max(0, response.LatencyMilliseconds),
                 FailureOrigin = failed ? MaxFailureNames.MediatedNetwork : null,
                 FailureReason = failed ? MaxFailureNames.Reason(response.ErrorCode ?? load.ErrorCode) : null,

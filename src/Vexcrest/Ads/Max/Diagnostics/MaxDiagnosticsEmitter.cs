@@ -1,5 +1,4 @@
 using Tessel.Platform.Advertising;
-using Vexcrest.Ads.Config;
 using Vexcrest.Ads.Engine;
 
 namespace Vexcrest.Ads.Max.Diagnostics;
@@ -102,7 +101,7 @@ internal sealed class MaxDiagnosticsEmitter(MaxAdUnitOptions options, string for
             EndShow(show with { IsDisplayFailure = true, SyntheticFailure = failure });
     }
 
-    private static string NameOf<T>(T value) where T : struct, Enum => Enum.IsDefined(value) ? StrictJson.Snake(value) : "unknown";
+    private static string NameOf<T>(T value) where T : struct, Enum => Enum.IsDefined(value) ? EnumNames.Snake(value) : "unknown";
 
     private static int? MediatedErrorCode(MaxErrorInfo? error) =>
         error?.MediatedNetworkErrorCode is { } code and not MaxErrorInfo.NoMediatedCode ? code : null;

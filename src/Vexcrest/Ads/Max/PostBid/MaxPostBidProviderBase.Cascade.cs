@@ -90,8 +90,7 @@ public abstract partial class MaxPostBidProviderBase
         var request = _activeRequest = new PhysicalRequest(cascade, tierIndex, ++_nextRequestToken);
         try
         {
-            // Fifteen digits, so that 0.012 × 1000 is sent as 12 and not as 12.000000000000002.
-            _inner.SetExtraParameter(IMaxFullscreenAds.FloorKey, request.FloorEcpm.ToString("G15", CultureInfo.InvariantCulture));
+            SetPerUnitFloor(IMaxFullscreenAds.FloorKey, request.Tier.FloorRevenue);
             _inner.SetNextPostBidContext(request.ToDiagnostic(), cascade.LegacyTrigger, request.Token);
             _inner.RequestAdBid(cascade.EngineContext);
         }
@@ -101,6 +100,10 @@ public abstract partial class MaxPostBidProviderBase
             throw;
         }
     }
+
+    /// <summary>Fifteen digits, so that 0.012 × 1000 is sent as 12 and not as 12.000000000000002.</summary>
+    private void SetPerUnitFloor(string key, double floorRevenue) =>
+        _inner.SetExtraParameter(key, Money.ToEcpm(floorRevenue).ToString("G15", CultureInfo.InvariantCulture));
 
     private void ReportNoFill(Cascade cascade)
     {
