@@ -43,7 +43,8 @@ internal sealed class HouseAuction(Surroundings surroundings, Callbacks callback
             var ad = Offer(adUnitId, format, outsideEcpm);
             var error = FaultOf(adUnitId, meetsFloor: ad.Revenue >= floorEcpm / 1000);
             if (IsVerbose)
-                surroundings.Log.Info(FormattableString.Invariant($"[Mediation] {adUnitId}, floor {floorEcpm:0.00}: {error?.Message ?? "Filled."}"));
+                surroundings.Log.Info(
+                    FormattableString.Invariant($"[Mediation] {adUnitId}, floor {floorEcpm:0.00}: {error?.Message ?? "Filled."}"));
             if (error is not null)
                 failed(error with { LatencyMillis = (long)latency.TotalMilliseconds, WaterfallInfo = Waterfall(error) });
             else

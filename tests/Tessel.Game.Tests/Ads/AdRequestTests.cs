@@ -90,6 +90,19 @@ public sealed class AdRequestTests
         Assert.Equal([[false], [true], [false], [false]], new[] { nameless, first, second, forced }.Select(request => request.Results));
     }
 
+    [Fact]
+    public void A_video_that_is_closed_early_fails_its_own_request_even_if_an_older_entity_is_waiting()
+    {
+        using var game = TestGame.Launch().UntilAdReady();
+        AdRequest waiting = new(game, RefillLives), playing = new(game, Hint);
+        playing.Ask().UntilAdShows().Step(2);
+
+        waiting.Ask().CloseAdEarly();
+
+        Assert.Equal([false], playing.Results);
+        Assert.False(playing.Entity.isTryGetReward);
+    }
+
     [Theory]
     [InlineData(LevelComplete, ShowFault.None, 0, 110)]
     [InlineData(LevelComplete, ShowFault.None, 1, 200)]

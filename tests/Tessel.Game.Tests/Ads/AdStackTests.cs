@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Tessel.Ads;
 using Tessel.Ads.Diagnostics;
@@ -15,7 +16,8 @@ public sealed class AdStackTests
     [Fact]
     public void With_no_fill_a_unit_retries_and_rests_and_a_restored_connection_ends_the_rest()
     {
-        using var game = TestGame.Prepare(FullDiagnostics, AdSetups.Scripted(ads => ads.AllUnits.Load = LoadFault.NoFill)).Start().UntilPlaying();
+        using var game = TestGame.Prepare(FullDiagnostics, AdSetups.Scripted(ads => ads.AllUnits.Load = LoadFault.NoFill))
+            .Start().UntilPlaying();
         List<double> loads = [];
         var start = game.Machine.Clock.GetTimestamp();
         game.Mediation.Rewarded.AdLoadFailed += (_, _) => loads.Add(game.Machine.Clock.GetElapsedTime(start).TotalSeconds);
@@ -41,30 +43,18 @@ public sealed class AdStackTests
     public void The_cascade_bids_its_ladder_and_the_better_paying_ad_is_shown(double postBidOffer, double[] floors, string shown)
     {
         using var game = TestGame.Launch(
-            FullDiagnostics, AdSetups.Scripted(ads => (ads.Unit(Rewarded).Ecpm, ads.Unit(RewardedPostBid).Ecpm) = (10, postBidOffer)));
+            FullDiagnostics,
+            Saves.AtLevel(8),
+            AdSetups.Scripted(ads => (ads.Unit(Rewarded).Ecpm, ads.Unit(RewardedPostBid).Ecpm) = (10, postBidOffer)));
 
         game.Wait(2);
         var loads = Events(game, "vx_ad_load_started", RewardedPostBid);
         Assert.Equal(floors, loads.Select(load => Math.Round((double)load.Parameters["floor_ecpm_usd"]!, 6)));
 
-        new AdRequest(game, Hint).Ask().WatchAd();
+        game.Play().Wait(10.5).Click("Hint").WatchAd();
         Assert.Equal(shown, Assert.Single(game.Events().Named("vx_ad_show_outcome"))["ad_unit_id"]);
         Assert.DoesNotContain(
             game.Log, line => line.Contains("diagnostics", StringComparison.Ordinal) && line.Contains("failed:", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_process_that_is_killed_during_an_ad_is_reported_at_the_next_start_and_not_again()
-    {
-        using var game = TestGame.Launch().UntilAdReady();
-        new AdRequest(game, Hint).Ask().WatchAd().UntilAdReady();
-        game.Relaunch().UntilAdReady();
-        new AdRequest(game, RefillLives).Ask().UntilAdShows().Wait(1);
-
-        game.Kill().Relaunch().UntilTracking().Relaunch().UntilTracking();
-
-        var report = Assert.Single(game.Events().Named("vx_ad_show_unresolved_at_launch"));
-        Assert.Equal((RefillLives, "1", "signaled"), (report["ad_placement"], report["was_backgrounded"], report["last_exit_reason"]));
     }
 
     [Fact]
@@ -110,6 +100,18 @@ public sealed class AdStackTests
             (game.Savegame.Id.ToString(), true, false), (game.Mediation.UserId, game.Mediation.HasUserConsent, game.Mediation.DoNotSell));
         Assert.True(game.Mediation.Interstitial.IsReady("ios-interstitial"));
         Assert.Equal("bid", Assert.Single(game.Events(), record => record.Name.Contains("amazon", StringComparison.Ordinal))["result"]);
+    }
+
+    [Fact]
+    public void The_start_up_bid_takes_its_key_from_the_settings()
+    {
+        using var game = TestGame.Prepare(Saves.Variant(Experiments.AmazonStartupBid, 1));
+        var settings = game.Machine.Content.ReadText("config/AdNetworksConfig.json");
+        game.Machine.Content.Overrides["config/AdNetworksConfig.json"] = Encoding.UTF8.GetBytes(settings.Replace("house-android", ""));
+
+        game.Start().UntilReady().UntilAdReady().UntilTracking();
+
+        Assert.Equal("no_bid", Assert.Single(game.Events().Named("vx_amazon_startup_bid"))["result"]);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
+using System.Text.Json.Nodes;
 using Tessel.Ads;
 using Tessel.Analytics.Metrics;
+using Tessel.App.Dates;
 using Tessel.Gameplay.Boosters;
 using Tessel.Levels;
+using Tessel.Platform;
 using Tessel.StandIns.Advertising;
 
 namespace Tessel.Game.Tests.Ads;
@@ -9,7 +12,7 @@ namespace Tessel.Game.Tests.Ads;
 /// <summary>Ads as the player meets them, on the level's screens.</summary>
 public sealed class AdsInPlayTests
 {
-    public static TheoryData<string> Faults => ["NoFill", "DisplayFails", "Expired"];
+    public static TheoryData<string> Faults => ["NoFill", "Offline", "Timeout", "DisplayFails", "Expired"];
 
     [Fact]
     public void Interstitials_begin_with_level_sixteen_never_come_on_play_and_keep_their_distance()
@@ -68,15 +71,20 @@ public sealed class AdsInPlayTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_booster_whose_video_fails_is_not_paid_and_its_popup_can_be_left(string fault)
+    public void A_booster_whose_video_fails_leaves_a_way_out_and_the_next_video_pays_one(string fault)
     {
         using var game = Launch(fault, level: 8).Play();
         var booster = game.Game.GetEntityWithBooster(BoosterType.Hint)!;
         BuyBoosterPopupView.Open(game.Contexts, booster);
 
-        Spoil(game.Wait(0.5), fault).Click(fault == "NoFill" ? "close" : "Watch an ad").UntilBoardReady();
-
+        Spoil(game.Wait(0.5), fault).Click(LoadFaultOf(fault) != LoadFault.None ? "close" : "Watch an ad").UntilBoardReady();
         Assert.Equal(0, booster.count.Value);
+
+        Mend(game).Until(() => game.Contexts.IsAdPlacementReady(AdPlacements.HintBooster), seconds: 120);
+        BuyBoosterPopupView.Open(game.Contexts, booster);
+        game.Click("Watch an ad").WatchAd().Wait(2);
+
+        Assert.Equal(1, booster.count.Value);
     }
 
     [Fact]
@@ -91,6 +99,66 @@ public sealed class AdsInPlayTests
     }
 
     [Fact]
+    public void Coming_back_online_brings_the_continue_button_back_long_before_the_cooldown_ends()
+    {
+        using var game = Launch("None", level: 8, g => g.Machine.Device.Reachability = NetworkReachability.NotReachable).Play().Wait(40);
+        Assert.False(game.CanClick("Hint") || game.Lose().CanClick("Continue"));
+
+        game.Machine.Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        game.Until(() => game.CanClick("Continue"), seconds: 10).Click("Continue").WatchAd();
+
+        Assert.True(game.Wait(11).CanClick("Hint"));
+    }
+
+    [Fact]
+    public void A_window_that_is_minimised_or_loses_focus_during_a_video_neither_ends_it_nor_doubles_its_reward()
+    {
+        using var game = Launch("None", level: 8).Play().Lose().Click("Continue").UntilAdShows().Wait(1);
+
+        game.Pause().Resume(after: TimeSpan.FromMinutes(1)).Wait(2);
+        Assert.Equal((true, 0), (game.IsAdShowing, game.Lives));
+        game.Wait(3).Engine.SetFocus(false);
+        game.Pause().Resume().Engine.SetFocus(true);
+        game.WatchAd().Wait(3);
+
+        Assert.Equal((3, 3), (game.Lives, Gains(game, MetricKeys.Wallet.Lives)));
+        Assert.True(game.IsBoardReady);
+    }
+
+    [Fact]
+    public void A_process_that_is_killed_during_a_video_is_reported_at_the_next_start_and_not_again()
+    {
+        using var game = Launch("None", level: 8).Play().Wait(10.5).Click("Hint").WatchAd();
+        game.Relaunch().Play().Lose().Click("Continue").UntilAdShows().Wait(1);
+
+        game.Kill().Relaunch().Play().Relaunch().UntilTracking();
+
+        var report = Assert.Single(game.Events().Named("vx_ad_show_unresolved_at_launch"));
+        Assert.Equal(("Refill_Lives", "1", "signaled"), (report["ad_placement"], report["was_backgrounded"], report["last_exit_reason"]));
+    }
+
+    [Fact]
+    public void A_watched_video_reaches_the_crash_keys_the_counts_and_the_revenue_milestones()
+    {
+        using var game = Launch(
+            "None",
+            level: 8,
+            Tracked.Sampled,
+            Saves.With(data => data.AdSavegame.WatchedAdsCount = 19),
+            AdSetups.Scripted(ads => ads.AllUnits.Ecpm = 500),
+            g => g.Backend.RemoteConfig["adRevenueMilestones"] = new JsonObject { ["d3ThresholdUsd"] = 0.25, ["d7ThresholdUsd"] = 0.75 });
+
+        game.Play().Lose().Click("Continue").WatchAd().Relaunch().Play().Wait(10.5).Click("Hint").WatchAd();
+
+        var records = game.Records("firebase");
+        Assert.Equal(["show_requested", "displayed", "finished"], records.Named("ad_video_state")[..3].Select(key => key["value"]));
+        Assert.Equal(["Refill_Lives", "hint"], records.Named("ad_impression").Select(impression => impression["ad_placement"]));
+        Assert.Equal(["ad_watched_20"], records.Named("ad_watched").Names());
+        Assert.Equal(["vx_ad_rev_d3_top20", "vx_ad_rev_d7_top20"], records.Named("vx_ad_rev_d").Names());
+        Assert.Equal("1", Assert.Single(records.Named("level_revive"))["ads_revive_count"]);
+    }
+
+    [Fact]
     public void The_wait_for_a_video_is_reported_for_the_hint_and_for_the_revive()
     {
         using var game = Launch("NoFill", level: 8, Tracked.Sampled).Play().Wait(10.5).Snapshot("level-hint-waiting");
@@ -98,7 +166,10 @@ public sealed class AdsInPlayTests
         game.Lose().Snapshot("level-fail-waiting").Click("Restart").UntilBoardReady();
 
         Assert.Equal(
-            ["active_level_hint start ", "active_level_hint resolution level_failed", "lives_empty start ", "lives_empty resolution level_restart"],
+            [
+                "active_level_hint start ", "active_level_hint resolution level_failed",
+                "lives_empty start ", "lives_empty resolution level_restart",
+            ],
             game.Events().Named("vx_ad_readiness").Select(e => $"{e["requirement_context"]} {e["phase"]} {e["end_reason"]}"));
     }
 
@@ -107,7 +178,7 @@ public sealed class AdsInPlayTests
         [
             Saves.AtLevel(level),
             Saves.With(data => data.GameSavegame.FreeRefillUsed = true),
-            AdSetups.Scripted(ads => ads.AllUnits.Load = fault == "NoFill" ? LoadFault.NoFill : LoadFault.None),
+            AdSetups.Scripted(ads => ads.AllUnits.Load = LoadFaultOf(fault)),
             .. setups,
         ]);
 
@@ -119,18 +190,26 @@ public sealed class AdsInPlayTests
         return game;
     }
 
+    private static TestGame Mend(TestGame game)
+    {
+        (game.Mediation.AllUnits.Load, game.Mediation.AllUnits.Show) = (LoadFault.None, ShowFault.None);
+        return game;
+    }
+
+    private static LoadFault LoadFaultOf(string fault) => Enum.TryParse<LoadFault>(fault, out var load) ? load : LoadFault.None;
+
     private static void TryAndMend(TestGame game, string fault, string button, Action meanwhile)
     {
-        if (fault == "NoFill")
+        if (LoadFaultOf(fault) != LoadFault.None)
             Assert.False(game.CanClick(button));
         else
             Spoil(game, fault).Click(button).Wait(1);
 
         meanwhile();
-        (game.Mediation.AllUnits.Load, game.Mediation.AllUnits.Show) = (LoadFault.None, ShowFault.None);
-        game.Until(() => game.CanClick(button), seconds: 120);
+        Mend(game).Until(() => game.CanClick(button), seconds: 120);
     }
 
     private static int Gains(TestGame game, string currency) =>
-        (int)(game.Contexts.service.metricService.Value.WalletRawDataCollector.Save().SavedCurrencyGained.GetValueOrDefault(currency)?.SavedDailyData.Values.Sum() ?? 0);
+        (int)(game.Contexts.service.metricService.Value.WalletRawDataCollector.GetHistory(DateTimeProvider.NowWithOffset)
+            .CurrencyGained.GetValueOrDefault(currency)?.LifetimeTotal ?? 0);
 }

@@ -145,8 +145,9 @@ public sealed class DestinationTests
     {
         using var game = TestGame.Launch(Tracked.Sampled, g => g.Machine.Files.Fails = (_, path) => path.Contains("analytics/"));
 
-        game.Wait(5).Pause().Resume().Wait(4);
+        game.Play().Win().GoHome().Pause().Resume().Wait(4);
 
+        Assert.True(game.Shows("Level 2"));
         Assert.Empty(game.Records("firebase"));
         Assert.Single(game.Log, line => line.Contains("Could not write analytics/firebase.jsonl"));
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tessel.Device.Consent;
+using Tessel.Levels;
 
 namespace Tessel.Game.Tests.Analytics;
 
@@ -32,7 +33,8 @@ public sealed class PlayedRunTests
     {
         using var game = PlayTheRun();
         var events = game.Events();
-        var story = events.Where(e => Followed.ContainsKey(e.Name)).Select(e => string.Join(' ', [e.Name, .. Followed[e.Name].Select(key => e[key])])).ToList();
+        var story = events.Where(e => Followed.ContainsKey(e.Name))
+            .Select(e => string.Join(' ', [e.Name, .. Followed[e.Name].Select(key => e[key])])).ToList();
 
         string[] opening =
         [
@@ -72,7 +74,8 @@ public sealed class PlayedRunTests
         Assert.Equal(
             ["advertiser_id_collection value=0", "auto_log_app_events value=0", "advertiser_tracking value=0", "activate_app"],
             game.Records("facebook").Lines());
-        Assert.Equal(["initialized", "limit_data_sharing", "vx_consent", "custom_user_id", "vx_custom_user_id_set"], game.Records("singular").Names());
+        Assert.Equal(
+            ["initialized", "limit_data_sharing", "vx_consent", "custom_user_id", "vx_custom_user_id_set"], game.Records("singular").Names());
         Assert.Equal("1", game.Records("singular").Named("limit_data_sharing").Single()["value"]);
     }
 
@@ -86,6 +89,43 @@ public sealed class PlayedRunTests
         Assert.Equal(
             ["started 0", "failed 0", "started 1", "failed 1", "started 2", "completed 2"],
             game.Events().Named("vx_content_").Select(e => $"{e.Name["vx_content_".Length..]} {Attached(e)["Attempt"]}"));
+    }
+
+    [Fact]
+    public void A_daily_level_counts_its_own_attempts_and_leaving_it_ends_none()
+    {
+        var day = new DailyLevelDescription(2026, 10);
+        using var game = TestGame.Launch(Tracked.Sampled, Saves.AtLevel(10)).Play(day);
+        var arrows = game.Arrows.Count;
+
+        game.TapFreeArrows(1).Click("Retry").Step(2).UntilBoardReady().TapFreeArrows(2).Click("Back").Wait(30);
+        game.Relaunch().Play(day).Lose().Click("Restart").Step(2).UntilBoardReady();
+
+        var events = game.Events();
+        Assert.Equal(
+            [$"started 0 {arrows}", $"abandoned 0 {arrows - 1}", $"started 1 {arrows}", $"failed 1 {arrows - 2}", $"started 2 {arrows}"],
+            events.Named("vx_content_").Select(Describe));
+        Assert.InRange((double)events.Named("vx_content_failed")[0].Parameters["elapsed_time_seconds"]!, 1, 25);
+        Assert.Equal(["1", "2", "2", "3"], events.Named("level_start").Select(start => start["level_play_count"]));
+        Assert.Equal(["retried", "abandoned", "failed"], events.Named("level_end").Select(end => end["puzzle_result"]));
+        Assert.Equal(0, game.Savegame.Data.GameSavegame.LevelAttempt);
+
+        static string Describe(TrackedRecord e) =>
+            $"{e.Name["vx_content_".Length..]} {Attached(e)["Attempt"]} {Attached(e)["level_arrows_left"]}";
+    }
+
+    [Fact]
+    public void A_drag_and_a_turn_of_the_wheel_are_one_gesture_each()
+    {
+        using var game = TestGame.Launch(Tracked.Sampled, Saves.AtLevel(12)).Play().Wait(2);
+        var middle = Screen.Size / 2;
+
+        game.Host.Scroll(middle, 3);
+        game.Wait(2).Host.Drag(middle, middle + new Vector2(90, 0), restFrames: 6);
+        game.Wait(2).Click("Back");
+
+        var end = game.Events().Named("level_end").Single();
+        Assert.Equal(("1", "1,0"), (end["total_drag_count"], end["total_zoom_count"]![..3]));
     }
 
     [Fact]
@@ -107,7 +147,8 @@ public sealed class PlayedRunTests
     /// <summary>The fourth level is the first that can be lost.</summary>
     private static TestGame PlayTheRun(params string[] refused)
     {
-        var game = TestGame.Launch(Tracked.Sampled, g => g.Launching += standIns => standIns.Consent.AutoAnswer = service => !refused.Contains(service));
+        var game = TestGame.Launch(
+            Tracked.Sampled, g => g.Launching += standIns => standIns.Consent.AutoAnswer = service => !refused.Contains(service));
         for (var level = 1; level < 4; level++)
             game.Play().Win().GoHome();
         return game.Play().Lose().Click("Restart").Win().GoHome();

@@ -1,3 +1,4 @@
+using Tessel.Analytics.Singular;
 using Tessel.App.Deeplinks;
 
 namespace Tessel.Game.Tests.App;
@@ -31,6 +32,17 @@ public sealed class DeeplinkTests
         string[] expected = [$"vx_deeplink_opened {parameters} is_deferred=0 handled=0"];
         Assert.Equal(expected, game.Events("firebase").Named("vx_deeplink").Lines());
         Assert.Equal(expected, game.Events("singular").Named("vx_deeplink").Lines());
+    }
+
+    [Fact]
+    public void A_resolved_link_leaves_the_contexts_alone_until_the_main_thread_takes_it()
+    {
+        using var game = TestGame.Launch().UntilTracking();
+
+        new DeeplinkSingularLinkHandler(game.Contexts).OnSingularLinkResolved(new("tessel://test"));
+
+        Assert.False(game.Contexts.app.hasPendingDeeplink);
+        Assert.Single(game.Step(2).Events().Named("vx_deeplink_opened"));
     }
 
     [Fact]
