@@ -118,7 +118,8 @@ public sealed class CameraTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 21 * 81 / 256f)]
+    [InlineData(1280, 720, 14.848f)]
+    [InlineData(1200, 400, 13)]
     [InlineData(300, 900, 21)]
     public void After_a_resize_even_in_the_middle_of_the_zoom_in_the_board_is_in_reach(int width, int height, float startSize)
     {

@@ -9,8 +9,14 @@ public static class CameraZoomUtility
     /// <summary>Where in the range a level begins.</summary>
     public const float LevelStartZoomRatio = 0.4f;
 
+    /// <summary>
+    /// A window that is made wider loses none of its height, unlike a phone that is turned over. So it zooms in as far as
+    /// <see cref="GetZoomBounds"/> allows, and out as far as it did upright; otherwise only a dozen rows would ever show.
+    /// </summary>
+    public static (float Min, float Max) GetMinMaxZoom(ScreenOrientation orientation) => (GetZoomBounds(orientation).Min, PortraitZoomMax);
+
     /// <summary>A landscape screen shows as many cells across as it would when turned upright.</summary>
-    public static (float Min, float Max) GetMinMaxZoom(ScreenOrientation orientation)
+    public static (float Min, float Max) GetZoomBounds(ScreenOrientation orientation)
     {
         var isPortrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
         var ratio = isPortrait ? 1 : Screen.Size.Y / Screen.Size.X / (Screen.Size.X / Screen.Size.Y);
