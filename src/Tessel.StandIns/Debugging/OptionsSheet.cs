@@ -42,17 +42,27 @@ internal sealed class OptionsSheet(OptionsPanel panel) : Component
     {
         var scrolledTo = _list?.AnchoredPosition;
         _rows = new OptionRows(panel, palette, Width - 2 * Margin);
-        _list = Column(panel.IsLocked ? [_rows.EntryCodeCard()] : [.. _rows.Sections()]).Padding(new Insets(Margin, 0, Margin, Margin)).Gap(20).Stretch();
+        _list = Column(panel.IsLocked ? [_rows.EntryCodeCard()] : [.. _rows.Sections()])
+            .Padding(new Insets(Margin, 0, Margin, Margin)).Gap(20).Stretch();
         var header = Row(Title("Debug"), Spacer(), _rows.IconButton("close", 96, panel.Close)).Padding(Margin, 0).Height(160);
-        _failureBar = Column(Words("", 34, palette.Card, bold: true).Out(out _failure)).Padding(Margin, 30).Stretch().With(new Image { Color = palette.Alert });
+        _failureBar = Column(Words("", 34, palette.Card, bold: true).Out(out _failure))
+            .Padding(Margin, 30).Stretch().With(new Image { Color = palette.Alert });
+        var window = Panel(_list.Top(0).Fit(width: false))
+            .With(new RectMask()).With(new RestlessScrollView { Content = _list }).With(new EmptyGraphic());
 
         Node.DestroyChildren();
-        Node.Add(Column(header, Scroll(_list).Tall(), _failureBar).Stretch()
+        Node.Add(Column(header, window.Tall(), _failureBar).Stretch()
             .With(new Image { Color = palette.Background, RaycastTarget = true })
             .Add(Box(Sprite.Box(0), palette.CardEdge).Anchor(Align.BottomLeft, Align.TopLeft, Align.Right).Out(out var edge))
             .Anchor(Align.BottomRight, Align.TopRight, Align.Right).Out(out var sheet));
         (sheet.SizeDelta, edge.SizeDelta) = (new Vector2(Width, 0), new Vector2(8, 0));
         _list.AnchoredPosition = scrolledTo ?? _list.AnchoredPosition;
         RefreshSoon();
+    }
+
+    /// <summary>Also scrolls over an ad, while the game's own lists stand still.</summary>
+    private sealed class RestlessScrollView : ScrollView
+    {
+        protected override bool RunsUnderCover => true;
     }
 }

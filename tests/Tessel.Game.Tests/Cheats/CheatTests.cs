@@ -160,7 +160,10 @@ public sealed class CheatTests
     [InlineData("SimulateForcedAdCalled")]
     public void An_ad_can_be_had_on_demand(string action)
     {
-        using var game = TestGame.Launch(Dev.Tools).UntilAdReady().Wait(1).Cheat("Ads", action).UntilAdShows().WatchAd().Step(2);
+        using var game = TestGame.Launch(Dev.Tools).UntilAdReady().Wait(1).Cheat("Ads", action).UntilAdShows();
+
+        // The panel must scroll to this button while the ad holds the game still.
+        game.Cheat("Experiments", "ClearExperimentAssignments", "Ads").ClosePanel().WatchAd().Step(2);
 
         Assert.Equal(1, game.Option("WatchedAds").Value);
     }

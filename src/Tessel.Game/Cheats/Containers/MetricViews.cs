@@ -110,5 +110,8 @@ internal static class MetricText
     public static string FormatMinMaxString(MinMaxValue<double> range) => range.AverageCount == 0
         ? NoData
         : Break + Paragraphs(
-            Detail("Min", Amount(range.Min)), Detail("Max", Amount(range.Max)), Detail("Avg", Amount(range.Avg)), Detail("Avg Count", range.AverageCount));
+            Detail("Min", Amount(range.Min)),
+            Detail("Max", Amount(range.Max)),
+            Detail("Avg", Amount(range.Avg)),
+            Detail("Avg Count", range.AverageCount));
 }

@@ -45,10 +45,14 @@ public sealed partial class BulkGenView
             LockTile.Create("Types", Kit.Caption(out var types), c => c.ArrowConfigsLocked, (c, on) => c.ArrowConfigsLocked = on));
         var figures = Row(Kit.Caption(out var info).Aligned(Align.Left).Wide(), HistogramView.Create(out var histogram)).Gap(Kit.Gap).Height(190);
         info.Text = "Generate rolls the settings that are not locked.\nAgain keeps them all.\nKeys: Space, R, S and P.";
+        var board = Kit.Card(LevelDisplay.Create(out var display), figures).Padding(2 * Kit.Gap, 30).Stretch().Tall();
 
         return Page(
-                Column(Kit.Card(LevelDisplay.Create(out var display), figures).Padding(2 * Kit.Gap, 30).Stretch().Tall(), settings.Gap(Kit.Gap)).Gap(30).Stretch(),
-                QuietButton("Generate", out var generate), QuietButton("Again", out var again), QuietButton("Save", out var save), MainButton("Play", out var play))
+                Column(board, settings.Gap(Kit.Gap)).Gap(30).Stretch(),
+                QuietButton("Generate", out var generate),
+                QuietButton("Again", out var again),
+                QuietButton("Save", out var save),
+                MainButton("Play", out var play))
             .With(new BulkGenView
             {
                 Evaluator = Contexts.sharedInstance.game.gameConfig.Value.LevelConfigs.LevelProgressions[0].DifficultyEvaluator,

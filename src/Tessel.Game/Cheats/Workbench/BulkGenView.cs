@@ -106,7 +106,8 @@ public sealed partial class BulkGenView : Component
         foreach (var tile in Locks)
             tile.Show(_levelConfig);
 
-        (ShapeTexture.Image, LayerTexture.Image, PriorityTexture.Image) = (_levelConfig.ShapeTexture, _levelConfig.LayerTexture, _levelConfig.PriorityTexture);
+        (ShapeTexture.Image, LayerTexture.Image, PriorityTexture.Image) =
+            (_levelConfig.ShapeTexture, _levelConfig.LayerTexture, _levelConfig.PriorityTexture);
         SizeLabel.Text = $"{_levelConfig.BoardSize.X}x{_levelConfig.BoardSize.Y}";
         GenInfoLabel.Text = string.Join('\n', _levelConfig.ArrowConfigs.Select(type => type.Name));
         foreach (var button in (UiButton[])[GenerateButton, ReGenerateButton, SaveButton, PlayButton])

@@ -32,7 +32,8 @@ public sealed class BinView : Component
     public static Node Create() =>
         Column(
             Kit.Box(Tone.Quiet, 6).Sized(22, 120)
-                .Add(new Node("Bar").With(new Image { Sprite = Sprite.Box(6), FillMethod = FillMethod.FromBottom }, out var bar).Tinted(Tone.Main).Fill()),
+                .Add(new Node("Bar").With(new Image { Sprite = Sprite.Box(6), FillMethod = FillMethod.FromBottom }, out var bar)
+                    .Tinted(Tone.Main).Fill()),
             Kit.Words(null, 22, LabelType.Soft).OneLine().Width(28).Out(out Label label))
         .Gap(6)
         .With(new BinView { Label = label, Image = bar });

@@ -14,7 +14,8 @@ public sealed class WorkbenchScreen : Component
 
     private static readonly (string Name, Func<Node> Build)[] Pages =
     [
-        ("Levels", BulkGenView.Build), ("Noise", NoiseMaker.Build), ("Batch", ArrowLevelGenTest.Build), ("Line", LineMesh.Build), ("Rope", RopeEditor.Build),
+        ("Levels", BulkGenView.Build), ("Noise", NoiseMaker.Build), ("Batch", ArrowLevelGenTest.Build),
+        ("Line", LineMesh.Build), ("Rope", RopeEditor.Build),
     ];
 
     private readonly List<(Node Tab, Node Page)> _pages = [];
