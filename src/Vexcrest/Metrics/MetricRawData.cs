@@ -28,7 +28,7 @@ public abstract class MetricRawData<T> where T : struct, INumber<T>, IMinMaxValu
 
     public MetricSaveData<T> Save() => new()
     {
-        SavedDailyData = Utils.ToSaveFormat(DailyData, ToSaved),
+        SavedDailyData = SaveDays(),
         LifetimeAggregatedValue = ToSaved(LifetimeAggregatedValue),
         LifetimeAggregatedCount = LifetimeAggregatedCount,
         HighestLifetimeEntry = ToSaved(HighestLifetimeEntry),
@@ -37,7 +37,7 @@ public abstract class MetricRawData<T> where T : struct, INumber<T>, IMinMaxValu
 
     public void Load(MetricSaveData<T> saved)
     {
-        DailyData = Utils.FromSaveFormat(saved.SavedDailyData);
+        DailyData = LoadDays(saved.SavedDailyData);
         LifetimeAggregatedValue = saved.LifetimeAggregatedValue;
         LifetimeAggregatedCount = saved.LifetimeAggregatedCount;
         HighestLifetimeEntry = saved.HighestLifetimeEntry;
@@ -45,16 +45,29 @@ public abstract class MetricRawData<T> where T : struct, INumber<T>, IMinMaxValu
     }
 
     protected abstract T ToSaved(T value);
+
+    protected abstract Dictionary<string, T> SaveDays();
+
+    protected abstract Dictionary<DateOnly, T> LoadDays(Dictionary<string, T> saved);
 }
 
 /// <summary>A count, saved exactly.</summary>
 public sealed class IntMetricRawData : MetricRawData<int>
 {
     protected override int ToSaved(int value) => value;
+
+    protected override Dictionary<string, int> SaveDays() => Utils.ConvertDatetimeIntDictToSaveFormat(DailyData);
+
+    protected override Dictionary<DateOnly, int> LoadDays(Dictionary<string, int> saved) => Utils.GetDatetimeIntDictFromSaveFormat(saved);
 }
 
 /// <summary>An amount, saved to three decimals.</summary>
 public sealed class DoubleMetricRawData : MetricRawData<double>
 {
     protected override double ToSaved(double value) => Utils.TruncateDoubleTo3Decimals(value);
+
+    protected override Dictionary<string, double> SaveDays() => Utils.ConvertDatetimeDoubleDictToSaveFormat(DailyData);
+
+    protected override Dictionary<DateOnly, double> LoadDays(Dictionary<string, double> saved) =>
+        Utils.GetDatetimeDoubleDictFromSaveFormat(saved);
 }

@@ -16,7 +16,31 @@ public static class Utils
     /// </summary>
     public static double TruncateDoubleTo3Decimals(double value) => Math.Truncate(value * 1000.0) * 0.001f;
 
-    public static Dictionary<string, T> ToSaveFormat<T>(Dictionary<DateOnly, T> days, Func<T, T> toSaved)
+    public static MinMaxValue<double> TruncateTo3Decimals(MinMaxValue<double> value) => value with
+    {
+        Min = TruncateDoubleTo3Decimals(value.Min),
+        Max = TruncateDoubleTo3Decimals(value.Max),
+        Avg = TruncateDoubleTo3Decimals(value.Avg),
+    };
+
+    public static Dictionary<string, int> ConvertDatetimeIntDictToSaveFormat(Dictionary<DateOnly, int> days) =>
+        ToSaveFormat(days, count => count);
+
+    public static Dictionary<string, double> ConvertDatetimeDoubleDictToSaveFormat(Dictionary<DateOnly, double> days) =>
+        ToSaveFormat(days, TruncateDoubleTo3Decimals);
+
+    public static Dictionary<string, MinMaxValue<double>> ConvertDatetimeMinMaxDoubleDictToSaveFormat(
+        Dictionary<DateOnly, MinMaxValue<double>> days) => ToSaveFormat(days, TruncateTo3Decimals);
+
+    public static Dictionary<DateOnly, int> GetDatetimeIntDictFromSaveFormat(Dictionary<string, int> saved) => FromSaveFormat(saved);
+
+    public static Dictionary<DateOnly, double> GetDatetimeDoubleDictFromSaveFormat(Dictionary<string, double> saved) =>
+        FromSaveFormat(saved);
+
+    public static Dictionary<DateOnly, MinMaxValue<double>> GetDatetimeMinMaxDoubleDictFromSaveFormat(
+        Dictionary<string, MinMaxValue<double>> saved) => FromSaveFormat(saved);
+
+    private static Dictionary<string, T> ToSaveFormat<T>(Dictionary<DateOnly, T> days, Func<T, T> toSaved)
     {
         var saved = new Dictionary<string, T>(days.Count);
         foreach (var (day, value) in days)
@@ -25,7 +49,7 @@ public static class Utils
     }
 
     /// <summary>Reads day keys as days of the 2000s, and drops a key that is no day.</summary>
-    public static Dictionary<DateOnly, T> FromSaveFormat<T>(Dictionary<string, T> saved)
+    private static Dictionary<DateOnly, T> FromSaveFormat<T>(Dictionary<string, T> saved)
     {
         var days = new Dictionary<DateOnly, T>(saved.Count);
         foreach (var (key, value) in saved)

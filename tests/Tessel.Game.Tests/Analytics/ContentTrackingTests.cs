@@ -22,7 +22,8 @@ public sealed class ContentTrackingTests
 
         Assert.Equal(
             ["started 0", "failed 0", "started 1", "abandoned 1", "started 2", "completed 2", "started 0"],
-            game.Events().Named("vx_content_").Select(e => $"{e.Name["vx_content_".Length..]} {e["attached_data"]!["{'Attempt':".Length..^1]}"));
+            game.Events().Named("vx_content_")
+                .Select(e => $"{e.Name["vx_content_".Length..]} {e["attached_data"]!["{'Attempt':".Length..^1]}"));
     }
 
     [Fact]
@@ -54,7 +55,8 @@ public sealed class ContentTrackingTests
         using var game = TestGame.Launch(Saves.AtLevel(8), Saves.With(data =>
         {
             data.GameSavegame.LevelSavegame = new() { Lives = 0 };
-            data.GameSavegame.DailyChallengeSavegame.LevelsInProgress = [new() { Year = 2026, DayOfYear = 45, CurrentLevel = new() { Lives = 2 } }];
+            data.GameSavegame.DailyChallengeSavegame.LevelsInProgress =
+                [new() { Year = 2026, DayOfYear = 45, CurrentLevel = new() { Lives = 2 } }];
             foreach (var id in new[] { "Main_0_6", "Main_0_7", "Daily_2026_44", "Daily_2026_45", "ThunderRush_0_0", "_broken" })
                 data.ContentTrackerSaveData.SavedContentData[id] = new() { ElapsedTime = 12.5 };
         })).UntilTracking();

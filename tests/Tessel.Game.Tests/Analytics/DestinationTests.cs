@@ -164,5 +164,6 @@ public sealed class DestinationTests
     }
 
     private static TestGame Refusing(params string[] services) =>
-        TestGame.Launch(game => game.Launching += standIns => standIns.Consent.AutoAnswer = service => !services.Contains(service)).UntilTracking();
+        TestGame.Launch(game => game.Launching += standIns => standIns.Consent.AutoAnswer = service => !services.Contains(service))
+            .UntilTracking();
 }

@@ -58,7 +58,8 @@ public sealed class PlayedRunTests
         Assert.Equal(opening, story[..opening.Length]);
         Assert.Equal(fourthLevel, story[^fourthLevel.Length..]);
 
-        Assert.Equal(["0", "0", "1"], events.Named("tap_arrows").Where(tap => tap["wrong_feedback"] == "1").Select(tap => tap["dead_feedback"]));
+        Assert.Equal(
+            ["0", "0", "1"], events.Named("tap_arrows").Where(tap => tap["wrong_feedback"] == "1").Select(tap => tap["dead_feedback"]));
         var fileName = game.Contexts.service.levelsService.Value.GetMainLevel(3).LevelFileName;
         Assert.Equal((fileName, fileName), (events.Named("vx_content_")[^1]["level_file_name"], events.Named("level_end")[^1]["puzzle_id"]));
         var records = game.Records("firebase");

@@ -48,7 +48,8 @@ public sealed class StartupReportTests
         profile.TryComplete();
         Spend(99);
 
-        Assert.Equal((40, 30, 2), (profile.Total(StartupStage.SaveRead), profile.Max(StartupStage.SaveRead), profile.Count(StartupStage.SaveRead)));
+        Assert.Equal(
+            (40, 30, 2), (profile.Total(StartupStage.SaveRead), profile.Max(StartupStage.SaveRead), profile.Count(StartupStage.SaveRead)));
         Assert.Equal((340, 300, -1), (profile.TotalMilliseconds, profile.FadeTailMilliseconds, profile.FadeDurationMilliseconds));
         Assert.Equal((20, 100, 1), (profile.ConsentSdkMilliseconds, profile.ConsentBannerMilliseconds, profile.ConsentRequired));
 

@@ -12,9 +12,11 @@ public sealed class TrackerTests
     // Every operation has a default body, so the compiler would not notice one that is left out.
     [Theory]
     [InlineData(typeof(TrackingService), "")]
-    [InlineData(typeof(FirebaseTracker), "AdLoaded AdShowSkipped ExperimentActivation InterstitialImpression RewardedImpression SessionElapsedTime")]
+    [InlineData(typeof(FirebaseTracker),
+        "AdLoaded AdShowSkipped ExperimentActivation InterstitialImpression RewardedImpression SessionElapsedTime")]
     [InlineData(typeof(DebugTracker),
-        "AccountCreated AccountDeleted AdConfigRejected AmazonStartupBid ExperimentActivation LocalSaveOverwritten Login Logout SessionElapsedTime")]
+        "AccountCreated AccountDeleted AdConfigRejected AmazonStartupBid ExperimentActivation LocalSaveOverwritten "
+        + "Login Logout SessionElapsedTime")]
     public void A_tracker_ignores_only_the_operations_that_it_is_meant_to(Type tracker, string ignored)
     {
         var defaulted = tracker.GetInterfaceMap(typeof(ITracker)).TargetMethods.Where(method => method.DeclaringType == typeof(ITracker));
@@ -58,7 +60,8 @@ public sealed class TrackerTests
         foreach (var index in new[] { 6, 7, 18, 19, 28, 3399, 5999, 6499, 20999 })
             game.Contexts.service.Tracking().TrackLevelCompleted(index);
 
-        Assert.Equal(["level_8", "level_20_unlocked", "level_20", "level_30_unlocked", "level_6000"], game.Events("singular").Named("level").Names());
+        Assert.Equal(
+            ["level_8", "level_20_unlocked", "level_20", "level_30_unlocked", "level_6000"], game.Events("singular").Named("level").Names());
     }
 
     [Fact]
@@ -126,6 +129,7 @@ public sealed class TrackerTests
         Assert.Equal([claimed, ""], [Claim(), Claim()]);
 
         string Claim() => string.Join(' ',
-            AdRevenueMilestoneEvaluator.ClaimReachedMilestones(state, new("v", firstThreshold, 1, 2), firstOpen, firstOpen.AddHours(hours), revenue));
+            AdRevenueMilestoneEvaluator.ClaimReachedMilestones(
+                state, new("v", firstThreshold, 1, 2), firstOpen, firstOpen.AddHours(hours), revenue));
     }
 }

@@ -31,7 +31,8 @@ public sealed class AdConfigurationTests
 
     [Theory]
     [InlineData("diagnostic_sampling", "null", "'diagnostic_sampling' is required.")]
-    [InlineData("diagnostic_sampling/network_response_failed", "null", "'diagnostic_sampling' is missing a required rate: network_response_failed.")]
+    [InlineData("diagnostic_sampling/network_response_failed", "null",
+        "'diagnostic_sampling' is missing a required rate: network_response_failed.")]
     [InlineData("diagnostic_sampling/load_progress", "1.5", "'diagnostic_sampling' is invalid: A diagnostic sampling rate")]
     [InlineData("placement_configs", "null", "At least one placement is required.")]
     [InlineData("placement_configs", "[null]", "Every placement requires an ID.")]

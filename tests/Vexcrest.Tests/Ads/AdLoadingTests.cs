@@ -88,7 +88,8 @@ public sealed class AdLoadingTests
         stack.Ads.Fill("a", double.NaN);
 
         Assert.Equal(["loaded Net - unknown default 2"], stack.Events(
-            "vx_ad_load_result", "result", "network_name", "loaded_revenue_usd", "revenue_precision", "waterfall_name", "waterfall_attempted_count"));
+            "vx_ad_load_result",
+            "result", "network_name", "loaded_revenue_usd", "revenue_precision", "waterfall_name", "waterfall_attempted_count"));
         Assert.Equal(["unknown failed unspecified -", "Net loaded - initialized_success", "unknown not_attempted - -"],
             stack.Events("vx_ad_network_response", "network_name", "response_state", "failure_reason", "initialization_status"));
     }

@@ -64,12 +64,14 @@ public sealed class AdRuleTests
     [Theory]
     [InlineData("'rule_type':'and','rules':[]", true)]
     [InlineData("'rule_type':'or','rules':[]", false)]
-    [InlineData("'rule_type':'or','rules':[{'rule_type':'alwaysFalse'},{'rule_type':'adSetIsLoading','ad_set_name':'b','is_loading':true}]", true)]
+    [InlineData("'rule_type':'or','rules':[{'rule_type':'alwaysFalse'},"
+        + "{'rule_type':'adSetIsLoading','ad_set_name':'b','is_loading':true}]", true)]
     [InlineData("'rule_type':'networkReachability','reachability':'not_reachable'", false)]
     [InlineData("'rule_type':'sessionCount','comparison_type':'greaterThan','count':5", false)]
     [InlineData("'rule_type':'sessionCount','comparison_type':'lessThan','count':6", true)]
     [InlineData("'rule_type':'adSetBidFloor','ad_set_name':'a','comparison_type':'lessThan','amount':1", false)]
-    [InlineData("'rule_type':'adSetBidFloorToOfferedRevenue','ad_set_name':'x','comparison_type':'greaterThan','ratio':0,'metric_kind':'currentDay','value_kind':'avg'", false)]
+    [InlineData("'rule_type':'adSetBidFloorToOfferedRevenue','ad_set_name':'x','comparison_type':'greaterThan',"
+        + "'ratio':0,'metric_kind':'currentDay','value_kind':'avg'", false)]
     public void Rules_combine_and_fail_for_want_of_a_value(string rule, bool holds) => Assert.Equal(holds, Evaluate(rule));
 
     [Fact]

@@ -66,7 +66,8 @@ internal sealed class AdStack : IApplicationStateProvider, ITimeProvider, IAdDia
 
     /// <summary>A set of one unit; both are called <paramref name="id"/>.</summary>
     public static string Set(
-        string id, string type = "rewarded", string unit = "'sdk':'Max'", string request = "", string usage = "", string platform = "android") =>
+        string id, string type = "rewarded", string unit = "'sdk':'Max'", string request = "", string usage = "",
+        string platform = "android") =>
         $$"""
         {'name':'{{id}}','request_rules':[{{request}}],'placement_usage_rules':[{'placements':['p'],'rules':[{{usage}}]}],
          'ad_units':[{'id':'{{id}}','name':'{{id}}','type':'{{type}}','platform':'{{platform}}',{{unit}} }]}

@@ -22,7 +22,8 @@ public sealed class PostBidTests
         var paid = "";
         shown.AdRevenuePaid += (_, ad) => paid = string.Join(' ', ad.ExtraParameters![^6..].AsEnumerable());
         stack.Ads.Watch("x", reward: true);
-        Assert.Equal("cascade_id=1 cascade_tier_number=2 post_bid_uplift=0.2 floor_ecpm_usd=12 source_ad_unit_id=a source_bid_revenue_usd=0.01", paid);
+        Assert.Equal(
+            "cascade_id=1 cascade_tier_number=2 post_bid_uplift=0.2 floor_ecpm_usd=12 source_ad_unit_id=a source_bid_revenue_usd=0.01", paid);
         Assert.Equal(["x 2 1"], stack.Events("vx_ad_show_outcome", "ad_unit_id", "cascade_tier_number", "reward_completion_signaled"));
     }
 

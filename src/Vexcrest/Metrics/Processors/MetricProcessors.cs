@@ -26,7 +26,7 @@ public static class DoubleDictMetricProcessor
 /// <summary>Takes snapshots of a minimum, a maximum and a mean.</summary>
 public static class DoubleMinMaxMetricProcessor
 {
-    public static Metric<MinMaxValue<double>> GetMetric(DoubleMinMaxMetricRawData raw, DateTimeOffset now)
+    public static Metric<MinMaxValue<double>> GetMetric(MinMaxMetricRawData<double> raw, DateTimeOffset now)
     {
         var metric = ProcessorUtility.CalculateWindows(raw.DailyData, now, FillMinMaxInstanceFromArray);
         metric.LifetimeTotal = raw.LifetimeValue;
