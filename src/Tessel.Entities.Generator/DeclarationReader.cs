@@ -20,7 +20,8 @@ internal static class DeclarationReader
             return new ContextDeclaration(ContextName(type), type.ContainingNamespace.ToDisplayString());
         }
 
-        var contexts = type.GetAttributes().Select(mark => mark.AttributeClass).Where(IsContextMark).Select(mark => ContextName(mark!)).ToList();
+        var contexts =
+            type.GetAttributes().Select(mark => mark.AttributeClass).Where(IsContextMark).Select(mark => ContextName(mark!)).ToList();
         if (!IsComponent(type))
         {
             return contexts.Count > 0 ? Fault(Faults.NotAComponent, type) : null;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Runtime.InteropServices;
 using Tessel.Platform;
 
@@ -45,7 +44,7 @@ internal static class Program
     private static int? ParsePort(string[] arguments) => arguments switch
     {
         [] => DefaultPort,
-        ["--port", var text] when int.TryParse(text, CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= IPEndPoint.MaxPort => port,
+        ["--port", var text] when ushort.TryParse(text, CultureInfo.InvariantCulture, out var port) => port,
         _ => null,
     };
 
@@ -56,6 +55,7 @@ internal static class Program
 
     private sealed class ConsoleLog : ILog
     {
-        public void Write(LogSeverity severity, string message) => (severity == LogSeverity.Info ? Console.Out : Console.Error).WriteLine(message);
+        public void Write(LogSeverity severity, string message) =>
+            (severity == LogSeverity.Info ? Console.Out : Console.Error).WriteLine(message);
     }
 }

@@ -31,12 +31,14 @@ public sealed class DiagnosticTests
     [InlineData("TES006", "[Game, Event(EventTarget.Any), Event(EventTarget.Any, priority: 1)] public class Wrong : IComponent { }")]
     [InlineData("TES007", "[Game] public class Sound : IComponent { }", "Sound")]
     [InlineData("TES008", "[Game, Cleanup(CleanupMode.RemoveComponent, 1)] public class Wrong : IComponent { }")]
-    public void A_wrong_declaration_gets_one_diagnostic_at_the_culprit_and_the_rest_still_compiles(string id, string source, string culprit = "Wrong")
+    public void A_wrong_declaration_gets_one_diagnostic_at_the_culprit_and_the_rest_still_compiles(
+        string id, string source, string culprit = "Wrong")
     {
         var tree = CSharpSyntaxTree.ParseText(Preamble + source);
         var compilation = CSharpCompilation.Create("Sample", [tree], References, new(OutputKind.DynamicallyLinkedLibrary));
 
-        CSharpGeneratorDriver.Create(new EntitiesGenerator()).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out var diagnostics);
+        CSharpGeneratorDriver.Create(new EntitiesGenerator()).RunGeneratorsAndUpdateCompilation(
+            compilation, out var generated, out var diagnostics);
 
         var diagnostic = Assert.Single(diagnostics);
         Assert.Equal((id, culprit), (diagnostic.Id, tree.GetText().ToString(diagnostic.Location.SourceSpan)));

@@ -28,7 +28,8 @@ public sealed class EntityTests
         entity.Destroy();
 
         Assert.False(entity.hasHealth || entity.isTapped || entity.IsEnabled);
-        Action[] changes = [() => entity.AddHealth(1), () => entity.ReplaceHealth(1), entity.RemoveHealth, () => entity.isTapped = true, entity.Destroy];
+        Action[] changes =
+            [() => entity.AddHealth(1), () => entity.ReplaceHealth(1), entity.RemoveHealth, () => entity.isTapped = true, entity.Destroy];
         Assert.All(changes, change => Assert.Throws<EntityException>(change));
     }
 

@@ -91,7 +91,8 @@ public sealed class EventTests
     [Fact]
     public void Entities_that_an_earlier_listener_destroyed_or_stripped_are_passed_over()
     {
-        var (destroyed, stripped, goneHolder, lastHolder) = (_game.CreateEntity(), _game.CreateEntity(), _game.CreateEntity(), _game.CreateEntity());
+        var (destroyed, stripped, goneHolder, lastHolder) = (
+            _game.CreateEntity(), _game.CreateEntity(), _game.CreateEntity(), _game.CreateEntity());
         _entity.AddAnyHealthListener(Listener("first", once: () =>
         {
             destroyed.Destroy();

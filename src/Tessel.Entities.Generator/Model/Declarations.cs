@@ -16,7 +16,8 @@ internal sealed record Component(string ClassName, string Type, ValueList<string
 {
     private const string Ending = "Component";
 
-    public string Name => ClassName.EndsWith(Ending, StringComparison.Ordinal) ? ClassName.Remove(ClassName.Length - Ending.Length) : ClassName;
+    public string Name =>
+        ClassName.EndsWith(Ending, StringComparison.Ordinal) ? ClassName.Remove(ClassName.Length - Ending.Length) : ClassName;
 
     public string SortKey { get; init; } = ClassName;
 

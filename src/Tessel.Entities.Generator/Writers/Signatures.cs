@@ -9,7 +9,8 @@ internal static class Signatures
 
     public static string FlagProperty(this Component component) => component.FlagPrefix + component.Name;
 
-    public static string Parameters(this Component component) => component.Fields.Select(field => $"{field.Type} {field.Parameter()}").Joined();
+    public static string Parameters(this Component component) =>
+        component.Fields.Select(field => $"{field.Type} {field.Parameter()}").Joined();
 
     public static string Arguments(this Component component) => component.Fields.Select(Parameter).Joined();
 

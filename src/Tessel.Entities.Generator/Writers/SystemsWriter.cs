@@ -32,7 +32,8 @@ internal static class SystemsWriter
         source.Type($"public interface {model.Interface}", $"void {model.Method}({entity} entity{parameters.Joined("")});");
         source.Type($"public sealed class {model.Listener.ClassName} : ListenerComponent<{model.Interface}>");
 
-        var reads = model.Arguments.Select(field => $"    var {field.Parameter()} = entity.{model.Component.Getter()}.{field.Name.Escaped()};");
+        var reads = model.Arguments.Select(
+            field => $"    var {field.Parameter()} = entity.{model.Component.Getter()}.{field.Name.Escaped()};");
         var arguments = model.Arguments.Select(field => $", {field.Parameter()}").Joined("");
         source.Type(
             $"""

@@ -19,7 +19,8 @@ public sealed class AppSystemsInitializeSystem(Contexts contexts) : IInitializeS
 /// <summary>Fills the game barrier. It runs ahead of the barriers, so the features execute in this same frame.</summary>
 public sealed class GameSystemsCreateSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
 {
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.AppSystemsInitialized);
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.AppSystemsInitialized);
 
     protected override bool Filter(AppEntity entity) => entity.isAppSystemsInitialized;
 

@@ -19,7 +19,8 @@ public sealed class TesselServiceClient(ServiceClient client, Action onClientOut
     {
         try
         {
-            return await ServiceClient.SendAndUnwrapAsync<TRequest, TResponse>(verb, baseUrl, action, request, badRequestHandler, cancellationToken);
+            return await ServiceClient.SendAndUnwrapAsync<TRequest, TResponse>(
+                verb, baseUrl, action, request, badRequestHandler, cancellationToken);
         }
         catch (ClientOutdatedException)
         {

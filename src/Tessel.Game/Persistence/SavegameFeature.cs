@@ -43,7 +43,9 @@ public sealed class ScheduledSavegameWriteSystem(Contexts contexts) : ReactiveSy
     protected override void Execute(List<AppEntity> entities) => contexts.app.isSavegameWrite = true;
 }
 
-/// <summary>Makes one write of all the requests of a frame. It looks at the flag itself, so it also sees one that was raised while loading.</summary>
+/// <summary>
+/// Makes one write of all the requests of a frame. It looks at the flag itself, so it also sees one that was raised while loading.
+/// </summary>
 public sealed class SavegameWriteSystem(Contexts contexts) : IExecuteSystem, ITearDownSystem
 {
     private readonly ISavegameWriteService _writeService = contexts.service.savegameWriteService.Value;

@@ -17,7 +17,7 @@ public sealed class SavegameLoadSystem(Contexts contexts, ISavegameServicesFacto
     private readonly ISavegameLoadService _loadService = services.CreateSavegameLoadService();
     private readonly ISavegameFactory _savegameFactory = services.CreateSavegameFactory();
 
-    public void Initialize() => _ = LoadOrStopAsync();
+    public void Initialize() => LoadOrStopAsync().Forget();
 
     private async Task LoadOrStopAsync()
     {

@@ -25,7 +25,9 @@ public interface ISavegameLoadService
     void CopyFilesAside();
 }
 
-/// <summary>Finds the newest savegame file that is intact, and brings it to the current format. It never changes a file of the ring.</summary>
+/// <summary>
+/// Finds the newest savegame file that is intact, and brings it to the current format. It never changes a file of the ring.
+/// </summary>
 public sealed class SavegameLoader(
     LocalSavegameFileReader reader, SavegameFileParser parser, Migrator migrator, ISavegameSerializer serializer, TakeOverFile takeOverFile)
     : ISavegameLoadService

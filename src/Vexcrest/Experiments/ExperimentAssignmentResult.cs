@@ -9,7 +9,8 @@ public enum ExperimentAssignmentOrigin { Remote, Local }
 /// <summary>Experiment id to variant, and how asking the backend went.</summary>
 /// <param name="StatusCode">The HTTP status of the answer: 408 for a time-out, 0 when none arrived.</param>
 public sealed record ExperimentAssignmentResult(
-    IReadOnlyDictionary<int, int> Assignments, bool Succeeded, TimeSpan Duration, ExperimentAssignmentOrigin Origin, int StatusCode, string Message)
+    IReadOnlyDictionary<int, int> Assignments, bool Succeeded, TimeSpan Duration, ExperimentAssignmentOrigin Origin,
+    int StatusCode, string Message)
 {
     public static IReadOnlyDictionary<int, int> NoAssignments => ReadOnlyDictionary<int, int>.Empty;
 

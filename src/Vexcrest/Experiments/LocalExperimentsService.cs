@@ -21,7 +21,8 @@ public sealed class LocalExperimentsService(ILocalExperimentTable table, ILogger
     private readonly ILocalExperimentTable _table = table ?? throw new ArgumentNullException(nameof(table));
     private readonly ILogger _logger = logger ?? NoOpLogger.Instance;
 
-    public Task<ExperimentAssignmentResult> GetAssignmentsAsync(Guid saveGameId, bool isNewUser, CancellationToken cancellationToken = default)
+    public Task<ExperimentAssignmentResult> GetAssignmentsAsync(
+        Guid saveGameId, bool isNewUser, CancellationToken cancellationToken = default)
     {
         var seed = StableSeed.FromGuid(saveGameId);
         var assignments = new Dictionary<int, int>();

@@ -6,7 +6,8 @@ namespace Vexcrest.Experiments;
 
 /// <summary>Asks the backend for the assignments of a savegame.</summary>
 public sealed class RemoteExperimentsService(
-    ServiceClient serviceClient, string apiBaseUrl, TimeProvider clock, ILogger? logger = null, TimeSpan? timeout = null) : IExperimentsService
+    ServiceClient serviceClient, string apiBaseUrl, TimeProvider clock, ILogger? logger = null, TimeSpan? timeout = null)
+    : IExperimentsService
 {
     public const string Route = "/Experiments/Assignments";
     public const int TimeoutStatusCode = 408;
@@ -18,9 +19,11 @@ public sealed class RemoteExperimentsService(
 
     public static string RouteUrl(string apiBaseUrl) => ApiUrl.Combine(apiBaseUrl, Route);
 
-    public static string RequestUrl(string apiBaseUrl, bool isNewUser) => $"{RouteUrl(apiBaseUrl)}?isNewUser={(isNewUser ? "true" : "false")}";
+    public static string RequestUrl(string apiBaseUrl, bool isNewUser) =>
+        $"{RouteUrl(apiBaseUrl)}?isNewUser={(isNewUser ? "true" : "false")}";
 
-    public async Task<ExperimentAssignmentResult> GetAssignmentsAsync(Guid saveGameId, bool isNewUser, CancellationToken cancellationToken = default)
+    public async Task<ExperimentAssignmentResult> GetAssignmentsAsync(
+        Guid saveGameId, bool isNewUser, CancellationToken cancellationToken = default)
     {
         var started = clock.GetTimestamp();
         try

@@ -11,7 +11,8 @@ public sealed class RemoteThenLocalExperimentsService(
     private readonly Func<int, bool> _isKnownExperiment = isKnownExperiment ?? throw new ArgumentNullException(nameof(isKnownExperiment));
     private readonly ILogger _logger = logger ?? NoOpLogger.Instance;
 
-    public async Task<ExperimentAssignmentResult> GetAssignmentsAsync(Guid saveGameId, bool isNewUser, CancellationToken cancellationToken = default)
+    public async Task<ExperimentAssignmentResult> GetAssignmentsAsync(
+        Guid saveGameId, bool isNewUser, CancellationToken cancellationToken = default)
     {
         _logger.Info($"Requesting experiments remotely, is new user: {isNewUser}");
         var answer = await _remote.GetAssignmentsAsync(saveGameId, isNewUser, cancellationToken);

@@ -17,7 +17,8 @@ public static class RemoteConfigSourceKindExtensions
 
 /// <summary>A configuration in force: where it came from, since when, and which variants shaped its sections.</summary>
 public sealed class RemoteConfigActivation<TConfig>(
-    TConfig config, RemoteConfigSourceKind source, IReadOnlyDictionary<string, Dictionary<int, int>?>? experiments, DateTimeOffset activatedAtUtc)
+    TConfig config, RemoteConfigSourceKind source, IReadOnlyDictionary<string, Dictionary<int, int>?>? experiments,
+    DateTimeOffset activatedAtUtc)
     where TConfig : class
 {
     public TConfig Config { get; } = config ?? throw new ArgumentNullException(nameof(config));

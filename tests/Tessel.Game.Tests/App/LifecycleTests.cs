@@ -25,7 +25,8 @@ public sealed class LifecycleTests
                 "Configuring game systems!",
                 "AppController terminated",
             ],
-            game.Log.Where(line => line.StartsWith("AppController", StringComparison.Ordinal) || line.EndsWith("systems!", StringComparison.Ordinal)));
+            game.Log.Where(
+                line => line.StartsWith("AppController", StringComparison.Ordinal) || line.EndsWith("systems!", StringComparison.Ordinal)));
         Assert.Equal(AppState.Terminated, game.Contexts.app.appState.Value);
         Assert.Equal((0, 0), (game.Contexts.game.Count, game.Contexts.ui.Count));
     }

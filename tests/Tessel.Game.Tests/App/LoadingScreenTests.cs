@@ -16,7 +16,8 @@ public sealed class LoadingScreenTests
     [InlineData(false, 0)]
     public void The_variant_chooses_the_form_also_on_a_first_start_and_home_ends_with_one_logo(bool hasSavegame, int variant)
     {
-        using var game = TestGame.Prepare(g => g.Backend.Assignments[Experiments.LoadingScreen] = variant, hasSavegame ? Saves.AtLevel(3) : _ => { });
+        using var game = TestGame.Prepare(
+            g => g.Backend.Assignments[Experiments.LoadingScreen] = variant, hasSavegame ? Saves.AtLevel(3) : _ => { });
 
         var loading = game.Start().Find<LoadingScreenView>();
         Assert.True(game.StandIns.Splash.IsShown);
@@ -53,13 +54,15 @@ public sealed class LoadingScreenTests
     [InlineData(1)]
     public void After_dark_mode_was_chosen_every_frame_of_the_next_launch_is_dark(int variant)
     {
-        using var game = TestGame.Launch(Saves.Variant(Experiments.LoadingScreen, variant)).Click("Settings").Click("Dark mode").Quit().Start();
+        using var game =
+            TestGame.Launch(Saves.Variant(Experiments.LoadingScreen, variant)).Click("Settings").Click("Dark mode").Quit().Start();
 
         for (var frame = 0; frame < 100; frame++)
         {
             using var pixels = game.Host.Draw().PeekPixels();
             var color = pixels.GetPixelColor(5, 300);
-            Assert.True(Math.Abs(color.Red - 0x14) + Math.Abs(color.Green - 0x1A) + Math.Abs(color.Blue - 0x20) < 8, $"Frame {frame} is {color}.");
+            Assert.True(
+                Math.Abs(color.Red - 0x14) + Math.Abs(color.Green - 0x1A) + Math.Abs(color.Blue - 0x20) < 8, $"Frame {frame} is {color}.");
             game.Step();
         }
 
@@ -81,16 +84,19 @@ public sealed class LoadingScreenTests
     [InlineData(9, 19, """{ "164": 0 }""", true, "Legacy", 0)]
     [InlineData(32, 4, """{ "144": 1, "164": 2 }""", false, "Dark_0", 2)]
     [InlineData(32, 4, """{ "144": 1, "166": 1 }""", true, "Dark_0", null)]
-    public void The_launch_data_comes_from_the_newest_file_that_reads(int version, int level, string variants, bool cards, string theme, int? form)
+    public void The_launch_data_comes_from_the_newest_file_that_reads(
+        int version, int level, string variants, bool cards, string theme, int? form)
     {
         var machine = new TestSurroundings();
         Write(0, counter: 1, """{ "GameSavegame": { "Level": 50 } }""");
-        Write(1, counter: 2, $$"""{ "GameSavegame": { "Level": {{level}}, "ThemeId": "Dark_0" }, "ExperimentsSavegame": { "Assignments": {{variants}} } }""");
+        Write(1, counter: 2, $$"""
+            { "GameSavegame": { "Level": {{level}}, "ThemeId": "Dark_0" }, "ExperimentsSavegame": { "Assignments": {{variants}} } }
+            """);
         Write(2, counter: 3, """{ "GameSavegame": { } }""");
 
         Assert.Equal(new StartupLoadingData(cards, theme, form), new StartupLoadingDataReader(Saves.Paths, machine.Build(), "Legacy").Read());
 
-        void Write(int index, int counter, string data) => machine.Files.Files[Saves.Paths.SavegamePath(index)] =
-            Saves.File($$"""{ "Id": "{{Guid.Empty}}", "Version": {{version}}, "SerializationCounter": {{counter}}, "Data": {{data}} }""", Guid.Empty);
+        void Write(int index, int counter, string data) => machine.Files.Files[Saves.Paths.SavegamePath(index)] = Saves.File(
+            $$"""{ "Id": "{{Guid.Empty}}", "Version": {{version}}, "SerializationCounter": {{counter}}, "Data": {{data}} }""", Guid.Empty);
     }
 }

@@ -71,10 +71,16 @@ public sealed class TimerTests
         var clock = new Platform.SteppedClock(new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero), zone);
         using var game = TestGame.Prepare(new Testing.TestSurroundings { Clock = clock }).Start().UntilReady();
         var entity = game.Contexts.game.CreateEntity();
-        (entity.isLocalTime, entity.isApply, entity.isDisabled) = (kind == "local", kind == "capped by duration", kind == "capped by cooldown");
+        (entity.isLocalTime, entity.isApply, entity.isDisabled) = (
+            kind == "local", kind == "capped by duration", kind == "capped by cooldown");
         entity.AddDuration(10);
         entity.AddCooldown(20);
-        entity.AddIgnorePause(kind switch { "ignores this pause" => [AppPauseType.User], "ignores ads" => [AppPauseType.Ad], _ => Array.Empty<AppPauseType>() });
+        entity.AddIgnorePause(kind switch
+        {
+            "ignores this pause" => [AppPauseType.User],
+            "ignores ads" => [AppPauseType.Ad],
+            _ => Array.Empty<AppPauseType>(),
+        });
         if (kind == "undated")
         {
             entity.AddTimer(100);

@@ -28,7 +28,8 @@ public sealed class BackendViewTests
     [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, "We can't reach the server right now.")]
     public void The_network_error_tells_a_missing_connection_from_a_missing_server(NetworkReachability reachability, string text)
     {
-        using var game = TestGame.Launch(game => (game.Backend.Mode, game.Machine.Device.Reachability) = (BackendMode.Refusing, reachability));
+        using var game = TestGame.Launch(
+            game => (game.Backend.Mode, game.Machine.Device.Reachability) = (BackendMode.Refusing, reachability));
         var label = new Label();
 
         new NetworkErrorInfoPopupView { ErrorLabel = label }.Link(game.Contexts, game.Contexts.ui.CreateEntity());

@@ -54,7 +54,8 @@ public sealed class ConfigurationTests
     [Fact]
     public void A_new_savegame_takes_only_the_running_experiments_and_those_without_a_feature_do_no_harm()
     {
-        int[] waiting = [Experiments.LevelRace, Experiments.AvatarCustomization, Experiments.ChristmasTheme, Experiments.ChristmasAvatarReward];
+        int[] waiting =
+            [Experiments.LevelRace, Experiments.AvatarCustomization, Experiments.ChristmasTheme, Experiments.ChristmasAvatarReward];
         using var game = TestGame.Launch(game =>
         {
             game.Backend.Assignments.Clear();
@@ -88,7 +89,8 @@ public sealed class ConfigurationTests
     {
         using var game = TestGame.Launch(game => game.Backend.Mode = BackendMode.Refusing);
         game.Backend.Mode = BackendMode.Answering;
-        int FetchesAfter(int minutes) => game.Pause().Resume(TimeSpan.FromMinutes(minutes)).Step(2).Backend.RequestsTo("/RemoteConfig").Count();
+        int FetchesAfter(int minutes) =>
+            game.Pause().Resume(TimeSpan.FromMinutes(minutes)).Step(2).Backend.RequestsTo("/RemoteConfig").Count();
 
         Assert.Equal([2, 2, 3], [FetchesAfter(0), FetchesAfter(29), FetchesAfter(1)]);
     }
@@ -136,7 +138,8 @@ public sealed class ConfigurationTests
     [InlineData(true, BackendEnvironment.Staging, "https://stage.example", "https://stage.example", "192.0.2.2")]
     [InlineData(true, BackendEnvironment.Staging, " ", "https://live.example", "192.0.2.2")]
     [InlineData(true, BackendEnvironment.Local, "https://stage.example", "https://live.example", null)]
-    public void Only_a_debug_build_leaves_production(bool isDebugBuild, BackendEnvironment environment, string staging, string url, string? address)
+    public void Only_a_debug_build_leaves_production(
+        bool isDebugBuild, BackendEnvironment environment, string staging, string url, string? address)
     {
         using var game = TestGame.Prepare(game => game.Machine.Device = game.Machine.Device with { IsDebugBuild = isDebugBuild }).Start();
         var config = new ScriptableBackendConfig(environment, "https://live.example", "192.0.2.1", staging, "192.0.2.2", LocalUrl: "", 10);

@@ -55,7 +55,8 @@ public sealed class TestBackend : IHttpTransport
     {
         _ when Refusal is not null => new(HttpStatusCode.BadRequest) { Content = new StringContent(Refusal) },
         "/health" => Ok(""),
-        "/api/v1/Experiments/Assignments" => Ok(JsonSerializer.Serialize(new(Assignments), ExperimentsJson.Default.ExperimentAssignmentsResponse)),
+        "/api/v1/Experiments/Assignments" =>
+            Ok(JsonSerializer.Serialize(new(Assignments), ExperimentsJson.Default.ExperimentAssignmentsResponse)),
         "/api/v1/RemoteConfig" => Ok(RemoteConfig.ToJsonString()),
         _ => new(HttpStatusCode.NotFound),
     };

@@ -12,7 +12,8 @@ public sealed class DiskFullTests
     public void Only_a_full_disk_opens_the_notice_and_never_more_than_one(int error, bool notice)
     {
         using var game = TestGame.Launch(Saves.AtLevel(2)).AllowError("[SAVEGAME SAVE ERROR]");
-        game.Machine.Files.Fails = (_, path) => path.StartsWith("savegame", StringComparison.Ordinal) ? throw new IOException("Failed.", error) : false;
+        game.Machine.Files.Fails = (_, path) =>
+            path.StartsWith("savegame", StringComparison.Ordinal) ? throw new IOException("Failed.", error) : false;
 
         game.Wait(31);
 

@@ -34,7 +34,8 @@ internal static class FullSavegame
             },
             MetricSaveGame = new()
             {
-                AdSaveData = new() { ForcedAdRevenues = { HighestLifetimeEntry = double.NegativeInfinity, SavedDailyData = { ["260309"] = 0.5 } } },
+                AdSaveData =
+                    new() { ForcedAdRevenues = { HighestLifetimeEntry = double.NegativeInfinity, SavedDailyData = { ["260309"] = 0.5 } } },
                 GameProgressionSaveData = new(),
                 PurchaseSaveData = new(),
                 SessionSaveData = new() { SavedSessionCount = 7 },

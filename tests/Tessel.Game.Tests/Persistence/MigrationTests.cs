@@ -39,7 +39,8 @@ public sealed class MigrationTests
     [InlineData(8, "'DailyChallengeSavegame':{}", "'DailyChallengeSavegame':{}")]
     [InlineData(10, "", "'ThemeId':'Light_0','ThemesSeen':false")]
     [InlineData(13, "'ThemeId':'Dark_3','ThemesSeen':true",
-        $"'ThemeId':'Dark_0','AwardsSavegame':{{'Awards':{{}},'Seen':false,'LastRecordResetAt':{Epoch},'DailyStreakStart':{Epoch},'StreakNotificationDates':{{}}}}")]
+        $"'ThemeId':'Dark_0','AwardsSavegame':{{'Awards':{{}},'Seen':false,'LastRecordResetAt':{Epoch},'DailyStreakStart':{Epoch},"
+        + "'StreakNotificationDates':{}}")]
     [InlineData(16, "", NoBoosters)]
     [InlineData(17, "'AwardsSavegame':{'Awards':{'a':{'Score':3}},'Seen':true,'Stray':1}",
         "'AwardsSavegame':{'Awards':{'a':{'Score':3}},'Seen':true,'FrozenDays':[],'FreezeCount':2,"

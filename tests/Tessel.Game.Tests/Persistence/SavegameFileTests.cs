@@ -44,7 +44,9 @@ public sealed class SavegameFileTests : IDisposable
         Assert.Equal(10, _bench.Files.Count);
     }
 
-    /// <summary>The run's first write replaces the only file there is, or takes over from the cloud's; the later ones go round the ring.</summary>
+    /// <summary>
+    /// The run's first write replaces the only file there is, or takes over from the cloud's; the later ones go round the ring.
+    /// </summary>
     [Theory]
     [InlineData("savegame1.json", Mishap.FailsOnce)]
     [InlineData("savegame1.json", Mishap.FailsFromThenOn)]

@@ -42,7 +42,8 @@ public sealed class ServiceClientTests
         await using var server = await ScriptedServer.StartAsync(status, body);
 
         var exception = await Assert.ThrowsAsync(
-            expected, () => new ServiceClient(server).SendAndUnwrapAsync<object, ClaimSeasonResponse>(HttpVerb.Post, server.Url, "ClaimSeason"));
+            expected,
+            () => new ServiceClient(server).SendAndUnwrapAsync<object, ClaimSeasonResponse>(HttpVerb.Post, server.Url, "ClaimSeason"));
 
         Assert.Equal(detail, exception switch
         {

@@ -133,7 +133,8 @@ public sealed class RemoteConfigTests
 
     private sealed class SpeedLimit : IRemoteConfigValidator<Settings>
     {
-        public ValidationResult Validate(Settings? value) => value!.Speed < 100 ? ValidationResult.Valid() : ValidationResult.Invalid("too fast");
+        public ValidationResult Validate(Settings? value) =>
+            value!.Speed < 100 ? ValidationResult.Valid() : ValidationResult.Invalid("too fast");
     }
 
     private sealed class Backend : IRemoteConfigClient<Settings>

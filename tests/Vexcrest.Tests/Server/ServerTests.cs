@@ -89,7 +89,8 @@ public sealed class ServerTests
         _machine.Content.Overrides["server/RemoteConfig.json"] = "[]"u8.ToArray();
         using var server = new BuiltInServer(Surroundings);
 
-        await Assert.ThrowsAsync<HttpRequestException>(() => new ServiceClient(server).SendAsync<object, string>(HttpVerb.Get, server.BackendUrl));
+        await Assert.ThrowsAsync<HttpRequestException>(
+            () => new ServiceClient(server).SendAsync<object, string>(HttpVerb.Get, server.BackendUrl));
 
         Assert.Contains("server/RemoteConfig.json is not a JSON object", Assert.Single(_machine.Log.Errors), StringComparison.Ordinal);
     }

@@ -13,7 +13,8 @@ public static class TimeExtensions
     /// <param name="addTimeLeft">Whether to say that this is the time left.</param>
     /// <param name="minDigits">The fewest units to write; zero units make up the number.</param>
     /// <param name="minLastUnitDigits">The width to which the last unit is filled with zeros.</param>
-    public static string Format(this TimeSpan timeSpan, int digits = 2, bool addTimeLeft = false, int minDigits = 1, int minLastUnitDigits = 1)
+    public static string Format(
+        this TimeSpan timeSpan, int digits = 2, bool addTimeLeft = false, int minDigits = 1, int minLastUnitDigits = 1)
     {
         if (digits < 1)
             return "INVALID DIGIT COUNT";

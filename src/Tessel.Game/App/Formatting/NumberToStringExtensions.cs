@@ -17,9 +17,10 @@ public static class NumberToStringExtensions
         get
         {
             var service = Contexts.sharedInstance.service;
-            var current = (StringTables.Current.SelectedLocale.Code, service.hasCountryProvider ? service.countryProvider.Value.Country : null);
-            if (current != _cachedFor)
-                (_cachedFor, _style) = (current, new(current.Item1, current.Item2));
+            var locale = StringTables.Current.SelectedLocale.Code;
+            var country = service.hasCountryProvider ? service.countryProvider.Value.Country : null;
+            if ((locale, country) != _cachedFor)
+                (_cachedFor, _style) = ((locale, country), new(locale, country));
             return _style;
         }
     }

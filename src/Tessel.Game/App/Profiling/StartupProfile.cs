@@ -145,7 +145,8 @@ public sealed class StartupProfile(TimeProvider clock)
 
     public void Complete() => (_finished, IsComplete) = (TotalMilliseconds, true);
 
-    private double UntilLoadingHidden(double from) => from >= 0 && _loadingHidden ? Math.Max(0, Total(StartupStage.LoadingHidden) - from) : -1;
+    private double UntilLoadingHidden(double from) =>
+        from >= 0 && _loadingHidden ? Math.Max(0, Total(StartupStage.LoadingHidden) - from) : -1;
 
     /// <summary>Records its own lifetime when disposed. The default scope records nothing.</summary>
     public readonly struct Scope(StartupProfile profile, StartupStage stage) : IDisposable

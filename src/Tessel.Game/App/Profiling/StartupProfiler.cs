@@ -29,7 +29,8 @@ public static class StartupProfiler
         AndroidLaunchBridge.MarkEngine(_lastNativeId);
     }
 
-    public static void Reset() => (Current, _resume, _profileId, _lastNativeId, _startupReady, _nextReportPart) = (null, null, null, 0, false, 0);
+    public static void Reset() =>
+        (Current, _resume, _profileId, _lastNativeId, _startupReady, _nextReportPart) = (null, null, null, 0, false, 0);
 
     public static void OnPause(bool paused)
     {

@@ -1,6 +1,8 @@
 namespace Tessel.App.Threads;
 
-/// <summary>The queue through which any thread reaches the game's systems. It is drained once a frame while the game plays unpaused.</summary>
+/// <summary>
+/// The queue through which any thread reaches the game's systems. It is drained once a frame while the game plays unpaused.
+/// </summary>
 public sealed class Dispatcher
 {
     private readonly Queue<Action> _callbacks = new();

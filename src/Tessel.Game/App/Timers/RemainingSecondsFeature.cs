@@ -23,7 +23,8 @@ public sealed class RemoveRemainingSecondsSystem(Contexts contexts) : ReactiveSy
 /// <summary>Writes the counter whenever the timer's whole seconds have changed.</summary>
 public sealed class RemainingSecondsSystem(Contexts contexts) : IExecuteSystem
 {
-    private readonly Group<GameEntity> _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Timer, GameMatcher.ShowRemainingSeconds));
+    private readonly Group<GameEntity> _group = contexts.game.GetGroup(
+        GameMatcher.AllOf(GameMatcher.Timer, GameMatcher.ShowRemainingSeconds));
     private readonly List<GameEntity> _buffer = [];
 
     public void Execute()

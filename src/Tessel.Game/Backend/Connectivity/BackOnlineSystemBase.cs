@@ -13,7 +13,7 @@ public abstract class BackOnlineSystemBase(Contexts contexts, IBackendConnectivi
         if (!IsStateOffline())
             CancelRecovery();
         else if (_recoveryCancellation is null && DateTimeProvider.Now >= _nextRecoveryAttempt)
-            _ = RecoverAsync();
+            RecoverAsync().Forget();
     }
 
     public virtual void TearDown() => CancelRecovery();

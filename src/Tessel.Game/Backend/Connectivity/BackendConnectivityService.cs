@@ -45,11 +45,8 @@ public sealed class BackendConnectivityService(Contexts contexts, Uri healthUri,
 
         _lastEnvironment = (Reachability, IsPaused);
         if (IsPaused)
-            _activeRequestCancellation?.Cancel();
-
-        var signal = _environmentChanged;
-        _environmentChanged = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        signal.SetResult();
+            CancelActiveRequest();
+        SignalEnvironmentChanged();
     }
 
     public void TearDown()
@@ -115,12 +112,14 @@ public sealed class BackendConnectivityService(Contexts contexts, Uri healthUri,
             // The delay runs from the start of the attempt, so one that has timed out may be followed at once.
             var delay = GetDefaultDelayAfterFailure(++failedAttempts) - Outside.Clock.GetElapsedTime(started);
             if (delay > TimeSpan.Zero)
-            {
-                await _environmentChanged.Task.WaitAsync(delay, Outside.Clock, cancellationToken)
-                    .ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
-            }
+                await DelayUntilOrEnvironmentChangesAsync(delay, cancellationToken);
         }
     }
+
+    /// <summary>Also ends quietly on a cancellation, which the next turn of the loop notices.</summary>
+    private async Task DelayUntilOrEnvironmentChangesAsync(TimeSpan delay, CancellationToken cancellationToken) =>
+        await _environmentChanged.Task.WaitAsync(delay, Outside.Clock, cancellationToken)
+            .ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
 
     /// <summary>Any answer counts, whatever its status. An attempt that a pause has cut short tells nothing.</summary>
     private async Task<BackendConnectivityState> ProbeAsync(CancellationToken cancellationToken)
@@ -163,6 +162,15 @@ public sealed class BackendConnectivityService(Contexts contexts, Uri healthUri,
         }
 
         return observedOffline;
+    }
+
+    private void CancelActiveRequest() => _activeRequestCancellation?.Cancel();
+
+    private void SignalEnvironmentChanged()
+    {
+        var signal = _environmentChanged;
+        _environmentChanged = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        signal.SetResult();
     }
 
     private void CompleteProbe(BackendConnectivityState outcome)

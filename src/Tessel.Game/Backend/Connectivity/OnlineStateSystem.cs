@@ -44,14 +44,20 @@ public sealed class OnlineStateSystem(Contexts contexts, IBackendConnectivitySer
 
         OnBackendStateChanged(connectivity.State);
         var isStale = regainedFocus && Outside.Clock.GetUtcNow() - _lastConfirmedAtUtc >= DefaultFocusRecheckInterval;
-        if (_confirmation is null && (isStale || !contexts.app.onlineStatus.IsOnline))
-            _ = ConfirmAsync(_confirmation = new CancellationTokenSource());
+        if (isStale || !contexts.app.onlineStatus.IsOnline)
+            RequestConfirmation();
     }
 
     public void TearDown()
     {
         connectivity.StateChanged -= OnBackendStateChanged;
         CancelConfirmation();
+    }
+
+    private void RequestConfirmation()
+    {
+        if (_confirmation is null)
+            ConfirmAsync(_confirmation = new CancellationTokenSource()).Forget();
     }
 
     private async Task ConfirmAsync(CancellationTokenSource owner)

@@ -12,7 +12,8 @@ public static class ExperimentExtensions
 
         public bool IsExperimentActive(int experimentId) => app.IsExperimentActive(experimentId, out _);
 
-        public bool IsExperimentActive(int experimentId, out int variant) => app.TryGetExperimentVariant(experimentId, out variant) && variant > 0;
+        public bool IsExperimentActive(int experimentId, out int variant) =>
+            app.TryGetExperimentVariant(experimentId, out variant) && variant > 0;
 
         /// <exception cref="KeyNotFoundException">The savegame takes no part in the experiment.</exception>
         public int GetExperimentVariant(int experimentId) => Assignments(app)[experimentId];

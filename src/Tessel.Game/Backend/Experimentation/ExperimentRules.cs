@@ -20,7 +20,8 @@ public static class FtueInterCooldown
     public static bool IsActive(AppContext app) => app.IsExperimentActive(Experiments.FtueInterCooldown);
 
     /// <param name="level">The index of a main level.</param>
-    public static int GetCooldown(int level, int baseline) => level >= LastLevel ? baseline : CooldownSeconds[Math.Max(level + 1 - FirstLevel, 0)];
+    public static int GetCooldown(int level, int baseline) =>
+        level >= LastLevel ? baseline : CooldownSeconds[Math.Max(level + 1 - FirstLevel, 0)];
 }
 
 /// <summary>How many seconds the hint button waits before it shows.</summary>
@@ -74,7 +75,8 @@ public static class AppContextExtensions
 
         public bool IsAvatarCustomizationEnabled() => app.IsExperimentActive(Experiments.AvatarCustomization);
 
-        public bool HasIntroProfilePage() => app.IsAvatarCustomizationEnabled() && !app.savegame.Savegame.Data.PlayerProfileSavegame.ProfileEdited;
+        public bool HasIntroProfilePage() =>
+            app.IsAvatarCustomizationEnabled() && !app.savegame.Savegame.Data.PlayerProfileSavegame.ProfileEdited;
 
         /// <summary>No running experiment takes the pen tool away.</summary>
         public bool IsPenToolDisabledByExperiments() => false;

@@ -1,16 +1,13 @@
 using Tessel.Analytics;
+using Tessel.Analytics.Firebase;
 
 namespace Tessel.Backend.Experimentation;
 
 /// <summary>Reports all of the savegame's variants as soon as analytics is ready.</summary>
-public sealed class TrackActiveExperimentsSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
+public sealed class TrackActiveExperimentsSystem(Contexts contexts) : FirebaseReadySystem(contexts)
 {
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.FirebaseInit);
-
-    protected override bool Filter(AppEntity entity) => entity.isFirebaseInit && contexts.app.hasSavegame;
-
-    protected override void Execute(List<AppEntity> entities) =>
-        contexts.service.Tracking().TrackExperimentAssignments(contexts.app.savegame.Savegame.Data.ExperimentsSavegame.Assignments);
+    protected override void OnFirebaseReady(Contexts contexts, ITracker tracker) =>
+        tracker.TrackExperimentAssignments(contexts.app.savegame.Savegame.Data.ExperimentsSavegame.Assignments);
 }
 
 /// <summary>Reports how long the request for variants took, if this run made one.</summary>

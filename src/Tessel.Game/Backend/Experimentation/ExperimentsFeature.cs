@@ -74,7 +74,8 @@ public sealed class LoadingScreenActivationSystem(Contexts contexts) : ReactiveS
             Report();
     }
 
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.LoadingScreenVariant);
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.LoadingScreenVariant);
 
     protected override bool Filter(AppEntity entity) => entity.hasLoadingScreenVariant;
 

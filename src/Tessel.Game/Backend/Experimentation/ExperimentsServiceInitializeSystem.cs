@@ -18,7 +18,8 @@ public sealed class ExperimentsServiceInitializeSystem(Contexts contexts) : IIni
         var service = contexts.service;
         var logger = service.GetRemoteExperimentsLogger();
         service.SetExperimentsService(new RemoteThenLocalExperimentsService(
-            new RemoteExperimentsService(service.Client().ServiceClient, contexts.game.backendConfig.Value.GetApiBaseUrl(), Outside.Clock, logger),
+            new RemoteExperimentsService(
+                service.Client().ServiceClient, contexts.game.backendConfig.Value.GetApiBaseUrl(), Outside.Clock, logger),
             new LocalExperimentsService(new TesselLocalExperimentTable(), logger),
             isKnownExperiment: id => Experiments.TryGetExperimentNameByValue(id, out _),
             logger));

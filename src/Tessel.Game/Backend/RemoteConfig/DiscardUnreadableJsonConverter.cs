@@ -4,7 +4,9 @@ using System.Text.Json.Serialization.Metadata;
 
 namespace Tessel.Backend.RemoteConfig;
 
-/// <summary>Reads a cached value that no longer fits its type as null, because a stale cache must not cost the player their savegame.</summary>
+/// <summary>
+/// Reads a cached value that no longer fits its type as null, because a stale cache must not cost the player their savegame.
+/// </summary>
 public sealed class DiscardUnreadableJsonConverter<T> : JsonConverter<T>
     where T : class
 {

@@ -11,7 +11,9 @@ public sealed class TesselRemoteConfig
     public const string TikTokAppEventsSection = "tikTokAppEvents";
     public const string SupportedConfigVersion = "0.24.0";
 
-    /// <summary>For each destination: the step of ad revenue at which it hears of it (0 for never), within so many days of the install.</summary>
+    /// <summary>
+    /// For each destination: the step of ad revenue at which it hears of it (0 for never), within so many days of the install.
+    /// </summary>
     [JsonPropertyName("fbAdRevReportThresholdCents")]
     public int FbAdRevReportThresholdCents { get; set; }
 

@@ -23,7 +23,8 @@ public static class DeviceUtils
 
     public static void ToggleRefreshRate()
     {
-        Outside.Store.SetInt(DevicePrefsKeys.RefreshRate, GetRefreshRate() < MaxRefreshRate && Supports120Hz() ? MaxRefreshRate : DefaultRefreshRate);
+        Outside.Store.SetInt(
+            DevicePrefsKeys.RefreshRate, GetRefreshRate() < MaxRefreshRate && Supports120Hz() ? MaxRefreshRate : DefaultRefreshRate);
         Outside.Store.Save();
     }
 }

@@ -38,7 +38,7 @@ public sealed class JsonObject(JsonNode token)
     /// <summary>A null reads as the type's default. A property that is missing or of another type throws.</summary>
     public T? Get<T>(string name) => !Exists(name) ? throw CannotRead<T>(name) : Token[name] is { } node ? Convert<T>(node) : default;
 
-    /// <summary>False for a property that is missing or null, that is of another type, or that is an object or array without children.</summary>
+    /// <summary>False for a property that is missing, null, of another type, or an object or array without children.</summary>
     public bool TryGet<T>(string name, [NotNullWhen(true)] out T? value)
     {
         value = default;

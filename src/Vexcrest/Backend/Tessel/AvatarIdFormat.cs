@@ -54,7 +54,8 @@ public static class AvatarIdFormat
     public static bool IsValidSave([NotNullWhen(true)] IReadOnlyList<string?>? slots) =>
         slots is { Count: <= MaxSlots } && slots.All(slot => string.IsNullOrEmpty(slot) || IsValidId(slot));
 
-    public static bool IsWithinLimits(IReadOnlyList<string?> slots) => slots.Count <= MaxSlots && ComposeSlots(slots).Length <= MaxSlotsLength;
+    public static bool IsWithinLimits(IReadOnlyList<string?> slots) =>
+        slots.Count <= MaxSlots && ComposeSlots(slots).Length <= MaxSlotsLength;
 
     /// <summary>Lays the saved slots over the current ones, so that a client keeps the slots it does not know.</summary>
     public static List<string> MergeSlots(IReadOnlyList<string?>? current, IReadOnlyList<string?> save)

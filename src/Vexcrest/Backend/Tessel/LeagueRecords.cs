@@ -18,7 +18,8 @@ public sealed record GetStandingsResponse(
     int PromotionRank, int RelegationRank, DateTimeOffset SeasonEndTime);
 
 /// <summary>One row of the standings.</summary>
-public sealed record StandingEntryDto(int Rank, string ParticipantId, string DisplayName, int Points, string AvatarId, DateTimeOffset LastUpdated);
+public sealed record StandingEntryDto(
+    int Rank, string ParticipantId, string DisplayName, int Points, string AvatarId, DateTimeOffset LastUpdated);
 
 /// <summary>Answer of "ClaimSeason".</summary>
 public sealed record ClaimSeasonResponse(int OldTier, int NewTier);
@@ -40,4 +41,5 @@ public record GetLeaderboardScoresResponse(
     int? MaxRankForPromotion, int? MinRankForDemotion, DateTimeOffset LeagueEndDate);
 
 /// <summary>One row of a <see cref="GetLeaderboardScoresResponse"/>.</summary>
-public record LeaderboardScoreDto(int Rank, string ParticipantId, string ParticipantName, long[] Scores, DateTimeOffset LastUpdated, string AvatarId);
+public record LeaderboardScoreDto(
+    int Rank, string ParticipantId, string ParticipantName, long[] Scores, DateTimeOffset LastUpdated, string AvatarId);

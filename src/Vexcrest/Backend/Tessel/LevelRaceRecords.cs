@@ -5,7 +5,8 @@ namespace Vexcrest.Backend.Tessel;
 public enum LevelRaceState { Forming, Racing, Finalized }
 
 /// <summary>One of the recurring cycles, with its sign-up window.</summary>
-public sealed record LevelRaceCycleDto(int CycleId, DateTimeOffset SignupStartsAt, DateTimeOffset SignupEndsAt, bool CanJoin, DateTimeOffset EndsAt);
+public sealed record LevelRaceCycleDto(
+    int CycleId, DateTimeOffset SignupStartsAt, DateTimeOffset SignupEndsAt, bool CanJoin, DateTimeOffset EndsAt);
 
 /// <summary>One racer. Among those at the cap, <paramref name="LastUpdated"/> tells who finished first.</summary>
 public sealed record LevelRaceParticipantDto(

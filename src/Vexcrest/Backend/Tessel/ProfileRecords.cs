@@ -15,7 +15,8 @@ public sealed record SetHighlightsRequest(ProfileHighlightDto?[]? Highlights);
 public sealed record GetPublicProfileRequest(string? PlayerId);
 
 /// <summary>The statistics of a public profile.</summary>
-public sealed record PublicProfileStatsDto(int Levels, int StreakDays, bool Streaking, ProfileHighlightDto?[] Highlights, DateTimeOffset UpdatedAt);
+public sealed record PublicProfileStatsDto(
+    int Levels, int StreakDays, bool Streaking, ProfileHighlightDto?[] Highlights, DateTimeOffset UpdatedAt);
 
 /// <summary>Answer of "GetPublicProfile".</summary>
 public sealed record PublicProfileResponse(

@@ -5,14 +5,16 @@ namespace Vexcrest.Backend.Tessel;
 public enum LevelType { Main, DailyChallenge, ThunderRush }
 
 /// <summary>Body of "LevelFinished". <paramref name="AttemptId"/> lets the server recognise a report that it has already counted.</summary>
-public sealed record LevelFinishedRequest(Guid AttemptId, string LevelName, LevelType LevelType, string Version, ProfileStatsSnapshotDto? Profile);
+public sealed record LevelFinishedRequest(
+    Guid AttemptId, string LevelName, LevelType LevelType, string Version, ProfileStatsSnapshotDto? Profile);
 
 /// <summary>Answer of "LevelFinished". A part is null when the level did not count for that competition.</summary>
 public sealed record LevelFinishedResponse(
     LeagueLevelFinishedDto? League, LevelRaceLevelFinishedDto? LevelRace, ThunderRushLevelFinishedDto? ThunderRush);
 
 /// <summary>What a level earned in the league. <paramref name="PointsAwarded"/> includes any boost.</summary>
-public sealed record LeagueLevelFinishedDto(string Result, int PointsAwarded, int NewTotalPoints, bool ArrowBoosted, LeagueArrowBoostDto? ArrowBoost);
+public sealed record LeagueLevelFinishedDto(
+    string Result, int PointsAwarded, int NewTotalPoints, bool ArrowBoosted, LeagueArrowBoostDto? ArrowBoost);
 
 /// <summary>What a level earned in the race.</summary>
 public sealed record LevelRaceLevelFinishedDto(

@@ -9,7 +9,8 @@ public enum ThunderRushParticipantState { NotStarted, InProgress, Completed, Fai
 public enum ThunderRushReportedResult { Completed, Failed, Exited }
 
 /// <summary>The running event.</summary>
-public sealed record ThunderRushEventDto(string EventId, DateTimeOffset StartsAt, DateTimeOffset JoinClosesAt, DateTimeOffset EndsAt, bool CanJoin);
+public sealed record ThunderRushEventDto(
+    string EventId, DateTimeOffset StartsAt, DateTimeOffset JoinClosesAt, DateTimeOffset EndsAt, bool CanJoin);
 
 /// <summary>The player's own state. A player who is eliminated or beaten waits for <paramref name="CooldownEndsAt"/> to join again.</summary>
 public sealed record ThunderRushPlayerDto(

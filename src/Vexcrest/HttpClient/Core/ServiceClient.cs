@@ -42,7 +42,8 @@ public sealed partial class ServiceClient
     }
 
     /// <summary>A client for one request, which the caller disposes. A later provider overrides the headers of an earlier one.</summary>
-    public async Task<NetHttpClient> CreateHttpClientAsync(CancellationToken cancellationToken = default, params IHeaderProvider?[] requestProviders)
+    public async Task<NetHttpClient> CreateHttpClientAsync(
+        CancellationToken cancellationToken = default, params IHeaderProvider?[] requestProviders)
     {
         cancellationToken.ThrowIfCancellationRequested();
         var handler = _transport.CreateHandler();
@@ -101,5 +102,6 @@ public sealed partial class ServiceClient
         }
     }
 
-    private static StringContent Body<T>(T request) => new(JsonSerializer.Serialize(request, WireJson.Options), Encoding.UTF8, "application/json");
+    private static StringContent Body<T>(T request) =>
+        new(JsonSerializer.Serialize(request, WireJson.Options), Encoding.UTF8, "application/json");
 }

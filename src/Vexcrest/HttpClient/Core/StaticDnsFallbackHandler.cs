@@ -7,7 +7,8 @@ namespace Vexcrest.HttpClient.Core;
 /// Keeps requests going on networks that reach the backend but do not resolve its name, by sending them to a literal address.
 /// A host stays on its address until a request over it fails.
 /// </summary>
-public sealed class StaticDnsFallbackHandler(StaticDnsFallbackOptions options, HttpMessageHandler innerHandler) : DelegatingHandler(innerHandler)
+public sealed class StaticDnsFallbackHandler(StaticDnsFallbackOptions options, HttpMessageHandler innerHandler)
+    : DelegatingHandler(innerHandler)
 {
     private readonly StaticDnsFallbackOptions _options = options ?? throw new ArgumentNullException(nameof(options));
 
