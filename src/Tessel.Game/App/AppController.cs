@@ -4,7 +4,6 @@ namespace Tessel.App;
 public sealed class AppController(Contexts contexts) : IContextController
 {
     private Feature? _systems;
-    private bool _isBuilding;
     private StartupProfile.Scope _stateTiming;
 
     /// <summary>The set of the current state, from its first frame to its last.</summary>
@@ -21,11 +20,11 @@ public sealed class AppController(Contexts contexts) : IContextController
         {
             RunFrame(state);
         }
-        catch (Exception error) when (state == AppState.Configuring || _isBuilding)
+        catch (Exception error) when (error is StartupException || state == AppState.Configuring)
         {
             // Nothing would ever lead on from here, and the player would sit before the loading screen.
             Outside.Log.Error(error);
-            (_systems, _isBuilding) = (null, false);
+            _systems = null;
             contexts.app.ReplaceAppState(AppState.Terminated);
             EngineHost.Current.Fail(error.Message);
         }
@@ -85,18 +84,9 @@ public sealed class AppController(Contexts contexts) : IContextController
 
     private void Begin(StartupStage buildStage, StartupStage initStage, Func<Contexts, Feature> build)
     {
-        using (StartupProfiler.Measure(buildStage))
-        {
-            _isBuilding = true;
-            _systems = build(contexts);
-            _isBuilding = false;
-        }
-
+        StartupStep.Run(buildStage, () => _systems = build(contexts));
         Outside.Log.Info($"AppController {State} state begin");
-        using (StartupProfiler.Measure(initStage))
-        {
-            _systems.Initialize();
-        }
+        StartupStep.Run(initStage, _systems!.Initialize);
     }
 
     private void DropSystems()

@@ -26,17 +26,14 @@ public sealed class GameSystemsCreateSystem(Contexts contexts) : ReactiveSystem<
 
     protected override void Execute(List<AppEntity> entities)
     {
-        var app = contexts.app;
-        using (StartupProfiler.Measure(StartupStage.GameBuild))
-        {
-            app.gameBarrier.Value.Add(new GameSystems(contexts));
-        }
+        StartupStep.Run(StartupStage.GameBuild, () => contexts.app.gameBarrier.Value.Add(new GameSystems(contexts)));
+        StartupStep.Run(StartupStage.GameInit, InitializeBarriers);
+    }
 
-        using (StartupProfiler.Measure(StartupStage.GameInit))
-        {
-            app.beforeGameBarrier.Value.Initialize();
-            app.gameBarrier.Value.Initialize();
-            app.afterGameBarrier.Value.Initialize();
-        }
+    private void InitializeBarriers()
+    {
+        contexts.app.beforeGameBarrier.Value.Initialize();
+        contexts.app.gameBarrier.Value.Initialize();
+        contexts.app.afterGameBarrier.Value.Initialize();
     }
 }

@@ -97,17 +97,20 @@ public sealed class LifecycleTests
         Assert.Equal(AppState.Terminated, game.Contexts.app.appState.Value);
     }
 
-    [Fact]
-    public void Playing_systems_that_cannot_be_built_end_the_program_and_leave_the_savegame_alone()
+    [Theory]
+    [InlineData("GameConfig", "{}")] // The loading screen is the first to read it.
+    [InlineData("BackendConfig", """{ "RemoteUrl": "nowhere" }""")] // The Playing systems cannot be built.
+    [InlineData("AwardsConfig", "{}")] // The game's features cannot be initialised.
+    public void A_start_that_cannot_finish_ends_with_a_message_and_leaves_the_savegame_alone(string asset, string text)
     {
-        using var game = TestGame.Prepare(Saves.AtLevel(5)).AllowError(nameof(UriFormatException));
-        game.Machine.Content.Overrides["config/BackendConfig.json"] = """{ "RemoteUrl": "nowhere" }"""u8.ToArray();
-        game.AllowError("Remote config fetch failed");
+        using var game = TestGame.Prepare(Saves.AtLevel(5)).AllowError("Exception");
+        game.Machine.Content.Overrides[$"config/{asset}.json"] = Encoding.UTF8.GetBytes(text);
 
-        game.Start().UntilWorkersFinish(() => game.Engine.ExitCode is not null).Step(3).Quit();
+        game.Start().Until(() => game.Engine.ExitCode is not null, seconds: 1).Step(3);
 
-        Assert.Single(game.Machine.Log.Errors, error => error.Contains(nameof(UriFormatException), StringComparison.Ordinal));
-        Assert.DoesNotContain("Writing Savegame", game.Log);
+        Assert.Equal(1, game.Engine.ExitCode);
+        Assert.Contains(game.Host.ShownError!, game.Machine.Log.Errors.Last(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Writing Savegame", game.Quit().Log);
     }
 
     [Fact]

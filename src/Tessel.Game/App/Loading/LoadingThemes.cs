@@ -10,7 +10,8 @@ internal sealed record LoadingThemes(ThemesConfig ThemesConfig)
     {
         try
         {
-            return ConfigAssets.Load("GameConfig", ConfigJson.Default.LoadingThemes);
+            var loaded = ConfigAssets.Load("GameConfig", ConfigJson.Default.LoadingThemes);
+            return loaded is { ThemesConfig.Themes.Length: > 0 } ? loaded : null;
         }
         catch (InvalidDataException)
         {
