@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Tessel.Puzzle;
 
@@ -29,11 +30,18 @@ public sealed record ScriptableLevelData(LevelData Data)
     public string ToJson()
     {
         Data.OnBeforeSerialize();
-        var arrows = Data.Arrows.Select(arrow => $$"""{"{{PathKey}}":[{{string.Join(',', arrow.CompactIndices)}}]}""");
-        return FormattableString.Invariant(
-            $$"""{"XSize":{{Data.XSize}},"YSize":{{Data.YSize}},"Arrows":[{{string.Join(',', arrows)}}],""") + FormattableString.Invariant(
-            $"\"{FlagsKey}\":{(int)Data.GetLevelFlags()},\"SpecialArrowId\":{Data.SpecialArrowId}}}\n");
+        var root = new JsonObject
+        {
+            ["XSize"] = Data.XSize,
+            ["YSize"] = Data.YSize,
+            ["Arrows"] = new JsonArray([.. Data.Arrows.Select(WriteArrow)]),
+            [FlagsKey] = (int)Data.GetLevelFlags(),
+            ["SpecialArrowId"] = Data.SpecialArrowId,
+        };
+        return root.ToJsonString() + "\n";
     }
+
+    private static JsonObject WriteArrow(ArrowContainer arrow) => new() { [PathKey] = new JsonArray([.. arrow.CompactIndices]) };
 
     private static LevelData ReadLevel(JsonElement root)
     {

@@ -83,7 +83,7 @@ public static partial class GameConfigExtensions
         if (game is not { hasMainCamera: true, currentLevelEntity.hasLevelGrid: true })
             return ShortestGridPulse;
 
-        var center = MainCameraView.Of(game).CameraDolly.Position;
+        var center = game.GetCameraFocus();
         foreach (var cell in game.currentLevelEntity.levelGrid.Value)
             maxDist = Math.Max(maxDist, Vector2.Distance(center, cell.ToVector()));
         return float.Lerp(ShortestGridPulse, LongestGridPulse, Math.Min(maxDist / LongestGridPulseDistance, 1));

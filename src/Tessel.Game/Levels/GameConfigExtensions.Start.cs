@@ -3,12 +3,6 @@ namespace Tessel.Levels;
 // Asking for a level. Call these from a handler, a tween or a continuation: the request lives until the end of the systems' pass.
 public static partial class GameConfigExtensions
 {
-    /// <summary>The level that is being played, if any.</summary>
-    public static ILevelDescription? RunningLevel(this GameContext game) => game.hasCurrentLevel ? game.currentLevel.Value : null;
-
-    /// <summary>Whether the running level has been won or lost.</summary>
-    public static bool IsLevelDecided(this GameContext game) => game.currentLevelEntity is { isLevelComplete: true } or { isLevelFailed: true };
-
     public static GameEntity? StartLevel(this GameContext game, ILevelDescription description) =>
         game.StartLevelRequest(description, tryStart: false);
 

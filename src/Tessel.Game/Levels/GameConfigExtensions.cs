@@ -1,10 +1,21 @@
 using System.Diagnostics.CodeAnalysis;
+using Tessel.Puzzle;
 
 namespace Tessel.Levels;
 
 /// <summary>The operations on levels that screens and systems share.</summary>
 public static partial class GameConfigExtensions
 {
+    /// <summary>The level that is being played, if any.</summary>
+    public static ILevelDescription? RunningLevel(this GameContext game) => game.hasCurrentLevel ? game.currentLevel.Value : null;
+
+    public static LevelDifficulty? RunningDifficulty(this GameContext game) =>
+        game.currentLevelEntity is { hasLevelDifficulty: true } level ? level.levelDifficulty.Value : null;
+
+    /// <summary>Whether the running level has been won or lost.</summary>
+    public static bool IsLevelDecided(this GameContext game) =>
+        game.currentLevelEntity is { isLevelComplete: true } or { isLevelFailed: true };
+
     /// <summary>An entity that goes when the running level is torn down.</summary>
     public static GameEntity CreateLevelEntity(this GameContext game)
     {

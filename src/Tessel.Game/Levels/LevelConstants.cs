@@ -28,23 +28,25 @@ public static class LevelConstants
     /// <summary>Where the player is reminded of cloud save.</summary>
     public static IReadOnlyList<int> EnableCloudSaveLevels { get; } = [41, 101, 201, 301, 401];
 
-    public static bool CanShowInterstitial(int levelIndex) => levelIndex >= FirstInterstitialLevelIndex;
+    public static int GetInterstitialUnlockLevel() => FirstInterstitialLevelIndex;
+
+    public static bool CanShowInterstitial(int levelIndex) => levelIndex >= GetInterstitialUnlockLevel();
 
     public static bool ShowPen(Contexts contexts) => !IsMainLevelBelow(contexts, PenTutorial);
 
     public static bool ShowHints(Contexts contexts) =>
-        CurrentLevel(contexts) is DailyLevelDescription or MainLevelDescription { Index: >= UnlockHints };
+        contexts.game.RunningLevel() is DailyLevelDescription or MainLevelDescription { Index: >= UnlockHints };
 
     public static bool ShowBackButton(Contexts contexts) => !IsMainLevelBelow(contexts, NavigationButtonsUnlockLevel);
 
     public static bool ShowRetryButton(Contexts contexts) =>
-        contexts.game.hasCurrentLevel && CurrentLevel(contexts) is not ThunderRushLevelDescription && ShowBackButton(contexts);
+        contexts.game.RunningLevel() is not (null or ThunderRushLevelDescription) && ShowBackButton(contexts);
 
     public static bool ShowLevelProgressBar(Contexts contexts) => !IsMainLevelBelow(contexts, UnlockProgressBar);
 
     public static bool ShowLevelMedalSliderBar(Contexts contexts) =>
         contexts.app.IsExperimentActive(Experiments.LevelMedalSlider)
-        && CurrentLevel(contexts) is not ThunderRushLevelDescription
+        && contexts.game.RunningLevel() is not ThunderRushLevelDescription
         && contexts.game.gameSavegame.Value.Level >= UnlockProgressBar;
 
     public static bool ShowDailyLevels(int level) => level >= LevelsUntilDaily;
@@ -66,7 +68,6 @@ public static class LevelConstants
 
     public static bool ThunderRushUnlocked(int level) => level >= ThunderRushUnlockLevel;
 
-    private static ILevelDescription? CurrentLevel(Contexts contexts) => contexts.game.hasCurrentLevel ? contexts.game.currentLevel.Value : null;
-
-    private static bool IsMainLevelBelow(Contexts contexts, int index) => CurrentLevel(contexts) is MainLevelDescription main && main.Index < index;
+    private static bool IsMainLevelBelow(Contexts contexts, int index) =>
+        contexts.game.RunningLevel() is MainLevelDescription main && main.Index < index;
 }

@@ -27,7 +27,7 @@ public sealed class GameSavegame
     public bool? FreeRefillUsed { get; set; }
     public string ThemeId { get; set; } = GameSavegameFactory.DefaultThemeId;
     public AwardsSavegame AwardsSavegame { get; set; } = new();
-    public BoostersSavegame BoostersSavegame { get; set; } = new();
+    public BoostersSavegame BoostersSavegame { get; set; } = BoostersUtils.CreateDefaultSavegame();
     public RateUsSavegame RateUsSavegame { get; set; } = new();
     public InboxSavegame InboxSavegame { get; set; } = new();
     public ArrowFeedbackSavegame? ArrowFeedbackSavegame { get; set; }

@@ -31,8 +31,8 @@ public sealed class DrawingTests
     public void A_bump_reaches_the_arrow_in_the_way_and_comes_back_red(int rise)
     {
         using var game = Launch(Boards.Of(12, 12, [(9, 11), (9, 0)], [(1, rise), (0, 0)]));
-        var head = game.Arrow(1).gameObjectLink.Value.Get<ArrowView>().Head.Node;
-        var (farthest, blocker) = (0f, game.Arrow(0).gameObjectLink.Value.Get<ArrowView>().Head);
+        var head = ArrowView.Of(game.Arrow(1)).Head.Node;
+        var (farthest, blocker) = (0f, ArrowView.Of(game.Arrow(0)).Head);
 
         game.Tap(game.Arrow(1)).Until(() => (farthest = Math.Max(farthest, head.Position.X)) > head.Position.X);
         Assert.InRange(farthest, 7.9f, 8.6f);

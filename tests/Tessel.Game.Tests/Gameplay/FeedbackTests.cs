@@ -96,7 +96,7 @@ public sealed class FeedbackTests
         if (justFreed)
             game.Tap(game.Arrow(5));
 
-        Assert.Equal(isHidden, game.Arrow(0).gameObjectLink.Value.Get<ArrowView>().Head.Color == Color.Rgb(0xFFEB04));
+        Assert.Equal(isHidden, ArrowView.Of(game.Arrow(0)).Head.Color == Color.Rgb(0xFFEB04));
         Assert.Equal(isHidden ? "Sharp eyes!" : null, Toast(game.Tap(game.Arrow(0))));
         Assert.Equal(walls, game.Game.arrowGrid.Value.Arrows.Count);
     }
@@ -111,7 +111,10 @@ public sealed class FeedbackTests
         var room = Rect.Between(Vector2.Zero, new Vector2(Screen.Width, game.Contexts.ui.levelTopBar.Value.WorldRect.Min.Y));
         PositiveFeedbackConfig[] rules = [config.HiddenFeedback, config.LongTimeFeedback, config.ComboFeedback];
         for (var i = 0; i < 9; i++)
-            ArrowFeedbackSpawner.Spawn(game.Contexts, rules[i / 3], game.Camera.ScreenToWorld(Screen.Size * new Vector2(i % 2, i / 8f)));
+        {
+            var point = game.Camera.ScreenToWorld(Screen.Size * new Vector2(i % 2, i / 8f));
+            ArrowFeedbackSpawner.Spawn(game.Contexts, rules[i / 3], i % 3, (FeedbackIconStyle)style, point, clamp: true);
+        }
 
         var toasts = game.Wait(0.5).SnapshotBothThemes($"level-toasts-{style}").Wait(1.5).FindAll<ArrowFeedBackView>();
 

@@ -50,7 +50,7 @@ public sealed class EndScreenTests
     public void The_refill_lands_on_the_bar_of_a_resized_window_and_a_life_lost_meanwhile_stays_lost()
     {
         using var game = TestGame.Launch(Saves.AtLevel(8)).PlayColumns(6).Lose().Resize(900, 700).Step(2);
-        var start = game.Find<LevelFailView>().Hearts.Select(heart => heart.Data).ToList();
+        var start = LivesUtils.GetHeartsData(game.Find<LevelFailView>().Hearts);
 
         var flying = game.Click("Continue").Step().Find<LiveRefillAnimationView>().Node.FindAll<HeartUiView>().ToList();
         AssertSamePlaces(start, flying);
@@ -58,12 +58,13 @@ public sealed class EndScreenTests
         Assert.Equal("···", game.Hearts);
 
         game.Until(() => game.Contexts.ui.GetUniqueView(LiveRefillAnimationView.TemplateId) is { isOpen: false });
-        AssertSamePlaces(game.Find<LivesUiAnimatedView>().Hearts.Select(heart => heart.Data), flying);
+        AssertSamePlaces(LivesUtils.GetHeartsData(game.Find<LivesUiAnimatedView>().Hearts), flying);
         Assert.Equal("♥♥♥", game.Step().Hearts);
         Assert.Equal("♥♥·", game.Wait(1).Hearts);
 
         static void AssertSamePlaces(IEnumerable<HeartData> expected, List<HeartUiView> hearts) =>
-            Assert.Equal(expected, hearts.Select(heart => heart.Data), (a, b) => Vector2.Distance(a.Position, b.Position) < 0.5f && a.Size == b.Size);
+            Assert.Equal(
+                expected, LivesUtils.GetHeartsData(hearts), (a, b) => Vector2.Distance(a.Position, b.Position) < 0.5f && a.Size == b.Size);
     }
 
     [Theory]

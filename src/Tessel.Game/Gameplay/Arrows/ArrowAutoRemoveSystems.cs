@@ -13,8 +13,7 @@ public sealed class ArrowAutoRemoveSystem(Contexts contexts) : IExecuteSystem
     private readonly List<GameEntity> _buffer = [];
 
     private bool IsBoardInPlay =>
-        contexts.game is { isCleanupLevel: false, hasCameraStage: true, cameraStage.Value: CameraStage.Free }
-        && !contexts.game.IsLevelDecided()
+        !contexts.game.isCleanupLevel && contexts.game.IsCameraFree() && !contexts.game.IsLevelDecided()
         && !contexts.service.popupService.Value.HasAnyPopupOrDialogOpen();
 
     public void Execute()

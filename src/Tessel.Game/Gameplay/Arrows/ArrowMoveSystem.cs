@@ -39,8 +39,6 @@ public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEnti
         }
     }
 
-    private static ArrowView ViewOf(GameEntity arrow) => arrow.gameObjectLink.Value.Get<ArrowView>();
-
     private void Bump(GameEntity arrow, LevelSavegame record)
     {
         var costsLife = !record.ArrowsWithMistakes.Contains(arrow.arrowId.Value);
@@ -48,16 +46,16 @@ public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEnti
             record.ArrowsWithMistakes.Add(arrow.arrowId.Value);
         arrow.isMistake = true;
 
-        ViewOf(arrow).Mistake();
+        ArrowView.Of(arrow).Mistake();
         if (arrow is { hasBlockingArrow: true, blockingArrow.Value.Entity: { } blocker })
-            ViewOf(blocker).FlashOnHit(arrow.blocked.Value);
+            ArrowView.Of(blocker).FlashOnHit(arrow.blocked.Value);
         AudioHelper.PlaySfx(AudioHelper.Sfx.Mistake, Volume);
         contexts.game.TrackArrowTap(arrow, isWrong: true, isDamage: costsLife, isDead: costsLife && contexts.game.lives.Value == 1);
     }
 
     private void SendOut(GameEntity arrow, LevelSavegame record, bool isTap)
     {
-        var (game, view) = (contexts.game, ViewOf(arrow));
+        var (game, view) = (contexts.game, ArrowView.Of(arrow));
         record.RemovedArrows.Add(arrow.arrowId.Value);
         game.isPenToolActive = false;
 

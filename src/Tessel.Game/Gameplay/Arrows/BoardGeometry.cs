@@ -12,8 +12,12 @@ public static class BoardGeometry
     /// <summary>The step out of the head: √2 long for a diagonal arrow.</summary>
     public static Vector2 Step(this ArrowContainer arrow) => new(arrow.Dx, arrow.Dy);
 
+    /// <summary>Columns plus rows between the two heads.</summary>
+    public static int ManhattanDistance(this ArrowContainer arrow, ArrowContainer other) =>
+        Math.Abs(arrow.X - other.X) + Math.Abs(arrow.Y - other.Y);
+
     /// <summary>Steps from the head to the last column ahead or, for an upright arrow, the last row.</summary>
-    public static int StepsToEdge(this ArrowGrid grid, ArrowContainer arrow) => (arrow.Dx, arrow.Dy) switch
+    public static int HeadToEdgeDistance(this ArrowGrid grid, ArrowContainer arrow) => (arrow.Dx, arrow.Dy) switch
     {
         ( > 0, _) => grid.XSize - 1 - arrow.X,
         ( < 0, _) => arrow.X,

@@ -5,20 +5,37 @@ namespace Tessel.Gameplay.Boosters;
 /// <summary>One button of the booster bar.</summary>
 public abstract class BoosterButtonViewBase : GameListeningView
 {
+    private const float AnimationReverseDelay = 1;
+
     private Action<BoosterType>? _processBoosterAction;
+    private Tween? _reverseDelayedCall;
 
     public required ToolButton Button { get; init; }
     public required BoosterType BoosterType { get; init; }
+
+    /// <summary>Whether the button stays down until what it switched on is over. Any other springs back after a moment.</summary>
+    protected abstract bool IsToggleable { get; }
 
     public void AddListener(Action<BoosterType> processBooster) => _processBoosterAction = processBooster;
 
     protected override void Setup() => Button.AddClickListener(OnButtonClick);
 
-    protected abstract void OnButtonClick();
+    protected override void Cleanup() => _reverseDelayedCall?.Kill();
 
-    protected void InvokeBoosterAction()
+    protected virtual void OnButtonClick()
+    {
+        TriggerAnimation();
+        InvokeBoosterAction();
+    }
+
+    protected virtual void InvokeBoosterAction() => _processBoosterAction?.Invoke(BoosterType);
+
+    private void TriggerAnimation()
     {
         AudioHelper.PlayButtonDown();
-        _processBoosterAction?.Invoke(BoosterType);
+        _reverseDelayedCall?.Kill();
+        Button.IsToggled = !IsToggleable || !Button.IsToggled;
+        if (!IsToggleable)
+            _reverseDelayedCall = Tween.Delay(ToolButton.MorphSeconds + AnimationReverseDelay, () => Button.IsToggled = false);
     }
 }

@@ -7,15 +7,19 @@ public sealed class BoosterController(Contexts contexts)
 {
     public void ProcessBooster(BoosterType type)
     {
-        var game = contexts.game;
-        if (type == BoosterType.Grid)
+        switch (type)
         {
-            game.isPenToolActive = !game.isPenToolActive;
-        }
-        else if (game.GetEntityWithBooster(type) is { count.Value: > 0 and var count } hints)
-        {
-            game.RequestHint();
-            hints.ReplaceCount(count - 1);
+            case BoosterType.Grid:
+                ToggleGrid();
+                break;
+            case BoosterType.Hint when contexts.game.GetEntityWithBooster(type) is { count.Value: > 0 and var count } hints:
+                ShowHint();
+                hints.ReplaceCount(count - 1);
+                break;
         }
     }
+
+    public void ShowHint() => contexts.game.RequestHint();
+
+    public void ToggleGrid() => contexts.game.isPenToolActive = !contexts.game.isPenToolActive;
 }

@@ -6,6 +6,8 @@ namespace Tessel.Gameplay.Boosters;
 /// <summary>The bar of booster buttons.</summary>
 public sealed class BoosterUiView : UiEntityView
 {
+    private BoosterController _boosterController = null!;
+
     public required IReadOnlyList<BoosterButtonViewBase> BoosterButtons { get; init; }
 
     public static Node Create()
@@ -16,10 +18,12 @@ public sealed class BoosterUiView : UiEntityView
 
     protected override void Setup()
     {
-        var controller = new BoosterController(Contexts);
+        _boosterController = new BoosterController(Contexts);
         foreach (var button in BoosterButtons)
-            button.AddListener(controller.ProcessBooster);
+            button.AddListener(OnBoosterButtonClicked);
     }
+
+    private void OnBoosterButtonClicked(BoosterType type) => _boosterController.ProcessBooster(type);
 }
 
 /// <summary>Gives a player who holds hints the booster bar, in place of the other tools. The choice stands for the whole level.</summary>

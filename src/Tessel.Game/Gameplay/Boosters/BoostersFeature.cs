@@ -1,5 +1,6 @@
 namespace Tessel.Gameplay.Boosters;
 
+/// <summary>The stock of boosters. It runs after the arrows, so the hint booster sees the board as this frame leaves it.</summary>
 public sealed class BoostersFeature : Feature
 {
     public BoostersFeature(Contexts contexts)
@@ -72,7 +73,7 @@ public sealed class BoosterWatchAdSystem(Contexts contexts) : ReactiveSystem<Gam
     public void OnRewardedAdResult(GameEntity entity, bool success)
     {
         if (success && contexts.game.GetEntityWithBooster(_boosterType) is { } booster)
-            booster.ReplaceCount(booster.count.Value + BoostersUtils.WatchAdBoosterCount);
+            booster.ReplaceCount(booster.count.Value + BoostersUtils.GetWatchAdBoosterCount(_boosterType));
 
         contexts.ui.GetUniqueView(BuyBoosterPopupView.TemplateId)?.isOpen = false;
         entity.isDestroyed = true;

@@ -5,5 +5,5 @@ public enum BoosterType { Hint, Grid }
 /// <summary>How many of each booster the player holds.</summary>
 public sealed class BoostersSavegame
 {
-    public Dictionary<BoosterType, int> Boosters { get; set; } = new() { [BoosterType.Hint] = 0, [BoosterType.Grid] = 0 };
+    public Dictionary<BoosterType, int> Boosters { get; set; } = [];
 }

@@ -7,6 +7,8 @@ public sealed class BuyBoosterPopupView : UiEntityView
 {
     public const string TemplateId = "BuyBoosterPopup";
 
+    private BoosterType _boosterType;
+
     public required Image BoosterIcon { get; init; }
     public required Label TitleLabel { get; init; }
     public required Label InfoLabel { get; init; }
@@ -22,16 +24,16 @@ public sealed class BuyBoosterPopupView : UiEntityView
 
     protected override void Setup()
     {
-        var game = Contexts.game;
-        var type = Entity.gameEntityRef.Value.Entity!.booster.Value;
-        AdButton.SetPlacement(BoosterTypeMap.BoosterAdPlacement[type]);
-        AdButton.AddClickListener(() => game.ReplaceTriggerBoosterAd(type));
-        BoosterIcon.Sprite = Sprite.Load(game.boostersConfig.Value.BoosterIcons.First(map => map.BoosterType == type).Icon);
+        _boosterType = Entity.gameEntityRef.Value.Entity!.booster.Value;
+        AdButton.SetPlacement(BoosterTypeMap.BoosterAdPlacement[_boosterType]);
+        AdButton.AddClickListener(TriggerAd);
+        var icons = Contexts.game.boostersConfig.Value.BoosterIcons;
+        BoosterIcon.Sprite = Sprite.Load(icons.First(map => map.BoosterType == _boosterType).Icon);
 
-        var (title, info, unit) = BoosterTypeMap.BuyBoosterLocalizationStrings[type];
+        var (title, info, unit) = BoosterTypeMap.BuyBoosterLocalizationStrings[_boosterType];
         TitleLabel.Say(title);
         InfoLabel.Say(info);
-        AdInfoLabel.Text = $"x{BoostersUtils.WatchAdBoosterCount} {unit}";
+        AdInfoLabel.Text = $"x{BoostersUtils.GetWatchAdBoosterCount(_boosterType)} {unit}";
     }
 
     [ViewTemplate(TemplateId)]
@@ -44,4 +46,6 @@ public sealed class BuyBoosterPopupView : UiEntityView
             RewardedAdUiButton.Primary(General.WatchAd, out var button))
         .WithCloseButton()
         .With(new BuyBoosterPopupView { BoosterIcon = icon, TitleLabel = title, InfoLabel = info, AdInfoLabel = reward, AdButton = button });
+
+    private void TriggerAd() => Contexts.game.ReplaceTriggerBoosterAd(_boosterType);
 }

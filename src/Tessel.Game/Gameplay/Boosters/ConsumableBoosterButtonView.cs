@@ -4,16 +4,17 @@ using Tessel.Levels.Hud;
 
 namespace Tessel.Gameplay.Boosters;
 
+/// <summary>What the badge shows: an offer of more, or the count.</summary>
+public enum BoosterButtonState { Add, Counter }
+
 /// <summary>A booster that is used up, with its count on a badge.</summary>
 public sealed class ConsumableBoosterButtonView : BoosterButtonViewBase, ICountListener, IDisabledListener, IDisabledRemovedListener
 {
     public const float DisabledIconOpacity = 0.25f;
 
-    private const float ReverseDelay = ToolButton.MorphSeconds + 1;
     private const float CountScale = 1.2f, TimeScaleIncreasePerCount = 0.2f, TimeScaleCap = 1.5f;
 
     private GameEntity _booster = null!;
-    private Tween? _reverseDelayedCall;
     private Tween? _countAnimation;
     private int _shownCount;
     private int _totalCount;
@@ -21,8 +22,13 @@ public sealed class ConsumableBoosterButtonView : BoosterButtonViewBase, ICountL
     public required Label Text { get; init; }
     public required Node Badge { get; init; }
 
-    /// <summary>Whether the button offers more in place of a count. Hints are not sold: at 0 their button is merely disabled.</summary>
-    private bool OffersMore => _shownCount == 0 && BoosterType != BoosterType.Hint;
+    protected override bool IsToggleable => State == BoosterButtonState.Add;
+
+    /// <summary>Hints are not sold: at 0 their button is merely disabled.</summary>
+    private BoosterButtonState State =>
+        _shownCount == 0 && BoosterType != BoosterType.Hint ? BoosterButtonState.Add : BoosterButtonState.Counter;
+
+    private bool IsDisabled => _booster.isDisabled && State == BoosterButtonState.Counter;
 
     public static ConsumableBoosterButtonView Create(BoosterType type, string icon)
     {
@@ -62,7 +68,7 @@ public sealed class ConsumableBoosterButtonView : BoosterButtonViewBase, ICountL
 
     protected override void Cleanup()
     {
-        _reverseDelayedCall?.Kill();
+        base.Cleanup();
         _countAnimation?.Kill();
         _booster.RemoveCountListener(this);
         _booster.RemoveDisabledListener(this);
@@ -71,19 +77,16 @@ public sealed class ConsumableBoosterButtonView : BoosterButtonViewBase, ICountL
 
     protected override void OnButtonClick()
     {
-        if (Contexts.game is { hasCameraStage: true, cameraStage.Value: not CameraStage.Free } || (_booster.isDisabled && !OffersMore))
-            return;
+        if (Contexts.game.IsCameraFree() && !IsDisabled)
+            base.OnButtonClick();
+    }
 
-        _reverseDelayedCall?.Kill();
-        Button.IsToggled = true;
-        if (OffersMore)
-        {
+    protected override void InvokeBoosterAction()
+    {
+        if (State == BoosterButtonState.Add)
             BuyBoosterPopupView.Open(Contexts, _booster, onHide: _ => Button.IsToggled = false);
-            return;
-        }
-
-        _reverseDelayedCall = Tween.Delay(ReverseDelay, () => Button.IsToggled = false);
-        InvokeBoosterAction();
+        else
+            base.InvokeBoosterAction();
     }
 
     /// <summary>Climbs one by one, each step quicker and higher than the last.</summary>
@@ -109,8 +112,11 @@ public sealed class ConsumableBoosterButtonView : BoosterButtonViewBase, ICountL
 
     private void UpdateView()
     {
-        Text.Text = OffersMore ? InlineStringIconsUtils.GetInlineSpriteName(IconType.Plus) : _shownCount.ToString(CultureInfo.InvariantCulture);
-        Badge.Tinted(OffersMore ? new(nameof(ThemeConfig.MainButtonFreeColor)) : Tone.Main);
-        Button.Icon.Faded(_booster.isDisabled && !OffersMore ? DisabledIconOpacity : 1);
+        var offersMore = State == BoosterButtonState.Add;
+        Text.Text = offersMore
+            ? InlineStringIconsUtils.GetInlineSpriteName(IconType.Plus)
+            : _shownCount.ToString(CultureInfo.InvariantCulture);
+        Badge.Tinted(offersMore ? new(nameof(ThemeConfig.MainButtonFreeColor)) : Tone.Main);
+        Button.Icon.Faded(IsDisabled ? DisabledIconOpacity : 1);
     }
 }

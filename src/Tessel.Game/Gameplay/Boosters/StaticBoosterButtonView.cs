@@ -6,6 +6,8 @@ namespace Tessel.Gameplay.Boosters;
 /// <summary>The grid booster. It looks pressed for as long as the guide lines show, whoever switches them off.</summary>
 public sealed class StaticBoosterButtonView : BoosterButtonViewBase, IAnyPenToolActiveListener, IAnyPenToolActiveRemovedListener
 {
+    protected override bool IsToggleable => true;
+
     public static StaticBoosterButtonView Create()
     {
         var button = ToolButton.Create("grid");
@@ -23,6 +25,4 @@ public sealed class StaticBoosterButtonView : BoosterButtonViewBase, IAnyPenTool
         Listener.AddAnyPenToolActiveListener(this);
         Listener.AddAnyPenToolActiveRemovedListener(this);
     }
-
-    protected override void OnButtonClick() => InvokeBoosterAction();
 }

@@ -81,7 +81,7 @@ public sealed partial class CameraMoveSystem : IExecuteSystem, IScreenOrientatio
         ResetMotion();
         Size = float.Lerp(_minOrthoSize, _maxOrthoSize, share);
         if (Stage is CameraStage.FocusingOnHint or CameraStage.ZoomingIn)
-            _game.ReplaceCameraStage(CameraStage.Free);
+            SetFree();
         ClampPan();
     }
 
@@ -109,7 +109,11 @@ public sealed partial class CameraMoveSystem : IExecuteSystem, IScreenOrientatio
         ClampPan();
         if (Stage == CameraStage.Free)
             Size = ClampedSize(Size);
+        EndInputTracking();
+    }
 
+    private void EndInputTracking()
+    {
         if (!_game.isLevelPlaying)
             return;
 

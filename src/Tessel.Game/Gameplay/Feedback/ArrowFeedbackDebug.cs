@@ -23,7 +23,7 @@ public static class ArrowFeedbackDebug
         var standing = GameMatcher.AllOf(GameMatcher.ArrowId, GameMatcher.GameObjectLink).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed);
         foreach (var arrow in game.GetEntities(standing))
         {
-            var view = arrow.gameObjectLink.Value.Get<ArrowView>();
+            var view = ArrowView.Of(arrow);
             if (HighlightHidden && MatchesHidden(grid, arrow.arrowContainer.Value, config, prevReleased))
                 view.SetDebugColor(Yellow);
             else
@@ -32,11 +32,13 @@ public static class ArrowFeedbackDebug
     }
 }
 
+/// <summary>Each move changes which arrows count as hidden.</summary>
 public sealed class ArrowFeedbackDebugHighlightSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Moving);
 
-    protected override bool Filter(GameEntity entity) => ArrowFeedbackDebug.HighlightHidden && entity is { isMoving: true, hasArrowContainer: true };
+    protected override bool Filter(GameEntity entity) =>
+        ArrowFeedbackDebug.HighlightHidden && entity is { isMoving: true, hasArrowContainer: true };
 
     protected override void Execute(List<GameEntity> entities) => ArrowFeedbackDebug.Reapply(contexts, entities[^1].arrowContainer.Value);
 }

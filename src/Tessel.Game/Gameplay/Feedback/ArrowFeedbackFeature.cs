@@ -28,23 +28,31 @@ public sealed class ArrowFeedbackSystem(Contexts contexts) : ReactiveSystem<Game
 
     protected override void Execute(List<GameEntity> entities)
     {
-        if (!contexts.game.hasArrowGrid || PositiveFeedbackIconStyleExperiment.GetStyle(contexts) == FeedbackIconStyle.Control)
+        var style = PositiveFeedbackIconStyleExperiment.GetStyle(contexts);
+        if (!contexts.game.hasArrowGrid || style == FeedbackIconStyle.Control)
             return;
 
-        foreach (var arrow in entities)
-            Judge(new ArrowFeedbackContext(contexts, ArrowFeedbackRuntime.GetState(contexts), arrow.arrowContainer.Value));
+        var state = ArrowFeedbackRuntime.GetState(contexts);
+        foreach (var arrow in entities.Select(entity => entity.arrowContainer.Value))
+        {
+            Judge(new ArrowFeedbackContext(contexts, state, style, Time.Now, arrow, ArrowFeedbackRuntime.ClickWorldPos(contexts, arrow)));
+            (state.LongIdleTime, state.PrevReleased) = (0, arrow);
+        }
     }
 
-    private void Judge(ArrowFeedbackContext move)
+    private void Judge(ArrowFeedbackContext ctx)
     {
-        var winner = _rules.Where(rule => rule.Evaluate(move)).Select(rule => rule.GetConfig(move)).MinBy(config => config.Priority);
-        if (winner is not null && ArrowFeedbackGates.HasCooledDown(contexts.game))
-        {
-            ArrowFeedbackSpawner.Spawn(contexts, winner, ArrowFeedbackRuntime.ReleaseWorldPos(contexts, move.Container));
-            ArrowFeedbackRuntime.IncrementTriggerCount(contexts, winner.Id);
-        }
+        // All are asked even during the cooldown, because the combo rule counts as it answers.
+        var (winner, answer) = _rules.Select(rule => (Rule: rule, Answer: rule.Evaluate(ctx)))
+            .Where(claim => claim.Answer.Active)
+            .OrderBy(claim => claim.Rule.GetConfig(ctx).Priority)
+            .FirstOrDefault();
+        if (!answer.Active || !ArrowFeedbackGates.HasCooledDown(contexts.game))
+            return;
 
-        (move.State.LongIdleTime, move.State.PrevReleased) = (0, move.Container);
+        ArrowFeedbackSpawner.Spawn(contexts, winner.GetConfig(ctx), answer.TriggerCount, ctx.Style, answer.Position, winner.ClampToScreen);
+        winner.OnTriggered(ctx);
+        ctx.State.LastTriggerTime = ctx.Now;
     }
 }
 
@@ -66,8 +74,11 @@ public sealed class ArrowFeedbackComboSystem(Contexts contexts) : IExecuteSystem
         if (!ArrowFeedbackGates.LevelGate(game, config) || removed < config.MinRemoved || !ArrowFeedbackGates.HasCooledDown(game))
             return;
 
-        ArrowFeedbackSpawner.Spawn(contexts, config, state.ComboLastReleasePos);
-        state.ComboCooldownTime = Time.Now;
+        var turn = ArrowFeedbackRuntime.GetDisplayIndex(contexts, config.Id);
+        var style = PositiveFeedbackIconStyleExperiment.GetStyle(contexts);
+        ArrowFeedbackSpawner.Spawn(contexts, config, turn, style, state.ComboLastReleasePos, clamp: true);
+        ArrowFeedbackRuntime.AdvanceDisplayIndex(contexts, config.Id);
+        state.LastTriggerTime = state.ComboCooldownTime = Time.Now;
     }
 }
 

@@ -12,7 +12,7 @@ public static class ArrowFeedbackGeometry
     /// <param name="previous">The arrow that left before it.</param>
     public static bool IsHidden(ArrowGrid grid, ArrowContainer arrow, HiddenFeedbackConfig config, ArrowContainer? previous) =>
         arrow.Indices.Count > config.MinLength
-        && grid.StepsToEdge(arrow) > config.MinEdge
+        && grid.HeadToEdgeDistance(arrow) > config.MinEdge
         && !UnblockedByPrev(grid, arrow, previous)
         && RegionFillPercent(grid, arrow) > config.MinFill;
 
@@ -22,7 +22,7 @@ public static class ArrowFeedbackGeometry
         var (counted, filled) = (0, 0);
         for (var side = -ColumnsPerSide; side <= ColumnsPerSide; side++)
         {
-            for (var step = 1; side != 0 && step <= grid.StepsToEdge(arrow); step++)
+            for (var step = 1; side != 0 && step <= grid.HeadToEdgeDistance(arrow); step++)
             {
                 var (x, y) = (arrow.X + step * arrow.Dx + side * Math.Abs(arrow.Dy), arrow.Y + step * arrow.Dy + side * Math.Abs(arrow.Dx));
                 if (!grid.Contains(x, y))

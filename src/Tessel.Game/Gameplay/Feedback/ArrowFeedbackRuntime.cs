@@ -1,27 +1,8 @@
-using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Gameplay.Arrows;
 using Tessel.Puzzle;
 
 namespace Tessel.Gameplay.Feedback;
-
-public enum FeedbackIconStyle { Control, IconFlat, Icon3D }
-
-public static class PositiveFeedbackIconStyleExperiment
-{
-    public static FeedbackIconStyle GetStyle(Contexts contexts)
-    {
-        contexts.app.TryGetExperimentVariant(Experiments.InLevelToasters, out var variant);
-        return variant switch { 1 => FeedbackIconStyle.IconFlat, 2 => FeedbackIconStyle.Icon3D, _ => FeedbackIconStyle.Control };
-    }
-
-    public static string[] GetIcons(PositiveFeedbackConfig config, FeedbackIconStyle style) => style switch
-    {
-        FeedbackIconStyle.IconFlat => config.IconsFlat,
-        FeedbackIconStyle.Icon3D => config.Icons3D,
-        _ => [],
-    };
-}
 
 /// <summary>What the rules of praise remember: for the running level, and in the savegame.</summary>
 public static class ArrowFeedbackRuntime
@@ -38,6 +19,13 @@ public static class ArrowFeedbackRuntime
     /// <summary>Whether the arrow was sent by a tap, and did not leave by itself.</summary>
     public static bool IsManualRelease(Contexts contexts) => contexts.game.hasPointerClick;
 
+    /// <summary>Where the player pointed last.</summary>
+    public static Vector2 ClickWorldPos(Contexts contexts, ArrowContainer container) =>
+        !IsManualRelease(contexts) && contexts.game.hasLastPointerDown
+            ? contexts.game.lastPointerDown.Value
+            : ReleaseWorldPos(contexts, container);
+
+    /// <summary>Where the arrow was tapped or, if it left by itself, where its head was.</summary>
     public static Vector2 ReleaseWorldPos(Contexts contexts, ArrowContainer container) =>
         IsManualRelease(contexts) ? contexts.game.pointerClick.Value : container.Head();
 
@@ -52,9 +40,10 @@ public static class ArrowFeedbackRuntime
     }
 
     /// <summary>The rule's toasts in the whole game, by which its icons and words take turns.</summary>
-    public static int GetDisplayIndex(Contexts contexts, string id) => Indices(contexts).GetValueOrDefault(id);
+    public static int GetDisplayIndex(Contexts contexts, string id) => GetSavegame(contexts).Indices.GetValueOrDefault(id);
 
-    public static void AdvanceDisplayIndex(Contexts contexts, string id) => Indices(contexts)[id] = GetDisplayIndex(contexts, id) + 1;
+    public static void AdvanceDisplayIndex(Contexts contexts, string id) =>
+        GetSavegame(contexts).Indices[id] = GetDisplayIndex(contexts, id) + 1;
 
-    private static Dictionary<string, int> Indices(Contexts contexts) => (contexts.game.gameSavegame.Value.ArrowFeedbackSavegame ??= new()).Indices;
+    public static ArrowFeedbackSavegame GetSavegame(Contexts contexts) => contexts.game.gameSavegame.Value.ArrowFeedbackSavegame ??= new();
 }

@@ -4,22 +4,18 @@ namespace Tessel.Gameplay.Feedback;
 
 public static class ArrowFeedbackSpawner
 {
-    /// <summary>Shows the rule's next icon and word over a point of the board, and starts the cooldown.</summary>
-    public static void Spawn(Contexts contexts, PositiveFeedbackConfig rule, Vector2 worldPos)
+    /// <summary>Shows a toast over a point of the board. The rule's icons and words take turns by the trigger count.</summary>
+    public static void Spawn(
+        Contexts contexts, PositiveFeedbackConfig config, int triggerCount, FeedbackIconStyle style, Vector2 worldPos, bool clamp)
     {
-        var turn = ArrowFeedbackRuntime.GetDisplayIndex(contexts, rule.Id);
-        ArrowFeedbackRuntime.AdvanceDisplayIndex(contexts, rule.Id);
-        ArrowFeedbackRuntime.GetState(contexts).LastTriggerTime = Time.Now;
-
-        var style = PositiveFeedbackIconStyleExperiment.GetStyle(contexts);
-        if (PositiveFeedbackIconStyleExperiment.GetIcons(rule, style) is not [_, ..] icons)
+        if (PositiveFeedbackIconStyleExperiment.GetIcons(config, style) is not [_, ..] icons)
             return;
 
-        var index = turn % icons.Length;
-        var animation = style == FeedbackIconStyle.Icon3D ? rule.Icons3DAnims.ElementAtOrDefault(index) : null;
-        var text = rule.Texts is [] ? "" : Localizer.General.Localize(rule.Texts[turn % rule.Texts.Length]);
+        var index = triggerCount % icons.Length;
+        var animation = style == FeedbackIconStyle.Icon3D ? config.Icons3DAnims.ElementAtOrDefault(index) : null;
+        var text = config.Texts is [] ? "" : Localizer.General.Localize(config.Texts[triggerCount % config.Texts.Length]);
         var toast = contexts.ui.CreateLevelEntity();
-        toast.AddArrowFeedbackView(icons[index], text, worldPos, true, animation);
+        toast.AddArrowFeedbackView(icons[index], text, worldPos, clamp, animation);
         toast.AddViewTemplate(ArrowFeedBackView.TemplateId);
     }
 }

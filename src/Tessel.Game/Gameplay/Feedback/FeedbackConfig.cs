@@ -15,8 +15,10 @@ public interface IFeedbackConfig
 }
 
 public sealed record ScriptableFeedbackConfig(
-    GlobalFeedbackConfig Global, ComboFeedbackConfig ComboFeedback, HiddenFeedbackConfig HiddenFeedback, LongTimeFeedbackConfig LongTimeFeedback)
-    : IFeedbackConfig;
+    GlobalFeedbackConfig Global,
+    ComboFeedbackConfig ComboFeedback,
+    HiddenFeedbackConfig HiddenFeedback,
+    LongTimeFeedbackConfig LongTimeFeedback) : IFeedbackConfig;
 
 [Game, Unique]
 public sealed class FeedbackConfigComponent : IComponent { public IFeedbackConfig Value; }

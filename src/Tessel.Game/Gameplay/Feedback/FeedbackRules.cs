@@ -1,71 +1,77 @@
-using Tessel.Puzzle;
-
 namespace Tessel.Gameplay.Feedback;
 
-/// <summary>An arrow that has just left the board, as the rules see it.</summary>
-public readonly record struct ArrowFeedbackContext(Contexts Contexts, ArrowFeedbackStateComponent State, ArrowContainer Container)
+/// <summary>Praises an arrow that the player sent, where they tapped it, a few times in a level.</summary>
+public abstract class TapFeedbackRule : IPositiveFeedback
 {
-    public IFeedbackConfig Config => Contexts.game.feedbackConfig.Value;
+    public abstract PositiveFeedbackConfig GetConfig(ArrowFeedbackContext ctx);
 
-    /// <summary>Whether the player sent the arrow, and the rule has a toast left for this level.</summary>
-    public bool MayPraise(PositiveFeedbackConfig rule, int maxTriggerCount) =>
-        ArrowFeedbackRuntime.IsManualRelease(Contexts)
-        && ArrowFeedbackRuntime.GetTriggerCount(Contexts, rule.Id) < maxTriggerCount
-        && ArrowFeedbackGates.CommonGate(Contexts.game, rule);
-}
-
-public interface IPositiveFeedback
-{
-    PositiveFeedbackConfig GetConfig(ArrowFeedbackContext context);
-
-    /// <summary>Whether this move deserves a toast now.</summary>
-    bool Evaluate(ArrowFeedbackContext context);
-}
-
-public sealed class HiddenFeedbackRule : IPositiveFeedback
-{
-    public PositiveFeedbackConfig GetConfig(ArrowFeedbackContext context) => context.Config.HiddenFeedback;
-
-    public bool Evaluate(ArrowFeedbackContext context)
+    public FeedbackActivation Evaluate(ArrowFeedbackContext ctx)
     {
-        var (config, grid) = (context.Config.HiddenFeedback, context.Contexts.game.arrowGrid.Value);
-        if (!context.MayPraise(config, config.MaxTriggerCount))
-            return false;
+        var config = GetConfig(ctx);
+        var shown = ArrowFeedbackRuntime.GetTriggerCount(ctx.Contexts, config.Id);
+        var isDue = ArrowFeedbackRuntime.IsManualRelease(ctx.Contexts)
+            && ArrowFeedbackGates.CommonGate(ctx, config, shown, GetMaxTriggerCount(ctx))
+            && IsEarned(ctx);
+        return isDue
+            ? FeedbackActivation.Fire(ctx.ClickPos, ArrowFeedbackRuntime.GetDisplayIndex(ctx.Contexts, config.Id))
+            : FeedbackActivation.None;
+    }
 
+    public void OnTriggered(ArrowFeedbackContext ctx)
+    {
+        ArrowFeedbackRuntime.IncrementTriggerCount(ctx.Contexts, GetConfig(ctx).Id);
+        ArrowFeedbackRuntime.AdvanceDisplayIndex(ctx.Contexts, GetConfig(ctx).Id);
+    }
+
+    protected abstract int GetMaxTriggerCount(ArrowFeedbackContext ctx);
+
+    protected abstract bool IsEarned(ArrowFeedbackContext ctx);
+}
+
+/// <summary>A free arrow was found whose way out is long and crowded.</summary>
+public sealed class HiddenFeedbackRule : TapFeedbackRule
+{
+    public override PositiveFeedbackConfig GetConfig(ArrowFeedbackContext ctx) => ctx.Config.HiddenFeedback;
+
+    protected override int GetMaxTriggerCount(ArrowFeedbackContext ctx) => ctx.Config.HiddenFeedback.MaxTriggerCount;
+
+    protected override bool IsEarned(ArrowFeedbackContext ctx)
+    {
         // The arrow's own body was part of the crowd that hid it.
-        grid.AddArrow(context.Container);
-        var wasHidden = ArrowFeedbackGeometry.IsHidden(grid, context.Container, config, context.State.PrevReleased);
-        grid.RemoveArrow(context.Container);
+        ctx.Grid.AddArrow(ctx.Container);
+        var wasHidden = ArrowFeedbackGeometry.IsHidden(ctx.Grid, ctx.Container, ctx.Config.HiddenFeedback, ctx.State.PrevReleased);
+        ctx.Grid.RemoveArrow(ctx.Container);
         return wasHidden;
     }
 }
 
-public sealed class LongTimeFeedbackRule : IPositiveFeedback
+/// <summary>A move came after a long think.</summary>
+public sealed class LongTimeFeedbackRule : TapFeedbackRule
 {
-    public PositiveFeedbackConfig GetConfig(ArrowFeedbackContext context) => context.Config.LongTimeFeedback;
+    public override PositiveFeedbackConfig GetConfig(ArrowFeedbackContext ctx) => ctx.Config.LongTimeFeedback;
 
-    public bool Evaluate(ArrowFeedbackContext context)
-    {
-        var config = context.Config.LongTimeFeedback;
-        return context.MayPraise(config, config.MaxTriggerCount) && context.State.LongIdleTime > config.MinInterval;
-    }
+    protected override int GetMaxTriggerCount(ArrowFeedbackContext ctx) => ctx.Config.LongTimeFeedback.MaxTriggerCount;
+
+    protected override bool IsEarned(ArrowFeedbackContext ctx) => ctx.State.LongIdleTime > ctx.Config.LongTimeFeedback.MinInterval;
 }
 
 /// <summary>Only counts. A run is praised when it is over, by <see cref="ArrowFeedbackComboSystem"/>.</summary>
 public sealed class ComboFeedbackRule : IPositiveFeedback
 {
-    public PositiveFeedbackConfig GetConfig(ArrowFeedbackContext context) => context.Config.ComboFeedback;
+    public PositiveFeedbackConfig GetConfig(ArrowFeedbackContext ctx) => ctx.Config.ComboFeedback;
 
-    public bool Evaluate(ArrowFeedbackContext context)
+    public FeedbackActivation Evaluate(ArrowFeedbackContext ctx)
     {
-        var (config, state) = (context.Config.ComboFeedback, context.State);
-        if (ArrowFeedbackGates.CommonGate(context.Contexts.game, config))
+        var (config, state) = (ctx.Config.ComboFeedback, ctx.State);
+        if (ArrowFeedbackGates.CommonGate(ctx, config))
         {
-            state.ComboRunCounter = Time.Now - state.ComboLastReleaseTime <= config.ComboSecond ? state.ComboRunCounter + 1 : 1;
-            state.ComboLastReleaseTime = Time.Now;
-            state.ComboLastReleasePos = ArrowFeedbackRuntime.ReleaseWorldPos(context.Contexts, context.Container);
+            state.ComboRunCounter = ctx.Now - state.ComboLastReleaseTime <= config.ComboSecond ? state.ComboRunCounter + 1 : 1;
+            state.ComboLastReleaseTime = ctx.Now;
+            state.ComboLastReleasePos = ArrowFeedbackRuntime.ReleaseWorldPos(ctx.Contexts, ctx.Container);
         }
 
-        return false;
+        return FeedbackActivation.None;
     }
+
+    public void OnTriggered(ArrowFeedbackContext ctx) { }
 }

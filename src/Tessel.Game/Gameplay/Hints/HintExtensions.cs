@@ -22,7 +22,7 @@ public static class HintExtensions
         if (!game.hasMainCamera)
             return;
 
-        var distance = Vector2.Distance(MainCameraView.Of(game).CameraDolly.Position, arrow.arrowContainer.Value.Head());
+        var distance = Vector2.Distance(game.GetCameraFocus(), arrow.arrowContainer.Value.Head());
         arrow.ReplaceHintAnimation(distance / PanSpeed);
         game.ReplaceCameraStage(stage);
     }

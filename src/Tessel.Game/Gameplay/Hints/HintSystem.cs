@@ -27,9 +27,7 @@ public sealed class HintSystem(Contexts contexts) : ReactiveSystem<GameEntity>(c
         arrow.hasHint = true;
         game.isEffectiveLevelAction = true;
         SavegameHelper.GetCurrentLevelSavegame(game)?.ArrowsWithHint.Add(arrow.arrowId.Value);
-        if (contexts.service.hasMetricService)
-            contexts.service.metricService.Value.WalletRawDataCollector.CurrencyIsSpent(DateTimeProvider.NowWithOffset, MetricKeys.Wallet.Hints, 1);
-
+        contexts.service.RecordCurrencySpent(MetricKeys.Wallet.Hints, 1);
         game.PanTo(arrow, CameraStage.ShowHint);
 
         // The savegame learns of a spent booster later in the frame, so the last one sounds too.

@@ -12,8 +12,8 @@ namespace Tessel.Gameplay.Hints;
 public sealed class HintUiView : GameListeningView,
     IAnyMovingListener, IRewardedAdResultListener, IAnyLevelFailedListener, IAnyLevelCompleteListener, IAnyAdStateListener
 {
-    /// <summary>Idle seconds: from the level's start, from a move, and from a hint.</summary>
-    private const float Delay = 10;
+    // Idle seconds before the offer comes, unless an experiment says otherwise.
+    private const float DelayOnLevelStart = 10, DelayAfterMove = 10, DelayAfterConsuming = 10;
 
     private const float SlideDistance = 300, SlideSeconds = 0.3f;
 
@@ -39,7 +39,7 @@ public sealed class HintUiView : GameListeningView,
         .Fill()
         .With(new HintUiView { RewardedAdButton = adButton, Parent = group });
 
-    public void OnAnyMoving(GameEntity entity) => WaitAgain("hint_delayed_after_move");
+    public void OnAnyMoving(GameEntity entity) => WaitAgain(DelayAfterMove, "hint_delayed_after_move");
 
     public void OnAnyLevelComplete(GameEntity entity) => UpdateVisibility("level_complete");
 
@@ -55,12 +55,11 @@ public sealed class HintUiView : GameListeningView,
             return;
         }
 
-        if (Contexts.service.hasMetricService)
-            Contexts.service.metricService.Value.WalletRawDataCollector.CurrencyIsGained(DateTimeProvider.NowWithOffset, MetricKeys.Wallet.Hints, 1);
+        Contexts.service.RecordCurrencyGained(MetricKeys.Wallet.Hints, 1);
 
         // A request raised among the events would be cleaned up before any system had seen it.
-        Frames.Schedule(0, Contexts.game.RequestHint, Node.Lifetime);
-        WaitAgain("hint_consumed");
+        Frames.Schedule(0, ShowHint, Node.Lifetime);
+        WaitAgain(DelayAfterConsuming, "hint_consumed");
     }
 
     protected override void Setup()
@@ -76,7 +75,7 @@ public sealed class HintUiView : GameListeningView,
 
         _freeArrows = Contexts.game.GetFreeArrows();
         _offer = new VideoOffer(Contexts, AdPlacements.Hint, "active_level_hint");
-        _timer = HintAppearingTime.GetDelay(Contexts.app, Delay);
+        _timer = HintAppearingTime.GetDelay(Contexts.app, DelayOnLevelStart);
         (Parent.Alpha, Parent.BlocksRaycasts, Parent.Node.AnchoredPosition) = (0, false, new Vector2(SlideDistance, 0));
     }
 
@@ -106,9 +105,11 @@ public sealed class HintUiView : GameListeningView,
         Listener.isTryGetReward = true;
     }
 
-    private void WaitAgain(string reason)
+    private void ShowHint() => Contexts.game.RequestHint();
+
+    private void WaitAgain(float delay, string reason)
     {
-        _timer = HintAppearingTime.GetDelay(Contexts.app, Delay);
+        _timer = HintAppearingTime.GetDelay(Contexts.app, delay);
         UpdateVisibility(reason);
     }
 

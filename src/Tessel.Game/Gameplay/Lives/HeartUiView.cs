@@ -17,7 +17,10 @@ public sealed class HeartUiView : Component
     /// <summary>Whether the heart is full.</summary>
     public bool IsActive { get; private set; } = true;
 
-    public HeartData Data => new(Heart.Node.Position, Node.Size);
+    /// <summary>In screen pixels.</summary>
+    public Vector2 Position => Heart.Node.Position;
+
+    public Vector2 Size => Node.Size;
 
     public static HeartUiView Create(float size)
     {
@@ -73,13 +76,13 @@ public sealed class HeartUiView : Component
     }
 
     /// <summary>Stands the heart where another stood.</summary>
-    public void Init(HeartData place) => (Node.SizeDelta, Node.Position) = (place.Size, place.Position);
+    public void Init(Vector2 position, Vector2 size) => (Node.SizeDelta, Node.Position) = (size, position);
 
     /// <summary>A flight that ends in a beat, for the caller's timeline.</summary>
-    public Tween AnimateTo(HeartData place) =>
+    public Tween AnimateTo(Vector2 position, Vector2 size) =>
         Tween.Sequence()
-            .Append(Node.MoveToWorld(place.Position, MoveDuration).SetEase(Ease.OutSine))
-            .Join(Node.ResizeTo(place.Size, MoveDuration).SetEase(Ease.OutBack))
+            .Append(Node.MoveToWorld(position, MoveDuration).SetEase(Ease.OutSine))
+            .Join(Node.ResizeTo(size, MoveDuration).SetEase(Ease.OutBack))
             .Append(Heart.Node.ScaleTo(BeatScale, 0.2f))
             .Append(Heart.Node.ScaleTo(1, 0.2f))
             .SetEase(Ease.InOutSine);

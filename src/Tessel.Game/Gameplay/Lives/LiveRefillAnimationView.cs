@@ -29,8 +29,8 @@ public sealed class LiveRefillAnimationView : UiEntityView
             {
                 var heart = HeartUiView.Create(start.Size.X);
                 Node.Add(heart.Node);
-                heart.Init(start);
-                sequence.Insert(MoveInitialDelay + MoveSequenceDelay * index, heart.AnimateTo(to[index]));
+                heart.Init(start.Position, start.Size);
+                sequence.Insert(MoveInitialDelay + MoveSequenceDelay * index, heart.AnimateTo(to[index].Position, to[index].Size));
             }
         }
 

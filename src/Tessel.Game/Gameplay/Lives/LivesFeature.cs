@@ -51,8 +51,7 @@ public sealed class LivesMistakeSystem(Contexts contexts) : ReactiveSystem<GameE
         if (game.lives.Value >= 1)
         {
             game.ReplaceLives(game.lives.Value - 1);
-            if (service.hasMetricService)
-                service.metricService.Value.WalletRawDataCollector.CurrencyIsSpent(DateTimeProvider.NowWithOffset, MetricKeys.Wallet.Lives, 1);
+            service.RecordCurrencySpent(MetricKeys.Wallet.Lives, 1);
         }
         else if (!game.IsLevelDecided())
         {

@@ -46,10 +46,7 @@ public sealed class LivesUiAnimatedView
         if (_state != State.Ready || !entity.IsUniqueView(LiveRefillAnimationView.TemplateId))
             return;
 
-        // All that were granted land first, so that one lost during the flight is seen to burst.
-        foreach (var heart in _hearts.Take(_grantedLives))
-            heart.Set(true);
-        _grantedLives = 0;
+        ShowRefilledHearts();
         UpdateLivesView(updateHearts: true);
     }
 
@@ -96,6 +93,14 @@ public sealed class LivesUiAnimatedView
             UpdateHearts(lives);
         else
             InitHearts(maxLives, lives);
+    }
+
+    /// <summary>All that were granted land, so that one lost during the flight is seen to burst.</summary>
+    private void ShowRefilledHearts()
+    {
+        foreach (var heart in _hearts.Take(_grantedLives))
+            heart.Set(true);
+        _grantedLives = 0;
     }
 
     private void FlashDamage()

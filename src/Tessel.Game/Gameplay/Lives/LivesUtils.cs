@@ -14,7 +14,10 @@ public static class LivesUtils
     }
 
     public static void SetHearts(UiContext context, HeartRefillTarget target, IEnumerable<HeartUiView> hearts) =>
-        GetOrCreateHeartsRefillAnimationDataComponent(context, target).heartsRefillAnimationData.Data = [.. hearts.Select(heart => heart.Data)];
+        GetOrCreateHeartsRefillAnimationDataComponent(context, target).heartsRefillAnimationData.Data = GetHeartsData(hearts);
+
+    public static List<HeartData> GetHeartsData(IEnumerable<HeartUiView> hearts) =>
+        [.. hearts.Select(heart => new HeartData(heart.Position, heart.Size))];
 
     public static List<HeartData>? GetHearts(UiContext context, HeartRefillTarget target) =>
         context.GetEntityWithHeartsRefillAnimationData(target)?.heartsRefillAnimationData.Data;

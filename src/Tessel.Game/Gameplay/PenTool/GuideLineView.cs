@@ -29,7 +29,7 @@ public sealed class GuideLineView : GameEntityView, IMovingListener, IGuideLineL
         ThemeHelper.AddThemeListener(OnThemeChanged);
 
         var arrow = Entity.arrowContainer.Value;
-        var steps = Contexts.game.arrowGrid.Value.StepsToEdge(arrow) + ArrowConstants.OffBoardSteps;
+        var steps = Contexts.game.arrowGrid.Value.HeadToEdgeDistance(arrow) + ArrowConstants.OffBoardSteps;
         (Line.From, Line.To, Line.SortingOrder) = (arrow.Head(), arrow.Head() + arrow.Step() * steps, BoardLayers.GuideLines);
         ShowLine();
     }

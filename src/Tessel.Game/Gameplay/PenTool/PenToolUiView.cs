@@ -28,11 +28,11 @@ public sealed class PenToolUiView : GameListeningView, IAnyPenToolActiveListener
             .With(new PenToolUiView { PenButton = button, Tutorial = tutorial });
     }
 
-    public void OnAnyPenToolActive(GameEntity entity) => PenButton.IsToggled = Contexts.game.isPenToolActive;
+    public void OnAnyPenToolActive(GameEntity entity) => UpdateActive();
 
-    public void OnAnyPenToolActiveRemoved(GameEntity entity) => OnAnyPenToolActive(entity);
+    public void OnAnyPenToolActiveRemoved(GameEntity entity) => UpdateActive();
 
-    public void OnAnyPenTutorial(GameEntity entity) => FadeTutorial(shown: true);
+    public void OnAnyPenTutorial(GameEntity entity) => ShowTutorial();
 
     protected override void Setup()
     {
@@ -50,8 +50,14 @@ public sealed class PenToolUiView : GameListeningView, IAnyPenToolActiveListener
         Contexts.service.SampledTracking().TrackButtonClick("guide_line", null);
         Contexts.game.isPenToolActive = !Contexts.game.isPenToolActive;
         if (Contexts.game.isPenToolActive)
-            FadeTutorial(shown: false);
+            HideTutorial();
     }
+
+    private void UpdateActive() => PenButton.IsToggled = Contexts.game.isPenToolActive;
+
+    private void ShowTutorial() => FadeTutorial(shown: true);
+
+    private void HideTutorial() => FadeTutorial(shown: false);
 
     // Switched off when unseen, or the finger's tapping would have every frame redrawn.
     private void FadeTutorial(bool shown)

@@ -10,7 +10,7 @@ namespace Tessel.Gameplay.Rendering;
 /// </summary>
 public sealed partial class ArrowView : GameEntityView
 {
-    public const string Id = "ArrowView";
+    public const string TemplateId = "ArrowView";
 
     private const float AppearSpeed = 65;
     private const float LongestAppearance = 0.9f;
@@ -37,7 +37,10 @@ public sealed partial class ArrowView : GameEntityView
 
     private ArrowMaterial Material { get => MeshRenderer.Material; set => MeshRenderer.Material = value; }
 
-    public static float GetAppearAnimationDuration(GameEntity entity) => Math.Min(entity.arrowLength.Value / AppearSpeed, LongestAppearance);
+    public static ArrowView Of(GameEntity arrow) => arrow.gameObjectLink.Value.Get<ArrowView>();
+
+    public static float GetAppearAnimationDuration(GameEntity entity) =>
+        Math.Min(entity.arrowLength.Value / AppearSpeed, LongestAppearance);
 
     public static float GetMistakeAnimationDuration(GameEntity entity) =>
         Math.Max((entity.blocked.Value + BumpReach) / ArrowConstants.MoveSpeed, ShortestBump);
@@ -89,7 +92,7 @@ public sealed partial class ArrowView : GameEntityView
         CleanupColors();
     }
 
-    [ViewTemplate(Id)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         new Node()
             .Add(new Node("Head").With(new ArrowHeadRenderer { Enabled = false }, out var head))
@@ -100,7 +103,7 @@ public sealed partial class ArrowView : GameEntityView
     private StripMesh BuildPath()
     {
         var arrow = Entity.arrowContainer.Value;
-        var steps = Contexts.game.arrowGrid.Value.StepsToEdge(arrow) + ArrowConstants.OffBoardSteps;
+        var steps = Contexts.game.arrowGrid.Value.HeadToEdgeDistance(arrow) + ArrowConstants.OffBoardSteps;
         var extension = (arrow.X + arrow.Dx * steps, arrow.Y + arrow.Dy * steps);
         var totalPath = PolygonRounder.GenerateRoundedPolyline([.. Entity.arrowPoints.Value, extension], CurveRadius);
         _path = new LinearPath2D(totalPath);

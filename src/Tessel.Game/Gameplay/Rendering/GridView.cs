@@ -8,7 +8,7 @@ namespace Tessel.Gameplay.Rendering;
 /// <summary>The dots that arrows leave behind: one for each cell of the level's figure.</summary>
 public sealed class GridView : GameEntityView, IAnyMovingListener, IAnyLevelCompleteListener
 {
-    public const string Id = "LevelGridView";
+    public const string TemplateId = "LevelGridView";
 
     private const float DotRadius = 0.12f;
     private const float DotDragDistance = 0.03f;
@@ -39,7 +39,7 @@ public sealed class GridView : GameEntityView, IAnyMovingListener, IAnyLevelComp
     public void OnAnyLevelComplete(GameEntity entity)
     {
         var seconds = Contexts.game.GetLevelGridPulseDuration(out var maxDistance);
-        var center = MainCameraView.Of(Contexts.game).CameraDolly.Position;
+        var center = Contexts.game.GetCameraFocus();
         Renderer.Material = Renderer.Material with { DotRippleCenter = center, DotMaxDistance = 1 / maxDistance };
         for (var dot = 0; dot < Renderer.Count; dot++)
             Renderer[dot] = DotReveal.Visible;
@@ -69,7 +69,7 @@ public sealed class GridView : GameEntityView, IAnyMovingListener, IAnyLevelComp
         _tween?.Kill();
     }
 
-    [ViewTemplate(Id)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         new Node().With(new DotGridRenderer { SortingOrder = BoardLayers.Dots }, out var renderer).With(new GridView { Renderer = renderer });
 
@@ -98,7 +98,7 @@ public sealed class GridView : GameEntityView, IAnyMovingListener, IAnyLevelComp
 
     private void PassOverExit(ArrowGrid grid, ArrowContainer arrow, float length)
     {
-        for (var step = 1; step <= grid.StepsToEdge(arrow); step++)
+        for (var step = 1; step <= grid.HeadToEdgeDistance(arrow); step++)
         {
             var distance = step * arrow.Step().Length();
             if (_dots.TryGetValue(grid.GetIdx(arrow.X + step * arrow.Dx, arrow.Y + step * arrow.Dy), out var dot))

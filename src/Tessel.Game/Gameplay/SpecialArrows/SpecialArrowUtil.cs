@@ -1,3 +1,4 @@
+using Tessel.Gameplay.Arrows;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Vexcrest.Hashing;
@@ -25,7 +26,7 @@ public static class SpecialArrowUtil
         _ => levelData.SpecialArrowId != -1 && Draw(contexts.app.savegame.Savegame.Id.GetStableHashCode(levelIndex)) < ShareOfLevels,
     };
 
-    /// <summary>First the arrows that its leaving frees, wave by wave; then the free ones nearest to it. Works on a copy of the board.</summary>
+    /// <summary>First the arrows that its leaving frees, wave by wave; then the free ones nearest to it.</summary>
     public static SpecialArrowChainResult SelectChainArrows(
         ArrowGrid liveGrid, GameEntity specialArrow, IEnumerable<GameEntity> allArrowEntities, int maxChain)
     {
@@ -49,8 +50,7 @@ public static class SpecialArrowUtil
 
         bool IsFree(GameEntity arrow) => !grid.Collides(arrow.arrowContainer.Value, out _);
 
-        int DistanceToSpecial(GameEntity arrow) =>
-            Math.Abs(arrow.arrowContainer.Value.X - special.X) + Math.Abs(arrow.arrowContainer.Value.Y - special.Y);
+        int DistanceToSpecial(GameEntity arrow) => arrow.arrowContainer.Value.ManhattanDistance(special);
 
         void Append(GameEntity arrow)
         {

@@ -3,7 +3,7 @@ using Tessel.Levels;
 
 namespace Tessel.Gameplay.Touches;
 
-/// <summary>The way from the pointer to the board, and the lock on it. The camera runs after the game, to see all of a frame's changes.</summary>
+/// <summary>The way from the pointer to the board, and the lock on it.</summary>
 public sealed class InputFeature : Feature
 {
     public InputFeature(Contexts contexts)
@@ -12,6 +12,7 @@ public sealed class InputFeature : Feature
         Add(new LockLevelInputSystem(contexts));
         Add(new UnlockLevelInputSystem(contexts));
 
+        // After the game, so that the camera sees all of a frame's changes.
         var afterGame = contexts.app.afterGameBarrier.Value;
         afterGame.Add(new CameraStageResetSystem(contexts));
         afterGame.Add(new CameraRevealLevelShapeStageSystem(contexts));
@@ -23,7 +24,7 @@ public sealed class InputFeature : Feature
 /// <summary>The input view is the first view of the run, and so lies under all others.</summary>
 public sealed class CreateInputSystem(Contexts contexts) : IInitializeSystem
 {
-    public void Initialize() => contexts.ui.GetOrCreateUniqueView(InputUiView.Id);
+    public void Initialize() => contexts.ui.GetOrCreateUniqueView(InputUiView.TemplateId);
 }
 
 /// <summary>Locks the board while a level starts or ends, and while the game steers the camera.</summary>
@@ -45,8 +46,7 @@ public sealed class UnlockLevelInputSystem(Contexts contexts) : ReactiveSystem<G
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
         context.CreateCollector(GameMatcher.CameraStage, GameMatcher.LevelComplete.AddedOrRemoved(), GameMatcher.LevelFailed.AddedOrRemoved());
 
-    protected override bool Filter(GameEntity entity) =>
-        contexts.game is { hasCameraStage: true, cameraStage.Value: CameraStage.Free } && !contexts.game.IsLevelDecided();
+    protected override bool Filter(GameEntity entity) => contexts.game.IsCameraFree() && !contexts.game.IsLevelDecided();
 
     protected override void Execute(List<GameEntity> entities) => contexts.game.isLevelInputLocked = false;
 }

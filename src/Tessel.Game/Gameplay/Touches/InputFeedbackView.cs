@@ -17,7 +17,7 @@ public sealed class InputFeedbackView : Component
 
     protected override void OnCreated()
     {
-        var template = ResourceCache.Load(InputFeedbackParticleView.Id);
+        var template = ResourceCache.Load(InputFeedbackParticleView.TemplateId);
         var overlay = new Node("[ClickFeedbackOverlay]").Fill().With(new Canvas { SortingOrder = SortingOrder });
         overlay.SetParent(Node.FindAbove<MainCanvas>()!.Node);
         _inputFeedbackPool = new(() => template.Instantiate(overlay).Get<InputFeedbackParticleView>());
@@ -27,7 +27,7 @@ public sealed class InputFeedbackView : Component
 /// <summary>One tap's mark: a spot that fades, inside a halo that spreads.</summary>
 public sealed class InputFeedbackParticleView : Component, IPoolable
 {
-    public const string Id = "FeedbackParticle";
+    public const string TemplateId = "FeedbackParticle";
 
     private Tween? _sequence;
 
@@ -56,7 +56,7 @@ public sealed class InputFeedbackParticleView : Component, IPoolable
         Node.Active = false;
     }
 
-    [ViewTemplate(Id)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Panel(Disc(36, out var flare), Disc(28, out var center)).With(new InputFeedbackParticleView { Center = center, Flare = flare });
 

@@ -5,7 +5,7 @@ namespace Tessel.Gameplay.Touches;
 /// <summary>Takes every press that no control wants, and writes it into the Game context as a point of the board.</summary>
 public sealed class InputUiView : UiEntityView, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler
 {
-    public const string Id = "InputUiView";
+    public const string TemplateId = "InputUiView";
 
     /// <summary>In pixels. A finger hides what it points at, so people aim a little above where they touch.</summary>
     private static readonly Vector2 FingerOffset = new(0, 20);
@@ -74,7 +74,7 @@ public sealed class InputUiView : UiEntityView, IPointerDownHandler, IPointerUpH
         _heldArrows = Game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId, GameMatcher.Held).NoneOf(GameMatcher.Destroyed));
     }
 
-    [ViewTemplate(Id)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         new Node().Fill()
             .With(new EmptyGraphic())

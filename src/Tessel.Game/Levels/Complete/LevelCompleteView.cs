@@ -8,6 +8,8 @@ namespace Tessel.Levels.Complete;
 /// <summary>Celebrates a won level over its rippling dots, then leaves for the menu, perhaps by way of an interstitial.</summary>
 public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialResultListener
 {
+    public const string TemplateId = "LevelCompleteView";
+
     private Tween? _sequence;
 
     public required CanvasGroup BackgroundCanvasGroup { get; init; }
@@ -39,7 +41,7 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
 
     protected override void Cleanup() => _sequence?.Kill();
 
-    [ViewTemplate("LevelCompleteView")]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.Screen(
             Panel(

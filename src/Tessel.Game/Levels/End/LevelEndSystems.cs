@@ -1,4 +1,6 @@
 using Tessel.Backend.Experimentation;
+using Tessel.Levels.Complete;
+using Tessel.Levels.Fail;
 
 namespace Tessel.Levels.End;
 
@@ -24,10 +26,10 @@ public sealed class LevelEndSystem(Contexts contexts) : ReactiveSystem<GameEntit
     protected override void Execute(List<GameEntity> entities)
     {
         if (entities[0].isLevelComplete)
-            contexts.ui.GetOrCreateUniqueView("LevelCompleteView").isOpen = true;
+            contexts.ui.GetOrCreateUniqueView(LevelCompleteView.TemplateId).isOpen = true;
         else if (ThunderRushNoRewardedAds.IsActiveInCurrentLevel(contexts))
             contexts.CloseFailedLevel();
         else
-            contexts.service.popupService.Value.OpenDialog(new PopupDataModel("LevelFailPopup"));
+            contexts.service.popupService.Value.OpenDialog(new PopupDataModel(LevelFailView.TemplateId));
     }
 }

@@ -7,6 +7,8 @@ namespace Tessel.Levels.Fail;
 /// <summary>The fail popup. The hearts that it shows are the ones that fly to the lives bar.</summary>
 public sealed class LevelFailView : LevelFailViewBase
 {
+    public const string TemplateId = "LevelFailPopup";
+
     private const float HeartSize = 140, ButtonGap = 24;
 
     public required Label InfoText { get; init; }
@@ -28,11 +30,12 @@ public sealed class LevelFailView : LevelFailViewBase
         LiveRefillAnimationView.Open(Contexts.ui);
     }
 
-    [ViewTemplate("LevelFailPopup")]
+    [ViewTemplate(TemplateId)]
     private static Node Build()
     {
         var hearts = Enumerable.Range(0, LevelConstants.MaxLives).Select(_ => HeartUiView.Create(HeartSize)).ToList();
-        var mainPage = Column(Kit.Title(General.OutOfLives), Row([.. hearts.Select(heart => heart.Node)]).Gap(Kit.Gap), Kit.Note(out var info))
+        var heartsRow = Row([.. hearts.Select(heart => heart.Node)]).Gap(Kit.Gap);
+        var mainPage = Column(Kit.Title(General.OutOfLives), heartsRow, Kit.Note(out var info))
             .Gap(2 * Kit.Gap).Stretch().Group(out var mainGroup);
 
         return Kit.Popup(

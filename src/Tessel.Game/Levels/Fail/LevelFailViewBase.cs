@@ -100,12 +100,7 @@ public abstract class LevelFailViewBase : GameListeningView, IRewardedAdResultLi
         var game = Contexts.game;
         _offer?.Close("refill_completed");
         game.ReplaceLives(_refillLivesCount);
-        if (Contexts.service.hasMetricService)
-        {
-            Contexts.service.metricService.Value.WalletRawDataCollector
-                .CurrencyIsGained(DateTimeProvider.NowWithOffset, MetricKeys.Wallet.Lives, _refillLivesCount);
-        }
-
+        Contexts.service.RecordCurrencyGained(MetricKeys.Wallet.Lives, _refillLivesCount);
         StartLivesRefillAnimation();
         Entity.isOpen = false;
         if (game.currentLevelEntity is { } level)

@@ -3,7 +3,8 @@ namespace Tessel.Levels.Hud;
 /// <summary>The bars above and below the board. They come in when the level's introduction is over, and go when it is won.</summary>
 public sealed class LevelUiView : GameListeningView, IAnyLevelCompleteListener, IAnyLevelInputLockedRemovedListener
 {
-    public const float TopBarHeight = 240;
+    public const string TemplateId = "LevelUi";
+    public const float PreferredTopbarHeight = 240;
 
     private const float FadeSeconds = 0.3f;
 

@@ -1,4 +1,5 @@
 using Tessel.Puzzle;
+using Tessel.Ui.Home;
 
 namespace Tessel.Levels.Medals;
 
@@ -14,7 +15,7 @@ public static class LevelMedalHelper
     private static readonly int[] ThreeMedalThresholds = [MedalProgress1, MedalProgress2, MedalProgress3, MedalProgress4];
 
     public static LevelMedalSliderType GetSliderType(Contexts contexts) =>
-        (LevelConstants.ShowLevelMedalSliderBar(contexts) ? GetDifficulty(contexts) : null) switch
+        (LevelConstants.ShowLevelMedalSliderBar(contexts) ? contexts.game.RunningDifficulty() : null) switch
         {
             LevelDifficulty.Hard or LevelDifficulty.SuperHard => LevelMedalSliderType.OneMedal,
             LevelDifficulty.Nightmare => LevelMedalSliderType.ThreeMedal,
@@ -28,9 +29,6 @@ public static class LevelMedalHelper
         _ => [],
     };
 
-    public static LevelDifficulty? GetDifficulty(Contexts contexts) =>
-        contexts.game.currentLevelEntity is { hasLevelDifficulty: true } level ? level.levelDifficulty.Value : null;
-
     /// <summary>The share of the level's arrows that have left.</summary>
     public static float GetProgress(Contexts contexts) =>
         1 - (float)contexts.game.arrowGrid.Value.Arrows.Count / contexts.game.currentLevelEntity!.levelData.Value.Metadata.ArrowCount;
@@ -39,11 +37,6 @@ public static class LevelMedalHelper
     public static int GetProgressInt(Contexts contexts) =>
         contexts.game.arrowGrid.Value.Arrows.Count == 0 ? 100 : Math.Min((int)MathF.Round(GetProgress(contexts) * 100), 99);
 
-    public static Color GetColor(ThemeConfig theme, LevelDifficulty difficulty) => difficulty switch
-    {
-        LevelDifficulty.Normal => theme.ProgressBar,
-        LevelDifficulty.Hard => theme.HardColor,
-        LevelDifficulty.SuperHard => theme.SuperHardColor,
-        _ => theme.NightmareColor,
-    };
+    public static Color GetColor(ThemeConfig theme, LevelDifficulty difficulty) =>
+        difficulty == LevelDifficulty.Normal ? theme.ProgressBar : LevelDifficultyHelper.GetColor(difficulty, theme);
 }

@@ -32,7 +32,7 @@ public sealed class LevelMedalReminderOnRestartView : ThemedObjectBase, ILevelFa
         if (!CanBeShown(contexts))
             return;
 
-        _difficulty = LevelMedalHelper.GetDifficulty(contexts)!.Value;
+        _difficulty = contexts.game.RunningDifficulty()!.Value;
         Slider.Fill = LevelMedalHelper.GetProgress(contexts);
         Handle.Node.Parent!.At(new Vector2(Slider.Fill, 0.5f));
         Description.Text = Localizer.LevelMedal.MedalFailDescription(LevelMedalHelper.GetProgressInt(contexts), _difficulty);

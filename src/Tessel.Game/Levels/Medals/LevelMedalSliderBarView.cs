@@ -28,11 +28,18 @@ public sealed class LevelMedalSliderBarView : LevelBarView
         ThemeHelper.RemoveThemeListener(OnThemeChanged);
     }
 
-    protected override void OnProgress(bool earnedNow) => LevelMedalView.Apply(LevelMedalHelper.GetProgressInt(Contexts), playAnimation: earnedNow);
+    protected override void OnProgress(bool earnedNow)
+    {
+        var progress = LevelMedalHelper.GetProgressInt(Contexts);
+        if (earnedNow)
+            LevelMedalView.Refresh(progress);
+        else
+            LevelMedalView.Init(progress);
+    }
 
     private void OnThemeChanged(ThemeConfig theme)
     {
-        if (LevelMedalHelper.GetDifficulty(Contexts) is not { } difficulty)
+        if (Contexts.game.RunningDifficulty() is not { } difficulty)
             return;
 
         Bar.Color = LevelMedalHelper.GetColor(theme, difficulty);

@@ -16,6 +16,11 @@ public sealed class LevelMedalView : Component
         MedalItems = [.. _thresholds.Select(AddItem)];
     }
 
+    /// <summary>Shows the medals that a resumed level brings along, without a fuss.</summary>
+    public void Init(int progress) => Apply(progress, playAnimation: false);
+
+    public void Refresh(int progress) => Apply(progress, playAnimation: true);
+
     public void Apply(int progress, bool playAnimation)
     {
         foreach (var (item, threshold) in MedalItems.Zip(_thresholds))

@@ -3,6 +3,7 @@ using Tessel.Ecs;
 using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Rendering;
 using Tessel.Gameplay.SpecialArrows;
+using Tessel.Levels.Hud;
 using Tessel.Puzzle;
 using Tessel.Ui.MainMenu;
 
@@ -64,7 +65,7 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         CreateDots(current, level, points);
 
         var screen = contexts.ui.CreateLevelEntity();
-        screen.AddViewTemplate("LevelUi");
+        screen.AddViewTemplate(LevelUiView.TemplateId);
         screen.isOpen = true;
 
         game.isLevelPlaying = true;
@@ -108,7 +109,7 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
             entity.isMistake = record.ArrowsWithMistakes.Contains(id);
             entity.hasHint = record.ArrowsWithHint.Contains(id);
             entity.isSpecialArrow = hasSpecialArrow && id == level.SpecialArrowId;
-            entity.AddViewTemplate(ArrowView.Id);
+            entity.AddViewTemplate(ArrowView.TemplateId);
             mapping[arrow] = entity;
         }
 
@@ -121,7 +122,7 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         dots.AddLevelGrid(points);
         dots.AddInfo(current.info.Value);
         dots.AddLevelGridVisualData(new ArrowGrid(level), []);
-        dots.AddViewTemplate(GridView.Id);
+        dots.AddViewTemplate(GridView.TemplateId);
         current.AddLevelGrid(points);
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Gameplay.Arrows;
 using Tessel.Puzzle;
 
 namespace Tessel.Gameplay.Hints.FirstArrow;
@@ -11,15 +12,14 @@ public static class HintSelectUtil
             return candidates.SingleOrDefault();
 
         var pinned = candidates.Select(candidate => candidate.arrowContainer.Value).ToHashSet();
-        var best = candidates.GroupBy(candidate => ComputeChainCount(grid, candidate.arrowContainer.Value, pinned)).MaxBy(equals => equals.Key)!;
-        return SelectClosestToTopRightArrow(best, grid.Arrows);
+        var byChainCount = candidates.GroupBy(candidate => ComputeChainCount(grid, candidate.arrowContainer.Value, pinned));
+        return SelectClosestToTopRightArrow(byChainCount.MaxBy(equals => equals.Key)!, grid.Arrows);
     }
 
     /// <summary>How many arrows come free, at once or in turn, when the candidate leaves and the other pinned arrows stay.</summary>
     public static int ComputeChainCount(ArrowGrid grid, ArrowContainer candidate, IReadOnlySet<ArrowContainer> pinned)
     {
-        var simulated = ArrowGrid.Copy(grid);
-        simulated.RemoveArrow(candidate);
+        var simulated = PrepareChainSimulation(grid, candidate);
         var before = simulated.Arrows.Count;
         while (simulated.Arrows.FindAll(arrow => !pinned.Contains(arrow) && !simulated.Collides(arrow, out _)) is [_, ..] freed)
             freed.ForEach(simulated.RemoveArrow);
@@ -30,8 +30,13 @@ public static class HintSelectUtil
     public static GameEntity SelectClosestToTopRightArrow(IEnumerable<GameEntity> candidates, IEnumerable<ArrowContainer> arrows)
     {
         var corner = arrows.MaxBy(arrow => (arrow.Y, arrow.X))!;
-        return candidates.MinBy(candidate => (Distance(candidate.arrowContainer.Value), candidate.isSpecialArrow))!;
+        return candidates.MinBy(candidate => (candidate.arrowContainer.Value.ManhattanDistance(corner), candidate.isSpecialArrow))!;
+    }
 
-        int Distance(ArrowContainer arrow) => Math.Abs(arrow.X - corner.X) + Math.Abs(arrow.Y - corner.Y);
+    private static ArrowGrid PrepareChainSimulation(ArrowGrid grid, ArrowContainer candidate)
+    {
+        var simulated = ArrowGrid.Copy(grid);
+        simulated.RemoveArrow(candidate);
+        return simulated;
     }
 }

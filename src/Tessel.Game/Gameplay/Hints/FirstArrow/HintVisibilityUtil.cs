@@ -5,7 +5,7 @@ namespace Tessel.Gameplay.Hints.FirstArrow;
 
 public static class HintVisibilityUtil
 {
-    public const float TopBarHeight = LevelUiView.TopBarHeight;
+    public const float TopBarHeight = LevelUiView.PreferredTopbarHeight;
     public const int DirectionSectorCount = 8;
     public const float DirectionSectorAngle = 45;
 
@@ -37,7 +37,8 @@ public static class HintVisibilityUtil
 
     public static HintDirection GetDirection(float offsetX, float offsetY)
     {
-        var sector = MathF.Floor((float.RadiansToDegrees(MathF.Atan2(offsetY, offsetX)) + DirectionSectorAngle / 2 + 360) / DirectionSectorAngle);
+        var degrees = float.RadiansToDegrees(MathF.Atan2(offsetY, offsetX));
+        var sector = MathF.Floor((degrees + DirectionSectorAngle / 2 + 360) / DirectionSectorAngle);
         return Sectors[float.IsFinite(sector) ? (int)sector % DirectionSectorCount : 0];
     }
 }
