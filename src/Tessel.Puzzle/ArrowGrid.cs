@@ -77,7 +77,8 @@ public sealed partial class ArrowGrid
         return false;
     }
 
-    public bool Collides(ArrowContainer arrow, [NotNullWhen(true)] out ArrowContainer? otherArrow) => Collides(arrow, out _, out otherArrow);
+    public bool Collides(ArrowContainer arrow, [NotNullWhen(true)] out ArrowContainer? otherArrow) =>
+        Collides(arrow, out _, out otherArrow);
 
     public void AddArrow(ArrowContainer arrow) => InsertArrow(Arrows.Count, arrow);
 

@@ -4,7 +4,7 @@ using Tessel.Puzzle.Progression;
 
 namespace Tessel.Levels;
 
-/// <summary>The progression in one player's order. A player in the middle of a level stays on it, even if the progression has changed.</summary>
+/// <summary>The progression in one player's order. Whoever is in the middle of a level stays on it, even after an update.</summary>
 public sealed class LevelsService : ILevelsService
 {
     private readonly LevelProgressionConfig _progression;
@@ -36,7 +36,7 @@ public sealed class LevelsService : ILevelsService
 
     private IReadOnlyList<LevelAssetReference> OnboardingLevels => _progression.OnboardingLevels?.Levels ?? [];
 
-    /// <summary>For testers: a service that has lost two levels, as after an update, so that saved progress no longer fits its choice.</summary>
+    /// <summary>For testers: a service that has lost two levels, so that saved progress no longer fits its choice.</summary>
     public static LevelsService CreateOutOfSyncLevelsService(Contexts contexts)
     {
         const int lostOnboardingLevel = 19;
@@ -68,10 +68,12 @@ public sealed class LevelsService : ILevelsService
         if (record.LevelId == choice.LevelFileName && record.Mirror == choice.Mirror)
             return null;
 
-        var known = OnboardingLevels
-            .Concat(_progression.Levels).Concat(_progression.ShapedLevels).Concat(_progression.DiagonalLevels).Concat(_progression.RemovedLevels);
-        return known.LastOrDefault(level => level.Metadata.Name == record.LevelId) is { } saved
-            ? (savegame.Level, new LevelContainer(saved, _progression.DifficultyEvaluator.GetDifficulty(saved.Metadata), Mirror: record.Mirror))
-            : null;
+        var known = OnboardingLevels.Concat(_progression.Levels).Concat(_progression.ShapedLevels)
+            .Concat(_progression.DiagonalLevels).Concat(_progression.RemovedLevels);
+        if (known.LastOrDefault(level => level.Metadata.Name == record.LevelId) is not { } saved)
+            return null;
+
+        var difficulty = _progression.DifficultyEvaluator.GetDifficulty(saved.Metadata);
+        return (savegame.Level, new LevelContainer(saved, difficulty, Mirror: record.Mirror));
     }
 }

@@ -66,5 +66,6 @@ public sealed class ArrowConfig
     /// <summary>The turns to try, numbered clockwise from 0 (straight on) to 6, leaving out straight back.</summary>
     public List<int> GetRandomTurnMap(Random random) => _bendDistr.GetRandomMapping(random);
 
-    public int GetRandomLength(float value) => (int)MathF.Round(LengthDistribution(value) * (LengthHighRoll - LengthLowRoll) + LengthLowRoll);
+    public int GetRandomLength(float value) =>
+        (int)MathF.Round(LengthDistribution(value) * (LengthHighRoll - LengthLowRoll) + LengthLowRoll);
 }

@@ -29,5 +29,6 @@ public sealed record PixelImage(int Width, int Height, Color32[] Pixels)
     public Color32[] Sample(int columns, int rows) =>
         Paint(columns, rows, (x, y) => this[Nearest(x, columns, Width), Nearest(y, rows, Height)]).Pixels;
 
-    private static int Nearest(int cell, int cells, int pixels) => cells > 1 ? (int)MathF.Round((float)cell / (cells - 1) * (pixels - 1)) : 0;
+    private static int Nearest(int cell, int cells, int pixels) =>
+        cells > 1 ? (int)MathF.Round((float)cell / (cells - 1) * (pixels - 1)) : 0;
 }

@@ -34,5 +34,6 @@ public sealed record DefaultLevelDifficultyEvaluator : LevelDifficultyEvaluator
 /// <summary>Scores a level by its arrows, weighted by the logarithm of the board's area.</summary>
 public sealed record NewLevelDifficultyEvaluator : LevelDifficultyEvaluator
 {
-    public override int GetScore(LevelAssetMetadata metadata) => (int)(MathF.Log(metadata.XSize * metadata.YSize + 1) * metadata.ArrowCount);
+    public override int GetScore(LevelAssetMetadata metadata) =>
+        (int)(MathF.Log(metadata.XSize * metadata.YSize + 1) * metadata.ArrowCount);
 }

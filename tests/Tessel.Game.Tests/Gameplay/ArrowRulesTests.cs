@@ -83,7 +83,8 @@ public sealed class ArrowRulesTests
     {
         // 0 frees 4 and 5, and 4 frees 3. Of the others, which are free anyway, 6 is the nearest and 1 the farthest.
         var board = Boards.Of(
-            14, 9, [(7, 6), (7, 0)], [(13, 0), (12, 0)], [(13, 4), (12, 4)], [(1, 1), (0, 1)], [(4, 1), (3, 1)], [(4, 3), (3, 3)], [(10, 8), (9, 8)]);
+            14, 9, [(7, 6), (7, 0)], [(13, 0), (12, 0)], [(13, 4), (12, 4)],
+            [(1, 1), (0, 1)], [(4, 1), (3, 1)], [(4, 3), (3, 3)], [(10, 8), (9, 8)]);
         board.SpecialArrowId = 0;
         board.SetLevelFlags(LevelFlags.SpecialArrow);
         using var game = TestGame.Launch().Play(board);
@@ -102,9 +103,14 @@ public sealed class ArrowRulesTests
         var (with, without) = (new LevelData { SpecialArrowId = 0 }, new LevelData());
 
         Assert.Single(game.Arrows, arrow => arrow.isSpecialArrow);
-        Assert.DoesNotContain(Enumerable.Range(0, 15), index => SpecialArrowUtil.LevelHasSpecialArrow(game.Contexts, index, with));
-        Assert.DoesNotContain(Enumerable.Range(16, 100), index => SpecialArrowUtil.LevelHasSpecialArrow(game.Contexts, index, without));
-        Assert.InRange(Enumerable.Range(16, 2000).Count(index => SpecialArrowUtil.LevelHasSpecialArrow(game.Contexts, index, with)), 340, 460);
+        Assert.Equal([15], SpecialAmong(100, without));
+        Assert.InRange(SpecialAmong(2000, with).Count, 340, 460);
+
+        // The draw is not stored, so a change to it would alter levels that players are in the middle of.
+        Assert.Equal([15, 19, 26, 28, 29, 30, 40, 42, 43, 47, 48], SpecialAmong(50, with));
+
+        List<int> SpecialAmong(int count, LevelData level) =>
+            [.. Enumerable.Range(0, count).Where(index => SpecialArrowUtil.LevelHasSpecialArrow(game.Contexts, index, level))];
     }
 
     [Fact]

@@ -44,6 +44,20 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void An_arrow_that_is_tapped_as_it_appears_leaves_whole_and_keeps_its_flying_colour_in_the_other_theme()
+    {
+        using var game = TestGame.Launch().Play(Boards.Of(3, 20, [(0, 19), (0, 0)], [(2, 19), (2, 0)]));
+        var view = ArrowView.Of(game.Arrow(0));
+        Assert.Equal(Vector2.Zero, view.Head.Node.Scale);
+
+        game.Tap(game.Arrow(0)).Step(2);
+        ThemeHelper.ToggleColorMode();
+
+        Assert.Equal((Vector2.One, Theme.MainButtonColor), (view.Head.Node.Scale, view.Head.Color));
+        Assert.True(view.MeshRenderer.Material.TailPos > 0);
+    }
+
+    [Fact]
     public void A_hint_that_is_given_while_the_arrow_flashes_outlasts_the_flash()
     {
         using var game = Launch(Boards.Wall).TapBlockedArrow().Wait(0.3);
@@ -94,7 +108,8 @@ public sealed class DrawingTests
         // An earlier arrow covers the dot from 12 to 13.
         var dot = DotReveal.Visible.PassedOver(10, 12, 13, default).PassedOver(setsOut, arrives, leaves, default);
 
-        Assert.Equal(shownEachSecondFromTen, string.Concat(Enumerable.Range(10, 7).Select(second => dot.At(second + 0.1f).Progress > 0 ? '1' : '0')));
+        var shown = Enumerable.Range(10, 7).Select(second => dot.At(second + 0.1f).Progress > 0 ? '1' : '0');
+        Assert.Equal(shownEachSecondFromTen, string.Concat(shown));
     }
 
     [Theory]

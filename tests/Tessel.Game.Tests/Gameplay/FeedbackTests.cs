@@ -52,7 +52,8 @@ public sealed class FeedbackTests
     [InlineData(10, 5, true, null)]
     [InlineData(8, 5, false, "On a roll!")]
     [InlineData(8, 6, false, null)]
-    public void A_run_is_praised_once_it_is_over_unless_a_mistake_ended_it_or_the_board_is_nearly_done(int columns, int run, bool errs, string? toast)
+    public void A_run_is_praised_once_it_is_over_unless_a_mistake_ended_it_or_the_board_is_nearly_done(
+        int columns, int run, bool errs, string? toast)
     {
         using var game = TestGame.Launch(Saves.AtLevel(20)).PlayColumns(columns).TapFreeArrows(run);
         if (errs)
@@ -89,7 +90,8 @@ public sealed class FeedbackTests
         int Cell(int x, int y) => x + 5 * y;
         int[][] crowd = [.. new[] { 0, 1, 3, 4 }.Take(walls).Select(x => new[] { Cell(x, 0), Cell(x, height - 2) })];
         int[][] mouth = justFreed ? [[Cell(4, height - 1), Cell(0, height - 1)]] : [];
-        using var game = TestGame.Launch(Saves.AtLevel(20)).Play(LevelData.FromPaths(5, height, [[Cell(2, head), Cell(2, 0)], .. crowd, .. mouth]));
+        var board = LevelData.FromPaths(5, height, [[Cell(2, head), Cell(2, 0)], .. crowd, .. mouth]);
+        using var game = TestGame.Launch(Saves.AtLevel(20)).Play(board);
         game.Game.feedbackConfig.Value.HiddenFeedback.MinRemaining = 0;
         ArrowFeedbackDebug.HighlightHidden = true;
         ArrowFeedbackDebug.Reapply(game.Contexts, null);

@@ -34,7 +34,8 @@ public sealed class FirstArrowHintTests
     public void The_wait_stands_still_under_a_popup_and_the_mark_goes_with_any_move(bool movesCamera)
     {
         using var game = TestGame.Launch(Saves.AtLevel(10)).Play();
-        game.Game.ReplaceFirstArrowHintConfig((ScriptableFirstArrowHintConfig)game.Game.firstArrowHintConfig.Value with { CameraMoveEnable = movesCamera });
+        var config = (ScriptableFirstArrowHintConfig)game.Game.firstArrowHintConfig.Value;
+        game.Game.ReplaceFirstArrowHintConfig(config with { CameraMoveEnable = movesCamera });
         game.Contexts.service.popupService.Value.OpenDialog(new PopupDataModel("LevelRetryPopup"));
         Assert.Null(Marked(game.Wait(10).Click("Cancel")));
 
@@ -52,11 +53,13 @@ public sealed class FirstArrowHintTests
     [InlineData(1, 1, 0, null, 1)]
     [InlineData(0, 0, 0, null, 2)]
     [InlineData(1, 1, 0, 1, 1)]
-    public void The_arrow_that_frees_most_is_chosen_and_of_equals_the_one_nearest_the_top_right(int left, int middle, int right, int? special, int chosen)
+    public void The_arrow_that_frees_most_is_chosen_and_of_equals_the_one_nearest_the_top_right(
+        int left, int middle, int right, int? special, int chosen)
     {
         int[] Upward(int x, int depth) => [x + 5 * (7 - 3 * depth), x + 5 * (6 - 3 * depth)];
         int[][] free = [Upward(0, 0), Upward(2, 0), Upward(4, 0)];
-        var blocked = new[] { left, middle, right }.SelectMany((count, column) => Enumerable.Range(1, count).Select(depth => Upward(2 * column, depth)));
+        var blocked = new[] { left, middle, right }
+            .SelectMany((count, column) => Enumerable.Range(1, count).Select(depth => Upward(2 * column, depth)));
         using var game = TestGame.Launch().Play(LevelData.FromPaths(5, 8, [.. free, .. blocked]));
         game.Arrow(special ?? 0).isSpecialArrow = special is not null;
 
@@ -70,7 +73,8 @@ public sealed class FirstArrowHintTests
     [InlineData(-1, -1, HintDirection.BottomLeft)]
     [InlineData(0, -3, HintDirection.Bottom)]
     [InlineData(float.NaN, 0, HintDirection.Right)]
-    public void Directions_are_eight_equal_sectors(float x, float y, HintDirection direction) => Assert.Equal(direction, HintVisibilityUtil.GetDirection(x, y));
+    public void Directions_are_eight_equal_sectors(float x, float y, HintDirection direction) =>
+        Assert.Equal(direction, HintVisibilityUtil.GetDirection(x, y));
 
     [Fact]
     public void A_glow_points_to_the_marked_arrow_once_the_board_has_been_dragged_away_and_let_go()
@@ -80,6 +84,9 @@ public sealed class FirstArrowHintTests
         var away = new Vector2(0, arrow.arrowContainer.Value.Y > game.Game.levelSize.Center.Y ? 300 : -300);
         Assert.Equal(HintEffectAreaView.State.Hidden, glow.Current);
 
+        // Close up, so that the board is larger than the window.
+        game.Host.Scroll(Screen.Size / 2, 20);
+        game.Wait(1);
         for (var i = 0; i < 6; i++)
             game.Host.Drag(Screen.Size / 2, Screen.Size / 2 + away, restFrames: 6);
         Assert.Equal(HintEffectAreaView.State.Waiting, game.Wait(0.8).Find<HintEffectAreaView>().Current);
@@ -88,6 +95,21 @@ public sealed class FirstArrowHintTests
         Assert.Equal((true, away.Y > 0), (glow.Effect.IsAlive, glow.Effect.Node.Position.Y > Screen.Height / 2));
 
         Assert.False(game.TapFreeArrows(1).Wait(0.5).Find<HintEffectAreaView>().Effect.Node.Active);
+    }
+
+    [Theory]
+    [InlineData(23, 1, null)]
+    [InlineData(24, 1, 1)]
+    [InlineData(24, null, -1)]
+    public void Winning_level_twenty_four_reports_the_players_variant(int level, int? variant, int? reported)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(level), Saves.Variant(Experiments.FirstArrowHint, variant)).UntilTracking();
+
+        game.Play().Win().Step(2);
+
+        Assert.Equal(
+            reported is null ? [] : [$"first_arrow_hint player_id=default_player_id variant_id={reported} experiment_id=154"],
+            game.Events().Named("first_arrow_hint").Lines());
     }
 
     private static GameEntity? Marked(TestGame game) => game.Arrows.SingleOrDefault(arrow => arrow.hasFirstArrowHint);

@@ -81,8 +81,12 @@ public sealed class HintTests
         // The second click falls into the camera's glide.
         game.Click("HintBooster").Click("HintBooster").UntilBoardReady();
         Assert.Equal((1, true), (Hinted(game).Count, game.Shows("1")));
+        var button = game.Find<ConsumableBoosterButtonView>().Button;
+        Assert.True(button.IsToggled);
+        game.Until(() => !button.IsToggled, seconds: 1.4);
 
-        game.TapFreeArrows(1).Kill().Start().UntilReady().Play().Click("HintBooster").UntilBoardReady().Wait(1.7).SnapshotBothThemes("level-boosters-spent");
+        game.TapFreeArrows(1).Kill().Start().UntilReady().Play();
+        game.Click("HintBooster").UntilBoardReady().Wait(1.7).SnapshotBothThemes("level-boosters-spent");
         var hints = Hinted(game).Count;
         Assert.True(game.Click("HintBooster").Step().Shows("0"));
         Assert.Equal(hints, Hinted(game).Count);
@@ -133,7 +137,8 @@ public sealed class HintTests
         Assert.Equal(["3", "4", "5"], Enumerable.Range(0, 90).Select(_ => game.Step()).Select(_ => badge.Text).Distinct());
     }
 
-    private static Action<TestGame> Holding(int hints) => Saves.With(data => data.GameSavegame.BoostersSavegame.Boosters[BoosterType.Hint] = hints);
+    private static Action<TestGame> Holding(int hints) =>
+        Saves.With(data => data.GameSavegame.BoostersSavegame.Boosters[BoosterType.Hint] = hints);
 
     private static List<GameEntity> Hinted(TestGame game) => [.. game.Arrows.Where(arrow => arrow.hasHint)];
 }

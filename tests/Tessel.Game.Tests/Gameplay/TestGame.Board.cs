@@ -22,10 +22,12 @@ public sealed partial class TestGame
     public int RemovedArrows => Game.currentLevelEntity!.levelSavegame.Value.RemovedArrows.Count;
 
     /// <summary>The arrows that are still on the board.</summary>
-    public IReadOnlyList<GameEntity> Arrows => [.. Game.GetEntities(GameMatcher.ArrowId).Where(arrow => !arrow.isMoving && !arrow.isDestroyed)];
+    public IReadOnlyList<GameEntity> Arrows =>
+        [.. Game.GetEntities(GameMatcher.ArrowId).Where(arrow => !arrow.isMoving && !arrow.isDestroyed)];
 
     /// <summary>Those that a tap would send out, and that are not about to leave by themselves.</summary>
-    public IReadOnlyList<GameEntity> FreeArrows => [.. Arrows.Where(arrow => !arrow.hasBlocked && !arrow.hasAutoRemoveTimer && !arrow.isMistake)];
+    public IReadOnlyList<GameEntity> FreeArrows =>
+        [.. Arrows.Where(arrow => !arrow.hasBlocked && !arrow.hasAutoRemoveTimer && !arrow.isMistake)];
 
     public bool IsWon => Game.currentLevelEntity is { isLevelComplete: true };
 
@@ -35,12 +37,14 @@ public sealed partial class TestGame
         && Game.cameraStage.Value == CameraStage.Free && ReachesBoard(Screen.Size / 2);
 
     /// <summary>By its place in the level's list.</summary>
-    public GameEntity Arrow(int id) => Game.GetEntities(GameMatcher.ArrowId).Single(arrow => arrow.arrowId.Value == id && !arrow.isDestroyed);
+    public GameEntity Arrow(int id) =>
+        Game.GetEntities(GameMatcher.ArrowId).Single(arrow => arrow.arrowId.Value == id && !arrow.isDestroyed);
 
     public TestGame UntilBoardReady() => Until(() => IsBoardReady);
 
     /// <summary>From the home screen into the next main level.</summary>
-    public TestGame Play() => Until(() => FindAll<HomeScreenView>().Count == 1).Click(Find<HomeScreenView>().PlayButton.Node).UntilBoardReady();
+    public TestGame Play() =>
+        Until(() => FindAll<HomeScreenView>().Count == 1).Click(Find<HomeScreenView>().PlayButton.Node).UntilBoardReady();
 
     /// <summary>Starts any level, as a screen would.</summary>
     public TestGame Play(ILevelDescription level)

@@ -34,5 +34,6 @@ public sealed class TutorialTests
         Assert.Equal(zooms ? 2 : 1, Steps(game).Count);
     }
 
-    private static List<string> Steps(TestGame game) => game.Events().Names().FindAll(name => name.Contains("tutorial") || name.Contains("guide"));
+    private static List<string> Steps(TestGame game) =>
+        game.Events().Names().FindAll(name => name.Contains("tutorial") || name.Contains("guide"));
 }

@@ -91,12 +91,18 @@ public sealed class EndScreenTests
         Assert.Equal((0, 3), (game.UntilBoardReady().RemovedArrows, game.Lives));
     }
 
-    [Fact]
-    public void Leaving_between_the_last_life_and_the_popup_leaves_no_popup_behind()
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(0.001)]
+    public void Leaving_between_the_last_life_and_the_popup_leaves_no_popup_behind(double secondsToSpare)
     {
         using var game = TestGame.Launch(Saves.AtLevel(8)).Play().TapFreeArrows(1).TapBlockedArrow().TapBlockedArrow().TapBlockedArrow();
 
-        Assert.True(game.Click("Back").Wait(2).IsHome);
+        game.Game.currentLevelEntity!.ReplaceTimer(secondsToSpare);
+        game.Contexts.QuitLevel();
+
+        Assert.True(game.Wait(2).IsHome);
+        Assert.Empty(game.FindAll<LevelFailView>());
         Assert.Equal((0, 3), (game.Play().RemovedArrows, game.Lives));
     }
 

@@ -97,7 +97,8 @@ public sealed class HudTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(8));
         var service = game.Contexts.service.levelsService.Value;
-        var index = Enumerable.Range(20, 500).First(i => service.GetMainLevel(i) is { Difficulty: LevelDifficulty.Nightmare, Level.Metadata.ArrowCount: > 200 });
+        var index = Enumerable.Range(20, 500)
+            .First(i => service.GetMainLevel(i) is { Difficulty: LevelDifficulty.Nightmare, Level.Metadata.ArrowCount: > 200 });
         game.Play(new MainLevelDescription(index));
         game.Savegame.Data.GameSavegame.LevelSavegame!.RemovedArrows.AddRange(Enumerable.Range(0, game.Arrows.Count - 1));
 

@@ -116,7 +116,8 @@ public sealed class LevelLifecycleTests
     [InlineData(40, 0, 3)]
     public void A_day_whose_level_was_exchanged_keeps_its_share_done(int removedOfForty, int oldLives, int lives)
     {
-        var old = new LevelSavegame { LevelId = "exchanged", ArrowCount = 40, Lives = oldLives, RemovedArrows = [.. Enumerable.Range(0, removedOfForty)] };
+        var old = new LevelSavegame { LevelId = "exchanged", ArrowCount = 40, Lives = oldLives };
+        old.RemovedArrows.AddRange(Enumerable.Range(0, removedOfForty));
         using var game = TestGame.Launch();
         game.Savegame.Data.GameSavegame.DailyChallengeSavegame.LevelsInProgress.Add(new() { Year = 2026, DayOfYear = 3, CurrentLevel = old });
 

@@ -10,7 +10,8 @@ internal sealed class LevelLibrary(ContentFolder content)
 {
     public LevelIndex ReadIndex() => LevelIndex.Parse(content.ReadText(LevelIndex.Address));
 
-    public LevelData Read(LevelAssetReference level) => ScriptableLevelData.Parse(level.Metadata.Name, content.ReadText(level.Address)).Data;
+    public LevelData Read(LevelAssetReference level) =>
+        ScriptableLevelData.Parse(level.Metadata.Name, content.ReadText(level.Address)).Data;
 
     /// <summary>Each recipe has a seed of its own, so the result does not depend on how the work falls on the threads.</summary>
     public void Remake(IReadOnlyList<LevelRecipe> recipes)

@@ -33,6 +33,7 @@ public sealed class LevelSetConfig(IReadOnlyList<LevelAssetReference> levels)
 
 public static class ThunderRushConfigExtensions
 {
-    public static bool TryFindLevelByName(this IThunderRushConfig config, string levelName, [NotNullWhen(true)] out LevelAssetReference? level) =>
+    public static bool TryFindLevelByName(
+        this IThunderRushConfig config, string levelName, [NotNullWhen(true)] out LevelAssetReference? level) =>
         config.Levels.TryFindLevel(levelName, out level);
 }

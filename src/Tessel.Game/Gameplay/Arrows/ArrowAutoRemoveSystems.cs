@@ -53,7 +53,8 @@ public sealed class ArrowAutoRemoveQueueSystem(Contexts contexts) : ReactiveSyst
 {
     private readonly Group<GameEntity> _waiting = contexts.game.GetGroup(GameMatcher.AutoRemoveTimer);
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Blocked.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Blocked.Removed());
 
     protected override bool Filter(GameEntity entity) =>
         entity is { hasArrowId: true, isMistake: true, hasBlocked: false, isTryToMove: false, isMoving: false };

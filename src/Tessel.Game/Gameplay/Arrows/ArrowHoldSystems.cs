@@ -7,7 +7,8 @@ public sealed class ArrowHeldSystem(Contexts contexts) : ReactiveSystem<GameEnti
 {
     private const int FirstLevelWithHold = 3;
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Timer.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Timer.Removed());
 
     protected override bool Filter(GameEntity entity) =>
         entity is { hasTimer: false, isTouching: true, hasArrowId: true, isHeld: false }
@@ -29,7 +30,8 @@ public sealed class ArrowGuidelineShowOnHoldSystem(Contexts contexts) : Reactive
 /// <summary>The hold ends with the touch.</summary>
 public sealed class ArrowHeldRemoveSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Touching.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Touching.Removed());
 
     protected override bool Filter(GameEntity entity) => entity is { hasArrowId: true, isHeld: true, isTouching: false };
 
@@ -54,5 +56,6 @@ public sealed class ArrowGuidelineHapticsSystem(Contexts contexts) : ReactiveSys
 
     protected override bool Filter(GameEntity entity) => entity is { isGuideLine: true, hasArrowId: true };
 
-    protected override void Execute(List<GameEntity> entities) => contexts.audio.CreateEntity().AddHapticFeedback(HapticFeedback.LightImpact);
+    protected override void Execute(List<GameEntity> entities) =>
+        contexts.audio.CreateEntity().AddHapticFeedback(HapticFeedback.LightImpact);
 }

@@ -23,7 +23,8 @@ public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEnti
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.TryToMove);
 
-    protected override bool Filter(GameEntity entity) => entity is { isTryToMove: true, hasArrowId: true, isMoving: false, isDestroyed: false };
+    protected override bool Filter(GameEntity entity) =>
+        entity is { isTryToMove: true, hasArrowId: true, isMoving: false, isDestroyed: false };
 
     protected override void Execute(List<GameEntity> entities)
     {

@@ -47,7 +47,8 @@ public sealed class ArrowTouchRemoveSystem(Contexts contexts) : ReactiveSystem<G
         context.CreateCollector(GameMatcher.PointerClick, GameMatcher.PointerUp, GameMatcher.PointerDrag, GameMatcher.FingerCount);
 
     protected override bool Filter(GameEntity entity) =>
-        entity.hasPointerClick || entity.hasPointerUp || entity.hasPointerDrag || contexts.game is { hasFingerCount: true, fingerCount.Value: > 1 };
+        entity.hasPointerClick || entity.hasPointerUp || entity.hasPointerDrag
+        || contexts.game is { hasFingerCount: true, fingerCount.Value: > 1 };
 
     protected override void Execute(List<GameEntity> entities)
     {

@@ -79,7 +79,8 @@ public sealed class BoosterWatchAdSystem(Contexts contexts) : ReactiveSystem<Gam
         entity.isDestroyed = true;
     }
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.TriggerBoosterAd);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.TriggerBoosterAd);
 
     protected override bool Filter(GameEntity entity) => entity.hasTriggerBoosterAd;
 

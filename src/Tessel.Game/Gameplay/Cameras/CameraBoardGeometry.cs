@@ -38,7 +38,7 @@ public static class CameraBoardGeometry
     public static float ElasticMove(float position, float delta, float min, float max, float limit) =>
         ElasticMove(position, delta, min, max, limit, limit);
 
-    /// <summary>Moves freely inside the range and ever more stiffly outside, so that moving back by as much returns to the same place.</summary>
+    /// <summary>Free inside the range and ever stiffer outside. Moving back by as much returns to the same place.</summary>
     public static float ElasticMove(float position, float delta, float min, float max, float minLimit, float maxLimit)
     {
         var raw = position < min ? min + InverseRubberband(position - min, minLimit)

@@ -32,7 +32,7 @@ public sealed partial class CameraMoveSystem
         MoveDolly(-(firstMoved + secondMoved) / 2);
     }
 
-    /// <summary>Eases towards the size that the wheel asks for. True as long as the gesture lasts, the pauses between its notches included.</summary>
+    /// <summary>Eases towards the size that the wheel asks for. True until the gesture is over, also between two notches.</summary>
     private bool FollowWheel()
     {
         // Over a popup or a dialog, the wheel is not meant for the board.

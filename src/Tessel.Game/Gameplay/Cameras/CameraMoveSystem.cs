@@ -146,7 +146,8 @@ public sealed partial class CameraMoveSystem : IExecuteSystem, IScreenOrientatio
     }
 
     /// <summary>The middle of the screen below the top bar.</summary>
-    private float FreeAreaFocusY() => _contexts.ui.hasLevelTopBar ? _contexts.ui.levelTopBar.Value.WorldRect.Min.Y / 2 / Screen.Size.Y : 0.5f;
+    private float FreeAreaFocusY() =>
+        _contexts.ui.hasLevelTopBar ? _contexts.ui.levelTopBar.Value.WorldRect.Min.Y / 2 / Screen.Size.Y : 0.5f;
 
     private Tween ZoomTo(float size, float seconds) => Tween.To(() => Size, value => Size = value, size, seconds);
 }

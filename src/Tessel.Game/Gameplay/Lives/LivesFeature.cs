@@ -21,7 +21,8 @@ public sealed class LivesFeature : Feature
 /// <summary>Ends the pause that follows a mistake.</summary>
 public sealed class RemoveBlockedAfterMistakeSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Timer.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Timer.Removed());
 
     protected override bool Filter(GameEntity entity) => entity is { hasTimer: false, isBlockedAfterMistake: true };
 

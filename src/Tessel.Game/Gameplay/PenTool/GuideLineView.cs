@@ -52,5 +52,6 @@ public sealed class GuideLineRenderer : Renderer
 
     protected override Rect? Bounds => Rect.Between(From, To).Expanded(Thickness / 2);
 
-    protected override void Draw(DrawContext context) => context.Canvas.DrawLine(From.X, From.Y, To.X, To.Y, context.Stroke(Color, Thickness));
+    protected override void Draw(DrawContext context) =>
+        context.Canvas.DrawLine(From.X, From.Y, To.X, To.Y, context.Stroke(Color, Thickness));
 }

@@ -30,9 +30,11 @@ public sealed class PenTutorialSystem(Contexts contexts) : PenTutorialStartSyste
 
     private readonly Group<GameEntity> _arrows = contexts.game.GetGroup(GameMatcher.ArrowId);
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.ArrowId.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.ArrowId.Removed());
 
-    protected override bool IsDue(GameEntity arrow, int levelIndex) => levelIndex == LevelConstants.PenTutorial && _arrows.Count == ArrowsLeft;
+    protected override bool IsDue(GameEntity arrow, int levelIndex) =>
+        levelIndex == LevelConstants.PenTutorial && _arrows.Count == ArrowsLeft;
 }
 
 /// <summary>In the levels that follow, after a mistake over a long distance, which a guide line would have shown.</summary>
@@ -44,7 +46,8 @@ public sealed class PenTutorialOnMistakeSystem(Contexts contexts) : PenTutorialS
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Mistake);
 
     protected override bool IsDue(GameEntity arrow, int levelIndex) =>
-        levelIndex is > LevelConstants.PenTutorial and <= LastLevel && arrow is { isMistake: true, hasBlocked: true, blocked.Value: >= LongDistance };
+        levelIndex is > LevelConstants.PenTutorial and <= LastLevel
+        && arrow is { isMistake: true, hasBlocked: true, blocked.Value: >= LongDistance };
 }
 
 /// <summary>The tutorial is over when the tool is switched on.</summary>

@@ -26,7 +26,8 @@ public sealed partial class ArrowView :
     private ThemeConfig _theme = null!;
     private Tween? _flashSequence;
 
-    private Color HighlightColor => Contexts.game.RunningLevel() is ThunderRushLevelDescription ? _theme.ThunderLabel : _theme.MainButtonColor;
+    private Color HighlightColor =>
+        Contexts.game.RunningLevel() is ThunderRushLevelDescription ? _theme.ThunderLabel : _theme.MainButtonColor;
 
     private Color MovingColor => Entity.hasComboColor ? Entity.comboColor.Value : HighlightColor;
 

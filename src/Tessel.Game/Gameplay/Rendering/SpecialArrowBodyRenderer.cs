@@ -8,7 +8,8 @@ public sealed class SpecialArrowBodyRenderer : ArrowBodyRenderer
     /// <summary>In cells.</summary>
     private const float PieceLength = 0.25f;
 
-    private static readonly SKPaint Dye = new() { Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Square, BlendMode = SKBlendMode.SrcATop };
+    private static readonly SKPaint Dye =
+        new() { Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Square, BlendMode = SKBlendMode.SrcATop };
 
     /// <summary>From tail to head, in linear light. Each theme overwrites them.</summary>
     public static Color[] SpecialArrowColors { get; } = new Color[4];

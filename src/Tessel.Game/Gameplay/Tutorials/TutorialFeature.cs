@@ -17,7 +17,8 @@ public sealed class StartTutorialSystem(Contexts contexts) : ReactiveSystem<Game
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.StartLevel);
 
-    protected override bool Filter(GameEntity entity) => entity is { isStartLevel: true, hasLevelStartRequest: true } && contexts.game.isLevelPlaying;
+    protected override bool Filter(GameEntity entity) =>
+        entity is { isStartLevel: true, hasLevelStartRequest: true } && contexts.game.isLevelPlaying;
 
     protected override void Execute(List<GameEntity> entities)
     {

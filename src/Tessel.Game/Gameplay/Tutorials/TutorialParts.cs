@@ -21,7 +21,9 @@ internal static class TutorialParts
 
         void Pose(float time)
         {
-            var down = time < press ? Ease.InOutSine.Evaluate(time / press) : 1 - Ease.InOutSine.Evaluate(Math.Clamp((time - 0.45f) / 0.4f, 0, 1));
+            var down = time < press
+                ? Ease.InOutSine.Evaluate(time / press)
+                : 1 - Ease.InOutSine.Evaluate(Math.Clamp((time - 0.45f) / 0.4f, 0, 1));
             (hand.AnchoredPosition, hand.Scale) = (new Vector2(22, -30) * (1 - down), new Vector2(1 - 0.1f * down));
 
             var spread = Math.Clamp((time - press) / 0.55f, 0, 1);

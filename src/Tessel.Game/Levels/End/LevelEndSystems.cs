@@ -11,13 +11,15 @@ public sealed class LevelFailedSystem(Contexts contexts) : ReactiveSystem<GameEn
 
     protected override bool Filter(GameEntity entity) => entity is { isLevelFailed: true, hasCurrentLevel: true };
 
-    protected override void Execute(List<GameEntity> entities) => contexts.ui.ReplacePendingLevelFeedback(entities[0].currentLevel.Value, false);
+    protected override void Execute(List<GameEntity> entities) =>
+        contexts.ui.ReplacePendingLevelFeedback(entities[0].currentLevel.Value, false);
 }
 
 /// <summary>Opens the complete screen or the fail dialog, once the board has had its moment.</summary>
 public sealed class LevelEndSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Timer.Removed());
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.Timer.Removed());
 
     // A level that is being left or restarted in this very frame gets no screen, which would outlive it.
     protected override bool Filter(GameEntity entity) =>

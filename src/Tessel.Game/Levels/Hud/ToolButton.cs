@@ -35,8 +35,9 @@ public sealed class ToolButton : UiButton
     {
         var slab = Kit.Slab(Size / 2, Tone.Card, Tone.CardEdge);
         var tone = iconTone ?? Tone.Ink;
+        var (edge, face) = (slab.Children[0].Get<Image>(), slab.Children[1].Get<Image>());
         return Panel(slab, Kit.Icon(icon).Tinted(tone).Out(out var picture)).Sized(Size).With(new EmptyGraphic())
-            .Attach(new ToolButton { Edge = slab.Children[0].Get<Image>(), Face = slab.Children[1].Get<Image>(), Icon = picture, IconTone = tone });
+            .Attach(new ToolButton { Edge = edge, Face = face, Icon = picture, IconTone = tone });
     }
 
     protected override void ShowPressed(bool pressed) => GiveWay(pressed);

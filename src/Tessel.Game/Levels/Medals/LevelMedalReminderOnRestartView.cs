@@ -39,5 +39,6 @@ public sealed class LevelMedalReminderOnRestartView : ThemedObjectBase, ILevelFa
         Reapply();
     }
 
-    protected override void OnThemeChanged(ThemeConfig theme) => Slider.Color = Handle.Color = LevelMedalHelper.GetColor(theme, _difficulty);
+    protected override void OnThemeChanged(ThemeConfig theme) =>
+        Slider.Color = Handle.Color = LevelMedalHelper.GetColor(theme, _difficulty);
 }

@@ -7,7 +7,8 @@ public sealed class LevelMedalView : Component
 
     public IReadOnlyList<LevelMedalItem> MedalItems { get; private set; } = [];
 
-    public static void PlaceAtProgress(LevelMedalItem item, int progress) => item.Node.At(new Vector2(Math.Clamp(progress / 100f, 0, 1), 0.5f));
+    public static void PlaceAtProgress(LevelMedalItem item, int progress) =>
+        item.Node.At(new Vector2(Math.Clamp(progress / 100f, 0, 1), 0.5f));
 
     public void Configure(LevelMedalSliderType type)
     {

@@ -15,13 +15,13 @@ public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSyste
         if (!daily.Years.Exists(entry => entry.Year == year))
             daily.Years.Add(new DailyChallengeYearSavegame { Year = year });
 
-        var progress = daily.FindInProgress(year, day);
+        var (progress, fresh) = (daily.FindInProgress(year, day), LevelStartPreparation.NewRecord(container));
         if (progress is null)
-            daily.LevelsInProgress.Add(progress = new() { Year = year, DayOfYear = day, CurrentLevel = LevelStartPreparation.NewRecord(container) });
+            daily.LevelsInProgress.Add(progress = new() { Year = year, DayOfYear = day, CurrentLevel = fresh });
         else if (progress.CurrentLevel.LevelId != container.LevelFileName)
-            progress.CurrentLevel = CarryOver(progress.CurrentLevel, container);
+            progress.CurrentLevel = CarryOver(progress.CurrentLevel, fresh);
         else if (!progress.CurrentLevel.CanResume(container))
-            progress.CurrentLevel = LevelStartPreparation.NewRecord(container);
+            progress.CurrentLevel = fresh;
 
         var record = progress.CurrentLevel;
         var attempts = daily.Attempts.GetValueOrDefault(LevelAttempts.DailyKey(year, day));
@@ -31,9 +31,8 @@ public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSyste
     }
 
     /// <summary>An update gave the day another level: the player keeps the same share of it done.</summary>
-    private static LevelSavegame CarryOver(LevelSavegame old, LevelContainer container)
+    private static LevelSavegame CarryOver(LevelSavegame old, LevelSavegame record)
     {
-        var record = LevelStartPreparation.NewRecord(container);
         var share = LevelStartPreparation.GetRemovedArrowsPercentage(old);
         record.RemovedArrows = LevelStartPreparation.GetRemovedArrowsIndices(record.ArrowCount, share);
         if (record.RemovedArrows.Count > 0 && old.Lives != 0)

@@ -20,7 +20,8 @@ public sealed class LevelAssets(IContent content)
 
     public LevelData Load(LevelAssetReference level) => level == _preloaded?.Level ? _preloaded.Value.Data.Value : Read(level);
 
-    private LevelData Read(LevelAssetReference level) => ScriptableLevelData.Parse(level.Metadata.Name, content.ReadText(level.Address)).Data;
+    private LevelData Read(LevelAssetReference level) =>
+        ScriptableLevelData.Parse(level.Metadata.Name, content.ReadText(level.Address)).Data;
 }
 
 /// <summary>Keeps the main level that comes next ready.</summary>

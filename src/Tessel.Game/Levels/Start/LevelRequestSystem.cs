@@ -8,7 +8,8 @@ public abstract class LevelRequestSystem<TDescription>(Contexts contexts) : Reac
 {
     protected Contexts Contexts => contexts;
 
-    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.StartLevel);
+    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.StartLevel);
 
     protected sealed override bool Filter(GameEntity entity) =>
         entity is { isStartLevel: true, hasLevelStartRequest: true, levelStartRequest.Value: TDescription };

@@ -19,7 +19,8 @@ public sealed class MainLevelStartSystem(Contexts contexts) : LevelRequestSystem
 
         record.ContentWorldId ??= (uint)service.ContentWorldId;
         LevelStartPreparation.EnsureGameId(record);
-        LevelStartPreparation.CreateGameAnalyze(Contexts, isNormalLevel: true, description.Index, savegame.LevelAttempt + 1, container, record);
+        LevelStartPreparation.CreateGameAnalyze(
+            Contexts, isNormalLevel: true, description.Index, savegame.LevelAttempt + 1, container, record);
         CreateCurrentLevel(description, container, record);
     }
 }

@@ -46,7 +46,11 @@ public sealed class FirstArrowHintTimerSystem(Contexts contexts) : IExecuteSyste
         if (game.inFirstArrowHintCheckEntity is not { isDestroyed: false } check || !game.hasCurrentLevel || game.IsLevelDecided())
             return;
 
-        if (!contexts.service.popupService.Value.HasAnyPopupOrDialogOpen() && (check.inFirstArrowHintCheck.RemainingTime -= Time.DeltaTime) <= 0)
+        if (contexts.service.popupService.Value.HasAnyPopupOrDialogOpen())
+            return;
+
+        check.inFirstArrowHintCheck.RemainingTime -= Time.DeltaTime;
+        if (check.inFirstArrowHintCheck.RemainingTime <= 0)
             check.RemoveInFirstArrowHintCheck();
     }
 }
@@ -79,7 +83,8 @@ public sealed class FirstArrowHintCancelSystem(Contexts contexts) : ReactiveSyst
 {
     private readonly Group<GameEntity> _marked = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId, GameMatcher.FirstArrowHint));
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.EffectiveLevelAction);
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.EffectiveLevelAction);
 
     protected override bool Filter(GameEntity entity) => entity.isEffectiveLevelAction;
 
