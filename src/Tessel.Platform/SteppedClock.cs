@@ -6,6 +6,7 @@ public sealed class SteppedClock(DateTimeOffset start, TimeZoneInfo? zone = null
     private readonly Lock _gate = new();
     private readonly List<SteppedTimer> _timers = [];
     private long _ticks;
+    private long _shift;
 
     public override TimeZoneInfo LocalTimeZone { get; } = zone ?? TimeZoneInfo.Utc;
 
@@ -13,7 +14,7 @@ public sealed class SteppedClock(DateTimeOffset start, TimeZoneInfo? zone = null
 
     public override long GetTimestamp() => Interlocked.Read(ref _ticks);
 
-    public override DateTimeOffset GetUtcNow() => start.ToUniversalTime().AddTicks(GetTimestamp());
+    public override DateTimeOffset GetUtcNow() => start.ToUniversalTime().AddTicks(GetTimestamp() + Interlocked.Read(ref _shift));
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
@@ -29,6 +30,9 @@ public sealed class SteppedClock(DateTimeOffset start, TimeZoneInfo? zone = null
             timer.Fire();
         Interlocked.Exchange(ref _ticks, end);
     }
+
+    /// <summary>Sets the date and time forward or back, as the machine's owner can. No time passes, so no timer fires.</summary>
+    public void Shift(TimeSpan span) => Interlocked.Add(ref _shift, span.Ticks);
 
     private SteppedTimer? TakeNextDue(long end)
     {

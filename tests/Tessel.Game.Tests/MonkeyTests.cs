@@ -1,4 +1,7 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily.Streak;
 using Tessel.Game.Tests.Harness;
+using Tessel.Gameplay.Boosters;
 
 namespace Tessel.Game.Tests;
 
@@ -7,21 +10,34 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     private const int ActionsPerRun = 2500;
     private const int ActionsBetweenChecks = 250;
 
-    /// <summary>Eight runs make 20,000 actions. TESSEL_MONKEY_SEED sends the monkey down other paths.</summary>
-    [Theory]
-    [InlineData(1, false)]
-    [InlineData(6, false)]
-    [InlineData(9, true)]
-    [InlineData(15, false)]
-    [InlineData(20, false)]
-    [InlineData(21, true)]
-    [InlineData(33, false)]
-    [InlineData(120, true)]
-    public void Nothing_that_a_player_does_logs_an_error_or_leaves_them_stuck(int level, bool smallBubblesAndMusic)
+    /// <summary>Sends the monkey down other paths.</summary>
+    private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_SEED"), out var given) ? given : 0;
+
+    public enum Player
     {
-        var variant = smallBubblesAndMusic ? 1 : 0;
-        var seed = level + 1000 * (int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_SEED"), out var given) ? given : 0);
-        using var game = TestGame.Launch(Saves.AtLevel(level), Saves.Variant(144, variant), Saves.Variant(153, variant));
+        AsShipped,
+
+        /// <summary>Has each running experiment in any of its variants, or not at all, and reads German.</summary>
+        Experimenting,
+
+        /// <summary>Comes back to a long streak after a day off, with hints in hand and trophies within reach.</summary>
+        Regular,
+    }
+
+    /// <summary>Eight runs make 20,000 actions.</summary>
+    [Theory]
+    [InlineData(1, Player.AsShipped)]
+    [InlineData(6, Player.Experimenting)]
+    [InlineData(9, Player.Experimenting)]
+    [InlineData(15, Player.AsShipped)]
+    [InlineData(20, Player.AsShipped, "DailyChallengeScreen")]
+    [InlineData(21, Player.Experimenting, "DailyChallengeScreen")]
+    [InlineData(33, Player.Regular, "DailyChallengeScreen", DailyStreakViews.FreezeUsedPopup)]
+    [InlineData(120, Player.Regular, "DailyChallengeScreen", DailyStreakViews.FreezeUsedPopup)]
+    public void Nothing_that_a_player_does_logs_an_error_or_leaves_them_stuck(int level, Player player, params string[] mustSee)
+    {
+        var seed = level + 1000 * Seed;
+        using var game = TestGame.Launch(Saves.AtLevel(level), SetUp(player, new Random(seed)));
         var monkey = new Monkey(game, seed);
         var done = 0;
         try
@@ -35,9 +51,31 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         }
         finally
         {
-            output.WriteLine($"{done} actions, the last of them: {monkey.Trail}\nSeen: {string.Join(' ', monkey.Visited)}");
+            output.WriteLine($"{done} actions in {game.WindowSize}, the last of them: {monkey.Trail}\nSeen: {string.Join(' ', monkey.Visited)}");
         }
 
-        Assert.Superset(new HashSet<string> { "HomeScreen", "LevelUi" }, monkey.Visited);
+        // Where another seed leads is a matter of luck.
+        Assert.Superset(new HashSet<string>(["HomeScreen", "LevelUi", .. Seed == 0 ? mustSee : []]), monkey.Visited);
+    }
+
+    private static Action<TestGame> SetUp(Player player, Random random) => player switch
+    {
+        Player.Experimenting => Saves.With(data => Shuffle(data.ExperimentsSavegame.Assignments, random))
+            + (game => game.Machine.Device = game.Machine.Device with { Locale = "de" }),
+        Player.Regular => Earned.Streak(99, daysAgo: 2) + Dailies.Won(2026, 1, Dailies.Today, except: [31, 59, Dailies.Today])
+            + Saves.With(data => data.GameSavegame.BoostersSavegame.Boosters[BoosterType.Hint] = 2)
+            + Saves.Variant(Experiments.StreakIncreaseAnimation, random.Next(2)),
+        _ => Saves.With(_ => { }),
+    };
+
+    private static void Shuffle(IDictionary<int, int> assignments, Random random)
+    {
+        for (var experiment = Experiments.LevelMedalSlider; experiment <= Experiments.LatestExperimentId; experiment++)
+        {
+            if (random.Next(-1, 3) is >= 0 and var variant)
+                assignments[experiment] = variant;
+            else
+                assignments.Remove(experiment);
+        }
     }
 }

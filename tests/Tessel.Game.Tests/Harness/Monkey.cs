@@ -1,13 +1,17 @@
+using Tessel.Levels;
+using Tessel.StandIns.Advertising;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Game.Tests.Harness;
 
 /// <summary>
-/// Uses the game without sense or patience. It knows no screen: it clicks whatever a click would reach,
-/// so a new screen is tried as soon as a player can get there.
+/// Uses the game without sense or patience, while the clock, the server and the ads misbehave. It clicks whatever a click would reach,
+/// so a new screen is tried as soon as a player can get there. Now and then it wins or loses on purpose, to see what lies behind.
 /// </summary>
 internal sealed class Monkey
 {
+    public const string DailyWin = nameof(DailyWin), Hint = nameof(Hint);
+
     private const int TriesToGetHome = 400;
 
     private static readonly (int Width, int Height)[] Windows = [(540, 960), (360, 640), (1600, 900), (320, 900), (800, 800), (1200, 400)];
@@ -24,10 +28,11 @@ internal sealed class Monkey
         [
             (360, TapAFreeArrow), (160, ClickAControl), (140, ClickAnywhere), (140, Dawdle), (70, Drag), (50, TurnTheWheel),
             (25, ClickTwoControlsAtOnce), (15, Resize), (15, Look), (10, Minimise), (8, LookAway), (3, Relaunch),
+            (6, Win), (3, Lose), (6, Ponder), (3, SetTheClock), (4, UpsetTheAds), (2, UpsetTheServer),
         ];
     }
 
-    /// <summary>The templates of all views that have been on screen.</summary>
+    /// <summary>The templates of all views that have been on screen, and a few events that have no view.</summary>
     public SortedSet<string> Visited { get; } = [];
 
     /// <summary>The last few actions, for the message of a failure.</summary>
@@ -47,7 +52,7 @@ internal sealed class Monkey
         for (var tries = 0; !IsHome(); tries++)
         {
             Assert.True(tries < TriesToGetHome, $"Stuck at: {string.Join(" | ", _game.Texts)}");
-            Do(_game.IsBoardReady && _game.Arrows.Count is > 0 and < 40 && _random.Next(2) == 0 ? Win : ClickAControl);
+            Do(_random.Next(4) == 0 ? Win : ClickAControl);
             _game.Wait(0.5);
         }
     }
@@ -77,6 +82,11 @@ internal sealed class Monkey
             if (view is { hasGameObjectLink: true, gameObjectLink.Value.IsActiveInScene: true })
                 Visited.Add(view.prefabId.Value);
         }
+
+        if (_game.IsWon && _game.Game.RunningLevel() is DailyLevelDescription)
+            Visited.Add(DailyWin);
+        if (_game.Game.GetGroup(GameMatcher.Hint).Count > 0)
+            Visited.Add(Hint);
     }
 
     private void Note(string what)
@@ -96,7 +106,47 @@ internal sealed class Monkey
         return control.WorldRect.Center;
     }
 
-    private void Win() => _game.Win();
+    private bool IsPlaying => _game.IsBoardReady && _game.Lives > 0 && _game.Arrows.Count > 0;
+
+    private void Win()
+    {
+        // Something may come between, such as a popup that the last click has opened.
+        while (IsPlaying && _game.Wait(0.1) is { FreeArrows.Count: > 0 } && IsPlaying)
+            _game.TapFreeArrows(1).Until(() => !_game.Game.isCameraMoving);
+    }
+
+    private void Lose()
+    {
+        while (IsPlaying && _game.Wait(1).Arrows.Any(arrow => arrow.hasBlocked && !arrow.isMistake) && IsPlaying)
+            _game.TapBlockedArrow().Wait(1);
+    }
+
+    /// <summary>Long enough for help to be offered.</summary>
+    private void Ponder()
+    {
+        if (IsPlaying && _game.Wait(17).CanClick("Hint"))
+            _game.Click("Hint");
+    }
+
+    private void SetTheClock() => _game.Machine.Clock.Shift(_random.Next(8) switch
+    {
+        0 => TimeSpan.FromDays(_random.Next(-900, 900)),
+        < 4 => TimeSpan.FromHours(_random.Next(-80, 80)),
+        < 6 => TimeSpan.FromMinutes(_random.Next(-90, 90)),
+        _ => TimeSpan.FromDays(1) - _game.Machine.Clock.GetLocalNow().TimeOfDay - TimeSpan.FromSeconds(_random.Next(10)),
+    });
+
+    private void UpsetTheAds()
+    {
+        (_game.Mediation.AllUnits.Load, _game.Mediation.AllUnits.Show) = (Mostly<LoadFault>(), Mostly<ShowFault>());
+        if (_random.Next(3) == 0)
+            _game.Mediation.ExpireHeldAds();
+    }
+
+    private void UpsetTheServer() => _game.Backend.Mode = Mostly<BackendMode>();
+
+    /// <summary>The first value, which is the sound one, more often than the others.</summary>
+    private T Mostly<T>() where T : struct, Enum => _random.Next(2) == 0 ? default : _random.GetItems(Enum.GetValues<T>(), 1)[0];
 
     private void TapAFreeArrow()
     {
