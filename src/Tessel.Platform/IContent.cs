@@ -17,4 +17,20 @@ public interface IContent
 public static class ContentExtensions
 {
     public static string ReadText(this IContent content, string path) => Encoding.UTF8.GetString(content.Read(path));
+
+    /// <exception cref="ContentException">The file cannot be read, or the parser throws or gives null.</exception>
+    public static T Load<T>(this IContent content, string path, Func<byte[], T?> parse) where T : class
+    {
+        T? value;
+        try
+        {
+            value = parse(content.Read(path));
+        }
+        catch (Exception exception) when (exception.GetBaseException() is not DllNotFoundException)
+        {
+            throw new ContentException(path, exception);
+        }
+
+        return value ?? throw new ContentException(path, null);
+    }
 }

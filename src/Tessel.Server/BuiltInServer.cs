@@ -37,7 +37,7 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
         }
         catch (Exception exception)
         {
-            surroundings.Log.Error($"The built-in server could not start, so the game plays offline. {exception}");
+            surroundings.Log.Error($"The built-in server could not start, so the game plays offline. {exception.Message}");
             return null;
         }
     }

@@ -14,14 +14,28 @@ public sealed class AudioClip(string name, Func<Wave> read)
 
     internal Wave Wave => _wave.Value;
 
-    /// <summary>The clip in "audio/{name}.wav", or null when there is no such file.</summary>
-    public static AudioClip? Load(IContent content, string name)
+    /// <summary>The clip in "audio/{name}.wav", or null when there is no such file. A damaged one is silent, and logged once.</summary>
+    public static AudioClip? Load(IContent content, string name, ILog log)
     {
-        var path = $"audio/{name}.wav";
-        return content.Exists(path) ? new AudioClip(name, () => Wave.Decode(content.Read(path))) : null;
+        var (path, isDamaged) = ($"audio/{name}.wav", false);
+        return content.Exists(path) ? new AudioClip(name, Read) : null;
+
+        Wave Read()
+        {
+            try
+            {
+                return isDamaged ? Wave.Silence : content.Load(path, file => Wave.Decode(file));
+            }
+            catch (ContentException failure)
+            {
+                isDamaged = true;
+                log.Error(failure.Details);
+                return Wave.Silence;
+            }
+        }
     }
 
-    /// <summary>Reads the samples on a worker. A failure is kept, and thrown at whoever plays the clip.</summary>
+    /// <summary>Reads the samples on a worker.</summary>
     public void Preload()
     {
         var wave = _wave;

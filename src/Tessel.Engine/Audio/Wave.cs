@@ -8,6 +8,9 @@ public sealed record Wave(short[] Samples, int SampleRate)
 {
     private const short Pcm = 1;
 
+    /// <summary>A second of it.</summary>
+    public static Wave Silence { get; } = new([0], 1);
+
     public float Seconds => (float)Samples.Length / SampleRate;
 
     /// <exception cref="InvalidDataException">The bytes are not a whole mono 16-bit WAV file.</exception>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using SkiaSharp;
 using Svg.Skia;
 using Tessel.Engine.Meshes;
@@ -6,18 +7,18 @@ using Tessel.Engine.Meshes;
 namespace Tessel.Engine.Drawing;
 
 /// <summary>Loads art by its address and keeps it. A drawing is parsed when it is first drawn, unless a worker got there first.</summary>
-public sealed class Assets(IContent content)
+public sealed class Assets(EssentialContent content)
 {
     private readonly ConcurrentDictionary<string, (VectorSprite Sprite, Lazy<SKPicture> Picture)> _art = new();
     private readonly Dictionary<string, BakedMeshAnimation> _meshAnimations = [];
 
-    /// <exception cref="FileNotFoundException">There is no such drawing.</exception>
     public VectorSprite Sprite(string address) => Load(address).Sprite;
 
     public bool HasSprite(string address) => _art.ContainsKey(address) || content.Exists(PathOf(address));
 
     internal BakedMeshAnimation MeshAnimation(string address) =>
-        _meshAnimations.GetValueOrDefault(address) ?? (_meshAnimations[address] = BakedMeshAnimation.Read(content.Read($"art/{address}.bma")));
+        _meshAnimations.GetValueOrDefault(address)
+        ?? (_meshAnimations[address] = content.Load($"art/{address}.bma", BakedMeshAnimation.Read) ?? BakedMeshAnimation.Blank);
 
     /// <summary>Parses drawings on a worker, so that the frame that first shows them does not stall.</summary>
     public Task Preload(params IEnumerable<string> addresses) =>
@@ -29,14 +30,23 @@ public sealed class Assets(IContent content)
 
     private static string PathOf(string address) => $"art/{address}.svg";
 
-    private static SKPicture Parse(string address, string svg) =>
-        new SKSvg().FromSvg(svg) ?? throw new InvalidDataException($"{PathOf(address)} is no drawing.");
+    private static SKPicture? Parse(byte[] svg) => new SKSvg().FromSvg(Encoding.UTF8.GetString(svg));
+
+    private static SKPicture Blank()
+    {
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(SKRect.Create(1, 1)).DrawColor(SKColors.Transparent, SKBlendMode.SrcOver);
+        return recorder.EndRecording();
+    }
 
     private (VectorSprite Sprite, Lazy<SKPicture> Picture) Load(string address) =>
         _art.GetOrAdd(address, static (address, content) =>
         {
-            var svg = content.ReadText(PathOf(address));
-            var picture = new Lazy<SKPicture>(() => Parse(address, svg));
+            var picture = new Lazy<SKPicture>(() => content.Load(PathOf(address), Parse) ?? Blank());
+
+            // A wrong address shows at once, even if nothing is ever drawn.
+            if (!content.Exists(PathOf(address)))
+                _ = picture.Value;
             return (new VectorSprite(picture), picture);
         }, content);
 }

@@ -65,6 +65,14 @@ public sealed partial class EngineHost
         Window.ShowError(message);
     }
 
+    /// <summary>Ends the program because its installation is broken.</summary>
+    public void Fail(ContentException failure)
+    {
+        if (ExitCode is null)
+            Surroundings.Log.Error(failure.Details);
+        Fail($"{failure.Message} Please install the game again. Your progress is kept.");
+    }
+
     /// <summary>A pause, then the quit. No frame runs afterwards.</summary>
     public void Quit()
     {

@@ -26,13 +26,14 @@ public sealed partial class EngineHost : IDisposable
         FrameClock = new FrameClock(surroundings.Clock);
         Scene = new Scene(log);
         Input = new InputRouter(Scene, window);
-        Assets = new Assets(surroundings.Content);
-        Fonts = new Fonts(surroundings.Content);
+        Essentials = new EssentialContent(surroundings.Content, failure => Post(() => Fail(failure)));
+        Assets = new Assets(Essentials);
+        Fonts = new Fonts(Essentials);
         MainThread = new MainThread(log);
         TweenRunner.Current = Tweens = new TweenRunner(log);
         FrameScheduler.Current = Scheduler = new FrameScheduler(log);
         Mixer.Current = Mixer = new Mixer();
-        StringTables.Current = Strings = new StringTables(surroundings.Content, surroundings.Store, log);
+        StringTables.Current = Strings = new StringTables(Essentials, surroundings.Store);
         _painter = new ScenePainter(Scene);
         _mainThreadScope = MainThread.Install();
     }
@@ -51,6 +52,8 @@ public sealed partial class EngineHost : IDisposable
     public Scene Scene { get; }
 
     public InputRouter Input { get; }
+
+    public EssentialContent Essentials { get; }
 
     public Assets Assets { get; }
 

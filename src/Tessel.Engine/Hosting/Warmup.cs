@@ -19,7 +19,7 @@ public static class Warmup
     public static void Start(IContent content)
     {
         _ = Task.Run(ReadDrawing);
-        _ = Task.Run(() => new Fonts(content).Bold.Shape("Tessel"));
+        _ = Task.Run(() => new Fonts(new EssentialContent(content, _ => { })).Bold.Shape("Tessel"));
     }
 
     private static void ReadDrawing()

@@ -10,15 +10,14 @@ public sealed class StringTables
 {
     private const string SelectedLocaleKey = "selected-locale";
 
-    private readonly IContent _content;
+    private readonly EssentialContent _content;
     private readonly IKeyValueStore _store;
-    private readonly ILog _log;
     private readonly Dictionary<(Locale, string Table), Dictionary<string, string>> _tables = [];
     private Locale _selected;
 
-    public StringTables(IContent content, IKeyValueStore store, ILog log)
+    public StringTables(EssentialContent content, IKeyValueStore store)
     {
-        (_content, _store, _log) = (content, store, log);
+        (_content, _store) = (content, store);
         Locale[] listed = [.. ReadEntries("strings/locales.json").Select(entry => new Locale(entry.Key, entry.Value))];
         Locales = listed.Length > 0 ? listed : [new Locale("en", "English")];
         _selected = Find(store.GetString(SelectedLocaleKey)) ?? Locales[0];
@@ -74,28 +73,20 @@ public sealed class StringTables
             return table;
 
         table = _tables[(locale, name)] = [];
-        foreach (var (key, text) in ReadEntries($"strings/{locale.Code}/{name}.json"))
+        var path = $"strings/{locale.Code}/{name}.json";
+
+        // A translation may be unfinished, but English has nothing to fall back on.
+        foreach (var (key, text) in locale == Locales[0] || _content.Exists(path) ? ReadEntries(path) : [])
             table[key] = text;
         return table;
     }
 
-    private List<KeyValuePair<string, string>> ReadEntries(string path)
+    private List<(string Key, string Value)> ReadEntries(string path) => _content.Load(path, static json =>
     {
-        List<KeyValuePair<string, string>> entries = [];
-        if (!_content.Exists(path))
-            return entries;
-
-        try
-        {
-            using var document = JsonDocument.Parse(_content.Read(path), new JsonDocumentOptions { AllowTrailingCommas = true });
-            foreach (var property in document.RootElement.EnumerateObject())
-                entries.Add(new(property.Name, property.Value.ToString()));
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or IOException)
-        {
-            _log.Error($"Cannot read {path}: {exception.Message}");
-        }
-
+        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true });
+        List<(string, string)> entries = [];
+        foreach (var property in document.RootElement.EnumerateObject())
+            entries.Add((property.Name, property.Value.ToString()));
         return entries;
-    }
+    }) ?? [];
 }

@@ -3,6 +3,9 @@ namespace Tessel.Engine.Meshes;
 /// <summary>Small textured meshes, and clips that say for each frame which of them show, in what order, colour and shape.</summary>
 public sealed record BakedMeshAnimation(BakedMeshAnimation.Piece[] Pieces, BakedMeshAnimation.Clip[] Clips)
 {
+    /// <summary>Stands in for one that cannot be read.</summary>
+    internal static BakedMeshAnimation Blank { get; } = new([], []);
+
     /// <summary>The animation at "art/<paramref name="address"/>.bma", parsed once and then shared.</summary>
     public static BakedMeshAnimation Get(string address) => EngineHost.Current.Assets.MeshAnimation(address);
 

@@ -37,7 +37,8 @@ public sealed class BakedMeshAnimationGraphic : Graphic
         _playback ??= new(BakedMeshAnimation.Get(Animation));
         if (_playback.Data.FindClip(clipName) is not { Times.Length: > 0 } clip)
         {
-            EngineHost.Current.Surroundings.Log.Error($"{Node.Name}: no baked clip '{clipName}'");
+            if (!ReferenceEquals(_playback.Data, BakedMeshAnimation.Blank))
+                EngineHost.Current.Surroundings.Log.Error($"{Node.Name}: no baked clip '{clipName}'");
             return;
         }
 

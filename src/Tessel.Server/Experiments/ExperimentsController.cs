@@ -12,12 +12,8 @@ internal sealed class ExperimentsController
 
     private readonly byte[] _assignments;
 
-    public ExperimentsController(ServerSurroundings surroundings)
-    {
-        _assignments = surroundings.ReadContent(File);
-        if (JsonSerializer.Deserialize(_assignments, ExperimentsJson.Default.ExperimentAssignmentsResponse)?.Assignments is null)
-            throw new InvalidDataException($"{File} holds no assignments.");
-    }
+    public ExperimentsController(ServerSurroundings surroundings) => _assignments = surroundings.ReadChecked(
+        File, json => JsonSerializer.Deserialize(json, ExperimentsJson.Default.ExperimentAssignmentsResponse)?.Assignments is not null);
 
     public Task GetAssignments(HttpContext http)
     {

@@ -10,12 +10,7 @@ internal sealed class RemoteConfigController
 
     private readonly byte[] _config;
 
-    public RemoteConfigController(ServerSurroundings surroundings)
-    {
-        _config = surroundings.ReadContent(File);
-        if (JsonNode.Parse(_config) is not JsonObject)
-            throw new InvalidDataException($"{File} is not a JSON object.");
-    }
+    public RemoteConfigController(ServerSurroundings surroundings) => _config = surroundings.ReadChecked(File, json => JsonNode.Parse(json) is JsonObject);
 
     public Task Get(HttpContext http) => http.Ok(_config);
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Tessel.Engine.Hosting;
 using Tessel.Engine.Localization;
 using Tessel.Platform;
 using Tessel.Testing;
@@ -38,8 +39,8 @@ public sealed class StringTablesTests
         tables.Missing += missing.Add;
         tables.SelectedLocale = tables.Find("de")!;
 
-        Assert.Equal(("Play 2", "Stop"), (tables.Get("Test", "Play", 2), tables.Get("Absent", "Stop")));
-        Assert.Equal(["de/Test/Play", "de/Absent/Stop"], missing);
+        Assert.Equal(("Play 2", "Stop"), (tables.Get("Test", "Play", 2), tables.Get("Test", "Stop")));
+        Assert.Equal(["de/Test/Play", "de/Test/Stop"], missing);
         Assert.Contains("strings/de/Test.json", Assert.Single(_machine.Log.Errors));
     }
 
@@ -60,7 +61,7 @@ public sealed class StringTablesTests
     [Fact]
     public void Every_shipped_locale_has_the_entries_and_arguments_of_the_English_tables()
     {
-        var locales = new StringTables(_machine.Content, _machine.Store, _machine.Log).Locales;
+        var locales = Tables().Locales;
         Assert.All(locales.Skip(1), locale =>
         {
             Assert.Empty(Entries("en").Except(Entries(locale.Code)));
@@ -80,6 +81,8 @@ public sealed class StringTablesTests
     private StringTables Open()
     {
         Add("locales", """{ "en": "English", "de": "Deutsch", "ru": "Русский" }""");
-        return new StringTables(_machine.Content, _machine.Store, _machine.Log);
+        return Tables();
     }
+
+    private StringTables Tables() => new(new EssentialContent(_machine.Content, failure => _machine.Log.Error(failure.Message)), _machine.Store);
 }

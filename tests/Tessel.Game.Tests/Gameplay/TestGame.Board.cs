@@ -11,7 +11,7 @@ namespace Tessel.Game.Tests;
 // Playing a board. The verbs look at the entities to choose an arrow, but they reach it by the mouse alone.
 public sealed partial class TestGame
 {
-    private const int MaxPans = 20;
+    private const int MaxPans = 60;
 
     public GameContext Game => Contexts.game;
 
@@ -111,7 +111,7 @@ public sealed partial class TestGame
                 return Click(target).Step();
             }
 
-            BringIntoView(arrows[pans % arrows.Count]);
+            BringIntoView(arrows.MinBy(arrow => Vector2.Distance(Camera.WorldToScreen(arrow.arrowContainer.Value.Head()), Screen.Size / 2))!);
         }
 
         Fail("No such arrow could be reached with the mouse.");

@@ -9,6 +9,7 @@ public sealed partial class TestGame
 {
     private readonly List<string> _expectedErrors = [];
     private readonly List<string> _faults = [];
+    private bool _allowsBadTexts;
     private int _checkedLogEntries;
 
     /// <summary>Every line logged on this machine, earlier runs included.</summary>
@@ -21,8 +22,18 @@ public sealed partial class TestGame
         return this;
     }
 
+    /// <summary>From the next launch on, missing strings and texts that do not fit do not fail the test.</summary>
+    public TestGame AllowBadTexts()
+    {
+        _allowsBadTexts = true;
+        return this;
+    }
+
     private void WatchTexts()
     {
+        if (_allowsBadTexts)
+            return;
+
         Engine.Strings.Missing += key => _faults.Add($"Missing string: {key}");
         Engine.TextOverflowed += label => _faults.Add($"\"{label.PlainText}\" does not fit {label.Node} ({label.Node.Size})");
     }

@@ -140,16 +140,4 @@ public sealed class LevelLifecycleTests
         Assert.Equal((name, LevelDifficulty.Nightmare), (level.info.Value, level.levelDifficulty.Value));
         Assert.Null(game.Savegame.Data.GameSavegame.LevelSavegame);
     }
-
-    [Fact]
-    public void A_damaged_level_file_leads_back_to_the_menu()
-    {
-        using var game = TestGame.Launch().AllowError("Cannot start MainLevelDescription(0)");
-        game.Machine.Content.Overrides[game.Contexts.service.levelsService.Value.GetMainLevel(0).Level.Address] = [.. "{"u8];
-
-        game.Relaunch().Click("Play").Wait(1);
-
-        Assert.True(game.CanClick("Play") && !game.Game.hasCurrentLevel);
-        game.Play(Boards.Wall).Win();
-    }
 }

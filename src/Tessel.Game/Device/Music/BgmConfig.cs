@@ -23,7 +23,7 @@ public sealed class BgmConfig
     public AudioClip? LoadClip(int index)
     {
         index = HasTrack(index) ? index : HasTrack(DefaultClipIndex) ? DefaultClipIndex : 0;
-        return HasTrack(index) ? AudioClip.Load(Outside.Content, $"{ClipResourcePrefix}{index + 1:D2}") : null;
+        return HasTrack(index) ? AudioClip.Load(Outside.Content, $"{ClipResourcePrefix}{index + 1:D2}", Outside.Log) : null;
     }
 
     private bool HasTrack(int index) => index >= 0 && index < ClipCount;

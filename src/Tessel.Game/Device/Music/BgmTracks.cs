@@ -5,6 +5,9 @@ namespace Tessel.Device.Music;
 /// <summary>The music in memory: the track that plays and, for a playlist, the next one. Every other is unloaded.</summary>
 internal sealed class BgmTracks(AudioSource source)
 {
+    /// <summary>Kept, so that a file that is missing or damaged is reported once however often its turn comes.</summary>
+    private readonly Dictionary<int, AudioClip?> _known = [];
+
     private Track? _loaded;
     private Track? _preloaded;
 
@@ -43,7 +46,15 @@ internal sealed class BgmTracks(AudioSource source)
         _loaded = _preloaded = null;
     }
 
-    private static Track? Load(BgmConfig config, int index) => index >= 0 && config.LoadClip(index) is { } clip ? new Track(index, clip) : null;
+    private Track? Load(BgmConfig config, int index)
+    {
+        if (index < 0)
+            return null;
+
+        if (!_known.TryGetValue(index, out var clip) && (clip = _known[index] = config.LoadClip(index)) is null)
+            Outside.Log.Error($"Music not found: {BgmConfig.ClipResourcePrefix}{index + 1:D2}");
+        return clip is null ? null : new Track(index, clip);
+    }
 
     private sealed record Track(int Index, AudioClip Clip);
 }

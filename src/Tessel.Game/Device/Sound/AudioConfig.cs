@@ -51,7 +51,7 @@ internal sealed class AudioClipConverter : JsonConverter<AudioClip>
     public override AudioClip? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         var name = reader.GetString()!;
-        var clip = AudioClip.Load(Outside.Content, name);
+        var clip = AudioClip.Load(Outside.Content, name, Outside.Log);
         if (clip is null)
             Outside.Log.Error($"Sound not found: {name}");
         clip?.Preload();

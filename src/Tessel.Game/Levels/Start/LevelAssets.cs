@@ -1,3 +1,5 @@
+using System.Text;
+using Tessel.Platform;
 using Tessel.Puzzle;
 
 namespace Tessel.Levels.Start;
@@ -21,7 +23,7 @@ public sealed class LevelAssets(IContent content)
     public LevelData Load(LevelAssetReference level) => level == _preloaded?.Level ? _preloaded.Value.Data.Value : Read(level);
 
     private LevelData Read(LevelAssetReference level) =>
-        ScriptableLevelData.Parse(level.Metadata.Name, content.ReadText(level.Address)).Data;
+        content.Load(level.Address, json => ScriptableLevelData.Parse(level.Metadata.Name, Encoding.UTF8.GetString(json))).Data;
 }
 
 /// <summary>Keeps the main level that comes next ready.</summary>

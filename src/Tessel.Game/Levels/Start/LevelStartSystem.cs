@@ -72,16 +72,16 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         game.TrackLevelStart(soundEnabled: !contexts.audio.isMuteAudio, vibrationEnabled: !contexts.audio.isMuteHaptics);
     }
 
-    /// <summary>Null, and an error in the log, if the level's file is missing or damaged.</summary>
+    /// <summary>Null if the level's file is missing or damaged. There is no way past a level, so that ends the game.</summary>
     private LevelData? Load(GameEntity current)
     {
         try
         {
             return current.currentLevel.Value is DemoLevelDescription demo ? demo.Data : assets.Load(current.levelData.Value);
         }
-        catch (Exception error) when (error is IOException or InvalidDataException)
+        catch (ContentException failure)
         {
-            Outside.Log.Error($"Cannot start {current.currentLevel.Value.Describe()}: {error.Message}");
+            EngineHost.Current.Fail(failure);
             return null;
         }
     }

@@ -13,7 +13,10 @@ public sealed class OpenSourceLicensesView : UiEntityView
     protected override void Setup()
     {
         if (!Outside.Content.Exists(Notices))
+        {
+            Outside.Log.Error($"Licence notices not found: {Notices}");
             return;
+        }
 
         foreach (var block in ThirdPartyNoticeBlocks.Split(Outside.Content.ReadText(Notices)))
         {

@@ -1,0 +1,87 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Testing;
+using Tessel.Ui.Legal;
+using Tessel.Ui.MainMenu;
+using Tessel.Ui.Popups;
+
+namespace Tessel.Game.Tests.App;
+
+/// <summary>A broken installation: one file at a time is missing, or is cut off after a few bytes.</summary>
+public sealed class DamagedContentTests
+{
+    public static TheoryData<string> Configs =>
+    [
+        .. new TestContent().List("config")
+            .Except(["DebugPanelConfig.json", "RemoteConfigDebug.json", "TikTokAppEventsSettings.json"]).Select(name => $"config/{name}"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Configs))]
+    [InlineData("fonts/Nunito_600SemiBold.ttf")]
+    [InlineData("fonts/Nunito_800ExtraBold.ttf")]
+    [InlineData("strings/locales.json")]
+    [InlineData("strings/en/General.json")]
+    [InlineData("levels/index.json")]
+    [InlineData(FirstLevel)]
+    [InlineData("art/splash.svg")]
+    [InlineData("art/icons/home.svg")]
+    [InlineData("art/streak/flame.svg")]
+    [InlineData("art/streak/flame.bma")]
+    public void Without_a_file_that_it_needs_the_game_ends_with_one_line_that_names_it(string path) => BothWays(path, game =>
+    {
+        Assert.Equal(1, game.Engine.ExitCode);
+        Assert.Contains(Path.GetFileNameWithoutExtension(path), game.Host.ShownError);
+        Assert.DoesNotContain('\n', game.Host.ShownError!);
+        Assert.Single(game.Quit().Machine.Log.Errors);
+    });
+
+    [Theory]
+    [InlineData("audio/Sfx/RemoveArrow.wav")]
+    [InlineData("audio/Bgm/Music_01.wav")]
+    [InlineData("config/TikTokAppEventsSettings.json")]
+    public void Without_one_that_it_can_spare_it_plays_on_and_logs_one_line(string path) => BothWays(path, game =>
+    {
+        Assert.Null(game.Engine.ExitCode);
+        Assert.Contains(Path.GetFileNameWithoutExtension(path), Assert.Single(game.Machine.Log.Errors));
+    });
+
+    private const string FirstLevel = "levels/onboarding/onboarding_001_free_8f38c176.json";
+
+    private static void BothWays(string path, Action<TestGame> check)
+    {
+        foreach (var bytes in (byte[]?[])[null, new TestContent().Read(path)[..9]])
+        {
+            using var game = TestGame.Prepare(Saves.Variant(Experiments.BgmGlobal, 1)).AllowError("").AllowBadTexts();
+            game.Machine.Content.Overrides[path] = bytes;
+            Tour(game);
+            check(game);
+        }
+    }
+
+    /// <summary>Passes every kind of content, drawing as it goes. Like the window, it runs no frame after the game has asked to end.</summary>
+    private static void Tour(TestGame game)
+    {
+        Action[] stops =
+        [
+            () => game.Start().UntilWorkersFinish(() => game.Contexts.app.isLoadingScreenHidden || game.Engine.ExitCode is not null),
+            () => game.Contexts.ui.MenuBar!.Select(MainMenuButtonBar.SettingsIndex),
+            () => game.Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(OpenSourceLicensesView.TemplateId)),
+            () => game.Contexts.service.popupService.Value.CloseAll(),
+            () => game.Contexts.ui.MenuBar!.Select(MainMenuButtonBar.HomeIndex),
+            () => game.Click("Play"),
+            () => game.Win(),
+            () => { },
+            () => { },
+        ];
+        foreach (var stop in stops.TakeWhile(_ => game.Host?.Engine.ExitCode is null))
+        {
+            stop();
+            for (var frame = 0; frame < 120 && game.Engine.ExitCode is null; frame++)
+            {
+                if (frame % 40 == 0)
+                    game.Host.Draw();
+                game.Step();
+            }
+        }
+    }
+}
