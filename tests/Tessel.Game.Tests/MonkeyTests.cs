@@ -24,16 +24,16 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         Regular,
     }
 
-    /// <summary>Eight runs make 20,000 actions.</summary>
+    /// <summary>Eight runs make 20,000 actions. One that has not yet come by what it must see goes on for longer.</summary>
     [Theory]
     [InlineData(1, Player.AsShipped)]
     [InlineData(6, Player.Experimenting)]
-    [InlineData(9, Player.Experimenting)]
-    [InlineData(15, Player.AsShipped)]
-    [InlineData(20, Player.AsShipped, "DailyChallengeScreen")]
+    [InlineData(9, Player.Experimenting, "LeveledAwardPopup", "LevelFailPopup")]
+    [InlineData(15, Player.AsShipped, DailyStreakViews.Classic, Monkey.Hint)]
+    [InlineData(20, Player.AsShipped, "DailyChallengeScreen", Monkey.DailyWin, DailyStreakViews.TapToLight)]
     [InlineData(21, Player.Experimenting, "DailyChallengeScreen")]
-    [InlineData(33, Player.Regular, "DailyChallengeScreen", DailyStreakViews.FreezeUsedPopup)]
-    [InlineData(120, Player.Regular, "DailyChallengeScreen", DailyStreakViews.FreezeUsedPopup)]
+    [InlineData(33, Player.Regular, DailyStreakViews.FreezeUsedPopup, Monkey.DailyWin)]
+    [InlineData(120, Player.Regular, Monkey.Hint)]
     public void Nothing_that_a_player_does_logs_an_error_or_leaves_them_stuck(int level, Player player, params string[] mustSee)
     {
         var seed = level + 1000 * Seed;
@@ -42,7 +42,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var done = 0;
         try
         {
-            while (done < ActionsPerRun)
+            while (done < ActionsPerRun || (done < 8 * ActionsPerRun && !monkey.Visited.IsSupersetOf(mustSee)))
             {
                 monkey.Act();
                 if (++done % ActionsBetweenChecks == 0)
@@ -54,8 +54,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             output.WriteLine($"{done} actions in {game.WindowSize}, the last of them: {monkey.Trail}\nSeen: {string.Join(' ', monkey.Visited)}");
         }
 
-        // Where another seed leads is a matter of luck.
-        Assert.Superset(new HashSet<string>(["HomeScreen", "LevelUi", .. Seed == 0 ? mustSee : []]), monkey.Visited);
+        Assert.Superset(new HashSet<string>(["HomeScreen", "LevelUi", .. mustSee]), monkey.Visited);
     }
 
     private static Action<TestGame> SetUp(Player player, Random random) => player switch

@@ -6,13 +6,15 @@ using Tessel.Ui.Popups;
 
 namespace Tessel.Game.Tests.App;
 
-/// <summary>A broken installation: one file at a time is missing, or is cut off after a few bytes.</summary>
+/// <summary>A broken installation: one file at a time is missing, or is cut off after its first byte.</summary>
 public sealed class DamagedContentTests
 {
+    /// <summary>Those that every run reads. The ad configuration has messages and tests of its own.</summary>
     public static TheoryData<string> Configs =>
     [
         .. new TestContent().List("config")
-            .Except(["DebugPanelConfig.json", "RemoteConfigDebug.json", "TikTokAppEventsSettings.json"]).Select(name => $"config/{name}"),
+            .Except(["AdConfig.json", "AdNetworksConfig.json", "DebugPanelConfig.json", "RemoteConfigDebug.json", "TikTokAppEventsSettings.json"])
+            .Select(name => $"config/{name}"),
     ];
 
     [Theory]
@@ -22,10 +24,10 @@ public sealed class DamagedContentTests
     [InlineData("strings/locales.json")]
     [InlineData("strings/en/General.json")]
     [InlineData("levels/index.json")]
-    [InlineData(FirstLevel)]
+    [InlineData("levels/onboarding/onboarding_012")]
     [InlineData("art/splash.svg")]
     [InlineData("art/icons/home.svg")]
-    [InlineData("art/streak/flame.svg")]
+    [InlineData("art/streak/flame-pieces.svg")]
     [InlineData("art/streak/flame.bma")]
     public void Without_a_file_that_it_needs_the_game_ends_with_one_line_that_names_it(string path) => BothWays(path, game =>
     {
@@ -37,7 +39,7 @@ public sealed class DamagedContentTests
 
     [Theory]
     [InlineData("audio/Sfx/RemoveArrow.wav")]
-    [InlineData("audio/Bgm/Music_01.wav")]
+    [InlineData("audio/Bgm/Music_")]
     [InlineData("config/TikTokAppEventsSettings.json")]
     public void Without_one_that_it_can_spare_it_plays_on_and_logs_one_line(string path) => BothWays(path, game =>
     {
@@ -45,14 +47,17 @@ public sealed class DamagedContentTests
         Assert.Contains(Path.GetFileNameWithoutExtension(path), Assert.Single(game.Machine.Log.Errors));
     });
 
-    private const string FirstLevel = "levels/onboarding/onboarding_001_free_8f38c176.json";
-
+    /// <param name="path">A file's path, or how the paths of several begin.</param>
     private static void BothWays(string path, Action<TestGame> check)
     {
-        foreach (var bytes in (byte[]?[])[null, new TestContent().Read(path)[..9]])
+        var folder = path[..path.LastIndexOf('/')];
+        foreach (var isMissing in (bool[])[true, false])
         {
-            using var game = TestGame.Prepare(Saves.Variant(Experiments.BgmGlobal, 1)).AllowError("").AllowBadTexts();
-            game.Machine.Content.Overrides[path] = bytes;
+            using var game = TestGame.Prepare(Saves.AtLevel(12), Saves.Variant(Experiments.BgmGlobal, 1)).AllowError("").AllowBadTexts();
+            var content = game.Machine.Content;
+            foreach (var file in content.List(folder).Select(name => $"{folder}/{name}").Where(file => file.StartsWith(path, StringComparison.Ordinal)))
+                content.Overrides[file] = isMissing ? null : content.Read(file)[..1];
+
             Tour(game);
             check(game);
         }
@@ -63,15 +68,15 @@ public sealed class DamagedContentTests
     {
         Action[] stops =
         [
-            () => game.Start().UntilWorkersFinish(() => game.Contexts.app.isLoadingScreenHidden || game.Engine.ExitCode is not null),
+            () => game.Start().Host.Draw(),
+            () => game.UntilWorkersFinish(() => game.Contexts.app.isLoadingScreenHidden || game.Engine.ExitCode is not null),
             () => game.Contexts.ui.MenuBar!.Select(MainMenuButtonBar.SettingsIndex),
             () => game.Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(OpenSourceLicensesView.TemplateId)),
             () => game.Contexts.service.popupService.Value.CloseAll(),
             () => game.Contexts.ui.MenuBar!.Select(MainMenuButtonBar.HomeIndex),
             () => game.Click("Play"),
             () => game.Win(),
-            () => { },
-            () => { },
+            () => game.Until(() => game.FindAll<PopupView>().Count > 0 || game.Engine.ExitCode is not null),
         ];
         foreach (var stop in stops.TakeWhile(_ => game.Host?.Engine.ExitCode is null))
         {

@@ -14,7 +14,8 @@ internal sealed class Monkey
 
     private const int TriesToGetHome = 400;
 
-    private static readonly (int Width, int Height)[] Windows = [(540, 960), (360, 640), (1600, 900), (320, 900), (800, 800), (1200, 400)];
+    private static readonly (int Width, int Height)[] Windows =
+        [(540, 960), (360, 640), (1600, 900), (320, 900), (800, 800), (1200, 400), (200, 200), (1400, 200)];
 
     private readonly TestGame _game;
     private readonly Random _random;

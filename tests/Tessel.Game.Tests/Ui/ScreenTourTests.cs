@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Reflection;
 using Tessel.Backend.Experimentation;
-using Tessel.Engine.Localization;
-using Tessel.Entities;
 using Tessel.Game.Tests.Device;
 using Tessel.Platform;
 using Tessel.Ui.MainMenu;
@@ -68,11 +64,11 @@ public sealed class ScreenTourTests
         using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Experiments.BgmGlobal, 1));
         var (ui, popups) = (game.Contexts.ui, game.Contexts.service.popupService.Value);
         Tour(1);
-        var before = Census(game);
+        var before = game.Census();
 
         Tour(100);
 
-        Assert.Equal(before, Census(game));
+        Assert.Equal(before, game.Census());
 
         void Tour(int rounds)
         {
@@ -98,30 +94,5 @@ public sealed class ScreenTourTests
 
             game.Wait(3);
         }
-    }
-
-    private static Dictionary<string, int> Census(TestGame game)
-    {
-        var contexts = game.Contexts;
-        Entity[] entities =
-            [.. contexts.app.GetEntities(), .. contexts.audio.GetEntities(), .. contexts.game.GetEntities(), .. contexts.ui.GetEntities()];
-        var listeners =
-            from component in entities.SelectMany(entity => Private<IComponent?[]>(typeof(Entity), entity, "_components")).OfType<IComponent>()
-            where component.GetType().Name.EndsWith("ListenerComponent", StringComparison.Ordinal)
-            select ((ICollection)component.GetType().GetFields().Single().GetValue(component)!).Count;
-        var localeListeners = Private<Delegate>(typeof(StringTables), game.Engine.Strings, nameof(StringTables.SelectedLocaleChanged));
-
-        return new()
-        {
-            ["entities"] = entities.Length,
-            ["nodes"] = game.Engine.Scene.Root.Walk().Count(),
-            ["tweens"] = game.Engine.Tweens.Count,
-            ["entity listeners"] = listeners.Sum(),
-            ["theme listeners"] = ThemeHelper.ListenerCount,
-            ["language listeners"] = localeListeners.GetInvocationList().Length,
-        };
-
-        static T Private<T>(Type type, object owner, string field) =>
-            (T)type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner)!;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Tessel.Backend;
 using Tessel.Features.ThunderRush;
 using Tessel.Puzzle;
@@ -10,7 +11,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
     public void Initialize()
     {
         var (game, types) = (contexts.game, ConfigJson.Default);
-        var levels = LevelIndex.Parse(Outside.Content.ReadText(LevelIndex.Address));
+        var levels = Outside.Content.Load(LevelIndex.Address, json => LevelIndex.Parse(Encoding.UTF8.GetString(json)));
         game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", types.ScriptableServiceConfig));
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", types.ScriptableLoggingConfig));
         game.SetBoostersConfig(ConfigAssets.Load("BoostersConfig", types.ScriptableBoostersConfig));

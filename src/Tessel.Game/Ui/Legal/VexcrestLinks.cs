@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tessel.App.Config;
 
 namespace Tessel.Ui.Legal;
@@ -19,7 +20,9 @@ public static class VexcrestLinks
         var links => $"https://{links.StoreHost}/store/apps/details?id={Uri.EscapeDataString(links.ApplicationId)}",
     };
 
-    private static LinksConfig Settings => ConfigAssets.Load("Links", ConfigJson.Default.LinksConfig);
+    // Read while a screen is being built, long after the start-up that would have stopped at an exception.
+    private static LinksConfig Settings =>
+        EngineHost.Current.Essentials.Load("config/Links.json", json => JsonSerializer.Deserialize(json, ConfigJson.Default.LinksConfig)) ?? new();
 
     /// <summary>The address that a link in a text stands for: a legal page by its name, else the id itself.</summary>
     public static string Resolve(Contexts contexts, string linkId) => linkId switch

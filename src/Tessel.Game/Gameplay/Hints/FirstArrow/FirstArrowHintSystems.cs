@@ -12,7 +12,7 @@ public sealed class FirstArrowHintInitializeSystem(Contexts contexts) : Reactive
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
 
-    protected override bool Filter(GameEntity entity) => entity.hasCurrentLevel;
+    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, hasLevelFlags: true };
 
     protected override void Execute(List<GameEntity> entities)
     {

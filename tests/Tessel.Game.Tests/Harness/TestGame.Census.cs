@@ -1,0 +1,49 @@
+using System.Collections;
+using System.Reflection;
+using Tessel.Engine.Localization;
+using Tessel.Entities;
+using Tessel.Ui.Themes;
+
+namespace Tessel.Game.Tests;
+
+public sealed partial class TestGame
+{
+    /// <summary>Empties what only grows because this machine keeps its disk, its log and its server in memory.</summary>
+    public void ForgetRecords()
+    {
+        Checked().Machine.Log.Entries.Clear();
+        _checkedLogEntries = 0;
+        Backend.Requests.Clear();
+        foreach (var path in Machine.Files.Files.Keys.Where(path => path.StartsWith("analytics/", StringComparison.Ordinal)))
+            Machine.Files.Files[path] = [];
+    }
+
+    /// <summary>Counts what a screen could leave behind.</summary>
+    public Dictionary<string, int> Census()
+    {
+        Entity[] entities =
+        [
+            .. Contexts.app.GetEntities(), .. Contexts.audio.GetEntities(), .. Contexts.game.GetEntities(), .. Contexts.input.GetEntities(),
+            .. Contexts.service.GetEntities(), .. Contexts.ui.GetEntities(),
+        ];
+        var listeners =
+            from component in entities.SelectMany(entity => Private<IComponent?[]>(typeof(Entity), entity, "_components")).OfType<IComponent>()
+            where component.GetType().Name.EndsWith("ListenerComponent", StringComparison.Ordinal)
+            select ((ICollection)component.GetType().GetFields().Single().GetValue(component)!).Count;
+        var localeListeners = Private<Delegate>(typeof(StringTables), Engine.Strings, nameof(StringTables.SelectedLocaleChanged));
+
+        return new()
+        {
+            ["entities"] = entities.Length,
+            ["nodes"] = Engine.Scene.Root.Walk().Count(),
+            ["tweens"] = Engine.Tweens.Count,
+            ["routines"] = Engine.Scheduler.Count,
+            ["entity listeners"] = listeners.Sum(),
+            ["theme listeners"] = ThemeHelper.ListenerCount,
+            ["language listeners"] = localeListeners.GetInvocationList().Length,
+        };
+
+        static T Private<T>(Type type, object owner, string field) =>
+            (T)type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner)!;
+    }
+}
