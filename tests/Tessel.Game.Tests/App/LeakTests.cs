@@ -47,7 +47,7 @@ public sealed class LeakTests
 
         AHundredTimes(game, () =>
         {
-            game.Play().TapFreeArrows(1).Click("Retry").Click("Cancel").Click("Retry").Click("Restart").UntilBoardReady();
+            game.Play().TapFreeArrows(3).Click("Retry").Click("Cancel").Click("Retry").Click("Restart").UntilBoardReady();
             game.Lose().Click("Continue").UntilBoardReady().Lose().Click("Restart").UntilBoardReady().Click("Back");
         });
     }

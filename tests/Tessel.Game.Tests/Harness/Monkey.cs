@@ -112,21 +112,21 @@ internal sealed class Monkey
     private void Win()
     {
         // Something may come between, such as a popup that the last click has opened.
-        while (IsPlaying && _game.Wait(0.1) is { FreeArrows.Count: > 0 } && IsPlaying)
+        while (IsPlaying && _game.Step() is { FreeArrows.Count: > 0 } && IsPlaying)
             _game.TapFreeArrows(1).Until(() => !_game.Game.isCameraMoving);
     }
 
     private void Lose()
     {
-        while (IsPlaying && _game.Wait(1).Arrows.Any(arrow => arrow.hasBlocked && !arrow.isMistake) && IsPlaying)
-            _game.TapBlockedArrow().Wait(1);
+        for (var left = 3; left > 0 && TapOneOf(_game.Arrows.Where(arrow => arrow.hasBlocked && !arrow.isMistake)); left--)
+            _game.Wait(1);
     }
 
-    /// <summary>Long enough for help to be offered.</summary>
+    /// <summary>Long enough for a hint to be offered, and for its video to end.</summary>
     private void Ponder()
     {
-        if (IsPlaying && _game.Wait(17).CanClick("Hint"))
-            _game.Click("Hint");
+        if (IsPlaying && _game.Wait(17).CanClick("Hint") && _game.Click("Hint").Wait(6).CanClick("FinishAd"))
+            _game.Click("FinishAd").Wait(0.5);
     }
 
     private void SetTheClock() => _game.Machine.Clock.Shift(_random.Next(8) switch
@@ -151,10 +151,18 @@ internal sealed class Monkey
 
     private void TapAFreeArrow()
     {
-        if (_game.IsBoardReady && _game.FreeArrows.Select(_game.PointOn).FirstOrDefault(point => point is not null) is { } point)
-            _game.Click(point);
-        else
+        if (!TapOneOf(_game.FreeArrows))
             Dawdle();
+    }
+
+    /// <summary>False if none is in sight.</summary>
+    private bool TapOneOf(IEnumerable<GameEntity> arrows)
+    {
+        if (!_game.IsBoardReady || arrows.Select(_game.PointOn).FirstOrDefault(point => point is not null) is not { } point)
+            return false;
+
+        _game.Click(point);
+        return true;
     }
 
     private void ClickAControl() => _game.Click(AControl());

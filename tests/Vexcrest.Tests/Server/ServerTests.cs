@@ -92,6 +92,6 @@ public sealed class ServerTests
         await Assert.ThrowsAsync<HttpRequestException>(
             () => new ServiceClient(server).SendAsync<object, string>(HttpVerb.Get, server.BackendUrl));
 
-        Assert.Contains("server/RemoteConfig.json is not a JSON object", Assert.Single(_machine.Log.Errors), StringComparison.Ordinal);
+        Assert.Contains("server/RemoteConfig.json is damaged", Assert.Single(_machine.Log.Errors), StringComparison.Ordinal);
     }
 }
