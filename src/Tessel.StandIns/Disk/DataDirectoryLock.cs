@@ -11,11 +11,25 @@ public static class DataDirectoryLock
         Directory.CreateDirectory(directory);
         try
         {
+            ProveWritable(directory);
             return File.OpenHandle(Path.Combine(directory, "lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException exception) when (exception.HResult == InUse)
         {
             return null;
+        }
+    }
+
+    /// <summary>The lock file of an earlier run still opens in a directory that takes no new file, and so no savegame.</summary>
+    private static void ProveWritable(string directory)
+    {
+        try
+        {
+            File.OpenHandle(Path.Combine(directory, "probe"), FileMode.Create, FileAccess.Write, options: FileOptions.DeleteOnClose).Dispose();
+        }
+        catch (IOException)
+        {
+            // Not a matter of rights. A full disk is no reason to refuse: the game says so itself, and plays on.
         }
     }
 
