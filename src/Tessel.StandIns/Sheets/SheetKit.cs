@@ -54,7 +54,7 @@ public static class SheetKit
     public static Node Box(Sprite sprite, Color color) => new Node("Box").With(new Image { Sprite = sprite, Color = color });
 
     public static Node Slab(float radius, Color face, Color edge) =>
-        Panel(Box(Sprite.Box(radius), edge).Fill(new Insets(Top: 8, Bottom: -8)), Box(Sprite.Box(radius), face).Fill()).Fill();
+        Panel(Box(Sprite.LowerEdge(radius, 8), edge).Fill(), Box(Sprite.Box(radius), face).Fill()).Fill();
 
     private static Node Pill(Node back, Node label, Action onClick) =>
         Row(back, label.Set<Label>(text => text.MaxLines = 1)).Padding(50, 0).With(new EmptyGraphic()).With(new Button(onClick));

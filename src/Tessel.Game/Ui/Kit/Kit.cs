@@ -72,5 +72,5 @@ public static partial class Kit
         return node.Set<Visual>(visual => visual.Alpha = alpha);
     }
 
-    private static Node LowerEdge(float radius, ThemeColorReference tone) => Box(tone, radius).Fill(new Insets(Top: Edge, Bottom: -Edge));
+    private static Node LowerEdge(float radius, ThemeColorReference tone) => Shape(Sprite.LowerEdge(radius, Edge), tone).Fill();
 }
