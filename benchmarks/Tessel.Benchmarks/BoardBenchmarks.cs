@@ -43,6 +43,20 @@ public class BoardBenchmarks
 
     private static GameContext Game => Contexts.sharedInstance.game;
 
+    /// <summary>Of the game that is running.</summary>
+    public static MainLevelDescription LargestLevel()
+    {
+        var levels = Contexts.sharedInstance.service.levelsService.Value;
+        var (largest, mostArrows) = (0, 0);
+        for (var index = 0; index < 3000; index++)
+        {
+            if (levels.GetMainLevel(index).Level.Metadata.ArrowCount is var arrows && arrows > mostArrows)
+                (largest, mostArrows) = (index, arrows);
+        }
+
+        return new MainLevelDescription(largest);
+    }
+
     [GlobalSetup]
     public void StartTheLargestLevel()
     {
@@ -55,8 +69,7 @@ public class BoardBenchmarks
         while (!Contexts.sharedInstance.app.isLoadingScreenHidden)
             _host.Step();
 
-        var levels = Contexts.sharedInstance.service.levelsService.Value;
-        _level = new MainLevelDescription(Enumerable.Range(0, 3000).MaxBy(index => levels.GetMainLevel(index).Level.Metadata.ArrowCount));
+        _level = LargestLevel();
         Contexts.sharedInstance.ui.CloseMainMenu();
         LevelStartFrame();
         _host.Wait(30);

@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Tessel.Benchmarks.Published;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["release", var game, var bareWindow])
+    new SpeedReport(game, bareWindow).Print();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,4 +1,4 @@
-using Tessel.Ads.Configuration;
+using Tessel.App;
 using Tessel.Engine.Hosting;
 using Tessel.StandIns.Disk;
 
@@ -15,7 +15,7 @@ internal static class Program
         {
             var content = FindContent();
             Warmup.Start(content);
-            BakedAdConfigurationLoader.WarmUp(content);
+            GameWarmup.Start(content);
 
             // Most launches have no arguments, and need not wait for the parser to load.
             var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);

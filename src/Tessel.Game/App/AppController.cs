@@ -53,6 +53,7 @@ public sealed class AppController(Contexts contexts) : IContextController
         if (isFirstPlayingFrame)
         {
             StartupProfiler.Current?.MarkPlaying();
+            EngineHost.Current.Post(() => Outside.Log.Info("The first frame of play is drawn."));
         }
 
         if (State != state)

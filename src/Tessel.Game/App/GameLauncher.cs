@@ -1,7 +1,6 @@
 using Tessel.Ads.Videos;
 using Tessel.App.Loading;
 using Tessel.Gameplay.Cameras;
-using Tessel.Persistence.Json;
 
 namespace Tessel.App;
 
@@ -14,7 +13,6 @@ public static class GameLauncher
         ProcessState.Reset();
         Outside.Connect(engine.Surroundings, sdks);
         TimeZoneWarmup.Start(Outside.Clock);
-        SavegameJsonSerializer.WarmUp();
         LocaleInitializeSystem.Preselect();
         engine.Scene.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
         engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));

@@ -20,12 +20,6 @@ public static class BakedAdConfigurationLoader
         return AdConfigurationResolver.Resolve(null, configuration).Configuration;
     }
 
-    /// <summary>
-    /// The first load is slow, all of it in readying code. This does one on a worker and throws the result away; a fault shows again
-    /// in the load that counts.
-    /// </summary>
-    public static void WarmUp(IContent content) => _ = Task.Run(() => Load(content));
-
     private static AdConfiguration? Parse(string text)
     {
         try

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+
+namespace Tessel.Benchmarks.Published;
+
+/// <summary>
+/// Measures the published game with the software renderer, and prints each figure beside its limit. Things that are compared
+/// take turns and are compared by their medians, so that a busy machine slows both alike.
+/// </summary>
+internal sealed class SpeedReport(string game, string bareWindow)
+{
+    private const int Launches = 15;
+    private const int BoardRounds = 60;
+
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessel-speed-");
+
+    public void Print()
+    {
+        try
+        {
+            PrintNewPlayer();
+            PrintLaunch();
+            PrintLaterPlayer();
+            PrintLargestBoard();
+        }
+        finally
+        {
+            _data.Delete(recursive: true);
+        }
+    }
+
+    private static void Print(string what, double figure, string unit, double? limit, string detail = "")
+    {
+        var verdict = limit is null ? "" : $"{(figure <= limit ? "within" : "OVER")} {limit}";
+        Console.WriteLine($"{what,-52}{figure,8:0.##} {unit,-7}{verdict,-12}{detail}".TrimEnd());
+    }
+
+    private static void PrintRatio(string what, double measured, double yardstick, string unit, double? limit) =>
+        Print(what, measured / yardstick, "times", limit, $"{measured:0.#} {unit} against {yardstick:0.#} {unit}");
+
+    /// <param name="redrawLimit">Null where something is meant to move.</param>
+    private static void PrintStill(WatchedProcess running, string screen, int? redrawLimit = 0)
+    {
+        running.WaitFor(Tour.Prefix + "still");
+        long[] counts = [];
+        var share = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
+        Print($"{screen}: redraws", counts[1], "", redrawLimit, $"in {counts[0]} frames");
+        Print($"{screen}: frames that allocate", counts[2], "", redrawLimit, $"{counts[3]} bytes in all, savegames aside");
+        Print($"{screen}: share of a core", share, "%", 3);
+    }
+
+    /// <summary>Frames of the same game without a window, which is the only way to put bare Skia beside them.</summary>
+    private static void PrintLargestBoard()
+    {
+        var board = new BoardBenchmarks { Height = 960 };
+        board.StartTheLargestLevel();
+
+        // The first pass gives the compiler time to optimise.
+        Medians(10 * BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
+        var frames = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
+        var start = Medians(BoardRounds, Timed(board.LevelStartFrame))[0];
+        board.Quit();
+        PrintRatio("Largest board: panning frame / bare Skia", frames[1], frames[0], "ms", 1.3);
+        PrintRatio("Largest board: restart / panning frame", start, frames[1], "ms", 20);
+    }
+
+    private static long[] Numbers(string text) => Array.ConvertAll(text.Split(' ', StringSplitOptions.RemoveEmptyEntries), long.Parse);
+
+    private static double Milliseconds(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds;
+
+    private static Func<double> Timed(Action action) => () =>
+    {
+        var begin = Stopwatch.GetTimestamp();
+        action();
+        return Milliseconds(Stopwatch.GetTimestamp() - begin);
+    };
+
+    private static double[] Medians(int rounds, params Func<double>[] measures)
+    {
+        var samples = Enumerable.Range(0, rounds).Select(_ => Array.ConvertAll(measures, measure => measure())).ToList();
+        return [.. measures.Select((_, index) => samples.Select(round => round[index]).Order().ElementAt(rounds / 2))];
+    }
+
+    private void PrintNewPlayer()
+    {
+        using var running = StartGame(Tour.NewPlayer);
+        running.WaitFor(Tour.Prefix + "played");
+        var peak = running.PeakMegabytes;
+        PrintRatio("Peak memory after ten levels / bare window", peak, Medians(3, () => OpenBareWindow().Megabytes)[0], "MB", 4);
+        PrintStill(running, "Still home screen");
+        PrintStill(running, "Still board");
+        running.WaitFor("Closed.");
+    }
+
+    private void PrintLaunch()
+    {
+        var launches = Medians(Launches, LaunchGame, () => OpenBareWindow().Milliseconds);
+        PrintRatio("Launch to the first Playing frame / bare window", launches[0], launches[1], "ms", 6);
+    }
+
+    private void PrintLaterPlayer()
+    {
+        using var running = StartGame(Tour.LaterPlayer);
+        PrintStill(running, "Home with badge and countdown", redrawLimit: null);
+        var ticks = Numbers(running.WaitFor(Tour.Prefix + "started"));
+        PrintRatio("Largest board as a run's first: start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
+
+        running.WaitFor(Tour.Prefix + "minimising");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Print("Minimised: share of a core", running.ShareOfCore(() => Thread.Sleep(TimeSpan.FromSeconds(10))), "%", limit: null);
+    }
+
+    private double LaunchGame()
+    {
+        using var running = StartGame(tour: null);
+        running.WaitFor("The first frame of play is drawn.");
+        return running.Age.TotalMilliseconds;
+    }
+
+    private (double Milliseconds, double Megabytes) OpenBareWindow()
+    {
+        using var running = new WatchedProcess(new ProcessStartInfo(bareWindow));
+        running.WaitFor("The first frame is drawn.");
+        return (running.Age.TotalMilliseconds, running.PeakMegabytes);
+    }
+
+    private WatchedProcess StartGame(string? tour)
+    {
+        var start = new ProcessStartInfo(game, ["--data-dir", _data.FullName, "--renderer", "software", "--size", "540x960", "--consent", "accept"]);
+        if (tour is not null)
+        {
+            start.Environment[Tour.Variable] = tour;
+            start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(Tour).Assembly.Location;
+        }
+
+        return new WatchedProcess(start);
+    }
+}

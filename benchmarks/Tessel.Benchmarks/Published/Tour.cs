@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Tessel.Levels;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Benchmarks.Published;
+
+/// <summary>
+/// What is done inside the published game, which knows nothing of it. Each step is announced on standard error, where
+/// <see cref="SpeedReport"/> waits for it to read the process's clock and memory from outside.
+/// </summary>
+internal static class Tour
+{
+    public const string Variable = "TESSEL_TOUR";
+    public const string Prefix = "tour: ";
+    public const string NewPlayer = "new";
+    public const string LaterPlayer = "later";
+
+    /// <summary>Twice the time between two savegames, so that each stretch pays for its share of them.</summary>
+    private const int StillMilliseconds = 20_000;
+
+    /// <summary>Long enough for the last animation to end and for the compiler to finish with the code that it made hot.</summary>
+    private const float SettleSeconds = 4;
+
+    private static GameContext Game => Contexts.sharedInstance.game;
+
+    public static async Task Take(string? name)
+    {
+        await Frames.Until(() => Contexts.sharedInstance.app.isLoadingScreenHidden);
+        var meter = FrameMeter.Add();
+        await (name == NewPlayer ? PlayAsNewPlayer(meter) : PlayAsLaterPlayer(meter));
+        EngineHost.Current.RequestQuit();
+    }
+
+    private static async Task PlayAsNewPlayer(FrameMeter meter)
+    {
+        while (Game.gameSavegame.Value.Level < 10)
+        {
+            await Player.StartNextLevel();
+            await Player.Win();
+        }
+
+        await Player.GoHome();
+        Say("played");
+        await StayStill(meter);
+        await Player.StartNextLevel();
+        await Player.TapFreeArrow();
+        await StayStill(meter);
+
+        // The savegame that the other runs start from has all that a home screen can show.
+        Game.gameSavegame.Value.Level = 24;
+        await Player.Win();
+    }
+
+    private static async Task PlayAsLaterPlayer(FrameMeter meter)
+    {
+        await Player.GoHome();
+        await StayStill(meter);
+
+        var largest = BoardBenchmarks.LargestLevel();
+        var start = await TimeFrame(meter, () =>
+        {
+            Contexts.sharedInstance.ui.CloseMainMenu();
+            Game.StartLevel(largest);
+        });
+        Say($"started {start} {await TimePanning(meter)}");
+
+        await Frames.Delay(SettleSeconds);
+        Say("minimising");
+        SDL_MinimizeWindow(Marshal.ReadIntPtr(SDL_GetWindows(0)));
+        await Task.Delay(Timeout.Infinite);
+    }
+
+    private static async Task StayStill(FrameMeter meter)
+    {
+        await Frames.Delay(SettleSeconds);
+        Say("still");
+        var over = Task.Delay(StillMilliseconds);
+        await meter.CountUntil(over);
+        Say($"counted {meter.Frames} {meter.Redraws} {meter.AllocatingFrames} {meter.Bytes}");
+    }
+
+    /// <summary>The median frame, in the stopwatch's ticks.</summary>
+    private static async Task<long> TimePanning(FrameMeter meter)
+    {
+        await Player.UntilBoardReady();
+        await Frames.Delay(SettleSeconds);
+        var input = EngineHost.Current.Input;
+        input.PointerDown(Screen.Size / 2);
+        var frames = new List<long>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            input.PointerMove(Screen.Size / 2 + new Vector2(20 + frame % 2));
+            frames.Add(await TimeFrame(meter, () => { }));
+        }
+
+        input.Cancel();
+        frames.Sort();
+        return frames[frames.Count / 2];
+    }
+
+    /// <summary>From before the systems of the next frame to the end of its drawing, in the stopwatch's ticks.</summary>
+    private static async Task<long> TimeFrame(FrameMeter meter, Action first)
+    {
+        var begin = long.MaxValue;
+        EngineHost.Current.Post(() =>
+        {
+            begin = Stopwatch.GetTimestamp();
+            first();
+            meter.Node.Invalidate();
+        });
+        await Frames.Until(() => meter.LastDrawnAt > begin);
+        return meter.LastDrawnAt - begin;
+    }
+
+    private static void Say(string step) => Console.Error.WriteLine(Prefix + step);
+
+    [DllImport("SDL3")]
+    private static extern nint SDL_GetWindows(nint count);
+
+    [DllImport("SDL3")]
+    private static extern byte SDL_MinimizeWindow(nint window);
+}

@@ -1,0 +1,45 @@
+using Tessel.Ads.Configuration;
+using Tessel.App.Config;
+using Tessel.Backend.RemoteConfig;
+using Tessel.Persistence;
+using Tessel.Persistence.Files;
+using Tessel.Persistence.Json;
+
+namespace Tessel.App;
+
+/// <summary>
+/// Most of a launch goes on loading types and on describing records to the serialiser. This has workers do that while the window
+/// opens, each in the order in which the start-up comes to it. They touch no state of the game, and what fails here fails again,
+/// and is reported, when it matters.
+/// </summary>
+public static class GameWarmup
+{
+    public static void Start(IContent content)
+    {
+        _ = Task.Run(() => BakedAdConfigurationLoader.Load(content));
+        _ = Task.Run(DescribeConfiguration);
+        _ = Task.Run(WriteAndReadSavegame);
+        _ = Task.Run(LoadTypes);
+    }
+
+    private static void DescribeConfiguration()
+    {
+        _ = ConfigJson.Default.LoadingThemes;
+        foreach (var asset in typeof(ConfigJson).GetProperties())
+            asset.GetValue(ConfigJson.Default);
+        _ = RemoteConfigJson.Default.TesselRemoteConfig;
+    }
+
+    private static void WriteAndReadSavegame()
+    {
+        var json = SavegameJsonSerializer.Serialize(new Savegame()).Data;
+        SavegameJsonSerializer.Deserialize(json);
+        ChecksumUtils.CalculateChecksum(json, Guid.Empty);
+    }
+
+    private static void LoadTypes()
+    {
+        _ = new Contexts();
+        _ = ResourceCache.Ids;
+    }
+}
