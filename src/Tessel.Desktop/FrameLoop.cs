@@ -109,8 +109,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         if (window.Renderer.BeginFrame(window.Pixels) is not { } canvas)
             return;
 
-        engine.Draw(canvas);
-        window.Renderer.Present();
+        window.Renderer.Present(engine.Draw(canvas, window.Renderer.KeepsPicture));
         _lastActivityAt = SDL_GetTicksNS();
     }
 

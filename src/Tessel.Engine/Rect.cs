@@ -23,6 +23,8 @@ public readonly record struct Rect(Vector2 Min, Vector2 Size)
 
     public Rect Expanded(float margin) => new(Min - new Vector2(margin), Size + new Vector2(2 * margin));
 
+    public Rect Union(Rect other) => Between(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
+
     /// <summary>The upright bounds of this rectangle after a transform.</summary>
     public Rect Transformed(Matrix3x2 matrix)
     {

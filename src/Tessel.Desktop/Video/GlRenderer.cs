@@ -40,6 +40,8 @@ internal sealed unsafe class GlRenderer : IRenderer
 
     public string Name => "OpenGL";
 
+    public bool KeepsPicture => false;
+
     /// <summary>Must come before the window is made.</summary>
     public static void RequestFramebuffer()
     {
@@ -63,7 +65,7 @@ internal sealed unsafe class GlRenderer : IRenderer
         return _surface?.Canvas;
     }
 
-    public void Present()
+    public void Present(SKRectI painted)
     {
         _gpu.Flush();
         SDL_GL_SwapWindow(_window);

@@ -9,8 +9,11 @@ internal interface IRenderer : IDisposable
 {
     string Name { get; }
 
+    /// <summary>Whether a frame begins with the picture of the one before.</summary>
+    bool KeepsPicture { get; }
+
     /// <summary>A canvas over all of the window's pixels, or null while the window has none to give.</summary>
     SKCanvas? BeginFrame(SKSizeI pixels);
 
-    void Present();
+    void Present(SKRectI painted);
 }

@@ -28,6 +28,8 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
 
     public string Name => "software";
 
+    public bool KeepsPicture => true;
+
     public SKCanvas? BeginFrame(SKSizeI pixels)
     {
         // SDL replaces the surface whenever the window's size changes.
@@ -46,7 +48,11 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
         return _surface?.Canvas;
     }
 
-    public void Present() => SDL_UpdateWindowSurface(_window);
+    public void Present(SKRectI painted)
+    {
+        var area = new SDL_Rect { x = painted.Left, y = painted.Top, w = painted.Width, h = painted.Height };
+        SDL_UpdateWindowSurfaceRects(_window, &area, 1);
+    }
 
     public void Dispose() => _surface?.Dispose();
 

@@ -76,11 +76,13 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Frames a second; the window paces itself by it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    public bool NeedsRedraw => _changedSinceDraw || Scene.NeedsRedraw;
+    public bool NeedsRedraw => NeedsWholeRedraw || Scene.Damage is not null;
 
     internal FrameClock FrameClock { get; }
 
     internal List<Animator> Animators { get; } = [];
+
+    private bool NeedsWholeRedraw => _changedSinceDraw || Scene.NeedsRedraw;
 
     public void Frame()
     {
@@ -106,11 +108,23 @@ public sealed partial class EngineHost : IDisposable
         EndFrame();
     }
 
-    public void Draw(SKCanvas canvas)
+    /// <summary>Returns the pixels that it painted, counted from the top left.</summary>
+    /// <param name="holdsLastPicture">Whether the canvas still shows what was last drawn, so that painting what changed will do.</param>
+    public SKRectI Draw(SKCanvas canvas, bool holdsLastPicture = false)
     {
         Scene.UpdateLayout();
+        var area = canvas.DeviceClipBounds;
+
+        // One pixel more, for the soft edges.
+        if (holdsLastPicture && !NeedsWholeRedraw && Scene.Damage?.Expanded(1) is { } damage)
+            area.Intersect(SKRectI.Ceiling(new SKRect(damage.Min.X, ScreenSize.Y - damage.Max.Y, damage.Max.X, ScreenSize.Y - damage.Min.Y), true));
+
+        var depth = canvas.Save();
+        canvas.ClipRect(area);
         _painter.Draw(canvas, ScreenSize);
-        _changedSinceDraw = Scene.NeedsRedraw = false;
+        canvas.RestoreToCount(depth);
+        (_changedSinceDraw, Scene.NeedsRedraw, Scene.Damage) = (false, false, null);
+        return area;
     }
 
     /// <summary>A picture of the screen as it is now.</summary>
@@ -214,7 +228,7 @@ public sealed partial class EngineHost : IDisposable
 
         _labelsToCheck.Clear();
         Input.UpdateCursor();
-        (_changedSinceDraw, Scene.NeedsRedraw) = (NeedsRedraw, false);
+        (_changedSinceDraw, Scene.NeedsRedraw) = (NeedsWholeRedraw, false);
         ApplyCover();
     }
 

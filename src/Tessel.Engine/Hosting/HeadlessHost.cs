@@ -31,6 +31,9 @@ public sealed class HeadlessHost : IWindow, IDisposable
 
     public string? ShownError { get; private set; }
 
+    /// <summary>The pixels that the last <see cref="Draw"/> painted.</summary>
+    public SKRectI LastPainted { get; private set; }
+
     /// <summary>The labels that are on screen and not faded out.</summary>
     public IEnumerable<Label> VisibleLabels =>
         Engine.Scene.Root.FindAll<Label>().Where(label =>
@@ -108,13 +111,14 @@ public sealed class HeadlessHost : IWindow, IDisposable
     public SKSurface Draw()
     {
         var size = new SKSizeI(Screen.Width, Screen.Height);
-        if (_surface?.Canvas.DeviceClipBounds.Size != size)
+        var isReused = _surface?.Canvas.DeviceClipBounds.Size == size;
+        if (!isReused)
         {
             _surface?.Dispose();
             _surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height));
         }
 
-        Engine.Draw(_surface.Canvas);
+        LastPainted = Engine.Draw(_surface!.Canvas, holdsLastPicture: isReused);
         return _surface;
     }
 

@@ -18,7 +18,22 @@ public sealed partial class Node
     /// <summary>From the pivot's place between the anchors to the pivot.</summary>
     public Vector2 AnchoredPosition { get; set => Move(ref field, value); }
 
-    public Vector2 Scale { get; set => Move(ref field, value); } = Vector2.One;
+    public Vector2 Scale
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            InvalidateOwnArea();
+            field = value;
+            InvalidateOwnArea();
+        }
+    } = Vector2.One;
+
+    /// <summary>For a node under a canvas: a promise that nothing of it draws outside its rectangle. Scaling it repaints only that.</summary>
+    public bool DrawsWithinRect { get; set; }
 
     /// <summary>Degrees, counter-clockwise.</summary>
     public float Rotation { get; set => Move(ref field, value); }
@@ -101,6 +116,14 @@ public sealed partial class Node
 
         slot = value;
         Invalidate();
+    }
+
+    private void InvalidateOwnArea()
+    {
+        if (DrawsWithinRect && IsActiveInScene)
+            Scene!.Damage = WorldRect.Union(Scene.Damage ?? WorldRect);
+        else
+            Invalidate();
     }
 
     private void Reshape(ref Vector2 slot, Vector2 value)

@@ -32,8 +32,9 @@ public static class GameWarmup
 
     private static void WriteAndReadSavegame()
     {
-        var json = SavegameJsonSerializer.Serialize(new Savegame()).Data;
-        SavegameJsonSerializer.Deserialize(json);
+        var serializer = new SavegameJsonSerializer();
+        var json = serializer.Serialize(new Savegame()).Data;
+        serializer.Deserialize(json);
         ChecksumUtils.CalculateChecksum(json, Guid.Empty);
     }
 

@@ -12,13 +12,6 @@ public interface ISavegameSerializer
 /// <summary>From the savegame's records to JSON and back. It never throws.</summary>
 public sealed class SavegameJsonSerializer : ISavegameSerializer
 {
-    /// <summary>Describing the records to the serialiser takes longer than any load or save, so a worker does it at the launch.</summary>
-    public static void WarmUp() => _ = Task.Run(() =>
-    {
-        var serializer = new SavegameJsonSerializer();
-        serializer.Deserialize(serializer.Serialize(new Savegame()).Data);
-    });
-
     public ActionResult<string> Serialize(Savegame savegame)
     {
         try

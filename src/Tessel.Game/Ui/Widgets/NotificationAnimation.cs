@@ -6,6 +6,9 @@ public sealed class NotificationAnimation : Component
     protected override void OnStarted()
     {
         Node.Scale = Vector2.One;
+
+        // It may wink for hours on a screen where nothing else moves.
+        Node.DrawsWithinRect = true;
         Tween.Sequence().Wait(2).Append(Node.ScaleTo(0.8f, 0.2f)).Append(Node.ScaleTo(1, 0.2f)).SetLoops(Tween.Forever).SetLink(this);
     }
 }

@@ -1,0 +1,51 @@
+using SkiaSharp;
+using Tessel.Ui.Widgets;
+
+namespace Tessel.Game.Tests.App;
+
+public sealed class StillScreenTests
+{
+    [Theory]
+    [InlineData(11, false)]
+    [InlineData(11, true)]
+    [InlineData(25, true)]
+    public void A_still_screen_is_not_redrawn_and_only_saving_allocates(int level, bool onBoard)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(level));
+        if (onBoard)
+            game.Play().TapFreeArrows(1);
+        game.Wait(15).Host.Draw();
+
+        for (var frame = 0; frame < 25 * 60; frame++)
+        {
+            var (before, saves) = (GC.GetAllocatedBytesForCurrentThread(), game.Savegame.SerializationCounter);
+            game.Host.Step();
+            var bytes = game.Savegame.SerializationCounter == saves ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            Assert.Equal((frame, 0, false), (frame, bytes, game.Engine.NeedsRedraw));
+        }
+    }
+
+    [Fact]
+    public void A_winking_badge_repaints_only_itself_and_leaves_no_trace()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(25));
+        var badge = game.FindAll<NotificationAnimation>()[0].Node;
+        game.Wait(5).Until(() => badge.Scale.X == 1).Until(() => badge.Scale.X < 1).Host.Draw();
+
+        // Long frames, so that each picture is far from the one before.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            using var patched = game.Step(6).Host.Draw().Snapshot();
+            using var whole = SKImage.FromEncodedData(game.Host.RenderPng());
+
+            Assert.InRange(game.Host.LastPainted.Width * game.Host.LastPainted.Height, 1, Screen.Width * Screen.Height / 4);
+            Assert.InRange(LargestDifference(patched, whole), 0, 8);
+        }
+    }
+
+    private static int LargestDifference(SKImage first, SKImage second)
+    {
+        using SKBitmap a = SKBitmap.FromImage(first), b = SKBitmap.FromImage(second);
+        return a.Pixels.Zip(b.Pixels, (x, y) => Math.Abs(x.Green - y.Green)).Max();
+    }
+}
