@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tessel.App;
 
 namespace Tessel.Benchmarks.Published;
 
@@ -34,7 +34,7 @@ internal sealed class FrameMeter : Graphic
 
     protected override void LateUpdate()
     {
-        var (allocated, savegames) = (GC.GetAllocatedBytesForCurrentThread(), Savegames);
+        var (allocated, savegames) = (GC.GetTotalAllocatedBytes(precise: true), Savegames);
 
         // The first frame holds what the tour itself did to begin.
         if (Counting is { IsCompleted: false } && Frames++ > 0 && savegames == _savegames && allocated > _allocated)
@@ -49,6 +49,6 @@ internal sealed class FrameMeter : Graphic
     protected override void Draw(DrawContext context)
     {
         Redraws++;
-        LastDrawnAt = Stopwatch.GetTimestamp();
+        LastDrawnAt = Outside.Clock.GetTimestamp();
     }
 }

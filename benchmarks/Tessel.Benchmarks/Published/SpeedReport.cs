@@ -104,7 +104,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var ticks = Numbers(running.WaitFor(Tour.Prefix + "started"));
         PrintRatio("Largest board as a run's first: start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
 
-        running.WaitFor(Tour.Prefix + "minimising");
+        running.WaitFor(Tour.Prefix + "over");
+        Process.Start("xdotool", ["search", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel", "windowminimize", "--sync"]).WaitForExit();
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Print("Minimised: share of a core", running.ShareOfCore(() => Thread.Sleep(TimeSpan.FromSeconds(10))), "%", limit: null);
     }

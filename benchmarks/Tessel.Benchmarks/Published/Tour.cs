@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Tessel.App;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
@@ -7,7 +6,8 @@ namespace Tessel.Benchmarks.Published;
 
 /// <summary>
 /// What is done inside the published game, which knows nothing of it. Each step is announced on standard error, where
-/// <see cref="SpeedReport"/> waits for it to read the process's clock and memory from outside.
+/// <see cref="SpeedReport"/> waits for it to read the process's clock and memory from outside. The game is trimmed, so the
+/// code that runs in it can call only those parts of .NET that the game keeps; any other fails with a message that names it.
 /// </summary>
 internal static class Tour
 {
@@ -29,7 +29,6 @@ internal static class Tour
         await Frames.Until(() => Contexts.sharedInstance.app.isLoadingScreenHidden);
         var meter = FrameMeter.Add();
         await (name == NewPlayer ? PlayAsNewPlayer(meter) : PlayAsLaterPlayer(meter));
-        EngineHost.Current.RequestQuit();
     }
 
     private static async Task PlayAsNewPlayer(FrameMeter meter)
@@ -48,8 +47,9 @@ internal static class Tour
         await StayStill(meter);
 
         // The savegame that the other runs start from has all that a home screen can show.
-        Game.gameSavegame.Value.Level = 24;
         await Player.Win();
+        Game.gameSavegame.Value.Level = 24;
+        EngineHost.Current.RequestQuit();
     }
 
     private static async Task PlayAsLaterPlayer(FrameMeter meter)
@@ -66,9 +66,7 @@ internal static class Tour
         Say($"started {start} {await TimePanning(meter)}");
 
         await Frames.Delay(SettleSeconds);
-        Say("minimising");
-        SDL_MinimizeWindow(Marshal.ReadIntPtr(SDL_GetWindows(0)));
-        await Task.Delay(Timeout.Infinite);
+        Say("over");
     }
 
     private static async Task StayStill(FrameMeter meter)
@@ -105,7 +103,7 @@ internal static class Tour
         var begin = long.MaxValue;
         EngineHost.Current.Post(() =>
         {
-            begin = Stopwatch.GetTimestamp();
+            begin = Outside.Clock.GetTimestamp();
             first();
             meter.Node.Invalidate();
         });
@@ -114,10 +112,4 @@ internal static class Tour
     }
 
     private static void Say(string step) => Console.Error.WriteLine(Prefix + step);
-
-    [DllImport("SDL3")]
-    private static extern nint SDL_GetWindows(nint count);
-
-    [DllImport("SDL3")]
-    private static extern byte SDL_MinimizeWindow(nint window);
 }

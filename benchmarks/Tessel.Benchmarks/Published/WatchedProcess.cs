@@ -20,6 +20,8 @@ internal sealed class WatchedProcess : IDisposable
         new Thread(() => Read(_process.StandardError)) { IsBackground = true }.Start();
     }
 
+    public int Id => _process.Id;
+
     public TimeSpan Age => Stopwatch.GetElapsedTime(_startedAt);
 
     /// <summary>The most that was resident at one time, shared libraries included.</summary>
