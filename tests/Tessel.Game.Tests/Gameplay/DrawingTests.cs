@@ -82,13 +82,14 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void The_guide_line_of_a_diagonal_arrow_runs_along_its_direction()
+    public void The_guide_line_of_a_diagonal_arrow_runs_along_its_direction_over_dots_and_under_arrows()
     {
-        using var game = Launch(Boards.Of(9, 9, [(1, 1), (0, 0)]));
+        using var game = Launch(Boards.Of(9, 9, [(1, 1), (0, 0)], [(8, 6), (6, 6)], [(4, 8), (4, 3)]));
 
-        game.Game.isPenToolActive = true;
+        game.Tap(game.Arrow(1)).Wait(2).Game.isPenToolActive = true;
 
         AssertShows(game.Step(), (6, 6, Theme.GuideLineColor), (10, 10, Theme.GuideLineColor), (6, 1, Theme.MainBackgroundColor));
+        AssertShows(game, (4, 4, Theme.ArrowColor), (7, 6, Theme.DotColor));
     }
 
     [Fact]

@@ -21,7 +21,9 @@ internal sealed class Track(double seconds, int sampleRate, bool isLoop = false)
     /// <summary>The sound with its loudest sample at the given level. Unless it loops, its last quarter fades to silence.</summary>
     public Wave ToWave(double peakDecibels)
     {
-        var faded = _samples.Select((sample, i) => isLoop ? sample : sample * Instruments.Swell(4.0 * (_samples.Length - 1 - i) / _samples.Length)).ToArray();
+        var faded = _samples
+            .Select((sample, i) => isLoop ? sample : sample * Instruments.Swell(4.0 * (_samples.Length - 1 - i) / _samples.Length))
+            .ToArray();
         var gain = short.MaxValue * Math.Pow(10, peakDecibels / 20) / faded.Max(Math.Abs);
         return new Wave([.. faded.Select(sample => (short)Math.Round(sample * gain))], sampleRate);
     }
