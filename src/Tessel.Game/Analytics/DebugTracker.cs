@@ -7,7 +7,7 @@ using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Notifications;
 using Tessel.Device.RateUs;
 using Tessel.Features.Profile;
-using Tessel.Gameplay.Hints;
+using Tessel.Gameplay.Hints.FirstArrow;
 using Vexcrest.Ads.Engine;
 using Vexcrest.ContentTracking;
 

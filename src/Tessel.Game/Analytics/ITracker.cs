@@ -4,7 +4,7 @@ using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Notifications;
 using Tessel.Device.RateUs;
 using Tessel.Features.Profile;
-using Tessel.Gameplay.Hints;
+using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Persistence.Accounts;
 using Vexcrest.Ads.Engine;
 using Vexcrest.ContentTracking;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessel.Analytics.Sampling;
 using Tessel.App.Deeplinks;
-using Tessel.Gameplay.Hints;
+using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Platform.Analytics;
 using Vexcrest.ContentTracking;
 using static Tessel.Analytics.TrackingEventParams;

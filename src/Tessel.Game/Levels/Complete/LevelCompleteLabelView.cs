@@ -3,12 +3,6 @@ namespace Tessel.Levels.Complete;
 /// <summary>A word of praise, picked at random, under three stars.</summary>
 public sealed class LevelCompleteLabelView : UiEntityView
 {
-    private static readonly string[] Words =
-    [
-        "Awesome", "WellDone", "Nice", "Marvelous", "Fantastic", "Superb", "Amazing",
-        "Excellent", "Brilliant", "Outstanding", "Terrific", "Spectacular", "Magnificent",
-    ];
-
     public required Label Label { get; init; }
     public required IReadOnlyList<Node> Stars { get; init; }
 
@@ -25,7 +19,7 @@ public sealed class LevelCompleteLabelView : UiEntityView
 
     protected override void Setup()
     {
-        Label.Say(new Phrase("General", Words[Outside.Random.Next(Words.Length)]));
+        Label.Text = PickWord(Localizer.General);
         Label.Node.Scale = new Vector2(0.6f);
         Label.Node.ScaleTo(1, 0.4f).SetEase(Ease.OutBack);
         foreach (var (index, star) in Stars.Index())
@@ -33,5 +27,16 @@ public sealed class LevelCompleteLabelView : UiEntityView
             star.Scale = Vector2.Zero;
             star.ScaleTo(1, 0.35f).SetEase(Ease.OutBack).SetDelay(0.15f + 0.12f * index);
         }
+    }
+
+    private static string PickWord(GeneralLocalizer table)
+    {
+        string[] words =
+        [
+            table.Localized_Awesome, table.Localized_WellDone, table.Localized_Nice, table.Localized_Marvelous, table.Localized_Fantastic,
+            table.Localized_Superb, table.Localized_Amazing, table.Localized_Excellent, table.Localized_Brilliant,
+            table.Localized_Outstanding, table.Localized_Terrific, table.Localized_Spectacular, table.Localized_Magnificent,
+        ];
+        return words[Outside.Random.Next(words.Length)];
     }
 }

@@ -3,7 +3,7 @@ using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
-using Tessel.Gameplay.Hints;
+using Tessel.Gameplay.Hints.FirstArrow;
 
 namespace Tessel.Levels.End;
 

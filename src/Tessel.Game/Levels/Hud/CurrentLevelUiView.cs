@@ -29,7 +29,7 @@ public sealed class DifficultyView : ThemedObjectBase
     {
         _difficulty = difficulty;
         Label.Node.Active = LevelConstants.ShowDifficulty(level, difficulty);
-        Label.Say(new Phrase("General", difficulty.ToString()));
+        Label.Text = Localizer.General.GetDifficultyString(difficulty);
         Reapply();
     }
 

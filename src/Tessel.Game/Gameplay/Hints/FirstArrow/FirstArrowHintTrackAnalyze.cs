@@ -1,4 +1,4 @@
-namespace Tessel.Gameplay.Hints;
+namespace Tessel.Gameplay.Hints.FirstArrow;
 
 /// <summary>Reports which variant of the first-arrow hint a player had; the variant is -1 when none was assigned.</summary>
 public readonly record struct FirstArrowHintTrackAnalyze(string PlayerId, int VariantId, string ExperimentId)
