@@ -28,8 +28,6 @@ public sealed record DeviceFacts
 
     public string OperatingSystem { get; init; } = "";
 
-    public int MemoryMegabytes { get; init; }
-
     /// <summary>A desktop always counts as connected; tests change this to take the game offline.</summary>
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 }

@@ -27,14 +27,9 @@ public static class KeyValueStoreExtensions
         public int GetInt(string key, int fallback = 0) =>
             int.TryParse(store.Find(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
 
-        public float GetFloat(string key, float fallback = 0) =>
-            float.TryParse(store.Find(key), CultureInfo.InvariantCulture, out var value) ? value : fallback;
-
         public bool GetBool(string key, bool fallback = false) => store.GetInt(key, fallback ? 1 : 0) != 0;
 
         public void SetInt(string key, int value) => store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
-
-        public void SetFloat(string key, float value) => store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
         public void SetBool(string key, bool value) => store.SetInt(key, value ? 1 : 0);
     }

@@ -8,9 +8,6 @@ public sealed class Canvas : Component, ILayer
 {
     public int SortingOrder { get; init; }
 
-    /// <summary>Screen pixels to a unit of this canvas.</summary>
-    public float ScaleFactor => Node.LocalToWorld.M11;
-
     /// <summary>An empty canvas in which the reference resolution always fits.</summary>
     public static Node Create(string name, int sortingOrder = 0) => new Node(name).With(new CanvasScaler()).With(new Canvas { SortingOrder = sortingOrder });
 

@@ -75,8 +75,6 @@ public sealed partial class Node
 
     private Vector2 AnchorSpan => Parent is null ? default : Parent.Size * (AnchorMax - AnchorMin);
 
-    public Vector2 ToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorld);
-
     /// <summary>A node that is scaled to nothing maps every point to its origin.</summary>
     public Vector2 ToLocal(Vector2 world) => Matrix3x2.Invert(LocalToWorld, out var inverse) ? Vector2.Transform(world, inverse) : default;
 

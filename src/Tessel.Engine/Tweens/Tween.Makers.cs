@@ -32,7 +32,4 @@ public abstract partial class Tween
 
     /// <summary>Kills the tweens that were given this target, except those inside a sequence.</summary>
     public static void Kill(object target, bool complete = false) => TweenRunner.Current.Kill(target, complete);
-
-    /// <summary>Whether an active tween outside a sequence has this target.</summary>
-    public static bool IsTweening(object target) => TweenRunner.Current.IsTweening(target);
 }

@@ -25,9 +25,6 @@ public sealed class TweenRunner(ILog log)
         _tweens.RemoveAll(static tween => !IsRunning(tween));
     }
 
-    /// <summary>Kills every tween without completing it.</summary>
-    public void KillAll() => _tweens.FindAll(IsRunning).ForEach(tween => tween.Kill());
-
     internal void Add(Tween tween) => _tweens.Add(tween);
 
     internal void Kill(object target, bool complete)
@@ -38,8 +35,6 @@ public sealed class TweenRunner(ILog log)
                 _tweens[i].Kill(complete);
         }
     }
-
-    internal bool IsTweening(object target) => _tweens.Exists(tween => Moves(tween, target));
 
     internal void Report(Exception exception) => log.Error($"A tween's callback failed: {exception}");
 

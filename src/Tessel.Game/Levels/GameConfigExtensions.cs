@@ -16,6 +16,10 @@ public static partial class GameConfigExtensions
     public static bool IsLevelDecided(this GameContext game) =>
         game.currentLevelEntity is { isLevelComplete: true } or { isLevelFailed: true };
 
+    /// <summary>The arrows that have not been sent out. Keep the group in a field.</summary>
+    public static Group<GameEntity> GetArrowsOnBoard(this GameContext game) =>
+        game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed));
+
     /// <summary>An entity that goes when the running level is torn down.</summary>
     public static GameEntity CreateLevelEntity(this GameContext game)
     {

@@ -34,7 +34,6 @@ public static class LocalMachine
                 Name = Environment.MachineName,
                 Model = $"Desktop {RuntimeInformation.OSArchitecture}",
                 OperatingSystem = RuntimeInformation.OSDescription,
-                MemoryMegabytes = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20),
             },
         };
     }

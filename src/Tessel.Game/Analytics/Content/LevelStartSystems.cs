@@ -4,26 +4,6 @@ using Vexcrest.ContentTracking;
 
 namespace Tessel.Analytics.Content;
 
-/// <summary>Acts on a level of one kind when it becomes the current one.</summary>
-public abstract class LevelBecameCurrentSystem<TDescription>(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
-    where TDescription : ILevelDescription
-{
-    protected Contexts Contexts => contexts;
-
-    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.CurrentLevel);
-
-    protected sealed override bool Filter(GameEntity entity) => entity.hasCurrentLevel && entity.currentLevel.Value is TDescription;
-
-    protected sealed override void Execute(List<GameEntity> entities)
-    {
-        foreach (var level in entities)
-            OnLevel(level, (TDescription)level.currentLevel.Value);
-    }
-
-    protected abstract void OnLevel(GameEntity level, TDescription description);
-}
-
 public sealed class LevelStartContentTrackingSystem(Contexts contexts) : LevelBecameCurrentSystem<MainLevelDescription>(contexts)
 {
     protected override void OnLevel(GameEntity level, MainLevelDescription description)

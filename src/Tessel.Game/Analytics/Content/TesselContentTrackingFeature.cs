@@ -1,3 +1,5 @@
+using Tessel.Levels;
+
 namespace Tessel.Analytics.Content;
 
 /// <summary>Makes each attempt at a level a piece of content. The level flow asks for its failure or abandonment.</summary>
@@ -16,13 +18,9 @@ public sealed class TesselContentTrackingFeature : Feature
     }
 }
 
-public sealed class LevelCompleteContentTrackingSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+public sealed class LevelCompleteContentTrackingSystem(Contexts contexts) : LevelWonSystem<ILevelDescription>(contexts)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
-
-    protected override bool Filter(GameEntity entity) => entity.hasCurrentLevel && entity.isLevelComplete;
-
-    protected override void Execute(List<GameEntity> entities) => entities.ForEach(level => level.isCompleteContent = true);
+    protected override void OnWon(GameEntity level, ILevelDescription description) => level.isCompleteContent = true;
 }
 
 /// <summary>Lets play time run, except under a popup and once the level is decided.</summary>
@@ -45,8 +43,7 @@ public sealed class TickContentTrackingSystem(Contexts contexts) : IExecuteSyste
 /// <summary>Keeps the number of arrows on the board attached to the level.</summary>
 public sealed class LevelArrowsLeftContentTrackingSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    private readonly Group<GameEntity> _onBoard =
-        contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed));
+    private readonly Group<GameEntity> _onBoard = contexts.game.GetArrowsOnBoard();
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
         context.CreateCollector(GameMatcher.ArrowId.AddedOrRemoved(), GameMatcher.Moving);

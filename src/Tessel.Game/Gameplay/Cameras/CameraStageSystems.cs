@@ -1,3 +1,5 @@
+using Tessel.Levels;
+
 namespace Tessel.Gameplay.Cameras;
 
 /// <summary>Has the camera frame each level as it starts.</summary>
@@ -11,11 +13,8 @@ public sealed class CameraStageResetSystem(Contexts contexts) : ReactiveSystem<G
 }
 
 /// <summary>Has the camera pull back from a won level, to show the figure that its dots make.</summary>
-public sealed class CameraRevealLevelShapeStageSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+public sealed class CameraRevealLevelShapeStageSystem(Contexts contexts) : LevelWonSystem<ILevelDescription>(contexts)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
-
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, isLevelComplete: true };
-
-    protected override void Execute(List<GameEntity> entities) => contexts.game.ReplaceCameraStage(CameraStage.RevealLevelShape);
+    protected override void OnWon(GameEntity level, ILevelDescription description) =>
+        Contexts.game.ReplaceCameraStage(CameraStage.RevealLevelShape);
 }

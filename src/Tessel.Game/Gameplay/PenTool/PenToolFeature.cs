@@ -1,4 +1,5 @@
 using Tessel.Analytics.Gameplay;
+using Tessel.Levels;
 
 namespace Tessel.Gameplay.PenTool;
 
@@ -27,8 +28,7 @@ public sealed class DeactivatePenToolOnLevelCleanupSystem(Contexts contexts) : R
 /// <summary>Switches the guide lines of all arrows on the board with the tool.</summary>
 public sealed class PenToolGuideLineSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    private readonly Group<GameEntity> _onBoard =
-        contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId).NoneOf(GameMatcher.Moving, GameMatcher.Destroyed));
+    private readonly Group<GameEntity> _onBoard = contexts.game.GetArrowsOnBoard();
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
         context.CreateCollector(GameMatcher.PenToolActive.AddedOrRemoved());

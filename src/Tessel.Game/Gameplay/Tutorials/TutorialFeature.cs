@@ -1,4 +1,5 @@
 using Tessel.Analytics.Funnel;
+using Tessel.Levels;
 
 namespace Tessel.Gameplay.Tutorials;
 
@@ -58,15 +59,11 @@ public sealed class ZoomTutorialCloseSystem(Contexts contexts) : TutorialCloseSy
 }
 
 /// <summary>A win takes the tutorial away, but does not count as having learnt it.</summary>
-public sealed class CloseTutorialOnLevelCompleteSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+public sealed class CloseTutorialOnLevelCompleteSystem(Contexts contexts) : LevelWonSystem<ILevelDescription>(contexts)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
-
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, isLevelComplete: true };
-
-    protected override void Execute(List<GameEntity> entities)
+    protected override void OnWon(GameEntity level, ILevelDescription description)
     {
-        TutorialStep.Zoom.ViewIn(contexts.ui)?.Close();
-        TutorialStep.Tap.ViewIn(contexts.ui)?.Close();
+        TutorialStep.Zoom.ViewIn(Contexts.ui)?.Close();
+        TutorialStep.Tap.ViewIn(Contexts.ui)?.Close();
     }
 }

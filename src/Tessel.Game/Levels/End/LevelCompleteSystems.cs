@@ -7,23 +7,6 @@ using Tessel.Gameplay.Hints.FirstArrow;
 
 namespace Tessel.Levels.End;
 
-/// <summary>Acts on a running level of one kind when it is won.</summary>
-public abstract class LevelWonSystem<TDescription>(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
-    where TDescription : ILevelDescription
-{
-    protected Contexts Contexts => contexts;
-
-    protected sealed override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.LevelComplete);
-
-    protected sealed override bool Filter(GameEntity entity) =>
-        entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: TDescription };
-
-    protected sealed override void Execute(List<GameEntity> entities) => OnWon(entities[0], (TDescription)entities[0].currentLevel.Value);
-
-    protected abstract void OnWon(GameEntity level, TDescription description);
-}
-
 /// <summary>Records any win, and starts the timer after which the complete screen opens.</summary>
 public sealed class LevelCompleteSystem(Contexts contexts) : LevelWonSystem<ILevelDescription>(contexts)
 {

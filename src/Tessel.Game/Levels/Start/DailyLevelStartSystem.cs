@@ -42,15 +42,8 @@ public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSyste
 }
 
 /// <summary>Marks a day's level that has been won before.</summary>
-public sealed class DailyLevelReplayFlagSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+public sealed class DailyLevelReplayFlagSystem(Contexts contexts) : LevelBecameCurrentSystem<DailyLevelDescription>(contexts)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
-
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, currentLevel.Value: DailyLevelDescription };
-
-    protected override void Execute(List<GameEntity> entities)
-    {
-        var day = (DailyLevelDescription)entities[0].currentLevel.Value;
-        entities[0].isReplay = SavegameHelper.IsDailyLevelComplete(contexts.game, day.Year, day.DayOfYear);
-    }
+    protected override void OnLevel(GameEntity level, DailyLevelDescription description) =>
+        level.isReplay = SavegameHelper.IsDailyLevelComplete(Contexts.game, description.Year, description.DayOfYear);
 }

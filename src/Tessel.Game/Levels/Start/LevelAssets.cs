@@ -28,18 +28,13 @@ public sealed class LevelAssets(IContent content)
 
 /// <summary>Keeps the main level that comes next ready.</summary>
 public sealed class NextLevelPreloadSystem(Contexts contexts, LevelAssets assets)
-    : ReactiveSystem<GameEntity>(contexts.game), IInitializeSystem, ITearDownSystem
+    : LevelWonSystem<MainLevelDescription>(contexts), IInitializeSystem, ITearDownSystem
 {
-    public void Initialize() => Preload(contexts.game.gameSavegame.Value.Level);
+    public void Initialize() => Preload(Contexts.game.gameSavegame.Value.Level);
 
     public void TearDown() => assets.Release();
 
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
+    protected override void OnWon(GameEntity level, MainLevelDescription description) => Preload(description.Index + 1);
 
-    protected override bool Filter(GameEntity entity) =>
-        entity is { isLevelComplete: true, hasCurrentLevel: true, currentLevel.Value: MainLevelDescription };
-
-    protected override void Execute(List<GameEntity> entities) => Preload(((MainLevelDescription)entities[0].currentLevel.Value).Index + 1);
-
-    private void Preload(int index) => assets.Preload(contexts.service.levelsService.Value.GetMainLevel(index).Level);
+    private void Preload(int index) => assets.Preload(Contexts.service.levelsService.Value.GetMainLevel(index).Level);
 }

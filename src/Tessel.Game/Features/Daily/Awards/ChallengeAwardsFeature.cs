@@ -29,18 +29,13 @@ public sealed class ChallengeAwardsInitializeSystem(Contexts contexts) : IInitia
 }
 
 /// <summary>Recounts the month of a won day. It runs after the level flow has recorded the day.</summary>
-public sealed class ChallengeAwardsScoreUpdateSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+public sealed class ChallengeAwardsScoreUpdateSystem(Contexts contexts) : LevelWonSystem<DailyLevelDescription>(contexts)
 {
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
-
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, currentLevel.Value: DailyLevelDescription };
-
-    protected override void Execute(List<GameEntity> entities)
+    protected override void OnWon(GameEntity level, DailyLevelDescription description)
     {
-        var level = (DailyLevelDescription)entities[0].currentLevel.Value;
-        var date = DateHelper.GetDate(level.Year, level.DayOfYear);
-        var award = contexts.GetOrCreateChallengeAward(date.Year, date.Month);
-        award.ReplaceScore(contexts.game.DailyChallenge.CountCompletedDays(date.Year, date.Month));
+        var date = DateHelper.GetDate(description.Year, description.DayOfYear);
+        var award = Contexts.GetOrCreateChallengeAward(date.Year, date.Month);
+        award.ReplaceScore(Contexts.game.DailyChallenge.CountCompletedDays(date.Year, date.Month));
     }
 }
 

@@ -32,20 +32,17 @@ public sealed class LeveledAwardsInitializeSystem(Contexts contexts) : IInitiali
 }
 
 /// <summary>Scores the number of the main level that the player has reached, counted from 1.</summary>
-public sealed class LeveledAwardsReachLevelScoreSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game), IInitializeSystem
+public sealed class LeveledAwardsReachLevelScoreSystem(Contexts contexts)
+    : LevelWonSystem<MainLevelDescription>(contexts), IInitializeSystem
 {
-    public void Initialize() => Reach(contexts.game.gameSavegame.Value.Level + 1);
-
-    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelComplete);
-
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrentLevel: true, currentLevel.Value: MainLevelDescription };
+    public void Initialize() => Reach(Contexts.game.gameSavegame.Value.Level + 1);
 
     // From the level's own index, since the savegame's has not advanced yet.
-    protected override void Execute(List<GameEntity> entities) => Reach(((MainLevelDescription)entities[0].currentLevel.Value).Index + 2);
+    protected override void OnWon(GameEntity level, MainLevelDescription description) => Reach(description.Index + 2);
 
     private void Reach(int number)
     {
-        if (contexts.game.GetEntityWithLeveledAward(LeveledAward.ReachLevel) is { } award && number > award.score.Value)
+        if (Contexts.game.GetEntityWithLeveledAward(LeveledAward.ReachLevel) is { } award && number > award.score.Value)
             award.ReplaceScore(number);
     }
 }
