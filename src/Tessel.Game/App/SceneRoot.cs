@@ -1,5 +1,6 @@
 using Tessel.App.Loading;
 using Tessel.App.Pause;
+using Tessel.Device;
 using Tessel.Persistence.Files;
 
 namespace Tessel.App;
@@ -40,7 +41,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         _contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
 
         LoadingScreenView.Initialize(_contexts);
-        var legacyThemeId = Outside.Store.GetBool(ThemeHelper.DarkThemeKey) ? "Dark_0" : "Light_0";
+        var legacyThemeId = Outside.Store.GetBool(DevicePrefsKeys.ThemeKey) ? "Dark_0" : "Light_0";
         var reader = new StartupLoadingDataReader(new DefaultSavegamePathProvider(), Outside.Surroundings, legacyThemeId);
         StartLoading(LaunchData = Task.Run(reader.Read)).Forget();
 

@@ -34,7 +34,14 @@ public abstract class AbstractCheatContainer : INotifyPropertyChanged
         EngineHost.Current.RequestQuit();
     }
 
-    protected void OnPropertyChanged([CallerMemberName] string name = AllOptions) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(name));
+    protected void OnPropertyChanged([CallerMemberName] string name = AllOptions) =>
+        PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(name));
+
+    protected void OnPropertiesChanged(params ReadOnlySpan<string> names)
+    {
+        foreach (var name in names)
+            OnPropertyChanged(name);
+    }
 
     protected void SetValueIfChanged<T>(ref T slot, T value, [CallerMemberName] string name = AllOptions)
     {

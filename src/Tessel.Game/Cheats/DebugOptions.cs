@@ -25,7 +25,7 @@ public sealed class DebugOptions
 
     public static void Init()
     {
-        Panel.AddOptionContainer(Current);
+        OnStartup();
         Panel.Start(ConfigAssets.Load(nameof(DebugPanelConfig), CheatsJson.Default.DebugPanelConfig).EntryCode);
         Frames.Run(async () =>
         {
@@ -91,9 +91,12 @@ public sealed class DebugOptions
     internal static void Reset()
     {
         _current = null;
+        GitBuildInfo.Reset();
         TimeCheatContainer.Reset();
         BulkGenView.Reset();
     }
+
+    private static void OnStartup() => Panel.AddOptionContainer(Current);
 
     private void EnableContainer<T>() where T : AbstractCheatContainer, new()
     {
@@ -101,6 +104,11 @@ public sealed class DebugOptions
         if (!_containerPool.TryGetValue(typeof(T), out var container))
             _containerPool[typeof(T)] = container = new T();
 
+        AddContainer(container);
+    }
+
+    private void AddContainer(AbstractCheatContainer container)
+    {
         container.Init();
         Panel.AddOptionContainer(ActiveContainer = container);
     }

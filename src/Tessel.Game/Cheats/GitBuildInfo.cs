@@ -12,6 +12,12 @@ public sealed record GitBuildInfo(
     public const string ResourceName = "GitBuildInfo";
     public const string Unknown = "unknown";
 
-    public static GitBuildInfo Load() =>
+    private static GitBuildInfo? _current;
+
+    public static GitBuildInfo Current => _current ??= Load();
+
+    internal static void Reset() => _current = null;
+
+    private static GitBuildInfo Load() =>
         Outside.Content.Exists($"config/{ResourceName}.json") ? ConfigAssets.Load(ResourceName, CheatsJson.Default.GitBuildInfo) : new();
 }

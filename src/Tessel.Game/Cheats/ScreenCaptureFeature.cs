@@ -15,13 +15,18 @@ public sealed class ScreenCaptureSystem(Contexts contexts) : IExecuteSystem
             TakeScreenShot();
     }
 
-    private static void CaptureTransparent(Node? canvas, string path) => Outside.Files.Replace(path, EngineHost.Current.RenderTransparentPng(canvas));
-
     private void TakeScreenShot()
     {
         Outside.Log.Info("Taking Screenshot!");
         var name = FormattableString.Invariant($"Screenshots/Screenshot_{DateTimeProvider.SystemNow():yyyy-MM-dd_HH-mm-ss}");
-        CaptureTransparent(null, name + "_no_ui.png");
-        CaptureTransparent(contexts.ui.mainCanvasEntity!.gameObjectLink.Value, name + ".png");
+        ScreenShot.CaptureTransparent(null, name + "_no_ui.png");
+        ScreenShot.CaptureTransparent(contexts.ui.mainCanvasEntity!.gameObjectLink.Value, name + ".png");
     }
+}
+
+public static class ScreenShot
+{
+    /// <summary>Saves what the camera sees, under a canvas if one is given, as a PNG without a background.</summary>
+    public static void CaptureTransparent(Node? canvas, string path) =>
+        Outside.Files.Replace(path, EngineHost.Current.RenderTransparentPng(canvas));
 }

@@ -26,7 +26,7 @@ public sealed class GameSavegame
     /// <summary>Null, like false, means that the one free revive is still to be had.</summary>
     public bool? FreeRefillUsed { get; set; }
     public string ThemeId { get; set; } = GameSavegameFactory.DefaultThemeId;
-    public AwardsSavegame AwardsSavegame { get; set; } = new();
+    public AwardsSavegame AwardsSavegame { get; set; } = AwardsSavegameExtensions.CreateDefaultAwardsSavegame();
     public BoostersSavegame BoostersSavegame { get; set; } = BoostersUtils.CreateDefaultSavegame();
     public RateUsSavegame RateUsSavegame { get; set; } = new();
     public InboxSavegame InboxSavegame { get; set; } = new();

@@ -93,17 +93,19 @@ public sealed class OptionsPanel(ILog log) : IDebugPanel
 
     private sealed class OpeningKey(OptionsPanel panel) : Component
     {
+        private bool _wasVisible;
+
         protected override bool RunsUnderCover => true;
 
+        // By how the last frame ended, so as not to undo the work of a game system that has answered the same key.
         protected override void Update()
         {
-            if (!Input.GetKeyDown(Key.Backslash))
-                return;
-
-            if (panel.IsVisible)
+            var isPressed = Input.GetKeyDown(Key.Backslash);
+            if (isPressed && _wasVisible)
                 panel.Close();
-            else
+            else if (isPressed)
                 panel.Show();
+            _wasVisible = panel.IsVisible;
         }
     }
 }

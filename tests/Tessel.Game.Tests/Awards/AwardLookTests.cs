@@ -22,10 +22,12 @@ public sealed class AwardLookTests
             Earned.Score(LeveledAward.PerfectWins, 1200),
             Earned.Score(LeveledAward.NightmareLevelWins, 2),
             Dailies.Won(2026, 1, 49));
+        game.Contexts.service.countryProvider.Value.SetIpCountry(language == "de" ? "DE" : "US");
         game.Resize(width, height).Speak(language).Contexts.ui.OpenMainMenuOnTab(MainMenuButtonBar.AwardsIndex);
         var suffix = $"{language}-{width}";
 
         game.Wait(0.5).SnapshotBothThemes($"awards-{suffix}");
+        Assert.True(game.Shows(language == "de" ? "1.000" : "1,000"));
         foreach (var award in game.FindAll<AwardOpenPopupUiView>().Take(11).Select(item => item.Entity.gameEntityRef.Value.Entity!))
         {
             game.Contexts.OpenAwardPopup(award);

@@ -7,6 +7,7 @@ using Tessel.Levels;
 using Tessel.Levels.Complete;
 using Tessel.Persistence.Files;
 using Tessel.Puzzle;
+using Tessel.Ui.Popups;
 using Tessel.Ui.Themes;
 
 namespace Tessel.Game.Tests.Cheats;
@@ -207,12 +208,43 @@ public sealed class CheatTests
         Assert.Equal((true, 10, "11", 0), State());
 
         var contexts = game.Contexts;
-        ISystem[] systems = [new ThemeCheatSystem(), new TimeCheatSystem(), new LevelCheatSystem(contexts), new ScreenCaptureFeature(contexts)];
+        ISystem[] systems =
+            [new ThemeCheatSystem(), new TimeCheatSystem(), new LevelCheatSystem(contexts), new ScreenCaptureFeature(contexts)];
         Array.ForEach(systems, system => contexts.app.beforeGameBarrier.Value.Add(system));
         Array.ForEach(keys, key => game.Press(key).Wait(1));
         Assert.Equal((false, 11, "12", 2), State());
 
         using var capture = SkiaSharp.SKBitmap.Decode(game.Machine.Files.Read(game.Machine.Files.List("Screenshots")[^1]));
         Assert.Equal((0, 255), (capture.GetPixel(0, 0).Alpha, capture.Pixels.Max(pixel => pixel.Alpha)));
+    }
+
+    [Fact]
+    public void The_other_unlisted_systems_restore_the_clock_work_the_panel_close_views_and_bend_time()
+    {
+        using var game = TestGame.Launch(Dev.Tools).Cheat("Time").Enter("DayOffset", 3).Cheat("SaveToDevicePrefs").Relaunch();
+        var (popups, input) = (game.Contexts.service.popupService.Value, EngineHost.Current.Input);
+        ISystem[] systems = [new CheatsOpenSystem(), new UiCheatSystem(game.Contexts), new SlomoFeature()];
+        Array.ForEach(systems, system => game.Contexts.app.beforeGameBarrier.Value.Add(system));
+
+        new CheatTimeInitSystem().Initialize();
+        Assert.Equal(TimeSpan.FromDays(3), DateTimeProvider.UtcNow - DateTimeProvider.SystemUtcNow());
+
+        Assert.True(game.Press(Key.Backslash).Step().DebugPanel.IsVisible);
+        Assert.False(game.Press(Key.Backslash).Step().DebugPanel.IsVisible);
+
+        popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.First));
+        popups.OpenDialog(new PopupDataModel(DialogServiceDemoView.Second));
+        game.Wait(1).Press(Key.Escape).Wait(1);
+        Assert.Equal((false, true), (popups.HasPopup(PopupServiceDemoView.First, out _), popups.HasDialog(DialogServiceDemoView.Second)));
+
+        foreach (var (key, scale) in new[] { (Key.LeftShift, 0.1f), (Key.RightShift, 4) })
+        {
+            input.KeyDown(key);
+            game.Step();
+            Assert.Equal(scale, Time.TimeScale);
+            input.KeyUp(key);
+            game.Step();
+            Assert.Equal(1, Time.TimeScale);
+        }
     }
 }

@@ -28,6 +28,19 @@ public sealed class CalendarScreenTests
         static bool HasBadge(TestGame game) => game.Find<DailyChallengeButonView>().Node.Walk().Single(node => node.Name == "Badge").Active;
     }
 
+    [Theory]
+    [InlineData(0, "March 2026", 11)]
+    [InlineData(-2, "January 2026", 1)]
+    public void At_midnight_an_open_calendar_unlocks_the_new_day_and_stays_on_an_earlier_month(int turns, string month, int selected)
+    {
+        using var game = TestGame.Launch(Dailies.Unlocked).OpenCalendar().TurnPages(turns).SkipTo(new TimeSpan(23, 59, 58));
+
+        game.Wait(3);
+
+        Assert.Equal((true, selected), (game.Shows(month), game.SelectedDay));
+        Assert.True(game.TurnPages(-turns).CanClick("Day 11"));
+    }
+
     [Fact]
     public void On_10_March_2026_there_are_15_pages_and_ten_days_to_play()
     {

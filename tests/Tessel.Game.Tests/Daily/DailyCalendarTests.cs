@@ -54,7 +54,8 @@ public sealed class DailyCalendarTests
         };
         var calendar = new DailyCalendar(record, Today);
 
-        Assert.Equal((marchOffers, guideTarget), (calendar.MonthAt(14).DefaultDay?.DayOfYear, calendar.FindGuideTarget()?.DayOfYear));
+        Assert.Equal(marchOffers, calendar.MonthAt(14).DefaultDay?.DayOfYear);
+        Assert.Equal(guideTarget, calendar.TryFindGuideTarget(out var target) ? target.DayOfYear : null);
         Assert.Equal(open.Length == 0, calendar.IsAllPlayableCompleted());
     }
 

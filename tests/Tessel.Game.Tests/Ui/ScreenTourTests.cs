@@ -1,4 +1,5 @@
 using Tessel.Backend.Experimentation;
+using Tessel.Device;
 using Tessel.Game.Tests.Device;
 using Tessel.Platform;
 using Tessel.Ui.MainMenu;
@@ -23,7 +24,7 @@ public sealed class ScreenTourTests
     {
         using var game = TestGame.Prepare(ConsentTests.Asking, Saves.AtLevel(8), Saves.Variant(Experiments.BgmGlobal, 1));
         game.PreparedSavegame.Data.GameSavegame.ThemeId = dark ? "Dark_0" : "Light_0";
-        game.Machine.Store.SetBool(ThemeHelper.DarkThemeKey, dark);
+        game.Machine.Store.SetBool(DevicePrefsKeys.ThemeKey, dark);
         (game.Machine.Device, game.WindowSize) = (game.Machine.Device with { Locale = language }, (width, height));
 
         Look(game.Start(), "splash");

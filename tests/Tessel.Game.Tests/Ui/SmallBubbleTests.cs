@@ -123,9 +123,14 @@ public sealed class SmallBubbleTests
         public bool IsCovered { get; set; }
 
         protected override string Title => "Test";
-        protected override Step? SessionStartState => Step.Countdown;
         protected override bool IsSessionStartHeld => IsLoading();
         protected override bool IsFlowHeld => IsCovered;
+
+        protected override bool TryGetSessionStartState(out Step state)
+        {
+            state = Step.Countdown;
+            return true;
+        }
 
         protected override void OnClick() { }
 

@@ -152,6 +152,20 @@ public sealed class WidgetTests
         Assert.True(page.AnchoredPosition.X < -100);
     }
 
+    [Fact]
+    public void The_dimmed_background_reaches_beyond_the_safe_area()
+    {
+        using var game = TestGame.Launch();
+        var ui = game.Contexts.ui;
+
+        ui.ReplaceSafeArea(120, 80);
+        game.Step(2);
+
+        var dimmer = ui.popupParent.Value.Children.Single();
+        Assert.Equal((1720, 1920), (ui.popupParent.Value.Size.Y, dimmer.Size.Y));
+        Assert.Equal(0, dimmer.WorldRect.Min.Y, 0.01);
+    }
+
     private static Node Show(TestGame game, Node widget)
     {
         game.Contexts.ui.dialogParent.Value.Add(Kit.OpaqueScreen(Column(widget).Fill()));

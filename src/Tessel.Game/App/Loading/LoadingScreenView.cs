@@ -1,3 +1,4 @@
+using Tessel.Device;
 using Tessel.Ui.Home;
 
 namespace Tessel.App.Loading;
@@ -47,9 +48,9 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         _loadingCompleted = contexts.app.isAppSystemsInitialized;
 
         // The last run left its colours in the store, so that a dark game does not open with a flash.
-        var theme = _themes?.Find(theme => theme.IsDarkMode == Outside.Store.GetBool(ThemeHelper.DarkThemeKey));
+        var theme = _themes?.Find(theme => theme.IsDarkMode == Outside.Store.GetBool(DevicePrefsKeys.ThemeKey));
         LoadingLabel.Color = theme?.SoftLabelColor ?? Color.Black;
-        LoadingScreenImage.Color = Color.TryParse(Outside.Store.GetString(ThemeHelper.BackgroundColorKey), out var stored)
+        LoadingScreenImage.Color = Color.TryParse(Outside.Store.GetString(DevicePrefsKeys.BackgroundColorKey), out var stored)
             ? stored
             : theme?.MainBackgroundColor ?? Color.White;
     }

@@ -12,16 +12,14 @@ public sealed class AppCheatContainer : AbstractCheatContainer
 
     private static readonly TimeSpan SpinBeforeCrash = TimeSpan.FromSeconds(8);
 
-    private readonly GitBuildInfo _build = GitBuildInfo.Load();
-
     [Option(KCategoryName, 1, Label = "Commit")]
-    public string BuildCommit => $"{_build.Commit} ({_build.Branch})";
+    public string BuildCommit => $"{GitBuildInfo.Current.Commit} ({GitBuildInfo.Current.Branch})";
 
     [Option(KCategoryName, 2, Label = "Committed")]
-    public string BuildCommitDate => _build.CommitDate;
+    public string BuildCommitDate => GitBuildInfo.Current.CommitDate;
 
     [Option(KCategoryName, 3, Label = "Built")]
-    public string BuildDate => _build.BuildDate;
+    public string BuildDate => GitBuildInfo.Current.BuildDate;
 
     [Option(KCategoryName, 45, Label = "Force sampled analytics (100%)")]
     public bool ForceSampledAnalytics

@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Daily.Streak;
 using Tessel.Platform.Debugging;
 using Tessel.Ui.MainMenu;
 
@@ -21,7 +22,7 @@ public sealed class AwardsCheatContainer : AbstractCheatContainer
         {
             if (RecordAward == RecordAward.LongestDailyStreak)
             {
-                Game.AwardsSavegame.DailyStreakStart = DateTimeProvider.Now.Date.AddDays(1 - value);
+                Game.AwardsSavegame.DailyStreakStart = DailyStreak.Today.AddDays(1 - value);
                 Game.AwardsSavegame.FrozenDays.Clear();
             }
 
@@ -31,7 +32,15 @@ public sealed class AwardsCheatContainer : AbstractCheatContainer
     }
 
     [Option(RecordAwardsCategory, 12, Min = 0)]
-    public int RecordAwardBestScore { get => Record.bestScore.Value; set => Record.ReplaceBestScore(value); }
+    public int RecordAwardBestScore
+    {
+        get => Record.bestScore.Value;
+        set
+        {
+            Record.ReplaceBestScore(value);
+            OnPropertyChanged();
+        }
+    }
 
     [Option(LeveledAwardsCategory, 20)]
     public LeveledAward LeveledAward { get; set => SetValueIfChanged(ref field, value); }

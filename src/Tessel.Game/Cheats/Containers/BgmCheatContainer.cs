@@ -17,7 +17,7 @@ public sealed class BgmCheatContainer : AbstractCheatContainer
         set
         {
             BgmPlaybackSystem.SetClipIndex(value);
-            OnPropertyChanged(AllOptions);
+            OnPropertiesChanged(nameof(ClipIndex), nameof(CurrentClipName));
         }
     }
 
@@ -37,10 +37,26 @@ public sealed class BgmCheatContainer : AbstractCheatContainer
     }
 
     [Option(KCategoryName, 50, Min = 0, Max = 3000, Step = 50)]
-    public int BgmFadeInMs { get => BgmPlaybackSystem.ResolvedFadeInMs; set => BgmPlaybackSystem.SetCheatFadeInMs(value); }
+    public int BgmFadeInMs
+    {
+        get => BgmPlaybackSystem.ResolvedFadeInMs;
+        set
+        {
+            BgmPlaybackSystem.SetCheatFadeInMs(value);
+            OnPropertyChanged();
+        }
+    }
 
     [Option(KCategoryName, 60, Min = 0, Max = 3000, Step = 50)]
-    public int BgmFadeOutMs { get => BgmPlaybackSystem.ResolvedFadeOutMs; set => BgmPlaybackSystem.SetCheatFadeOutMs(value); }
+    public int BgmFadeOutMs
+    {
+        get => BgmPlaybackSystem.ResolvedFadeOutMs;
+        set
+        {
+            BgmPlaybackSystem.SetCheatFadeOutMs(value);
+            OnPropertyChanged();
+        }
+    }
 
     /// <summary>The variant of the music experiment.</summary>
     [Option(KCategoryName, 70, Min = 0, Max = 2)]
@@ -56,7 +72,7 @@ public sealed class BgmCheatContainer : AbstractCheatContainer
             SavegameData.ExperimentsSavegame.Assignments[Experiments.BgmGlobal] = variant;
             BgmPlaybackSystem.ReshuffleSession();
             MusicSettingsView.RefreshIfOpen();
-            OnPropertyChanged(AllOptions);
+            OnPropertiesChanged(nameof(BgmGlobal), nameof(ClipIndex), nameof(CurrentClipName));
         }
     }
 
@@ -64,6 +80,6 @@ public sealed class BgmCheatContainer : AbstractCheatContainer
     public void ReshuffleSession()
     {
         BgmPlaybackSystem.ReshuffleSession();
-        OnPropertyChanged(AllOptions);
+        OnPropertiesChanged(nameof(ClipIndex), nameof(CurrentClipName));
     }
 }

@@ -58,10 +58,15 @@ public sealed class DailyLevelCheatContainer : AbstractCheatContainer
             throw new ArgumentException("Current daily level is negative or not set");
 
         Service.ReplaceLevelsService(LevelsService.CreateOutOfSyncLevelsService(Contexts));
+        RestartDailyLevel(level);
+        App.isSavegameWrite = true;
+    }
+
+    private void RestartDailyLevel(DailyLevelDescription level)
+    {
         Calendar.RemoveLevel(level.Year, level.DayOfYear);
         Game.isCleanupLevel = true;
         Game.StartLevel(new DailyLevelDescription(level.Year, level.DayOfYear));
-        App.isSavegameWrite = true;
     }
 
     private List<int>? CompletedDaysOf(int year) => Calendar.Years.Find(entry => entry.Year == year)?.CompletedDays;

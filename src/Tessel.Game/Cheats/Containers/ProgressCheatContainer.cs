@@ -1,3 +1,4 @@
+using Tessel.Features.Daily;
 using Tessel.Gameplay.SpecialArrows;
 using Tessel.Levels;
 using Tessel.Levels.Start;
@@ -44,7 +45,7 @@ public sealed class ProgressCheatContainer : AbstractCheatContainer
 
     private ILevelsService? Levels => Service.hasLevelsService ? Service.levelsService.Value : null;
 
-    private LevelSavegame? LevelSavegame => Game.currentLevelEntity is { hasLevelSavegame: true } level ? level.levelSavegame.Value : null;
+    private LevelSavegame? LevelSavegame => SavegameHelper.GetCurrentLevelSavegame(Game);
 
     public override void Init() => Game.GetGroup(GameMatcher.CurrentLevel).Added += OnLevelStarted;
 
@@ -156,5 +157,6 @@ public sealed class ProgressCheatContainer : AbstractCheatContainer
             throw new ArgumentException("Current level is negative or not set");
     }
 
-    private void OnLevelStarted(GameEntity level, IComponent? component) => OnPropertyChanged(AllOptions);
+    private void OnLevelStarted(GameEntity level, IComponent? component) =>
+        OnPropertiesChanged(nameof(CurrentLevel), nameof(CurrentLevelMirror), nameof(CurrentLevelName));
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tessel.App.Pause;
 using Tessel.Device;
-using Tessel.Features.Daily.Calendar;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats.Containers;
@@ -48,7 +47,7 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
     {
         var stored = StoredOffset;
         ApplyOffset(new Offset(0, stored.Days, stored.Hours, stored.Minutes, stored.Seconds));
-        OnPropertyChanged(AllOptions);
+        OnPropertiesChanged(nameof(SecondsOffset), nameof(MinuteOffset), nameof(HourOffset), nameof(DayOffset));
     }
 
     [Option(KCategoryName, 100)]
@@ -77,11 +76,6 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
         App.ReplaceAppPauseType(AppPauseType.User);
         App.isAppPaused = true;
         App.isAppPaused = wasPaused;
-
-        // An open calendar keeps the date on which it was opened.
-        if (Contexts.ui.activeMainMenuScreenEntity?.gameObjectLink.Value.Find<DailyChallengeScreenView>() is { } screen
-            && screen.Calendar.Today != DateTimeProvider.Now.Date)
-            screen.ShowNewDay();
     }
 
     private readonly record struct Offset(int Years, int Days, int Hours, int Minutes, int Seconds)

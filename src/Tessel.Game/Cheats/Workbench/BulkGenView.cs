@@ -160,11 +160,9 @@ public sealed partial class BulkGenView : Component
         var (level, stats) = (result.Data, new LevelStats(result.Data, Outside.Random));
         Display.Setup(level);
         Histogram.UpdateBins(stats.MovesHistogram);
-        InfoLabel.Text = Invariant($"""
-            Score:  <b>{stats.Score:0}</b> (S: {level.XSize}x{level.YSize}) (N: {level.Arrows.Count})
-            Difficulty: {result.Difficulty}
-            Fill:  {100f * stats.CellCount / (level.XSize * level.YSize):0.00}%
-            {footer}
-            """);
+        InfoLabel.Text = Invariant($"Score:  <b>{stats.Score:0}</b> (S: {level.XSize}x{level.YSize}) (N: {level.Arrows.Count}) \n")
+            + $"Difficulty: {result.Difficulty}\n"
+            + Invariant($"Fill:  {100f * stats.CellCount / (level.XSize * level.YSize):0.00}% \n")
+            + footer;
     }
 }

@@ -15,7 +15,7 @@ public sealed class NoiseMaker : Component
     public static Node Build()
     {
         var name = new TextInput { Text = "Noise", MaxLength = 60 };
-        var field = Kit.Shape(Sprite.Outline(32, 4), Tone.Quiet).Height(100).Wide()
+        var field = Kit.Outline(Tone.Quiet, 32, 4).Height(100).Wide()
             .Add(new Node("Name").With(name).Tinted(Tone.Ink).Fill(new Insets(30, 0)));
         var page = Page(
             Kit.Card(PixelPreview.Create(out var preview).Sized(880), Row(Kit.Strong(Phrase.Literal("Name")), field).Gap(30)).Gap(60).Stretch(),

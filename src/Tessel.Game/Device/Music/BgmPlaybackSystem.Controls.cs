@@ -13,9 +13,9 @@ public sealed partial class BgmPlaybackSystem
 
     public static string CurrentClipName => $"bgm_{CurrentClipIndex + 1:D2}";
 
-    public static int ResolvedFadeInMs => ResolveFade(_cheatFadeInMs, _instance?.Config.FadeInMs);
+    public static int ResolvedFadeInMs => ResolveFade(_cheatFadeInMs, _instance?.Config.FadeInMs, DefaultFadeInMs);
 
-    public static int ResolvedFadeOutMs => ResolveFade(_cheatFadeOutMs, _instance?.Config.FadeOutMs);
+    public static int ResolvedFadeOutMs => ResolveFade(_cheatFadeOutMs, _instance?.Config.FadeOutMs, DefaultFadeOutMs);
 
     public static void RequestEvaluate() => _instance?.Evaluate();
 
@@ -45,8 +45,8 @@ public sealed partial class BgmPlaybackSystem
 
     internal static void Reset() => (_instance, CheatEnabled, _cheatFadeInMs, _cheatFadeOutMs) = (null, true, -1, -1);
 
-    private static int ResolveFade(int cheat, int? configured) =>
-        configured is null ? DefaultFadeMs : cheat >= 0 ? cheat : configured >= 0 ? configured.Value : DefaultFadeMs;
+    private static int ResolveFade(int cheat, int? configured, int fallback) =>
+        configured is null ? fallback : cheat >= 0 ? cheat : configured >= 0 ? configured.Value : fallback;
 
     /// <summary>Changes the track without touching the session.</summary>
     private void ApplyClip(int index)

@@ -9,7 +9,7 @@ namespace Tessel.Device.Music;
 /// </summary>
 public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IInitializeSystem, IExecuteSystem, ITearDownSystem
 {
-    private const int DefaultFadeMs = 400;
+    private const int DefaultFadeInMs = 400, DefaultFadeOutMs = 400;
     private const int VariantPlaylist = 2;
 
     private static readonly BgmConfig NoMusic = new() { ClipCount = 0 };
@@ -88,7 +88,7 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
         }
         else if (CheatEnabled && allowed && !muted)
         {
-            Pause();
+            FadeOutAndPause();
         }
         else
         {
@@ -170,8 +170,8 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
             _tracks.Preload(Config, (ClipIndex + 1) % Config.ClipCount);
     }
 
-    /// <summary>Without a fade, because no frame follows a pause.</summary>
-    private void Pause()
+    /// <summary>The fade is a cut, because no frame follows a pause.</summary>
+    private void FadeOutAndPause()
     {
         if (_paused || IsSilent)
             return;

@@ -10,7 +10,7 @@ public sealed class AudioSourceView : Component
     public AudioSource AudioSource { get; } = Mixer.Current.CreateSource();
 
     public static AudioSourceView Instantiate(string name = TemplateId) =>
-        ResourceCache.Load(TemplateId).Instantiate(parent: null).Named(name).Get<AudioSourceView>();
+        ResourceCache.InstantiateTemplate(TemplateId, parent: null).Named(name).Get<AudioSourceView>();
 
     /// <summary>Puts the voice into the pool that plays the effects.</summary>
     public void Link(AudioEntity entity)

@@ -19,13 +19,8 @@ public sealed class DailyChallengeSavegame
 
     public bool IsCompleted(int year, int dayOfYear) => Years.Exists(entry => entry.Year == year && entry.CompletedDays.Contains(dayOfYear));
 
-    public int CountCompletedDays(int year, int month) => DateHelper.DaysOf(year, month).Count(day => IsCompleted(year, day));
-
     public DailyChallengeProgressSavegame? FindInProgress(int year, int dayOfYear) =>
         LevelsInProgress.Find(entry => entry.Year == year && entry.DayOfYear == dayOfYear);
-
-    /// <summary>A day that was only looked at does not count: an arrow must be gone.</summary>
-    public bool IsStarted(int year, int dayOfYear) => FindInProgress(year, dayOfYear) is { CurrentLevel.RemovedArrows.Count: > 0 };
 
     public void RemoveLevel(int year, int dayOfYear)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tessel.Levels;
 
 namespace Tessel.Features.Daily;
@@ -20,8 +21,14 @@ public static class SavegameHelper
             savegame.LevelSavegame = null;
     }
 
+    public static bool TryGetDailyLevelSavegame(GameContext game, int year, int dayOfYear, [NotNullWhen(true)] out LevelSavegame? level)
+    {
+        level = game.DailyChallenge.FindInProgress(year, dayOfYear)?.CurrentLevel;
+        return level is not null;
+    }
+
     public static bool IsDailyLevelComplete(GameContext game, int year, int dayOfYear) =>
-        game.gameSavegame.Value.DailyChallengeSavegame.IsCompleted(year, dayOfYear);
+        game.DailyChallenge.IsCompleted(year, dayOfYear);
 
     public static int CountCompletedMonths(DailyChallengeSavegame record) =>
         record.Years.Sum(entry => Enumerable.Range(1, 12).Count(month => DateHelper.DaysOf(entry.Year, month).All(entry.CompletedDays.Contains)));

@@ -24,7 +24,7 @@ public sealed class ArrowFeedBackView : UiEntityView
         if (toast.AnimPrefab is { } animation)
         {
             AnimNode.Active = true;
-            ResourceCache.Load(animation).Instantiate(AnimNode);
+            ResourceCache.InstantiateTemplate(animation, AnimNode);
         }
         else
         {

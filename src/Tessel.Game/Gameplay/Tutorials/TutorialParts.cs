@@ -5,7 +5,7 @@ internal static class TutorialParts
 {
     /// <summary>A row on a card, with a rim that sets it off from the arrows behind it.</summary>
     public static Node Note(params ReadOnlySpan<Node> children) =>
-        Row(Kit.Slab(Kit.CardRadius, Tone.Card, Tone.Main), Kit.Shape(Sprite.Outline(Kit.CardRadius, 4), Tone.Main).Fill())
+        Row(Kit.Slab(Kit.CardRadius, Tone.Card, Tone.Main), Kit.Outline(Tone.Main, Kit.CardRadius, 4).Fill())
             .Add(children).Padding(50, 2 * Kit.Gap).Gap(2 * Kit.Gap);
 
     /// <summary>A hand that taps the middle of its parent, over and over.</summary>
@@ -35,7 +35,7 @@ internal static class TutorialParts
     public static Node Mouse()
     {
         var wheel = Kit.Pill(Tone.Main).Sized(16, 34);
-        return Kit.Shape(Sprite.Outline(44, 8), Tone.Ink).Sized(88, 132).Add(wheel)
+        return Kit.Outline(Tone.Ink, 44, 8).Sized(88, 132).Add(wheel)
             .With(new Animator(new AnimatorState("Roll", 1.4f, Pose) { Loops = true }));
 
         void Pose(float time) => wheel.AnchoredPosition = new Vector2(0, 20 + 12 * MathF.Sin(MathF.Tau * time));

@@ -12,11 +12,11 @@ public sealed class HomeEntrance : UiEntityView
     private LoadingScreenView? _loadingScreen;
     private Tween? _animation;
 
-    public required Node Counters { get; init; }
-    public required Node Bubbles { get; init; }
+    public required Node InitialLoadingCounters { get; init; }
+    public required Node InitialLoadingBubbles { get; init; }
     public required Node PlayButton { get; init; }
-    public required CanvasGroup LevelIncrease { get; init; }
-    public required Node InputBlocker { get; init; }
+    public required CanvasGroup InitialLoadingLevelIncrease { get; init; }
+    public required Node InitialLoadingInputBlocker { get; init; }
     public required Node StaticLogo { get; init; }
 
     /// <summary>Whether every part is in its place.</summary>
@@ -26,16 +26,16 @@ public sealed class HomeEntrance : UiEntityView
     {
         Scene.Current.UpdateLayout();
         var height = Node.Size.Y > 0 ? Node.Size.Y : Screen.Height;
-        Displace(Counters, height);
-        Displace(Bubbles, height);
+        Displace(InitialLoadingCounters, height);
+        Displace(InitialLoadingBubbles, height);
         Displace(PlayButton, -height);
         Displace(bar.Parent, -Math.Max(bar.Parent.Size.Y, MainMenuButtonBar.ShowOffset));
-        LevelIncrease.Alpha = 0;
+        InitialLoadingLevelIncrease.Alpha = 0;
 
         _loadingScreen = Scene.Current.Root.FindAll<LoadingScreenView>().FirstOrDefault(screen => screen.IsRunning);
         if (_loadingScreen is null)
         {
-            Play();
+            PlayInitialLoadingAnimation();
             return;
         }
 
@@ -64,13 +64,14 @@ public sealed class HomeEntrance : UiEntityView
         var logo = _loadingScreen!.DetachAnimatedLogo(StaticLogo.Parent!, StaticLogo.SiblingIndex + 1);
         logo?.MoveTo(StaticLogo.AnchoredPosition, InitialLoadingAnimationDuration);
         StaticLogo.Active = logo is null;
-        Play();
+        PlayInitialLoadingAnimation();
     }
 
-    private void Play()
+    private void PlayInitialLoadingAnimation()
     {
-        InputBlocker.Active = true;
-        var sequence = Tween.Sequence().Insert(0, LevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear));
+        InitialLoadingInputBlocker.Active = true;
+        var sequence = Tween.Sequence()
+            .Insert(0, InitialLoadingLevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear));
         foreach (var (part, rest) in _displaced)
             sequence.Insert(0, part.MoveTo(rest, InitialLoadingAnimationDuration).SetEase(Ease.OutCubic));
 
@@ -83,6 +84,6 @@ public sealed class HomeEntrance : UiEntityView
             part.AnchoredPosition = rest;
 
         _displaced.Clear();
-        (LevelIncrease.Alpha, InputBlocker.Active) = (1, false);
+        (InitialLoadingLevelIncrease.Alpha, InitialLoadingInputBlocker.Active) = (1, false);
     }
 }

@@ -62,11 +62,11 @@ public sealed class HomeScreenView : UiEntityView
             .With(new HomeLayout { LogoPlace = logoPlace, LevelDataContainer = level.Node })
             .With(new HomeEntrance
             {
-                Counters = counters,
-                Bubbles = bubbles,
+                InitialLoadingCounters = counters,
+                InitialLoadingBubbles = bubbles,
                 PlayButton = play,
-                LevelIncrease = levelGroup,
-                InputBlocker = blocker,
+                InitialLoadingLevelIncrease = levelGroup,
+                InitialLoadingInputBlocker = blocker,
                 StaticLogo = logo.Node,
             })
             .With(new HomeScreenView

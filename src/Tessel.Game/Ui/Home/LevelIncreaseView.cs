@@ -42,7 +42,7 @@ public sealed class LevelIncreaseView : ThemedObjectBase
         _animation?.Kill();
         _difficulty = difficulty;
         Reapply();
-        DifficultyLabel.Say(new Phrase("General", difficulty.ToString()));
+        DifficultyLabel.Text = Localizer.General.GetDifficultyString(difficulty);
         DifficultyGroup.Alpha = animated ? 0 : 1;
         PreviousLevelLabel.Say(LevelNumber(animated ? level - 1 : level));
         CurrentLevelLabel.Say(LevelNumber(level));

@@ -24,7 +24,8 @@ public static partial class Kit
         var title = view.Container.Children[1];
         if (title.Find<Label>() is not null)
             title.Width(PopupWidth - 4 * Margin);
-        return popup.ClosedBy(close);
+        view.CloseButton = close;
+        return popup;
     }
 
     /// <summary>Has one of the popup's own buttons close it.</summary>

@@ -25,7 +25,11 @@ public static partial class Kit
 
     public static Node Box(ThemeColorReference tone, float radius = 0) => Shape(Sprite.Box(radius), tone);
 
-    public static Node Pill(ThemeColorReference tone) => Shape(Sprite.Pill, tone);
+    public static Node Pill(ThemeColorReference tone, CircularImage.Style style = CircularImage.Style.Filled) =>
+        new Node(nameof(Pill)).With(new CircularImage(style)).Tinted(tone);
+
+    public static Node Outline(ThemeColorReference tone, float radius, float thickness) =>
+        new Node(nameof(Outline)).With(new UiRoundOutline { Radius = radius, Thickness = thickness }).Tinted(tone);
 
     public static Node Disc(ThemeColorReference tone, float size) => Pill(tone).Sized(size);
 
@@ -35,6 +39,10 @@ public static partial class Kit
 
     /// <summary>A drawing in its own colours.</summary>
     public static Node Picture(string address, float size) => new Node(address).With(new Image { Sprite = Sprite.Load(address) }).Sized(size);
+
+    /// <summary>Room for a drawing that a view chooses.</summary>
+    public static Node Picture(out AssetImageAdapter picture, float size) =>
+        new Node(nameof(Picture)).With(new Image()).With(new AssetImageAdapter(), out picture).Sized(size);
 
     public static Node Divider() => Box(Tone.Quiet).Height(3).Wide();
 

@@ -27,18 +27,11 @@ public sealed class LanguageSelectorPopup : UiEntityView
             if (ListRoot.Children.Count > 0)
                 ListRoot.Add(Kit.Divider());
 
-            ListRoot.Add(LanguageButton(locale, locale == StringTables.Current.SelectedLocale, out var button));
-            button.AddClickListener(() => OnLanguageSelected(locale));
+            ListRoot.Add(LanguageButton.Create(out var row));
+            row.Show(locale, selected: locale == StringTables.Current.SelectedLocale);
+            row.Button.AddClickListener(() => OnLanguageSelected(locale));
         }
     }
-
-    private static Node LanguageButton(Locale locale, bool selected, out UiButton button) =>
-        Row(
-            Kit.Words(Phrase.Literal(locale.NativeName), Kit.BodySize, selected ? LabelType.Subtitle : LabelType.Regular, bold: selected)
-                .OneLine().Aligned(Align.Left).Wide(),
-            Kit.Icon("check", style: IconStlye.SubtitleIcon).Hidden(!selected))
-        .Padding(Kit.Gap, 0).Height(Kit.QuietHeight)
-        .Clickable(out button, pressedScale: 0.97f);
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>

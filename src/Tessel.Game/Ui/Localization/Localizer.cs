@@ -8,6 +8,8 @@ public static class Localizer
 {
     public static GeneralLocalizer General { get; } = new();
 
+    public static SettingsLocalizer Settings { get; } = new();
+
     public static DateTimeLocalizer DateTime { get; } = new();
 
     public static AwardsLocalizer Awards { get; } = new();

@@ -31,7 +31,8 @@ public sealed class PopupBackgroundView : UiEntityView, IShowingListener, IShowi
 
     [ViewTemplate("PopupBackground")]
     private static Node Build() =>
-        Kit.Box(Tone.Scrim).Fill().Group(out var group).Tappable(out var button)
+        Kit.Box(Tone.Scrim).Fill().Out(out var scrim).Group(out var group).Tappable(out var button)
+            .With(new UiSafeAreaPaddingView { Target = scrim, Top = true, Bottom = true })
             .With(new PopupBackgroundView { CanvasGroup = group, Button = button });
 
     private Tween Fade(bool showing, float seconds)

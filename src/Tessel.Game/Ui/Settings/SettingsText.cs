@@ -23,5 +23,5 @@ public static class SettingsText
     public static Phrase LicencesThanks => Entry();
     public static Phrase Community => Entry();
 
-    private static Phrase Entry([CallerMemberName] string key = "") => new("Settings", key);
+    private static Phrase Entry([CallerMemberName] string key = "") => new(Localizer.Settings.TableReference, key);
 }

@@ -21,6 +21,7 @@ public sealed class AudioSettingsView() : AudioFlagSettingsView("settings_audio"
     protected override void OnTap()
     {
         Contexts.audio.isMuteAudio = IsOn;
+        AudioHelper.PlayButtonDown();
         Buzz();
     }
 }

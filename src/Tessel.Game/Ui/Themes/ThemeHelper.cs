@@ -5,9 +5,6 @@ namespace Tessel.Ui.Themes;
 /// <summary>Holds the theme in force and tells everything coloured when it changes.</summary>
 public static class ThemeHelper
 {
-    public const string DarkThemeKey = DevicePrefsKeys.ThemeKey;
-    public const string BackgroundColorKey = DevicePrefsKeys.BackgroundColorKey;
-
     // A list and not a multicast delegate: every arrow of a large board is a listener.
     private static readonly List<Action<ThemeConfig>> Listeners = [];
     private static ThemeConfig? _themeConfig;
@@ -45,8 +42,8 @@ public static class ThemeHelper
         CurrentTheme = theme;
 
         // The next start needs these before it has read the savegame.
-        Outside.Store.SetBool(DarkThemeKey, theme.IsDarkMode);
-        Outside.Store.SetString(BackgroundColorKey, theme.MainBackgroundColor.ToHex()[..6]);
+        Outside.Store.SetBool(DevicePrefsKeys.ThemeKey, theme.IsDarkMode);
+        Outside.Store.SetString(DevicePrefsKeys.BackgroundColorKey, theme.MainBackgroundColor.ToHex()[..6]);
         Contexts.sharedInstance.game.gameSavegame.Value.ThemeId = theme.Id;
         Camera.Main?.BackgroundColor = theme.MainBackgroundColor;
     }

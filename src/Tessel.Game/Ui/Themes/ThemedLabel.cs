@@ -56,10 +56,14 @@ public class ThemedLabel(LabelType type) : ThemedVisual
     protected override void OnThemeChanged(ThemeConfig theme)
     {
         base.OnThemeChanged(theme);
-        if (InlineColorType is not { } inline)
-            return;
+        if (InlineColorType is { } inline)
+            SetInlineColor(ThemedColorFactory.GetColor(theme, inline));
+    }
 
-        var hex = ThemedColorFactory.GetColor(theme, inline).ToHex();
+    // The first colour takes the place of the tag, and each later one that of the colour before.
+    private void SetInlineColor(Color color)
+    {
+        var hex = color.ToHex();
         Label.Text = Label.Text.Contains(InlineColorTag, StringComparison.Ordinal)
             ? Label.Text.Replace(InlineColorTag, "#" + hex, StringComparison.Ordinal)
             : Label.Text.Replace(_currentInlineColor, hex, StringComparison.Ordinal);

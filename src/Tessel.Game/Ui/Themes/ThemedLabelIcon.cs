@@ -5,8 +5,7 @@ public sealed class ThemedLabelIcon(LabelType type, IconType icon) : ThemedLabel
 {
     private bool _showsIcon = true;
     private string? _customText;
-
-    public event Action? IconChanged;
+    private Action? _onIconChange;
 
     /// <summary>Null is the size of the text.</summary>
     public int? IconSize { get; init; }
@@ -18,6 +17,12 @@ public sealed class ThemedLabelIcon(LabelType type, IconType icon) : ThemedLabel
 
     /// <summary>The whole text, as it was last put together.</summary>
     public string IconText { get; private set; } = "";
+
+    public float CurrentTextSize => Label.FontSize;
+
+    public void AddOnIconChange(Action action) => _onIconChange += action;
+
+    public void RemoveOnIconChange(Action action) => _onIconChange -= action;
 
     public void EnableIcon(bool enable)
     {
@@ -35,12 +40,12 @@ public sealed class ThemedLabelIcon(LabelType type, IconType icon) : ThemedLabel
     {
         var sprite = InlineStringIconsUtils.GetInlineSpriteName(
             _showsIcon ? icon : IconType.None,
-            IconSize is { } size ? (size, Label.FontSize) : null,
+            IconSize is { } size ? (size, CurrentTextSize) : null,
             IconStyle is { } style && Theme is not null ? ThemedColorFactory.GetColor(Theme, style) : null,
             TintIcon);
         string?[] parts = [sprite, Phrase?.ToString(), _customText];
         Label.Text = IconText = string.Join(' ', parts.Where(part => !string.IsNullOrEmpty(part)));
-        IconChanged?.Invoke();
+        _onIconChange?.Invoke();
     }
 
     protected override void OnThemeChanged(ThemeConfig theme)

@@ -1,7 +1,16 @@
 namespace Tessel.Ui.Views;
 
+public interface IViewProxy<in T> where T : Entity
+{
+    Node Node { get; }
+
+    void Link(Contexts contexts, T entity);
+
+    void DestroySceneObjectManually();
+}
+
 /// <summary>Ties a node to an entity: links the node's views, and takes the node down when the entity is destroyed.</summary>
-public abstract class EntityViewProxy<T> : Component where T : Entity
+public abstract class EntityViewProxy<T> : Component, IViewProxy<T> where T : Entity
 {
     private IView<T>[] _views = [];
     private bool _destroysNode = true;

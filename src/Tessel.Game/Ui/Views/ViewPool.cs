@@ -21,7 +21,7 @@ internal static class ViewPool
         }
 
         if (!entity.pool.Pool.TryPop(out var node))
-            return ResourceCache.Load(id).Instantiate(parent);
+            return ResourceCache.InstantiateTemplate(id, parent);
 
         node.SetParent(parent);
         node.Active = true;

@@ -40,4 +40,7 @@ public static class ResourceCache
 
     public static ViewTemplate Load(string id) =>
         Templates.Value.GetValueOrDefault(id) ?? throw new ArgumentException($"Resource {id} could not be loaded!");
+
+    /// <inheritdoc cref="ViewTemplate.Instantiate"/>
+    public static Node InstantiateTemplate(string id, Node? parent) => Load(id).Instantiate(parent);
 }

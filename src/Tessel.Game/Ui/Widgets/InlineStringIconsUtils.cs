@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tessel.Ui.Widgets;
 
 public enum IconType { None = -1, Arrow, Timer, Ad, Trash, NoInternet, Time, Plus, ArrowUp, ArrowDown, Thunder }
@@ -5,6 +7,9 @@ public enum IconType { None = -1, Arrow, Timer, Ad, Trash, NoInternet, Time, Plu
 /// <summary>The rich text that puts an icon into a line.</summary>
 public static class InlineStringIconsUtils
 {
+    public const string InlineSpriteTemplate = "<sprite name=\"{0}\" tint={1}>";
+    public const string InlineSpriteTemplateSized = "<voffset={0}em><size={1}><sprite name=\"{2}\" tint={3}></size></voffset>";
+
     public static string IconToString(IconType icon) => icon switch
     {
         IconType.Arrow => "arrow",
@@ -27,13 +32,10 @@ public static class InlineStringIconsUtils
         if (iconType == IconType.None)
             return "";
 
-        var text = $"<sprite name=\"{IconToString(iconType)}\" tint={(tint ? 1 : 0)}>";
-        if (resize is ( > 0 and var size, var lineHeight))
-        {
-            var offset = lineHeight > 0 ? (lineHeight - size) / (2.0 * lineHeight) : 0;
-            text = FormattableString.Invariant($"<voffset={offset}em><size={size}>{text}</size></voffset>");
-        }
-
+        var (name, tinted, invariant) = (IconToString(iconType), tint ? 1 : 0, CultureInfo.InvariantCulture);
+        var text = resize is ( > 0 and var size, var line)
+            ? string.Format(invariant, InlineSpriteTemplateSized, line > 0 ? (line - size) / (2.0 * line) : 0, size, name, tinted)
+            : string.Format(invariant, InlineSpriteTemplate, name, tinted);
         return color is { } own ? $"<color=#{own.ToHex()[..6]}>{text}</color>" : text;
     }
 }

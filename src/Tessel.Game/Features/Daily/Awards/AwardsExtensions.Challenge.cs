@@ -23,6 +23,9 @@ public static partial class AwardsExtensions
         return award;
     }
 
+    public static int CountCompletedDays(this DailyChallengeSavegame record, int year, int month) =>
+        DateHelper.DaysOf(year, month).Count(day => record.IsCompleted(year, day));
+
     /// <summary>Each year deals the twelve trophies to its months in an order of its own, which is the same for every player.</summary>
     public static ChallengeAwardIconPair GetChallengeAwardIcons(this Contexts contexts, int year, int month)
     {

@@ -10,8 +10,6 @@ public static partial class AwardsExtensions
 {
     extension(GameContext game)
     {
-        public AwardsSavegame AwardsSavegame => game.gameSavegame.Value.AwardsSavegame;
-
         /// <summary>Creates what all kinds of award have, with the saved score and time of claim.</summary>
         internal GameEntity CreateSavedAward(AwardConfig config, out AwardSavegame saved)
         {

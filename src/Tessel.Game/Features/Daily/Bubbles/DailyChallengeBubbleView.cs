@@ -8,22 +8,19 @@ public sealed class DailyChallengeBubbleView : BubbleViewBase<BubbleStateView>
 {
     public const string TemplateId = "DailyChallengeBubble";
 
-    public required Image Trophy { get; init; }
+    public required AssetImageAdapter Trophy { get; init; }
     public required Label DateLabel { get; init; }
 
     protected override void Setup()
     {
         base.Setup();
-        var (record, today) = (Contexts.game.DailyChallenge, DateTimeProvider.Now);
-        Trophy.Sprite = Sprite.Load(Entity.gameEntityRef.Value.Entity!.awardConfig.Value.ClaimedIcon);
+        var today = DateTimeProvider.Now;
+        Trophy.SpriteRef = Entity.gameEntityRef.Value.Entity!.awardConfig.Value.ClaimedIcon;
         DateLabel.Text = Localizer.DateTime.GetMonthAndDateFormat(today);
 
         // The screen's one main button is the main level's.
         StateView.SetActiveButtonStyle(secondary: true);
-        SetState(
-            record.IsCompleted(today.Year, today.DayOfYear) ? BubbleState.Overlay
-            : record.IsStarted(today.Year, today.DayOfYear) ? BubbleState.Continue
-            : BubbleState.Play);
+        CheckState(today);
     }
 
     protected override void OnClick() => DailyChallengeBubbles.Open(Contexts, isCompleted: State == BubbleState.Overlay);
@@ -38,7 +35,7 @@ public sealed class DailyChallengeBubbleView : BubbleViewBase<BubbleStateView>
             .With(new BubbleStateView { ActiveLabel = action, ActiveState = active, OverlayState = overlay }, out var state);
 
         return Kit.Card(
-                Panel().Sized(160).With(new Image(), out var trophy),
+                Kit.Picture(out var trophy, 160),
                 Space(12),
                 Kit.Words(General.DailyChallenge, 44, LabelType.Title, bold: true).OneLine(),
                 Kit.Caption(out var date).OneLine(),
@@ -50,4 +47,10 @@ public sealed class DailyChallengeBubbleView : BubbleViewBase<BubbleStateView>
 
         static Node Text(Phrase? phrase) => Kit.Words(phrase, 38, LabelType.Regular, bold: true).OneLine();
     }
+
+    private void CheckState(DateTime today) =>
+        SetState(
+            SavegameHelper.IsDailyLevelComplete(Contexts.game, today.Year, today.DayOfYear) ? BubbleState.Overlay
+            : DailyChallengeBubbles.IsStarted(Contexts, today) ? BubbleState.Continue
+            : BubbleState.Play);
 }

@@ -13,6 +13,10 @@ internal static class DailyChallengeBubbles
         return contexts.GetOrCreateChallengeAward(today.Year, today.Month);
     }
 
+    /// <summary>A day that was only looked at does not count: an arrow must be gone.</summary>
+    public static bool IsStarted(Contexts contexts, DateTime day) =>
+        SavegameHelper.TryGetDailyLevelSavegame(contexts.game, day.Year, day.DayOfYear, out var level) && level.RemovedArrows.Count > 0;
+
     /// <summary>Starts today's level, or opens the calendar if that is won.</summary>
     public static void Open(Contexts contexts, bool isCompleted)
     {

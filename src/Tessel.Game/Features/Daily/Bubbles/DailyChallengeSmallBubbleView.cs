@@ -12,27 +12,30 @@ public sealed class DailyChallengeSmallBubbleView : SmallBubbleViewBase<DailyCha
 
     public enum BubbleState { Date, Play, Continue, Completed }
 
-    public required Image Trophy { get; init; }
+    public required AssetImageAdapter Trophy { get; init; }
 
     protected override string Title => Localizer.General.Challenge;
 
-    protected override BubbleState? SessionStartState => BubbleState.Date;
+    protected override bool TryGetSessionStartState(out BubbleState state)
+    {
+        state = BubbleState.Date;
+        return true;
+    }
 
     protected override void Setup()
     {
         base.Setup();
         _today = DateTimeProvider.Now.Date;
         var award = Entity.gameEntityRef.Value.Entity!;
-        Trophy.Sprite = Sprite.Load(award.hasClaimedAt ? award.awardConfig.Value.ClaimedIcon : award.awardConfig.Value.UnclaimedIcon);
+        Trophy.SpriteRef = award.hasClaimedAt ? award.awardConfig.Value.ClaimedIcon : award.awardConfig.Value.UnclaimedIcon;
         Refresh();
     }
 
     protected override void BuildFlow(List<BubbleState> flow)
     {
-        var record = Contexts.game.DailyChallenge;
-        if (!record.IsCompleted(_today.Year, _today.DayOfYear))
+        if (!SavegameHelper.IsDailyLevelComplete(Contexts.game, _today.Year, _today.DayOfYear))
         {
-            flow.Add(record.IsStarted(_today.Year, _today.DayOfYear) ? BubbleState.Continue : BubbleState.Play);
+            flow.Add(DailyChallengeBubbles.IsStarted(Contexts, _today) ? BubbleState.Continue : BubbleState.Play);
             return;
         }
 
@@ -65,10 +68,11 @@ public sealed class DailyChallengeSmallBubbleView : SmallBubbleViewBase<DailyCha
         Refresh();
     }
 
-    protected override void OnClick() => DailyChallengeBubbles.Open(Contexts, isCompleted: MainState == BubbleState.Completed);
+    protected override void OnClick() =>
+        DailyChallengeBubbles.Open(Contexts, isCompleted: TryGetMainState(out var state) && state == BubbleState.Completed);
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
-        SmallBubbleFrame.Create(Panel().Sized(SmallBubbleFrame.PictureSize).With(new Image(), out var trophy), out var frame)
+        SmallBubbleFrame.Create(Kit.Picture(out var trophy, SmallBubbleFrame.PictureSize), out var frame)
             .With(new DailyChallengeSmallBubbleView { Frame = frame, Trophy = trophy });
 }

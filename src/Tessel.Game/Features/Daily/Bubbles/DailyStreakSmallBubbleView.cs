@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Ui.Home.Bubbles;
 using static Tessel.Ui.Home.Bubbles.SmallBubblePill;
@@ -22,8 +23,6 @@ public sealed class DailyStreakSmallBubbleView : SmallBubbleViewBase<DailyStreak
     public required DailyStreakCoinMeshEffect Flame { get; init; }
 
     protected override string Title => Localizer.Awards.Streak;
-
-    protected override BubbleState? SessionStartState => null;
 
     private int Streak => _streak.score.Value;
 
@@ -95,7 +94,7 @@ public sealed class DailyStreakSmallBubbleView : SmallBubbleViewBase<DailyStreak
             _streakState = CurrentStreakState;
             Refresh();
         }
-        else if (State == BubbleState.TimeLeft)
+        else if (HasState && State == BubbleState.TimeLeft)
         {
             ShowTimeLeft(DateHelper.TimeUntilMidnight(), SmallBubbles.StreakWarningTimeLeft, isTick: true);
         }

@@ -55,8 +55,10 @@ public static class CalendarTemplates
         static Node Weekday(int day) => Kit.Caption(new Phrase("DateTime", $"{(DayOfWeek)(day % 7)}Abbr")).OneLine().Width(CellWidth);
     }
 
-    // The rim sets it off from the coins that it passes.
-    private static Node FlyingCoin() => Kit.Disc(Tone.Card, DayEntryView.DiscSize + 16).Add(DayEntryView.Coin(DayEntryView.DiscSize, out _));
+    // The rim and the shadow lift it off the coins that it passes.
+    private static Node FlyingCoin() =>
+        Panel(Kit.Pill(Tone.Card).Fill(), DayEntryView.Coin(DayEntryView.DiscSize, out _))
+            .Sized(DayEntryView.DiscSize + 16).With(new UIShadow());
 
     // It stands over Monday or Sunday, on a disc that hides a month's name sliding by.
     private static Node PageButton(string icon, Vector2 side, out UiButton button)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tessel.Features.Daily.Calendar;
 
 /// <param name="Progress">0 for a day that is not started. A started one has at least a tenth, so that it shows.</param>
@@ -61,10 +63,11 @@ public sealed class DailyCalendar(DailyChallengeSavegame record, DateTime today)
     public bool IsAllPlayableCompleted() => LatestMonthsFirst.All(month => month.FirstOpenDay is null);
 
     /// <summary>The day to play next: a half-played one before an untouched one; of either, the first in the latest month.</summary>
-    public DayInfo? FindGuideTarget()
+    public bool TryFindGuideTarget([NotNullWhen(true)] out DayInfo? target)
     {
         var open = LatestMonthsFirst.SelectMany(month => month.Days).Where(day => day is { Playable: true, Complete: false }).ToList();
-        return open.Find(day => day.Progress > 0) ?? open.FirstOrDefault();
+        target = open.Find(day => day.Progress > 0) ?? open.FirstOrDefault();
+        return target is not null;
     }
 
     private float ProgressOf(int year, int dayOfYear) =>

@@ -116,20 +116,12 @@ public sealed class DailyChallengePlayButtonView : Component
         if (month.IsActiveMonth)
         {
             SetTimeLabel(InfoLabel);
-            _infoSequence = Tween.Sequence().Wait(1).Call(CountDown).SetLoops(Tween.Forever);
+            _infoSequence = Tween.Sequence().Wait(1).Call(() => SetTimeLabel(InfoLabel)).SetLoops(Tween.Forever);
         }
         else
         {
             InfoLabel.Text = State == PlayAreaState.Max ? Localizer.General.Complete_ExclamationMark : Localizer.General.Completed;
         }
-    }
-
-    private void CountDown()
-    {
-        if (DateTimeProvider.Now.Date == _screen.Calendar.Today)
-            SetTimeLabel(InfoLabel);
-        else
-            _screen.ShowNewDay();
     }
 
     private void UpdatePlayButtonLabel(DayInfo day) =>
@@ -141,7 +133,7 @@ public sealed class DailyChallengePlayButtonView : Component
 
     private void Guide()
     {
-        if (_screen.Calendar.FindGuideTarget() is not { } day)
+        if (!_screen.Calendar.TryFindGuideTarget(out var day))
             return;
 
         // The page that the scroller turns to selects its own default day first.

@@ -47,16 +47,6 @@ public sealed class DailyChallengeScreenView : UiEntityView
         DailyChallengeUtils.StartDailyChallenge(Contexts, day.Year, day.DayOfYear);
     }
 
-    /// <summary>Builds the calendar anew and turns to today, for a player who has watched the countdown run out.</summary>
-    public void ShowNewDay()
-    {
-        Scroller.Content.DestroyChildren();
-        _pages.Clear();
-        Entity.isLevelWinAnimation = false;
-        Contexts.game.RemoveLastActiveDailyPageIdx();
-        BuildContent();
-    }
-
     protected override void Setup()
     {
         PlayArea.Setup(Contexts, this);
@@ -69,6 +59,13 @@ public sealed class DailyChallengeScreenView : UiEntityView
 
     protected override void Cleanup() => PlayArea.Cleanup();
 
+    // A window may stay open overnight. A win's animation is let finish on the pages that it began on.
+    protected override void Update()
+    {
+        if (IsLinked && !IsLevelWinAnimation && Calendar.Today != DateTimeProvider.Now.Date)
+            ShowNewDay();
+    }
+
     // The card stands still while the months slide over it, so each fades before it reaches the card's edge.
     protected override void LateUpdate()
     {
@@ -78,6 +75,16 @@ public sealed class DailyChallengeScreenView : UiEntityView
             page.CanvasGroup.Alpha = 1 - distance * distance * 1.5f;
             page.Node.Active = page.CanvasGroup.Alpha > 0;
         }
+    }
+
+    /// <summary>Builds the calendar anew. Whoever was looking at the running month is taken along to today's.</summary>
+    private void ShowNewDay()
+    {
+        if (Scroller.ActivePage == Calendar.PageCount - 1)
+            Contexts.game.RemoveLastActiveDailyPageIdx();
+        Scroller.Content.DestroyChildren();
+        _pages.Clear();
+        BuildContent();
     }
 
     private void BuildContent()

@@ -7,7 +7,7 @@ public sealed class DayEntryView : Component
 {
     public const float DiscSize = 96;
 
-    private const float HaloSize = 118, RingThickness = 7;
+    private const float HaloSize = 118;
 
     public required DayInfo Day { get; init; }
     public required UiButton Button { get; init; }
@@ -17,17 +17,21 @@ public sealed class DayEntryView : Component
     public required CanvasGroup ActiveIndicator { get; init; }
     public required Node ProgressImage { get; init; }
 
+    public bool IsPlayable => Day.Playable;
+
+    public bool IsComplete => Day.Complete;
+
     public static Node Create(DayInfo day, out DayEntryView view)
     {
-        var ring = Sprite.Outline(float.MaxValue, RingThickness);
-        var filled = new Image { Sprite = ring, FillMethod = FillMethod.Clockwise, FillAmount = day.Progress };
+        const CircularImage.Style ring = CircularImage.Style.OutlinedThicker;
+        var filled = new CircularImage(ring) { FillMethod = FillMethod.Clockwise, FillAmount = day.Progress };
 
         // A half-played day has its ring, and needs no second one.
-        var halo = day.Progress > 0 ? Sprite.Pill : Sprite.Outline(float.MaxValue, 5);
+        var halo = day.Progress > 0 ? CircularImage.Style.Filled : CircularImage.Style.Outlined;
         var number = day.Day.ToString(CultureInfo.InvariantCulture);
         return Panel(
-                Kit.Shape(ring, Tone.Quiet).Sized(DiscSize).Hidden(day.Progress == 0),
-                Panel(Kit.Shape(halo, Tone.Main).Sized(HaloSize), Kit.Disc(Tone.Main, DiscSize)).Group(out var active),
+                Kit.Pill(Tone.Quiet, ring).Sized(DiscSize).Hidden(day.Progress == 0),
+                Panel(Kit.Pill(Tone.Main, halo).Sized(HaloSize), Kit.Disc(Tone.Main, DiscSize)).Group(out var active),
                 Coin(DiscSize, out var check).Group(out var complete),
                 new Node("Progress").With(filled).Sized(DiscSize),
                 Kit.Words(Phrase.Literal(number), 42, LabelType.Regular, bold: true).OneLine().Sized(DiscSize).Out(out Label label))
@@ -53,12 +57,12 @@ public sealed class DayEntryView : Component
 
     public void Setup(Action<DayEntryView> onTap)
     {
-        Button.IsInteractable = Day.Playable;
+        Button.IsInteractable = IsPlayable;
         Button.AddClickListener(() => onTap(this));
         SetActive(false);
     }
 
-    public void SetActive(bool active) => Show(active, Day.Complete);
+    public void SetActive(bool active) => Show(active, IsComplete);
 
     /// <summary>Shows the day as the player left it: selected, and not yet won.</summary>
     public void PrepareCompleteAnimation() => Show(active: true, complete: false);
@@ -83,7 +87,7 @@ public sealed class DayEntryView : Component
 
         CompleteIndicator.Alpha = complete ? 1 : 0;
         Check.Active = !(active && complete);
-        DayLabel.Node.Tinted(active ? onFace : Day.Playable ? Tone.Ink : Tone.Disabled).Faded(isNumberShown ? 1 : 0);
+        DayLabel.Node.Tinted(active ? onFace : IsPlayable ? Tone.Ink : Tone.Disabled).Faded(isNumberShown ? 1 : 0);
         ProgressImage.Tinted(active ? onFace : Tone.Main);
     }
 }

@@ -38,32 +38,3 @@ public readonly record struct DailyStreak(DateTime Start, int Score, IReadOnlySe
         : day.Date == LastActiveDay ? DailyStreakState.ActiveAndExtendedToday
         : DailyStreakState.Active;
 }
-
-public static class DailyStreakExtensions
-{
-    extension(GameContext game)
-    {
-        public GameEntity DailyStreakAward => game.GetEntityWithRecordAward(RecordAward.LongestDailyStreak)!;
-
-        /// <summary>The first days on which a streak waits for its win get a dot, until the player has looked.</summary>
-        public bool HasDailyStreakHint => game.AwardsSavegame.StreakNotificationDates.TryGetValue(DailyStreak.Today, out var seen) && !seen;
-
-        public DailyStreak GetCurrentStreakData() =>
-            new(game.AwardsSavegame.DailyStreakStart.Date, game.DailyStreakAward.score.Value, game.AwardsSavegame.FrozenDays);
-
-        public DailyStreakState GetDailyStreakState(DateTime day) => game.GetCurrentStreakData().StateOn(day);
-
-        public void DismissDailyStreakHint()
-        {
-            if (game.HasDailyStreakHint)
-                game.AwardsSavegame.StreakNotificationDates[DailyStreak.Today] = true;
-        }
-    }
-
-    public static void ResetFreezeSavegame(this Contexts contexts)
-    {
-        contexts.game.dailyStreakFreezeEntity!.ReplaceCount(0);
-        contexts.game.AwardsSavegame.FrozenDays.Clear();
-        contexts.app.isSavegameWrite = true;
-    }
-}

@@ -42,13 +42,12 @@ public sealed class RecordAwardsDailyStreakResetSystem(Contexts contexts) : IExe
 {
     public void Execute()
     {
-        var streak = contexts.game.GetCurrentStreakData();
-        var missedDays = streak.DaysSinceActive(DailyStreak.Today) - 1;
+        var missedDays = contexts.game.GetCurrentStreakData().DaysSinceActive(DailyStreak.Today) - 1;
         if (missedDays < 1)
             return;
 
         var freezes = contexts.game.dailyStreakFreezeEntity!;
-        if (freezes.isActive && SpendFreezes(freezes, streak, missedDays))
+        if (freezes.isActive && CheckFreezesSavesStreak(freezes, missedDays))
         {
             if (contexts.ui.isActiveMainMenuScreen)
                 DailyStreakFreezeShowPopupSystem.OpenPopup(contexts);
@@ -66,12 +65,12 @@ public sealed class RecordAwardsDailyStreakResetSystem(Contexts contexts) : IExe
     }
 
     /// <summary>Spends what there is, even if it is too little. True if every missed day was covered.</summary>
-    private bool SpendFreezes(GameEntity freezes, DailyStreak streak, int missedDays)
+    private bool CheckFreezesSavesStreak(GameEntity freezes, int missedDays)
     {
         var spent = Math.Min(freezes.count.Value, missedDays);
         if (spent > 0)
         {
-            contexts.game.AwardsSavegame.FrozenDays.UnionWith(Enumerable.Range(streak.ActiveDays, spent));
+            contexts.game.AwardsSavegame.FrozenDays.UnionWith(Enumerable.Range(contexts.game.GetCurrentStreakActiveDays(), spent));
             freezes.ReplaceCount(freezes.count.Value - spent);
 
             // At once, so that the file written in this frame does not hold frozen days that were never paid for.

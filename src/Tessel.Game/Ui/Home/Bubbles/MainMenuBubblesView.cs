@@ -50,7 +50,7 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
     private void CheckScrollRect()
     {
         Container.AnchoredPosition = Vector2.Zero;
-        ScrollRect.Enabled = Container.Size.X > Node.Size.X;
+        ScrollRect.Enabled = ScrollRect.ContentExceedsViewport(horizontal: true, vertical: false);
     }
 }
 

@@ -33,14 +33,6 @@ public sealed partial class SmallBubblePill : Component
 
     private Slot Current => IsSwitching ? _back : _front;
 
-    private LabelType TextType => (_content?.Style, _tint) switch
-    {
-        (Style.Button, _) => LabelType.MainButtonLabel,
-        (_, Tint.Warning) => LabelType.Warning,
-        (_, Tint.Highlight) => LabelType.Subtitle,
-        _ => LabelType.Title,
-    };
-
     public static Node Create(out SmallBubblePill pill)
     {
         Slot front = new(), back = new();
@@ -85,7 +77,7 @@ public sealed partial class SmallBubblePill : Component
     public void SetTint(Tint tint)
     {
         _tint = tint;
-        Current.SetLabelType(TextType);
+        Current.SetLabelType(GetLabelType());
     }
 
     /// <summary>Returns the seconds until the number has arrived.</summary>
@@ -121,10 +113,18 @@ public sealed partial class SmallBubblePill : Component
         return null;
     }
 
+    private LabelType GetLabelType() => (_content?.Style, _tint) switch
+    {
+        (Style.Button, _) => LabelType.MainButtonLabel,
+        (_, Tint.Warning) => LabelType.Warning,
+        (_, Tint.Highlight) => LabelType.Subtitle,
+        _ => LabelType.Title,
+    };
+
     private void Render(Slot slot)
     {
         slot.Show(_content!.Value);
-        slot.SetLabelType(TextType);
+        slot.SetLabelType(GetLabelType());
         slot.SetIcon(_icon.Type, _icon.Color);
     }
 

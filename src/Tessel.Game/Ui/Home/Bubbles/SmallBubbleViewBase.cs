@@ -38,21 +38,18 @@ public abstract class SmallBubbleViewBase<TState> : UiEntityView, ISmallBubbleVi
 
     public bool IsPlayingSessionStart => IsSessionStart && IsFlowRunning;
 
+    public bool HasState { get; private set; }
+
     /// <summary>The state on the pill, once there is one.</summary>
-    public TState? State { get; private set; }
+    public TState State { get; private set; }
 
     protected bool IsSessionStart { get; private set; }
-
-    /// <summary>The state that stays once the flow has run.</summary>
-    protected TState? MainState => _flow.Count > 0 ? _flow[^1] : null;
 
     protected SmallBubblePill Pill => Frame.Pill;
 
     protected SmallBubblesSession Session => Contexts.ui.GetSmallBubblesSession();
 
     protected abstract string Title { get; }
-
-    protected abstract TState? SessionStartState { get; }
 
     /// <summary>The feature's data is still on its way.</summary>
     protected virtual bool IsSessionStartHeld => false;
@@ -73,7 +70,7 @@ public abstract class SmallBubbleViewBase<TState> : UiEntityView, ISmallBubbleVi
         if (_isRefreshPending)
             return;
 
-        var first = IsSessionStart ? SessionStartState : null;
+        TState? first = IsSessionStart && TryGetSessionStartState(out var state) ? state : null;
         var flow = NextFlow(first);
         if (flow.Count == 0)
             return;
@@ -104,6 +101,20 @@ public abstract class SmallBubbleViewBase<TState> : UiEntityView, ISmallBubbleVi
 
     protected static TimeSpan? GetTimeLeft(GameEntity? timerEntity) =>
         timerEntity is { hasTimer: true, timer.Value: > 0 and var seconds } ? TimeSpan.FromSeconds(seconds) : null;
+
+    /// <summary>The state that stays once the flow has run.</summary>
+    protected bool TryGetMainState(out TState state)
+    {
+        state = _flow.LastOrDefault();
+        return _flow.Count > 0;
+    }
+
+    /// <summary>The state that comes first in the first flow of a run, for a bubble that has one.</summary>
+    protected virtual bool TryGetSessionStartState(out TState state)
+    {
+        state = default;
+        return false;
+    }
 
     protected abstract void OnClick();
 
@@ -168,7 +179,7 @@ public abstract class SmallBubbleViewBase<TState> : UiEntityView, ISmallBubbleVi
     private void StopFlow()
     {
         _sequence?.Kill();
-        (State, _heldIndex, _flow, _isRefreshPending) = (null, null, [], false);
+        (HasState, _heldIndex, _flow, _isRefreshPending) = (false, null, [], false);
     }
 
     private void After(float seconds, Action step)
@@ -179,7 +190,7 @@ public abstract class SmallBubbleViewBase<TState> : UiEntityView, ISmallBubbleVi
 
     private void GoTo(int index)
     {
-        (State, _heldIndex) = (_flow[index], null);
+        (State, HasState, _heldIndex) = (_flow[index], true, null);
         After(_startDelay, () => Hold(index));
         _startDelay = 0;
         ApplyState(_flow[index]);

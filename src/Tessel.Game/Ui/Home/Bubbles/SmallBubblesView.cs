@@ -1,3 +1,4 @@
+using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Bubbles;
 using Tessel.Features.Daily.Streak;
 using Tessel.Levels;

@@ -14,9 +14,6 @@ public static class AwardListTemplates
 
     public static Node ItemGrid() => Grid(3, Cell, new Vector2(Kit.Gap));
 
-    public static Node YearHeader(string year) =>
-        Row(Kit.Divider(), Kit.Note(Phrase.Literal(year)).Bold(), Kit.Divider()).Gap(2 * Kit.Gap).Padding(Kit.Gap, 0).Height(80);
-
     /// <summary>A number across the foot of an award's picture.</summary>
     public static Node Plate(float textSize, out Label number) =>
         Row(
@@ -45,7 +42,7 @@ public static class AwardListTemplates
 
     private static Node Item(Node score, out Node picture, out Label name)
     {
-        picture = Panel(Kit.Badge(inset: 12).Out(out var badge)).Sized(PictureSize).With(new Image(), out var image);
+        picture = Kit.Picture(out var image, PictureSize).Add(Kit.Badge(inset: 12).Out(out var badge));
         return Column(picture, Space(12), Kit.Caption(out name).Bold().Tinted(Tone.Ink).Width(Cell.X), score)
             .Aligned(Align.Top)
             .Clickable(out var button, pressedScale: 0.94f)

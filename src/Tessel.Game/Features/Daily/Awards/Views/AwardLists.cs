@@ -51,8 +51,20 @@ public sealed class ChallengeAwardsListUiView : BaseAwardsListView
     {
         foreach (var year in Awards.GroupBy(award => award.challengeAward.Date.Year).OrderByDescending(year => year.Key))
         {
-            Container.Add(AwardListTemplates.YearHeader(year.Key.ToString(CultureInfo.InvariantCulture)));
+            Container.Add(ChallengeAwardsYearHeaderView.Create(year.Key));
             AddGrid(year);
         }
     }
+}
+
+/// <summary>The year over its trophies.</summary>
+public sealed class ChallengeAwardsYearHeaderView(int year) : Component
+{
+    public required Label Text { get; init; }
+
+    public static Node Create(int year) =>
+        Row(Kit.Divider(), Kit.Note(out var text).Bold(), Kit.Divider()).Gap(2 * Kit.Gap).Padding(Kit.Gap, 0).Height(80)
+            .With(new ChallengeAwardsYearHeaderView(year) { Text = text });
+
+    protected override void OnCreated() => Text.Text = year.ToString(CultureInfo.InvariantCulture);
 }

@@ -19,7 +19,7 @@ public static class AwardPopupTemplates
     {
         popup.Add(Kit.Box(Tone.Scrim).Fill().Named("Background").Tappable(out background)).Get<PopupView>().SkipCloseButton = true;
         background.Node.SiblingIndex = 0;
-        return popup;
+        return popup.With(new UiSafeAreaPaddingView { Target = background.Node, Top = true, Bottom = true });
     }
 
     [ViewTemplate("LeveledAwardPopup")]
@@ -82,7 +82,7 @@ public static class AwardPopupTemplates
 
     private static Node Popup(out Node picture, out Label title, params ReadOnlySpan<Node> content)
     {
-        picture = Panel().Sized(PictureSize).With(new Image(), out var image);
+        picture = Kit.Picture(out var image, PictureSize);
         return Kit.Popup(
             [
                 Panel(Rays().Out(out var rays), picture).Height(PictureSize + 3 * Kit.Gap),

@@ -14,14 +14,13 @@ public class AwardIconUiView : AwardUiView
     // Lets some of the ground through, so that an award still to be earned stands back in either theme.
     private const float UnclaimedAlpha = 0.6f;
 
-    public required Image Image { get; init; }
+    public required AssetImageAdapter Image { get; init; }
 
     public bool OnlyUseClaimedIcon { get; init; }
 
     protected override void Setup() =>
-        (Image.Sprite, Image.Alpha) = IsClaimed || OnlyUseClaimedIcon
-            ? (Sprite.Load(Config.ClaimedIcon), 1)
-            : (Sprite.Load(Config.UnclaimedIcon), UnclaimedAlpha);
+        (Image.SpriteRef, Image.Image.Alpha) =
+            IsClaimed || OnlyUseClaimedIcon ? (Config.ClaimedIcon, 1) : (Config.UnclaimedIcon, UnclaimedAlpha);
 }
 
 public enum ScoreType { CurrentScore, BestScore }

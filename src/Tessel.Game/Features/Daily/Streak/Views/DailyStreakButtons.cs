@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
 
 namespace Tessel.Features.Daily.Streak.Views;
@@ -8,7 +9,7 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
 {
     public const string TemplateId = "DailyStreakHomeScreenButton";
 
-    private const float RefreshSeconds = 1;
+    private const float RefreshSeconds = 1, DigitWidth = 28;
 
     private Tween? _fadeInAnim;
     private float _untilRefresh;
@@ -48,7 +49,7 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
     private static Node Build() =>
         Kit.Chip(
                 DailyStreakCoinMeshEffect.Flame(64, out var flame).Tinted(Tone.Soft).Faded(0.55f),
-                Kit.Strong(out var score).OneLine(),
+                Kit.Strong(out var score).OneLine().With(new LayoutElement(), out var room).With(new TextWidthRestrictor(new(room, DigitWidth))),
                 Kit.Badge(inset: 12).Out(out var badge))
             .Padding(new Insets(Left: 28, Right: 2 * Kit.Gap)).Group(out var group).Clickable(out var button)
             .With(new DailyStreakMainScreenButtonUiView

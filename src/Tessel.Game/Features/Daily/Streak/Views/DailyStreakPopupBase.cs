@@ -1,3 +1,4 @@
+using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
 
 namespace Tessel.Features.Daily.Streak.Views;

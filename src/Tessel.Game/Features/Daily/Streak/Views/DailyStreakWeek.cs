@@ -37,7 +37,7 @@ public sealed class DailyStreakWeek : Component
     /// <param name="beforeToday">Shows the streak as it stood before today's win.</param>
     public void Show(DailyStreak streak, DateTime today, bool beforeToday)
     {
-        var monday = today.AddDays(-(((int)today.DayOfWeek + 6) % DaysInWeek));
+        var monday = today.AddDays(-DateHelper.GetOffset(today.DayOfWeek));
         foreach (var (index, view) in Days.Index())
         {
             var day = monday.AddDays(index);
