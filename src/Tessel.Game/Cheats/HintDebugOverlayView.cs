@@ -2,7 +2,9 @@ using Tessel.Gameplay.Hints.FirstArrow;
 
 namespace Tessel.Cheats;
 
-/// <summary>Draws over the board the eight directions by which hints name a place, and the boundaries between them. Units are pixels.</summary>
+/// <summary>
+/// Draws over the board the eight directions by which hints name a place, and the boundaries between them. Units are pixels.
+/// </summary>
 public sealed class HintDebugOverlayView : Graphic
 {
     private const int SortingOrder = 900;
@@ -35,7 +37,9 @@ public sealed class HintDebugOverlayView : Graphic
         for (var i = 0; i < Directions; i++)
         {
             var direction = Heading(i);
-            AddLabel($"{HintVisibilityUtil.GetDirection(direction.X, direction.Y)}", direction * Math.Max(DistanceToEdge(direction) - 65 * Scale, 0));
+            AddLabel(
+                $"{HintVisibilityUtil.GetDirection(direction.X, direction.Y)}",
+                direction * Math.Max(DistanceToEdge(direction) - 65 * Scale, 0));
         }
 
         AddLabel(FormattableString.Invariant($"Center ({_size.X / 2:0.#}, {_size.Y / 2:0.#}) px"), new Vector2(0, -25 * Scale));

@@ -55,6 +55,7 @@ public sealed class AwardLookTests
         game.Click(Screen.Size / 2).Wait(0.35).SnapshotBothThemes($"streak-lighting-{suffix}");
         game.Wait(0.95).SnapshotBothThemes($"streak-rolling-{suffix}");
         game.Wait(2).SnapshotBothThemes($"streak-lit-{suffix}").Click(proceed).Wait(1.5).SnapshotBothThemes($"streak-reward-{suffix}");
-        game.Click(proceed).Wait(3).Click(DailyStreakMainScreenButtonUiView.TemplateId).Wait(0.5).SnapshotBothThemes($"streak-extended-{suffix}");
+        game.Click(proceed).Wait(3).Click(DailyStreakMainScreenButtonUiView.TemplateId)
+            .Wait(0.5).SnapshotBothThemes($"streak-extended-{suffix}");
     }
 }

@@ -23,9 +23,11 @@ public sealed class AwardTests
 
         Assert.Equal(Enum.GetValues<LeveledAward>(), config.LeveledAwards.Select(award => award.Type));
         Assert.Equal(Enum.GetValues<RecordAward>(), config.RecordAwards.Select(award => award.Type));
-        Assert.All(config.LeveledAwards, award => Assert.Equal([0, .. award.Levels.Where(score => score > 0).Distinct().Order()], award.Levels));
         Assert.All(
-            config.LeveledAwards.Concat<AwardConfig>(config.RecordAwards).SelectMany(award => new[] { award.ClaimedIcon, award.UnclaimedIcon }),
+            config.LeveledAwards, award => Assert.Equal([0, .. award.Levels.Where(score => score > 0).Distinct().Order()], award.Levels));
+        Assert.All(
+            config.LeveledAwards.Concat<AwardConfig>(config.RecordAwards)
+                .SelectMany(award => new[] { award.ClaimedIcon, award.UnclaimedIcon }),
             icon => Assert.True(game.Engine.Assets.HasSprite(icon), icon));
     }
 
@@ -115,8 +117,10 @@ public sealed class AwardTests
         Assert.True(OpenCollection(game.Relaunch()).Contexts.ui.isAwardsFeatureNotification);
 
         game.Click("Mountaineer").UntilShown("Mar 10 2026").Wait(0.3).Click(new Vector2(5, 5)).Wait(0.5);
-        Assert.Equal((false, false, true), (game.Contexts.ui.isAwardsFeatureNotification, game.Shows("Mar 10 2026"), game.Shows("Milestones")));
-        Assert.Single(game.Events().Named("button_click"), click => (click["src"], click["savegame_key"]) == ("collection_level", "ReachLevel"));
+        Assert.Equal(
+            (false, false, true), (game.Contexts.ui.isAwardsFeatureNotification, game.Shows("Mar 10 2026"), game.Shows("Milestones")));
+        Assert.Single(
+            game.Events().Named("button_click"), click => (click["src"], click["savegame_key"]) == ("collection_level", "ReachLevel"));
         Assert.False(game.Relaunch().Contexts.ui.isAwardsFeatureNotification);
     }
 
@@ -144,7 +148,8 @@ public sealed class AwardTests
         OpenCollection(game).Contexts.OpenAwardPopup(game.Contexts.GetOrCreateChallengeAward(year, month));
         game.Click("Go to month").Wait(2);
 
-        Assert.Contains(game.Host.VisibleLabels, label => label.PlainText == page && Math.Abs(label.Node.WorldRect.Center.X - Screen.Width / 2) < 2);
+        Assert.Contains(
+            game.Host.VisibleLabels, label => label.PlainText == page && Math.Abs(label.Node.WorldRect.Center.X - Screen.Width / 2) < 2);
     }
 
     [Fact]

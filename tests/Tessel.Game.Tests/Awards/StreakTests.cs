@@ -77,7 +77,8 @@ public sealed class StreakTests
     [InlineData(1, "5 day streak", Saved)]
     public void Midnight_passes_while_the_streak_popup_is_open(int freezes, string title, string message)
     {
-        using var game = LaunchAt(new(2026, 3, 10, 23, 59, 50, TimeSpan.FromHours(1)), Saves.AtLevel(12), Earned.Streak(5, daysAgo: 1, freezes));
+        using var game =
+            LaunchAt(new(2026, 3, 10, 23, 59, 50, TimeSpan.FromHours(1)), Saves.AtLevel(12), Earned.Streak(5, daysAgo: 1, freezes));
         game.Click(DailyStreakMainScreenButtonUiView.TemplateId).UntilShown("Win a level today to keep it going.");
 
         game.UntilShown(message, seconds: 11);
@@ -165,7 +166,8 @@ public sealed class StreakTests
 
         var popups = game.WinAnything().ThroughCelebrations();
 
-        Assert.Equal(after > before ? [DailyStreakViews.TapToLight, DailyStreakViews.FreezeRewardPopup] : [DailyStreakViews.TapToLight], popups);
+        Assert.Equal(
+            after > before ? [DailyStreakViews.TapToLight, DailyStreakViews.FreezeRewardPopup] : [DailyStreakViews.TapToLight], popups);
         Assert.Equal(after, game.Freezes);
 
         game.Game.dailyStreakFreezeEntity!.ReplaceCount(0);

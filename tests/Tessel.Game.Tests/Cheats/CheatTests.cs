@@ -50,7 +50,8 @@ public sealed class CheatTests
     [Fact]
     public void The_searches_find_a_mirror_and_a_special_arrow_whose_way_can_be_cleared()
     {
-        using var game = TestGame.Launch(Dev.Tools, AdSetups.Off, Saves.AtLevel(60)).Play().Cheat("Progress", "GoToNextMirroredLevel").Wait(1);
+        using var game = TestGame.Launch(Dev.Tools, AdSetups.Off, Saves.AtLevel(60)).Play()
+            .Cheat("Progress", "GoToNextMirroredLevel").Wait(1);
         Assert.NotEqual(LevelMirror.None, game.Game.currentLevelEntity!.levelSavegame.Value.Mirror);
 
         var special = game.Cheat("GoToNextSpecialArrowLevel").Wait(3).Arrows.Single(arrow => arrow.isSpecialArrow);
@@ -127,7 +128,9 @@ public sealed class CheatTests
         Assert.Equal((27, false), (trophy.score.Value, trophy.hasClaimedAt));
 
         game.Cheat("CompleteMonth").Until(() => trophy.hasClaimedAt);
-        Assert.Equal(Enumerable.Range(32, 28), game.Savegame.Data.GameSavegame.DailyChallengeSavegame.Years.Single(y => y.Year == 2026).CompletedDays);
+        Assert.Equal(
+            Enumerable.Range(32, 28),
+            game.Savegame.Data.GameSavegame.DailyChallengeSavegame.Years.Single(y => y.Year == 2026).CompletedDays);
 
         trophy = game.Cheat("ResetMonth").Relaunch().Game.GetEntityWithChallengeAward((2026, 2))!;
         Assert.Equal((0, false), (trophy.score.Value, trophy.hasClaimedAt));
@@ -136,7 +139,8 @@ public sealed class CheatTests
     [Fact]
     public void A_streak_that_was_set_ends_today_and_lasts()
     {
-        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(40)).Cheat("Awards").Enter("RecordAwardScore", 5).Relaunch().Cheat("Awards");
+        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(40)).Cheat("Awards")
+            .Enter("RecordAwardScore", 5).Relaunch().Cheat("Awards");
 
         Assert.Equal((5, new DateTime(2026, 3, 6)), (game.Option("RecordAwardScore").Value, game.Game.AwardsSavegame.DailyStreakStart));
         Assert.False(game.Cheat("OpenAwards").Wait(1).Snapshot("debug-awards-tab").DebugPanel.IsVisible);
@@ -145,7 +149,8 @@ public sealed class CheatTests
     [Fact]
     public void One_metric_view_shows_at_a_time_and_a_wipe_leaves_no_minimum_of_zero()
     {
-        using var game = TestGame.Launch(Dev.Tools).UntilAdReady().Pause().Resume().Cheat("Metrics", "ShowWalletData", "ShowAdData", "ShowAdData");
+        using var game = TestGame.Launch(Dev.Tools).UntilAdReady().Pause().Resume()
+            .Cheat("Metrics", "ShowWalletData", "ShowAdData", "ShowAdData");
         Assert.Single(game.DebugPanel.Options, option => option.Name is "WatchedAdData" or "CurrencySpent");
 
         game.Cheat("DeleteTrackingData", "ShowSessionData");
@@ -201,8 +206,11 @@ public sealed class CheatTests
     {
         using var game = TestGame.Launch(Dev.Tools, AdSetups.Off, Saves.AtLevel(12)).Play();
         Key[] keys = [Key.B, Key.KeypadPlus, Key.RightArrow, Key.S];
-        (bool, int, string, int) State() =>
-            (ThemeHelper.IsLightTheme(), DateTimeProvider.Now.Day, $"{game.Game.RunningLevel()}", game.Machine.Files.List("Screenshots").Count);
+        (bool, int, string, int) State() => (
+            ThemeHelper.IsLightTheme(),
+            DateTimeProvider.Now.Day,
+            $"{game.Game.RunningLevel()}",
+            game.Machine.Files.List("Screenshots").Count);
 
         Array.ForEach(keys, key => game.Press(key).Wait(1));
         Assert.Equal((true, 10, "11", 0), State());

@@ -32,7 +32,8 @@ public sealed class DebugPanelTests
             game.Play();
         }
 
-        foreach (var area in DebugOption.Of(DebugOptions.Current).Where(option => option is { Kind: OptionKind.Action, Mark.ClosesPanel: false }))
+        var areas = DebugOption.Of(DebugOptions.Current).Where(option => option is { Kind: OptionKind.Action, Mark.ClosesPanel: false });
+        foreach (var area in areas)
         {
             game.Cheat(area.Label);
             foreach (var option in DebugOption.Of(DebugOptions.Current.ActiveContainer!).Where(option => !EndOrStall.Contains(option.Name)))
@@ -63,7 +64,8 @@ public sealed class DebugPanelTests
     [Fact]
     public void An_entry_code_is_asked_for_once()
     {
-        using var game = TestGame.Launch(Dev.Tools, g => g.Machine.Content.Overrides["config/DebugPanelConfig.json"] = """{"EntryCode": "4711"}"""u8.ToArray());
+        using var game = TestGame.Launch(
+            Dev.Tools, g => g.Machine.Content.Overrides["config/DebugPanelConfig.json"] = """{"EntryCode": "4711"}"""u8.ToArray());
 
         Assert.False(game.Enter("EntryCode", "1234").Snapshot("debug-entry-code").Shows("Progress"));
         Assert.True(game.Enter("EntryCode", "4711").Shows("Progress"));

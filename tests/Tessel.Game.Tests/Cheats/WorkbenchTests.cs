@@ -22,7 +22,8 @@ public sealed class WorkbenchTests
         Assert.Contains(game.Texts, text => text.StartsWith("Progress: ", StringComparison.Ordinal));
         game.Click("Save").SnapshotBothThemes("workbench").Click("Play").Wait(1).UntilBoardReady();
 
-        var saved = ScriptableLevelData.Parse("saved", Encoding.UTF8.GetString(game.Machine.Files.Read(Assert.Single(Saved(game, "Levels"))))).Data;
+        var saved =
+            ScriptableLevelData.Parse("saved", Encoding.UTF8.GetString(game.Machine.Files.Read(Assert.Single(Saved(game, "Levels"))))).Data;
         Assert.IsType<DemoLevelDescription>(game.Game.RunningLevel());
         Assert.Equal(saved.Arrows.Count, game.Arrows.Count);
         Assert.Null(game.Contexts.ui.MenuBar);
@@ -43,7 +44,8 @@ public sealed class WorkbenchTests
         Assert.True(game.Wait(2).Shows(result));
         Assert.Contains($"(S: {size.X}x{size.Y})", result);
         Assert.NotEqual(types, config.ArrowConfigs);
-        Assert.Contains(game.Click("close").Cheat("Workbench").Texts, text => text.StartsWith(result.Split('\n')[0], StringComparison.Ordinal));
+        Assert.Contains(
+            game.Click("close").Cheat("Workbench").Texts, text => text.StartsWith(result.Split('\n')[0], StringComparison.Ordinal));
     }
 
     [Fact]

@@ -81,7 +81,8 @@ public sealed class CalendarScreenTests
         game.OpenCalendar().TurnPages(-1).Click("Play challenge").UntilBoardReady().Win();
 
         var award = game.Contexts.GetOrCreateChallengeAward(2026, 2);
-        Assert.Equal((won, earned, earned, earned), (award.score.Value, award.hasClaimedAt, award.isNotification, award.shouldAutoOpenOnMainMenu));
+        Assert.Equal(
+            (won, earned, earned, earned), (award.score.Value, award.hasClaimedAt, award.isNotification, award.shouldAutoOpenOnMainMenu));
 
         var page = game.BackToMenu().CalendarPage;
         game.Until(() => page.Coin.Active);
@@ -106,7 +107,8 @@ public sealed class CalendarScreenTests
 
         game.OpenCalendar().Click("Day 2").Click("Play again").UntilBoardReady().Win().BackToMenu().UntilShown("Play challenge");
 
-        Assert.Equal((3, "3"), (SavegameHelper.CountCompletedDailyLevels(game.Game.DailyChallenge), game.CalendarPage.Progress.ProgressLabel.Text));
+        Assert.Equal(
+            (3, "3"), (SavegameHelper.CountCompletedDailyLevels(game.Game.DailyChallenge), game.CalendarPage.Progress.ProgressLabel.Text));
         Assert.Equal(1, game.Game.DailyStreakAward.score.Value);
     }
 
@@ -166,7 +168,8 @@ public sealed class CalendarScreenTests
         Assert.NotEqual(Deal(2025), Deal(2026));
         Assert.Equal(Deal(2025), awards.Take(12).Select(award => award.awardConfig.Value.ClaimedIcon));
 
-        IEnumerable<string> Deal(int year) => Enumerable.Range(1, 12).Select(month => game.Contexts.GetChallengeAwardIcons(year, month).ClaimedIcon);
+        IEnumerable<string> Deal(int year) => Enumerable.Range(1, 12)
+            .Select(month => game.Contexts.GetChallengeAwardIcons(year, month).ClaimedIcon);
     }
 
     [Fact]

@@ -20,7 +20,9 @@ public sealed class DailyCalendarTests
         var calendar = new DailyCalendar(new(), DateTime.Parse(today, CultureInfo.InvariantCulture));
         var month = calendar.MonthAt(calendar.PageCount - 1);
 
-        Assert.Equal((pages, offset, days, playable), (calendar.PageCount, month.DayOffset, month.Days.Count, month.Days.Count(day => day.Playable)));
+        Assert.Equal(
+            (pages, offset, days, playable),
+            (calendar.PageCount, month.DayOffset, month.Days.Count, month.Days.Count(day => day.Playable)));
         Assert.Equal(playable, month.DefaultDay!.Day);
         Assert.All(calendar.MonthAt(calendar.PageCount - 2).Days, day => Assert.True(day.Playable));
     }

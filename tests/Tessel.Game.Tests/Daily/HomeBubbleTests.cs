@@ -38,7 +38,8 @@ public sealed class HomeBubbleTests
         var name = small ? DailyChallengeSmallBubbleView.TemplateId : DailyChallengeBubbleView.TemplateId;
 
         game.Wait(1).SnapshotBothThemes(small ? "home-small-bubbles" : "home-daily").Click(name).UntilBoardReady();
-        Assert.Equal(("2026-69", LevelEntrySource.DailyChallengeBubble), (game.Game.RunningLevel()!.ToString(), game.Game.levelEntry.LevelEntry));
+        Assert.Equal(
+            ("2026-69", LevelEntrySource.DailyChallengeBubble), (game.Game.RunningLevel()!.ToString(), game.Game.levelEntry.LevelEntry));
 
         game.TapFreeArrows(1).Click("Back").UntilShown("Continue").Click(name).UntilBoardReady().Win().BackToMenu();
         Assert.True(game.Game.isShowDailyNotification);

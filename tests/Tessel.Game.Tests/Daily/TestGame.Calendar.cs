@@ -28,7 +28,8 @@ public static class Dailies
         CurrentLevel = new() { Lives = lives, ArrowCount = 100, RemovedArrows = [.. Enumerable.Range(0, removed)] },
     };
 
-    private static Action<TestGame> With(Action<DailyChallengeSavegame> change) => Saves.With(data => change(data.GameSavegame.DailyChallengeSavegame));
+    private static Action<TestGame> With(Action<DailyChallengeSavegame> change) =>
+        Saves.With(data => change(data.GameSavegame.DailyChallengeSavegame));
 }
 
 public sealed partial class TestGame

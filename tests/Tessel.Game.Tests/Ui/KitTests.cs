@@ -21,7 +21,10 @@ public sealed class KitTests
                     Kit.ListRow("sound", General.Ok, out _, Kit.Switch(out var toggle)),
                     Kit.ListRow("moon", General.Ok, out _, Kit.Switch(out _)),
                     Kit.ListRow("globe", General.Close, out _, Kit.Caption(General.Ok), Kit.Chevron())).Out(out var card),
-                Kit.Card(Kit.Heading(General.Continue), Kit.Note(Phrase.Literal("A longer line of <b>running</b> text, which has to wrap.")), Kit.Badge()),
+                Kit.Card(
+                    Kit.Heading(General.Continue),
+                    Kit.Note(Phrase.Literal("A longer line of <b>running</b> text, which has to wrap.")),
+                    Kit.Badge()),
                 Spacer(),
                 Kit.PrimaryButton(General.Continue, out _),
                 Kit.QuietButton(General.Cancel, out _))

@@ -12,7 +12,8 @@ public sealed class MainMenuTests
     public void Home_offers_to_continue_only_once_an_arrow_is_gone(int removed, string label)
     {
         using var game = TestGame.Launch(
-            Saves.AtLevel(8), Saves.With(data => data.GameSavegame.LevelSavegame = new() { RemovedArrows = [.. Enumerable.Range(0, removed)] }));
+            Saves.AtLevel(8),
+            Saves.With(data => data.GameSavegame.LevelSavegame = new() { RemovedArrows = [.. Enumerable.Range(0, removed)] }));
 
         game.UntilShown("Level 8").Wait(0.5);
         Assert.True(game.CanClick(label));

@@ -12,7 +12,10 @@ namespace Tessel.Game.Tests.Ui;
 public sealed class ScreenTourTests
 {
     private static readonly string[] Popups =
-        ["LanguageSelectorPopup", "GDPROpenPopup", "GDPRestartPopup", "ToSView", "OpenSourceLicensesView", "SavegameDiskFullPopup", "ForceUpdatePopup"];
+    [
+        "LanguageSelectorPopup", "GDPROpenPopup", "GDPRestartPopup", "ToSView", "OpenSourceLicensesView",
+        "SavegameDiskFullPopup", "ForceUpdatePopup",
+    ];
 
     [Theory]
     [InlineData("en", 540, 960, false)]
@@ -54,8 +57,10 @@ public sealed class ScreenTourTests
             game.Snapshot($"tour-{language}-{width}-{(dark ? "dark" : "light")}-{name}");
             var window = new Rect(0, 0, width, height).Expanded(1);
             Assert.All(
-                game.Host.Clickables.Where(node => !name.StartsWith("loading", StringComparison.Ordinal) && node.FindAbove<ScrollView>() is null),
-                node => Assert.True(window.Contains(node.WorldRect.Min) && window.Contains(node.WorldRect.Max), $"{node} is off the screen."));
+                game.Host.Clickables.Where(
+                    node => !name.StartsWith("loading", StringComparison.Ordinal) && node.FindAbove<ScrollView>() is null),
+                node => Assert.True(
+                    window.Contains(node.WorldRect.Min) && window.Contains(node.WorldRect.Max), $"{node} is off the screen."));
         }
     }
 

@@ -31,7 +31,8 @@ public sealed class SettingsTests
     public void Dark_mode_recolours_everything_in_the_frame_of_the_click()
     {
         using var game = TestGame.Launch().Click("Settings").Wait(0.3);
-        var before = game.FindAll<Graphic>().Where(graphic => graphic is not EmptyGraphic).ToDictionary(graphic => graphic, graphic => graphic.Color);
+        var before = game.FindAll<Graphic>().Where(graphic => graphic is not EmptyGraphic)
+            .ToDictionary(graphic => graphic, graphic => graphic.Color);
 
         game.Click("Dark mode");
 
@@ -42,7 +43,8 @@ public sealed class SettingsTests
     [Theory]
     [InlineData("de-AT", "Alles erlauben", "Spielen", "en-GB")]
     [InlineData("is-IS", "Accept all", "Play", "de-DE")]
-    public void The_system_language_is_taken_once_and_already_on_the_consent_sheet(string system, string accept, string play, string nextSystem)
+    public void The_system_language_is_taken_once_and_already_on_the_consent_sheet(
+        string system, string accept, string play, string nextSystem)
     {
         using var game = TestGame.Prepare(Device.ConsentTests.Asking, g => g.Machine.Device = g.Machine.Device with { Locale = system });
         Assert.True(game.Start().Click(accept).UntilReady().Shows(play));

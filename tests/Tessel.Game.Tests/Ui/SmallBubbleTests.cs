@@ -112,7 +112,8 @@ public sealed class SmallBubbleTests
 
     private static Bubble AddBubble(TestGame game) =>
         game.Contexts.ui.CreateEntity()
-            .AddViewTemplate(new ViewTemplate("Bubble", () => SmallBubbleFrame.Create(Panel(), out var frame).Fit().With(new Bubble { Frame = frame })))
+            .AddViewTemplate(
+                new ViewTemplate("Bubble", () => SmallBubbleFrame.Create(Panel(), out var frame).Fit().With(new Bubble { Frame = frame })))
             .Get<Bubble>();
 
     private sealed class Bubble : SmallBubbleViewBase<Step>

@@ -73,7 +73,10 @@ public sealed class WidgetTests
         timer.AddTimer(5.5f);
         timer.isShowRemainingSeconds = true;
         var icon = new ThemedLabelIcon(LabelType.Regular, IconType.Timer) { Phrase = General.Play };
-        var colored = new LocalizedRemainingSecondsColoredView(new Phrase("General", "LevelNumber"), LabelType.Subtitle) { EndedText = General.Close };
+        var colored = new LocalizedRemainingSecondsColoredView(new Phrase("General", "LevelNumber"), LabelType.Subtitle)
+        {
+            EndedText = General.Close,
+        };
         var column = Show(game, Column(
             Kit.Body(out var plain).With(new RemainingSecondsView("({0})")),
             Kit.Body(out var worded).With(colored),
@@ -120,7 +123,8 @@ public sealed class WidgetTests
     public void A_picture_that_is_hidden_while_it_loads_never_shows()
     {
         using var game = TestGame.Launch();
-        var node = Show(game, new Node().With(new Image(), out var image).With(new AssetImageAdapter { WaitForCompletion = false }, out var adapter));
+        var node = Show(
+            game, new Node().With(new Image(), out var image).With(new AssetImageAdapter { WaitForCompletion = false }, out var adapter));
 
         adapter.SpriteRef = "icons/lock";
         Assert.Equal((true, false), (adapter.IsLoading, image.Enabled));
@@ -137,7 +141,8 @@ public sealed class WidgetTests
     {
         using var game = TestGame.Launch();
         var rows = Column([.. Enumerable.Range(0, 20).Select(_ => Space(200))]).Top(0).Fit(width: false);
-        var page = Panel(rows).Sized(3000, 1000).At(Align.TopLeft).With(new EmptyGraphic()).With(new ScrollRectInner { Content = rows }, out var inner);
+        var page = Panel(rows).Sized(3000, 1000).At(Align.TopLeft).With(new EmptyGraphic())
+            .With(new ScrollRectInner { Content = rows }, out var inner);
         var pages = Show(game, Panel(page).Sized(1000).With(new ScrollView { Content = page, Horizontal = true, Vertical = false }));
 
         inner.FocusOnItem(rows.Children[19]);

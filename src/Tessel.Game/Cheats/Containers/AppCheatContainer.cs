@@ -70,7 +70,8 @@ public sealed class AppCheatContainer : AbstractCheatContainer
 
     [Option(KCategoryName, 21)]
     public void PrintConsent() =>
-        Outside.Log.Info("Consent data: " + string.Concat(App.consentData.Value.ToList().Select(entry => $"\n{entry.Service}: {entry.Granted}")));
+        Outside.Log.Info(
+            "Consent data: " + string.Concat(App.consentData.Value.ToList().Select(entry => $"\n{entry.Service}: {entry.Granted}")));
 
     [Option(KCategoryName, 30)]
     public void PrintVersion() => Outside.Log.Info("Version " + Outside.Device.AppVersion);

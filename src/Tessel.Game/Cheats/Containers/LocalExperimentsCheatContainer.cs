@@ -47,10 +47,18 @@ public sealed class LocalExperimentsCheatContainer : AbstractCheatContainer
     }
 
     [Option(KCategoryName, 138)]
-    public bool FtueInterCooldown { get => App.IsExperimentActive(Experiments.FtueInterCooldown); set => Switch(Experiments.FtueInterCooldown, value); }
+    public bool FtueInterCooldown
+    {
+        get => App.IsExperimentActive(Experiments.FtueInterCooldown);
+        set => Switch(Experiments.FtueInterCooldown, value);
+    }
 
     [Option(KCategoryName, 172)]
-    public bool AmazonStartupBid { get => App.IsExperimentActive(Experiments.AmazonStartupBid); set => Switch(Experiments.AmazonStartupBid, value); }
+    public bool AmazonStartupBid
+    {
+        get => App.IsExperimentActive(Experiments.AmazonStartupBid);
+        set => Switch(Experiments.AmazonStartupBid, value);
+    }
 
     private Dictionary<int, int> Assignments => SavegameData.ExperimentsSavegame.Assignments;
 

@@ -18,7 +18,8 @@ public sealed class RemoteExperimentsCheatContainer : AbstractCheatContainer
     public RemoteExperimentsCheatContainer() => SendTestRequestAsync().Forget();
 
     [Option(KCategoryName)]
-    public string TestRequestResponse => _testRequestResult?.GetDebugString() ?? "Waiting for the test request (fixed savegame id, new user)...";
+    public string TestRequestResponse =>
+        _testRequestResult?.GetDebugString() ?? "Waiting for the test request (fixed savegame id, new user)...";
 
     [Option(KCategoryName)]
     public string CurrentServiceResponse =>

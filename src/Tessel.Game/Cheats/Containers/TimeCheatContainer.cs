@@ -18,7 +18,9 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
     public static TimeCheatContainer Instance => _instance ??= new TimeCheatContainer();
 
     public static TimeSpan StoredOffset =>
-        long.TryParse(Outside.Store.Find(DevicePrefsKeys.CheatDateTime), CultureInfo.InvariantCulture, out var ticks) ? new TimeSpan(ticks) : default;
+        long.TryParse(Outside.Store.Find(DevicePrefsKeys.CheatDateTime), CultureInfo.InvariantCulture, out var ticks)
+            ? new TimeSpan(ticks)
+            : default;
 
     [Option(KCategoryName)]
     public int DayOffset { get => _offset.Days; set => ApplyOffset(_offset with { Days = value }); }

@@ -82,7 +82,8 @@ public sealed record BulkConfig
 
     /// <summary>Spreads the values from 0 to 1 over all the layers.</summary>
     private static PixelImage Layers(Func<float, float, float> share) =>
-        Paint((x, y) => LevelConfig.LayerColors[Math.Min((int)(share(x, y) * LevelConfig.LayerColors.Count), LevelConfig.LayerColors.Count - 1)]);
+        Paint((x, y) =>
+            LevelConfig.LayerColors[Math.Min((int)(share(x, y) * LevelConfig.LayerColors.Count), LevelConfig.LayerColors.Count - 1)]);
 
     /// <summary>Both coordinates run from -1 to 1.</summary>
     private static PixelImage Paint(Func<float, float, Color32> colorAt) =>

@@ -39,11 +39,13 @@ public sealed partial class BulkGenView
     {
         var settings = Row(
             LockTile.Create("Shape", PixelPreview.Create(out var shape), c => c.ShapeTextureLocked, (c, on) => c.ShapeTextureLocked = on),
-            LockTile.Create("Priority", PixelPreview.Create(out var priority), c => c.PriorityTextureLocked, (c, on) => c.PriorityTextureLocked = on),
+            LockTile.Create(
+                "Priority", PixelPreview.Create(out var priority), c => c.PriorityTextureLocked, (c, on) => c.PriorityTextureLocked = on),
             LockTile.Create("Layer", PixelPreview.Create(out var layer), c => c.LayerTextureLocked, (c, on) => c.LayerTextureLocked = on),
             LockTile.Create("Size", Kit.Strong(out var size).OneLine(), c => c.BoardSizeLocked, (c, on) => c.BoardSizeLocked = on),
             LockTile.Create("Types", Kit.Caption(out var types), c => c.ArrowConfigsLocked, (c, on) => c.ArrowConfigsLocked = on));
-        var figures = Row(Kit.Caption(out var info).Aligned(Align.Left).Wide(), HistogramView.Create(out var histogram)).Gap(Kit.Gap).Height(190);
+        var figures = Row(Kit.Caption(out var info).Aligned(Align.Left).Wide(), HistogramView.Create(out var histogram))
+            .Gap(Kit.Gap).Height(190);
         info.Text = "Generate rolls the settings that are not locked.\nAgain keeps them all.\nKeys: Space, R, S and P.";
         var board = Kit.Card(LevelDisplay.Create(out var display), figures).Padding(2 * Kit.Gap, 30).Stretch().Tall();
 

@@ -39,7 +39,8 @@ public sealed partial class BulkGenView : Component
             return;
 
         var types = string.Join(", ", _levelConfig.ArrowConfigs.Select(type => type.Name.Split(' ')[0]));
-        Workbench.SaveRawLevel(level, Invariant($"{DateTimeProvider.Now:MM-dd}_[{level.XSize}x{level.YSize}]_[{level.Arrows.Count}]_[{types}]"));
+        Workbench.SaveRawLevel(
+            level, Invariant($"{DateTimeProvider.Now:MM-dd}_[{level.XSize}x{level.YSize}]_[{level.Arrows.Count}]_[{types}]"));
     }
 
     public void Play()

@@ -12,7 +12,8 @@ public sealed class LevelDisplay : Graphic
     private readonly List<Rect> _boards = [];
     private readonly List<ArrowDisplay> _arrows = [];
 
-    public static Node Create(out LevelDisplay display) => new Node(nameof(LevelDisplay)).With(new LevelDisplay(), out display).Tinted(Tone.Ink).Tall();
+    public static Node Create(out LevelDisplay display) =>
+        new Node(nameof(LevelDisplay)).With(new LevelDisplay(), out display).Tinted(Tone.Ink).Tall();
 
     /// <summary>Starts over with one empty board.</summary>
     public void Init((int X, int Y) size)
@@ -69,7 +70,8 @@ public sealed class LevelDisplay : Graphic
 
     protected override void OnDestroyed() => Cleanup();
 
-    private void AddBoard(int width, int height) => _boards.Add(new Rect(_boards.Count == 0 ? 0 : _boards[^1].Max.X + BoardGap, 0, width, height));
+    private void AddBoard(int width, int height) =>
+        _boards.Add(new Rect(_boards.Count == 0 ? 0 : _boards[^1].Max.X + BoardGap, 0, width, height));
 
     /// <summary>A line through an arrow's cells, and a triangle on the first.</summary>
     private sealed class ArrowDisplay : IDisposable

@@ -18,7 +18,8 @@ public sealed class NoiseMaker : Component
         var field = Kit.Outline(Tone.Quiet, 32, 4).Height(100).Wide()
             .Add(new Node("Name").With(name).Tinted(Tone.Ink).Fill(new Insets(30, 0)));
         var page = Page(
-            Kit.Card(PixelPreview.Create(out var preview).Sized(880), Row(Kit.Strong(Phrase.Literal("Name")), field).Gap(30)).Gap(60).Stretch(),
+            Kit.Card(PixelPreview.Create(out var preview).Sized(880), Row(Kit.Strong(Phrase.Literal("Name")), field).Gap(30))
+                .Gap(60).Stretch(),
             QuietButton("Save", out var save), MainButton("New noise", out var make));
         var maker = page.Attach(new NoiseMaker { TextureName = name, RawImage = preview });
         make.AddClickListener(maker.MakeNoise);

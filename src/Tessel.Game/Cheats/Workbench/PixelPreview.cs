@@ -25,7 +25,8 @@ public sealed class PixelPreview : Graphic
 
     public static Node Create(out PixelPreview preview) =>
         Panel(
-            Panel(new Node(nameof(PixelPreview)).With(new PixelPreview(), out preview).Fill()).With(new RectMask { Radius = CornerRadius }).Fill(),
+            Panel(new Node(nameof(PixelPreview)).With(new PixelPreview(), out preview).Fill())
+                .With(new RectMask { Radius = CornerRadius }).Fill(),
             Kit.Outline(Tone.Disabled, CornerRadius, 4).Fill(-1));
 
     public byte[] ToPng()

@@ -36,7 +36,8 @@ public abstract class Sketch(float thickness) : Graphic
     }
 
     protected static IEnumerable<Vector2> Curve(Vector2 start, IReadOnlyList<ArrowPoint> controls, int samples) =>
-        Enumerable.Range(0, samples).Select(i => Bezier.GetPoint(start, controls[0].Cell, controls[1].Cell, controls[2].Cell, i / (samples - 1f)));
+        Enumerable.Range(0, samples).Select(
+            i => Bezier.GetPoint(start, controls[0].Cell, controls[1].Cell, controls[2].Cell, i / (samples - 1f)));
 
     protected Node OnPage(params ReadOnlySpan<Node> buttons)
     {
@@ -49,7 +50,8 @@ public abstract class Sketch(float thickness) : Graphic
     protected ArrowPoint AddMarker(Vector2 cell, bool snaps)
     {
         var marker = new ArrowPoint(snaps);
-        Node.Add(Panel(Kit.Disc(Tone.Card, 52), Kit.Disc(snaps ? Tone.Main : Tone.Hint, 40)).Sized(CellSize).With(new EmptyGraphic()).With(marker));
+        Node.Add(Panel(Kit.Disc(Tone.Card, 52), Kit.Disc(snaps ? Tone.Main : Tone.Hint, 40))
+            .Sized(CellSize).With(new EmptyGraphic()).With(marker));
         marker.Cell = cell;
         return marker;
     }

@@ -35,7 +35,8 @@ public sealed class WorkbenchScreen : Component
                 Panel().Tall().Out(out var pages),
                 Kit.Caption(out var status).OneLine().Height(50))
             .Gap(Kit.Gap).Stretch().Fill(new Insets(Kit.Margin, Kit.Gap));
-        var root = Canvas.Create(SceneName, SortingOrder).Add(Kit.OpaqueScreen(layout)).With(new WorkbenchScreen { Status = status }, out var screen);
+        var root = Canvas.Create(SceneName, SortingOrder).Add(Kit.OpaqueScreen(layout))
+            .With(new WorkbenchScreen { Status = status }, out var screen);
         foreach (var (name, build) in Pages)
             screen.AddPage(tabs, name, build().Fill(), pages);
 
@@ -78,7 +79,8 @@ public sealed class WorkbenchScreen : Component
 
     private void AddPage(Node tabs, string name, Node page, Node holder)
     {
-        tabs.Add(Row(Kit.Pill(Tone.Quiet).Fill(), Kit.Caption(Literal(name)).Bold()).Height(80).Wide().Clickable(out var button).Out(out var tab));
+        tabs.Add(Row(Kit.Pill(Tone.Quiet).Fill(), Kit.Caption(Literal(name)).Bold())
+            .Height(80).Wide().Clickable(out var button).Out(out var tab));
         holder.Add(page.Hidden());
         button.AddClickListener(() => Select(page));
         _pages.Add((tab, page));

@@ -12,7 +12,8 @@ public sealed class HapticFeedbackFeature : Feature
     }
 }
 
-public sealed class HapticsMuteSaveSystem(Contexts contexts) : MuteSaveSystem(contexts.audio, AudioMatcher.MuteHaptics, DevicePrefsKeys.HapticsMute)
+public sealed class HapticsMuteSaveSystem(Contexts contexts)
+    : MuteSaveSystem(contexts.audio, AudioMatcher.MuteHaptics, DevicePrefsKeys.HapticsMute)
 {
     protected override bool IsMuted { get => contexts.audio.isMuteHaptics; set => contexts.audio.isMuteHaptics = value; }
 }
@@ -30,7 +31,8 @@ public sealed class HapticFeedbackSystem(Contexts contexts) : ReactiveSystem<Aud
         _ => throw new ArgumentOutOfRangeException(nameof(hapticFeedbackValue), hapticFeedbackValue, null),
     };
 
-    protected override Collector<AudioEntity> GetTrigger(Context<AudioEntity> context) => context.CreateCollector(AudioMatcher.HapticFeedback);
+    protected override Collector<AudioEntity> GetTrigger(Context<AudioEntity> context) =>
+        context.CreateCollector(AudioMatcher.HapticFeedback);
 
     protected override bool Filter(AudioEntity entity) => entity.hasHapticFeedback && !contexts.audio.isMuteHaptics;
 

@@ -3,7 +3,8 @@ namespace Tessel.Device.Music;
 /// <summary>Lets the music follow a pause and a resume.</summary>
 public sealed class BgmAppPauseSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
 {
-    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.AppPaused.AddedOrRemoved());
+    protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.AppPaused.AddedOrRemoved());
 
     protected override bool Filter(AppEntity entity) => true;
 

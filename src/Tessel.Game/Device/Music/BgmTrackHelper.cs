@@ -27,7 +27,8 @@ public static class BgmTrackHelper
     public static void PlaybackStopped(Contexts contexts, string triggerScene, float playedDurationSec)
     {
         AddLifetime(playedDurationSec);
-        Send(contexts, "BgmPlaybackStopped", new() { ["trigger_scene"] = triggerScene, ["played_duration_sec"] = WholeSeconds(playedDurationSec) });
+        Send(contexts, "BgmPlaybackStopped",
+            new() { ["trigger_scene"] = triggerScene, ["played_duration_sec"] = WholeSeconds(playedDurationSec) });
     }
 
     /// <summary>The states are "on" and "off".</summary>

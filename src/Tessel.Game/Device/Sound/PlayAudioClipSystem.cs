@@ -2,12 +2,15 @@ using Tessel.Engine.Audio;
 
 namespace Tessel.Device.Sound;
 
-/// <summary>Plays the frame's requests. A voice has one pitch for all that it plays, so the pool grows by a voice for each pitch in use.</summary>
+/// <summary>
+/// Plays the frame's requests. A voice has one pitch for all that it plays, so the pool grows by a voice for each pitch in use.
+/// </summary>
 public sealed class PlayAudioClipSystem(Contexts contexts) : ReactiveSystem<AudioEntity>(contexts.audio)
 {
     private const int MaxSources = 16;
 
-    private readonly Group<AudioEntity> _sources = contexts.audio.GetGroup(AudioMatcher.AllOf(AudioMatcher.AudioSource, AudioMatcher.Available));
+    private readonly Group<AudioEntity> _sources =
+        contexts.audio.GetGroup(AudioMatcher.AllOf(AudioMatcher.AudioSource, AudioMatcher.Available));
     private readonly Dictionary<AudioSource, float> _busyUntil = [];
 
     protected override Collector<AudioEntity> GetTrigger(Context<AudioEntity> context) => context.CreateCollector(AudioMatcher.AudioClip);

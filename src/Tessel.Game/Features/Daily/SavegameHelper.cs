@@ -31,7 +31,8 @@ public static class SavegameHelper
         game.DailyChallenge.IsCompleted(year, dayOfYear);
 
     public static int CountCompletedMonths(DailyChallengeSavegame record) =>
-        record.Years.Sum(entry => Enumerable.Range(1, 12).Count(month => DateHelper.DaysOf(entry.Year, month).All(entry.CompletedDays.Contains)));
+        record.Years.Sum(
+            entry => Enumerable.Range(1, 12).Count(month => DateHelper.DaysOf(entry.Year, month).All(entry.CompletedDays.Contains)));
 
     public static int CountCompletedDailyLevels(DailyChallengeSavegame record) => record.Years.Sum(entry => entry.CompletedDays.Count);
 }

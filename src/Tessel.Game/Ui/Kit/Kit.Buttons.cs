@@ -36,7 +36,8 @@ public static partial class Kit
         node.With(new EmptyGraphic()).With<UiButton>(new SimpleUiButton { PressedScale = pressedScale }, out button);
 
     /// <summary>Makes a node take taps without showing it.</summary>
-    public static Node Tappable(this Node node, out UiButton button) => node.With(new EmptyGraphic()).With<UiButton>(new InvisibleButton(), out button);
+    public static Node Tappable(this Node node, out UiButton button) =>
+        node.With(new EmptyGraphic()).With<UiButton>(new InvisibleButton(), out button);
 
     private static Node PillButton(ButtonStyle style, ThemeColorReference? edge, out UiButton button, ReadOnlySpan<Node> content)
     {

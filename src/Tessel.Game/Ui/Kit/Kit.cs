@@ -21,7 +21,8 @@ public static partial class Kit
     public static Node OpaqueScreen(params ReadOnlySpan<Node> children) =>
         Screen(children).With(new Image { RaycastTarget = true }).With(new ThemedBackground(BackgroundType.Primary));
 
-    public static Node Shape(Sprite? sprite, ThemeColorReference tone) => new Node(nameof(Shape)).With(new Image { Sprite = sprite }).Tinted(tone);
+    public static Node Shape(Sprite? sprite, ThemeColorReference tone) =>
+        new Node(nameof(Shape)).With(new Image { Sprite = sprite }).Tinted(tone);
 
     public static Node Box(ThemeColorReference tone, float radius = 0) => Shape(Sprite.Box(radius), tone);
 

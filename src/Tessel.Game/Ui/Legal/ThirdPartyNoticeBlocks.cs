@@ -10,7 +10,9 @@ public static partial class ThirdPartyNoticeBlocks
 
     private const string ParagraphBreak = "\n\n", LineBreak = "\n";
 
-    /// <summary>Cuts at every separator line; a block that is still too long at paragraphs, then at lines, and last of all anywhere.</summary>
+    /// <summary>
+    /// Cuts at every separator line; a block that is still too long at paragraphs, then at lines, and last of all anywhere.
+    /// </summary>
     public static List<string> Split(params IEnumerable<string> texts) =>
     [
         .. from text in texts

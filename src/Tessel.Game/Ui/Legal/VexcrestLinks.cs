@@ -22,7 +22,8 @@ public static class VexcrestLinks
 
     // Read while a screen is being built, long after the start-up that would have stopped at an exception.
     private static LinksConfig Settings =>
-        EngineHost.Current.Essentials.Load("config/Links.json", json => JsonSerializer.Deserialize(json, ConfigJson.Default.LinksConfig)) ?? new();
+        EngineHost.Current.Essentials.Load("config/Links.json", json => JsonSerializer.Deserialize(json, ConfigJson.Default.LinksConfig))
+        ?? new();
 
     /// <summary>The address that a link in a text stands for: a legal page by its name, else the id itself.</summary>
     public static string Resolve(Contexts contexts, string linkId) => linkId switch

@@ -31,7 +31,9 @@ public sealed class GeneralLocalizer() : LocalizerBase("General")
     public string Localized_Magnificent => GetTranslation("Magnificent");
 
     public string GetDifficultyString(LevelDifficulty difficulty) =>
-        Enum.IsDefined(difficulty) ? GetTranslation(difficulty.ToString()) : throw new ArgumentOutOfRangeException(nameof(difficulty), difficulty, null);
+        Enum.IsDefined(difficulty)
+            ? GetTranslation(difficulty.ToString())
+            : throw new ArgumentOutOfRangeException(nameof(difficulty), difficulty, null);
 
     public string LevelNumber(int level) => Localize("LevelNumber", level);
 

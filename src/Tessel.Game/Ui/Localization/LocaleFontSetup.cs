@@ -2,7 +2,9 @@ using Tessel.Engine.Localization;
 
 namespace Tessel.Ui.Localization;
 
-/// <summary>For a character that our typeface lacks, has the system's font for the selected language tried before those of the others.</summary>
+/// <summary>
+/// For a character that our typeface lacks, has the system's font for the selected language tried before those of the others.
+/// </summary>
 public sealed class LocaleFontSetup : Component
 {
     protected override void OnCreated()

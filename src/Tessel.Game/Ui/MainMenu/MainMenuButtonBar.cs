@@ -69,8 +69,9 @@ public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener
         var bar = Kit.Box(Tone.Card).With(new EmptyGraphic()).Bottom(Kit.MenuBarHeight)
             .Add(Kit.Box(Tone.CardEdge).Top(3), Kit.Screen(tabs.Fill()));
 
+        MainMenuButton[] buttons = [.. tabs.FindAll<MainMenuButton>()];
         return Panel(bar).Fill().Group(out var group)
-            .With(new MainMenuButtonBar { Parent = bar, CanvasGroup = group, HighLight = highlight, Buttons = [.. tabs.FindAll<MainMenuButton>()] });
+            .With(new MainMenuButtonBar { Parent = bar, CanvasGroup = group, HighLight = highlight, Buttons = buttons });
     }
 
     private void OnClick(int tab)

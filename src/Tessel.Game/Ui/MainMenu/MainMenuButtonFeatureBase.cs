@@ -2,7 +2,9 @@ using Tessel.Engine.Localization;
 
 namespace Tessel.Ui.MainMenu;
 
-/// <summary>Keeps the tab on its node under a lock until its feature's level. It joins a <see cref="MainMenuButton"/> that has no name.</summary>
+/// <summary>
+/// Keeps the tab on its node under a lock until its feature's level. It joins a <see cref="MainMenuButton"/> that has no name.
+/// </summary>
 public abstract class MainMenuButtonFeatureBase : UiEntityView, ILocaleListener
 {
     protected MainMenuButton Button => Node.Get<MainMenuButton>();

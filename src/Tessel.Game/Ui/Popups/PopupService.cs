@@ -138,7 +138,8 @@ public sealed class PopupService : IPopupService
 
     private static string NameOf(UiEntity view) => view.gameObjectLink.Value.Name;
 
-    private bool IsQueued(string key, [NotNullWhen(true)] out PopupDataModel? data) => Queue.Contains(waiting => waiting.Asset == key, out data);
+    private bool IsQueued(string key, [NotNullWhen(true)] out PopupDataModel? data) =>
+        Queue.Contains(waiting => waiting.Asset == key, out data);
 
     private void Enqueue(PopupDataModel data)
     {

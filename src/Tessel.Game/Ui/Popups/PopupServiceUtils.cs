@@ -12,7 +12,8 @@ public static class PopupServiceUtils
             entity.ReplaceOnCloseAction((entity.hasOnCloseAction ? entity.onCloseAction.Value : null) + onCloseAction);
     }
 
-    public static void RemoveCloseListeners(this UiEntity entity, Action<UiEntity>? onHideAction = null, Action<UiEntity>? onCloseAction = null)
+    public static void RemoveCloseListeners(
+        this UiEntity entity, Action<UiEntity>? onHideAction = null, Action<UiEntity>? onCloseAction = null)
     {
         if (entity.hasOnHideAction)
             entity.onHideAction.Value -= onHideAction;

@@ -6,7 +6,8 @@ public sealed class MainCanvas : UiEntityView
     public required CanvasScaler CanvasScaler { get; init; }
 
     public static Node Create() =>
-        Canvas.Create(nameof(MainCanvas)).Out(out CanvasScaler scaler).With(new MainCanvas { CanvasScaler = scaler }).With(new ConvertToUiEntity());
+        Canvas.Create(nameof(MainCanvas)).Out(out CanvasScaler scaler)
+            .With(new MainCanvas { CanvasScaler = scaler }).With(new ConvertToUiEntity());
 
     /// <summary>Keeps the reference height on a wider screen and the reference width on a narrower one, so that all of it shows.</summary>
     public static void ConfigureScaler(CanvasScaler scaler, Vector2 referenceResolution)

@@ -11,7 +11,8 @@ public sealed class MainCanvasFeature : Feature
 
 public sealed class SafeAreaSystem(Contexts contexts) : IInitializeSystem
 {
-    public static float GetTopPadding(Vector2 referenceResolution) => referenceResolution.Y * (Screen.Height - Screen.SafeArea.Max.Y) / Screen.Height;
+    public static float GetTopPadding(Vector2 referenceResolution) =>
+        referenceResolution.Y * (Screen.Height - Screen.SafeArea.Max.Y) / Screen.Height;
 
     public void Initialize() => contexts.ui.ReplaceSafeArea(GetTopPadding(contexts.game.mainCanvasConfig.Value.ReferenceResolution), 0);
 }

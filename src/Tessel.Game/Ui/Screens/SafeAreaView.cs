@@ -28,7 +28,9 @@ public sealed class SafeAreaView : UiEntityView, IAnySafeAreaListener
 
     [ViewTemplate("SafeArea")]
     private static Node Build() =>
-        Panel(Panel(Layer("Views", out var views), Layer("Popups", out var popups), Layer("Dialogs", out var dialogs)).Fill().Out(out var area))
+        Panel(
+                Panel(Layer("Views", out var views), Layer("Popups", out var popups), Layer("Dialogs", out var dialogs))
+                    .Fill().Out(out var area))
             .Fill()
             .With(new SafeAreaView { SafeArea = area, ViewContainer = views, PopupContainer = popups, DialogContainer = dialogs });
 

@@ -27,7 +27,8 @@ internal static class SettingsTemplates
             .Fill(new Insets(Top: 240, Bottom: Kit.MenuBarHeight)))
         .With(new MainMenuScreen());
 
-    private static Node SwitchRow(string icon, Phrase name, ToggleSettingsView view) => Kit.ListRow(icon, name, out _, Kit.Switch(out _)).With(view);
+    private static Node SwitchRow(string icon, Phrase name, ToggleSettingsView view) =>
+        Kit.ListRow(icon, name, out _, Kit.Switch(out _)).With(view);
 
     private static Node LanguageRow() =>
         Kit.ListRow("globe", SettingsText.Language, out _, Kit.Note(out var language).OneLine(), Kit.Chevron())

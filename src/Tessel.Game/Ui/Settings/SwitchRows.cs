@@ -67,7 +67,8 @@ public sealed class MusicSettingsView() : AudioFlagSettingsView("settings_music"
     protected override bool IsOn => !Contexts.audio.isMuteBgm;
 
     /// <summary>For the debug tools, which can give and take the music while the settings are open.</summary>
-    public static void RefreshIfOpen() => Scene.Current.Root.FindAll<MusicSettingsView>().FirstOrDefault(row => row.IsLinked)?.UpdateVisibility();
+    public static void RefreshIfOpen() =>
+        Scene.Current.Root.FindAll<MusicSettingsView>().FirstOrDefault(row => row.IsLinked)?.UpdateVisibility();
 
     public void OnAnyMuteBgm(AudioEntity entity) => Refresh();
 

@@ -19,5 +19,6 @@ public sealed class ConvertToUiEntity : ConvertToEntityBehaviour
 
 public sealed class ConvertToGameEntity : ConvertToEntityBehaviour
 {
-    protected override void Convert(Contexts contexts) => Node.GetOrAttach<GameEntityViewProxy>().Link(contexts, contexts.game.CreateEntity());
+    protected override void Convert(Contexts contexts) =>
+        Node.GetOrAttach<GameEntityViewProxy>().Link(contexts, contexts.game.CreateEntity());
 }

@@ -82,7 +82,8 @@ public sealed class UiEntityViewProxy : EntityViewProxy<UiEntity>, IUiDestroyedL
         base.Link(contexts, entity);
     }
 
-    public void OnDestroyed(UiEntity entity) => Cleanup(PoolOf(entity is { isPooled: true, hasPrefabId: true } ? entity.prefabId.Value : null));
+    public void OnDestroyed(UiEntity entity) =>
+        Cleanup(PoolOf(entity is { isPooled: true, hasPrefabId: true } ? entity.prefabId.Value : null));
 }
 
 public sealed class GameEntityViewProxy : EntityViewProxy<GameEntity>, IGameDestroyedListener
@@ -94,5 +95,6 @@ public sealed class GameEntityViewProxy : EntityViewProxy<GameEntity>, IGameDest
         base.Link(contexts, entity);
     }
 
-    public void OnDestroyed(GameEntity entity) => Cleanup(PoolOf(entity is { isPooled: true, hasPrefabId: true } ? entity.prefabId.Value : null));
+    public void OnDestroyed(GameEntity entity) =>
+        Cleanup(PoolOf(entity is { isPooled: true, hasPrefabId: true } ? entity.prefabId.Value : null));
 }

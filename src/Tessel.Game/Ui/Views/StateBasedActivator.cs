@@ -5,7 +5,8 @@ namespace Tessel.Ui.Views;
 /// <param name="ActiveStatesMask">Bit n set: the target is active in the state whose value is n.</param>
 public readonly record struct StateActivationEntry<T>(Node? Target, int ActiveStatesMask) where T : struct, Enum
 {
-    public StateActivationEntry(Node target, params T[] states) : this(target, states.Aggregate(0, (mask, state) => mask | 1 << StateUtils.ToInt32(state))) { }
+    public StateActivationEntry(Node target, params T[] states)
+        : this(target, states.Aggregate(0, (mask, state) => mask | 1 << StateUtils.ToInt32(state))) { }
 }
 
 /// <summary>A view that shows some of its nodes in each state.</summary>

@@ -27,7 +27,8 @@ public static class InlineStringIconsUtils
 
     /// <param name="resize">An icon of another size than the text's, kept in the middle of the line.</param>
     /// <param name="tint">Whether the icon takes the colour of the text.</param>
-    public static string GetInlineSpriteName(IconType iconType, (int Size, float LineHeight)? resize = null, Color? color = null, bool tint = true)
+    public static string GetInlineSpriteName(
+        IconType iconType, (int Size, float LineHeight)? resize = null, Color? color = null, bool tint = true)
     {
         if (iconType == IconType.None)
             return "";

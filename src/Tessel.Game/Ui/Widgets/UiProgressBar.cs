@@ -13,6 +13,7 @@ public sealed class UiProgressBar : Graphic
         // The least progress still shows as a whole dot.
         var rect = Node.Rect;
         if (Fill > 0)
-            context.RoundRect(rect with { Size = rect.Size with { X = Math.Max(rect.Width * Fill, rect.Height) } }, CornerRadius, context.Fill(Color));
+            context.RoundRect(
+                rect with { Size = rect.Size with { X = Math.Max(rect.Width * Fill, rect.Height) } }, CornerRadius, context.Fill(Color));
     }
 }

@@ -24,7 +24,8 @@ public static partial class AwardsExtensions
         }
     }
 
-    public static bool IsDailyStreak(this GameEntity award) => award is { hasRecordAward: true, recordAward.Value: RecordAward.LongestDailyStreak };
+    public static bool IsDailyStreak(this GameEntity award) =>
+        award is { hasRecordAward: true, recordAward.Value: RecordAward.LongestDailyStreak };
 
     /// <summary>Opens the next popup that waits for the main menu. Closing it opens the one after, and at last the menu.</summary>
     public static bool TryAutoOpenAwardPopup(this Contexts contexts)

@@ -56,7 +56,8 @@ public sealed class LeveledAwardsPerfectWinsSystem(Contexts contexts) : Reactive
         entity is { hasReplaceContentData: true, isReplay: false }
         && entity.replaceContentData.ContentData.TryGetValue(AttachedParams.Attempt, out var attempt) && attempt == 0;
 
-    protected override void Execute(List<GameEntity> entities) => contexts.game.GetEntityWithLeveledAward(LeveledAward.PerfectWins)!.RaiseScore();
+    protected override void Execute(List<GameEntity> entities) =>
+        contexts.game.GetEntityWithLeveledAward(LeveledAward.PerfectWins)!.RaiseScore();
 }
 
 public sealed class LeveledAwardsNightmareLevelWinsSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
@@ -76,7 +77,8 @@ public sealed class LeveledAwardsClaimSystem(Contexts contexts) : ReactiveSystem
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Score);
 
-    protected override bool Filter(GameEntity entity) => entity is { hasLeveledAward: true, hasAwardConfig: true, hasScore: true, hasLevel: true };
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasLeveledAward: true, hasAwardConfig: true, hasScore: true, hasLevel: true };
 
     protected override void Execute(List<GameEntity> entities)
     {

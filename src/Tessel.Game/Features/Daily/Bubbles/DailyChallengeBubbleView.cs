@@ -43,7 +43,14 @@ public sealed class DailyChallengeBubbleView : BubbleViewBase<BubbleStateView>
                 foot)
             .Padding(30).Gap(0).Width(420)
             .Clickable(out var button, pressedScale: 0.95f).Group(out var group)
-            .With(new DailyChallengeBubbleView { CanvasGroup = group, StateView = state, Button = button, Trophy = trophy, DateLabel = date });
+            .With(new DailyChallengeBubbleView
+            {
+                CanvasGroup = group,
+                StateView = state,
+                Button = button,
+                Trophy = trophy,
+                DateLabel = date,
+            });
 
         static Node Text(Phrase? phrase) => Kit.Words(phrase, 38, LabelType.Regular, bold: true).OneLine();
     }

@@ -58,10 +58,11 @@ public sealed class DailyStreakSmallBubbleView : SmallBubbleViewBase<DailyStreak
     protected override void BuildFlow(List<BubbleState> flow)
     {
         var hasChanged = _previousStreak >= 0 && _previousStreak != Streak;
+        var hasTime = DateHelper.TimeUntilMidnight() >= SmallBubbles.StreakWarningTimeLeft;
         if (IsExtendedToday)
             flow.Add(hasChanged && _previousStreak < Streak ? BubbleState.Extended : BubbleState.Days);
         else
-            flow.Add(hasChanged || DateHelper.TimeUntilMidnight() >= SmallBubbles.StreakWarningTimeLeft ? BubbleState.Days : BubbleState.TimeLeft);
+            flow.Add(hasChanged || hasTime ? BubbleState.Days : BubbleState.TimeLeft);
     }
 
     protected override void ApplyState(BubbleState state)

@@ -103,6 +103,7 @@ public static class CalendarTemplates
                 Kit.PrimaryButton(General.DailyIntroClose, out var close))
             .ClosedBy(close);
 
-        static Node Step(Node picture, Phrase text) => Row(Panel(picture).Sized(120), Kit.Body(text).Aligned(Align.Left).Wide()).Gap(2 * Kit.Gap);
+        static Node Step(Node picture, Phrase text) =>
+            Row(Panel(picture).Sized(120), Kit.Body(text).Aligned(Align.Left).Wide()).Gap(2 * Kit.Gap);
     }
 }

@@ -24,7 +24,8 @@ public static class AwardListTemplates
 
     [ViewTemplate(RecordItem)]
     private static Node BuildRecordItem() =>
-        Item(Kit.Heading(out var best).OneLine(), out _, out _).With(new AwardScoreUiView { ScoreText = best, ScoreType = ScoreType.BestScore });
+        Item(Kit.Heading(out var best).OneLine(), out _, out _)
+            .With(new AwardScoreUiView { ScoreText = best, ScoreType = ScoreType.BestScore });
 
     [ViewTemplate(LeveledItem)]
     private static Node BuildLeveledItem()

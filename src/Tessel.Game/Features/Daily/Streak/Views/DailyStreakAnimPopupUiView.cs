@@ -54,7 +54,8 @@ public sealed class DailyStreakAnimPopupUiView : DailyStreakPopupBase
     [ViewTemplate(DailyStreakViews.TapToLight)]
     private static Node Build()
     {
-        var flame = new BakedMeshAnimationGraphic { Animation = "streak/flame", Texture = EngineHost.Current.Assets.Sprite("streak/flame-pieces") };
+        var flame =
+            new BakedMeshAnimationGraphic { Animation = "streak/flame", Texture = EngineHost.Current.Assets.Sprite("streak/flame-pieces") };
         var sparkRays = new ParticleEmitter
         {
             Count = 26,

@@ -49,7 +49,8 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
     private static Node Build() =>
         Kit.Chip(
                 DailyStreakCoinMeshEffect.Flame(64, out var flame).Tinted(Tone.Soft).Faded(0.55f),
-                Kit.Strong(out var score).OneLine().With(new LayoutElement(), out var room).With(new TextWidthRestrictor(new(room, DigitWidth))),
+                Kit.Strong(out var score).OneLine().With(new LayoutElement(), out var room)
+                    .With(new TextWidthRestrictor(new(room, DigitWidth))),
                 Kit.Badge(inset: 12).Out(out var badge))
             .Padding(new Insets(Left: 28, Right: 2 * Kit.Gap)).Group(out var group).Clickable(out var button)
             .With(new DailyStreakMainScreenButtonUiView

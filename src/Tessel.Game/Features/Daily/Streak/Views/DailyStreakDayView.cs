@@ -14,7 +14,8 @@ public sealed class DailyStreakDayView : ThemedObjectBase
     public static Node Create() =>
         Panel(
             Kit.Caption(out var name).Bold().OneLine().Tinted(Tone.Own).Sized(120, 48).At(Align.Center, 0, 100),
-            Panel().Sized(CoinSize).With(new DailyStreakCoinMeshEffect { Unlit = Sprite.Pill, Lit = Sprite.Load("streak/coin") }, out var coin),
+            Panel().Sized(CoinSize).With(
+                new DailyStreakCoinMeshEffect { Unlit = Sprite.Pill, Lit = Sprite.Load("streak/coin") }, out var coin),
             Kit.Picture("streak/freeze", CoinSize).Out(out var freeze))
         .With(new DailyStreakDayView { DayOfWeekText = name, Coin = coin, FreezeContainer = freeze });
 

@@ -83,5 +83,6 @@ public abstract class DailyStreakPopupBase : AwardUiView
             .Join(Tween.Value(0, 1, 1, Fire.SetAnimationProgress).SetEase(Ease.OutExpo))
             .Join(Tween.Value(0, 1, 0.35f, Shown.Title.AnimateStreakCount));
 
-    public sealed record Parts(Node MainContent, DailyStreakTitle Title, Label CallToAction, DailyStreakWeek Week, AwardPopupButtonsUiView Buttons);
+    public sealed record Parts(
+        Node MainContent, DailyStreakTitle Title, Label CallToAction, DailyStreakWeek Week, AwardPopupButtonsUiView Buttons);
 }

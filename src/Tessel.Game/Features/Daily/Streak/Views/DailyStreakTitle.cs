@@ -20,7 +20,9 @@ public sealed class DailyStreakTitle : Component
             Text(out var left),
             Panel(Text(out var current).Fill(), Text(out var next).Fill()).Height(Height).Out(out var count),
             Text(out var right))
-        .With(new DailyStreakTitle { TextLeft = left, CountCurrentText = current, CountNewText = next, TextRight = right, Count = count }, out title);
+        .With(
+            new DailyStreakTitle { TextLeft = left, CountCurrentText = current, CountNewText = next, TextRight = right, Count = count },
+            out title);
 
     public void Show(int previous, int days)
     {
