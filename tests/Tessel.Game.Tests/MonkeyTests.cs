@@ -1,5 +1,6 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Streak;
+using Tessel.Features.Daily.Streak.Views;
 using Tessel.Game.Tests.Harness;
 using Tessel.Gameplay.Boosters;
 
@@ -29,10 +30,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [InlineData(1, Player.AsShipped)]
     [InlineData(6, Player.Experimenting)]
     [InlineData(9, Player.Experimenting, "LeveledAwardPopup", "LevelFailPopup")]
-    [InlineData(15, Player.AsShipped, DailyStreakViews.Classic, Monkey.Hint)]
-    [InlineData(20, Player.AsShipped, "DailyChallengeScreen", Monkey.DailyWin, DailyStreakViews.TapToLight)]
+    [InlineData(15, Player.AsShipped, DailyStreakPopupUiView.TemplateId, Monkey.Hint)]
+    [InlineData(20, Player.AsShipped, "DailyChallengeScreen", Monkey.DailyWin, DailyStreakAnimPopupUiView.TemplateId)]
     [InlineData(21, Player.Experimenting, "DailyChallengeScreen")]
-    [InlineData(33, Player.Regular, DailyStreakViews.FreezeUsedPopup, Monkey.DailyWin)]
+    [InlineData(33, Player.Regular, DailyStreakSavedByFreezePopupView.TemplateId, Monkey.DailyWin)]
     [InlineData(120, Player.Regular, Monkey.Hint)]
     public void Nothing_that_a_player_does_logs_an_error_or_leaves_them_stuck(int level, Player player, params string[] mustSee)
     {

@@ -5,8 +5,8 @@ namespace Tessel.Cheats;
 /// <summary>A popup with a button for each way in which something else can be opened over it.</summary>
 public sealed class PopupServiceDemoView : UiEntityView
 {
-    public const string First = "PopupServiceDemo";
-    public const string Second = "PopupServiceDemo2";
+    public const string TemplateId = "PopupServiceDemo";
+    public const string SecondTemplateId = "PopupServiceDemo2";
 
     public required UiButton DialogButton { get; init; }
 
@@ -19,13 +19,14 @@ public sealed class PopupServiceDemoView : UiEntityView
     protected override void Setup()
     {
         var popups = Contexts.service.popupService.Value;
-        DialogButton.AddClickListener(() => popups.OpenDialog(new PopupDataModel(DialogServiceDemoView.First)));
-        DisplaceButton.AddClickListener(() => popups.OpenPopup(new PopupDataModel(Second), closeCurrent: true));
-        ReplaceButton.AddClickListener(() => popups.OpenPopup(new PopupDataModel(Second), closeCurrent: true, exterminateCurrent: true));
-        QueueButton.AddClickListener(() => popups.OpenPopup(new PopupDataModel(Second)));
+        DialogButton.AddClickListener(() => popups.OpenDialog(new PopupDataModel(DialogServiceDemoView.TemplateId)));
+        DisplaceButton.AddClickListener(() => popups.OpenPopup(new PopupDataModel(SecondTemplateId), closeCurrent: true));
+        ReplaceButton.AddClickListener(
+            () => popups.OpenPopup(new PopupDataModel(SecondTemplateId), closeCurrent: true, exterminateCurrent: true));
+        QueueButton.AddClickListener(() => popups.OpenPopup(new PopupDataModel(SecondTemplateId)));
     }
 
-    [ViewTemplate(First)]
+    [ViewTemplate(TemplateId)]
     private static Node BuildFirst() =>
         Kit.Popup(
             Kit.Title(Literal("First popup")),
@@ -36,7 +37,7 @@ public sealed class PopupServiceDemoView : UiEntityView
         .WithCloseButton()
         .With(new PopupServiceDemoView { DialogButton = dialog, DisplaceButton = displace, ReplaceButton = replace, QueueButton = queue });
 
-    [ViewTemplate(Second)]
+    [ViewTemplate(SecondTemplateId)]
     private static Node BuildSecond() =>
         Kit.Popup(Kit.Title(Literal("Second popup")), Kit.Note(Literal("Whatever is waiting opens when this one closes."))).WithCloseButton();
 }
@@ -44,8 +45,8 @@ public sealed class PopupServiceDemoView : UiEntityView
 /// <summary>A dialog that closes itself, closes the popup beneath as well, or stacks another dialog on top.</summary>
 public sealed class DialogServiceDemoView : UiEntityView
 {
-    public const string First = "PopupServiceDemoDialog";
-    public const string Second = "PopupServiceDemoDialog2";
+    public const string TemplateId = "PopupServiceDemoDialog";
+    public const string SecondTemplateId = "PopupServiceDemoDialog2";
 
     public required UiButton YesButton { get; init; }
 
@@ -57,12 +58,12 @@ public sealed class DialogServiceDemoView : UiEntityView
     {
         var popups = Contexts.service.popupService.Value;
         NoButton.AddClickListener(popups.CloseCurrentDialog);
-        MaybeButton.AddClickListener(() => popups.OpenDialog(new PopupDataModel(Second)));
+        MaybeButton.AddClickListener(() => popups.OpenDialog(new PopupDataModel(SecondTemplateId)));
         YesButton.AddClickListener(popups.CloseCurrentDialog);
         YesButton.AddClickListener(popups.CloseCurrentPopup);
     }
 
-    [ViewTemplate(First)]
+    [ViewTemplate(TemplateId)]
     private static Node BuildFirst() =>
         Kit.Popup(
             Kit.Title(Literal("Close the popup?")),
@@ -71,7 +72,7 @@ public sealed class DialogServiceDemoView : UiEntityView
             Kit.QuietButton(Literal("No"), out var no))
         .With(new DialogServiceDemoView { YesButton = yes, MaybeButton = maybe, NoButton = no });
 
-    [ViewTemplate(Second)]
+    [ViewTemplate(SecondTemplateId)]
     private static Node BuildSecond() =>
         Kit.Popup(
             Kit.Title(Literal("Take your time")),

@@ -13,7 +13,7 @@ public sealed class DiskFullNoticeSystem(Contexts contexts) : IInitializeSystem,
     private void OpenPopup()
     {
         var popups = contexts.service.popupService.Value;
-        if (!popups.HasPopup(DiskFullTemplates.Popup, out _))
-            popups.OpenPopup(new PopupDataModel(DiskFullTemplates.Popup));
+        if (!popups.HasPopup(DiskFullTemplates.TemplateId, out _))
+            popups.OpenPopup(new PopupDataModel(DiskFullTemplates.TemplateId));
     }
 }

@@ -2,9 +2,9 @@ namespace Tessel.Persistence;
 
 internal static class DiskFullTemplates
 {
-    public const string Popup = "SavegameDiskFullPopup";
+    public const string TemplateId = "SavegameDiskFullPopup";
 
-    [ViewTemplate(Popup)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.Popup(
             Kit.Emblem("disk", Tone.Heart),

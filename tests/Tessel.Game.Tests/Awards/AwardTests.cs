@@ -2,6 +2,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
 using Tessel.Features.Daily.Streak;
+using Tessel.Features.Daily.Streak.Views;
 using Tessel.Game.Tests.Harness;
 using Tessel.Levels;
 using Tessel.Puzzle;
@@ -39,7 +40,7 @@ public sealed class AwardTests
         game.Play().Win().UntilShown("You reached level 10.").Wait(0.5).Click(new Vector2(5, 5)).Wait(0.5);
         Assert.True(game.Shows("New award!") && !game.CanClick("Continue"));
 
-        Assert.Equal([LeveledPopup, LeveledPopup, DailyStreakViews.TapToLight], game.ThroughCelebrations());
+        Assert.Equal([LeveledPopup, LeveledPopup, DailyStreakAnimPopupUiView.TemplateId], game.ThroughCelebrations());
         Assert.Empty(game.Relaunch().Play().Win().ThroughCelebrations());
         var award = game.Award(LeveledAward.ReachLevel);
         Assert.Equal((11, 1, true), (award.score.Value, award.level.Value, award.isNotification));
@@ -50,7 +51,7 @@ public sealed class AwardTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(8), Earned.Score(LeveledAward.PerfectWins, 14, claimed: false));
 
-        Assert.Equal([DailyStreakViews.TapToLight], game.Play().Win().ThroughCelebrations());
+        Assert.Equal([DailyStreakAnimPopupUiView.TemplateId], game.Play().Win().ThroughCelebrations());
         Assert.Equal([LeveledPopup, LeveledPopup], game.Play().Win().ThroughCelebrations());
     }
 
@@ -191,7 +192,7 @@ public sealed class AwardTests
         Romp();
 
         Assert.Superset(
-            new HashSet<string> { DailyStreakViews.FreezeUsedPopup, "ChallengeAwardPopup", DailyStreakViews.FreezeRewardPopup },
+            new HashSet<string> { DailyStreakSavedByFreezePopupView.TemplateId, "ChallengeAwardPopup", StreakFreezerRewardPopupView.TemplateId },
             monkey.Visited);
     }
 

@@ -99,8 +99,8 @@ public sealed class StreakTests
     }
 
     [Theory]
-    [InlineData(1, DailyStreakViews.TapToLight)]
-    [InlineData(0, DailyStreakViews.Classic)]
+    [InlineData(1, DailyStreakAnimPopupUiView.TemplateId)]
+    [InlineData(0, DailyStreakPopupUiView.TemplateId)]
     public void The_first_win_of_a_day_opens_the_streak_popup_and_the_second_does_not(int variant, string popup)
     {
         using var game = TestGame.Launch(Saves.AtLevel(6), Saves.Variant(Experiments.StreakIncreaseAnimation, variant));
@@ -167,7 +167,10 @@ public sealed class StreakTests
         var popups = game.WinAnything().ThroughCelebrations();
 
         Assert.Equal(
-            after > before ? [DailyStreakViews.TapToLight, DailyStreakViews.FreezeRewardPopup] : [DailyStreakViews.TapToLight], popups);
+            after > before
+                ? [DailyStreakAnimPopupUiView.TemplateId, StreakFreezerRewardPopupView.TemplateId]
+                : [DailyStreakAnimPopupUiView.TemplateId],
+            popups);
         Assert.Equal(after, game.Freezes);
 
         game.Game.dailyStreakFreezeEntity!.ReplaceCount(0);

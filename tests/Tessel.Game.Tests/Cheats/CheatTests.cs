@@ -240,10 +240,12 @@ public sealed class CheatTests
         Assert.True(game.Press(Key.Backslash).Step().DebugPanel.IsVisible);
         Assert.False(game.Press(Key.Backslash).Step().DebugPanel.IsVisible);
 
-        popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.First));
-        popups.OpenDialog(new PopupDataModel(DialogServiceDemoView.Second));
+        popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.TemplateId));
+        popups.OpenDialog(new PopupDataModel(DialogServiceDemoView.SecondTemplateId));
         game.Wait(1).Press(Key.Escape).Wait(1);
-        Assert.Equal((false, true), (popups.HasPopup(PopupServiceDemoView.First, out _), popups.HasDialog(DialogServiceDemoView.Second)));
+        Assert.Equal(
+            (false, true),
+            (popups.HasPopup(PopupServiceDemoView.TemplateId, out _), popups.HasDialog(DialogServiceDemoView.SecondTemplateId)));
 
         foreach (var (key, scale) in new[] { (Key.LeftShift, 0.1f), (Key.RightShift, 4) })
         {

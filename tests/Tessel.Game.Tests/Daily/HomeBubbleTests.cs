@@ -2,6 +2,7 @@ using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Bubbles;
 using Tessel.Features.Daily.Streak;
+using Tessel.Features.Daily.Streak.Views;
 using Tessel.Levels;
 using Tessel.Ui.Home;
 using Tessel.Ui.Home.Bubbles;
@@ -89,7 +90,7 @@ public sealed class HomeBubbleTests
         game.SkipTo(new TimeSpan(23, 59, 59)).Wait(2.5);
         Assert.Equal((true, 0f), (game.Shows("6 days"), bubble.Flame.Progress));
 
-        Assert.True(game.Click(bubble.Node).Wait(0.5).Contexts.ui.GetUniqueView(DailyStreakViews.Classic)!.isOpen);
+        Assert.True(game.Click(bubble.Node).Wait(0.5).Contexts.ui.GetUniqueView(DailyStreakPopupUiView.TemplateId)!.isOpen);
         Assert.Contains("main_page_day_streak", game.Events("firebase").Named("button_click").Select(click => click["src"]));
     }
 }

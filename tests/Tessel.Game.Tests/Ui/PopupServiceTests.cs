@@ -38,7 +38,7 @@ public sealed class PopupServiceTests : IDisposable
         var opened = "";
         void Open(char name, int priority, bool closeCurrent = false)
         {
-            var template = name is 'B' or 'R' or 'X' ? PopupServiceDemoView.Second : PopupServiceDemoView.First;
+            var template = name is 'B' or 'R' or 'X' ? PopupServiceDemoView.SecondTemplateId : PopupServiceDemoView.TemplateId;
             Popups.OpenPopup(new PopupDataModel(template, priority, _ => opened += name), closeCurrent);
             _game.Wait(0.5);
         }
@@ -59,13 +59,13 @@ public sealed class PopupServiceTests : IDisposable
     [Fact]
     public void The_same_template_can_follow_itself_and_a_waiting_request_can_be_withdrawn()
     {
-        var withdrawn = new PopupDataModel(PopupServiceDemoView.Second);
+        var withdrawn = new PopupDataModel(PopupServiceDemoView.SecondTemplateId);
         OpenDemo();
         Popups.OpenPopup(withdrawn);
-        Popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.First));
+        Popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.TemplateId));
 
-        Popups.ClosePopup(new PopupDataModel(PopupServiceDemoView.Second));
-        Assert.True(Popups.HasPopup(PopupServiceDemoView.Second, out _));
+        Popups.ClosePopup(new PopupDataModel(PopupServiceDemoView.SecondTemplateId));
+        Assert.True(Popups.HasPopup(PopupServiceDemoView.SecondTemplateId, out _));
         Popups.ClosePopup(withdrawn);
 
         _game.Click("close");

@@ -10,7 +10,7 @@ public sealed class PopupServiceCheatContainer : AbstractCheatContainer
     private IPopupService Popups => Service.popupService.Value;
 
     [Option(KCategoryName, -1, ClosesPanel = true)]
-    public void OpenDemoPopup() => Popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.First));
+    public void OpenDemoPopup() => Popups.OpenPopup(new PopupDataModel(PopupServiceDemoView.TemplateId));
 
     [Option(KCategoryName)]
     public void CloseCurrentPopup() => Popups.CloseCurrentPopup();

@@ -8,7 +8,7 @@ public sealed class GDPROpenView : UiEntityView
 {
     public const string TemplateId = "GDPROpenPopup";
 
-    private const string RestartPopup = "GDPRestartPopup";
+    private const string RestartTemplateId = "GDPRestartPopup";
 
     public required UiButton OpenButton { get; init; }
     public required Node UnavailableNote { get; init; }
@@ -37,7 +37,7 @@ public sealed class GDPROpenView : UiEntityView
         .WithCloseButton()
         .With(new GDPROpenView { OpenButton = open, UnavailableNote = unavailable });
 
-    [ViewTemplate(RestartPopup)]
+    [ViewTemplate(RestartTemplateId)]
     private static Node BuildRestartPopup() =>
         Kit.Popup(
             Kit.Emblem("check"),
@@ -53,6 +53,6 @@ public sealed class GDPROpenView : UiEntityView
             return;
 
         Entity.isOpen = false;
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RestartPopup), closeCurrent: true, exterminateCurrent: true);
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RestartTemplateId), closeCurrent: true, exterminateCurrent: true);
     }
 }

@@ -47,7 +47,7 @@ public sealed class DailyChallengeIntroPopupSystem(Contexts contexts) : Reactive
         if (record.IntroPopupShown)
             return;
 
-        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CalendarTemplates.IntroPopupId));
+        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CalendarTemplates.IntroTemplateId));
         record.IntroPopupShown = true;
     }
 }

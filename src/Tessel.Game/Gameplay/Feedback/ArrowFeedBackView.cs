@@ -4,6 +4,7 @@ namespace Tessel.Gameplay.Feedback;
 public sealed class ArrowFeedBackView : UiEntityView
 {
     public const string TemplateId = "ArrowFeedback";
+    public const string StarTemplateId = "ArrowFeedbackStar";
     public const float RiseDistance = 80, ScreenPadding = 12;
 
     private const float PopSeconds = 0.25f, ShowDuration = 1.3f, IconSize = 64;
@@ -64,7 +65,7 @@ public sealed class ArrowFeedBackView : UiEntityView
         .Anchor(Align.Center, Align.Center, pivot: new Vector2(0.5f, -0.3f))
         .With(new ArrowFeedBackView { Picture = picture, FlatIcon = icon, AnimNode = animation, Text = text, CanvasGroup = group });
 
-    [ViewTemplate("ArrowFeedbackStar")]
+    [ViewTemplate(StarTemplateId)]
     private static Node BuildStar() =>
         Kit.Picture("praise/star", IconSize).Out(out var star)
             .With(new Animator(new AnimatorState("Twirl", 0.9f, time => star.Rotation = -144 * Ease.OutBack.Evaluate(time))));

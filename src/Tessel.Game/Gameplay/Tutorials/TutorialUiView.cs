@@ -45,13 +45,13 @@ public sealed class TutorialUiView : GameListeningView, IAnyLevelInputLockedRemo
             Node.AnchoredPosition = new Vector2(0, (_cameraView.DollyViewportY - 0.5f) * Screen.Height / Node.LocalToWorld.M22);
     }
 
-    [ViewTemplate(TutorialStep.TapTemplate)]
+    [ViewTemplate(TutorialStep.TapTemplateId)]
     private static Node BuildTap() =>
         Overlay(
             Column(Kit.Title(General.TapTutorial), Kit.Note(General.TapTutorialInfo)).Gap(Kit.Gap).Sized(900, 260).At(Align.Center, 0, 400),
             TutorialParts.Finger());
 
-    [ViewTemplate(TutorialStep.ZoomTemplate)]
+    [ViewTemplate(TutorialStep.ZoomTemplateId)]
     private static Node BuildZoom() =>
         Overlay(
             TutorialParts.Note(

@@ -8,6 +8,8 @@ namespace Tessel.Ui.Home;
 /// <summary>The first tab that a player sees: the logo, the next level and the button that starts it.</summary>
 public sealed class HomeScreenView : UiEntityView
 {
+    public const string TemplateId = "HomeScreen";
+
     private Tween? _fade;
 
     public required UiButton PlayButton { get; init; }
@@ -42,7 +44,7 @@ public sealed class HomeScreenView : UiEntityView
 
     protected override void Cleanup() => _fade?.Kill();
 
-    [ViewTemplate("HomeScreen")]
+    [ViewTemplate(TemplateId)]
     private static Node Build()
     {
         var counters = Row().Gap(Kit.Gap).Aligned(Align.Left).Top(100, offset: Kit.Margin, margin: Kit.Margin).Named("Counters");

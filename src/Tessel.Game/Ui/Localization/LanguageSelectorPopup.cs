@@ -7,7 +7,7 @@ namespace Tessel.Ui.Localization;
 /// <summary>Lists the languages, each by its own name for itself.</summary>
 public sealed class LanguageSelectorPopup : UiEntityView
 {
-    public const string TemplateId = nameof(LanguageSelectorPopup);
+    public const string TemplateId = "LanguageSelectorPopup";
 
     public required Node ListRoot { get; init; }
 

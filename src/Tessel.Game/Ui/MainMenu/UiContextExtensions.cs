@@ -1,5 +1,8 @@
+using Tessel.Features.Daily.Awards.Views;
+using Tessel.Features.Daily.Calendar;
 using Tessel.Levels;
 using Tessel.Ui.Home;
+using Tessel.Ui.Settings;
 
 namespace Tessel.Ui.MainMenu;
 
@@ -30,17 +33,17 @@ public static class UiContextExtensions
             {
                 case MainMenuButtonBar.DailyChallengeIndex:
                     (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is DailyLevelDescription, screenSwitch);
-                    screen.AddViewTemplate("DailyChallengeScreen");
+                    screen.AddViewTemplate(DailyChallengeScreenView.TemplateId);
                     break;
                 case MainMenuButtonBar.HomeIndex:
                     (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is MainLevelDescription, screenSwitch);
-                    screen.AddViewTemplate("HomeScreen");
+                    screen.AddViewTemplate(HomeScreenView.TemplateId);
                     break;
                 case MainMenuButtonBar.SettingsIndex:
-                    screen.AddViewTemplate("SettingsScreen");
+                    screen.AddViewTemplate(SettingsTemplates.TemplateId);
                     break;
                 case MainMenuButtonBar.AwardsIndex:
-                    screen.AddViewTemplate("AwardsScreen");
+                    screen.AddViewTemplate(AwardsScreenUiView.TemplateId);
                     break;
             }
 

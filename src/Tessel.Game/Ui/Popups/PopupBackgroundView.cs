@@ -3,6 +3,8 @@ namespace Tessel.Ui.Popups;
 /// <summary>Dims what lies behind a popup or a dialog, and takes the clicks that miss it.</summary>
 public sealed class PopupBackgroundView : UiEntityView, IShowingListener, IShowingRemovedListener
 {
+    public const string TemplateId = "PopupBackground";
+
     public required CanvasGroup CanvasGroup { get; init; }
 
     public required UiButton Button { get; init; }
@@ -29,7 +31,7 @@ public sealed class PopupBackgroundView : UiEntityView, IShowingListener, IShowi
         Entity.RemoveShowingRemovedListener(this);
     }
 
-    [ViewTemplate("PopupBackground")]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.Box(Tone.Scrim).Fill().Out(out var scrim).Group(out var group).Tappable(out var button)
             .With(new UiSafeAreaPaddingView { Target = scrim, Top = true, Bottom = true })

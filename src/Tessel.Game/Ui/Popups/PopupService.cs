@@ -5,8 +5,6 @@ namespace Tessel.Ui.Popups;
 /// <summary>Drives views only through their Open flag, and learns that one has gone from its hide callback.</summary>
 public sealed class PopupService : IPopupService
 {
-    private const string Background = "PopupBackground";
-
     private readonly UiContext _ui;
     private readonly ILogger _logger;
     private readonly UiEntity _popupBackground;
@@ -16,9 +14,9 @@ public sealed class PopupService : IPopupService
     public PopupService(UiContext ui, ILogger logger)
     {
         (_ui, _logger) = (ui, logger);
-        _popupBackground = ui.GetOrCreatePopupView(Background, null, isUnique: false);
+        _popupBackground = ui.GetOrCreatePopupView(PopupBackgroundView.TemplateId, null, isUnique: false);
         _popupBackground.AddOnCloseAction(TryClosePopup);
-        _dialogBackground = ui.CreateDialogView(Background, null);
+        _dialogBackground = ui.CreateDialogView(PopupBackgroundView.TemplateId, null);
         _dialogBackground.AddOnCloseAction(TryClosePopup);
     }
 

@@ -3,6 +3,8 @@ namespace Tessel.Ui.Screens;
 /// <summary>The three layers of the interface, from the back: views, popups, dialogs.</summary>
 public sealed class SafeAreaView : UiEntityView, IAnySafeAreaListener
 {
+    public const string TemplateId = "SafeArea";
+
     public required Node SafeArea { get; init; }
 
     public required Node ViewContainer { get; init; }
@@ -26,7 +28,7 @@ public sealed class SafeAreaView : UiEntityView, IAnySafeAreaListener
         OnAnySafeArea(Entity, Contexts.ui.safeArea.TopPadding, Contexts.ui.safeArea.BottomPadding);
     }
 
-    [ViewTemplate("SafeArea")]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Panel(
                 Panel(Layer("Views", out var views), Layer("Popups", out var popups), Layer("Dialogs", out var dialogs))

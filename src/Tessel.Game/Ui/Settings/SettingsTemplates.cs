@@ -4,7 +4,9 @@ namespace Tessel.Ui.Settings;
 
 internal static class SettingsTemplates
 {
-    [ViewTemplate("SettingsScreen")]
+    public const string TemplateId = "SettingsScreen";
+
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.OpaqueScreen(
             Kit.Title(General.Settings).OneLine().Top(120, offset: 80, margin: Kit.Margin),

@@ -1,3 +1,5 @@
+using Tessel.Ui.Screens;
+
 namespace Tessel.Ui.Views;
 
 /// <summary>Finds and creates the entities of views.</summary>
@@ -58,6 +60,6 @@ public static class UiContextExtensions
             return entity;
         }
 
-        public void CreateSafeArea(Node parent) => ui.CreateEntity().AddViewTemplate("SafeArea", parent);
+        public void CreateSafeArea(Node parent) => ui.CreateEntity().AddViewTemplate(SafeAreaView.TemplateId, parent);
     }
 }

@@ -3,7 +3,7 @@ namespace Tessel.Features.Daily.Calendar;
 /// <summary>The calendar's screen, its pages and its intro. The card and the weekdays belong to the screen; pages slide over them.</summary>
 public static class CalendarTemplates
 {
-    public const string IntroPopupId = "DailyChallengeIntroPopupView";
+    public const string IntroTemplateId = "DailyChallengeIntroPopupView";
 
     private const float Width = DailyChallengeScreenView.PageWidth, CellWidth = 128, MaxCellHeight = 134;
 
@@ -91,7 +91,7 @@ public static class CalendarTemplates
 
     private static Node Slot(Node node) => Panel(node.Sized(680, Kit.PrimaryHeight)).Top(Kit.PrimaryHeight);
 
-    [ViewTemplate(IntroPopupId)]
+    [ViewTemplate(IntroTemplateId)]
     private static Node IntroPopup()
     {
         return Kit.Popup(

@@ -34,7 +34,7 @@ public sealed class DailyChallengeScreenView : UiEntityView
 
     public void SelectDayOnPage(int pageIdx, int dayOfYear) => _pages.GetValueOrDefault(pageIdx)?.SelectDay(dayOfYear);
 
-    public void OpenIntroPopup() => Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CalendarTemplates.IntroPopupId));
+    public void OpenIntroPopup() => Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CalendarTemplates.IntroTemplateId));
 
     public void StartDailyLevel()
     {

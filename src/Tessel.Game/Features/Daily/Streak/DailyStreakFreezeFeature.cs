@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Daily.Streak.Views;
 
 namespace Tessel.Features.Daily.Streak;
 
@@ -59,7 +60,7 @@ public sealed class DailyStreakFreezeActiveSystem(Contexts contexts) : ReactiveS
 public sealed class DailyStreakFreezeShowPopupSystem(Contexts contexts) : ReactiveSystem<UiEntity>(contexts.ui)
 {
     public static void OpenPopup(Contexts contexts) =>
-        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(DailyStreakViews.FreezeUsedPopup, priority: 100));
+        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(DailyStreakSavedByFreezePopupView.TemplateId));
 
     protected override Collector<UiEntity> GetTrigger(Context<UiEntity> context) => context.CreateCollector(UiMatcher.ActiveMainMenuScreen);
 

@@ -1,6 +1,7 @@
 using Tessel.Analytics;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Daily.Streak.Views;
 
 namespace Tessel.Features.Daily.Streak;
 
@@ -36,7 +37,7 @@ public static class StreakFreezerAsRewards
             return false;
 
         reward.AddCloseListeners(onHide);
-        reward.AddPopupTemplate(DailyStreakViews.FreezeRewardPopup);
+        reward.AddPopupTemplate(StreakFreezerRewardPopupView.TemplateId);
         reward.isOpen = true;
         return true;
     }

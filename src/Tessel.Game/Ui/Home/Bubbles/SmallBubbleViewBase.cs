@@ -132,7 +132,8 @@ public abstract class SmallBubbleViewBase<TState> : UiEntityView, ISmallBubbleVi
     protected override void Setup()
     {
         IsSessionStart = !Session.IsSessionStartShown(GetType());
-        _startDelay = Contexts.ui.GetUniqueView("HomeScreen") is { isLevelWinAnimation: true } ? SmallBubbleTimings.LevelWinDelay : 0;
+        var isAfterWin = Contexts.ui.GetUniqueView(HomeScreenView.TemplateId) is { isLevelWinAnimation: true };
+        _startDelay = isAfterWin ? SmallBubbleTimings.LevelWinDelay : 0;
         if (IsSessionStart && Entity.hasUIIndex)
             _startDelay += SmallBubbleTimings.IndexDelay * Math.Max(Entity.uIIndex.Value, 0);
 

@@ -3,7 +3,9 @@ namespace Tessel.Features.Daily.Awards.Views;
 /// <summary>The grids of awards and their items.</summary>
 public static class AwardListTemplates
 {
-    public const string RecordItem = "RecordAwardItem", LeveledItem = "LeveledAwardItem", ChallengeItem = "ChallengeAwardItem";
+    public const string RecordTemplateId = "RecordAwardItem";
+    public const string LeveledTemplateId = "LeveledAwardItem";
+    public const string ChallengeTemplateId = "ChallengeAwardItem";
 
     /// <summary>The room that a cell has for a name of one line.</summary>
     public const float NameHeight = 48;
@@ -22,12 +24,12 @@ public static class AwardListTemplates
             Kit.Words(null, textSize, LabelType.Regular, bold: true).OneLine().Tinted(Tone.OnGold).Out(out number))
         .Padding(0.7f * textSize, 0).Fit().At(Align.Bottom).Named(nameof(Plate));
 
-    [ViewTemplate(RecordItem)]
+    [ViewTemplate(RecordTemplateId)]
     private static Node BuildRecordItem() =>
         Item(Kit.Heading(out var best).OneLine(), out _, out _)
             .With(new AwardScoreUiView { ScoreText = best, ScoreType = ScoreType.BestScore });
 
-    [ViewTemplate(LeveledItem)]
+    [ViewTemplate(LeveledTemplateId)]
     private static Node BuildLeveledItem()
     {
         var item = Item(Kit.Caption(out var level).OneLine(), out var picture, out var name);
@@ -37,7 +39,7 @@ public static class AwardListTemplates
             .With(new AwardLevelScoreUiView { ScoreText = threshold, Plate = plate });
     }
 
-    [ViewTemplate(ChallengeItem)]
+    [ViewTemplate(ChallengeTemplateId)]
     private static Node BuildChallengeItem() =>
         Item(Kit.Caption(out var days).OneLine(), out _, out _).With(new ChallengeAwardUiView { ScoreText = days });
 

@@ -5,6 +5,12 @@ namespace Tessel.Features.Daily.Awards.Views;
 /// <summary>The popups of the three kinds of award.</summary>
 public static class AwardPopupTemplates
 {
+    // The configuration names each award's popup by one of these.
+    private const string LeveledTemplateId = "LeveledAwardPopup";
+    private const string ChallengeTemplateId = "ChallengeAwardPopup";
+    private const string RecordTemplateId = "RecordAwardPopup";
+    private const string StreakRecordTemplateId = "DailyStreakAwardPopup";
+
     private const float PictureSize = 400, RaysSize = 620, SecondsPerTurn = 40;
 
     /// <summary>Golden rays that turn slowly behind a prize.</summary>
@@ -22,7 +28,7 @@ public static class AwardPopupTemplates
         return popup.With(new UiSafeAreaPaddingView { Target = background.Node, Top = true, Bottom = true });
     }
 
-    [ViewTemplate("LeveledAwardPopup")]
+    [ViewTemplate(LeveledTemplateId)]
     private static Node BuildLeveled()
     {
         var popup = Popup(
@@ -47,7 +53,7 @@ public static class AwardPopupTemplates
             });
     }
 
-    [ViewTemplate("ChallengeAwardPopup")]
+    [ViewTemplate(ChallengeTemplateId)]
     private static Node BuildChallenge() =>
         Popup(
                 out _,
@@ -68,10 +74,10 @@ public static class AwardPopupTemplates
                 ActionButtonLabel = actionLabel,
             });
 
-    [ViewTemplate("RecordAwardPopup")]
+    [ViewTemplate(RecordTemplateId)]
     private static Node BuildRecord() => RecordPopup();
 
-    [ViewTemplate("DailyStreakAwardPopup")]
+    [ViewTemplate(StreakRecordTemplateId)]
     private static Node BuildStreakRecord() =>
         RecordPopup(Kit.QuietButton(AwardsText.ShowStreak, out var show)).With(new OpenDailyStreakPopupUiView { Button = show });
 

@@ -1,3 +1,5 @@
+using static Tessel.Features.Daily.Awards.Views.AwardListTemplates;
+
 namespace Tessel.Features.Daily.Awards.Views;
 
 /// <summary>The player's whole collection: records, milestones and the months' trophies.</summary>
@@ -18,11 +20,11 @@ public sealed class AwardsScreenUiView : UiEntityView
                     Column(
                         Kit.Title(AwardsText.Title).Height(160),
                         Section(AwardsText.Records, out var records)
-                            .With(new RecordAwardsListUiView { Container = records, ItemTemplate = AwardListTemplates.RecordItem }),
+                            .With(new RecordAwardsListUiView { Container = records, ItemTemplate = RecordTemplateId }),
                         Section(AwardsText.Milestones, out var milestones)
-                            .With(new LeveledAwardsListUiView { Container = milestones, ItemTemplate = AwardListTemplates.LeveledItem }),
+                            .With(new LeveledAwardsListUiView { Container = milestones, ItemTemplate = LeveledTemplateId }),
                         Section(AwardsText.Trophies, out var trophies)
-                            .With(new ChallengeAwardsListUiView { Container = trophies, ItemTemplate = AwardListTemplates.ChallengeItem }))
+                            .With(new ChallengeAwardsListUiView { Container = trophies, ItemTemplate = ChallengeTemplateId }))
                     .Padding(Kit.Margin).Gap(2 * Kit.Gap).Stretch())
                 .Fill(new Insets(Bottom: Kit.MenuBarHeight)))
             .With(new AwardsScreenUiView());

@@ -6,6 +6,8 @@ namespace Tessel.Features.Daily.Streak.Views;
 /// <summary>The streak popup whose flame waits for the player's tap before it lights.</summary>
 public sealed class DailyStreakAnimPopupUiView : DailyStreakPopupBase
 {
+    public const string TemplateId = "DailyStreakAnimView";
+
     public const string FlameIdle = "idle", FlameLightUp = "light_up", FlameLit = "light";
 
     private const string AnimatorFireDarkLoop = "Darkloop", AnimatorFireLightUp = "Lightup", AnimatorFireLightLoop = "LightLoop";
@@ -51,7 +53,7 @@ public sealed class DailyStreakAnimPopupUiView : DailyStreakPopupBase
         }
     }
 
-    [ViewTemplate(DailyStreakViews.TapToLight)]
+    [ViewTemplate(TemplateId)]
     private static Node Build()
     {
         var flame =

@@ -3,6 +3,8 @@ namespace Tessel.Features.Daily.Streak.Views;
 /// <summary>The streak popup that celebrates by itself, and the one that the player opens to have a look.</summary>
 public sealed class DailyStreakPopupUiView : DailyStreakPopupBase
 {
+    public const string TemplateId = "DailyStreakView";
+
     protected override void Setup()
     {
         UpdateView(IsCelebrating);
@@ -10,7 +12,7 @@ public sealed class DailyStreakPopupUiView : DailyStreakPopupBase
             Animation = PlayDay(delay: 1).Call(() => Shown.Buttons.RevealButtons(delay: 1));
     }
 
-    [ViewTemplate(DailyStreakViews.Classic)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Layout(DailyStreakCoinMeshEffect.Flame(FlameSize, out var fire), out var parts)
             .With(new DailyStreakPopupUiView { Shown = parts, Fire = fire });

@@ -6,11 +6,13 @@ namespace Tessel.Features.Daily.Streak.Views;
 /// <summary>Tells a returning player that freezes have saved the streak, and how many are left.</summary>
 public sealed class DailyStreakSavedByFreezePopupView : UiEntityView
 {
+    public const string TemplateId = "DailyStreakFreezeUsedPopup";
+
     public required Label Title { get; init; }
 
     protected override void Setup() => Title.Text = Localizer.Awards.SavedByFreezersTitle(Contexts.game.DailyStreakAward.score.Value);
 
-    [ViewTemplate(DailyStreakViews.FreezeUsedPopup)]
+    [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.Popup(
                 Kit.Picture("streak/frozen-flame", 380),
@@ -24,6 +26,8 @@ public sealed class DailyStreakSavedByFreezePopupView : UiEntityView
 /// <summary>Announces freezes that the player has earned.</summary>
 public sealed class StreakFreezerRewardPopupView : UiEntityView
 {
+    public const string TemplateId = "StreakFreezerRewardPopup";
+
     private const float ButtonsShowDelay = 0.5f, ButtonsFadeDuration = 0.3f;
 
     private Tween? _reveal;
@@ -49,7 +53,7 @@ public sealed class StreakFreezerRewardPopupView : UiEntityView
 
     protected override void Cleanup() => _reveal?.Kill();
 
-    [ViewTemplate(DailyStreakViews.FreezeRewardPopup)]
+    [ViewTemplate(TemplateId)]
     private static Node Build()
     {
         var prize = Kit.Picture("streak/freeze", 340).Add(AwardListTemplates.Plate(Kit.HeadingSize, out var amount).At(Align.Bottom, 0, -30));
