@@ -3,5 +3,7 @@ using Tessel.Benchmarks.Published;
 
 if (args is ["release", var game, var bareWindow])
     new SpeedReport(game, bareWindow).Print();
+else if (args is ["kills", var victim])
+    Environment.ExitCode = new KillCheck(victim).Passes() ? 0 : 1;
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -124,15 +124,5 @@ internal sealed class SpeedReport(string game, string bareWindow)
         return (running.Age.TotalMilliseconds, running.PeakMegabytes);
     }
 
-    private WatchedProcess StartGame(string? tour)
-    {
-        var start = new ProcessStartInfo(game, ["--data-dir", _data.FullName, "--renderer", "software", "--size", "540x960", "--consent", "accept"]);
-        if (tour is not null)
-        {
-            start.Environment[Tour.Variable] = tour;
-            start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(Tour).Assembly.Location;
-        }
-
-        return new WatchedProcess(start);
-    }
+    private WatchedProcess StartGame(string? tour) => Tour.Start(game, _data.FullName, tour);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tessel.App;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
@@ -15,6 +16,7 @@ internal static class Tour
     public const string Prefix = "tour: ";
     public const string NewPlayer = "new";
     public const string LaterPlayer = "later";
+    public const string Endless = "endless";
 
     /// <summary>Twice the time between two savegames, so that each stretch pays for its share of them.</summary>
     private const int StillMilliseconds = 20_000;
@@ -24,11 +26,29 @@ internal static class Tour
 
     private static GameContext Game => Contexts.sharedInstance.game;
 
+    /// <summary>Called from outside. Without a name, the game is left to itself.</summary>
+    public static WatchedProcess Start(string game, string dataDirectory, string? name)
+    {
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept"]);
+        if (name is not null)
+        {
+            start.Environment[Variable] = name;
+            start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(Tour).Assembly.Location;
+        }
+
+        return new WatchedProcess(start);
+    }
+
     public static async Task Take(string? name)
     {
+        Time.TimeScale = name == Endless ? 5 : 1;
         await Frames.Until(() => Contexts.sharedInstance.app.isLoadingScreenHidden);
-        var meter = FrameMeter.Add();
-        await (name == NewPlayer ? PlayAsNewPlayer(meter) : PlayAsLaterPlayer(meter));
+        await (name switch
+        {
+            Endless => PlayWithoutEnd(),
+            NewPlayer => PlayAsNewPlayer(FrameMeter.Add()),
+            _ => PlayAsLaterPlayer(FrameMeter.Add()),
+        });
     }
 
     private static async Task PlayAsNewPlayer(FrameMeter meter)
@@ -67,6 +87,33 @@ internal static class Tour
 
         await Frames.Delay(SettleSeconds);
         Say("over");
+    }
+
+    private static async Task PlayWithoutEnd()
+    {
+        Say($"found {Game.gameSavegame.Value.Level}");
+        AnnounceWins().Forget();
+        while (true)
+        {
+            await Player.StartNextLevel();
+            var (record, level) = (Game.currentLevelEntity!.levelSavegame.Value, Game.gameSavegame.Value.Level);
+            for (var before = record.RemovedArrows.Count; record.RemovedArrows.Count == before && Game.gameSavegame.Value.Level == level;)
+                await Player.TapFreeArrow();
+            Say("playing");
+            await Player.Win();
+        }
+    }
+
+    /// <summary>A win has the rest of its frame to reach the disk, and no longer.</summary>
+    private static async Task AnnounceWins()
+    {
+        while (true)
+        {
+            var level = Game.gameSavegame.Value.Level;
+            await Frames.Until(() => Game.gameSavegame.Value.Level > level);
+            await Frames.Next();
+            Say($"finished {Game.gameSavegame.Value.Level}");
+        }
     }
 
     private static async Task StayStill(FrameMeter meter)

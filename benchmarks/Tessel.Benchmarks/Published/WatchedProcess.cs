@@ -11,16 +11,19 @@ internal sealed class WatchedProcess : IDisposable
     private readonly BlockingCollection<string> _lines = [];
     private readonly long _startedAt = Stopwatch.GetTimestamp();
     private readonly Process _process;
+    private readonly Task[] _readers;
 
     public WatchedProcess(ProcessStartInfo start)
     {
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         _process = Process.Start(start)!;
-        new Thread(() => Read(_process.StandardOutput)) { IsBackground = true }.Start();
-        new Thread(() => Read(_process.StandardError)) { IsBackground = true }.Start();
+        _readers = [Read(_process.StandardOutput), Read(_process.StandardError)];
     }
 
     public int Id => _process.Id;
+
+    /// <summary>All that it has said; complete once it is disposed.</summary>
+    public ConcurrentQueue<string> Transcript { get; } = [];
 
     public TimeSpan Age => Stopwatch.GetElapsedTime(_startedAt);
 
@@ -54,6 +57,14 @@ internal sealed class WatchedProcess : IDisposable
         throw new InvalidOperationException($"Waited in vain for \"{text}\". The last line was: {last}");
     }
 
+    /// <summary>The next wait is for something that has not been said yet.</summary>
+    public void SkipLines()
+    {
+        while (_lines.TryTake(out _))
+        {
+        }
+    }
+
     /// <summary>The percentage of one core that all its threads take while the action runs.</summary>
     public double ShareOfCore(Action meanwhile)
     {
@@ -66,11 +77,15 @@ internal sealed class WatchedProcess : IDisposable
     {
         _process.Kill();
         _process.WaitForExit();
+        Task.WaitAll(_readers);
     }
 
-    private void Read(StreamReader output)
+    private Task Read(StreamReader output) => Task.Factory.StartNew(() =>
     {
         while (output.ReadLine() is { } line)
+        {
+            Transcript.Enqueue(line);
             _lines.Add(line);
-    }
+        }
+    }, TaskCreationOptions.LongRunning);
 }
