@@ -23,7 +23,8 @@ public sealed class AppController(Contexts contexts) : IContextController
         catch (Exception error) when (error is StartupException || state == AppState.Configuring)
         {
             // Nothing would ever lead on from here, and the player would sit before the loading screen.
-            Outside.Log.Error(error);
+            // Where a file is at fault, the message says all, and a stack trace would only bury it.
+            Outside.Log.Error(error.InnerException is InvalidDataException or ContentException ? error.Message : error.ToString());
             _systems = null;
             contexts.app.ReplaceAppState(AppState.Terminated);
             EngineHost.Current.Fail(error.Message);

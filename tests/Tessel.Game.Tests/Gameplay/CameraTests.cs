@@ -135,6 +135,17 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_level_can_start_in_the_frame_in_which_a_wide_window_turns_narrow()
+    {
+        using var game = TestGame.Launch().Resize(1280, 720).Play(Boards.Wall);
+
+        game.Game.RetryLevel();
+        game.Engine.Resize(320, 900);
+
+        game.Step(3).Win();
+    }
+
+    [Fact]
     public void The_camera_glides_to_a_hint_with_the_board_locked_and_is_set_free_if_the_arrow_goes()
     {
         using var game = TestGame.Launch().Play(Large);

@@ -19,7 +19,9 @@ public static class CameraZoomUtility
     public static (float Min, float Max) GetZoomBounds(ScreenOrientation orientation)
     {
         var isPortrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
-        var ratio = isPortrait ? 1 : Screen.Size.Y / Screen.Size.X / (Screen.Size.X / Screen.Size.Y);
+
+        // After a resize the orientation follows the screen a frame or two late.
+        var ratio = isPortrait || !Screen.IsLandscape ? 1 : Screen.Size.Y / Screen.Size.X / (Screen.Size.X / Screen.Size.Y);
         return (PortraitZoomMin * ratio, PortraitZoomMax * ratio);
     }
 }
