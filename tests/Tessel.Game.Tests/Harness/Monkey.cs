@@ -30,6 +30,7 @@ internal sealed class Monkey
             (360, TapAFreeArrow), (160, ClickAControl), (140, ClickAnywhere), (140, Dawdle), (70, Drag), (50, TurnTheWheel),
             (25, ClickTwoControlsAtOnce), (15, Resize), (15, Look), (10, Minimise), (8, LookAway), (3, Relaunch),
             (6, Win), (3, Lose), (6, Ponder), (3, SetTheClock), (4, UpsetTheAds), (2, UpsetTheServer),
+            (20, ClickAndInterrupt), (20, Stutter), (2, DisturbTheLaunch),
         ];
     }
 
@@ -178,6 +179,43 @@ internal sealed class Monkey
         }
 
         _game.Step();
+    }
+
+    /// <summary>Whatever the click sets off has had two frames at most.</summary>
+    private void ClickAndInterrupt()
+    {
+        var point = AControl();
+        _game.Engine.Input.PointerDown(point);
+        _game.Engine.Input.PointerUp(point);
+        _game.Step(_random.Next(3));
+        DoOneOf(Minimise, Minimise, Resize, Resize, LookAway, SetTheClock, Stutter, Relaunch);
+    }
+
+    private void DisturbTheLaunch()
+    {
+        // The consent service's time runs out while the window is minimised too. That run then goes without consent.
+        _game.AllowError("Timeout of initialization").AllowError("does not contain key TikTok Advertising").Quit().Start();
+        for (var i = 0; i < 4; i++)
+        {
+            _game.Step(_random.Next(3) == 0 ? _random.Next(60) : _random.Next(3));
+            DoOneOf(Minimise, Resize, LookAway, SetTheClock, Stutter, ClickAnywhere, Look, () => _game.Quit().Start());
+        }
+
+        _game.UntilReady();
+    }
+
+    private void DoOneOf(params Action[] actions)
+    {
+        var action = actions[_random.Next(actions.Length)];
+        Note(action.Method.Name);
+        action();
+    }
+
+    /// <summary>Frames of no length, and of the length that a busy machine or one that slept gives them.</summary>
+    private void Stutter()
+    {
+        for (var frames = _random.Next(1, 4); frames > 0; frames--)
+            _game.Host.Step(TimeSpan.FromSeconds(_random.GetItems<double>([0, 0.1, 0.3, 2, 7], 1)[0]));
     }
 
     private void Dawdle() => _game.Step(_random.Next(40) == 0 ? 400 : _random.Next(30));
