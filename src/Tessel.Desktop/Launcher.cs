@@ -2,6 +2,7 @@ using Tessel.App;
 using Tessel.Desktop.Devices;
 using Tessel.Desktop.Video;
 using Tessel.Engine.Hosting;
+using Tessel.Engine.Tasks;
 using Tessel.Platform.Http;
 using Tessel.Server;
 using Tessel.StandIns;
@@ -43,6 +44,9 @@ internal static class Launcher
             standIns.Follow(engine);
             standIns.Splash.Show();
             GameLauncher.Start(engine, standIns.Sdks);
+
+            // Once the launch no longer needs the workers.
+            Frames.Schedule(1, () => _ = engine.Assets.PreloadAll());
             new FrameLoop(window, engine, gamepads).Run();
         }
 

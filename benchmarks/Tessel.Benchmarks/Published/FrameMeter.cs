@@ -5,8 +5,8 @@ namespace Tessel.Benchmarks.Published;
 /// <summary>An invisible graphic above everything else, which sees each frame and the end of each drawing.</summary>
 internal sealed class FrameMeter : Graphic
 {
-    private long _allocated;
-    private long _savegames;
+    private Action? _beginFrame;
+    private (long Allocated, long Savegames)? _atStart;
 
     public int Frames { get; private set; }
 
@@ -20,30 +20,26 @@ internal sealed class FrameMeter : Graphic
 
     public long LastDrawnAt { get; private set; }
 
-    private Task? Counting { get; set; }
+    /// <summary>By all threads, which is the only count that the trimmed game keeps. So only the time inside a frame is looked at.</summary>
+    private static long Allocated => GC.GetTotalAllocatedBytes(precise: true);
 
     private static long Savegames => Contexts.sharedInstance.app.savegame.Savegame.SerializationCounter;
 
     public static FrameMeter Add() => Scene.Current.Add(Canvas.Create(nameof(FrameMeter), int.MaxValue)).Attach(new FrameMeter());
 
-    public Task CountUntil(Task over)
-    {
-        (Frames, Redraws, AllocatingFrames, Bytes) = (0, 0, 0, 0);
-        return Counting = over;
-    }
+    /// <summary>Counting starts again with the next frame.</summary>
+    public void Reset() => (Frames, Redraws, AllocatingFrames, Bytes, _atStart) = (0, 0, 0, 0, null);
 
     protected override void LateUpdate()
     {
-        var (allocated, savegames) = (GC.GetTotalAllocatedBytes(precise: true), Savegames);
-
-        // The first frame holds what the tour itself did to begin.
-        if (Counting is { IsCompleted: false } && Frames++ > 0 && savegames == _savegames && allocated > _allocated)
+        if (_atStart is var (allocated, savegames))
         {
-            AllocatingFrames++;
-            Bytes += allocated - _allocated;
+            Frames++;
+            if (savegames == Savegames && Allocated - allocated is > 0 and var bytes)
+                (AllocatingFrames, Bytes) = (AllocatingFrames + 1, Bytes + bytes);
         }
 
-        (_allocated, _savegames) = (allocated, savegames);
+        EngineHost.Current.Post(_beginFrame ??= () => _atStart = (Allocated, Savegames));
     }
 
     protected override void Draw(DrawContext context)

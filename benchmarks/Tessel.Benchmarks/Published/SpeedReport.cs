@@ -44,7 +44,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         long[] counts = [];
         var share = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
         Print($"{screen}: redraws", counts[1], "", redrawLimit, $"in {counts[0]} frames");
-        Print($"{screen}: frames that allocate", counts[2], "", redrawLimit, $"{counts[3]} bytes in all, savegames aside");
+        Print($"{screen}: allocated", counts[3], "bytes", redrawLimit, $"by {counts[2]} of the frames that wrote no savegame");
         Print($"{screen}: share of a core", share, "%", 3);
     }
 
@@ -102,7 +102,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         using var running = StartGame(Tour.LaterPlayer);
         PrintStill(running, "Home with badge and countdown", redrawLimit: null);
         var ticks = Numbers(running.WaitFor(Tour.Prefix + "started"));
-        PrintRatio("Largest board as a run's first: start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
+        PrintRatio("Largest board: cold start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
 
         running.WaitFor(Tour.Prefix + "over");
         Process.Start("xdotool", ["search", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel", "windowminimize", "--sync"]).WaitForExit();

@@ -21,8 +21,8 @@ internal static class Tour
     /// <summary>Twice the time between two savegames, so that each stretch pays for its share of them.</summary>
     private const int StillMilliseconds = 20_000;
 
-    /// <summary>Long enough for the last animation to end and for the compiler to finish with the code that it made hot.</summary>
-    private const float SettleSeconds = 4;
+    /// <summary>The last thing to move on an untouched board is the hint button, which slides in after ten seconds.</summary>
+    private const float SettleSeconds = 12;
 
     private static GameContext Game => Contexts.sharedInstance.game;
 
@@ -85,7 +85,7 @@ internal static class Tour
         });
         Say($"started {start} {await TimePanning(meter)}");
 
-        await Frames.Delay(SettleSeconds);
+        await Frames.Delay(3);
         Say("over");
     }
 
@@ -120,8 +120,8 @@ internal static class Tour
     {
         await Frames.Delay(SettleSeconds);
         Say("still");
-        var over = Task.Delay(StillMilliseconds);
-        await meter.CountUntil(over);
+        meter.Reset();
+        await Task.Delay(StillMilliseconds);
         Say($"counted {meter.Frames} {meter.Redraws} {meter.AllocatingFrames} {meter.Bytes}");
     }
 
@@ -129,7 +129,7 @@ internal static class Tour
     private static async Task<long> TimePanning(FrameMeter meter)
     {
         await Player.UntilBoardReady();
-        await Frames.Delay(SettleSeconds);
+        await Frames.Delay(3);
         var input = EngineHost.Current.Input;
         input.PointerDown(Screen.Size / 2);
         var frames = new List<long>();

@@ -28,6 +28,9 @@ public sealed class Assets(EssentialContent content)
                 _ = Load(address).Picture.Value;
         });
 
+    /// <summary>The same for every drawing that there is.</summary>
+    public Task PreloadAll() => Preload(DrawingsIn(""));
+
     private static string PathOf(string address) => $"art/{address}.svg";
 
     private static SKPicture? Parse(byte[] svg) => new SKSvg().FromSvg(Encoding.UTF8.GetString(svg));
@@ -37,6 +40,18 @@ public sealed class Assets(EssentialContent content)
         using var recorder = new SKPictureRecorder();
         recorder.BeginRecording(SKRect.Create(1, 1)).DrawColor(SKColors.Transparent, SKBlendMode.SrcOver);
         return recorder.EndRecording();
+    }
+
+    private IEnumerable<string> DrawingsIn(string prefix)
+    {
+        foreach (var name in content.List($"art/{prefix}".TrimEnd('/')))
+        {
+            if (name.EndsWith(".svg", StringComparison.Ordinal))
+                yield return prefix + name[..^".svg".Length];
+            else if (!name.Contains('.'))
+                foreach (var address in DrawingsIn($"{prefix}{name}/"))
+                    yield return address;
+        }
     }
 
     private (VectorSprite Sprite, Lazy<SKPicture> Picture) Load(string address) =>

@@ -8,6 +8,8 @@ public sealed class EssentialContent(IContent content, Action<ContentException> 
 {
     public bool Exists(string path) => content.Exists(path);
 
+    public IReadOnlyList<string> List(string folder) => content.List(folder);
+
     /// <summary>Null once it has given up. Safe on any thread.</summary>
     public T? Load<T>(string path, Func<byte[], T?> parse) where T : class
     {
