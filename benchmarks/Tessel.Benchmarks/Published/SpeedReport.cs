@@ -100,7 +100,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private void PrintLaterPlayer()
     {
         using var running = StartGame(Tour.LaterPlayer);
-        PrintStill(running, "Home with badge and countdown", redrawLimit: null);
+        PrintStill(running, "Home with a winking badge", redrawLimit: null);
         var ticks = Numbers(running.WaitFor(Tour.Prefix + "started"));
         PrintRatio("Largest board: cold start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
 

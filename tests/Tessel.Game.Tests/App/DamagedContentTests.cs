@@ -47,6 +47,18 @@ public sealed class DamagedContentTests
         Assert.Contains(Path.GetFileNameWithoutExtension(path), Assert.Single(game.Machine.Log.Errors));
     });
 
+    [Fact]
+    public void Preloading_the_art_reaches_a_drawing_that_no_screen_has_shown()
+    {
+        using var game = TestGame.Launch().AllowError("");
+        game.Machine.Content.Overrides["art/trophies/unshown.svg"] = [0];
+
+        var preloading = game.Engine.Assets.PreloadAll();
+        game.UntilWorkersFinish(() => preloading.IsCompleted).Step();
+
+        Assert.Contains("art/trophies/unshown.svg", game.Host.ShownError);
+    }
+
     /// <param name="path">A file's path, or how the paths of several begin.</param>
     private static void BothWays(string path, Action<TestGame> check)
     {
