@@ -103,7 +103,7 @@ public sealed class LifecycleTests
     [InlineData("AwardsConfig", "{}")] // The game's features cannot be initialised.
     public void A_start_that_cannot_finish_ends_with_a_message_and_leaves_the_savegame_alone(string asset, string text)
     {
-        using var game = TestGame.Prepare(Saves.AtLevel(5)).AllowError("Exception");
+        using var game = TestGame.Prepare(Saves.AtLevel(5)).AllowError("Exception").AllowError("Config not readable");
         game.Machine.Content.Overrides[$"config/{asset}.json"] = Encoding.UTF8.GetBytes(text);
 
         game.Start().Until(() => game.Engine.ExitCode is not null, seconds: 1).Step(3);

@@ -177,19 +177,15 @@ public sealed class AwardTests
             Earned.Streak(99, daysAgo: 2),
             Saves.Variant(Experiments.StreakIncreaseAnimation, tapToLight));
         var monkey = new Monkey(game, seed: tapToLight);
-        void Romp()
-        {
-            for (var i = 0; i < 30; i++)
-                monkey.Act();
-            monkey.FindTheWayHome();
-        }
 
-        monkey.Act();
+        // Clicks alone: a relaunch or a change of date on the way would do away with what is waiting to be celebrated.
         monkey.FindTheWayHome();
         game.Play(new DailyLevelDescription(2026, 59)).Win().UntilShown("New award!");
-        Romp();
+        monkey.FindTheWayHome();
         OpenCollection(game);
-        Romp();
+        for (var i = 0; i < 30; i++)
+            monkey.Act();
+        monkey.FindTheWayHome();
 
         Assert.Superset(
             new HashSet<string> { DailyStreakSavedByFreezePopupView.TemplateId, "ChallengeAwardPopup", StreakFreezerRewardPopupView.TemplateId },

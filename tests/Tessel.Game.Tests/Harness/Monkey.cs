@@ -68,6 +68,7 @@ internal sealed class Monkey
 
     private void Do(Action action)
     {
+        NoteWhatShows();
         Note(action.Method.Name);
         action();
         _game.Step();
@@ -79,6 +80,11 @@ internal sealed class Monkey
             _game.Relaunch();
         }
 
+        NoteWhatShows();
+    }
+
+    private void NoteWhatShows()
+    {
         foreach (var view in _game.Contexts.ui.GetGroup(UiMatcher.PrefabId))
         {
             if (view is { hasGameObjectLink: true, gameObjectLink.Value.IsActiveInScene: true })

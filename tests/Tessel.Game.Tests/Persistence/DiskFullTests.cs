@@ -30,7 +30,7 @@ public sealed class DiskFullTests
         game.Machine.Files.Fails = (step, _) => step is "Write" or "Append" ? throw new IOException("Full.", NoSpaceLeft) : false;
         var monkey = new Monkey(game, seed: 1);
 
-        for (var i = 0; i < 1500; i++)
+        for (var i = 0; i < 1500 || (i < 20_000 && !monkey.Visited.Contains("LevelCompleteView")); i++)
         {
             monkey.Act();
             var popups = (PopupService)game.Contexts.service.popupService.Value;
