@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Entities;
 
 /// <summary>Files the members of a group by a key that no two of them share.</summary>
@@ -7,7 +9,7 @@ internal sealed class PrimaryIndex<TEntity, TKey>
 {
     private readonly string _name;
     private readonly Func<TEntity, TKey> _keyOf;
-    private readonly Dictionary<TKey, TEntity> _entities = [];
+    private readonly Dictionary<TKey, TEntity> _entities = new(KeyComparer());
 
     // An entity that leaves has lost its key component already, so the key it was filed under is kept here.
     private readonly Dictionary<int, TKey> _keysBySlot = [];
@@ -26,6 +28,14 @@ internal sealed class PrimaryIndex<TEntity, TKey>
     }
 
     public TEntity? Find(TKey key) => _entities.TryGetValue(key, out var entity) ? entity : null;
+
+    /// <summary>In code that is compiled ahead, the default comparer boxes an enum at each look-up, and some come every frame.</summary>
+    private static EqualityComparer<TKey>? KeyComparer() =>
+        typeof(TKey).IsEnum && Unsafe.SizeOf<TKey>() == sizeof(int)
+            ? EqualityComparer<TKey>.Create((first, second) => Number(first!) == Number(second!), Number)
+            : null;
+
+    private static int Number(TKey key) => Unsafe.As<TKey, int>(ref key);
 
     private void File(TEntity entity)
     {
