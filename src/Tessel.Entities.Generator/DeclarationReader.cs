@@ -16,26 +16,18 @@ internal static class DeclarationReader
     public static Declaration? Read(INamedTypeSymbol type)
     {
         if (IsContextMark(type))
-        {
             return new ContextDeclaration(ContextName(type), type.ContainingNamespace.ToDisplayString());
-        }
 
         var contexts =
             type.GetAttributes().Select(mark => mark.AttributeClass).Where(IsContextMark).Select(mark => ContextName(mark!)).ToList();
         if (!IsComponent(type))
-        {
             return contexts.Count > 0 ? Fault(Faults.NotAComponent, type) : null;
-        }
 
         if (!HasUsableShape(type))
-        {
             return Fault(Faults.WrongShape, type);
-        }
 
         if (type.GetMembers().FirstOrDefault(IsUnfillableState) is { } member)
-        {
             return Fault(Faults.WrongMember, (member as IFieldSymbol)?.AssociatedSymbol ?? member);
-        }
 
         var component = ReadComponent(type, contexts.Count > 0 ? contexts : [DefaultContext]);
         return FindFault(component) is { } fault ? Fault(fault, type) : component;

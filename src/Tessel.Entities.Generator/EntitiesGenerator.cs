@@ -32,15 +32,11 @@ public sealed class EntitiesGenerator : IIncrementalGenerator
     private static void Generate(SourceProductionContext output, ImmutableArray<Declaration?> declarations)
     {
         foreach (var faulty in declarations.OfType<FaultyDeclaration>())
-        {
             output.ReportDiagnostic(faulty.Diagnostic);
-        }
 
         var marks = declarations.OfType<ContextDeclaration>().OrderBy(mark => mark.Name, StringComparer.Ordinal).ToList();
         if (marks.Count == 0)
-        {
             return;
-        }
 
         var components = declarations.OfType<Component>().Distinct().ToList();
         var contexts = marks.ConvertAll(mark => new ContextModel(mark.Name, ComponentsOf(mark.Name, components, output)));
@@ -73,9 +69,7 @@ public sealed class EntitiesGenerator : IIncrementalGenerator
             }
 
             if (component.Cleanup is { } cleanup && !orders.Add(cleanup.Order))
-            {
                 output.ReportDiagnostic(Diagnostic.Create(Faults.RepeatedCleanupOrder, component.Location, component.Name, context));
-            }
 
             members.Add(component);
         }

@@ -30,9 +30,7 @@ public sealed class Collector<TEntity>
     public void Activate()
     {
         if (_active)
-        {
             return;
-        }
 
         _active = true;
         foreach (var trigger in _triggers)
@@ -69,8 +67,6 @@ public sealed class Collector<TEntity>
     private void Gather(TEntity entity, IComponent component)
     {
         if (_active && Entities.Add(entity))
-        {
             entity.Retain(this);
-        }
     }
 }

@@ -14,9 +14,7 @@ internal sealed class ComponentPools(IReadOnlyList<Type> types)
     public void Return(int index, IComponent component)
     {
         if (!ReferenceEquals(component, _flags[index]))
-        {
             (_spares[index] ??= []).Push(component);
-        }
     }
 
     private IComponent Create(int index) => (IComponent)Activator.CreateInstance(types[index])!;

@@ -51,20 +51,14 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
     public Group<TEntity> GetGroup(Matcher<TEntity> matcher)
     {
         if (_groups.TryGetValue(matcher, out var group))
-        {
             return group;
-        }
 
         _groups[matcher] = group = new Group<TEntity>(matcher);
         foreach (var entity in _entities)
-        {
             group.Review(entity, out _);
-        }
 
         foreach (var index in matcher.Indices)
-        {
             _watchersByComponent[index] = [.. _watchersByComponent[index] ?? [], group];
-        }
 
         return group;
     }
@@ -86,9 +80,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
         foreach (var entity in GetEntities())
         {
             if (entity.IsEnabled)
-            {
                 entity.Destroy();
-            }
         }
     }
 
@@ -106,9 +98,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
     internal override void ComponentChanged(Entity entity, int index, IComponent component)
     {
         if (_watchersByComponent[index] is not { } groups)
-        {
             return;
-        }
 
         // Every group is brought up to date before any is announced, so that no handler sees a stale one.
         var changed = (TEntity)entity;
@@ -116,18 +106,14 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
         foreach (var group in groups)
         {
             if (group.Review(changed, out var joined))
-            {
                 _announcements.Add((group, joined));
-            }
         }
 
         var count = _announcements.Count - first;
         try
         {
             for (var i = first; i < first + count; i++)
-            {
                 _announcements[i].Group.Announce(changed, component, _announcements[i].Joined);
-            }
         }
         finally
         {
@@ -169,9 +155,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
     protected TEntity CreateHolder(int index)
     {
         if (FindHolder(index) is null)
-        {
             return CreateEntity();
-        }
 
         var component = ComponentNames[index];
         var holder = $"{char.ToLowerInvariant(component[0])}{component[1..]}Entity";

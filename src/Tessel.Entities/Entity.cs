@@ -28,9 +28,7 @@ public abstract class Entity : IEntity
     {
         RequireEnabled("add", index);
         if (HasComponent(index))
-        {
             throw new EntityException($"Cannot add {NameOf(index)}: {this} already has it.", "Replace it instead.");
-        }
 
         _components[index] = component;
         _context.ComponentChanged(this, index, component);
@@ -50,9 +48,7 @@ public abstract class Entity : IEntity
 
         _context.ComponentReplaced(this, index, previous, component);
         if (!ReferenceEquals(previous, component))
-        {
             _context.Pools.Return(index, previous);
-        }
     }
 
     public void RemoveComponent(int index)
@@ -65,18 +61,14 @@ public abstract class Entity : IEntity
     public void Destroy()
     {
         if (!IsEnabled)
-        {
             throw new EntityException($"Cannot destroy {this} twice.", "Check IsEnabled, or keep a reference by id.");
-        }
 
         // Disabled first: losing a component could otherwise carry the dying entity into a none-of group.
         IsEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
             if (_components[index] is { } component)
-            {
                 Detach(index, component);
-            }
         }
 
         _context.Retire(this);
@@ -86,9 +78,7 @@ public abstract class Entity : IEntity
     public void Retain(object owner)
     {
         if (IndexOfOwner(owner) >= 0)
-        {
             throw new EntityException($"{owner} already retains {this}.", "Retain an entity once for each owner.");
-        }
 
         _owners.Add(owner);
     }
@@ -97,16 +87,12 @@ public abstract class Entity : IEntity
     {
         var position = IndexOfOwner(owner);
         if (position < 0)
-        {
             throw new EntityException($"{owner} does not retain {this}.", "Release an entity only after retaining it.");
-        }
 
         _owners[position] = _owners[^1];
         _owners.RemoveAt(_owners.Count - 1);
         if (_owners.Count == 0)
-        {
             _context.Recycle(this);
-        }
     }
 
     public override string ToString()
@@ -134,9 +120,7 @@ public abstract class Entity : IEntity
     protected void SetFlag(int index, bool value)
     {
         if (value == HasComponent(index))
-        {
             return;
-        }
 
         if (value)
         {
@@ -199,9 +183,7 @@ public abstract class Entity : IEntity
     {
         var position = _owners.Count - 1;
         while (position >= 0 && !ReferenceEquals(_owners[position], owner))
-        {
             position--;
-        }
 
         return position;
     }
@@ -209,9 +191,7 @@ public abstract class Entity : IEntity
     private void RequireEnabled(string verb, int index)
     {
         if (!IsEnabled)
-        {
             throw new EntityException($"Cannot {verb} {NameOf(index)} on {this}.", "Check IsEnabled, or keep a reference by id.");
-        }
     }
 
     private EntityException Missing(string verb, int index) =>

@@ -28,9 +28,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
     {
         buffer.Clear();
         foreach (var entity in this)
-        {
             buffer.Add(entity);
-        }
 
         return buffer;
     }
@@ -44,15 +42,11 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
     internal bool Add(TEntity entity)
     {
         if (Contains(entity))
-        {
             return false;
-        }
 
         var place = PlaceOf(entity);
         if (place >= _links.Length)
-        {
             Array.Resize(ref _links, Math.Max(place + 1, _links.Length * 2));
-        }
 
         var last = _links[0].Previous;
         _links[place] = new Link { Member = entity, Previous = last };
@@ -66,9 +60,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
     internal bool Remove(TEntity entity)
     {
         if (!Contains(entity))
-        {
             return false;
-        }
 
         ref var link = ref _links[PlaceOf(entity)];
         _links[link.Previous].Next = link.Next;
@@ -94,9 +86,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
         public bool MoveNext()
         {
             if (_version != set._version)
-            {
                 throw new EntityException("The entities changed during a walk over them.", "Walk a copy: GetEntities(buffer).");
-            }
 
             _place = set._links[_place].Next;
             return _place != 0;

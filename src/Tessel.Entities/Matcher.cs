@@ -12,9 +12,7 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
     internal Matcher(IReadOnlyList<string> names, int[] all, int[] any, int[] none)
     {
         if (all.Length + any.Length == 0)
-        {
             throw new EntityException("A matcher needs a component to look for.", "Give AllOf or AnyOf at least one.");
-        }
 
         _names = names;
         (_all, _any, _none) = (Sorted(all), Sorted(any), Sorted(none));
@@ -40,9 +38,7 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
         foreach (var index in _all)
         {
             if (!entity.HasComponent(index))
-            {
                 return false;
-            }
         }
 
         return (_any.Length == 0 || HasAny(entity, _any)) && !HasAny(entity, _none);
@@ -69,9 +65,7 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
         foreach (var index in indices)
         {
             if (entity.HasComponent(index))
-            {
                 return true;
-            }
         }
 
         return false;
@@ -81,9 +75,7 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
     {
         var hash = 0;
         foreach (var index in indices)
-        {
             hash = HashCode.Combine(hash, index);
-        }
 
         return hash;
     }

@@ -19,9 +19,7 @@ internal sealed class PrimaryIndex<TEntity, TKey>
         _name = name;
         _keyOf = keyOf;
         foreach (var entity in group)
-        {
             File(entity);
-        }
 
         group.Added += (entity, _) => File(entity);
         group.Removed += (entity, _) => Unfile(entity);

@@ -12,7 +12,10 @@ public interface IFileSystem
 
     byte[] Read(string path);
 
-    /// <summary>Writes the file in place and flushes it to disk. An interruption leaves it cut short: see <see cref="FileSystemExtensions.Replace"/>.</summary>
+    /// <summary>
+    /// Writes the file in place and flushes it to disk. An interruption leaves it cut short: see <see
+    /// cref="FileSystemExtensions.Replace"/>.
+    /// </summary>
     void Write(string path, ReadOnlySpan<byte> bytes);
 
     void Append(string path, ReadOnlySpan<byte> bytes);

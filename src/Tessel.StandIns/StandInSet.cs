@@ -1,4 +1,3 @@
-using Tessel.Platform;
 using Tessel.Platform.Http;
 using Tessel.StandIns.Advertising;
 using Tessel.StandIns.Analytics;

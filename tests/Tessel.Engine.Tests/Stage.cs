@@ -38,7 +38,8 @@ internal sealed class Stage : IDisposable
 }
 
 /// <summary>Writes down every hook and pointer event that reaches it.</summary>
-internal sealed class Witness(List<string> events, string name = "") : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
+internal sealed class Witness(List<string> events, string name = "")
+    : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
 {
     public void OnPointerDown(PointerEvent pointer) => Note("down");
     public void OnPointerUp(PointerEvent pointer) => Note("up");

@@ -38,9 +38,7 @@ public sealed class AllocationTests : IHealthListener, IAnyHealthListener, IAnyH
         _calls = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 100; frame++)
-        {
             Frame();
-        }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(500, _calls);

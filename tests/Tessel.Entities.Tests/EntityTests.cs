@@ -158,9 +158,7 @@ public sealed class EntityTests
         Assert.Throws<EntityException>(() =>
         {
             foreach (var member in group)
-            {
                 member.isTapped = false;
-            }
         });
     }
 

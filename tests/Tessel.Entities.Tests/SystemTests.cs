@@ -32,9 +32,7 @@ public sealed class SystemTests
         var system = Watch((_, entity) =>
         {
             if (entity.health.Value == 1)
-            {
                 entity.ReplaceHealth(2);
-            }
         });
         WithHealth();
 

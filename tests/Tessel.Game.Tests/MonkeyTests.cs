@@ -1,5 +1,4 @@
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily.Streak;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Game.Tests.Harness;
 using Tessel.Gameplay.Boosters;

@@ -50,7 +50,8 @@ public sealed class MemoryFileSystem : IFileSystem
     public IReadOnlyList<string> List(string folder) =>
         [.. Files.Keys.Where(path => path[..Math.Max(path.LastIndexOf('/'), 0)] == folder).Order(StringComparer.Ordinal)];
 
-    private byte[] Get(string path) => Files.TryGetValue(path, out var bytes) ? bytes : throw new FileNotFoundException($"No file {path}.", path);
+    private byte[] Get(string path) =>
+        Files.TryGetValue(path, out var bytes) ? bytes : throw new FileNotFoundException($"No file {path}.", path);
 
     private void Check(string operation, string path)
     {

@@ -1,7 +1,6 @@
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Touches;
-using Tessel.Puzzle;
 using Tessel.Ui.Home;
 
 namespace Tessel.Benchmarks.Published;

@@ -4,7 +4,10 @@ using Tessel.Engine.Audio;
 
 namespace Tessel.Desktop.Devices;
 
-/// <summary>Feeds the mixer to the default sound device. Opening one can take long, so a worker does it; without one the game is silent.</summary>
+/// <summary>
+/// Feeds the mixer to the default sound device. Opening one can take long, so a worker does it; without one the game is
+/// silent.
+/// </summary>
 internal sealed unsafe class Speaker : IDisposable
 {
     private const int BlockSamples = 512;

@@ -133,7 +133,9 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>The camera's picture on a transparent ground, with one canvas over it or none.</summary>
     public byte[] RenderTransparentPng(Node? withCanvas) => Encode(canvas => _painter.Draw(canvas, ScreenSize, Color.Clear, withCanvas));
 
-    /// <summary>Queues the callback of an outside service, from any thread. It runs before the next frame's systems, also under a cover.</summary>
+    /// <summary>
+    /// Queues the callback of an outside service, from any thread. It runs before the next frame's systems, also under a cover.
+    /// </summary>
     public void Post(Action callback) => _callbacks.Enqueue(callback);
 
     public void Resize(int width, int height, float displayScale = 1)

@@ -3,7 +3,10 @@ namespace Tessel.Engine.Interaction;
 /// <param name="Delta">The movement in this frame.</param>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delta);
 
-/// <summary>This frame's input, for code that polls. The mouse is a touch while its left button is down, and in the frame of its release.</summary>
+/// <summary>
+/// This frame's input, for code that polls. The mouse is a touch while its left button is down, and in the frame of its
+/// release.
+/// </summary>
 public static class Input
 {
     public static int TouchCount => Router.Presses.Count;

@@ -43,9 +43,11 @@ public sealed class InputRouter
         }
     }
 
-    public void PointerDown(Vector2 position, int id = 0, bool isMouse = true) => _queue.Enqueue(new RawEvent(Kind.Down, position, id, isMouse));
+    public void PointerDown(Vector2 position, int id = 0, bool isMouse = true) =>
+        _queue.Enqueue(new RawEvent(Kind.Down, position, id, isMouse));
 
-    public void PointerMove(Vector2 position, int id = 0, bool isMouse = true) => _queue.Enqueue(new RawEvent(Kind.Move, position, id, isMouse));
+    public void PointerMove(Vector2 position, int id = 0, bool isMouse = true) =>
+        _queue.Enqueue(new RawEvent(Kind.Move, position, id, isMouse));
 
     public void PointerUp(Vector2 position, int id = 0, bool isMouse = true) => _queue.Enqueue(new RawEvent(Kind.Up, position, id, isMouse));
 
@@ -55,7 +57,8 @@ public sealed class InputRouter
     /// <param name="notches">Positive is away from the user, and to the right.</param>
     public void Scroll(Vector2 notches) => _queue.Enqueue(new RawEvent(Kind.Wheel, notches));
 
-    public void KeyDown(Key key, KeyModifiers modifiers = default) => _queue.Enqueue(new RawEvent(Kind.KeyDown, Key: key, Modifiers: modifiers));
+    public void KeyDown(Key key, KeyModifiers modifiers = default) =>
+        _queue.Enqueue(new RawEvent(Kind.KeyDown, Key: key, Modifiers: modifiers));
 
     public void KeyUp(Key key) => _queue.Enqueue(new RawEvent(Kind.KeyUp, Key: key));
 

@@ -9,7 +9,8 @@ public sealed class Canvas : Component, ILayer
     public int SortingOrder { get; init; }
 
     /// <summary>An empty canvas in which the reference resolution always fits.</summary>
-    public static Node Create(string name, int sortingOrder = 0) => new Node(name).With(new CanvasScaler()).With(new Canvas { SortingOrder = sortingOrder });
+    public static Node Create(string name, int sortingOrder = 0) =>
+        new Node(name).With(new CanvasScaler()).With(new Canvas { SortingOrder = sortingOrder });
 
     protected override void OnCreated() => CoverScreen();
 

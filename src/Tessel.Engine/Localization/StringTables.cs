@@ -57,7 +57,9 @@ public sealed class StringTables
         Locales.FirstOrDefault(locale => locale.Code.Equals(tag, StringComparison.OrdinalIgnoreCase))
         ?? Locales.FirstOrDefault(locale => locale.Language == Locale.LanguageOf(tag));
 
-    /// <summary>The entry in the selected locale, else in English, else the key itself; see <see cref="EntryFormat"/> for placeholders.</summary>
+    /// <summary>
+    /// The entry in the selected locale, else in English, else the key itself; see <see cref="EntryFormat"/> for placeholders.
+    /// </summary>
     public string Get(string table, string key, params ReadOnlySpan<object?> arguments)
     {
         if (Table(_selected, table).TryGetValue(key, out var entry))

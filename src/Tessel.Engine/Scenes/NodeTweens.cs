@@ -15,13 +15,15 @@ public static class NodeTweens
         public Tween MoveYTo(float end, float seconds) =>
             Tween.To(() => node.AnchoredPosition.Y, y => node.AnchoredPosition = node.AnchoredPosition with { Y = y }, end, seconds).Of(node);
 
-        public Tween MoveToWorld(Vector2 end, float seconds) => Tween.To(() => node.Position, value => node.Position = value, end, seconds).Of(node);
+        public Tween MoveToWorld(Vector2 end, float seconds) =>
+            Tween.To(() => node.Position, value => node.Position = value, end, seconds).Of(node);
 
         public Tween ScaleTo(float end, float seconds) => node.ScaleTo(new Vector2(end), seconds);
 
         public Tween ScaleTo(Vector2 end, float seconds) => Tween.To(() => node.Scale, value => node.Scale = value, end, seconds).Of(node);
 
-        public Tween RotateTo(float degrees, float seconds) => Tween.To(() => node.Rotation, value => node.Rotation = value, degrees, seconds).Of(node);
+        public Tween RotateTo(float degrees, float seconds) =>
+            Tween.To(() => node.Rotation, value => node.Rotation = value, degrees, seconds).Of(node);
 
         public Tween ResizeTo(Vector2 sizeDelta, float seconds) =>
             Tween.To(() => node.SizeDelta, value => node.SizeDelta = value, sizeDelta, seconds).Of(node);

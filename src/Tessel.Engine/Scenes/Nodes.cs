@@ -19,7 +19,8 @@ public static class Nodes
         new Node(nameof(Grid)).With(new GridLayoutGroup { Columns = columns, CellSize = cell, Spacing = spacing }).Add(children);
 
     /// <summary>Takes a share of the room that is left in a row or column.</summary>
-    public static Node Spacer(float weight = 1) => new Node(nameof(Spacer)).With(new LayoutElement { IsSpacer = true, Flexible = new Vector2(weight) });
+    public static Node Spacer(float weight = 1) =>
+        new Node(nameof(Spacer)).With(new LayoutElement { IsSpacer = true, Flexible = new Vector2(weight) });
 
     /// <summary>A fixed distance in a row or column.</summary>
     public static Node Space(float size) => new Node(nameof(Space)).With(new LayoutElement { IsSpacer = true }).Sized(size);

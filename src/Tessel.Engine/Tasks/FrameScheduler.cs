@@ -21,7 +21,9 @@ public sealed class FrameScheduler(ILog log)
 
     internal double UnscaledTime { get; private set; }
 
-    /// <summary>Opens a frame. A wait that begins from here on, even before <see cref="Tick"/>, ends in the next frame at the earliest.</summary>
+    /// <summary>
+    /// Opens a frame. A wait that begins from here on, even before <see cref="Tick"/>, ends in the next frame at the earliest.
+    /// </summary>
     public void BeginFrame(float delta, float unscaledDelta)
     {
         lock (_gate)

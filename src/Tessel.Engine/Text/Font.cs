@@ -22,7 +22,10 @@ public sealed class Font
 
     internal Font(SKTypeface typeface) => _face = new Face(typeface);
 
-    /// <summary>Language tags in the order in which the system's fonts are preferred: one character can have a Japanese and a Korean form.</summary>
+    /// <summary>
+    /// Language tags in the order in which the system's fonts are preferred: one character can have a Japanese and a Korean
+    /// form.
+    /// </summary>
     public IReadOnlyList<string> FallbackLanguages
     {
         get;

@@ -43,7 +43,8 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
 
     private (int Start, int End) Selection => (Math.Min(_caret, _anchor), Math.Max(_caret, _anchor));
 
-    public LayoutSize Measure(int axis) => axis == 0 ? new LayoutSize(FontSize, 4 * FontSize, 1) : new LayoutSize(1.4f * FontSize, 1.4f * FontSize);
+    public LayoutSize Measure(int axis) =>
+        axis == 0 ? new LayoutSize(FontSize, 4 * FontSize, 1) : new LayoutSize(1.4f * FontSize, 1.4f * FontSize);
 
     public void OnPointerDown(PointerEvent pointer)
     {

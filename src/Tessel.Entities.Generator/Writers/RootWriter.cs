@@ -29,9 +29,7 @@ internal static class RootWriter
         source.Type("public static class ContextsExtensions", indices.Select(index => Lookup(index.Context, index.Component)));
 
         foreach (var component in contexts.SelectMany(context => context.Components).Where(each => each.IsShared).Distinct())
-        {
             EntityWriter.WriteInterface(source, component);
-        }
     }
 
     private static string AddIndex(ContextModel context, Component component) =>

@@ -13,9 +13,7 @@ internal sealed class Source(string targetNamespace)
     {
         _text.Append('\n').Append(header).Append("\n{\n");
         foreach (var member in members)
-        {
             _text.Append("    ").Append(member.Replace("\n", "\n    ")).Append('\n');
-        }
 
         _text.Append("}\n");
     }

@@ -8,17 +8,13 @@ internal static class SystemsWriter
     public static void Write(Source source, ContextModel context)
     {
         foreach (var model in context.Events)
-        {
             WriteEvent(source, context, model);
-        }
 
         WriteFeature(source, $"{context.Name}EventSystems", context.Events.Select(model => model.System));
 
         var cleanupSystems = new List<string>();
         foreach (var component in context.Components.Where(each => each.Cleanup is not null).OrderBy(each => each.Cleanup!.Order))
-        {
             cleanupSystems.Add(WriteCleanupSystem(source, context, component));
-        }
 
         WriteFeature(source, $"{context.Name}CleanupSystems", cleanupSystems);
     }

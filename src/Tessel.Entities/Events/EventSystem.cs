@@ -80,8 +80,6 @@ public abstract class EventSystem<TEntity, TListener>(
         _nextListener = 0;
         _listenerBuffer.Clear();
         if (holder.HasComponent(listenerComponent))
-        {
             _listenerBuffer.AddRange(holder.ListenersAt<TListener>(listenerComponent));
-        }
     }
 }

@@ -25,33 +25,25 @@ public class Feature : IInitializeSystem, IReactiveSystem, ICleanupSystem, ITear
     public virtual void Initialize()
     {
         for (var i = 0; i < _initialize.Count; i++)
-        {
             _initialize[i].Initialize();
-        }
     }
 
     public virtual void Execute()
     {
         for (var i = 0; i < _execute.Count; i++)
-        {
             _execute[i].Execute();
-        }
     }
 
     public virtual void Cleanup()
     {
         for (var i = 0; i < _cleanup.Count; i++)
-        {
             _cleanup[i].Cleanup();
-        }
     }
 
     public virtual void TearDown()
     {
         for (var i = 0; i < _tearDown.Count; i++)
-        {
             _tearDown[i].TearDown();
-        }
     }
 
     /// <summary>Activates every reactive system inside, at any depth.</summary>
@@ -63,8 +55,6 @@ public class Feature : IInitializeSystem, IReactiveSystem, ICleanupSystem, ITear
     private static void Enlist<TSystem>(List<TSystem> pass, ISystem system)
     {
         if (system is TSystem member)
-        {
             pass.Add(member);
-        }
     }
 }

@@ -24,24 +24,18 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
     public void Execute()
     {
         if (_collector.Entities.Count == 0)
-        {
             return;
-        }
 
         try
         {
             TakeGathered();
             if (_batch.Count > 0)
-            {
                 Execute(_batch);
-            }
         }
         finally
         {
             foreach (var entity in _retained)
-            {
                 entity.Release(this);
-            }
 
             _retained.Clear();
             _batch.Clear();
@@ -68,9 +62,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
         foreach (var entity in _retained)
         {
             if (Filter(entity))
-            {
                 _batch.Add(entity);
-            }
         }
     }
 }

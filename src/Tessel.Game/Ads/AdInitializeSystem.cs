@@ -1,5 +1,4 @@
 using Tessel.Ads.Diagnostics;
-using Tessel.Ads.Videos;
 using Vexcrest.Ads.Config;
 using Vexcrest.Ads.Engine;
 using Vexcrest.Ads.Max;

@@ -45,9 +45,7 @@ public sealed class AppController(Contexts contexts) : IContextController
         var isFirstPlayingFrame = _systems is null && state == AppState.Playing;
         using var firstFrameTiming = isFirstPlayingFrame ? StartupProfiler.Measure(StartupStage.PlayFirstTick) : default;
         if (_systems is null)
-        {
             Enter(state);
-        }
 
         _systems?.Execute();
         _systems?.Cleanup();

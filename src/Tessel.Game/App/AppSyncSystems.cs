@@ -20,9 +20,7 @@ public sealed class AppSyncSystems : Feature
     {
         base.Execute();
         if (_loadComplete)
-        {
             _contexts.app.ReplaceAppState(AppState.Playing);
-        }
     }
 
     private void OnLoadComplete() => _loadComplete = true;

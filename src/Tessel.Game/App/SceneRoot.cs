@@ -65,38 +65,28 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
     protected override void OnPause(bool paused)
     {
         if (paused)
-        {
             StartupProfiler.Current?.MarkPaused();
-        }
 
         StartupProfiler.OnPause(paused);
         AppForegroundSignal.SetPaused(paused);
         foreach (var controller in GetContextController())
-        {
             controller.OnPause(paused);
-        }
 
         // No frame may follow, so the systems get their chance to save and fall silent now.
         if (paused)
-        {
             UpdateControllers();
-        }
     }
 
     protected override void OnFocus(bool focused)
     {
         if (focused)
-        {
             AppForegroundSignal.SetPaused(false);
-        }
     }
 
     protected override void OnQuit()
     {
         foreach (var controller in GetContextController())
-        {
             controller.OnTeardown();
-        }
     }
 
     private async Task StartLoading(Task<StartupLoadingData> reading)
@@ -123,9 +113,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
     private void UpdateControllers()
     {
         foreach (var controller in GetContextController())
-        {
             controller.OnUpdate();
-        }
     }
 
     /// <summary>A copy to walk, because the controllers change hands in the middle of a pass.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessel.Puzzle;
 using Tessel.Puzzle.Generation;
 

@@ -6,6 +6,8 @@ public interface IHttpTransport
     /// <summary>The backend that was chosen for this run, in place of the configured one.</summary>
     string? BackendUrl => null;
 
-    /// <summary>A new handler, which the caller owns. An unreachable backend fails its sends with an <see cref="HttpRequestException"/>.</summary>
+    /// <summary>
+    /// A new handler, which the caller owns. An unreachable backend fails its sends with an <see cref="HttpRequestException"/>.
+    /// </summary>
     HttpMessageHandler CreateHandler();
 }

@@ -10,7 +10,8 @@ internal sealed class RemoteConfigController
 
     private readonly byte[] _config;
 
-    public RemoteConfigController(ServerSurroundings surroundings) => _config = surroundings.ReadChecked(File, json => JsonNode.Parse(json) is JsonObject);
+    public RemoteConfigController(ServerSurroundings surroundings) =>
+        _config = surroundings.ReadChecked(File, json => JsonNode.Parse(json) is JsonObject);
 
     public Task Get(HttpContext http) => http.Ok(_config);
 }

@@ -1,5 +1,3 @@
-using Tessel.Platform;
-
 namespace Tessel.StandIns.Advertising;
 
 /// <summary>The mediation service with its house ads, and the smaller services around it.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tessel.Platform;
 using Tessel.Platform.Advertising;
 
 namespace Tessel.StandIns.Advertising;

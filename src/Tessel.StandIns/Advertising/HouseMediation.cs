@@ -1,4 +1,3 @@
-using Tessel.Platform;
 using Tessel.Platform.Advertising;
 using Tessel.StandIns.Analytics;
 using Tessel.StandIns.Sheets;

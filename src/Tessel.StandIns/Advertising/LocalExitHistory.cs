@@ -1,4 +1,3 @@
-using Tessel.Platform;
 using Tessel.Platform.Advertising;
 
 namespace Tessel.StandIns.Advertising;

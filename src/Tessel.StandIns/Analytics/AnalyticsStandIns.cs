@@ -1,5 +1,3 @@
-using Tessel.Platform;
-
 namespace Tessel.StandIns.Analytics;
 
 /// <summary>The four destinations with their files, the stall watchdog and the launch timing.</summary>

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using Tessel.Platform;
 using Tessel.Platform.Analytics;
 
 namespace Tessel.StandIns.Analytics;

@@ -1,4 +1,3 @@
-using Tessel.Platform;
 using Tessel.Platform.Analytics;
 
 namespace Tessel.StandIns.Analytics;

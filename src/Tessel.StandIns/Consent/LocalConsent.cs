@@ -1,4 +1,3 @@
-using Tessel.Platform;
 using Tessel.Platform.Consent;
 using Tessel.StandIns.Analytics;
 

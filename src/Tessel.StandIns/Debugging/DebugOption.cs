@@ -78,5 +78,6 @@ public sealed class DebugOption
         Value = choices.GetValue((Array.IndexOf(choices, Value) + direction + choices.Length) % choices.Length);
     }
 
-    private void SetNumber(double number) => Value = Convert.ChangeType(Math.Clamp(number, Mark.Min, Mark.Max), Type, CultureInfo.InvariantCulture);
+    private void SetNumber(double number) =>
+        Value = Convert.ChangeType(Math.Clamp(number, Mark.Min, Mark.Max), Type, CultureInfo.InvariantCulture);
 }

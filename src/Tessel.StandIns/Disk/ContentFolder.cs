@@ -1,5 +1,3 @@
-using Tessel.Platform;
-
 namespace Tessel.StandIns.Disk;
 
 /// <summary>The shipped content, as a folder on disk.</summary>

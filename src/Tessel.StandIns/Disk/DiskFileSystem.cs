@@ -1,5 +1,3 @@
-using Tessel.Platform;
-
 namespace Tessel.StandIns.Disk;
 
 /// <summary>A folder on disk, which no path can lead out of.</summary>

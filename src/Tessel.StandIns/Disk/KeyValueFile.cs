@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using Tessel.Platform;
 
 namespace Tessel.StandIns.Disk;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
-using Tessel.Platform;
 
 namespace Tessel.StandIns.Disk;
 

@@ -1,6 +1,9 @@
 namespace Tessel.StandIns.Sheets;
 
-/// <summary>The few parts from which the stand-ins make their screens. They need no theme and no tween, so they work over a paused game.</summary>
+/// <summary>
+/// The few parts from which the stand-ins make their screens. They need no theme and no tween, so they work over a paused
+/// game.
+/// </summary>
 public static class SheetKit
 {
     private static SheetPalette Palette => SheetPalette.Current;

@@ -24,14 +24,10 @@ public static class Bucketing
     public static bool TryGetVariant(ulong seed, int experimentId, double audience, int variantCount, out int variant)
     {
         if (audience is not (> 0 and <= 1))
-        {
             throw new ArgumentOutOfRangeException(nameof(audience), "Audience must be in (0, 1] range.");
-        }
 
         if (variantCount <= 0)
-        {
             throw new ArgumentOutOfRangeException(nameof(variantCount), "Variant count must be positive.");
-        }
 
         var inAudience = Draw(seed, experimentId, stream: 0) < audience;
         variant = inAudience ? Math.Min((int)(Draw(seed, experimentId, stream: 1) * variantCount), variantCount - 1) : 0;

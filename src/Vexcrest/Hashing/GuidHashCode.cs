@@ -15,9 +15,7 @@ public static class GuidHashCode
         Span<byte> bytes = stackalloc byte[16];
         guid.TryWriteBytes(bytes);
         foreach (var b in bytes)
-        {
             hash = hash * Multiplier + b;
-        }
 
         return hash;
     }

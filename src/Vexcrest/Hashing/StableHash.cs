@@ -14,9 +14,7 @@ public static class StableHash
         ArgumentNullException.ThrowIfNull(value);
         var hash = OffsetBasis;
         foreach (var b in Encoding.UTF8.GetBytes(value))
-        {
             hash = (hash ^ b) * Prime;
-        }
 
         return hash;
     }

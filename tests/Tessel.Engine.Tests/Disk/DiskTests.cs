@@ -1,5 +1,4 @@
 using System.Text;
-using Tessel.Platform;
 using Tessel.StandIns.Disk;
 using Tessel.Testing;
 

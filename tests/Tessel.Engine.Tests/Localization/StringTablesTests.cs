@@ -1,9 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Tessel.Engine.Hosting;
 using Tessel.Engine.Localization;
-using Tessel.Platform;
 using Tessel.Testing;
 
 namespace Tessel.Engine.Tests.Localization;
@@ -84,5 +82,6 @@ public sealed class StringTablesTests
         return Tables();
     }
 
-    private StringTables Tables() => new(new EssentialContent(_machine.Content, failure => _machine.Log.Error(failure.Message)), _machine.Store);
+    private StringTables Tables() =>
+        new(new EssentialContent(_machine.Content, failure => _machine.Log.Error(failure.Message)), _machine.Store);
 }

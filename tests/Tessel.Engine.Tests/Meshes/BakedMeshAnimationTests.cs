@@ -91,9 +91,7 @@ public sealed class BakedMeshAnimationTests
             {
                 var animation = BakedMeshAnimation.Read([.. Sample[..at], value, .. Sample[(at + 1)..]]);
                 foreach (var clip in animation.Clips.Where(clip => clip.Times.Length > 0))
-                {
                     new Pose(animation).Sample(clip, 1.5f);
-                }
             });
 
             Assert.True(error is null or InvalidDataException or EndOfStreamException, $"Byte {at} as {value}: {error}");
@@ -132,9 +130,7 @@ public sealed class BakedMeshAnimationTests
     {
         List<byte> bytes = [.. "BMA1"u8, .. BitConverter.GetBytes(2f), .. Int(2)];
         for (byte piece = 0; piece < 2; piece++)
-        {
             bytes.AddRange([.. Int(1), (byte)('a' + piece), piece, .. Int(3), .. new byte[3 * 8], .. Int(3), 0, 0, 1, 0, 2, 0, .. Triangle(-50)]);
-        }
 
         bytes.AddRange(Int(clips.Length));
         foreach (var (name, frames) in clips)

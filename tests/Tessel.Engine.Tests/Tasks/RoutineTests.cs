@@ -1,4 +1,3 @@
-using Tessel.Engine.Tasks;
 using Tessel.Testing;
 
 namespace Tessel.Engine.Tests.Tasks;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tessel.Engine.Tweens;
 using Tessel.Testing;
 
 namespace Tessel.Engine.Tests.Tweens;

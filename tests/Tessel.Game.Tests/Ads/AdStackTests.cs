@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Tessel.Ads;
 using Tessel.Ads.Diagnostics;
 using Tessel.Backend.Experimentation;
-using Tessel.Platform;
 using Tessel.StandIns.Advertising;
 using static Tessel.Ads.AdPlacements;
 

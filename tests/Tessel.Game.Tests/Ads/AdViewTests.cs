@@ -1,6 +1,5 @@
 using Tessel.Ads;
 using Tessel.Ads.Views;
-using Tessel.Platform;
 using Tessel.StandIns.Advertising;
 using Tessel.Ui;
 using Tessel.Ui.Localization;

@@ -4,7 +4,6 @@ using Tessel.Analytics.Metrics;
 using Tessel.App.Dates;
 using Tessel.Gameplay.Boosters;
 using Tessel.Levels;
-using Tessel.Platform;
 using Tessel.StandIns.Advertising;
 
 namespace Tessel.Game.Tests.Ads;

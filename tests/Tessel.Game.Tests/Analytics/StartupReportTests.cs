@@ -1,5 +1,4 @@
 using Tessel.App.Profiling;
-using Tessel.Platform;
 
 namespace Tessel.Game.Tests.Analytics;
 

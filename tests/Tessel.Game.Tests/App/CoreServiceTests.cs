@@ -2,7 +2,6 @@ using Tessel.App.Dates;
 using Tessel.App.Logging;
 using Tessel.App.Threads;
 using Tessel.Device.Country;
-using Tessel.Platform;
 using Tessel.Testing;
 using Vexcrest.Logging.Core;
 

@@ -3,7 +3,6 @@ using System.Reflection;
 using SkiaSharp;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
-using Tessel.Features.Daily.Awards.Views;
 using Tessel.Features.Daily.Streak;
 using Tessel.Ui.MainMenu;
 using Tessel.Ui.Popups;
@@ -91,7 +90,10 @@ public sealed class LeakTests
         Assert.Equal(before, game.Wait(5).Census());
     }
 
-    /// <summary>What the game holds on the heap, and in the drawing library. The records that the test machine keeps are thrown away first.</summary>
+    /// <summary>
+    /// What the game holds on the heap, and in the drawing library. The records that the test machine keeps are thrown away
+    /// first.
+    /// </summary>
     private static (long Kilobytes, int NativeObjects) Memory(TestGame game)
     {
         game.ForgetRecords();

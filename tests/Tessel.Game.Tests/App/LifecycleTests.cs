@@ -36,9 +36,7 @@ public sealed class LifecycleTests
     {
         using var game = TestGame.Prepare();
         for (var frames = 0; frames < 8; frames++)
-        {
             game.Start().Step(frames).Quit();
-        }
 
         Assert.Equal(AppState.Playing, game.Relaunch().Contexts.app.appState.Value);
     }

@@ -20,9 +20,7 @@ public sealed class TimerTests
             timer.AddTimer(0.49);
             timer.isEndless = endless;
             if (loops is { } count)
-            {
                 timer.AddLoopCount(count);
-            }
         }
 
         var ends = new List<int>();
@@ -32,9 +30,7 @@ public sealed class TimerTests
             game.Step();
             Assert.Equal(timers[0].hasTimer, timers[1].hasTimer);
             if (wasRunning && !timers[0].hasTimer)
-            {
                 ends.Add(frame);
-            }
         }
 
         Assert.Equal(Enumerable.Range(1, expectedRuns).Select(run => run * 30), ends);

@@ -1,7 +1,6 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
-using Tessel.Features.Daily.Streak;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Game.Tests.Harness;
 using Tessel.Levels;

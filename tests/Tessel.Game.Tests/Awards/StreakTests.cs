@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
-using Tessel.Features.Daily.Streak;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Testing;
 
@@ -52,14 +51,10 @@ public sealed class StreakTests
             {
                 var gap = Visit(day) - game.Machine.Clock.GetUtcNow();
                 if (day > 0)
-                {
                     _ = relaunches ? game.Relaunch(gap) : game.Pause().Resume(gap).Step();
-                }
 
                 for (var wins = "owW".IndexOf(deed); wins > 0; wins--)
-                {
                     game.WinAnything().ThroughCelebrations();
-                }
             }
 
             Assert.Equal((streak, freezes), (game.Streak, game.Freezes));

@@ -1,5 +1,4 @@
 using Tessel.Features.Daily.Awards;
-using Tessel.Features.Daily.Streak;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Puzzle;
 using Tessel.Ui.Popups;
@@ -46,9 +45,7 @@ public sealed partial class TestGame
         {
             seen.Add(popup.Node.Name);
             if (popup.Node.Find<DailyStreakAnimPopupUiView>() is { IsWaitingForTap: true })
-            {
                 Wait(0.3).Click(Screen.Size / 2);
-            }
 
             Wait(0.3).Click("Continue").Step();
         }

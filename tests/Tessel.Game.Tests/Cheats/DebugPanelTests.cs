@@ -28,9 +28,7 @@ public sealed class DebugPanelTests
             .AllowError("Current daily level is negative or not set")
             .AllowError(inLevel ? "from the main menu only" : "Current level is negative or not set");
         if (inLevel)
-        {
             game.Play();
-        }
 
         var areas = DebugOption.Of(DebugOptions.Current).Where(option => option is { Kind: OptionKind.Action, Mark.ClosesPanel: false });
         foreach (var area in areas)
@@ -92,9 +90,7 @@ public sealed class DebugPanelTests
         foreach (var theme in (string[])["light", "dark"])
         {
             foreach (var area in (string[])["App", "Progress", "Awards", "Backend"])
-            {
                 game.Cheat(area).Snapshot($"debug-{area.ToLowerInvariant()}-{theme}");
-            }
 
             game.Cheat("Metrics", "ShowAdData").Snapshot($"debug-metrics-{theme}");
             ThemeHelper.ToggleColorMode();
@@ -121,19 +117,13 @@ public sealed class DebugPanelTests
 
         Time.TimeScale = 1;
         if (game.Wait(0.3).IsAdShowing)
-        {
             game.ClosePanel().WatchAd().UntilAdReady();
-        }
 
         if (game.Shows("Mediation"))
-        {
             game.Click("Close");
-        }
 
         // Whatever ended the level, the next option is to find one running.
         if (game.Game.IsLevelDecided())
-        {
             game.Wait(1).Cheat("NextLevel").Wait(1);
-        }
     }
 }

@@ -50,9 +50,7 @@ public sealed partial class TestGame
     private Node InPanel(Func<Node, bool> match)
     {
         if (!DebugPanel.IsVisible)
-        {
             Press(Key.Backslash);
-        }
 
         var list = Engine.Scene.Root.Children.Single(node => node.Name == "DebugPanel").FindAll<ScrollView>().Single();
         var found = list.Node.Walk().First(match);
@@ -61,9 +59,7 @@ public sealed partial class TestGame
             var before = list.Content.AnchoredPosition;
             Host.Scroll(list.Node.WorldRect.Center, found.WorldRect.Center.Y < list.Node.WorldRect.Center.Y ? -4 : 4);
             if (Wait(0.6).DebugPanel.IsVisible && list.Content.AnchoredPosition == before)
-            {
                 break;
-            }
         }
 
         return found;

@@ -2,7 +2,6 @@ using Tessel.Analytics.Gameplay;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Calendar;
-using Tessel.Features.Daily.Streak;
 using Tessel.Levels;
 
 namespace Tessel.Game.Tests.Daily;

@@ -1,7 +1,6 @@
 using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Bubbles;
-using Tessel.Features.Daily.Streak;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Levels;
 using Tessel.Ui.Home;

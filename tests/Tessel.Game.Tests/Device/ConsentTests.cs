@@ -1,5 +1,4 @@
 using Tessel.Device.Consent;
-using Tessel.Platform;
 using Tessel.Platform.Consent;
 using Tessel.StandIns.Analytics;
 using Tessel.Testing;

@@ -62,9 +62,7 @@ public sealed partial class TestGame
     public TestGame TapFreeArrows(int count)
     {
         for (var i = 0; i < count; i++)
-        {
             TapOneOf(() => FreeArrows);
-        }
 
         return this;
     }
@@ -78,9 +76,7 @@ public sealed partial class TestGame
         for (var left = UntilBoardReady().Arrows.Count; !Until(() => IsWon || FreeArrows.Count > 0).IsWon; left--)
         {
             if (left == 0)
-            {
                 Fail($"{Arrows.Count} arrows do not leave.");
-            }
 
             TapFreeArrows(1);
         }
@@ -101,9 +97,7 @@ public sealed partial class TestGame
         {
             var arrows = UntilBoardReady().Until(() => IsWon || choice().Count > 0, what: "an arrow of that kind").IsWon ? [] : choice();
             if (arrows.Count == 0)
-            {
                 return this;
-            }
 
             if (arrows.Select(PointOn).FirstOrDefault(point => point is not null) is { } target)
             {

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Tessel.Platform;
 
 namespace Tessel.Game.Tests;
 
@@ -41,9 +40,7 @@ public sealed partial class TestGame
     private TestGame Checked()
     {
         if (Machine.Log.Entries.Count > _checkedLogEntries)
-        {
             CollectUnexpectedErrors();
-        }
 
         if (_faults.Count > 0)
         {
@@ -61,9 +58,7 @@ public sealed partial class TestGame
         {
             _checkedLogEntries++;
             if (severity == LogSeverity.Error && !_expectedErrors.Any(fragment => message.Contains(fragment, StringComparison.Ordinal)))
-            {
                 _faults.Add($"Logged error: {message}");
-            }
         }
     }
 

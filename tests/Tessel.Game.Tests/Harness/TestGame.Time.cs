@@ -27,9 +27,7 @@ public sealed partial class TestGame
         for (var left = FramesIn(seconds); !condition(); left--)
         {
             if (left == 0)
-            {
                 Fail($"Waited {seconds} s in vain for: {what}");
-            }
 
             Step();
         }
@@ -44,9 +42,7 @@ public sealed partial class TestGame
         while (!condition())
         {
             if (waited.Elapsed > WorkerPatience)
-            {
                 Fail($"Waited in vain for: {what}");
-            }
 
             Thread.Sleep(1);
             Step();

@@ -79,9 +79,7 @@ public sealed partial class TestGame : IDisposable
     public TestGame Quit()
     {
         if (_running)
-        {
             Engine.Quit();
-        }
 
         return Kill();
     }
@@ -90,9 +88,7 @@ public sealed partial class TestGame : IDisposable
     public TestGame Kill()
     {
         if (_running)
-        {
             Stop();
-        }
 
         return Checked();
     }

@@ -1,4 +1,3 @@
-using Tessel.Platform;
 using Xunit.Sdk;
 
 namespace Tessel.Game.Tests.Harness;

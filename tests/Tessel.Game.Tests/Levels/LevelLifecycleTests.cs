@@ -1,6 +1,5 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
-using Tessel.Game.Tests.Gameplay;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Tessel.Ui.Themes;

@@ -27,9 +27,7 @@ public sealed partial class TestGame
     public TestGame Lose()
     {
         while (Lives > 0)
-        {
             TapBlockedArrow();
-        }
 
         return Until(() => FindAll<LevelFailView>() is [{ RestartButton.IsInteractable: true }]);
     }

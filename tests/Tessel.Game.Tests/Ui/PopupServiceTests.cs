@@ -49,9 +49,7 @@ public sealed class PopupServiceTests : IDisposable
         Open('B', 100, closeCurrent: true);
         Open('C', 100, closeCurrent: true);
         while (Popups.HasAnyPopupOrDialogOpen() && opened.Length < 10)
-        {
             _game.Click("close").Wait(0.5);
-        }
 
         Assert.Equal("ABCBAXY", opened);
     }

@@ -1,10 +1,8 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Device;
 using Tessel.Game.Tests.Device;
-using Tessel.Platform;
 using Tessel.Ui.MainMenu;
 using Tessel.Ui.Popups;
-using Tessel.Ui.Themes;
 
 namespace Tessel.Game.Tests.Ui;
 

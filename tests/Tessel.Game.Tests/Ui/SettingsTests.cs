@@ -1,5 +1,4 @@
 using Tessel.Backend.Experimentation;
-using Tessel.Engine.Widgets;
 using Tessel.Ui.Themes;
 using Tessel.Ui.Widgets;
 

@@ -3,7 +3,6 @@ using Tessel.Ui;
 using Tessel.Ui.Localization;
 using Tessel.Ui.Themes;
 using Tessel.Ui.Widgets;
-using static Tessel.Engine.Scenes.Nodes;
 
 namespace Tessel.Game.Tests.Ui;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tessel.Platform;
 using Vexcrest.Ads.Config;
 
 namespace Tessel.Ads.Configuration;

@@ -1,4 +1,3 @@
-using Tessel.Engine;
 using Vexcrest.ContentTracking;
 
 namespace Tessel.Analytics.Content;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessel.Analytics.Gameplay;
 
 // A gesture opens with its first step. An end without an open gesture does nothing.

@@ -1,5 +1,3 @@
-using Tessel.Engine;
-
 namespace Tessel.Analytics.Metrics;
 
 [Service, Unique]

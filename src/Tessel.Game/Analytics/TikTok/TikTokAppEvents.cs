@@ -10,9 +10,7 @@ public static class TikTokAppEvents
     public static ITikTokAppEvents Create(Contexts contexts)
     {
         if (!contexts.app.consentData.Value.ContainsAndTrue(DataProcessingServices.TikTok))
-        {
             return NoOpTikTokAppEvents.Instance;
-        }
 
         return Outside.Device.IsDebugBuild ? Start(debugMode: true) : new RemoteGatedTikTokAppEvents(contexts);
     }

@@ -28,8 +28,6 @@ public sealed class TikTokAppEventsAndroid(ITikTok sdk) : ITikTokAppEvents
     public void TrackAdRevenue(AdInfo adInfo)
     {
         if (TikTokAppEvents.ShouldTrackAdRevenue(adInfo))
-        {
             sdk.TrackAdRevenue(TikTokAppEvents.ToAdRevenuePayload(adInfo));
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tessel.Engine.Localization;
 
 namespace Tessel.App.Formatting;

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Tessel.Engine;
 
 namespace Tessel.App.Formatting;
 

@@ -16,17 +16,13 @@ public static class AppForegroundSignal
     {
         var value = paused ? 1 : 0;
         if (Interlocked.Exchange(ref _isPaused, value) != value)
-        {
             PausedChanged?.Invoke();
-        }
     }
 
     public static void TickForeground()
     {
         if (!IsPaused)
-        {
             ForegroundTick?.Invoke();
-        }
     }
 
     internal static void Reset() => (_isPaused, PausedChanged, ForegroundTick) = (0, null, null);

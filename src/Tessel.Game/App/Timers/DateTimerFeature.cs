@@ -29,9 +29,7 @@ public sealed class AddTimerForEndDate(Contexts contexts) : ReactiveSystem<GameE
         {
             var left = entity.endDate.Value - DateTimerFeature.NowFor(entity);
             if (left > TimeSpan.Zero)
-            {
                 entity.ReplaceTimer(left.TotalSeconds);
-            }
         }
     }
 }
@@ -49,9 +47,7 @@ public sealed class DateTimerCorrectionSystem(Contexts contexts) : ReactiveSyste
     protected override void Execute(List<AppEntity> entities)
     {
         foreach (var timer in _timers.GetEntities(_buffer))
-        {
             Correct(timer, contexts.app.appPauseType.Value);
-        }
     }
 
     private static void Correct(GameEntity entity, AppPauseType pause)
@@ -65,9 +61,7 @@ public sealed class DateTimerCorrectionSystem(Contexts contexts) : ReactiveSyste
         {
             // The cap keeps a clock that was set back from stretching the wait beyond its full length.
             if (FullLength(entity) is { } seconds && entity.endDate.Value > now.AddSeconds(seconds))
-            {
                 entity.ReplaceEndDate(now.AddSeconds(seconds));
-            }
 
             entity.timer.Value = (entity.endDate.Value - now).TotalSeconds;
         }

@@ -39,9 +39,7 @@ public sealed class ResetTimerSystem<TEntity>(Context<TEntity> context, Matcher<
         {
             entity.AddTimer(entity.cooldown.Value);
             if (entity.hasLoopCount)
-            {
                 CountLoop(entity);
-            }
         }
     }
 

@@ -1,5 +1,3 @@
-using Tessel.Engine.Tweens;
-
 namespace Tessel.App.Utilities;
 
 public static class AnimationCurveExtensions

@@ -1,5 +1,3 @@
-using Tessel.Engine;
-
 namespace Tessel.App.Utilities;
 
 public static class ColorExtensions

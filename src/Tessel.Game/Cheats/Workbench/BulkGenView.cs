@@ -1,5 +1,4 @@
 using Tessel.Levels;
-using Tessel.Puzzle;
 using Tessel.Puzzle.Generation;
 using Tessel.Ui.MainMenu;
 using static System.FormattableString;

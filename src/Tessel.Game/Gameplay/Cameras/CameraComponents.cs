@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessel.Gameplay.Cameras;
 
 /// <summary>Who steers the camera. A stage that asks for a move is followed by the one in which the move runs.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessel.Puzzle;
 
 namespace Tessel.Gameplay.Feedback;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessel.Gameplay.Lives;
 
 /// <summary>Lives left in the running level.</summary>

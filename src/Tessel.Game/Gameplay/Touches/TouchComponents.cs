@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessel.Gameplay.Touches;
 
 /// <summary>The point of the board on which a single pointer went down in this frame.</summary>

@@ -1,6 +1,5 @@
 using Tessel.Analytics.Content;
 using Tessel.Features.Daily;
-using Tessel.Puzzle;
 
 namespace Tessel.Levels.Start;
 

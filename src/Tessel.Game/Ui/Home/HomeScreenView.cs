@@ -1,7 +1,7 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Funnel;
-using Tessel.Ui.MainMenu;
 using Tessel.Ui.Home.Bubbles;
+using Tessel.Ui.MainMenu;
 
 namespace Tessel.Ui.Home;
 

@@ -1,5 +1,4 @@
 using Tessel.Features.Daily.Awards;
-using Tessel.Features.Daily.Streak;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Levels;
 using Tessel.Ui.Home.Bubbles;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessel.Ui.Views;
 
 /// <summary>Gives Game entities their views, which stand in the world.</summary>

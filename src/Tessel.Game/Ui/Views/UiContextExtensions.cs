@@ -1,5 +1,3 @@
-using Tessel.Ui.Screens;
-
 namespace Tessel.Ui.Views;
 
 /// <summary>Finds and creates the entities of views.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessel.Ui.Widgets;
 
 /// <summary>Lets a node that stands inside the safe area reach out of it, as a background must that covers the whole screen.</summary>

@@ -68,9 +68,7 @@ public static class AvatarIdFormat
     {
         var count = slots.Count;
         while (count > 0 && string.IsNullOrEmpty(slots[count - 1]))
-        {
             count--;
-        }
 
         return count;
     }

@@ -22,8 +22,6 @@ public static class HttpRequestHeadersExtensions
 
         // Some values come out of the savegame, and a line break in one would start a header of its own.
         if (!string.IsNullOrWhiteSpace(value) && !value.AsSpan().ContainsAny('\r', '\n'))
-        {
             headers.TryAddWithoutValidation(name, value);
-        }
     }
 }

@@ -25,14 +25,10 @@ public sealed partial class ServiceClient
     private static T? Read<T>(string body)
     {
         if (typeof(T) == typeof(string))
-        {
             return (T)(object)body;
-        }
 
         if (typeof(T) == typeof(OkResponse))
-        {
             return (T)(object)new OkResponse();
-        }
 
         try
         {

@@ -16,21 +16,15 @@ public sealed class StaticDnsFallbackHandler(StaticDnsFallbackOptions options, H
     {
         ArgumentNullException.ThrowIfNull(request);
         if (request.RequestUri is not { IsAbsoluteUri: true } uri || !_options.TryGetAddress(uri.Host, out var address))
-        {
             return await base.SendAsync(request, cancellationToken);
-        }
 
         if (_options.IsFallbackActive(uri.Host))
-        {
             return await SendToActiveFallbackAsync(request, uri, address, cancellationToken);
-        }
 
         try
         {
             if (await CanResolveAsync(uri.Host, cancellationToken))
-            {
                 return await base.SendAsync(request, cancellationToken);
-            }
         }
         catch (HttpRequestException exception) when (IsNameResolutionFailure(exception))
         {
@@ -53,9 +47,7 @@ public sealed class StaticDnsFallbackHandler(StaticDnsFallbackOptions options, H
         {
             _options.Reset(uri.Host);
             if (!IsIdempotent(request.Method))
-            {
                 throw;
-            }
 
             return await base.SendAsync(request, cancellationToken);
         }
@@ -77,9 +69,7 @@ public sealed class StaticDnsFallbackHandler(StaticDnsFallbackOptions options, H
     private async Task<bool> CanResolveAsync(string host, CancellationToken cancellationToken)
     {
         if (_options.ResolutionProbeTimeout == TimeSpan.Zero)
-        {
             return true;
-        }
 
         var probe = _options.ResolveOnceAsync(host, _options.ResolutionProbe ?? LookUpAsync).Forget();
         try
@@ -122,22 +112,16 @@ public sealed class StaticDnsFallbackHandler(StaticDnsFallbackOptions options, H
     {
         var copy = new HttpRequestMessage(request.Method, request.RequestUri) { Version = request.Version };
         foreach (var (name, values) in request.Headers.NonValidated)
-        {
             copy.Headers.TryAddWithoutValidation(name, values);
-        }
 
         foreach (var (key, value) in request.Options)
-        {
             copy.Options.Set(new HttpRequestOptionsKey<object?>(key), value);
-        }
 
         if (request.Content is { } content)
         {
             copy.Content = new ByteArrayContent(await content.ReadAsByteArrayAsync());
             foreach (var (name, values) in content.Headers.NonValidated)
-            {
                 copy.Content.Headers.TryAddWithoutValidation(name, values);
-            }
         }
 
         return copy;

@@ -31,14 +31,10 @@ public sealed class StaticDnsFallbackOptions(TimeProvider clock)
     public StaticDnsFallbackOptions Add(string host, string ipAddress)
     {
         if (string.IsNullOrWhiteSpace(host))
-        {
             throw new ArgumentException("A hostname is required.", nameof(host));
-        }
 
         if (Uri.CheckHostName(host) != UriHostNameType.Dns)
-        {
             throw new ArgumentException("The fallback host must be a DNS hostname without a scheme or path.", nameof(host));
-        }
 
         _addresses[host] = IPAddress.TryParse(ipAddress, out var address)
             ? address

@@ -1,5 +1,3 @@
-using Tessel.Features.Daily.Awards;
-
 namespace Tessel.Features.Daily.Streak;
 
 public enum DailyStreakState

@@ -1,6 +1,5 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Bubbles;
-using Tessel.Features.Daily.Streak;
 using Tessel.Levels;
 
 namespace Tessel.Ui.Home.Bubbles;
