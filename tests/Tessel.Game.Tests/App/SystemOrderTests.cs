@@ -48,7 +48,7 @@ public sealed class SystemOrderTests
     private const string YetToCome = """
         CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
         PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
-        PlayerProfileFeature AvatarFeature ProfileFeature PlayerCardFeature
+        PlayerProfileFeature AvatarFeature PlayerCardFeature
         LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
