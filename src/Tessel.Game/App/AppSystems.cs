@@ -19,6 +19,7 @@ using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
 using Tessel.Ecs;
+using Tessel.Features.Daily.Inbox;
 using Tessel.Levels;
 using Tessel.Persistence;
 
@@ -90,6 +91,7 @@ public sealed class AppSystems : Feature
         Add(new BgmAppPauseSystem(contexts));
         Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));
+        Add(new InboxFeature(contexts));
 
         // Views hear what has changed. The clean-up features act only in the pass that follows.
         Add(new GameEventSystems(contexts));
