@@ -23,7 +23,7 @@ public sealed class LegalTests
         Assert.Equal(lengths, ThirdPartyNoticeBlocks.Split(text).Select(block => block.Length));
 
     [Fact]
-    public void The_licences_name_the_font_and_every_package_that_ships()
+    public void The_licences_name_the_fonts_and_every_package_that_ships()
     {
         using var game = TestGame.Launch().Click("Settings").Click("Open-source licences").Wait(0.3);
         var shown = game.Find<OpenSourceLicensesView>().Node.FindAll<Label>().SelectMany(label => label.Text.Split(' ', ',', '\n'));
@@ -34,7 +34,7 @@ public sealed class LegalTests
             from reference in XDocument.Load(project).Descendants("PackageReference")
             select (string)reference.Attribute("Include")!;
 
-        Assert.Empty(packages.Append("Nunito").Except(shown));
+        Assert.Empty(packages.Concat(["Nunito", "JP", "KR"]).Except(shown));
     }
 
     [Theory]
