@@ -60,6 +60,7 @@ public sealed class StringTablesTests
     public void Every_shipped_locale_has_the_entries_arguments_tags_and_plural_forms_of_the_English_tables()
     {
         var locales = Tables().Locales;
+        Assert.Equal(["en", "fr", "de", "it", "es", "pt-BR", "ru", "tr", "ja", "ko"], locales.Select(locale => locale.Code));
         var english = Entries(locales[0]).ToList();
         Assert.All(locales.Skip(1), locale =>
         {
