@@ -8,6 +8,7 @@ using Tessel.Platform;
 using Tessel.Server.Experiments;
 using Tessel.Server.Health;
 using Tessel.Server.RemoteConfig;
+using Tessel.Server.Store;
 
 namespace Tessel.Server;
 
@@ -18,13 +19,20 @@ public sealed class TesselServer : IAsyncDisposable
 
     private readonly WebApplication _app;
 
-    private TesselServer(WebApplication app) => _app = app;
+    private TesselServer(WebApplication app, IServerStore store)
+    {
+        _app = app;
+        Store = store;
+    }
 
     public Uri Address => new(_app.Urls.Single());
+
+    public IServerStore Store { get; }
 
     /// <summary>Reads the server's files and begins to listen. Port 0 takes any that is free.</summary>
     public static async Task<TesselServer> StartAsync(ServerSurroundings surroundings, int port = 0)
     {
+        var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
         var builder = WebApplication.CreateEmptyBuilder(new());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
@@ -32,7 +40,7 @@ public sealed class TesselServer : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
             kestrel.AddServerHeader = false;
         });
-        builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton<IHostLifetime, OwnedLifetime>();
+        builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
 
         var app = builder.Build();
         try
@@ -42,11 +50,12 @@ public sealed class TesselServer : IAsyncDisposable
             app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsController(surroundings).GetAssignments);
             app.MapGet("/api/v1/RemoteConfig", new RemoteConfigController(surroundings).Get);
             await app.StartAsync();
-            return new TesselServer(app);
+            return new TesselServer(app, store);
         }
         catch
         {
             await app.DisposeAsync();
+            await store.DisposeAsync();
             throw;
         }
     }
@@ -56,6 +65,7 @@ public sealed class TesselServer : IAsyncDisposable
         // No request is worth holding up a quit for.
         await _app.StopAsync(new CancellationToken(canceled: true));
         await _app.DisposeAsync();
+        await Store.DisposeAsync();
     }
 
     private static async Task GuardAsync(HttpContext http, RequestDelegate next, ILog log)
@@ -72,6 +82,11 @@ public sealed class TesselServer : IAsyncDisposable
         catch (BadHttpRequestException exception) when (!http.Response.HasStarted)
         {
             await http.Text(exception.StatusCode, exception.Message);
+        }
+        catch (StoreUnavailableException) when (!http.Response.HasStarted)
+        {
+            http.Response.Headers.RetryAfter = "5";
+            await http.Text(StatusCodes.Status503ServiceUnavailable, "The server cannot reach its store just now. Try again shortly.");
         }
         catch (Exception exception) when (!http.Response.HasStarted && !http.RequestAborted.IsCancellationRequested)
         {
