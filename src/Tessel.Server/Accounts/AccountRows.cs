@@ -127,8 +127,9 @@ internal sealed class AccountRows(UnitOfWork work)
         ("hash", codeHash), ("user", userId), ("expires", expiresAt));
 
     /// <summary>The user whose reset the code is, if it is still good.</summary>
+    /// <remarks>Locked, so that of two uses at once the second finds the code gone.</remarks>
     public Task<string?> FindResetAsync(string codeHash, DateTimeOffset now) => work.ScalarAsync<string>(
-        "SELECT user_id FROM password_resets WHERE code_hash = @hash AND expires_at > @now", ("hash", codeHash), ("now", now));
+        $"SELECT user_id FROM password_resets WHERE code_hash = @hash AND expires_at > @now{work.ForUpdate}", ("hash", codeHash), ("now", now));
 
     public Task<int> DeleteResetsAsync(string userId) =>
         work.ExecuteAsync("DELETE FROM password_resets WHERE user_id = @user", ("user", userId));
