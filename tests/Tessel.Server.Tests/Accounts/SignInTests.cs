@@ -146,6 +146,10 @@ public sealed class SignInTests
         Assert.Equal(AuthErrorCode.Failure, (await server.RefusedAsync("Refresh", new { user.RefreshToken })).Code);
         Assert.Equal((401, AuthErrorCode.Failure), Pick(await server.RefusedAsync("GetUser", new { }, refreshed.IdToken)));
         Assert.Equal(user.UserId, (await server.SignedInAsync("Refresh", new { otherDevice.RefreshToken })).UserId);
+
+        // Without a body, the sign-out still ends the session that the ID token names.
+        (await server.AuthAsync("SignOut", Wire.Raw(""), otherDevice.IdToken)).Dispose();
+        Assert.Equal(AuthErrorCode.Failure, (await server.RefusedAsync("Refresh", new { otherDevice.RefreshToken })).Code);
     }
 
     private static (int, AuthErrorCode) Pick((int Status, AuthErrorCode Code, string Message) answer) => (answer.Status, answer.Code);
