@@ -1,4 +1,6 @@
 using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using Tessel.Server.Hosting;
 
 namespace Tessel.Server.Tests.Hosting;
@@ -77,6 +79,28 @@ public sealed class HostingTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, large.StatusCode);
         Assert.Equal(400, small.Status);
         Assert.Equal(HttpStatusCode.BadRequest, profile.Status);
+    }
+
+    [Fact]
+    public async Task With_a_certificate_the_server_speaks_only_https()
+    {
+        await using var database = await TestDatabase.CreateAsync(Database.Sqlite);
+        using var key = ECDsa.Create();
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        await using var server = await TesselServer.StartAsync(
+            new ServerSurroundings(new Tessel.Testing.TestContent().Read, database.Clock, database.Log) { DataDirectory = database.DataDirectory },
+            new Listening(IPAddress.Loopback, 0, certificate));
+        using var trusting = new HttpClient(new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, presented, _, _) => presented?.Thumbprint == certificate.Thumbprint,
+        });
+
+        using var secure = await trusting.GetAsync(new Uri(server.Address, "/health"));
+        var plain = new UriBuilder(server.Address) { Scheme = "http" }.Uri;
+
+        Assert.Equal(("https", HttpStatusCode.OK), (server.Address.Scheme, secure.StatusCode));
+        await Assert.ThrowsAsync<HttpRequestException>(() => trusting.GetAsync(new Uri(plain, "/health")));
     }
 
     [Fact]
