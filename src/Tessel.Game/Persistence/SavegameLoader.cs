@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Persistence.Files;
@@ -29,15 +27,24 @@ public interface ISavegameLoadService
 /// Finds the newest savegame file that is intact, and brings it to the current format. It never changes a file of the ring.
 /// </summary>
 public sealed class SavegameLoader(
-    LocalSavegameFileReader reader, SavegameFileParser parser, Migrator migrator, ISavegameSerializer serializer, TakeOverFile takeOverFile)
+    LocalSavegameFileReader reader,
+    SavegameFileParser parser,
+    Migrator migrator,
+    ISavegameSerializer serializer,
+    TakeOverFile takeOverFile,
+    UnreadableFiles unreadableFiles)
     : ISavegameLoadService
 {
-    /// <summary>Some logs cut long lines short.</summary>
-    private const int DumpPieceLength = 512;
+    /// <summary>Enough to see what kind of damage it is; the copy in <see cref="UnreadableFiles"/> holds the rest.</summary>
+    private const int LoggedLength = 300;
 
     public async Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts)
     {
-        var files = reader.GetMostRecentWrittenFiles(profileStartup: true);
+        List<string> uncounted = [];
+        var files = reader.GetMostRecentWrittenFiles(profileStartup: true, uncounted);
+        foreach (var path in uncounted)
+            unreadableFiles.TryKeep(path, "its counter cannot be read");
+
         if (files.Count == 0)
         {
             return reader.AnySavegameFileExists()
@@ -58,9 +65,11 @@ public sealed class SavegameLoader(
                 return result;
             }
 
+            LogSavegameFailure(result.ErrorMessage, read.Success ? read.Data : null, file.Path);
+            if (read.Success)
+                unreadableFiles.TryKeep(file.Path, result.ErrorMessage.Message);
             if (file.DeleteAfterLoad)
                 takeOverFile.SafeDeleteFile(file);
-            LogSavegameFailure(result.ErrorMessage, read.Success ? read.Data : null, file.Path);
         }
 
         return new SavegameLoadErrorMessage(SavegameLoadFailure.AllFilesBroken, "All Savegames broken");
@@ -68,12 +77,8 @@ public sealed class SavegameLoader(
 
     public void CopyFilesAside()
     {
-        var folder = "unreadable/" + Outside.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         foreach (var path in reader.ExistingFiles)
-        {
-            Outside.Files.Replace($"{folder}/{path}", Outside.Files.Read(path));
-            Outside.Log.Warning($"Kept a copy of {path} in {folder}");
-        }
+            unreadableFiles.Keep(path, "no savegame file loads");
     }
 
     /// <summary>Makes a savegame of one file's text.</summary>
@@ -119,17 +124,16 @@ public sealed class SavegameLoader(
         return savegame;
     }
 
-    /// <summary>The log gets the whole file, packed, so that support can work out what broke it.</summary>
+    /// <summary>The log gets the file's beginning, however large the file: a broken file is there at every start.</summary>
     private static void LogSavegameFailure(ErrorMessage error, string? text, string path)
     {
         Outside.Log.Info(error.Message);
-        if (text is null)
-            return;
+        if (text is not null)
+        {
+            var shown = text.Length <= LoggedLength ? text : string.Concat(text.AsSpan(0, LoggedLength), $"… ({text.Length} characters)");
+            Outside.Log.Info("Savegame: " + shown);
+        }
 
-        var dump = Convert.ToBase64String(Zipper.Compress(Encoding.UTF8.GetBytes(text)));
-        for (var offset = 0; offset < dump.Length; offset += DumpPieceLength)
-            Outside.Log.Info($"Savegame_{offset} {dump.AsSpan(offset, Math.Min(DumpPieceLength, dump.Length - offset))}");
-        Outside.Log.Info("Savegame:" + dump);
         Outside.Log.Error($"[SAVEGAME LOAD ERROR] - File: {path}\n{error.Exception}\n{error.Message}");
     }
 }
