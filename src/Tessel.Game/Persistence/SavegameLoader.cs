@@ -1,5 +1,6 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
+using Tessel.Gameplay.Boosters;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
 using Tessel.Persistence.Migrations;
@@ -35,6 +36,8 @@ public sealed class SavegameLoader(
     UnreadableFiles unreadableFiles)
     : ISavegameLoadService
 {
+    private const int MaxCount = 1_000_000;
+
     /// <summary>Enough to see what kind of damage it is; the copy in <see cref="UnreadableFiles"/> holds the rest.</summary>
     private const int LoggedLength = 300;
 
@@ -115,6 +118,16 @@ public sealed class SavegameLoader(
         var game = savegame.Data.GameSavegame;
         if (game.Level < 0)
             return new ErrorMessage("Savegame has a negative level");
+
+        // Far beyond what a lifetime of play gets to, and far enough below the top of an int for the sums made of them.
+        (game.Level, game.LevelAttempt) = (Math.Min(game.Level, MaxCount), Math.Clamp(game.LevelAttempt, 0, MaxCount));
+        foreach (var (booster, count) in game.BoostersSavegame.Boosters.ToList())
+            game.BoostersSavegame.Boosters[booster] = Math.Clamp(count, 0, BoostersUtils.MaxCount);
+        if (game.ArrowFeedbackSavegame is { Indices: var turns })
+        {
+            foreach (var (rule, turn) in turns.ToList())
+                turns[rule] = Math.Clamp(turn, 0, MaxCount);
+        }
 
         // The calendar and the trophies run from the smallest year to today.
         var years = game.DailyChallengeSavegame.Years;
