@@ -9,21 +9,6 @@ public sealed class RewardedAdHelper : Component
 
     private double _lastBadAdCheckTimeStamp = double.NegativeInfinity;
 
-    /// <summary>How long the game has run uncovered while a video counted as playing.</summary>
-    private float _uncoveredWhilePlaying;
-
-    /// <summary>
-    /// A playing video covers the game, which then runs no updates. One that still counts as playing while the game runs has
-    /// gone without a word, whether or not a pause or a change of focus told of its end.
-    /// </summary>
-    protected override void Update()
-    {
-        var game = Contexts.sharedInstance.game;
-        _uncoveredWhilePlaying = game.isVideoAdPlaying ? _uncoveredWhilePlaying + Time.UnscaledDeltaTime : 0;
-        if (_uncoveredWhilePlaying > GraceSeconds && !game.isBadVideoAd)
-            StartCheck();
-    }
-
     protected override void OnFocus(bool focused)
     {
         if (focused)
