@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Tessel.Device.Notifications;
 using Tessel.App.Dates;
+using Tessel.App.Loading;
+using Tessel.Backend.Experimentation;
 using Tessel.Entities;
 using Tessel.Levels;
 using Tessel.Platform.Device;
@@ -85,6 +87,18 @@ public sealed class NotificationTests
 
         Assert.True(game.Engine.HasFocus);
         game.Until(() => game.PendingNotifications.Count == 5, seconds: 1);
+    }
+
+    [Fact]
+    public void The_loading_logo_holds_while_the_permission_sheet_is_up()
+    {
+        using var game = TestGame.Prepare(game => game.Backend.Assignments[Experiments.LoadingScreen] = 1).AnswersNotifications(null).Start();
+        game.UntilPlaying().Wait(3);
+        Assert.True(game.Find<LoadingScreenView>().IsWaitingForPermissionDialog);
+        Assert.False(game.Contexts.app.isLoadingScreenHidden);
+
+        game.Click("Allow").UntilReady();
+        Assert.Equal(NotificationPermission.Allowed, game.Notifications.Permission);
     }
 
     [Fact]
