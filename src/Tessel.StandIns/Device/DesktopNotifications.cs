@@ -1,6 +1,11 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SkiaSharp;
+using Svg.Skia;
+using Tessel.Engine.Localization;
 using Tessel.Platform.Device;
+using Tmds.DBus.Protocol;
 
 namespace Tessel.StandIns.Device;
 
@@ -24,6 +29,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private volatile bool _minimized;
     private bool _asking;
     private INotificationShelf? _shelf;
+    private bool _disposed;
 
     public DesktopNotifications(Surroundings surroundings)
     {
@@ -52,6 +58,12 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         {
             lock (_gate)
             {
+                if (_disposed)
+                {
+                    value?.Dispose();
+                    return;
+                }
+
                 _shelf = value;
                 _shelf?.Clicked += OnShelfClicked;
             }
@@ -92,6 +104,17 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         _minimized = engine.IsMinimized;
         engine.PauseChanged += _ => _minimized = engine.IsMinimized;
+    }
+
+    /// <summary>
+    /// Looks for the desktop's notification service on a worker, on the session bus or the given one. Until it answers, and where
+    /// there is none, each notification that shows is a line in the log.
+    /// </summary>
+    public Task ConnectDesktop(string? busAddress = null)
+    {
+        var address = busAddress ?? DBusAddress.Session;
+        var openLabel = StringTables.Current.Get("Notifications", "Open");
+        return Task.Run(async () => Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log));
     }
 
     /// <summary>For a game that a notification started. Here one cannot, so only tests use this.</summary>
@@ -203,6 +226,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (_gate)
         {
+            _disposed = true;
             foreach (var pending in _pending.Values)
                 pending.Timer.Dispose();
             _pending.Clear();
@@ -282,6 +306,36 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         var wallClock = DateTime.SpecifyKind(fireTime, DateTimeKind.Unspecified);
         return new DateTimeOffset(wallClock, Clock.LocalTimeZone.GetUtcOffset(wallClock));
+    }
+
+    /// <summary>The game's large icon, drawn at the size that desktops show.</summary>
+    private NotificationIcon? ReadIcon()
+    {
+        const int Side = 96;
+        try
+        {
+            using var svg = new SKSvg();
+            using var picture = svg.FromSvg(Encoding.UTF8.GetString(_surroundings.Content.Read("art/icon_1.svg")));
+            if (picture is null)
+                return null;
+
+            // Skia draws premultiplied; the desktop wants the colours whole.
+            using var drawn = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(drawn))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(Side / picture.CullRect.Width, Side / picture.CullRect.Height);
+                canvas.DrawPicture(picture);
+            }
+
+            using var whole = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            return drawn.PeekPixels().ReadPixels(whole.Info, whole.GetPixels(), whole.RowBytes, 0, 0) ? new NotificationIcon(Side, Side, whole.Bytes) : null;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or System.Xml.XmlException)
+        {
+            Log.Warning($"[LocalNotifications] The notification icon could not be drawn: {exception.Message}");
+            return null;
+        }
     }
 
     private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
