@@ -29,7 +29,7 @@ internal static class Tour
     /// <summary>Called from outside. Without a name, the game is left to itself.</summary>
     public static WatchedProcess Start(string game, string dataDirectory, string? name)
     {
-        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept"]);
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", "allow"]);
         if (name is not null)
         {
             start.Environment[Variable] = name;

@@ -81,7 +81,7 @@ public sealed class NotificationTests
             Assert.Equal(NotificationPermission.Denied, denied.Notifications.Permission);
         }
 
-        using var game = TestGame.Prepare().AnswersNotifications(null).Start().UntilReady();
+        using var game = TestGame.Prepare().AnswersNotifications(null).Start().UntilPlaying();
         Assert.False(game.Engine.HasFocus);
         game.Wait(2).Click("Allow");
 
@@ -111,7 +111,7 @@ public sealed class NotificationTests
                 game.Machine.Store.SetString("selected-locale", locale);
                 game.Machine.Store.SetString("system-loca-activated", "true");
                 game.Machine.Store.SetBool("DarkTheme", dark);
-            }).AnswersNotifications(null).Start().UntilReady();
+            }).AnswersNotifications(null).Start().UntilPlaying().Wait(1);
             Assert.True(game.Shows(locale == "de" ? "Erlauben" : "Allow"));
             game.Snapshot($"notification-permission-{locale}-{(dark ? "dark" : "light")}");
         }
