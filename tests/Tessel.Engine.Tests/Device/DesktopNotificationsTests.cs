@@ -76,6 +76,25 @@ public sealed class DesktopNotificationsTests
         notifications.Dispose();
     }
 
+    [Fact]
+    public void Pending_notifications_outlive_a_run_but_one_that_fell_due_meanwhile_is_dropped_unshown()
+    {
+        using var stage = new Stage();
+        var first = new DesktopNotifications(stage.Machine.Build());
+        first.Schedule(1, "reminders", Content(stage, "Soon", "Body", inSeconds: 60));
+        first.Schedule(2, "reminders", Content(stage, "Later", "Body", inSeconds: 600));
+        first.Dispose();
+
+        stage.Machine.Clock.Advance(TimeSpan.FromSeconds(120));
+        var second = new DesktopNotifications(stage.Machine.Build());
+        Assert.Equal([2], second.PendingNotifications.Select(pending => pending.Id));
+
+        stage.Machine.Clock.Advance(TimeSpan.FromSeconds(600));
+        Assert.Equal([2], second.ShownNotifications.Select(shown => shown.Id));
+        Assert.DoesNotContain(stage.Machine.Log.Lines, line => line.Contains("\"Soon\""));
+        second.Dispose();
+    }
+
     private static DesktopNotifications Connected(Stage stage, string busAddress)
     {
         var notifications = new DesktopNotifications(stage.Machine.Build());
