@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessel.Testing;
 using Tessel.Device.Notifications;
 using Tessel.App.Dates;
 using Tessel.App.Loading;
@@ -102,9 +103,10 @@ public sealed class NotificationTests
     }
 
     [Fact]
-    public void The_permission_sheet_is_looked_at_in_both_themes_and_both_languages()
+    public void The_permission_sheet_is_looked_at_in_both_themes_and_every_language()
     {
-        foreach (var (locale, dark) in new[] { ("en", false), ("en", true), ("de", false), ("de", true) })
+        var locales = JsonDocument.Parse(new TestContent().ReadText("strings/locales.json")).RootElement.EnumerateObject().Select(locale => locale.Name);
+        foreach (var (locale, dark) in locales.SelectMany(locale => new[] { (locale, false), (locale, true) }))
         {
             using var game = TestGame.Prepare(game =>
             {
@@ -112,8 +114,9 @@ public sealed class NotificationTests
                 game.Machine.Store.SetString("system-loca-activated", "true");
                 game.Machine.Store.SetBool("DarkTheme", dark);
             }).AnswersNotifications(null).Start().UntilPlaying().Wait(1);
-            Assert.True(game.Shows(locale == "de" ? "Erlauben" : "Allow"));
-            game.Snapshot($"notification-permission-{locale}-{(dark ? "dark" : "light")}");
+            Assert.True(game.Shows(game.Engine.Strings.Get("Notifications", "Allow")), locale);
+            if (locale is "en" or "de" || !dark)
+                game.Snapshot($"notification-permission-{locale}-{(dark ? "dark" : "light")}");
         }
     }
 
