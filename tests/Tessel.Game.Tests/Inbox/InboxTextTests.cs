@@ -1,3 +1,5 @@
+using Tessel.Testing;
+using Tessel.Ui.Localization;
 using Tessel.Ui.Popups;
 using Tessel.Features.Daily.Inbox;
 
@@ -17,6 +19,14 @@ public sealed class InboxTextTests
         using var game = TestGame.Launch();
 
         Assert.Equal(shown, InboxPopupView.TryGetLocalizedText(text).ToString());
+    }
+
+    [Fact]
+    public void A_message_may_name_every_shipped_table()
+    {
+        var shipped = Directory.GetFiles(Path.Combine(Repository.Root, "content", "strings", "en"), "*.json").Select(Path.GetFileNameWithoutExtension);
+
+        Assert.Equal(shipped.Order(StringComparer.Ordinal), Localizer.Tables);
     }
 
     [Fact]
