@@ -158,14 +158,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (!_channels.ContainsKey(channelId))
                 Log.Warning($"[LocalNotifications] Notification {id} names the unknown channel \"{channelId}\".");
 
+            // One whose time has passed fires at the clock's next tick, as on a phone.
             Stop(id);
-            if (DueAt(content.FireTime) <= Clock.GetUtcNow())
-            {
-                Log.Info($"[LocalNotifications] Dropped {id}: its time has passed.");
-                SavePending();
-                return;
-            }
-
             Start(new StoredNotification(id, channelId, content with { FireTime = DateTime.SpecifyKind(content.FireTime, DateTimeKind.Unspecified) }));
             SavePending();
         }
