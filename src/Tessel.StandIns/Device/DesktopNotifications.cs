@@ -110,11 +110,16 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// Looks for the desktop's notification service on a worker, on the session bus or the given one. Until it answers, and where
     /// there is none, each notification that shows is a line in the log.
     /// </summary>
-    public Task ConnectDesktop(string? busAddress = null)
+    /// <param name="after">Leaves the start of the game the machine to itself for a while.</param>
+    public Task ConnectDesktop(string? busAddress = null, TimeSpan after = default)
     {
         var address = busAddress ?? DBusAddress.Session;
         var openLabel = StringTables.Current.Get("Notifications", "Open");
-        return Task.Run(async () => Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log));
+        return Task.Run(async () =>
+        {
+            await Task.Delay(after, Clock);
+            Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log);
+        });
     }
 
     /// <summary>For a game that a notification started. Here one cannot, so only tests use this.</summary>
