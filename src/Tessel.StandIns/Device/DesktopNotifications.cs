@@ -26,7 +26,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly Dictionary<int, ShownNotification> _shown = [];
     private readonly Dictionary<string, NotificationChannel> _channels = [];
     private NotificationIntent? _lastOpened;
-    private volatile bool _minimized;
+    private EngineHost? _engine;
     private bool _asking;
     private INotificationShelf? _shelf;
     private bool _disposed;
@@ -100,11 +100,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private ILog Log => _surroundings.Log;
 
     /// <summary>Tells it whether the window is minimised. A notification that falls due while it is not is dropped.</summary>
-    public void Follow(EngineHost engine)
-    {
-        _minimized = engine.IsMinimized;
-        engine.PauseChanged += _ => _minimized = engine.IsMinimized;
-    }
+    public void Follow(EngineHost engine) => _engine = engine;
 
     /// <summary>
     /// Looks for the desktop's notification service on a worker, on the session bus or the given one. Until it answers, and where
@@ -269,7 +265,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             pending.Timer.Dispose();
             SavePending();
             var content = pending.Stored.Content;
-            if (!_minimized && !content.ShowsInForeground)
+            // Read on the clock's thread: a flag that only the window's thread writes, and a stale answer costs one notification.
+            if (_engine is not { IsMinimized: true } && !content.ShowsInForeground)
             {
                 Log.Info($"[LocalNotifications] Dropped {id}: the game was in front.");
                 return;
