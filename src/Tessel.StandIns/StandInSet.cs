@@ -49,6 +49,7 @@ public sealed class StandInSet : IDisposable
         AudienceNetwork = Advertising.AudienceNetwork,
         ExitHistory = Advertising.ExitHistory,
         Firebase = Analytics.Firebase,
+        SignIn = SignIn.Providers,
         Facebook = Analytics.Facebook,
         Singular = Analytics.Singular,
         TikTok = Analytics.TikTok,

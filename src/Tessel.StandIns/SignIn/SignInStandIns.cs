@@ -1,4 +1,5 @@
 using Tessel.Platform.Http;
+using Tessel.Platform.SignIn;
 
 namespace Tessel.StandIns.SignIn;
 
@@ -6,6 +7,14 @@ namespace Tessel.StandIns.SignIn;
 public sealed class SignInStandIns(Surroundings surroundings, Func<IHttpTransport> backend) : IDisposable
 {
     public ServerAuth Auth { get; } = new(surroundings, backend);
+
+    public LocalGoogleSignIn Google { get; } = new();
+
+    public LocalAppleSignIn Apple { get; } = new();
+
+    public LocalPlayGames PlayGames { get; } = new();
+
+    public SignInProviders Providers => new(Google, Apple, PlayGames);
 
     public void Dispose() => Auth.Dispose();
 }
