@@ -26,7 +26,7 @@ internal static class Launcher
         AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
 
         // Before the window, so that the built-in server starts while it opens.
-        var backend = OpenBackend(options.Server, surroundings);
+        var backend = OpenBackend(options, dataDirectory, surroundings);
         using var builtInServer = backend as BuiltInServer;
 
         using var window = Window.Open(options.Size, options.Renderer, log);
@@ -60,11 +60,15 @@ internal static class Launcher
         return engine.ExitCode ?? 0;
     }
 
-    private static IHttpTransport OpenBackend(string? server, Surroundings surroundings) => server switch
+    private static IHttpTransport OpenBackend(Options options, string dataDirectory, Surroundings surroundings) => options.Server switch
     {
-        null => new BuiltInServer(new ServerSurroundings(surroundings.Content.Read, surroundings.Clock, surroundings.Log)),
+        null => new BuiltInServer(new ServerSurroundings(surroundings.Content.Read, surroundings.Clock, surroundings.Log)
+        {
+            DataDirectory = Path.Combine(dataDirectory, "server"),
+            Development = options.Dev,
+        }),
         Options.NoServer => new OfflineTransport(),
-        _ => new NetworkTransport(new Uri(server)),
+        var server => new NetworkTransport(new Uri(server)),
     };
 
     private static IDisposable Lock(string dataDirectory)

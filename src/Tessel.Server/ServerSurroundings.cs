@@ -7,6 +7,18 @@ namespace Tessel.Server;
 /// <param name="ReadContent">Reads a shipped file by a path such as "server/RemoteConfig.json".</param>
 public sealed record ServerSurroundings(Func<string, byte[]> ReadContent, TimeProvider Clock, ILog Log)
 {
+    /// <summary>Where the server keeps its files, the SQLite database among them. Without one, the database lives in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A PostgreSQL address or connection string; without one, the server uses SQLite. It may hold a password: never log it.</summary>
+    public string? Database { get; init; }
+
+    /// <summary>Development mode: stand-in sign-in tokens and the debug routes. Never on a server that others can reach.</summary>
+    public bool Development { get; init; }
+
+    /// <summary>Changes the numbers of <c>server/ServerConfig.json</c> before the server uses them: for tests, which cannot wait out an hour.</summary>
+    public Func<Hosting.ServerConfig, Hosting.ServerConfig> Configure { get; init; } = config => config;
+
     /// <exception cref="ContentException">The file is missing or is not what it should be.</exception>
     internal byte[] ReadChecked(string path, Func<byte[], bool> isSound)
     {

@@ -1,0 +1,22 @@
+namespace Tessel.Server.Store;
+
+/// <summary>Where the server keeps everything: one SQLite file, or one PostgreSQL database that several servers may share.</summary>
+public interface IServerStore : IAsyncDisposable
+{
+    SqlDialect Dialect { get; }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction, committed when it returns and rolled back when it throws. A serialization
+    /// failure, a deadlock or a lost race for a unique key runs the whole of it again, so it must touch nothing but the database.
+    /// </summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be reached.</exception>
+    Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default);
+
+    /// <inheritdoc cref="RunAsync{T}"/>
+    Task RunAsync(Func<UnitOfWork, Task> work, CancellationToken cancellationToken = default) =>
+        RunAsync(async unit =>
+        {
+            await work(unit);
+            return true;
+        }, cancellationToken);
+}

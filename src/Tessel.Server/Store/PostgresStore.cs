@@ -1,0 +1,98 @@
+using System.Data;
+using System.Data.Common;
+using System.Net.Sockets;
+using Npgsql;
+using Tessel.Platform;
+
+namespace Tessel.Server.Store;
+
+/// <summary>
+/// A PostgreSQL database that several servers may share. Rules lock the rows they read before they write, or rest on a unique key,
+/// so two servers agree; a deadlock or a lost race runs the unit of work again.
+/// </summary>
+internal sealed class PostgresStore : SqlStore
+{
+    private readonly NpgsqlDataSource _source;
+
+    private PostgresStore(NpgsqlDataSource source, ILog log)
+        : base(log) => _source = source;
+
+    public override SqlDialect Dialect => SqlDialect.Postgres;
+
+    /// <param name="connection">A <c>postgres://</c> address or a connection string. It may hold a password, so it is never logged.</param>
+    public static async Task<PostgresStore> OpenAsync(string connection, ILog log, CancellationToken cancellationToken)
+    {
+        var builder = new NpgsqlSlimDataSourceBuilder(ConnectionString(connection));
+        var store = new PostgresStore(builder.Build(), log);
+        try
+        {
+            await using var session = await store._source.OpenConnectionAsync(cancellationToken);
+            // Two servers that start together must not both run a script: the second waits here, then finds it done.
+            await ExecuteAsync(session, null, "SELECT pg_advisory_lock(hashtext('tessel-migrations:' || current_schema()))", cancellationToken);
+            try
+            {
+                await store.MigrateAsync(session, cancellationToken);
+            }
+            finally
+            {
+                await ExecuteAsync(session, null, "SELECT pg_advisory_unlock_all()", CancellationToken.None);
+            }
+
+            return store;
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Turns <c>postgres://user:password@host:port/database?option=value</c> into Npgsql's form; any other text is taken as that form.</summary>
+    public static string ConnectionString(string connection)
+    {
+        if (!connection.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase)
+            && !connection.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase))
+            return new NpgsqlConnectionStringBuilder(connection).ConnectionString;
+
+        var address = new Uri(connection);
+        var builder = new NpgsqlConnectionStringBuilder
+        {
+            Host = address.Host,
+            Port = address.IsDefaultPort || address.Port <= 0 ? 5432 : address.Port,
+            Database = Uri.UnescapeDataString(address.AbsolutePath.TrimStart('/')) is { Length: > 0 } database ? database : null,
+        };
+        if (address.UserInfo.Split(':', 2) is [var user, ..] && user.Length > 0)
+            builder.Username = Uri.UnescapeDataString(user);
+        if (address.UserInfo.Split(':', 2) is [_, var password])
+            builder.Password = Uri.UnescapeDataString(password);
+        foreach (var pair in address.Query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (key, value) = pair.Split('=', 2) is [var k, var v] ? (k, v) : (pair, "");
+            builder[Uri.UnescapeDataString(key).Replace('_', ' ')] = Uri.UnescapeDataString(value);
+        }
+
+        return builder.ConnectionString;
+    }
+
+    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
+        await _source.OpenConnectionAsync(cancellationToken);
+
+    protected override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
+
+    protected override bool IsRace(Exception exception) =>
+        exception is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation };
+
+    protected override bool IsUnavailable(Exception exception) => exception switch
+    {
+        PostgresException { SqlState: var state } => state.StartsWith("08", StringComparison.Ordinal) // connection
+            || state.StartsWith("53", StringComparison.Ordinal) // out of resources
+            || state.StartsWith("57P", StringComparison.Ordinal), // shut down, or not yet up
+        NpgsqlException { InnerException: SocketException or IOException or TimeoutException } => true,
+        NpgsqlException { IsTransient: true } => true,
+        SocketException or IOException => true,
+        _ => false,
+    };
+}

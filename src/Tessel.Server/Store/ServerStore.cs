@@ -1,0 +1,24 @@
+using Tessel.Platform;
+
+namespace Tessel.Server.Store;
+
+/// <summary>Opens the store that the options name, brought up to date.</summary>
+public static class ServerStore
+{
+    /// <param name="database">A PostgreSQL address or connection string, or null for SQLite.</param>
+    /// <param name="dataDirectory">Where the SQLite file lives; without one, the database lives in memory as long as the store.</param>
+    public static async Task<IServerStore> OpenAsync(string? database, string? dataDirectory, ILog log, CancellationToken cancellationToken = default)
+    {
+        if (!string.IsNullOrWhiteSpace(database))
+            return await PostgresStore.OpenAsync(database, log, cancellationToken);
+        if (dataDirectory is null)
+            return await SqliteStore.OpenAsync(null, log, cancellationToken);
+
+        CreateDirectory(dataDirectory);
+        return await SqliteStore.OpenAsync(Path.Combine(dataDirectory, "tessel.db"), log, cancellationToken);
+    }
+
+#pragma warning disable RS0030 // The server keeps its own files: it is the platform layer of its data directory.
+    private static void CreateDirectory(string path) => Directory.CreateDirectory(path);
+#pragma warning restore RS0030
+}

@@ -1,0 +1,164 @@
+using System.Data.Common;
+using System.Reflection;
+using System.Text;
+using Tessel.Platform;
+
+namespace Tessel.Server.Store;
+
+/// <summary>What the two databases share: running a unit of work, retrying a lost race, and bringing the schema up to date.</summary>
+internal abstract class SqlStore(ILog log) : IServerStore
+{
+    private const int Attempts = 6;
+
+    public abstract SqlDialect Dialect { get; }
+
+    public async Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await RunOnceAsync(work, cancellationToken);
+            }
+            catch (Exception exception) when (attempt < Attempts && IsRace(exception))
+            {
+                // Another writer got there first; what it wrote is read on the next try.
+            }
+            catch (Exception exception) when (IsUnavailable(exception) || (IsRace(exception) && attempt == Attempts))
+            {
+                log.Error($"The store could not be used: {exception.GetType().Name}: {exception.Message}");
+                throw new StoreUnavailableException("The store cannot be used just now.", exception);
+            }
+        }
+    }
+
+    public abstract ValueTask DisposeAsync();
+
+    /// <summary>A connection ready for use, or an exception that <see cref="IsUnavailable"/> recognises.</summary>
+    protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
+
+    /// <summary>Begins a transaction that will see and lock what it reads for writing.</summary>
+    protected abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
+
+    /// <summary>Whether the work lost a race with another writer and may simply be run again.</summary>
+    protected abstract bool IsRace(Exception exception);
+
+    /// <summary>Whether the database is gone, full or read-only: not the request's fault, and worth a later try.</summary>
+    protected abstract bool IsUnavailable(Exception exception);
+
+    /// <summary>Held around every unit of work, for a database that serialises writers anyway.</summary>
+    protected virtual ValueTask<IDisposable?> EnterAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IDisposable?>(null);
+
+    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken)
+    {
+        using var entered = await EnterAsync(cancellationToken);
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var transaction = await BeginAsync(connection, cancellationToken);
+        var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
+        await transaction.CommitAsync(cancellationToken);
+        return result;
+    }
+
+    /// <summary>
+    /// Runs each numbered script that the database has not seen, each in a transaction of its own. A database that has seen a
+    /// script newer than all of ours was written by a newer server, and is refused rather than half understood.
+    /// </summary>
+    protected async Task MigrateAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        var scripts = Migrations.For(Dialect);
+        await ExecuteAsync(connection, null, """
+            CREATE TABLE IF NOT EXISTS schema_migrations (
+                version BIGINT PRIMARY KEY,
+                name TEXT NOT NULL,
+                applied_at BIGINT NOT NULL
+            )
+            """, cancellationToken);
+
+        var newest = scripts.Count == 0 ? 0 : scripts[^1].Version;
+        var applied = await ScalarLongAsync(connection, null, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", cancellationToken);
+        if (applied > newest)
+            throw new InvalidOperationException(
+                $"The database has been brought to version {applied} by a newer server; this one knows only up to {newest}.");
+
+        foreach (var script in scripts.Where(script => script.Version > applied))
+        {
+            await using var transaction = await BeginAsync(connection, cancellationToken);
+            await using var insert = connection.CreateCommand();
+            insert.Transaction = transaction;
+            insert.CommandText = "INSERT INTO schema_migrations (version, name, applied_at) VALUES (@version, @name, 0) ON CONFLICT (version) DO NOTHING";
+            AddParameter(insert, "version", script.Version);
+            AddParameter(insert, "name", script.Name);
+            if (await insert.ExecuteNonQueryAsync(cancellationToken) == 0)
+                continue;
+
+            await ExecuteAsync(connection, transaction, script.Sql, cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+            log.Info($"The store is at version {script.Version} ({script.Name}).");
+        }
+    }
+
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    private static async Task<long> ScalarLongAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void AddParameter(DbCommand command, string name, object value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = UnitOfWork.Normalise(value);
+        command.Parameters.Add(parameter);
+    }
+
+    /// <summary>The numbered scripts shipped in this assembly, in order.</summary>
+    private static class Migrations
+    {
+        private static readonly Dictionary<SqlDialect, IReadOnlyList<Script>> Cache = [];
+
+        public static IReadOnlyList<Script> For(SqlDialect dialect)
+        {
+            lock (Cache)
+            {
+                if (!Cache.TryGetValue(dialect, out var scripts))
+                    Cache[dialect] = scripts = Load(dialect);
+                return scripts;
+            }
+        }
+
+        private static List<Script> Load(SqlDialect dialect)
+        {
+            var assembly = typeof(SqlStore).Assembly;
+            var prefix = $"migrations/{dialect}/";
+            var scripts = assembly.GetManifestResourceNames()
+                .Where(name => name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(".sql", StringComparison.Ordinal))
+                .Select(name => Read(assembly, name, name[prefix.Length..^4]))
+                .OrderBy(script => script.Version)
+                .ToList();
+            var twice = scripts.GroupBy(script => script.Version).FirstOrDefault(group => group.Count() > 1);
+            return twice is null ? scripts : throw new InvalidOperationException($"Two {dialect} scripts are numbered {twice.Key}.");
+        }
+
+        private static Script Read(Assembly assembly, string resource, string fileName)
+        {
+            var number = fileName.Split('_', 2)[0];
+            if (!long.TryParse(number, System.Globalization.CultureInfo.InvariantCulture, out var version) || version <= 0)
+                throw new InvalidOperationException($"The script {resource} does not begin with its number.");
+            using var stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            return new Script(version, fileName, reader.ReadToEnd());
+        }
+    }
+
+    private sealed record Script(long Version, string Name, string Sql);
+}

@@ -1,0 +1,92 @@
+using Tessel.Server.Store;
+
+namespace Tessel.Server.Tests.Store;
+
+public sealed class StoreTests
+{
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task An_empty_database_is_brought_to_the_newest_version_once_even_by_two_servers_at_once(Database kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+
+        var servers = await Task.WhenAll(database.StartServerAsync(), database.StartServerAsync());
+
+        var versions = await servers[0].Server.Store.RunAsync(work =>
+            work.QueryAsync("SELECT version FROM schema_migrations ORDER BY version", row => row.Long(0)));
+        Assert.Equal(versions.Distinct(), versions);
+        Assert.Contains(1L, versions);
+        Assert.Single(database.Log.Lines, line => line.StartsWith("The store is at version 1 ", StringComparison.Ordinal));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_database_from_a_newer_server_is_refused(Database kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        var first = await database.StartServerAsync();
+        await first.Server.Store.RunAsync(work =>
+            work.ExecuteAsync("INSERT INTO schema_migrations (version, name, applied_at) VALUES (99999, 'from the future', 0)"));
+
+        var refusal = await Assert.ThrowsAsync<InvalidOperationException>(() => database.StartServerAsync());
+
+        Assert.Contains("version 99999", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_unit_of_work_keeps_all_or_nothing_and_reads_back_what_it_wrote(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+        var store = server.Server.Store;
+        var at = new DateTimeOffset(2026, 12, 24, 18, 30, 0, 123, TimeSpan.Zero);
+
+        await Assert.ThrowsAsync<TimeoutException>(() => store.RunAsync(async work =>
+        {
+            await work.ExecuteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", "lost"), ("value", new byte[] { 1 }));
+            throw new TimeoutException();
+        }));
+        await store.RunAsync(work => work.ExecuteAsync(
+            "INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", "kept"), ("value", new byte[] { 7, 0, 255 })));
+
+        var names = await store.RunAsync(work => work.QueryAsync("SELECT name FROM server_values ORDER BY name", row => row.Text(0)));
+        Assert.DoesNotContain("lost", names);
+        Assert.Equal([7, 0, 255], await store.RunAsync(work =>
+            work.ScalarAsync<byte[]>("SELECT value FROM server_values WHERE name = @name", ("name", "kept"))));
+        Assert.Equal((at, true, 42L, "5b1e3c39-0000-4000-8000-000000000001"), await store.RunAsync(async work =>
+        {
+            var row = await work.QueryFirstAsync(
+                "SELECT @at, @flag, @number, @id", r => Tuple.Create(r.Time(0), r.Bool(1), r.Long(2), r.Text(3)),
+                ("at", at), ("flag", true), ("number", 42), ("id", Guid.Parse("5b1e3c39-0000-4000-8000-000000000001")));
+            return (row!.Item1, row.Item2, row.Item3, row.Item4);
+        }));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Writers_that_read_then_write_the_same_row_never_lose_an_update(Database kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        var servers = await Task.WhenAll(database.StartServerAsync(), database.StartServerAsync());
+        await servers[0].Server.Store.RunAsync(work =>
+            work.ExecuteAsync("INSERT INTO server_values (name, value) VALUES ('counter', @zero)", ("zero", BitConverter.GetBytes(0L))));
+
+        await Task.WhenAll(Enumerable.Range(0, 40).Select(i => Task.Run(() => servers[i % 2].Server.Store.RunAsync(async work =>
+        {
+            var bytes = await work.ScalarAsync<byte[]>($"SELECT value FROM server_values WHERE name = 'counter'{work.ForUpdate}");
+            await work.ExecuteAsync("UPDATE server_values SET value = @value WHERE name = 'counter'",
+                ("value", BitConverter.GetBytes(BitConverter.ToInt64(bytes) + 1)));
+        }))));
+
+        var total = await servers[1].Server.Store.RunAsync(work => work.ScalarAsync<byte[]>("SELECT value FROM server_values WHERE name = 'counter'"));
+        Assert.Equal(40L, BitConverter.ToInt64(total));
+    }
+
+    [Fact]
+    public async Task A_postgres_address_becomes_a_connection_string_and_a_lost_database_is_unavailable_not_a_fault()
+    {
+        Assert.Equal(
+            "Host=db.example;Port=6543;Database=games;Username=ann;Password=p@ss:word;SSL Mode=Require",
+            PostgresStore.ConnectionString("postgres://ann:p%40ss%3Aword@db.example:6543/games?sslmode=Require"));
+
+        // Nothing listens on port 1 of loopback.
+        await Assert.ThrowsAnyAsync<Exception>(() => ServerStore.OpenAsync("Host=127.0.0.1;Port=1;Username=x;Password=y;Timeout=2", null,
+            new Tessel.Testing.RecordingLog()));
+    }
+}
