@@ -9,7 +9,7 @@ using Tessel.Platform.Http;
 namespace Tessel.StandIns.SignIn;
 
 /// <summary>Calls the server's sign-in routes. Every failure comes out as a <see cref="FirebaseAuthException"/>.</summary>
-internal sealed class AuthClient(Func<IHttpTransport> transport) : IDisposable
+internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> configuredUrl) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -96,7 +96,7 @@ internal sealed class AuthClient(Func<IHttpTransport> transport) : IDisposable
                 _for = current;
             }
 
-            return (_http, current.BackendUrl?.TrimEnd('/'));
+            return (_http, (current.BackendUrl ?? configuredUrl())?.TrimEnd('/'));
         }
     }
 }

@@ -24,7 +24,7 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
     public ServerAuth(Surroundings surroundings, Func<IHttpTransport> transport)
     {
         _surroundings = surroundings;
-        _client = new AuthClient(transport);
+        _client = new AuthClient(transport, ConfiguredUrl);
     }
 
     public IFirebaseUser? CurrentUser
@@ -126,6 +126,20 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         catch (FirebaseAuthException exception)
         {
             _surroundings.Log.Info($"The server did not hear of the sign-out: {exception.Message}");
+        }
+    }
+
+    /// <summary>The game's own backend, where the run chose none in its place.</summary>
+    private string? ConfiguredUrl()
+    {
+        try
+        {
+            using var config = JsonDocument.Parse(_surroundings.Content.Read("config/BackendConfig.json"));
+            return config.RootElement.TryGetProperty("RemoteUrl", out var url) && url.ValueKind == JsonValueKind.String ? url.GetString() : null;
+        }
+        catch (Exception exception) when (exception is IOException or JsonException)
+        {
+            return null;
         }
     }
 

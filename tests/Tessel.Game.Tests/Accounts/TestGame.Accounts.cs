@@ -58,4 +58,11 @@ public sealed partial class TestGame
 
         return Speak("en");
     }
+
+    /// <summary>Waits for a task that the game's code started on its own thread, and gives its result.</summary>
+    public T Run<T>(Task<T> task)
+    {
+        Until(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
 }

@@ -16,9 +16,6 @@ public sealed class TestBackend : IHttpTransport
 {
     public BackendMode Mode { get; set; }
 
-    /// <summary>The shipped address, so that the game's configuration stays as it is and the sign-in stand-in finds the server.</summary>
-    public string BackendUrl => "http://tessel.localhost";
-
     /// <summary>Experiment id to variant, for new and migrated savegames.</summary>
     public Dictionary<int, int> Assignments { get; } =
         new(Shipped("Assignments").Deserialize(ExperimentsJson.Default.ExperimentAssignmentsResponse)!.Assignments!);
