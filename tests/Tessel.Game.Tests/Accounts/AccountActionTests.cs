@@ -42,6 +42,8 @@ public sealed class AccountActionTests
         Assert.Equal(sent, game.Backend.Requests.Count);
 
         Assert.Equal(NameUpdateStatus.Success, game.Run(game.Profile.SetDisplayName("Ada Lovelace", CancellationToken.None)));
+        game.Until(() => game.Profile.FetchProfile().IsCompletedSuccessfully);
+        Assert.Equal("Ada Lovelace", game.Profile.DisplayName);
         Assert.Equal(("Ada Lovelace", true), (game.Savegame.Data.PlayerProfileSavegame.PlayerName, game.Savegame.Data.PlayerProfileSavegame.ProfileEdited));
 
         using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), Saves.AtLevel(10));

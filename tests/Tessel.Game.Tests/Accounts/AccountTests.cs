@@ -104,6 +104,7 @@ public sealed class AccountTests
         Assert.True(game.Click("SignInAccount_ada").Finish(signIn));
 
         var user = game.User!;
+        Assert.True(game.Step().Contexts.app.isLoggedIn);
         Assert.False(user.IsAnonymous);
         Assert.Contains(providerId, user.ProviderIds);
         if (anonymous)
