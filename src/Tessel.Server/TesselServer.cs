@@ -61,6 +61,7 @@ public sealed class TesselServer : IAsyncDisposable
             Map(app, surroundings, parts, accounts, refusedWords);
 
             await app.StartAsync();
+            listening.Restrict();
             return new TesselServer(app, store);
         }
         catch

@@ -4,8 +4,11 @@ using System.Text.RegularExpressions;
 
 namespace Tessel.StandIns.Disk;
 
-/// <summary>Writes each line to the log file and to <paramref name="echo"/>. A full file becomes the one old file that is kept.</summary>
-public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, long maxBytes = 1 << 20) : ILog
+/// <summary>
+/// Writes each line to the log file, and those of <paramref name="echoFrom"/> and graver to <paramref name="echo"/>.
+/// A full file becomes the one old file that is kept, and a line longer than a file may be is cut short.
+/// </summary>
+public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, LogSeverity echoFrom, long maxBytes = 1 << 20) : ILog
 {
     public const string Current = "logs/tessel.log";
     public const string Previous = "logs/tessel.1.log";
@@ -19,12 +22,25 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
         var text = message.Contains('<') ? StyleTag().Replace(message, "") : message;
         var time = clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var line = Encoding.UTF8.GetBytes($"{time} {mark} {text}\n");
+        if (line.Length > maxBytes)
+            line = CutShort(line);
         lock (_gate)
         {
             Try(() => Append(line));
-            Try(() => echo.Write(line));
+            if (severity >= echoFrom)
+                Try(() => echo.Write(line));
         }
     }
+
+    private byte[] CutShort(byte[] line)
+    {
+        var end = (int)Math.Max(maxBytes - CutMark.Length, 0);
+        while (end > 0 && (line[end] & 0b1100_0000) == 0b1000_0000)
+            end--;
+        return [.. line.AsSpan(0, end), .. CutMark];
+    }
+
+    private static ReadOnlySpan<byte> CutMark => "…\n"u8;
 
     [GeneratedRegex("</?(b|i|color(=[^<>]*)?)>")]
     private static partial Regex StyleTag();

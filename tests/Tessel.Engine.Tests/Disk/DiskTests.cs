@@ -29,6 +29,21 @@ public sealed class DiskTests : IDisposable
     }
 
     [Fact]
+    public void A_link_left_where_a_file_is_written_beside_leads_the_bytes_nowhere_else()
+    {
+        var (data, outside) = (Path.Combine(_folder, "data"), Path.Combine(_folder, "outside"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(outside, "theirs");
+        File.CreateSymbolicLink(Path.Combine(data, "savegame1.json.tmp"), outside);
+        var files = new DiskFileSystem(data);
+
+        files.Replace("savegame1.json", "ours"u8);
+
+        Assert.Equal(("theirs", "ours"), (File.ReadAllText(outside), File.ReadAllText(Path.Combine(data, "savegame1.json"))));
+        Assert.Equal(["savegame1.json"], files.List(""));
+    }
+
+    [Fact]
     public void A_second_run_has_the_same_device_and_settings_but_only_once_the_first_has_let_go()
     {
         var firstLock = DataDirectoryLock.TryTake(_folder)!;
@@ -86,7 +101,7 @@ public sealed class DiskTests : IDisposable
         var echo = new MemoryStream();
         for (var run = 0; run < 20; run++)
         {
-            var log = new LogFile(_machine.Files, _machine.Clock, echo, maxBytes: 500);
+            var log = new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info, maxBytes: 500);
             for (var line = 0; line < 4; line++)
                 log.Warning($"<color=#FF0000><b>List<int></b></color> {run}");
         }
@@ -95,9 +110,33 @@ public sealed class DiskTests : IDisposable
         Assert.All(_machine.Files.Files.Values, bytes => Assert.InRange(bytes.Length, 1, 500));
         Assert.EndsWith("2026-03-10T12:00:00.000Z WARN  List<int> 19\n", Encoding.UTF8.GetString(_machine.Files.Read(LogFile.Current)));
 
+        echo.SetLength(0);
+        new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info, maxBytes: 500).Info(new string('ü', 2_000));
+        Assert.InRange(echo.Length, 490, 500);
+        Assert.EndsWith("ü…\n", Encoding.UTF8.GetString(echo.ToArray()));
+        Assert.All(_machine.Files.Files.Values, bytes => Assert.InRange(bytes.Length, 1, 500));
+
         _machine.Files.Fails = (_, _) => true;
-        new LogFile(_machine.Files, _machine.Clock, echo).Error("still seen");
+        new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info).Error("still seen");
         Assert.EndsWith("ERROR still seen\n", Encoding.UTF8.GetString(echo.ToArray()));
+    }
+
+    [Theory]
+    [InlineData(false, "WARN ERROR")]
+    [InlineData(true, "INFO WARN ERROR")]
+    public void The_terminal_hears_only_of_trouble_unless_in_development_and_the_file_keeps_every_line(bool dev, string echoed)
+    {
+        var echo = new MemoryStream();
+        var log = LocalMachine.Open(_folder, _machine.Content, echo, RuntimePlatform.Android, isDebugBuild: dev).Log;
+        log.Info("Writing Savegame");
+        log.Warning("The sound device is gone.");
+        log.Error("The savegame could not be written.");
+
+        Assert.Equal(echoed, Marks(echo.ToArray()));
+        Assert.Equal("INFO WARN ERROR", Marks(new DiskFileSystem(_folder).Read(LogFile.Current)));
+
+        static string Marks(byte[] text) => string.Join(' ',
+            Encoding.UTF8.GetString(text).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Split(' ')[1]));
     }
 
     private KeyValueFile SaveVolume(int volume)
