@@ -13,6 +13,7 @@ internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> c
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    private readonly Lock _lock = new();
     private HttpClient? _http;
     private IHttpTransport? _for;
 
@@ -87,7 +88,7 @@ internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> c
     private (HttpClient Http, string? BaseUrl) Client()
     {
         var current = transport();
-        lock (this)
+        lock (_lock)
         {
             if (_http is null || !ReferenceEquals(_for, current))
             {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tessel.Platform.Analytics;
 using Tessel.Platform.Http;
 
@@ -113,7 +114,7 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         }
     }
 
-    private async Task<IFirebaseUser> SignInAsync<TRequest>(string route, TRequest body, System.Text.Json.Serialization.Metadata.JsonTypeInfo<TRequest> type) =>
+    private async Task<IFirebaseUser> SignInAsync<TRequest>(string route, TRequest body, JsonTypeInfo<TRequest> type) =>
         Adopt(await _client.SendAsync(route, body, type));
 
     private async Task TellServerAsync(ServerUser user)
@@ -172,10 +173,7 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
             var files = _surroundings.Files;
             var beside = AccountFile + ".tmp";
 
-            // Narrowed while still empty, so that the tokens are never readable by others.
-            files.Write(beside, []);
-            files.RestrictToOwner(beside);
-            files.Write(beside, JsonSerializer.SerializeToUtf8Bytes(account, AuthJson.Default.StoredAccount));
+            files.WriteOwnerOnly(beside, JsonSerializer.SerializeToUtf8Bytes(account, AuthJson.Default.StoredAccount));
             files.Move(beside, AccountFile);
         }
         catch (IOException exception)
