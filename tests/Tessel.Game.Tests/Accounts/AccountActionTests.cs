@@ -86,4 +86,31 @@ public sealed class AccountActionTests
         Assert.Null(game.User);
         Assert.False(game.KeepsAccountFile);
     }
+
+    [Fact]
+    public void Two_sign_ins_at_once_make_one_anonymous_user()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(2));
+        game.Until(() => game.Contexts.app.isFirebaseInit);
+
+        var (first, second) = (FirebaseAuthWrapper.SignInAnonymouslyAsync(), FirebaseAuthWrapper.SignInAnonymouslyAsync());
+        Assert.Equal((true, true), (game.Run(first).Success, game.Run(second).Success));
+        Assert.Single(game.Backend.RequestsTo("/auth/v1/SignInAnonymously"));
+    }
+
+    [Fact]
+    public void A_real_account_that_signed_in_long_ago_is_logged_out_in_place_of_being_deleted()
+    {
+        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(10));
+        game.UntilAnswered(() => game.Profile.IsInitialized);
+        Assert.True(game.Run(FirebaseAuthWrapper.SignUpAsync("cleo@example.test", "secret-3")));
+
+        game.Machine.Clock.Advance(TimeSpan.FromMinutes(6));
+        game.Cheat("Savegame", "ClearSavegameAndDeleteAccount").Until(() => game.Engine.ExitCode == 0);
+
+        Assert.Contains("Account deletion result: LoggedOut", game.Machine.Log.Lines);
+        Assert.Null(game.User);
+        using var other = TestGame.Launch(TestGame.On(game.Backend.Server!));
+        Assert.True(other.Until(() => other.Contexts.app.isFirebaseInit).Run(FirebaseAuthWrapper.LogInAsync("cleo@example.test", "secret-3")));
+    }
 }
