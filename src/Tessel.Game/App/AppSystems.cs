@@ -20,6 +20,7 @@ using Tessel.Device.Country;
 using Tessel.Device.Music;
 using Tessel.Device.Notifications;
 using Tessel.Ecs;
+using Tessel.Features.Daily.Inbox;
 using Tessel.Levels;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
@@ -93,6 +94,7 @@ public sealed class AppSystems : Feature
         Add(new BgmAppPauseSystem(contexts));
         Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));
+        Add(new InboxFeature(contexts));
 
         // Views hear what has changed. The clean-up features act only in the pass that follows.
         Add(new GameEventSystems(contexts));

@@ -7,6 +7,7 @@ using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Profile;
+using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -57,6 +58,7 @@ public sealed class GameSystems : Feature
         Add(new AwardsFeature(contexts));
         if (StreakFreezerAsRewards.IsActive(contexts.app))
             Add(new StreakFreezerAsRewardsFeature(contexts));
+        Add(new ProfileFeature(contexts));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));
