@@ -8,6 +8,8 @@ using Tessel.Device.Consent;
 using Tessel.Device.Music;
 using Tessel.Device.Notifications;
 using Tessel.Gameplay.Feedback;
+using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.App;
 
@@ -32,5 +34,10 @@ public static class ProcessState
         LocalNotificationScheduler.Reset();
         DebugOptions.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
+        FirebaseAuthWrapper.Reset();
+        GoogleAuthWrapper.Reset();
+        AppleAuthWrapper.Reset();
+        GPGSAuthWrapper.Reset();
+        GameContextExtensions.ResetAccounts();
     }
 }
