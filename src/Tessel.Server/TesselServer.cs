@@ -7,6 +7,8 @@ using Tessel.Server.Accounts;
 using Tessel.Server.Experiments;
 using Tessel.Server.Health;
 using Tessel.Server.Hosting;
+using Tessel.Server.Leagues;
+using Tessel.Server.Opponents;
 using Tessel.Server.Players;
 using Tessel.Server.RemoteConfig;
 using Tessel.Server.Store;
@@ -18,15 +20,18 @@ public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TesselServer(WebApplication app, IServerStore store)
+    private TesselServer(WebApplication app, IServerStore store, LeagueRules leagues)
     {
         _app = app;
         Store = store;
+        Leagues = leagues;
     }
 
     public Uri Address => new(_app.Urls.Single());
 
     public IServerStore Store { get; }
+
+    internal LeagueRules Leagues { get; }
 
     /// <summary>Reads the server's files, opens and migrates the store, and begins to listen.</summary>
     /// <param name="listening">Where; loopback on a free port unless given.</param>
@@ -37,6 +42,11 @@ public sealed class TesselServer : IAsyncDisposable
         if (!config.IsSound())
             throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
         var refusedWords = RefusedWords.Read(surroundings);
+        var competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
+        if (!competitions.IsSound())
+            throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
+        var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
+        var leagueLevels = new LeagueLevels(surroundings);
         var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
         WebApplication? app = null;
         try
@@ -56,12 +66,18 @@ public sealed class TesselServer : IAsyncDisposable
                 await IdTokens.LoadAsync(store), new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log),
                 () => listening.Reachable(new Uri(started.Urls.Single())));
             var accounts = new AccountRules(parts);
+            await opponents.SeedAsync(store);
+            var leagues = new LeagueRules(store, surroundings.Clock, competitions, leagueLevels, opponents,
+                new OpponentPlay(competitions.Opponents, leagueLevels.RegularArrows));
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             Map(app, surroundings, parts, accounts, refusedWords);
+            new LeagueRoutes(parts, competitions, leagues).Map(app);
+            if (parts.Development)
+                new LeagueAdminRoutes(parts, leagues).Map(app);
 
             await app.StartAsync();
-            return new TesselServer(app, store);
+            return new TesselServer(app, store, leagues);
         }
         catch
         {
