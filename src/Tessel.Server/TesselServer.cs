@@ -20,11 +20,12 @@ public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TesselServer(WebApplication app, IServerStore store, LeagueRules leagues)
+    private TesselServer(WebApplication app, IServerStore store, LeagueRules leagues, OpponentProfiles opponents)
     {
         _app = app;
         Store = store;
         Leagues = leagues;
+        Opponents = opponents;
     }
 
     public Uri Address => new(_app.Urls.Single());
@@ -32,6 +33,8 @@ public sealed class TesselServer : IAsyncDisposable
     public IServerStore Store { get; }
 
     internal LeagueRules Leagues { get; }
+
+    internal OpponentProfiles Opponents { get; }
 
     /// <summary>Reads the server's files, opens and migrates the store, and begins to listen.</summary>
     /// <param name="listening">Where; loopback on a free port unless given.</param>
@@ -77,7 +80,7 @@ public sealed class TesselServer : IAsyncDisposable
                 new LeagueAdminRoutes(parts, leagues).Map(app);
 
             await app.StartAsync();
-            return new TesselServer(app, store, leagues);
+            return new TesselServer(app, store, leagues, new OpponentProfiles(opponents, competitions.Opponents));
         }
         catch
         {

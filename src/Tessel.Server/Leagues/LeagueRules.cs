@@ -226,7 +226,9 @@ internal sealed class LeagueRules(
             return;
         var others = await rows.OthersAsync(division.Id);
         var present = others.Select(other => other.OpponentId).ToHashSet();
-        var people = (await rows.MembersAsync(division.Id)).Count;
+
+        // The count of people holds a person who is joining but not yet a member.
+        var people = (await rows.FindDivisionAsync(division.Id))?.People ?? division.People;
         var free = Numbers.DivisionSize - people - others.Count;
         var candidates = pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id))
             .OrderBy(opponent => Vexcrest.Hashing.StableHash.Fnv1a64($"{division.Id}/{opponent.Id}")).Take(Math.Max(0, free));
