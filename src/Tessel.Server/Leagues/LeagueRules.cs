@@ -196,6 +196,9 @@ internal sealed class LeagueRules(
     internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now)
     {
         var rows = new LeagueRows(work);
+
+        // Joins of one season take turns, so that two servers never both find no place and open a division each.
+        await new LeagueSeasonRows(work).LockAsync(season.Id);
         while (await rows.FullestWithPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
         {
             if (!await rows.TakePlaceAsync(division.Id, Numbers.DivisionSize))
