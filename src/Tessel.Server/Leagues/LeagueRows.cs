@@ -73,6 +73,14 @@ internal sealed class LeagueRows(UnitOfWork work)
         """,
         ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
 
+    /// <summary>Counts the people of the tier's divisions afresh: a deleted account leaves its division without a trace.</summary>
+    public Task<int> RecountPeopleAsync(int seasonId, int tier) => work.ExecuteAsync(
+        """
+        UPDATE league_divisions SET people = (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
+        WHERE season_id = @season AND tier = @tier
+        """,
+        ("season", seasonId), ("tier", tier));
+
     /// <summary>Takes a place for a person, unless another took the last one first.</summary>
     public async Task<bool> TakePlaceAsync(string divisionId, int size) => await work.ExecuteAsync(
         "UPDATE league_divisions SET people = people + 1 WHERE id = @id AND people + fakes < @size", ("id", divisionId), ("size", size)) > 0;

@@ -199,6 +199,7 @@ internal sealed class LeagueRules(
 
         // Joins of one season take turns, so that two servers never both find no place and open a division each.
         await new LeagueSeasonRows(work).LockAsync(season.Id);
+        await rows.RecountPeopleAsync(season.Id, tier);
         while (await rows.FullestWithPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
         {
             if (!await rows.TakePlaceAsync(division.Id, Numbers.DivisionSize))

@@ -15,6 +15,7 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
     private const int MostDaysKept = 200_000;
 
     private readonly ConcurrentDictionary<(string Opponent, string Competition, long Day), Finish[]> _days = new();
+    private int _made;
 
     /// <summary>One finished level: when, and its arrows.</summary>
     public readonly record struct Finish(DateTimeOffset At, int Arrows);
@@ -42,8 +43,16 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
     /// <summary>The levels that the opponent finishes on one UTC day of the competition, in order.</summary>
     public Finish[] Day(Opponent opponent, string competition, long day)
     {
-        if (_days.Count > MostDaysKept)
+        if (_days.TryGetValue((opponent.Id, competition, day), out var known))
+            return known;
+
+        // Counting a concurrent dictionary takes all its locks, so the plans made are counted here instead.
+        if (Interlocked.Increment(ref _made) > MostDaysKept)
+        {
             _days.Clear();
+            Interlocked.Exchange(ref _made, 0);
+        }
+
         return _days.GetOrAdd((opponent.Id, competition, day), key => Plan(opponent, key.Competition, key.Day));
     }
 

@@ -195,4 +195,25 @@ public sealed class LeagueTests
         Assert.Equal(HttpStatusCode.OK, (await player.CallAsync(HttpMethod.Post, "Leagues/JoinCurrentLeagueSeason", new { MainGameLevel = 30 }, version: "1.2.0")).Status);
         Assert.Null(await server.Server.Store.RunAsync(work => server.Server.Leagues.RecordWinAsync(work, player.UserId, LeaguePlayer.Level, LevelType.Main, "1.1.0")));
     }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_deleted_account_gives_up_its_place(Database database)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database, competitions: config => config with
+        {
+            Leagues = config.Leagues with { DivisionSize = 3, PromotionRanks = 1, RelegationRanks = 1 },
+        });
+        var players = new List<LeaguePlayer>();
+        for (var i = 0; i < 3; i++)
+        {
+            players.Add(await LeaguePlayer.SignInAsync(server));
+            Assert.Equal("Bronze+1-1", (await players[^1].JoinAsync()).NewDivisionId);
+        }
+
+        (await server.AuthAsync("DeleteUser", new { }, players[1].Token)).Dispose();
+
+        Assert.Equal(2, (await players[0].StandingsAsync()).Standings.Length);
+        Assert.Equal("Bronze+1-1", (await (await LeaguePlayer.SignInAsync(server)).JoinAsync()).NewDivisionId);
+        Assert.Equal("Bronze+1-2", (await (await LeaguePlayer.SignInAsync(server)).JoinAsync()).NewDivisionId);
+    }
 }
