@@ -5,11 +5,14 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
 using Tessel.Server.Experiments;
+using Tessel.Server.Feedback;
 using Tessel.Server.Health;
 using Tessel.Server.Hosting;
+using Tessel.Server.Inbox;
 using Tessel.Server.Leagues;
 using Tessel.Server.Opponents;
 using Tessel.Server.Players;
+using Tessel.Server.Progression;
 using Tessel.Server.RemoteConfig;
 using Tessel.Server.Store;
 
@@ -72,15 +75,18 @@ public sealed class TesselServer : IAsyncDisposable
             await opponents.SeedAsync(store);
             var leagues = new LeagueRules(store, surroundings.Clock, competitions, leagueLevels, opponents,
                 new OpponentPlay(competitions.Opponents, leagueLevels.RegularArrows));
+            var opponentProfiles = new OpponentProfiles(opponents, competitions.Opponents);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
+            app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
-            Map(app, surroundings, parts, accounts, refusedWords);
+            Map(app, surroundings, parts, accounts, refusedWords, leagues, opponentProfiles);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
                 new LeagueAdminRoutes(parts, leagues).Map(app);
 
             await app.StartAsync();
-            return new TesselServer(app, store, leagues, new OpponentProfiles(opponents, competitions.Opponents));
+            listening.Restrict();
+            return new TesselServer(app, store, leagues, opponentProfiles);
         }
         catch
         {
@@ -99,7 +105,9 @@ public sealed class TesselServer : IAsyncDisposable
         await Store.DisposeAsync();
     }
 
-    private static void Map(WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords)
+    private static void Map(
+        WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LeagueRules leagues,
+        OpponentProfiles opponents)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
         app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
@@ -109,7 +117,12 @@ public sealed class TesselServer : IAsyncDisposable
         app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsController(surroundings).GetAssignments);
         app.MapGet("/api/v1/RemoteConfig", new RemoteConfigController(surroundings).Get);
         new AuthRoutes(parts, accounts).Map(app);
-        new PlayerRoutes(parts, new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords))).Map(app);
+        var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
+        new PlayerRoutes(parts, profiles).Map(app);
+        new PublicProfileRoutes(parts, profiles, opponents).Map(app);
+        new LevelFinishedRoutes(parts, new LevelNames(surroundings), leagues).Map(app);
+        new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
+        new FeedbackRoutes(parts, accounts).Map(app);
     }
 
     /// <summary>Leaves SIGINT and SIGTERM to the process. The default would swallow them, and the game would never hear of them.</summary>

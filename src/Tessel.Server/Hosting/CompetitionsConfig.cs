@@ -48,7 +48,7 @@ public sealed record LeaguesNumbers
 
     internal bool IsSound() =>
         DivisionSize >= 2 && PromotionRanks >= 0 && RelegationRanks >= 0 && PromotionRanks + RelegationRanks <= DivisionSize
-        && BoostLevelsRequired >= 1 && BoostMultiplier >= 1 && BoostActiveSeconds > 0 && AppVersions.TryParse(MinimumAppVersion, out _);
+        && BoostLevelsRequired >= 1 && BoostMultiplier >= 1 && BoostActiveSeconds > 0 && AppVersion.TryParse(MinimumAppVersion, out _);
 }
 
 /// <summary>The computer players: how many, and how they play. Times in seconds; a day's levels scale with the tier.</summary>

@@ -165,7 +165,9 @@ internal sealed class LeagueRules(
     /// <summary>The league part of a repeated report: the first numbers, marked as already counted.</summary>
     public static LeagueLevelFinishedDto? Repeated(LeagueLevelFinishedDto? first) => first is null ? null : first with { Result = LevelAlreadyProcessed };
 
-    public bool IsOutdated(string appVersion) => AppVersions.IsBelow(appVersion, Numbers.MinimumAppVersion);
+    /// <summary>Whether the app is below the leagues' minimum. An unreadable version counts as below it.</summary>
+    public bool IsOutdated(string appVersion) =>
+        !AppVersion.TryParse(appVersion, out var version) || (AppVersion.TryParse(Numbers.MinimumAppVersion, out var least) && version < least);
 
     public static string TierName(int tier) => LeagueTierNames.TierOrder[Math.Clamp(tier, 0, HighestTier)];
 

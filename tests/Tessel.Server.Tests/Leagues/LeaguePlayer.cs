@@ -75,7 +75,15 @@ public sealed class LeaguePlayer(TestServer server, string userId, string token)
         Assert.True(status == HttpStatusCode.OK, $"{action}: {(int)status} {text}");
     }
 
-    /// <summary>Wins a level as the level report counts it, and gives the league part of its answer.</summary>
-    public Task<LeagueLevelFinishedDto?> WinAsync(string level = Level, LevelType type = LevelType.Main) =>
-        server.Server.Store.RunAsync(work => server.Server.Leagues.RecordWinAsync(work, userId, level, type, "1.0.0"));
+    /// <summary>Reports a won level as the game does.</summary>
+    public Task<(HttpStatusCode Status, string Body)> ReportAsync(string level, LevelType type, Guid? attempt = null, string version = "1.0.0") =>
+        CallAsync(HttpMethod.Post, "Progression/LevelFinished", new LevelFinishedRequest(attempt ?? Guid.NewGuid(), level, type, version, null));
+
+    /// <summary>Wins a level, and gives the league part of the answer.</summary>
+    public async Task<LeagueLevelFinishedDto?> WinAsync(string level = Level, LevelType type = LevelType.Main, Guid? attempt = null, string version = "1.0.0")
+    {
+        var (status, body) = await ReportAsync(level, type, attempt, version);
+        Assert.True(status == HttpStatusCode.OK, $"LevelFinished: {(int)status} {body}");
+        return Wire.Read<LevelFinishedResponse>(body).League;
+    }
 }

@@ -29,9 +29,15 @@ public sealed class LeagueTests
 
         Assert.Equal(new LeagueLevelFinishedDto("Processed", 39, 39, false, null), await player.WinAsync());
         Assert.Equal(73, (await player.WinAsync("daily_001_maze_99996404", LevelType.DailyChallenge))!.PointsAwarded);
-        Assert.Null(await player.WinAsync("daily_001_maze_99996404", LevelType.Main));
-        Assert.Null(await player.WinAsync(LeaguePlayer.Level, LevelType.ThunderRush));
-        Assert.Null(await player.WinAsync("no_such_level"));
+        Assert.Null(await player.WinAsync("thunder_001_maze_98156458", LevelType.ThunderRush));
+        Assert.Equal(HttpStatusCode.NotFound, (await player.ReportAsync("no_such_level", LevelType.Main)).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await player.ReportAsync("daily_001_maze_99996404", LevelType.Main)).Status);
+
+        // A repeated attempt gets its first numbers, marked as counted already, and counts nothing again.
+        var attempt = Guid.NewGuid();
+        Assert.Equal(new LeagueLevelFinishedDto("Processed", 3, 115, false, null), await player.WinAsync("onboarding_001_free_8f38c176", attempt: attempt));
+        Assert.Equal(new LeagueLevelFinishedDto("AlreadyProcessed", 3, 115, false, null), await player.WinAsync("onboarding_001_free_8f38c176", attempt: attempt));
+        await player.AdminAsync("DebugAddLeaguePoints", new { Points = -3 });
 
         var running = await player.SummaryAsync();
         Assert.Equal((112, 1, 1, true, false, "Bronze+1-1"), (running.Points, running.Rank, running.TotalParticipants, running.IsSeasonActive, running.HasPendingReward, running.DivisionId));
@@ -193,7 +199,8 @@ public sealed class LeagueTests
 
         Assert.Equal(HttpStatusCode.BadRequest, (await player.CallAsync(HttpMethod.Post, "Leagues/JoinCurrentLeagueSeason", new { MainGameLevel = 30 }, version: "1.1.9")).Status);
         Assert.Equal(HttpStatusCode.OK, (await player.CallAsync(HttpMethod.Post, "Leagues/JoinCurrentLeagueSeason", new { MainGameLevel = 30 }, version: "1.2.0")).Status);
-        Assert.Null(await server.Server.Store.RunAsync(work => server.Server.Leagues.RecordWinAsync(work, player.UserId, LeaguePlayer.Level, LevelType.Main, "1.1.0")));
+        Assert.Null(await player.WinAsync(version: "1.1.0"));
+        Assert.Equal(39, (await player.WinAsync(version: "1.2.0"))!.PointsAwarded);
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]

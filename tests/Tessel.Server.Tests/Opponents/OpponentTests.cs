@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json;
 using Tessel.Platform;
 using Tessel.Server.Hosting;
@@ -85,15 +86,17 @@ public sealed class OpponentTests
         server.Clock.Advance(TimeSpan.FromDays(2));
         Assert.Equal(last, (await player.StandingsAsync()).Standings.ToDictionary(entry => entry.ParticipantId, entry => entry.Points));
 
-        foreach (var entry in opponents)
+        // Every row opens a card: an opponent's like a player's of its tier, the same from either server.
+        foreach (var entry in first.Standings)
         {
-            var profile = server.Server.Opponents.Find(entry.ParticipantId, server.Clock.GetUtcNow())!;
-            Assert.Equal((entry.ParticipantId, entry.DisplayName, entry.AvatarId, 0), (profile.PlayerId, profile.DisplayName, profile.AvatarId, profile.LeagueTier));
-            Assert.True(profile.Stats is { Levels: >= 30, StreakDays: >= 1, Streaking: true });
-            Assert.Equal(profile, other.Server.Opponents.Find(entry.ParticipantId, server.Clock.GetUtcNow()));
+            var (status, card) = await player.CallAsync(HttpMethod.Post, "Profile/GetPublicProfile", new { PlayerId = entry.ParticipantId });
+            Assert.Equal(HttpStatusCode.OK, status);
+            var profile = Wire.Read<PublicProfileResponse>(card);
+            Assert.Equal((entry.DisplayName, entry.AvatarId, 0), (profile.DisplayName, profile.AvatarId, profile.LeagueTier));
+            Assert.Equal(card, (await onOther.CallAsync(HttpMethod.Post, "Profile/GetPublicProfile", new { PlayerId = entry.ParticipantId })).Body);
+            if (entry.ParticipantId != player.UserId)
+                Assert.True(profile.Stats is { Levels: >= 30, StreakDays: >= 1, Streaking: true }, entry.DisplayName);
         }
-
-        Assert.Null(server.Server.Opponents.Find(player.UserId, server.Clock.GetUtcNow()));
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
