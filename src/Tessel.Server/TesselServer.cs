@@ -52,7 +52,7 @@ public sealed class TesselServer : IAsyncDisposable
         if (!competitions.IsSound())
             throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
         var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
-        var leagueLevels = new LeagueLevels(surroundings);
+        var levelNames = new LevelNames(surroundings);
         var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
         WebApplication? app = null;
         try
@@ -73,13 +73,13 @@ public sealed class TesselServer : IAsyncDisposable
                 () => listening.Reachable(new Uri(started.Urls.Single())));
             var accounts = new AccountRules(parts);
             await opponents.SeedAsync(store);
-            var leagues = new LeagueRules(store, surroundings.Clock, competitions, leagueLevels, opponents,
-                new OpponentPlay(competitions.Opponents, leagueLevels.RegularArrows));
+            var leagues = new LeagueRules(store, surroundings.Clock, competitions, levelNames, opponents,
+                new OpponentPlay(competitions.Opponents, levelNames.RegularArrows));
             var opponentProfiles = new OpponentProfiles(opponents, competitions.Opponents);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
-            Map(app, surroundings, parts, accounts, refusedWords, leagues, opponentProfiles);
+            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
                 new LeagueAdminRoutes(parts, leagues).Map(app);
@@ -106,8 +106,8 @@ public sealed class TesselServer : IAsyncDisposable
     }
 
     private static void Map(
-        WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LeagueRules leagues,
-        OpponentProfiles opponents)
+        WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LevelNames levels,
+        LeagueRules leagues, OpponentProfiles opponents)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
         app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
@@ -120,7 +120,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
-        new LevelFinishedRoutes(parts, new LevelNames(surroundings), leagues).Map(app);
+        new LevelFinishedRoutes(parts, levels, leagues).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts).Map(app);
     }

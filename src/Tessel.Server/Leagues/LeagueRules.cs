@@ -29,7 +29,7 @@ internal readonly record struct Outcome<T>(T? Value, Refusal? Refused)
 /// its claim. Every rule acts on the caller's own rows, inside one unit of work, on the server's clock.
 /// </summary>
 internal sealed class LeagueRules(
-    IServerStore store, TimeProvider clock, CompetitionsConfig config, LeagueLevels levels, OpponentPool pool, OpponentPlay play)
+    IServerStore store, TimeProvider clock, CompetitionsConfig config, Progression.LevelNames levels, OpponentPool pool, OpponentPlay play)
 {
     public const string LevelProcessed = "Processed";
     public const string LevelAlreadyProcessed = "AlreadyProcessed";
@@ -137,7 +137,8 @@ internal sealed class LeagueRules(
     /// </summary>
     public async Task<LeagueLevelFinishedDto?> RecordWinAsync(UnitOfWork work, string userId, string levelName, LevelType type, string? appVersion)
     {
-        if (levels.ArrowsOf(levelName, type) is not { } arrows || (appVersion is not null && IsOutdated(appVersion)))
+        if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type)
+            || levels.ArrowsOf(levelName) is not { } arrows || (appVersion is not null && IsOutdated(appVersion)))
             return null;
 
         var now = clock.GetUtcNow();

@@ -223,4 +223,19 @@ public sealed class LeagueTests
         Assert.Equal("Bronze+1-1", (await (await LeaguePlayer.SignInAsync(server)).JoinAsync()).NewDivisionId);
         Assert.Equal("Bronze+1-2", (await (await LeaguePlayer.SignInAsync(server)).JoinAsync()).NewDivisionId);
     }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task One_attempt_sent_many_times_at_once_counts_once(Database database)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database);
+        var player = await LeaguePlayer.SignInAsync(server);
+        await player.JoinAsync();
+
+        var attempt = Guid.NewGuid();
+        var answers = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => player.WinAsync(attempt: attempt)));
+
+        Assert.Equal(1, answers.Count(answer => answer!.Result == "Processed"));
+        Assert.All(answers, answer => Assert.Equal((39, 39), (answer!.PointsAwarded, answer.NewTotalPoints)));
+        Assert.Equal(39, (await player.SummaryAsync()).Points);
+    }
 }

@@ -2,7 +2,6 @@ using System.Net;
 using System.Text.Json;
 using Tessel.Platform;
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Tessel.Server.Opponents;
 using Tessel.Server.Players;
 using Tessel.Server.Tests.Leagues;
@@ -76,7 +75,7 @@ public sealed class OpponentTests
 
         // Bronze opponents play 2 levels a day on average, each of the regular pool's arrows: over the five and a half days, the
         // division's total lies near that, and no opponent plays more than its best days allow.
-        var arrows = new LeagueLevels(new ServerSurroundings(new TestContent().Read, server.Clock, server.Log)).RegularArrows;
+        var arrows = new Tessel.Server.Progression.LevelNames(new ServerSurroundings(new TestContent().Read, server.Clock, server.Log)).RegularArrows;
         var totals = opponents.Select(entry => last[entry.ParticipantId]).ToArray();
         var expected = 2 * 5.5 * arrows.Average();
         Assert.InRange(totals.Average(), expected * 0.6, expected * 1.4);
