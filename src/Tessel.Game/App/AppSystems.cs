@@ -23,6 +23,7 @@ using Tessel.Ecs;
 using Tessel.Features.Daily.Inbox;
 using Tessel.Levels;
 using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.App;
 
@@ -110,6 +111,7 @@ public sealed class AppSystems : Feature
         Add(new DestroyFeature(contexts));
         Add(new SanityCheckFeature(contexts));
         Add(new PopupServiceFeature(contexts));
+        Add(new IOSGameCenterInitializeSystem(contexts));
     }
 }
 

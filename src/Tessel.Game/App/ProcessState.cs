@@ -6,7 +6,10 @@ using Tessel.Backend;
 using Tessel.Cheats;
 using Tessel.Device.Consent;
 using Tessel.Device.Music;
+using Tessel.Device.Notifications;
 using Tessel.Gameplay.Feedback;
+using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.App;
 
@@ -28,7 +31,13 @@ public static class ProcessState
         ArrowFeedbackDebug.HighlightHidden = false;
         NativeSplashScreen.Reset();
         EarlyConsentTelemetry.Reset();
+        LocalNotificationScheduler.Reset();
         DebugOptions.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
+        FirebaseAuthWrapper.Reset();
+        GoogleAuthWrapper.Reset();
+        AppleAuthWrapper.Reset();
+        GPGSAuthWrapper.Reset();
+        GameContextExtensions.ResetAccounts();
     }
 }
