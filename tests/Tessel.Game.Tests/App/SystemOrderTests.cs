@@ -48,8 +48,8 @@ public sealed class SystemOrderTests
     private const string YetToCome = """
         CloudSaveFeature CloudSaveUploadSystem CheckProfileOnAppStartSystem
         RateUsFeature ChristmasFeature
-        AvatarFeature PlayerCardFeature
-        LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
+        AvatarFeature
+        LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
     [Fact]
