@@ -15,6 +15,11 @@ internal static class Answers
             StatusCodes.Status400BadRequest,
             JsonSerializer.SerializeToUtf8Bytes(new BadRequestResponse(type, message, appSpecificError), WireJson.Options));
 
+        public Task Unauthorized(UnauthorizedResponse response) => http.Json(
+            StatusCodes.Status401Unauthorized, JsonSerializer.SerializeToUtf8Bytes(response, WireJson.Options));
+
+        public Task NotFound(string message) => http.Text(StatusCodes.Status404NotFound, message);
+
         public Task Text(int status, string text)
         {
             http.Response.StatusCode = status;
@@ -22,7 +27,7 @@ internal static class Answers
             return http.Response.WriteAsync(text);
         }
 
-        private Task Json(int status, byte[] json)
+        public Task Json(int status, byte[] json)
         {
             http.Response.StatusCode = status;
             http.Response.ContentType = "application/json; charset=utf-8";

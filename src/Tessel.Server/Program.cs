@@ -1,20 +1,26 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography.X509Certificates;
 using Tessel.Platform;
+using Tessel.Server.Hosting;
 
 namespace Tessel.Server;
 
 /// <summary>Runs the server alone, until SIGINT or SIGTERM.</summary>
 internal static class Program
 {
-    private const int DefaultPort = 5080;
-
     private static async Task<int> Main(string[] arguments)
     {
         var log = new ConsoleLog();
-        if (ParsePort(arguments) is not { } port)
+        ServerOptions options;
+        try
         {
-            log.Error($"The only option is --port NUMBER, which is {DefaultPort} unless given.");
+            if (ServerOptions.Parse(arguments, Environment.GetEnvironmentVariable) is not { } parsed)
+                return 0;
+            options = parsed;
+        }
+        catch (ArgumentException exception)
+        {
+            log.Error(exception.Message);
             return 2;
         }
 
@@ -23,13 +29,17 @@ internal static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
-            await using var server = await TesselServer.StartAsync(OnThisMachine(log), port);
-            log.Info($"Listening. Start the game with --server {server.Address.GetLeftPart(UriPartial.Authority)}");
+            var listening = new Listening(options.Bind, options.Port, options.Certificate is { } file ? LoadCertificate(file) : null);
+            await using var server = await TesselServer.StartAsync(OnThisMachine(log, options), listening);
+            log.Info($"Listening on {server.Address}{(options.Dev ? " in development mode" : "")}, "
+                + $"with {(options.Database is null ? "SQLite in " + DataDirectory(options) : "PostgreSQL")}. "
+                + $"Start the game with --server {server.Address.GetLeftPart(UriPartial.Authority)}");
             await stop.Task;
             return 0;
         }
         catch (Exception exception)
         {
+            // The message of a failed connection names no password: the store words its own.
             log.Error($"The server could not start. {exception.Message}");
             return 1;
         }
@@ -41,16 +51,23 @@ internal static class Program
         }
     }
 
-    private static int? ParsePort(string[] arguments) => arguments switch
-    {
-        [] => DefaultPort,
-        ["--port", var text] when ushort.TryParse(text, CultureInfo.InvariantCulture, out var port) => port,
-        _ => null,
-    };
-
 #pragma warning disable RS0030 // Alone, the server is its own platform layer.
-    private static ServerSurroundings OnThisMachine(ILog log) =>
-        new(path => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", path)), TimeProvider.System, log);
+    private static ServerSurroundings OnThisMachine(ILog log, ServerOptions options) =>
+        new(path => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", path)), TimeProvider.System, log)
+        {
+            DataDirectory = DataDirectory(options),
+            Database = options.Database,
+            Development = options.Dev,
+        };
+
+    /// <summary>The game's own data directory keeps the built-in server's data in <c>server/</c>; alone, the server uses the same.</summary>
+    private static string DataDirectory(ServerOptions options) => options.DataDirectory
+        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "tessel", "server");
+
+    private static X509Certificate2 LoadCertificate(string file) =>
+        File.ReadAllText(file).Contains("-----BEGIN", StringComparison.Ordinal)
+            ? X509Certificate2.CreateFromPemFile(file, file)
+            : X509CertificateLoader.LoadPkcs12FromFile(file, password: null);
 #pragma warning restore RS0030
 
     private sealed class ConsoleLog : ILog

@@ -16,6 +16,9 @@ public sealed record ServerSurroundings(Func<string, byte[]> ReadContent, TimePr
     /// <summary>Development mode: stand-in sign-in tokens and the debug routes. Never on a server that others can reach.</summary>
     public bool Development { get; init; }
 
+    /// <summary>Changes the numbers of <c>server/ServerConfig.json</c> before the server uses them: for tests, which cannot wait out an hour.</summary>
+    public Func<Hosting.ServerConfig, Hosting.ServerConfig> Configure { get; init; } = config => config;
+
     /// <exception cref="ContentException">The file is missing or is not what it should be.</exception>
     internal byte[] ReadChecked(string path, Func<byte[], bool> isSound)
     {

@@ -1,22 +1,21 @@
-using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
-using Tessel.Platform;
+using Tessel.Server.Accounts;
 using Tessel.Server.Experiments;
 using Tessel.Server.Health;
+using Tessel.Server.Hosting;
+using Tessel.Server.Players;
 using Tessel.Server.RemoteConfig;
 using Tessel.Server.Store;
 
 namespace Tessel.Server;
 
-/// <summary>The game's backend, listening on loopback only.</summary>
+/// <summary>The game's backend: its routes over one store.</summary>
 public sealed class TesselServer : IAsyncDisposable
 {
-    private const int MaxBodyBytes = 1 << 20;
-
     private readonly WebApplication _app;
 
     private TesselServer(WebApplication app, IServerStore store)
@@ -29,32 +28,45 @@ public sealed class TesselServer : IAsyncDisposable
 
     public IServerStore Store { get; }
 
-    /// <summary>Reads the server's files and begins to listen. Port 0 takes any that is free.</summary>
-    public static async Task<TesselServer> StartAsync(ServerSurroundings surroundings, int port = 0)
+    /// <summary>Reads the server's files, opens and migrates the store, and begins to listen.</summary>
+    /// <param name="listening">Where; loopback on a free port unless given.</param>
+    public static async Task<TesselServer> StartAsync(ServerSurroundings surroundings, Listening? listening = null)
     {
+        listening ??= Listening.AnyFreePort;
+        var config = surroundings.Configure(ServerConfig.Read(surroundings));
+        if (!config.IsSound())
+            throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
+        var refusedWords = RefusedWords.Read(surroundings);
         var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
-        var builder = WebApplication.CreateEmptyBuilder(new());
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
-        {
-            kestrel.Listen(IPAddress.Loopback, port);
-            kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
-            kestrel.AddServerHeader = false;
-        });
-        builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
-
-        var app = builder.Build();
+        WebApplication? app = null;
         try
         {
-            app.Use((http, next) => GuardAsync(http, next, surroundings.Log));
-            app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
-            app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsController(surroundings).GetAssignments);
-            app.MapGet("/api/v1/RemoteConfig", new RemoteConfigController(surroundings).Get);
+            var builder = WebApplication.CreateEmptyBuilder(new());
+            builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+            {
+                listening.Apply(kestrel);
+                kestrel.Limits.MaxRequestBodySize = config.MaxBodyBytes;
+                kestrel.AddServerHeader = false;
+            });
+            builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
+            app = builder.Build();
+
+            var started = app;
+            var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
+                await IdTokens.LoadAsync(store), new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log),
+                () => listening.Reachable(new Uri(started.Urls.Single())));
+            var accounts = new AccountRules(parts);
+            app.Use(new Guard(config, surroundings.Log).InvokeAsync);
+            app.Use(new CallerIdentity(accounts).InvokeAsync);
+            Map(app, surroundings, parts, accounts, refusedWords);
+
             await app.StartAsync();
             return new TesselServer(app, store);
         }
         catch
         {
-            await app.DisposeAsync();
+            if (app is not null)
+                await app.DisposeAsync();
             await store.DisposeAsync();
             throw;
         }
@@ -68,31 +80,17 @@ public sealed class TesselServer : IAsyncDisposable
         await Store.DisposeAsync();
     }
 
-    private static async Task GuardAsync(HttpContext http, RequestDelegate next, ILog log)
+    private static void Map(WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords)
     {
-        try
-        {
-            if (http.Request.ContentLength > MaxBodyBytes)
-                await http.Text(StatusCodes.Status413PayloadTooLarge, "The request is too large.");
-            else if (http.GetEndpoint() is null)
-                await http.Text(StatusCodes.Status404NotFound, "There is no such route.");
-            else
-                await next(http);
-        }
-        catch (BadHttpRequestException exception) when (!http.Response.HasStarted)
-        {
-            await http.Text(exception.StatusCode, exception.Message);
-        }
-        catch (StoreUnavailableException) when (!http.Response.HasStarted)
-        {
-            http.Response.Headers.RetryAfter = "5";
-            await http.Text(StatusCodes.Status503ServiceUnavailable, "The server cannot reach its store just now. Try again shortly.");
-        }
-        catch (Exception exception) when (!http.Response.HasStarted && !http.RequestAborted.IsCancellationRequested)
-        {
-            log.Error($"The server failed on {http.Request.Method} {http.Request.Path}: {exception}");
-            await http.Text(StatusCodes.Status500InternalServerError, "The server could not answer.");
-        }
+        // What the client's connectivity probe may ask: any answer at all means that the server is there.
+        app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
+        app.MapMethods("/", [HttpMethods.Head], HealthController.Check);
+        app.MapGet("/generate_204", HealthController.NoContent);
+
+        app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsController(surroundings).GetAssignments);
+        app.MapGet("/api/v1/RemoteConfig", new RemoteConfigController(surroundings).Get);
+        new AuthRoutes(parts, accounts).Map(app);
+        new PlayerRoutes(parts, new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords))).Map(app);
     }
 
     /// <summary>Leaves SIGINT and SIGTERM to the process. The default would swallow them, and the game would never hear of them.</summary>

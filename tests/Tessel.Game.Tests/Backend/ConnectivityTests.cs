@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Tessel.Backend.Connectivity;
 using Tessel.Server;
+using Tessel.Server.Hosting;
 using Tessel.StandIns.Http;
 using Vexcrest.HttpClient.Core;
 
@@ -187,7 +188,8 @@ public sealed class ConnectivityTests
 
     // On the thread pool, because the game's thread runs continuations only when the test steps it.
     private static TesselServer StartServer(TestGame game, int port) =>
-        Task.Run(() => TesselServer.StartAsync(new(game.Machine.Content.Read, game.Machine.Clock, game.Machine.Log), port)).GetAwaiter().GetResult();
+        Task.Run(() => TesselServer.StartAsync(
+            new(game.Machine.Content.Read, game.Machine.Clock, game.Machine.Log), new Listening(IPAddress.Loopback, port))).GetAwaiter().GetResult();
 
     private static void Stop(TesselServer server) => Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
 

@@ -1,0 +1,130 @@
+using Tessel.Server.Store;
+
+namespace Tessel.Server.Accounts;
+
+/// <summary>A user as kept. <paramref name="Password"/> is the stored hash, never the password.</summary>
+internal sealed record UserRow(string Id, string? Email, string? Password);
+
+/// <summary>A refresh token's session.</summary>
+internal sealed record SessionRow(string Id, string UserId, DateTimeOffset SignedInAt);
+
+/// <summary>The accounts' SQL, inside one unit of work.</summary>
+internal sealed class AccountRows(UnitOfWork work)
+{
+    private const string UserColumns = "id, email, password";
+
+    public Task<UserRow?> FindUserAsync(string id) =>
+        work.QueryFirstAsync($"SELECT {UserColumns} FROM users WHERE id = @id{work.ForUpdate}", ReadUser, ("id", id));
+
+    public Task<UserRow?> FindUserByEmailAsync(string email) =>
+        work.QueryFirstAsync($"SELECT {UserColumns} FROM users WHERE email = @email{work.ForUpdate}", ReadUser, ("email", email));
+
+    public async Task<UserRow?> FindUserByProviderAsync(string providerId, string account) => await work.QueryFirstAsync(
+        $"SELECT u.id, u.email, u.password FROM users u JOIN user_providers p ON p.user_id = u.id"
+        + $" WHERE p.provider_id = @provider AND p.account = @account{work.ForUpdate}",
+        ReadUser, ("provider", providerId), ("account", account));
+
+    public Task<int> InsertUserAsync(string id, string? email, string? password, DateTimeOffset now) => work.ExecuteAsync(
+        "INSERT INTO users (id, email, password, created_at) VALUES (@id, @email, @password, @now)",
+        ("id", id), ("email", email), ("password", password), ("now", now));
+
+    public Task<int> SetEmailAsync(string id, string email) =>
+        work.ExecuteAsync("UPDATE users SET email = @email WHERE id = @id", ("id", id), ("email", email));
+
+    public Task<int> SetPasswordAsync(string id, string password) =>
+        work.ExecuteAsync("UPDATE users SET password = @password WHERE id = @id", ("id", id), ("password", password));
+
+    public async Task<bool> IsEmailFreeAsync(string email) =>
+        await work.ScalarAsync<long>("SELECT COUNT(*) FROM users WHERE email = @email", ("email", email)) == 0;
+
+    /// <summary>The providers' ids in the order in which they were linked, after "password" when there is one.</summary>
+    public async Task<List<string>> ProviderIdsAsync(UserRow user)
+    {
+        var linked = await work.QueryAsync("SELECT provider_id FROM user_providers WHERE user_id = @id ORDER BY linked_at, provider_id",
+            row => row.Text(0), ("id", user.Id));
+        if (user.Password is not null)
+            linked.Insert(0, ProviderTokens.Password);
+        return linked;
+    }
+
+    public Task<int> LinkProviderAsync(string userId, ProviderAccount account, DateTimeOffset now) => work.ExecuteAsync(
+        "INSERT INTO user_providers (provider_id, account, user_id, linked_at) VALUES (@provider, @account, @user, @now)",
+        ("provider", account.ProviderId), ("account", account.Account), ("user", userId), ("now", now));
+
+    public Task<int> InsertSessionAsync(string id, string userId, string tokenHash, DateTimeOffset signedInAt) => work.ExecuteAsync(
+        "INSERT INTO sessions (id, user_id, token_hash, signed_in_at) VALUES (@id, @user, @hash, @at)",
+        ("id", id), ("user", userId), ("hash", tokenHash), ("at", signedInAt));
+
+    public Task<SessionRow?> FindSessionByTokenAsync(string tokenHash) => work.QueryFirstAsync(
+        "SELECT id, user_id, signed_in_at FROM sessions WHERE token_hash = @hash",
+        row => new SessionRow(row.Text(0), row.Text(1), row.Time(2)), ("hash", tokenHash));
+
+    public async Task<bool> HasSessionAsync(string id, string userId) =>
+        await work.ScalarAsync<long>("SELECT COUNT(*) FROM sessions WHERE id = @id AND user_id = @user", ("id", id), ("user", userId)) > 0;
+
+    public async Task<bool> UserExistsAsync(string id) =>
+        await work.ScalarAsync<long>("SELECT COUNT(*) FROM users WHERE id = @id", ("id", id)) > 0;
+
+    /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
+    public Task<int> DeleteSessionsAsync(string userId, string sessionId, string tokenHash) => work.ExecuteAsync(
+        "DELETE FROM sessions WHERE user_id = @user AND (id = @id OR token_hash = @hash)",
+        ("user", userId), ("id", sessionId), ("hash", tokenHash));
+
+    public Task<int> DeleteAllSessionsAsync(string userId) =>
+        work.ExecuteAsync("DELETE FROM sessions WHERE user_id = @user", ("user", userId));
+
+    /// <summary>Deletes the user and, by the cascade of every table that refers to users, all that the user had.</summary>
+    public async Task DeleteUserAsync(UserRow user)
+    {
+        await work.ExecuteAsync("DELETE FROM users WHERE id = @id", ("id", user.Id));
+        if (user.Email is not null)
+        {
+            await work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE email = @email", ("email", user.Email));
+            await work.ExecuteAsync("DELETE FROM reset_mails WHERE email = @email", ("email", user.Email));
+        }
+    }
+
+    /// <summary>Counts one more attempt for the address, unless it has had its fill in the current window.</summary>
+    /// <returns>Whether the attempt may go ahead.</returns>
+    public async Task<bool> TryCountAttemptAsync(string email, DateTimeOffset now, TimeSpan window, int allowed)
+    {
+        await work.ExecuteAsync(
+            "INSERT INTO sign_in_throttle (email, failures, window_started_at) VALUES (@email, 0, @now) ON CONFLICT (email) DO NOTHING",
+            ("email", email), ("now", now));
+        var (failures, started) = (await work.QueryFirstAsync(
+            $"SELECT failures, window_started_at FROM sign_in_throttle WHERE email = @email{work.ForUpdate}",
+            row => Tuple.Create(row.Long(0), row.Time(1)), ("email", email)))!;
+        if (now - started >= window)
+            (failures, started) = (0, now);
+        if (failures >= allowed)
+            return false;
+
+        await work.ExecuteAsync("UPDATE sign_in_throttle SET failures = @failures, window_started_at = @started WHERE email = @email",
+            ("email", email), ("failures", failures + 1), ("started", started));
+        return true;
+    }
+
+    public Task<int> ClearAttemptsAsync(string email) =>
+        work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE email = @email", ("email", email));
+
+    /// <summary>Notes a reset mail to the address, unless one went within <paramref name="interval"/>.</summary>
+    /// <returns>Whether a mail may go now.</returns>
+    public async Task<bool> TryNoteResetMailAsync(string email, DateTimeOffset now, TimeSpan interval) =>
+        await work.ExecuteAsync(
+            "INSERT INTO reset_mails (email, sent_at) VALUES (@email, @now)"
+            + " ON CONFLICT (email) DO UPDATE SET sent_at = excluded.sent_at WHERE reset_mails.sent_at <= @since",
+            ("email", email), ("now", now), ("since", now - interval)) > 0;
+
+    public Task<int> InsertResetAsync(string codeHash, string userId, DateTimeOffset expiresAt) => work.ExecuteAsync(
+        "INSERT INTO password_resets (code_hash, user_id, expires_at) VALUES (@hash, @user, @expires)",
+        ("hash", codeHash), ("user", userId), ("expires", expiresAt));
+
+    /// <summary>The user whose reset the code is, if it is still good.</summary>
+    public Task<string?> FindResetAsync(string codeHash, DateTimeOffset now) => work.ScalarAsync<string>(
+        "SELECT user_id FROM password_resets WHERE code_hash = @hash AND expires_at > @now", ("hash", codeHash), ("now", now));
+
+    public Task<int> DeleteResetsAsync(string userId) =>
+        work.ExecuteAsync("DELETE FROM password_resets WHERE user_id = @user", ("user", userId));
+
+    private static UserRow ReadUser(SqlRow row) => new(row.Text(0), row.TextOrNull(1), row.TextOrNull(2));
+}

@@ -1,0 +1,253 @@
+using Tessel.Server.Hosting;
+using Tessel.Server.Store;
+
+namespace Tessel.Server.Accounts;
+
+/// <summary>
+/// Who may sign in, and how. Slow password hashing runs outside the units of work, so that it never holds the database; every
+/// refusal is an <see cref="AuthRefusedException"/> with the client's code.
+/// </summary>
+internal sealed class AccountRules(ServerParts parts)
+{
+    private readonly Passwords _passwords = new(parts.Config.PasswordRounds, parts.Config.PasswordSaltBytes);
+    private ServerConfig Config => parts.Config;
+
+    private DateTimeOffset Now => parts.Clock.GetUtcNow();
+
+    public Task<AuthUser> SignInAnonymouslyAsync() => parts.Store.RunAsync(async work =>
+    {
+        var user = new UserRow(Secrets.NewId(), null, null);
+        await new AccountRows(work).InsertUserAsync(user.Id, null, null, Now);
+        return await SignInAsync(work, user);
+    });
+
+    public async Task<AuthUser> SignUpAsync(string? email, string? password)
+    {
+        var address = CheckEmail(email);
+        var hash = _passwords.Hash(CheckPassword(password));
+        return await parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            if (!await rows.IsEmailFreeAsync(address))
+                throw new AuthRefusedException(AuthErrorCode.EmailAlreadyInUse, "The address belongs to another account.");
+            var user = new UserRow(Secrets.NewId(), address, hash);
+            await rows.InsertUserAsync(user.Id, user.Email, user.Password, Now);
+            return await SignInAsync(work, user);
+        });
+    }
+
+    public async Task<AuthUser> SignInWithPasswordAsync(string? email, string? password)
+    {
+        var address = CheckEmail(email);
+        var user = await parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            // Counted before the check, so that many guesses sent at once cannot all slip in before the first is counted.
+            return await rows.TryCountAttemptAsync(address, Now, Config.SignInFailureWindow, Config.SignInFailuresAllowed)
+                ? await rows.FindUserByEmailAsync(address)
+                : throw new AuthRefusedException(AuthErrorCode.Failure, "Too many wrong passwords for this address. Try again later.");
+        });
+
+        if (!_passwords.Verify(password ?? "", user?.Password))
+            throw new AuthRefusedException(AuthErrorCode.WrongPassword, "The address or the password is wrong.");
+
+        return await parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            await rows.ClearAttemptsAsync(address);
+            // Deleted, or given a new password, since the check.
+            return await rows.FindUserAsync(user!.Id) is { } current && current.Password == user.Password
+                ? await SignInAsync(work, current)
+                : throw new AuthRefusedException(AuthErrorCode.WrongPassword, "The address or the password is wrong.");
+        });
+    }
+
+    public Task<AuthUser> SignInWithProviderAsync(string? providerId, string? token, string? rawNonce)
+    {
+        var account = ReadProviderToken(providerId, token, rawNonce);
+        return parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            if (await rows.FindUserByProviderAsync(account.ProviderId, account.Account) is { } known)
+                return await SignInAsync(work, known);
+
+            var email = account.Email is { } address && await rows.IsEmailFreeAsync(address) ? address : null;
+            var user = new UserRow(Secrets.NewId(), email, null);
+            await rows.InsertUserAsync(user.Id, email, null, Now);
+            await rows.LinkProviderAsync(user.Id, account, Now);
+            return await SignInAsync(work, user);
+        });
+    }
+
+    /// <summary>Adds an address and password, or a provider's account, to the caller's account; the user id stays.</summary>
+    public async Task<AuthUser> LinkAsync(TokenClaims caller, LinkRequest request)
+    {
+        if (request.ProviderId is not null || request.Token is not null)
+        {
+            var account = ReadProviderToken(request.ProviderId, request.Token, request.RawNonce);
+            return await parts.Store.RunAsync(async work =>
+            {
+                var rows = new AccountRows(work);
+                var user = await FindCallerAsync(rows, caller);
+                if (await rows.FindUserByProviderAsync(account.ProviderId, account.Account) is { } holder)
+                    throw holder.Id == user.Id
+                        ? new AuthRefusedException(AuthErrorCode.ProviderAlreadyLinked, "This account is already linked.")
+                        : new AuthRefusedException(AuthErrorCode.CredentialAlreadyInUse, "That account belongs to another user.");
+                if ((await rows.ProviderIdsAsync(user)).Contains(account.ProviderId))
+                    throw new AuthRefusedException(AuthErrorCode.ProviderAlreadyLinked, "The user already has an account of this provider.");
+
+                await rows.LinkProviderAsync(user.Id, account, Now);
+                if (user.Email is null && account.Email is { } address && await rows.IsEmailFreeAsync(address))
+                    await rows.SetEmailAsync(user.Id, address);
+                return await SignInAsync(work, (await rows.FindUserAsync(user.Id))!);
+            });
+        }
+
+        var email = CheckEmail(request.Email);
+        var hash = _passwords.Hash(CheckPassword(request.Password));
+        return await parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            var user = await FindCallerAsync(rows, caller);
+            if (user.Password is not null)
+                throw new AuthRefusedException(AuthErrorCode.ProviderAlreadyLinked, "The user already has a password.");
+            if (email != user.Email && !await rows.IsEmailFreeAsync(email))
+                throw new AuthRefusedException(AuthErrorCode.EmailAlreadyInUse, "The address belongs to another account.");
+
+            await rows.SetEmailAsync(user.Id, email);
+            await rows.SetPasswordAsync(user.Id, hash);
+            return await SignInAsync(work, user with { Email = email, Password = hash });
+        });
+    }
+
+    /// <summary>A new ID token for the session; the refresh token and the sign-in time stay.</summary>
+    public Task<AuthUser> RefreshAsync(string? refreshToken) => parts.Store.RunAsync(async work =>
+    {
+        var rows = new AccountRows(work);
+        if (refreshToken is not { Length: > 0 and <= IdTokens.MaxLength }
+            || await rows.FindSessionByTokenAsync(Secrets.Hash(refreshToken)) is not { } session
+            || await rows.FindUserAsync(session.UserId) is not { } user)
+            throw new AuthRefusedException(AuthErrorCode.Failure, "The refresh token is not valid. Sign in again.");
+
+        return await DescribeAsync(rows, user, session.SignedInAt, Issue(user.Id, session.Id, session.SignedInAt), refreshToken);
+    });
+
+    /// <summary>The reload: the caller as kept now, without tokens.</summary>
+    public Task<AuthUser> GetUserAsync(TokenClaims caller) => parts.Store.RunAsync(async work =>
+    {
+        var rows = new AccountRows(work);
+        return await DescribeAsync(rows, await FindCallerAsync(rows, caller), caller.SignedInAt, null, null);
+    });
+
+    public Task SignOutAsync(TokenClaims caller, string? refreshToken) => parts.Store.RunAsync(work =>
+        new AccountRows(work).DeleteSessionsAsync(caller.UserId, caller.SessionId, Secrets.Hash(refreshToken ?? "")));
+
+    public Task DeleteUserAsync(TokenClaims caller) => parts.Store.RunAsync(async work =>
+    {
+        var rows = new AccountRows(work);
+        var user = await FindCallerAsync(rows, caller);
+        var isAnonymous = user.Password is null && (await rows.ProviderIdsAsync(user)).Count == 0;
+        if (!isAnonymous && Now - caller.SignedInAt > Config.RecentSignIn)
+            throw new AuthRefusedException(AuthErrorCode.RequiresRecentLogin, "Sign in again to delete the account.");
+
+        await rows.DeleteUserAsync(user);
+    });
+
+    /// <summary>Checks an ID token against the key, the clock and the store.</summary>
+    public async Task<TokenCheck> CheckTokenAsync(string? token)
+    {
+        if (token is null || parts.Tokens.Read(token) is not { } claims || claims.ExpiresAt <= Now)
+            return new TokenCheck(null, TokenProblem.Invalid);
+
+        return await parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            return !await rows.UserExistsAsync(claims.UserId) ? new TokenCheck(null, TokenProblem.UserGone)
+                : !await rows.HasSessionAsync(claims.SessionId, claims.UserId) ? new TokenCheck(null, TokenProblem.Invalid)
+                : new TokenCheck(claims, TokenProblem.None);
+        });
+    }
+
+    /// <summary>Sets a new password through a reset code, once; every session of the account ends.</summary>
+    /// <returns>Whether the code was good.</returns>
+    public async Task<bool> ResetPasswordAsync(string codeHash, string password)
+    {
+        var hash = _passwords.Hash(password);
+        return await parts.Store.RunAsync(async work =>
+        {
+            var rows = new AccountRows(work);
+            if (await rows.FindResetAsync(codeHash, Now) is not { } userId)
+                return false;
+
+            await rows.SetPasswordAsync(userId, hash);
+            await rows.DeleteResetsAsync(userId);
+            await rows.DeleteAllSessionsAsync(userId);
+            return true;
+        });
+    }
+
+    /// <summary>Makes a reset code for a known address, unless one went out within the interval.</summary>
+    /// <returns>The code to mail, or null when there is nothing to send.</returns>
+    public Task<string?> StartResetAsync(string address) => parts.Store.RunAsync(async work =>
+    {
+        var rows = new AccountRows(work);
+        if (await rows.FindUserByEmailAsync(address) is not { } user || !await rows.TryNoteResetMailAsync(address, Now, Config.ResetMailInterval))
+            return null;
+
+        var code = Secrets.NewToken();
+        await rows.DeleteResetsAsync(user.Id);
+        await rows.InsertResetAsync(Secrets.Hash(code), user.Id, Now + Config.ResetLinkLifetime);
+        return code;
+    });
+
+    public string CheckPassword(string? password) =>
+        password is { Length: var length } && length >= Config.PasswordMinLength && length <= Config.PasswordMaxLength
+            ? password
+            : throw new AuthRefusedException(AuthErrorCode.Failure,
+                $"WeakPassword: a password has {Config.PasswordMinLength} to {Config.PasswordMaxLength} characters.");
+
+    public static string CheckEmail(string? email) =>
+        EmailAddress.Normalise(email) ?? throw new AuthRefusedException(AuthErrorCode.InvalidEmail, "That is not an e-mail address.");
+
+    private ProviderAccount ReadProviderToken(string? providerId, string? token, string? rawNonce) =>
+        !ProviderTokens.IsKnown(providerId) ? throw new AuthRefusedException(AuthErrorCode.Failure, "Unknown provider.")
+        : !parts.Development ? throw new AuthRefusedException(AuthErrorCode.OperationNotAllowed,
+            "This server takes no stand-in sign-in tokens: it is not in development mode.")
+        : ProviderTokens.Read(providerId, token, rawNonce);
+
+    private static async Task<UserRow> FindCallerAsync(AccountRows rows, TokenClaims caller) =>
+        await rows.FindUserAsync(caller.UserId) ?? throw new AuthRefusedException(AuthErrorCode.UserNotFound, "The user was deleted.");
+
+    /// <summary>Opens a session: a new refresh token, kept hashed, and an ID token that names it.</summary>
+    private async Task<AuthUser> SignInAsync(UnitOfWork work, UserRow user)
+    {
+        var (session, refreshToken, now) = (Secrets.NewId(), Secrets.NewToken(), Whole(Now));
+        var rows = new AccountRows(work);
+        await rows.InsertSessionAsync(session, user.Id, Secrets.Hash(refreshToken), now);
+        return await DescribeAsync(rows, user, now, Issue(user.Id, session, now), refreshToken);
+    }
+
+    private string Issue(string userId, string session, DateTimeOffset signedInAt) =>
+        parts.Tokens.Issue(new TokenClaims(userId, session, signedInAt, Whole(Now) + Config.IdTokenLifetime));
+
+    private async Task<AuthUser> DescribeAsync(
+        AccountRows rows, UserRow user, DateTimeOffset signedInAt, string? idToken, string? refreshToken)
+    {
+        var providers = await rows.ProviderIdsAsync(user);
+        return new AuthUser(user.Id, idToken, refreshToken, idToken is null ? 0 : Config.IdTokenLifetimeSeconds, user.Email,
+            IsAnonymous: providers.Count == 0, providers, signedInAt.ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>Tokens count in whole seconds; so does the sign-in time that they and the answers carry.</summary>
+    private static DateTimeOffset Whole(DateTimeOffset instant) => DateTimeOffset.FromUnixTimeSeconds(instant.ToUnixTimeSeconds());
+}
+
+internal enum TokenProblem
+{
+    None,
+    Invalid,
+    UserGone,
+}
+
+/// <summary>The claims of a good token, or what is wrong with it.</summary>
+internal sealed record TokenCheck(TokenClaims? Claims, TokenProblem Problem);

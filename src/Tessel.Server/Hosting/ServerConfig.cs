@@ -1,0 +1,78 @@
+using System.Text.Json;
+
+namespace Tessel.Server.Hosting;
+
+/// <summary>
+/// The numbers by which the server runs, from <c>server/ServerConfig.json</c>. Every one must be there: a file that lacks one is
+/// refused at start, so that no number silently falls back to a value that nobody chose.
+/// </summary>
+public sealed record ServerConfig
+{
+    public const string File = "server/ServerConfig.json";
+
+    /// <summary>How long an ID token is good for; the client renews it a little before.</summary>
+    public required int IdTokenLifetimeSeconds { get; init; }
+
+    /// <summary>How long after signing in a player may still delete the account.</summary>
+    public required int RecentSignInSeconds { get; init; }
+
+    /// <summary>In UTF-16 units.</summary>
+    public required int PasswordMinLength { get; init; }
+
+    public required int PasswordMaxLength { get; init; }
+
+    /// <summary>PBKDF2-HMAC-SHA256 iterations for a new password. Each stored hash keeps its own count.</summary>
+    public required int PasswordRounds { get; init; }
+
+    public required int PasswordSaltBytes { get; init; }
+
+    /// <summary>Wrong passwords for one address within the window before every sign-in to it is refused until the window passes.</summary>
+    public required int SignInFailuresAllowed { get; init; }
+
+    public required int SignInFailureWindowSeconds { get; init; }
+
+    public required int ResetLinkLifetimeSeconds { get; init; }
+
+    /// <summary>The least time between two reset mails to one address.</summary>
+    public required int ResetMailIntervalSeconds { get; init; }
+
+    /// <summary>In UTF-16 units.</summary>
+    public required int NameMinLength { get; init; }
+
+    public required int NameMaxLength { get; init; }
+
+    /// <summary>A new profile is named this and <see cref="GeneratedNameDigits"/> random digits.</summary>
+    public required string GeneratedNamePrefix { get; init; }
+
+    public required int GeneratedNameDigits { get; init; }
+
+    /// <summary>The largest request body that the server reads at all.</summary>
+    public required int MaxBodyBytes { get; init; }
+
+    /// <summary>The largest body of a sign-in route: none of them needs more than a few lines.</summary>
+    public required int MaxAuthBodyBytes { get; init; }
+
+    public TimeSpan IdTokenLifetime => TimeSpan.FromSeconds(IdTokenLifetimeSeconds);
+
+    public TimeSpan RecentSignIn => TimeSpan.FromSeconds(RecentSignInSeconds);
+
+    public TimeSpan SignInFailureWindow => TimeSpan.FromSeconds(SignInFailureWindowSeconds);
+
+    public TimeSpan ResetLinkLifetime => TimeSpan.FromSeconds(ResetLinkLifetimeSeconds);
+
+    public TimeSpan ResetMailInterval => TimeSpan.FromSeconds(ResetMailIntervalSeconds);
+
+    internal static ServerConfig Read(ServerSurroundings surroundings)
+    {
+        ServerConfig? config = null;
+        surroundings.ReadChecked(File, json => (config = JsonSerializer.Deserialize<ServerConfig>(json)) is { } read && read.IsSound());
+        return config!;
+    }
+
+    internal bool IsSound() =>
+        IdTokenLifetimeSeconds > 0 && RecentSignInSeconds > 0
+        && PasswordMinLength >= 1 && PasswordMaxLength >= PasswordMinLength && PasswordRounds >= 1 && PasswordSaltBytes >= 16
+        && SignInFailuresAllowed >= 1 && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
+        && NameMinLength >= 1 && NameMaxLength >= NameMinLength && GeneratedNameDigits is >= 1 and <= 9
+        && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0;
+}
