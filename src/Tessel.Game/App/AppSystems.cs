@@ -21,6 +21,7 @@ using Tessel.Device.Music;
 using Tessel.Ecs;
 using Tessel.Levels;
 using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.App;
 
@@ -106,6 +107,7 @@ public sealed class AppSystems : Feature
         Add(new DestroyFeature(contexts));
         Add(new SanityCheckFeature(contexts));
         Add(new PopupServiceFeature(contexts));
+        Add(new IOSGameCenterInitializeSystem(contexts));
     }
 }
 

@@ -5,6 +5,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
+using Tessel.Features.Profile;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -16,6 +17,7 @@ using Tessel.Gameplay.SpecialArrows;
 using Tessel.Gameplay.Touches;
 using Tessel.Gameplay.Tutorials;
 using Tessel.Levels;
+using Tessel.Persistence.Accounts;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.App;
@@ -27,8 +29,9 @@ public sealed class GameSystems : Feature
     {
         Outside.Log.Info("Configuring game systems!");
 
-        // Groundwork: the launch funnel, experiments, themes, ads and input.
+        // Groundwork: the launch funnel, the account, experiments, themes, ads and input.
         Add(new LaunchFunnelFeature(contexts));
+        Add(new AuthFeature(contexts));
         Add(new ExperimentsFeature(contexts));
         Add(new ThemesFeature(contexts));
         Add(new AdsFeature(contexts));
@@ -38,6 +41,7 @@ public sealed class GameSystems : Feature
         Add(new IncrementLevelAttemptSystem(contexts));
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
+        Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The board.
         Add(new HintFeature(contexts));

@@ -7,6 +7,8 @@ using Tessel.Cheats;
 using Tessel.Device.Consent;
 using Tessel.Device.Music;
 using Tessel.Gameplay.Feedback;
+using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.App;
 
@@ -30,5 +32,10 @@ public static class ProcessState
         EarlyConsentTelemetry.Reset();
         DebugOptions.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
+        FirebaseAuthWrapper.Reset();
+        GoogleAuthWrapper.Reset();
+        AppleAuthWrapper.Reset();
+        GPGSAuthWrapper.Reset();
+        GameContextExtensions.ResetAccounts();
     }
 }

@@ -3,7 +3,7 @@ using Tessel.Persistence.Files;
 namespace Tessel.Persistence;
 
 /// <summary>Puts one savegame in the place of another.</summary>
-public static class GameContextExtensions
+public static partial class GameContextExtensions
 {
     /// <summary>Writing stays blocked until the next start, so that no late write can bring the old progress back.</summary>
     public static async Task ClearSavegame(this Contexts contexts)

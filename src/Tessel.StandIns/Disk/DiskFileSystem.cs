@@ -32,6 +32,21 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
             Guarded(() => File.Delete(_root.Resolve(path)));
     }
 
+    public void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        try
+        {
+            File.SetUnixFileMode(_root.Resolve(path), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            throw new IOException(exception.Message, exception);
+        }
+    }
+
     public IReadOnlyList<string> List(string folder) =>
         Guarded(() => _root.Names(folder, Directory.GetFiles)).ConvertAll(name => folder == "" ? name : $"{folder}/{name}");
 

@@ -46,9 +46,9 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
+        CloudSaveFeature CloudSaveUploadSystem CheckProfileOnAppStartSystem
         PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
-        PlayerProfileFeature AvatarFeature ProfileFeature PlayerCardFeature
+        AvatarFeature ProfileFeature PlayerCardFeature
         LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
