@@ -9,6 +9,7 @@ using Tessel.Device.Music;
 using Tessel.Gameplay.Feedback;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
+using Tessel.Persistence.Cloud;
 
 namespace Tessel.App;
 
@@ -37,5 +38,7 @@ public static class ProcessState
         AppleAuthWrapper.Reset();
         GPGSAuthWrapper.Reset();
         GameContextExtensions.ResetAccounts();
+        GameContextExtensions.ResetCloudSave();
+        ProfileCheck.Reset();
     }
 }

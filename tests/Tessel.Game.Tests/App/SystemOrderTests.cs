@@ -46,7 +46,7 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        CloudSaveFeature CloudSaveUploadSystem CheckProfileOnAppStartSystem
+        CheckProfileOnAppStartSystem
         PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
         AvatarFeature ProfileFeature PlayerCardFeature
         LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem

@@ -1,0 +1,8 @@
+using System.Text.Json.Serialization;
+
+namespace Tessel.Persistence.Cloud;
+
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(TesselSavegameSerializer.UploadMetadata))]
+[JsonSerializable(typeof(TesselConflictResolver.SavegameMetadata))]
+internal sealed partial class CloudSaveJson : JsonSerializerContext;
