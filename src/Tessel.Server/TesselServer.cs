@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
+using Tessel.Server.CloudSave;
 using Tessel.Server.Experiments;
 using Tessel.Server.Health;
 using Tessel.Server.Hosting;
@@ -45,7 +46,7 @@ public sealed class TesselServer : IAsyncDisposable
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 listening.Apply(kestrel);
-                kestrel.Limits.MaxRequestBodySize = config.MaxBodyBytes;
+                kestrel.Limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
                 kestrel.AddServerHeader = false;
             });
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -58,7 +59,10 @@ public sealed class TesselServer : IAsyncDisposable
             var accounts = new AccountRules(parts);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
+            var cloudSave = new CloudSaveRules(parts);
+            app.Use(new BanCheck(cloudSave).InvokeAsync);
             Map(app, surroundings, parts, accounts, refusedWords);
+            new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
             return new TesselServer(app, store);
