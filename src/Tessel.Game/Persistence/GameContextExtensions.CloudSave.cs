@@ -54,7 +54,7 @@ public static partial class GameContextExtensions
         new PopupDataModel(SignUpPopupUiView.TemplateId), closeCurrent: true);
 
     public static void OpenLoggedOutAccountPopup(this Contexts contexts) => contexts.service.popupService.Value.OpenPopup(
-        new PopupDataModel(AccountNoticePopups.LoggedOutTemplateId), closeCurrent: true, exterminateCurrent: true);
+        new PopupDataModel(AccountNoticeTemplates.LoggedOutTemplateId), closeCurrent: true, exterminateCurrent: true);
 
     /// <summary>Log-out: the savegame is cleared, and the game must start again.</summary>
     public static async Task ResetSavegame(this Contexts contexts)

@@ -47,7 +47,7 @@ public sealed class CloudSaveServiceInitializeSystem(Contexts contexts) : IIniti
             var template = args.Reason switch
             {
                 UploadRejectedReason.SaveGameOutdated => CloudSaveVersionConflictPopup.TemplateId,
-                UploadRejectedReason.SaveGameInvalid => CloudSaveNoticePopups.InvalidTemplateId,
+                UploadRejectedReason.SaveGameInvalid => CloudSaveNoticeTemplates.InvalidTemplateId,
                 _ => null,
             };
             if (template is null)
@@ -137,7 +137,7 @@ public sealed class CloudSaveShowReminderSystem(Contexts contexts) : ReactiveSys
             return;
 
         Outside.Log.Info("Showing cloud save reminder...");
-        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CloudSaveNoticePopups.ReminderTemplateId));
+        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CloudSaveNoticeTemplates.ReminderTemplateId));
     }
 }
 
@@ -154,7 +154,7 @@ public sealed class CloudSaveShowBannedNoticeSystem(Contexts contexts) : Reactiv
             || app.savegame.Savegame.Data.CloudSaveSavegame is not { AccountBanned: true, BannedNoticeShown: false } record)
             return;
 
-        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CloudSaveNoticePopups.BannedTemplateId), closeCurrent: true);
+        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(CloudSaveNoticeTemplates.BannedTemplateId), closeCurrent: true);
         record.BannedNoticeShown = true;
     }
 }

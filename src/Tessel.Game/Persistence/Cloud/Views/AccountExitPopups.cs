@@ -136,7 +136,7 @@ public sealed class DeleteAccountPopupUiView : UiEntityView
                 case DeleteAccountResult.Success:
                     await Contexts.ClearSavegame();
                     Contexts.service.popupService.Value.OpenPopup(
-                        new PopupDataModel(AccountNoticePopups.DeletedTemplateId), closeCurrent: true, exterminateCurrent: true);
+                        new PopupDataModel(AccountNoticeTemplates.DeletedTemplateId), closeCurrent: true, exterminateCurrent: true);
                     break;
                 case DeleteAccountResult.RequiresRecentLogin:
                     AccountFields.Show(Error, Localizer.Settings.GetTranslation("RecentLogInRequired"));
@@ -190,7 +190,7 @@ public sealed class DeleteAccountPopupUiView : UiEntityView
 }
 
 /// <summary>After a log-out or a deletion writes stay blocked, so the game must start again; these say so and quit.</summary>
-public static class AccountNoticePopups
+public static class AccountNoticeTemplates
 {
     public const string LoggedOutTemplateId = "LoggedOutAccountPopupUiView";
     public const string DeletedTemplateId = "AccountDeletedPopupUiView";

@@ -154,15 +154,15 @@ public sealed class AccountPopupUiView : UiEntityView
     {
         UnblockButtons();
         Contexts.service.popupService.Value.OpenDialog(
-            new PopupDataModel(CloudSaveNoticePopups.ErrorTemplateId, onInitializePopup: entity => entity.AddText(errorText)), closePrevious: true);
+            new PopupDataModel(CloudSaveNoticeTemplates.ErrorTemplateId, onInitializePopup: entity => entity.AddText(errorText)), closePrevious: true);
         Outside.Log.Error(errorText);
     }
 
     public void BlockButtons()
     {
         SetButtonsInteractable(false);
-        if (!Contexts.service.popupService.Value.HasDialog(CloudSaveNoticePopups.SpinnerTemplateId))
-            Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(CloudSaveNoticePopups.SpinnerTemplateId));
+        if (!Contexts.service.popupService.Value.HasDialog(CloudSaveNoticeTemplates.SpinnerTemplateId))
+            Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(CloudSaveNoticeTemplates.SpinnerTemplateId));
     }
 
     public void UnblockButtons()

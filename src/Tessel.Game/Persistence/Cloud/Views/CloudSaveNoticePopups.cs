@@ -29,7 +29,7 @@ public sealed class RestartPopupUiView : UiEntityView
 }
 
 /// <summary>The notices of cloud save whose content is ours.</summary>
-public static class CloudSaveNoticePopups
+public static class CloudSaveNoticeTemplates
 {
     public const string InvalidTemplateId = "CloudSaveInvalidPopupUiView";
     public const string BannedTemplateId = "AccountBannedPopup";
