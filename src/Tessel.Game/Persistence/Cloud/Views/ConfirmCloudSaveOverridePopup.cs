@@ -90,12 +90,12 @@ public sealed class ConfirmCloudSaveOverridePopup : UiEntityView
     [ViewTemplate(TemplateId)]
     private static Node Build()
     {
-        var local = SavegameMetaDataUiView.Build(CloudSaveText.ThisComputer, "computer");
+        var local = SavegameMetaDataUiView.Build(CloudSaveText.ThisComputer, "display");
         var cloud = SavegameMetaDataUiView.Build(CloudSaveText.Cloud, "cloud");
         return Kit.Popup(
                 Kit.Title(CloudSaveText.ChooseTitle),
                 Kit.Note(CloudSaveText.ChooseText),
-                Row(local.Node, cloud.Node).Gap(Kit.Gap).Wide(),
+                Row(local.Node, cloud.Node).Gap(Kit.Gap).Stretch().Wide(),
                 Kit.PrimaryButton(CloudSaveText.Load, out var load))
             .Insistent()
             .With(new ConfirmCloudSaveOverridePopup { LoadButton = load, LocalCard = local.View, CloudCard = cloud.View });
@@ -238,7 +238,7 @@ public sealed class CloudSaveVersionConflictPopup : UiEntityView
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.Popup(
-                Kit.Emblem("refresh"),
+                Kit.Emblem("download"),
                 Kit.Title(CloudSaveText.VersionConflictTitle),
                 Kit.Note(CloudSaveText.VersionConflictText),
                 Kit.PrimaryButton(CloudSaveText.Ok, out var ok))
