@@ -66,3 +66,18 @@ public sealed class TakeOverTests
         Assert.False(Shown());
     }
 }
+
+public sealed class CloudSaveReminderTests
+{
+    [Theory]
+    [InlineData(41, true)]
+    [InlineData(42, false)]
+    public void The_win_roll_onto_a_reminder_level_reminds_a_player_without_cloud_save(int levelNumber, bool reminded)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(levelNumber));
+
+        game.Play().Win().GoHome().Wait(4);
+
+        Assert.Equal(reminded, game.Contexts.service.popupService.Value.HasPopup(CloudSaveNoticeTemplates.ReminderTemplateId, out _));
+    }
+}
