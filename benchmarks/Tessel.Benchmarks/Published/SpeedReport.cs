@@ -13,6 +13,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessel-speed-");
 
+    // A player whose system speaks Japanese, which the game's own typeface does not write.
+    private readonly DirectoryInfo _japaneseData = Directory.CreateTempSubdirectory("tessel-speed-ja-");
+
     public void Print()
     {
         try
@@ -25,6 +28,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         finally
         {
             _data.Delete(recursive: true);
+            _japaneseData.Delete(recursive: true);
         }
     }
 
@@ -93,8 +97,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
     private void PrintLaunch()
     {
-        var launches = Medians(Launches, LaunchGame, () => OpenBareWindow().Milliseconds);
-        PrintRatio("Launch to the first Playing frame / bare window", launches[0], launches[1], "ms", 6);
+        var launches = Medians(Launches, () => LaunchGame(_data), () => LaunchGame(_japaneseData, "ja_JP.UTF-8"), () => OpenBareWindow().Milliseconds);
+        PrintRatio("Launch to the first Playing frame / bare window", launches[0], launches[2], "ms", 6);
+        PrintRatio("Launch in Japanese to the first Playing frame / bare window", launches[1], launches[2], "ms", 6);
     }
 
     private void PrintLaterPlayer()
@@ -110,9 +115,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
         Print("Minimised: share of a core", running.ShareOfCore(() => Thread.Sleep(TimeSpan.FromSeconds(10))), "%", limit: null);
     }
 
-    private double LaunchGame()
+    private double LaunchGame(DirectoryInfo data, string? systemLanguage = null)
     {
-        using var running = StartGame(tour: null);
+        using var running = Tour.Start(game, data.FullName, name: null, systemLanguage);
         running.WaitFor("The first frame of play is drawn.");
         return running.Age.TotalMilliseconds;
     }

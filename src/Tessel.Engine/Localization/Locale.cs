@@ -23,5 +23,13 @@ public sealed record Locale(string Code, string NativeName)
         _ => count == 1 ? 0 : 1,
     };
 
+    /// <summary>How many forms a plural entry has in this language.</summary>
+    internal int PluralForms => Language switch
+    {
+        "ja" or "ko" or "zh" => 1,
+        "ru" or "uk" => 3,
+        _ => 2,
+    };
+
     internal static string LanguageOf(string tag) => tag.Split('-', '_', '.')[0].ToLowerInvariant();
 }

@@ -2,12 +2,15 @@ using SkiaSharp;
 
 namespace Tessel.Engine.Text;
 
-/// <summary>The two weights that all text is set in.</summary>
+/// <summary>The two weights that all text is set in, each with the fonts of the languages that our typeface does not write.</summary>
 public sealed class Fonts(EssentialContent content)
 {
-    public Font Regular => field ??= Load("fonts/Nunito_600SemiBold.ttf");
+    public Font Regular => field ??= Load("fonts/Nunito_600SemiBold.ttf", "600SemiBold");
 
-    public Font Bold => field ??= Load("fonts/Nunito_800ExtraBold.ttf");
+    public Font Bold => field ??= Load("fonts/Nunito_800ExtraBold.ttf", "800ExtraBold");
+
+    // Language, and the start of its files' names.
+    private static readonly (string Language, string Family)[] LanguageFamilies = [("ja", "fonts/NotoSansJP_"), ("ko", "fonts/NotoSansKR_")];
 
     private static SKTypeface? Parse(byte[] file)
     {
@@ -15,5 +18,7 @@ public sealed class Fonts(EssentialContent content)
         return SKTypeface.FromData(data);
     }
 
-    private Font Load(string path) => new(content.Load(path, Parse) ?? SKTypeface.Default);
+    private Font Load(string path, string weight) => new(
+        content.Load(path, Parse) ?? SKTypeface.Default,
+        [.. LanguageFamilies.Select(family => new Font.LanguageFace(family.Language, () => content.Load($"{family.Family}{weight}.ttf", Parse)))]);
 }

@@ -71,8 +71,19 @@ internal sealed class TextBlock
     /// <summary>Scripts that are written without spaces, where a line may end between any two characters.</summary>
     private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF';
 
-    private static bool MayBreak(char before, char after) =>
-        after is not (' ' or '\n') && (before is ' ' or '-' or '/' || (IsIdeographic(before) && !char.IsPunctuation(after)));
+    /// <summary>
+    /// Whether a line may end between two characters. Korean breaks at its spaces only; Japanese and Chinese between any two
+    /// characters, except that a line does not end on an opening bracket nor start with a closing mark, a small kana or a
+    /// prolonged sound.
+    /// </summary>
+    internal static bool MayBreak(char before, char after) =>
+        after is not (' ' or '\n')
+        && (before is ' ' or '-' or '/' || (IsIdeographic(before) && !Opens(before) && !KeepsToWhatPrecedes(after)));
+
+    private static bool Opens(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.OpenPunctuation or UnicodeCategory.InitialQuotePunctuation;
+
+    private static bool KeepsToWhatPrecedes(char c) =>
+        (char.IsPunctuation(c) && !Opens(c)) || "ーゝゞヽヾ々〜～ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ".Contains(c);
 
     private void Cut(TextSpan span, Font font, bool breakAnywhere)
     {

@@ -15,7 +15,8 @@ public static class LocalMachine
     public static Surroundings Open(string dataDirectory, IContent content, Stream logEcho, RuntimePlatform platform, bool isDebugBuild)
     {
         var files = new DiskFileSystem(dataDirectory);
-        var log = new LogFile(files, TimeProvider.System, logEcho);
+        // A player who starts the game from a terminal hears only of trouble; the file keeps everything.
+        var log = new LogFile(files, TimeProvider.System, logEcho, isDebugBuild ? LogSeverity.Info : LogSeverity.Warning);
         return new Surroundings
         {
             Clock = TimeProvider.System,

@@ -4,8 +4,11 @@ using System.Text.RegularExpressions;
 
 namespace Tessel.StandIns.Disk;
 
-/// <summary>Writes each line to the log file and to <paramref name="echo"/>. A full file becomes the one old file that is kept.</summary>
-public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, long maxBytes = 1 << 20) : ILog
+/// <summary>
+/// Writes each line to the log file, and those of <paramref name="echoFrom"/> and graver to <paramref name="echo"/>.
+/// A full file becomes the one old file that is kept.
+/// </summary>
+public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, LogSeverity echoFrom, long maxBytes = 1 << 20) : ILog
 {
     public const string Current = "logs/tessel.log";
     public const string Previous = "logs/tessel.1.log";
@@ -22,7 +25,8 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
         lock (_gate)
         {
             Try(() => Append(line));
-            Try(() => echo.Write(line));
+            if (severity >= echoFrom)
+                Try(() => echo.Write(line));
         }
     }
 

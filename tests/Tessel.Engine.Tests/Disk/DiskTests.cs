@@ -86,7 +86,7 @@ public sealed class DiskTests : IDisposable
         var echo = new MemoryStream();
         for (var run = 0; run < 20; run++)
         {
-            var log = new LogFile(_machine.Files, _machine.Clock, echo, maxBytes: 500);
+            var log = new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info, maxBytes: 500);
             for (var line = 0; line < 4; line++)
                 log.Warning($"<color=#FF0000><b>List<int></b></color> {run}");
         }
@@ -96,8 +96,26 @@ public sealed class DiskTests : IDisposable
         Assert.EndsWith("2026-03-10T12:00:00.000Z WARN  List<int> 19\n", Encoding.UTF8.GetString(_machine.Files.Read(LogFile.Current)));
 
         _machine.Files.Fails = (_, _) => true;
-        new LogFile(_machine.Files, _machine.Clock, echo).Error("still seen");
+        new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info).Error("still seen");
         Assert.EndsWith("ERROR still seen\n", Encoding.UTF8.GetString(echo.ToArray()));
+    }
+
+    [Theory]
+    [InlineData(false, "WARN ERROR")]
+    [InlineData(true, "INFO WARN ERROR")]
+    public void The_terminal_hears_only_of_trouble_unless_in_development_and_the_file_keeps_every_line(bool dev, string echoed)
+    {
+        var echo = new MemoryStream();
+        var log = LocalMachine.Open(_folder, _machine.Content, echo, RuntimePlatform.Android, isDebugBuild: dev).Log;
+        log.Info("Writing Savegame");
+        log.Warning("The sound device is gone.");
+        log.Error("The savegame could not be written.");
+
+        Assert.Equal(echoed, Marks(echo.ToArray()));
+        Assert.Equal("INFO WARN ERROR", Marks(new DiskFileSystem(_folder).Read(LogFile.Current)));
+
+        static string Marks(byte[] text) => string.Join(' ',
+            Encoding.UTF8.GetString(text).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.Split(' ')[1]));
     }
 
     private KeyValueFile SaveVolume(int volume)

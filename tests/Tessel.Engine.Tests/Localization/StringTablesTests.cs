@@ -57,21 +57,29 @@ public sealed class StringTablesTests
     }
 
     [Fact]
-    public void Every_shipped_locale_has_the_entries_and_arguments_of_the_English_tables()
+    public void Every_shipped_locale_has_the_entries_arguments_tags_and_plural_forms_of_the_English_tables()
     {
         var locales = Tables().Locales;
+        Assert.Equal(["en", "fr", "de", "it", "es", "pt-BR", "ru", "tr", "ja", "ko"], locales.Select(locale => locale.Code));
+        var english = Entries(locales[0]).ToList();
         Assert.All(locales.Skip(1), locale =>
         {
-            Assert.Empty(Entries("en").Except(Entries(locale.Code)));
-            Assert.Empty(Entries(locale.Code).Except(Entries("en")));
+            var entries = Entries(locale).ToList();
+            Assert.Empty(english.Select(entry => entry.Shape).Except(entries.Select(entry => entry.Shape)));
+            Assert.Empty(entries.Select(entry => entry.Shape).Except(english.Select(entry => entry.Shape)));
+            Assert.All(entries, entry => Assert.True(entry.FormsRight, $"{locale.Code} {entry.Shape} needs {locale.PluralForms} plural forms."));
         });
 
-        IEnumerable<string> Entries(string locale) =>
-            from table in _machine.Content.List($"strings/{locale}")
-            let json = _machine.Content.ReadText($"strings/{locale}/{table}")
+        // The shape of an entry is what code and layout rely on: its name, the arguments that it shows and its rich-text tags.
+        IEnumerable<(string Shape, bool FormsRight)> Entries(Locale locale) =>
+            from table in _machine.Content.List($"strings/{locale.Code}")
+            let json = _machine.Content.ReadText($"strings/{locale.Code}/{table}")
             from entry in JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true }).RootElement.EnumerateObject()
-            let shown = Regex.Matches(entry.Value.ToString(), @"\{(\d)(?!:plural)").Select(match => match.Groups[1].Value)
-            select $"{table} {entry.Name} ({string.Join(',', shown.Distinct().Order())})";
+            let text = entry.Value.ToString()
+            let shown = Regex.Matches(text, @"\{(\d)(?!:plural)").Select(match => match.Groups[1].Value).Distinct().Order()
+            let tags = Regex.Matches(text, "<[^>]*>").Select(match => match.Value)
+            let forms = Regex.Matches(text, @"\{\d:plural:((?:[^{}]|\{[^{}]*\})*)\}").Select(match => match.Groups[1].Value.Split('|').Length)
+            select ($"{table} {entry.Name} ({string.Join(',', shown)}) {string.Concat(tags)}", forms.All(count => count == locale.PluralForms));
     }
 
     private void Add(string table, string json) => _machine.Content.Overrides[$"strings/{table}.json"] = Encoding.UTF8.GetBytes(json);

@@ -53,6 +53,24 @@ public sealed class LabelTests
         Assert.Equal((lines, shrunk, overflows), (label.LineCount, label.ShownFontSize < 40, reported));
     }
 
+    [Theory]
+    [InlineData("a b", 1, true)]
+    [InlineData("a b", 0, false)]
+    [InlineData("ab", 0, false)]
+    [InlineData("クリア", 1, true)]
+    [InlineData("ルール", 0, false)]
+    [InlineData("ちょっと", 0, false)]
+    [InlineData("ちょっと", 1, false)]
+    [InlineData("した。", 1, false)]
+    [InlineData("見て、次", 1, false)]
+    [InlineData("「矢」", 0, false)]
+    [InlineData("矢「印", 0, true)]
+    [InlineData("矢」印", 1, true)]
+    [InlineData("한국어 화살표", 0, false)]
+    [InlineData("한국어 화살표", 3, true)]
+    public void Lines_break_where_the_language_lets_them(string text, int after, bool breaks) =>
+        Assert.Equal(breaks, TextBlock.MayBreak(text[after], text[after + 1]));
+
     [Fact]
     public void A_link_is_found_under_its_own_words_only()
     {

@@ -1,3 +1,4 @@
+using Tessel.App.Formatting;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
 using Tessel.Features.Daily.Streak.Views;
@@ -9,7 +10,11 @@ namespace Tessel.Game.Tests.Awards;
 /// <summary>Walks through every screen of the awards and the streak, which fails on a text that is missing or does not fit.</summary>
 public sealed class AwardLookTests
 {
-    public static TheoryData<string, int, int> Settings => new() { { "en", 540, 960 }, { "de", 400, 960 }, { "de", 1280, 720 } };
+    public static TheoryData<string, int, int> Settings => new()
+    {
+        { "en", 540, 960 }, { "de", 400, 960 }, { "de", 1280, 720 }, { "fr", 400, 960 }, { "it", 400, 960 }, { "es", 400, 960 },
+        { "pt-BR", 400, 960 }, { "ru", 400, 960 }, { "tr", 400, 960 }, { "ja", 400, 960 }, { "ko", 400, 960 },
+    };
 
     [Theory]
     [MemberData(nameof(Settings))]
@@ -27,7 +32,7 @@ public sealed class AwardLookTests
         var suffix = $"{language}-{width}";
 
         game.Wait(0.5).SnapshotBothThemes($"awards-{suffix}");
-        Assert.True(game.Shows(language == "de" ? "1.000" : "1,000"));
+        Assert.True(game.Shows(language switch { "de" => "1.000", "en" => "1,000", _ => 1000.ToSeparated() }));
         foreach (var award in game.FindAll<AwardOpenPopupUiView>().Take(11).Select(item => item.Entity.gameEntityRef.Value.Entity!))
         {
             game.Contexts.OpenAwardPopup(award);

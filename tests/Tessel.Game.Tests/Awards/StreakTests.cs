@@ -125,7 +125,7 @@ public sealed class StreakTests
     public void The_flame_waits_for_its_tap_and_a_day_that_is_missed_meanwhile_closes_it()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12));
-        game.WinAnything().UntilShown("Tap to light your flame").Wait(5);
+        game.WinAnything().UntilShown("Click to light your flame").Wait(5);
         Assert.False(game.CanClick("Continue"));
 
         game.Pause().Resume(2 * Day).Until(() => game.CanClick("Play"));

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Tessel.Testing;
 using Tessel.Ui.Legal;
@@ -23,7 +24,7 @@ public sealed class LegalTests
         Assert.Equal(lengths, ThirdPartyNoticeBlocks.Split(text).Select(block => block.Length));
 
     [Fact]
-    public void The_licences_name_the_font_and_every_package_that_ships()
+    public void The_licences_name_the_fonts_and_every_package_that_ships()
     {
         using var game = TestGame.Launch().Click("Settings").Click("Open-source licences").Wait(0.3);
         var shown = game.Find<OpenSourceLicensesView>().Node.FindAll<Label>().SelectMany(label => label.Text.Split(' ', ',', '\n'));
@@ -34,7 +35,7 @@ public sealed class LegalTests
             from reference in XDocument.Load(project).Descendants("PackageReference")
             select (string)reference.Attribute("Include")!;
 
-        Assert.Empty(packages.Append("Nunito").Except(shown));
+        Assert.Empty(packages.Concat(["Nunito", "JP", "KR"]).Except(shown));
     }
 
     [Theory]
@@ -44,15 +45,16 @@ public sealed class LegalTests
     public void The_terms_offer_only_pages_that_have_an_address_and_open_only_web_addresses(string culture, string terms)
     {
         using var game = TestGame.Launch(g => g.Machine.Device = g.Machine.Device with { Locale = culture });
-        game.Click("Settings").Click("Terms of service").Wait(0.3);
-        Assert.Empty(game.Texts.Intersect(["Read the full terms", "Privacy policy", "Code of conduct"]));
-        Assert.Equal(terms.EndsWith("kr", StringComparison.Ordinal), game.Shows("In South Korea"));
+        string Text(string table, string key) => Regex.Replace(game.Engine.Strings.Get(table, key), "<[^>]*>", "");
+        game.Click(Text("General", "Settings")).Click(Text("Settings", "Terms")).Wait(0.3);
+        Assert.Empty(game.Texts.Intersect([Text("Terms", "ReadAll"), Text("Terms", "PrivacyPolicyUrl"), Text("Terms", "CodeOfConductUrl")]));
+        Assert.Equal(terms.EndsWith("kr", StringComparison.Ordinal), game.Shows(Text("Terms", "KoreaTitle")));
 
         SetLinks(game, """
             "TermsOfServiceUrl": "https://example.org/terms", "TermsOfServiceKoreaUrl": "https://example.org/kr",
             "PrivacyPolicyUrl": "https://example.org/privacy", "CodeOfConductUrl": "file:///etc/passwd"
             """);
-        game.Click("close").Wait(0.3).Click("Terms of service").Wait(0.3).Click("Read the full terms");
+        game.Click("close").Wait(0.3).Click(Text("Settings", "Terms")).Wait(0.3).Click(Text("Terms", "ReadAll"));
         game.Host.Scroll(new Vector2(270, 480), -20);
         foreach (var link in game.Wait(1).FindAll<RichTextLinkHandler>())
             game.Click(link.Node.WorldRect.Min + new Vector2(20, 15)).Click(link.Node.WorldRect.Max - new Vector2(5, 15));

@@ -21,6 +21,23 @@ public sealed class ScreenTourTests
     [InlineData("de", 360, 640, false)]
     [InlineData("de", 540, 960, true)]
     [InlineData("de", 1600, 900, false)]
+    [InlineData("fr", 360, 640, false)]
+    [InlineData("fr", 540, 960, true)]
+    [InlineData("it", 360, 640, true)]
+    [InlineData("it", 540, 960, false)]
+    [InlineData("es", 360, 640, false)]
+    [InlineData("es", 540, 960, true)]
+    [InlineData("pt-BR", 360, 640, true)]
+    [InlineData("pt-BR", 540, 960, false)]
+    [InlineData("ru", 360, 640, false)]
+    [InlineData("ru", 540, 960, true)]
+    [InlineData("ru", 1600, 900, false)]
+    [InlineData("tr", 360, 640, true)]
+    [InlineData("tr", 540, 960, false)]
+    [InlineData("ja", 360, 640, false)]
+    [InlineData("ja", 540, 960, true)]
+    [InlineData("ko", 360, 640, true)]
+    [InlineData("ko", 540, 960, false)]
     public void Every_screen_fits_its_window(string language, int width, int height, bool dark)
     {
         using var game = TestGame.Prepare(ConsentTests.Asking, Saves.AtLevel(8), Saves.Variant(Experiments.BgmGlobal, 1));

@@ -11,6 +11,9 @@ public sealed class ArrowHeadRenderer : Renderer
     private const float HalfWidth = 0.375f;
     private const float CornerRadius = 0.05f;
 
+    /// <summary>The triangle's tip and its two back corners before they are rounded, in cells, across and ahead.</summary>
+    public static IReadOnlyList<Vector2> Corners { get; } = [new(0, Tip), new(-HalfWidth, Base), new(HalfWidth, Base)];
+
     /// <summary>The outline that all heads share.</summary>
     public static SKPath Shape { get; } = BuildShape();
 

@@ -8,23 +8,23 @@ internal static class TutorialParts
         Row(Kit.Slab(Kit.CardRadius, Tone.Card, Tone.Main), Kit.Outline(Tone.Main, Kit.CardRadius, 4).Fill())
             .Add(children).Padding(50, 2 * Kit.Gap).Gap(2 * Kit.Gap);
 
-    /// <summary>A hand that taps the middle of its parent, over and over.</summary>
+    /// <summary>A hand that taps the point where it stands, over and over. Turning the finger turns the whole tap.</summary>
     public static Node Finger()
     {
         const float press = 0.3f;
         var ring = Kit.Shape(Sprite.Outline(80, 8), Tone.Main).Faded(0).Sized(160).Out(out Image ripple);
-        var hand = Kit.Picture("level/hand", 150).Rotated(25);
+        var hand = Kit.Picture("level/hand", TutorialHand.Size).Rotated(TutorialHand.Lean);
 
         // The picture turns and shrinks about its fingertip.
-        hand.Pivot = new Vector2(0.4f, 0.92f);
-        return Panel(ring, hand).With(new Animator(new AnimatorState("Tap", 1.4f, Pose) { Loops = true }));
+        hand.Pivot = TutorialHand.Pivot;
+        return new Node(nameof(Finger)).Add(ring, hand).With(new Animator(new AnimatorState("Tap", 1.4f, Pose) { Loops = true }));
 
         void Pose(float time)
         {
             var down = time < press
                 ? Ease.InOutSine.Evaluate(time / press)
                 : 1 - Ease.InOutSine.Evaluate(Math.Clamp((time - 0.45f) / 0.4f, 0, 1));
-            (hand.AnchoredPosition, hand.Scale) = (new Vector2(22, -30) * (1 - down), new Vector2(1 - 0.1f * down));
+            (hand.AnchoredPosition, hand.Scale) = (TutorialHand.Lift * (1 - down), new Vector2(1 - (1 - TutorialHand.PressedScale) * down));
 
             var spread = Math.Clamp((time - press) / 0.55f, 0, 1);
             (ring.Scale, ripple.Alpha) = (new Vector2(0.2f + 0.8f * Ease.OutCubic.Evaluate(spread)), time < press ? 0 : 1 - spread);

@@ -14,9 +14,11 @@ public sealed class DateTimeLocalizer() : LocalizerBase("DateTime")
 
     public string GetMonthAbbr(int month) => MonthEntry(month, "Abbr");
 
-    public string GetMonthYearFormat(int month, int year) => $"{GetMonth(month)} {year}";
+    /// <summary>A calendar's title, in the language's order: "March 2026", "2026年3月".</summary>
+    public string GetMonthYearFormat(int month, int year) => Localize("MonthAndYear", GetMonth(month), year);
 
-    public string GetMonthAndDateFormat(DateTime date) => Localize("MonthAndDay", GetMonth(date.Month), date.Day);
+    /// <summary>A day of a month, whose name some languages bend in a date: "5 марта" beside "март".</summary>
+    public string GetMonthAndDateFormat(DateTime date) => Localize("MonthAndDay", MonthEntry(date.Month, "InDate"), date.Day);
 
     public string GetMonthAbbrAndDateFormat(DateTime date) => Localize("MonthAndDay", GetMonthAbbr(date.Month), date.Day);
 

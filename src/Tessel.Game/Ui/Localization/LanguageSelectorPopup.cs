@@ -35,7 +35,9 @@ public sealed class LanguageSelectorPopup : UiEntityView
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
-        Kit.Popup(Kit.Title(SettingsText.Language), Column().Stretch().Out(out var list))
+        Kit.TallPopup(
+            Kit.Title(SettingsText.Language),
+            Scroll(Column().Stretch().Out(out var list)).Tall().With(new SettingsScrollWhenOverflowing()))
             .WithCloseButton()
             .With(new LanguageSelectorPopup { ListRoot = list });
 }

@@ -1,0 +1,62 @@
+using System.Text;
+using System.Text.Json;
+using Tessel.Engine.Text;
+using Tessel.Testing;
+
+namespace Tessel.Engine.Tests.Text;
+
+public sealed class ShippedFontTests
+{
+    private readonly TestSurroundings _machine = new();
+    private readonly List<string> _failedFiles = [];
+
+    [Fact]
+    public void Every_character_of_every_table_has_a_glyph_in_the_fonts_that_ship_for_its_locale()
+    {
+        var fonts = Open();
+        var codes = Locales().Select(locale => locale.Key).ToList();
+        var names = string.Concat(Locales().Select(locale => locale.Value));
+        Assert.All(codes, code =>
+        {
+            var text = names + string.Concat(
+                from table in _machine.Content.List($"strings/{code}")
+                from entry in Entries($"strings/{code}/{table}")
+                select entry.Value);
+            foreach (var font in new[] { fonts.Regular, fonts.Bold })
+            {
+                font.FallbackLanguages = [code, .. codes];
+                var missing = text.EnumerateRunes().Where(rune => !Rune.IsControl(rune) && !font.ShipsGlyph(rune.Value)).Distinct();
+                Assert.True(!missing.Any(), $"{code} lacks {string.Join(' ', missing)}");
+            }
+        });
+        Assert.Empty(_failedFiles);
+    }
+
+    [Fact]
+    public void The_fonts_of_a_language_are_read_once_when_a_text_first_needs_them_and_in_the_order_of_the_languages()
+    {
+        var fonts = Open();
+        _machine.Content.Overrides["fonts/NotoSansJP_600SemiBold.ttf"] = null;
+        _machine.Content.Overrides["fonts/NotoSansKR_600SemiBold.ttf"] = null;
+        fonts.Regular.FallbackLanguages = ["ko", "en", "ja"];
+
+        fonts.Regular.Shape("Ünïcödé, Ёлка → 😀");
+        Assert.Empty(_failedFiles);
+
+        fonts.Regular.Shape("한국어");
+        fonts.Regular.Shape("かな");
+
+        // Each file is tried once, the selected language's first.
+        Assert.Collection(
+            _failedFiles, failure => Assert.Contains("NotoSansKR_600SemiBold", failure), failure => Assert.Contains("NotoSansJP_600SemiBold", failure));
+    }
+
+    private Fonts Open() => new(new EssentialContent(_machine.Content, failure => _failedFiles.Add(failure.Message)));
+
+    private IEnumerable<KeyValuePair<string, string>> Locales() =>
+        Entries("strings/locales.json").Select(entry => KeyValuePair.Create(entry.Name, entry.Value.ToString()));
+
+    private IEnumerable<(string Name, string Value)> Entries(string path) =>
+        JsonDocument.Parse(_machine.Content.ReadText(path), new JsonDocumentOptions { AllowTrailingCommas = true })
+            .RootElement.EnumerateObject().Select(entry => (entry.Name, entry.Value.ToString()));
+}
