@@ -50,8 +50,12 @@ public static partial class GameContextExtensions
     public static void OpenLoginPopup(this Contexts contexts) => contexts.service.popupService.Value.OpenPopup(
         new PopupDataModel(AccountPopupUiView.TemplateId), closeCurrent: true, exterminateCurrent: true);
 
+    /// <summary>
+    /// Replaces the log-in popup for good; sign-up ends on the account popup by itself. (A popup queued to come back behind it could
+    /// be left waiting unseen.)
+    /// </summary>
     public static void OpenSignUpPopup(this Contexts contexts) => contexts.service.popupService.Value.OpenPopup(
-        new PopupDataModel(SignUpPopupUiView.TemplateId), closeCurrent: true);
+        new PopupDataModel(SignUpPopupUiView.TemplateId), closeCurrent: true, exterminateCurrent: true);
 
     public static void OpenLoggedOutAccountPopup(this Contexts contexts) => contexts.service.popupService.Value.OpenPopup(
         new PopupDataModel(AccountNoticeTemplates.LoggedOutTemplateId), closeCurrent: true, exterminateCurrent: true);

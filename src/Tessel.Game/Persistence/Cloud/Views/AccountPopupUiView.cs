@@ -80,7 +80,9 @@ public sealed class AccountPopupUiView : UiEntityView
     public void OpenEmailLogin()
     {
         Contexts.service.SampledTracking().TrackButtonClick("settings_account_login_email", null);
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(EmailLogInPopupUiView.TemplateId), closeCurrent: true);
+        // In its place for good: the log-in brings the account popup back itself once it is done.
+        Contexts.service.popupService.Value.OpenPopup(
+            new PopupDataModel(EmailLogInPopupUiView.TemplateId), closeCurrent: true, exterminateCurrent: true);
     }
 
     public void OpenDeleteAccount()

@@ -42,6 +42,7 @@ public sealed class EmailLogInPopupUiView : UiEntityView
 
     public async Task TryLogIn()
     {
+        AccountAutoFill.TryFill(EmailInput, PasswordInput);
         Outside.Log.Info("TryLogIn");
         try
         {
@@ -78,8 +79,8 @@ public sealed class EmailLogInPopupUiView : UiEntityView
             try
             {
                 await service.EnableCloudSaveAsync();
-                if (IsLinked)
-                    Entity.isOpen = false;
+                if (IsLinked && !Contexts.service.popupService.Value.HasPopup(RestartPopupUiView.TemplateId, out _))
+                    Contexts.OpenLoginPopup();
             }
             catch (Exception exception)
             {
@@ -213,6 +214,7 @@ public sealed class SignUpPopupUiView : UiEntityView
 
     public async Task TrySignUp()
     {
+        AccountAutoFill.TryFill(EmailInput, PasswordInput);
         try
         {
             ResetErrors();
