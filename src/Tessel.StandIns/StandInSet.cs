@@ -14,6 +14,7 @@ public sealed class StandInSet : IDisposable
 {
     public StandInSet(Surroundings surroundings)
     {
+        Notifications = new(surroundings);
         Consent = new(surroundings);
         Analytics = new(surroundings);
         Advertising = new(surroundings);
@@ -27,6 +28,8 @@ public sealed class StandInSet : IDisposable
     public RumbleHaptics Haptics { get; } = new();
 
     public SplashCover Splash { get; } = new();
+
+    public DesktopNotifications Notifications { get; }
 
     public LocalConsent Consent { get; }
 
@@ -42,6 +45,7 @@ public sealed class StandInSet : IDisposable
     {
         Backend = Backend,
         Haptics = Haptics,
+        Notifications = Notifications,
         Splash = Splash,
         Consent = Consent,
         Max = Advertising.Mediation,
@@ -62,6 +66,7 @@ public sealed class StandInSet : IDisposable
     public void Follow(EngineHost engine)
     {
         Advertising.Follow(engine);
+        Notifications.Follow(engine);
         engine.Resuming += Analytics.OnResuming;
         engine.PauseChanged += paused =>
         {
@@ -75,5 +80,6 @@ public sealed class StandInSet : IDisposable
         Advertising.Dispose();
         Analytics.Dispose();
         SignIn.Dispose();
+        Notifications.Dispose();
     }
 }

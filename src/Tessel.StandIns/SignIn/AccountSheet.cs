@@ -40,7 +40,7 @@ internal static class AccountSheet
 
     private static Node AccountRow(string account, Action choose) =>
         Row(
-            SheetKit.Slab(60, Palette.Quiet, Palette.Quiet).Sized(120).Add(SheetKit.Box(Sprite.Load("icons/person"), Palette.SoftInk).Sized(64)),
+            SheetKit.Box(Sprite.Box(60), Palette.Quiet).Sized(120).Add(SheetKit.Box(Sprite.Load("icons/person"), Palette.SoftInk).Sized(64)),
             Column(
                     SheetKit.Body(char.ToUpperInvariant(account[0]) + account[1..]).Aligned(Align.Left),
                     SheetKit.Caption(EmailOf(account)).Aligned(Align.Left))

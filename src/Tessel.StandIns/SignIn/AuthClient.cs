@@ -9,10 +9,11 @@ using Tessel.Platform.Http;
 namespace Tessel.StandIns.SignIn;
 
 /// <summary>Calls the server's sign-in routes. Every failure comes out as a <see cref="FirebaseAuthException"/>.</summary>
-internal sealed class AuthClient(Func<IHttpTransport> transport) : IDisposable
+internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> configuredUrl) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    private readonly Lock _lock = new();
     private HttpClient? _http;
     private IHttpTransport? _for;
 
@@ -87,7 +88,7 @@ internal sealed class AuthClient(Func<IHttpTransport> transport) : IDisposable
     private (HttpClient Http, string? BaseUrl) Client()
     {
         var current = transport();
-        lock (this)
+        lock (_lock)
         {
             if (_http is null || !ReferenceEquals(_for, current))
             {
@@ -96,7 +97,7 @@ internal sealed class AuthClient(Func<IHttpTransport> transport) : IDisposable
                 _for = current;
             }
 
-            return (_http, current.BackendUrl?.TrimEnd('/'));
+            return (_http, (current.BackendUrl ?? configuredUrl())?.TrimEnd('/'));
         }
     }
 }

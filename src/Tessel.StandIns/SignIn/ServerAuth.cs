@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tessel.Platform.Analytics;
 using Tessel.Platform.Http;
 
@@ -24,7 +25,7 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
     public ServerAuth(Surroundings surroundings, Func<IHttpTransport> transport)
     {
         _surroundings = surroundings;
-        _client = new AuthClient(transport);
+        _client = new AuthClient(transport, ConfiguredUrl);
     }
 
     public IFirebaseUser? CurrentUser
@@ -113,7 +114,7 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         }
     }
 
-    private async Task<IFirebaseUser> SignInAsync<TRequest>(string route, TRequest body, System.Text.Json.Serialization.Metadata.JsonTypeInfo<TRequest> type) =>
+    private async Task<IFirebaseUser> SignInAsync<TRequest>(string route, TRequest body, JsonTypeInfo<TRequest> type) =>
         Adopt(await _client.SendAsync(route, body, type));
 
     private async Task TellServerAsync(ServerUser user)
@@ -126,6 +127,20 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         catch (FirebaseAuthException exception)
         {
             _surroundings.Log.Info($"The server did not hear of the sign-out: {exception.Message}");
+        }
+    }
+
+    /// <summary>The game's own backend, where the run chose none in its place.</summary>
+    private string? ConfiguredUrl()
+    {
+        try
+        {
+            using var config = JsonDocument.Parse(_surroundings.Content.Read("config/BackendConfig.json"));
+            return config.RootElement.TryGetProperty("RemoteUrl", out var url) && url.ValueKind == JsonValueKind.String ? url.GetString() : null;
+        }
+        catch (Exception exception) when (exception is IOException or JsonException)
+        {
+            return null;
         }
     }
 
@@ -158,10 +173,7 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
             var files = _surroundings.Files;
             var beside = AccountFile + ".tmp";
 
-            // Narrowed while still empty, so that the tokens are never readable by others.
-            files.Write(beside, []);
-            files.RestrictToOwner(beside);
-            files.Write(beside, JsonSerializer.SerializeToUtf8Bytes(account, AuthJson.Default.StoredAccount));
+            files.WriteOwnerOnly(beside, JsonSerializer.SerializeToUtf8Bytes(account, AuthJson.Default.StoredAccount));
             files.Move(beside, AccountFile);
         }
         catch (IOException exception)

@@ -5,6 +5,7 @@ namespace Tessel.StandIns.SignIn;
 /// <summary>The signed-in user of <see cref="ServerAuth"/>. A failed call that shows the account gone signs it out.</summary>
 internal sealed class ServerUser(ServerAuth auth, StoredAccount account) : IFirebaseUser
 {
+    private readonly Lock _lock = new();
     private Task<string>? _renewal;
 
     public StoredAccount Account { get; set; } = account;
@@ -23,7 +24,7 @@ internal sealed class ServerUser(ServerAuth auth, StoredAccount account) : IFire
             return Task.FromResult(Account.IdToken);
 
         // Callers that ask at once share one renewal.
-        lock (this)
+        lock (_lock)
             return _renewal is { IsCompleted: false } running ? running : _renewal = RenewAsync();
     }
 

@@ -46,9 +46,8 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        CheckProfileOnAppStartSystem
-        PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
-        AvatarFeature ProfileFeature PlayerCardFeature
+        RateUsFeature ChristmasFeature
+        AvatarFeature PlayerCardFeature
         LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 

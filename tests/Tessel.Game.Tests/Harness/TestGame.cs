@@ -59,6 +59,8 @@ public sealed partial class TestGame : IDisposable
         StandIns = new StandInSet(surroundings);
         StandIns.Backend = Backend;
         StandIns.Consent.AutoAnswer = _ => true;
+        StandIns.Notifications.AutoAnswer = true;
+        StandIns.Notifications.RestoreRequested += () => Engine.SetMinimized(false);
         StandIns.Follow(Engine);
         StandIns.Splash.Show();
         Launching?.Invoke(StandIns);
@@ -116,7 +118,11 @@ public sealed partial class TestGame : IDisposable
         return Checked();
     }
 
-    public void Dispose() => Quit();
+    public void Dispose()
+    {
+        Quit();
+        _ownServer?.Dispose();
+    }
 
     private void Stop()
     {

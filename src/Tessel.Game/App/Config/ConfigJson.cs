@@ -4,6 +4,7 @@ using Tessel.App.Loading;
 using Tessel.Backend;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Profile;
+using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Feedback;
 using Tessel.Gameplay.Hints.FirstArrow;
@@ -19,6 +20,7 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableServiceConfig))]
 [JsonSerializable(typeof(ScriptableBackendConfig))]
 [JsonSerializable(typeof(ScriptableAwardsConfig))]
+[JsonSerializable(typeof(ScriptableProfileConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]
 [JsonSerializable(typeof(ScriptableAudioConfig))]
