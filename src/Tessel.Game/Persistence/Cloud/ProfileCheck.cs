@@ -18,7 +18,7 @@ public static class ProfileCheck
         if (contexts.app.isFirebaseInit)
             action(contexts);
         else
-            _ = Dispatcher.Instance.RunAsync(() => contexts.RunOrSchedule(action));
+            _ = (contexts.app.hasMainThreadDispatcher ? contexts.app.mainThreadDispatcher.Value : Dispatcher.Instance).RunAsync(() => contexts.RunOrSchedule(action));
     }
 
     public static void RunProfileCheck(Contexts contexts) => _ = RunProfileCheckAsync(contexts);

@@ -19,7 +19,7 @@ public sealed class TesselConflictResolver(Contexts contexts) : IConflictResolve
             case CloudOverrideRequestResult.Abort:
                 {
                     var answer = NewQuestion();
-                    await Dispatcher.Instance.RunAsync(() =>
+                    await contexts.app.mainThreadDispatcher.Value.RunAsync(() =>
                     {
                         if (contexts.ui.GetUniqueView(ConfirmCloudSaveOverridePopup.TemplateId) is not { isOpen: true })
                             contexts.OpenConfirmPanelPopup(metadata, answer);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tessel.Persistence.Accounts;
 using Tessel.Persistence.Cloud;
 
 namespace Tessel.Game.Tests.Persistence.Cloud;
@@ -70,14 +71,20 @@ public sealed class TakeOverTests
 public sealed class CloudSaveReminderTests
 {
     [Theory]
-    [InlineData(41, true)]
-    [InlineData(42, false)]
-    public void The_win_roll_onto_a_reminder_level_reminds_a_player_without_cloud_save(int levelNumber, bool reminded)
+    [InlineData(41, true, true)]
+    [InlineData(42, true, false)]
+    [InlineData(41, false, false)]
+    public void The_win_roll_onto_a_reminder_level_reminds_a_real_account_without_cloud_save(int levelNumber, bool signedUp, bool reminded)
     {
-        using var game = TestGame.Launch(Saves.AtLevel(levelNumber));
+        // Without ads, no pause comes between the sign-up and the win: after one, the profile check would switch cloud save on.
+        using var game = TestGame.Launch(Saves.AtLevel(levelNumber), game => game.Machine.Device = game.Machine.Device with { AdsAreOff = true });
+        game.UntilAnswered(() => game.User is not null);
+        if (signedUp)
+            Assert.True(game.Run(FirebaseAuthWrapper.SignUpAsync("ada@example.test", "secret-1")));
 
         game.Play().Win().GoHome().Wait(4);
 
-        Assert.Equal(reminded, game.Contexts.service.popupService.Value.HasPopup(CloudSaveNoticeTemplates.ReminderTemplateId, out _));
+        Assert.True(reminded == game.Contexts.service.popupService.Value.HasPopup(CloudSaveNoticeTemplates.ReminderTemplateId, out _),
+            $"{game.Contexts.game.cloudSaveEntity!.isActive} {FirebaseAuthWrapper.IsAnonymous} {game.Contexts.game.gameSavegame.Value.Level} {string.Join("|", game.Texts)}");
     }
 }

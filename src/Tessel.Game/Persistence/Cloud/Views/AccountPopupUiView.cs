@@ -207,7 +207,7 @@ public sealed class AccountPopupUiView : UiEntityView
                 Kit.Title(CloudSaveText.AccountTitle),
                 login,
                 connected,
-                Kit.Caption(SettingsText.Terms).Tappable(out var tos))
+                Row(Kit.Caption(SettingsText.Terms)).Clickable(out var tos, 0.96f))
             .WithCloseButton();
         return popup.With(new AccountPopupUiView
         {

@@ -161,7 +161,7 @@ public sealed class EmailLogInPopupUiView : UiEntityView
                 AccountFields.Error(out var errors),
                 AccountFields.BusyButton(CloudSaveText.LogIn, primary: true, out var logIn, out var logInSpinner),
                 AccountFields.BusyButton(CloudSaveText.ForgotPassword, primary: false, out var reset, out var resetSpinner),
-                Kit.Caption(CloudSaveText.NoAccountYet).Tinted(Tone.Main).Tappable(out var signUp))
+                Row(Kit.Caption(CloudSaveText.NoAccountYet).Tinted(Tone.Main)).Clickable(out var signUp, 0.96f))
             .WithCloseButton()
             .With(new EmailLogInPopupUiView
             {
@@ -284,7 +284,7 @@ public sealed class SignUpPopupUiView : UiEntityView
                 AccountFields.Field(CloudSaveText.Password, masked: true, out var password, out var passwordError),
                 AccountFields.Error(out var errors),
                 AccountFields.BusyButton(CloudSaveText.SignUp, primary: true, out var signUp, out var spinner),
-                Kit.Caption(CloudSaveText.SignUpTerms).Tinted(Tone.Main).Tappable(out var tos))
+                Row(Kit.Caption(CloudSaveText.SignUpTerms).Tinted(Tone.Main)).Clickable(out var tos, 0.96f))
             .WithCloseButton();
         var view = popup.Get<PopupView>();
         var close = view.CloseButton!;
