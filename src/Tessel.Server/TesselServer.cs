@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
+using Tessel.Server.CloudSave;
 using Tessel.Server.Experiments;
 using Tessel.Server.Feedback;
 using Tessel.Server.Health;
@@ -61,7 +62,7 @@ public sealed class TesselServer : IAsyncDisposable
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 listening.Apply(kestrel);
-                kestrel.Limits.MaxRequestBodySize = config.MaxBodyBytes;
+                kestrel.Limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
                 kestrel.AddServerHeader = false;
             });
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -79,10 +80,13 @@ public sealed class TesselServer : IAsyncDisposable
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
+            var cloudSave = new CloudSaveRules(parts);
+            app.Use(new BanCheck(cloudSave).InvokeAsync);
             Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
                 new LeagueAdminRoutes(parts, leagues).Map(app);
+            new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
             listening.Restrict();
