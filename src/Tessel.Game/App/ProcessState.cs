@@ -10,6 +10,7 @@ using Tessel.Device.Notifications;
 using Tessel.Gameplay.Feedback;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
+using Tessel.Persistence.Cloud;
 
 namespace Tessel.App;
 
@@ -39,5 +40,7 @@ public static class ProcessState
         AppleAuthWrapper.Reset();
         GPGSAuthWrapper.Reset();
         GameContextExtensions.ResetAccounts();
+        GameContextExtensions.ResetCloudSave();
+        ProfileCheck.Reset();
     }
 }

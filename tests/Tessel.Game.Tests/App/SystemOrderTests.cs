@@ -46,7 +46,6 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        CloudSaveFeature CloudSaveUploadSystem CheckProfileOnAppStartSystem
         RateUsFeature ChristmasFeature
         AvatarFeature
         LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
