@@ -5,6 +5,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
+using Tessel.Features.Leagues;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -38,6 +39,7 @@ public sealed class GameSystems : Feature
         Add(new IncrementLevelAttemptSystem(contexts));
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
+        Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The board.
         Add(new HintFeature(contexts));

@@ -49,7 +49,7 @@ public sealed class SystemOrderTests
         CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
         PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
         PlayerProfileFeature AvatarFeature ProfileFeature PlayerCardFeature
-        LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
+        LevelResultFeature RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
     [Fact]

@@ -5,11 +5,16 @@ public sealed class BackendConnectivityFeature : Feature
 {
     public BackendConnectivityFeature(Contexts contexts, BackendConnectivityService service)
     {
+        contexts.service.SetBackendConnectivity(service);
         Add(new UpdateNetworkStateSystem(contexts));
         Add(service);
         Add(new OnlineStateSystem(contexts, service));
     }
 }
+
+/// <summary>For the features that the game barrier builds later.</summary>
+[Service, Unique]
+public sealed class BackendConnectivityComponent : IComponent { public IBackendConnectivityService Value; }
 
 /// <summary>What the device last said of its connection.</summary>
 [App, Unique]
