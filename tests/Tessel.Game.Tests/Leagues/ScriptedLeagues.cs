@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Tessel.App.Dates;
@@ -17,6 +18,9 @@ public sealed class ScriptedLeagues : IHttpTransport
     public ClaimSeasonResponse Claim { get; set; } = new(1, 2);
     public JoinCurrentLeagueSeasonResponse Join { get; set; } = new(8, "Silver+8-1");
 
+    /// <summary>While set, every request fails as an unreachable server's would.</summary>
+    public bool Down { get; set; }
+
     /// <summary>The actions asked for, in order, with their bodies.</summary>
     public List<(string Action, string? Body)> Asked { get; } = [];
 
@@ -28,8 +32,15 @@ public sealed class ScriptedLeagues : IHttpTransport
         LeagueArrowBoostDto? boost = null) =>
         new(2, "Gold", 7, points, rank, 30, Now.AddDays(active ? 3 : -1), false, active, division, boost);
 
-    public static GetStandingsResponse Division(int promotion, int relegation) =>
-        new([], "Gold+7-1", 7, 2, "Gold", promotion, relegation, Now.AddDays(-1));
+    public static GetStandingsResponse Division(int promotion, int relegation, int people = 0) =>
+        new([.. Enumerable.Range(1, people).Select(Entry)], "Gold+7-1", 7, 2, "Gold", promotion, relegation, Now.AddDays(-1));
+
+    private static readonly string[] Names =
+        ["Mirela", "Tobin", "Asha K", "Lukas_88", "Noor", "Pim", "Sunny.day", "Oskar", "Ilse", "Ravi", "Wren", "Dita"];
+
+    private static StandingEntryDto Entry(int rank) =>
+        new(rank, $"player-{rank}", $"{Names[rank % Names.Length]}{(rank > Names.Length ? rank.ToString(CultureInfo.InvariantCulture) : "")}",
+            Math.Max(0, 1600 - 53 * rank), "", Now.AddMinutes(-rank));
 
     /// <summary>The game's clock, which a test steps.</summary>
     public static DateTimeOffset Now => new(DateTime.SpecifyKind(DateTimeProvider.UtcNow, DateTimeKind.Utc));
@@ -59,6 +70,8 @@ public sealed class ScriptedLeagues : IHttpTransport
             var action = request.RequestUri!.Segments[^1];
             var body = request.Content is null ? null : await request.Content.ReadAsStringAsync(cancellationToken);
             leagues.Asked.Add((action, body));
+            if (leagues.Down)
+                throw new HttpRequestException("Connection refused.");
             var answer = leagues.Answer(action);
             return new(HttpStatusCode.OK) { Content = new StringContent(JsonSerializer.Serialize(answer, answer.GetType(), WireJson.Options)) };
         }
