@@ -33,7 +33,7 @@ public sealed class ScriptedLeagues : IHttpTransport
         new(2, "Gold", 7, points, rank, 30, Now.AddDays(active ? 3 : -1), false, active, division, boost);
 
     public static GetStandingsResponse Division(int promotion, int relegation, int people = 0) =>
-        new([.. Enumerable.Range(1, people).Select(Entry)], "Gold+7-1", 7, 2, "Gold", promotion, relegation, Now.AddDays(-1));
+        new([.. Enumerable.Range(1, people).Select(Entry)], "Gold+7-1", 7, 2, "Gold", promotion, relegation, Now.AddDays(3));
 
     private static readonly string[] Names =
         ["Mirela", "Tobin", "Asha K", "Lukas_88", "Noor", "Pim", "Sunny.day", "Oskar", "Ilse", "Ravi", "Wren", "Dita"];

@@ -2,6 +2,7 @@ using Tessel.App.Logging;
 using Tessel.App.Timers;
 using Tessel.Backend.Experimentation;
 using Tessel.Levels;
+using Tessel.Ui.Popups;
 using Tessel.Ui.Views;
 using Vexcrest.HttpClient.Core;
 
@@ -122,11 +123,10 @@ public static class LeaguesExtensions
 {
     public const string LeaguesViewId = "LeaguesView";
 
-    /// <summary>Opens the leagues screen, making it when missing.</summary>
-    public static UiEntity OpenLeaguesView(this Contexts contexts)
-    {
-        var view = contexts.ui.GetOrCreateUniqueView(LeaguesViewId);
-        view.isOpen = true;
-        return view;
-    }
+    /// <summary>Opens the leagues screen through the popup service, which dims what lies behind it.</summary>
+    public static void OpenLeaguesView(this Contexts contexts) => contexts.OpenLeaguesPopup(LeaguesViewId);
+
+    /// <summary>Opens one of the league's own screens, taking the place of the one open now.</summary>
+    public static void OpenLeaguesPopup(this Contexts contexts, string templateId) =>
+        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(templateId), closeCurrent: true);
 }

@@ -7,10 +7,14 @@ namespace Tessel.Features.Leagues;
 public static class LeaguesText
 {
     public static Phrase SeasonEndsIn => Entry();
+
+    /// <summary>The join button's word, which the general table holds.</summary>
+    public static Phrase Start => new("General", "Start");
     public static Phrase Collected => Entry();
     public static Phrase PromotionZone => Entry();
     public static Phrase DemotionZone => Entry();
     public static Phrase LeaguesOffline => Entry();
+    public static Phrase Offline => Entry();
     public static Phrase ClientOutDated => Entry("LeaguesClientOutDated_Android");
     public static Phrase StartLeagueEnterInfo => Entry();
     public static Phrase StartLeagueErrorInfo => Entry();

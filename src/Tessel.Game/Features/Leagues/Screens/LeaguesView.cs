@@ -26,6 +26,8 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
 
     protected override void Setup()
     {
+        // Opening the screen is the player's first look at the leagues, which lets the model start fetching.
+        LeagueModel.GetSavegame(Contexts).SeenLeaguesFeature = true;
         if (Contexts.service.hasLeagueModel)
         {
             _model = Contexts.service.leagueModel.Value;
