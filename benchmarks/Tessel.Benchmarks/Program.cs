@@ -5,5 +5,11 @@ if (args is ["release", var game, var bareWindow])
     new SpeedReport(game, bareWindow).Print();
 else if (args is ["kills", var victim])
     Environment.ExitCode = new KillCheck(victim).Passes() ? 0 : 1;
+else if (args is ["flood", var socket])
+    FloodCheck.Flood(socket);
+else if (args is ["connections", var host])
+    Environment.ExitCode = new FloodCheck(host).Passes() ? 0 : 1;
+else if (args is ["power-cut", var player, var data, var image])
+    Environment.ExitCode = new PowerCutCheck(player, data, image).Passes() ? 0 : 1;
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

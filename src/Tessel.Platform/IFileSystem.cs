@@ -13,14 +13,14 @@ public interface IFileSystem
     byte[] Read(string path);
 
     /// <summary>
-    /// Writes the file in place and flushes it to disk. An interruption leaves it cut short: see <see
-    /// cref="FileSystemExtensions.Replace"/>.
+    /// Makes the file anew, removing whatever stood at the path (never following a link there), and flushes it to disk. An
+    /// interruption leaves it cut short: see <see cref="FileSystemExtensions.Replace"/>.
     /// </summary>
     void Write(string path, ReadOnlySpan<byte> bytes);
 
     void Append(string path, ReadOnlySpan<byte> bytes);
 
-    /// <summary>Renames in one step, replacing whatever <paramref name="to"/> held.</summary>
+    /// <summary>Renames in one step, replacing whatever <paramref name="to"/> held, and gets the rename onto the disk.</summary>
     void Move(string from, string to);
 
     /// <summary>Deleting a file that does not exist is no failure.</summary>
@@ -32,11 +32,30 @@ public interface IFileSystem
 
 public static class FileSystemExtensions
 {
-    /// <summary>Writes beside the file and renames, so that whatever happens the file is either the old one or the new one.</summary>
+    /// <summary>
+    /// Writes beside the file and renames, so that whatever happens the file is either the old one or the new one. A failure
+    /// takes the file beside away again, when it can.
+    /// </summary>
     public static void Replace(this IFileSystem files, string path, ReadOnlySpan<byte> bytes)
     {
         var beside = path + ".tmp";
-        files.Write(beside, bytes);
-        files.Move(beside, path);
+        try
+        {
+            files.Write(beside, bytes);
+            files.Move(beside, path);
+        }
+        catch (IOException)
+        {
+            try
+            {
+                files.Delete(beside);
+            }
+            catch (IOException)
+            {
+                // The next write removes it first anyway.
+            }
+
+            throw;
+        }
     }
 }

@@ -60,6 +60,8 @@ public sealed record ScriptableLevelData(LevelData Data)
             level.Arrows.Add(new ArrowContainer { CompactIndices = cells });
         }
 
+        if (level.Arrows.Count == 0)
+            throw new InvalidDataException("it has no arrow, so it could never be won.");
         if (level.SpecialArrowId < -1 || level.SpecialArrowId >= level.Arrows.Count)
             throw new InvalidDataException($"its special arrow {level.SpecialArrowId} does not exist.");
 

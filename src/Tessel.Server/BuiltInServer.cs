@@ -2,37 +2,78 @@ using System.Net;
 using System.Net.Sockets;
 using Tessel.Platform;
 using Tessel.Platform.Http;
+using Tessel.Server.Hosting;
 
 namespace Tessel.Server;
 
 /// <summary>
 /// The server inside the game's process. It starts on a worker, and a request that comes early waits for it: a first launch
 /// that missed it would keep the device's own variants for good. If it cannot start, requests fail as they do offline.
+/// It listens on a Unix domain socket that only the player can open, never on a port that anyone on the machine could reach.
 /// </summary>
 public sealed class BuiltInServer : IHttpTransport, IDisposable
 {
+    public const string SocketName = "tessel.sock";
+
+    /// <summary>One game makes a few at a time; the rest would only hold the game's files open.</summary>
+    private const int MaxConnections = 64;
+
+    /// <summary>The longest path that a socket address holds on every system, with room to spare.</summary>
+    private const int MaxSocketPathBytes = 100;
+
     private readonly Task<TesselServer?> _server;
 
-    public BuiltInServer(ServerSurroundings surroundings) => _server = Task.Run(() => TryStartAsync(surroundings));
+    public BuiltInServer(ServerSurroundings surroundings)
+    {
+        SocketPath = SocketPathIn(surroundings.DataDirectory);
+        _server = Task.Run(() => TryStartAsync(surroundings, SocketPath));
+    }
+
+    /// <summary>In the server's data directory; in the temporary folder when there is none, or its path is too long for a socket.</summary>
+    public string SocketPath { get; }
 
     /// <summary>The same whatever the port, because the cached configuration is only used for the address that it came from.</summary>
     public string BackendUrl => "http://tessel.localhost";
 
     public HttpMessageHandler CreateHandler() => new SocketsHttpHandler { UseProxy = false, ConnectCallback = ConnectAsync };
 
-    /// <summary>Begins to stop the server, without making a quit wait for it.</summary>
-    public void Dispose() => _ = Task.Run(async () =>
+    /// <summary>Takes the socket away at once, and begins to stop the server, without making a quit wait for it.</summary>
+    public void Dispose()
     {
-        if (await _server is { } server)
-            await server.DisposeAsync();
-    });
+        DeleteSocket();
+        _ = Task.Run(async () =>
+        {
+            if (await _server is { } server)
+                await server.DisposeAsync();
+        });
+    }
 
-    private static async Task<TesselServer?> TryStartAsync(ServerSurroundings surroundings)
+#pragma warning disable RS0030 // The socket is the server's own file, not the player's data.
+    private static string SocketPathIn(string? folder)
+    {
+        var path = Path.GetFullPath(Path.Combine(folder ?? Path.GetTempPath(), folder is null ? $"tessel-{Guid.NewGuid():N}.sock" : SocketName));
+        return System.Text.Encoding.UTF8.GetByteCount(path) <= MaxSocketPathBytes ? path : SocketPathIn(null);
+    }
+
+    private void DeleteSocket()
     {
         try
         {
-            var server = await TesselServer.StartAsync(surroundings);
-            surroundings.Log.Info($"The built-in server listens on {server.Address}");
+            File.Delete(SocketPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The next start replaces it.
+        }
+    }
+#pragma warning restore RS0030
+
+    private static async Task<TesselServer?> TryStartAsync(ServerSurroundings surroundings, string socketPath)
+    {
+        try
+        {
+            var server = await TesselServer.StartAsync(surroundings, Listening.OnSocket(socketPath, MaxConnections));
+            surroundings.Log.Info($"The built-in server listens on {socketPath}");
             return server;
         }
         catch (Exception exception)
@@ -45,15 +86,15 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
     private async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext connection, CancellationToken cancellationToken)
     {
         // A debug build may have been told to use another backend.
-        EndPoint endPoint = connection.DnsEndPoint;
-        if (connection.DnsEndPoint.Host == new Uri(BackendUrl).Host)
-        {
-            var server = await _server.WaitAsync(cancellationToken).ConfigureAwait(false)
-                ?? throw new IOException("The built-in server is not running.");
-            endPoint = new IPEndPoint(IPAddress.Loopback, server.Address.Port);
-        }
+        var isBuiltIn = connection.DnsEndPoint.Host == new Uri(BackendUrl).Host;
+        if (isBuiltIn && await _server.WaitAsync(cancellationToken).ConfigureAwait(false) is null)
+            throw new IOException("The built-in server is not running.");
 
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        EndPoint endPoint = isBuiltIn ? new UnixDomainSocketEndPoint(SocketPath) : connection.DnsEndPoint;
+        var socket = isBuiltIn
+            ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+            : new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+
         try
         {
             await socket.ConnectAsync(endPoint, cancellationToken).ConfigureAwait(false);

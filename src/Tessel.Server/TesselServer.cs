@@ -5,9 +5,12 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
 using Tessel.Server.Experiments;
+using Tessel.Server.Feedback;
 using Tessel.Server.Health;
 using Tessel.Server.Hosting;
+using Tessel.Server.Inbox;
 using Tessel.Server.Players;
+using Tessel.Server.Progression;
 using Tessel.Server.RemoteConfig;
 using Tessel.Server.Store;
 
@@ -57,10 +60,12 @@ public sealed class TesselServer : IAsyncDisposable
                 () => listening.Reachable(new Uri(started.Urls.Single())));
             var accounts = new AccountRules(parts);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
+            app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             Map(app, surroundings, parts, accounts, refusedWords);
 
             await app.StartAsync();
+            listening.Restrict();
             return new TesselServer(app, store);
         }
         catch
@@ -90,7 +95,12 @@ public sealed class TesselServer : IAsyncDisposable
         app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsController(surroundings).GetAssignments);
         app.MapGet("/api/v1/RemoteConfig", new RemoteConfigController(surroundings).Get);
         new AuthRoutes(parts, accounts).Map(app);
-        new PlayerRoutes(parts, new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords))).Map(app);
+        var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
+        new PlayerRoutes(parts, profiles).Map(app);
+        new PublicProfileRoutes(parts, profiles).Map(app);
+        new LevelFinishedRoutes(parts, new LevelNames(surroundings)).Map(app);
+        new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
+        new FeedbackRoutes(parts, accounts).Map(app);
     }
 
     /// <summary>Leaves SIGINT and SIGTERM to the process. The default would swallow them, and the game would never hear of them.</summary>

@@ -2,6 +2,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Game.Tests.Harness;
 using Tessel.Gameplay.Boosters;
+using Tessel.StandIns.Advertising;
 
 namespace Tessel.Game.Tests;
 
@@ -22,6 +23,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
         /// <summary>Comes back to a long streak after a day off, with hints in hand and trophies within reach.</summary>
         Regular,
+
+        /// <summary>Watches videos that never report back, however they end.</summary>
+        WatchingSilentVideos,
     }
 
     /// <summary>Eight runs make 20,000 actions. One that has not yet come by what it must see goes on for longer.</summary>
@@ -34,11 +38,12 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [InlineData(21, Player.Experimenting, "DailyChallengeScreen")]
     [InlineData(33, Player.Regular, DailyStreakSavedByFreezePopupView.TemplateId, Monkey.DailyWin)]
     [InlineData(120, Player.Regular, Monkey.Hint)]
+    [InlineData(9, Player.WatchingSilentVideos, "LevelFailPopup")]
     public void Nothing_that_a_player_does_logs_an_error_or_leaves_them_stuck(int level, Player player, params string[] mustSee)
     {
         var seed = level + 1000 * Seed;
         using var game = TestGame.Launch(Saves.AtLevel(level), SetUp(player, new Random(seed)));
-        var monkey = new Monkey(game, seed);
+        var monkey = new Monkey(game, seed) { Show = player == Player.WatchingSilentVideos ? ShowFault.NeverReportsBack : null };
         var done = 0;
         try
         {
@@ -64,6 +69,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         Player.Regular => Earned.Streak(99, daysAgo: 2) + Dailies.Won(2026, 1, Dailies.Today, except: [31, 59, Dailies.Today])
             + Saves.With(data => data.GameSavegame.BoostersSavegame.Boosters[BoosterType.Hint] = 2)
             + Saves.Variant(Experiments.StreakIncreaseAnimation, random.Next(2)),
+        Player.WatchingSilentVideos => AdSetups.Scripted(ads => ads.AllUnits.Show = ShowFault.NeverReportsBack),
         _ => Saves.With(_ => { }),
     };
 

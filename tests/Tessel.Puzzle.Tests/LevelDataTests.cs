@@ -67,6 +67,7 @@ public sealed class LevelDataTests
     [InlineData("""{"XSize":"4","YSize":4,"Arrows":[]}""")]
     [InlineData("""{"XSize":0,"YSize":4,"Arrows":[]}""")]
     [InlineData("""{"XSize":4,"YSize":4,"Arrows":[],"SpecialArrowId":0}""")]
+    [InlineData("""{"XSize":4,"YSize":4,"Arrows":[]}""")]
     public void A_malformed_file_is_refused_by_name(string json) =>
         Assert.Contains("'broken_1f'", Assert.Throws<InvalidDataException>(() => ScriptableLevelData.Parse("broken_1f", json)).Message);
 

@@ -6,9 +6,16 @@ namespace Tessel.Testing;
 /// <summary>A data directory in memory, whose operations a test can make fail.</summary>
 public sealed class MemoryFileSystem : IFileSystem
 {
+    /// <summary>The steps of a write and a rename, as a disk takes them, which <see cref="Fails"/> is asked about too.</summary>
+    public const string Open = nameof(Open), Sync = nameof(Sync), SyncFolder = nameof(SyncFolder);
+
     public ConcurrentDictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Asked before each operation with its name and path; true fails it. A failed write leaves half of its bytes.</summary>
+    /// <summary>
+    /// Asked before each operation, and each step of <see cref="Write"/> and <see cref="Move"/>, with its name and path; true
+    /// fails it, and so does an exception that it throws. A failed write or sync leaves half of the bytes, as the disk would
+    /// hold them; a failed folder sync leaves the rename done.
+    /// </summary>
     public Func<string, string, bool>? Fails { get; set; }
 
     public bool Exists(string path) => Files.ContainsKey(path);
@@ -23,8 +30,11 @@ public sealed class MemoryFileSystem : IFileSystem
 
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
+        Files.TryRemove(path, out _);
+        Check(Open, path);
         Files[path] = bytes[..(bytes.Length / 2)].ToArray();
         Check(nameof(Write), path);
+        Check(Sync, path);
         Files[path] = bytes.ToArray();
     }
 
@@ -39,6 +49,7 @@ public sealed class MemoryFileSystem : IFileSystem
         Check(nameof(Move), to);
         Files[to] = Get(from);
         Files.TryRemove(from, out _);
+        Check(SyncFolder, to);
     }
 
     public void Delete(string path)

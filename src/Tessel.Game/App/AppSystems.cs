@@ -18,7 +18,9 @@ using Tessel.Cheats;
 using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
+using Tessel.Device.Notifications;
 using Tessel.Ecs;
+using Tessel.Features.Daily.Inbox;
 using Tessel.Levels;
 using Tessel.Persistence;
 
@@ -85,11 +87,13 @@ public sealed class AppSystems : Feature
 
         // The device.
         Add(new DeeplinkFeature(contexts));
+        Add(new PushNotificationsFeature(contexts));
         Add(new AudioFeature(contexts));
         Add(new BgmPlaybackSystem(contexts));
         Add(new BgmAppPauseSystem(contexts));
         Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));
+        Add(new InboxFeature(contexts));
 
         // Views hear what has changed. The clean-up features act only in the pass that follows.
         Add(new GameEventSystems(contexts));

@@ -2,10 +2,12 @@ using Tessel.Ads.Videos;
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
+using Tessel.Device.Notifications;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Leagues;
+using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -54,9 +56,11 @@ public sealed class GameSystems : Feature
         Add(new AwardsFeature(contexts));
         if (StreakFreezerAsRewards.IsActive(contexts.app))
             Add(new StreakFreezerAsRewardsFeature(contexts));
+        Add(new ProfileFeature(contexts));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));
+        Add(new GamePushNotificationsFeature(contexts));
 
         // Boosters and praise.
         Add(new BoostersFeature(contexts));

@@ -7,7 +7,7 @@ public sealed class SavegameFeature : Feature
     {
         Add(new AppTriggeredSavegameWriteSystem(contexts));
         Add(new ScheduledSavegameWriteSystem(contexts));
-        Add(new DiskFullNoticeSystem(contexts));
+        Add(new SaveFailedNoticeSystem(contexts));
 
         // Last in the frame, so that the file holds all that the frame did.
         contexts.app.finalBarrier.Value.Add(new SavegameWriteSystem(contexts));

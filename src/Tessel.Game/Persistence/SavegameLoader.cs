@@ -1,7 +1,6 @@
-using System.Globalization;
-using System.Text;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
+using Tessel.Gameplay.Boosters;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
 using Tessel.Persistence.Migrations;
@@ -29,15 +28,26 @@ public interface ISavegameLoadService
 /// Finds the newest savegame file that is intact, and brings it to the current format. It never changes a file of the ring.
 /// </summary>
 public sealed class SavegameLoader(
-    LocalSavegameFileReader reader, SavegameFileParser parser, Migrator migrator, ISavegameSerializer serializer, TakeOverFile takeOverFile)
+    LocalSavegameFileReader reader,
+    SavegameFileParser parser,
+    Migrator migrator,
+    ISavegameSerializer serializer,
+    TakeOverFile takeOverFile,
+    UnreadableFiles unreadableFiles)
     : ISavegameLoadService
 {
-    /// <summary>Some logs cut long lines short.</summary>
-    private const int DumpPieceLength = 512;
+    private const int MaxCount = 1_000_000;
+
+    /// <summary>Enough to see what kind of damage it is; the copy in <see cref="UnreadableFiles"/> holds the rest.</summary>
+    private const int LoggedLength = 300;
 
     public async Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts)
     {
-        var files = reader.GetMostRecentWrittenFiles(profileStartup: true);
+        List<string> uncounted = [];
+        var files = reader.GetMostRecentWrittenFiles(profileStartup: true, uncounted);
+        foreach (var path in uncounted)
+            unreadableFiles.TryKeep(path, "its counter cannot be read");
+
         if (files.Count == 0)
         {
             return reader.AnySavegameFileExists()
@@ -58,9 +68,11 @@ public sealed class SavegameLoader(
                 return result;
             }
 
+            LogSavegameFailure(result.ErrorMessage, read.Success ? read.Data : null, file.Path);
+            if (read.Success)
+                unreadableFiles.TryKeep(file.Path, result.ErrorMessage.Message);
             if (file.DeleteAfterLoad)
                 takeOverFile.SafeDeleteFile(file);
-            LogSavegameFailure(result.ErrorMessage, read.Success ? read.Data : null, file.Path);
         }
 
         return new SavegameLoadErrorMessage(SavegameLoadFailure.AllFilesBroken, "All Savegames broken");
@@ -68,12 +80,8 @@ public sealed class SavegameLoader(
 
     public void CopyFilesAside()
     {
-        var folder = "unreadable/" + Outside.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         foreach (var path in reader.ExistingFiles)
-        {
-            Outside.Files.Replace($"{folder}/{path}", Outside.Files.Read(path));
-            Outside.Log.Warning($"Kept a copy of {path} in {folder}");
-        }
+            unreadableFiles.Keep(path, "no savegame file loads");
     }
 
     /// <summary>Makes a savegame of one file's text.</summary>
@@ -111,6 +119,16 @@ public sealed class SavegameLoader(
         if (game.Level < 0)
             return new ErrorMessage("Savegame has a negative level");
 
+        // Far beyond what a lifetime of play gets to, and far enough below the top of an int for the sums made of them.
+        (game.Level, game.LevelAttempt) = (Math.Min(game.Level, MaxCount), Math.Clamp(game.LevelAttempt, 0, MaxCount));
+        foreach (var (booster, count) in game.BoostersSavegame.Boosters.ToList())
+            game.BoostersSavegame.Boosters[booster] = Math.Clamp(count, 0, BoostersUtils.MaxCount);
+        if (game.ArrowFeedbackSavegame is { Indices: var turns })
+        {
+            foreach (var (rule, turn) in turns.ToList())
+                turns[rule] = Math.Clamp(turn, 0, MaxCount);
+        }
+
         // The calendar and the trophies run from the smallest year to today.
         var years = game.DailyChallengeSavegame.Years;
         years.RemoveAll(entry => entry.Year < DateTime.UnixEpoch.Year || entry.Year > DateTime.MaxValue.Year);
@@ -119,17 +137,16 @@ public sealed class SavegameLoader(
         return savegame;
     }
 
-    /// <summary>The log gets the whole file, packed, so that support can work out what broke it.</summary>
+    /// <summary>The log gets the file's beginning, however large the file: a broken file is there at every start.</summary>
     private static void LogSavegameFailure(ErrorMessage error, string? text, string path)
     {
         Outside.Log.Info(error.Message);
-        if (text is null)
-            return;
+        if (text is not null)
+        {
+            var shown = text.Length <= LoggedLength ? text : string.Concat(text.AsSpan(0, LoggedLength), $"… ({text.Length} characters)");
+            Outside.Log.Info("Savegame: " + shown);
+        }
 
-        var dump = Convert.ToBase64String(Zipper.Compress(Encoding.UTF8.GetBytes(text)));
-        for (var offset = 0; offset < dump.Length; offset += DumpPieceLength)
-            Outside.Log.Info($"Savegame_{offset} {dump.AsSpan(offset, Math.Min(DumpPieceLength, dump.Length - offset))}");
-        Outside.Log.Info("Savegame:" + dump);
         Outside.Log.Error($"[SAVEGAME LOAD ERROR] - File: {path}\n{error.Exception}\n{error.Message}");
     }
 }

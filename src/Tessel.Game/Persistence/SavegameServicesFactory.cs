@@ -29,7 +29,8 @@ public sealed class SavegameServicesFactory(ISavegamePathProvider? pathProvider 
         new SavegameFileParser(new SavegameVersionChecker(_versionProvider)),
         MigrationFactory.CreateMigrator(),
         _serializer,
-        _takeOverFile);
+        _takeOverFile,
+        new UnreadableFiles(Outside.Files, Outside.Log));
 
     public ISavegameFactory CreateSavegameFactory() =>
         new SavegameFactory(_versionProvider, new SavegameDataFactory(new GameSavegameFactory()));

@@ -5,12 +5,16 @@ namespace Tessel.Persistence;
 
 public interface ISavegameWriteService
 {
-    event Action? DiskFull;
+    /// <summary>Raised after each write that reaches the disk, and after each that does not.</summary>
+    event Action? WriteEnded;
+
+    /// <summary>Why the last write did not reach the disk; null once one has.</summary>
+    SaveFailureReason? Failure { get; }
 
     /// <summary>Set while the savegame in memory is on its way out and must not reach the disk.</summary>
     bool IsWriteBlocked { get; set; }
 
-    /// <summary>A failure is logged and not retried: the next write goes to the next file anyway.</summary>
+    /// <summary>A failure is logged and not retried: the next write tries the ring again anyway.</summary>
     void WriteSavegame(Savegame savegame);
 }
 
@@ -18,7 +22,9 @@ public interface ISavegameWriteService
 public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSavegameFileWriter writer, TakeOverFile takeOverFile)
     : ISavegameWriteService
 {
-    public event Action? DiskFull;
+    public event Action? WriteEnded;
+
+    public SaveFailureReason? Failure { get; private set; }
 
     public bool IsWriteBlocked { get; set; }
 
@@ -41,7 +47,7 @@ public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSa
 
     public ActionResult Write(Savegame savegame)
     {
-        savegame.SerializationCounter++;
+        savegame.SerializationCounter = SerializationOrder.Next(savegame.SerializationCounter);
         var json = serializer.Serialize(savegame);
         if (!json.Success)
             return json;
@@ -49,8 +55,8 @@ public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSa
         var result = writer.Write(ChecksumUtils.CalculateChecksum(json.Data, savegame.Id) + json.Data);
         if (result.Success)
             takeOverFile.OnRingWritten();
-        else if (result.ErrorMessage.Message.StartsWith(LocalSavegameFileWriter.DiskFullMessage, StringComparison.Ordinal))
-            DiskFull?.Invoke();
+        Failure = (result.ErrorMessage as SaveFailedMessage)?.Reason;
+        WriteEnded?.Invoke();
         return result;
     }
 }

@@ -14,6 +14,17 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
     /// <summary>Loopback, on a port that is free.</summary>
     public static Listening AnyFreePort { get; } = new(IPAddress.Loopback, 0);
 
+    /// <summary>
+    /// A Unix domain socket at this path in place of the address and port: only its owner can connect to it, so no other user
+    /// or program on the machine reaches the server.
+    /// </summary>
+    public string? SocketPath { get; init; }
+
+    /// <summary>Connections beyond this are closed as soon as they come, so that idle ones cannot use up the process's files.</summary>
+    public int MaxConnections { get; init; } = 1000;
+
+    public static Listening OnSocket(string path, int maxConnections) => AnyFreePort with { SocketPath = path, MaxConnections = maxConnections };
+
     public bool IsSecure => Certificate is not null;
 
     /// <summary>
@@ -28,6 +39,18 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
     /// <exception cref="ArgumentException">A public address without a certificate.</exception>
     internal void Apply(KestrelServerOptions kestrel)
     {
+        var limits = kestrel.Limits;
+        limits.MaxConcurrentConnections = limits.MaxConcurrentUpgradedConnections = MaxConnections;
+        limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+        limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+        (limits.MaxRequestLineSize, limits.MaxRequestHeaderCount, limits.MaxRequestHeadersTotalSize) = (8 << 10, 64, 32 << 10);
+        if (SocketPath is not null)
+        {
+            ReplaceStaleSocket(SocketPath);
+            kestrel.ListenUnixSocket(SocketPath);
+            return;
+        }
+
         if (!IPAddress.IsLoopback(Address) && Certificate is null)
             throw new ArgumentException($"Listening on {Address} needs HTTPS: give a certificate, or bind to loopback.");
 
@@ -37,4 +60,20 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
                 listen.UseHttps(Certificate);
         });
     }
+
+#pragma warning disable RS0030 // The socket is the listener's own file, beside the data that goes through the platform layer.
+    /// <summary>Lets only the owner connect. Called once the socket is bound, before any request is awaited.</summary>
+    internal void Restrict()
+    {
+        if (SocketPath is not null && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(SocketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    /// <summary>A run that was killed leaves its socket behind; one running copy at a time is the data directory's lock's to ensure.</summary>
+    private static void ReplaceStaleSocket(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.Delete(path);
+    }
+#pragma warning restore RS0030
 }

@@ -52,6 +52,20 @@ public sealed record ServerConfig
     /// <summary>The largest body of a sign-in route: none of them needs more than a few lines.</summary>
     public required int MaxAuthBodyBytes { get; init; }
 
+    /// <summary>"major.minor.patch": an app below it is told to update on every feature route.</summary>
+    public required string MinimumAppVersion { get; init; }
+
+    /// <summary>The most messages that one inbox answer holds, the oldest first.</summary>
+    public required int InboxMaxMessages { get; init; }
+
+    /// <summary>In UTF-16 units; a feedback text has at least one.</summary>
+    public required int FeedbackMaxLength { get; init; }
+
+    /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
+    public required int StreakingWindowSeconds { get; init; }
+
+    public TimeSpan StreakingWindow => TimeSpan.FromSeconds(StreakingWindowSeconds);
+
     public TimeSpan IdTokenLifetime => TimeSpan.FromSeconds(IdTokenLifetimeSeconds);
 
     public TimeSpan RecentSignIn => TimeSpan.FromSeconds(RecentSignInSeconds);
@@ -74,5 +88,6 @@ public sealed record ServerConfig
         && PasswordMinLength >= 1 && PasswordMaxLength >= PasswordMinLength && PasswordRounds >= 1 && PasswordSaltBytes >= 16
         && SignInFailuresAllowed >= 1 && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
         && NameMinLength >= 1 && NameMaxLength >= NameMinLength && GeneratedNameDigits is >= 1 and <= 9
-        && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0;
+        && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0
+        && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1 && StreakingWindowSeconds > 0;
 }

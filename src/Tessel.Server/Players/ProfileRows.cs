@@ -19,6 +19,10 @@ internal sealed class ProfileRows(UnitOfWork work)
     public Task<ProfileRow?> FindAsync(string userId) =>
         work.QueryFirstAsync($"SELECT {Columns} FROM profiles WHERE user_id = @user{work.ForUpdate}", Read, ("user", userId));
 
+    /// <summary>The profile that other players know by this id.</summary>
+    public Task<ProfileRow?> FindByPlayerIdAsync(string playerId) =>
+        work.QueryFirstAsync($"SELECT {Columns} FROM profiles WHERE player_id = @player", Read, ("player", playerId));
+
     /// <summary>Adds the profile unless the user has one or its name is taken.</summary>
     /// <returns>Whether it was added.</returns>
     public async Task<bool> TryInsertAsync(ProfileRow profile, string nameKey) => await work.ExecuteAsync(

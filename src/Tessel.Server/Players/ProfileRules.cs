@@ -70,7 +70,7 @@ internal sealed class ProfileRules(ServerParts parts, DisplayNames names)
     }
 
     /// <summary>The caller's profile, made with a free generated name and the neutral flag when there is none.</summary>
-    private async Task<ProfileRow> EnsureAsync(UnitOfWork work, Caller caller)
+    public async Task<ProfileRow> EnsureAsync(UnitOfWork work, Caller caller)
     {
         var rows = new ProfileRows(work);
         for (var attempt = 0; attempt < NameTries; attempt++)

@@ -11,11 +11,16 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
 
     public byte[] Read(string path) => Guarded(() => _root.Read(path));
 
+    /// <summary>
+    /// Whatever stood at the path goes first, and the file is made new: a link put there leads the bytes nowhere else.
+    /// </summary>
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        using var file = Open(path, FileMode.Create);
+        var full = Prepare(path);
+        Guarded(() => File.Delete(full));
+        using var file = Guarded(() => new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
         file.Write(bytes);
-        file.Flush(flushToDisk: true);
+        Durability.SyncFile(file.SafeFileHandle, full);
     }
 
     public void Append(string path, ReadOnlySpan<byte> bytes)
@@ -24,7 +29,13 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
         file.Write(bytes);
     }
 
-    public void Move(string from, string to) => Guarded(() => File.Move(_root.Resolve(from), Prepare(to), overwrite: true));
+    /// <summary>The rename is on the disk before this returns.</summary>
+    public void Move(string from, string to)
+    {
+        var target = Prepare(to);
+        Guarded(() => File.Move(_root.Resolve(from), target, overwrite: true));
+        Durability.SyncFolder(Path.GetDirectoryName(target)!);
+    }
 
     public void Delete(string path)
     {

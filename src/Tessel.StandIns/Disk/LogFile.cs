@@ -6,7 +6,7 @@ namespace Tessel.StandIns.Disk;
 
 /// <summary>
 /// Writes each line to the log file, and those of <paramref name="echoFrom"/> and graver to <paramref name="echo"/>.
-/// A full file becomes the one old file that is kept.
+/// A full file becomes the one old file that is kept, and a line longer than a file may be is cut short.
 /// </summary>
 public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, LogSeverity echoFrom, long maxBytes = 1 << 20) : ILog
 {
@@ -22,6 +22,8 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
         var text = message.Contains('<') ? StyleTag().Replace(message, "") : message;
         var time = clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var line = Encoding.UTF8.GetBytes($"{time} {mark} {text}\n");
+        if (line.Length > maxBytes)
+            line = CutShort(line);
         lock (_gate)
         {
             Try(() => Append(line));
@@ -29,6 +31,16 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
                 Try(() => echo.Write(line));
         }
     }
+
+    private byte[] CutShort(byte[] line)
+    {
+        var end = (int)Math.Max(maxBytes - CutMark.Length, 0);
+        while (end > 0 && (line[end] & 0b1100_0000) == 0b1000_0000)
+            end--;
+        return [.. line.AsSpan(0, end), .. CutMark];
+    }
+
+    private static ReadOnlySpan<byte> CutMark => "…\n"u8;
 
     [GeneratedRegex("</?(b|i|color(=[^<>]*)?)>")]
     private static partial Regex StyleTag();

@@ -29,6 +29,21 @@ public sealed class DiskTests : IDisposable
     }
 
     [Fact]
+    public void A_link_left_where_a_file_is_written_beside_leads_the_bytes_nowhere_else()
+    {
+        var (data, outside) = (Path.Combine(_folder, "data"), Path.Combine(_folder, "outside"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(outside, "theirs");
+        File.CreateSymbolicLink(Path.Combine(data, "savegame1.json.tmp"), outside);
+        var files = new DiskFileSystem(data);
+
+        files.Replace("savegame1.json", "ours"u8);
+
+        Assert.Equal(("theirs", "ours"), (File.ReadAllText(outside), File.ReadAllText(Path.Combine(data, "savegame1.json"))));
+        Assert.Equal(["savegame1.json"], files.List(""));
+    }
+
+    [Fact]
     public void A_second_run_has_the_same_device_and_settings_but_only_once_the_first_has_let_go()
     {
         var firstLock = DataDirectoryLock.TryTake(_folder)!;
@@ -94,6 +109,12 @@ public sealed class DiskTests : IDisposable
         Assert.Equal([LogFile.Previous, LogFile.Current], _machine.Files.List("logs"));
         Assert.All(_machine.Files.Files.Values, bytes => Assert.InRange(bytes.Length, 1, 500));
         Assert.EndsWith("2026-03-10T12:00:00.000Z WARN  List<int> 19\n", Encoding.UTF8.GetString(_machine.Files.Read(LogFile.Current)));
+
+        echo.SetLength(0);
+        new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info, maxBytes: 500).Info(new string('ü', 2_000));
+        Assert.InRange(echo.Length, 490, 500);
+        Assert.EndsWith("ü…\n", Encoding.UTF8.GetString(echo.ToArray()));
+        Assert.All(_machine.Files.Files.Values, bytes => Assert.InRange(bytes.Length, 1, 500));
 
         _machine.Files.Fails = (_, _) => true;
         new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info).Error("still seen");

@@ -86,15 +86,44 @@ public sealed class AdsInPlayTests
         Assert.Equal(1, booster.count.Value);
     }
 
-    [Fact]
-    public void A_video_that_never_reports_back_does_not_leave_the_fail_popup_dead()
+    public enum VideoEnd { Finished, ClosedEarly, Escaped, MinimisedAndFinished, LookedAwayAndClosed }
+
+    [Theory]
+    [InlineData(VideoEnd.Finished)]
+    [InlineData(VideoEnd.ClosedEarly)]
+    [InlineData(VideoEnd.Escaped)]
+    [InlineData(VideoEnd.MinimisedAndFinished)]
+    [InlineData(VideoEnd.LookedAwayAndClosed)]
+    public void A_video_that_never_reports_back_does_not_leave_the_fail_popup_dead(VideoEnd end)
     {
         using var game = Launch("None", level: 8).Play().Lose();
         game.Mediation.AllUnits.Show = ShowFault.NeverReportsBack;
 
-        game.Click("Continue").WatchAd().Until(() => game.Lives > 0 || game.CanClick("Restart"), seconds: 15);
+        game.Click("Continue").UntilAdShows();
+        _ = end switch
+        {
+            VideoEnd.Finished => game.Click("FinishAd"),
+            VideoEnd.ClosedEarly => game.Step(2).Click("CloseAd"),
+            VideoEnd.Escaped => Escape(game.Step(2)),
+            VideoEnd.MinimisedAndFinished => game.Wait(1).Pause().Resume(TimeSpan.FromSeconds(40)).Click("FinishAd"),
+            _ => LookAway(game.Wait(1)).Wait(0.5).Click("CloseAd"),
+        };
+        game.Until(() => !game.IsAdShowing && (game.Lives > 0 || game.CanClick("Restart")), seconds: 15);
 
         Assert.Equal(game.Lives, Gains(game, MetricKeys.Wallet.Lives));
+
+        static TestGame Escape(TestGame game)
+        {
+            game.Host.Press(Key.Escape);
+            return game.Step();
+        }
+
+        static TestGame LookAway(TestGame game)
+        {
+            game.Engine.SetFocus(false);
+            game.Engine.SetFocus(true);
+            return game.Step();
+        }
     }
 
     [Fact]

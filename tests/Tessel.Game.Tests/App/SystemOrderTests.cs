@@ -47,8 +47,8 @@ public sealed class SystemOrderTests
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
         CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
-        PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
-        PlayerProfileFeature AvatarFeature ProfileFeature PlayerCardFeature
+        RateUsFeature ChristmasFeature
+        PlayerProfileFeature AvatarFeature PlayerCardFeature
         LevelResultFeature RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 

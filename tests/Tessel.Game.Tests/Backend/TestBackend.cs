@@ -33,6 +33,9 @@ public sealed class TestBackend : IHttpTransport
 
     public HttpMessageHandler CreateHandler() => new Handler(this);
 
+    /// <summary>Whether the inbox comes from the server. Else it is empty, so that no welcome stands in the way of a test.</summary>
+    public bool ServesInbox { get; set; }
+
     private static JsonObject Shipped(string name) => JsonNode.Parse(new TestContent().Read($"server/{name}.json"))!.AsObject();
 
     private static HttpResponseMessage Ok(string body) => new(HttpStatusCode.OK) { Content = new StringContent(body) };
@@ -55,6 +58,7 @@ public sealed class TestBackend : IHttpTransport
     {
         _ when Refusal is not null => new(HttpStatusCode.BadRequest) { Content = new StringContent(Refusal) },
         "/health" => Ok(""),
+        "/api/v1/Inbox/GetNewMessages" when !ServesInbox => Ok("""{"Messages":[]}"""),
         "/api/v1/Experiments/Assignments" =>
             Ok(JsonSerializer.Serialize(new(Assignments), ExperimentsJson.Default.ExperimentAssignmentsResponse)),
         "/api/v1/RemoteConfig" => Ok(RemoteConfig.ToJsonString()),

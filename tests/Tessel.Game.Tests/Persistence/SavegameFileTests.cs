@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Tessel.Persistence;
@@ -83,11 +82,12 @@ public sealed class SavegameFileTests : IDisposable
             }
 
             files.Fails = null;
-            int[] acceptable = mishap == Mishap.PowerCut ? [completed, beingWritten] : [completed];
-            Assert.Contains(_bench.Start().Data.Data.GameSavegame.Level, acceptable);
+            // A failed sync of the folder may leave a renamed file in place: never less than the last save, perhaps a later one.
+            Assert.InRange(_bench.Start().Data.Data.GameSavegame.Level, completed, beingWritten);
+            // Each save opens, writes, syncs, renames and syncs the folder.
             if (operations <= failAt)
             {
-                Assert.InRange(failAt, 2 * saves, 2 * saves + 1);
+                Assert.InRange(failAt, 5 * saves, 5 * saves + 1);
                 return;
             }
         }
@@ -124,7 +124,7 @@ public sealed class SavegameFileTests : IDisposable
     [InlineData("\"GameSavegame\":", "\"Gone\":", true, "Deserializing failed")]
     [InlineData("\"InstallSavegame\":", "\"InstallSavegame\":null,\"Gone\":", true, "Deserializing failed")]
     [InlineData("\"ExperimentsSavegame\":", "\"Gone\":", true, "Deserializing failed")]
-    public void A_broken_file_is_logged_whole_and_the_one_before_it_loads(string intact, string broken, bool rightChecksum, string reason)
+    public void A_broken_file_is_kept_aside_and_named_and_the_one_before_it_loads(string intact, string broken, bool rightChecksum, string reason)
     {
         var text = Encoding.UTF8.GetString(FileAt(level: 9, counter: 2)).Replace(intact, broken, StringComparison.Ordinal);
         var file = rightChecksum ? Saves.File(text[ChecksumUtils.HashLength..], Id) : Encoding.UTF8.GetBytes(text);
@@ -134,9 +134,60 @@ public sealed class SavegameFileTests : IDisposable
 
         var log = _bench.Machine.Log;
         Assert.Contains(reason, Assert.Single(log.Errors), StringComparison.Ordinal);
-        var pieces = log.Lines.Where(line => line.StartsWith("Savegame_", StringComparison.Ordinal)).Select(line => line.Split(' ')[1]);
-        using var dump = new GZipStream(new MemoryStream(Convert.FromBase64String(string.Concat(pieces))), CompressionMode.Decompress);
-        Assert.Equal(Encoding.UTF8.GetString(file), new StreamReader(dump).ReadToEnd());
+        var kept = Assert.Single(_bench.Files, entry => entry.Key.StartsWith("unreadable/", StringComparison.Ordinal));
+        Assert.Equal(file, kept.Value);
+        Assert.Single(log.Lines, line => line.Contains("savegame2.json", StringComparison.Ordinal) && line.Contains(kept.Key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Files_whose_counter_cannot_be_read_are_kept_once_and_a_bad_cloud_file_before_it_goes()
+    {
+        var noCounter = Saves.File($$"""{"Id":"{{Id}}","Version":32,"SerializationCounter":"x","Data":{} }""", Id);
+        (_bench.Files["savegame1.json"], _bench.Files["savegame3.json"]) = (FileAt(level: 8, counter: 4), noCounter);
+        _bench.Files["cloudsave.json"] = "damaged"u8.ToArray();
+
+        Assert.Equal(8, _bench.Start().Data.Data.GameSavegame.Level);
+        _bench.Start();
+
+        var kept = _bench.Files.Where(entry => entry.Key.StartsWith("unreadable/", StringComparison.Ordinal)).OrderBy(entry => entry.Key);
+        Assert.Equal([(byte[])[.. "damaged"u8], noCounter], kept.Select(entry => entry.Value));
+        Assert.Equal(
+            ["savegame3.json", "cloudsave.json", "savegame3.json"],
+            _bench.Machine.Log.Lines.Where(line => line.Contains("a copy is kept as unreadable/", StringComparison.Ordinal)).Select(line => line.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void A_huge_broken_file_leaves_only_its_beginning_in_the_log()
+    {
+        var huge = Encoding.UTF8.GetBytes("{\"Level\":\"" + new string('9', 5_000_000) + "\"}");
+        (_bench.Files["savegame1.json"], _bench.Files["savegame2.json"]) = (FileAt(level: 8), huge);
+        _bench.Files["savegame2.json"] = [.. FileAt(level: 9, counter: 2)[..200], .. huge];
+
+        Assert.Equal(8, _bench.Start().Data.Data.GameSavegame.Level);
+
+        Assert.InRange(_bench.Machine.Log.Lines.Max(line => line.Length), 0, 2_000);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 4)]
+    [InlineData(-1)]
+    public void The_newest_file_wins_even_when_its_counter_runs_past_the_top(int counter)
+    {
+        _bench.Files["savegame4.json"] = FileAt(level: 3, counter: counter);
+        for (var run = 1; run <= 3; run++)
+        {
+            var savegame = _bench.Start().Data;
+            Assert.Equal(run * 10 - 7, savegame.Data.GameSavegame.Level);
+            for (var level = run * 10 - 6; level <= run * 10 + 3; level++)
+            {
+                savegame.Data.GameSavegame.Level = level;
+                Assert.True(_bench.Write(savegame));
+            }
+        }
+
+        _bench.Files["cloudsave.json"] = FileAt(level: 50, counter: 0);
+        Assert.Equal(50, _bench.Start().Data.Data.GameSavegame.Level);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.Gameplay.Boosters;
 
 namespace Tessel.Game.Tests.Persistence;
 
@@ -74,5 +75,34 @@ public sealed class SavegameInGameTests
         Assert.StartsWith("Your progress could not be loaded.", game.Host.ShownError, StringComparison.Ordinal);
         game.Quit();
         Assert.Equal(file, Assert.Single(game.Machine.Files.Files, entry => entry.Key.Contains("savegame", StringComparison.Ordinal)).Value);
+    }
+
+    public static TheoryData<string> AbsurdValues => ["Level", "LevelAttempt", "Hint", "Combo", "NegativeCombo"];
+
+    /// <summary>Values that pass every check of the format, but that no play could have left.</summary>
+    [Theory]
+    [MemberData(nameof(AbsurdValues))]
+    public void Absurd_numbers_in_a_savegame_are_bounded_and_the_game_plays_on(string field)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8), Saves.With(data =>
+        {
+            var progress = data.GameSavegame;
+            _ = field switch
+            {
+                "Level" => progress.Level = int.MaxValue,
+                "LevelAttempt" => progress.LevelAttempt = int.MaxValue,
+                "Hint" => progress.BoostersSavegame.Boosters[BoosterType.Hint] = int.MaxValue,
+                _ => 0,
+            };
+            progress.ArrowFeedbackSavegame = !field.EndsWith("Combo", StringComparison.Ordinal) ? new() : new() { Indices = { ["combo"] = field == "Combo" ? int.MaxValue : -1, ["hidden"] = -1, ["long_time"] = -1 } };
+        }));
+
+        game.Play().TapFreeArrows(12).Wait(3).Snapshot($"absurd-{field}");
+
+        var progress = game.Savegame.Data.GameSavegame;
+        Assert.InRange(progress.Level, 0, 1_000_000);
+        Assert.InRange(progress.LevelAttempt, 0, 1_000_000);
+        Assert.InRange(progress.BoostersSavegame.Boosters.GetValueOrDefault(BoosterType.Hint), 0, 999);
+        Assert.All(progress.ArrowFeedbackSavegame!.Indices.Values, index => Assert.InRange(index, 0, 1_000_000));
     }
 }

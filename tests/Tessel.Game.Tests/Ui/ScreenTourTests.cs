@@ -12,7 +12,7 @@ public sealed class ScreenTourTests
     private static readonly string[] Popups =
     [
         "LanguageSelectorPopup", "GDPROpenPopup", "GDPRestartPopup", "ToSView", "OpenSourceLicensesView",
-        "SavegameDiskFullPopup", "ForceUpdatePopup",
+        "SavegameSaveFailedPopup", "ForceUpdatePopup",
     ];
 
     [Theory]

@@ -84,6 +84,32 @@ public sealed class ServerTests
     }
 
     [Fact]
+    public async Task The_built_in_server_listens_on_a_socket_that_only_its_owner_can_open_replaces_a_stale_one_and_takes_it_away()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessel-server-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, BuiltInServer.SocketName), "left by a run that was killed");
+            var server = new BuiltInServer(Surroundings with { DataDirectory = folder.FullName });
+            using (server)
+            {
+                var config = await new ServiceClient(server).SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.BackendUrl + "/api/v1", "RemoteConfig");
+
+                Assert.Contains("configVersion", config, StringComparison.Ordinal);
+                Assert.Equal(Path.Combine(folder.FullName, BuiltInServer.SocketName), server.SocketPath);
+                if (!OperatingSystem.IsWindows())
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(server.SocketPath));
+            }
+
+            Assert.False(File.Exists(server.SocketPath));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_built_in_server_that_cannot_start_says_why_and_looks_like_no_network()
     {
         _machine.Content.Overrides["server/RemoteConfig.json"] = "[]"u8.ToArray();

@@ -1,5 +1,6 @@
 using System.Text;
 using Tessel.Backend;
+using Tessel.Features.Profile.Records;
 using Tessel.Features.ThunderRush;
 using Tessel.Puzzle;
 
@@ -17,6 +18,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
         game.SetBoostersConfig(ConfigAssets.Load("BoostersConfig", types.ScriptableBoostersConfig));
         game.SetBackendConfig(ScriptableBackendConfig.Load());
         game.SetAwardsConfig(ConfigAssets.Load("AwardsConfig", types.ScriptableAwardsConfig));
+        game.SetProfileConfig(ConfigAssets.Load("ProfileConfig", types.ScriptableProfileConfig));
         game.SetFeedbackConfig(ConfigAssets.Load("FeedbackConfig", types.ScriptableFeedbackConfig));
         game.SetLandscapeScreenRestrictionConfig(
             ConfigAssets.Load("LandscapeScreenRestrictionConfig", types.ScriptableLandscapeScreenRestrictionConfig));

@@ -3,6 +3,7 @@ using Tessel.Analytics.Metrics;
 using Tessel.App.Loading;
 using Tessel.Backend;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Feedback;
 using Tessel.Gameplay.Hints.FirstArrow;
@@ -18,6 +19,7 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableServiceConfig))]
 [JsonSerializable(typeof(ScriptableBackendConfig))]
 [JsonSerializable(typeof(ScriptableAwardsConfig))]
+[JsonSerializable(typeof(ScriptableProfileConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfig))]
 [JsonSerializable(typeof(ScriptableLoggingConfigs))]
 [JsonSerializable(typeof(ScriptableAudioConfig))]

@@ -4,6 +4,9 @@ namespace Tessel.Gameplay.Boosters;
 
 public static class BoostersUtils
 {
+    /// <summary>The most of one kind that a savegame may hold: more than play gives, and as many digits as the pill has room for.</summary>
+    public const int MaxCount = 999;
+
     public static BoostersSavegame CreateDefaultSavegame() => new() { Boosters = { [BoosterType.Hint] = 0, [BoosterType.Grid] = 0 } };
 
     /// <summary>The boosters that one video earns: so far the same for every kind.</summary>

@@ -18,29 +18,34 @@ public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, 
     public bool AnySavegameFileExists() => ExistingFiles.Any();
 
     /// <summary>The files in the order in which to try them: a file that takes over, then the ring from the newest to the oldest.</summary>
-    public List<SavegameFileInfo> GetMostRecentWrittenFiles(bool profileStartup)
+    /// <param name="unreadable">Gets the files of the ring whose counter cannot be read.</param>
+    public List<SavegameFileInfo> GetMostRecentWrittenFiles(bool profileStartup, List<string>? unreadable = null)
     {
         using var stage = profileStartup ? StartupProfiler.Measure(StartupStage.SaveFiles) : default;
         var started = surroundings.Clock.GetTimestamp();
-        List<SavegameFileInfo> found =
-        [
-            .. from path in pathProvider.RingPaths.Where(_files.Exists)
-               let counter = GetSerializationCounter(path)
-               where counter.Success
-               orderby counter.Data descending
-               select new SavegameFileInfo(path, counter.Data),
-        ];
+        List<SavegameFileInfo> counted = [];
+        List<string> uncounted = [];
+        foreach (var path in pathProvider.RingPaths.Where(_files.Exists))
+        {
+            if (TryReadCounter(path, out var counter))
+                counted.Add(new(path, counter));
+            else
+                uncounted.Add(path);
+        }
+
+        var found = SerializationOrder.NewestFirst(counted, file => file.Counter);
 
         // The oldest versions wrote a single file, without a counter.
-        if (found.Count == 0 && _files.Exists(pathProvider.SavegamePath(0)))
+        if (found.Count == 0 && uncounted.Remove(pathProvider.SavegamePath(0)))
             found.Add(new(pathProvider.SavegamePath(0), NoCounter));
 
         if (_files.Exists(pathProvider.CloudSavegameFilePath))
         {
             var highest = found.FirstOrDefault()?.Counter ?? NoCounter;
-            found.Insert(0, new(pathProvider.CloudSavegameFilePath, highest + 1, DeleteAfterLoad: true));
+            found.Insert(0, new(pathProvider.CloudSavegameFilePath, SerializationOrder.Next(highest), DeleteAfterLoad: true));
         }
 
+        unreadable?.AddRange(uncounted);
         surroundings.Log.Info($"Loading savegames took {(long)surroundings.Clock.GetElapsedTime(started).TotalMilliseconds}ms");
         return found;
     }
@@ -58,26 +63,24 @@ public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, 
         }
     }
 
-    public ActionResult<int> GetSerializationCounter(string path) =>
-        TryReadCounter(path, out var counter) ? counter : new ErrorMessage("Failed to get Serialization Id");
-
+    /// <summary>Every int is a counter: they wrap round (see <see cref="SerializationOrder"/>).</summary>
     public bool TryReadCounter(string path, out int counter)
     {
+        counter = NoCounter;
         try
         {
-            counter = ScanForCounter(_files.Read(path));
+            return TryScanForCounter(_files.Read(path), out counter);
         }
         catch (Exception exception) when (exception is IOException or JsonException or InvalidOperationException)
         {
-            counter = NoCounter;
+            return false;
         }
-
-        return counter != NoCounter;
     }
 
     /// <summary>Parses only as far as the counter, which comes before the bulk of the document.</summary>
-    private static int ScanForCounter(ReadOnlySpan<byte> file)
+    private static bool TryScanForCounter(ReadOnlySpan<byte> file, out int counter)
     {
+        counter = NoCounter;
         var reader = new Utf8JsonReader(file is [(byte)'{', ..] ? file : file[Math.Min(ChecksumUtils.HashLength, file.Length)..]);
         while (reader.Read())
         {
@@ -86,9 +89,9 @@ public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, 
             if (reader.ValueTextEquals(nameof(Savegame.Data)))
                 break;
             if (reader.ValueTextEquals(nameof(Savegame.SerializationCounter)))
-                return reader.Read() && reader.TryGetInt32(out var counter) ? counter : NoCounter;
+                return reader.Read() && reader.TryGetInt32(out counter);
         }
 
-        return NoCounter;
+        return false;
     }
 }

@@ -5,29 +5,33 @@ namespace Tessel.Persistence.Files;
 /// <summary>Writes the files of the ring in turn, so that nine earlier saves stand behind the newest.</summary>
 public sealed class LocalSavegameFileWriter(ISavegamePathProvider pathProvider, IFileSystem files)
 {
-    public const string DiskFullMessage = "Disk Full";
-
-    private const int UnixNoSpace = 28;
-    private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
-    private const int WindowsDiskFull = unchecked((int)0x80070070);
-
     private int _fileCounter;
 
+    /// <summary>
+    /// A file that cannot be written (it was made read-only, its disk sector is bad) must not cost the save: each other file of
+    /// the ring is tried before the write fails with a <see cref="SaveFailedMessage"/>.
+    /// </summary>
     public ActionResult Write(string text)
     {
-        _fileCounter = (_fileCounter + 1) % pathProvider.FileCount;
-        var path = pathProvider.SavegamePath(_fileCounter);
-        try
+        var bytes = Encoding.UTF8.GetBytes(text);
+        IOException? first = null;
+        for (var attempt = 1; attempt <= pathProvider.FileCount; attempt++)
         {
-            files.Replace(path, Encoding.UTF8.GetBytes(text));
-            return true;
+            var slot = (_fileCounter + attempt) % pathProvider.FileCount;
+            try
+            {
+                files.Replace(pathProvider.SavegamePath(slot), bytes);
+                _fileCounter = slot;
+                return true;
+            }
+            catch (IOException exception)
+            {
+                first ??= exception;
+            }
         }
-        catch (IOException exception)
-        {
-            return new ErrorMessage((IsDiskFull(exception) ? DiskFullMessage : "Savegame file writing failed to path") + path, exception);
-        }
-    }
 
-    public static bool IsDiskFull(Exception exception) =>
-        exception is IOException { HResult: UnixNoSpace or WindowsHandleDiskFull or WindowsDiskFull };
+        _fileCounter = (_fileCounter + 1) % pathProvider.FileCount;
+        var reason = SaveFailedMessage.ReasonOf(first!);
+        return new SaveFailedMessage(reason, $"No savegame file could be written ({reason}): {first!.Message}", first);
+    }
 }

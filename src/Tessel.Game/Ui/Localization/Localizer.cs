@@ -17,6 +17,15 @@ public static class Localizer
     public static LeaguesLocalizer Leagues { get; } = new();
 
     public static LevelMedalLocalizer LevelMedal { get; } = new();
+
+    public static LocalNotificationsLocalizer LocalNotifications { get; } = new();
+
+    /// <summary>Every string table that the game ships. Text from outside may name only these.</summary>
+    public static IReadOnlyList<string> Tables { get; } =
+    [
+        "Awards", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LocalNotifications",
+        "Notifications", "Profile", "Settings", "Terms",
+    ];
 }
 
 public abstract class LocalizerBase(string tableReference)

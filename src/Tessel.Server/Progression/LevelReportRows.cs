@@ -1,0 +1,24 @@
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Server.Progression;
+
+/// <summary>The reports of finished levels, inside one unit of work.</summary>
+internal sealed class LevelReportRows(UnitOfWork work)
+{
+    /// <summary>The answer that the user's report with this attempt id got, as it was sent.</summary>
+    public Task<string?> FindAnswerAsync(string userId, Guid attemptId) => work.ScalarAsync<string>(
+        $"SELECT answer FROM level_reports WHERE user_id = @user AND attempt_id = @attempt{work.ForUpdate}",
+        ("user", userId), ("attempt", attemptId));
+
+    /// <summary>Keeps the report once: of two with one attempt id, only the first is added.</summary>
+    /// <returns>Whether this one was.</returns>
+    public async Task<bool> TryAddAsync(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
+        await work.ExecuteAsync(
+            """
+            INSERT INTO level_reports (user_id, attempt_id, level_name, level_type, answer, reported_at)
+            VALUES (@user, @attempt, @name, @type, @answer, @now) ON CONFLICT DO NOTHING
+            """,
+            ("user", userId), ("attempt", report.AttemptId), ("name", report.LevelName), ("type", report.LevelType), ("answer", answer),
+            ("now", now)) > 0;
+}
