@@ -3,6 +3,7 @@ using Tessel.App.Logging;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues;
 using Vexcrest.Backend.Tessel;
+using System.Net;
 using Vexcrest.HttpClient.Core;
 
 namespace Tessel.Game.Tests.Leagues;
@@ -167,6 +168,40 @@ public sealed class LeagueModelTests
     }
 
     [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(HttpStatusCode.NotFound, typeof(NotFoundException), false)]
+    [InlineData(HttpStatusCode.Conflict, typeof(ConflictException), false)]
+    [InlineData(HttpStatusCode.InternalServerError, typeof(InternalServerErrorException), true)]
+    public void A_won_level_shows_its_arrows_at_once_and_the_answer_brings_the_points(HttpStatusCode? refusal, Type? failure, bool offline)
+    {
+        using var game = TestGame.Launch(Seen);
+        var leagues = new ScriptedLeagues();
+        if (refusal is { } status)
+            leagues.Refused["LevelFinished"] = status;
+        var model = NewModel(game, leagues);
+        model.UpdateArrowBoost(new(3, 3, 2, Now.AddMinutes(10)));
+        LeagueUtils.SetState(game.Contexts, LeagueState.Active);
+
+        var result = model.OnLevelFinishedAsync("level-30", 25, LevelType.Main);
+        Assert.Equal((25, true, 2), (result.ExpectedPointsAwarded, result.IsArrowBoostActive, result.ArrowBoost!.Multiplier));
+        game.UntilAnswered(() => result.ActualPointsAwardedTask!.IsCompleted);
+
+        if (failure is null)
+        {
+            Assert.Equal(50, result.SelectActualPoints(Answer(result.ActualPointsAwardedTask!)));
+            Assert.Equal(120, model.Points); // the forced summary that follows has the last word
+            Assert.Equal(1, leagues.Count("GetLeagueSummary"));
+        }
+        else
+        {
+            Assert.IsType(failure, result.ActualPointsAwardedTask!.Exception!.InnerException);
+            Assert.Equal(0, leagues.Count("GetLeagueSummary"));
+        }
+
+        Assert.Equal(offline, game.Contexts.game.leagueState.Value == LeagueState.Offline);
+    }
+
+    [Theory]
     [InlineData(25, false, true)]
     [InlineData(25, true, false)]
     [InlineData(10, false, false)]
@@ -180,6 +215,8 @@ public sealed class LeagueModelTests
 
     private static LeagueModel NewModel(TestGame game, ScriptedLeagues leagues) =>
         new(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+
+    private static T Answer<T>(Task<T> finished) => finished.GetAwaiter().GetResult();
 
     private static void Run(TestGame game, Task task)
     {

@@ -18,6 +18,11 @@ public sealed class ScriptedLeagues : IHttpTransport
     public ClaimSeasonResponse Claim { get; set; } = new(1, 2);
     public JoinCurrentLeagueSeasonResponse Join { get; set; } = new(8, "Silver+8-1");
 
+    public LevelFinishedResponse LevelReport { get; set; } = new(new("Collected", 50, 170, true, null), null, null);
+
+    /// <summary>Actions that the server refuses, with the status it answers.</summary>
+    public Dictionary<string, HttpStatusCode> Refused { get; } = [];
+
     /// <summary>While set, every request fails as an unreachable server's would.</summary>
     public bool Down { get; set; }
 
@@ -53,6 +58,7 @@ public sealed class ScriptedLeagues : IHttpTransport
         "GetStandings" => Standings,
         "ClaimSeason" => Claim,
         "JoinCurrentLeagueSeason" => Joined(),
+        "LevelFinished" => LevelReport,
         _ => throw new InvalidOperationException(action),
     };
 
@@ -72,6 +78,8 @@ public sealed class ScriptedLeagues : IHttpTransport
             leagues.Asked.Add((action, body));
             if (leagues.Down)
                 throw new HttpRequestException("Connection refused.");
+            if (leagues.Refused.TryGetValue(action, out var status))
+                return new(status) { Content = new StringContent("refused") };
             var answer = leagues.Answer(action);
             return new(HttpStatusCode.OK) { Content = new StringContent(JsonSerializer.Serialize(answer, answer.GetType(), WireJson.Options)) };
         }

@@ -1,5 +1,7 @@
 using Tessel.App.Timers;
 using Vexcrest.Backend.Tessel;
+using Tessel.Features.Profile.Card;
+using Tessel.Levels.Result;
 using Vexcrest.HttpClient.Core;
 
 namespace Tessel.Features.Leagues;
@@ -51,6 +53,73 @@ public sealed partial class LeagueModel
         catch (Exception exception)
         {
             LeagueUtils.FlagOffline(contexts, exception);
+        }
+    }
+
+    /// <summary>
+    /// Reports a won level in the background and gives at once what the complete screen may show: the level's arrows, unmultiplied,
+    /// and the task that carries the server's answer. The answer moves the points, then a forced summary brings the boost.
+    /// </summary>
+    public OptimisticLevelResult OnLevelFinishedAsync(string levelName, int arrowsCompleted, LevelType levelType)
+    {
+        if (_service is null)
+        {
+            _logger.Error($"OnLevelFinishedAsync couldn't be started due to _service == null");
+            throw new InvalidOperationException("League service is not initialized");
+        }
+
+        var attemptId = Outside.Random.NextGuid();
+        _logger.Debug($"OnLevelFinishedAsync starting for {levelName} (division={DivisionId}, arrows={arrowsCompleted}, type={levelType}, attempt={attemptId})");
+        ProfileStatsSnapshotDto? snapshot = null;
+        try
+        {
+            snapshot = ProfileStatsSnapshotBuilder.Build(_contexts);
+        }
+        catch (Exception exception)
+        {
+            _logger.Warning($"Profile snapshot skipped for {levelName}: {exception.Message}");
+        }
+
+        var isOffline = _contexts.game is { hasLeagueState: true, leagueState.Value: LeagueState.Offline };
+
+        // The boost as the level was won: an answer that comes at once may already have moved it on.
+        var (boost, boostActive) = (ToDto(ArrowBoost), IsArrowBoostActive);
+        var report = ReportAsync(attemptId, levelName, arrowsCompleted, levelType, snapshot);
+        return CreateLevelResult(arrowsCompleted, report, isOffline) with { ArrowBoost = boost, IsArrowBoostActive = boostActive };
+    }
+
+    public OptimisticLevelResult CreateLevelResult(int expectedPoints, Task<LevelFinishedResponse>? task, bool isOffline) =>
+        new(static answer => answer.League?.PointsAwarded ?? 0, expectedPoints, task, isOffline, ToDto(ArrowBoost), IsArrowBoostActive);
+
+    private static LeagueArrowBoostDto? ToDto(LeagueArrowBoostState? boost) =>
+        boost is null ? null : new(boost.LevelsCompleted, boost.LevelsRequired, boost.Multiplier, boost.ActiveUntil);
+
+    private async Task<LevelFinishedResponse> ReportAsync(
+        Guid attemptId, string levelName, int arrowsCompleted, LevelType levelType, ProfileStatsSnapshotDto? snapshot)
+    {
+        try
+        {
+            var answer = await _service.LevelFinishedAsync(attemptId, levelName, levelType, snapshot);
+            ApplySharedLevelFinishedResponse(answer.League, arrowsCompleted, levelName);
+            RaiseModelRefreshed();
+            UpdateSavegameData();
+            try
+            {
+                await RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
+            }
+            catch (Exception exception)
+            {
+                // The report was counted: the screen keeps the server's points, and the league waits to come back online.
+                _logger.Warning($"LevelFinished failed for {levelName}: {exception.Message}");
+                LeagueUtils.FlagOffline(_contexts, exception);
+            }
+
+            return answer;
+        }
+        catch (Exception exception)
+        {
+            OnLevelReportFailed(levelName, exception);
+            throw;
         }
     }
 

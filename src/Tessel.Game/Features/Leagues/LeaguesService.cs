@@ -1,4 +1,5 @@
 using Tessel.Backend;
+using Tessel.Levels.Result;
 using Vexcrest.Backend.Tessel;
 using Vexcrest.Backend.Tessel.Controllers;
 using Vexcrest.HttpClient.Core;
@@ -17,13 +18,20 @@ public sealed class LeaguesService
     private readonly TesselServiceClient _client;
     private readonly string _endpointUrl;
     private readonly ILogger? _logger;
+    private readonly LevelFinishedService _levelFinished;
 
     public LeaguesService(TesselServiceClient client, string baseUrl, ILogger? logger)
     {
         _client = client ?? throw new ArgumentNullException(nameof(client));
         _endpointUrl = $"{baseUrl}/api/v1/{LeaguesConstants.LeaguesEndpoint}";
         _logger = logger;
+        _levelFinished = new LevelFinishedService(client, baseUrl, logger);
     }
+
+    /// <summary>The shared report of a finished level, whose league part the model takes.</summary>
+    public Task<LevelFinishedResponse> LevelFinishedAsync(
+        Guid attemptId, string levelName, LevelType levelType, ProfileStatsSnapshotDto? profile, CancellationToken cancellation = default) =>
+        _levelFinished.LevelFinishedAsync(attemptId, levelName, levelType, profile, cancellation);
 
     public async Task<GetLeagueSummaryResponse> GetLeagueSummaryAsync(CancellationToken cancellation = default)
     {
