@@ -26,6 +26,9 @@ public interface IFileSystem
     /// <summary>Deleting a file that does not exist is no failure.</summary>
     void Delete(string path);
 
+    /// <summary>As <see cref="Write"/>, but only the player's own account may read the file, where the system knows of owners.</summary>
+    void WriteOwnerOnly(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes);
+
     /// <summary>The paths of the files directly in a folder ("" is the top), in ordinal order.</summary>
     IReadOnlyList<string> List(string folder);
 }

@@ -4,6 +4,7 @@ using Tessel.Platform.Consent;
 using Tessel.Platform.Debugging;
 using Tessel.Platform.Device;
 using Tessel.Platform.Http;
+using Tessel.Platform.SignIn;
 
 namespace Tessel.Platform;
 
@@ -26,6 +27,8 @@ public sealed record Sdks
     public required IProcessExitHistory ExitHistory { get; init; }
 
     public required IFirebase Firebase { get; init; }
+
+    public required SignInProviders SignIn { get; init; }
 
     public required IFacebook Facebook { get; init; }
 

@@ -5,27 +5,41 @@ using Tessel.StandIns.Consent;
 using Tessel.StandIns.Debugging;
 using Tessel.StandIns.Device;
 using Tessel.StandIns.Http;
+using Tessel.StandIns.SignIn;
 
 namespace Tessel.StandIns;
 
 /// <summary>The stand-ins of one run, for the executable and for tests alike.</summary>
-public sealed class StandInSet(Surroundings surroundings) : IDisposable
+public sealed class StandInSet : IDisposable
 {
+    public StandInSet(Surroundings surroundings)
+    {
+        Notifications = new(surroundings);
+        Consent = new(surroundings);
+        Analytics = new(surroundings);
+        Advertising = new(surroundings);
+        DebugPanel = new(surroundings.Log);
+        SignIn = new(surroundings, () => Backend);
+        Analytics.Firebase.Auth = SignIn.Auth;
+    }
+
     public IHttpTransport Backend { get; set; } = new OfflineTransport();
 
     public RumbleHaptics Haptics { get; } = new();
 
     public SplashCover Splash { get; } = new();
 
-    public DesktopNotifications Notifications { get; } = new(surroundings);
+    public DesktopNotifications Notifications { get; }
 
-    public LocalConsent Consent { get; } = new(surroundings);
+    public LocalConsent Consent { get; }
 
-    public AnalyticsStandIns Analytics { get; } = new(surroundings);
+    public AnalyticsStandIns Analytics { get; }
 
-    public AdvertisingStandIns Advertising { get; } = new(surroundings);
+    public AdvertisingStandIns Advertising { get; }
 
-    public OptionsPanel DebugPanel { get; } = new(surroundings.Log);
+    public OptionsPanel DebugPanel { get; }
+
+    public SignInStandIns SignIn { get; }
 
     public Sdks Sdks => new()
     {
@@ -39,6 +53,7 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
         AudienceNetwork = Advertising.AudienceNetwork,
         ExitHistory = Advertising.ExitHistory,
         Firebase = Analytics.Firebase,
+        SignIn = SignIn.Providers,
         Facebook = Analytics.Facebook,
         Singular = Analytics.Singular,
         TikTok = Analytics.TikTok,
@@ -64,6 +79,7 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
     {
         Advertising.Dispose();
         Analytics.Dispose();
+        SignIn.Dispose();
         Notifications.Dispose();
     }
 }

@@ -15,6 +15,7 @@ using Tessel.Backend.Connectivity;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Cheats;
+using Tessel.Persistence.Cloud;
 using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
@@ -23,6 +24,7 @@ using Tessel.Ecs;
 using Tessel.Features.Daily.Inbox;
 using Tessel.Levels;
 using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.App;
 
@@ -56,6 +58,7 @@ public sealed class AppSystems : Feature
         Add(new MetricFeature(contexts));
         Add(new GameProgressMetricSeedSystem(contexts));
         Add(new MaxUserIdInitSystem(contexts));
+        Add(new CloudSaveFeature(contexts));
         Add(new MainCanvasFeature(contexts));
         Add(new FacebookFeature(contexts));
 
@@ -110,6 +113,7 @@ public sealed class AppSystems : Feature
         Add(new DestroyFeature(contexts));
         Add(new SanityCheckFeature(contexts));
         Add(new PopupServiceFeature(contexts));
+        Add(new IOSGameCenterInitializeSystem(contexts));
     }
 }
 

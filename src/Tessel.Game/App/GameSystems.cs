@@ -7,6 +7,8 @@ using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Leagues;
+using Tessel.Features.Profile;
+using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
@@ -19,6 +21,8 @@ using Tessel.Gameplay.SpecialArrows;
 using Tessel.Gameplay.Touches;
 using Tessel.Gameplay.Tutorials;
 using Tessel.Levels;
+using Tessel.Levels.Result;
+using Tessel.Persistence.Accounts;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.App;
@@ -30,8 +34,9 @@ public sealed class GameSystems : Feature
     {
         Outside.Log.Info("Configuring game systems!");
 
-        // Groundwork: the launch funnel, experiments, themes, ads and input.
+        // Groundwork: the launch funnel, the account, experiments, themes, ads and input.
         Add(new LaunchFunnelFeature(contexts));
+        Add(new AuthFeature(contexts));
         Add(new ExperimentsFeature(contexts));
         Add(new ThemesFeature(contexts));
         Add(new AdsFeature(contexts));
@@ -41,7 +46,9 @@ public sealed class GameSystems : Feature
         Add(new IncrementLevelAttemptSystem(contexts));
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
+        Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new LevelResultFeature(contexts));
 
         // The board.
         Add(new HintFeature(contexts));
@@ -57,6 +64,7 @@ public sealed class GameSystems : Feature
         if (StreakFreezerAsRewards.IsActive(contexts.app))
             Add(new StreakFreezerAsRewardsFeature(contexts));
         Add(new ProfileFeature(contexts));
+        Add(new PlayerCardFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));

@@ -26,7 +26,7 @@ public sealed class ClientContextInitializeSystem(Contexts contexts) : IInitiali
         var config = contexts.game.backendConfig.Value;
         new CountryProviderInitializeSystem(contexts).Initialize();
         var clientContext = new TesselClientContext(contexts, config, contexts.service.countryProvider.Value);
-        IHeaderProvider[] headerProviders = [new CommonHeaderProvider(clientContext)];
+        IHeaderProvider[] headerProviders = [new CommonHeaderProvider(clientContext), new TesselHeaderProvider()];
         var client = config.GetStaticDnsFallbackOptions() is { } fallback
             ? ServiceClient.WithStaticDnsFallback(Outside.Sdks.Backend, fallback, headerProviders)
             : new ServiceClient(Outside.Sdks.Backend, headerProviders);

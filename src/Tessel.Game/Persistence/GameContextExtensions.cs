@@ -3,12 +3,14 @@ using Tessel.Persistence.Files;
 namespace Tessel.Persistence;
 
 /// <summary>Puts one savegame in the place of another.</summary>
-public static class GameContextExtensions
+public static partial class GameContextExtensions
 {
     /// <summary>Writing stays blocked until the next start, so that no late write can bring the old progress back.</summary>
     public static async Task ClearSavegame(this Contexts contexts)
     {
         contexts.service.savegameWriteService.Value.IsWriteBlocked = true;
+        if (contexts.service.hasCloudSaveService && contexts.service.cloudSaveService.Value.IsCloudSaveEnabled)
+            contexts.service.cloudSaveService.Value.DisableCloudSave();
         foreach (var path in new DefaultSavegamePathProvider().AllPaths)
             DeleteFileIfExists(path);
 
@@ -23,7 +25,7 @@ public static class GameContextExtensions
         contexts.game.ReplaceGameSavegame(savegame.Data.GameSavegame);
     }
 
-    private static void DeleteFileIfExists(string path)
+    internal static void DeleteFileIfExists(string path)
     {
         try
         {

@@ -9,6 +9,8 @@ public interface IFirebase
 
     ICrashlytics Crashlytics { get; }
 
+    IFirebaseAuth Auth { get; }
+
     Task<DependencyStatus> CheckAndFixDependenciesAsync();
 }
 
@@ -27,6 +29,12 @@ public interface IFirebaseAnalytics
     void SetConsent(AnalyticsConsent consent);
 
     void SetAnalyticsCollectionEnabled(bool enabled);
+
+    /// <summary>Names the signed-in user in what follows; null when nobody is.</summary>
+    void SetUserId(string? userId);
+
+    /// <summary>Lets a sign-up count as a conversion. The address is hashed on the device and never stored.</summary>
+    void InitiateOnDeviceConversionMeasurementWithEmailAddress(string emailAddress);
 
     /// <summary>An id of this install that stays the same from run to run.</summary>
     Task<string> GetAnalyticsInstanceIdAsync();

@@ -16,6 +16,9 @@ public sealed class LocalFirebase(EventFile file, string deviceId) : IFirebase, 
 
     public ICrashlytics Crashlytics => this;
 
+    /// <summary>Set by the run once it knows its backend.</summary>
+    public IFirebaseAuth Auth { get; set; } = null!;
+
     public bool IsCrashlyticsCollectionEnabled
     {
         get => _collectsCrashes;
@@ -44,6 +47,12 @@ public sealed class LocalFirebase(EventFile file, string deviceId) : IFirebase, 
     }
 
     public void SetUserProperty(string name, string? value) => file.Add("user_property", name, new EventParameter("value", value));
+
+    public void SetUserId(string? userId) => file.Setting("user_id", userId);
+
+    // An address is personal data: that a measurement began is all that is kept.
+    public void InitiateOnDeviceConversionMeasurementWithEmailAddress(string emailAddress) =>
+        file.Add("setting", "on_device_conversion_measurement", new EventParameter("value", true));
 
     public void SetConsent(AnalyticsConsent consent) => file.Add("setting", "consent",
         new("analytics_storage", consent.AnalyticsStorage),

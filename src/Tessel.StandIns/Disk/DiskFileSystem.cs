@@ -43,6 +43,30 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
             Guarded(() => File.Delete(_root.Resolve(path)));
     }
 
+    /// <summary>Made with its owner's rights alone, so that its bytes are never readable by others, not even for a moment.</summary>
+    public void WriteOwnerOnly(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Write(path, bytes);
+            return;
+        }
+
+        var full = Prepare(path);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.ReadWrite | FileShare.Delete,
+            BufferSize = 0,
+            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+        };
+        Guarded(() => File.Delete(full));
+        using var file = Guarded(() => new FileStream(full, options));
+        file.Write(bytes);
+        Durability.SyncFile(file.SafeFileHandle, full);
+    }
+
     public IReadOnlyList<string> List(string folder) =>
         Guarded(() => _root.Names(folder, Directory.GetFiles)).ConvertAll(name => folder == "" ? name : $"{folder}/{name}");
 

@@ -123,7 +123,8 @@ public sealed class AdStackTests
         game.Machine.Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
         var probe = Assert.Single(game.Wait(70).Events().Named(AdNetworkProbeSystem.EventName));
-        Assert.Equal((13, "200", "404"), (probe.Parameters.Count, probe["probe_backend"], probe["probe_mediation_backup"]));
+        // The server answers each of the probe's targets.
+        Assert.Equal((13, "200", "200"), (probe.Parameters.Count, probe["probe_backend"], probe["probe_mediation_backup"]));
     }
 
     [Fact]

@@ -46,10 +46,9 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
         RateUsFeature ChristmasFeature
-        PlayerProfileFeature AvatarFeature PlayerCardFeature
-        LevelResultFeature RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
+        AvatarFeature
+        RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
     [Fact]

@@ -25,6 +25,14 @@ public sealed class TestBackend : IHttpTransport
     /// <summary>When set, every request gets status 400 with this body.</summary>
     public string? Refusal { get; set; }
 
+    /// <summary>
+    /// Answers what the scripted routes do not: accounts, players and the rest. Made on first use, on the clock of the machine,
+    /// unless a test hands the game one to share.
+    /// </summary>
+    public GameServer? Server { get; set; }
+
+    internal Func<GameServer>? StartServer { get; set; }
+
     /// <summary>Everything that the game has sent, whether or not it was answered.</summary>
     public List<HttpRequestMessage> Requests { get; } = [];
 
@@ -54,7 +62,10 @@ public sealed class TestBackend : IHttpTransport
         return answer.Task;
     }
 
-    private HttpResponseMessage Answer(string path) => path switch
+    private HttpResponseMessage Answer(HttpRequestMessage request) =>
+        Scripted(request.RequestUri!.AbsolutePath) ?? (Server ??= StartServer?.Invoke() ?? throw new InvalidOperationException("No server.")).Answer(request);
+
+    private HttpResponseMessage? Scripted(string path) => path switch
     {
         _ when Refusal is not null => new(HttpStatusCode.BadRequest) { Content = new StringContent(Refusal) },
         "/health" => Ok(""),
@@ -62,7 +73,7 @@ public sealed class TestBackend : IHttpTransport
         "/api/v1/Experiments/Assignments" =>
             Ok(JsonSerializer.Serialize(new(Assignments), ExperimentsJson.Default.ExperimentAssignmentsResponse)),
         "/api/v1/RemoteConfig" => Ok(RemoteConfig.ToJsonString()),
-        _ => new(HttpStatusCode.NotFound),
+        _ => null,
     };
 
     private sealed class Handler(TestBackend backend) : HttpMessageHandler
@@ -72,7 +83,7 @@ public sealed class TestBackend : IHttpTransport
             backend.Requests.Add(request);
             return backend.Mode switch
             {
-                BackendMode.Answering => Task.FromResult(backend.Answer(request.RequestUri!.AbsolutePath)),
+                BackendMode.Answering => Task.FromResult(backend.Answer(request)),
                 BackendMode.Refusing => Task.FromException<HttpResponseMessage>(new HttpRequestException("Connection refused.")),
                 _ => UntilCancelled(cancellationToken),
             };
@@ -82,8 +93,13 @@ public sealed class TestBackend : IHttpTransport
 
 public sealed partial class TestGame
 {
+    private GameServer? _ownServer;
+
     /// <summary>The server of this machine. It outlives a run.</summary>
-    public TestBackend Backend { get; } = new();
+    public TestBackend Backend => field ??= new() { StartServer = () => _ownServer = new GameServer(Machine.Clock) };
+
+    /// <summary>A set-up: the game plays on a server that other games share, which the test disposes.</summary>
+    public static Action<TestGame> On(GameServer server) => game => game.Backend.Server = server;
 
     /// <summary>Waits for a real server. Frames run but game time stands still, so no time-out can win against a slow machine.</summary>
     public TestGame UntilAnswered(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")

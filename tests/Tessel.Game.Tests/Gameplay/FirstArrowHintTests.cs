@@ -105,10 +105,11 @@ public sealed class FirstArrowHintTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(level), Saves.Variant(Experiments.FirstArrowHint, variant)).UntilTracking();
 
-        game.Play().Win().Step(2);
+        // Past level nine the player is signed in, and the report names the user.
+        game.UntilAnswered(() => game.User is not null).Play().Win().Step(2);
 
         Assert.Equal(
-            reported is null ? [] : [$"first_arrow_hint player_id=default_player_id variant_id={reported} experiment_id=154"],
+            reported is null ? [] : [$"first_arrow_hint player_id={game.User!.UserId} variant_id={reported} experiment_id=154"],
             game.Events().Named("first_arrow_hint").Lines());
     }
 

@@ -118,7 +118,11 @@ public sealed partial class TestGame : IDisposable
         return Checked();
     }
 
-    public void Dispose() => Quit();
+    public void Dispose()
+    {
+        Quit();
+        _ownServer?.Dispose();
+    }
 
     private void Stop()
     {

@@ -5,6 +5,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Leagues;
+using Tessel.Ui.Views;
 
 namespace Tessel.Game.Tests.Leagues;
 
@@ -42,6 +43,24 @@ public sealed class LeagueRewardTests
         Assert.Equal(1, game.Freezes);
         foreach (var system in systems.OfType<ITearDownSystem>())
             system.TearDown();
+    }
+
+    [Fact]
+    public void A_won_main_level_is_reported_to_the_league_and_its_points_reach_the_complete_screen()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(30) + Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
+        var leagues = new ScriptedLeagues();
+        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+        game.Contexts.service.ReplaceLeagueModel(model);
+        Run(game, model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false));
+
+        game.UntilAnswered(() => Tessel.Persistence.Accounts.FirebaseAuthWrapper.HasUser).Play().Win();
+        game.Until(() => game.Contexts.ui.GetUniqueView(Tessel.Levels.Complete.LevelCompleteView.TemplateId) is { hasOptimisticLevelResult: true });
+
+        var result = game.Contexts.ui.GetUniqueView(Tessel.Levels.Complete.LevelCompleteView.TemplateId)!.optimisticLevelResult.Value;
+        game.UntilAnswered(() => result.ActualPointsAwardedTask!.IsCompleted);
+        Assert.Equal(1, leagues.Count("LevelFinished"));
+        Assert.Equal(50, model.LastPointsAwarded);
     }
 
     private static void Run(TestGame game, Task task)

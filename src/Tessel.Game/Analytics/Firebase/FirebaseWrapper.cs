@@ -1,4 +1,6 @@
 using Tessel.Device.Consent;
+using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 using Tessel.Platform.Analytics;
 
 namespace Tessel.Analytics.Firebase;
@@ -20,10 +22,44 @@ public static class FirebaseWrapper
         }
 
         Outside.Log.Info("Firebase Initialized");
+        InitializeModules();
         SetFirebaseInit(contexts);
         InitializeCrashlytics(contexts.app);
         InitializeAnalytics(contexts.app);
     });
+
+    /// <summary>What must happen as soon as Firebase is up, before anything waits on it.</summary>
+    public static void InitializeModules() => ReconcileAuthUserWithSavegame();
+
+    /// <summary>Settles a user that Firebase kept from an earlier run with the savegame of this one.</summary>
+    public static void ReconcileAuthUserWithSavegame()
+    {
+        try
+        {
+            var contexts = Contexts.sharedInstance;
+            if (Outside.Sdks.Firebase.Auth.CurrentUser is not { } user)
+                return;
+
+            var freshInstall = contexts.app.isFreshInstall;
+            if (StartupAuthPolicy.ShouldDropUser(freshInstall, user.IsAnonymous))
+            {
+                Outside.Log.Info("Dropping the anonymous Firebase user left over from a previous install.");
+                FirebaseAuthWrapper.DropStaleUser();
+                return;
+            }
+
+            if (!user.IsAnonymous && string.IsNullOrEmpty(contexts.GetAuthProviderName())
+                && StartupAuthPolicy.ProviderNameFromProviderIds(user.ProviderIds) is { } name)
+                contexts.SetAuthProviderName(name);
+
+            if (freshInstall)
+                FirebaseAuthWrapper.SyncAnalyticsUserId();
+        }
+        catch (Exception exception)
+        {
+            Outside.Log.Error($"Could not reconcile the Firebase Auth user with the savegame.\n{exception}");
+        }
+    }
 
     public static bool HasAnalyticsConsent(AppContext app) =>
         app.consentData.Value.ContainsAndTrue(DataProcessingServices.FirebaseAnalytics);

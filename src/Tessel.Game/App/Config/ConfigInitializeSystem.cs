@@ -1,7 +1,9 @@
 using System.Text;
 using Tessel.Backend;
+using Tessel.Features.Profile;
 using Tessel.Features.Profile.Records;
 using Tessel.Features.ThunderRush;
+using Tessel.Persistence.Accounts;
 using Tessel.Puzzle;
 
 namespace Tessel.App.Config;
@@ -29,5 +31,22 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
         game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", types.ScriptableLoggingConfigs));
         game.SetAudioConfig(ConfigAssets.Load("AudioConfig", types.ScriptableAudioConfig));
         game.SetMetricServiceConfig(ConfigAssets.Load("MetricServiceConfig", types.ScriptableMetricServiceConfig));
+        game.SetPlayerProfileConfig(LoadPlayerProfileConfig(types));
+        game.SetGoogleSignInConfig(GoogleAuthWrapper.LoadConfig());
+    }
+
+    private static ScriptablePlayerProfileConfig LoadPlayerProfileConfig(ConfigJson types)
+    {
+        var config = ConfigAssets.Load("PlayerProfileConfig", types.ScriptablePlayerProfileConfig);
+        try
+        {
+            config.CountryFlags.BuildLookups();
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"Config not readable: PlayerProfileConfig. {error.Message}", error);
+        }
+
+        return config;
     }
 }

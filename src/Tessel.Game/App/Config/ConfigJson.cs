@@ -3,6 +3,7 @@ using Tessel.Analytics.Metrics;
 using Tessel.App.Loading;
 using Tessel.Backend;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Profile;
 using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Feedback;
@@ -32,4 +33,5 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(LinksConfig))]
 [JsonSerializable(typeof(ScriptableMainCanvasConfig))]
 [JsonSerializable(typeof(ScriptableLandscapeScreenRestrictionConfig))]
+[JsonSerializable(typeof(ScriptablePlayerProfileConfig))]
 internal sealed partial class ConfigJson : JsonSerializerContext;

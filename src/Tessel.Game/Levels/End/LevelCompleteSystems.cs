@@ -4,6 +4,7 @@ using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Gameplay.Hints.FirstArrow;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.Levels.End;
 
@@ -30,6 +31,8 @@ public sealed class LevelCompleteSystemMain(Contexts contexts) : LevelWonSystem<
     /// <summary>Reaching the end of this level is what the first-arrow hint's experiment measures.</summary>
     private const int FirstArrowHintReportIndex = 23;
 
+    private const string DefaultPlayerId = "default_player_id";
+
     protected override void OnWon(GameEntity level, MainLevelDescription description)
     {
         var tracking = Contexts.service.Tracking();
@@ -40,7 +43,8 @@ public sealed class LevelCompleteSystemMain(Contexts contexts) : LevelWonSystem<
 
         var variant = Contexts.app.TryGetExperimentVariant(Experiments.FirstArrowHint, out var assigned) ? assigned : -1;
         var experiment = Experiments.FirstArrowHint.ToString(CultureInfo.InvariantCulture);
-        tracking.TrackFirstArrowHint(new FirstArrowHintTrackAnalyze("default_player_id", variant, experiment));
+        var player = Contexts.app.isFirebaseInit && FirebaseAuthWrapper.HasUser ? FirebaseAuthWrapper.UserId ?? DefaultPlayerId : DefaultPlayerId;
+        tracking.TrackFirstArrowHint(new FirstArrowHintTrackAnalyze(player, variant, experiment));
     }
 }
 

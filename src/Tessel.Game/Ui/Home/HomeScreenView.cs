@@ -87,5 +87,13 @@ public sealed class HomeScreenView : UiEntityView
         Contexts.service.mainMenuService.Value.StartGame();
     }
 
-    private void OnLevelAnimationComplete() => Entity.isLevelWinAnimation = false;
+    /// <summary>After the win roll, and only then, cloud save may remind the player of itself.</summary>
+    private void OnLevelAnimationComplete()
+    {
+        if (!Entity.isLevelWinAnimation)
+            return;
+
+        Entity.isLevelWinAnimation = false;
+        Contexts.game.isRequestCheckOpenCloudSaveReminder = true;
+    }
 }

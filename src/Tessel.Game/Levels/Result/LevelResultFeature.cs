@@ -1,0 +1,63 @@
+using Tessel.Features.Leagues;
+using Tessel.Features.ThunderRush;
+using Tessel.Levels.Complete;
+using Vexcrest.Backend.Tessel;
+using Tessel.Persistence.Accounts;
+
+namespace Tessel.Levels.Result;
+
+/// <summary>Settles a won level with the competitions that it counts for.</summary>
+public sealed class LevelResultFeature : Feature
+{
+    public LevelResultFeature(Contexts contexts) => Add(new LevelResultSettlementSystem(contexts));
+}
+
+/// <summary>
+/// Decides, when the complete screen raises its signal, which competitions a won level counts for. A replayed day, a signed-out
+/// player and a level that no competition takes end here silently, and the screen shows no points.
+/// </summary>
+public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.LevelFinishedSignal);
+
+    protected override bool Filter(GameEntity entity) => entity.isLevelFinishedSignal;
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        var game = contexts.game;
+        game.isLevelFinishedSignal = false;
+        if (game.currentLevelEntity is not { isLevelComplete: true } level)
+            return;
+
+        // Only the league counts a Thunder Rush win, through the event's own report.
+        if (level.currentLevel.Value is ThunderRushLevelDescription)
+            return;
+        if (level is { isReplay: true, currentLevel.Value: DailyLevelDescription })
+            return;
+        if (!FirebaseAuthWrapper.HasUser)
+            return;
+
+        // The race is not there yet: the league alone can take part.
+        if (!LeagueTakesPart(contexts))
+            return;
+        if (level is not { hasInfo: true, info.Value: { Length: > 0 } levelName } || !level.hasLevelData)
+            return;
+
+        var levelType = level.currentLevel.Value is DailyLevelDescription ? LevelType.DailyChallenge : LevelType.Main;
+        var result = contexts.service.leagueModel.Value.OnLevelFinishedAsync(levelName, level.levelData.Value.Metadata.ArrowCount, levelType);
+        contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(result);
+    }
+
+    /// <summary>An unlocked player who has seen the leagues, in a running season, online and not too old for them.</summary>
+    public static bool LeagueTakesPart(Contexts contexts)
+    {
+        if (!contexts.service.hasLeagueModel || contexts.game.isLeaguesOutDated)
+            return false;
+        var model = contexts.service.leagueModel.Value;
+        var savegame = contexts.app.savegame.Savegame.Data.LeaguesSavegame;
+        var unlockedAndSeen = contexts.game.hasGameSavegame && LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level) &&
+            savegame.SeenLeaguesFeature;
+        return unlockedAndSeen && model.IsSeasonActive && !TimeUtils.HasPassedCurrentTimeUtc(model.SeasonEndTime) &&
+            contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline };
+    }
+}

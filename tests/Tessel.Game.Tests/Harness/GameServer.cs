@@ -1,0 +1,68 @@
+using System.Net.Http.Headers;
+using Tessel.Server;
+using Tessel.Testing;
+
+namespace Tessel.Game.Tests;
+
+/// <summary>
+/// The game's real server, in this process: SQLite in a folder of its own, development mode, on the test's stepped clock.
+/// Several games may be given the same one, as players' games share a server.
+/// </summary>
+public sealed class GameServer : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tessel-game-server-").FullName;
+    private readonly TesselServer _server;
+    private readonly HttpClient _http;
+
+    public GameServer(TimeProvider clock)
+    {
+        var content = new TestContent();
+        var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
+
+        // Starting is the one wait; it happens on the thread pool, away from the game's context.
+        _server = Task.Run(() => TesselServer.StartAsync(surroundings)).GetAwaiter().GetResult();
+        _http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = _server.Address };
+    }
+
+    /// <summary>The server's own lines, apart from the game's, whose errors fail a test.</summary>
+    public RecordingLog Log { get; } = new();
+
+    /// <summary>Where password reset mails land.</summary>
+    public string Outbox => Path.Combine(_folder, "outbox");
+
+    /// <summary>Answers before it returns, so that the game goes on in the same frame, as it does against the scripted answers.</summary>
+    public HttpResponseMessage Answer(HttpRequestMessage request)
+    {
+        using var forwarded = new HttpRequestMessage(request.Method, request.RequestUri!.PathAndQuery);
+        foreach (var (name, values) in request.Headers)
+            forwarded.Headers.TryAddWithoutValidation(name, values);
+
+        if (request.Content is { } content)
+        {
+            forwarded.Content = new ByteArrayContent(Task.Run(() => content.ReadAsByteArrayAsync()).GetAwaiter().GetResult());
+            forwarded.Content.Headers.ContentType = content.Headers.ContentType ?? new MediaTypeHeaderValue("application/json");
+        }
+
+        return Task.Run(async () =>
+        {
+            var answer = await _http.SendAsync(forwarded);
+            var copy = new HttpResponseMessage(answer.StatusCode) { Content = new ByteArrayContent(await answer.Content.ReadAsByteArrayAsync()) };
+            answer.Dispose();
+            return copy;
+        }).GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        Task.Run(async () => await _server.DisposeAsync()).GetAwaiter().GetResult();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open stays behind in the temporary folder.
+        }
+    }
+}
