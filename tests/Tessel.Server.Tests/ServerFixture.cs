@@ -149,7 +149,7 @@ public sealed class TestServer(TesselServer server, TestDatabase database) : IAs
 
     public Uri Address => server.Address;
 
-    public HttpClient Client { get; } = new() { BaseAddress = server.Address };
+    public HttpClient Client { get; } = new() { BaseAddress = server.Address, DefaultRequestHeaders = { ExpectContinue = true } };
 
     internal async Task StopAsync()
     {

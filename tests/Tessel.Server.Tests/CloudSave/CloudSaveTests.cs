@@ -184,7 +184,7 @@ public sealed class CloudSaveTests
         {
             using var request = new HttpRequestMessage(method, "/api/v1/CloudSave/" + action);
             if (body is not null)
-                request.Content = JsonContent.Create(body, body.GetType());
+                request.Content = Wire.Sized(body);
             request.Headers.Add(VexcrestHeaders.FirebaseUserToken, Token);
             request.Headers.Add(VexcrestHeaders.AppVersion, "1.4.2");
             if (device.Length > 0)
