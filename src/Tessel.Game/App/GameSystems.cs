@@ -6,6 +6,7 @@ using Tessel.Device.Notifications;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
+using Tessel.Features.Leagues;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
@@ -46,6 +47,7 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LevelResultFeature(contexts));
 
         // The board.

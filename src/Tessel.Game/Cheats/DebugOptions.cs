@@ -1,6 +1,7 @@
 using Tessel.App.Config;
 using Tessel.Cheats.Containers;
 using Tessel.Cheats.Workbench;
+using Tessel.Features.Leagues.Debug;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats;
@@ -75,6 +76,9 @@ public sealed class DebugOptions
 
     [Option(KCategoryName, 205)]
     public void Hints() => EnableContainer<HintCheatContainer>();
+
+    [Option(KCategoryName, 220)]
+    public void Leagues() => EnableContainer<LeaguesCheatContainer>();
 
     [Option(KCategoryName, 230)]
     public void Backend() => EnableContainer<BackendCheatContainer>();

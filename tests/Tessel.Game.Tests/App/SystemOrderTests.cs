@@ -48,7 +48,7 @@ public sealed class SystemOrderTests
     private const string YetToCome = """
         RateUsFeature ChristmasFeature
         AvatarFeature
-        LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
+        RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
     [Fact]

@@ -61,3 +61,11 @@ public sealed class LoadingComponent : IComponent;
 /// <summary>The league badge is on.</summary>
 [Game, Unique, Event(EventTarget.Any, EventType.Removed), Event(EventTarget.Any)]
 public sealed class ShowLeagueNotification : IComponent;
+
+/// <summary>The player's league as the client knows it.</summary>
+[Service, Unique]
+public sealed class LeagueModelComponent : IComponent { public LeagueModel Value; }
+
+/// <summary>The backend's leagues routes.</summary>
+[Service, Unique]
+public sealed class LeaguesServiceComponent : IComponent { public LeaguesService Value; }

@@ -1,4 +1,7 @@
+using Tessel.Features.Leagues;
 using Tessel.Features.ThunderRush;
+using Tessel.Levels.Complete;
+using Vexcrest.Backend.Tessel;
 using Tessel.Persistence.Accounts;
 
 namespace Tessel.Levels.Result;
@@ -34,7 +37,27 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         if (!FirebaseAuthWrapper.HasUser)
             return;
 
-        // The league and the race say for themselves whether they take part; until they are there, none does, and the level
-        // earns no points.
+        // The race is not there yet: the league alone can take part.
+        if (!LeagueTakesPart(contexts))
+            return;
+        if (level is not { hasInfo: true, info.Value: { Length: > 0 } levelName } || !level.hasLevelData)
+            return;
+
+        var levelType = level.currentLevel.Value is DailyLevelDescription ? LevelType.DailyChallenge : LevelType.Main;
+        var result = contexts.service.leagueModel.Value.OnLevelFinishedAsync(levelName, level.levelData.Value.Metadata.ArrowCount, levelType);
+        contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(result);
+    }
+
+    /// <summary>An unlocked player who has seen the leagues, in a running season, online and not too old for them.</summary>
+    public static bool LeagueTakesPart(Contexts contexts)
+    {
+        if (!contexts.service.hasLeagueModel || contexts.game.isLeaguesOutDated)
+            return false;
+        var model = contexts.service.leagueModel.Value;
+        var savegame = contexts.app.savegame.Savegame.Data.LeaguesSavegame;
+        var unlockedAndSeen = contexts.game.hasGameSavegame && LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level) &&
+            savegame.SeenLeaguesFeature;
+        return unlockedAndSeen && model.IsSeasonActive && !TimeUtils.HasPassedCurrentTimeUtc(model.SeasonEndTime) &&
+            contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline };
     }
 }

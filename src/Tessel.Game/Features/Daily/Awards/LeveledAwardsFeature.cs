@@ -13,7 +13,11 @@ public sealed class LeveledAwardsFeature : Feature
         Add(new LeveledAwardsReachLevelScoreSystem(contexts));
         Add(new LeveledAwardsPerfectWinsSystem(contexts));
         Add(new LeveledAwardsNightmareLevelWinsSystem(contexts));
+        Add(new LeveledAwardsLeagueCollectArrowsSystem(contexts));
+        Add(new LeveledAwardsLeagueReachTierSystem(contexts));
+        Add(new LeveledAwardsLeagueWinsScoreSystem(contexts));
         Add(new LeveledAwardsClaimSystem(contexts));
+        Add(new LeveledAwardsLeagueWinsClaimSystem(contexts));
     }
 }
 

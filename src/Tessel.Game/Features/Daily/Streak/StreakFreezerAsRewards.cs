@@ -2,6 +2,7 @@ using Tessel.Analytics;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak.Views;
+using Tessel.Features.Leagues;
 
 namespace Tessel.Features.Daily.Streak;
 
@@ -45,7 +46,42 @@ public static class StreakFreezerAsRewards
 
 public sealed class StreakFreezerAsRewardsFeature : Feature
 {
-    public StreakFreezerAsRewardsFeature(Contexts contexts) => Add(new StreakFreezerDailyStreakRewardSystem(contexts));
+    public StreakFreezerAsRewardsFeature(Contexts contexts)
+    {
+        Add(new StreakFreezerDailyStreakRewardSystem(contexts));
+        Add(new StreakFreezerLeagueRewardSystem(contexts));
+    }
+}
+
+/// <summary>A league season claimed in the first three places earns a freeze, once for each season.</summary>
+public sealed class StreakFreezerLeagueRewardSystem(Contexts contexts) : IInitializeSystem, ITearDownSystem
+{
+    /// <summary>The freezes that one good season earns.</summary>
+    public const int LeagueReward = 1;
+
+    private LeagueModel? _model;
+
+    public void Initialize()
+    {
+        if (!contexts.service.hasLeagueModel)
+            return;
+        _model = contexts.service.leagueModel.Value;
+        _model.AddOnSeasonClaimedListener(OnSeasonClaimed);
+    }
+
+    public void TearDown() => _model?.RemoveOnSeasonClaimedListener(OnSeasonClaimed);
+
+    private void OnSeasonClaimed(int seasonId, int rank)
+    {
+        var saved = contexts.game.AwardsSavegame;
+        if (rank is < 1 or > StreakFreezerAsRewards.LeagueRewardMaxRank || contexts.game.dailyStreakFreezeEntity is null ||
+            seasonId == saved.StreakFreezerRewardSeasonId)
+            return;
+
+        saved.StreakFreezerRewardSeasonId = seasonId;
+        contexts.app.isSavegameWrite = true;
+        StreakFreezerAsRewards.Grant(contexts, StreakFreezerRewardSource.League, LeagueReward, rank);
+    }
 }
 
 /// <summary>Every fiftieth day of a streak earns a freeze, and every hundredth a full stock, once in each streak.</summary>

@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Leagues.Screens;
 
 namespace Tessel.Ui.Home.Bubbles;
 
@@ -26,6 +27,8 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
         if (!Node.Active)
             return;
 
+        if (MainMenuCardsHelper.ShouldShowLeagues(Contexts))
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
 

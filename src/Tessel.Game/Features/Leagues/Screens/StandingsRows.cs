@@ -1,0 +1,51 @@
+using System.Globalization;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Features.Leagues.Screens;
+
+/// <summary>The rows of a division, with a line where the zones that move up and down begin.</summary>
+public static class StandingsRows
+{
+    public const float RowHeight = 120;
+
+    /// <summary>
+    /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
+    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone.
+    /// </summary>
+    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank)
+    {
+        parent.DestroyChildren();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
+                parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
+            parent.Add(StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank));
+            if (promotionRank >= 1 && entry.Rank <= promotionRank && (i + 1 == entries.Count || entries[i + 1].Rank > promotionRank))
+                parent.Add(Separator(LeaguesText.PromotionZone, Tone.Main));
+        }
+    }
+
+    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown)
+    {
+        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
+        rankLabel.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
+        if (movesUp)
+            rank.Tinted(Tone.Main);
+        else if (movesDown)
+            rank.Tinted(Tone.Heart);
+
+        // A name is the player's own text: shown as it stands, never read as markup.
+        var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
+        (nameLabel.IsRichText, nameLabel.Text) = (false, entry.DisplayName);
+
+        var points = Kit.Strong(out var pointsLabel).OneLine();
+        pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
+        return Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, points)
+            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing");
+    }
+
+    private static Node Separator(Phrase phrase, ThemeColorReference tone) =>
+        Row(Kit.Box(tone, 2).Height(4).Wide(), Kit.Caption(phrase).OneLine().Tinted(tone), Kit.Box(tone, 2).Height(4).Wide())
+            .Gap(Kit.Gap).Height(70).Padding(20, 0).Named("Zone");
+}

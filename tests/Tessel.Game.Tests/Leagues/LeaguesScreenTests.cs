@@ -1,0 +1,64 @@
+using Tessel.Analytics;
+using Tessel.App.Logging;
+using Tessel.Features.Leagues;
+using Tessel.Features.Leagues.Screens;
+
+namespace Tessel.Game.Tests.Leagues;
+
+public sealed class LeaguesScreenTests
+{
+    [Fact]
+    public void The_screen_shows_the_division_with_its_zones_and_gives_way_to_the_offline_notice()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(25) + Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
+        var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
+        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+        game.Contexts.service.ReplaceLeagueModel(model);
+        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
+        game.UntilAnswered(() => summary.IsCompleted);
+
+        game.Contexts.OpenLeaguesView();
+        game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+
+        var screen = game.Find<LeaguesView>().Node;
+        Assert.Equal(30, screen.Walk().Count(node => node.Name == "Standing"));
+        Assert.Equal(2, screen.Walk().Count(node => node.Name == "Zone"));
+        game.SnapshotBothThemes("leagues-standings");
+
+        leagues.Down = true;
+        LeagueUtils.FlagOffline(game.Contexts, new HttpRequestException("down"));
+        game.Step();
+        Assert.False(screen.Walk().First(node => node.Name == "Standing").IsActiveInScene);
+        game.SnapshotBothThemes("leagues-offline");
+
+    }
+
+    [Fact]
+    public void The_bubble_leads_a_locked_player_to_play_and_an_unlocked_one_into_a_division()
+    {
+        using (var game = TestGame.Launch(Saves.AtLevel(21)))
+        {
+            game.SnapshotBothThemes("leagues-bubble");
+            game.Click("Bronze league").Wait(0.5);
+            var start = game.Find<LeaguesStartView>();
+            Assert.Equal(LeaguesStartView.PresentationState.Locked, start.State);
+            game.SnapshotBothThemes("leagues-start-locked");
+        }
+
+        using (var game = TestGame.Launch(Saves.AtLevel(30)))
+        {
+            var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
+            game.Contexts.service.ReplaceLeagueModel(new LeagueModel(
+                leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking()));
+
+            game.Click("Bronze league").Wait(0.5).SnapshotBothThemes("leagues-start");
+            game.Click(game.Find<LeaguesStartView>().ActionButton.Node);
+            game.UntilAnswered(() => game.FindAll<LeaguesView>().Count == 1 && !game.Contexts.game.isLoading).Wait(0.5);
+
+            Assert.Equal("JoinCurrentLeagueSeason", leagues.Asked[0].Action);
+            Assert.Contains("GetStandings", leagues.Asked.Select(asked => asked.Action));
+            Assert.Equal(LeagueState.Active, game.Contexts.game.leagueState.Value);
+            game.SnapshotBothThemes("leagues-joined");
+        }
+    }
+}
