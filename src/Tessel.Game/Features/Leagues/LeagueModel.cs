@@ -1,6 +1,7 @@
 using Tessel.Analytics;
 using Tessel.App.Timers;
 using Tessel.Backend.Experimentation;
+using Tessel.Persistence.Accounts;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Leagues;
@@ -70,8 +71,10 @@ public sealed partial class LeagueModel : IRemainingSecondsRemovedListener
 
     public bool IsArrowBoostActive => ArrowBoostTimer is { IsEnabled: true, hasTimer: true };
 
-    public StandingEntryDto? GetPlayerStanding(string? userId) =>
-        Standings?.Standings.FirstOrDefault(entry => userId is not null && entry.ParticipantId == userId);
+    /// <summary>The signed-in player's own row, when the standings have one.</summary>
+    public StandingEntryDto? GetPlayerStanding => FirebaseAuthWrapper.UserId is { } userId
+        ? Standings?.Standings.FirstOrDefault(entry => entry.ParticipantId == userId)
+        : null;
 
     public bool AreStandingsFromBeforeSeasonEnd => Standings is not null && _standingsFetchedAt < Standings.SeasonEndTime;
 

@@ -5,6 +5,7 @@ using Tessel.App.Timers;
 using Tessel.Backend;
 using Tessel.Backend.Connectivity;
 using Tessel.Levels;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.Features.Leagues;
 
@@ -80,7 +81,8 @@ public sealed class LeagueModelInitializeSystem(Contexts contexts) : IInitialize
         if (!contexts.service.hasLeagueModel || !contexts.service.hasLeaguesService || !contexts.app.hasSavegame)
             return;
         var model = contexts.service.leagueModel.Value;
-        if (!LevelConstants.LeaguesUnlocked(contexts.app.savegame.Savegame.Data.GameSavegame.Level) || model.IsInitialized ||
+        if (!LevelConstants.LeaguesUnlocked(contexts.app.savegame.Savegame.Data.GameSavegame.Level) || !FirebaseAuthWrapper.HasUser ||
+            model.IsInitialized ||
             contexts.game is { hasLeagueState: true, leagueState.Value: LeagueState.Offline } || _isInitializing ||
             LeagueUtils.Savegame(contexts) is { SeenLeaguesFeature: false } || contexts.game.isLeaguesOutDated)
             return;

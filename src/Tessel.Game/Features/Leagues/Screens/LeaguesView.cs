@@ -1,3 +1,4 @@
+using Tessel.Persistence.Accounts;
 using Tessel.Ui.Widgets;
 using Vexcrest.Backend.Tessel;
 
@@ -143,7 +144,7 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
     {
         var standings = _model!.Standings ?? throw new InvalidOperationException("No standings to show.");
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation);
+        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId);
     }
 
     private void ApplyState(LeagueState state)

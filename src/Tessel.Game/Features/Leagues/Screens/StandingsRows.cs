@@ -12,7 +12,7 @@ public static class StandingsRows
     /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
     /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone.
     /// </summary>
-    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank)
+    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId)
     {
         parent.DestroyChildren();
         for (var i = 0; i < entries.Count; i++)
@@ -20,13 +20,14 @@ public static class StandingsRows
             var entry = entries[i];
             if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
                 parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
-            parent.Add(StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank));
+            parent.Add(StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank,
+                entry.ParticipantId == ownId));
             if (promotionRank >= 1 && entry.Rank <= promotionRank && (i + 1 == entries.Count || entries[i + 1].Rank > promotionRank))
                 parent.Add(Separator(LeaguesText.PromotionZone, Tone.Main));
         }
     }
 
-    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown)
+    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown, bool own)
     {
         var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
         rankLabel.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
@@ -38,6 +39,8 @@ public static class StandingsRows
         // A name is the player's own text: shown as it stands, never read as markup.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
         (nameLabel.IsRichText, nameLabel.Text) = (false, entry.DisplayName);
+        if (own)
+            name.Bold().Tinted(Tone.Main);
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
