@@ -87,5 +87,10 @@ public sealed class HomeScreenView : UiEntityView
         Contexts.service.mainMenuService.Value.StartGame();
     }
 
-    private void OnLevelAnimationComplete() => Entity.isLevelWinAnimation = false;
+    private void OnLevelAnimationComplete()
+    {
+        Entity.isLevelWinAnimation = false;
+        if (!RateUsExtensions.TryOpenRateUsPanel(Contexts))
+            Contexts.game.isRequestCheckOpenCloudSaveReminder = true;
+    }
 }

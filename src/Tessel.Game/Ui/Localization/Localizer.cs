@@ -24,7 +24,7 @@ public static class Localizer
     public static IReadOnlyList<string> Tables { get; } =
     [
         "Awards", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LocalNotifications",
-        "Notifications", "Profile", "Settings", "Terms",
+        "Notifications", "Profile", "RateUs", "Settings", "Terms",
     ];
 }
 
