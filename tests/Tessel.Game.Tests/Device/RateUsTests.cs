@@ -2,7 +2,9 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tessel.Device.RateUs;
 using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 using Tessel.StandIns.Device;
+using Tessel.Ui.Home;
 
 namespace Tessel.Game.Tests.Device;
 
@@ -30,7 +32,7 @@ public sealed class RateUsTests
     {
         using var game = SecondSession(Saves.AtLevel(8));
         game.Play().Win().GoHome();
-        game.UntilPrompt<AdvancedRateUsUiView>().Snapshot("rate-us-stars").Click("close").Wait(0.5);
+        game.UntilPrompt<AdvancedRateUsUiView>().SnapshotAll("rate-us-stars").Click("close").Wait(0.5);
         Assert.Equal(["Cancel"], game.Ratings());
         Assert.Equal(["PromptShown", "Dismissed"], game.Flow());
 
@@ -51,7 +53,7 @@ public sealed class RateUsTests
     {
         using var game = SecondSession(Saves.AtLevel(8));
         game.Play().Win().GoHome();
-        game.UntilPrompt<AdvancedRateUsUiView>().Click("Star3").UntilPrompt<OpinionView>().SnapshotEveryWay("rate-us-opinion-empty");
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("Star3").UntilPrompt<OpinionView>().SnapshotAll("rate-us-opinion-empty");
         game.Click(game.Find<OpinionView>().InputField.Node.WorldRect.Center).Host.Type("The  blue levels are hard");
         game.Snapshot("rate-us-opinion-typed").Click("Send").Wait(0.5);
 
@@ -91,14 +93,15 @@ public sealed class RateUsTests
     {
         using var game = SecondSession(Saves.AtLevel(8), Legacy);
         game.Play().Win().GoHome();
-        game.UntilPrompt<RateUsQuestionPopupView>().SnapshotEveryWay("rate-us-question").Click("Yes, I love it").Wait(0.5);
+        game.UntilPrompt<RateUsQuestionPopupView>().SnapshotAll("rate-us-question").Click("Yes, I love it").Wait(0.5);
         Assert.True(game.Contexts.game.isRequestCheckOpenCloudSaveReminder);
         Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
 
         game.Contexts.game.isRequestCheckOpenCloudSaveReminder = false;
-        game.Click("Settings").Click("Rate us").UntilPrompt<RateUsQuestionPopupView>().Click("Not really");
+        game.Click("Settings").Wait(0.5).SnapshotBothThemes("rate-us-settings-with-mail");
+        game.Click("Rate us").UntilPrompt<RateUsQuestionPopupView>().Click("Not really");
         Assert.False(game.Contexts.game.isRequestCheckOpenCloudSaveReminder);
-        game.UntilPrompt<WriteUsPopupView>().SnapshotEveryWay("rate-us-write-us").Click("Write us").Wait(0.5);
+        game.UntilPrompt<WriteUsPopupView>().SnapshotAll("rate-us-write-us").Click("Write us").Wait(0.5);
 
         var mail = game.Host.OpenedAddresses[^1].OriginalString;
         Assert.StartsWith("mailto:help@example.org?body=", mail, StringComparison.Ordinal);
@@ -107,6 +110,10 @@ public sealed class RateUsTests
         Assert.DoesNotContain("TRV", mail, StringComparison.Ordinal);
         Assert.DoesNotContain("FBUID", mail, StringComparison.Ordinal);
         Assert.DoesNotContain("League", mail, StringComparison.Ordinal);
+
+        Assert.True(game.Run(FirebaseAuthWrapper.SignInAnonymouslyAsync()).Success);
+        game.Wait(0.5).Click("Write us").Wait(0.5);
+        Assert.Contains($"FBUID%3a%20{FirebaseAuthWrapper.UserId}", game.Host.OpenedAddresses[^1].OriginalString, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]
@@ -114,7 +121,7 @@ public sealed class RateUsTests
     {
         using (var game = TestGame.Launch(Links(""" "StoreHost": "play.example.org", "ApplicationId": "tessel" """), Advanced))
         {
-            game.Click("Settings").SnapshotBothThemes("rate-us-settings-rows");
+            game.Click("Settings").SnapshotAll("rate-us-settings-rows");
             Assert.False(game.Shows("Write us"));
             game.Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
             Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
@@ -201,12 +208,30 @@ public sealed class RateUsTests
             .Relaunch();
 }
 
+/// <summary>For tests that win levels across sessions and have no use for the prompt.</summary>
+public static class RateUsSetups
+{
+    public static void AlreadyRated(TestGame game) =>
+        game.PreparedSavegame.Data.GameSavegame.RateUsSavegame.AutoNativeRequestCount = RateUsCoordinator.TreatmentPolicy.NativeReviewRequestCap;
+}
+
 internal static class RateUsTestGame
 {
     extension(TestGame game)
     {
         public bool IsPrompting => game.FindAll<AdvancedRateUsUiView>().Count + game.FindAll<RateUsQuestionPopupView>().Count
             + game.FindAll<OpinionView>().Count > 0;
+
+        /// <summary>Both themes, German narrow and wide, and the smallest window.</summary>
+        public TestGame SnapshotAll(string name) =>
+            game.SnapshotEveryWay(name).Speak("de").Resize(320, 900).Snapshot(name + "-320x900").Resize(540, 960).Speak("en");
+
+        /// <summary>Waits for the home screen's win roll, and closes the rating prompt if it came after it.</summary>
+        public TestGame PastRatingPrompt()
+        {
+            game.Until(() => game.FindAll<HomeScreenView>() is [{ Entity.isLevelWinAnimation: false }]).Step(2);
+            return game.IsPrompting ? game.Wait(0.6).Click("close").Wait(0.5) : game;
+        }
 
         public TestGame UntilPrompt<T>() where T : Component =>
             game.Until(() => game.FindAll<T>().Count == 1, seconds: 8).Wait(0.6);

@@ -1,4 +1,5 @@
 using Tessel.Backend;
+using Tessel.Engine.Localization;
 
 namespace Tessel.Device.RateUs;
 
@@ -28,6 +29,8 @@ public sealed class OpinionView : UiEntityView
         DisabledSubmitButton.AddClickListener(Submit);
         InputField.EditingEnded += OnEndEdit;
         InputField.Changed += OnEndEdit;
+        StringTables.Current.SelectedLocaleChanged += SayPlaceholder;
+        SayPlaceholder(StringTables.Current.SelectedLocale);
         OnEndEdit("");
     }
 
@@ -35,6 +38,7 @@ public sealed class OpinionView : UiEntityView
     {
         InputField.EditingEnded -= OnEndEdit;
         InputField.Changed -= OnEndEdit;
+        StringTables.Current.SelectedLocaleChanged -= SayPlaceholder;
     }
 
     [ViewTemplate(TemplateId)]
@@ -65,8 +69,9 @@ public sealed class OpinionView : UiEntityView
     {
         ActiveButton.Active = text.Length > 0;
         DisabledButton.Active = text.Length == 0;
-        InputField.Placeholder = RateUsText.OpinionPlaceholder.ToString();
     }
+
+    private void SayPlaceholder(Locale locale) => InputField.Placeholder = RateUsText.OpinionPlaceholder.ToString();
 
     private void Submit()
     {
