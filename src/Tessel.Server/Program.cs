@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography.X509Certificates;
 using Tessel.Platform;
+using Tessel.Server.CloudSave;
 using Tessel.Server.Hosting;
+using Tessel.Server.Store;
 
 namespace Tessel.Server;
 
@@ -11,10 +13,11 @@ internal static class Program
     private static async Task<int> Main(string[] arguments)
     {
         var log = new ConsoleLog();
+        var command = arguments is [var verb, _, ..] && OperatorCommands.Verbs.Contains(verb) ? arguments[..2] : null;
         ServerOptions options;
         try
         {
-            if (ServerOptions.Parse(arguments, Environment.GetEnvironmentVariable) is not { } parsed)
+            if (ServerOptions.Parse(command is null ? arguments : arguments[2..], Environment.GetEnvironmentVariable) is not { } parsed)
                 return 0;
             options = parsed;
         }
@@ -23,6 +26,9 @@ internal static class Program
             log.Error(exception.Message);
             return 2;
         }
+
+        if (command is [var action, var player])
+            return await RunCommandAsync(options, action, player, log);
 
         var stop = new TaskCompletionSource();
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -52,6 +58,20 @@ internal static class Program
     }
 
 #pragma warning disable RS0030 // Alone, the server is its own platform layer.
+    private static async Task<int> RunCommandAsync(ServerOptions options, string verb, string player, ILog log)
+    {
+        try
+        {
+            await using var store = await ServerStore.OpenAsync(options.Database, DataDirectory(options), log);
+            return await OperatorCommands.RunAsync(store, verb, player, TimeProvider.System, log);
+        }
+        catch (Exception exception)
+        {
+            log.Error($"The store could not be changed. {exception.Message}");
+            return 1;
+        }
+    }
+
     private static ServerSurroundings OnThisMachine(ILog log, ServerOptions options) =>
         new(path => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", path)), TimeProvider.System, log)
         {

@@ -19,6 +19,9 @@ public sealed record ServerSurroundings(Func<string, byte[]> ReadContent, TimePr
     /// <summary>Changes the numbers of <c>server/ServerConfig.json</c> before the server uses them: for tests, which cannot wait out an hour.</summary>
     public Func<Hosting.ServerConfig, Hosting.ServerConfig> Configure { get; init; } = config => config;
 
+    /// <summary>Changes the numbers of <c>server/Competitions.json</c> before the server uses them, as <see cref="Configure"/> does.</summary>
+    public Func<Hosting.CompetitionsConfig, Hosting.CompetitionsConfig> ConfigureCompetitions { get; init; } = config => config;
+
     /// <exception cref="ContentException">The file is missing or is not what it should be.</exception>
     internal byte[] ReadChecked(string path, Func<byte[], bool> isSound)
     {

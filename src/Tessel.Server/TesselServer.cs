@@ -4,11 +4,14 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
+using Tessel.Server.CloudSave;
 using Tessel.Server.Experiments;
 using Tessel.Server.Feedback;
 using Tessel.Server.Health;
 using Tessel.Server.Hosting;
 using Tessel.Server.Inbox;
+using Tessel.Server.Leagues;
+using Tessel.Server.Opponents;
 using Tessel.Server.Players;
 using Tessel.Server.Progression;
 using Tessel.Server.RemoteConfig;
@@ -21,15 +24,21 @@ public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TesselServer(WebApplication app, IServerStore store)
+    private TesselServer(WebApplication app, IServerStore store, LeagueRules leagues, OpponentProfiles opponents)
     {
         _app = app;
         Store = store;
+        Leagues = leagues;
+        Opponents = opponents;
     }
 
     public Uri Address => new(_app.Urls.Single());
 
     public IServerStore Store { get; }
+
+    internal LeagueRules Leagues { get; }
+
+    internal OpponentProfiles Opponents { get; }
 
     /// <summary>Reads the server's files, opens and migrates the store, and begins to listen.</summary>
     /// <param name="listening">Where; loopback on a free port unless given.</param>
@@ -40,6 +49,11 @@ public sealed class TesselServer : IAsyncDisposable
         if (!config.IsSound())
             throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
         var refusedWords = RefusedWords.Read(surroundings);
+        var competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
+        if (!competitions.IsSound())
+            throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
+        var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
+        var levelNames = new LevelNames(surroundings);
         var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
         WebApplication? app = null;
         try
@@ -48,7 +62,7 @@ public sealed class TesselServer : IAsyncDisposable
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 listening.Apply(kestrel);
-                kestrel.Limits.MaxRequestBodySize = config.MaxBodyBytes;
+                kestrel.Limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
                 kestrel.AddServerHeader = false;
             });
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -59,14 +73,24 @@ public sealed class TesselServer : IAsyncDisposable
                 await IdTokens.LoadAsync(store), new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log),
                 () => listening.Reachable(new Uri(started.Urls.Single())));
             var accounts = new AccountRules(parts);
+            await opponents.SeedAsync(store);
+            var leagues = new LeagueRules(store, surroundings.Clock, competitions, levelNames, opponents,
+                new OpponentPlay(competitions.Opponents, levelNames.RegularArrows));
+            var opponentProfiles = new OpponentProfiles(opponents, competitions.Opponents);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
-            Map(app, surroundings, parts, accounts, refusedWords);
+            var cloudSave = new CloudSaveRules(parts);
+            app.Use(new BanCheck(cloudSave).InvokeAsync);
+            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
+            new LeagueRoutes(parts, competitions, leagues).Map(app);
+            if (parts.Development)
+                new LeagueAdminRoutes(parts, leagues).Map(app);
+            new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
             listening.Restrict();
-            return new TesselServer(app, store);
+            return new TesselServer(app, store, leagues, opponentProfiles);
         }
         catch
         {
@@ -85,7 +109,9 @@ public sealed class TesselServer : IAsyncDisposable
         await Store.DisposeAsync();
     }
 
-    private static void Map(WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords)
+    private static void Map(
+        WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LevelNames levels,
+        LeagueRules leagues, OpponentProfiles opponents)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
         app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
@@ -97,8 +123,8 @@ public sealed class TesselServer : IAsyncDisposable
         new AuthRoutes(parts, accounts).Map(app);
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
-        new PublicProfileRoutes(parts, profiles).Map(app);
-        new LevelFinishedRoutes(parts, new LevelNames(surroundings)).Map(app);
+        new PublicProfileRoutes(parts, profiles, opponents).Map(app);
+        new LevelFinishedRoutes(parts, levels, leagues).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts).Map(app);
     }

@@ -103,6 +103,8 @@ public sealed class TestDatabase : IAsyncDisposable
             DataDirectory = DataDirectory,
             Database = Connection,
             Development = true,
+            // Computer players would fill every division; a test that wants them turns them on.
+            ConfigureCompetitions = config => config with { Opponents = config.Opponents with { Enabled = false } },
         };
         var server = new TestServer(await TesselServer.StartAsync(adjust?.Invoke(surroundings) ?? surroundings), this);
         _servers.Add(server);
@@ -147,7 +149,7 @@ public sealed class TestServer(TesselServer server, TestDatabase database) : IAs
 
     public Uri Address => server.Address;
 
-    public HttpClient Client { get; } = new() { BaseAddress = server.Address };
+    public HttpClient Client { get; } = new() { BaseAddress = server.Address, DefaultRequestHeaders = { ExpectContinue = true } };
 
     internal async Task StopAsync()
     {

@@ -65,11 +65,22 @@ public static class Wire
     {
         using var request = new HttpRequestMessage(method, "/api/v1/" + route);
         if (body is not null)
-            request.Content = body as HttpContent ?? JsonContent.Create(body);
+            request.Content = body as HttpContent ?? Sized(body);
         if (userToken is not null)
             request.Headers.Add(VexcrestHeaders.FirebaseUserToken, userToken);
         using var answer = await server.Client.SendAsync(request);
         return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>
+    /// A JSON body whose length goes ahead of it. A server that refuses the size answers before the body is sent, instead of
+    /// closing the connection while the client still writes.
+    /// </summary>
+    public static HttpContent Sized(object body)
+    {
+        var content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), JsonSerializerOptions.Web));
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        return content;
     }
 
     public static StringContent Raw(string text) => new(text, Encoding.UTF8, "application/json");

@@ -15,6 +15,7 @@ using Tessel.Backend.Connectivity;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Cheats;
+using Tessel.Persistence.Cloud;
 using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
@@ -57,6 +58,7 @@ public sealed class AppSystems : Feature
         Add(new MetricFeature(contexts));
         Add(new GameProgressMetricSeedSystem(contexts));
         Add(new MaxUserIdInitSystem(contexts));
+        Add(new CloudSaveFeature(contexts));
         Add(new MainCanvasFeature(contexts));
         Add(new FacebookFeature(contexts));
 

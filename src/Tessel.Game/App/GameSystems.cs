@@ -8,6 +8,7 @@ using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Profile;
+using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
@@ -20,6 +21,7 @@ using Tessel.Gameplay.SpecialArrows;
 using Tessel.Gameplay.Touches;
 using Tessel.Gameplay.Tutorials;
 using Tessel.Levels;
+using Tessel.Levels.Result;
 using Tessel.Persistence.Accounts;
 using Tessel.Ui.MainMenu;
 
@@ -46,6 +48,7 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new LevelResultFeature(contexts));
 
         // The board.
         Add(new HintFeature(contexts));
@@ -61,6 +64,7 @@ public sealed class GameSystems : Feature
         if (StreakFreezerAsRewards.IsActive(contexts.app))
             Add(new StreakFreezerAsRewardsFeature(contexts));
         Add(new ProfileFeature(contexts));
+        Add(new PlayerCardFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));

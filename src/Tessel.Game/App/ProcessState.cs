@@ -11,6 +11,7 @@ using Tessel.Device.RateUs;
 using Tessel.Gameplay.Feedback;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
+using Tessel.Persistence.Cloud;
 
 namespace Tessel.App;
 
@@ -41,5 +42,7 @@ public static class ProcessState
         AppleAuthWrapper.Reset();
         GPGSAuthWrapper.Reset();
         GameContextExtensions.ResetAccounts();
+        GameContextExtensions.ResetCloudSave();
+        ProfileCheck.Reset();
     }
 }

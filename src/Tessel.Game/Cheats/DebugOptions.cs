@@ -61,6 +61,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 160)]
     public void Metrics() => EnableContainer<MetricsCheatContainer>();
 
+    [Option(KCategoryName, 170)]
+    public void CloudSave() => EnableContainer<CloudSaveCheatContainer>();
+
     [Option(KCategoryName, 180)]
     public void Awards() => EnableContainer<AwardsCheatContainer>();
 

@@ -27,8 +27,14 @@ public static partial class GameContextExtensions
 
     public static string GetAuthProviderName(this Contexts contexts) => _authProviderName;
 
-    /// <summary>Logs the player out of the account; the savegame stays.</summary>
-    public static bool LogOutCurrentUser(this Contexts contexts) => FirebaseAuthWrapper.LogOutCurrentUser();
+    /// <summary>Logs the player out of the account, and cloud save off whatever the log-out said; the savegame stays.</summary>
+    public static bool LogOutCurrentUser(this Contexts contexts)
+    {
+        var loggedOut = FirebaseAuthWrapper.LogOutCurrentUser();
+        if (contexts.service.hasCloudSaveService)
+            contexts.service.cloudSaveService.Value.DisableCloudSave();
+        return loggedOut;
+    }
 
     internal static void ResetAccounts() => _authProviderName = "";
 }

@@ -9,6 +9,8 @@ public static partial class GameContextExtensions
     public static async Task ClearSavegame(this Contexts contexts)
     {
         contexts.service.savegameWriteService.Value.IsWriteBlocked = true;
+        if (contexts.service.hasCloudSaveService && contexts.service.cloudSaveService.Value.IsCloudSaveEnabled)
+            contexts.service.cloudSaveService.Value.DisableCloudSave();
         foreach (var path in new DefaultSavegamePathProvider().AllPaths)
             DeleteFileIfExists(path);
 
@@ -23,7 +25,7 @@ public static partial class GameContextExtensions
         contexts.game.ReplaceGameSavegame(savegame.Data.GameSavegame);
     }
 
-    private static void DeleteFileIfExists(string path)
+    internal static void DeleteFileIfExists(string path)
     {
         try
         {

@@ -7,7 +7,7 @@ using Tessel.Backend.RemoteConfig;
 using Tessel.Features.Leagues;
 using Tessel.Features.Profile;
 using Tessel.Features.Race;
-using Tessel.Persistence.Cloud;
+using Vexcrest.CloudSave;
 using Vexcrest.ContentTracking;
 
 namespace Tessel.Persistence;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Tessel.Platform;
 using Tessel.Server.Hosting;
 using Vexcrest.HttpClient.Core;
 
@@ -14,7 +15,7 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        Post("SignInAnonymously", async _ => await rules.SignInAnonymouslyAsync());
+        Post("SignInAnonymously", async _ => Logged("SignInAnonymously", await rules.SignInAnonymouslyAsync()));
         PostBody<EmailPasswordRequest>("SignUp", body => rules.SignUpAsync(body.Email, body.Password));
         PostBody<EmailPasswordRequest>("SignIn", body => rules.SignInWithPasswordAsync(body.Email, body.Password));
         PostBody<ProviderRequest>("SignInWithProvider", body => rules.SignInWithProviderAsync(body.ProviderId, body.Token, body.RawNonce));
@@ -47,11 +48,19 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
 
         void PostBody<T>(string action, Func<T, Task<AuthUser>> answer)
             where T : class =>
-            routes.MapPost(Base + action, http => AnswerAsync(http, async request => await answer(await Body<T>(request))));
+            routes.MapPost(Base + action, http => AnswerAsync(http, async request => Logged(action, await answer(await Body<T>(request)))));
 
         void PostSignedIn(string action, Func<HttpContext, TokenClaims, Task<object>> answer) =>
             routes.MapPost(Base + action, http => AnswerAsync(http, async signedIn => await CallerAsync(signedIn) is { } caller
                 ? await answer(signedIn, caller) : null));
+    }
+
+    /// <summary>Names the user of each sign-in, so that the people who run the server can find an account; never a token.</summary>
+    private AuthUser Logged(string action, AuthUser user)
+    {
+        if (action != "Refresh")
+            parts.Log.Info($"{action}: user {user.UserId}");
+        return user;
     }
 
     /// <summary>The caller named by the <c>Authorization: Bearer</c> ID token, or null when the answer has gone out.</summary>

@@ -14,7 +14,7 @@ internal sealed class Guard(ServerConfig config, ILog log)
     {
         try
         {
-            if (http.Request.ContentLength > config.MaxBodyBytes)
+            if (http.Request.ContentLength > (http.GetEndpoint()?.Metadata.GetMetadata<BodyLimit>()?.Bytes ?? config.MaxBodyBytes))
                 await RefuseLargeAsync(http, "The request is too large.");
             else if (http.GetEndpoint() is null)
                 await http.Text(StatusCodes.Status404NotFound, "There is no such route.");

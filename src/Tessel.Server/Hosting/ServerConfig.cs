@@ -49,6 +49,9 @@ public sealed record ServerConfig
     /// <summary>The largest request body that the server reads at all.</summary>
     public required int MaxBodyBytes { get; init; }
 
+    /// <summary>The largest upload of a cloud savegame, the one body that may be larger than <see cref="MaxBodyBytes"/>.</summary>
+    public required int MaxSaveGameBodyBytes { get; init; }
+
     /// <summary>The largest body of a sign-in route: none of them needs more than a few lines.</summary>
     public required int MaxAuthBodyBytes { get; init; }
 
@@ -88,6 +91,6 @@ public sealed record ServerConfig
         && PasswordMinLength >= 1 && PasswordMaxLength >= PasswordMinLength && PasswordRounds >= 1 && PasswordSaltBytes >= 16
         && SignInFailuresAllowed >= 1 && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
         && NameMinLength >= 1 && NameMaxLength >= NameMinLength && GeneratedNameDigits is >= 1 and <= 9
-        && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0
+        && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0 && MaxSaveGameBodyBytes > 0
         && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1 && StreakingWindowSeconds > 0;
 }

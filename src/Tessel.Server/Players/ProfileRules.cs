@@ -80,7 +80,7 @@ internal sealed class ProfileRules(ServerParts parts, DisplayNames names)
 
             var name = parts.Config.GeneratedNamePrefix + GeneratedDigits();
             var made = new ProfileRow(caller.UserId, Accounts.Secrets.NewId(), name, AvatarIdFormat.DefaultCountryFlagId,
-                AvatarIdFormat.NoSlots, LeagueTier: -1, parts.Clock.GetUtcNow());
+                AvatarIdFormat.NoSlots, LeagueTier: await new Leagues.LeagueRows(work).ProfileTierAsync(caller.UserId), parts.Clock.GetUtcNow());
             if (await rows.TryInsertAsync(made, DisplayNames.Key(name)))
                 return made;
         }

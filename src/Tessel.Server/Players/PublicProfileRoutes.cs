@@ -9,7 +9,7 @@ using Vexcrest.HttpClient.Core;
 namespace Tessel.Server.Players;
 
 /// <summary>The "Profile" controller: the caller's highlights, and the public card of any player.</summary>
-internal sealed class PublicProfileRoutes(ServerParts parts, ProfileRules profiles)
+internal sealed class PublicProfileRoutes(ServerParts parts, ProfileRules profiles, Opponents.OpponentProfiles opponents)
 {
     private const string Base = "/api/v1/Profile/";
     private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
@@ -47,10 +47,17 @@ internal sealed class PublicProfileRoutes(ServerParts parts, ProfileRules profil
             return;
         }
 
+        // A standings row names a person by the user id, which the client compares with its own; a computer player by its own id.
         var found = await parts.Store.RunAsync(async work =>
-            await new ProfileRows(work).FindByPlayerIdAsync(playerId) is { } profile
+            (await new ProfileRows(work).FindByPlayerIdAsync(playerId) ?? await new ProfileRows(work).FindAsync(playerId)) is { } profile
                 ? (profile, await new PublicStatsRows(work).FindAsync(profile.UserId))
                 : ((ProfileRow, PublicStatsRow?)?)null);
+        if (found is null && opponents.Find(playerId, parts.Clock.GetUtcNow()) is { } opponent)
+        {
+            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(opponent, WireJson.Options));
+            return;
+        }
+
         if (found is null)
         {
             await http.NotFound("There is no player with that id.");

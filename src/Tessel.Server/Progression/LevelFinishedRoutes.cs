@@ -14,7 +14,7 @@ namespace Tessel.Server.Progression;
 /// The "Progression" controller: one report of a finished level, which every competition reads, and whose snapshot becomes the
 /// player's public statistics. A report is counted once by its attempt id; sending it again gets the first answer.
 /// </summary>
-internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels)
+internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues)
 {
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Progression/LevelFinished", LevelFinishedAsync);
 
@@ -44,14 +44,21 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels)
         {
             var rows = new LevelReportRows(work);
             if (await rows.FindAnswerAsync(caller.UserId, report.AttemptId) is { } first)
-                return first;
+                return Repeated(first);
 
             var now = parts.Clock.GetUtcNow();
             var made = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
 
             // Of two reports at once the key lets one in; the other reads the answer that the first committed.
             if (!await rows.TryAddAsync(caller.UserId, report, made, now))
-                return await rows.FindAnswerAsync(caller.UserId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished.");
+                return Repeated(await rows.FindAnswerAsync(caller.UserId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
+
+            // Only the report that the key let in counts for the competitions.
+            if (await leagues.RecordWinAsync(work, caller.UserId, report.LevelName, report.LevelType, report.Version) is { } league)
+            {
+                made = JsonSerializer.Serialize(new LevelFinishedResponse(league, null, null), WireJson.Options);
+                await rows.SetAnswerAsync(caller.UserId, report.AttemptId, made);
+            }
 
             if (report.Profile is { } snapshot)
                 await new PublicStatsRows(work).SetSnapshotAsync(caller.UserId, snapshot, now);
@@ -59,6 +66,12 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels)
         });
         await http.Ok(Encoding.UTF8.GetBytes(answer));
     }
+
+    /// <summary>The first answer again, each competition's part marked as counted already.</summary>
+    private static string Repeated(string first) =>
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { League: { } league } answer
+            ? JsonSerializer.Serialize(answer with { League = Leagues.LeagueRules.Repeated(league) }, WireJson.Options)
+            : first;
 
     private static string? Refusal(LevelFinishedRequest? report) => report switch
     {

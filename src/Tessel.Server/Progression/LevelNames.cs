@@ -4,7 +4,7 @@ using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Progression;
 
-/// <summary>The shipped levels by name, each with the kind of play whose pools hold it.</summary>
+/// <summary>The shipped levels by name, each with the kind of play whose pools hold it and its arrows.</summary>
 internal sealed class LevelNames
 {
     private static readonly (string Pool, LevelType Type)[] Pools =
@@ -14,6 +14,7 @@ internal sealed class LevelNames
     ];
 
     private readonly Dictionary<string, HashSet<LevelType>> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _arrows = new(StringComparer.Ordinal);
 
     public LevelNames(ServerSurroundings surroundings)
     {
@@ -26,11 +27,20 @@ internal sealed class LevelNames
                 if (!_types.TryGetValue(level.Metadata.Name, out var types))
                     _types[level.Metadata.Name] = types = [];
                 types.Add(type);
+                _arrows[level.Metadata.Name] = level.Metadata.ArrowCount;
             }
         }
+
+        RegularArrows = [.. index![LevelPools.Regular].Select(level => level.Metadata.ArrowCount)];
     }
+
+    /// <summary>The arrows of the regular pool's levels in order: what the computer players play.</summary>
+    public IReadOnlyList<int> RegularArrows { get; }
 
     public bool IsKnown(string name) => _types.ContainsKey(name);
 
     public bool IsOfType(string name, LevelType type) => _types.TryGetValue(name, out var types) && types.Contains(type);
+
+    /// <summary>The level's arrows, or null for a name that no pool holds.</summary>
+    public int? ArrowsOf(string name) => _arrows.TryGetValue(name, out var arrows) ? arrows : null;
 }

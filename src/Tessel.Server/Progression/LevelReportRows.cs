@@ -21,4 +21,9 @@ internal sealed class LevelReportRows(UnitOfWork work)
             """,
             ("user", userId), ("attempt", report.AttemptId), ("name", report.LevelName), ("type", report.LevelType), ("answer", answer),
             ("now", now)) > 0;
+
+    /// <summary>Keeps the answer that the competitions made of the report, for a repeat to get.</summary>
+    public Task<int> SetAnswerAsync(string userId, Guid attemptId, string answer) => work.ExecuteAsync(
+        "UPDATE level_reports SET answer = @answer WHERE user_id = @user AND attempt_id = @attempt",
+        ("user", userId), ("attempt", attemptId), ("answer", answer));
 }

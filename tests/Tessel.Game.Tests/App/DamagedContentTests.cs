@@ -13,7 +13,7 @@ public sealed class DamagedContentTests
     public static TheoryData<string> Configs =>
     [
         .. new TestContent().List("config")
-            .Except(["AdConfig.json", "AdNetworksConfig.json", "DebugPanelConfig.json", "RemoteConfigDebug.json", "TikTokAppEventsSettings.json"])
+            .Except(["AccountAutoFill.json", "AdConfig.json", "AdNetworksConfig.json", "DebugPanelConfig.json", "RemoteConfigDebug.json", "TikTokAppEventsSettings.json"])
             .Select(name => $"config/{name}"),
     ];
 

@@ -46,10 +46,9 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        CloudSaveFeature CloudSaveUploadSystem CheckProfileOnAppStartSystem
         ChristmasFeature
-        AvatarFeature PlayerCardFeature
-        LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
+        AvatarFeature
+        LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;
 
     [Fact]

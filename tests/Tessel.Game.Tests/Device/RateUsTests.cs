@@ -24,7 +24,6 @@ public sealed class RateUsTests
         Assert.Equal(["PromptShown", "PositiveSelected", "ReviewRequested UsedNative"], game.Flow());
         Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
         Assert.Equal(1, game.StandIns.PlayReview.Launches);
-        Assert.False(game.Contexts.game.isRequestCheckOpenCloudSaveReminder);
     }
 
     [Fact]
@@ -44,8 +43,9 @@ public sealed class RateUsTests
         game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
 
         game.Relaunch(TimeSpan.FromDays(6.9)).Play().Win().GoHome();
+        var reminderChecks = game.ReminderChecks();
         Assert.False(game.Wait(3).IsPrompting);
-        Assert.True(game.Contexts.game.isRequestCheckOpenCloudSaveReminder);
+        Assert.Single(reminderChecks);
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public sealed class RateUsTests
     {
         using var game = SecondSession(Saves.AtLevel(8), Legacy);
         game.Play().Win().GoHome();
+        var reminderChecks = game.ReminderChecks();
         game.UntilPrompt<RateUsQuestionPopupView>().SnapshotAll("rate-us-question").Click("Yes, I love it").Wait(0.5);
-        Assert.True(game.Contexts.game.isRequestCheckOpenCloudSaveReminder);
+        Assert.Single(reminderChecks);
         Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
 
-        game.Contexts.game.isRequestCheckOpenCloudSaveReminder = false;
         game.Click("Settings").Wait(0.5).SnapshotBothThemes("rate-us-settings-with-mail");
         game.Click("Rate us").UntilPrompt<RateUsQuestionPopupView>().Click("Not really");
-        Assert.False(game.Contexts.game.isRequestCheckOpenCloudSaveReminder);
+        Assert.Single(reminderChecks);
         game.UntilPrompt<WriteUsPopupView>().SnapshotAll("rate-us-write-us").Click("Write us").Wait(0.5);
 
         var mail = game.Host.OpenedAddresses[^1].OriginalString;
@@ -221,6 +221,14 @@ internal static class RateUsTestGame
     {
         public bool IsPrompting => game.FindAll<AdvancedRateUsUiView>().Count + game.FindAll<RateUsQuestionPopupView>().Count
             + game.FindAll<OpinionView>().Count > 0;
+
+        /// <summary>Counts the requests for the cloud-save reminder check from now on; cloud save answers each in its frame.</summary>
+        public List<GameEntity> ReminderChecks()
+        {
+            List<GameEntity> checks = [];
+            game.Contexts.game.GetGroup(GameMatcher.RequestCheckOpenCloudSaveReminder).Added += (entity, _) => checks.Add(entity);
+            return checks;
+        }
 
         /// <summary>Both themes, German narrow and wide, and the smallest window.</summary>
         public TestGame SnapshotAll(string name) =>

@@ -17,7 +17,8 @@ public sealed class EndScreenTests
     public void A_win_is_praised_and_leads_home_to_the_next_level()
     {
         using var game = TestGame.Launch(Saves.AtLevel(4)).Play().Win().Wait(1.5).SnapshotEveryWay("level-complete");
-        Assert.True(game.Game.isLevelFinishedSignal);
+        // The screen raised the signal, and the settlement has taken it.
+        Assert.False(game.Game.isLevelFinishedSignal);
         Assert.EndsWith("!", Assert.Single(game.Texts));
 
         game.GoHome().Wait(2);

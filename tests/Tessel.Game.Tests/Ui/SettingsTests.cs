@@ -10,10 +10,10 @@ public sealed class SettingsTests
     public void Every_setting_survives_a_kill_after_a_pause_and_shows_on_its_switch()
     {
         using var game = TestGame.Launch(Tracked.Sampled, Saves.Variant(Experiments.BgmGlobal, 1)).Click("Settings");
-        Assert.Equal([true, true, true, false], Switches(game));
+        Assert.Equal([false, true, true, true, false], Switches(game));
 
         game.Click("Sound").Click("Music").Click("Vibration").Click("Dark mode").Click("Language").Wait(0.3).Click("Deutsch").Wait(0.3);
-        Assert.Equal([false, false, false, true], Switches(game));
+        Assert.Equal([false, false, false, false, true], Switches(game));
         Assert.True(game.Shows("Sprache") && game.Shows("Deutsch") && !game.Shows("English"));
         Assert.Equal(
             ["settings", "settings_audio", "settings_music", "settings_haptics", "settings_darkmode", "settings_language", "select_language"],
@@ -23,7 +23,7 @@ public sealed class SettingsTests
         Assert.True(game.Pause().Machine.Store.Saves > saves);
 
         game.Kill().Relaunch().Click("Einstellungen");
-        Assert.Equal([false, false, false, true], Switches(game));
+        Assert.Equal([false, false, false, false, true], Switches(game));
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_list_scrolls_only_when_it_does_not_fit()
     {
-        using var game = TestGame.Launch().Click("Settings").Wait(0.3);
+        using var game = TestGame.Launch(g => g.WindowSize = (540, 1200)).Click("Settings").Wait(0.3);
         var list = game.Find<ScrollView>().Content;
 
         game.Host.Drag(new Vector2(270, 400), new Vector2(270, 600));

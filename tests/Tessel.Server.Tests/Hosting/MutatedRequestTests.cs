@@ -21,6 +21,7 @@ public sealed class MutatedRequestTests
         ("/api/v1/Player/SetAvatar", """{"AvatarId":"7;hat"}"""),
         ("/api/v1/Player/SetAvatarData", """{"CountryFlagId":"7","Slots":["hat",""]}"""),
         ("/api/v1/Player/SetDisplayName", """{"DisplayName":"Ada"}"""),
+        ("/api/v1/Leagues/JoinCurrentLeagueSeason", """{"MainGameLevel":30}"""),
         ("/auth/v1/DeleteUser", "{}"),
     ];
 

@@ -112,8 +112,9 @@ public sealed class HighlightTests
 
         Assert.Equal(HttpStatusCode.NotFound, (await server.ApiAsync(HttpMethod.Post, "Profile/GetPublicProfile", user.IdToken,
             new GetPublicProfileRequest("nobody"))).Status);
-        Assert.Equal(HttpStatusCode.NotFound, (await server.ApiAsync(HttpMethod.Post, "Profile/GetPublicProfile", user.IdToken,
-            new GetPublicProfileRequest(user.UserId))).Status);
+        // Standings name a person by the user id, which the client compares with its own, and open the card by it.
+        Assert.Equal((await server.ApiAsync(HttpMethod.Post, "Profile/GetPublicProfile", user.IdToken, new GetPublicProfileRequest(player))).Body,
+            (await server.ApiAsync(HttpMethod.Post, "Profile/GetPublicProfile", user.IdToken, new GetPublicProfileRequest(user.UserId))).Body);
         Assert.Equal(HttpStatusCode.BadRequest, (await server.ApiAsync(HttpMethod.Post, "Profile/GetPublicProfile", user.IdToken,
             new GetPublicProfileRequest(null))).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await server.ApiAsync(HttpMethod.Post, "Profile/GetPublicProfile", null,

@@ -1,4 +1,5 @@
 using Tessel.Levels;
+using Tessel.Persistence.Cloud;
 
 namespace Tessel.Persistence.Accounts;
 
@@ -12,6 +13,10 @@ public sealed class AuthFeature : Feature
         Add(new AuthProviderNameInitSystem(contexts));
         Add(new UpdateLoggedInStateSystem(contexts));
         Add(new AppleAuthWrapperExecuteSystem());
+        Add(new CheckProfileAfterAppPauseSystem(contexts));
+
+        // After every game system has initialised.
+        contexts.app.afterGameBarrier.Value.Add(new CheckProfileOnAppStartSystem(contexts));
     }
 }
 

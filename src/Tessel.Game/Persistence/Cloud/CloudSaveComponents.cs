@@ -1,3 +1,5 @@
+using Vexcrest.CloudSave;
+
 namespace Tessel.Persistence.Cloud;
 
 /// <summary>Asks for an upload in this frame, whatever the sync interval.</summary>
@@ -27,3 +29,11 @@ public sealed class FeatureRequiresSignInComponent : IComponent;
 /// <summary>The view reminds the player to sign in.</summary>
 [Ui]
 public sealed class SignInReminderComponent : IComponent;
+
+/// <summary>The cloud-save service of this run.</summary>
+[Service, Unique]
+public sealed class CloudSaveServiceComponent : IComponent { public ICloudSaveService Value; }
+
+/// <summary>The savegame that a cloud-save dialog describes.</summary>
+[Ui]
+public sealed class CloudSaveMetadataComponent : IComponent { public CloudSaveMetadata Value; }

@@ -87,8 +87,12 @@ public sealed class HomeScreenView : UiEntityView
         Contexts.service.mainMenuService.Value.StartGame();
     }
 
+    /// <summary>After the win roll, and only then, the rating prompt may ask; when it does not, cloud save may remind the player of itself.</summary>
     private void OnLevelAnimationComplete()
     {
+        if (!Entity.isLevelWinAnimation)
+            return;
+
         Entity.isLevelWinAnimation = false;
         if (!RateUsExtensions.TryOpenRateUsPanel(Contexts))
             Contexts.game.isRequestCheckOpenCloudSaveReminder = true;

@@ -1,4 +1,5 @@
 using Tessel.Device.RateUs;
+using Tessel.Persistence.Cloud;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Ui.Settings;
@@ -13,6 +14,7 @@ internal static class SettingsTemplates
             Kit.Title(General.Settings).OneLine().Top(120, offset: 80, margin: Kit.Margin),
             Scroll(
                 Column(
+                    Kit.ListCard(SwitchRow("cloud", CloudSaveText.AccountTitle, new AccountSettingsView())),
                     Kit.ListCard(
                         SwitchRow("sound", SettingsText.Sound, new AudioSettingsView()),
                         SwitchRow("music", SettingsText.Music, new MusicSettingsView()),

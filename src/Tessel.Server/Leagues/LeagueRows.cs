@@ -1,0 +1,160 @@
+using Tessel.Server.Store;
+
+namespace Tessel.Server.Leagues;
+
+/// <summary>A player's league as kept: the tier, the division last joined, and the claim of its season once made.</summary>
+internal sealed record LeaguePlayerRow(string UserId, int Tier, string? DivisionId, int? ClaimedOldTier, int? ClaimedNewTier)
+{
+    public bool HasClaimed => ClaimedNewTier is not null;
+}
+
+internal sealed record DivisionRow(string Id, int SeasonId, int Tier, int Number, int People, int Fakes, DateTimeOffset CreatedAt);
+
+/// <summary>A person's place in a division. The boost fields mean something only when <paramref name="Boosted"/> is set.</summary>
+internal sealed record MemberRow(
+    string DivisionId, string UserId, int Points, DateTimeOffset LastUpdated, DateTimeOffset JoinedAt, bool Boosted, int BoostLevels,
+    DateTimeOffset? BoostUntil);
+
+/// <summary>A computer player's or a made-up player's place in a division.</summary>
+internal sealed record OtherRow(
+    string DivisionId, string ParticipantId, string? OpponentId, string DisplayName, string AvatarId, int FixedPoints, DateTimeOffset PlacedAt);
+
+/// <summary>The leagues' SQL, inside one unit of work.</summary>
+internal sealed class LeagueRows(UnitOfWork work)
+{
+    private const string PlayerColumns = "user_id, tier, division_id, claimed_old_tier, claimed_new_tier";
+    private const string DivisionColumns = "id, season_id, tier, number, people, fakes, created_at";
+    private const string MemberColumns = "division_id, user_id, points, last_updated, joined_at, boosted, boost_levels, boost_until";
+    private const string OtherColumns = "division_id, participant_id, opponent_id, display_name, avatar_id, fixed_points, placed_at";
+
+    public Task<LeaguePlayerRow?> FindPlayerAsync(string userId, bool forUpdate = false) => work.QueryFirstAsync(
+        $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user{(forUpdate ? work.ForUpdate : "")}", ReadPlayer, ("user", userId));
+
+    /// <summary>The player's row, made in the lowest tier when there is none, and locked.</summary>
+    public async Task<LeaguePlayerRow> EnsurePlayerAsync(string userId)
+    {
+        await work.ExecuteAsync("INSERT INTO league_players (user_id, tier) VALUES (@user, 0) ON CONFLICT DO NOTHING", ("user", userId));
+        return await FindPlayerAsync(userId, forUpdate: true) ?? throw new InvalidOperationException("The league player vanished.");
+    }
+
+    public Task<int> SetPlayerAsync(string userId, int tier, string? divisionId, int? claimedOldTier, int? claimedNewTier) => work.ExecuteAsync(
+        """
+        UPDATE league_players SET tier = @tier, division_id = @division, claimed_old_tier = @old, claimed_new_tier = @new
+        WHERE user_id = @user
+        """,
+        ("user", userId), ("tier", tier), ("division", divisionId), ("old", claimedOldTier), ("new", claimedNewTier));
+
+    /// <summary>The tier that the player's profile shows: -1 until the player first joined.</summary>
+    public Task<int> SetProfileTierAsync(string userId, int tier) =>
+        work.ExecuteAsync("UPDATE profiles SET league_tier = @tier WHERE user_id = @user", ("user", userId), ("tier", tier));
+
+    public async Task<int> ProfileTierAsync(string userId) =>
+        (int)(await work.ScalarAsync<long?>("SELECT tier FROM league_players WHERE user_id = @user", ("user", userId)) ?? -1);
+
+    /// <summary>Forgets every league row of the player, as if the player had never joined.</summary>
+    public async Task ForgetAsync(string userId)
+    {
+        await work.ExecuteAsync(
+            "UPDATE league_divisions SET people = people - 1 WHERE id IN (SELECT division_id FROM league_members WHERE user_id = @user)",
+            ("user", userId));
+        await work.ExecuteAsync("DELETE FROM league_members WHERE user_id = @user", ("user", userId));
+        await work.ExecuteAsync("DELETE FROM league_players WHERE user_id = @user", ("user", userId));
+        await SetProfileTierAsync(userId, -1);
+    }
+
+    public Task<DivisionRow?> FindDivisionAsync(string id, bool forUpdate = false) => work.QueryFirstAsync(
+        $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id{(forUpdate ? work.ForUpdate : "")}", ReadDivision, ("id", id));
+
+    /// <summary>Of the season's divisions of the tier with a place for a person, the one with most people, locked.</summary>
+    public Task<DivisionRow?> FullestWithPlaceAsync(int seasonId, int tier, int size) => work.QueryFirstAsync(
+        $"""
+        SELECT {DivisionColumns} FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size
+        ORDER BY people DESC, number LIMIT 1{work.ForUpdate}
+        """,
+        ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
+
+    /// <summary>Counts the people of the tier's divisions afresh: a deleted account leaves its division without a trace.</summary>
+    public Task<int> RecountPeopleAsync(int seasonId, int tier) => work.ExecuteAsync(
+        """
+        UPDATE league_divisions SET people = (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
+        WHERE season_id = @season AND tier = @tier
+        """,
+        ("season", seasonId), ("tier", tier));
+
+    /// <summary>Takes a place for a person, unless another took the last one first.</summary>
+    public async Task<bool> TakePlaceAsync(string divisionId, int size) => await work.ExecuteAsync(
+        "UPDATE league_divisions SET people = people + 1 WHERE id = @id AND people + fakes < @size", ("id", divisionId), ("size", size)) > 0;
+
+    public Task<int> LeavePlaceAsync(string divisionId) =>
+        work.ExecuteAsync("UPDATE league_divisions SET people = people - 1 WHERE id = @id", ("id", divisionId));
+
+    public Task<int> AddFakesAsync(string divisionId, int count) =>
+        work.ExecuteAsync("UPDATE league_divisions SET fakes = fakes + @count WHERE id = @id", ("id", divisionId), ("count", count));
+
+    /// <summary>A new division with one person in it. Of two servers making the same number at once, the key lets one in.</summary>
+    public async Task<DivisionRow> AddDivisionAsync(int seasonId, int tier, string tierName, DateTimeOffset now)
+    {
+        var number = (int)(await work.ScalarAsync<long?>(
+            "SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier", ("season", seasonId), ("tier", tier)) ?? 0) + 1;
+        var division = new DivisionRow($"{tierName}+{seasonId}-{number}", seasonId, tier, number, People: 1, Fakes: 0, now);
+        await work.ExecuteAsync(
+            $"INSERT INTO league_divisions ({DivisionColumns}) VALUES (@id, @season, @tier, @number, 1, 0, @now)",
+            ("id", division.Id), ("season", seasonId), ("tier", tier), ("number", number), ("now", now));
+        return division;
+    }
+
+    public Task<MemberRow?> FindMemberAsync(string divisionId, string userId, bool forUpdate = false) => work.QueryFirstAsync(
+        $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{(forUpdate ? work.ForUpdate : "")}",
+        ReadMember, ("division", divisionId), ("user", userId));
+
+    public Task<int> AddMemberAsync(MemberRow member) => work.ExecuteAsync(
+        $"INSERT INTO league_members ({MemberColumns}) VALUES (@division, @user, @points, @updated, @joined, @boosted, @levels, @until)",
+        ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
+        ("joined", member.JoinedAt), ("boosted", member.Boosted), ("levels", member.BoostLevels), ("until", member.BoostUntil));
+
+    public Task<int> UpdateMemberAsync(MemberRow member) => work.ExecuteAsync(
+        """
+        UPDATE league_members SET points = @points, last_updated = @updated, boost_levels = @levels, boost_until = @until
+        WHERE division_id = @division AND user_id = @user
+        """,
+        ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
+        ("levels", member.BoostLevels), ("until", member.BoostUntil));
+
+    public Task<int> RemoveMemberAsync(string divisionId, string userId) => work.ExecuteAsync(
+        "DELETE FROM league_members WHERE division_id = @division AND user_id = @user", ("division", divisionId), ("user", userId));
+
+    /// <summary>The division's people with the name and look of their profiles; a person without one yet shows a plain name.</summary>
+    public Task<List<(MemberRow Member, string DisplayName, string AvatarId)>> MembersAsync(string divisionId) => work.QueryAsync(
+        """
+        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
+            p.display_name, p.country_flag_id, p.avatar_slots
+        FROM league_members m LEFT JOIN profiles p ON p.user_id = m.user_id WHERE m.division_id = @division
+        """,
+        row => (ReadMember(row), row.TextOrNull(8) ?? "Player",
+            row.IsNull(9) ? "0" : Vexcrest.Backend.Tessel.AvatarIdFormat.Compose(row.Text(9),
+                row.Text(10) is { Length: > 0 } slots ? slots.Split(Vexcrest.Backend.Tessel.AvatarIdFormat.Separator) : [])),
+        ("division", divisionId));
+
+    public Task<List<OtherRow>> OthersAsync(string divisionId) => work.QueryAsync(
+        $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, ("division", divisionId));
+
+    public Task<int> AddOtherAsync(OtherRow other) => work.ExecuteAsync(
+        $"INSERT INTO league_others ({OtherColumns}) VALUES (@division, @participant, @opponent, @name, @avatar, @points, @placed)",
+        ("division", other.DivisionId), ("participant", other.ParticipantId), ("opponent", other.OpponentId), ("name", other.DisplayName),
+        ("avatar", other.AvatarId), ("points", other.FixedPoints), ("placed", other.PlacedAt));
+
+    public Task<int> RemoveOtherAsync(string divisionId, string participantId) => work.ExecuteAsync(
+        "DELETE FROM league_others WHERE division_id = @division AND participant_id = @participant",
+        ("division", divisionId), ("participant", participantId));
+
+    private static LeaguePlayerRow ReadPlayer(SqlRow row) => new(
+        row.Text(0), row.Int(1), row.TextOrNull(2), row.IsNull(3) ? null : row.Int(3), row.IsNull(4) ? null : row.Int(4));
+
+    private static DivisionRow ReadDivision(SqlRow row) => new(row.Text(0), row.Int(1), row.Int(2), row.Int(3), row.Int(4), row.Int(5), row.Time(6));
+
+    private static MemberRow ReadMember(SqlRow row) => new(
+        row.Text(0), row.Text(1), row.Int(2), row.Time(3), row.Time(4), row.Bool(5), row.Int(6), row.IsNull(7) ? null : row.Time(7));
+
+    private static OtherRow ReadOther(SqlRow row) => new(
+        row.Text(0), row.Text(1), row.TextOrNull(2), row.Text(3), row.Text(4), row.Int(5), row.Time(6));
+}

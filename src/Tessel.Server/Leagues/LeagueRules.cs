@@ -1,0 +1,276 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Http;
+using Tessel.Server.Hosting;
+using Tessel.Server.Opponents;
+using Tessel.Server.Schedules;
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Server.Leagues;
+
+/// <summary>Why a league rule did not act, as the status and text that the route answers.</summary>
+internal sealed record Refusal(int Status, string Message)
+{
+    public static Refusal NotFound(string message) => new(StatusCodes.Status404NotFound, message);
+
+    public static Refusal Conflict(string message) => new(StatusCodes.Status409Conflict, message);
+}
+
+/// <summary>An answer of a rule, or why there is none.</summary>
+internal readonly record struct Outcome<T>(T? Value, Refusal? Refused)
+{
+    public static implicit operator Outcome<T>(T value) => new(value, null);
+
+    public static implicit operator Outcome<T>(Refusal refused) => new(default, refused);
+}
+
+/// <summary>
+/// The weekly league of each player: joining a division, points from won levels, the arrow boost, standings, the season's end and
+/// its claim. Every rule acts on the caller's own rows, inside one unit of work, on the server's clock.
+/// </summary>
+internal sealed class LeagueRules(
+    IServerStore store, TimeProvider clock, CompetitionsConfig config, Progression.LevelNames levels, OpponentPool pool, OpponentPlay play)
+{
+    public const string LevelProcessed = "Processed";
+    public const string LevelAlreadyProcessed = "AlreadyProcessed";
+
+    private const int HighestTier = 7;
+
+    private readonly Standings _standings = new(pool, play);
+
+    private LeaguesNumbers Numbers => config.Leagues;
+
+    public int DivisionSize => Numbers.DivisionSize;
+
+    public int BoostLevelsRequired => Numbers.BoostLevelsRequired;
+
+    public int PromotionRank(int tier) => tier >= HighestTier ? 0 : Numbers.PromotionRanks;
+
+    public int RelegationRank(int tier) => tier <= 0 || Numbers.RelegationRanks == 0 ? 0 : Numbers.RelegationRank;
+
+    /// <summary>The tier after a season ended at this rank.</summary>
+    public int TierAfter(int tier, int rank) =>
+        PromotionRank(tier) >= 1 && rank >= 1 && rank <= PromotionRank(tier) ? tier + 1
+        : RelegationRank(tier) >= 1 && rank >= RelegationRank(tier) ? tier - 1
+        : tier;
+
+    public Task<GetLeagueSummaryResponse> SummaryAsync(string userId) => store.RunAsync(async work =>
+    {
+        var now = clock.GetUtcNow();
+        var rows = new LeagueRows(work);
+        var running = await new LeagueSeasonRows(work).AtAsync(now);
+        var player = await rows.FindPlayerAsync(userId);
+        if (await PlaceAsync(work, player, now) is not { } place)
+        {
+            return new GetLeagueSummaryResponse(
+                player?.Tier ?? 0, TierName(player?.Tier ?? 0), running.Id, 0, 0, 0, running.EndsAt, false, false, "", null);
+        }
+
+        var (division, season, standings, member) = place;
+        var me = standings.First(standing => standing.UserId == userId);
+        var active = season.IsRunningAt(now);
+        return new GetLeagueSummaryResponse(
+            player!.Tier, TierName(player.Tier), season.Id, me.Points, me.Rank, standings.Count, season.EndsAt,
+            HasPendingReward: !active && !player.HasClaimed, IsSeasonActive: active, division.Id, active ? Boost(member, now) : null);
+    });
+
+    public Task<Outcome<GetStandingsResponse>> StandingsAsync(string userId) => store.RunAsync<Outcome<GetStandingsResponse>>(async work =>
+    {
+        var now = clock.GetUtcNow();
+        var rows = new LeagueRows(work);
+        await new LeagueSeasonRows(work).AtAsync(now);
+        if (await PlaceAsync(work, await rows.FindPlayerAsync(userId), now) is not { } place)
+            return Refusal.NotFound("The player is in no division.");
+
+        var (division, season, standings, _) = place;
+        return new GetStandingsResponse(
+            [.. standings.Select(entry => new StandingEntryDto(entry.Rank, entry.ParticipantId, entry.DisplayName, entry.Points, entry.AvatarId, entry.LastUpdated))],
+            division.Id, season.Id, division.Tier, TierName(division.Tier), PromotionRank(division.Tier), RelegationRank(division.Tier), season.EndsAt);
+    });
+
+    public Task<Outcome<ClaimSeasonResponse>> ClaimAsync(string userId) => store.RunAsync<Outcome<ClaimSeasonResponse>>(async work =>
+    {
+        var now = clock.GetUtcNow();
+        var rows = new LeagueRows(work);
+        await new LeagueSeasonRows(work).AtAsync(now);
+        var player = await rows.FindPlayerAsync(userId, forUpdate: true);
+        if (player is { HasClaimed: true })
+            return new ClaimSeasonResponse(player.ClaimedOldTier!.Value, player.ClaimedNewTier!.Value);
+        if (await PlaceAsync(work, player, now) is not { } place || place.Season.IsRunningAt(now))
+            return Refusal.NotFound("No season of the player's has ended.");
+
+        return await SettleAsync(rows, player!, place, userId);
+    });
+
+    /// <summary>Places the caller in a division of the running season at his tier.</summary>
+    /// <param name="boosted">Whether the arrow boost runs for him in this season.</param>
+    public Task<Outcome<JoinCurrentLeagueSeasonResponse>> JoinAsync(string userId, bool boosted) =>
+        store.RunAsync<Outcome<JoinCurrentLeagueSeasonResponse>>(async work =>
+        {
+            var now = clock.GetUtcNow();
+            var rows = new LeagueRows(work);
+            var season = await new LeagueSeasonRows(work).AtAsync(now);
+            if (!season.IsRunningAt(now))
+                return Refusal.Conflict("No season runs: the next one begins on Monday.");
+
+            var player = await rows.EnsurePlayerAsync(userId);
+            if (await PlaceAsync(work, player, now) is { } place)
+            {
+                if (place.Season.Id == season.Id)
+                    return Refusal.Conflict("The player is in this season already.");
+                if (!player.HasClaimed)
+                    await SettleAsync(rows, player, place, userId);
+                player = await rows.FindPlayerAsync(userId) ?? player;
+            }
+
+            var tier = player.HasClaimed ? player.ClaimedNewTier!.Value : player.Tier;
+            var division = await EnterAsync(work, season, tier, now);
+            await rows.AddMemberAsync(new MemberRow(division.Id, userId, 0, now, now, boosted, 0, null));
+            await rows.SetPlayerAsync(userId, tier, division.Id, null, null);
+            await rows.SetProfileTierAsync(userId, tier);
+            return new JoinCurrentLeagueSeasonResponse(season.Id, division.Id);
+        });
+
+    /// <summary>
+    /// The league part of a finished level's answer: its arrows, doubled while the boost runs, in a running division; null when the
+    /// level does not count for the league. Runs inside the level report's unit of work, which keeps the answer for a repeat.
+    /// </summary>
+    public async Task<LeagueLevelFinishedDto?> RecordWinAsync(UnitOfWork work, string userId, string levelName, LevelType type, string? appVersion)
+    {
+        if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type)
+            || levels.ArrowsOf(levelName) is not { } arrows || (appVersion is not null && IsOutdated(appVersion)))
+            return null;
+
+        var now = clock.GetUtcNow();
+        var rows = new LeagueRows(work);
+        await new LeagueSeasonRows(work).AtAsync(now);
+        if (await RunningMemberAsync(work, userId, now) is not { } member)
+            return null;
+
+        var boostedLevel = member.Boosted && member.BoostUntil > now;
+        var awarded = boostedLevel ? arrows * Numbers.BoostMultiplier : arrows;
+        var updated = member with { Points = Add(member.Points, awarded), LastUpdated = now };
+        if (member.Boosted && !boostedLevel)
+        {
+            // A level outside a boost fills it; the level that fills it is not boosted itself, but starts the clock.
+            var progress = (member.BoostLevels >= Numbers.BoostLevelsRequired ? 0 : member.BoostLevels) + 1;
+            updated = progress >= Numbers.BoostLevelsRequired
+                ? updated with { BoostLevels = Numbers.BoostLevelsRequired, BoostUntil = now.AddSeconds(Numbers.BoostActiveSeconds) }
+                : updated with { BoostLevels = progress };
+        }
+
+        await rows.UpdateMemberAsync(updated);
+        return new LeagueLevelFinishedDto(LevelProcessed, awarded, updated.Points, boostedLevel, Boost(updated, now));
+    }
+
+    /// <summary>The league part of a repeated report: the first numbers, marked as already counted.</summary>
+    public static LeagueLevelFinishedDto? Repeated(LeagueLevelFinishedDto? first) => first is null ? null : first with { Result = LevelAlreadyProcessed };
+
+    /// <summary>Whether the app is below the leagues' minimum. An unreadable version counts as below it.</summary>
+    public bool IsOutdated(string appVersion) =>
+        !AppVersion.TryParse(appVersion, out var version) || (AppVersion.TryParse(Numbers.MinimumAppVersion, out var least) && version < least);
+
+    public static string TierName(int tier) => LeagueTierNames.TierOrder[Math.Clamp(tier, 0, HighestTier)];
+
+    /// <summary>The caller's place in a running division, locked, or null.</summary>
+    internal async Task<MemberRow?> RunningMemberAsync(UnitOfWork work, string userId, DateTimeOffset now)
+    {
+        var rows = new LeagueRows(work);
+        if (await rows.FindPlayerAsync(userId, forUpdate: true) is not { DivisionId: { } divisionId }
+            || await rows.FindDivisionAsync(divisionId) is not { } division
+            || await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is not { } season || !season.IsRunningAt(now))
+            return null;
+        return await rows.FindMemberAsync(divisionId, userId, forUpdate: true);
+    }
+
+    internal LeagueArrowBoostDto? Boost(MemberRow? member, DateTimeOffset now)
+    {
+        if (member is not { Boosted: true })
+            return null;
+        var running = member.BoostUntil > now;
+        var levelsCompleted = running ? Numbers.BoostLevelsRequired : member.BoostLevels >= Numbers.BoostLevelsRequired ? 0 : member.BoostLevels;
+        return new LeagueArrowBoostDto(levelsCompleted, Numbers.BoostLevelsRequired, Numbers.BoostMultiplier, running ? member.BoostUntil : null);
+    }
+
+    /// <summary>
+    /// A place for a person in the season's fullest division of the tier that has one, or in a new one that opponents fill. A full
+    /// division's opponent with the fewest points gives up its place.
+    /// </summary>
+    internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now)
+    {
+        var rows = new LeagueRows(work);
+
+        // Joins of one season take turns, so that two servers never both find no place and open a division each.
+        await new LeagueSeasonRows(work).LockAsync(season.Id);
+        await rows.RecountPeopleAsync(season.Id, tier);
+        while (await rows.FullestWithPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
+        {
+            if (!await rows.TakePlaceAsync(division.Id, Numbers.DivisionSize))
+                continue;
+            await MakeRoomAsync(rows, division, season, now, places: 1);
+            return division;
+        }
+
+        var made = await rows.AddDivisionAsync(season.Id, tier, TierName(tier), now);
+        await FillAsync(rows, made, now);
+        return made;
+    }
+
+    /// <summary>Lets opponents give up places, fewest points first, until <paramref name="places"/> more fit.</summary>
+    internal async Task MakeRoomAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now, int places)
+    {
+        var standings = await _standings.OfAsync(rows, division, season, now);
+        var opponents = standings.Where(entry => entry.IsOpponent).Reverse().ToList();
+        var excess = standings.Count + places - Numbers.DivisionSize;
+        foreach (var opponent in opponents.Take(Math.Max(0, excess)))
+            await rows.RemoveOtherAsync(division.Id, opponent.ParticipantId);
+    }
+
+    /// <summary>Opponents of the division's tier take its free places, in an order of the division's own.</summary>
+    internal async Task FillAsync(LeagueRows rows, DivisionRow division, DateTimeOffset now)
+    {
+        if (!config.Opponents.Enabled)
+            return;
+        var others = await rows.OthersAsync(division.Id);
+        var present = others.Select(other => other.OpponentId).ToHashSet();
+
+        // The count of people holds a person who is joining but not yet a member.
+        var people = (await rows.FindDivisionAsync(division.Id))?.People ?? division.People;
+        var free = Numbers.DivisionSize - people - others.Count;
+        var candidates = pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id))
+            .OrderBy(opponent => Vexcrest.Hashing.StableHash.Fnv1a64($"{division.Id}/{opponent.Id}")).Take(Math.Max(0, free));
+        foreach (var opponent in candidates)
+            await rows.AddOtherAsync(new OtherRow(division.Id, opponent.Id, opponent.Id, opponent.DisplayName, opponent.AvatarId, 0, now));
+    }
+
+    internal async Task<Place?> PlaceAsync(UnitOfWork work, LeaguePlayerRow? player, DateTimeOffset now)
+    {
+        var rows = new LeagueRows(work);
+        if (player is not { DivisionId: { } divisionId } || await rows.FindDivisionAsync(divisionId) is not { } division
+            || await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is not { } season)
+            return null;
+        var standings = await _standings.OfAsync(rows, division, season, now);
+        return standings.Any(entry => entry.UserId == player.UserId)
+            ? new Place(division, season, standings, await rows.FindMemberAsync(divisionId, player.UserId))
+            : null;
+    }
+
+    internal Task<List<Standing>> StandingsOfAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now) =>
+        _standings.OfAsync(rows, division, season, now);
+
+    internal static int Add(int points, long more) => (int)Math.Clamp(points + more, 0, int.MaxValue);
+
+    internal static int RandomPoints(int most) => most <= 0 ? 0 : RandomNumberGenerator.GetInt32(most + 1);
+
+    private async Task<ClaimSeasonResponse> SettleAsync(LeagueRows rows, LeaguePlayerRow player, Place place, string userId)
+    {
+        var rank = place.Standings.First(entry => entry.UserId == userId).Rank;
+        var oldTier = place.Division.Tier;
+        var newTier = TierAfter(oldTier, rank);
+        await rows.SetPlayerAsync(userId, newTier, place.Division.Id, oldTier, newTier);
+        await rows.SetProfileTierAsync(userId, newTier);
+        return new ClaimSeasonResponse(oldTier, newTier);
+    }
+
+    internal sealed record Place(DivisionRow Division, LeagueSeason Season, List<Standing> Standings, MemberRow? Member);
+}

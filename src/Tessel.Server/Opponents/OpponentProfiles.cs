@@ -1,0 +1,37 @@
+using Tessel.Server.Hosting;
+using Vexcrest.Backend.Tessel;
+using Vexcrest.Hashing;
+
+namespace Tessel.Server.Opponents;
+
+/// <summary>
+/// The public card of a computer player, so that tapping its row shows one like anybody's: its flag, its tier, and levels and a
+/// streak such as a player of that tier would have, growing with the days like a real player's.
+/// </summary>
+internal sealed class OpponentProfiles(OpponentPool pool, OpponentsNumbers numbers)
+{
+    /// <summary>When the opponents "began to play": the same on every server.</summary>
+    private static readonly DateTimeOffset Beginning = new(2025, 6, 2, 0, 0, 0, TimeSpan.Zero);
+
+    private static readonly ProfileHighlightDto?[] NoHighlights = [null, null, null];
+
+    public PublicProfileResponse? Find(string playerId, DateTimeOffset now)
+    {
+        if (pool.Find(playerId) is not { } opponent)
+            return null;
+
+        var seed = StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/profile");
+        var createdAt = Beginning.AddDays(Math.Floor(Bucketing.Draw(seed, 0, 0) * 120));
+        var days = Math.Max(0, (now - createdAt).TotalDays);
+        var perDay = numbers.LevelsPerDayBase + (numbers.LevelsPerDayPerTier * opponent.Tier);
+        var levels = 30 + (opponent.Tier * 40) + (int)(Bucketing.Draw(seed, 0, 1) * 40) + (int)(days * perDay);
+
+        // A streak that runs for a seeded number of days, breaks, and begins again.
+        var run = 3 + (int)(Bucketing.Draw(seed, 0, 2) * (7 + (7 * opponent.Tier)));
+        var streak = 1 + ((int)days % run);
+        var today = new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero);
+        return new PublicProfileResponse(
+            opponent.Id, opponent.DisplayName, opponent.AvatarId, opponent.Tier, createdAt,
+            new PublicProfileStatsDto(levels, streak, Streaking: true, NoHighlights, today));
+    }
+}

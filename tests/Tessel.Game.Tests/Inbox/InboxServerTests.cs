@@ -1,0 +1,39 @@
+using Tessel.App.Updates;
+using Tessel.Ui.Popups;
+
+namespace Tessel.Game.Tests.Inbox;
+
+/// <summary>The inbox against the game's own server, whose shipped welcome every new player gets.</summary>
+public sealed class InboxServerTests
+{
+    private const string Welcome = "Welcome to Tessel";
+
+    private static readonly Action<TestGame> FromServer = game => game.Backend.ServesInbox = true;
+
+    private static readonly DateTimeOffset WelcomeCreated = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    [Fact]
+    public void The_welcome_shows_once_after_the_loading_screen_and_never_after_a_relaunch()
+    {
+        using var game = TestGame.Launch(FromServer);
+
+        game.UntilAnswered(() => game.Shows(Welcome)).Wait(0.5).Click("Close").Wait(0.5);
+        Assert.False(game.Shows(Welcome));
+        Assert.Equal(WelcomeCreated, game.Savegame.Data.GameSavegame.InboxSavegame.LastReceivedMessageTime);
+
+        game.Relaunch();
+        game.UntilAnswered(() => game.Backend.RequestsTo("Inbox/GetNewMessages").Count() == 2).Wait(2);
+        Assert.False(game.Shows(Welcome));
+    }
+
+    [Fact]
+    public void A_build_below_the_minimum_hears_from_the_inbox_that_it_must_update()
+    {
+        using var game = TestGame.Prepare(FromServer, g => g.Machine.Device = g.Machine.Device with { AppVersion = "0.9.0" });
+
+        game.Start().UntilReady().UntilAnswered(() => game.Contexts.game.isOutDated).Wait(1);
+
+        Assert.Equal(UpdateAppButtonView.TemplateId, game.FindAll<PopupView>().Single(popup => popup.Entity.isOpen).Node.Name);
+        Assert.False(game.Shows(Welcome));
+    }
+}
