@@ -11,6 +11,11 @@ public sealed record DeviceFacts
 
     public string AppVersion { get; init; } = typeof(DeviceFacts).Assembly.GetName().Version!.ToString(3);
 
+    /// <summary>The store's build number: major × 10,000 + minor × 100 + patch.</summary>
+    public int VersionCode => Version.TryParse(AppVersion, out var version)
+        ? (version.Major * 10_000) + (version.Minor * 100) + Math.Max(version.Build, 0)
+        : 0;
+
     public RuntimePlatform Platform { get; init; }
 
     /// <summary>Whether the debug tools are on.</summary>

@@ -16,6 +16,8 @@ public sealed record Sdks
     public required IHaptics Haptics { get; init; }
     public required ILocalNotifications Notifications { get; init; }
     public required INativeSplash Splash { get; init; }
+    public required IPlayReview PlayReview { get; init; }
+    public required IPlayStoreIntent PlayStoreIntent { get; init; }
     public required IUsercentricsConsentClient Consent { get; init; }
 
     public required IMaxSdk Max { get; init; }

@@ -29,6 +29,10 @@ public sealed class StandInSet : IDisposable
 
     public SplashCover Splash { get; } = new();
 
+    public PlayReviewStandIn PlayReview { get; } = new();
+
+    public PlayStoreIntentStandIn PlayStoreIntent { get; } = new();
+
     public DesktopNotifications Notifications { get; }
 
     public LocalConsent Consent { get; }
@@ -47,6 +51,8 @@ public sealed class StandInSet : IDisposable
         Haptics = Haptics,
         Notifications = Notifications,
         Splash = Splash,
+        PlayReview = PlayReview,
+        PlayStoreIntent = PlayStoreIntent,
         Consent = Consent,
         Max = Advertising.Mediation,
         Amazon = Advertising.StartupBidder,

@@ -1,4 +1,5 @@
 using Tessel.Backend.Experimentation;
+using Tessel.Device.RateUs;
 using Tessel.Levels;
 
 namespace Tessel.Ads;
@@ -18,6 +19,7 @@ public static class AdUtils
     /// <param name="completedLevel">The index of the main level that was just won.</param>
     public static bool CanShowInterAfterLevelCompletion(Contexts contexts, int completedLevel) =>
         LevelConstants.CanShowInterstitial(completedLevel)
-        && (ThunderRushNoRewardedAds.IsActiveInCurrentLevel(contexts) || !contexts.game.isInterstitialBlocked)
+        && (ThunderRushNoRewardedAds.IsActiveInCurrentLevel(contexts)
+            || (!contexts.game.isInterstitialBlocked && !RateUsCoordinator.ShouldSkipPostWinInterstitial(contexts)))
         && !contexts.game.isNoAds;
 }

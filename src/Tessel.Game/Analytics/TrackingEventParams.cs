@@ -1,3 +1,5 @@
+using Vexcrest.RateUs.Core;
+
 namespace Tessel.Analytics;
 
 /// <summary>Parameter names that the destinations share.</summary>

@@ -3,6 +3,7 @@ using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
 using Tessel.Device.Notifications;
+using Tessel.Device.RateUs;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
@@ -41,6 +42,7 @@ public sealed class GameSystems : Feature
         Add(new ThemesFeature(contexts));
         Add(new AdsFeature(contexts));
         Add(new InputFeature(contexts));
+        Add(new RateUsFeature(contexts));
 
         // Levels, and the modes that start and settle them.
         Add(new IncrementLevelAttemptSystem(contexts));

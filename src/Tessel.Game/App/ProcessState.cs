@@ -7,6 +7,7 @@ using Tessel.Cheats;
 using Tessel.Device.Consent;
 using Tessel.Device.Music;
 using Tessel.Device.Notifications;
+using Tessel.Device.RateUs;
 using Tessel.Gameplay.Feedback;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
@@ -34,6 +35,7 @@ public static class ProcessState
         EarlyConsentTelemetry.Reset();
         LocalNotificationScheduler.Reset();
         DebugOptions.Reset();
+        RateUsCoordinator.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
         FirebaseAuthWrapper.Reset();
         GoogleAuthWrapper.Reset();

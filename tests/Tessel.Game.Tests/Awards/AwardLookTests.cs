@@ -2,6 +2,7 @@ using Tessel.App.Formatting;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Awards.Views;
 using Tessel.Features.Daily.Streak.Views;
+using Tessel.Game.Tests.Device;
 using Tessel.Ui.Localization;
 using Tessel.Ui.MainMenu;
 
@@ -47,7 +48,7 @@ public sealed class AwardLookTests
     [MemberData(nameof(Settings))]
     public void The_streak_and_the_celebrations(string language, int width, int height)
     {
-        using var game = TestGame.Prepare(Saves.AtLevel(9), AdSetups.Off);
+        using var game = TestGame.Prepare(Saves.AtLevel(9), AdSetups.Off, RateUsSetups.AlreadyRated);
         game.Machine.Clock.Advance(TimeSpan.FromDays(3));
         Earned.Streak(99, daysAgo: 2)(game);
         game.Start().UntilReady().Speak(language).Resize(width, height).Relaunch(TimeSpan.FromDays(1));

@@ -27,6 +27,9 @@ public sealed class GameServer : IDisposable
     /// <summary>The server's own lines, apart from the game's, whose errors fail a test.</summary>
     public RecordingLog Log { get; } = new();
 
+    /// <summary>The body of each request that reached the server, by its path.</summary>
+    public List<(string Path, string Body)> Bodies { get; } = [];
+
     /// <summary>Where password reset mails land.</summary>
     public string Outbox => Path.Combine(_folder, "outbox");
 
@@ -39,7 +42,9 @@ public sealed class GameServer : IDisposable
 
         if (request.Content is { } content)
         {
-            forwarded.Content = new ByteArrayContent(Task.Run(() => content.ReadAsByteArrayAsync()).GetAwaiter().GetResult());
+            var body = Task.Run(() => content.ReadAsByteArrayAsync()).GetAwaiter().GetResult();
+            Bodies.Add((request.RequestUri.AbsolutePath, System.Text.Encoding.UTF8.GetString(body)));
+            forwarded.Content = new ByteArrayContent(body);
             forwarded.Content.Headers.ContentType = content.Headers.ContentType ?? new MediaTypeHeaderValue("application/json");
         }
 

@@ -1,3 +1,4 @@
+using Tessel.Game.Tests.Device;
 using Tessel.Levels;
 
 namespace Tessel.Game.Tests.Levels;
@@ -15,7 +16,7 @@ public sealed class FortyLevelsTests
             game.UntilShown($"Level {level}").Play();
             Assert.Equal(level - 1, Assert.IsType<MainLevelDescription>(game.Game.RunningLevel()).Index);
             Detour(game, level);
-            game.Win().GoHome(onAd: () => interstitialsAfter.Add(level));
+            game.Win().GoHome(onAd: () => interstitialsAfter.Add(level)).PastRatingPrompt();
         }
 
         Assert.Equal(16, interstitialsAfter[0]);

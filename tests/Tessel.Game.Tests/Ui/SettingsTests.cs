@@ -82,7 +82,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_list_scrolls_only_when_it_does_not_fit()
     {
-        using var game = TestGame.Launch().Click("Settings").Wait(0.3);
+        using var game = TestGame.Launch(g => g.WindowSize = (540, 1200)).Click("Settings").Wait(0.3);
         var list = game.Find<ScrollView>().Content;
 
         game.Host.Drag(new Vector2(270, 400), new Vector2(270, 600));

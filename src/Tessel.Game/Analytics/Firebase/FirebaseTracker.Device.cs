@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessel.Device.Notifications;
 using Tessel.Device.RateUs;
 using Tessel.Platform.Analytics;
+using Vexcrest.RateUs.Core;
 
 namespace Tessel.Analytics.Firebase;
 

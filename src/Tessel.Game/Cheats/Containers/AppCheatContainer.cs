@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessel.Analytics.Firebase;
 using Tessel.Analytics.Sampling;
 using Tessel.Device.Notifications;
+using Tessel.Device.RateUs;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats.Containers;
@@ -61,6 +62,24 @@ public sealed class AppCheatContainer : AbstractCheatContainer
     [Option(KCategoryName, 10)]
     public void ReloadGame() => Reload();
 
+    [Option(KCategoryName, 10)]
+    public void ForceRateUsPopup() => RateUsExtensions.OpenRateUsPanel(Contexts, RateUsSurface.Settings);
+
+    [Option(KCategoryName, 11)]
+    public void ForceAutoRateUsPopup() => RateUsExtensions.OpenRateUsPanel(Contexts, RateUsSurface.AutoPrompt);
+
+    [Option(KCategoryName, 12)]
+    public void ResetRateUsState()
+    {
+        if (Contexts.game.hasGameSavegame)
+        {
+            Contexts.game.gameSavegame.Value.RateUsSavegame = new();
+            App.isSavegameWrite = true;
+        }
+
+        Outside.Log.Info("Reset Rate Us state.");
+    }
+
     [Option(KCategoryName, 20)]
     public void ClearDevicePrefs() => Outside.Store.DeleteAll();
 
@@ -119,6 +138,47 @@ public sealed class AppCheatContainer : AbstractCheatContainer
 
     [Option(KCategoryName, 2000)]
     public void OpenMaxDebugger() => Outside.Sdks.Max.ShowMediationDebugger();
+
+    [Option(KCategoryName, 2100)]
+    public bool DebugForceNativeReviewSuccess
+    {
+        get => Service.hasReviewService && Service.reviewService.Value.DebugForceNativeSuccess;
+        set
+        {
+            if (!Service.hasReviewService)
+                return;
+
+            var review = Service.reviewService.Value;
+            review.DebugForceNativeSuccess = value;
+            if (value)
+                review.DebugForceStoreFallback = false;
+            OnPropertyChanged();
+        }
+    }
+
+    [Option(KCategoryName, 2101)]
+    public bool DebugForceReviewStoreFallback
+    {
+        get => Service.hasReviewService && Service.reviewService.Value.DebugForceStoreFallback;
+        set
+        {
+            if (!Service.hasReviewService)
+                return;
+
+            var review = Service.reviewService.Value;
+            review.DebugForceStoreFallback = value;
+            if (value)
+                review.DebugForceNativeSuccess = false;
+            OnPropertyChanged();
+        }
+    }
+
+    [Option(KCategoryName, 2102)]
+    public void TriggerNativeReviewRequest()
+    {
+        if (Service.hasReviewService)
+            Service.reviewService.Value.RequestReview(new(PreferNative: true, PreferWriteReviewPage: false, OpenStoreListingOnFallback: true), null);
+    }
 
     /// <summary>Ten seconds from the device's clock, not the game's, so that a shifted day does not hold it back.</summary>
     [Option(KCategoryName, 3000)]

@@ -1,3 +1,5 @@
+using Vexcrest.RateUs.Core;
+
 namespace Tessel.Device.RateUs;
 
 /// <summary>One step of the rate-us flow. Analytics reports the enumerations below by their members' names.</summary>
@@ -7,7 +9,14 @@ public readonly record struct RateUsFlowEvent(
     RateUsPanelVersion PanelVersion,
     bool? UsedNative = null,
     ReviewFallbackReason FallbackReason = ReviewFallbackReason.None,
-    RateUsEligibilityBlockReason EligibilityBlockReason = RateUsEligibilityBlockReason.None);
+    RateUsEligibilityBlockReason EligibilityBlockReason = RateUsEligibilityBlockReason.None)
+{
+    public static RateUsFlowEvent Blocked(RateUsSurface surface, RateUsPanelVersion panel, RateUsEligibilityBlockReason reason) =>
+        new(RateUsFlowStep.Blocked, surface, panel, EligibilityBlockReason: reason);
+
+    public RateUsFlowEvent WithReviewResult(ReviewRequestResult result) =>
+        this with { UsedNative = result.UsedNative, FallbackReason = result.FallbackReason };
+}
 
 public enum RateUsFlowStep { PromptShown, Dismissed, PositiveSelected, NegativeSelected, FeedbackOpened, ReviewRequested, Blocked }
 
@@ -16,12 +25,6 @@ public enum RateUsSurface { AutoPrompt, Settings }
 public enum RateUsPanelVersion { Legacy, Advanced }
 
 public enum RatingInteraction { Cancel, OneToFourStars, FiveStars }
-
-public enum ReviewFallbackReason
-{
-    None, SettingsWriteReviewPage, NativeDisabled, UnsupportedPlatform,
-    NativeUnavailable, NativeRequestFailed, NativeLaunchFailed, DebugForceStoreFallback,
-}
 
 public enum RateUsEligibilityBlockReason
 {

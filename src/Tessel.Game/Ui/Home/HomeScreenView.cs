@@ -87,13 +87,14 @@ public sealed class HomeScreenView : UiEntityView
         Contexts.service.mainMenuService.Value.StartGame();
     }
 
-    /// <summary>After the win roll, and only then, cloud save may remind the player of itself.</summary>
+    /// <summary>After the win roll, and only then, the rating prompt may ask; when it does not, cloud save may remind the player of itself.</summary>
     private void OnLevelAnimationComplete()
     {
         if (!Entity.isLevelWinAnimation)
             return;
 
         Entity.isLevelWinAnimation = false;
-        Contexts.game.isRequestCheckOpenCloudSaveReminder = true;
+        if (!RateUsExtensions.TryOpenRateUsPanel(Contexts))
+            Contexts.game.isRequestCheckOpenCloudSaveReminder = true;
     }
 }

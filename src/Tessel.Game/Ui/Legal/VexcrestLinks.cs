@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessel.App.Config;
+using Vexcrest.RateUs.Native;
 
 namespace Tessel.Ui.Legal;
 
@@ -12,13 +13,21 @@ public static class VexcrestLinks
     public static string CodeOfConductUrl => Settings.CodeOfConductUrl;
     public static string CommunityUrl => Settings.CommunityUrl;
 
+    public static string SupportEmail => Settings.SupportEmail;
+
     /// <summary>The game's page in the store of the platform.</summary>
-    public static string StoreUrl => Settings switch
+    public static string StoreUrl =>
+        (Outside.Device.Platform == RuntimePlatform.IPhonePlayer ? StoreConfig.IosStoreUrl : StoreConfig.AndroidStoreUrl) ?? "";
+
+    /// <summary>Both stores' pages, each named by one setting.</summary>
+    public static ReviewStoreConfig StoreConfig
     {
-        var links when Outside.Device.Platform == RuntimePlatform.IPhonePlayer => links.IosStoreUrl,
-        { StoreHost: "" } => "",
-        var links => $"https://{links.StoreHost}/store/apps/details?id={Uri.EscapeDataString(links.ApplicationId)}",
-    };
+        get
+        {
+            var links = Settings;
+            return new(links.IosAppId, AndroidPackageName: null, PreferGooglePlayIntent: true, links.ApplicationId, links.StoreHost, links.AppStoreHost);
+        }
+    }
 
     // Read while a screen is being built, long after the start-up that would have stopped at an exception.
     private static LinksConfig Settings =>
@@ -45,4 +54,6 @@ internal sealed record LinksConfig(
     string CommunityUrl = "",
     string StoreHost = "",
     string ApplicationId = "",
-    string IosStoreUrl = "");
+    string AppStoreHost = "",
+    string IosAppId = "",
+    string SupportEmail = "");

@@ -1,4 +1,5 @@
 using Tessel.Device.Consent;
+using Tessel.Device.RateUs;
 using Tessel.Engine.Localization;
 using Tessel.Ui.Legal;
 
@@ -49,4 +50,21 @@ public sealed class RedditButtonBehaviour() : SettingsRowView("settings_reddit")
     }
 
     protected override void OnTap() => EngineHost.Current.OpenUrl(VexcrestLinks.CommunityUrl);
+}
+
+public sealed class RateUsSettingsView() : SettingsRowView("settings_rate_us")
+{
+    protected override void OnTap() => RateUsExtensions.OpenRateUsPanel(Contexts, RateUsSurface.Settings);
+}
+
+/// <summary>Starts a mail to the team, and shows only if there is an address to write to.</summary>
+public sealed class WriteUsSettingsView() : SettingsRowView("settings_write_us")
+{
+    protected override void Setup()
+    {
+        base.Setup();
+        Node.Active = VexcrestLinks.SupportEmail.Length > 0;
+    }
+
+    protected override void OnTap() => WriteUsWrapper.WriteMail(Contexts);
 }

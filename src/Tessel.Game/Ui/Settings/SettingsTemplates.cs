@@ -1,3 +1,4 @@
+using Tessel.Device.RateUs;
 using Tessel.Persistence.Cloud;
 using Tessel.Ui.MainMenu;
 
@@ -22,6 +23,8 @@ internal static class SettingsTemplates
                         SwitchRow("display", SettingsText.SmoothDisplay, new NativeRefreshRateSettingsView())),
                     Kit.ListCard(LanguageRow()),
                     Kit.ListCard(
+                        LinkRow("star", RateUsText.RateUsRow, new RateUsSettingsView()),
+                        LinkRow("mail", RateUsText.WriteUsRow, new WriteUsSettingsView()),
                         LinkRow("chat", SettingsText.Community, new RedditButtonBehaviour()),
                         LinkRow("shield", SettingsText.Privacy, new GdprSettingsView()),
                         LinkRow("document", SettingsText.Terms, new ToSSettingsView()),

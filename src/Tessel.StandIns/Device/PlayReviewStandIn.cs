@@ -1,0 +1,61 @@
+using Tessel.Platform.Device;
+
+namespace Tessel.StandIns.Device;
+
+/// <summary>How a store stand-in answers a call.</summary>
+public enum PlayStep { Succeed, Fail, StaySilent }
+
+/// <summary>
+/// The store's in-app review on a desktop: the request and the launch succeed, and the launch opens the web listing, where the
+/// player reviews. Each step can be told to fail or to stay silent; answers come through the main thread's queue.
+/// </summary>
+public sealed class PlayReviewStandIn : IPlayReview, IPlayReviewManager
+{
+    public PlayStep Request { get; set; }
+
+    public PlayStep Launch { get; set; }
+
+    /// <summary>Review dialogs that opened.</summary>
+    public int Launches { get; private set; }
+
+    public IPlayReviewManager Create(PlayActivity activity) => this;
+
+    public void RequestReviewFlow(Action<bool, PlayReviewInfo?> onComplete)
+    {
+        if (Request != PlayStep.StaySilent)
+            Post(() => onComplete(Request == PlayStep.Succeed, Request == PlayStep.Succeed ? new PlayReviewInfo("review") : null));
+    }
+
+    public void LaunchReviewFlow(PlayActivity activity, PlayReviewInfo info, Action<bool> onComplete)
+    {
+        if (Launch == PlayStep.StaySilent)
+            return;
+
+        Post(() =>
+        {
+            if (Launch == PlayStep.Succeed)
+            {
+                Launches++;
+                EngineHost.Current.OpenUrl(activity.ListingUrl);
+            }
+
+            onComplete(Launch == PlayStep.Succeed);
+        });
+    }
+
+    private static void Post(Action callback) => EngineHost.Current.Post(callback);
+}
+
+/// <summary>The store app's view intent: it opens the address in the browser, or throws when told to fail.</summary>
+public sealed class PlayStoreIntentStandIn : IPlayStoreIntent
+{
+    public bool Fails { get; set; }
+
+    public void StartViewIntent(PlayActivity activity, string uri, string package)
+    {
+        if (Fails)
+            throw new InvalidOperationException($"No activity found to handle the view intent for {package}.");
+
+        EngineHost.Current.OpenUrl(uri);
+    }
+}

@@ -1,0 +1,264 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Tessel.Device.RateUs;
+using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
+using Tessel.StandIns.Device;
+using Tessel.Ui.Home;
+
+namespace Tessel.Game.Tests.Device;
+
+public sealed class RateUsTests
+{
+    private const string Listing = "https://play.example.org/store/apps/details?id=tessel";
+
+    [Fact]
+    public void Five_stars_after_a_win_in_the_second_session_replace_the_interstitial_and_open_the_listing()
+    {
+        using var game = SecondSession(Saves.AtLevel(21)).UntilAdReady();
+
+        game.Play().Win().GoHome(() => Assert.Fail("An interstitial stood in front of the prompt."));
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
+
+        Assert.Equal(["FiveStars"], game.Ratings());
+        Assert.Equal(["PromptShown", "PositiveSelected", "ReviewRequested UsedNative"], game.Flow());
+        Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
+        Assert.Equal(1, game.StandIns.PlayReview.Launches);
+    }
+
+    [Fact]
+    public void A_prompt_closed_without_an_answer_comes_back_three_days_later_and_then_not_for_seven_more()
+    {
+        using var game = SecondSession(Saves.AtLevel(8));
+        game.Play().Win().GoHome();
+        game.UntilPrompt<AdvancedRateUsUiView>().SnapshotAll("rate-us-stars").Click("close").Wait(0.5);
+        Assert.Equal(["Cancel"], game.Ratings());
+        Assert.Equal(["PromptShown", "Dismissed"], game.Flow());
+
+        game.Relaunch(TimeSpan.FromDays(2.9)).Play().Win().GoHome();
+        Assert.False(game.Wait(3).IsPrompting);
+        Assert.DoesNotContain(game.Flow(), step => step.StartsWith("Blocked", StringComparison.Ordinal));
+
+        game.Relaunch(TimeSpan.FromDays(0.2)).Play().Win().GoHome();
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
+
+        game.Relaunch(TimeSpan.FromDays(6.9)).Play().Win().GoHome();
+        var reminderChecks = game.ReminderChecks();
+        Assert.False(game.Wait(3).IsPrompting);
+        Assert.Single(reminderChecks);
+    }
+
+    [Fact]
+    public void Fewer_stars_open_the_form_whose_text_reaches_the_server_with_the_facts()
+    {
+        using var game = SecondSession(Saves.AtLevel(8));
+        game.Play().Win().GoHome();
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("Star3").UntilPrompt<OpinionView>().SnapshotAll("rate-us-opinion-empty");
+        game.Click(game.Find<OpinionView>().InputField.Node.WorldRect.Center).Host.Type("The  blue levels are hard");
+        game.Snapshot("rate-us-opinion-typed").Click("Send").Wait(0.5);
+
+        Assert.False(game.IsPrompting);
+        var body = game.UntilAnswered(() => game.Backend.RequestsTo("/Feedback/").Any()).FeedbackBodies().Single();
+        Assert.Equal("The  blue levels are hard", (string)body["Feedback"]!);
+        var info = body["AdditionalInfo"]!.AsObject();
+        Assert.Equal(
+            ["SavegameId", "UserId", "FirebaseAnalyticsId", "AppVersion", "Platform", "DeviceModel", "DeviceOsVersion", "DeviceLocale",
+             "InstallVersion", "InstallDate", "CustomFields"],
+            info.Select(pair => pair.Key));
+        Assert.Equal(game.Contexts.app.savegame.Savegame.Id.ToString("D"), (string)info["SavegameId"]!);
+        Assert.Equal("8", (string)info["CustomFields"]!["Level"]!);
+        Assert.Contains(info["CustomFields"]!.AsObject(), pair => pair.Key.StartsWith("Experiment ", StringComparison.Ordinal));
+        Assert.Equal(["OneToFourStars"], game.Ratings());
+        Assert.Equal(["PromptShown", "NegativeSelected", "FeedbackOpened"], game.Flow());
+
+        // From the settings: nothing is not sent, blanks are, and a refusal closes the form all the same and keeps the text out of the log.
+        game.Click("Settings").Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star1").UntilPrompt<OpinionView>().Click("Send");
+        foreach (var text in new[] { "   ", "Secret words" })
+        {
+            game.Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star2").UntilPrompt<OpinionView>();
+            game.Backend.Refusal = text == "   " ? null : """{"Type":"Other","Message":"No."}""";
+            game.Click(game.Find<OpinionView>().InputField.Node.WorldRect.Center).Host.Type(text);
+            game.Click("Send").Wait(0.5);
+        }
+
+        game.UntilAnswered(() => game.Log.Count(line => line.Contains("Feedback was not sent")) == 2);
+        Assert.Equal(3, game.Backend.RequestsTo("/Feedback/").Count());
+        Assert.Equal("   ", (string)game.FeedbackBodies()[^1]["Feedback"]!);
+        Assert.False(game.IsPrompting);
+        Assert.DoesNotContain(game.Log, line => line.Contains("Secret words"));
+    }
+
+    [Fact]
+    public void The_older_prompt_asks_for_the_reminder_check_on_each_automatic_answer_and_a_no_leads_to_the_mail()
+    {
+        using var game = SecondSession(Saves.AtLevel(8), Legacy);
+        game.Play().Win().GoHome();
+        var reminderChecks = game.ReminderChecks();
+        game.UntilPrompt<RateUsQuestionPopupView>().SnapshotAll("rate-us-question").Click("Yes, I love it").Wait(0.5);
+        Assert.Single(reminderChecks);
+        Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
+
+        game.Click("Settings").Wait(0.5).SnapshotBothThemes("rate-us-settings-with-mail");
+        game.Click("Rate us").UntilPrompt<RateUsQuestionPopupView>().Click("Not really");
+        Assert.Single(reminderChecks);
+        game.UntilPrompt<WriteUsPopupView>().SnapshotAll("rate-us-write-us").Click("Write us").Wait(0.5);
+
+        var mail = game.Host.OpenedAddresses[^1].OriginalString;
+        Assert.StartsWith("mailto:help@example.org?body=", mail, StringComparison.Ordinal);
+        Assert.Contains("Psuedo%20Id", mail, StringComparison.Ordinal);
+        Assert.Contains("Level%20%3a%209", mail, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("TRV", mail, StringComparison.Ordinal);
+        Assert.DoesNotContain("FBUID", mail, StringComparison.Ordinal);
+        Assert.DoesNotContain("League", mail, StringComparison.Ordinal);
+
+        Assert.True(game.Run(FirebaseAuthWrapper.SignInAnonymouslyAsync()).Success);
+        game.Wait(0.5).Click("Write us").Wait(0.5);
+        Assert.Contains($"FBUID%3a%20{FirebaseAuthWrapper.UserId}", game.Host.OpenedAddresses[^1].OriginalString, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void The_settings_rows_rate_through_the_store_of_the_platform_and_hide_the_mail_without_an_address()
+    {
+        using (var game = TestGame.Launch(Links(""" "StoreHost": "play.example.org", "ApplicationId": "tessel" """), Advanced))
+        {
+            game.Click("Settings").SnapshotAll("rate-us-settings-rows");
+            Assert.False(game.Shows("Write us"));
+            game.Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
+            Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
+            Assert.Equal(0, game.StandIns.PlayReview.Launches);
+            Assert.Contains("ReviewRequested SettingsWriteReviewPage", game.Flow());
+        }
+
+        using (var game = TestGame.Launch(Ios, Advanced, Links(""" "AppStoreHost": "apps.example.org", "IosAppId": "42" """)))
+        {
+            game.Click("Settings").Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
+            Assert.Equal(["https://apps.example.org/app/id42?action=write-review"], game.Host.OpenedAddresses.Select(address => address.ToString()));
+        }
+
+        using (var game = TestGame.Launch(Ios, Advanced, Links(""" "AppStoreHost": "apps.example.org" """)))
+        {
+            game.Click("Settings").Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
+            Assert.Empty(game.Host.OpenedAddresses);
+            Assert.Contains(game.Log, line => line.Contains("Cannot open iOS App Store listing because no iOS App Store id is configured."));
+        }
+    }
+
+    [Theory]
+    [InlineData("store fallback", "ReviewRequested DebugForceStoreFallback")]
+    [InlineData("request fails", "ReviewRequested NativeRequestFailed")]
+    [InlineData("launch fails", "ReviewRequested NativeLaunchFailed")]
+    [InlineData("intent fails", "ReviewRequested NativeRequestFailed")]
+    [InlineData("silent", null)]
+    public void A_review_that_cannot_use_the_dialog_falls_back_to_the_listing_once(string how, string? requested)
+    {
+        using var game = TestGame.Launch(Links(""" "StoreHost": "play.example.org", "ApplicationId": "tessel" """), Advanced);
+        var debug = new Tessel.Cheats.Containers.AppCheatContainer();
+        var review = game.StandIns.PlayReview;
+        switch (how)
+        {
+            case "store fallback": debug.DebugForceReviewStoreFallback = true; break;
+            case "request fails": review.Request = PlayStep.Fail; break;
+            case "launch fails": review.Launch = PlayStep.Fail; break;
+            case "intent fails": (review.Request, game.StandIns.PlayStoreIntent.Fails) = (PlayStep.Fail, true); break;
+            default: review.Request = PlayStep.StaySilent; break;
+        }
+
+        debug.ForceAutoRateUsPopup();
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(1);
+
+        Assert.Equal(requested is null ? [] : [requested], game.Flow().Where(step => step.StartsWith("ReviewRequested", StringComparison.Ordinal)));
+        Assert.Equal(requested is null ? [] : [Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
+        Assert.Equal(how == "intent fails", game.Log.Any(line => line.Contains("Opening Google Play listing via intent failed")));
+        Assert.False(game.IsPrompting);
+    }
+
+    [Fact]
+    public void The_debug_rows_open_both_prompts_and_reset_the_record()
+    {
+        using var game = TestGame.Launch(Saves.With(data => data.GameSavegame.RateUsSavegame.AutoPromptCount = 2), Advanced);
+        var debug = new Tessel.Cheats.Containers.AppCheatContainer();
+
+        debug.ForceRateUsPopup();
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
+        debug.ForceAutoRateUsPopup();
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
+        debug.ResetRateUsState();
+        debug.DebugForceNativeReviewSuccess = true;
+        debug.DebugForceReviewStoreFallback = true;
+
+        Assert.Equal(["PromptShown Settings", "Dismissed Settings", "PromptShown AutoPrompt", "Dismissed AutoPrompt"], game.Flow(surface: true));
+        Assert.Equal(0, game.Contexts.game.gameSavegame.Value.RateUsSavegame.AutoPromptCount);
+        Assert.Contains(game.Log, line => line.Contains("Reset Rate Us state."));
+        Assert.False(debug.DebugForceNativeReviewSuccess);
+    }
+
+    private static readonly Action<TestGame> Advanced = g => g.Backend.RemoteConfig["newestGameVersion"] = "99.0.0";
+
+    private static readonly Action<TestGame> Legacy = g => g.Backend.RemoteConfig["newestGameVersion"] = "0.1";
+
+    private static readonly Action<TestGame> Ios = g => g.Machine.Device = g.Machine.Device with { Platform = RuntimePlatform.IPhonePlayer };
+
+    private static Action<TestGame> Links(string members) =>
+        g => g.Machine.Content.Overrides["config/Links.json"] = Encoding.UTF8.GetBytes($"{{{members}}}");
+
+    private static TestGame SecondSession(Action<TestGame> save, Action<TestGame>? panel = null) =>
+        TestGame.Launch(
+                save, panel ?? Advanced,
+                Links(""" "StoreHost": "play.example.org", "ApplicationId": "tessel", "SupportEmail": "help@example.org" """))
+            .Relaunch();
+}
+
+/// <summary>For tests that win levels across sessions and have no use for the prompt.</summary>
+public static class RateUsSetups
+{
+    public static void AlreadyRated(TestGame game) =>
+        game.PreparedSavegame.Data.GameSavegame.RateUsSavegame.AutoNativeRequestCount = RateUsCoordinator.TreatmentPolicy.NativeReviewRequestCap;
+}
+
+internal static class RateUsTestGame
+{
+    extension(TestGame game)
+    {
+        public bool IsPrompting => game.FindAll<AdvancedRateUsUiView>().Count + game.FindAll<RateUsQuestionPopupView>().Count
+            + game.FindAll<OpinionView>().Count > 0;
+
+        /// <summary>Counts the requests for the cloud-save reminder check from now on; cloud save answers each in its frame.</summary>
+        public List<GameEntity> ReminderChecks()
+        {
+            List<GameEntity> checks = [];
+            game.Contexts.game.GetGroup(GameMatcher.RequestCheckOpenCloudSaveReminder).Added += (entity, _) => checks.Add(entity);
+            return checks;
+        }
+
+        /// <summary>Both themes, German narrow and wide, and the smallest window.</summary>
+        public TestGame SnapshotAll(string name) =>
+            game.SnapshotEveryWay(name).Speak("de").Resize(320, 900).Snapshot(name + "-320x900").Resize(540, 960).Speak("en");
+
+        /// <summary>Waits for the home screen's win roll, and closes the rating prompt if it came after it.</summary>
+        public TestGame PastRatingPrompt()
+        {
+            game.Until(() => game.FindAll<HomeScreenView>() is [{ Entity.isLevelWinAnimation: false }]).Step(2);
+            return game.IsPrompting ? game.Wait(0.6).Click("close").Wait(0.5) : game;
+        }
+
+        public TestGame UntilPrompt<T>() where T : Component =>
+            game.Until(() => game.FindAll<T>().Count == 1, seconds: 8).Wait(0.6);
+
+        public List<string> Ratings() => [.. game.Events().Named("vx_rating_interaction").Select(e => e["vx_interaction_type"]!)];
+
+        public List<string> Flow(bool surface = false) =>
+        [
+            .. game.Events().Named("vx_rate_us_flow").Select(e => string.Join(' ', new[]
+            {
+                e["vx_rate_us_step"], surface ? e["vx_rate_us_surface"] : null,
+                e["vx_used_native_review"] == "1" ? "UsedNative" : null, e["vx_review_fallback_reason"],
+            }.Where(part => part is not null))),
+        ];
+
+        public List<JsonObject> FeedbackBodies() =>
+        [
+            .. game.Backend.Server!.Bodies.Where(body => body.Path.EndsWith("/Feedback/", StringComparison.Ordinal))
+                .Select(body => JsonNode.Parse(body.Body)!.AsObject()),
+        ];
+    }
+}
