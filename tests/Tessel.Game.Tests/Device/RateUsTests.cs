@@ -1,6 +1,13 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Tessel.Ads;
+using Tessel.Analytics;
+using Tessel.App.Logging;
+using Tessel.Backend.Experimentation;
 using Tessel.Device.RateUs;
+using Tessel.Features.Leagues;
+using Tessel.Game.Tests.Leagues;
+using Tessel.Levels;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
 using Tessel.StandIns.Device;
@@ -114,6 +121,17 @@ public sealed class RateUsTests
         Assert.True(game.Run(FirebaseAuthWrapper.SignInAnonymouslyAsync()).Success);
         game.Wait(0.5).Click("Write us").Wait(0.5);
         Assert.Contains($"FBUID%3a%20{FirebaseAuthWrapper.UserId}", game.Host.OpenedAddresses[^1].OriginalString, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("League", game.Host.OpenedAddresses[^1].OriginalString, StringComparison.Ordinal);
+
+        // The division goes in once the league model has heard from the server.
+        var league = new LeagueModel(new ScriptedLeagues().Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+        game.Contexts.service.ReplaceLeagueModel(league);
+        LeagueModel.GetSavegame(game.Contexts).SeenLeaguesFeature = true;
+        var summary = league.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
+        game.UntilAnswered(() => summary.IsCompleted);
+        Assert.True(league.IsInitialized);
+        game.Click("Write us").Wait(0.5);
+        Assert.Contains($"League%20Division%20Id%3a%20{WriteUsWrapper.Escape(league.DivisionId)}", game.Host.OpenedAddresses[^1].OriginalString, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]
@@ -172,24 +190,80 @@ public sealed class RateUsTests
         Assert.False(game.IsPrompting);
     }
 
-    [Fact]
-    public void The_debug_rows_open_both_prompts_and_reset_the_record()
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    public void A_due_prompt_keeps_the_interstitial_away_except_in_a_thunder_rush_level_without_rewarded_ads(
+        int noRewardedAds, bool thunderRush, bool mayShow)
     {
-        using var game = TestGame.Launch(Saves.With(data => data.GameSavegame.RateUsSavegame.AutoPromptCount = 2), Advanced);
-        var debug = new Tessel.Cheats.Containers.AppCheatContainer();
+        using var game = SecondSession(g =>
+        {
+            Saves.AtLevel(21)(g);
+            Saves.Variant(Experiments.ThunderRushNoRewardedAds, noRewardedAds)(g);
+        });
+        Assert.True(RateUsCoordinator.ShouldSkipPostWinInterstitial(game.Contexts));
 
-        debug.ForceRateUsPopup();
-        game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
-        debug.ForceAutoRateUsPopup();
-        game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
-        debug.ResetRateUsState();
-        debug.DebugForceNativeReviewSuccess = true;
-        debug.DebugForceReviewStoreFallback = true;
+        if (thunderRush)
+            game.Play(new ThunderRushLevelDescription(game.Game.thunderRushConfig.Value.Levels.Levels[0].Metadata.Name));
+        else
+            game.Play();
 
-        Assert.Equal(["PromptShown Settings", "Dismissed Settings", "PromptShown AutoPrompt", "Dismissed AutoPrompt"], game.Flow(surface: true));
-        Assert.Equal(0, game.Contexts.game.gameSavegame.Value.RateUsSavegame.AutoPromptCount);
-        Assert.Contains(game.Log, line => line.Contains("Reset Rate Us state."));
-        Assert.False(debug.DebugForceNativeReviewSuccess);
+        Assert.Equal(mayShow, AdUtils.CanShowInterAfterLevelCompletion(game.Contexts, 20));
+    }
+
+    [Fact]
+    public void The_debug_rows_reached_through_the_panel_each_act()
+    {
+        using var game = TestGame.Launch(
+            Dev.Tools, Saves.With(data => data.GameSavegame.RateUsSavegame.AutoPromptCount = 2), Advanced,
+            Links(""" "StoreHost": "play.example.org", "ApplicationId": "tessel" """));
+        var review = game.StandIns.PlayReview;
+        var opened = game.Host.OpenedAddresses;
+        var flowSeen = 0;
+
+        // Each row as a tester clicks it in the panel, and what it must have done.
+        (string[] Rows, Action Acted)[] table =
+        [
+            (["ForceRateUsPopup"], () => Assert.Equal(["PromptShown Settings", "Dismissed Settings"], Dismiss())),
+            (["ForceAutoRateUsPopup"], () => Assert.Equal(["PromptShown AutoPrompt", "Dismissed AutoPrompt"], Dismiss())),
+            (["ResetRateUsState"], () =>
+            {
+                Assert.Equal(0, game.Contexts.game.gameSavegame.Value.RateUsSavegame.AutoPromptCount);
+                Assert.Contains(game.Log, line => line.Contains("Reset Rate Us state."));
+            }),
+            (["TriggerNativeReviewRequest"], () => Assert.Equal((1, 1), (review.Launches, opened.Count))),
+            (["DebugForceNativeReviewSuccess", "TriggerNativeReviewRequest"], () => Assert.Equal((1, 1), (review.Launches, opened.Count))),
+            (["DebugForceReviewStoreFallback", "TriggerNativeReviewRequest"], () =>
+            {
+                Assert.Equal((1, 2), (review.Launches, opened.Count));
+                Assert.Equal(Listing, opened[^1].ToString());
+                Assert.Equal(false, game.Option("DebugForceNativeReviewSuccess").Value);
+            }),
+        ];
+
+        foreach (var (rows, acted) in table)
+        {
+            foreach (var row in rows)
+            {
+                if (row.StartsWith("DebugForce", StringComparison.Ordinal))
+                    game.Cheat("App").Advance(row);
+                else
+                    game.Cheat("App", row);
+            }
+
+            game.ClosePanel().Wait(1);
+            acted();
+        }
+
+        List<string> Dismiss()
+        {
+            game.UntilPrompt<AdvancedRateUsUiView>().Click("close").Wait(0.5);
+            var flow = game.Flow(surface: true);
+            var added = flow[flowSeen..];
+            flowSeen = flow.Count;
+            return added;
+        }
     }
 
     private static readonly Action<TestGame> Advanced = g => g.Backend.RemoteConfig["newestGameVersion"] = "99.0.0";

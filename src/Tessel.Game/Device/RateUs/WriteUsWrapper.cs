@@ -38,6 +38,8 @@ public static class WriteUsWrapper
         AddEntry(body, "Savegame Id", savegame.Id.ToString("D"));
         if (FirebaseAuthWrapper.UserId is { } userId)
             AddEntry(body, "FBUID", userId);
+        if (contexts.service is { hasLeagueModel: true, leagueModel.Value: { IsInitialized: true } league })
+            AddEntry(body, "League Division Id", league.DivisionId);
         AddEntry(body, "Level ", (contexts.game.gameSavegame.Value.Level + 1).ToString(CultureInfo.InvariantCulture));
         AddEntry(body, "Operating System", device.OperatingSystem);
         AddEntry(body, "Device Name", device.Name);
