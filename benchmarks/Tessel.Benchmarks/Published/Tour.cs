@@ -39,7 +39,7 @@ internal static class Tour
             start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(Tour).Assembly.Location;
         }
 
-        return new WatchedProcess(start);
+        return new WatchedProcess(start, Path.Combine(dataDirectory, "logs", "tessel.log"));
     }
 
     public static async Task Take(string? name)

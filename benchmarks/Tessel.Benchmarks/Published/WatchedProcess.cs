@@ -13,11 +13,19 @@ internal sealed class WatchedProcess : IDisposable
     private readonly Process _process;
     private readonly Task[] _readers;
 
-    public WatchedProcess(ProcessStartInfo start)
+    /// <param name="logFile">
+    /// A file in which the program writes every line, to be followed as well: the game's terminal hears only of trouble.
+    /// </param>
+    public WatchedProcess(ProcessStartInfo start, string? logFile = null)
     {
         start.RedirectStandardOutput = start.RedirectStandardError = true;
+
+        // A line written before this start belongs to an earlier one.
+        var earlier = logFile is not null && File.Exists(logFile) ? new FileInfo(logFile).Length : 0;
         _process = Process.Start(start)!;
-        _readers = [Read(_process.StandardOutput), Read(_process.StandardError)];
+        _readers = logFile is null
+            ? [Read(_process.StandardOutput), Read(_process.StandardError)]
+            : [Read(_process.StandardOutput), Read(_process.StandardError), Follow(logFile, earlier)];
     }
 
     public int Id => _process.Id;
@@ -86,6 +94,48 @@ internal sealed class WatchedProcess : IDisposable
         {
             Transcript.Enqueue(line);
             _lines.Add(line);
+        }
+    }, TaskCreationOptions.LongRunning);
+
+    /// <summary>Reads what is added to the file from the moment it appears until the program has gone and the file is read out.</summary>
+    private Task Follow(string path, long skip) => Task.Factory.StartNew(() =>
+    {
+        while (!File.Exists(path))
+        {
+            if (_process.HasExited)
+                return;
+            Thread.Sleep(1);
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        file.Seek(Math.Min(skip, file.Length), SeekOrigin.Begin);
+        using var reader = new StreamReader(file);
+        var (buffer, pending) = (new char[8192], new System.Text.StringBuilder());
+        while (true)
+        {
+            var exited = _process.HasExited;
+            int read;
+            while ((read = reader.Read(buffer)) > 0)
+            {
+                // Only a line that has ended counts; the rest waits for more.
+                for (var i = 0; i < read; i++)
+                {
+                    if (buffer[i] != '\n')
+                    {
+                        pending.Append(buffer[i]);
+                        continue;
+                    }
+
+                    var line = pending.ToString();
+                    pending.Clear();
+                    Transcript.Enqueue(line);
+                    _lines.Add(line);
+                }
+            }
+
+            if (exited)
+                return;
+            Thread.Sleep(1);
         }
     }, TaskCreationOptions.LongRunning);
 }

@@ -7,10 +7,14 @@ namespace Tessel.StandIns.Analytics;
 /// <summary>Keeps events, user properties and crash reports in a file.</summary>
 public sealed class LocalFirebase(EventFile file, string deviceId) : IFirebase, IFirebaseAnalytics, ICrashlytics
 {
+    private readonly TaskCompletionSource _startReleased = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _collectsEvents = true;
     private volatile bool _collectsCrashes;
 
     public StartOutcome Outcome { get; set; }
+
+    /// <summary>Whether the start waits for <see cref="ReleaseStart"/>, as a slow first start does. Set before the game starts.</summary>
+    public bool HoldsStart { get; set; }
 
     public IFirebaseAnalytics Analytics => this;
 
@@ -32,10 +36,15 @@ public sealed class LocalFirebase(EventFile file, string deviceId) : IFirebase, 
     public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         await Task.Yield();
+        if (HoldsStart)
+            await _startReleased.Task;
         if (Outcome == StartOutcome.StaySilent)
             await Task.Delay(Timeout.Infinite);
         return Outcome == StartOutcome.Succeed ? DependencyStatus.Available : DependencyStatus.Unavailable;
     }
+
+    /// <summary>Lets a held start finish with its <see cref="Outcome"/>.</summary>
+    public void ReleaseStart() => _startReleased.TrySetResult();
 
     public Task<string> GetAnalyticsInstanceIdAsync() =>
         Task.FromResult(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("analytics:" + deviceId)), 0, 16));

@@ -47,6 +47,28 @@ public sealed class PlayerCardModelTests
         Assert.Equal((2, true), (service.Fetches, cached.IsCompletedSuccessfully));
     }
 
+    [Fact]
+    public void A_valid_choice_goes_to_the_server_once_and_another_player_reads_it_on_the_card()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(30), Dailies.Won(2026, 1, 3));
+        game.UntilAnswered(() => game.Profile.IsInitialized);
+        var model = game.Contexts.service.playerCardModel.Value;
+        var days = PlayerCardHighlightUtility.FromRecord(ERecordType.DcLevels);
+        var value = PlayerCardHighlightUtility.GetValue(days, game.Contexts);
+
+        Assert.True(game.Run(model.SetHighlights(null, days, null)));
+        Assert.True(game.Run(model.SetHighlights(null, PlayerCardHighlightUtility.FromRecord(ERecordType.DcLevels), null)));
+        Assert.Single(game.Backend.RequestsTo("Profile/SetHighlights"));
+        Assert.Equal([null, days, null], model.Highlights);
+
+        using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), Saves.AtLevel(10));
+        other.UntilAnswered(() => other.Profile.IsInitialized);
+        var card = other.Run(other.Contexts.service.playerCardModel.Value.GetOthersPlayerCard(game.Profile.PlayerId!));
+
+        Assert.True(value > 0);
+        Assert.Equal([null, new PlayerCardHighlightStatus(EPlayerCardHighlightType.Record, (int)ERecordType.DcLevels, value), null], card.Highlights);
+    }
+
     /// <summary>The result of a task that has ended already; these ones never wait for the backend.</summary>
     private static T Outcome<T>(Task<T> task)
     {
