@@ -48,9 +48,9 @@ internal static class Launcher
 
             // Once the launch no longer needs the workers.
             Frames.Schedule(1, () => _ = engine.Assets.PreloadAll());
+            _ = standIns.Notifications.ConnectDesktop(after: TimeSpan.FromSeconds(1));
             var loop = new FrameLoop(window, engine, gamepads);
             standIns.Notifications.RestoreRequested += loop.RequestRestore;
-            standIns.Notifications.ConnectDesktop();
             loop.Run();
         }
 

@@ -6,6 +6,7 @@ using Tessel.Backend;
 using Tessel.Cheats;
 using Tessel.Device.Consent;
 using Tessel.Device.Music;
+using Tessel.Device.Notifications;
 using Tessel.Gameplay.Feedback;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
@@ -30,6 +31,7 @@ public static class ProcessState
         ArrowFeedbackDebug.HighlightHidden = false;
         NativeSplashScreen.Reset();
         EarlyConsentTelemetry.Reset();
+        LocalNotificationScheduler.Reset();
         DebugOptions.Reset();
         NetworkSimulator.SimulateLowLatency(NetworkSimulator.Off);
         FirebaseAuthWrapper.Reset();

@@ -26,7 +26,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly Dictionary<int, ShownNotification> _shown = [];
     private readonly Dictionary<string, NotificationChannel> _channels = [];
     private NotificationIntent? _lastOpened;
-    private volatile bool _minimized;
+    private EngineHost? _engine;
     private bool _asking;
     private INotificationShelf? _shelf;
     private bool _disposed;
@@ -100,21 +100,22 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private ILog Log => _surroundings.Log;
 
     /// <summary>Tells it whether the window is minimised. A notification that falls due while it is not is dropped.</summary>
-    public void Follow(EngineHost engine)
-    {
-        _minimized = engine.IsMinimized;
-        engine.PauseChanged += _ => _minimized = engine.IsMinimized;
-    }
+    public void Follow(EngineHost engine) => _engine = engine;
 
     /// <summary>
     /// Looks for the desktop's notification service on a worker, on the session bus or the given one. Until it answers, and where
     /// there is none, each notification that shows is a line in the log.
     /// </summary>
-    public Task ConnectDesktop(string? busAddress = null)
+    /// <param name="after">Leaves the start of the game the machine to itself for a while.</param>
+    public Task ConnectDesktop(string? busAddress = null, TimeSpan after = default)
     {
         var address = busAddress ?? DBusAddress.Session;
         var openLabel = StringTables.Current.Get("Notifications", "Open");
-        return Task.Run(async () => Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log));
+        return Task.Run(async () =>
+        {
+            await Task.Delay(after, Clock);
+            Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log);
+        });
     }
 
     /// <summary>For a game that a notification started. Here one cannot, so only tests use this.</summary>
@@ -158,14 +159,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (!_channels.ContainsKey(channelId))
                 Log.Warning($"[LocalNotifications] Notification {id} names the unknown channel \"{channelId}\".");
 
+            // One whose time has passed fires at the clock's next tick, as on a phone.
             Stop(id);
-            if (DueAt(content.FireTime) <= Clock.GetUtcNow())
-            {
-                Log.Info($"[LocalNotifications] Dropped {id}: its time has passed.");
-                SavePending();
-                return;
-            }
-
             Start(new StoredNotification(id, channelId, content with { FireTime = DateTime.SpecifyKind(content.FireTime, DateTimeKind.Unspecified) }));
             SavePending();
         }
@@ -270,7 +265,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             pending.Timer.Dispose();
             SavePending();
             var content = pending.Stored.Content;
-            if (!_minimized && !content.ShowsInForeground)
+            // Read on the clock's thread: a flag that only the window's thread writes, and a stale answer costs one notification.
+            if (_engine is not { IsMinimized: true } && !content.ShowsInForeground)
             {
                 Log.Info($"[LocalNotifications] Dropped {id}: the game was in front.");
                 return;

@@ -21,6 +21,8 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
     /// <summary>The scheduler that started last, for the debug panel.</summary>
     public static LocalNotificationScheduler? Current { get; private set; }
 
+    internal static void Reset() => Current = null;
+
     private IPushNotificationService? Service => contexts.service.hasPushNotificationService ? contexts.service.pushNotificationService.Value : null;
 
     private Guid SavegameId => contexts.app.savegame.Savegame.Id;
