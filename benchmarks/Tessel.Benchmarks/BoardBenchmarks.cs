@@ -64,6 +64,7 @@ public class BoardBenchmarks
         _host = new HeadlessHost(surroundings, Height * 9 / 16, Height);
         _standIns = new StandInSet(surroundings);
         _standIns.Consent.AutoAnswer = _ => true;
+        _standIns.Notifications.AutoAnswer = true;
         _standIns.Follow(_host.Engine);
         GameLauncher.Start(_host.Engine, _standIns.Sdks);
         while (!Contexts.sharedInstance.app.isLoadingScreenHidden)

@@ -19,6 +19,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     private const int StillFrameMilliseconds = 50;
 
     private readonly InputTranslator _input = new(window, engine.Input);
+    private readonly uint _restoreEvent = SDL_RegisterEvents(1);
     private ulong _nextFrameAt;
     private ulong _lastActivityAt;
     private volatile bool _isAsleep;
@@ -62,6 +63,13 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         Push(SDL_EVENT_QUIT);
     }
 
+    /// <summary>Brings the window back and to the front, from any thread: a clicked notification asks for it.</summary>
+    public void RequestRestore()
+    {
+        var e = new SDL_Event { type = _restoreEvent };
+        SDL_PushEvent(&e);
+    }
+
     private void WakeUp()
     {
         if (_isAsleep)
@@ -84,6 +92,13 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
 
     private void Handle(in SDL_Event e)
     {
+        if (e.type == _restoreEvent && _restoreEvent != 0)
+        {
+            SDL_RestoreWindow(window.Handle);
+            SDL_RaiseWindow(window.Handle);
+            return;
+        }
+
         switch (e.Type)
         {
             case SDL_EVENT_QUIT:

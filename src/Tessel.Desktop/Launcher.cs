@@ -41,13 +41,17 @@ internal static class Launcher
             standIns.Haptics.Motors = gamepads;
             standIns.Analytics.Singular.Link = options.Link;
             standIns.Consent.AutoAnswer = options.Consent == ConsentMode.Ask ? null : _ => options.Consent == ConsentMode.Accept;
+            standIns.Notifications.AutoAnswer = options.Notifications == NotificationsMode.Ask ? null : options.Notifications == NotificationsMode.Allow;
             standIns.Follow(engine);
             standIns.Splash.Show();
             GameLauncher.Start(engine, standIns.Sdks);
 
             // Once the launch no longer needs the workers.
             Frames.Schedule(1, () => _ = engine.Assets.PreloadAll());
-            new FrameLoop(window, engine, gamepads).Run();
+            var loop = new FrameLoop(window, engine, gamepads);
+            standIns.Notifications.RestoreRequested += loop.RequestRestore;
+            standIns.Notifications.ConnectDesktop();
+            loop.Run();
         }
 
         log.Info("Closed.");

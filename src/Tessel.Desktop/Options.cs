@@ -11,6 +11,8 @@ internal enum AdMode { House, Off }
 
 internal enum ConsentMode { Ask, Accept, Refuse }
 
+internal enum NotificationsMode { Ask, Allow, Deny }
+
 /// <summary>What the command line asks for.</summary>
 internal sealed record Options
 {
@@ -32,6 +34,9 @@ internal sealed record Options
 
     /// <summary>Whether the consent sheet asks the player or answers by itself.</summary>
     public ConsentMode Consent { get; init; }
+
+    /// <summary>Whether the question about reminders asks the player or answers by itself.</summary>
+    public NotificationsMode Notifications { get; init; }
 
     public RuntimePlatform Platform { get; init; }
 
@@ -62,6 +67,8 @@ internal sealed record Options
         var ads = Add(Choice("--ads", "Show the game's own ads, or none", ("house", AdMode.House), ("off", AdMode.Off)));
         var consent = Add(Choice("--consent", "How the consent sheet is answered",
             ("ask", ConsentMode.Ask), ("accept", ConsentMode.Accept), ("refuse", ConsentMode.Refuse)));
+        var notifications = Add(Choice("--notifications", "How the question about reminders is answered",
+            ("ask", NotificationsMode.Ask), ("allow", NotificationsMode.Allow), ("deny", NotificationsMode.Deny)));
         var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
@@ -75,6 +82,7 @@ internal sealed record Options
             Server = given.GetValue(server),
             Ads = given.GetValue(ads),
             Consent = given.GetValue(consent),
+            Notifications = given.GetValue(notifications),
             Platform = given.GetValue(platform),
             Link = given.GetValue(link),
             Dev = given.GetValue(dev),

@@ -13,6 +13,7 @@ public sealed record Sdks
     public required IHttpTransport Backend { get; init; }
 
     public required IHaptics Haptics { get; init; }
+    public required ILocalNotifications Notifications { get; init; }
     public required INativeSplash Splash { get; init; }
     public required IUsercentricsConsentClient Consent { get; init; }
 

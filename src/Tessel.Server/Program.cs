@@ -62,7 +62,7 @@ internal static class Program
 
     /// <summary>The game's own data directory keeps the built-in server's data in <c>server/</c>; alone, the server uses the same.</summary>
     private static string DataDirectory(ServerOptions options) => options.DataDirectory
-        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "tessel", "server");
+        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "tessel", "server");
 
     private static X509Certificate2 LoadCertificate(string file) =>
         File.ReadAllText(file).Contains("-----BEGIN", StringComparison.Ordinal)

@@ -17,6 +17,8 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
 
     public SplashCover Splash { get; } = new();
 
+    public DesktopNotifications Notifications { get; } = new(surroundings);
+
     public LocalConsent Consent { get; } = new(surroundings);
 
     public AnalyticsStandIns Analytics { get; } = new(surroundings);
@@ -29,6 +31,7 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
     {
         Backend = Backend,
         Haptics = Haptics,
+        Notifications = Notifications,
         Splash = Splash,
         Consent = Consent,
         Max = Advertising.Mediation,
@@ -48,6 +51,7 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
     public void Follow(EngineHost engine)
     {
         Advertising.Follow(engine);
+        Notifications.Follow(engine);
         engine.Resuming += Analytics.OnResuming;
         engine.PauseChanged += paused =>
         {
@@ -60,5 +64,6 @@ public sealed class StandInSet(Surroundings surroundings) : IDisposable
     {
         Advertising.Dispose();
         Analytics.Dispose();
+        Notifications.Dispose();
     }
 }

@@ -13,11 +13,15 @@ public static class Wire
 {
     /// <summary>A server for tests of accounts: passwords are hashed in few rounds, since each test makes several.</summary>
     public static Task<TestServer> StartAsync(Database database, Func<ServerConfig, ServerConfig>? configure = null, bool development = true) =>
-        ServerFixture.StartAsync(database, surroundings => surroundings with
+        ServerFixture.StartAsync(database, surroundings => Fast(surroundings) with
         {
             Development = development,
-            Configure = config => (configure ?? (same => same))(config with { PasswordRounds = 1000 }),
+            Configure = config => (configure ?? (same => same))(Fast(surroundings).Configure(config)),
         });
+
+    /// <summary>Hashes passwords in few rounds, for a server of its own or one of several on a <see cref="TestDatabase"/>.</summary>
+    public static ServerSurroundings Fast(ServerSurroundings surroundings) =>
+        surroundings with { Configure = config => config with { PasswordRounds = 1000 } };
 
     public static async Task<HttpResponseMessage> AuthAsync(this TestServer server, string action, object? body, string? idToken = null)
     {

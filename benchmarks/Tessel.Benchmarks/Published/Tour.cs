@@ -30,7 +30,7 @@ internal static class Tour
     /// <param name="systemLanguage">A locale as the system names it, such as "ja_JP.UTF-8"; by default the machine's own.</param>
     public static WatchedProcess Start(string game, string dataDirectory, string? name, string? systemLanguage = null)
     {
-        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept"]);
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", "allow"]);
         if (systemLanguage is not null)
             start.Environment["LC_ALL"] = start.Environment["LANG"] = systemLanguage;
         if (name is not null)

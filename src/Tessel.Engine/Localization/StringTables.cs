@@ -69,6 +69,21 @@ public sealed class StringTables
         return Table(Locales[0], table).TryGetValue(key, out entry) ? EntryFormat.Fill(entry, Locales[0], arguments) : key;
     }
 
+    /// <summary>Like <see cref="Get"/>, but false where English lacks the entry too, in place of giving back the key.</summary>
+    public bool TryGet(string table, string key, out string text)
+    {
+        if (Table(_selected, table).TryGetValue(key, out var entry))
+        {
+            text = EntryFormat.Fill(entry, _selected, []);
+            return true;
+        }
+
+        Missing?.Invoke($"{_selected.Code}/{table}/{key}");
+        var found = Table(Locales[0], table).TryGetValue(key, out entry);
+        text = found ? EntryFormat.Fill(entry!, Locales[0], []) : "";
+        return found;
+    }
+
     private Dictionary<string, string> Table(Locale locale, string name)
     {
         if (_tables.TryGetValue((locale, name), out var table))

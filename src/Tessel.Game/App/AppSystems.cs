@@ -18,6 +18,7 @@ using Tessel.Cheats;
 using Tessel.Device;
 using Tessel.Device.Country;
 using Tessel.Device.Music;
+using Tessel.Device.Notifications;
 using Tessel.Ecs;
 using Tessel.Levels;
 using Tessel.Persistence;
@@ -85,6 +86,7 @@ public sealed class AppSystems : Feature
 
         // The device.
         Add(new DeeplinkFeature(contexts));
+        Add(new PushNotificationsFeature(contexts));
         Add(new AudioFeature(contexts));
         Add(new BgmPlaybackSystem(contexts));
         Add(new BgmAppPauseSystem(contexts));

@@ -2,6 +2,7 @@ using Tessel.Ads.Videos;
 using Tessel.Analytics.Content;
 using Tessel.Analytics.Funnel;
 using Tessel.Backend.Experimentation;
+using Tessel.Device.Notifications;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
@@ -55,6 +56,7 @@ public sealed class GameSystems : Feature
 
         // The main menu.
         Add(new MainMenuFeature(contexts));
+        Add(new GamePushNotificationsFeature(contexts));
 
         // Boosters and praise.
         Add(new BoostersFeature(contexts));

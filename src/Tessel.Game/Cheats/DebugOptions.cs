@@ -76,6 +76,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 230)]
     public void Backend() => EnableContainer<BackendCheatContainer>();
 
+    [Option(KCategoryName, 240)]
+    public void LocalNotifications() => EnableContainer<LocalNotificationsCheatContainer>();
+
     [Option(KCategoryName, 250)]
     public void PopupService() => EnableContainer<PopupServiceCheatContainer>();
 

@@ -88,6 +88,9 @@ internal sealed class AccountRows(UnitOfWork work)
     /// <returns>Whether the attempt may go ahead.</returns>
     public async Task<bool> TryCountAttemptAsync(string email, DateTimeOffset now, TimeSpan window, int allowed)
     {
+        // Addresses that anyone may type would otherwise pile up here.
+        await work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE window_started_at <= @expired AND email <> @email",
+            ("expired", now - window), ("email", email));
         await work.ExecuteAsync(
             "INSERT INTO sign_in_throttle (email, failures, window_started_at) VALUES (@email, 0, @now) ON CONFLICT (email) DO NOTHING",
             ("email", email), ("now", now));
@@ -109,19 +112,24 @@ internal sealed class AccountRows(UnitOfWork work)
 
     /// <summary>Notes a reset mail to the address, unless one went within <paramref name="interval"/>.</summary>
     /// <returns>Whether a mail may go now.</returns>
-    public async Task<bool> TryNoteResetMailAsync(string email, DateTimeOffset now, TimeSpan interval) =>
-        await work.ExecuteAsync(
+    public async Task<bool> TryNoteResetMailAsync(string email, DateTimeOffset now, TimeSpan interval)
+    {
+        await work.ExecuteAsync("DELETE FROM password_resets WHERE expires_at <= @now", ("now", now));
+        await work.ExecuteAsync("DELETE FROM reset_mails WHERE sent_at <= @since AND email <> @email", ("since", now - interval), ("email", email));
+        return await work.ExecuteAsync(
             "INSERT INTO reset_mails (email, sent_at) VALUES (@email, @now)"
             + " ON CONFLICT (email) DO UPDATE SET sent_at = excluded.sent_at WHERE reset_mails.sent_at <= @since",
             ("email", email), ("now", now), ("since", now - interval)) > 0;
+    }
 
     public Task<int> InsertResetAsync(string codeHash, string userId, DateTimeOffset expiresAt) => work.ExecuteAsync(
         "INSERT INTO password_resets (code_hash, user_id, expires_at) VALUES (@hash, @user, @expires)",
         ("hash", codeHash), ("user", userId), ("expires", expiresAt));
 
     /// <summary>The user whose reset the code is, if it is still good.</summary>
+    /// <remarks>Locked, so that of two uses at once the second finds the code gone.</remarks>
     public Task<string?> FindResetAsync(string codeHash, DateTimeOffset now) => work.ScalarAsync<string>(
-        "SELECT user_id FROM password_resets WHERE code_hash = @hash AND expires_at > @now", ("hash", codeHash), ("now", now));
+        $"SELECT user_id FROM password_resets WHERE code_hash = @hash AND expires_at > @now{work.ForUpdate}", ("hash", codeHash), ("now", now));
 
     public Task<int> DeleteResetsAsync(string userId) =>
         work.ExecuteAsync("DELETE FROM password_resets WHERE user_id = @user", ("user", userId));

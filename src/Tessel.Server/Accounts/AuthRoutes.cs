@@ -23,7 +23,9 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
         PostSignedIn("GetUser", async (_, caller) => await rules.GetUserAsync(caller));
         PostSignedIn("SignOut", async (http, caller) =>
         {
-            await rules.SignOutAsync(caller, (await Body<RefreshRequest>(http)).RefreshToken);
+            // The token's own session ends whatever the body says.
+            var body = await http.ReadJsonAsync<RefreshRequest>(parts.Config.MaxAuthBodyBytes);
+            await rules.SignOutAsync(caller, body?.RefreshToken);
             return new OkResponse();
         });
         PostSignedIn("DeleteUser", async (_, caller) =>

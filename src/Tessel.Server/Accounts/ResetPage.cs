@@ -86,10 +86,17 @@ internal sealed class ResetPage(AccountRules rules, ServerConfig config)
             <html lang="en"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width">
             <title>Tessel password</title>
             <style>
-              body { font-family: sans-serif; background: #FAF6EE; color: #23303B; max-width: 28rem; margin: 3rem auto; padding: 0 1rem; }
-              input, button { font: inherit; display: block; margin: .5rem 0 1rem; padding: .5rem; width: 100%; box-sizing: border-box; }
-              button { background: #0B7A75; color: #FFFFFF; border: 0; border-radius: 2rem; cursor: pointer; }
+              body { font-family: Nunito, sans-serif; background: #FAF6EE; color: #23303B; max-width: 28rem; margin: 3rem auto; padding: 0 1rem; }
+              input, button { font: inherit; display: block; margin: .5rem 0 1rem; padding: .75rem 1rem; width: 100%; box-sizing: border-box; }
+              input { background: #FFFFFF; color: inherit; border: 2px solid #D9D0BF; border-radius: 1rem; }
+              button { background: #0B7A75; color: #FFFFFF; font-weight: 800; border: 0; border-bottom: 4px solid #075955; border-radius: 2rem; cursor: pointer; }
               .problem { color: #D23B28; }
+              @media (prefers-color-scheme: dark) {
+                body { background: #141A20; color: #EAE5D9; }
+                input { background: #202932; border-color: #38444F; }
+                button { background: #3CC4B8; color: #0B1F1E; border-bottom-color: #238C83; }
+                .problem { color: #FF705C; }
+              }
             </style></head>
             <body><h1>Tessel password</h1>
             {{content}}

@@ -15,11 +15,15 @@ internal sealed class Guard(ServerConfig config, ILog log)
         try
         {
             if (http.Request.ContentLength > config.MaxBodyBytes)
-                await http.Text(StatusCodes.Status413PayloadTooLarge, "The request is too large.");
+                await RefuseLargeAsync(http, "The request is too large.");
             else if (http.GetEndpoint() is null)
                 await http.Text(StatusCodes.Status404NotFound, "There is no such route.");
             else
                 await next(http);
+        }
+        catch (BadHttpRequestException exception) when (!http.Response.HasStarted && exception.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await RefuseLargeAsync(http, exception.Message);
         }
         catch (BadHttpRequestException exception) when (!http.Response.HasStarted)
         {
@@ -35,5 +39,12 @@ internal sealed class Guard(ServerConfig config, ILog log)
             log.Error($"The server failed on {http.Request.Method} {http.Request.Path}: {exception}");
             await http.Text(StatusCodes.Status500InternalServerError, "The server could not answer.");
         }
+    }
+
+    /// <summary>The unread rest of the body still stands in the connection, so the connection ends with the answer.</summary>
+    private static Task RefuseLargeAsync(HttpContext http, string message)
+    {
+        http.Response.Headers.Connection = "close";
+        return http.Text(StatusCodes.Status413PayloadTooLarge, message);
     }
 }

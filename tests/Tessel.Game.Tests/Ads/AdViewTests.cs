@@ -13,6 +13,14 @@ public sealed class AdViewTests
     [InlineData("en", false, 540, 960)]
     [InlineData("de", true, 540, 960)]
     [InlineData("de", false, 1280, 720)]
+    [InlineData("fr", false, 360, 640)]
+    [InlineData("it", true, 360, 640)]
+    [InlineData("es", false, 360, 640)]
+    [InlineData("pt-BR", true, 360, 640)]
+    [InlineData("ru", false, 360, 640)]
+    [InlineData("tr", true, 360, 640)]
+    [InlineData("ja", false, 360, 640)]
+    [InlineData("ko", true, 360, 640)]
     public void Every_tip_fits_its_card(string language, bool dark, int width, int height)
     {
         using var game = TestGame.Launch().Speak(language).Resize(width, height);

@@ -47,7 +47,7 @@ public sealed class SystemOrderTests
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
         CloudSaveFeature CloudSaveUploadSystem AuthFeature CheckProfileOnAppStartSystem IOSGameCenterInitializeSystem
-        PushNotificationsFeature GamePushNotificationsFeature InboxFeature RateUsFeature ChristmasFeature
+        InboxFeature RateUsFeature ChristmasFeature
         PlayerProfileFeature AvatarFeature ProfileFeature PlayerCardFeature
         LevelResultFeature LeaguesFeature LeagueNotificationSystem RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;

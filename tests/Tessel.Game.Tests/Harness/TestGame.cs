@@ -59,6 +59,8 @@ public sealed partial class TestGame : IDisposable
         StandIns = new StandInSet(surroundings);
         StandIns.Backend = Backend;
         StandIns.Consent.AutoAnswer = _ => true;
+        StandIns.Notifications.AutoAnswer = true;
+        StandIns.Notifications.RestoreRequested += () => Engine.SetMinimized(false);
         StandIns.Follow(Engine);
         StandIns.Splash.Show();
         Launching?.Invoke(StandIns);

@@ -67,6 +67,22 @@ public sealed partial class PasswordResetTests
         Assert.Equal("ada@example.org", (await server.SignedInAsync("SignIn", new { Email = "ada@example.org", Password = "secret-1" })).Email);
     }
 
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_link_used_on_two_servers_at_once_sets_one_password(Database kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        var servers = await Task.WhenAll(database.StartServerAsync(Wire.Fast), database.StartServerAsync(Wire.Fast));
+        await servers[0].SignUpAsync("ada@example.org");
+        await servers[0].AuthAsync("SendPasswordReset", new { Email = "ada@example.org" });
+        var link = Outbox(servers[0]).Single().Link;
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => PostAsync(servers[i % 2], link, $"new-secret-{i}")));
+
+        Assert.Single(answers, answer => answer == HttpStatusCode.OK);
+        var set = Array.IndexOf(answers, HttpStatusCode.OK);
+        Assert.Equal("ada@example.org", (await servers[1].SignedInAsync("SignIn", new { Email = "ada@example.org", Password = $"new-secret-{set}" })).Email);
+    }
+
     private static async Task<HttpStatusCode> PostAsync(TestServer server, Uri link, string password)
     {
         var code = System.Web.HttpUtility.ParseQueryString(link.Query)["code"]!;

@@ -146,6 +146,23 @@ public sealed class SignInTests
         Assert.Equal(AuthErrorCode.Failure, (await server.RefusedAsync("Refresh", new { user.RefreshToken })).Code);
         Assert.Equal((401, AuthErrorCode.Failure), Pick(await server.RefusedAsync("GetUser", new { }, refreshed.IdToken)));
         Assert.Equal(user.UserId, (await server.SignedInAsync("Refresh", new { otherDevice.RefreshToken })).UserId);
+
+        // Without a body, the sign-out still ends the session that the ID token names.
+        (await server.AuthAsync("SignOut", Wire.Raw(""), otherDevice.IdToken)).Dispose();
+        Assert.Equal(AuthErrorCode.Failure, (await server.RefusedAsync("Refresh", new { otherDevice.RefreshToken })).Code);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_sign_out_with_another_users_refresh_token_ends_only_the_callers_session(Database database)
+    {
+        await using var server = await Wire.StartAsync(database);
+        var ada = await server.AnonymousAsync();
+        var ben = await server.AnonymousAsync();
+
+        (await server.AuthAsync("SignOut", new { ada.RefreshToken }, ben.IdToken)).Dispose();
+
+        Assert.Equal(ada.UserId, (await server.SignedInAsync("Refresh", new { ada.RefreshToken })).UserId);
+        Assert.Equal(AuthErrorCode.Failure, (await server.RefusedAsync("Refresh", new { ben.RefreshToken })).Code);
     }
 
     private static (int, AuthErrorCode) Pick((int Status, AuthErrorCode Code, string Message) answer) => (answer.Status, answer.Code);

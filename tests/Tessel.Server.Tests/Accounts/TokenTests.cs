@@ -73,7 +73,7 @@ public sealed class TokenTests
     public async Task Servers_on_one_database_take_each_others_tokens(Database kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
-        var servers = await Task.WhenAll(database.StartServerAsync(), database.StartServerAsync());
+        var servers = await Task.WhenAll(database.StartServerAsync(Wire.Fast), database.StartServerAsync(Wire.Fast));
 
         var user = await servers[0].AnonymousAsync();
 

@@ -1,4 +1,5 @@
 using Tessel.Device;
+using Tessel.Device.Notifications;
 using Tessel.Ui.Home;
 
 namespace Tessel.App.Loading;
@@ -10,7 +11,7 @@ namespace Tessel.App.Loading;
 public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedListener, IAnyLoadingEnterAnimationCompletedListener
 {
     private const int SortingOrder = 100;
-    private const float SmoothFrameSeconds = 0.05f, MaxSmoothFrameWaitSeconds = 0.5f;
+    private const float SmoothFrameSeconds = 0.05f, MaxSmoothFrameWaitSeconds = 0.5f, PermissionDialogGraceSeconds = 1;
     private const string OutTrigger = "out", OutState = "Base Layer.Out";
 
     private readonly LoadingThemes? _themes = LoadingThemes.Load();
@@ -21,6 +22,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
     private bool _loadingCompleted;
     private bool _awaitingAssignment;
     private double? _smoothFrameWaitEnd;
+    private double? _permissionDialogGraceEnd;
 
     public event Action? Hidden;
 
@@ -31,6 +33,30 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
     public required Label LoadingLabel { get; init; }
 
     public bool ShowsAnimatedLogo => _animator is not null;
+
+    /// <summary>
+    /// The player is being asked whether the game may send notifications: the logo holds while the question has the focus, and
+    /// for a second after the focus comes back.
+    /// </summary>
+    public bool IsWaitingForPermissionDialog
+    {
+        get
+        {
+            if (!_contexts.service.hasPushNotificationService
+                || _contexts.service.pushNotificationService.Value is not PushNotificationService { IsPermissionRequestPending: true })
+            {
+                return false;
+            }
+
+            if (!EngineHost.Current.HasFocus)
+            {
+                _permissionDialogGraceEnd = null;
+                return true;
+            }
+
+            return Time.UnscaledNow < (_permissionDialogGraceEnd ??= Time.UnscaledNow + PermissionDialogGraceSeconds);
+        }
+    }
 
     public static Node Create(out LoadingScreenView view) =>
         Canvas.Create("LoadingScreen", SortingOrder)
@@ -128,12 +154,12 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         if (!_loadingCompleted)
             return;
 
-        if (_phase == Phase.LogoWaiting && IsFrameSmooth())
+        if (_phase == Phase.LogoWaiting && !IsWaitingForPermissionDialog && IsFrameSmooth())
         {
             (_phase, _animator!.Speed) = (Phase.LogoEntering, 1);
             NativeSplashScreen.Hide();
         }
-        else if (_phase is Phase.Baseline or Phase.LogoEntered)
+        else if (_phase == Phase.Baseline || (_phase == Phase.LogoEntered && !IsWaitingForPermissionDialog))
         {
             Leave();
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.Analytics.Firebase;
 using Tessel.Analytics.Sampling;
+using Tessel.Device.Notifications;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats.Containers;
@@ -118,6 +119,28 @@ public sealed class AppCheatContainer : AbstractCheatContainer
 
     [Option(KCategoryName, 2000)]
     public void OpenMaxDebugger() => Outside.Sdks.Max.ShowMediationDebugger();
+
+    /// <summary>Ten seconds from the device's clock, not the game's, so that a shifted day does not hold it back.</summary>
+    [Option(KCategoryName, 3000)]
+    public void ScheduleTestNotification()
+    {
+        if (!Service.hasPushNotificationService)
+            return;
+
+        var service = Service.pushNotificationService.Value;
+        var notification = service.CreatePushNotification((int)NotificationId.Test);
+        notification.Title = "Test Notification";
+        notification.Text = "This is a test notification";
+        notification.FireTime = DateTimeProvider.SystemNow().AddSeconds(10);
+        service.SendPushNotification(notification);
+    }
+
+    [Option(KCategoryName, 3001)]
+    public void CancelTestNotification()
+    {
+        if (Service.hasPushNotificationService)
+            Service.pushNotificationService.Value.CancelNotification((int)NotificationId.Test);
+    }
 
     // The addition keeps the call from being turned into a loop.
     private static int Recurse() => Recurse() + 1;

@@ -17,6 +17,8 @@ public static class Localizer
     public static LeaguesLocalizer Leagues { get; } = new();
 
     public static LevelMedalLocalizer LevelMedal { get; } = new();
+
+    public static LocalNotificationsLocalizer LocalNotifications { get; } = new();
 }
 
 public abstract class LocalizerBase(string tableReference)

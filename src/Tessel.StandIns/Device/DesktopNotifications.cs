@@ -1,0 +1,393 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using SkiaSharp;
+using Svg.Skia;
+using Tessel.Engine.Localization;
+using Tessel.Platform.Device;
+using Tmds.DBus.Protocol;
+
+namespace Tessel.StandIns.Device;
+
+/// <summary>
+/// The device's notifications on a desktop. The permission and the pending notifications live in the key-value store, as a phone
+/// keeps them from run to run. Each fires at its wall-clock time in the clock's zone, from a timer of the clock, and shows only while
+/// the window is minimised, which stands for a phone's background. Nothing fires while the game is closed: one that fell due
+/// meanwhile is dropped at the next start.
+/// </summary>
+public sealed class DesktopNotifications : ILocalNotifications, IDisposable
+{
+    internal const string PermissionKey = "Notifications.Permission", PendingKey = "Notifications.Pending";
+    private const string Allowed = "allowed", Denied = "denied";
+
+    private readonly Surroundings _surroundings;
+    private readonly Lock _gate = new();
+    private readonly Dictionary<int, Pending> _pending = [];
+    private readonly Dictionary<int, ShownNotification> _shown = [];
+    private readonly Dictionary<string, NotificationChannel> _channels = [];
+    private NotificationIntent? _lastOpened;
+    private volatile bool _minimized;
+    private bool _asking;
+    private INotificationShelf? _shelf;
+    private bool _disposed;
+
+    public DesktopNotifications(Surroundings surroundings)
+    {
+        _surroundings = surroundings;
+        foreach (var stored in ReadPending())
+        {
+            if (DueAt(stored.Content.FireTime) > Clock.GetUtcNow())
+                Start(stored);
+        }
+
+        // Those that fell due while the game was closed are gone.
+        SavePending();
+    }
+
+    /// <summary>Raised, on any thread, when a click asks for the window to come back.</summary>
+    public event Action? RestoreRequested;
+
+    /// <summary>Answers the permission sheet for the player; null shows it.</summary>
+    public bool? AutoAnswer { get; set; }
+
+    /// <summary>Where shown notifications go. Without one, each is a line in the log.</summary>
+    internal INotificationShelf? Shelf
+    {
+        get => _shelf;
+        set
+        {
+            lock (_gate)
+            {
+                if (_disposed)
+                {
+                    value?.Dispose();
+                    return;
+                }
+
+                _shelf = value;
+                _shelf?.Clicked += OnShelfClicked;
+            }
+        }
+    }
+
+    public NotificationPermission Permission => _surroundings.Store.Find(PermissionKey) switch
+    {
+        Allowed => NotificationPermission.Allowed,
+        Denied => NotificationPermission.Denied,
+        _ => _asking ? NotificationPermission.Pending : NotificationPermission.NotRequested,
+    };
+
+    public IReadOnlyList<(int Id, NotificationContent Content)> PendingNotifications
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _pending.Values.OrderBy(pending => pending.DueAt).Select(pending => (pending.Stored.Id, pending.Stored.Content))];
+        }
+    }
+
+    public IReadOnlyList<ShownNotification> ShownNotifications
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _shown.Values];
+        }
+    }
+
+    private TimeProvider Clock => _surroundings.Clock;
+
+    private ILog Log => _surroundings.Log;
+
+    /// <summary>Tells it whether the window is minimised. A notification that falls due while it is not is dropped.</summary>
+    public void Follow(EngineHost engine)
+    {
+        _minimized = engine.IsMinimized;
+        engine.PauseChanged += _ => _minimized = engine.IsMinimized;
+    }
+
+    /// <summary>
+    /// Looks for the desktop's notification service on a worker, on the session bus or the given one. Until it answers, and where
+    /// there is none, each notification that shows is a line in the log.
+    /// </summary>
+    public Task ConnectDesktop(string? busAddress = null)
+    {
+        var address = busAddress ?? DBusAddress.Session;
+        var openLabel = StringTables.Current.Get("Notifications", "Open");
+        return Task.Run(async () => Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log));
+    }
+
+    /// <summary>For a game that a notification started. Here one cannot, so only tests use this.</summary>
+    public void OpenedAtLaunch(NotificationIntent intent)
+    {
+        lock (_gate)
+            _lastOpened = intent;
+    }
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        lock (_gate)
+            _channels[channel.Id] = channel;
+    }
+
+    public void RequestPermission()
+    {
+        if (Permission != NotificationPermission.NotRequested)
+            return;
+
+        if (AutoAnswer is { } answer)
+        {
+            Answer(answer);
+            return;
+        }
+
+        _asking = true;
+        var engine = EngineHost.Current;
+        engine.SetFocus(false);
+        PermissionSheet.Ask(allowed =>
+        {
+            engine.SetFocus(true);
+            Answer(allowed);
+        });
+    }
+
+    public void Schedule(int id, string channelId, NotificationContent content)
+    {
+        lock (_gate)
+        {
+            if (!_channels.ContainsKey(channelId))
+                Log.Warning($"[LocalNotifications] Notification {id} names the unknown channel \"{channelId}\".");
+
+            Stop(id);
+            if (DueAt(content.FireTime) <= Clock.GetUtcNow())
+            {
+                Log.Info($"[LocalNotifications] Dropped {id}: its time has passed.");
+                SavePending();
+                return;
+            }
+
+            Start(new StoredNotification(id, channelId, content with { FireTime = DateTime.SpecifyKind(content.FireTime, DateTimeKind.Unspecified) }));
+            SavePending();
+        }
+    }
+
+    public void Cancel(int id)
+    {
+        lock (_gate)
+        {
+            Stop(id);
+            SavePending();
+            if (_shown.Remove(id, out var shown))
+                _shelf?.Close(shown.Handle);
+        }
+    }
+
+    public void CancelAll()
+    {
+        lock (_gate)
+        {
+            foreach (var id in _pending.Keys.ToArray())
+                Stop(id);
+            SavePending();
+            CloseShown();
+        }
+    }
+
+    public void ClearDisplayed()
+    {
+        lock (_gate)
+            CloseShown();
+    }
+
+    public NotificationIntent? GetLastOpened()
+    {
+        lock (_gate)
+            return _lastOpened;
+    }
+
+    /// <summary>The player clicks a shown notification: it goes, becomes the last opened one, and asks for the window.</summary>
+    public bool Click(int id)
+    {
+        lock (_gate)
+        {
+            if (!_shown.Remove(id, out var shown))
+                return false;
+
+            _shelf?.Close(shown.Handle);
+            _lastOpened = new NotificationIntent(id, shown.Content.Group, shown.Content.IntentData);
+        }
+
+        RestoreRequested?.Invoke();
+        return true;
+    }
+
+    /// <summary>After a quit a click could reach nothing, so the shown ones go too.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            foreach (var pending in _pending.Values)
+                pending.Timer.Dispose();
+            _pending.Clear();
+            CloseShown();
+            _shelf?.Dispose();
+            _shelf = null;
+        }
+    }
+
+    private void Answer(bool allowed)
+    {
+        _asking = false;
+        _surroundings.Store.SetString(PermissionKey, allowed ? Allowed : Denied);
+        _surroundings.Store.Save();
+    }
+
+    private void Start(StoredNotification stored)
+    {
+        var dueAt = DueAt(stored.Content.FireTime);
+        var pending = new Pending(stored, dueAt);
+        _pending[stored.Id] = pending;
+        pending.Timer = Clock.CreateTimer(_ => Fire(pending), null, Max(dueAt - Clock.GetUtcNow(), TimeSpan.Zero), Timeout.InfiniteTimeSpan);
+    }
+
+    private void Stop(int id)
+    {
+        if (_pending.Remove(id, out var pending))
+            pending.Timer.Dispose();
+    }
+
+    /// <summary>On the clock's thread.</summary>
+    private void Fire(Pending pending)
+    {
+        lock (_gate)
+        {
+            var id = pending.Stored.Id;
+            if (!_pending.TryGetValue(id, out var current) || current != pending)
+                return;
+
+            _pending.Remove(id);
+            pending.Timer.Dispose();
+            SavePending();
+            var content = pending.Stored.Content;
+            if (!_minimized && !content.ShowsInForeground)
+            {
+                Log.Info($"[LocalNotifications] Dropped {id}: the game was in front.");
+                return;
+            }
+
+            var replaces = _shown.TryGetValue(id, out var earlier) ? earlier.Handle : 0;
+            var handle = _shelf?.Show(content.Title ?? "", content.Text ?? "", replaces) ?? 0;
+            _shown[id] = new ShownNotification(id, content, handle);
+            if (handle == 0)
+                Log.Info($"[LocalNotifications] Shown: {id} \"{content.Title}\" \"{content.Text}\"");
+        }
+    }
+
+    private void OnShelfClicked(uint handle)
+    {
+        int? id;
+        lock (_gate)
+            id = _shown.Values.FirstOrDefault(shown => shown.Handle == handle && handle != 0)?.Id;
+
+        if (id is { } clicked)
+            Click(clicked);
+    }
+
+    private void CloseShown()
+    {
+        foreach (var shown in _shown.Values)
+            _shelf?.Close(shown.Handle);
+        _shown.Clear();
+    }
+
+    /// <summary>A wall-clock time in the clock's zone; in a gap that a change of offset leaves, the offset before it.</summary>
+    private DateTimeOffset DueAt(DateTime fireTime)
+    {
+        var wallClock = DateTime.SpecifyKind(fireTime, DateTimeKind.Unspecified);
+        return new DateTimeOffset(wallClock, Clock.LocalTimeZone.GetUtcOffset(wallClock));
+    }
+
+    /// <summary>The game's large icon, drawn at the size that desktops show.</summary>
+    private NotificationIcon? ReadIcon()
+    {
+        const int Side = 96;
+        try
+        {
+            using var svg = new SKSvg();
+            using var picture = svg.FromSvg(Encoding.UTF8.GetString(_surroundings.Content.Read("art/icon_1.svg")));
+            if (picture is null)
+                return null;
+
+            // Skia draws premultiplied; the desktop wants the colours whole.
+            using var drawn = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(drawn))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(Side / picture.CullRect.Width, Side / picture.CullRect.Height);
+                canvas.DrawPicture(picture);
+            }
+
+            using var whole = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            return drawn.PeekPixels().ReadPixels(whole.Info, whole.GetPixels(), whole.RowBytes, 0, 0) ? new NotificationIcon(Side, Side, whole.Bytes) : null;
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or System.Xml.XmlException)
+        {
+            Log.Warning($"[LocalNotifications] The notification icon could not be drawn: {exception.Message}");
+            return null;
+        }
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    private List<StoredNotification> ReadPending()
+    {
+        if (_surroundings.Store.Find(PendingKey) is not { } text)
+            return [];
+
+        try
+        {
+            return JsonSerializer.Deserialize(text, DesktopNotificationsJson.Default.ListStoredNotification) ?? [];
+        }
+        catch (JsonException exception)
+        {
+            Log.Warning($"[LocalNotifications] The pending notifications could not be read, and are dropped: {exception.Message}");
+            return [];
+        }
+    }
+
+    private void SavePending()
+    {
+        List<StoredNotification> stored = [.. _pending.Values.Select(pending => pending.Stored)];
+        _surroundings.Store.SetString(PendingKey, JsonSerializer.Serialize(stored, DesktopNotificationsJson.Default.ListStoredNotification));
+    }
+
+    private sealed class Pending(StoredNotification stored, DateTimeOffset dueAt)
+    {
+        public StoredNotification Stored => stored;
+
+        public DateTimeOffset DueAt => dueAt;
+
+        public ITimer Timer { get; set; } = null!;
+    }
+}
+
+/// <summary>A notification on the screen. <paramref name="Handle"/> is the desktop's id for it, 0 where there is no desktop.</summary>
+public sealed record ShownNotification(int Id, NotificationContent Content, uint Handle);
+
+internal sealed record StoredNotification(int Id, string ChannelId, NotificationContent Content);
+
+[JsonSerializable(typeof(List<StoredNotification>))]
+internal sealed partial class DesktopNotificationsJson : JsonSerializerContext;
+
+/// <summary>Where shown notifications appear. Its calls never throw; <see cref="Clicked"/> may come on any thread.</summary>
+internal interface INotificationShelf : IDisposable
+{
+    event Action<uint>? Clicked;
+
+    /// <param name="replaces">The handle of the notification that this one takes the place of, or 0.</param>
+    /// <returns>The new notification's handle, or 0 if it could not be shown.</returns>
+    uint Show(string title, string body, uint replaces);
+
+    void Close(uint handle);
+}
