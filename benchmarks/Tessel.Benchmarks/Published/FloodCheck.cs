@@ -30,12 +30,14 @@ internal sealed class FloodCheck(string game)
                 running.WaitFor(Tour.Prefix + "finished ");
 
             var tcp = Run("ss", "-Htlnp").Split('\n').Where(line => line.Contains($"pid={running.Id},", StringComparison.Ordinal)).ToList();
-            var mode = OperatingSystem.IsWindows() ? UnixFileMode.UserRead | UnixFileMode.UserWrite : File.GetUnixFileMode(socket);
+            UnixFileMode? mode = !File.Exists(socket) ? null
+                : OperatingSystem.IsWindows() ? UnixFileMode.UserRead | UnixFileMode.UserWrite : File.GetUnixFileMode(socket);
             Run("kill", "-TERM", running.Id.ToString(CultureInfo.InvariantCulture));
             var quit = SpinWait.SpinUntil(() => !File.Exists(socket), TimeSpan.FromSeconds(20));
             string? fault = (tcp, mode, quit) switch
             {
                 ([var listener, ..], _, _) => $"the game listens on TCP: {listener}",
+                (_, null, _) => $"it has no socket at {socket}",
                 (_, not (UnixFileMode.UserRead | UnixFileMode.UserWrite), _) => $"its socket has mode {mode}",
                 (_, _, false) => "its socket outlived the quit",
                 _ => running.Transcript.FirstOrDefault(line => line.Contains(" ERROR ", StringComparison.Ordinal)),
