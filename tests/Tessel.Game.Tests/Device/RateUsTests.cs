@@ -96,6 +96,19 @@ public sealed class RateUsTests
     }
 
     [Fact]
+    public void An_automatic_no_on_the_older_prompt_asks_for_the_reminder_check_as_a_yes_does()
+    {
+        using var game = SecondSession(Saves.AtLevel(8), Legacy);
+        game.Play().Win().GoHome();
+        var reminderChecks = game.ReminderChecks();
+
+        game.UntilPrompt<RateUsQuestionPopupView>().Click("Not really").Wait(0.5);
+
+        Assert.Single(reminderChecks);
+        Assert.Empty(game.Host.OpenedAddresses);
+    }
+
+    [Fact]
     public void The_older_prompt_asks_for_the_reminder_check_on_each_automatic_answer_and_a_no_leads_to_the_mail()
     {
         using var game = SecondSession(Saves.AtLevel(8), Legacy);
