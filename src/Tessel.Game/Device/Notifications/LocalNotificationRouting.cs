@@ -76,8 +76,7 @@ public sealed class LocalNotificationRouteSystem(Contexts contexts) : IExecuteSy
         {
             if (screen.hasGameObjectLink)
             {
-                var request = Take();
-                LocalNotificationRouter.Navigate(contexts, request.Route, outcome => TrackOutcome(request, outcome));
+                Navigate(Take());
                 return;
             }
         }
@@ -96,6 +95,10 @@ public sealed class LocalNotificationRouteSystem(Contexts contexts) : IExecuteSy
         if (contexts.service.hasTrackingService)
             contexts.service.Tracking().TrackLocalNotificationRouteOutcome(request.Notification, outcome.ToAnalyticsValue(), request.OpenType);
     }
+
+    // Apart from Execute: an optimised build creates a lambda's captures where their scope begins, which would be every frame.
+    private void Navigate(LocalNotificationRouteRequest request) =>
+        LocalNotificationRouter.Navigate(contexts, request.Route, outcome => TrackOutcome(request, outcome));
 
     private LocalNotificationRouteRequest Take()
     {
