@@ -15,6 +15,7 @@ using Tessel.Server.Opponents;
 using Tessel.Server.Players;
 using Tessel.Server.Progression;
 using Tessel.Server.RemoteConfig;
+using Tessel.Server.Schedules;
 using Tessel.Server.Store;
 
 namespace Tessel.Server;
@@ -71,7 +72,7 @@ public sealed class TesselServer : IAsyncDisposable
             var started = app;
             var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
                 await IdTokens.LoadAsync(store), new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log),
-                () => listening.Reachable(new Uri(started.Urls.Single())));
+                () => listening.Reachable(new Uri(started.Urls.Single())), new CompetitionClock(surroundings.Clock));
             var accounts = new AccountRules(parts);
             await opponents.SeedAsync(store);
             var leagues = new LeagueRules(store, surroundings.Clock, competitions, levelNames, opponents,

@@ -3,6 +3,7 @@ using Tessel.Backend;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Server;
+using Vexcrest.Hashing;
 using Vexcrest.HttpClient.Core;
 using Vexcrest.RemoteConfig;
 
@@ -21,7 +22,17 @@ public sealed class ConfigurationTests
         game.Start().UntilWorkersFinish(() => game.Contexts.service.hasRemoteConfig);
         game.UntilAnswered(() => game.Log.Any(line => line.EndsWith("Remote config activated (remote).", StringComparison.Ordinal)));
 
-        Assert.Equal(game.Backend.Assignments, game.Savegame.Data.ExperimentsSavegame.Assignments);
+        // The fixed variants, and those that the savegame's id draws, drawn as the device would draw them.
+        var expected = new Dictionary<int, int>(game.Backend.Assignments);
+        var drawn = new Dictionary<int, int>();
+        new TesselLocalExperimentTable().AssignAllUserExperiments(StableSeed.FromGuid(game.Contexts.app.savegame.Savegame.Id), drawn);
+        foreach (var id in (int[])[Experiments.LevelRace, Experiments.AvatarCustomization, Experiments.ChristmasTheme, Experiments.ChristmasAvatarReward])
+        {
+            if (drawn.TryGetValue(id, out var variant))
+                expected[id] = variant;
+        }
+
+        Assert.Equal(expected, game.Savegame.Data.ExperimentsSavegame.Assignments);
         Assert.Equal(game.Contexts.game.backendConfig.Value.GetApiBaseUrl(), game.Savegame.Data.RemoteConfig!.ApiBaseUrl);
     }
 
