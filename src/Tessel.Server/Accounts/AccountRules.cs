@@ -182,7 +182,7 @@ internal sealed class AccountRules(ServerParts parts)
         if (token is null || parts.Tokens.Read(token) is not { } claims || claims.ExpiresAt <= Now)
             return new TokenCheck(null, TokenProblem.Invalid);
 
-        return await parts.Store.RunAsync(async work =>
+        return await parts.Store.ReadAsync(async work =>
         {
             var rows = new AccountRows(work);
             return !await rows.UserExistsAsync(claims.UserId) ? new TokenCheck(null, TokenProblem.UserGone)
