@@ -85,7 +85,10 @@ public sealed class TesselServer : IAsyncDisposable
             Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
+            {
                 new LeagueAdminRoutes(parts, leagues).Map(app);
+                new BareRoute(parts).Map(app);
+            }
             new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
