@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
@@ -39,6 +40,13 @@ public sealed class TesselServer : IAsyncDisposable
 
     internal LeagueRules Leagues { get; }
 
+    /// <summary>Every route that the server maps: its pattern and its methods.</summary>
+    internal IReadOnlyList<(string Pattern, IReadOnlyList<string> Methods)> Routes =>
+    [
+        .. ((IEndpointRouteBuilder)_app).DataSources.SelectMany(source => source.Endpoints).OfType<RouteEndpoint>()
+            .Select(endpoint => (endpoint.RoutePattern.RawText ?? "", endpoint.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods ?? (IReadOnlyList<string>)[])),
+    ];
+
     internal OpponentProfiles Opponents { get; }
 
     /// <summary>Reads the server's files, opens and migrates the store, and begins to listen.</summary>
@@ -62,8 +70,7 @@ public sealed class TesselServer : IAsyncDisposable
             var builder = WebApplication.CreateEmptyBuilder(new());
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
-                listening.Apply(kestrel);
-                kestrel.Limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
+                listening.Apply(kestrel, config);
                 kestrel.AddServerHeader = false;
             });
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -86,7 +93,10 @@ public sealed class TesselServer : IAsyncDisposable
             Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
+            {
                 new LeagueAdminRoutes(parts, leagues).Map(app);
+                new BareRoute(parts).Map(app);
+            }
             new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
