@@ -46,6 +46,10 @@ internal sealed class RaceRows(UnitOfWork work)
         """,
         ReadRace, ("user", userId), ("cycle", cycleId ?? 0));
 
+    /// <summary>Whether the user is a racer of any race, also one that dissolved.</summary>
+    public async Task<bool> HasRacedAsync(string userId) =>
+        await work.ScalarAsync<long>("SELECT COUNT(*) FROM race_entrants WHERE user_id = @user", ("user", userId)) > 0;
+
     /// <summary>The cycle's races that were forming when last looked at, oldest first.</summary>
     public Task<List<RaceRow>> FormingAsync(int cycleId) => work.QueryAsync(
         $"""

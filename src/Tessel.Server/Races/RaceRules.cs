@@ -78,7 +78,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
 
     /// <summary>
     /// The race part of a won level's answer: its arrows, up to the cap, in the caller's running race. Null for a level that no race
-    /// counts. Runs inside the level report's unit of work, which keeps the answer for a repeat.
+    /// counts, and for a player who never joined one. Runs inside the level report's unit of work, which keeps the answer for a repeat.
     /// </summary>
     public async Task<LevelRaceLevelFinishedDto?> RecordWinAsync(UnitOfWork work, string userId, string levelName, LevelType type)
     {
@@ -87,8 +87,9 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
 
         var now = await parts.EventClock.NowAsync(work);
         var rows = new RaceRows(work);
+        // A player who never raced hears nothing of races; one who did, and is in none now, is told so.
         if (await rows.LatestOfAsync(userId, null) is not { } latest || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
-            return new LevelRaceLevelFinishedDto(NotParticipating, null, 0, 0, 0, null);
+            return await rows.HasRacedAsync(userId) ? new LevelRaceLevelFinishedDto(NotParticipating, null, 0, 0, 0, null) : null;
 
         var (result, awarded, view) = await AddPointsAsync(rows, race, userId, arrows, now);
         var me = view.Of(userId);

@@ -107,7 +107,7 @@ public sealed class RaceTests
         server.Clock.Advance(TimeSpan.FromSeconds(60));
         var second = await racers[6].RaceAsync();
         Assert.Equal((LevelRaceState.Racing, joined[5].FormationDeadline), (second.State, second.StartedAt));
-        Assert.Equal([racers[5].UserId, racers[6].UserId], second.Participants!.Select(participant => participant!.ParticipantId).Order());
+        Assert.Equal(new[] { racers[5].UserId, racers[6].UserId }.Order(), second.Participants!.Select(participant => participant!.ParticipantId).Order());
         Assert.Equal(["Racer5", "Racer6"], second.Participants!.Select(participant => participant!.ParticipantName).Order());
     }
 
@@ -150,7 +150,7 @@ public sealed class RaceTests
         var racer = await Racer.SignInAsync(server);
         var other = await Racer.SignInAsync(server);
 
-        Assert.Equal(new LevelRaceLevelFinishedDto("NotParticipating", null, 0, 0, 0, null), await racer.WinAsync());
+        Assert.Null(await racer.WinAsync());
         var raceId = (await racer.JoinAsync()).Race!.RaceId;
         await other.JoinAsync();
         Assert.Equal(("RaceNotStarted", raceId, LevelRaceState.Forming), Digest(await racer.WinAsync()));
