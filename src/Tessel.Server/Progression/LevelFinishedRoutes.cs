@@ -14,7 +14,7 @@ namespace Tessel.Server.Progression;
 /// The "Progression" controller: one report of a finished level, which every competition reads, and whose snapshot becomes the
 /// player's public statistics. A report is counted once by its attempt id; sending it again gets the first answer.
 /// </summary>
-internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues)
+internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues, Races.RaceRules races)
 {
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Progression/LevelFinished", LevelFinishedAsync);
 
@@ -54,9 +54,11 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, 
                 return Repeated(await rows.FindAnswerAsync(caller.UserId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
 
             // Only the report that the key let in counts for the competitions.
-            if (await leagues.RecordWinAsync(work, caller.UserId, report.LevelName, report.LevelType, report.Version) is { } league)
+            var league = await leagues.RecordWinAsync(work, caller.UserId, report.LevelName, report.LevelType, report.Version);
+            var race = await races.RecordWinAsync(work, caller.UserId, report.LevelName, report.LevelType);
+            if (league is not null || race is not null)
             {
-                made = JsonSerializer.Serialize(new LevelFinishedResponse(league, null, null), WireJson.Options);
+                made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
                 await rows.SetAnswerAsync(caller.UserId, report.AttemptId, made);
             }
 
@@ -69,8 +71,9 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, 
 
     /// <summary>The first answer again, each competition's part marked as counted already.</summary>
     private static string Repeated(string first) =>
-        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { League: { } league } answer
-            ? JsonSerializer.Serialize(answer with { League = Leagues.LeagueRules.Repeated(league) }, WireJson.Options)
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer && (answer.League ?? (object?)answer.LevelRace) is not null
+            ? JsonSerializer.Serialize(
+                answer with { League = Leagues.LeagueRules.Repeated(answer.League), LevelRace = Races.RaceRules.Repeated(answer.LevelRace) }, WireJson.Options)
             : first;
 
     private static string? Refusal(LevelFinishedRequest? report) => report switch
