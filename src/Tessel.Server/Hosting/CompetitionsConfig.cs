@@ -11,6 +11,8 @@ public sealed record CompetitionsConfig
 
     public required OpponentsNumbers Opponents { get; init; }
 
+    public required ThunderRushNumbers ThunderRush { get; init; }
+
     internal static CompetitionsConfig Read(ServerSurroundings surroundings)
     {
         CompetitionsConfig? config = null;
@@ -18,7 +20,7 @@ public sealed record CompetitionsConfig
         return config!;
     }
 
-    internal bool IsSound() => Leagues.IsSound() && Opponents.IsSound();
+    internal bool IsSound() => Leagues.IsSound() && Opponents.IsSound() && ThunderRush.IsSound();
 }
 
 /// <summary>A division's size and zones, the arrow boost, and the oldest app that may take part.</summary>
