@@ -52,10 +52,14 @@ internal static class AvatarArt
         };
         var body = item.Slot == "skin"
             ? Head(item.Front)
-            : (item.Back ?? "") + Head(SkinTones[1]) + (item.Slot == "clothes" ? "" : "") + item.Front;
+            : (item.Back ?? "") + Head(SkinTones[1]) + item.Front;
+        // What lies outside the crop would still be drawn; the clip keeps the icon within its square.
         return $"""
             <svg xmlns="http://www.w3.org/2000/svg" width="120" height="120" viewBox="{x} {y} {size} {size}" stroke-linecap="round" stroke-linejoin="round">
+            <clipPath id="crop"><rect x="{x}" y="{y}" width="{size}" height="{size}" rx="{size / 6}"/></clipPath>
+            <g clip-path="url(#crop)">
             {body}
+            </g>
             </svg>
 
             """;
