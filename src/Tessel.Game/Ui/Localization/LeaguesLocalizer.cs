@@ -5,4 +5,7 @@ public sealed class LeaguesLocalizer() : LocalizerBase("Leagues")
 {
     public string Results => GetTranslation();
     public string Ended => GetTranslation();
+    public string FeatureName => GetTranslation();
+    public string Rank => GetTranslation();
+    public string Offline => GetTranslation();
 }

@@ -197,7 +197,10 @@ public sealed class LeagueEndedView : UiEntityView
     {
         if (!HasRejoiningState)
         {
+            // The claim went through: the button offers the join again instead of spinning on.
             LeagueUtils.FlagOffline(Contexts, exception);
+            if (!token.IsCancellationRequested)
+                ClaimButton.SetState(ThemedUiButtonSpinner.State.Active);
             return;
         }
 
