@@ -19,6 +19,10 @@ public static class LeaguesText
     public static Phrase StartLeagueEnterInfo => Entry();
     public static Phrase StartLeagueErrorInfo => Entry();
     public static Phrase SeeResults => Entry();
+    public static Phrase ArrowBoostActiveTitle => Entry();
+    public static Phrase ArrowBoostActive => Entry();
+    public static Phrase ArrowBoostMultiplier => Entry();
+    public static Phrase ArrowBoostHint => Entry();
     public static Phrase SeasonStartsIn => Entry();
     public static Phrase LeagueEndedPromoteInfo => Entry();
     public static Phrase LeagueEndedDemoteInfo => Entry();

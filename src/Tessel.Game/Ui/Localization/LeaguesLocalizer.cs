@@ -8,4 +8,7 @@ public sealed class LeaguesLocalizer() : LocalizerBase("Leagues")
     public string FeatureName => GetTranslation();
     public string Rank => GetTranslation();
     public string Offline => GetTranslation();
+    public string Collected => GetTranslation();
+    public string ArrowBoostName => GetTranslation();
+    public string ArrowBoostActiveTitle => GetTranslation();
 }

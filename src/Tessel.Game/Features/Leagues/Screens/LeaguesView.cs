@@ -144,9 +144,11 @@ public sealed class LeaguesView : GameListeningView
     private static Node Build()
     {
         var seasonEnd = LeagueEndedView.Create(out var ended);
+        var boost = LeagueArrowBoostPanelView.Create(out var boostPanel);
         var body = Panel(
                 Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows)).Fill().Out(out var list),
                 seasonEnd,
+                boost,
                 Notice("globe", LeaguesText.LeaguesOffline).Out(out var offline),
                 Notice("download", LeaguesText.ClientOutDated).Out(out var outDated))
             .Tall();
@@ -174,6 +176,7 @@ public sealed class LeaguesView : GameListeningView
             .WithTutorialButton()
             .With(activator)
             .With(ended)
+            .With(boostPanel)
             .With(new LeaguesView { Title = title, Countdown = countdown, Standings = rows });
     }
 
