@@ -14,7 +14,7 @@ public sealed class LeagueArrowBoostProgressBar : Component
     public static Node Create(float width, out LeagueArrowBoostProgressBar bar)
     {
         var fill = Kit.Pill(Tone.Main).At(Align.Left).Height(44).Named("Fill");
-        var label = Kit.Words(null, Kit.CaptionSize, LabelType.MainButtonLabel, bold: true).OneLine().At(Align.Left, 16).Width(60);
+        var label = Kit.Words(null, Kit.CaptionSize, LabelType.MainButtonLabel, bold: true).OneLine().At(Align.Left, 16).Sized(60, 44);
         return Panel(Kit.Pill(Tone.Quiet).Fill(), fill, label).Sized(width, 44)
             .With(new LeagueArrowBoostProgressBar { Fill = fill, Label = label.Get<Label>() }, out bar);
     }
