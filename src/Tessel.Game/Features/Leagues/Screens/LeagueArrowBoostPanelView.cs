@@ -67,7 +67,7 @@ public sealed class LeagueArrowBoostPanelView : UiEntityView, IAnyLeagueStateLis
         }
     }
 
-    /// <summary>A card above the claim bar's place, and the view for the screen's root.</summary>
+    /// <summary>A card for the foot of the screen, and the view for the screen's root.</summary>
     public static Node Create(out LeagueArrowBoostPanelView view)
     {
         var progress = Column(
@@ -81,7 +81,7 @@ public sealed class LeagueArrowBoostPanelView : UiEntityView, IAnyLeagueStateLis
                     .Gap(4).Wide(),
                 Kit.Heading(out var multiplier).OneLine().Tinted(Tone.Main))
             .Padding(40, 0).Fill().Named("BoostActive");
-        var panel = Kit.Card(Panel(progress, active).Sized(640, 110)).Padding(Kit.Gap).At(Align.Bottom, 0, 0).Named("ArrowBoostPanel");
+        var panel = Kit.Card(Panel(progress, active).Sized(640, 110)).Padding(Kit.Gap).Named("ArrowBoostPanel");
         view = new LeagueArrowBoostPanelView
         {
             Panel = panel,

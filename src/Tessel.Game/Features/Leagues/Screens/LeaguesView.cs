@@ -144,11 +144,12 @@ public sealed class LeaguesView : GameListeningView
     private static Node Build()
     {
         var seasonEnd = LeagueEndedView.Create(out var ended);
-        var boost = LeagueArrowBoostPanelView.Create(out var boostPanel);
+        var foot = Column(LeagueArrowBoostPanelView.Create(out var boostPanel), LeaguesPlayButtonView.Create(out var play))
+            .Gap(Kit.Gap).Fit().At(Align.Bottom, 0, 0).Named("Foot");
         var body = Panel(
-                Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows)).Fill().Out(out var list),
+                Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: 2 * Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows)).Fill().Out(out var list),
                 seasonEnd,
-                boost,
+                foot,
                 Notice("globe", LeaguesText.LeaguesOffline).Out(out var offline),
                 Notice("download", LeaguesText.ClientOutDated).Out(out var outDated))
             .Tall();
@@ -177,6 +178,7 @@ public sealed class LeaguesView : GameListeningView
             .With(activator)
             .With(ended)
             .With(boostPanel)
+            .With(play)
             .With(new LeaguesView { Title = title, Countdown = countdown, Standings = rows });
     }
 
