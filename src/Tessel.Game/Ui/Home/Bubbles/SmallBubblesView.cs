@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Leagues.Screens;
 using Tessel.Levels;
 
 namespace Tessel.Ui.Home.Bubbles;
@@ -8,7 +9,7 @@ namespace Tessel.Ui.Home.Bubbles;
 public sealed class SmallBubblesView : ViewCollectionBase
 {
     /// <summary>These stagger the bubbles' first animations.</summary>
-    public const int DailyStreakIndex = -1, DailyChallengeIndex = 0;
+    public const int DailyStreakIndex = -1, DailyChallengeIndex = 0, LeaguesIndex = 1;
 
     public static Node Create() => Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row });
 
@@ -22,6 +23,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
             AddView(DailyStreakSmallBubbleView.TemplateId, Contexts.game.DailyStreakAward, DailyStreakIndex);
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
+        if (LevelConstants.LeaguesPreviewUnlocked(Contexts.game.gameSavegame.Value.Level))
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
     }
