@@ -32,7 +32,7 @@ public sealed class RaceLane : Component
         var medal = Kit.Picture(out var medalImage, 64);
         var points = Kit.Strong(out var pointsLabel).OneLine().Width(130);
         var track = Kit.ProgressBar(out var bar, Tone.Main, height: 28);
-        var top = Row(rank, name, medal, points).Gap(20).Height(64);
+        var top = Row(rank, name, medal, points).Gap(20).Height(64).Wide();
         lane = new RaceLane { Rank = rankLabel, Name = nameLabel, Points = pointsLabel, Track = bar, Medal = medalImage };
         return Column(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), top, track)
             .Padding(new Insets(40, 20, 40, 28)).Gap(Kit.Gap / 2).Height(150).Named("Lane").With(lane);

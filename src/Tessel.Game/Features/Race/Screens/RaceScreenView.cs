@@ -140,7 +140,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
             Kit.Caption(out var status).OneLine(),
             Kit.Strong(out _).OneLine().With(new RemainingSecondsView(), out var countdown),
             Panel(
-                    Column().Stretch().Gap(Kit.Gap).Out(out var lanes),
+                    Column().Stretch().Gap(Kit.Gap).Anchor(Align.TopLeft, Align.TopRight, Align.Top).Fit(width: false).Out(out var lanes),
                     Column(Kit.Picture("race/offline", 160), Kit.Body(RaceText.RaceNoConnectionDesc)).Gap(2 * Kit.Gap).Fill().Out(out var offline))
                 .Tall(),
             Kit.PrimaryButton(out var action, out var actionLabel))
