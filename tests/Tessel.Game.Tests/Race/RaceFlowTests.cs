@@ -34,3 +34,46 @@ public sealed class RaceFlowTests
         Assert.Equal(RaceState.Waiting, game.Contexts.game.raceState.Value);
     }
 }
+
+public sealed class RacePodiumTests
+{
+    [Fact]
+    public void Second_at_the_cap_wins_silver_with_confetti_and_the_medal_flight_once()
+    {
+        using var game = TestGame.Launch(Dev.Tools, TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+
+        // The first tutorial stays until its last page is read.
+        var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Find<RaceTutorialPopupView>();
+        Assert.False(tutorial.Entity.isHideOnBackgroundClick);
+        game.Wait(0.5).Click(tutorial.ContinueButton.Node).Wait(0.2).Click(tutorial.ContinueButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+
+        game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
+        game.Enter("Points", 500).Cheat("AddFakePlayerPoints").Until(() => model.Race!.Participants!.Any(p => p!.Points == 500));
+        game.Wait(1).Cheat("AddPoints").Until(() => model.IsPersonallyDone).ClosePanel().Wait(1);
+
+        Assert.Equal((2, 1), (model.MyRank, model.MedalCount(RaceMedalType.Silver)));
+        var screen = game.Find<RaceScreenView>();
+        game.SnapshotBothThemes("race-ended");
+        game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.3);
+        var settlement = game.Find<RaceSettlementView>();
+        Assert.True(settlement.Celebrated);
+        Assert.Equal("race/medal-silver", settlement.Trophy.SpriteRef);
+        game.Wait(1.5).SnapshotBothThemes("race-won");
+
+        game.Relaunch().Wait(3);
+        var again = RaceExtensions.GetRaceModel(game.Contexts)!;
+        Assert.Equal((1, RaceEntryAction.Settle), (again.MedalCount(RaceMedalType.Silver), again.NextEntryAction));
+        game.Contexts.OpenRaceScreen(again.NextEntryAction);
+        Assert.False(game.Until(() => game.FindAll<RaceSettlementView>().Count == 1).Find<RaceSettlementView>().Celebrated);
+    }
+
+    internal static RaceModel JoinByClicks(TestGame game)
+    {
+        var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
+        game.Click(bubble.Frame.Button.Node).Wait(0.5);
+        game.Click(game.Find<RaceStartPopupView>().StartButton.Node);
+        game.Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+        return RaceExtensions.GetRaceModel(game.Contexts)!;
+    }
+}

@@ -21,6 +21,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
 
     private RaceModel? _model;
     private GameEntity? _boundTimer;
+    private Tween? _tutorial;
 
     public void OnAnyRaceState(GameEntity entity, RaceState value) => Render();
 
@@ -35,8 +36,9 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         if (_model is { } model)
         {
             Contexts.service.Tracking().TrackRaceHUDImpression(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId);
+            // The screen steps aside for the first tutorial, and comes back after it.
             if (!model.Savegame.Data.SeenRaceTutorial)
-                Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId));
+                _tutorial = Tween.Delay(0.1f, () => Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId), closeCurrent: true));
             model.SyncInBackgroundAsync().Forget();
         }
     }
@@ -46,7 +48,8 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         _model?.RemoveOnModelRefreshedListener(Render);
         ActionButton.RemoveClickListener(OnAction);
         Countdown.Dispose();
-        _boundTimer = null;
+        _tutorial?.Kill();
+        (_boundTimer, _tutorial) = (null, null);
     }
 
     /// <summary>The lanes in place order.</summary>
