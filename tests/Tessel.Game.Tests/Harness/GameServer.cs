@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using Tessel.Server;
+using Tessel.Server.Hosting;
 using Tessel.Testing;
 
 namespace Tessel.Game.Tests;
@@ -14,10 +15,15 @@ public sealed class GameServer : IDisposable
     private readonly TesselServer _server;
     private readonly HttpClient _http;
 
-    public GameServer(TimeProvider clock)
+    public GameServer(TimeProvider clock, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null)
     {
         var content = new TestContent();
-        var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
+        var surroundings = new ServerSurroundings(content.Read, clock, Log)
+        {
+            DataDirectory = _folder,
+            Development = true,
+            ConfigureCompetitions = competitions ?? (same => same),
+        };
 
         // Starting is the one wait; it happens on the thread pool, away from the game's context.
         _server = Task.Run(() => TesselServer.StartAsync(surroundings)).GetAwaiter().GetResult();

@@ -10,4 +10,8 @@ public sealed partial class TestGame
         game.Backend.Assignments[Experiments.LevelRace] = 1;
         game.Backend.Assignments[Experiments.SmallerBubbles] = 1;
     };
+
+    /// <summary>A server without computer players: only people race.</summary>
+    public static readonly Action<TestGame> NoOpponents = game =>
+        game.Backend.Competitions = config => config with { Opponents = config.Opponents with { Enabled = false } };
 }

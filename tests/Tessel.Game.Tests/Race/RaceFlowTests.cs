@@ -1,6 +1,7 @@
-using Tessel.Backend.Experimentation;
 using Tessel.Features.Race;
 using Tessel.Features.Race.Screens;
+using Tessel.Ui.Localization;
+using Tessel.Ui.Popups;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Game.Tests.Race;
@@ -66,6 +67,41 @@ public sealed class RacePodiumTests
         Assert.Equal((1, RaceEntryAction.Settle), (again.MedalCount(RaceMedalType.Silver), again.NextEntryAction));
         game.Contexts.OpenRaceScreen(again.NextEntryAction);
         Assert.False(game.Until(() => game.FindAll<RaceSettlementView>().Count == 1).Find<RaceSettlementView>().Celebrated);
+    }
+
+    [Fact]
+    public void Alone_the_race_dissolves_says_so_once_and_a_second_player_then_joins_the_same_race()
+    {
+        using var game = TestGame.Launch(TestGame.Race, TestGame.NoOpponents, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        var first = model.RaceId;
+        game.SnapshotBothThemes("race-forming");
+
+        game.Wait(61).Until(() => model.RaceId is null);
+        Assert.True(model.HasDissolvedRace);
+        game.Click(game.Find<RaceScreenView>().Node.Get<PopupView>().CloseButton!.Node).Wait(0.5);
+
+        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
+        Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceNoPlayersFoundDesc")));
+        game.SnapshotBothThemes("race-no-players");
+        var popup = game.Find<RaceStartPopupView>();
+        game.Click(popup.Node.Get<PopupView>().CloseButton!.Node).Wait(0.5);
+        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
+        Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceStartDesc")));
+
+        game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Until(() => model.RaceId is not null);
+        Assert.NotEqual(first, model.RaceId);
+        using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), TestGame.Race, Saves.AtLevel(40));
+        var second = JoinByClicks(other);
+        Assert.Equal(model.RaceId, second.RaceId);
+        Assert.Equal(2, second.PlayersJoined);
+    }
+
+    internal static void SkipTutorial(TestGame game)
+    {
+        var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Wait(0.5).Find<RaceTutorialPopupView>();
+        game.Click(tutorial.ContinueButton.Node).Wait(0.2).Click(tutorial.ContinueButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
     }
 
     internal static RaceModel JoinByClicks(TestGame game)

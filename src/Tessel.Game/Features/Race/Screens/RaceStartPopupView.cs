@@ -88,14 +88,12 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
             if (await model.JoinRaceAsync())
             {
                 model.IsFeatureSeen();
-                if (entity is { IsEnabled: true, isOpen: true })
-                {
-                    // Built anew next time, so that a race that dissolves meanwhile is told of.
-                    entity.isOpen = false;
-                    entity.isDestroyed = true;
-                }
 
-                Contexts.OpenRacePopup(RaceScreenView.TemplateId);
+                // The race screen takes this popup's place for good; the popup is built anew next time, so that a race that
+                // dissolves meanwhile is told of.
+                Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceScreenView.TemplateId), closeCurrent: true, exterminateCurrent: true);
+                if (entity is { IsEnabled: true })
+                    entity.isDestroyed = true;
             }
             else
             {
