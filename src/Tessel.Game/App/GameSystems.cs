@@ -9,6 +9,7 @@ using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Leagues;
 using Tessel.Features.Profile;
+using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
 using Tessel.Gameplay.Arrows;
@@ -49,6 +50,8 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
+        if (AvatarFeature.IsEnabled(contexts))
+            Add(new AvatarFeature(contexts));
         Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LevelResultFeature(contexts));
 

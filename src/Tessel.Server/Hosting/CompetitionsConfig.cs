@@ -13,6 +13,8 @@ public sealed record CompetitionsConfig
 
     public required RacesNumbers Races { get; init; }
 
+    public required ThunderRushNumbers ThunderRush { get; init; }
+
     internal static CompetitionsConfig Read(ServerSurroundings surroundings)
     {
         CompetitionsConfig? config = null;
@@ -20,7 +22,7 @@ public sealed record CompetitionsConfig
         return config!;
     }
 
-    internal bool IsSound() => Leagues.IsSound() && Opponents.IsSound() && Races.IsSound();
+    internal bool IsSound() => Leagues.IsSound() && Opponents.IsSound() && Races.IsSound() && ThunderRush.IsSound();
 }
 
 /// <summary>A division's size and zones, the arrow boost, and the oldest app that may take part.</summary>

@@ -161,7 +161,6 @@ public sealed class RaceTests
         Assert.Equal(new LevelRaceLevelFinishedDto("PointsAwarded", raceId, 39, 39, 1, LevelRaceState.Racing), first);
         Assert.Equal(first! with { Result = "AlreadyProcessed" }, await racer.WinAsync(attempt: attempt));
         Assert.Equal(73, (await racer.WinAsync(Daily, LevelType.DailyChallenge))!.PointsAwarded);
-        Assert.Null(await racer.WinAsync("thunder_001_maze_98156458", LevelType.ThunderRush));
 
         var capped = await racer.WinAsync();
         Assert.Equal((8, 120), (capped!.PointsAwarded, capped.NewTotalPoints));

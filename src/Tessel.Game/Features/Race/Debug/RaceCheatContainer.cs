@@ -123,7 +123,7 @@ public sealed class RaceCheatContainer : AbstractCheatContainer
         }
         catch (Exception exception)
         {
-            Outside.Log.Error($"[RaceCheat] {name} failed: {exception.Message}");
+            Outside.Log.Warning($"[RaceCheat] {name} failed: {exception.Message}");
         }
 
         OnPropertyChanged(nameof(SignupInfo));

@@ -1,4 +1,5 @@
 using Tessel.Analytics;
+using Tessel.Ui.Tutorials;
 
 namespace Tessel.Features.Race.Screens;
 
@@ -6,24 +7,16 @@ namespace Tessel.Features.Race.Screens;
 /// Two pages on how the race works. Shown first by itself, it closes only through its button on the last page; opened again from
 /// the start popup, a click beside it closes it too.
 /// </summary>
-public sealed class RaceTutorialPopupView : UiEntityView
+public sealed class RaceTutorialPopupView : TutorialPopupView
 {
     public const string TemplateId = "Prefabs/RaceTutorialPopup";
 
-    private int _page;
     private DateTimeOffset _openedAt;
-
-    public required Node[] Pages { get; init; }
-    public required Node[] Dots { get; init; }
-    public required UiButton ContinueButton { get; init; }
-
-    public int Page => _page;
 
     protected override void Setup()
     {
         _openedAt = Outside.Clock.GetUtcNow();
-        ShowPage(0);
-        ContinueButton.AddClickListener(OnContinue);
+        base.Setup();
         if (RaceExtensions.GetRaceModel(Contexts) is { } model && !model.Savegame.Data.SeenRaceTutorial)
         {
             model.MarkTutorialSeen();
@@ -35,49 +28,27 @@ public sealed class RaceTutorialPopupView : UiEntityView
         }
     }
 
-    protected override void Cleanup() => ContinueButton.RemoveClickListener(OnContinue);
-
-    private void OnContinue()
+    protected override void OnContinueButtonClicked()
     {
-        if (_page + 1 < Pages.Length)
+        if (IsLastPage(Page))
         {
-            ShowPage(_page + 1);
-            return;
+            var seconds = (int)Math.Max(0, (Outside.Clock.GetUtcNow() - _openedAt).TotalSeconds);
+            Contexts.service.Tracking().TrackRaceTutorialCompleted(RaceExtensions.GetRaceModel(Contexts)?.CycleIdOrEmpty ?? "", RaceModel.UserId, seconds);
         }
 
-        var seconds = (int)Math.Max(0, (Outside.Clock.GetUtcNow() - _openedAt).TotalSeconds);
-        Contexts.service.Tracking().TrackRaceTutorialCompleted(RaceExtensions.GetRaceModel(Contexts)?.CycleIdOrEmpty ?? "", RaceModel.UserId, seconds);
-        Entity.isOpen = false;
-    }
-
-    private void ShowPage(int page)
-    {
-        _page = page;
-        for (var i = 0; i < Pages.Length; i++)
-        {
-            Pages[i].Active = i == page;
-            Dots[i].Tinted(i == page ? Tone.Main : Tone.Disabled);
-        }
+        base.OnContinueButtonClicked();
     }
 
     [ViewTemplate(TemplateId)]
-    private static Node Build()
-    {
-        Node[] pages =
-        [
-            TutorialPage("race/tutorial-1", RaceText.RaceTutorialDesc1),
-            TutorialPage("race/tutorial-2", RaceText.RaceTutorialDesc2),
-        ];
-        Node[] dots = [Kit.Disc(Tone.Main, 24), Kit.Disc(Tone.Disabled, 24)];
-        return Kit.Popup(
+    private static Node Build() =>
+        Frame(
                 Kit.Title(RaceText.RaceTitle),
-                Panel(pages).Height(560).Wide(),
-                Row(dots).Gap(Kit.Gap),
-                Kit.PrimaryButton(RaceText.RaceTutorialBtn, out var next))
+                [
+                    PictureAndText(Kit.Picture("race/tutorial-1", 320), RaceText.RaceTutorialDesc1),
+                    PictureAndText(Kit.Picture("race/tutorial-2", 320), RaceText.RaceTutorialDesc2),
+                ],
+                Kit.PrimaryButton(RaceText.RaceTutorialBtn, out var next),
+                out var scroller, out var layout, out var dots)
             .Insistent()
-            .With(new RaceTutorialPopupView { Pages = pages, Dots = dots, ContinueButton = next });
-    }
-
-    private static Node TutorialPage(string picture, Phrase text) =>
-        Column(Kit.Picture(picture, 320), Kit.Body(text)).Gap(2 * Kit.Gap).Fill();
+            .With(new RaceTutorialPopupView { PagesScroller = scroller, PagesLayout = layout, Dots = dots, ContinueButton = next });
 }
