@@ -98,6 +98,51 @@ public sealed class RacePodiumTests
         Assert.Equal(2, second.PlayersJoined);
     }
 
+    [Fact]
+    public void Opponents_fill_the_race_their_lanes_rise_from_what_was_seen_and_a_win_lifts_the_own_lane_once()
+    {
+        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Until(() => model is { State: LevelRaceState.Racing, PlayersJoined: 5 }, seconds: 40);
+        Close(game);
+
+        game.Pause().Resume(TimeSpan.FromMinutes(12)).Wait(1);
+        var screen = Open(game);
+        game.Step(2);
+        Assert.Contains(screen.ShownLanes, lane => lane.IsRising);
+        game.Wait(RaceLane.RiseSeconds + 0.1).SnapshotBothThemes("race-racing");
+        Assert.DoesNotContain(screen.ShownLanes, lane => lane.IsRising);
+        Close(game);
+
+        game.Play().Win();
+        var arrows = game.Contexts.game.currentLevelEntity!.levelData.Value.Metadata.ArrowCount;
+        game.Until(() => model is { SyncedArrows: > 0, PendingArrows: 0 });
+        Assert.Equal(arrows, model.CurrentArrows);
+        Assert.Single(game.Backend.RequestsTo("/api/v1/Progression/LevelFinished"));
+        game.GoHome().Wait(3);
+
+        var own = Open(game).ShownLanes.Single(lane => lane.ParticipantId == RaceModel.UserId);
+        game.Step(2);
+        Assert.True(own.IsRising);
+        game.Wait(RaceLane.RiseSeconds + 0.1);
+        Assert.Equal((float)arrows / model.PointsCap, own.Track.Fill, 0.001f);
+        Close(game);
+        Assert.DoesNotContain(Open(game).ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+    }
+
+    private static RaceScreenView Open(TestGame game)
+    {
+        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node);
+        return game.Until(() => game.FindAll<RaceScreenView>().Count == 1).Find<RaceScreenView>();
+    }
+
+    private static void Close(TestGame game)
+    {
+        game.Click(game.Find<RaceScreenView>().Node.Get<PopupView>().CloseButton!.Node);
+        game.Until(() => game.FindAll<RaceScreenView>().Count == 0).Wait(0.3);
+    }
+
     internal static void SkipTutorial(TestGame game)
     {
         var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Wait(0.5).Find<RaceTutorialPopupView>();

@@ -12,6 +12,7 @@ public sealed class RaceLane : Component
     public const float RiseSeconds = 0.8f;
 
     private Tween? _rise;
+    private float _target;
 
     public required Label Rank { get; init; }
     public required Label Name { get; init; }
@@ -41,6 +42,8 @@ public sealed class RaceLane : Component
     /// <param name="seen">The racer's points as the player last saw them.</param>
     public void Show(LevelRaceParticipantDto racer, int cap, int seen, bool own, bool finished)
     {
+        // Showing the same racer again, as each refresh does, lets a rise run on from where it is.
+        var continuing = ParticipantId == racer.ParticipantId && IsRising;
         ParticipantId = racer.ParticipantId;
         Rank.Text = racer.Rank.ToString(CultureInfo.CurrentCulture);
         Name.Text = own ? Localizer.LevelRace.You : racer.ParticipantName ?? "";
@@ -53,10 +56,12 @@ public sealed class RaceLane : Component
         if (medal is not null)
             Medal.SpriteRef = medal;
 
-        _rise?.Kill();
         var to = cap > 0 ? Math.Clamp((float)racer.Points / cap, 0, 1) : 0;
-        var from = cap > 0 ? Math.Clamp((float)Math.Min(seen, racer.Points) / cap, 0, 1) : to;
-        Track.Fill = from;
+        if (continuing && to == _target)
+            return;
+        _rise?.Kill();
+        var from = continuing ? Track.Fill : cap > 0 ? Math.Clamp((float)Math.Min(seen, racer.Points) / cap, 0, 1) : to;
+        (Track.Fill, _target) = (Math.Min(from, to), to);
         _rise = from < to ? Tween.To(() => Track.Fill, value => Track.Fill = value, to, RiseSeconds) : null;
     }
 
