@@ -131,6 +131,32 @@ public sealed class RacePodiumTests
         Assert.DoesNotContain(Open(game).ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
     }
 
+    [Fact]
+    public void A_report_lost_to_a_stopped_server_takes_its_points_back_and_the_lanes_refill_once_it_returns()
+    {
+        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Until(() => model.State == LevelRaceState.Racing, seconds: 40);
+        Close(game);
+
+        game.Play();
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Win().Until(() => model.IsOffline);
+        Assert.Equal((0, 0), (model.CurrentArrows, model.PendingArrows));
+        game.GoHome().Wait(3);
+
+        var screen = Open(game);
+        game.Wait(0.5);
+        Assert.False(screen.Lanes.IsActiveInScene);
+        game.SnapshotBothThemes("race-offline");
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => !model.IsOffline, seconds: 90).Wait(0.5);
+        Assert.Equal(5, screen.ShownLanes.Count());
+        Assert.True(screen.Lanes.IsActiveInScene);
+    }
+
     private static RaceScreenView Open(TestGame game)
     {
         game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node);

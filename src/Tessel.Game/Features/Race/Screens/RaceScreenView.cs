@@ -60,9 +60,10 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         if (!IsLinked || _model is not { } model)
             return;
 
+        // Offline, the lanes give way to the notice: standings from before would only mislead.
         Offline.Active = model.IsOffline;
+        Lanes.Active = !model.IsOffline;
         var racers = RaceStandings.Ranked(model.Race);
-        Lanes.Active = !model.IsOffline || racers.Count > 0;
         ShowStatus(model);
         ShowLanes(model, racers);
         ActionLabel.Say(model.IsSettleCard ? RaceText.RaceResultBtn : RaceText.RacePlayBtn);
@@ -144,7 +145,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
             Kit.Strong(out _).OneLine().With(new RemainingSecondsView(), out var countdown),
             Panel(
                     Column().Stretch().Gap(Kit.Gap).Anchor(Align.TopLeft, Align.TopRight, Align.Top).Fit(width: false).Out(out var lanes),
-                    Column(Kit.Picture("race/offline", 160), Kit.Body(RaceText.RaceNoConnectionDesc)).Gap(2 * Kit.Gap).Fill().Out(out var offline))
+                    Column(Kit.Emblem("offline", Tone.Soft), Kit.Body(RaceText.RaceNoConnectionDesc)).Gap(2 * Kit.Gap).Fill().Out(out var offline))
                 .Tall(),
             Kit.PrimaryButton(out var action, out var actionLabel))
         .WithCloseButton()
