@@ -19,6 +19,8 @@ public sealed class RaceFlowTests
 
         using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
         var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
+        game.Until(() => bubble.HasState);
+        Assert.Equal(RaceSmallBubbleView.BubbleState.TimeLeft, bubble.State);
         game.Wait(4);
         Assert.True(bubble.Frame.Notification.Active);
         Assert.Equal(RaceSmallBubbleView.BubbleState.Play, bubble.State);
@@ -33,6 +35,23 @@ public sealed class RaceFlowTests
 
         Assert.Single(game.Backend.RequestsTo("/api/v1/LevelRaces/JoinCurrentRace"));
         Assert.Equal(RaceState.Waiting, game.Contexts.game.raceState.Value);
+    }
+}
+
+public sealed class RaceBigBubbleTests
+{
+    [Fact]
+    public void Without_the_small_bubbles_the_race_has_a_card_of_its_own_that_leads_to_the_start()
+    {
+        using var game = TestGame.Launch(game => game.Backend.Assignments[Tessel.Backend.Experimentation.Experiments.LevelRace] = 1, Saves.AtLevel(40));
+        var card = game.Until(() => game.FindAll<RaceBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceBubbleView>();
+        for (var turns = 0; turns < 10 && card.Node.WorldRect.Max.X > Tessel.Engine.Hosting.Screen.Size.X; turns++)
+            game.Host.Scroll(card.Node.Parent!.WorldRect.Center with { X = Tessel.Engine.Hosting.Screen.Size.X / 2 }, -3);
+        game.Wait(1).SnapshotBothThemes("race-big-bubble");
+        Assert.True(card.Timer.IsActiveInScene);
+        Assert.Equal(Tessel.Ui.Home.Bubbles.BubbleState.Play, card.State);
+
+        game.Click(card.Button.Node).Until(() => game.FindAll<RaceStartPopupView>().Count == 1);
     }
 }
 

@@ -41,6 +41,9 @@ public sealed class RaceSmallBubbleView : SmallBubbleViewBase<RaceSmallBubbleVie
 
     public void OnAnyOpenRemoved(UiEntity entity) => ResumeFlow();
 
+    /// <summary>To the end of the race, or of the sign-up while the player has not joined.</summary>
+    private TimeSpan TimeLeft => TimeSpan.FromSeconds(RaceUtils.RemainingSeconds(_model?.BubbleCountdownEnd));
+
     /// <summary>The medal of a rank from 1 to 3, else none.</summary>
     public static string? MedalAddress(int rank) =>
         RaceUtils.RankToMedalType(rank) is { } medal ? "race/medal-" + medal switch
@@ -135,7 +138,7 @@ public sealed class RaceSmallBubbleView : SmallBubbleViewBase<RaceSmallBubbleVie
 
         if (_model is { IsWaitingForRacers: true })
             return false;
-        return GetTimeLeft(Contexts.game.raceTimerEntity) is not null;
+        return TimeLeft > TimeSpan.Zero;
     }
 
     protected override void BuildFlow(List<BubbleState> flow)
@@ -178,7 +181,7 @@ public sealed class RaceSmallBubbleView : SmallBubbleViewBase<RaceSmallBubbleVie
         {
             case BubbleState.TimeLeft:
                 var warn = _mode is Mode.Play or Mode.Racing ? SmallBubbles.EventWarningTimeLeft : (TimeSpan?)null;
-                ShowTimeLeft(GetTimeLeft(Contexts.game.raceTimerEntity) ?? TimeSpan.Zero, warn);
+                ShowTimeLeft(TimeLeft, warn);
                 break;
             case BubbleState.Play:
                 Pill.Show(Style.Button, Localizer.LevelRace.RacePlayBtn);
@@ -241,7 +244,7 @@ public sealed class RaceSmallBubbleView : SmallBubbleViewBase<RaceSmallBubbleVie
     protected override void Tick()
     {
         if (HasState && State == BubbleState.TimeLeft)
-            ShowTimeLeft(GetTimeLeft(Contexts.game.raceTimerEntity) ?? TimeSpan.Zero, isTick: true);
+            ShowTimeLeft(TimeLeft, isTick: true);
     }
 
     protected override void OnClick()
