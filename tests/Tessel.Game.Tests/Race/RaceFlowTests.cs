@@ -89,6 +89,22 @@ public sealed class RacePodiumTests
     }
 
     [Fact]
+    public void A_race_ended_before_the_player_finished_shows_the_fail_art_and_books_no_medal()
+    {
+        using var game = TestGame.Launch(Dev.Tools, TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
+        game.Cheat("EndCurrentRace").Until(() => model.State == LevelRaceState.Finalized).ClosePanel().Wait(0.5);
+
+        game.Click(game.Find<RaceScreenView>().ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.5);
+        var settlement = game.Find<RaceSettlementView>();
+        Assert.Equal(("race/fail", false), (settlement.Trophy.SpriteRef, settlement.Celebrated));
+        Assert.Equal(0, model.MedalCount(RaceMedalType.Gold) + model.MedalCount(RaceMedalType.Silver) + model.MedalCount(RaceMedalType.Copper));
+        game.SnapshotBothThemes("race-lost");
+    }
+
+    [Fact]
     public void Alone_the_race_dissolves_says_so_once_and_a_second_player_then_joins_the_same_race()
     {
         using var game = TestGame.Launch(TestGame.Race, TestGame.NoOpponents, Saves.AtLevel(40));

@@ -37,7 +37,7 @@ public sealed class RaceSettlementView : UiEntityView
         var winner = model.IsAwardWinner;
         var medalType = winner ? RaceUtils.RankToMedalType(model.MyRank) : null;
         Trophy.SpriteRef = winner ? RaceSmallBubbleView.MedalAddress(model.MyRank) : "race/fail";
-        Arrows.Node.Active = winner;
+        Arrows.Node.Parent!.Active = winner;
         if (winner)
         {
             TitleLabel.Say(RaceText.RaceSuccessTitle);
