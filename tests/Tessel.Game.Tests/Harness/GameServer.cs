@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using Tessel.Server;
 using Tessel.Server.CloudSave;
+using Tessel.Server.Hosting;
 using Tessel.Testing;
 
 namespace Tessel.Game.Tests;
@@ -17,11 +18,16 @@ public sealed class GameServer : IDisposable
 
     private readonly TimeProvider _clock;
 
-    public GameServer(TimeProvider clock)
+    public GameServer(TimeProvider clock, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null)
     {
         _clock = clock;
         var content = new TestContent();
-        var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
+        var surroundings = new ServerSurroundings(content.Read, clock, Log)
+        {
+            DataDirectory = _folder,
+            Development = true,
+            ConfigureCompetitions = competitions ?? (same => same),
+        };
 
         // Starting is the one wait; it happens on the thread pool, away from the game's context.
         _server = Task.Run(() => TesselServer.StartAsync(surroundings)).GetAwaiter().GetResult();
