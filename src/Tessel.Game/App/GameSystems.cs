@@ -11,6 +11,7 @@ using Tessel.Features.Leagues;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
+using Tessel.Features.ThunderRush;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -49,6 +50,7 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new ThunderRushFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LevelResultFeature(contexts));
 

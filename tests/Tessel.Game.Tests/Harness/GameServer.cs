@@ -14,10 +14,16 @@ public sealed class GameServer : IDisposable
     private readonly TesselServer _server;
     private readonly HttpClient _http;
 
-    public GameServer(TimeProvider clock)
+    /// <param name="opponents">Whether computer players fill the competitions, as they do on a shipped server.</param>
+    public GameServer(TimeProvider clock, bool opponents = true)
     {
         var content = new TestContent();
-        var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
+        var surroundings = new ServerSurroundings(content.Read, clock, Log)
+        {
+            DataDirectory = _folder,
+            Development = true,
+            ConfigureCompetitions = config => config with { Opponents = config.Opponents with { Enabled = opponents } },
+        };
 
         // Starting is the one wait; it happens on the thread pool, away from the game's context.
         _server = Task.Run(() => TesselServer.StartAsync(surroundings)).GetAwaiter().GetResult();
