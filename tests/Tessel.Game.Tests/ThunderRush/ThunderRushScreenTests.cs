@@ -1,6 +1,9 @@
 using Tessel.Features.ThunderRush;
+using Tessel.Features.ThunderRush.Debug;
 using Tessel.Features.ThunderRush.Screens;
 using Tessel.Levels;
+using Tessel.App.Dates;
+using Tessel.Engine.Text;
 using Tessel.Testing;
 using Vexcrest.Backend.Tessel;
 
@@ -75,5 +78,48 @@ internal static class ThunderRushGame
     {
         public ThunderRushFeatureState RushState() =>
             game.Contexts.game.hasThunderRushFeatureState ? game.Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
+    }
+}
+
+public sealed class ThunderRushCheatTests
+{
+    [Fact]
+    public void The_panel_fills_the_division_with_fakes_and_moves_the_server_and_the_game_a_day_on()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        var model = game.Contexts.service.thunderRushModel.Value;
+
+        // The first look starts the read, and waits for the server; asking again shows its answer.
+        game.Backend.Mode = BackendMode.Silent;
+        Assert.Equal("Waiting for response..", ServerDayOffsetCheat.GetCurrentDisplay(null));
+        game.Step();
+        Assert.Equal("Waiting for response..", ServerDayOffsetCheat.GetCurrentDisplay(null));
+        game.Backend.Mode = BackendMode.Answering;
+
+        game.Cheat("ThunderRush", "JoinCurrentEvent").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Cheat("AddFakePlayers").UntilAnswered(() => model.Division!.Participants.Length == 10);
+        game.Cheat("SetAllFakeResults").UntilAnswered(() => game.Log.Any(line => line.Contains("Applied Completed to 9/9 fake player(s)")));
+        var fakes = model.Division!.Participants.Where(participant => participant.ParticipantId.StartsWith("fake-", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(30, 9).Select(seconds => (long?)seconds * 1000), fakes.Select(fake => fake.CompletionTimeMilliseconds).Order());
+
+        game.Cheat("RefreshCurrentDaysOffset").UntilAnswered(() => game.PanelText("CurrentDaysOffset") == "0");
+        var before = DateTimeProvider.UtcNow;
+        game.Enter("DaysOffset", 1).UntilAnswered(() => model.CurrentEvent?.EventId == "tr-2026-03-11");
+        Assert.Equal("1", game.PanelText("CurrentDaysOffset"));
+        Assert.InRange((DateTimeProvider.UtcNow - before).TotalHours, 23.9, 24.1);
+    }
+}
+
+internal static class ThunderRushPanel
+{
+    extension(TestGame game)
+    {
+        /// <summary>What an option of the open panel shows as its value, beside its name or, when long, below it.</summary>
+        public string PanelText(string option) =>
+            game.Engine.Scene.Root.Children.Single(node => node.Name == "DebugPanel").Walk().First(node => node.Name == option)
+                .FindAll<Label>().Skip(1).Select(label => label.PlainText).FirstOrDefault(text => text.Length > 0) ?? "";
     }
 }
