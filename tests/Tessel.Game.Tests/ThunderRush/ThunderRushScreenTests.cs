@@ -2,6 +2,7 @@ using Tessel.Features.ThunderRush;
 using Tessel.Features.ThunderRush.Debug;
 using Tessel.Features.ThunderRush.Screens;
 using Tessel.Levels;
+using Tessel.Levels.Complete;
 using Tessel.App.Dates;
 using Tessel.Engine.Text;
 using Tessel.Testing;
@@ -27,9 +28,16 @@ public sealed class ThunderRushScreenTests
         game.SnapshotBothThemes("thunder-rush-joined");
 
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
-        game.UntilBoardReady().Wait(5);
-        Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 5, 7);
-        game.Win().UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
+        game.UntilBoardReady().Wait(65);
+        Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 65, 67);
+        Assert.Matches(@"^1:0[5-7]$", game.Find<ThunderRushLevelTimerView>().Elapsed.PlainText);
+        game.SnapshotBothThemes("thunder-rush-level-timer");
+
+        // The complete screen shows the game's own time at once, and the server's once it has answered.
+        game.Win();
+        var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk().First(node => node.Name == "Time");
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
+        Assert.Contains(time.FindAll<Label>(), label => label.PlainText == "Time");
 
         var finished = Assert.Single(server.Bodies, body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal));
         Assert.Contains("\"LevelType\":2", finished.Body);
@@ -37,8 +45,8 @@ public sealed class ThunderRushScreenTests
         Assert.Null(model.PendingAttempt);
         Assert.Equal((1, true), (model.ThunderboltTally, model.CanClaimLastWin));
 
-        game.Contexts.OpenThunderRushView();
-        game.Wait(0.5).SnapshotBothThemes("thunder-rush-won");
+        // Once the complete screen has gone, the event's screen opens with the win to claim.
+        game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5).SnapshotBothThemes("thunder-rush-won");
         game.Click("Claim").Wait(1.5);
         Assert.False(model.CanClaimLastWin);
         Assert.Equal("1", game.Find<ThunderRushView>().Tally.Text);
