@@ -3,6 +3,7 @@ using Tessel.Features.ThunderRush.Debug;
 using Tessel.Features.ThunderRush.Screens;
 using Tessel.Levels;
 using Tessel.Levels.Complete;
+using Tessel.Levels.Fail;
 using Tessel.App.Dates;
 using Tessel.Engine.Text;
 using Tessel.Testing;
@@ -53,6 +54,42 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void A_faster_rival_beats_the_player_who_waits_out_the_cooldown_rejoins_and_loses()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
+
+        game.Click("Play").UntilBoardReady().Wait(10).Win();
+        game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5);
+        Assert.Equal(ThunderRushFeatureState.IsWaitingForResults, game.RushState());
+        game.SnapshotBothThemes("thunder-rush-waiting");
+
+        game.Enter("FakeCompletionTimeSeconds", 1).Cheat("SetFakeResult").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.RetryCooldown);
+        Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
+        game.ClosePanel().Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown");
+        Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
+
+        game.Cheat("EndCurrentEventAndCooldown").UntilAnswered(() => game.Rush() is { IsDivisionOver: true, IsOnCooldown: false }).ClosePanel();
+        game.Until(() => game.Find<ThunderRushView>().Action.Node.IsActiveInScene).Click("Try again")
+            .UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined && game.Rush().Division!.DivisionId.EndsWith("-2", StringComparison.Ordinal));
+
+        server.Bodies.Clear();
+        game.Click("Play").UntilBoardReady();
+        while (game.Lives > 0)
+            game.TapBlockedArrow();
+        game.Until(() => game.FindAll<LevelFailView>() is [{ RestartButton.IsInteractable: true }] || game.FindAll<ThunderRushView>().Count == 1);
+        if (game.FindAll<LevelFailView>() is [var fail])
+            game.Click(fail.RestartButton.Node);
+        game.UntilAnswered(() => game.Rush().Player is { IsEliminatedInCurrentEvent: true });
+        var report = Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt");
+        Assert.Contains("\"Result\":1", report.Body);
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();
@@ -84,6 +121,8 @@ internal static class ThunderRushGame
 {
     extension(TestGame game)
     {
+        public ThunderRushModel Rush() => game.Contexts.service.thunderRushModel.Value;
+
         public ThunderRushFeatureState RushState() =>
             game.Contexts.game.hasThunderRushFeatureState ? game.Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
     }

@@ -60,7 +60,8 @@ public static class ThunderRushRows
             .Padding(40, 0).Gap(30).Height(RowHeight).Named("Participant");
         if (isOut)
         {
-            row.Faded(0.6f);
+            row.Group(out var group);
+            group.Alpha = 0.6f;
             name.Add(Kit.Box(Tone.Soft, 2).Height(4).Wide().At(Align.Center));
         }
 
