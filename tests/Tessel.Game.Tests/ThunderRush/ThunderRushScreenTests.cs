@@ -90,6 +90,35 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void A_division_that_ends_during_the_level_counts_down_its_last_minute_and_says_time_is_up_once()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Click("Play").UntilBoardReady();
+
+        machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
+        game.Wait(1);
+        var timer = game.Find<ThunderRushLevelTimerView>();
+        Assert.Equal((false, true), (timer.Elapsed.Node.IsActiveInScene, timer.Countdown.Node.IsActiveInScene));
+
+        machine.Clock.Advance(TimeSpan.FromSeconds(50));
+        game.UntilAnswered(() => game.FindAll<ThunderRushTimeIsUpPopupView>().Count == 1).Wait(0.5);
+        Assert.Equal(ThunderRushFeatureState.RetryCooldown, game.RushState());
+        game.SnapshotBothThemes("thunder-rush-time-is-up");
+
+        // Publishing the state again opens no second popup.
+        game.Contexts.service.thunderRushModel.Value.RecomputeState(game.Contexts);
+        game.Step(2);
+        Assert.Single(game.FindAll<ThunderRushTimeIsUpPopupView>());
+
+        game.Click("Continue").Until(() => game.FindAll<ThunderRushView>().Count == 1 && game.Game.currentLevelEntity is null).Wait(0.5);
+        Assert.Empty(game.FindAll<ThunderRushTimeIsUpPopupView>());
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();
