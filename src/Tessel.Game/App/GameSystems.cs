@@ -9,6 +9,7 @@ using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Leagues;
 using Tessel.Features.Profile;
+using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
 using Tessel.Features.ThunderRush;
@@ -50,6 +51,8 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
+        if (AvatarFeature.IsEnabled(contexts))
+            Add(new AvatarFeature(contexts));
         Add(new ThunderRushFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LevelResultFeature(contexts));

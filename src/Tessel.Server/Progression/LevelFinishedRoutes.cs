@@ -14,7 +14,9 @@ namespace Tessel.Server.Progression;
 /// The "Progression" controller: one report of a finished level, which every competition reads, and whose snapshot becomes the
 /// player's public statistics. A report is counted once by its attempt id; sending it again gets the first answer.
 /// </summary>
-internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues, ThunderRush.ThunderRushRoutes thunderRoutes, ThunderRush.ThunderRushRules thunder)
+internal sealed class LevelFinishedRoutes(
+    ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRoutes thunderRoutes,
+    ThunderRush.ThunderRushRules thunder)
 {
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Progression/LevelFinished", LevelFinishedAsync);
 
@@ -86,10 +88,15 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, 
                     new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
                 await rows.SetAnswerAsync(userId, report.AttemptId, made);
             }
-            else if (await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version) is { } league)
+            else
             {
-                made = JsonSerializer.Serialize(new LevelFinishedResponse(league, null, null), WireJson.Options);
-                await rows.SetAnswerAsync(userId, report.AttemptId, made);
+                var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
+                var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
+                if (league is not null || race is not null)
+                {
+                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
+                    await rows.SetAnswerAsync(userId, report.AttemptId, made);
+                }
             }
 
             if (report.Profile is { } snapshot)
@@ -106,11 +113,13 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, 
 
     /// <summary>The first answer again, each competition's part marked as counted already.</summary>
     private static string Repeated(string first) =>
-        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer && (answer.League ?? (object?)answer.ThunderRush) is not null
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer
+        && (answer.League ?? answer.LevelRace ?? (object?)answer.ThunderRush) is not null
             ? JsonSerializer.Serialize(
                 answer with
                 {
                     League = Leagues.LeagueRules.Repeated(answer.League),
+                    LevelRace = Races.RaceRules.Repeated(answer.LevelRace),
                     ThunderRush = answer.ThunderRush is { } thunder ? thunder with { Result = ThunderRush.ThunderRushRules.AlreadyRecorded } : null,
                 },
                 WireJson.Options)

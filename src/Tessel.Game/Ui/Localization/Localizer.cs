@@ -23,6 +23,7 @@ public static class Localizer
     /// <summary>Every string table that the game ships. Text from outside may name only these.</summary>
     public static IReadOnlyList<string> Tables { get; } =
     [
+        "Avatar",
         "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LocalNotifications",
         "Notifications", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
     ];
