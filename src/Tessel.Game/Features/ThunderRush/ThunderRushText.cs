@@ -36,16 +36,25 @@ public static class ThunderRushText
     /// <summary>The level number, counted from 1, at which Thunder Rush opens.</summary>
     public static Phrase Locked => Entry().With(Levels.LevelConstants.ThunderRushUnlockLevel + 1);
 
-    /// <summary>A time in minutes and seconds, "m:ss".</summary>
-    public static string Clock(long seconds)
-    {
-        var whole = Math.Max(0, seconds);
-        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
-    }
+    /// <summary>
+    /// A time as the minutes of its hour and the seconds, "m:ss". The attempt's clock shows a new one each second, so that a frame
+    /// allocates nothing they are all made at the first call.
+    /// </summary>
+    public static string Clock(long seconds) => ClockTexts.All[(int)(Math.Max(0, seconds) % 3600)];
 
     /// <summary>A completion time with tenths, "m:ss.t".</summary>
-    public static string Completion(long milliseconds) =>
-        Clock(milliseconds / 1000) + "." + (Math.Max(0, milliseconds) % 1000 / 100).ToString(CultureInfo.InvariantCulture);
+    public static string Completion(long milliseconds)
+    {
+        var whole = Math.Max(0, milliseconds) / 1000;
+        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture) + "."
+            + (Math.Max(0, milliseconds) % 1000 / 100).ToString(CultureInfo.InvariantCulture);
+    }
 
     private static Phrase Entry([CallerMemberName] string key = "") => new(Table, key);
+
+    private static class ClockTexts
+    {
+        public static readonly string[] All = [.. Enumerable.Range(0, 3600).Select(second =>
+            (second / 60).ToString(CultureInfo.InvariantCulture) + ":" + (second % 60).ToString("00", CultureInfo.InvariantCulture))];
+    }
 }
