@@ -11,7 +11,7 @@ namespace Tessel.Benchmarks;
 
 /// <summary>
 /// A frame of a Thunder Rush level while the attempt's clock runs, against a frame of a main level. The clock counts a whole second
-/// every 60 frames and must allocate nothing doing so.
+/// every 60 frames; what a Thunder Rush frame allocates beyond a main level's frame is its cost.
 /// </summary>
 [MemoryDiagnoser]
 public class ThunderRushBenchmarks

@@ -119,6 +119,29 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void A_lost_server_shows_the_notice_and_once_it_is_back_the_event_returns_as_it_was()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        var division = game.Rush().DivisionId;
+
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Rush().TriggerRefresh();
+        game.Find<ThunderRushView>().Entity.isOpen = false;
+        game.Wait(0.5).Click("Thunder Rush").Until(() => game.RushState() == ThunderRushFeatureState.Offline).Wait(0.5);
+        Assert.True(game.Find<ThunderRushView>().Notice.IsActiveInScene);
+        game.SnapshotBothThemes("thunder-rush-offline");
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => game.RushState() == ThunderRushFeatureState.Joined, seconds: 120);
+        Assert.Equal(division, game.Rush().DivisionId);
+        Assert.False(game.Find<ThunderRushView>().Notice.IsActiveInScene);
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();

@@ -52,13 +52,9 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         var state = Contexts.game.hasThunderRushFeatureState ? Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
         Tally.Text = (_model?.ThunderboltTally ?? 0).ToString(System.Globalization.CultureInfo.CurrentCulture);
         RemainingTime.Node.Active = state is not (ThunderRushFeatureState.Offline or ThunderRushFeatureState.Locked or ThunderRushFeatureState.Loading);
-        Status.Say(state switch
-        {
-            ThunderRushFeatureState.Offline => ThunderRushText.Offline,
-            ThunderRushFeatureState.Locked => ThunderRushText.Locked,
-            ThunderRushFeatureState.Won => ThunderRushText.Won,
-            _ => ThunderRushText.Loading,
-        });
+        // The foot is narrow: one short word, or the countdown above it alone.
+        Status.Node.Active = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.Loading or ThunderRushFeatureState.None;
+        Status.Say(state == ThunderRushFeatureState.Offline ? Leagues.LeaguesText.Offline : ThunderRushText.Loading);
         switch (state)
         {
             case ThunderRushFeatureState.Joined:

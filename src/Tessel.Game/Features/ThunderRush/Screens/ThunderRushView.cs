@@ -105,7 +105,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             Tally.Text = Math.Max(0, tally).ToString(System.Globalization.CultureInfo.CurrentCulture);
         var offline = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked;
         Notice.Active = offline;
-        List.Active = !offline;
+        List.Active = Header.Node.Active = !offline;
         NoticeText.Say(state switch
         {
             ThunderRushFeatureState.UpdateRequired => ThunderRushText.OutDated,
