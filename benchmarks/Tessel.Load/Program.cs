@@ -3,12 +3,14 @@ using System.Globalization;
 using Npgsql;
 using Tessel.Load;
 
-// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--pace SECONDS] [--postgres CONNECTION]
+// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--pace SECONDS] [--postgres CONNECTION] [--kills N]
 // Without --postgres (or TESSEL_LOAD_POSTGRES) it runs on SQLite, one server process; with it, on a schema of its own.
+// With --kills, the servers are killed that many times at random moments of the play and started again; the figures are then
+// not judged, only the totals.
 var options = LoadOptions.Parse(args);
 Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
 
-internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres)
+internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres, int Kills)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -20,7 +22,8 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             int.Parse(Value("--servers") ?? (postgres is null ? "1" : "2"), CultureInfo.InvariantCulture),
             int.Parse(Value("--seconds") ?? "30", CultureInfo.InvariantCulture),
             double.Parse(Value("--pace") ?? "0.8", CultureInfo.InvariantCulture),
-            postgres is { Length: > 0 } ? postgres : null);
+            postgres is { Length: > 0 } ? postgres : null,
+            int.Parse(Value("--kills") ?? "0", CultureInfo.InvariantCulture));
     }
 }
 
@@ -64,11 +67,15 @@ internal sealed class LoadRun(LoadOptions options)
 
             var until = DateTime.UtcNow.AddSeconds(options.Seconds);
             var load = Stopwatch.StartNew();
-            await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace)));
+            var killing = options.Kills > 0 ? KillAsync(servers, until) : Task.CompletedTask;
+            await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace, retry: options.Kills > 0)));
+            await killing;
             var seconds = load.Elapsed.TotalSeconds;
 
-            var figuresMet = Figures.Print(_measures, seconds, options);
-            var totalsAgree = await Totals.CheckAsync(players, database, servers[0], folder);
+            var figuresMet = Figures.Print(_measures, seconds, options) || options.Kills > 0;
+            foreach (var odd in _measures.OddAnswers.Take(10))
+                Console.WriteLine($"  a report was answered {odd}");
+            var totalsAgree = await Totals.CheckAsync(players, database, folder) && _measures.OddAnswers.IsEmpty;
             foreach (var server in servers)
             {
                 foreach (var line in server.Errors.Take(10))
@@ -87,6 +94,27 @@ internal sealed class LoadRun(LoadOptions options)
                 await DropSchemaAsync(options.Postgres, schema!);
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Kills a server, or all of them, at random moments spread over the play, and starts each again at once.</summary>
+    private async Task KillAsync(List<ServerProcess> servers, DateTime until)
+    {
+        var random = new Random(26);
+        var gap = TimeSpan.FromSeconds(options.Seconds * 0.9 / options.Kills);
+        var restarts = new List<TimeSpan>();
+        for (var kill = 0; kill < options.Kills && DateTime.UtcNow < until; kill++)
+        {
+            await Task.Delay(gap * (0.5 + random.NextDouble()));
+            var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
+            var down = Stopwatch.StartNew();
+            foreach (var victim in victims)
+                victim.Kill();
+            foreach (var victim in victims)
+                await victim.RestartAsync();
+            restarts.Add(down.Elapsed);
+        }
+
+        Console.WriteLine($"  {restarts.Count} kills; a server was back after {restarts.Average(span => span.TotalSeconds):0.0} s on average");
     }
 
     /// <summary>A bounded number at a time, as players who open the game over a minute would.</summary>
