@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessel.Analytics;
+using Tessel.Engine.Layout;
 using Tessel.Engine.Widgets;
 
 namespace Tessel.Features.Profile.Avatar;
@@ -28,11 +29,9 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     public required Label CloseLabel { get; init; }
     /// <summary>A control of its own for a tap beside the card; without one the popup service's background tap is the one.</summary>
     public UiButton? BackgroundButton { get; init; }
-    public required UiButton SaveButton { get; init; }
+    /// <summary>Its active face saves; its spinner shows while a save runs; its dimmed face stands for "nothing to save".</summary>
+    public required ThemedUiButtonSpinner SaveButton { get; init; }
     public required UiButton RandomButton { get; init; }
-    public required Node DisabledSave { get; init; }
-    public required Node DisabledSaveSpinner { get; init; }
-    public required Node DisabledSaveText { get; init; }
     public required Node LockedInfo { get; init; }
     public required AvatarPreviewView Preview { get; init; }
     public required ScrollView Scroll { get; init; }
@@ -136,7 +135,6 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         RandomButton.AddClickListener(Randomize);
         foreach (var tab in Tabs)
             tab.Button.AddClickListener(TabHandler(tab.Tab));
-        DisabledSaveSpinner.Active = false;
         LockedInfo.Active = false;
 
         _model = Contexts.service.hasAvatarModel ? Contexts.service.avatarModel.Value : null;
@@ -356,11 +354,10 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         var canSave = interactable && changed && !locked;
 
         LockedInfo.Active = locked && live;
-        SaveButton.Node.Active = canSave;
-        SaveButton.IsInteractable = canSave;
-        DisabledSave.Active = !canSave;
-        DisabledSaveSpinner.Active = saving;
-        DisabledSaveText.Active = !saving;
+        SaveButton.Node.Get<CanvasGroup>().Alpha = canSave || saving ? 1 : 0.5f;
+        SaveButton.SetState(saving ? ThemedUiButtonSpinner.State.Spinning
+            : canSave ? ThemedUiButtonSpinner.State.Active
+            : ThemedUiButtonSpinner.State.Disabled);
         CloseButton.IsInteractable = interactable;
         CloseLabel.Say(canSave ? AvatarText.Cancel : AvatarText.Close);
         BackgroundButton?.IsInteractable = interactable && !changed;
@@ -443,8 +440,6 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
             tabs.Add(new TabBinding(tab, button, controller, badge));
         }
 
-        var saveText = Kit.ButtonText(AvatarText.Save);
-        var saveSpinner = SpinnerView.Create(style: IconStlye.MainButtonLabel);
         var root = Kit.TallPopup(
                 Kit.Title(AvatarText.EditTitle),
                 Panel(
@@ -453,26 +448,17 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
                     .Height(440),
                 tabRow,
                 Scroll(Column().Gap(2 * Kit.Gap).Stretch().Padding(0, Kit.Gap)).Tall().Out(out var scroll),
-                Row(Kit.Icon("lock", 48).Tinted(Tone.Soft), Kit.Caption(AvatarText.LockedInfo).Wide()).Gap(Kit.Gap).Out(out var lockedInfo),
+                Row(Kit.Icon("lock", 48).Tinted(Tone.Soft), Kit.Caption(AvatarText.LockedInfo).Aligned(Align.Left).Wide()).Gap(Kit.Gap).Out(out var lockedInfo),
                 Row(
                         Kit.QuietButton(out var close, Kit.Strong(out var closeLabel).OneLine()).Wide().Named("close"),
-                        Panel(
-                                Kit.PrimaryButton(AvatarText.Save, out var save).Fill().Named("save"),
-                                Kit.PrimaryButton(out var disabledButton, saveText, saveSpinner).Fill().Named("save_disabled")
-                                    .Group(out var dimmed).Out(out var disabledSave))
-                            .Height(Kit.PrimaryHeight).Wide())
+                        ThemedUiButtonSpinner.Create(AvatarText.Save, out var save).Wide().Named("save").Group(out _))
                     .Gap(2 * Kit.Gap).Stretch());
-        (disabledButton.IsInteractable, dimmed.Alpha) = (false, 0.6f);
-
         return root.With(new AvatarEditPopupView
         {
             CloseButton = close,
             CloseLabel = closeLabel,
             SaveButton = save,
             RandomButton = random,
-            DisabledSave = disabledSave,
-            DisabledSaveSpinner = saveSpinner,
-            DisabledSaveText = saveText,
             LockedInfo = lockedInfo,
             Preview = preview,
             Scroll = scroll.Get<ScrollView>(),
