@@ -108,8 +108,8 @@ public sealed class AvatarEditorTests
     public void A_savegame_switch_during_a_save_closes_the_editor_silently()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
-        var service = new HeldService(game.AvatarModel);
-        game.Contexts.service.ReplaceAvatarModel(new AvatarModel(game.Contexts, game.AvatarModel.Catalog, service));
+        var service = new StubAvatarService();
+        service.Install(game);
         game.OpenAvatarEditor().Click("tab_outfit").ClickAvatarItem("clothes_002").Click("save").Step();
         var editor = game.AvatarEditor;
         Assert.Equal((true, true, false), (game.AvatarModel.IsSaving, editor.SaveButton.SpinnerContainer.Active, editor.CloseButton.IsInteractable));
@@ -158,20 +158,4 @@ public sealed class AvatarEditorTests
     }
 
     private static string CloseLabel(AvatarEditPopupView editor) => editor.CloseLabel.PlainText;
-
-    /// <summary>A store of the look that answers a save only when the test says so.</summary>
-    private sealed class HeldService(AvatarModel real) : AvatarServiceBase
-    {
-        public TaskCompletionSource Answer { get; } = new();
-
-        public override IReadOnlyList<string> AvatarSlots => [];
-
-        public override string? PlayerId => "held";
-
-        public override event Action? AvatarChanged { add { } remove { } }
-
-        public override Task SetAvatar(IReadOnlyList<string?> slots, CancellationToken cancellationToken) => Answer.Task;
-
-        public AvatarModel Real => real;
-    }
 }
