@@ -43,7 +43,9 @@ public sealed class AvatarEditorTests
     public void A_locked_item_can_be_tried_on_but_not_saved_and_leaving_its_tab_brings_back_the_hair()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On).ShowingTheGift();
-        game.OpenAvatarEditor().Click("tab_head").ClickAvatarItem("hair_005");
+        game.OpenAvatarEditor().Click("tab_head");
+        var hair = game.NotWorn("hair", "hair_005", "hair_006");
+        game.ClickAvatarItem(hair);
         var editor = game.AvatarEditor;
 
         game.ClickAvatarItem("hat_011");
@@ -54,7 +56,7 @@ public sealed class AvatarEditorTests
         Assert.Empty(game.Backend.RequestsTo("SetAvatarData"));
 
         game.Click("tab_face");
-        Assert.Equal(("", "hair_005"), (editor.Draft!.Get("hat"), editor.Draft.Get("hair")));
+        Assert.Equal(("", hair), (editor.Draft!.Get("hat"), editor.Draft.Get("hair")));
         Assert.Equal((false, true), (editor.LockedInfo.Active, editor.SaveButton.ActiveContainer.Active));
 
         // Earned, the same item saves.
@@ -67,7 +69,9 @@ public sealed class AvatarEditorTests
     public void A_save_reaches_the_server_and_survives_a_relaunch()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
-        game.UntilAnswered(() => game.Profile.IsInitialized).OpenAvatarEditor().Click("tab_head").ClickAvatarItem("hat_003").Click("tab_outfit").ClickAvatarItem("clothes_006");
+        game.UntilAnswered(() => game.Profile.IsInitialized).OpenAvatarEditor().Click("tab_outfit");
+        var clothes = game.NotWorn("clothes", "clothes_006", "clothes_007");
+        game.ClickAvatarItem(clothes).Click("tab_head").ClickAvatarItem("hat_003");
         var editor = game.AvatarEditor;
 
         game.Click("save").UntilAnswered(() => !game.AvatarModel.IsSaving).Step();
@@ -76,7 +80,7 @@ public sealed class AvatarEditorTests
         Assert.Equal(("Close", false, true), (CloseLabel(editor), editor.SaveButton.ActiveContainer.Active, game.IsAvatarEditorOpen));
         Assert.True(game.Savegame.Data.PlayerProfileSavegame!.ProfileEdited);
         var saved = game.AvatarModel.CreateOwnSnapshot();
-        Assert.Equal(("hat_003", "clothes_006", ""), (saved.Get("hat"), saved.Get("clothes"), saved.Get("hair")));
+        Assert.Equal(("hat_003", clothes, ""), (saved.Get("hat"), saved.Get("clothes"), saved.Get("hair")));
 
         var playerId = game.Profile.PlayerId!;
         game.Relaunch();
@@ -94,12 +98,14 @@ public sealed class AvatarEditorTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
         game.AllowError("NetworkErrorPopup could not be loaded");
-        game.OpenAvatarEditor().Click("tab_outfit").ClickAvatarItem("clothes_003");
+        game.OpenAvatarEditor().Click("tab_outfit");
+        var clothes = game.NotWorn("clothes", "clothes_003", "clothes_004");
+        game.ClickAvatarItem(clothes);
         game.Backend.Mode = BackendMode.Refusing;
 
         game.Click("save").Until(() => !game.AvatarModel.IsSaving).Wait(0.3);
 
-        Assert.Equal("clothes_003", game.AvatarEditor.Draft!.Get("clothes"));
+        Assert.Equal(clothes, game.AvatarEditor.Draft!.Get("clothes"));
         Assert.True(game.IsAvatarEditorOpen);
         Assert.Contains(game.Log, line => line.Contains("Avatar save failed", StringComparison.Ordinal));
     }
@@ -110,7 +116,8 @@ public sealed class AvatarEditorTests
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
         var service = new StubAvatarService();
         service.Install(game);
-        game.OpenAvatarEditor().Click("tab_outfit").ClickAvatarItem("clothes_002").Click("save").Step();
+        game.OpenAvatarEditor().Click("tab_outfit");
+        game.ClickAvatarItem(game.NotWorn("clothes", "clothes_002", "clothes_003")).Click("save").Step();
         var editor = game.AvatarEditor;
         Assert.Equal((true, true, false), (game.AvatarModel.IsSaving, editor.SaveButton.SpinnerContainer.Active, editor.CloseButton.IsInteractable));
 
@@ -146,7 +153,11 @@ public sealed class AvatarEditorTests
     public void Opening_and_closing_the_editor_a_hundred_times_leaves_nothing_behind()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
-        void Round() => game.OpenAvatarEditor().Click("tab_head").ClickAvatarItem("hair_007").Click("random").Click("close").Until(() => !game.IsAvatarEditorOpen).Wait(0.3);
+        void Round()
+        {
+            game.OpenAvatarEditor().Click("tab_head");
+            game.ClickAvatarItem(game.NotWorn("hair", "hair_007", "hair_008")).Click("random").Click("close").Until(() => !game.IsAvatarEditorOpen).Wait(0.3);
+        }
 
         Round();
         Round();

@@ -23,6 +23,9 @@ public sealed partial class TestGame
         return AvatarIdFormat.GetSlots(response.AvatarId);
     }
 
+    /// <summary>The first of the items that the editor's look does not wear: a worn one cannot be clicked.</summary>
+    public string NotWorn(string slotId, params string[] items) => items.First(item => AvatarEditor.Draft!.Get(slotId) != item);
+
     /// <summary>Turns the wheel over the editor's list until the item comes into reach, then clicks it.</summary>
     public TestGame ClickAvatarItem(string itemId)
     {
