@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using Tessel.Server;
+using Tessel.Server.CloudSave;
 using Tessel.Testing;
 
 namespace Tessel.Game.Tests;
@@ -14,8 +15,11 @@ public sealed class GameServer : IDisposable
     private readonly TesselServer _server;
     private readonly HttpClient _http;
 
+    private readonly TimeProvider _clock;
+
     public GameServer(TimeProvider clock)
     {
+        _clock = clock;
         var content = new TestContent();
         var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
 
@@ -32,6 +36,10 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Where password reset mails land.</summary>
     public string Outbox => Path.Combine(_folder, "outbox");
+
+    /// <summary>Runs one of the commands that the people who run the server give it, such as a ban, and gives its exit code.</summary>
+    public int Operate(string verb, string playerOrUserId) =>
+        Task.Run(() => OperatorCommands.RunAsync(_server.Store, verb, playerOrUserId, _clock, Log)).GetAwaiter().GetResult();
 
     /// <summary>Answers before it returns, so that the game goes on in the same frame, as it does against the scripted answers.</summary>
     public HttpResponseMessage Answer(HttpRequestMessage request)

@@ -1,3 +1,4 @@
+using Tessel.Features.Leagues.Tutorial;
 using Tessel.Persistence.Accounts;
 using Tessel.Ui.Widgets;
 using Vexcrest.Backend.Tessel;
@@ -27,8 +28,6 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
 
     protected override void Setup()
     {
-        // Opening the screen is the player's first look at the leagues, which lets the model start fetching.
-        LeagueModel.GetSavegame(Contexts).SeenLeaguesFeature = true;
         if (Contexts.service.hasLeagueModel)
         {
             _model = Contexts.service.leagueModel.Value;
@@ -165,6 +164,7 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
                     Notice("download", LeaguesText.ClientOutDated).Out(out var outDated))
                 .Tall())
         .WithCloseButton()
+        .WithTutorialButton()
         .With(new LeaguesView { Title = title, Countdown = countdown, List = list, Standings = rows, Offline = offline, OutDated = outDated });
 
     // In the list's place, so that the title stays where it was.
