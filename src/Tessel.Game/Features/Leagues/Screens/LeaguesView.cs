@@ -143,7 +143,7 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
     {
         var standings = _model!.Standings ?? throw new InvalidOperationException("No standings to show.");
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId);
+        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId, Contexts);
     }
 
     private void ApplyState(LeagueState state)

@@ -4,11 +4,14 @@ using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Profile.Avatar;
 
-/// <summary>The round frame in which a player's face is shown on cards and in rows.</summary>
+/// <summary>The round frame in which a player's face is shown on cards and in rows: head and shoulders, a little closer.</summary>
 public static class AvatarFrame
 {
+    private static readonly Vector2 HeadAndShoulders = new(250, 270);
+
     public static Node Create(float size, out AvatarPreviewView preview) =>
-        Kit.Disc(Tone.Quiet, size).Named("AvatarFrame").Add(new Node("Avatar").With(new AvatarPreviewView { Clip = true }, out preview).Fill());
+        Kit.Disc(Tone.Quiet, size).Named("AvatarFrame")
+            .Add(new Node("Avatar").With(new AvatarPreviewView { Clip = true, Zoom = 1.25f, Focus = HeadAndShoulders }, out preview).Fill());
 }
 
 /// <summary>The player's own face, kept up to date with every save.</summary>
