@@ -15,6 +15,8 @@ public sealed class AvatarModelTests
 
         using var on = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
         Assert.True(on.Contexts.service.hasAvatarModel);
+        var order = Assert.IsType<Tessel.App.GameSystems>(Assert.Single(on.Contexts.app.gameBarrier.Value.Systems)).Systems.Select(system => system.GetType().Name).ToList();
+        Assert.Equal(order.IndexOf("PlayerProfileFeature") + 1, order.IndexOf("AvatarFeature"));
     }
 
     [Fact]
