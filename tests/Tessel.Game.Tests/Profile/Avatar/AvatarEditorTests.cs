@@ -68,7 +68,7 @@ public sealed class AvatarEditorTests
     [Fact]
     public void A_save_reaches_the_server_and_survives_a_relaunch()
     {
-        using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
+        using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On).UntilTracking();
         game.UntilAnswered(() => game.Profile.IsInitialized).OpenAvatarEditor().Click("tab_outfit");
         var clothes = game.NotWorn("clothes", "clothes_006", "clothes_007");
         game.ClickAvatarItem(clothes).Click("tab_head").ClickAvatarItem("hat_003");
@@ -81,6 +81,12 @@ public sealed class AvatarEditorTests
         Assert.True(game.Savegame.Data.PlayerProfileSavegame!.ProfileEdited);
         var saved = game.AvatarModel.CreateOwnSnapshot();
         Assert.Equal(("hat_003", clothes, ""), (saved.Get("hat"), saved.Get("clothes"), saved.Get("hair")));
+
+        game.Click("close").Until(() => !game.IsAvatarEditorOpen);
+        Assert.Equal(
+            ["vx_avatar_edit_opened unknown", "vx_avatar_edit_saved unknown 2 0", "vx_avatar_edit_closed unknown 1 0 0"],
+            game.Events().Named("vx_avatar_edit_").Select(e => string.Join(" ",
+                new[] { e.Name, e["vx_avatar_edit_source"], e["vx_avatar_saves"], e["vx_avatar_selections"], e["vx_avatar_randomizes"] }.Where(part => part is not null))));
 
         var playerId = game.Profile.PlayerId!;
         game.Relaunch();
