@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Backend.Experimentation;
 using Tessel.Features.Profile.Avatar;
 using Vexcrest.Backend.Tessel;
 
@@ -17,7 +18,7 @@ public static class StandingsRows
     public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId,
         Contexts? contexts = null)
     {
-        var avatars = contexts is { service.hasAvatarModel: true } ? contexts : null;
+        var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
         parent.DestroyChildren();
         for (var i = 0; i < entries.Count; i++)
         {
