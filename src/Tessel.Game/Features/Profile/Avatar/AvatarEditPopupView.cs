@@ -50,10 +50,11 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     private bool IsLive => _editing && Entity is { isOpen: true, isDestroyed: false };
 
     /// <summary>Opens the editor, but only while the game is online: a save needs the server.</summary>
-    public static void Open(Contexts contexts)
+    /// <param name="closeCurrent">The popup on screen, such as a player card, steps back into the queue and returns after.</param>
+    public static void Open(Contexts contexts, bool closeCurrent = false)
     {
         if (contexts.service.hasAvatarModel && contexts.app.onlineStatus.IsOnline)
-            contexts.service.popupService.Value.OpenPopup(new PopupDataModel(TemplateId, Priority));
+            contexts.service.popupService.Value.OpenPopup(new PopupDataModel(TemplateId, Priority), closeCurrent);
     }
 
     public void OnOpen(UiEntity entity)
