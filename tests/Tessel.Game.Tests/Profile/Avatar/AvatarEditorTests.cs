@@ -66,6 +66,24 @@ public sealed class AvatarEditorTests
     }
 
     [Fact]
+    public void A_granted_item_is_badged_on_its_tab_and_entry_until_it_is_tried_on()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
+        Inventory.Add(game.Contexts, InventoryItemType.Avatar, ["clothes_037"]);
+        game.OpenAvatarEditor();
+        var editor = game.AvatarEditor;
+        bool Badged(EAvatarTab tab) => editor.Tabs.Single(binding => binding.Tab == tab).Notification.Active;
+        AvatarListItemView Entry() => editor.Groups.SelectMany(group => group.Items).Single(item => item.ItemId == "clothes_037");
+
+        Assert.Equal((true, false, true, false), (Badged(EAvatarTab.Outfit), Badged(EAvatarTab.Head), Entry().NewBadge.Active, Entry().IsLocked));
+
+        game.Click("tab_outfit").ClickAvatarItem("clothes_037");
+
+        Assert.Equal((false, false), (Badged(EAvatarTab.Outfit), Entry().NewBadge.Active));
+        Assert.True(editor.SaveButton.ActiveContainer.Active);
+    }
+
+    [Fact]
     public void A_save_reaches_the_server_and_survives_a_relaunch()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On).UntilTracking();
