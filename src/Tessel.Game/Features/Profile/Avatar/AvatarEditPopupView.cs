@@ -36,6 +36,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     public required AvatarPreviewView Preview { get; init; }
     public required ScrollView Scroll { get; init; }
     public required IReadOnlyList<TabBinding> Tabs { get; init; }
+    public required TabHighlight Highlight { get; init; }
 
     public EAvatarTab CurrentTab { get; private set; }
 
@@ -91,7 +92,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
 
         _editing = true;
         Preview.Apply(_model.Catalog, _draft);
-        ShowTab(EAvatarTab.Skin);
+        ShowTab(EAvatarTab.Skin, instant: true);
         UpdateSaveButton();
         _model.MarkEditorOpened();
         Contexts.service.Tracking().TrackAvatarEditOpened(_source);
@@ -225,11 +226,12 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         }
     }
 
-    private void ShowTab(EAvatarTab tab)
+    private void ShowTab(EAvatarTab tab, bool instant = false)
     {
         CurrentTab = tab;
         foreach (var binding in Tabs)
             binding.Controller.SetOn(binding.Tab == tab);
+        Highlight.SetHighlight(Tabs.First(binding => binding.Tab == tab).Button.Node, instant);
         foreach (var group in _groups)
             group.Node.Active = group.Slot?.Tab == tab;
         UpdateTabBadges();
@@ -417,6 +419,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
             (Entity.isHideOnBackgroundClick, Entity.isIgnoreBackButton) = (_hideOnBackgroundClick, _ignoreBackButton);
         _editing = false;
         _editSession++;
+        Highlight.Finish();
         (_presetSelector, _draft, _savedSnapshot, _lastAvailableDraft, _draftSavegame) = (null, null, null, null, null);
         UpdateSaveButton();
         UpdateTabBadges();
@@ -426,20 +429,21 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     private static Node Build()
     {
         var tabs = new List<TabBinding>();
-        var tabRow = Row().Gap(Kit.Gap).Stretch().Height(110);
+        var tabRow = Row().Stretch().Fill();
         foreach (var tab in Enum.GetValues<EAvatarTab>())
         {
-            var on = Kit.Pill(Tone.Main).Fill();
-            var off = Kit.Pill(Tone.Quiet).Fill();
             var onLabel = Kit.Words(AvatarText.Tab(tab), Kit.BodySize, LabelType.MainButtonLabel, bold: true).OneLine();
             var offLabel = Kit.Strong(AvatarText.Tab(tab)).OneLine();
             var badge = Kit.Badge(4);
-            var node = Stack(on, off, onLabel, offLabel).Padding(Kit.Gap, 0).Wide().Add(badge)
+            var node = Stack(onLabel, offLabel).Padding(Kit.Gap, 0).Wide().Add(badge)
                 .Clickable(out var button, 0.94f).Named("tab_" + tab.ToString().ToLowerInvariant());
-            node.With(new MyToggleController { ActiveOnObjects = [on, onLabel], ActiveOffObjects = [off, offLabel] }, out var controller);
+            node.With(new MyToggleController { ActiveOnObjects = [onLabel], ActiveOffObjects = [offLabel] }, out var controller);
             tabRow.Add(node);
             tabs.Add(new TabBinding(tab, button, controller, badge));
         }
+
+        // A quiet track with the selected tab's pill sliding along it.
+        var tabBar = Panel(Kit.Pill(Tone.Quiet).Fill(), Kit.Pill(Tone.Main).With(new TabHighlight(), out var highlight), tabRow).Height(110);
 
         var root = Kit.TallPopup(
                 Kit.Title(AvatarText.EditTitle),
@@ -447,7 +451,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
                         new Node("AvatarPreview").With(new AvatarPreviewView(), out var preview).Sized(440),
                         Kit.IconButton("shuffle", out var random).Named("random").At(Align.BottomRight, 60, 10))
                     .Height(440),
-                tabRow,
+                tabBar,
                 Scroll(Column().Gap(2 * Kit.Gap).Stretch().Padding(0, Kit.Gap)).Tall().Out(out var scroll),
                 Row(Kit.Icon("lock", 48).Tinted(Tone.Soft), Kit.Caption(AvatarText.LockedInfo).Aligned(Align.Left).Wide()).Gap(Kit.Gap).Out(out var lockedInfo),
                 Row(
@@ -464,6 +468,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
             Preview = preview,
             Scroll = scroll.Get<ScrollView>(),
             Tabs = tabs,
+            Highlight = highlight,
         });
     }
 }
