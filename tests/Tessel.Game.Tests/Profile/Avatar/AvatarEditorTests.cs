@@ -192,5 +192,20 @@ public sealed class AvatarEditorTests
         Assert.Equal(before, game.Wait(2).Census());
     }
 
+    [Fact]
+    public void The_open_editor_standing_still_allocates_nothing()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(25) + Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true), Avatars.On);
+        game.OpenAvatarEditor().Click("tab_head").Wait(15).Host.Draw();
+
+        for (var frame = 0; frame < 5 * 60; frame++)
+        {
+            var (before, saves) = (GC.GetAllocatedBytesForCurrentThread(), game.Savegame.SerializationCounter);
+            game.Host.Step();
+            var bytes = game.Savegame.SerializationCounter == saves ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            Assert.Equal((frame, 0L), (frame, bytes));
+        }
+    }
+
     private static string CloseLabel(AvatarEditPopupView editor) => editor.CloseLabel.PlainText;
 }
