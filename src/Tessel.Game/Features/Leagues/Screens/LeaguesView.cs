@@ -137,7 +137,7 @@ public sealed class LeaguesView : GameListeningView
     {
         var standings = _model!.Standings ?? throw new InvalidOperationException("No standings to show.");
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId);
+        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId, Contexts);
     }
 
     [ViewTemplate(TemplateId)]
