@@ -24,7 +24,7 @@ public static class Localizer
     public static IReadOnlyList<string> Tables { get; } =
     [
         "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LocalNotifications",
-        "Notifications", "Profile", "RateUs", "Settings", "SignIn", "Terms",
+        "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "Terms",
     ];
 }
 

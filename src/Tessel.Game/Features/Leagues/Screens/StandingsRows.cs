@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Leagues.Screens;
@@ -44,8 +45,24 @@ public static class StandingsRows
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
-        return Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, points)
-            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing");
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, points)
+            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing")
+            .Clickable(out var button, pressedScale: 0.97f);
+        button.AddClickListener(() => OpenProfile(Contexts.sharedInstance, entry, own));
+        return row;
+    }
+
+    /// <summary>
+    /// A row opens its player's card over the standings, which come back when it closes. Rows that stand for nobody real open
+    /// nothing, except the player's own, which opens the profile's editor.
+    /// </summary>
+    private static void OpenProfile(Contexts contexts, StandingEntryDto entry, bool own)
+    {
+        if (contexts.service.hasPlayerCardModel && !string.IsNullOrEmpty(entry.ParticipantId)
+            && !entry.ParticipantId.StartsWith("fake-", StringComparison.Ordinal))
+            contexts.OpenPlayerCardPopup(entry.ParticipantId, entry.DisplayName, entry.AvatarId, overCurrent: true);
+        else if (own)
+            contexts.OpenEditProfilePopup();
     }
 
     private static Node Separator(Phrase phrase, ThemeColorReference tone) =>

@@ -2,6 +2,7 @@ using Tessel.Backend.Connectivity;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Profile.Records;
+using Tessel.Levels;
 using Tessel.Persistence.Accounts;
 
 namespace Tessel.Features.Profile.Card;
@@ -26,6 +27,12 @@ public sealed class PlayerCardModel(Contexts contexts, PlayerCardServiceBase ser
     public int StreakDays => ProfileStatsSnapshotBuilder.CurrentStreak(contexts);
 
     public bool Streaking => contexts.game.GetDailyStreakState(DailyStreak.Today) == DailyStreakState.ActiveAndExtendedToday;
+
+    /// <summary>The player's league tier once leagues are open and known here, else -1.</summary>
+    public int LeagueTier => LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level)
+        && contexts.service is { hasLeagueModel: true, leagueModel.Value.IsInitialized: true }
+            ? contexts.service.leagueModel.Value.Tier
+            : -1;
 
     public DateTimeOffset Created => new(DateTime.SpecifyKind(contexts.game.installSavegame.Value.FirstOpenUtc, DateTimeKind.Utc));
 
