@@ -1,5 +1,6 @@
 using Tessel.Cheats.Containers;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Leagues.Screens;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Views;
 using Tessel.Persistence.Accounts;
@@ -115,6 +116,37 @@ public sealed class PlayerCardPopupTests
         var seed = MockPlayerCardService.StableHash("someone");
         Assert.Equal(PlayerCardPopupView.PopupState.Success, game.Find<PlayerCardPopupView>().State);
         Assert.True(game.Shows($"Level {seed % 500 + 50}"));
+    }
+
+    [Fact]
+    public void A_click_on_a_standings_row_opens_that_players_card_over_the_standings()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(30), Dailies.Won(2026, 1, 5));
+        game.UntilAnswered(() => game.Profile.IsInitialized);
+        var days = PlayerCardHighlightUtility.FromRecord(Tessel.Features.Profile.ERecordType.DcLevels);
+        Assert.True(game.Run(game.Contexts.service.playerCardModel.Value.SetHighlights(days, null, null)));
+        JoinLeague(game);
+        var name = game.Profile.DisplayName!;
+
+        using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), Saves.AtLevel(30));
+        other.UntilAnswered(() => other.Profile.IsInitialized);
+        JoinLeague(other);
+        Assert.Contains(name, other.Contexts.service.leagueModel.Value.Standings!.Standings.Select(row => row.DisplayName));
+        other.Host.Scroll(Screen.Size / 2, -40);
+        other.Wait(1).Click(name);
+        other.UntilAnswered(() => Shows(other, PlayerCardPopupView.PopupState.Success)).Wait(0.5);
+
+        var card = other.Find<PlayerCardPopupView>().Card;
+        Assert.Equal((name, true, false), (card.NameText.Text, card.Tiles[0].Main.Active, card.Tiles[1].Main.Active));
+        other.Click("close").Wait(0.6);
+        Assert.Single(other.FindAll<LeaguesView>());
+    }
+
+    private static void JoinLeague(TestGame game)
+    {
+        game.Click("Bronze league").Wait(0.5);
+        game.Click(game.Find<LeaguesStartView>().ActionButton.Node);
+        game.UntilAnswered(() => game.FindAll<LeaguesView>().Count == 1 && !game.Contexts.game.isLoading).Wait(0.5);
     }
 
     private static bool Shows(TestGame game, PlayerCardPopupView.PopupState state) =>

@@ -1,3 +1,5 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Daily.Awards.Views;
 using Tessel.Features.Profile.Views;
 using Tessel.Ui.MainMenu;
 
@@ -30,6 +32,23 @@ public sealed class ProfileScreenTests
 
         game.Click("Awards").Wait(0.4);
         game.SnapshotBothThemes("profile-awards");
+    }
+
+    [Fact]
+    public void With_the_swapped_layout_the_awards_stand_on_the_profile_page_without_a_badge_and_the_records_behind_stats()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(10), Saves.Variant(Experiments.SwapAwardsAndStats, 1));
+
+        game.Click("Profile").Wait(0.5);
+
+        var screen = game.Find<ProfileScreenView>();
+        Assert.True(game.Contexts.ui.isAwardsFeatureNotification);
+        Assert.False(screen.Parts.AwardsBadge.Active);
+        Assert.True(game.Find<AwardsScreenUiView>().Node.IsUnder(screen.Parts.TabPages[ProfileScreenView.ProfilePage]));
+        Assert.Empty(game.FindAll<ProfileRecordItemView>());
+        game.Click("Stats").Wait(0.4);
+        Assert.Equal(10, game.FindAll<ProfileRecordItemView>().Count);
+        game.SnapshotBothThemes("profile-swapped-stats");
     }
 
     [Fact]
