@@ -3,7 +3,6 @@ using Tessel.Backend.Connectivity;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Profile.Records;
-using Tessel.Levels;
 using Tessel.Persistence.Accounts;
 
 namespace Tessel.Features.Profile.Card;
