@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Leagues.Screens;
 
 namespace Tessel.Ui.Home.Bubbles;
@@ -30,9 +31,9 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
             return;
 
         if (MainMenuCardsHelper.ShouldShowLeagues(Contexts))
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueBubbleView.TemplateId));
+            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
+            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
         SetupRaceBubble();
@@ -65,7 +66,7 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
     }
 
     private void AddView(string id, GameEntity shown) =>
-        SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(id, entity => entity.AddGameEntityRef(shown)));
+        SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, id, entity => entity.AddGameEntityRef(shown)));
 
     private void UpdateLevelDataPosition() =>
         Node.FindAbove<HomeLayout>()!.HasCards =

@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Leagues.Screens;
 using Tessel.Levels;
 
@@ -40,7 +41,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
         if (LevelConstants.LeaguesPreviewUnlocked(Contexts.game.gameSavegame.Value.Level))
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
+            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
@@ -113,7 +114,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     }
 
     private void AddView(string id, GameEntity shown, int index) =>
-        SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(id, entity =>
+        SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, id, entity =>
         {
             entity.AddGameEntityRef(shown);
             entity.AddUIIndex(index);

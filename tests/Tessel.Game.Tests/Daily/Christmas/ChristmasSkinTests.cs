@@ -1,0 +1,37 @@
+using Tessel.Features.Daily.Christmas;
+using Tessel.Ui.Views;
+
+namespace Tessel.Game.Tests.Daily.Christmas;
+
+public sealed class ChristmasSkinTests
+{
+    [Fact]
+    public void Every_plain_template_of_the_skin_has_its_seasonal_variant()
+    {
+        var plain = ChristmasSkin.Templates.Where(pair => ResourceCache.Ids.Contains(pair.Key)).ToList();
+        Assert.NotEmpty(plain);
+        Assert.All(plain, pair => Assert.Contains(pair.Value, ResourceCache.Ids));
+    }
+
+    [Fact]
+    public void The_theme_decorates_the_home_and_the_hat_fades_in_once_after_loading()
+    {
+        using var game = Festival.Launch(20, Festival.Experiments(gift: false));
+        Assert.True(ChristmasSkin.IsApplied);
+        var home = game.Until(() => game.FindAll<ChristmasHomeScreenView>().Count == 1).Find<ChristmasHomeScreenView>();
+        game.Until(() => home.Hat.Alpha >= 1, seconds: 3);
+        Assert.True(home.TopDecoration.Active);
+        game.SnapshotBothThemes("christmas-home");
+
+        game.Click("Settings").Click("Home");
+        Assert.Equal(1, game.Find<ChristmasHomeScreenView>().Hat.Alpha);
+    }
+
+    [Fact]
+    public void Without_the_theme_the_home_stays_plain()
+    {
+        using var game = Festival.Launch(20, Festival.Experiments(theme: false));
+        Assert.False(ChristmasSkin.IsApplied);
+        Assert.Empty(game.FindAll<ChristmasHomeScreenView>());
+    }
+}
