@@ -35,4 +35,43 @@ public sealed class WinterGiftTests
         game.Snapshot("winter-gift-claim");
         game.Click("Claim").Until(() => game.WinterGiftPopup is null);
     }
+
+    [Fact]
+    public void The_bubble_shows_the_count_and_counts_down_to_the_end_of_the_festival()
+    {
+        using var game = Festival.Launch(10, Festival.Experiments(), Festival.Counted(0));
+        var bubble = game.Until(() => game.FindAll<WinterGiftBubbleView>().Count == 1).Find<WinterGiftBubbleView>();
+        game.Wait(1);
+
+        Assert.Equal("0", bubble.Progress.CurrentScoreText.PlainText);
+        var left = ChristmasActivity.EndsAt - Tessel.App.Dates.DateTimeProvider.Now;
+        Assert.InRange(left, TimeSpan.FromDays(14), TimeSpan.FromDays(15));
+        Assert.NotEqual("", bubble.Countdown.Node.Get<Label>().PlainText);
+        game.SnapshotBothThemes("winter-gift-bubble");
+    }
+
+    [Fact]
+    public void A_complete_gift_left_unclaimed_is_granted_when_the_festival_ends_and_the_home_turns_plain_at_the_next_tab()
+    {
+        using var game = TestGame.Prepare(Festival.At(new DateTimeOffset(2027, 1, 3, 23, 59, 50, TimeSpan.Zero)),
+            Saves.AtLevel(20), Festival.Experiments(), Saves.With(data => data.GameSavegame.ChristmasSavegame =
+                new ChristmasSavegame { WinterGiftIntroPopupShown = true, WinterGiftLevelsCompleted = 30, WinterGiftClaimPopupShown = true }));
+        game.Start().UntilReady();
+        Assert.True(ChristmasSkin.IsApplied);
+        Assert.False(game.Christmas.WinterGiftClaimed);
+
+        game.Until(() => game.Christmas.WinterGiftClaimed, seconds: 15);
+        Assert.Null(game.WinterGiftPopup);
+        Assert.All(ChristmasActivity.GiftItemIds(), id => Assert.True(Inventory.Has(game.Contexts, InventoryItemType.Avatar, id)));
+        Assert.DoesNotContain(game.FindAll<WinterGiftBubbleView>(), view => view.Node.Active);
+        Assert.True(ChristmasSkin.IsApplied);
+
+        game.Click("Settings");
+        Assert.False(ChristmasSkin.IsApplied);
+        Assert.Single(game.FindAll<ChristmasMainMenuBarSwap>());
+        game.Wait(0.5);
+        Assert.Empty(game.FindAll<ChristmasMainMenuBarSwap>());
+        game.Click("Home");
+        Assert.Empty(game.FindAll<ChristmasHomeScreenView>());
+    }
 }

@@ -111,6 +111,23 @@ public static class ChristmasActivity
         contexts.game.isWinterGiftClaimed = true;
     }
 
+    /// <summary>A countdown to the festival's end; the caller owns the entity.</summary>
+    public static GameEntity CreateEndTimer(Contexts contexts)
+    {
+        var remaining = Math.Max(0, (EndsAt - DateTimeProvider.Now).TotalSeconds);
+        var entity = contexts.game.CreateEntity();
+        entity.isShowRemainingSeconds = true;
+        if (remaining > 0)
+        {
+            entity.AddTimer(remaining);
+            entity.AddEndDate(EndsAt);
+            entity.isLocalTime = true;
+            entity.AddRemainingSeconds((long)remaining);
+        }
+
+        return entity;
+    }
+
     public static IEnumerable<string> GiftItemIds() => ChristmasConfig.GiftConfigs.Select(gift => gift.Name);
 
     public static void GrantGiftItems(Contexts contexts) => Inventory.Add(contexts, InventoryItemType.Avatar, GiftItemIds());

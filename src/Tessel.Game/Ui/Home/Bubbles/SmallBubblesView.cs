@@ -10,7 +10,7 @@ namespace Tessel.Ui.Home.Bubbles;
 /// The row of small bubbles. The daily bubbles come at once; the live events' bubbles wait until those have played their session
 /// starts, unless the game already knew at launch that the event runs, so that a new event arrives as news of its own.
 /// </summary>
-public sealed class SmallBubblesView : ViewCollectionBase
+public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivityActiveListener, IAnyChristmasActivityActiveRemovedListener
 {
     /// <summary>These stagger the bubbles' first animations.</summary>
     public const int DailyStreakIndex = -1, DailyChallengeIndex = 0, LeaguesIndex = 1, ThunderRushIndex = 2, RaceIndex = 3;
@@ -23,6 +23,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     private readonly List<ISmallBubbleView> _awaited = [];
     private int _sessionStartsLeft;
     private UiEntity? _raceBubble;
+    private GameEntity? _festivalListener;
 
     public static Node Create() =>
         Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row }).With(new ShrinksToItsWidth());
@@ -42,6 +43,10 @@ public sealed class SmallBubblesView : ViewCollectionBase
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
         if (LevelConstants.LeaguesPreviewUnlocked(Contexts.game.gameSavegame.Value.Level))
             SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
+        SetupWinterGiftBubble();
+        _festivalListener = Contexts.game.CreateEntity();
+        _festivalListener.AddAnyChristmasActivityActiveListener(this);
+        _festivalListener.AddAnyChristmasActivityActiveRemovedListener(this);
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
@@ -52,7 +57,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
         foreach (var bubble in _awaited)
             bubble.RemoveSessionStartShownListener(OnSessionStartShown);
         _awaited.Clear();
-        (_sessionStartsLeft, _raceBubble) = (0, null);
+        _festivalListener?.Destroy();
+        (_sessionStartsLeft, _raceBubble, _festivalListener) = (0, null, null);
         base.Cleanup();
     }
 
@@ -71,6 +77,17 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_raceBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
+    }
+
+    public void OnAnyChristmasActivityActive(GameEntity entity) => SetupWinterGiftBubble();
+
+    public void OnAnyChristmasActivityActiveRemoved(GameEntity entity) =>
+        WinterGiftHomeBubble.Remove(Contexts, WinterGiftSmallBubbleView.TemplateId, Collection);
+
+    private void SetupWinterGiftBubble()
+    {
+        if (ChristmasActivity.ShowsWinterGiftBubble(Contexts) && Contexts.ui.GetUniqueView(WinterGiftSmallBubbleView.TemplateId) is null)
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(WinterGiftSmallBubbleView.TemplateId));
     }
 
     private void PlaceLiveEvents()
