@@ -1,3 +1,4 @@
+using Tessel.Backend.Connectivity;
 using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
@@ -73,5 +74,37 @@ public sealed class WinterGiftTests
         Assert.Empty(game.FindAll<ChristmasMainMenuBarSwap>());
         game.Click("Home");
         Assert.Empty(game.FindAll<ChristmasHomeScreenView>());
+    }
+
+    [Fact]
+    public void From_twenty_eight_two_wins_complete_the_gift_and_the_row_rolls_on_by_one_each_time()
+    {
+        using var game = Festival.Launch(10, Festival.Experiments(), Festival.Counted(28), Earned.Streak(1, daysAgo: 0));
+        game.Play().Win();
+        var row = game.Until(() => game.FindAll<WinterGiftStatVisual>().Count == 1).Find<WinterGiftStatVisual>();
+        Assert.Equal((29, true), (row.Value, row.JustCounted));
+        Assert.Equal(28, row.Shown);
+        game.Wait(0.75 + 0.4 + 0.2);
+        Assert.InRange(row.Shown, 28.01f, 28.99f);
+        game.SnapshotBothThemes("winter-gift-row-mid-roll");
+        game.Until(() => row.Shown == 29);
+        Assert.False(row.CompleteObject.Active);
+
+        game.Play().Win();
+        row = game.Until(() => game.FindAll<WinterGiftStatVisual>().Count == 1).Find<WinterGiftStatVisual>();
+        game.Until(() => row.Shown == 30).Until(() => row.CompleteObject.Active, seconds: 0.1);
+        Assert.Equal(30, game.Christmas.WinterGiftLevelsCompleted);
+    }
+
+    [Fact]
+    public void With_the_server_down_a_win_neither_counts_nor_shows()
+    {
+        using var game = Festival.Launch(10, Festival.Experiments(), Festival.Counted(3));
+        game.Machine.Device.Reachability = NetworkReachability.NotReachable;
+        game.Play().Win().Wait(0.5);
+        Assert.Equal(OnlineStatus.Offline, game.Contexts.app.onlineStatus.Status);
+
+        Assert.Equal(3, game.Christmas.WinterGiftLevelsCompleted);
+        Assert.Empty(game.FindAll<WinterGiftStatVisual>());
     }
 }
