@@ -21,4 +21,12 @@ public sealed class ChristmasRulesTests
     [InlineData(true, false, 30, false, false)]
     public void The_bubble_shows_from_level_ten_until_the_gift_is_claimed(bool inWindow, bool enabled, int index, bool claimed, bool shows) =>
         Assert.Equal(shows, ChristmasActivity.ShowsWinterGiftBubble(inWindow, enabled, index, claimed));
+
+    [Theory]
+    [InlineData("2026-12-19", false)]
+    [InlineData("2026-12-20", true)]
+    [InlineData("2027-01-03", true)]
+    [InlineData("2027-01-04", false)]
+    public void The_calendar_is_decorated_from_the_twentieth_of_December_to_the_third_of_January(string date, bool decorated) =>
+        Assert.Equal(decorated, ChristmasSkin.IsDailyChallengeDecorated(DateTime.Parse(date, CultureInfo.InvariantCulture).AddHours(23.9)));
 }

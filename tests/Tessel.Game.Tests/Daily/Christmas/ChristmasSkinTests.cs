@@ -34,4 +34,21 @@ public sealed class ChristmasSkinTests
         Assert.False(ChristmasSkin.IsApplied);
         Assert.Empty(game.FindAll<ChristmasHomeScreenView>());
     }
+
+    [Fact]
+    public void From_level_twenty_December_has_trees_from_the_twentieth_a_star_on_the_twenty_fifth_and_the_seasonal_trophy()
+    {
+        using var game = Festival.Launch(20, Festival.Experiments(gift: false),
+            Saves.With(data => data.GameSavegame.DailyChallengeSavegame.IntroPopupShown = true));
+        game.Click("Daily").Wait(1);
+
+        var december = game.FindAll<Features.Daily.Calendar.DailyChallengePageView>().Single(page => page.Month is { Year: 2026, Month: 12 });
+        var festive = december.Days.Where(day => day.Node.Find<ChristmasDayEntryView>() is not null)
+            .ToDictionary(day => day.Day.Day, day => day.Node.Find<ChristmasDayEntryView>()!.Icon.Name);
+        Assert.Equal(Enumerable.Range(20, 12), festive.Keys.Order());
+        Assert.Equal(ChristmasSkin.DayEntryStar, festive[25]);
+        Assert.All(festive.Where(pair => pair.Key != 25), pair => Assert.Equal(ChristmasSkin.DayEntryTree, pair.Value));
+        Assert.Contains(december.Node.Walk(), node => node.Name == "trophies/TrophyWhiteIcons_2_Christmas");
+        game.SnapshotBothThemes("christmas-december");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Features.Daily.Calendar;
 
 namespace Tessel.Features.Daily.Christmas;
 
@@ -77,6 +78,20 @@ public static class ChristmasSkin
         IsApplied && ChristmasActivity.IsDailyChallengeUnlocked(contexts) && IsDailyChallengeDecorated(date)
             ? date is { Month: 12, Day: 25 } ? DayEntryStar : DayEntryTree
             : null;
+
+    /// <summary>A day of the calendar's page, seasonal on the festival's days.</summary>
+    public static Node DayEntry(Contexts contexts, DayInfo day)
+    {
+        var entry = DayEntryView.Create(day, out var view);
+        if (DailyChallengeDayEntry(contexts, new DateTime(day.Year, day.Month, day.Day)) is not { } variant)
+            return entry;
+
+        // A small mark at the day's corner, so that the number stays easy to read.
+        var icon = Kit.Picture(variant == DayEntryStar ? "christmas/star" : "christmas/tree", DayEntryView.DiscSize * 0.45f)
+            .At(Align.TopRight, 6, 4).Named(variant);
+        entry.Add(icon);
+        return entry.With(new ChristmasDayEntryView { Entry = view, Icon = icon });
+    }
 
     public static bool IsDailyChallengeMonthDecorated(int year, int month) => IsApplied && ChristmasConfig.TrophyIcons.ContainsKey((year, month));
 

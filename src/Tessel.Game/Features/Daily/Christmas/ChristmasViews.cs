@@ -92,3 +92,19 @@ public sealed class ChristmasBubbleSnow : Component
         return before < ChristmasTemplates.SnowVariants ? before : -1;
     }
 }
+
+/// <summary>
+/// A festive day of the calendar: its tree or star stands at the corner until the day is won, pale while the day is not yet
+/// playable.
+/// </summary>
+public sealed class ChristmasDayEntryView : Component
+{
+    public required Calendar.DayEntryView Entry { get; init; }
+    public required Node Icon { get; init; }
+
+    protected override void OnStarted()
+    {
+        Icon.Active = !Entry.IsComplete;
+        Icon.Get<Image>().Alpha = Entry.IsPlayable ? 1 : 0.5f;
+    }
+}
