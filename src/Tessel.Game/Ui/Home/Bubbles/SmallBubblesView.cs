@@ -8,7 +8,7 @@ namespace Tessel.Ui.Home.Bubbles;
 public sealed class SmallBubblesView : ViewCollectionBase
 {
     /// <summary>These stagger the bubbles' first animations.</summary>
-    public const int DailyStreakIndex = -1, DailyChallengeIndex = 0;
+    public const int DailyStreakIndex = -1, DailyChallengeIndex = 0, ThunderRushIndex = 1;
 
     public static Node Create() => Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row });
 
@@ -22,6 +22,11 @@ public sealed class SmallBubblesView : ViewCollectionBase
             AddView(DailyStreakSmallBubbleView.TemplateId, Contexts.game.DailyStreakAward, DailyStreakIndex);
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
+        if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+        {
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(Features.ThunderRush.Screens.ThunderRushSmallBubbleView.TemplateId,
+                entity => entity.AddUIIndex(ThunderRushIndex)));
+        }
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
     }
