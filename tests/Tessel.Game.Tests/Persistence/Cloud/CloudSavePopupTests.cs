@@ -44,7 +44,9 @@ public sealed class CloudSavePopupTests
 
         Assert.True(game.Contexts.service.popupService.Value.HasPopup(id, out _));
         var window = new Rect(0, 0, game.WindowSize.Width, game.WindowSize.Height);
-        Assert.All(game.Host.VisibleLabels, label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
+        // The popup's own texts: the home screen's strip of bubbles behind it may run on past the window's edge.
+        Assert.All(game.Host.VisibleLabels.Where(label => label.Node.FindAbove<PopupView>() is not null),
+            label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
     }
 
     [Fact]
