@@ -72,6 +72,7 @@ public sealed class GameSystems : Feature
             Add(new StreakFreezerAsRewardsFeature(contexts));
         Add(new ProfileFeature(contexts));
         Add(new PlayerCardFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new Features.Race.RaceFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));

@@ -80,6 +80,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 220)]
     public void Leagues() => EnableContainer<LeaguesCheatContainer>();
 
+    [Option(KCategoryName, 225)]
+    public void LevelRace() => EnableContainer<Features.Race.Debug.RaceCheatContainer>();
+
     [Option(KCategoryName, 230)]
     public void Backend() => EnableContainer<BackendCheatContainer>();
 

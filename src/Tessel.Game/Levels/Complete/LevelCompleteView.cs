@@ -1,5 +1,6 @@
 using Tessel.Ads;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Leagues.Complete;
 using Tessel.Gameplay.Boosters;
 using Tessel.Ui.MainMenu;
 
@@ -51,6 +52,8 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
             ConfettiCannon.Create(degrees: 70, out var left).At(Align.BottomLeft, 0, 200),
             ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 200))
         .With(new LevelCompleteView { BackgroundCanvasGroup = background, Stats = stats, Confetti = [left, right] })
+        .With(new LeaguesLevelCompleteView { Parent = stats })
+        .With(new LeagueArrowBoostLevelCompleteView { Parent = stats })
         .With(new Features.ThunderRush.Screens.ThunderRushLevelCompleteTimerView { Parent = stats });
 
     private void PlayEffects()
