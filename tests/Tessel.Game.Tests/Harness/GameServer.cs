@@ -18,7 +18,9 @@ public sealed class GameServer : IDisposable
 
     private readonly TimeProvider _clock;
 
-    public GameServer(TimeProvider clock, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null)
+    /// <param name="competitions">Changes the competitions' numbers, as a test needs them.</param>
+    /// <param name="opponents">Whether computer players fill the competitions, as they do on a shipped server.</param>
+    public GameServer(TimeProvider clock, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null, bool opponents = true)
     {
         _clock = clock;
         var content = new TestContent();
@@ -26,7 +28,11 @@ public sealed class GameServer : IDisposable
         {
             DataDirectory = _folder,
             Development = true,
-            ConfigureCompetitions = competitions ?? (same => same),
+            ConfigureCompetitions = config =>
+            {
+                var changed = competitions?.Invoke(config) ?? config;
+                return opponents ? changed : changed with { Opponents = changed.Opponents with { Enabled = false } };
+            },
         };
 
         // Starting is the one wait; it happens on the thread pool, away from the game's context.

@@ -1,3 +1,4 @@
+using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues;
 using Tessel.Features.Race;
 using Tessel.Features.ThunderRush;
@@ -30,9 +31,15 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         if (game.currentLevelEntity is not { isLevelComplete: true } level)
             return;
 
-        // Only the league counts a Thunder Rush win, through the event's own report.
+        // Only the league counts a Thunder Rush win, through the event's own report, whose expected points the event keeps.
         if (level.currentLevel.Value is ThunderRushLevelDescription)
+        {
+            if (contexts.app.IsExperimentActive(Experiments.ThunderRushLeaguePoints) && contexts.service.hasThunderRushModel
+                && LeagueTakesPart(contexts) && contexts.service.thunderRushModel.Value.GetLeagueLevelResult() is { } points)
+                contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(points);
             return;
+        }
+
         if (level is { isReplay: true, currentLevel.Value: DailyLevelDescription })
             return;
         if (!FirebaseAuthWrapper.HasUser)

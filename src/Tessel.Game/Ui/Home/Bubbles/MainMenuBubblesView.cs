@@ -31,6 +31,8 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
 
         if (MainMenuCardsHelper.ShouldShowLeagues(Contexts))
             SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueBubbleView.TemplateId));
+        if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
         SetupRaceBubble();

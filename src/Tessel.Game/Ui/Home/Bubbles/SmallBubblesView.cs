@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Leagues.Screens;
 using Tessel.Levels;
 
 namespace Tessel.Ui.Home.Bubbles;
@@ -11,7 +12,7 @@ namespace Tessel.Ui.Home.Bubbles;
 public sealed class SmallBubblesView : ViewCollectionBase
 {
     /// <summary>These stagger the bubbles' first animations.</summary>
-    public const int DailyStreakIndex = -1, DailyChallengeIndex = 0, LeagueIndex = 1, ThunderRushIndex = 2, RaceIndex = 3;
+    public const int DailyStreakIndex = -1, DailyChallengeIndex = 0, LeaguesIndex = 1, ThunderRushIndex = 2, RaceIndex = 3;
 
     /// <summary>The live events' bubbles, in the order in which they stand whenever they came.</summary>
     private static readonly string[] LiveEventOrder = [ThunderRushBubbleTemplateId, Features.Race.Screens.RaceSmallBubbleView.TemplateId];
@@ -37,6 +38,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
             AddView(DailyStreakSmallBubbleView.TemplateId, Contexts.game.DailyStreakAward, DailyStreakIndex);
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
+        if (LevelConstants.LeaguesPreviewUnlocked(Contexts.game.gameSavegame.Value.Level))
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
