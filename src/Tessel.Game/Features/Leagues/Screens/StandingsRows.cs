@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Ui.Themes;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Leagues.Screens;
@@ -7,12 +8,22 @@ namespace Tessel.Features.Leagues.Screens;
 public static class StandingsRows
 {
     public const float RowHeight = 120;
+    public const string RowName = "Standing";
+
+    private static readonly ThemeColorReference[] Podium =
+    [
+        new(nameof(ThemeConfig.LeagueFirstPlaceBackgroundColor)),
+        new(nameof(ThemeConfig.LeagueSecondPlaceBackgroundColor)),
+        new(nameof(ThemeConfig.LeagueThirdPlaceBackgroundColor)),
+    ];
 
     /// <summary>
     /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
     /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone.
     /// </summary>
-    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId)
+    /// <param name="podium">The player's own row takes a medal's colour in the first three places.</param>
+    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId,
+        bool podium = false)
     {
         parent.DestroyChildren();
         for (var i = 0; i < entries.Count; i++)
@@ -20,21 +31,26 @@ public static class StandingsRows
             var entry = entries[i];
             if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
                 parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
-            parent.Add(StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank,
-                entry.ParticipantId == ownId));
+            parent.Add(StandingRow(entry, promotionRank, relegationRank, entry.ParticipantId == ownId, podium));
             if (promotionRank >= 1 && entry.Rank <= promotionRank && (i + 1 == entries.Count || entries[i + 1].Rank > promotionRank))
                 parent.Add(Separator(LeaguesText.PromotionZone, Tone.Main));
         }
     }
 
-    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown, bool own)
+    /// <summary>The rank of the row's entry.</summary>
+    public static int RankOf(Node row) => row.Get<StandingRowInfo>().Rank;
+
+    /// <summary>Shows a number on the row, coloured by the zone that the number stands in.</summary>
+    public static void ShowRank(Node row, int rank)
     {
-        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
-        rankLabel.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
-        if (movesUp)
-            rank.Tinted(Tone.Main);
-        else if (movesDown)
-            rank.Tinted(Tone.Heart);
+        var info = row.Get<StandingRowInfo>();
+        info.RankLabel.Text = rank.ToString(CultureInfo.InvariantCulture);
+        info.RankLabel.Node.Tinted(info.IsPromoted(rank) ? Tone.Main : info.IsDemoted(rank) ? Tone.Heart : Tone.Ink);
+    }
+
+    private static Node StandingRow(StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium)
+    {
+        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90).Named("Rank");
 
         // A name is the player's own text: shown as it stands, never read as markup.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
@@ -44,11 +60,30 @@ public static class StandingsRows
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
-        return Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, points)
-            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing");
+        var face = own && podium && entry.Rank is >= 1 and <= 3 ? Podium[entry.Rank - 1] : Tone.Card;
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank, name, points)
+            .Padding(40, 0).Gap(30).Height(RowHeight).Named(RowName)
+            .With(new StandingRowInfo { Rank = entry.Rank, PromotionRank = promotionRank, RelegationRank = relegationRank, RankLabel = rankLabel });
+        if (face != Tone.Card)
+            name.Tinted(Tone.Ink);
+        ShowRank(row, entry.Rank);
+        return row;
     }
 
     private static Node Separator(Phrase phrase, ThemeColorReference tone) =>
         Row(Kit.Box(tone, 2).Height(4).Wide(), Kit.Caption(phrase).OneLine().Tinted(tone), Kit.Box(tone, 2).Height(4).Wide())
             .Gap(Kit.Gap).Height(70).Padding(20, 0).Named("Zone");
+
+    /// <summary>What a row needs to show another number for a while.</summary>
+    private sealed class StandingRowInfo : Component
+    {
+        public required int Rank { get; init; }
+        public required int PromotionRank { get; init; }
+        public required int RelegationRank { get; init; }
+        public required Label RankLabel { get; init; }
+
+        public bool IsPromoted(int rank) => PromotionRank >= 1 && rank <= PromotionRank;
+
+        public bool IsDemoted(int rank) => !IsPromoted(rank) && RelegationRank >= 1 && rank >= RelegationRank;
+    }
 }
