@@ -53,7 +53,8 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
             ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 200))
         .With(new LevelCompleteView { BackgroundCanvasGroup = background, Stats = stats, Confetti = [left, right] })
         .With(new LeaguesLevelCompleteView { Parent = stats })
-        .With(new LeagueArrowBoostLevelCompleteView { Parent = stats });
+        .With(new LeagueArrowBoostLevelCompleteView { Parent = stats })
+        .With(new Features.ThunderRush.Screens.ThunderRushLevelCompleteTimerView { Parent = stats });
 
     private void PlayEffects()
     {
@@ -72,11 +73,16 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
 
     private void GoToMainMenu()
     {
+        var rush = Contexts.game.RunningLevel() is ThunderRushLevelDescription;
         Contexts.game.isCleanupLevel = true;
         Entity.isDestroyed = true;
 
+        // After a Thunder Rush level its screen comes first, and the menu as it closes.
+        if (rush)
+            Features.ThunderRush.Screens.ThunderRushScreens.OpenThunderRushView(Contexts, menuOnHide: true);
+
         // The last of the popups opens the menu as it closes.
-        if (!Contexts.TryAutoOpenAwardPopup())
+        else if (!Contexts.TryAutoOpenAwardPopup())
             Contexts.ui.OpenMainMenu();
     }
 }

@@ -159,7 +159,7 @@ public sealed class LeaguesView : GameListeningView
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
         var animated = Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation);
         var ownId = FirebaseAuthWrapper.UserId;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, ownId, podium: animated);
+        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, ownId, Contexts, podium: animated);
         if (animated)
             PlayRankUp(standings, ownId);
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Profile.Avatar;
 using Tessel.Ui.Themes;
 using Vexcrest.Backend.Tessel;
 
@@ -19,19 +21,24 @@ public static class StandingsRows
 
     /// <summary>
     /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
-    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone.
+    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone. While avatars are on, each row shows its
+    /// player's face.
     /// </summary>
     /// <param name="podium">The player's own row takes a medal's colour in the first three places.</param>
     public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId,
-        bool podium = false)
+        Contexts? contexts = null, bool podium = false)
     {
+        var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
         parent.DestroyChildren();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
                 parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
-            parent.Add(StandingRow(entry, promotionRank, relegationRank, entry.ParticipantId == ownId, podium));
+            var row = StandingRow(entry, promotionRank, relegationRank, entry.ParticipantId == ownId, podium, avatars is not null);
+            parent.Add(row);
+            if (avatars is not null)
+                LeagueAvatarView.Apply(avatars, row, entry.ParticipantId, entry.AvatarId, ownId);
             if (promotionRank >= 1 && entry.Rank <= promotionRank && (i + 1 == entries.Count || entries[i + 1].Rank > promotionRank))
                 parent.Add(Separator(LeaguesText.PromotionZone, Tone.Main));
         }
@@ -48,7 +55,7 @@ public static class StandingsRows
         info.RankLabel.Node.Tinted(info.IsPromoted(rank) ? Tone.Main : info.IsDemoted(rank) ? Tone.Heart : Tone.Ink);
     }
 
-    private static Node StandingRow(StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium)
+    private static Node StandingRow(StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium, bool withAvatar)
     {
         var rank = Kit.Strong(out var rankLabel).OneLine().Width(90).Named("Rank");
 
@@ -61,8 +68,10 @@ public static class StandingsRows
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
         var face = own && podium && entry.Rank is >= 1 and <= 3 ? Podium[entry.Rank - 1] : Tone.Card;
-        var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank, name, points)
-            .Padding(40, 0).Gap(30).Height(RowHeight).Named(RowName)
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank);
+        if (withAvatar)
+            row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
+        row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named(RowName)
             .With(new StandingRowInfo { Rank = entry.Rank, PromotionRank = promotionRank, RelegationRank = relegationRank, RankLabel = rankLabel });
         if (face != Tone.Card)
             name.Tinted(Tone.Ink);
