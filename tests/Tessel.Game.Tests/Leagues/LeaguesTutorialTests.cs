@@ -54,6 +54,10 @@ public sealed class LeaguesTutorialTests
         Assert.False(tutorial.ContinueButton.Node.IsActiveInScene);
         game.SnapshotBothThemes("leagues-tutorial-profile");
 
+        // The face editor opens over the tutorial and knows where it was opened from.
+        game.Click("Face").Until(() => game.IsAvatarEditorOpen).Click("close").Until(() => !game.IsAvatarEditorOpen);
+        Assert.Equal("leagues", game.Events().Named("vx_avatar_edit_opened").Single()["vx_avatar_edit_source"]);
+
         game.Click("Let's go").Wait(0.5);
         Assert.Empty(game.FindAll<LeaguesTutorialPopupView>());
 
