@@ -68,10 +68,7 @@ public sealed class LeaguesScreenTests
         using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Tessel.Backend.Experimentation.Experiments.LeaguesPlayButton, 1), Tracked.Sampled,
             Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
         var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
-        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
-        game.Contexts.service.ReplaceLeagueModel(model);
-        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
-        game.UntilAnswered(() => summary.IsCompleted);
+        leagues.Install(game);
 
         game.Contexts.OpenLeaguesView();
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
@@ -99,10 +96,7 @@ public sealed class LeaguesScreenTests
         var entries = division.Standings.ToArray();
         entries[4] = entries[4] with { ParticipantId = Tessel.Persistence.Accounts.FirebaseAuthWrapper.UserId! };
         var leagues = new ScriptedLeagues { Standings = division with { Standings = entries } };
-        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
-        game.Contexts.service.ReplaceLeagueModel(model);
-        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
-        game.UntilAnswered(() => summary.IsCompleted);
+        leagues.Install(game);
 
         game.Contexts.OpenLeaguesView();
         var screen = game.Until(() => game.FindAll<LeaguesView>() is [{ IsPlayingRankUpAnimation: true } view] &&

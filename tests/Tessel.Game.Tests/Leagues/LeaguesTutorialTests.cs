@@ -70,8 +70,7 @@ public sealed class LeaguesTutorialTests
     {
         var game = TestGame.Launch(setups);
         var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
-        game.Contexts.service.ReplaceLeagueModel(
-            new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking()));
+        leagues.Install(game);
         game.Contexts.OpenLeaguesView();
         return game.Wait(0.5);
     }
