@@ -239,7 +239,7 @@ public sealed class LeaguesView : GameListeningView
     [ViewTemplate(TemplateId)]
     private static Node Build()
     {
-        var seasonEnd = LeagueEndedView.Create(out var ended);
+        var seasonEnd = LeagueEndedView.Create(out var ended, out var claimBar);
         var foot = Column(LeagueArrowBoostPanelView.Create(out var boostPanel), LeaguesPlayButtonView.Create(out var play))
             .Gap(Kit.Gap).Fit().At(Align.Bottom, 0, 0).Named("Foot");
         var body = Panel(
@@ -258,6 +258,7 @@ public sealed class LeaguesView : GameListeningView
                 new(list, LeagueState.None, LeagueState.Joining, LeagueState.Active, LeagueState.Remain, LeagueState.Promote,
                     LeagueState.Demote, LeagueState.Start),
                 new(seasonEnd, LeagueState.Remain, LeagueState.Promote, LeagueState.Demote, LeagueState.Start, LeagueState.Joining),
+                new(claimBar, LeagueState.Remain, LeagueState.Promote, LeagueState.Demote),
                 new(offline, LeagueState.Offline),
 
                 // Once the season is over its countdown runs to the next one, which the season's end names itself.
