@@ -240,8 +240,12 @@ public sealed class LeaguesView : GameListeningView
     private static Node Build()
     {
         var seasonEnd = LeagueEndedView.Create(out var ended, out var claimBar);
-        var foot = Column(LeagueArrowBoostPanelView.Create(out var boostPanel), LeaguesPlayButtonView.Create(out var play))
-            .Gap(Kit.Gap).Fit().At(Align.Bottom, 0, 0).Named("Foot");
+        // On the card's own colour, so that the rows pass cleanly beneath.
+        var foot = Column(
+                Kit.Box(Tone.Card).Fill(),
+                LeagueArrowBoostPanelView.Create(out var boostPanel),
+                LeaguesPlayButtonView.Create(out var play))
+            .Gap(Kit.Gap).Padding(0, Kit.Gap).Fit(width: false).Width(Kit.PopupWidth - 120).At(Align.Bottom, 0, -Kit.Gap).Named("Foot");
         var body = Panel(
                 Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: 2 * Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows))
                     .Fill().Out(out var list),
