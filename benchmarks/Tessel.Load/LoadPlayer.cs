@@ -32,6 +32,7 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     private readonly Random _random = new(index);
     private readonly Guid _savegame = new(index, 0, 0, [0, 0, 0, 0, 0, 0, 0, 1]);
     private int _saveVersion;
+    private bool _retry;
 
     public int Index => index;
 
@@ -61,8 +62,10 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         await OkAsync(HttpMethod.Post, "CloudSave/SetActiveDevice", new SetActiveDeviceRequest(_savegame.ToString("D")));
 
     /// <summary>Plays until the deadline: a level, its report (every tenth sent twice, now after, now at once), and now and then the standings and the cloud upload.</summary>
-    public async Task PlayAsync(DateTime until, double paceSeconds)
+    /// <param name="retry">Sends every report again until it is answered with success, as the game does after a failure.</param>
+    public async Task PlayAsync(DateTime until, double paceSeconds, bool retry = false)
     {
+        _retry = retry;
         for (var level = 0; DateTime.UtcNow < until; level++)
         {
             await Task.Delay(TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
@@ -80,11 +83,11 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
             else
                 await ReportAsync(report);
 
-            await measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report), IsOk);
+            await Quietly(() => measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report), IsOk));
             if (level % 5 == 2)
-                await measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null), IsOk);
+                await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null), IsOk));
             if (level % 5 == 4)
-                await measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk);
+                await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk));
         }
     }
 
@@ -95,21 +98,43 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
 
     private async Task ReportAsync(LevelFinishedRequest report)
     {
+        for (var tries = 0; !await TryReportAsync(report) && _retry && tries < 600; tries++)
+            await Task.Delay(TimeSpan.FromMilliseconds(100 + _random.Next(200)));
+    }
+
+    private async Task<bool> TryReportAsync(LevelFinishedRequest report)
+    {
         try
         {
             var (status, body) = await measures.Reports.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", report), IsOk);
             if (status != HttpStatusCode.OK)
             {
                 Unanswered.Add(report.AttemptId);
-                return;
+                if ((int)status is not (503 or 502))
+                    measures.NoteOddAnswer($"{(int)status} {body}");
+                return false;
             }
 
             var league = JsonSerializer.Deserialize<LevelFinishedResponse>(body, WireJson.Options)!.League;
             Answered.Add((report.AttemptId, league?.PointsAwarded ?? 0, league is { Result: not AlreadyCounted }));
+            return true;
         }
         catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
         {
             Unanswered.Add(report.AttemptId);
+            return false;
+        }
+    }
+
+    /// <summary>A request whose failure is counted, and that the player does not send again.</summary>
+    private static async Task Quietly(Func<Task> request)
+    {
+        try
+        {
+            await request();
+        }
+        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
+        {
         }
     }
 
@@ -148,4 +173,9 @@ internal sealed class Measures
     public Latencies Standings { get; } = new("standings");
     public Latencies Upload { get; } = new("cloud upload");
     public Latencies Bare { get; } = new("bare endpoint");
+
+    /// <summary>Answers to a report other than success or a clean "try again later": each is a fault.</summary>
+    public ConcurrentBag<string> OddAnswers { get; } = [];
+
+    public void NoteOddAnswer(string answer) => OddAnswers.Add(answer);
 }

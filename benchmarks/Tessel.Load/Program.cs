@@ -3,13 +3,29 @@ using System.Globalization;
 using Npgsql;
 using Tessel.Load;
 
-// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--pace SECONDS] [--postgres CONNECTION]
+// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--pace SECONDS] [--postgres CONNECTION] [--kills N]
 // Without --postgres (or TESSEL_LOAD_POSTGRES) it runs on SQLite, one server process; with it, on a schema of its own.
+// With --kills, the servers are killed that many times at random moments of the play and started again; the figures are then
+// not judged, only the totals. With --restart-postgres DIR (a cluster that .ci/start-postgres made in DIR), PostgreSQL is
+// stopped for a few seconds in the middle of the play; with --fill-disk, the disk of --data-dir is filled for a while. Either
+// way every report must be answered 503 while the store cannot take it, and counted once when sent again after.
 var options = LoadOptions.Parse(args);
 Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
 
-internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres)
+internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres, int Kills)
 {
+    /// <summary>The folder that .ci/start-postgres made, whose cluster is stopped and started again during the play.</summary>
+    public string? RestartPostgres { get; init; }
+
+    /// <summary>Where the servers keep their data; a temporary folder unless given.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Fills the disk of <see cref="DataDirectory"/> for the middle third of the play.</summary>
+    public bool FillDisk { get; init; }
+
+    /// <summary>Faults that make the store refuse for a while: the players then send each report until it is answered.</summary>
+    public bool Faults => Kills > 0 || RestartPostgres is not null || FillDisk;
+
     public static LoadOptions Parse(string[] args)
     {
         string? Value(string name) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
@@ -20,7 +36,13 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             int.Parse(Value("--servers") ?? (postgres is null ? "1" : "2"), CultureInfo.InvariantCulture),
             int.Parse(Value("--seconds") ?? "30", CultureInfo.InvariantCulture),
             double.Parse(Value("--pace") ?? "0.8", CultureInfo.InvariantCulture),
-            postgres is { Length: > 0 } ? postgres : null);
+            postgres is { Length: > 0 } ? postgres : null,
+            int.Parse(Value("--kills") ?? "0", CultureInfo.InvariantCulture))
+        {
+            RestartPostgres = Value("--restart-postgres"),
+            DataDirectory = Value("--data-dir"),
+            FillDisk = args.Contains("--fill-disk"),
+        };
     }
 }
 
@@ -41,7 +63,7 @@ internal sealed class LoadRun(LoadOptions options)
 
     public async Task<bool> RunAsync()
     {
-        var folder = Directory.CreateTempSubdirectory("tessel-load-").FullName;
+        var folder = options.DataDirectory is { } given ? Directory.CreateDirectory(given).FullName : Directory.CreateTempSubdirectory("tessel-load-").FullName;
         var schema = options.Postgres is null ? null : $"load{Guid.NewGuid():N}";
         var database = options.Postgres is null ? null : await CreateSchemaAsync(options.Postgres, schema!);
         var servers = new List<ServerProcess>();
@@ -64,18 +86,25 @@ internal sealed class LoadRun(LoadOptions options)
 
             var until = DateTime.UtcNow.AddSeconds(options.Seconds);
             var load = Stopwatch.StartNew();
-            await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace)));
+            var faults = options.Kills > 0 ? KillAsync(servers, until)
+                : options.RestartPostgres is { } cluster ? Outages.StopPostgresAsync(cluster, options.Seconds)
+                : options.FillDisk ? Outages.FillDiskAsync(folder, options.Seconds, players)
+                : Task.FromResult(true);
+            await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace, retry: options.Faults)));
+            var outageHeld = await faults;
             var seconds = load.Elapsed.TotalSeconds;
 
-            var figuresMet = Figures.Print(_measures, seconds, options);
-            var totalsAgree = await Totals.CheckAsync(players, database, servers[0], folder);
+            var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults;
+            foreach (var odd in _measures.OddAnswers.Take(10))
+                Console.WriteLine($"  a report was answered {odd}");
+            var totalsAgree = await Totals.CheckAsync(players, database, folder) && _measures.OddAnswers.IsEmpty;
             foreach (var server in servers)
             {
                 foreach (var line in server.Errors.Take(10))
                     Console.WriteLine($"  server: {line}");
             }
 
-            return figuresMet && totalsAgree;
+            return figuresMet && totalsAgree && outageHeld;
         }
         finally
         {
@@ -84,9 +113,41 @@ internal sealed class LoadRun(LoadOptions options)
             foreach (var server in servers)
                 await server.DisposeAsync();
             if (options.Postgres is not null)
-                await DropSchemaAsync(options.Postgres, schema!);
-            Directory.Delete(folder, recursive: true);
+            {
+                try
+                {
+                    await DropSchemaAsync(options.Postgres, schema!);
+                }
+                catch (NpgsqlException exception)
+                {
+                    Console.WriteLine($"The schema {schema} could not be dropped: {exception.Message}");
+                }
+            }
+            if (options.DataDirectory is null)
+                Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Kills a server, or all of them, at random moments spread over the play, and starts each again at once.</summary>
+    private async Task<bool> KillAsync(List<ServerProcess> servers, DateTime until)
+    {
+        var random = new Random(26);
+        var gap = TimeSpan.FromSeconds(options.Seconds * 0.9 / options.Kills);
+        var restarts = new List<TimeSpan>();
+        for (var kill = 0; kill < options.Kills && DateTime.UtcNow < until; kill++)
+        {
+            await Task.Delay(gap * (0.5 + random.NextDouble()));
+            var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
+            var down = Stopwatch.StartNew();
+            foreach (var victim in victims)
+                victim.Kill();
+            foreach (var victim in victims)
+                await victim.RestartAsync();
+            restarts.Add(down.Elapsed);
+        }
+
+        Console.WriteLine($"  {restarts.Count} kills; a server was back after {restarts.Average(span => span.TotalSeconds):0.0} s on average");
+        return true;
     }
 
     /// <summary>A bounded number at a time, as players who open the game over a minute would.</summary>

@@ -1,5 +1,8 @@
+using System.Text.Json;
 using Tessel.Platform;
 using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+using Vexcrest.HttpClient.Core;
 
 namespace Tessel.Load;
 
@@ -9,7 +12,7 @@ namespace Tessel.Load;
 /// </summary>
 internal static class Totals
 {
-    public static async Task<bool> CheckAsync(List<LoadPlayer> players, string? database, ServerProcess server, string folder)
+    public static async Task<bool> CheckAsync(List<LoadPlayer> players, string? database, string folder)
     {
         var faults = new List<string>();
         await using var store = await ServerStore.OpenAsync(database, Path.Combine(folder, "server-0"), new QuietLog());
@@ -37,6 +40,8 @@ internal static class Totals
                 faults.Add($"player {player.Index}: {points} league points kept, {expected} answered");
         }
 
+        faults.AddRange(await RecomputedAsync(store));
+
         Console.WriteLine();
         Console.WriteLine($"Totals: {answeredAttempts} attempts answered with success, {sentTwice} of them sent twice; "
             + (faults.Count == 0 ? "every player's points and reports agree with the answers." : $"{faults.Count} faults:"));
@@ -44,6 +49,36 @@ internal static class Totals
             Console.WriteLine($"  {fault}");
         return faults.Count == 0;
     }
+
+    /// <summary>
+    /// Each player's points worked out again from the reports as stored, apart from what any client saw; and the file itself whole.
+    /// </summary>
+    private static async Task<List<string>> RecomputedAsync(IServerStore store) => await store.ReadAsync(async work =>
+    {
+        var faults = new List<string>();
+        var kept = await work.QueryAsync("SELECT user_id, SUM(points) FROM league_members GROUP BY user_id", row => (row.Text(0), row.Long(1)));
+        var stored = (await work.QueryAsync("SELECT user_id, answer FROM level_reports", row => (row.Text(0), row.Text(1))))
+            .GroupBy(report => report.Item1)
+            .ToDictionary(user => user.Key, user => user.Sum(report =>
+                (long)(JsonSerializer.Deserialize<LevelFinishedResponse>(report.Item2, WireJson.Options)!.League?.PointsAwarded ?? 0)));
+        foreach (var (user, points) in kept)
+        {
+            if (points != stored.GetValueOrDefault(user))
+                faults.Add($"user {user}: {points} league points kept, {stored.GetValueOrDefault(user)} in the stored reports");
+        }
+
+        if (work.Dialect == SqlDialect.Sqlite)
+        {
+            foreach (var check in new[] { "PRAGMA integrity_check", "PRAGMA foreign_key_check" })
+            {
+                var found = await work.QueryAsync(check, row => row.TextOrNull(0) ?? "");
+                if (found.Count > 0 && found is not ["ok"])
+                    faults.Add($"{check}: {string.Join("; ", found.Take(5))}");
+            }
+        }
+
+        return faults;
+    });
 
     private sealed class QuietLog : ILog
     {

@@ -28,9 +28,10 @@ public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TesselServer(WebApplication app, IServerStore store, LeagueRules leagues, OpponentProfiles opponents)
+    private TesselServer(WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents)
     {
         _app = app;
+        Config = config;
         Store = store;
         Leagues = leagues;
         Opponents = opponents;
@@ -41,6 +42,9 @@ public sealed class TesselServer : IAsyncDisposable
     public IServerStore Store { get; }
 
     internal LeagueRules Leagues { get; }
+
+    /// <summary>The numbers that it runs by.</summary>
+    internal ServerConfig Config { get; }
 
     /// <summary>Every route that the server maps: its pattern and its methods.</summary>
     internal IReadOnlyList<(string Pattern, IReadOnlyList<string> Methods)> Routes =>
@@ -113,7 +117,7 @@ public sealed class TesselServer : IAsyncDisposable
 
             await app.StartAsync();
             listening.Restrict();
-            return new TesselServer(app, store, leagues, opponentProfiles);
+            return new TesselServer(app, store, config, leagues, opponentProfiles);
         }
         catch
         {

@@ -12,6 +12,7 @@ using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
+using Tessel.Features.ThunderRush;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -52,6 +53,7 @@ public sealed class GameSystems : Feature
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
         if (AvatarFeature.IsEnabled(contexts))
             Add(new AvatarFeature(contexts));
+        Add(new ThunderRushFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LevelResultFeature(contexts));
 
@@ -70,6 +72,7 @@ public sealed class GameSystems : Feature
             Add(new StreakFreezerAsRewardsFeature(contexts));
         Add(new ProfileFeature(contexts));
         Add(new PlayerCardFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new Features.Race.RaceFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));

@@ -166,11 +166,19 @@ internal sealed class SqliteStore : SqlStore
 
             await transaction.CommitAsync(CancellationToken.None);
         }
+        catch (Exception exception) when (batch.Length > 1)
+        {
+            // Nothing of the batch is kept. Each unit goes again alone, so that one that could not be kept (on a full disk, say)
+            // takes no other with it, and one that only reads still gets its answer.
+            _ = exception;
+            foreach (var pending in batch)
+                await WriteBatchAsync([pending]);
+            return;
+        }
         catch (Exception exception)
         {
-            // Nothing of the batch is kept; each caller judges the fault, and may try again.
-            foreach (var pending in batch)
-                pending.Done.TrySetException(exception);
+            // Its caller judges the fault, and may try again.
+            batch[0].Done.TrySetException(exception);
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using Tessel.Server;
 using Tessel.Server.CloudSave;
+using Tessel.Server.Hosting;
 using Tessel.Testing;
 
 namespace Tessel.Game.Tests;
@@ -17,11 +18,22 @@ public sealed class GameServer : IDisposable
 
     private readonly TimeProvider _clock;
 
-    public GameServer(TimeProvider clock)
+    /// <param name="competitions">Changes the competitions' numbers, as a test needs them.</param>
+    /// <param name="opponents">Whether computer players fill the competitions, as they do on a shipped server.</param>
+    public GameServer(TimeProvider clock, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null, bool opponents = true)
     {
         _clock = clock;
         var content = new TestContent();
-        var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
+        var surroundings = new ServerSurroundings(content.Read, clock, Log)
+        {
+            DataDirectory = _folder,
+            Development = true,
+            ConfigureCompetitions = config =>
+            {
+                var changed = competitions?.Invoke(config) ?? config;
+                return opponents ? changed : changed with { Opponents = changed.Opponents with { Enabled = false } };
+            },
+        };
 
         // Starting is the one wait; it happens on the thread pool, away from the game's context.
         _server = Task.Run(() => TesselServer.StartAsync(surroundings)).GetAwaiter().GetResult();

@@ -18,6 +18,15 @@ public static class LeaguesText
     public static Phrase ClientOutDated => Entry("LeaguesClientOutDated_Android");
     public static Phrase StartLeagueEnterInfo => Entry();
     public static Phrase StartLeagueErrorInfo => Entry();
+    public static Phrase SeeResults => Entry();
+    public static Phrase ArrowBoostActiveTitle => Entry();
+    public static Phrase ArrowBoostActive => Entry();
+    public static Phrase ArrowBoostMultiplier => Entry();
+    public static Phrase ArrowBoostHint => Entry();
+    public static Phrase SeasonStartsIn => Entry();
+    public static Phrase LeagueEndedPromoteInfo => Entry();
+    public static Phrase LeagueEndedDemoteInfo => Entry();
+    public static Phrase LeagueEndedInfo => Entry();
     public static Phrase TutorialTitle => Entry();
     public static Phrase TutorialArrows => Entry();
     public static Phrase TutorialDivision => Entry();

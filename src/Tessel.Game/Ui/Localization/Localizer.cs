@@ -16,6 +16,8 @@ public static class Localizer
 
     public static LeaguesLocalizer Leagues { get; } = new();
 
+    public static LevelRaceLocalizer LevelRace { get; } = new();
+
     public static LevelMedalLocalizer LevelMedal { get; } = new();
 
     public static LocalNotificationsLocalizer LocalNotifications { get; } = new();
@@ -24,8 +26,8 @@ public static class Localizer
     public static IReadOnlyList<string> Tables { get; } =
     [
         "Avatar",
-        "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LocalNotifications",
-        "Notifications", "Profile", "RateUs", "Settings", "SignIn", "Terms",
+        "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LevelRace", "LocalNotifications",
+        "Notifications", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
     ];
 }
 

@@ -75,3 +75,25 @@ internal static class AvatarFixtures
         })],
     };
 }
+
+/// <summary>A store of the look that the test fills, and that answers a save only when the test says so.</summary>
+internal sealed class StubAvatarService(params string[] slots) : AvatarServiceBase
+{
+    public TaskCompletionSource Answer { get; } = new();
+
+    public override IReadOnlyList<string> AvatarSlots => slots;
+
+    public override string? PlayerId => "stub";
+
+    public override event Action? AvatarChanged { add { } remove { } }
+
+    public override Task SetAvatar(IReadOnlyList<string?> sent, CancellationToken cancellationToken) => Answer.Task;
+
+    /// <summary>Puts a model over this store in the place of the game's.</summary>
+    public AvatarModel Install(TestGame game)
+    {
+        var model = new AvatarModel(game.Contexts, game.AvatarModel.Catalog, this);
+        game.Contexts.service.ReplaceAvatarModel(model);
+        return model;
+    }
+}

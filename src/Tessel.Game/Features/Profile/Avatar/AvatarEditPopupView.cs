@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessel.Analytics;
+using Tessel.Engine.Layout;
 using Tessel.Engine.Widgets;
 
 namespace Tessel.Features.Profile.Avatar;
@@ -28,15 +29,14 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     public required Label CloseLabel { get; init; }
     /// <summary>A control of its own for a tap beside the card; without one the popup service's background tap is the one.</summary>
     public UiButton? BackgroundButton { get; init; }
-    public required UiButton SaveButton { get; init; }
+    /// <summary>Its active face saves; its spinner shows while a save runs; its dimmed face stands for "nothing to save".</summary>
+    public required ThemedUiButtonSpinner SaveButton { get; init; }
     public required UiButton RandomButton { get; init; }
-    public required Node DisabledSave { get; init; }
-    public required Node DisabledSaveSpinner { get; init; }
-    public required Node DisabledSaveText { get; init; }
     public required Node LockedInfo { get; init; }
     public required AvatarPreviewView Preview { get; init; }
     public required ScrollView Scroll { get; init; }
     public required IReadOnlyList<TabBinding> Tabs { get; init; }
+    public required TabHighlight Highlight { get; init; }
 
     public EAvatarTab CurrentTab { get; private set; }
 
@@ -51,10 +51,11 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     private bool IsLive => _editing && Entity is { isOpen: true, isDestroyed: false };
 
     /// <summary>Opens the editor, but only while the game is online: a save needs the server.</summary>
-    public static void Open(Contexts contexts)
+    /// <param name="closeCurrent">The popup on screen, such as a player card, steps back into the queue and returns after.</param>
+    public static void Open(Contexts contexts, bool closeCurrent = false)
     {
         if (contexts.service.hasAvatarModel && contexts.app.onlineStatus.IsOnline)
-            contexts.service.popupService.Value.OpenPopup(new PopupDataModel(TemplateId, Priority));
+            contexts.service.popupService.Value.OpenPopup(new PopupDataModel(TemplateId, Priority), closeCurrent);
     }
 
     public void OnOpen(UiEntity entity)
@@ -91,7 +92,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
 
         _editing = true;
         Preview.Apply(_model.Catalog, _draft);
-        ShowTab(EAvatarTab.Skin);
+        ShowTab(EAvatarTab.Skin, instant: true);
         UpdateSaveButton();
         _model.MarkEditorOpened();
         Contexts.service.Tracking().TrackAvatarEditOpened(_source);
@@ -136,7 +137,6 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         RandomButton.AddClickListener(Randomize);
         foreach (var tab in Tabs)
             tab.Button.AddClickListener(TabHandler(tab.Tab));
-        DisabledSaveSpinner.Active = false;
         LockedInfo.Active = false;
 
         _model = Contexts.service.hasAvatarModel ? Contexts.service.avatarModel.Value : null;
@@ -226,11 +226,12 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         }
     }
 
-    private void ShowTab(EAvatarTab tab)
+    private void ShowTab(EAvatarTab tab, bool instant = false)
     {
         CurrentTab = tab;
         foreach (var binding in Tabs)
             binding.Controller.SetOn(binding.Tab == tab);
+        Highlight.SetHighlight(Tabs.First(binding => binding.Tab == tab).Button.Node, instant);
         foreach (var group in _groups)
             group.Node.Active = group.Slot?.Tab == tab;
         UpdateTabBadges();
@@ -356,11 +357,10 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         var canSave = interactable && changed && !locked;
 
         LockedInfo.Active = locked && live;
-        SaveButton.Node.Active = canSave;
-        SaveButton.IsInteractable = canSave;
-        DisabledSave.Active = !canSave;
-        DisabledSaveSpinner.Active = saving;
-        DisabledSaveText.Active = !saving;
+        SaveButton.Node.Get<CanvasGroup>().Alpha = canSave || saving ? 1 : 0.5f;
+        SaveButton.SetState(saving ? ThemedUiButtonSpinner.State.Spinning
+            : canSave ? ThemedUiButtonSpinner.State.Active
+            : ThemedUiButtonSpinner.State.Disabled);
         CloseButton.IsInteractable = interactable;
         CloseLabel.Say(canSave ? AvatarText.Cancel : AvatarText.Close);
         BackgroundButton?.IsInteractable = interactable && !changed;
@@ -419,6 +419,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
             (Entity.isHideOnBackgroundClick, Entity.isIgnoreBackButton) = (_hideOnBackgroundClick, _ignoreBackButton);
         _editing = false;
         _editSession++;
+        Highlight.Finish();
         (_presetSelector, _draft, _savedSnapshot, _lastAvailableDraft, _draftSavegame) = (null, null, null, null, null);
         UpdateSaveButton();
         UpdateTabBadges();
@@ -428,55 +429,46 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
     private static Node Build()
     {
         var tabs = new List<TabBinding>();
-        var tabRow = Row().Gap(Kit.Gap).Stretch().Height(110);
+        var tabRow = Row().Stretch().Fill();
         foreach (var tab in Enum.GetValues<EAvatarTab>())
         {
-            var on = Kit.Pill(Tone.Main).Fill();
-            var off = Kit.Pill(Tone.Quiet).Fill();
             var onLabel = Kit.Words(AvatarText.Tab(tab), Kit.BodySize, LabelType.MainButtonLabel, bold: true).OneLine();
             var offLabel = Kit.Strong(AvatarText.Tab(tab)).OneLine();
             var badge = Kit.Badge(4);
-            var node = Stack(on, off, onLabel, offLabel).Padding(Kit.Gap, 0).Wide().Add(badge)
+            var node = Stack(onLabel, offLabel).Padding(Kit.Gap, 0).Wide().Add(badge)
                 .Clickable(out var button, 0.94f).Named("tab_" + tab.ToString().ToLowerInvariant());
-            node.With(new MyToggleController { ActiveOnObjects = [on, onLabel], ActiveOffObjects = [off, offLabel] }, out var controller);
+            node.With(new MyToggleController { ActiveOnObjects = [onLabel], ActiveOffObjects = [offLabel] }, out var controller);
             tabRow.Add(node);
             tabs.Add(new TabBinding(tab, button, controller, badge));
         }
 
-        var saveText = Kit.ButtonText(AvatarText.Save);
-        var saveSpinner = SpinnerView.Create(style: IconStlye.MainButtonLabel);
+        // A quiet track with the selected tab's pill sliding along it.
+        var tabBar = Panel(Kit.Pill(Tone.Quiet).Fill(), Kit.Pill(Tone.Main).With(new TabHighlight(), out var highlight), tabRow).Height(110);
+
         var root = Kit.TallPopup(
                 Kit.Title(AvatarText.EditTitle),
                 Panel(
                         new Node("AvatarPreview").With(new AvatarPreviewView(), out var preview).Sized(440),
                         Kit.IconButton("shuffle", out var random).Named("random").At(Align.BottomRight, 60, 10))
                     .Height(440),
-                tabRow,
+                tabBar,
                 Scroll(Column().Gap(2 * Kit.Gap).Stretch().Padding(0, Kit.Gap)).Tall().Out(out var scroll),
-                Row(Kit.Icon("lock", 48).Tinted(Tone.Soft), Kit.Caption(AvatarText.LockedInfo).Wide()).Gap(Kit.Gap).Out(out var lockedInfo),
+                Row(Kit.Icon("lock", 48).Tinted(Tone.Soft), Kit.Caption(AvatarText.LockedInfo).Aligned(Align.Left).Wide()).Gap(Kit.Gap).Out(out var lockedInfo),
                 Row(
                         Kit.QuietButton(out var close, Kit.Strong(out var closeLabel).OneLine()).Wide().Named("close"),
-                        Panel(
-                                Kit.PrimaryButton(AvatarText.Save, out var save).Fill().Named("save"),
-                                Kit.PrimaryButton(out var disabledButton, saveText, saveSpinner).Fill().Named("save_disabled")
-                                    .Group(out var dimmed).Out(out var disabledSave))
-                            .Height(Kit.PrimaryHeight).Wide())
+                        ThemedUiButtonSpinner.Create(AvatarText.Save, out var save).Wide().Named("save").Group(out _))
                     .Gap(2 * Kit.Gap).Stretch());
-        (disabledButton.IsInteractable, dimmed.Alpha) = (false, 0.6f);
-
         return root.With(new AvatarEditPopupView
         {
             CloseButton = close,
             CloseLabel = closeLabel,
             SaveButton = save,
             RandomButton = random,
-            DisabledSave = disabledSave,
-            DisabledSaveSpinner = saveSpinner,
-            DisabledSaveText = saveText,
             LockedInfo = lockedInfo,
             Preview = preview,
             Scroll = scroll.Get<ScrollView>(),
             Tabs = tabs,
+            Highlight = highlight,
         });
     }
 }

@@ -19,6 +19,44 @@ public sealed class MyToggleController : Component
     }
 }
 
+/// <summary>The pill that slides behind the selected tab. It waits for layout to know where the tab is.</summary>
+public sealed class TabHighlight : Component
+{
+    public const float Seconds = 0.25f;
+
+    private Node? _target;
+    private bool _slide;
+    private Tween? _move;
+
+    /// <summary>The first target is taken at once; later ones are slid to, unless <paramref name="instant"/>.</summary>
+    public void SetHighlight(Node target, bool instant = false)
+    {
+        _slide = !instant && _target is not null;
+        _target = target;
+    }
+
+    /// <summary>Ends the slide where it was going.</summary>
+    public void Finish() => _move?.Complete();
+
+    protected override void LateUpdate()
+    {
+        if (_target is not { Size.X: > 0 } target || Node.Parent is not { } parent || _move is { IsActive: true })
+            return;
+
+        var (centre, size) = (parent.ToLocal(target.WorldRect.Center), target.Size);
+        if (Vector2.DistanceSquared(Node.LocalPosition, centre) < 0.01f && Node.SizeDelta == size)
+            return;
+
+        if (_slide)
+            _move = Tween.Sequence().Append(Node.MoveTo(Node.AnchoredPosition + centre - Node.LocalPosition, Seconds)).Join(Node.ResizeTo(size, Seconds));
+        else
+            (Node.LocalPosition, Node.SizeDelta) = (centre, size);
+        _slide = false;
+    }
+
+    protected override void OnDestroyed() => _move?.Kill();
+}
+
 /// <summary>One entry of a slot's list: an item's icon, or the entry that empties the slot.</summary>
 public sealed class AvatarListItemView : Component
 {

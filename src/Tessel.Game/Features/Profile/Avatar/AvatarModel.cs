@@ -1,3 +1,4 @@
+using Tessel.App.Config;
 using System.Text.Json;
 using Tessel.Levels;
 using Tessel.Persistence.Accounts;
@@ -216,13 +217,14 @@ public sealed class AvatarModel
 
     private void RaiseSaveState() => Listeners.Raise(SaveStateChanged, "Avatar save state notification failed: {0}");
 
-    /// <summary>The own default looks, in the order of their file names.</summary>
+    /// <summary>The own default looks, in the order of their file names. The game ships them: without one it cannot start.</summary>
+    /// <exception cref="InvalidDataException">There are none, or one does not parse; the message names it.</exception>
     private static List<AvatarData> LoadOwnDefaults()
     {
-        return [.. Outside.Content.List(DefaultsFolder)
-            .Where(name => name.EndsWith(".json", StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal)
-            .Select(name => JsonSerializer.Deserialize(Outside.Content.Read($"{DefaultsFolder}/{name}"), AvatarJson.Default.AvatarData)
-                ?? throw new InvalidDataException("Avatar default not readable: " + name))];
+        var names = Outside.Content.List(DefaultsFolder).Where(name => name.EndsWith(".json", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
+        if (names.Count == 0)
+            throw new InvalidDataException("Config not found: AvatarDefaults");
+        return [.. names.Select(name => ConfigAssets.Load($"AvatarDefaults/{Path.GetFileNameWithoutExtension(name)}", AvatarJson.Default.AvatarData))];
     }
 }

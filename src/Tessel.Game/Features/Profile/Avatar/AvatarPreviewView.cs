@@ -15,8 +15,14 @@ public sealed class AvatarPreviewView : Component
     private AvatarCatalog? _catalog;
     private Node? _root;
 
-    /// <summary>Crops the figure to the node's rectangle, for a round frame in a list row.</summary>
+    /// <summary>Crops the figure to a disc in the node's rectangle, for a round frame in a list row.</summary>
     public bool Clip { get; init; }
+
+    /// <summary>How much closer than a fit the view comes, around <see cref="Focus"/>: a small frame shows the face, not the body.</summary>
+    public float Zoom { get; init; } = 1;
+
+    /// <summary>The point of the reference canvas, from its lower left, that stays in the middle of the view.</summary>
+    public Vector2? Focus { get; init; }
 
     public int PieceObjectCount => _pieces.Values.Sum(list => list.Count);
 
@@ -90,9 +96,11 @@ public sealed class AvatarPreviewView : Component
         if (_root is null || _catalog is null)
             return;
 
+        Node.Find<RectMask>()?.Radius = Math.Min(Node.Size.X, Node.Size.Y) / 2;
         var reference = _catalog.ReferenceSize;
         _root.SizeDelta = reference;
-        var scale = Math.Max(0, Math.Min(Node.Size.X / reference.X, Node.Size.Y / reference.Y));
+        var scale = Math.Max(0, Math.Min(Node.Size.X / reference.X, Node.Size.Y / reference.Y)) * Zoom;
+        _root.AnchoredPosition = ((reference / 2) - (Focus ?? reference / 2)) * scale;
         if (Vector2.DistanceSquared(_root.Scale, new Vector2(scale)) >= 1e-10f)
             _root.Scale = new Vector2(scale);
     }
@@ -103,7 +111,7 @@ public sealed class AvatarPreviewView : Component
         Node.Add(root);
         (root.AnchorMin, root.AnchorMax, root.Pivot) = (new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f));
         if (Clip && Node.Find<RectMask>() is null)
-            Node.Attach(new RectMask { Radius = float.MaxValue });
+            Node.Attach(new RectMask());
         return root;
     }
 
