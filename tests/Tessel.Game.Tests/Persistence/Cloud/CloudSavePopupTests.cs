@@ -44,8 +44,11 @@ public sealed class CloudSavePopupTests
         game.Wait(0.6).SnapshotBothThemes($"cloud-{id}-{language}");
 
         Assert.True(game.Contexts.service.popupService.Value.HasPopup(id, out _));
+        // The popup's own texts: the home screen behind it has a row of cards that runs on past the edge, to be scrolled.
         var window = new Rect(0, 0, game.WindowSize.Width, game.WindowSize.Height);
-        Assert.All(game.Host.VisibleLabels, label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
+        var inPopups = game.FindAll<PopupView>().SelectMany(popup => popup.Node.Walk()).ToHashSet();
+        var labels = game.Host.VisibleLabels.Where(label => inPopups.Contains(label.Node)).ToList();
+        Assert.All(labels, label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
     }
 
     /// <summary>E-mail is the sign-in that every server takes; the providers' stand-ins only a development one.</summary>
