@@ -15,9 +15,11 @@ using Tessel.Server.Leagues;
 using Tessel.Server.Opponents;
 using Tessel.Server.Players;
 using Tessel.Server.Progression;
+using Tessel.Server.Races;
 using Tessel.Server.RemoteConfig;
 using Tessel.Server.Schedules;
 using Tessel.Server.Store;
+using Tessel.Server.ThunderRush;
 
 namespace Tessel.Server;
 
@@ -89,18 +91,28 @@ public sealed class TesselServer : IAsyncDisposable
             var leagues = new LeagueRules(store, surroundings.Clock, competitions, levelNames, opponents,
                 new OpponentPlay(competitions.Opponents, levelNames.RegularArrows));
             var opponentProfiles = new OpponentProfiles(opponents, competitions.Opponents);
+            var races = new RaceRules(parts, competitions, levelNames, opponents,
+                new RacePlay(competitions.Opponents, competitions.Races, levelNames.RegularArrows));
+            var thunder = new ThunderRushRules(parts, competitions.ThunderRush, competitions.Opponents.Enabled, levelNames, opponents,
+                new ThunderRushOpponents(competitions.ThunderRush, competitions.Opponents), leagues);
+            var thunderRoutes = new ThunderRushRoutes(parts, competitions.ThunderRush, thunder);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             var cloudSave = new CloudSaveRules(parts);
             app.Use(new BanCheck(cloudSave).InvokeAsync);
-            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
+            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, races, opponentProfiles, thunderRoutes, thunder);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
             {
                 new LeagueAdminRoutes(parts, leagues).Map(app);
+                new RaceAdminRoutes(parts, races).Map(app);
+                new ThunderRushAdminRoutes(parts, thunder).Map(app);
                 new BareRoute(parts).Map(app);
             }
+
+            new RaceRoutes(races).Map(app);
+            thunderRoutes.Map(app);
             new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
@@ -126,7 +138,7 @@ public sealed class TesselServer : IAsyncDisposable
 
     private static void Map(
         WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LevelNames levels,
-        LeagueRules leagues, OpponentProfiles opponents)
+        LeagueRules leagues, RaceRules races, OpponentProfiles opponents, ThunderRushRoutes thunderRoutes, ThunderRushRules thunder)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
         app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
@@ -139,7 +151,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
-        new LevelFinishedRoutes(parts, levels, leagues).Map(app);
+        new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts).Map(app);
     }

@@ -1,3 +1,4 @@
+using Tessel.Levels;
 using Tessel.Backend.Connectivity;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
@@ -26,6 +27,12 @@ public sealed class PlayerCardModel(Contexts contexts, PlayerCardServiceBase ser
     public int StreakDays => ProfileStatsSnapshotBuilder.CurrentStreak(contexts);
 
     public bool Streaking => contexts.game.GetDailyStreakState(DailyStreak.Today) == DailyStreakState.ActiveAndExtendedToday;
+
+    /// <summary>The player's league tier once the leagues are open to him and have answered; -1 before that.</summary>
+    public int LeagueTier => LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level) &&
+        contexts.service is { hasLeagueModel: true, leagueModel.Value: { IsInitialized: true } league }
+            ? league.Tier
+            : -1;
 
     public DateTimeOffset Created => new(DateTime.SpecifyKind(contexts.game.installSavegame.Value.FirstOpenUtc, DateTimeKind.Utc));
 
