@@ -66,6 +66,8 @@ internal sealed class LoadRun(LoadOptions options)
     [
         ("sign in", player => player.SignInAsync()),
         ("join the league", player => player.JoinLeagueAsync()),
+        ("join the race", player => player.JoinRaceAsync()),
+        ("join Thunder Rush", player => player.JoinThunderRushAsync()),
         ("take the savegame to this device", player => player.SetActiveDeviceAsync()),
     ];
 
