@@ -2,6 +2,7 @@ using Tessel.App.Config;
 using Tessel.Cheats.Containers;
 using Tessel.Cheats.Workbench;
 using Tessel.Features.Leagues.Debug;
+using Tessel.Features.Profile.Card;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats;
@@ -77,6 +78,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 205)]
     public void Hints() => EnableContainer<HintCheatContainer>();
 
+    [Option(KCategoryName, 210)]
+    public void PlayerProfile() => EnableContainer<PlayerProfileCheatContainer>();
+
     [Option(KCategoryName, 220)]
     public void Leagues() => EnableContainer<LeaguesCheatContainer>();
 
@@ -88,6 +92,9 @@ public sealed class DebugOptions
 
     [Option(KCategoryName, 240)]
     public void LocalNotifications() => EnableContainer<LocalNotificationsCheatContainer>();
+
+    [Option(KCategoryName, 245)]
+    public void PlayerCard() => EnableContainer<PlayerCardCheatContainer>();
 
     [Option(KCategoryName, 250)]
     public void PopupService() => EnableContainer<PopupServiceCheatContainer>();
@@ -111,6 +118,7 @@ public sealed class DebugOptions
         TimeCheatContainer.Reset();
         Features.ThunderRush.Debug.ServerDayOffsetCheat.Reset();
         BulkGenView.Reset();
+        MockPlayerCardService.FailureRate = MockPlayerCardService.DefaultFailureRate;
     }
 
     private static void OnStartup() => Panel.AddOptionContainer(Current);

@@ -46,9 +46,9 @@ internal sealed class ResetPage(AccountRules rules, ServerConfig config)
         {
             form = await http.Request.ReadFormAsync(http.RequestAborted);
         }
-        catch (Exception exception) when (exception is IOException or InvalidDataException)
+        catch (Exception exception) when (exception is InvalidDataException or IOException)
         {
-            // A form that says it is one but cannot be read as one, such as a multipart body without its parts.
+            // A form that its own type describes wrongly, or cut off: nothing that this page sent.
             await Page(http, StatusCodes.Status400BadRequest, "<p>Send the form from this page.</p>");
             return;
         }

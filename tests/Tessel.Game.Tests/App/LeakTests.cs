@@ -60,8 +60,7 @@ public sealed class LeakTests
         AHundredTimes(game, () =>
         {
             game.OpenCalendar().TurnPages(-1).TurnPages(1).Click("Play challenge").UntilBoardReady().Click("Back").Wait(0.5);
-            contexts.ui.OpenMainMenuOnTab(MainMenuButtonBar.AwardsIndex);
-            game.Wait(0.3);
+            game.OpenAwards();
             GameEntity[] awards =
                 [game.Award(LeveledAward.PerfectWins), game.Award(RecordAward.LongestWinStreak), game.Game.DailyStreakAward, contexts.GetOrCreateChallengeAward(2026, 1)];
             foreach (var award in awards)

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tessel.Features.Daily.Awards;
 using Tessel.Ui.Widgets;
 
 namespace Tessel.Game.Tests.App;
@@ -11,7 +12,7 @@ public sealed class StillScreenTests
     [InlineData(25, true)]
     public void A_still_screen_is_not_redrawn_and_only_saving_allocates(int level, bool onBoard)
     {
-        using var game = TestGame.Launch(Saves.AtLevel(level));
+        using var game = NothingNewOnTheAwards(TestGame.Launch(Saves.AtLevel(level)));
         if (onBoard)
             game.Play().TapFreeArrows(1);
         game.Wait(15).Host.Draw();
@@ -28,7 +29,10 @@ public sealed class StillScreenTests
     [Fact]
     public void A_winking_badge_repaints_only_itself_and_leaves_no_trace()
     {
-        using var game = TestGame.Launch(Saves.AtLevel(25));
+        using var game = NothingNewOnTheAwards(TestGame.Launch(Saves.AtLevel(25)));
+
+        // One badge at a time: the challenge tab's would wink too.
+        game.Game.isShowDailyNotification = false;
         var badge = game.FindAll<NotificationAnimation>()[0].Node;
         game.Wait(5).Until(() => badge.Scale.X == 1).Until(() => badge.Scale.X < 1).Host.Draw();
 
@@ -41,6 +45,16 @@ public sealed class StillScreenTests
             Assert.InRange(game.Host.LastPainted.Width * game.Host.LastPainted.Height, 1, Screen.Width * Screen.Height / 4);
             Assert.InRange(LargestDifference(patched, whole), 0, 8);
         }
+    }
+
+    /// <summary>The profile tab's badge winks while the awards have something new to see; here they have nothing.</summary>
+    private static TestGame NothingNewOnTheAwards(TestGame game)
+    {
+        game.Game.AwardsSavegame.Seen = true;
+        foreach (var award in game.Game.GetGroup(GameMatcher.AllOf(GameMatcher.Award, GameMatcher.Notification)).GetEntities())
+            award.isNotification = false;
+        game.Contexts.UpdateAwardsFeatureNotification();
+        return game.Step();
     }
 
     private static int LargestDifference(SKImage first, SKImage second)

@@ -29,7 +29,7 @@ public sealed class AwardLookTests
             Earned.Score(LeveledAward.NightmareLevelWins, 2),
             Dailies.Won(2026, 1, 49));
         game.Contexts.service.countryProvider.Value.SetIpCountry(language == "de" ? "DE" : "US");
-        game.Resize(width, height).Speak(language).Contexts.ui.OpenMainMenuOnTab(MainMenuButtonBar.AwardsIndex);
+        game.Resize(width, height).Speak(language).OpenAwards();
         var suffix = $"{language}-{width}";
 
         game.Wait(0.5).SnapshotBothThemes($"awards-{suffix}");

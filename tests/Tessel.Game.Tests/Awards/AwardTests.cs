@@ -193,7 +193,6 @@ public sealed class AwardTests
 
     private static TestGame OpenCollection(TestGame game)
     {
-        game.Contexts.ui.OpenMainMenuOnTab(MainMenuButtonBar.AwardsIndex);
-        return game.Wait(0.3);
+        return game.OpenAwards();
     }
 }

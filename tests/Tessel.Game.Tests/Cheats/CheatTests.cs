@@ -143,7 +143,6 @@ public sealed class CheatTests
             .Enter("RecordAwardScore", 5).Relaunch().Cheat("Awards");
 
         Assert.Equal((5, new DateTime(2026, 3, 6)), (game.Option("RecordAwardScore").Value, game.Game.AwardsSavegame.DailyStreakStart));
-        Assert.False(game.Cheat("OpenAwards").Wait(1).Snapshot("debug-awards-tab").DebugPanel.IsVisible);
     }
 
     [Fact]

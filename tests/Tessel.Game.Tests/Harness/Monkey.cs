@@ -1,5 +1,6 @@
 using Tessel.Levels;
 using Tessel.StandIns.Advertising;
+using Tessel.Ui.Home;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Game.Tests.Harness;
@@ -135,6 +136,9 @@ internal sealed class Monkey
     /// <summary>Long enough for a hint to be offered, and for its video to end.</summary>
     private void Ponder()
     {
+        // One who means to think it over sits down at a board first: among so many screens chance seldom leads there.
+        if (!IsPlaying && IsHome())
+            _game.Click(_game.Find<HomeScreenView>().PlayButton.Node).Wait(1);
         if (IsPlaying && _game.Wait(17).CanClick("Hint") && _game.Click("Hint").Wait(6).CanClick("FinishAd"))
             _game.Click("FinishAd").Wait(0.5);
     }

@@ -39,7 +39,8 @@ public sealed class FuzzTests
         ("POST /api/v1/Profile/GetPublicProfile", new(711, Kind.HugeString, 36, 78)),
         ("POST /api/v1/Profile/GetPublicProfile", new(367, Kind.HugeString, 29, 30)),
         ("POST /api/v1/Profile/GetPublicProfile", new(324, Kind.HugeString, 2, 70)),
-        // A multipart form without its parts: the form reader's exception, where a refusal was due.
+
+        // A multipart body cut short, sent to the reset page's form: the reader's fault became a 500.
         ("POST /auth/v1/ResetPassword", new(79, Kind.WrongContentType, 8, 24)),
     ];
 

@@ -1,7 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Platform.Debugging;
-using Tessel.Ui.MainMenu;
 
 namespace Tessel.Cheats.Containers;
 
@@ -67,16 +66,6 @@ public sealed class AwardsCheatContainer : AbstractCheatContainer
     private GameEntity Record => Game.GetEntityWithRecordAward(RecordAward) ?? throw NoSuchAward(RecordAward);
 
     private GameEntity Leveled => Game.GetEntityWithLeveledAward(LeveledAward) ?? throw NoSuchAward(LeveledAward);
-
-    /// <summary>The awards' tab, which has no button in the menu.</summary>
-    [Option("Collection", 30, ClosesPanel = true)]
-    public void OpenAwards()
-    {
-        if (Contexts.ui.MenuBar is null)
-            throw new InvalidOperationException("The awards open from the main menu only.");
-
-        Contexts.ui.OpenMainMenuOnTab(MainMenuButtonBar.AwardsIndex);
-    }
 
     private static InvalidOperationException NoSuchAward(Enum award) => new($"The game has no award {award}.");
 }

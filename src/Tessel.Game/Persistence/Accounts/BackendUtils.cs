@@ -86,6 +86,10 @@ public static class BackendUtils
         await model.SetCountryFlag(flagId, CancellationToken.None);
     }
 
+    /// <summary>Says that a change did not reach the server, above whatever dialog is open.</summary>
+    public static void OpenNetworkErrorDialog(Contexts contexts) =>
+        contexts.service.popupService.Value.OpenDialog(new PopupDataModel(NetworkErrorPopupTemplates.TemplateId, 100));
+
     /// <exception cref="InvalidOperationException">The profile feature has not started.</exception>
     public static PlayerProfileModel GetPlayerProfileModel(Contexts contexts) =>
         contexts.service.hasPlayerProfileModel && contexts.game.hasPlayerProfileConfig

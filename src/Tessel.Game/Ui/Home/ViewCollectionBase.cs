@@ -20,12 +20,7 @@ public abstract class ViewCollectionBase : UiEntityView
     protected override void Cleanup()
     {
         foreach (var entity in Collection)
-        {
-            if (entity.hasGameObjectLink)
-                entity.gameObjectLink.Value.Get<UiEntityViewProxy>().Cleanup();
-
-            entity.Destroy();
-        }
+            entity.DestroyView();
 
         Collection.Clear();
     }

@@ -27,7 +27,7 @@ public static class Localizer
     [
         "Avatar",
         "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LevelRace", "LocalNotifications",
-        "Notifications", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
+        "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
     ];
 }
 

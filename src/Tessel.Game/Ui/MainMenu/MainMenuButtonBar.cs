@@ -1,5 +1,6 @@
 using Tessel.Analytics;
 using Tessel.Features.Daily.Calendar;
+using Tessel.Features.Profile.Views;
 
 namespace Tessel.Ui.MainMenu;
 
@@ -7,7 +8,7 @@ namespace Tessel.Ui.MainMenu;
 public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener, IAnyMainMenuTabListener
 {
     public const string TemplateId = "MainMenuBar";
-    public const int DailyChallengeIndex = 0, HomeIndex = 1, SettingsIndex = 2, AwardsIndex = 3;
+    public const int DailyChallengeIndex = 0, HomeIndex = 1, SettingsIndex = 2, ProfileIndex = 3;
 
     /// <summary>How far below its place the bar starts to come in.</summary>
     public const float ShowOffset = 150;
@@ -64,7 +65,8 @@ public sealed class MainMenuButtonBar : UiEntityView, IScreenOrientationListener
             Kit.Pill(Tone.Main).Faded(0.14f).Sized(180, 96).At(Align.Center).Out(out var highlight),
             MainMenuButton.Create(DailyChallengeIndex, "calendar", null).With(new DailyChallengeButonView()),
             MainMenuButton.Create(HomeIndex, "home", General.Home),
-            MainMenuButton.Create(SettingsIndex, "settings", General.Settings));
+            MainMenuButton.Create(SettingsIndex, "settings", General.Settings),
+            MainMenuButton.Create(ProfileIndex, "person", null).With(new AwardsMainMenuBarButtonView()));
 
         var bar = Kit.Box(Tone.Card).With(new EmptyGraphic()).Bottom(Kit.MenuBarHeight)
             .Add(Kit.Box(Tone.CardEdge).Top(3), Kit.Screen(tabs.Fill()));

@@ -1,4 +1,4 @@
-using Tessel.Features.Daily.Awards.Views;
+using Tessel.Features.Profile.Views;
 using Tessel.Features.Daily.Calendar;
 using Tessel.Levels;
 using Tessel.Ui.Home;
@@ -42,8 +42,8 @@ public static class UiContextExtensions
                 case MainMenuButtonBar.SettingsIndex:
                     screen.AddViewTemplate(SettingsTemplates.TemplateId);
                     break;
-                case MainMenuButtonBar.AwardsIndex:
-                    screen.AddViewTemplate(AwardsScreenUiView.TemplateId);
+                case MainMenuButtonBar.ProfileIndex:
+                    screen.AddViewTemplate(ProfileTemplates.Pick(Contexts.sharedInstance, ProfileTemplates.Screen, ProfileTemplates.ScreenWithAvatar));
                     break;
             }
 

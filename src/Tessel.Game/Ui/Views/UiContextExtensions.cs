@@ -3,6 +3,15 @@ namespace Tessel.Ui.Views;
 /// <summary>Finds and creates the entities of views.</summary>
 public static class UiContextExtensions
 {
+    /// <summary>Takes a view down with its entity at once: its views let go first, then its node goes.</summary>
+    public static void DestroyView(this UiEntity entity)
+    {
+        if (entity.hasGameObjectLink)
+            entity.gameObjectLink.Value.Get<UiEntityViewProxy>().Cleanup();
+
+        entity.Destroy();
+    }
+
     public static bool IsUniqueView(this UiEntity entity, string id) =>
         entity is { isUniqueView: true, hasPrefabId: true } && entity.prefabId.Value == id;
 

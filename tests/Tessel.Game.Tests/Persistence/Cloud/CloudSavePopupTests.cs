@@ -35,8 +35,10 @@ public sealed class CloudSavePopupTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(31), Dev.Tools).Speak(language);
         var answer = new TaskCompletionSource<object?>();
+        UiEntity? shown = null;
         game.Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(id, onInitializePopup: entity =>
         {
+            shown = entity;
             entity.AddCloudSaveMetadata(Cloud);
             entity.AddTaskCompletionSource(answer);
             entity.AddText(game.Engine.Strings.Get("Settings", "EnableCloudSaveFailed"));
@@ -45,7 +47,9 @@ public sealed class CloudSavePopupTests
 
         Assert.True(game.Contexts.service.popupService.Value.HasPopup(id, out _));
         var window = new Rect(0, 0, game.WindowSize.Width, game.WindowSize.Height);
-        Assert.All(game.Host.VisibleLabels, label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
+        // The popup's own words; the home screen behind it may scroll its cards past the edges.
+        Assert.All(game.Host.VisibleLabels.Where(label => label.Node.IsUnder(shown!.gameObjectLink.Value)),
+            label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
     }
 
     /// <summary>E-mail is the sign-in that every server takes; the providers' stand-ins only a development one.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Profile.Avatar;
+using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Leagues.Screens;
@@ -55,7 +56,23 @@ public static class StandingsRows
         var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
         if (withAvatar)
             row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
-        return row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing");
+        row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing")
+            .Clickable(out var button, pressedScale: 0.97f);
+        button.AddClickListener(() => OpenProfile(Contexts.sharedInstance, entry, own));
+        return row;
+    }
+
+    /// <summary>
+    /// A row opens its player's card over the standings, which come back when it closes. Rows that stand for nobody real open
+    /// nothing, except the player's own, which opens the profile's editor.
+    /// </summary>
+    private static void OpenProfile(Contexts contexts, StandingEntryDto entry, bool own)
+    {
+        if (contexts.service.hasPlayerCardModel && !string.IsNullOrEmpty(entry.ParticipantId)
+            && !entry.ParticipantId.StartsWith("fake-", StringComparison.Ordinal))
+            contexts.OpenPlayerCardPopup(entry.ParticipantId, entry.DisplayName, entry.AvatarId, overCurrent: true);
+        else if (own)
+            contexts.OpenEditProfilePopup();
     }
 
     private static Node Separator(Phrase phrase, ThemeColorReference tone) =>

@@ -1,5 +1,6 @@
 using Tessel.Backend;
 using Tessel.Backend.Connectivity;
+using Tessel.Cheats.Containers;
 using Tessel.Features.Leagues;
 using Vexcrest.Backend.Tessel;
 
@@ -20,8 +21,10 @@ public sealed class PlayerCardInitializeSystem(Contexts contexts, IBackendConnec
 {
     public void Initialize()
     {
-        var service = new PlayerCardService(
-            contexts.service.GetPlayerCardLogger(), contexts.service.Client(), contexts.game.backendConfig.Value.GetBackendUrl());
+        var logger = contexts.service.GetPlayerCardLogger();
+        PlayerCardServiceBase service = PlayerCardCheatContainer.UseMockService
+            ? new MockPlayerCardService(logger)
+            : new PlayerCardService(logger, contexts.service.Client(), contexts.game.backendConfig.Value.GetBackendUrl());
         contexts.service.ReplacePlayerCardModel(new PlayerCardModel(contexts, service, connectivity));
     }
 }

@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Leagues.Screens;
 using Tessel.Features.Profile.Records;
 using Tessel.Persistence;
 
@@ -79,6 +80,39 @@ public static class PlayerCardHighlightUtility
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unsupported player card highlight type"),
     };
 
+    /// <summary>How a highlight is drawn: its picture, a league medal for the tier award, and its number.</summary>
+    /// <returns>False for a highlight that this game can no longer show.</returns>
+    public static bool TryGetPresentation(
+        EPlayerCardHighlightType type, int id, int value, Contexts contexts, out HighlightPresentation presentation)
+    {
+        presentation = default;
+        string icon;
+        string? tierIcon = null;
+        var valueText = value.ToSeparated();
+        if (TryGetLeveledAward(type, id, out var award))
+        {
+            if (contexts.game.GetEntityWithLeveledAward(award) is not { hasAwardConfig: true } entity)
+                return false;
+            var config = entity.awardConfig.Value;
+            icon = value < 1 ? config.UnclaimedIcon : config.ClaimedIcon;
+            if (award == LeveledAward.LeagueReachTier)
+                (tierIcon, valueText) = (LeagueIconView.Address(value), "");
+        }
+        else if (TryGetRecordType(type, id, out var record))
+        {
+            if (!contexts.game.hasProfileConfig || contexts.game.profileConfig.Value.GetConfig(record) is not { } item)
+                return false;
+            icon = value < 1 ? item.UnclaimedIcon : item.ClaimedIcon;
+        }
+        else
+        {
+            return false;
+        }
+
+        presentation = new HighlightPresentation(icon, tierIcon, valueText);
+        return true;
+    }
+
     /// <summary>
     /// The card's record in the savegame, made when missing. An older savegame that kept records alone has its choice carried
     /// over once; the slots always come as three.
@@ -114,3 +148,7 @@ public static class PlayerCardHighlightUtility
         _ => [.. Enumerable.Range(0, 3).Select(slot => slot < slots.Length ? slots[slot] : null)],
     };
 }
+
+/// <param name="TierIcon">A league medal drawn over the icon, or null.</param>
+/// <param name="ValueText">Empty when the highlight shows no number.</param>
+public readonly record struct HighlightPresentation(string Icon, string? TierIcon, string ValueText);

@@ -10,10 +10,15 @@ public interface IProfileConfig
     IReadOnlyList<ProfileRecordConfigItem> Items { get; }
 
     ProfileRecordConfigItem? GetConfig(ERecordType type);
+
+    /// <summary>The view template of a record's popup; none leaves the records without one.</summary>
+    string? RecordPopupTemplate { get; }
 }
 
 public sealed record ScriptableProfileConfig(IReadOnlyList<ProfileRecordConfigItem> Items) : IProfileConfig
 {
+    public string? RecordPopupTemplate { get; init; }
+
     private Dictionary<ERecordType, ProfileRecordConfigItem>? _lookup;
 
     /// <summary>A later item of the same type stands in for an earlier one.</summary>

@@ -23,7 +23,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
     private int _sessionStartsLeft;
     private UiEntity? _raceBubble;
 
-    public static Node Create() => Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row });
+    public static Node Create() =>
+        Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row }).With(new ShrinksToItsWidth());
 
     /// <summary>Session starts of the first bubbles that have still to play; the live events wait for them.</summary>
     public int SessionStartsLeft => _sessionStartsLeft;
@@ -117,4 +118,33 @@ public sealed class SmallBubblesView : ViewCollectionBase
             entity.AddGameEntityRef(shown);
             entity.AddUIIndex(index);
         }));
+}
+
+/// <summary>
+/// Shrinks the row as a whole when more bubbles stand in it than its width holds, so that every one stays on the screen with
+/// the proportions it was drawn in. Looks again only when the number of bubbles shown changes.
+/// </summary>
+internal sealed class ShrinksToItsWidth : Component
+{
+    private int _shown = -1;
+    private float _width = -1;
+
+    protected override void LateUpdate()
+    {
+        var shown = 0;
+        foreach (var child in Node.Children)
+        {
+            if (child.Active)
+                shown++;
+        }
+
+        if (shown == _shown && Node.Size.X == _width)
+            return;
+
+        (_shown, _width) = (shown, Node.Size.X);
+        // Clear of the screen's edges by a margin, as the rest of the home screen stands.
+        var room = _width - 2 * Kit.Margin;
+        var wanted = LayoutElement.Measure(Node, 0).Preferred;
+        Node.Scale = new Vector2(wanted > room && room > 0 ? room / wanted : 1);
+    }
 }

@@ -2,7 +2,7 @@ using static Tessel.Features.Daily.Awards.Views.AwardListTemplates;
 
 namespace Tessel.Features.Daily.Awards.Views;
 
-/// <summary>The player's whole collection: records, milestones and the months' trophies.</summary>
+/// <summary>The player's whole collection: records, milestones and the months' trophies, on a page of the profile screen.</summary>
 public sealed class AwardsScreenUiView : UiEntityView
 {
     public const string TemplateId = "AwardsScreen";
@@ -13,20 +13,17 @@ public sealed class AwardsScreenUiView : UiEntityView
         Contexts.UpdateAwardsFeatureNotification();
     }
 
+    /// <summary>The sections alone: the profile screen gives them a page.</summary>
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
-        Kit.OpaqueScreen(
-                Scroll(
-                    Column(
-                        Kit.Title(AwardsText.Title).Height(160),
-                        Section(AwardsText.Records, out var records)
-                            .With(new RecordAwardsListUiView { Container = records, ItemTemplate = RecordTemplateId }),
-                        Section(AwardsText.Milestones, out var milestones)
-                            .With(new LeveledAwardsListUiView { Container = milestones, ItemTemplate = LeveledTemplateId }),
-                        Section(AwardsText.Trophies, out var trophies)
-                            .With(new ChallengeAwardsListUiView { Container = trophies, ItemTemplate = ChallengeTemplateId }))
-                    .Padding(Kit.Margin).Gap(2 * Kit.Gap).Stretch())
-                .Fill(new Insets(Bottom: Kit.MenuBarHeight)))
+        Column(
+                Section(AwardsText.Records, out var records)
+                    .With(new RecordAwardsListUiView { Container = records, ItemTemplate = RecordTemplateId }),
+                Section(AwardsText.Milestones, out var milestones)
+                    .With(new LeveledAwardsListUiView { Container = milestones, ItemTemplate = LeveledTemplateId }),
+                Section(AwardsText.Trophies, out var trophies)
+                    .With(new ChallengeAwardsListUiView { Container = trophies, ItemTemplate = ChallengeTemplateId }))
+            .Gap(2 * Kit.Gap).Stretch()
             .With(new AwardsScreenUiView());
 
     private static Node Section(Phrase title, out Node card) =>
