@@ -19,6 +19,7 @@ public sealed class AvatarProfileTests
         var screen = Assert.IsType<ProfileScreenView02>(game.Find<ProfileScreenView>());
         var head = game.Find<ProfileAvatarView>();
         Assert.True(head.Badge.Active);
+        Assert.True(TabBadged(game));
         Assert.NotEmpty(game.Find<PlayerAvatarUiView>().Preview.DrawnSprites());
         game.SnapshotBothThemes("profile-avatar");
 
@@ -29,6 +30,7 @@ public sealed class AvatarProfileTests
         game.Click("save").UntilAnswered(() => !game.AvatarModel.IsSaving).Click("close").Until(() => !game.IsAvatarEditorOpen).Wait(0.3);
 
         Assert.False(head.Badge.Active);
+        Assert.Equal(game.Contexts.ui.isAwardsFeatureNotification, TabBadged(game));
         Assert.Contains($"avatar/{worn}_01", game.Find<PlayerAvatarUiView>().Preview.DrawnSprites());
 
         // Offline the pencil gives way to a marker, and the face takes no tap.
@@ -39,6 +41,9 @@ public sealed class AvatarProfileTests
         game.Click(head.AvatarButton.Node.WorldRect.Center).Wait(0.3);
         Assert.False(game.IsAvatarEditorOpen);
     }
+
+    private static bool TabBadged(TestGame game) =>
+        game.Find<AwardsMainMenuBarButtonView>().Node.Walk().Any(node => node.Name == "Badge" && node.Active);
 
     [Fact]
     public void The_own_card_opens_the_editor_and_another_game_sees_the_saved_face_on_its_card()
