@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Engine.Layout;
 using Tessel.Engine.Widgets;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.Features.Profile.Avatar;
 
@@ -298,12 +299,9 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         {
             Outside.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Avatar save failed: {0}", error));
             if (!IsDestroyed && session == _editSession && IsLive)
-                Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(NetworkErrorPopup, Priority));
+                BackendUtils.OpenNetworkErrorDialog(Contexts);
         }
     }
-
-    /// <summary>The dialog that says the server could not be reached.</summary>
-    public const string NetworkErrorPopup = "NetworkErrorPopup";
 
     private void OnAvatarChanged()
     {
