@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Tessel.Server.Accounts;
@@ -14,9 +15,11 @@ using Tessel.Server.Leagues;
 using Tessel.Server.Opponents;
 using Tessel.Server.Players;
 using Tessel.Server.Progression;
+using Tessel.Server.Races;
 using Tessel.Server.RemoteConfig;
 using Tessel.Server.Schedules;
 using Tessel.Server.Store;
+using Tessel.Server.ThunderRush;
 
 namespace Tessel.Server;
 
@@ -25,9 +28,10 @@ public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TesselServer(WebApplication app, IServerStore store, LeagueRules leagues, OpponentProfiles opponents)
+    private TesselServer(WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents)
     {
         _app = app;
+        Config = config;
         Store = store;
         Leagues = leagues;
         Opponents = opponents;
@@ -38,6 +42,16 @@ public sealed class TesselServer : IAsyncDisposable
     public IServerStore Store { get; }
 
     internal LeagueRules Leagues { get; }
+
+    /// <summary>The numbers that it runs by.</summary>
+    internal ServerConfig Config { get; }
+
+    /// <summary>Every route that the server maps: its pattern and its methods.</summary>
+    internal IReadOnlyList<(string Pattern, IReadOnlyList<string> Methods)> Routes =>
+    [
+        .. ((IEndpointRouteBuilder)_app).DataSources.SelectMany(source => source.Endpoints).OfType<RouteEndpoint>()
+            .Select(endpoint => (endpoint.RoutePattern.RawText ?? "", endpoint.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods ?? (IReadOnlyList<string>)[])),
+    ];
 
     internal OpponentProfiles Opponents { get; }
 
@@ -62,8 +76,7 @@ public sealed class TesselServer : IAsyncDisposable
             var builder = WebApplication.CreateEmptyBuilder(new());
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
-                listening.Apply(kestrel);
-                kestrel.Limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
+                listening.Apply(kestrel, config);
                 kestrel.AddServerHeader = false;
             });
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
@@ -78,20 +91,33 @@ public sealed class TesselServer : IAsyncDisposable
             var leagues = new LeagueRules(store, surroundings.Clock, competitions, levelNames, opponents,
                 new OpponentPlay(competitions.Opponents, levelNames.RegularArrows));
             var opponentProfiles = new OpponentProfiles(opponents, competitions.Opponents);
+            var races = new RaceRules(parts, competitions, levelNames, opponents,
+                new RacePlay(competitions.Opponents, competitions.Races, levelNames.RegularArrows));
+            var thunder = new ThunderRushRules(parts, competitions.ThunderRush, competitions.Opponents.Enabled, levelNames, opponents,
+                new ThunderRushOpponents(competitions.ThunderRush, competitions.Opponents), leagues);
+            var thunderRoutes = new ThunderRushRoutes(parts, competitions.ThunderRush, thunder);
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             var cloudSave = new CloudSaveRules(parts);
             app.Use(new BanCheck(cloudSave).InvokeAsync);
-            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, opponentProfiles);
+            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, races, opponentProfiles, thunderRoutes, thunder);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
+            {
                 new LeagueAdminRoutes(parts, leagues).Map(app);
+                new RaceAdminRoutes(parts, races).Map(app);
+                new ThunderRushAdminRoutes(parts, thunder).Map(app);
+                new BareRoute(parts).Map(app);
+            }
+
+            new RaceRoutes(races).Map(app);
+            thunderRoutes.Map(app);
             new CloudSaveRoutes(parts, cloudSave).Map(app);
 
             await app.StartAsync();
             listening.Restrict();
-            return new TesselServer(app, store, leagues, opponentProfiles);
+            return new TesselServer(app, store, config, leagues, opponentProfiles);
         }
         catch
         {
@@ -112,7 +138,7 @@ public sealed class TesselServer : IAsyncDisposable
 
     private static void Map(
         WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LevelNames levels,
-        LeagueRules leagues, OpponentProfiles opponents)
+        LeagueRules leagues, RaceRules races, OpponentProfiles opponents, ThunderRushRoutes thunderRoutes, ThunderRushRules thunder)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
         app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
@@ -125,7 +151,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
-        new LevelFinishedRoutes(parts, levels, leagues).Map(app);
+        new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts).Map(app);
     }

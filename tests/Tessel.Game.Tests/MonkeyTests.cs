@@ -24,7 +24,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         /// <summary>Comes back to a long streak after a day off, with hints in hand and trophies within reach.</summary>
         Regular,
 
-        /// <summary>Watches videos that never report back, however they end.</summary>
+        /// <summary>Watches videos that never report back, however they end, also those whose card the system takes away.</summary>
         WatchingSilentVideos,
     }
 
@@ -43,7 +43,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     {
         var seed = level + 1000 * Seed;
         using var game = TestGame.Launch(Saves.AtLevel(level), SetUp(player, new Random(seed)));
-        var monkey = new Monkey(game, seed) { Show = player == Player.WatchingSilentVideos ? ShowFault.NeverReportsBack : null };
+        var monkey = new Monkey(game, seed) { Shows = player == Player.WatchingSilentVideos ? [ShowFault.NeverReportsBack, ShowFault.TakenAway] : null };
         var done = 0;
         try
         {

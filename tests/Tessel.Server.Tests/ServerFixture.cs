@@ -103,6 +103,8 @@ public sealed class TestDatabase : IAsyncDisposable
             DataDirectory = DataDirectory,
             Database = Connection,
             Development = true,
+            // Tests make many players from the one loopback address; the limit's own test lowers it again.
+            Configure = config => config with { SignUpsPerAddressAllowed = 100_000 },
             // Computer players would fill every division; a test that wants them turns them on.
             ConfigureCompetitions = config => config with { Opponents = config.Opponents with { Enabled = false } },
         };

@@ -21,7 +21,7 @@ public static class Wire
 
     /// <summary>Hashes passwords in few rounds, for a server of its own or one of several on a <see cref="TestDatabase"/>.</summary>
     public static ServerSurroundings Fast(ServerSurroundings surroundings) =>
-        surroundings with { Configure = config => config with { PasswordRounds = 1000 } };
+        surroundings with { Configure = config => surroundings.Configure(config) with { PasswordRounds = 1000 } };
 
     public static async Task<HttpResponseMessage> AuthAsync(this TestServer server, string action, object? body, string? idToken = null)
     {

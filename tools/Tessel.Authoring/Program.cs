@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Tessel.Authoring;
 using Tessel.Authoring.Animations;
+using Tessel.Authoring.Avatar;
 using Tessel.Authoring.Flags;
 using Tessel.Authoring.Levels;
 using Tessel.Authoring.Sounds;
@@ -9,6 +10,7 @@ var root = new RootCommand("Makes Tessel's generated content from a seed.")
 {
     ContentFolder.Option,
     AnimationsCommand.Create(),
+    AvatarCommand.Create(),
     FlagsCommand.Create(),
     LevelsCommand.Create(),
     SoundsCommand.Create(),

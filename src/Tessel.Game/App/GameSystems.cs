@@ -9,8 +9,10 @@ using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Features.Leagues;
 using Tessel.Features.Profile;
+using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Records;
+using Tessel.Features.ThunderRush;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Combo;
@@ -49,6 +51,9 @@ public sealed class GameSystems : Feature
         Add(new LevelsFeature(contexts));
         Add(new DailyChallengeFeature(contexts));
         Add(new PlayerProfileFeature(contexts, contexts.service.backendConnectivity.Value));
+        if (AvatarFeature.IsEnabled(contexts))
+            Add(new AvatarFeature(contexts));
+        Add(new ThunderRushFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LeaguesFeature(contexts, contexts.service.backendConnectivity.Value));
         Add(new LevelResultFeature(contexts));
 
@@ -67,6 +72,7 @@ public sealed class GameSystems : Feature
             Add(new StreakFreezerAsRewardsFeature(contexts));
         Add(new ProfileFeature(contexts));
         Add(new PlayerCardFeature(contexts, contexts.service.backendConnectivity.Value));
+        Add(new Features.Race.RaceFeature(contexts, contexts.service.backendConnectivity.Value));
 
         // The main menu.
         Add(new MainMenuFeature(contexts));

@@ -44,5 +44,7 @@ public static class ProcessState
         GameContextExtensions.ResetAccounts();
         GameContextExtensions.ResetCloudSave();
         ProfileCheck.Reset();
+        Features.Profile.Avatar.Inventory.Reset();
+        Features.Profile.Avatar.AvatarLockedItemSources.Reset();
     }
 }

@@ -84,6 +84,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 220)]
     public void Leagues() => EnableContainer<LeaguesCheatContainer>();
 
+    [Option(KCategoryName, 225)]
+    public void LevelRace() => EnableContainer<Features.Race.Debug.RaceCheatContainer>();
+
     [Option(KCategoryName, 230)]
     public void Backend() => EnableContainer<BackendCheatContainer>();
 
@@ -102,6 +105,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 270)]
     public void Bgm() => EnableContainer<BgmCheatContainer>();
 
+    [Option(KCategoryName, 10_000)]
+    public void ThunderRush() => EnableContainer<Features.ThunderRush.Debug.ThunderRushCheatContainer>();
+
     [Option(KCategoryName, 20_000, ClosesPanel = true)]
     public void Workbench() => WorkbenchScreen.Open();
 
@@ -110,6 +116,7 @@ public sealed class DebugOptions
         _current = null;
         GitBuildInfo.Reset();
         TimeCheatContainer.Reset();
+        Features.ThunderRush.Debug.ServerDayOffsetCheat.Reset();
         BulkGenView.Reset();
         MockPlayerCardService.FailureRate = MockPlayerCardService.DefaultFailureRate;
     }

@@ -1,6 +1,7 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
 using Tessel.Features.Daily;
+using Tessel.Features.ThunderRush.Screens;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Cameras;
 using Tessel.Puzzle;
@@ -42,6 +43,10 @@ public static partial class GameConfigExtensions
 
         contexts.ui.OpenMainMenu();
         game.isCleanupLevel = true;
+
+        // After a Thunder Rush level the event's screen comes first, with the home screen behind it.
+        if (game.RunningLevel() is ThunderRushLevelDescription)
+            contexts.OpenThunderRushView(menuOnHide: true);
     }
 
     /// <summary>The player has passed up the revive: the level starts over or, in Thunder Rush, is left.</summary>
@@ -56,6 +61,8 @@ public static partial class GameConfigExtensions
         if (game.RunningLevel() is not { } level)
             return;
 
+        // The attempt's result is read from the failed flag, so it is marked first.
+        Features.ThunderRush.ThunderRushUtils.ReportThunderRushLevelEnd(contexts);
         game.currentLevelEntity!.isLevelFailed = false;
         SavegameHelper.DeleteCurrentLevelSavegame(game);
         if (level is ThunderRushLevelDescription)

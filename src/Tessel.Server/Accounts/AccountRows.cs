@@ -107,6 +107,34 @@ internal sealed class AccountRows(UnitOfWork work)
         return true;
     }
 
+    /// <summary>Whether the network address may make one more account in the current window; counts nothing.</summary>
+    public async Task<bool> MaySignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed) =>
+        await work.QueryFirstAsync("SELECT sign_ups, window_started_at FROM sign_up_throttle WHERE address = @address",
+            row => Tuple.Create(row.Long(0), row.Time(1)), ("address", address)) is not { } counted
+        || now - counted.Item2 >= window || counted.Item1 < allowed;
+
+    /// <summary>Counts one more account made from the network address, unless it has had its fill in the current window.</summary>
+    /// <returns>Whether the account may be made.</returns>
+    public async Task<bool> TryCountSignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed)
+    {
+        await work.ExecuteAsync("DELETE FROM sign_up_throttle WHERE window_started_at <= @expired AND address <> @address",
+            ("expired", now - window), ("address", address));
+        await work.ExecuteAsync(
+            "INSERT INTO sign_up_throttle (address, sign_ups, window_started_at) VALUES (@address, 0, @now) ON CONFLICT (address) DO NOTHING",
+            ("address", address), ("now", now));
+        var (signUps, started) = (await work.QueryFirstAsync(
+            $"SELECT sign_ups, window_started_at FROM sign_up_throttle WHERE address = @address{work.ForUpdate}",
+            row => Tuple.Create(row.Long(0), row.Time(1)), ("address", address)))!;
+        if (now - started >= window)
+            (signUps, started) = (0, now);
+        if (signUps >= allowed)
+            return false;
+
+        await work.ExecuteAsync("UPDATE sign_up_throttle SET sign_ups = @count, window_started_at = @started WHERE address = @address",
+            ("address", address), ("count", signUps + 1), ("started", started));
+        return true;
+    }
+
     public Task<int> ClearAttemptsAsync(string email) =>
         work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE email = @email", ("email", email));
 

@@ -1,3 +1,4 @@
+using System.Net;
 using Tessel.Server.Hosting;
 using Tessel.Server.Store;
 
@@ -14,27 +15,49 @@ internal sealed class AccountRules(ServerParts parts)
 
     private DateTimeOffset Now => parts.Clock.GetUtcNow();
 
-    public Task<AuthUser> SignInAnonymouslyAsync() => parts.Store.RunAsync(async work =>
+    /// <param name="from">The network address that asks; null for the owner's own socket, which is not limited.</param>
+    public Task<AuthUser> SignInAnonymouslyAsync(IPAddress? from) => parts.Store.RunAsync(async work =>
     {
+        var rows = new AccountRows(work);
+        await CountSignUpAsync(rows, from);
         var user = new UserRow(Secrets.NewId(), null, null);
-        await new AccountRows(work).InsertUserAsync(user.Id, null, null, Now);
+        await rows.InsertUserAsync(user.Id, null, null, Now);
         return await SignInAsync(work, user);
     });
 
-    public async Task<AuthUser> SignUpAsync(string? email, string? password)
+    /// <param name="from">As for <see cref="SignInAnonymouslyAsync"/>.</param>
+    public async Task<AuthUser> SignUpAsync(string? email, string? password, IPAddress? from)
     {
         var address = CheckEmail(email);
-        var hash = _passwords.Hash(CheckPassword(password));
+        var checkedPassword = CheckPassword(password);
+        // Looked at before the slow hash, so that a refused address costs the server nothing; counted with the account itself.
+        if (from is not null && !await parts.Store.RunAsync(work => new AccountRows(work).MaySignUpAsync(Key(from), Now, Config.SignUpWindow, Config.SignUpsPerAddressAllowed)))
+            throw TooManySignUps();
+        var hash = _passwords.Hash(checkedPassword);
         return await parts.Store.RunAsync(async work =>
         {
             var rows = new AccountRows(work);
             if (!await rows.IsEmailFreeAsync(address))
                 throw new AuthRefusedException(AuthErrorCode.EmailAlreadyInUse, "The address belongs to another account.");
+            await CountSignUpAsync(rows, from);
             var user = new UserRow(Secrets.NewId(), address, hash);
             await rows.InsertUserAsync(user.Id, user.Email, user.Password, Now);
             return await SignInAsync(work, user);
         });
     }
+
+    private async Task CountSignUpAsync(AccountRows rows, IPAddress? from)
+    {
+        if (from is not null && !await rows.TryCountSignUpAsync(Key(from), Now, Config.SignUpWindow, Config.SignUpsPerAddressAllowed))
+            throw TooManySignUps();
+    }
+
+    private static AuthRefusedException TooManySignUps() =>
+        new(AuthErrorCode.Failure, "Too many new accounts from this network. Try again later.");
+
+    /// <summary>An IPv4 address seen through an IPv6 socket counts as itself.</summary>
+    private static string Key(IPAddress address) =>
+        (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString();
 
     public async Task<AuthUser> SignInWithPasswordAsync(string? email, string? password)
     {
@@ -159,7 +182,7 @@ internal sealed class AccountRules(ServerParts parts)
         if (token is null || parts.Tokens.Read(token) is not { } claims || claims.ExpiresAt <= Now)
             return new TokenCheck(null, TokenProblem.Invalid);
 
-        return await parts.Store.RunAsync(async work =>
+        return await parts.Store.ReadAsync(async work =>
         {
             var rows = new AccountRows(work);
             return !await rows.UserExistsAsync(claims.UserId) ? new TokenCheck(null, TokenProblem.UserGone)

@@ -15,8 +15,12 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        Post("SignInAnonymously", async _ => Logged("SignInAnonymously", await rules.SignInAnonymouslyAsync()));
-        PostBody<EmailPasswordRequest>("SignUp", body => rules.SignUpAsync(body.Email, body.Password));
+        Post("SignInAnonymously", async http => Logged("SignInAnonymously", await rules.SignInAnonymouslyAsync(http.Connection.RemoteIpAddress)));
+        Post("SignUp", async http =>
+        {
+            var body = await Body<EmailPasswordRequest>(http);
+            return Logged("SignUp", await rules.SignUpAsync(body.Email, body.Password, http.Connection.RemoteIpAddress));
+        });
         PostBody<EmailPasswordRequest>("SignIn", body => rules.SignInWithPasswordAsync(body.Email, body.Password));
         PostBody<ProviderRequest>("SignInWithProvider", body => rules.SignInWithProviderAsync(body.ProviderId, body.Token, body.RawNonce));
         PostBody<RefreshRequest>("Refresh", body => rules.RefreshAsync(body.RefreshToken));

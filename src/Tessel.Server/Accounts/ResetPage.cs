@@ -41,7 +41,18 @@ internal sealed class ResetPage(AccountRules rules, ServerConfig config)
             return;
         }
 
-        var form = await http.Request.ReadFormAsync(http.RequestAborted);
+        IFormCollection form;
+        try
+        {
+            form = await http.Request.ReadFormAsync(http.RequestAborted);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException)
+        {
+            // A form that its own type describes wrongly, or cut off: nothing that this page sent.
+            await Page(http, StatusCodes.Status400BadRequest, "<p>Send the form from this page.</p>");
+            return;
+        }
+
         if (form["code"] is not [{ Length: > 0 and <= MaxCodeLength } code] || form["password"] is not [{ } password])
         {
             await Page(http, StatusCodes.Status400BadRequest, "<p>Send the form from this page.</p>");

@@ -20,14 +20,37 @@ internal static class Bodies
             if (http.Request.ContentLength > maxBytes)
                 throw new BadHttpRequestException("The request is too large.", StatusCodes.Status413PayloadTooLarge);
 
+            using var body = new MemoryStream();
+            await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+            var json = body.GetBuffer().AsSpan(0, (int)body.Length);
             try
             {
-                return await JsonSerializer.DeserializeAsync<T>(http.Request.Body, WireJson.Options, http.RequestAborted);
+                return HoldsNul(json) ? null : JsonSerializer.Deserialize<T>(json, WireJson.Options);
             }
             catch (JsonException)
             {
                 return null;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a text of the record holds U+0000, which no client sends and PostgreSQL cannot keep in a text: refused alike on
+    /// both databases. Only a body with the escape in it is read through.
+    /// </summary>
+    private static bool HoldsNul(ReadOnlySpan<byte> json)
+    {
+        if (json.IndexOf("\\u0000"u8) < 0)
+            return false;
+
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = WireJson.Options.MaxDepth is > 0 and var depth ? depth : 64 });
+        while (reader.Read())
+        {
+            if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped
+                && reader.GetString()!.Contains('\0', StringComparison.Ordinal))
+                return true;
+        }
+
+        return false;
     }
 }

@@ -20,8 +20,11 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
     /// </summary>
     public string? SocketPath { get; init; }
 
-    /// <summary>Connections beyond this are closed as soon as they come, so that idle ones cannot use up the process's files.</summary>
-    public int MaxConnections { get; init; } = 1000;
+    /// <summary>
+    /// Connections beyond this are closed as soon as they come, so that idle ones cannot use up the process's files; null for
+    /// the server's setting.
+    /// </summary>
+    public int? MaxConnections { get; init; }
 
     public static Listening OnSocket(string path, int maxConnections) => AnyFreePort with { SocketPath = path, MaxConnections = maxConnections };
 
@@ -37,13 +40,18 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
             : bound;
 
     /// <exception cref="ArgumentException">A public address without a certificate.</exception>
-    internal void Apply(KestrelServerOptions kestrel)
+    internal void Apply(KestrelServerOptions kestrel, ServerConfig config)
     {
         var limits = kestrel.Limits;
-        limits.MaxConcurrentConnections = limits.MaxConcurrentUpgradedConnections = MaxConnections;
-        limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
-        limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-        (limits.MaxRequestLineSize, limits.MaxRequestHeaderCount, limits.MaxRequestHeadersTotalSize) = (8 << 10, 64, 32 << 10);
+        limits.MaxConcurrentConnections = limits.MaxConcurrentUpgradedConnections = MaxConnections ?? config.MaxConnections;
+        limits.KeepAliveTimeout = TimeSpan.FromSeconds(config.KeepAliveTimeoutSeconds);
+        limits.RequestHeadersTimeout = TimeSpan.FromSeconds(config.RequestHeadersTimeoutSeconds);
+        (limits.MaxRequestLineSize, limits.MaxRequestHeaderCount, limits.MaxRequestHeadersTotalSize) =
+            (config.MaxRequestLineBytes, config.MaxRequestHeaderCount, config.MaxRequestHeadersBytes);
+        var grace = TimeSpan.FromSeconds(config.MinDataRateGraceSeconds);
+        limits.MinRequestBodyDataRate = config.MinRequestBodyBytesPerSecond > 0 ? new MinDataRate(config.MinRequestBodyBytesPerSecond, grace) : null;
+        limits.MinResponseDataRate = config.MinResponseBytesPerSecond > 0 ? new MinDataRate(config.MinResponseBytesPerSecond, grace) : null;
+        limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
         if (SocketPath is not null)
         {
             ReplaceStaleSocket(SocketPath);
@@ -54,8 +62,10 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
         if (!IPAddress.IsLoopback(Address) && Certificate is null)
             throw new ArgumentException($"Listening on {Address} needs HTTPS: give a certificate, or bind to loopback.");
 
+        var perAddress = new AddressLimit(config.MaxConnectionsPerAddress);
         kestrel.Listen(Address, Port, listen =>
         {
+            listen.Use(perAddress.Wrap);
             if (Certificate is not null)
                 listen.UseHttps(Certificate);
         });

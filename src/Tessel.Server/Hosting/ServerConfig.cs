@@ -67,6 +67,39 @@ public sealed record ServerConfig
     /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
     public required int StreakingWindowSeconds { get; init; }
 
+    /// <summary>Open connections at once, over all addresses; those beyond are closed as they come.</summary>
+    public required int MaxConnections { get; init; }
+
+    /// <summary>Open connections at once from one address, so that one machine cannot take every connection that the server allows.</summary>
+    public required int MaxConnectionsPerAddress { get; init; }
+
+    /// <summary>How long a connection may stay open with no request in it.</summary>
+    public required int KeepAliveTimeoutSeconds { get; init; }
+
+    /// <summary>How long a client may take to send a request's headers.</summary>
+    public required int RequestHeadersTimeoutSeconds { get; init; }
+
+    public required int MaxRequestLineBytes { get; init; }
+
+    public required int MaxRequestHeaderCount { get; init; }
+
+    public required int MaxRequestHeadersBytes { get; init; }
+
+    /// <summary>A body that arrives slower than this, once <see cref="MinDataRateGraceSeconds"/> (more than 1) have passed, ends its connection.</summary>
+    public required int MinRequestBodyBytesPerSecond { get; init; }
+
+    /// <summary>A client that reads an answer slower than this, after the grace, loses its connection.</summary>
+    public required int MinResponseBytesPerSecond { get; init; }
+
+    public required int MinDataRateGraceSeconds { get; init; }
+
+    /// <summary>New accounts (anonymous or with a password) from one network address within the window; beyond it they are refused.</summary>
+    public required int SignUpsPerAddressAllowed { get; init; }
+
+    public required int SignUpWindowSeconds { get; init; }
+
+    public TimeSpan SignUpWindow => TimeSpan.FromSeconds(SignUpWindowSeconds);
+
     public TimeSpan StreakingWindow => TimeSpan.FromSeconds(StreakingWindowSeconds);
 
     public TimeSpan IdTokenLifetime => TimeSpan.FromSeconds(IdTokenLifetimeSeconds);
@@ -92,5 +125,10 @@ public sealed record ServerConfig
         && SignInFailuresAllowed >= 1 && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
         && NameMinLength >= 1 && NameMaxLength >= NameMinLength && GeneratedNameDigits is >= 1 and <= 9
         && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0 && MaxSaveGameBodyBytes > 0
-        && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1 && StreakingWindowSeconds > 0;
+        && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1 && StreakingWindowSeconds > 0
+        && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
+        && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
+        && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes
+        && MinRequestBodyBytesPerSecond >= 0 && MinResponseBytesPerSecond >= 0 && MinDataRateGraceSeconds > 1
+        && SignUpsPerAddressAllowed >= 1 && SignUpWindowSeconds > 0;
 }

@@ -138,7 +138,15 @@ internal sealed class LeagueRules(
     public async Task<LeagueLevelFinishedDto?> RecordWinAsync(UnitOfWork work, string userId, string levelName, LevelType type, string? appVersion)
     {
         if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type)
-            || levels.ArrowsOf(levelName) is not { } arrows || (appVersion is not null && IsOutdated(appVersion)))
+            || levels.ArrowsOf(levelName) is not { } arrows)
+            return null;
+        return await RecordPointsAsync(work, userId, arrows, appVersion);
+    }
+
+    /// <summary>The league part of a won level worth <paramref name="arrows"/> points before the boost, such as a Thunder Rush completion.</summary>
+    public async Task<LeagueLevelFinishedDto?> RecordPointsAsync(UnitOfWork work, string userId, int arrows, string? appVersion)
+    {
+        if (arrows < 1 || (appVersion is not null && IsOutdated(appVersion)))
             return null;
 
         var now = clock.GetUtcNow();

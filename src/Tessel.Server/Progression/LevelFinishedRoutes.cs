@@ -14,7 +14,9 @@ namespace Tessel.Server.Progression;
 /// The "Progression" controller: one report of a finished level, which every competition reads, and whose snapshot becomes the
 /// player's public statistics. A report is counted once by its attempt id; sending it again gets the first answer.
 /// </summary>
-internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues)
+internal sealed class LevelFinishedRoutes(
+    ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRoutes thunderRoutes,
+    ThunderRush.ThunderRushRules thunder)
 {
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Progression/LevelFinished", LevelFinishedAsync);
 
@@ -39,38 +41,88 @@ internal sealed class LevelFinishedRoutes(ServerParts parts, LevelNames levels, 
             return;
         }
 
-        var caller = http.Caller;
-        var answer = await parts.Store.RunAsync(async work =>
+        if (report.LevelType == LevelType.ThunderRush && report.Version is { } version && thunder.IsOutdated(version))
+        {
+            await thunderRoutes.Outdated(http);
+            return;
+        }
+
+        string answer;
+        try
+        {
+            answer = await Record(http.Caller.UserId, report);
+        }
+        catch (RefusedReport refused)
+        {
+            await http.Text(refused.Refusal.Status, refused.Refusal.Message);
+            return;
+        }
+
+        await http.Ok(Encoding.UTF8.GetBytes(answer));
+    }
+
+    private Task<string> Record(string userId, LevelFinishedRequest report)
+    {
+        return parts.Store.RunAsync(async work =>
         {
             var rows = new LevelReportRows(work);
-            if (await rows.FindAnswerAsync(caller.UserId, report.AttemptId) is { } first)
+            if (await rows.FindAnswerAsync(userId, report.AttemptId) is { } first)
                 return Repeated(first);
 
             var now = parts.Clock.GetUtcNow();
             var made = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
 
             // Of two reports at once the key lets one in; the other reads the answer that the first committed.
-            if (!await rows.TryAddAsync(caller.UserId, report, made, now))
-                return Repeated(await rows.FindAnswerAsync(caller.UserId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
+            if (!await rows.TryAddAsync(userId, report, made, now))
+                return Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
 
             // Only the report that the key let in counts for the competitions.
-            if (await leagues.RecordWinAsync(work, caller.UserId, report.LevelName, report.LevelType, report.Version) is { } league)
+            if (report.LevelType == LevelType.ThunderRush)
             {
-                made = JsonSerializer.Serialize(new LevelFinishedResponse(league, null, null), WireJson.Options);
-                await rows.SetAnswerAsync(caller.UserId, report.AttemptId, made);
+                // A Thunder Rush completion is the attempt's result; a refusal takes the report back with it.
+                var recorded = await thunder.RecordAsync(work, userId, report.AttemptId, ThunderRushReportedResult.Completed, report.LevelName, report.Version);
+                if (recorded.Refused is { } refusal)
+                    throw new RefusedReport(refusal);
+                var (result, time, player, division, league) = recorded.Value!;
+                made = JsonSerializer.Serialize(
+                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
+                await rows.SetAnswerAsync(userId, report.AttemptId, made);
+            }
+            else
+            {
+                var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
+                var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
+                if (league is not null || race is not null)
+                {
+                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
+                    await rows.SetAnswerAsync(userId, report.AttemptId, made);
+                }
             }
 
             if (report.Profile is { } snapshot)
-                await new PublicStatsRows(work).SetSnapshotAsync(caller.UserId, snapshot, now);
+                await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
             return made;
         });
-        await http.Ok(Encoding.UTF8.GetBytes(answer));
+    }
+
+    /// <summary>A competition's refusal of the report, which rolls its unit of work back.</summary>
+    private sealed class RefusedReport(Leagues.Refusal refusal) : Exception(refusal.Message)
+    {
+        public Leagues.Refusal Refusal { get; } = refusal;
     }
 
     /// <summary>The first answer again, each competition's part marked as counted already.</summary>
     private static string Repeated(string first) =>
-        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { League: { } league } answer
-            ? JsonSerializer.Serialize(answer with { League = Leagues.LeagueRules.Repeated(league) }, WireJson.Options)
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer
+        && (answer.League ?? answer.LevelRace ?? (object?)answer.ThunderRush) is not null
+            ? JsonSerializer.Serialize(
+                answer with
+                {
+                    League = Leagues.LeagueRules.Repeated(answer.League),
+                    LevelRace = Races.RaceRules.Repeated(answer.LevelRace),
+                    ThunderRush = answer.ThunderRush is { } thunder ? thunder with { Result = ThunderRush.ThunderRushRules.AlreadyRecorded } : null,
+                },
+                WireJson.Options)
             : first;
 
     private static string? Refusal(LevelFinishedRequest? report) => report switch

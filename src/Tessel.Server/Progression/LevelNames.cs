@@ -32,10 +32,14 @@ internal sealed class LevelNames
         }
 
         RegularArrows = [.. index![LevelPools.Regular].Select(level => level.Metadata.ArrowCount)];
+        ThunderLevels = [.. index![LevelPools.Thunder].Select(level => level.Metadata.Name)];
     }
 
     /// <summary>The arrows of the regular pool's levels in order: what the computer players play.</summary>
     public IReadOnlyList<int> RegularArrows { get; }
+
+    /// <summary>The names of the Thunder Rush pool's levels in order: a division draws its level from these.</summary>
+    public IReadOnlyList<string> ThunderLevels { get; }
 
     public bool IsKnown(string name) => _types.ContainsKey(name);
 

@@ -29,7 +29,9 @@ internal sealed class LeagueSeasonRows(UnitOfWork work)
             last = await LatestAsync() ?? next;
         }
 
-        return last;
+        // A season is only kept once some server's clock has reached its start. One that starts after this clock was begun by a
+        // server whose clock runs a little ahead, or was read a moment later: it runs here too, or this request would find none.
+        return last.StartsAt > now ? last with { StartsAt = now } : last;
     }
 
     public Task<LeagueSeason?> FindAsync(int id) =>

@@ -12,6 +12,14 @@ public interface IServerStore : IAsyncDisposable
     /// <exception cref="StoreUnavailableException">The database cannot be reached.</exception>
     Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Runs <paramref name="work"/>, which only reads, in one transaction that sees one state of the database. It never waits
+    /// for a writer on SQLite, where writers take turns, so the many small reads of every request (the token, a ban) go on
+    /// beside the writes. A write inside it fails.
+    /// </summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be reached.</exception>
+    Task<T> ReadAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default);
+
     /// <inheritdoc cref="RunAsync{T}"/>
     Task RunAsync(Func<UnitOfWork, Task> work, CancellationToken cancellationToken = default) =>
         RunAsync(async unit =>

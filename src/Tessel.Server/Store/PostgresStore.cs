@@ -82,6 +82,14 @@ internal sealed class PostgresStore : SqlStore
     protected override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
 
+    /// <summary>One snapshot for the whole of the work; a transaction that writes nothing never fails to serialise.</summary>
+    protected override async ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        var transaction = await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken);
+        await ExecuteAsync(connection, transaction, "SET TRANSACTION READ ONLY", cancellationToken);
+        return transaction;
+    }
+
     protected override bool IsRace(Exception exception) =>
         exception is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation };
 

@@ -12,13 +12,19 @@ internal abstract class SqlStore(ILog log) : IServerStore
 
     public abstract SqlDialect Dialect { get; }
 
-    public async Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default)
+    public Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default) =>
+        RunAsync(work, readOnly: false, cancellationToken);
+
+    public Task<T> ReadAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default) =>
+        RunAsync(work, readOnly: true, cancellationToken);
+
+    private async Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, bool readOnly, CancellationToken cancellationToken)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                return await RunOnceAsync(work, cancellationToken);
+                return await RunOnceAsync(work, readOnly, cancellationToken);
             }
             catch (Exception exception) when (attempt < Attempts && IsRace(exception))
             {
@@ -40,18 +46,29 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>Begins a transaction that will see and lock what it reads for writing.</summary>
     protected abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
 
+    /// <summary>Begins a transaction that reads one state of the database, and may write nothing.</summary>
+    protected abstract ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken);
+
     /// <summary>Whether the work lost a race with another writer and may simply be run again.</summary>
     protected abstract bool IsRace(Exception exception);
 
     /// <summary>Whether the database is gone, full or read-only: not the request's fault, and worth a later try.</summary>
     protected abstract bool IsUnavailable(Exception exception);
 
-    /// <summary>Held around every unit of work, for a database that serialises writers anyway.</summary>
-    protected virtual ValueTask<IDisposable?> EnterAsync(CancellationToken cancellationToken) => ValueTask.FromResult<IDisposable?>(null);
-
-    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken)
+    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, bool readOnly, CancellationToken cancellationToken)
     {
-        using var entered = await EnterAsync(cancellationToken);
+        if (!readOnly)
+            return await WriteOnceAsync(work, cancellationToken);
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var transaction = await BeginReadingAsync(connection, cancellationToken);
+        var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
+        await transaction.CommitAsync(cancellationToken);
+        return result;
+    }
+
+    /// <summary>One try of a unit of work that may write; an exception that it throws goes to <see cref="RunAsync{T}"/> to judge.</summary>
+    protected virtual async Task<T> WriteOnceAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken)
+    {
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await BeginAsync(connection, cancellationToken);
         var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });

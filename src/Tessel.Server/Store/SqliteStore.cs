@@ -5,8 +5,8 @@ using Tessel.Platform;
 namespace Tessel.Server.Store;
 
 /// <summary>
-/// One SQLite file in write-ahead mode. Its writers take the whole file in turn, so this process hands out one unit of work at a
-/// time and never races itself; another process on the same file waits on the file's own lock.
+/// One SQLite file in write-ahead mode. Its writers take the whole file in turn, so this process writes one batch of units of
+/// work at a time and never races itself; another process on the same file waits on the file's own lock. Readers go on beside.
 /// </summary>
 internal sealed class SqliteStore : SqlStore
 {
@@ -14,7 +14,11 @@ internal sealed class SqliteStore : SqlStore
         SqliteFull = 13, SqliteCantOpen = 14;
 
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _turn = new(1, 1);
+    /// <summary>The most units of work in one transaction, so that no answer waits behind too many others.</summary>
+    private const int MaxBatch = 64;
+
+    private readonly List<PendingWrite> _waiting = [];
+    private bool _writing;
 
     /// <summary>Keeps a database in memory alive: it goes with its last connection.</summary>
     private SqliteConnection? _keeper;
@@ -68,7 +72,7 @@ internal sealed class SqliteStore : SqlStore
         {
             await connection.OpenAsync(cancellationToken);
             // FULL: a report that was answered must be on disk, whatever happens to the machine after.
-            await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL",
+            await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL; PRAGMA query_only = OFF",
                 cancellationToken);
             return connection;
         }
@@ -83,10 +87,114 @@ internal sealed class SqliteStore : SqlStore
         // Not deferred: the transaction takes the write lock at once, so what it reads cannot change under it.
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
-    protected override async ValueTask<IDisposable?> EnterAsync(CancellationToken cancellationToken)
+    protected override async ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken)
     {
-        await _turn.WaitAsync(cancellationToken);
-        return new Release(_turn);
+        // Deferred, it takes no write lock; in write-ahead mode it reads the last commit while a writer goes on.
+        var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: true);
+        await ExecuteAsync(connection, transaction, "PRAGMA query_only = ON", cancellationToken);
+        return transaction;
+    }
+
+    /// <summary>
+    /// Writers take the file in turn, and each commit waits for the disk. So the units of work that wait together share one
+    /// transaction and one flush: each runs inside a savepoint of its own, and one that throws is undone alone. None is
+    /// answered before the commit that holds it is on disk.
+    /// </summary>
+    protected override async Task<T> WriteOnceAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken)
+    {
+        var pending = new PendingWrite(async unit => await work(unit), cancellationToken);
+        bool write;
+        lock (_waiting)
+        {
+            _waiting.Add(pending);
+            write = !_writing;
+            _writing = true;
+        }
+
+        // The writer goes on apart from any one caller, who would otherwise wait for as long as others keep coming.
+        if (write)
+            _ = Task.Run(WriteWaitingAsync, CancellationToken.None);
+        return (T)(await pending.Done.Task)!;
+    }
+
+    /// <summary>Writes batch after batch until none waits; only one caller at a time is the writer.</summary>
+    private async Task WriteWaitingAsync()
+    {
+        while (true)
+        {
+            PendingWrite[] batch;
+            lock (_waiting)
+            {
+                if (_waiting.Count == 0)
+                {
+                    _writing = false;
+                    return;
+                }
+
+                batch = [.. _waiting.Take(MaxBatch)];
+                _waiting.RemoveRange(0, batch.Length);
+            }
+
+            await WriteBatchAsync(batch);
+        }
+    }
+
+    private async Task WriteBatchAsync(PendingWrite[] batch)
+    {
+        var results = new object?[batch.Length];
+        var faults = new Exception?[batch.Length];
+        try
+        {
+            await using var connection = await OpenAsync(CancellationToken.None);
+            await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+            for (var i = 0; i < batch.Length; i++)
+            {
+                var (work, cancellation) = (batch[i].Work, batch[i].Cancellation);
+                await ExecuteAsync(connection, transaction, "SAVEPOINT unit", CancellationToken.None);
+                try
+                {
+                    cancellation.ThrowIfCancellationRequested();
+                    results[i] = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation });
+                    await ExecuteAsync(connection, transaction, "RELEASE unit", CancellationToken.None);
+                }
+                catch (Exception exception) when (!IsUnavailable(exception))
+                {
+                    faults[i] = exception;
+                    await ExecuteAsync(connection, transaction, "ROLLBACK TO unit; RELEASE unit", CancellationToken.None);
+                }
+            }
+
+            await transaction.CommitAsync(CancellationToken.None);
+        }
+        catch (Exception exception) when (batch.Length > 1)
+        {
+            // Nothing of the batch is kept. Each unit goes again alone, so that one that could not be kept (on a full disk, say)
+            // takes no other with it, and one that only reads still gets its answer.
+            _ = exception;
+            foreach (var pending in batch)
+                await WriteBatchAsync([pending]);
+            return;
+        }
+        catch (Exception exception)
+        {
+            // Its caller judges the fault, and may try again.
+            batch[0].Done.TrySetException(exception);
+            return;
+        }
+
+        for (var i = 0; i < batch.Length; i++)
+        {
+            if (faults[i] is { } fault)
+                batch[i].Done.TrySetException(fault);
+            else
+                batch[i].Done.TrySetResult(results[i]);
+        }
+    }
+
+    /// <summary>A unit of work waiting for its turn at the file, and what it will be answered.</summary>
+    private sealed record PendingWrite(Func<UnitOfWork, Task<object?>> Work, CancellationToken Cancellation)
+    {
+        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     protected override bool IsRace(Exception exception) =>
@@ -96,9 +204,4 @@ internal sealed class SqliteStore : SqlStore
     {
         SqliteErrorCode: SqliteReadOnly or SqliteIoError or SqliteCorrupt or SqliteFull or SqliteCantOpen or SqliteBusy or SqliteLocked,
     };
-
-    private sealed class Release(SemaphoreSlim turn) : IDisposable
-    {
-        public void Dispose() => turn.Release();
-    }
 }

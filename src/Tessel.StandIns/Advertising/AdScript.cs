@@ -9,6 +9,12 @@ public enum ShowFault
 
     /// <summary>The ad plays and closes, but neither its reward nor its end is reported.</summary>
     NeverReportsBack,
+
+    /// <summary>
+    /// A second into the ad, the system takes its card away, as it may end an ad's screen on a phone: neither the reward nor the
+    /// end is reported, and no close button was used.
+    /// </summary>
+    TakenAway,
 }
 
 /// <summary>How an ad unit is to behave from now on.</summary>

@@ -37,6 +37,9 @@ public sealed class HouseAdCard : Component
 
     public required Action OnClosed { get; init; }
 
+    /// <summary>Seconds of watching after which the card is taken away unannounced; null never.</summary>
+    public double? TakenAwayAfter { get; init; }
+
     public required Node CloseButton { get; init; }
 
     public required Node Countdown { get; init; }
@@ -57,7 +60,7 @@ public sealed class HouseAdCard : Component
         Row(Box(Sprite.Pill, SheetPalette.Current.Quiet).Fill(), Words(Say("Ad"), 34, SheetPalette.Current.Ink, bold: true))
             .Padding(36, 0).Height(72);
 
-    internal static void Open(string tip, bool isRewarded, Action onEarned, Action onClosed)
+    internal static void Open(string tip, bool isRewarded, double? takenAwayAfter, Action onEarned, Action onClosed)
     {
         var palette = SheetPalette.Current;
         HouseAdCard card = null!;
@@ -83,6 +86,7 @@ public sealed class HouseAdCard : Component
         Overlay("HouseAd", SortingOrder, palette.Background, column).With(card = new HouseAdCard
         {
             IsRewarded = isRewarded,
+            TakenAwayAfter = takenAwayAfter,
             OnEarned = onEarned,
             OnClosed = onClosed,
             CloseButton = close,
@@ -108,6 +112,12 @@ public sealed class HouseAdCard : Component
 
         _watched += Math.Min(_clock.GetElapsedTime(_lastFrame).TotalSeconds, LongestFrame);
         _lastFrame = _clock.GetTimestamp();
+        if (_watched >= TakenAwayAfter)
+        {
+            Node.Destroy();
+            return;
+        }
+
         ShowCountdown();
         if (!HasRunDown)
             return;
@@ -115,6 +125,19 @@ public sealed class HouseAdCard : Component
         (Countdown.Active, MainAction.Active, CloseButton.Active) = (false, true, true);
         if (IsRewarded)
             OnEarned();
+    }
+
+    /// <summary>
+    /// However the card goes, the show is over and the game must get its screen back, as a phone resumes the game when an ad's
+    /// screen ends. Left covered, the game would stand still for good behind a card that is no longer there.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (_closed)
+            return;
+
+        _closed = true;
+        OnClosed();
     }
 
     private static Node Layer(string name, Color color) => Box(Sprite.Load("ads/" + name.ToLowerInvariant()), color).Sized(700, 560);

@@ -66,7 +66,7 @@ internal sealed class HouseFullscreenAds(HouseFormat format, HouseAuction auctio
         else if (fault == ShowFault.DisplayFails)
             Fail(MaxErrorCode.AdDisplayFailed, "The ad could not be displayed.");
         else
-            Play(adUnitId, ad, reportsBack: fault != ShowFault.NeverReportsBack);
+            Play(adUnitId, ad, fault);
 
         void Fail(MaxErrorCode code, string message) =>
             callbacks.Post(() => AdDisplayFailed?.Invoke(adUnitId, new MaxErrorInfo(code, message), ad));
@@ -85,12 +85,14 @@ internal sealed class HouseFullscreenAds(HouseFormat format, HouseAuction auctio
         }
     }
 
-    private void Play(string adUnitId, MaxAdInfo ad, bool reportsBack)
+    private void Play(string adUnitId, MaxAdInfo ad, ShowFault fault)
     {
         var engine = EngineHost.Current;
+        var reportsBack = fault is not (ShowFault.NeverReportsBack or ShowFault.TakenAway);
         HouseAdCard.Open(
             ad.CreativeIdentifier!,
             isRewarded: format == HouseFormat.Rewarded,
+            takenAwayAfter: fault == ShowFault.TakenAway ? 1 : null,
             onEarned: () => Report(() => AdReceivedReward?.Invoke(adUnitId, new MaxReward("reward", 1), ad)),
             onClosed: () =>
             {

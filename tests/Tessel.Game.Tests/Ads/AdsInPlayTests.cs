@@ -86,7 +86,7 @@ public sealed class AdsInPlayTests
         Assert.Equal(1, booster.count.Value);
     }
 
-    public enum VideoEnd { Finished, ClosedEarly, Escaped, MinimisedAndFinished, LookedAwayAndClosed }
+    public enum VideoEnd { Finished, ClosedEarly, Escaped, MinimisedAndFinished, LookedAwayAndClosed, TakenAway }
 
     [Theory]
     [InlineData(VideoEnd.Finished)]
@@ -94,10 +94,11 @@ public sealed class AdsInPlayTests
     [InlineData(VideoEnd.Escaped)]
     [InlineData(VideoEnd.MinimisedAndFinished)]
     [InlineData(VideoEnd.LookedAwayAndClosed)]
+    [InlineData(VideoEnd.TakenAway)]
     public void A_video_that_never_reports_back_does_not_leave_the_fail_popup_dead(VideoEnd end)
     {
         using var game = Launch("None", level: 8).Play().Lose();
-        game.Mediation.AllUnits.Show = ShowFault.NeverReportsBack;
+        game.Mediation.AllUnits.Show = end == VideoEnd.TakenAway ? ShowFault.TakenAway : ShowFault.NeverReportsBack;
 
         game.Click("Continue").UntilAdShows();
         _ = end switch
@@ -106,6 +107,7 @@ public sealed class AdsInPlayTests
             VideoEnd.ClosedEarly => game.Step(2).Click("CloseAd"),
             VideoEnd.Escaped => Escape(game.Step(2)),
             VideoEnd.MinimisedAndFinished => game.Wait(1).Pause().Resume(TimeSpan.FromSeconds(40)).Click("FinishAd"),
+            VideoEnd.TakenAway => game.Wait(1.5),
             _ => LookAway(game.Wait(1)).Wait(0.5).Click("CloseAd"),
         };
         game.Until(() => !game.IsAdShowing && (game.Lives > 0 || game.CanClick("Restart")), seconds: 15);

@@ -14,13 +14,14 @@ public sealed class DamagedContentTests
     [
         .. new TestContent().List("config")
             .Except(["AccountAutoFill.json", "AdConfig.json", "AdNetworksConfig.json", "DebugPanelConfig.json", "RemoteConfigDebug.json", "TikTokAppEventsSettings.json"])
-            .Select(name => $"config/{name}"),
+            .Select(name => $"config/{name}").Where(path => !new TestContent().List(path).Any()),
     ];
 
     [Theory]
     [MemberData(nameof(Configs))]
     [InlineData("fonts/Nunito_600SemiBold.ttf")]
     [InlineData("fonts/Nunito_800ExtraBold.ttf")]
+    [InlineData("config/AvatarDefaults/")]
     [InlineData("strings/locales.json")]
     [InlineData("strings/en/General.json")]
     [InlineData("levels/index.json")]
@@ -65,7 +66,7 @@ public sealed class DamagedContentTests
         var folder = path[..path.LastIndexOf('/')];
         foreach (var isMissing in (bool[])[true, false])
         {
-            using var game = TestGame.Prepare(Saves.AtLevel(12), Saves.Variant(Experiments.BgmGlobal, 1)).AllowError("").AllowBadTexts();
+            using var game = TestGame.Prepare(Saves.AtLevel(12), Saves.Variant(Experiments.BgmGlobal, 1), Saves.Variant(Experiments.AvatarCustomization, 1)).AllowError("").AllowBadTexts();
             var content = game.Machine.Content;
             foreach (var file in content.List(folder).Select(name => $"{folder}/{name}").Where(file => file.StartsWith(path, StringComparison.Ordinal)))
                 content.Overrides[file] = isMissing ? null : content.Read(file)[..1];

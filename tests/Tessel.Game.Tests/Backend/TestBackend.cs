@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tessel.Platform.Http;
+using Tessel.Server.Hosting;
 using Tessel.Testing;
 using Vexcrest.Experiments;
 
@@ -30,6 +31,9 @@ public sealed class TestBackend : IHttpTransport
     /// unless a test hands the game one to share.
     /// </summary>
     public GameServer? Server { get; set; }
+
+    /// <summary>Changes the numbers of the competitions for the server that this backend starts.</summary>
+    public Func<CompetitionsConfig, CompetitionsConfig>? Competitions { get; set; }
 
     internal Func<GameServer>? StartServer { get; set; }
 
@@ -96,7 +100,7 @@ public sealed partial class TestGame
     private GameServer? _ownServer;
 
     /// <summary>The server of this machine. It outlives a run.</summary>
-    public TestBackend Backend => field ??= new() { StartServer = () => _ownServer = new GameServer(Machine.Clock) };
+    public TestBackend Backend => field ??= new() { StartServer = () => _ownServer = new GameServer(Machine.Clock, Backend.Competitions) };
 
     /// <summary>A set-up: the game plays on a server that other games share, which the test disposes.</summary>
     public static Action<TestGame> On(GameServer server) => game => game.Backend.Server = server;

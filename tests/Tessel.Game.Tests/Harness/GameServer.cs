@@ -1,5 +1,7 @@
 using System.Net.Http.Headers;
 using Tessel.Server;
+using Tessel.Server.CloudSave;
+using Tessel.Server.Hosting;
 using Tessel.Testing;
 
 namespace Tessel.Game.Tests;
@@ -14,10 +16,24 @@ public sealed class GameServer : IDisposable
     private readonly TesselServer _server;
     private readonly HttpClient _http;
 
-    public GameServer(TimeProvider clock)
+    private readonly TimeProvider _clock;
+
+    /// <param name="competitions">Changes the competitions' numbers, as a test needs them.</param>
+    /// <param name="opponents">Whether computer players fill the competitions, as they do on a shipped server.</param>
+    public GameServer(TimeProvider clock, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null, bool opponents = true)
     {
+        _clock = clock;
         var content = new TestContent();
-        var surroundings = new ServerSurroundings(content.Read, clock, Log) { DataDirectory = _folder, Development = true };
+        var surroundings = new ServerSurroundings(content.Read, clock, Log)
+        {
+            DataDirectory = _folder,
+            Development = true,
+            ConfigureCompetitions = config =>
+            {
+                var changed = competitions?.Invoke(config) ?? config;
+                return opponents ? changed : changed with { Opponents = changed.Opponents with { Enabled = false } };
+            },
+        };
 
         // Starting is the one wait; it happens on the thread pool, away from the game's context.
         _server = Task.Run(() => TesselServer.StartAsync(surroundings)).GetAwaiter().GetResult();
@@ -32,6 +48,10 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Where password reset mails land.</summary>
     public string Outbox => Path.Combine(_folder, "outbox");
+
+    /// <summary>Runs one of the commands that the people who run the server give it, such as a ban, and gives its exit code.</summary>
+    public int Operate(string verb, string playerOrUserId) =>
+        Task.Run(() => OperatorCommands.RunAsync(_server.Store, verb, playerOrUserId, _clock, Log)).GetAwaiter().GetResult();
 
     /// <summary>Answers before it returns, so that the game goes on in the same frame, as it does against the scripted answers.</summary>
     public HttpResponseMessage Answer(HttpRequestMessage request)

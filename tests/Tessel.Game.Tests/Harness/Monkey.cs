@@ -38,8 +38,8 @@ internal sealed class Monkey
     /// <summary>The templates of all views that have been on screen, and a few events that have no view.</summary>
     public SortedSet<string> Visited { get; } = [];
 
-    /// <summary>How every video is to end, whatever else the monkey does to the ads.</summary>
-    public ShowFault? Show { get; init; }
+    /// <summary>The ways in which every video may end, whatever else the monkey does to the ads.</summary>
+    public ShowFault[]? Shows { get; init; }
 
     /// <summary>The last few actions, for the message of a failure.</summary>
     public string Trail => string.Join(", ", _lately);
@@ -153,7 +153,7 @@ internal sealed class Monkey
 
     private void UpsetTheAds()
     {
-        (_game.Mediation.AllUnits.Load, _game.Mediation.AllUnits.Show) = (Mostly<LoadFault>(), Show ?? Mostly<ShowFault>());
+        (_game.Mediation.AllUnits.Load, _game.Mediation.AllUnits.Show) = (Mostly<LoadFault>(), Shows is { } shows ? _random.GetItems(shows, 1)[0] : Mostly<ShowFault>());
         if (_random.Next(3) == 0)
             _game.Mediation.ExpireHeldAds();
     }

@@ -39,7 +39,7 @@ public sealed class LeagueRewardTests
         }
 
         Assert.Equal(wins + 1, game.Award(LeveledAward.LeagueWins).score.Value);
-        Assert.Equal(2, game.Award(LeveledAward.LeagueReachTier).score.Value); // the tier that the summaries gave
+        Assert.Equal(3, game.Award(LeveledAward.LeagueReachTier).score.Value); // the claimed tier, which the next summary gave
         Assert.Equal(1, game.Freezes);
         foreach (var system in systems.OfType<ITearDownSystem>())
             system.TearDown();

@@ -61,4 +61,31 @@ public sealed class LeaguesScreenTests
             game.SnapshotBothThemes("leagues-joined");
         }
     }
+
+    [Fact]
+    public void The_play_button_of_its_experiment_shows_while_the_season_runs_and_leads_into_the_next_level()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Tessel.Backend.Experimentation.Experiments.LeaguesPlayButton, 1), Tracked.Sampled,
+            Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
+        var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
+        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+        game.Contexts.service.ReplaceLeagueModel(model);
+        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
+        game.UntilAnswered(() => summary.IsCompleted);
+
+        game.Contexts.OpenLeaguesView();
+        game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+        var play = game.Find<LeaguesPlayButtonView>().Button.Node;
+        Assert.True(play.IsActiveInScene);
+        leagues.Down = true;
+        LeagueUtils.FlagOffline(game.Contexts, new HttpRequestException("down"));
+        game.Step();
+        Assert.False(play.IsActiveInScene);
+
+        leagues.Down = false;
+        LeagueUtils.SetState(game.Contexts, LeagueState.Active);
+        game.Click(play).UntilBoardReady();
+        Assert.Empty(game.FindAll<LeaguesView>());
+        Assert.Single(game.Events().Named("button_click"), click => click["src"] == "leagues_play");
+    }
 }

@@ -56,16 +56,24 @@ public sealed class ScriptedLeagues : IHttpTransport
     {
         "GetLeagueSummary" => Summary,
         "GetStandings" => Standings,
-        "ClaimSeason" => Claim,
+        "ClaimSeason" => Claimed(),
         "JoinCurrentLeagueSeason" => Joined(),
         "LevelFinished" => LevelReport,
         _ => throw new InvalidOperationException(action),
     };
 
+    // As the server does: the claim moves the tier that the summaries report.
+    private ClaimSeasonResponse Claimed()
+    {
+        Summary = Summary with { Tier = Claim.NewTier };
+        return Claim;
+    }
+
     // As the server does: the joined player stands last in a running season.
     private JoinCurrentLeagueSeasonResponse Joined()
     {
         Summary = Summarise(rank: 30, active: true, points: 0, division: Join.NewDivisionId);
+        Standings = Standings with { DivisionId = Join.NewDivisionId, SeasonId = Join.CurrentSeasonId, SeasonEndTime = Now.AddDays(3) };
         return Join;
     }
 

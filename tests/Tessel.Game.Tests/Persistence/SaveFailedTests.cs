@@ -20,7 +20,10 @@ public sealed class SaveFailedTests
         return new(from step in steps from error in errors select (step, error.Error, error.Reason));
     }
 
-    /// <summary>The step fails for every file of the ring, as a disk that is full or has turned read-only would.</summary>
+    /// <summary>
+    /// The step fails for every file of the ring, as a disk that is full or has turned read-only would. Until the rename, the file in
+    /// place is the previous one: a new file whose bytes may not be on the disk, because its sync failed, must never replace it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Failures))]
     public void Whichever_step_of_a_save_fails_the_player_is_told_why_and_no_progress_is_lost(string step, int error, string reason)
@@ -38,7 +41,7 @@ public sealed class SaveFailedTests
 
         game.Kill();
         files.Fails = null;
-        Assert.Contains(game.Relaunch().Savegame.Data.GameSavegame.Level, new[] { 7, 8 });
+        Assert.Equal(step == MemoryFileSystem.SyncFolder ? 8 : 7, game.Relaunch().Savegame.Data.GameSavegame.Level);
 
         Break();
         game.Savegame.Data.GameSavegame.Level = 9;

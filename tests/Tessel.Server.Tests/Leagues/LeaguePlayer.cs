@@ -25,7 +25,7 @@ public sealed class LeaguePlayer(TestServer server, string userId, string token)
         ServerSurroundings surroundings, bool opponents = false, Func<CompetitionsConfig, CompetitionsConfig>? competitions = null) =>
         surroundings with
         {
-            Configure = config => config with { PasswordRounds = 1000, IdTokenLifetimeSeconds = 60 * 24 * 3600 },
+            Configure = config => surroundings.Configure(config) with { PasswordRounds = 1000, IdTokenLifetimeSeconds = 60 * 24 * 3600 },
             ConfigureCompetitions = config => (competitions ?? (same => same))(config with { Opponents = config.Opponents with { Enabled = opponents } }),
         };
 

@@ -23,7 +23,8 @@ public sealed class LevelFinishedTests
                     (LevelPools.Onboarding, LevelType.Main, HttpStatusCode.OK), (LevelPools.Regular, LevelType.Main, HttpStatusCode.OK),
                     (LevelPools.Shaped, LevelType.Main, HttpStatusCode.OK), (LevelPools.Diagonal, LevelType.Main, HttpStatusCode.OK),
                     (LevelPools.Daily, LevelType.DailyChallenge, HttpStatusCode.OK),
-                    (LevelPools.Thunder, LevelType.ThunderRush, HttpStatusCode.OK),
+                    // A Thunder Rush level of the right type goes on to its attempt, which this report never started.
+                    (LevelPools.Thunder, LevelType.ThunderRush, HttpStatusCode.NotFound),
                     (LevelPools.Regular, LevelType.DailyChallenge, HttpStatusCode.BadRequest),
                     (LevelPools.Daily, LevelType.Main, HttpStatusCode.BadRequest),
                     (LevelPools.Thunder, LevelType.Main, HttpStatusCode.BadRequest),

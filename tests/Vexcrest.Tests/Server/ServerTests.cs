@@ -63,7 +63,9 @@ public sealed class ServerTests
 
         var early = service.GetAssignmentsAsync(Guid.Empty, isNewUser: true);
         mayStart.Set();
-        var variants = (await early).Assignments.ToLookup(pair => pair.Value, pair => pair.Key);
+        // The fixed variants; those that the savegame's id draws have tests of their own.
+        int[] drawn = [149, 162, 170, 171];
+        var variants = (await early).Assignments.Where(pair => !drawn.Contains(pair.Key)).ToLookup(pair => pair.Value, pair => pair.Key);
         Assert.Equal([127, 138, 140, 145, 150, 154, 155, 156, 157, 159, 164, 166, 167], variants[1].Order());
         Assert.Equal([152, 160, 161, 165, 168, 169, 172], variants[0].Order());
     }

@@ -9,6 +9,7 @@ public sealed class TesselContentTrackingFeature : Feature
     {
         Add(new LevelStartContentTrackingSystem(contexts));
         Add(new DailyLevelStartContentTrackingSystem(contexts));
+        Add(new Features.ThunderRush.ThunderRushLevelStartContentTrackingSystem(contexts));
         Add(new LevelCompleteContentTrackingSystem(contexts));
         Add(new TickContentTrackingSystem(contexts));
         Add(new TrackLevelAttemptSystem(contexts));

@@ -101,6 +101,7 @@ public sealed partial class LeagueModel
         {
             var answer = await _service.LevelFinishedAsync(attemptId, levelName, levelType, snapshot);
             ApplySharedLevelFinishedResponse(answer.League, arrowsCompleted, levelName);
+            Levels.Result.LevelFinishedShared.NotifyRace(_contexts, answer, arrowsCompleted, levelName);
             RaiseModelRefreshed();
             UpdateSavegameData();
             try

@@ -124,9 +124,10 @@ public static class LeaguesExtensions
     public const string LeaguesViewId = "LeaguesView";
 
     /// <summary>Opens the leagues screen through the popup service, which dims what lies behind it.</summary>
-    public static void OpenLeaguesView(this Contexts contexts) => contexts.OpenLeaguesPopup(LeaguesViewId);
+    /// <param name="forGood">The screen open now does not come back when this one closes.</param>
+    public static void OpenLeaguesView(this Contexts contexts, bool forGood = false) => contexts.OpenLeaguesPopup(LeaguesViewId, forGood);
 
     /// <summary>Opens one of the league's own screens, taking the place of the one open now.</summary>
-    public static void OpenLeaguesPopup(this Contexts contexts, string templateId) =>
-        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(templateId), closeCurrent: true);
+    public static void OpenLeaguesPopup(this Contexts contexts, string templateId, bool forGood = false) =>
+        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(templateId), closeCurrent: true, exterminateCurrent: forGood);
 }

@@ -21,3 +21,17 @@ public sealed class RaceFormationTimerComponent : IComponent;
 /// <summary>The won levels that wait to be counted.</summary>
 [Game, Unique]
 public sealed class PendingRaceLevelsComponent : IComponent { public List<PendingRaceLevel> Value; }
+
+/// <summary>What tapping the race's entry on the home screen leads to.</summary>
+public enum RaceEntryAction { Join, Settle, Enter }
+
+/// <summary>The medals of ranks 1, 2 and 3.</summary>
+public enum RaceMedalType { Gold, Silver, Copper }
+
+/// <summary>The player's race as the client knows it.</summary>
+[Service, Unique]
+public sealed class RaceModelComponent : IComponent { public RaceModel Value; }
+
+/// <summary>The backend's race routes.</summary>
+[Service, Unique]
+public sealed class RaceServiceComponent : IComponent { public RaceService Value; }

@@ -38,3 +38,9 @@ public sealed class ThunderRushLevelTimerComponent : IComponent { public long Va
 /// <summary>This version of the game is too old for Thunder Rush.</summary>
 [Game, Unique]
 public sealed class ThunderRushOutDatedComponent : IComponent;
+
+[Service, Unique]
+public sealed class ThunderRushModelComponent : IComponent { public ThunderRushModel Value; }
+
+[Service, Unique]
+public sealed class ThunderRushServiceComponent : IComponent { public ThunderRushService Value; }

@@ -1,5 +1,6 @@
 using Tessel.Ads;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.Leagues.Complete;
 using Tessel.Gameplay.Boosters;
 using Tessel.Ui.MainMenu;
 
@@ -50,7 +51,10 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
             .Fill().Group(out var background),
             ConfettiCannon.Create(degrees: 70, out var left).At(Align.BottomLeft, 0, 200),
             ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 200))
-        .With(new LevelCompleteView { BackgroundCanvasGroup = background, Stats = stats, Confetti = [left, right] });
+        .With(new LevelCompleteView { BackgroundCanvasGroup = background, Stats = stats, Confetti = [left, right] })
+        .With(new LeaguesLevelCompleteView { Parent = stats })
+        .With(new LeagueArrowBoostLevelCompleteView { Parent = stats })
+        .With(new Features.ThunderRush.Screens.ThunderRushLevelCompleteTimerView { Parent = stats });
 
     private void PlayEffects()
     {
@@ -69,11 +73,16 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
 
     private void GoToMainMenu()
     {
+        var rush = Contexts.game.RunningLevel() is ThunderRushLevelDescription;
         Contexts.game.isCleanupLevel = true;
         Entity.isDestroyed = true;
 
+        // After a Thunder Rush level its screen comes first, and the menu as it closes.
+        if (rush)
+            Features.ThunderRush.Screens.ThunderRushScreens.OpenThunderRushView(Contexts, menuOnHide: true);
+
         // The last of the popups opens the menu as it closes.
-        if (!Contexts.TryAutoOpenAwardPopup())
+        else if (!Contexts.TryAutoOpenAwardPopup())
             Contexts.ui.OpenMainMenu();
     }
 }

@@ -23,6 +23,13 @@ public sealed class BackToMainMenuView : GameListeningView, IAnyCurrentLevelList
 
     private void BackToMenu()
     {
+        // Leaving a Thunder Rush level ends the attempt, so the player is asked first.
+        if (Contexts.game.RunningLevel() is ThunderRushLevelDescription)
+        {
+            Features.ThunderRush.Screens.ThunderRushLevelQuitView.Open(Contexts);
+            return;
+        }
+
         Contexts.QuitLevel();
         Contexts.game.isEffectiveLevelAction = true;
     }

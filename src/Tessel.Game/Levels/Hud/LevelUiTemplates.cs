@@ -38,7 +38,8 @@ internal static class LevelUiTemplates
         Panel(
             Row(
                 BackToMainMenuView.Create(),
-                Column(CurrentLevelUiView.Create(), Row().Gap(Kit.Gap).Height(LivesUiAnimatedView.HeartSize).Out(out hearts)).Wide(),
+                Column(CurrentLevelUiView.Create(), Features.ThunderRush.Screens.ThunderRushLevelTimerView.Create(),
+                    Row().Gap(Kit.Gap).Height(LivesUiAnimatedView.HeartSize).Out(out hearts)).Wide(),
                 RetryLevelUiView.Create())
             .Top(2 * ButtonLine, margin: Kit.Margin),
             LevelProgressBarView.Create().Top(LevelBarView.Height, ProgressLine - LevelBarView.Height / 2, Kit.Margin),

@@ -1,4 +1,6 @@
+using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues;
+using Tessel.Features.Race;
 using Tessel.Features.ThunderRush;
 using Tessel.Levels.Complete;
 using Vexcrest.Backend.Tessel;
@@ -29,24 +31,50 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         if (game.currentLevelEntity is not { isLevelComplete: true } level)
             return;
 
-        // Only the league counts a Thunder Rush win, through the event's own report.
+        // Only the league counts a Thunder Rush win, through the event's own report, whose expected points the event keeps.
         if (level.currentLevel.Value is ThunderRushLevelDescription)
+        {
+            if (contexts.app.IsExperimentActive(Experiments.ThunderRushLeaguePoints) && contexts.service.hasThunderRushModel
+                && LeagueTakesPart(contexts) && contexts.service.thunderRushModel.Value.GetLeagueLevelResult() is { } points)
+                contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(points);
             return;
+        }
+
         if (level is { isReplay: true, currentLevel.Value: DailyLevelDescription })
             return;
         if (!FirebaseAuthWrapper.HasUser)
             return;
 
-        // The race is not there yet: the league alone can take part.
-        if (!LeagueTakesPart(contexts))
-            return;
         if (level is not { hasInfo: true, info.Value: { Length: > 0 } levelName } || !level.hasLevelData)
             return;
 
+        var league = LeagueTakesPart(contexts);
+        var race = RaceTakesPart(contexts);
+        if (!league && !race)
+            return;
+
+        var arrows = level.levelData.Value.Metadata.ArrowCount;
         var levelType = level.currentLevel.Value is DailyLevelDescription ? LevelType.DailyChallenge : LevelType.Main;
-        var result = contexts.service.leagueModel.Value.OnLevelFinishedAsync(levelName, level.levelData.Value.Metadata.ArrowCount, levelType);
-        contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(result);
+        OptimisticLevelResult? result;
+        if (league)
+        {
+            result = contexts.service.leagueModel.Value.OnLevelFinishedAsync(levelName, arrows, levelType);
+            if (race)
+                contexts.service.raceModel.Value.OnOptimisticLevelFinished(arrows, result.ActualPointsAwardedTask);
+        }
+        else
+        {
+            var mainIndex = level.currentLevel.Value is MainLevelDescription main ? main.Index : -1;
+            result = contexts.service.raceModel.Value.OnLevelFinishedAsync(levelName, levelType, arrows, mainIndex);
+        }
+
+        if (result is not null)
+            contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(result);
     }
+
+    /// <summary>A racing player who is unlocked and has not yet to settle his race.</summary>
+    public static bool RaceTakesPart(Contexts contexts) =>
+        RaceExtensions.IsLevelRaceEnabled(contexts) && RaceExtensions.GetRaceModel(contexts) is { IsUnlocked: true, State: Vexcrest.Backend.Tessel.LevelRaceState.Racing, ShouldSettle: false };
 
     /// <summary>An unlocked player who has seen the leagues, in a running season, online and not too old for them.</summary>
     public static bool LeagueTakesPart(Contexts contexts)

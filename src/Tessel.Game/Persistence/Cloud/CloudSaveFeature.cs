@@ -99,6 +99,10 @@ public sealed class CloudSaveUploadSystem(Contexts contexts) : ReactiveSystem<Ap
                 if (upload.Exception?.InnerException is UserBannedException)
                 {
                     log.Warning("User banned, closing game");
+
+                    // Still signed in, the next start would try to turn cloud save on for the banned account, be refused, and
+                    // log out the way that clears the ban mark of the fresh savegame, whose notice would then never show.
+                    FirebaseAuthWrapper.LogOutCurrentUser();
                     EngineHost.Current.RequestQuit();
                 }
 

@@ -16,6 +16,8 @@ public static class Localizer
 
     public static LeaguesLocalizer Leagues { get; } = new();
 
+    public static LevelRaceLocalizer LevelRace { get; } = new();
+
     public static LevelMedalLocalizer LevelMedal { get; } = new();
 
     public static LocalNotificationsLocalizer LocalNotifications { get; } = new();
@@ -23,8 +25,9 @@ public static class Localizer
     /// <summary>Every string table that the game ships. Text from outside may name only these.</summary>
     public static IReadOnlyList<string> Tables { get; } =
     [
-        "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LocalNotifications",
-        "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "Terms",
+        "Avatar",
+        "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LevelRace", "LocalNotifications",
+        "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
     ];
 }
 

@@ -1,4 +1,5 @@
 using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
 using Tessel.Persistence.Cloud;
 using Vexcrest.CloudSave;
 using static Tessel.Persistence.Cloud.CloudSaveUtils;
@@ -64,5 +65,28 @@ public sealed class CloudSaveChoiceTests
 
         Assert.Equal(Text(emailKey), EmailValidator.ValidateEmail(email).ErrorMessage);
         Assert.Equal(Text(passwordKey), PasswordValidator.ValidatePassword(password).ErrorMessage);
+    }
+}
+
+/// <summary>The test switches of cloud save, set in the debug panel as a tester sets them, steer a real enabling.</summary>
+public sealed class CloudSaveSwitchTests
+{
+    [Theory]
+    [InlineData("ForceChooseCloudSaveFile", ConfirmCloudSaveOverridePopup.TemplateId)]
+    [InlineData("SimulateCloudSaveVersionConflict", CloudSaveVersionConflictPopup.TemplateId)]
+    public void A_switch_in_the_panel_makes_an_equal_cloud_savegame_ask(string option, string dialog)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(12), Dev.Tools).AllowError("Savegame version is inconsistent");
+        Assert.True(game.UntilAnswered(() => game.User is not null).Run(FirebaseAuthWrapper.SignUpAsync("ada@example.test", "secret-1")));
+        var service = game.Contexts.service.cloudSaveService.Value;
+        var enabling = service.EnableCloudSaveAsync();
+        game.UntilAnswered(() => enabling.IsCompleted);
+        service.DisableCloudSave();
+
+        game.Cheat("CloudSave").Advance(option).ClosePanel();
+        enabling = service.EnableCloudSaveAsync();
+
+        game.UntilAnswered(() => game.Contexts.service.popupService.Value.HasDialog(dialog));
+        Assert.False(enabling.IsCompleted);
     }
 }

@@ -1,4 +1,5 @@
 using Tessel.Persistence;
+using Tessel.Platform;
 using Tessel.Persistence.Cloud;
 using Tessel.Ui.Popups;
 using Vexcrest.CloudSave;
@@ -34,8 +35,10 @@ public sealed class CloudSavePopupTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(31), Dev.Tools).Speak(language);
         var answer = new TaskCompletionSource<object?>();
+        UiEntity? shown = null;
         game.Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(id, onInitializePopup: entity =>
         {
+            shown = entity;
             entity.AddCloudSaveMetadata(Cloud);
             entity.AddTaskCompletionSource(answer);
             entity.AddText(game.Engine.Strings.Get("Settings", "EnableCloudSaveFailed"));
@@ -44,7 +47,25 @@ public sealed class CloudSavePopupTests
 
         Assert.True(game.Contexts.service.popupService.Value.HasPopup(id, out _));
         var window = new Rect(0, 0, game.WindowSize.Width, game.WindowSize.Height);
-        Assert.All(game.Host.VisibleLabels, label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
+        // The popup's own words; the home screen behind it may scroll its cards past the edges.
+        Assert.All(game.Host.VisibleLabels.Where(label => label.Node.IsUnder(shown!.gameObjectLink.Value)),
+            label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
+    }
+
+    /// <summary>E-mail is the sign-in that every server takes; the providers' stand-ins only a development one.</summary>
+    [Theory]
+    [InlineData(false, RuntimePlatform.Android, "E")]
+    [InlineData(true, RuntimePlatform.Android, "EGP")]
+    [InlineData(true, RuntimePlatform.IPhonePlayer, "EGA")]
+    public void The_account_popup_offers_the_providers_only_in_development_and_each_on_its_own_platform(
+        bool dev, RuntimePlatform platform, string shown)
+    {
+        using var game = TestGame.Launch(g => g.Machine.Device = g.Machine.Device with { IsDebugBuild = dev, Platform = platform });
+        game.Contexts.OpenLoginPopup();
+        var popup = game.Wait(0.6).Find<AccountPopupUiView>();
+
+        var buttons = new[] { ('E', popup.EmailButton), ('G', popup.GoogleButton), ('A', popup.AppleButton), ('P', popup.GpgsButton) };
+        Assert.Equal(shown, string.Concat(buttons.Where(button => button.Item2.Node.IsActiveInScene).Select(button => button.Item1)));
     }
 
     [Fact]

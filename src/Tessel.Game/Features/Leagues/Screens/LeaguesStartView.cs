@@ -153,7 +153,8 @@ public sealed class LeaguesStartView : UiEntityView
         var tracking = Contexts.service.Tracking();
         if (succeeded)
         {
-            Contexts.OpenLeaguesView();
+            // The door has done its work: closing the division leads home, not back to it.
+            Contexts.OpenLeaguesView(forGood: true);
             tracking.TrackLeagueJoinedFirstTime();
         }
 

@@ -1,3 +1,5 @@
+using Tessel.Features.Leagues.SeasonEnd;
+using Tessel.Features.Leagues.Tutorial;
 using Tessel.Persistence.Accounts;
 using Tessel.Ui.Widgets;
 using Vexcrest.Backend.Tessel;
@@ -8,7 +10,7 @@ namespace Tessel.Features.Leagues.Screens;
 /// The player's division: the league's name, the time left in the season and the standings with the zones that move up and
 /// down. Offline or too old for the league, a notice takes the list's place.
 /// </summary>
-public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
+public sealed class LeaguesView : GameListeningView
 {
     public const string TemplateId = LeaguesExtensions.LeaguesViewId;
 
@@ -18,30 +20,21 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
 
     public required Label Title { get; init; }
     public required LocalizedRemainingSecondsView Countdown { get; init; }
-    public required Node List { get; init; }
     public required Node Standings { get; init; }
-    public required Node Offline { get; init; }
-    public required Node OutDated { get; init; }
-
-    public void OnAnyLeagueState(GameEntity entity, LeagueState value) => ApplyState(value);
 
     protected override void Setup()
     {
-        // Opening the screen is the player's first look at the leagues, which lets the model start fetching.
-        LeagueModel.GetSavegame(Contexts).SeenLeaguesFeature = true;
         if (Contexts.service.hasLeagueModel)
         {
             _model = Contexts.service.leagueModel.Value;
             _model.AddOnModelRefreshedListener(Refresh);
         }
 
-        Listener.AddAnyLeagueStateListener(this);
         if (Contexts.game.leagueTimerEntity is { } timer)
             Countdown.Init(timer);
         if (Contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline } && !LeagueUtils.DidSeeLeagueTransition(Contexts))
             Contexts.game.isLoading = true;
 
-        ApplyState(Contexts.game.hasLeagueState ? Contexts.game.leagueState.Value : LeagueState.None);
         UpdateView();
         Configure().Forget();
     }
@@ -144,28 +137,50 @@ public sealed class LeaguesView : GameListeningView, IAnyLeagueStateListener
     {
         var standings = _model!.Standings ?? throw new InvalidOperationException("No standings to show.");
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId);
-    }
-
-    private void ApplyState(LeagueState state)
-    {
-        Offline.Active = state == LeagueState.Offline;
-        OutDated.Active = state == LeagueState.UpdateRequired;
-        List.Active = state is not (LeagueState.Offline or LeagueState.UpdateRequired);
+        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId, Contexts);
     }
 
     [ViewTemplate(TemplateId)]
-    private static Node Build() =>
-        Kit.TallPopup(
-            Kit.Title(out var title).OneLine(),
-            Kit.Caption(out _).With(new LocalizedRemainingSecondsView(LeaguesText.SeasonEndsIn), out var countdown),
-            Panel(
-                    Scroll(Column().Stretch().Gap(Kit.Gap / 2).Out(out var rows)).Fill().Out(out var list),
-                    Notice("globe", LeaguesText.LeaguesOffline).Out(out var offline),
-                    Notice("download", LeaguesText.ClientOutDated).Out(out var outDated))
-                .Tall())
-        .WithCloseButton()
-        .With(new LeaguesView { Title = title, Countdown = countdown, List = list, Standings = rows, Offline = offline, OutDated = outDated });
+    private static Node Build()
+    {
+        var seasonEnd = LeagueEndedView.Create(out var ended);
+        var foot = Column(LeagueArrowBoostPanelView.Create(out var boostPanel), LeaguesPlayButtonView.Create(out var play))
+            .Gap(Kit.Gap).Fit().At(Align.Bottom, 0, 0).Named("Foot");
+        var body = Panel(
+                Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: 2 * Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows)).Fill().Out(out var list),
+                seasonEnd,
+                foot,
+                Notice("globe", LeaguesText.LeaguesOffline).Out(out var offline),
+                Notice("download", LeaguesText.ClientOutDated).Out(out var outDated))
+            .Tall();
+        var header = Kit.Caption(out _).With(new LocalizedRemainingSecondsView(LeaguesText.SeasonEndsIn), out var countdown);
+        var activator = new LeagueStateActivator
+        {
+            Entries =
+            [
+                new(list, LeagueState.None, LeagueState.Joining, LeagueState.Active, LeagueState.Remain, LeagueState.Promote,
+                    LeagueState.Demote, LeagueState.Start),
+                new(seasonEnd, LeagueState.Remain, LeagueState.Promote, LeagueState.Demote, LeagueState.Start, LeagueState.Joining),
+                new(offline, LeagueState.Offline),
+
+                // Once the season is over its countdown runs to the next one, which the season's end names itself.
+                new(header, LeagueState.None, LeagueState.Joining, LeagueState.Active, LeagueState.Offline, LeagueState.UpdateRequired),
+                new(outDated, LeagueState.UpdateRequired),
+            ],
+        };
+
+        return Kit.TallPopup(
+                Kit.Title(out var title).OneLine(),
+                header,
+                body)
+            .WithCloseButton()
+            .WithTutorialButton()
+            .With(activator)
+            .With(ended)
+            .With(boostPanel)
+            .With(play)
+            .With(new LeaguesView { Title = title, Countdown = countdown, Standings = rows });
+    }
 
     // In the list's place, so that the title stays where it was.
     private static Node Notice(string icon, Phrase text) =>

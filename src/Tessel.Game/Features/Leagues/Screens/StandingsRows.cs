@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
@@ -11,24 +13,30 @@ public static class StandingsRows
 
     /// <summary>
     /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
-    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone.
+    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone. While avatars are on, each row shows its
+    /// player's face.
     /// </summary>
-    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId)
+    public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId,
+        Contexts? contexts = null)
     {
+        var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
         parent.DestroyChildren();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
                 parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
-            parent.Add(StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank,
-                entry.ParticipantId == ownId));
+            var row = StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank,
+                entry.ParticipantId == ownId, avatars is not null);
+            parent.Add(row);
+            if (avatars is not null)
+                LeagueAvatarView.Apply(avatars, row, entry.ParticipantId, entry.AvatarId, ownId);
             if (promotionRank >= 1 && entry.Rank <= promotionRank && (i + 1 == entries.Count || entries[i + 1].Rank > promotionRank))
                 parent.Add(Separator(LeaguesText.PromotionZone, Tone.Main));
         }
     }
 
-    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown, bool own)
+    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown, bool own, bool withAvatar)
     {
         var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
         rankLabel.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
@@ -45,8 +53,10 @@ public static class StandingsRows
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
-        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, points)
-            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing")
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
+        if (withAvatar)
+            row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
+        row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing")
             .Clickable(out var button, pressedScale: 0.97f);
         button.AddClickListener(() => OpenProfile(Contexts.sharedInstance, entry, own));
         return row;

@@ -9,6 +9,8 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
     public required ScrollView ScrollRect { get; init; }
     public required RectSizeWatcher ContentSizeWatcher { get; init; }
 
+    private Features.Race.Screens.RaceBubbleView? _raceBubble;
+
     public static Node Create()
     {
         // At least as wide as the strip, so that a short row stands in its middle.
@@ -29,8 +31,11 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
 
         if (MainMenuCardsHelper.ShouldShowLeagues(Contexts))
             SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueBubbleView.TemplateId));
+        if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
+        SetupRaceBubble();
 
         UpdateLevelDataPosition();
         CheckScrollRect();
@@ -40,7 +45,23 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
     protected override void Cleanup()
     {
         ContentSizeWatcher.SizeChanged -= CheckScrollRect;
+        _raceBubble?.VisibilityChanged -= UpdateLevelDataPosition;
+        _raceBubble = null;
         base.Cleanup();
+    }
+
+    /// <summary>The race's card, while the race runs for this savegame; it shows and hides itself, and the row makes room.</summary>
+    private void SetupRaceBubble()
+    {
+        if (!Contexts.app.hasSavegame || !Features.Race.RaceExtensions.IsLevelRaceEnabled(Contexts))
+            return;
+        Features.Race.RaceExtensions.ApplyRaceBubbleShownAtLaunch(Contexts);
+        var entity = Contexts.ui.GetOrCreateUniqueView(Features.Race.Screens.RaceBubbleView.TemplateId);
+        if (!entity.hasGameObjectLink)
+            return;
+        SetupCollectionItem(entity);
+        _raceBubble = entity.gameObjectLink.Value.Get<Features.Race.Screens.RaceBubbleView>();
+        _raceBubble.VisibilityChanged += UpdateLevelDataPosition;
     }
 
     private void AddView(string id, GameEntity shown) =>

@@ -28,6 +28,12 @@ public sealed class SmallBubblesSession
 
     public DateTime? LastSeenDailyChallengeCompletedDay { get; set; }
 
+    /// <summary>The race bubble's appearance has played, or was not needed: the race was on the home screen at launch.</summary>
+    public bool DidSeeRaceAppearance;
+
+    /// <summary>Whether the launch has been asked once whether the race was on the home screen.</summary>
+    public bool RaceAppearanceLaunchChecked { get; set; }
+
     public bool IsSessionStartShown(Type kind) => _sessionStartsShown.Contains(kind);
 
     public void SetSessionStartShown(Type kind, bool shown)

@@ -1,0 +1,71 @@
+using BenchmarkDotNet.Attributes;
+using Tessel.App;
+using Tessel.App.Dates;
+using Tessel.Features.ThunderRush;
+using Tessel.Levels;
+using Tessel.StandIns;
+using Tessel.Testing;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Benchmarks;
+
+/// <summary>
+/// A frame of a Thunder Rush level while the attempt's clock runs, against a frame of a main level. The clock counts a whole second
+/// every 60 frames; what a Thunder Rush frame allocates beyond a main level's frame is its cost.
+/// </summary>
+[MemoryDiagnoser]
+public class ThunderRushBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private StandInSet _standIns = null!;
+
+    [Params(false, true)]
+    public bool ThunderRush { get; set; }
+
+    private static GameContext Game => Contexts.sharedInstance.game;
+
+    [GlobalSetup]
+    public void StartTheLevel()
+    {
+        var surroundings = new TestSurroundings().Build();
+        _host = new HeadlessHost(surroundings, 540, 960);
+        _standIns = new StandInSet(surroundings);
+        _standIns.Consent.AutoAnswer = _ => true;
+        _standIns.Notifications.AutoAnswer = true;
+        _standIns.Follow(_host.Engine);
+        GameLauncher.Start(_host.Engine, _standIns.Sdks);
+        while (!Contexts.sharedInstance.app.isLoadingScreenHidden)
+            _host.Step();
+
+        Contexts.sharedInstance.ui.CloseMainMenu();
+        if (ThunderRush)
+        {
+            // No server here: the attempt is taken to have begun ten seconds ago, as a start's answer would say.
+            var model = Contexts.sharedInstance.service.thunderRushModel.Value;
+            typeof(ThunderRushModel).GetProperty(nameof(ThunderRushModel.LastAttemptStartedAt))!
+                .SetValue(model, (DateTimeOffset?)(DateTimeProvider.UtcNow - TimeSpan.FromSeconds(10)));
+            Game.StartLevel(new ThunderRushLevelDescription(Game.thunderRushConfig.Value.Levels.Levels[0].Metadata.Name));
+        }
+        else
+        {
+            Game.StartLevel(new MainLevelDescription(40));
+        }
+
+        // The level settles, and its clock has begun to count.
+        _host.Wait(30);
+    }
+
+    [GlobalCleanup]
+    public void Quit()
+    {
+        _standIns.Dispose();
+        _host.Dispose();
+    }
+
+    [Benchmark]
+    public void LevelFrame()
+    {
+        _host.Step();
+        _host.Draw();
+    }
+}

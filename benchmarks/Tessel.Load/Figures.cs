@@ -1,0 +1,31 @@
+namespace Tessel.Load;
+
+/// <summary>The run's figures, each beside its target and its ratio to the bare endpoint.</summary>
+internal static class Figures
+{
+    private const double TargetP99 = 50;
+    private const double TargetReportsPerSecond = 1000;
+
+    /// <returns>Whether every figure met its target.</returns>
+    public static bool Print(Measures measures, double seconds, LoadOptions options)
+    {
+        var bare = measures.Bare;
+        // The report rate is asked of a thousand players across two processes; at other sizes it is only shown.
+        var rateTarget = options is { Players: >= 1000, Postgres: not null } ? TargetReportsPerSecond : (double?)null;
+        Console.WriteLine();
+        Console.WriteLine($"{"",-14} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"p99.9 ms",9} {"failed",7}   target                     p99 / bare");
+        var met = true;
+        foreach (var kind in new[] { measures.Reports, measures.Standings, measures.Upload, bare })
+        {
+            var rate = kind.Count / seconds;
+            var p99 = kind.Percentile(0.99);
+            var target = kind == bare ? "" : $"p99 < {TargetP99} ms" + (kind == measures.Reports && rateTarget is { } least ? $", >= {least} /s" : "");
+            var ok = kind == bare || (p99 < TargetP99 && kind.Failed == 0 && (kind != measures.Reports || rateTarget is not { } floor || rate >= floor));
+            met &= ok;
+            Console.WriteLine($"{kind.Name,-14} {rate,8:0} {kind.Percentile(0.5),8:0.0} {p99,8:0.0} {kind.Percentile(0.999),9:0.0} {kind.Failed,7}   "
+                + $"{target,-26} {(kind == bare ? "" : $"{p99 / bare.Percentile(0.99),5:0.0}x")} {(ok ? "" : "MISSED")}");
+        }
+
+        return met;
+    }
+}

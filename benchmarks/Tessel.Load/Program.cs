@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Globalization;
+using Npgsql;
+using Tessel.Load;
+
+// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--pace SECONDS] [--postgres CONNECTION] [--kills N]
+// Without --postgres (or TESSEL_LOAD_POSTGRES) it runs on SQLite, one server process; with it, on a schema of its own.
+// With --kills, the servers are killed that many times at random moments of the play and started again; the figures are then
+// not judged, only the totals. With --restart-postgres DIR (a cluster that .ci/start-postgres made in DIR), PostgreSQL is
+// stopped for a few seconds in the middle of the play; with --fill-disk, the disk of --data-dir is filled for a while. Either
+// way every report must be answered 503 while the store cannot take it, and counted once when sent again after.
+var options = LoadOptions.Parse(args);
+Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
+
+internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres, int Kills)
+{
+    /// <summary>The folder that .ci/start-postgres made, whose cluster is stopped and started again during the play.</summary>
+    public string? RestartPostgres { get; init; }
+
+    /// <summary>Where the servers keep their data; a temporary folder unless given.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Fills the disk of <see cref="DataDirectory"/> for the middle third of the play.</summary>
+    public bool FillDisk { get; init; }
+
+    /// <summary>Faults that make the store refuse for a while: the players then send each report until it is answered.</summary>
+    public bool Faults => Kills > 0 || RestartPostgres is not null || FillDisk;
+
+    public static LoadOptions Parse(string[] args)
+    {
+        string? Value(string name) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var postgres = Value("--postgres") ?? Environment.GetEnvironmentVariable("TESSEL_LOAD_POSTGRES");
+        var players = int.Parse(Value("--players") ?? (postgres is null ? "500" : "1000"), CultureInfo.InvariantCulture);
+        return new LoadOptions(
+            players,
+            int.Parse(Value("--servers") ?? (postgres is null ? "1" : "2"), CultureInfo.InvariantCulture),
+            int.Parse(Value("--seconds") ?? "30", CultureInfo.InvariantCulture),
+            double.Parse(Value("--pace") ?? "0.8", CultureInfo.InvariantCulture),
+            postgres is { Length: > 0 } ? postgres : null,
+            int.Parse(Value("--kills") ?? "0", CultureInfo.InvariantCulture))
+        {
+            RestartPostgres = Value("--restart-postgres"),
+            DataDirectory = Value("--data-dir"),
+            FillDisk = args.Contains("--fill-disk"),
+        };
+    }
+}
+
+/// <summary>One run: servers started, players set up step by step, the load, the figures, and the check of every total.</summary>
+internal sealed class LoadRun(LoadOptions options)
+{
+    private readonly Measures _measures = new();
+
+    /// <summary>
+    /// What each player does once before playing, in order. The competitions that a player joins stand here, one step each.
+    /// </summary>
+    private static readonly (string Name, Func<LoadPlayer, Task> Run)[] SetUp =
+    [
+        ("sign in", player => player.SignInAsync()),
+        ("join the league", player => player.JoinLeagueAsync()),
+        ("take the savegame to this device", player => player.SetActiveDeviceAsync()),
+    ];
+
+    public async Task<bool> RunAsync()
+    {
+        var folder = options.DataDirectory is { } given ? Directory.CreateDirectory(given).FullName : Directory.CreateTempSubdirectory("tessel-load-").FullName;
+        var schema = options.Postgres is null ? null : $"load{Guid.NewGuid():N}";
+        var database = options.Postgres is null ? null : await CreateSchemaAsync(options.Postgres, schema!);
+        var servers = new List<ServerProcess>();
+        var players = new List<LoadPlayer>();
+        try
+        {
+            for (var i = 0; i < options.Servers; i++)
+                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database));
+            Console.WriteLine($"{options.Players} players, {options.Servers} server process(es) on {(database is null ? "SQLite" : "PostgreSQL")}, "
+                + $"{options.Seconds} s of play, a level every {options.Pace} s each; {Environment.ProcessorCount} cores, shared with whatever else runs.");
+
+            for (var i = 0; i < options.Players; i++)
+                players.Add(new LoadPlayer(i, servers[i % servers.Count].Address, _measures));
+            foreach (var (name, run) in SetUp)
+            {
+                var step = Stopwatch.StartNew();
+                await ForEachAsync(players, run);
+                Console.WriteLine($"  {name}: {step.Elapsed.TotalSeconds:0.0} s");
+            }
+
+            var until = DateTime.UtcNow.AddSeconds(options.Seconds);
+            var load = Stopwatch.StartNew();
+            var faults = options.Kills > 0 ? KillAsync(servers, until)
+                : options.RestartPostgres is { } cluster ? Outages.StopPostgresAsync(cluster, options.Seconds)
+                : options.FillDisk ? Outages.FillDiskAsync(folder, options.Seconds, players)
+                : Task.FromResult(true);
+            await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace, retry: options.Faults)));
+            var outageHeld = await faults;
+            var seconds = load.Elapsed.TotalSeconds;
+
+            var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults;
+            foreach (var odd in _measures.OddAnswers.Take(10))
+                Console.WriteLine($"  a report was answered {odd}");
+            var totalsAgree = await Totals.CheckAsync(players, database, folder) && _measures.OddAnswers.IsEmpty;
+            foreach (var server in servers)
+            {
+                foreach (var line in server.Errors.Take(10))
+                    Console.WriteLine($"  server: {line}");
+            }
+
+            return figuresMet && totalsAgree && outageHeld;
+        }
+        finally
+        {
+            foreach (var player in players)
+                player.Dispose();
+            foreach (var server in servers)
+                await server.DisposeAsync();
+            if (options.Postgres is not null)
+            {
+                try
+                {
+                    await DropSchemaAsync(options.Postgres, schema!);
+                }
+                catch (NpgsqlException exception)
+                {
+                    Console.WriteLine($"The schema {schema} could not be dropped: {exception.Message}");
+                }
+            }
+            if (options.DataDirectory is null)
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Kills a server, or all of them, at random moments spread over the play, and starts each again at once.</summary>
+    private async Task<bool> KillAsync(List<ServerProcess> servers, DateTime until)
+    {
+        var random = new Random(26);
+        var gap = TimeSpan.FromSeconds(options.Seconds * 0.9 / options.Kills);
+        var restarts = new List<TimeSpan>();
+        for (var kill = 0; kill < options.Kills && DateTime.UtcNow < until; kill++)
+        {
+            await Task.Delay(gap * (0.5 + random.NextDouble()));
+            var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
+            var down = Stopwatch.StartNew();
+            foreach (var victim in victims)
+                victim.Kill();
+            foreach (var victim in victims)
+                await victim.RestartAsync();
+            restarts.Add(down.Elapsed);
+        }
+
+        Console.WriteLine($"  {restarts.Count} kills; a server was back after {restarts.Average(span => span.TotalSeconds):0.0} s on average");
+        return true;
+    }
+
+    /// <summary>A bounded number at a time, as players who open the game over a minute would.</summary>
+    private static async Task ForEachAsync(List<LoadPlayer> players, Func<LoadPlayer, Task> run) =>
+        await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (player, _) => await run(player));
+
+    private static async Task<string> CreateSchemaAsync(string connection, string schema)
+    {
+        await using var open = new NpgsqlConnection(connection);
+        await open.OpenAsync();
+        await using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", open);
+        await command.ExecuteNonQueryAsync();
+        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema, MaxPoolSize = 50 }.ConnectionString;
+    }
+
+    private static async Task DropSchemaAsync(string connection, string schema)
+    {
+        await using var open = new NpgsqlConnection(connection);
+        await open.OpenAsync();
+        await using var command = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", open);
+        await command.ExecuteNonQueryAsync();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Tessel.Load;
+
+/// <summary>A server of its own process, in development mode, on a free loopback port; PostgreSQL when given a connection.</summary>
+internal sealed class ServerProcess : IAsyncDisposable
+{
+    private readonly string _dataDirectory;
+    private readonly string? _database;
+    private Process? _process;
+
+    private ServerProcess(string dataDirectory, string? database, int port)
+    {
+        _dataDirectory = dataDirectory;
+        _database = database;
+        Address = new Uri($"http://127.0.0.1:{port}");
+    }
+
+    public Uri Address { get; }
+
+    public static async Task<ServerProcess> StartAsync(string dataDirectory, string? database)
+    {
+        var server = new ServerProcess(dataDirectory, database, FreePort());
+        await server.RestartAsync();
+        return server;
+    }
+
+    /// <summary>Starts the process again on the same port and data, and waits until it answers.</summary>
+    public async Task RestartAsync()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Tessel.Server.dll"), "--port", Address.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _dataDirectory, "--dev" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (_database is not null)
+            start.Environment["TESSEL_POSTGRES"] = _database;
+        start.Environment["DOTNET_gcServer"] = "1";
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, _) => { };
+        _process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+                Errors.Add(text);
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+
+        using var probe = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(2) };
+        for (var wait = Stopwatch.StartNew(); wait.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(100))
+        {
+            if (_process.HasExited)
+                throw new InvalidOperationException($"The server stopped at start: {string.Join('\n', Errors)}");
+            try
+            {
+                using var answer = await probe.GetAsync("/health");
+                return;
+            }
+            catch (HttpRequestException)
+            {
+            }
+            catch (TaskCanceledException)
+            {
+            }
+        }
+
+        throw new TimeoutException("The server did not answer within a minute of its start.");
+    }
+
+    /// <summary>What the server wrote to its standard error: its warnings and errors.</summary>
+    public List<string> Errors { get; } = [];
+
+    /// <summary>SIGKILL: no chance to finish anything.</summary>
+    public void Kill()
+    {
+        _process?.Kill();
+        _process?.WaitForExit();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_process is { HasExited: false } process)
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

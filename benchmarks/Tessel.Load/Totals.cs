@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Tessel.Platform;
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+using Vexcrest.HttpClient.Core;
+
+namespace Tessel.Load;
+
+/// <summary>
+/// After the load: each player's league points, as the server keeps them, are the sum over the attempts that it answered with
+/// success, each once; no attempt was counted by two answers; and the stored reports are exactly the attempts answered.
+/// </summary>
+internal static class Totals
+{
+    public static async Task<bool> CheckAsync(List<LoadPlayer> players, string? database, string folder)
+    {
+        var faults = new List<string>();
+        await using var store = await ServerStore.OpenAsync(database, Path.Combine(folder, "server-0"), new QuietLog());
+        var answeredAttempts = 0;
+        var sentTwice = 0;
+        foreach (var player in players)
+        {
+            var answers = player.Answered.GroupBy(answer => answer.Attempt).ToList();
+            answeredAttempts += answers.Count;
+            sentTwice += answers.Count(attempt => attempt.Count() > 1);
+            foreach (var attempt in answers.Where(attempt => attempt.Count(answer => answer.Counted) > 1))
+                faults.Add($"player {player.Index}: attempt {attempt.Key} was counted by {attempt.Count(answer => answer.Counted)} answers");
+            foreach (var attempt in answers.Where(attempt => attempt.Select(answer => answer.Points).Distinct().Count() > 1))
+                faults.Add($"player {player.Index}: attempt {attempt.Key} was given different points");
+
+            var expected = answers.Sum(attempt => attempt.First().Points);
+            var (points, reports) = await store.RunAsync(async work => (
+                await work.ScalarAsync<long>("SELECT COALESCE(SUM(points), 0) FROM league_members WHERE user_id = @user", ("user", player.UserId)),
+                await work.ScalarAsync<long>("SELECT COUNT(*) FROM level_reports WHERE user_id = @user", ("user", player.UserId))));
+            var unanswered = player.Unanswered.Distinct().Count(id => answers.All(attempt => attempt.Key != id));
+            // An attempt that never got an answer may or may not have been stored; every answered one must have been, once.
+            if (reports < answers.Count || reports > answers.Count + unanswered)
+                faults.Add($"player {player.Index}: {reports} reports stored for {answers.Count} answered attempts and {unanswered} unanswered");
+            else if (unanswered == 0 && points != expected)
+                faults.Add($"player {player.Index}: {points} league points kept, {expected} answered");
+        }
+
+        faults.AddRange(await RecomputedAsync(store));
+
+        Console.WriteLine();
+        Console.WriteLine($"Totals: {answeredAttempts} attempts answered with success, {sentTwice} of them sent twice; "
+            + (faults.Count == 0 ? "every player's points and reports agree with the answers." : $"{faults.Count} faults:"));
+        foreach (var fault in faults.Take(20))
+            Console.WriteLine($"  {fault}");
+        return faults.Count == 0;
+    }
+
+    /// <summary>
+    /// Each player's points worked out again from the reports as stored, apart from what any client saw; and the file itself whole.
+    /// </summary>
+    private static async Task<List<string>> RecomputedAsync(IServerStore store) => await store.ReadAsync(async work =>
+    {
+        var faults = new List<string>();
+        var kept = await work.QueryAsync("SELECT user_id, SUM(points) FROM league_members GROUP BY user_id", row => (row.Text(0), row.Long(1)));
+        var stored = (await work.QueryAsync("SELECT user_id, answer FROM level_reports", row => (row.Text(0), row.Text(1))))
+            .GroupBy(report => report.Item1)
+            .ToDictionary(user => user.Key, user => user.Sum(report =>
+                (long)(JsonSerializer.Deserialize<LevelFinishedResponse>(report.Item2, WireJson.Options)!.League?.PointsAwarded ?? 0)));
+        foreach (var (user, points) in kept)
+        {
+            if (points != stored.GetValueOrDefault(user))
+                faults.Add($"user {user}: {points} league points kept, {stored.GetValueOrDefault(user)} in the stored reports");
+        }
+
+        if (work.Dialect == SqlDialect.Sqlite)
+        {
+            foreach (var check in new[] { "PRAGMA integrity_check", "PRAGMA foreign_key_check" })
+            {
+                var found = await work.QueryAsync(check, row => row.TextOrNull(0) ?? "");
+                if (found.Count > 0 && found is not ["ok"])
+                    faults.Add($"{check}: {string.Join("; ", found.Take(5))}");
+            }
+        }
+
+        return faults;
+    });
+
+    private sealed class QuietLog : ILog
+    {
+        public void Write(LogSeverity severity, string message)
+        {
+        }
+    }
+}

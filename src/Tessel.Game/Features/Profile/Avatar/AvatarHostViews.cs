@@ -1,0 +1,157 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Persistence.Accounts;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Features.Profile.Avatar;
+
+/// <summary>The round frame in which a player's face is shown on cards and in rows: head and shoulders, a little closer.</summary>
+public static class AvatarFrame
+{
+    private static readonly Vector2 HeadAndShoulders = new(250, 270);
+
+    public static Node Create(float size, out AvatarPreviewView preview) =>
+        Kit.Disc(Tone.Quiet, size).Named("AvatarFrame")
+            .Add(new Node("Avatar").With(new AvatarPreviewView { Clip = true, Zoom = 1.25f, Focus = HeadAndShoulders }, out preview).Fill());
+}
+
+/// <summary>The player's own face, kept up to date with every save.</summary>
+public sealed class PlayerAvatarUiView : UiEntityView
+{
+    private AvatarModel? _model;
+
+    public required AvatarPreviewView Preview { get; init; }
+
+    protected override void Setup()
+    {
+        _model = Contexts.service.hasAvatarModel ? Contexts.service.avatarModel.Value : null;
+        if (_model is null)
+            return;
+        _model.AvatarChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void Cleanup()
+    {
+        _model?.AvatarChanged -= Refresh;
+        _model = null;
+        Preview.Clear();
+    }
+
+    private void Refresh()
+    {
+        if (_model is not null)
+            Preview.Apply(_model.Catalog, _model.CreateOwnSnapshot());
+    }
+}
+
+/// <summary>
+/// The face on a player card: the player's own as known here when the card is theirs, else the look that the card carries,
+/// or that player's default face. Shows nothing while avatars are off.
+/// </summary>
+public sealed class PlayerCardAvatarView : UiEntityView, IOpenListener, IOpenRemovedListener
+{
+    private AvatarModel? _model;
+
+    public required AvatarPreviewView Preview { get; init; }
+
+    /// <summary>What stands in the avatar's place while there is none, such as the flag.</summary>
+    public Node? Fallback { get; init; }
+
+    public void OnOpen(UiEntity entity) => Refresh();
+
+    public void OnOpenRemoved(UiEntity entity) => Refresh();
+
+    /// <summary>For a card whose player changes while it is open.</summary>
+    public void Refresh()
+    {
+        if (!CanDisplay(out var card))
+        {
+            Preview.Clear();
+            Preview.Node.Active = false;
+            Fallback?.Active = true;
+            return;
+        }
+
+        Preview.Node.Active = true;
+        Fallback?.Active = false;
+        Preview.Apply(_model!.Catalog, IsOwn(card) ? _model.CreateOwnSnapshot() : _model.Resolve(AvatarIdFormat.GetSlots(card.AvatarId), card.PlayerId));
+    }
+
+    protected override void Setup()
+    {
+        _model = Contexts.service.hasAvatarModel ? Contexts.service.avatarModel.Value : null;
+        _model?.AvatarChanged += OnAvatarChanged;
+        Entity.AddOpenListener(this);
+        Entity.AddOpenRemovedListener(this);
+        Refresh();
+    }
+
+    protected override void Cleanup()
+    {
+        _model?.AvatarChanged -= OnAvatarChanged;
+        Entity.RemoveOpenListener(this);
+        Entity.RemoveOpenRemovedListener(this);
+        _model = null;
+        Preview.Clear();
+    }
+
+    private void OnAvatarChanged()
+    {
+        if (CanDisplay(out var card) && IsOwn(card))
+            Refresh();
+    }
+
+    private bool CanDisplay(out PlayerCardPopupComponent card)
+    {
+        card = null!;
+        if (_model is null || Entity is not { isDestroyed: false, isOpen: true, hasPlayerCardPopup: true } || !Contexts.app.hasSavegame
+            || !Contexts.app.IsAvatarCustomizationEnabled() || string.IsNullOrWhiteSpace(Entity.playerCardPopup.PlayerId))
+            return false;
+        card = Entity.playerCardPopup;
+        return true;
+    }
+
+    /// <summary>Cards opened from standings name the player by the account's user id, the profile by its own player id.</summary>
+    private bool IsOwn(PlayerCardPopupComponent card) =>
+        card.PlayerId == FirebaseAuthWrapper.UserId
+        || (Contexts.service.hasPlayerProfileModel && string.Equals(Contexts.service.playerProfileModel.Value.PlayerId, card.PlayerId, StringComparison.Ordinal));
+}
+
+/// <summary>The face in a standings row, in place of the row's plain picture while avatars are on.</summary>
+public sealed class LeagueAvatarView : Component
+{
+    public required AvatarPreviewView Preview { get; init; }
+
+    /// <summary>The row's picture without avatars, such as the flag.</summary>
+    public Node? LegacyAvatar { get; init; }
+
+    /// <summary>The own row shows the look known here, which may be newer than the one the server put in the standings.</summary>
+    public static void Apply(Contexts contexts, Node row, string participantId, string? avatarId, string? ownPlayerId)
+    {
+        if (!contexts.service.hasAvatarModel || row.FindAll<LeagueAvatarView>().FirstOrDefault() is not { } view)
+            return;
+
+        var model = contexts.service.avatarModel.Value;
+        var look = !string.IsNullOrEmpty(ownPlayerId) && ownPlayerId == participantId
+            ? model.CreateOwnSnapshot()
+            : model.Resolve(AvatarIdFormat.GetSlots(avatarId), participantId);
+        view.Apply(model.Catalog, look);
+    }
+
+    public void Apply(AvatarCatalog? catalog, AvatarData look)
+    {
+        LegacyAvatar?.Active = false;
+        if (catalog is null)
+        {
+            Preview.Clear();
+            Preview.Node.Active = false;
+            return;
+        }
+
+        Preview.Node.Active = true;
+        Preview.Apply(catalog, look);
+    }
+
+    /// <summary>The own player's id as the standings name it.</summary>
+    public static string? OwnPlayerId => FirebaseAuthWrapper.UserId;
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Features.Race.Screens;
+
+/// <summary>
+/// One racer's lane: the place, the name, the track to the finish and the arrows. A lane rises from what the player last saw of
+/// that racer to where the racer stands now. Lanes are reused from one showing to the next, so every part is set each time.
+/// </summary>
+public sealed class RaceLane : Component
+{
+    public const float RiseSeconds = 0.8f;
+
+    private Tween? _rise;
+    private float _target;
+
+    public required Label Rank { get; init; }
+    public required Label Name { get; init; }
+    public required Label Points { get; init; }
+    public required UiProgressBar Track { get; init; }
+    public required AssetImageAdapter Medal { get; init; }
+
+    public string? ParticipantId { get; private set; }
+
+    public bool IsRising => _rise is { IsActive: true };
+
+    public static Node Create(out RaceLane lane)
+    {
+        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
+        // A racer's name is his own text: shown as it stands, never read as markup.
+        var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
+        nameLabel.IsRichText = false;
+        var medal = Kit.Picture(out var medalImage, 64);
+        var points = Kit.Strong(out var pointsLabel).OneLine().Width(130);
+        var track = Kit.ProgressBar(out var bar, Tone.Main, height: 28);
+        var top = Row(rank, name, medal, points).Gap(20).Height(64).Wide();
+        lane = new RaceLane { Rank = rankLabel, Name = nameLabel, Points = pointsLabel, Track = bar, Medal = medalImage };
+        return Column(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), top, track)
+            .Padding(new Insets(40, 20, 40, 28)).Gap(Kit.Gap / 2).Height(150).Named("Lane").With(lane);
+    }
+
+    /// <param name="seen">The racer's points as the player last saw them.</param>
+    public void Show(LevelRaceParticipantDto racer, int cap, int seen, bool own, bool finished)
+    {
+        // Showing the same racer again, as each refresh does, lets a rise run on from where it is.
+        var continuing = ParticipantId == racer.ParticipantId && IsRising;
+        ParticipantId = racer.ParticipantId;
+        Rank.Text = racer.Rank.ToString(CultureInfo.CurrentCulture);
+        Name.Text = own ? Localizer.LevelRace.You : racer.ParticipantName ?? "";
+        Name.Node.Tinted(own ? Tone.Main : Tone.Ink);
+        Points.Text = racer.Points.ToString("N0", CultureInfo.CurrentCulture);
+
+        // Only a finisher on the podium wears a medal; a lane that held one before drops it.
+        var medal = finished ? RaceSmallBubbleView.MedalAddress(racer.Rank) : null;
+        Medal.Node.Active = medal is not null;
+        if (medal is not null)
+            Medal.SpriteRef = medal;
+
+        var to = cap > 0 ? Math.Clamp((float)racer.Points / cap, 0, 1) : 0;
+        if (continuing && to == _target)
+            return;
+        _rise?.Kill();
+        var from = continuing ? Track.Fill : cap > 0 ? Math.Clamp((float)Math.Min(seen, racer.Points) / cap, 0, 1) : to;
+        (Track.Fill, _target) = (Math.Min(from, to), to);
+        _rise = from < to ? Tween.To(() => Track.Fill, value => Track.Fill = value, to, RiseSeconds) : null;
+    }
+
+    protected override void OnDestroyed() => _rise?.Kill();
+}

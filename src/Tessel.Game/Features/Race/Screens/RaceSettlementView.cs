@@ -1,0 +1,141 @@
+using System.Globalization;
+using Tessel.Analytics;
+using Tessel.Levels.Complete;
+
+namespace Tessel.Features.Race.Screens;
+
+/// <summary>
+/// The end of a race for the player. A podium finisher sees the medal of his place as a trophy, confetti once a race, and the
+/// medal flying into the row of medals won, whose count then ticks up; everyone else sees the fail art with its two lines.
+/// </summary>
+public sealed class RaceSettlementView : UiEntityView
+{
+    public const string TemplateId = "Prefabs/RacePhasePromoted";
+
+    public const float FlightSeconds = 0.7f;
+
+    private Sequence? _flight;
+
+    public required AssetImageAdapter Trophy { get; init; }
+    public required Label TitleLabel { get; init; }
+    public required Label Description { get; init; }
+    public required Label Arrows { get; init; }
+    public required RaceEarnedMedalsView Medals { get; init; }
+    public required IReadOnlyList<ConfettiCannon> Confetti { get; init; }
+    public required UiButton CloseButton { get; init; }
+
+    /// <summary>Whether this showing threw confetti and flew the medal: once a race, never again.</summary>
+    public bool Celebrated { get; private set; }
+
+    protected override void Setup()
+    {
+        CloseButton.AddClickListener(Close);
+        Celebrated = false;
+        if (RaceExtensions.GetRaceModel(Contexts) is not { } model)
+            return;
+
+        var winner = model.IsAwardWinner;
+        var medalType = winner ? RaceUtils.RankToMedalType(model.MyRank) : null;
+        Trophy.SpriteRef = winner ? RaceSmallBubbleView.MedalAddress(model.MyRank) : "race/fail";
+        Arrows.Node.Parent!.Active = winner;
+        if (winner)
+        {
+            TitleLabel.Say(RaceText.RaceSuccessTitle);
+            Description.Say(RaceText.WinDescription(model.MyRank));
+            Arrows.Text = model.CurrentArrows.ToString("N0", CultureInfo.CurrentCulture);
+        }
+        else
+        {
+            SplitLoseTitle(Localizer.LevelRace.Localize("RaceFailDesc"), out var title, out var description);
+            (TitleLabel.Text, Description.Text) = (title, description);
+            Description.Node.Active = description.Length > 0;
+        }
+
+        Medals.Show(model.Savegame);
+        var savegame = model.Savegame;
+        if (medalType is { } medal && !savegame.HasPlayedMedalFlyForRace(model.RaceId))
+        {
+            Celebrated = true;
+            if (!savegame.HasPlayedConfettiForRace(model.RaceId))
+            {
+                foreach (var cannon in Confetti)
+                    cannon.Play();
+                savegame.MarkConfettiPlayed(model.RaceId);
+            }
+
+            FlyMedal(medal, savegame.MedalCount(medal));
+            savegame.MarkMedalFlyPlayed(model.RaceId);
+        }
+
+        var medalText = medalType?.ToString().ToLowerInvariant() ?? "none";
+        Contexts.service.Tracking().TrackRaceSettlementPageImpression(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId, medalText, model.CurrentArrows, model.MyRank);
+    }
+
+    protected override void Cleanup()
+    {
+        CloseButton.RemoveClickListener(Close);
+        _flight?.Complete();
+        _flight = null;
+    }
+
+    /// <summary>The text up to its first sentence's end as the title, the rest below; one sentence is a title alone.</summary>
+    public static void SplitLoseTitle(string text, out string title, out string description)
+    {
+        var end = text.IndexOfAny(['.', '\u3002', '!', '\uFF01']);
+        if (end < 0 || end == text.Length - 1)
+        {
+            (title, description) = (text.Trim(), "");
+            return;
+        }
+
+        (title, description) = (text[..(end + 1)].Trim(), text[(end + 1)..].Trim());
+    }
+
+    /// <summary>A copy of the trophy takes off, shrinks into the medal's slot, and the slot then counts the new medal.</summary>
+    private void FlyMedal(RaceMedalType medal, int count)
+    {
+        var slot = (int)medal;
+        Medals.Node.Active = true;
+        Medals.SetCount(slot, Math.Max(0, count - 1));
+        Medals.Slots[slot].Active = true;
+        var flyer = Kit.Picture(RaceSmallBubbleView.MedalAddress(slot + 1)!, Trophy.Node.Size.X).Named("MedalFlyer")
+            .Anchor(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f));
+        Node.Add(flyer);
+        flyer.Position = Trophy.Node.Position;
+        var target = Medals.Slots[slot];
+        _flight = Tween.Sequence()
+            .Wait(0.4f)
+            .Append(flyer.MoveToWorld(target.Position, FlightSeconds).SetEase(Ease.InOutQuad))
+            .Join(flyer.ScaleTo(0.2f, FlightSeconds))
+            .Call(() =>
+            {
+                flyer.Destroy();
+                Medals.SetCount(slot, count);
+                Medals.Counts[slot].Node.PunchScale(0.3f, 0.3f);
+            });
+    }
+
+    private void Close() => Entity.isOpen = false;
+
+    [ViewTemplate(TemplateId)]
+    private static Node Build() =>
+        Kit.Popup(
+            Kit.Picture(out var trophy, 430),
+            Kit.Title(out var title),
+            Kit.Body(out var description),
+            Row(Kit.Icon("arrow", 48), Kit.Heading(out var arrows).OneLine()).Gap(Kit.Gap / 2),
+            RaceEarnedMedalsView.Create(out var medals),
+            Kit.PrimaryButton(RaceText.RaceCloseBtn, out var close),
+            ConfettiCannon.Create(degrees: 70, out var left).At(Align.BottomLeft, 0, 200),
+            ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 200))
+        .With(new RaceSettlementView
+        {
+            Trophy = trophy,
+            TitleLabel = title,
+            Description = description,
+            Arrows = arrows,
+            Medals = medals,
+            Confetti = [left, right],
+            CloseButton = close,
+        });
+}

@@ -1,0 +1,110 @@
+using Tessel.Ui.Home.Bubbles;
+using Tessel.Ui.Widgets;
+
+namespace Tessel.Features.ThunderRush.Screens;
+
+/// <summary>Thunder Rush on the home screen: the tally, the time to the event's next deadline, and a call to join or play.</summary>
+public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAnyThunderRushFeatureStateListener
+{
+    public const string TemplateId = "ThunderRushBubble";
+
+    private ThunderRushModel? _model;
+    private GameEntity? _listener;
+
+    public required LocalizedRemainingSecondsView RemainingTime { get; init; }
+    public required Label Tally { get; init; }
+    public required Label Status { get; init; }
+
+    public void OnAnyThunderRushFeatureState(GameEntity entity, ThunderRushFeatureState value) => Refresh();
+
+    protected override void Setup()
+    {
+        base.Setup();
+        StateView.SetActiveButtonStyle(secondary: true);
+        if (Contexts.game.thunderRushActiveTimerEntity is { } timer)
+            RemainingTime.Init(timer);
+        if (Contexts.service.hasThunderRushModel)
+        {
+            _model = Contexts.service.thunderRushModel.Value;
+            _model.AddOnModelRefreshedListener(Refresh);
+        }
+
+        _listener = Contexts.game.CreateEntity();
+        _listener.AddAnyThunderRushFeatureStateListener(this);
+        Refresh();
+    }
+
+    protected override void Cleanup()
+    {
+        base.Cleanup();
+        RemainingTime.Dispose();
+        _model?.RemoveOnModelRefreshedListener(Refresh);
+        _listener?.Destroy();
+        _listener = null;
+    }
+
+    protected override void OnClick() => Contexts.OpenThunderRushView();
+
+    private void Refresh()
+    {
+        if (!IsLinked)
+            return;
+        var state = Contexts.game.hasThunderRushFeatureState ? Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
+        Tally.Text = (_model?.ThunderboltTally ?? 0).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        RemainingTime.Node.Active = state is not (ThunderRushFeatureState.Offline or ThunderRushFeatureState.Locked or ThunderRushFeatureState.Loading);
+        // The foot is narrow: one short word, or the countdown above it alone.
+        Status.Node.Active = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.Loading or ThunderRushFeatureState.None;
+        Status.Say(state == ThunderRushFeatureState.Offline ? Leagues.LeaguesText.Offline : ThunderRushText.Loading);
+        switch (state)
+        {
+            case ThunderRushFeatureState.Joined:
+                SetState(BubbleState.Continue);
+                break;
+            case ThunderRushFeatureState.Joinable:
+                SetState(BubbleState.Play);
+                break;
+            case ThunderRushFeatureState.Results or ThunderRushFeatureState.Won when _model is { HasUnseenResult: true }:
+                SetState(BubbleState.Results);
+                break;
+            default:
+                SetState(BubbleState.Overlay);
+                break;
+        }
+
+        EnableNotification(state is ThunderRushFeatureState.Joinable or ThunderRushFeatureState.Won && _model is { HasUnseenResult: true } or { CanJoin: true });
+    }
+
+    [ViewTemplate(TemplateId)]
+    private static Node Build()
+    {
+        var overlay = Kit.Words(null, 34, LabelType.Soft, bold: true).OneLine().Fill().Out(out Label status);
+        var foot = Panel(
+                Kit.Pill(Tone.Quiet).Fill().Out(out var active).Add(Kit.Words(null, 38, LabelType.Regular, bold: true).OneLine()
+                    .Fill(new Insets(Kit.Gap, 0)).Out(out Label action)),
+                overlay)
+            .Sized(300, 76)
+            .With(new BubbleStateView { ActiveLabel = action, ActiveState = active, OverlayState = overlay }, out var state);
+
+        return Kit.Card(
+                Kit.Picture("thunder/thunderbolt", 160),
+                Space(12),
+                Kit.Words(ThunderRushText.Title, 44, LabelType.Title, bold: true).OneLine(),
+                Row(Kit.Icon("bolt", 36).Tinted(Tone.Gold), Kit.Words(null, 36, LabelType.Title, bold: true).OneLine().Out(out Label tally)).Gap(4),
+                Kit.Caption(out _).OneLine().With(new LocalizedRemainingSecondsView(ThunderRushText.EndsIn), out var remaining),
+                Space(16),
+                foot,
+                Kit.Badge().Out(out var badge))
+            .Padding(30).Gap(0).Width(420)
+            .Clickable(out var button, pressedScale: 0.95f).Group(out var group)
+            .With(new ThunderRushBubbleView
+            {
+                CanvasGroup = group,
+                StateView = state,
+                Button = button,
+                Notification = badge,
+                RemainingTime = remaining,
+                Tally = tally,
+                Status = status,
+            });
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Features.ThunderRush.Screens;
+
+/// <summary>The members of a division by rank: the winner under a thunderbolt, and those out of the race struck through below a line.</summary>
+public static class ThunderRushRows
+{
+    public const float RowHeight = 120;
+
+    public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId)
+    {
+        parent.DestroyChildren();
+        var participants = division.Participants ?? [];
+        var outShown = false;
+        foreach (var participant in participants)
+        {
+            var isOut = participant.State is ThunderRushParticipantState.Failed or ThunderRushParticipantState.Exited or ThunderRushParticipantState.TimedOut;
+            if (isOut && !outShown)
+            {
+                outShown = true;
+                parent.Add(Separator());
+            }
+
+            parent.Add(ParticipantRow(participant, participant.ParticipantId == division.WinnerParticipantId, participant.ParticipantId == ownId, isOut));
+        }
+    }
+
+    private static Node ParticipantRow(ThunderRushParticipantDto participant, bool winner, bool own, bool isOut)
+    {
+        Node rank;
+        if (winner)
+            rank = Row(Kit.Picture("thunder/thunderbolt", 72)).Width(90).Named("Winner");
+        else
+        {
+            rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
+            rankLabel.Text = participant.Rank.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // A name is the player's own text: shown as it stands, never read as markup.
+        var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
+        (nameLabel.IsRichText, nameLabel.Text) = (false, participant.ParticipantName);
+        if (own)
+            name.Bold().Tinted(Tone.Main);
+
+        var time = Kit.Strong(out var timeLabel).OneLine();
+        timeLabel.Text = participant switch
+        {
+            { State: ThunderRushParticipantState.Completed, CompletionTimeMilliseconds: { } ms } => ThunderRushText.Completion(ms),
+            { State: ThunderRushParticipantState.InProgress } => "…",
+            { State: ThunderRushParticipantState.NotStarted } => "–",
+            _ => "✕",
+        };
+        if (isOut)
+            time.Tinted(Tone.Heart);
+
+        var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine()).Gap(6);
+        tallyLabel.Text = participant.EntryThunderboltTally.ToString(CultureInfo.CurrentCulture);
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, tally, time)
+            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Participant");
+        if (isOut)
+        {
+            row.Group(out var group);
+            group.Alpha = 0.6f;
+            name.Add(Kit.Box(Tone.Soft, 2).Height(4).Wide().At(Align.Center));
+        }
+
+        return row;
+    }
+
+    private static Node Separator() =>
+        Row(Kit.Box(Tone.Heart, 2).Height(4).Wide(), Kit.Caption(ThunderRushText.Out).OneLine().Tinted(Tone.Heart), Kit.Box(Tone.Heart, 2).Height(4).Wide())
+            .Gap(Kit.Gap).Height(70).Padding(20, 0).Named("Zone");
+}

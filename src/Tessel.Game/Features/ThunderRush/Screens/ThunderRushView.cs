@@ -1,0 +1,275 @@
+using Tessel.Levels;
+using Tessel.Persistence.Accounts;
+using Tessel.Ui.MainMenu;
+using Tessel.Ui.Popups;
+using Tessel.Ui.Widgets;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Features.ThunderRush.Screens;
+
+/// <summary>
+/// The player's division as the event stands: who is in it and how fast they were, the player's tally of thunderbolts, and the
+/// one step open to him now: play, claim the win, or try again. Offline or too old, a notice takes the list's place.
+/// </summary>
+public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureStateListener
+{
+    public const string TemplateId = "ThunderRushView";
+
+    private ThunderRushModel? _model;
+    private Tween? _claim;
+    private string? _shownResult;
+
+    public required Label Header { get; init; }
+    public required Label Tally { get; init; }
+    public required Node TallyIcon { get; init; }
+    public required LocalizedRemainingSecondsView EndsIn { get; init; }
+    public required LocalizedRemainingSecondsView NextTryIn { get; init; }
+    public required LocalizedRemainingSecondsView NextRushIn { get; init; }
+    public required Node[] Countdowns { get; init; }
+    public required Node List { get; init; }
+    public required Node Rows { get; init; }
+    public required Node Notice { get; init; }
+    public required Label NoticeText { get; init; }
+    public required UiButton Action { get; init; }
+    public required Label ActionLabel { get; init; }
+    public required Node Flight { get; init; }
+
+    public ThunderRushFeatureState State { get; private set; }
+
+    public void OnAnyThunderRushFeatureState(GameEntity entity, ThunderRushFeatureState value) => UpdateView();
+
+    protected override void Setup()
+    {
+        if (Contexts.service.hasThunderRushModel)
+        {
+            _model = Contexts.service.thunderRushModel.Value;
+            _model.AddOnModelRefreshedListener(UpdateView);
+        }
+
+        Listener.AddAnyThunderRushFeatureStateListener(this);
+        if (Contexts.game.thunderRushActiveTimerEntity is { } active)
+        {
+            EndsIn.Init(active);
+            NextTryIn.Init(active);
+            NextRushIn.Init(active);
+        }
+
+        Action.AddClickListener(() => OnAction().Forget());
+        Flight.Active = false;
+        UpdateView();
+        Refresh().Forget();
+    }
+
+    protected override void Cleanup()
+    {
+        _claim?.Kill();
+        _model?.RemoveOnModelRefreshedListener(UpdateView);
+        EndsIn.Dispose();
+        NextTryIn.Dispose();
+        NextRushIn.Dispose();
+
+        // A result that was on screen is seen once the screen goes.
+        if (_shownResult is { } divisionId)
+            _model?.CompleteResultAcknowledgement(divisionId);
+    }
+
+    private async Task Refresh()
+    {
+        if (_model is null)
+            return;
+        try
+        {
+            await _model.RefreshAsync();
+        }
+        catch
+        {
+            // The model shows the feature offline.
+        }
+    }
+
+    private void UpdateView()
+    {
+        if (!IsLinked)
+            return;
+        var state = State = Contexts.game.hasThunderRushFeatureState ? Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
+        var model = _model;
+
+        // A finished division that was lost is shown once: it counts as seen when the screen closes.
+        if (model is not null && state is ThunderRushFeatureState.Results or ThunderRushFeatureState.RetryCooldown or ThunderRushFeatureState.Lost
+            && model.PendingResult is { IsPlayerWinner: false } pending && model.TryBeginResultAcknowledgement(pending.DivisionId))
+            _shownResult = pending.DivisionId;
+
+        // An unclaimed win is not counted yet: claiming counts it up.
+        var tally = (model?.ThunderboltTally ?? 0) - (model is { CanClaimLastWin: true } ? 1 : 0);
+        if (_claim is null)
+            Tally.Text = Math.Max(0, tally).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        var offline = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked;
+        Notice.Active = offline;
+        List.Active = Header.Node.Active = !offline;
+        NoticeText.Say(state switch
+        {
+            ThunderRushFeatureState.UpdateRequired => ThunderRushText.OutDated,
+            ThunderRushFeatureState.Locked => ThunderRushText.Locked,
+            _ => ThunderRushText.Offline,
+        });
+
+        var beaten = model?.Player is { IsBeatenInCurrentEvent: true };
+        Header.Say(state switch
+        {
+            ThunderRushFeatureState.Joined => ThunderRushText.Joined,
+            ThunderRushFeatureState.IsWaitingForResults => ThunderRushText.Waiting,
+            ThunderRushFeatureState.RetryCooldown or ThunderRushFeatureState.Results => beaten ? ThunderRushText.Beaten : ThunderRushText.Out,
+            ThunderRushFeatureState.Won => ThunderRushText.Won,
+            ThunderRushFeatureState.Lost => ThunderRushText.Lost,
+            ThunderRushFeatureState.JoinClosed => ThunderRushText.JoinClosed,
+            ThunderRushFeatureState.NoEvent => ThunderRushText.NoEvent,
+            ThunderRushFeatureState.Joinable => ThunderRushText.Intro,
+            _ => ThunderRushText.Loading,
+        });
+
+        Countdowns[0].Active = state is ThunderRushFeatureState.Joined or ThunderRushFeatureState.IsWaitingForResults;
+        Countdowns[1].Active = state is ThunderRushFeatureState.RetryCooldown;
+        Countdowns[2].Active = state is ThunderRushFeatureState.Lost or ThunderRushFeatureState.JoinClosed or ThunderRushFeatureState.NoEvent;
+
+        Phrase? action = state switch
+        {
+            ThunderRushFeatureState.Joined => General.Play,
+            ThunderRushFeatureState.Won when model is { CanClaimLastWin: true } => ThunderRushText.Claim,
+            ThunderRushFeatureState.Joinable or ThunderRushFeatureState.Results when model is { CanJoin: true } =>
+                model.Player is { HasEverJoined: true } ? ThunderRushText.JoinAgain : ThunderRushText.Join,
+            _ => null,
+        };
+        Action.Node.Active = action is not null;
+        if (action is not null)
+            ActionLabel.Say(action);
+
+        if (model?.Division is { } division && !offline && (model.HasJoined || state is ThunderRushFeatureState.Won or ThunderRushFeatureState.Results))
+            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId);
+        else
+            Rows.DestroyChildren();
+    }
+
+    private async Task OnAction()
+    {
+        if (_model is not { } model)
+            return;
+        Action.IsInteractable = false;
+        try
+        {
+            switch (State)
+            {
+                case ThunderRushFeatureState.Joined:
+                    await PlayAsync(model);
+                    break;
+                case ThunderRushFeatureState.Won:
+                    Claim(model);
+                    break;
+                default:
+                    await model.JoinAsync();
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Contexts.service.GetThunderRushLogger().Debug($"{State} did not go through: {exception.Message}");
+        }
+        finally
+        {
+            if (IsLinked)
+                Action.IsInteractable = true;
+        }
+    }
+
+    private async Task PlayAsync(ThunderRushModel model)
+    {
+        // Look the level up first: a start for a level that cannot be shown would leave an attempt running behind an empty screen.
+        if (model.Division?.LevelName is not { } levelName || !Contexts.game.thunderRushConfig.Value.TryFindLevelByName(levelName, out _))
+        {
+            Contexts.service.GetThunderRushLogger().Error($"The division's level '{model.Division?.LevelName}' is not among the Thunder Rush levels.");
+            return;
+        }
+
+        if (!await model.StartAttemptAsync() || !IsLinked)
+            return;
+
+        // The menu that closing would open must not come up over the level.
+        Entity.RemoveCloseListeners(onHideAction: ThunderRushScreens.OpenMenuOnHide);
+        Entity.isOpen = false;
+        Contexts.ui.CloseMainMenu();
+        Contexts.game.TryStartLevel(new ThunderRushLevelDescription(levelName));
+    }
+
+    /// <summary>The thunderbolt flies from the winner's place to the tally, which then counts one up.</summary>
+    private void Claim(ThunderRushModel model)
+    {
+        if (model.PendingResult is not { IsPlayerWinner: true } pending || !model.TryBeginResultAcknowledgement(pending.DivisionId))
+            return;
+        var tally = model.ThunderboltTally;
+        Tally.Text = Math.Max(0, tally - 1).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        Action.Node.Active = false;
+        var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
+        Flight.Active = true;
+        Flight.Position = from.Position;
+        _claim = Tween.Sequence()
+            .Append(Flight.MoveToWorld(TallyIcon.Position, 0.6f))
+            .Join(Flight.ScaleTo(0.5f, 0.6f))
+            .OnComplete(() =>
+            {
+                Flight.Active = false;
+                Tally.Text = tally.ToString(System.Globalization.CultureInfo.CurrentCulture);
+                TallyIcon.Scale = new Vector2(1.3f);
+                _claim = TallyIcon.ScaleTo(1f, 0.3f);
+                model.CompleteResultAcknowledgement(pending.DivisionId);
+            });
+    }
+
+    [ViewTemplate(TemplateId)]
+    private static Node Build() =>
+        Kit.TallPopup(
+            Kit.Title(ThunderRushText.Title).OneLine(),
+            Row(Kit.Picture("thunder/thunderbolt", 96).Out(out var tallyIcon), Kit.Heading(out var tally).OneLine()).Gap(Kit.Gap).Named("Tally"),
+            Kit.Strong(out var header),
+            Countdown(ThunderRushText.EndsIn, out var endsIn).Out(out var endsInRow),
+            Countdown(ThunderRushText.NextTryIn, out var nextTry).Out(out var nextTryRow),
+            Countdown(ThunderRushText.NextRushIn, out var nextRush).Out(out var nextRushRow),
+            Panel(
+                    Scroll(Column().Stretch().Gap(Kit.Gap / 2).Out(out var rows)).Fill().Out(out var list),
+                    Column(Kit.Emblem("globe", Tone.Soft), Kit.Body(out var noticeText)).Gap(2 * Kit.Gap).Padding(Kit.Margin, 0).Fill().Out(out var notice))
+                .Tall(),
+            Kit.PrimaryButton(out var action, out var actionLabel),
+            Kit.Picture("thunder/thunderbolt", 160).Out(out var flight).At(Align.Center))
+        .WithCloseButton()
+        .With(new ThunderRushView
+        {
+            Header = header,
+            Tally = tally,
+            TallyIcon = tallyIcon,
+            EndsIn = endsIn,
+            NextTryIn = nextTry,
+            NextRushIn = nextRush,
+            Countdowns = [endsInRow, nextTryRow, nextRushRow],
+            List = list,
+            Rows = rows,
+            Notice = notice,
+            NoticeText = noticeText,
+            Action = action,
+            ActionLabel = actionLabel,
+            Flight = flight,
+        });
+
+    // The countdown hides itself when it runs out; the row around it says whether this state shows it at all.
+    private static Node Countdown(Phrase format, out LocalizedRemainingSecondsView view) =>
+        Row(Kit.Caption(out _).OneLine().With(new LocalizedRemainingSecondsView(format), out view));
+}
+
+public static class ThunderRushScreens
+{
+    /// <summary>One instance, so that the play button can take exactly this action off the screen again.</summary>
+    internal static readonly Action<UiEntity> OpenMenuOnHide = _ => Contexts.sharedInstance.ui.OpenMainMenu();
+
+    /// <summary>Opens the Thunder Rush screen in place of the popup open now; with <paramref name="menuOnHide"/>, the home screen follows it.</summary>
+    public static void OpenThunderRushView(this Contexts contexts, bool menuOnHide = false) =>
+        contexts.service.popupService.Value.OpenPopup(
+            new PopupDataModel(ThunderRushView.TemplateId, 100, menuOnHide ? entity => entity.AddCloseListeners(OpenMenuOnHide) : null),
+            closeCurrent: true);
+}

@@ -1,0 +1,124 @@
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Server.Races;
+
+/// <summary>A race as stored. Its phase follows from which instants are set.</summary>
+internal sealed record RaceRow(
+    string Id, int CycleId, DateTimeOffset FormingStartedAt, DateTimeOffset FormationDeadline, DateTimeOffset? StartedAt,
+    DateTimeOffset? EndsAt, DateTimeOffset? FinalizedAt, DateTimeOffset? DissolvedAt, int Capacity, int PointsCap, int FinishersToFinalize,
+    int OpponentsArrived, int Fakes)
+{
+    public LevelRaceState State => FinalizedAt is not null ? LevelRaceState.Finalized : StartedAt is not null ? LevelRaceState.Racing : LevelRaceState.Forming;
+
+    public bool IsDissolved => DissolvedAt is not null;
+}
+
+/// <summary>
+/// A racer as stored. <paramref name="UserId"/> is set for a person, <paramref name="OpponentId"/> for a computer player; a made-up
+/// racer has neither. A person's name and face are read from his profile at the time.
+/// </summary>
+internal sealed record EntrantRow(
+    string RaceId, string ParticipantId, string? UserId, string? OpponentId, string DisplayName, string AvatarId, int Points,
+    DateTimeOffset LastUpdated, DateTimeOffset JoinedAt);
+
+/// <summary>The races and their racers, inside one unit of work.</summary>
+internal sealed class RaceRows(UnitOfWork work)
+{
+    private const string RaceColumns =
+        "id, cycle_id, forming_started_at, formation_deadline, started_at, ends_at, finalized_at, dissolved_at, capacity, points_cap, "
+        + "finishers_to_finalize, opponents_arrived, fakes";
+
+    private const string EntrantColumns =
+        "e.race_id, e.participant_id, e.user_id, e.opponent_id, COALESCE(p.display_name, e.display_name), "
+        + "p.country_flag_id, p.avatar_slots, e.avatar_id, e.points, e.last_updated, e.joined_at";
+
+    /// <summary>The race, locked for the caller's changes.</summary>
+    public Task<RaceRow?> FindAsync(string raceId) =>
+        work.QueryFirstAsync($"SELECT {RaceColumns} FROM races WHERE id = @id{work.ForUpdate}", ReadRace, ("id", raceId));
+
+    /// <summary>The user's latest race that was not dissolved: of the cycle, or of any cycle when none is given. Locked.</summary>
+    public Task<RaceRow?> LatestOfAsync(string userId, int? cycleId) => work.QueryFirstAsync(
+        $"""
+        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
+        WHERE e.user_id = @user AND r.dissolved_at IS NULL{(cycleId is null ? "" : " AND r.cycle_id = @cycle")}
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{work.ForUpdate}
+        """,
+        ReadRace, ("user", userId), ("cycle", cycleId ?? 0));
+
+    /// <summary>Whether the user is a racer of any race, also one that dissolved.</summary>
+    public async Task<bool> HasRacedAsync(string userId) =>
+        await work.ScalarAsync<long>("SELECT COUNT(*) FROM race_entrants WHERE user_id = @user", ("user", userId)) > 0;
+
+    /// <summary>The cycle's races that were forming when last looked at, oldest first.</summary>
+    public Task<List<RaceRow>> FormingAsync(int cycleId) => work.QueryAsync(
+        $"""
+        SELECT {RaceColumns} FROM races
+        WHERE cycle_id = @cycle AND started_at IS NULL AND dissolved_at IS NULL ORDER BY forming_started_at, id{work.ForUpdate}
+        """,
+        ReadRace, ("cycle", cycleId));
+
+    /// <summary>Makes joins of one cycle take turns.</summary>
+    public async Task LockCycleAsync(int cycleId)
+    {
+        await work.ExecuteAsync("INSERT INTO race_cycles (cycle_id) VALUES (@cycle) ON CONFLICT DO NOTHING", ("cycle", cycleId));
+        await work.ScalarAsync<long>($"SELECT cycle_id FROM race_cycles WHERE cycle_id = @cycle{work.ForUpdate}", ("cycle", cycleId));
+    }
+
+    public Task<int> AddAsync(RaceRow race) => work.ExecuteAsync(
+        $"""
+        INSERT INTO races ({RaceColumns})
+        VALUES (@id, @cycle, @forming, @deadline, NULL, NULL, NULL, NULL, @capacity, @cap, @finishers, 0, 0)
+        """,
+        ("id", race.Id), ("cycle", race.CycleId), ("forming", race.FormingStartedAt), ("deadline", race.FormationDeadline),
+        ("capacity", race.Capacity), ("cap", race.PointsCap), ("finishers", race.FinishersToFinalize));
+
+    public Task<int> UpdateAsync(RaceRow race) => work.ExecuteAsync(
+        """
+        UPDATE races SET started_at = @started, ends_at = @ends, finalized_at = @finalized, dissolved_at = @dissolved,
+            opponents_arrived = @arrived, fakes = @fakes
+        WHERE id = @id
+        """,
+        ("id", race.Id), ("started", race.StartedAt), ("ends", race.EndsAt), ("finalized", race.FinalizedAt), ("dissolved", race.DissolvedAt),
+        ("arrived", race.OpponentsArrived), ("fakes", race.Fakes));
+
+    public Task<List<EntrantRow>> EntrantsAsync(string raceId) => work.QueryAsync(
+        $"""
+        SELECT {EntrantColumns} FROM race_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id
+        WHERE e.race_id = @race ORDER BY e.joined_at, e.participant_id
+        """,
+        ReadEntrant, ("race", raceId));
+
+    public Task<int> AddEntrantAsync(EntrantRow entrant) => work.ExecuteAsync(
+        """
+        INSERT INTO race_entrants (race_id, participant_id, user_id, opponent_id, display_name, avatar_id, points, last_updated, joined_at)
+        VALUES (@race, @participant, @user, @opponent, @name, @avatar, @points, @updated, @joined)
+        """,
+        ("race", entrant.RaceId), ("participant", entrant.ParticipantId), ("user", entrant.UserId), ("opponent", entrant.OpponentId),
+        ("name", entrant.DisplayName), ("avatar", entrant.AvatarId), ("points", entrant.Points), ("updated", entrant.LastUpdated),
+        ("joined", entrant.JoinedAt));
+
+    public Task<int> SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at) => work.ExecuteAsync(
+        "UPDATE race_entrants SET points = @points, last_updated = @at WHERE race_id = @race AND participant_id = @participant",
+        ("race", raceId), ("participant", participantId), ("points", points), ("at", at));
+
+    public Task<int> RemoveEntrantAsync(string raceId, string participantId) => work.ExecuteAsync(
+        "DELETE FROM race_entrants WHERE race_id = @race AND participant_id = @participant", ("race", raceId), ("participant", participantId));
+
+    private static string Prefixed(string alias) => string.Join(", ", RaceColumns.Split(", ").Select(column => $"{alias}.{column}"));
+
+    private static RaceRow ReadRace(SqlRow row) => new(
+        row.Text(0), row.Int(1), row.Time(2), row.Time(3), TimeOrNull(row, 4), TimeOrNull(row, 5), TimeOrNull(row, 6), TimeOrNull(row, 7),
+        row.Int(8), row.Int(9), row.Int(10), row.Int(11), row.Int(12));
+
+    private static EntrantRow ReadEntrant(SqlRow row)
+    {
+        // A person wears what his profile shows now; the others keep what they came with.
+        var avatar = row.IsNull(5)
+            ? row.Text(7)
+            : AvatarIdFormat.Compose(row.Text(5), row.Text(6) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []);
+        return new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), avatar, row.Int(8), row.Time(9), row.Time(10));
+    }
+
+    private static DateTimeOffset? TimeOrNull(SqlRow row, int i) => row.IsNull(i) ? null : row.Time(i);
+}

@@ -1,0 +1,176 @@
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Server.ThunderRush;
+
+/// <summary>
+/// A player's Thunder Rush: the tally of events won, and his state in the event that he joined last. The beaten and eliminated
+/// flags speak of that event alone.
+/// </summary>
+internal sealed record ThunderPlayerRow(
+    string UserId, int Tally, bool HasEverJoined, string? WonEventId, string? LastJoinedEventId, string? DivisionId, bool Beaten,
+    bool Eliminated, DateTimeOffset? CooldownEndsAt);
+
+internal sealed record ThunderDivisionRow(
+    string Id, string EventId, int Number, string LevelName, int LevelPoints, int Capacity, DateTimeOffset StartedAt,
+    DateTimeOffset JoinClosesAt, DateTimeOffset EndsAt, DateTimeOffset? FinalizedAt, string? WinnerId)
+{
+    public bool IsFinalized => FinalizedAt is not null;
+}
+
+/// <summary>
+/// A member of a division. A computer player's race is planned when it is placed: it starts at <paramref name="StartedAt"/> and
+/// ends in <paramref name="State"/> at <paramref name="FinishedAt"/>, so its state at any moment follows from the row.
+/// </summary>
+internal sealed record EntrantRow(
+    string DivisionId, string ParticipantId, string? UserId, string? OpponentId, string DisplayName, string AvatarId, int EntryTally,
+    ThunderRushParticipantState State, Guid? AttemptId, DateTimeOffset? StartedAt, DateTimeOffset? FinishedAt, long? CompletionMs,
+    DateTimeOffset JoinedAt)
+{
+    public bool IsPerson => UserId is not null;
+
+    public bool IsOpponent => OpponentId is not null;
+
+    public bool IsFake => !IsPerson && !IsOpponent;
+
+    public ThunderRushParticipantState StateAt(DateTimeOffset at) =>
+        !IsOpponent ? State
+        : StartedAt is not { } start || at < start ? ThunderRushParticipantState.NotStarted
+        : FinishedAt is { } finish && at < finish ? ThunderRushParticipantState.InProgress
+        : State;
+
+    public DateTimeOffset LastUpdatedAt(DateTimeOffset at) =>
+        !IsOpponent ? FinishedAt ?? StartedAt ?? JoinedAt
+        : FinishedAt is { } finish && finish <= at ? finish
+        : StartedAt is { } start && start <= at ? start
+        : JoinedAt;
+}
+
+/// <summary>Thunder Rush's SQL, inside one unit of work.</summary>
+internal sealed class ThunderRushRows(UnitOfWork work)
+{
+    private const string PlayerColumns =
+        "user_id, tally, has_ever_joined, won_event_id, last_joined_event_id, division_id, beaten, eliminated, cooldown_ends_at";
+
+    private const string DivisionColumns =
+        "id, event_id, number, level_name, level_points, capacity, started_at, join_closes_at, ends_at, finalized_at, winner_id";
+
+    private const string EntrantColumns =
+        "division_id, participant_id, user_id, opponent_id, display_name, avatar_id, entry_tally, state, attempt_id, started_at, finished_at, completion_ms, joined_at";
+
+    private const string JoinLock = "thunder-rush-join";
+
+    public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(
+        $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, ("user", userId));
+
+    public async Task<ThunderPlayerRow> EnsurePlayerAsync(string userId)
+    {
+        await work.ExecuteAsync("INSERT INTO thunder_players (user_id) VALUES (@user) ON CONFLICT DO NOTHING", ("user", userId));
+        return await FindPlayerAsync(userId) ?? throw new InvalidOperationException("The Thunder Rush player vanished.");
+    }
+
+    public Task<int> SetPlayerAsync(ThunderPlayerRow player) => work.ExecuteAsync(
+        """
+        UPDATE thunder_players SET tally = @tally, has_ever_joined = @ever, won_event_id = @won, last_joined_event_id = @joined,
+            division_id = @division, beaten = @beaten, eliminated = @eliminated, cooldown_ends_at = @cooldown
+        WHERE user_id = @user
+        """,
+        ("user", player.UserId), ("tally", player.Tally), ("ever", player.HasEverJoined), ("won", player.WonEventId),
+        ("joined", player.LastJoinedEventId), ("division", player.DivisionId), ("beaten", player.Beaten), ("eliminated", player.Eliminated),
+        ("cooldown", player.CooldownEndsAt));
+
+    /// <summary>Joins of all servers take turns, so that two never both find no place and open a division each.</summary>
+    public async Task LockJoinsAsync()
+    {
+        await work.ExecuteAsync(
+            "INSERT INTO server_values (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING", ("name", JoinLock), ("value", Array.Empty<byte>()));
+        await work.ScalarAsync<string>($"SELECT name FROM server_values WHERE name = @name{work.ForUpdate}", ("name", JoinLock));
+    }
+
+    public Task<ThunderDivisionRow?> FindDivisionAsync(string id) => work.QueryFirstAsync(
+        $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{work.ForUpdate}", ReadDivision, ("id", id));
+
+    /// <summary>The event's divisions of this size that still take joiners, the oldest first.</summary>
+    public Task<List<ThunderDivisionRow>> OpenDivisionsAsync(string eventId, int capacity, DateTimeOffset now) => work.QueryAsync(
+        $"""
+        SELECT {DivisionColumns} FROM thunder_divisions
+        WHERE event_id = @event AND capacity = @capacity AND finalized_at IS NULL AND join_closes_at > @now ORDER BY started_at, number
+        """,
+        ReadDivision, ("event", eventId), ("capacity", capacity), ("now", now));
+
+    public async Task<int> NextNumberAsync(string eventId) =>
+        (int)(await work.ScalarAsync<long?>("SELECT MAX(number) FROM thunder_divisions WHERE event_id = @event", ("event", eventId)) ?? 0) + 1;
+
+    public Task<int> AddDivisionAsync(ThunderDivisionRow division) => work.ExecuteAsync(
+        $"""
+        INSERT INTO thunder_divisions ({DivisionColumns})
+        VALUES (@id, @event, @number, @level, @points, @capacity, @started, @closes, @ends, NULL, NULL)
+        """,
+        ("id", division.Id), ("event", division.EventId), ("number", division.Number), ("level", division.LevelName),
+        ("points", division.LevelPoints), ("capacity", division.Capacity), ("started", division.StartedAt), ("closes", division.JoinClosesAt),
+        ("ends", division.EndsAt));
+
+    public Task<int> SetEndsAtAsync(string divisionId, DateTimeOffset endsAt) =>
+        work.ExecuteAsync("UPDATE thunder_divisions SET ends_at = @ends WHERE id = @id", ("id", divisionId), ("ends", endsAt));
+
+    public Task<int> FinalizeAsync(string divisionId, DateTimeOffset at, string? winnerId) => work.ExecuteAsync(
+        "UPDATE thunder_divisions SET finalized_at = @at, winner_id = @winner WHERE id = @id AND finalized_at IS NULL",
+        ("id", divisionId), ("at", at), ("winner", winnerId));
+
+    /// <summary>The division's members; a person shows the name and look of his profile, or a plain name without one yet.</summary>
+    public Task<List<EntrantRow>> EntrantsAsync(string divisionId) => work.QueryAsync(
+        """
+        SELECT e.division_id, e.participant_id, e.user_id, e.opponent_id, e.display_name, e.avatar_id, e.entry_tally, e.state,
+            e.attempt_id, e.started_at, e.finished_at, e.completion_ms, e.joined_at, p.display_name, p.country_flag_id, p.avatar_slots
+        FROM thunder_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id WHERE e.division_id = @division
+        ORDER BY e.joined_at, e.participant_id
+        """,
+        row => ReadEntrant(row) is var entrant && entrant.IsPerson && !row.IsNull(14)
+            ? entrant with
+            {
+                DisplayName = row.TextOrNull(13) ?? entrant.DisplayName,
+                AvatarId = AvatarIdFormat.Compose(row.Text(14), row.Text(15) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []),
+            }
+            : entrant,
+        ("division", divisionId));
+
+    /// <summary>The person's place that holds this attempt, in whichever division.</summary>
+    public Task<EntrantRow?> FindAttemptAsync(string userId, Guid attemptId) => work.QueryFirstAsync(
+        $"SELECT {EntrantColumns} FROM thunder_entrants WHERE user_id = @user AND attempt_id = @attempt",
+        ReadEntrant, ("user", userId), ("attempt", attemptId));
+
+    public Task<int> AddEntrantAsync(EntrantRow entrant) => work.ExecuteAsync(
+        $"""
+        INSERT INTO thunder_entrants ({EntrantColumns})
+        VALUES (@division, @participant, @user, @opponent, @name, @avatar, @tally, @state, @attempt, @started, @finished, @ms, @joined)
+        """,
+        ("division", entrant.DivisionId), ("participant", entrant.ParticipantId), ("user", entrant.UserId), ("opponent", entrant.OpponentId),
+        ("name", entrant.DisplayName), ("avatar", entrant.AvatarId), ("tally", entrant.EntryTally), ("state", entrant.State),
+        ("attempt", entrant.AttemptId), ("started", entrant.StartedAt), ("finished", entrant.FinishedAt), ("ms", entrant.CompletionMs),
+        ("joined", entrant.JoinedAt));
+
+    public Task<int> UpdateEntrantAsync(EntrantRow entrant) => work.ExecuteAsync(
+        """
+        UPDATE thunder_entrants SET state = @state, attempt_id = @attempt, started_at = @started, finished_at = @finished, completion_ms = @ms
+        WHERE division_id = @division AND participant_id = @participant
+        """,
+        ("division", entrant.DivisionId), ("participant", entrant.ParticipantId), ("state", entrant.State), ("attempt", entrant.AttemptId),
+        ("started", entrant.StartedAt), ("finished", entrant.FinishedAt), ("ms", entrant.CompletionMs));
+
+    public Task<int> RemoveEntrantAsync(string divisionId, string participantId) => work.ExecuteAsync(
+        "DELETE FROM thunder_entrants WHERE division_id = @division AND participant_id = @participant",
+        ("division", divisionId), ("participant", participantId));
+
+    private static ThunderPlayerRow ReadPlayer(SqlRow row) => new(
+        row.Text(0), row.Int(1), row.Bool(2), row.TextOrNull(3), row.TextOrNull(4), row.TextOrNull(5), row.Bool(6), row.Bool(7),
+        row.IsNull(8) ? null : row.Time(8));
+
+    private static ThunderDivisionRow ReadDivision(SqlRow row) => new(
+        row.Text(0), row.Text(1), row.Int(2), row.Text(3), row.Int(4), row.Int(5), row.Time(6), row.Time(7), row.Time(8),
+        row.IsNull(9) ? null : row.Time(9), row.TextOrNull(10));
+
+    private static EntrantRow ReadEntrant(SqlRow row) => new(
+        row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), row.Text(5), row.Int(6),
+        (ThunderRushParticipantState)row.Int(7), row.TextOrNull(8) is { } attempt ? Guid.Parse(attempt) : null,
+        row.IsNull(9) ? null : row.Time(9), row.IsNull(10) ? null : row.Time(10), row.LongOrNull(11), row.Time(12));
+}

@@ -1,0 +1,349 @@
+using Tessel.Server.Hosting;
+using Tessel.Server.Leagues;
+using Tessel.Server.Opponents;
+using Tessel.Server.Progression;
+using Tessel.Server.Schedules;
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
+using Vexcrest.Hashing;
+using State = Vexcrest.Backend.Tessel.ThunderRushParticipantState;
+
+namespace Tessel.Server.ThunderRush;
+
+/// <summary>A recorded completion or end of an attempt, with the league part that a completion earned.</summary>
+internal sealed record AttemptRecord(
+    string Result, long? CompletionTimeMilliseconds, ThunderRushPlayerDto Player, ThunderRushDivisionDto Division, LeagueLevelFinishedDto? League);
+
+/// <summary>
+/// The daily Thunder Rush: joining a division, timing one attempt each, and settling who won. Nothing runs in the background: a
+/// division is settled whenever someone reads or acts on it, as of the moment it ended or everyone finished, on the events' clock.
+/// </summary>
+internal sealed class ThunderRushRules(
+    ServerParts parts, ThunderRushNumbers numbers, bool opponentsEnabled, LevelNames levels, OpponentPool pool, ThunderRushOpponents play,
+    LeagueRules leagues)
+{
+    public const string Started = "Started";
+    public const string AlreadyStarted = "AlreadyStarted";
+    public const string Recorded = "Recorded";
+    public const string AlreadyRecorded = "AlreadyRecorded";
+
+    private readonly ThunderRushSchedule _schedule = new(numbers);
+
+    public ThunderRushSchedule Schedule => _schedule;
+
+    /// <summary>Whether the app is below Thunder Rush's minimum. An unreadable version counts as below it.</summary>
+    public bool IsOutdated(string appVersion) =>
+        !AppVersion.TryParse(appVersion, out var version) || (AppVersion.TryParse(numbers.MinimumAppVersion, out var least) && version < least);
+
+    public Task<GetCurrentThunderRushResponse> CurrentAsync(string userId) => parts.Store.RunAsync(async work =>
+    {
+        var now = await parts.EventClock.NowAsync(work);
+        var (current, player, division) = await StateAsync(work, userId, now);
+        return new GetCurrentThunderRushResponse(current, _schedule.NextStartAfter(now), player, division);
+    });
+
+    public Task<Outcome<GetThunderRushDivisionResponse>> DivisionAsync(string userId, string divisionId) =>
+        parts.Store.RunAsync<Outcome<GetThunderRushDivisionResponse>>(async work =>
+        {
+            var now = await parts.EventClock.NowAsync(work);
+            var rows = new ThunderRushRows(work);
+
+            // Another player's division is as unknown to the caller as one that never was.
+            if (await rows.FindDivisionAsync(divisionId) is not { } division
+                || !(await rows.EntrantsAsync(divisionId)).Any(entrant => entrant.UserId == userId))
+                return Refusal.NotFound("There is no such division of the player's.");
+            var (settled, entrants) = await SettleAsync(work, division, now);
+            return new GetThunderRushDivisionResponse(DivisionDto(settled, entrants, now));
+        });
+
+    /// <param name="small">Whether the joiner's assignments ask for the smaller division.</param>
+    public Task<Outcome<JoinThunderRushResponse>> JoinAsync(string userId, bool small) =>
+        parts.Store.RunAsync<Outcome<JoinThunderRushResponse>>(async work =>
+        {
+            var now = await parts.EventClock.NowAsync(work);
+            var rows = new ThunderRushRows(work);
+            if (_schedule.At(now) is not { } current || now >= current.JoinClosesAt)
+                return Refusal.Conflict("Joins are closed: the next event begins at midnight.");
+
+            var player = await rows.EnsurePlayerAsync(userId);
+            if (player.WonEventId == current.Id)
+                return Refusal.Conflict("The player won this event already.");
+            if (player.DivisionId is { } lastId && await rows.FindDivisionAsync(lastId) is { } last)
+            {
+                var (settled, entrants) = await SettleAsync(work, last, now);
+                if (!settled.IsFinalized)
+                    return new JoinThunderRushResponse(true, PlayerDto(await rows.EnsurePlayerAsync(userId), current), DivisionDto(settled, entrants, now));
+                player = await rows.EnsurePlayerAsync(userId);
+                if (player.WonEventId == current.Id)
+                    return Refusal.Conflict("The player won this event already.");
+            }
+
+            if (player.CooldownEndsAt > now)
+                return Refusal.Conflict("The player waits out a cooldown.");
+
+            await rows.LockJoinsAsync();
+            var division = await PlaceAsync(rows, current, small ? numbers.SmallPlaces : numbers.Places, now);
+            await rows.AddEntrantAsync(new EntrantRow(
+                division.Id, userId, userId, null, "Player", AvatarIdFormat.DefaultCountryFlagId, player.Tally, State.NotStarted, null, null, null,
+                null, now));
+            player = player with
+            {
+                HasEverJoined = true,
+                LastJoinedEventId = current.Id,
+                DivisionId = division.Id,
+                Beaten = false,
+                Eliminated = false,
+                CooldownEndsAt = null,
+            };
+            await rows.SetPlayerAsync(player);
+            return new JoinThunderRushResponse(false, PlayerDto(player, current), DivisionDto(division, await rows.EntrantsAsync(division.Id), now));
+        });
+
+    public Task<Outcome<StartThunderRushAttemptResponse>> StartAsync(string userId, Guid attemptId) =>
+        parts.Store.RunAsync<Outcome<StartThunderRushAttemptResponse>>(async work =>
+        {
+            var now = await parts.EventClock.NowAsync(work);
+            var rows = new ThunderRushRows(work);
+            if (await rows.FindPlayerAsync(userId) is not { DivisionId: { } divisionId } || await rows.FindDivisionAsync(divisionId) is not { } found)
+                return Refusal.Conflict("The player is in no division.");
+
+            var (division, entrants) = await SettleAsync(work, found, now);
+            var me = entrants.First(entrant => entrant.UserId == userId);
+            if (me.AttemptId == attemptId)
+                return new StartThunderRushAttemptResponse(AlreadyStarted, me.StartedAt, DivisionDto(division, entrants, now));
+            if (me.AttemptId is not null || me.State != State.NotStarted)
+                return Refusal.Conflict("The player has had his attempt in this division.");
+            if (division.IsFinalized || now >= division.EndsAt)
+                return Refusal.Conflict("The division has ended.");
+
+            await rows.UpdateEntrantAsync(me with { AttemptId = attemptId, StartedAt = now, State = State.InProgress });
+            return new StartThunderRushAttemptResponse(Started, now, DivisionDto(division, await rows.EntrantsAsync(division.Id), now));
+        });
+
+    public Task<Outcome<AttemptRecord>> ReportAsync(string userId, Guid attemptId, ThunderRushReportedResult result, string? appVersion) =>
+        parts.Store.RunAsync(work => RecordAsync(work, userId, attemptId, result, levelName: null, appVersion));
+
+    /// <summary>
+    /// Records an attempt's end, once. A repeat of the same end is <see cref="AlreadyRecorded"/>; another end, or one after the
+    /// division ended, is refused. With <paramref name="levelName"/> (a completion reported as a finished level) it must be the
+    /// division's level. Runs inside the caller's unit of work.
+    /// </summary>
+    public async Task<Outcome<AttemptRecord>> RecordAsync(
+        UnitOfWork work, string userId, Guid attemptId, ThunderRushReportedResult result, string? levelName, string? appVersion)
+    {
+        var now = await parts.EventClock.NowAsync(work);
+        var rows = new ThunderRushRows(work);
+        if (await rows.FindAttemptAsync(userId, attemptId) is not { } found || await rows.FindDivisionAsync(found.DivisionId) is not { } unsettled)
+            return Refusal.NotFound("There is no such attempt of the player's.");
+        if (levelName is not null && levelName != unsettled.LevelName)
+            return Refusal.Conflict("That is not the division's level.");
+
+        var (division, entrants) = await SettleAsync(work, unsettled, now);
+        var me = entrants.First(entrant => entrant.ParticipantId == found.ParticipantId);
+        var state = result switch
+        {
+            ThunderRushReportedResult.Completed => State.Completed,
+            ThunderRushReportedResult.Failed => State.Failed,
+            _ => State.Exited,
+        };
+        var current = _schedule.At(now);
+        if (IsTerminal(me.State))
+        {
+            return me.State == state
+                ? new AttemptRecord(AlreadyRecorded, me.CompletionMs, PlayerDto(await rows.FindPlayerAsync(userId), current), DivisionDto(division, entrants, now), null)
+                : Refusal.Conflict("The attempt ended otherwise.");
+        }
+
+        if (division.IsFinalized || now >= division.EndsAt || me.StartedAt is not { } started)
+            return Refusal.Conflict("The division has ended.");
+
+        var milliseconds = state == State.Completed ? (long)(now - started).TotalMilliseconds : (long?)null;
+        await rows.UpdateEntrantAsync(me with { State = state, FinishedAt = now, CompletionMs = milliseconds });
+        if (state != State.Completed)
+            await EliminateAsync(rows, userId, division, now);
+        var (after, afterEntrants) = await SettleAsync(work, division, now);
+        var league = milliseconds is not null ? await leagues.RecordPointsAsync(work, userId, division.LevelPoints, appVersion) : null;
+        return new AttemptRecord(Recorded, milliseconds, PlayerDto(await rows.FindPlayerAsync(userId), current), DivisionDto(after, afterEntrants, now), league);
+    }
+
+    /// <summary>The running event, the caller's record and his last division, settled as of now.</summary>
+    internal async Task<(ThunderRushEventDto? Event, ThunderRushPlayerDto Player, ThunderRushDivisionDto? Division)> StateAsync(
+        UnitOfWork work, string userId, DateTimeOffset now)
+    {
+        var rows = new ThunderRushRows(work);
+        var current = _schedule.At(now);
+        var player = await rows.FindPlayerAsync(userId);
+        ThunderRushDivisionDto? division = null;
+        if (player?.DivisionId is { } divisionId && await rows.FindDivisionAsync(divisionId) is { } found)
+        {
+            var (settled, entrants) = await SettleAsync(work, found, now);
+            division = DivisionDto(settled, entrants, now);
+            player = await rows.FindPlayerAsync(userId);
+        }
+
+        var dto = PlayerDto(player, current);
+        return (current is null ? null : EventDto(current, dto, now), dto, division);
+    }
+
+    /// <summary>
+    /// Brings a division up to date: who is beaten by now, and, once everyone has finished or its end has passed, the final
+    /// standing, as of the moment that happened. Those still playing at the end time out; those who never started stay so.
+    /// </summary>
+    internal async Task<(ThunderDivisionRow Division, List<EntrantRow> Entrants)> SettleAsync(UnitOfWork work, ThunderDivisionRow division, DateTimeOffset now)
+    {
+        var rows = new ThunderRushRows(work);
+        var entrants = await rows.EntrantsAsync(division.Id);
+        if (division.IsFinalized)
+            return (division, entrants);
+
+        DateTimeOffset? endedAt = now >= division.EndsAt ? division.EndsAt
+            : entrants.Count > 0 && entrants.All(entrant => IsTerminal(entrant.StateAt(now)))
+                ? entrants.Max(entrant => entrant.FinishedAt ?? division.StartedAt)
+                : null;
+        var at = endedAt ?? now;
+        await MarkBeatenAsync(rows, division, entrants, at);
+        if (endedAt is not { } end)
+            return (division, entrants);
+
+        var final = new List<EntrantRow>(entrants.Count);
+        foreach (var entrant in entrants)
+        {
+            var state = entrant.StateAt(end);
+            var settled = state switch
+            {
+                State.InProgress => entrant with { State = State.TimedOut, FinishedAt = end, CompletionMs = null },
+                State.NotStarted => entrant with { State = State.NotStarted, StartedAt = null, FinishedAt = null, CompletionMs = null },
+                _ => entrant,
+            };
+            if (settled != entrant)
+                await rows.UpdateEntrantAsync(settled);
+            if (state == State.InProgress && settled.UserId is { } userId)
+                await EliminateAsync(rows, userId, division, end);
+            final.Add(settled);
+        }
+
+        var winner = final.Where(entrant => entrant.State == State.Completed).OrderBy(entrant => entrant, Faster).FirstOrDefault();
+        await rows.FinalizeAsync(division.Id, end, winner?.ParticipantId);
+        if (winner?.UserId is { } winnerId && await rows.FindPlayerAsync(winnerId) is { } champion && champion.DivisionId == division.Id)
+        {
+            await rows.SetPlayerAsync(champion with
+            {
+                Tally = champion.Tally + 1,
+                WonEventId = division.EventId,
+                Beaten = false,
+                Eliminated = false,
+                CooldownEndsAt = null,
+            });
+        }
+
+        return (division with { FinalizedAt = end, WinnerId = winner?.ParticipantId }, final);
+    }
+
+    internal ThunderRushPlayerDto PlayerDto(ThunderPlayerRow? player, ThunderEvent? current)
+    {
+        if (player is null)
+            return new ThunderRushPlayerDto(0, false, false, false, false, null, null);
+        var inCurrent = current is not null && player.LastJoinedEventId == current.Id;
+        return new ThunderRushPlayerDto(
+            player.Tally, player.HasEverJoined, current is not null && player.WonEventId == current.Id, inCurrent && player.Eliminated,
+            inCurrent && player.Beaten, player.CooldownEndsAt, player.LastJoinedEventId);
+    }
+
+    internal static ThunderRushEventDto EventDto(ThunderEvent current, ThunderRushPlayerDto player, DateTimeOffset now) => new(
+        current.Id, current.StartsAt, current.JoinClosesAt, current.EndsAt,
+        CanJoin: now < current.JoinClosesAt && !player.WonCurrentEvent && !(player.CooldownEndsAt > now));
+
+    /// <summary>Completions by time, the earlier of equal ones first; then those playing or not started; then those who did not finish.</summary>
+    internal static ThunderRushDivisionDto DivisionDto(ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset now)
+    {
+        var at = division.FinalizedAt is { } end && end < now ? end : now;
+        var ranked = entrants.Select(entrant => (Entrant: entrant, State: entrant.StateAt(at)))
+            .OrderBy(pair => pair.State switch { State.Completed => 0, State.NotStarted or State.InProgress => 1, _ => 2 })
+            .ThenBy(pair => pair.State == State.Completed ? pair.Entrant.CompletionMs : 0)
+            .ThenBy(pair => pair.State is State.Completed or State.Failed or State.Exited or State.TimedOut ? pair.Entrant.FinishedAt : pair.Entrant.JoinedAt)
+            .ToList();
+        var participants = ranked.Select((pair, index) => new ThunderRushParticipantDto(
+            index + 1, pair.Entrant.ParticipantId, pair.Entrant.DisplayName, pair.Entrant.AvatarId, pair.Entrant.EntryTally, pair.State,
+            pair.State == State.Completed ? pair.Entrant.CompletionMs : null, pair.Entrant.LastUpdatedAt(at))).ToArray();
+        return new ThunderRushDivisionDto(
+            division.Id, division.EventId, division.IsFinalized ? ThunderRushState.Finalized : ThunderRushState.Active, division.LevelName,
+            division.LevelPoints, division.StartedAt, division.JoinClosesAt, division.EndsAt, division.FinalizedAt, division.WinnerId,
+            division.Capacity, participants);
+    }
+
+    internal static bool IsTerminal(State state) => state is State.Completed or State.Failed or State.Exited or State.TimedOut;
+
+    /// <summary>A cooldown from this moment, never ending before the division does.</summary>
+    internal DateTimeOffset CooldownFrom(DateTimeOffset at, ThunderDivisionRow division)
+    {
+        var end = at.AddSeconds(numbers.CooldownSeconds);
+        return end > division.EndsAt ? end : division.EndsAt;
+    }
+
+    /// <summary>Puts the person out of the event until his cooldown ends, if this division is still his.</summary>
+    internal async Task EliminateAsync(ThunderRushRows rows, string userId, ThunderDivisionRow division, DateTimeOffset at)
+    {
+        if (await rows.FindPlayerAsync(userId) is { } player && player.DivisionId == division.Id && !player.Eliminated)
+            await rows.SetPlayerAsync(player with { Eliminated = true, CooldownEndsAt = CooldownFrom(at, division) });
+    }
+
+    /// <summary>A division of the event that still takes joiners and has a place, or a new one full of opponents.</summary>
+    private async Task<ThunderDivisionRow> PlaceAsync(ThunderRushRows rows, ThunderEvent current, int capacity, DateTimeOffset now)
+    {
+        foreach (var open in await rows.OpenDivisionsAsync(current.Id, capacity, now))
+        {
+            var entrants = await rows.EntrantsAsync(open.Id);
+            if (entrants.Count < open.Capacity)
+                return open;
+
+            // A person takes the place of an opponent who has not begun yet.
+            if (entrants.LastOrDefault(entrant => entrant.IsOpponent && entrant.StateAt(now) == State.NotStarted) is { } waiting)
+            {
+                await rows.RemoveEntrantAsync(open.Id, waiting.ParticipantId);
+                return open;
+            }
+        }
+
+        var number = await rows.NextNumberAsync(current.Id);
+        var id = $"{current.Id}-{number}";
+        var level = levels.ThunderLevels[(int)(StableHash.Fnv1a64(id) % (ulong)levels.ThunderLevels.Count)];
+        var arrows = levels.ArrowsOf(level) ?? 0;
+        var division = new ThunderDivisionRow(
+            id, current.Id, number, level, arrows, capacity, now, now.AddSeconds(numbers.DivisionOpenSeconds), now.AddSeconds(numbers.DivisionSeconds),
+            null, null);
+        await rows.AddDivisionAsync(division);
+        if (opponentsEnabled)
+        {
+            foreach (var opponent in pool.All.OrderBy(opponent => StableHash.Fnv1a64($"{id}/{opponent.Id}")).Take(capacity - 1))
+            {
+                var race = play.Plan(opponent, id, now, arrows);
+                await rows.AddEntrantAsync(new EntrantRow(
+                    id, opponent.Id, null, opponent.Id, opponent.DisplayName, opponent.AvatarId, race.Tally, race.Result, null, race.StartsAt,
+                    race.EndsAt, race.CompletionMs, now));
+            }
+        }
+
+        return division;
+    }
+
+    /// <summary>Each person who completed and is slower than someone who had completed by then is beaten, from that moment.</summary>
+    private async Task MarkBeatenAsync(ThunderRushRows rows, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset at)
+    {
+        var completed = entrants.Where(entrant => entrant.StateAt(at) == State.Completed).ToList();
+        foreach (var person in completed.Where(entrant => entrant.IsPerson))
+        {
+            var faster = completed.Where(other => Faster.Compare(other, person) < 0).ToList();
+            if (faster.Count == 0 || await rows.FindPlayerAsync(person.UserId!) is not { } player || player.DivisionId != division.Id || player.Beaten)
+                continue;
+            var firstFaster = faster.Min(other => other.FinishedAt!.Value);
+            var beatenAt = firstFaster > person.FinishedAt!.Value ? firstFaster : person.FinishedAt.Value;
+            await rows.SetPlayerAsync(player with { Beaten = true, CooldownEndsAt = CooldownFrom(beatenAt, division) });
+        }
+    }
+
+    /// <summary>The shorter time first; of equal times, the one that came in first.</summary>
+    private static readonly Comparer<EntrantRow> Faster = Comparer<EntrantRow>.Create((a, b) =>
+        (a.CompletionMs ?? long.MaxValue).CompareTo(b.CompletionMs ?? long.MaxValue) is var byTime and not 0 ? byTime
+        : Nullable.Compare(a.FinishedAt, b.FinishedAt) is var byFinish and not 0 ? byFinish
+        : a.JoinedAt.CompareTo(b.JoinedAt));
+}

@@ -1,0 +1,74 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Leagues;
+using Tessel.Features.Leagues.Screens;
+using Tessel.Features.Leagues.Tutorial;
+using Vexcrest.HttpClient.Core;
+
+namespace Tessel.Game.Tests.Leagues;
+
+/// <summary>The league when its server goes away, and when it says that this game is too old for it.</summary>
+public sealed class LeagueOfflineTests
+{
+    [Fact]
+    public void With_the_server_stopped_the_screen_and_the_bubble_say_offline_and_recover_untouched_once_it_is_back()
+    {
+        using var game = Joined();
+        var rows = Rows(game);
+        game.Click("close").Wait(0.5);
+        var bubble = Bubble(game);
+
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Click("Bronze league").Wait(1);
+        Assert.Equal(LeagueState.Offline, game.Contexts.game.leagueState.Value);
+        Assert.True(game.Shows("The league can't be reached right now. We'll keep trying."));
+        game.SnapshotBothThemes("leagues-screen-offline");
+        game.Click("close").Wait(0.5);
+        Assert.True(game.Shows("Offline"));
+        game.SnapshotBothThemes("leagues-bubble-offline");
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => game.Contexts.game.leagueState.Value == LeagueState.Active, seconds: 120).Wait(0.5);
+        Assert.Equal(bubble, Bubble(game));
+        game.Click("Bronze league").UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+        Assert.Equal(rows, Rows(game));
+
+        // Down while the screen is open, and at the next start; back, the screen fills again.
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Relaunch().Wait(1);
+        Assert.Equal(LeagueState.Offline, game.Contexts.game.leagueState.Value);
+        game.Click("Bronze league").Wait(1);
+        Assert.True(game.Shows("The league can't be reached right now. We'll keep trying."));
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => game.Contexts.game.leagueState.Value == LeagueState.Active, seconds: 120)
+            .UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+        Assert.Equal(rows, Rows(game));
+    }
+
+    [Fact]
+    public void A_refusal_that_names_the_leagues_shows_the_update_notice()
+    {
+        using var game = Joined();
+        game.Click("close").Wait(0.5);
+        game.Backend.Refusal = System.Text.Json.JsonSerializer.Serialize(
+            new BadRequestResponse(BadRequestType.UpdateRequiredForFeature, "Too old.", "Leagues"), WireJson.Options);
+        game.Click("Bronze league").Wait(1);
+        Assert.Equal(LeagueState.UpdateRequired, game.Contexts.game.leagueState.Value);
+        Assert.True(game.Shows("Update the game to keep playing in the league."));
+    }
+
+    private static TestGame Joined()
+    {
+        var game = TestGame.Launch(Saves.AtLevel(30), Saves.Variant(Experiments.SmallerBubbles, null),
+            Saves.Variant(Experiments.AvatarCustomization, null));
+        game.Click("Bronze league").Wait(0.5).Click("Start");
+        game.UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1).Wait(0.5);
+        game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
+        return game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+    }
+
+    private static List<string> Bubble(TestGame game) =>
+        [.. game.Find<LeagueBubbleView>().Node.FindAll<Label>().Where(label => label.Node.IsActiveInScene).Select(label => label.PlainText)];
+
+    private static List<string> Rows(TestGame game) =>
+        [.. game.Find<LeaguesView>().Standings.Walk().Where(node => node.Name == "Standing").Select(row => string.Join(" ", row.FindAll<Label>().Select(label => label.PlainText)))];
+}

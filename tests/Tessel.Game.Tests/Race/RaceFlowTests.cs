@@ -1,0 +1,221 @@
+using Tessel.Features.Race;
+using Tessel.Features.Race.Screens;
+using Tessel.Ui.Localization;
+using Tessel.Ui.Popups;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Game.Tests.Race;
+
+public sealed class RaceFlowTests
+{
+    [Fact]
+    public void The_bubble_comes_at_the_join_level_and_a_double_click_on_start_joins_once()
+    {
+        using (var early = TestGame.Launch(TestGame.Race, Saves.AtLevel(39)))
+        {
+            early.Wait(3);
+            Assert.DoesNotContain(early.FindAll<RaceSmallBubbleView>(), bubble => bubble.Node.IsActiveInScene);
+        }
+
+        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
+        game.Until(() => bubble.HasState);
+        Assert.Equal(RaceSmallBubbleView.BubbleState.TimeLeft, bubble.State);
+        game.Wait(4);
+        Assert.True(bubble.Frame.Notification.Active);
+        Assert.Equal(RaceSmallBubbleView.BubbleState.Play, bubble.State);
+        game.SnapshotBothThemes("race-bubble");
+
+        game.Click(bubble.Frame.Button.Node).Wait(0.5);
+        var start = game.Find<RaceStartPopupView>();
+        game.SnapshotBothThemes("race-start");
+        var at = start.StartButton.Node.WorldRect.Center;
+        game.Click(at).Click(at);
+        game.Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+
+        Assert.Single(game.Backend.RequestsTo("/api/v1/LevelRaces/JoinCurrentRace"));
+        Assert.Equal(RaceState.Waiting, game.Contexts.game.raceState.Value);
+    }
+}
+
+public sealed class RaceBigBubbleTests
+{
+    [Fact]
+    public void Without_the_small_bubbles_the_race_has_a_card_of_its_own_that_leads_to_the_start()
+    {
+        using var game = TestGame.Launch(game => game.Backend.Assignments[Tessel.Backend.Experimentation.Experiments.LevelRace] = 1, Saves.AtLevel(40));
+        var card = game.Until(() => game.FindAll<RaceBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceBubbleView>();
+        for (var turns = 0; turns < 10 && card.Node.WorldRect.Max.X > Tessel.Engine.Hosting.Screen.Size.X; turns++)
+            game.Host.Scroll(card.Node.Parent!.WorldRect.Center with { X = Tessel.Engine.Hosting.Screen.Size.X / 2 }, -3);
+        game.Wait(1).SnapshotBothThemes("race-big-bubble");
+        Assert.True(card.Timer.IsActiveInScene);
+        Assert.Equal(Tessel.Ui.Home.Bubbles.BubbleState.Play, card.State);
+
+        game.Click(card.Button.Node).Until(() => game.FindAll<RaceStartPopupView>().Count == 1);
+    }
+}
+
+public sealed class RacePodiumTests
+{
+    [Fact]
+    public void Second_at_the_cap_wins_silver_with_confetti_and_the_medal_flight_once()
+    {
+        using var game = TestGame.Launch(Dev.Tools, TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+
+        // The first tutorial stays until its last page is read.
+        var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Find<RaceTutorialPopupView>();
+        Assert.False(tutorial.Entity.isHideOnBackgroundClick);
+        game.Wait(0.5).Click(tutorial.ContinueButton.Node).Wait(0.2).Click(tutorial.ContinueButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+
+        game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
+        game.Enter("Points", 500).Cheat("AddFakePlayerPoints").Until(() => model.Race!.Participants!.Any(p => p!.Points == 500));
+        game.Wait(1).Cheat("AddPoints").Until(() => model.IsPersonallyDone).ClosePanel().Wait(1);
+
+        Assert.Equal((2, 1), (model.MyRank, model.MedalCount(RaceMedalType.Silver)));
+        var screen = game.Find<RaceScreenView>();
+        game.SnapshotBothThemes("race-ended");
+        game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.3);
+        var settlement = game.Find<RaceSettlementView>();
+        Assert.True(settlement.Celebrated);
+        Assert.Equal("race/medal-silver", settlement.Trophy.SpriteRef);
+        game.Wait(1.5).SnapshotBothThemes("race-won");
+
+        game.Relaunch().Wait(3);
+        var again = RaceExtensions.GetRaceModel(game.Contexts)!;
+        Assert.Equal((1, RaceEntryAction.Settle), (again.MedalCount(RaceMedalType.Silver), again.NextEntryAction));
+        game.Contexts.OpenRaceScreen(again.NextEntryAction);
+        Assert.False(game.Until(() => game.FindAll<RaceSettlementView>().Count == 1).Find<RaceSettlementView>().Celebrated);
+    }
+
+    [Fact]
+    public void A_race_ended_before_the_player_finished_shows_the_fail_art_and_books_no_medal()
+    {
+        using var game = TestGame.Launch(Dev.Tools, TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
+        game.Cheat("EndCurrentRace").Until(() => model.State == LevelRaceState.Finalized).ClosePanel().Wait(0.5);
+
+        game.Click(game.Find<RaceScreenView>().ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.5);
+        var settlement = game.Find<RaceSettlementView>();
+        Assert.Equal(("race/fail", false), (settlement.Trophy.SpriteRef, settlement.Celebrated));
+        Assert.Equal(0, model.MedalCount(RaceMedalType.Gold) + model.MedalCount(RaceMedalType.Silver) + model.MedalCount(RaceMedalType.Copper));
+        game.SnapshotBothThemes("race-lost");
+    }
+
+    [Fact]
+    public void Alone_the_race_dissolves_says_so_once_and_a_second_player_then_joins_the_same_race()
+    {
+        using var game = TestGame.Launch(TestGame.Race, TestGame.NoOpponents, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        var first = model.RaceId;
+        game.SnapshotBothThemes("race-forming");
+
+        game.Wait(61).Until(() => model.RaceId is null);
+        Assert.True(model.HasDissolvedRace);
+        game.Click(game.Find<RaceScreenView>().Node.Get<PopupView>().CloseButton!.Node).Wait(0.5);
+
+        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
+        Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceNoPlayersFoundDesc")));
+        game.SnapshotBothThemes("race-no-players");
+        var popup = game.Find<RaceStartPopupView>();
+        game.Click(popup.Node.Get<PopupView>().CloseButton!.Node).Wait(0.5);
+        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
+        Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceStartDesc")));
+
+        game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Until(() => model.RaceId is not null);
+        Assert.NotEqual(first, model.RaceId);
+        using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), TestGame.Race, Saves.AtLevel(40));
+        var second = JoinByClicks(other);
+        Assert.Equal(model.RaceId, second.RaceId);
+        Assert.Equal(2, second.PlayersJoined);
+    }
+
+    [Fact]
+    public void Opponents_fill_the_race_their_lanes_rise_from_what_was_seen_and_a_win_lifts_the_own_lane_once()
+    {
+        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Until(() => model is { State: LevelRaceState.Racing, PlayersJoined: 5 }, seconds: 40);
+        Close(game);
+
+        game.Pause().Resume(TimeSpan.FromMinutes(12)).Wait(1);
+        var screen = Open(game);
+        game.Step(2);
+        Assert.Contains(screen.ShownLanes, lane => lane.IsRising);
+        game.Wait(RaceLane.RiseSeconds + 0.1).SnapshotBothThemes("race-racing");
+        Assert.DoesNotContain(screen.ShownLanes, lane => lane.IsRising);
+        Close(game);
+
+        game.Play().Win();
+        var arrows = game.Contexts.game.currentLevelEntity!.levelData.Value.Metadata.ArrowCount;
+        game.Until(() => model is { SyncedArrows: > 0, PendingArrows: 0 });
+        Assert.Equal(arrows, model.CurrentArrows);
+        Assert.Single(game.Backend.RequestsTo("/api/v1/Progression/LevelFinished"));
+        game.GoHome().Wait(3);
+
+        var own = Open(game).ShownLanes.Single(lane => lane.ParticipantId == RaceModel.UserId);
+        game.Step(2);
+        Assert.True(own.IsRising);
+        game.Wait(RaceLane.RiseSeconds + 0.1);
+        Assert.Equal((float)arrows / model.PointsCap, own.Track.Fill, 0.001f);
+        Close(game);
+        Assert.DoesNotContain(Open(game).ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+    }
+
+    [Fact]
+    public void A_report_lost_to_a_stopped_server_takes_its_points_back_and_the_lanes_refill_once_it_returns()
+    {
+        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Until(() => model.State == LevelRaceState.Racing, seconds: 40);
+        Close(game);
+
+        game.Play();
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Win().Until(() => model.IsOffline);
+        Assert.Equal((0, 0), (model.CurrentArrows, model.PendingArrows));
+        game.GoHome().Wait(3);
+
+        var screen = Open(game);
+        game.Wait(0.5);
+        Assert.False(screen.Lanes.IsActiveInScene);
+        game.SnapshotBothThemes("race-offline");
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => !model.IsOffline, seconds: 90).Wait(0.5);
+        Assert.Equal(5, screen.ShownLanes.Count());
+        Assert.True(screen.Lanes.IsActiveInScene);
+    }
+
+    private static RaceScreenView Open(TestGame game)
+    {
+        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node);
+        return game.Until(() => game.FindAll<RaceScreenView>().Count == 1).Find<RaceScreenView>();
+    }
+
+    private static void Close(TestGame game)
+    {
+        game.Click(game.Find<RaceScreenView>().Node.Get<PopupView>().CloseButton!.Node);
+        game.Until(() => game.FindAll<RaceScreenView>().Count == 0).Wait(0.3);
+    }
+
+    internal static void SkipTutorial(TestGame game)
+    {
+        var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Wait(0.5).Find<RaceTutorialPopupView>();
+        game.Click(tutorial.ContinueButton.Node).Wait(0.2).Click(tutorial.ContinueButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+    }
+
+    internal static RaceModel JoinByClicks(TestGame game)
+    {
+        var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
+        game.Click(bubble.Frame.Button.Node).Wait(0.5);
+        game.Click(game.Find<RaceStartPopupView>().StartButton.Node);
+        game.Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+        return RaceExtensions.GetRaceModel(game.Contexts)!;
+    }
+}

@@ -1,0 +1,224 @@
+using Tessel.Features.ThunderRush;
+using Tessel.Features.ThunderRush.Debug;
+using Tessel.Features.ThunderRush.Screens;
+using Tessel.Levels;
+using Tessel.Levels.Complete;
+using Tessel.Levels.Fail;
+using Tessel.App.Dates;
+using Tessel.Engine.Text;
+using Tessel.Testing;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Game.Tests.ThunderRush;
+
+public sealed class ThunderRushScreenTests
+{
+    [Fact]
+    public void A_player_joins_from_the_bubble_wins_the_level_and_claims_the_thunderbolt()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(0.5);
+
+        game.Click("Thunder Rush").Wait(0.5);
+        var screen = game.Find<ThunderRushView>();
+        game.SnapshotBothThemes("thunder-rush-join");
+        game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
+        Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");
+        game.SnapshotBothThemes("thunder-rush-joined");
+
+        game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
+        game.UntilBoardReady().Wait(65);
+        Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 65, 67);
+        Assert.Matches(@"^1:0[5-7]$", game.Find<ThunderRushLevelTimerView>().Elapsed.PlainText);
+        game.SnapshotBothThemes("thunder-rush-level-timer");
+
+        // The complete screen shows the game's own time at once, and the server's once it has answered.
+        game.Win();
+        var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk().First(node => node.Name == "Time");
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
+        Assert.Contains(time.FindAll<Label>(), label => label.PlainText == "Time");
+
+        var finished = Assert.Single(server.Bodies, body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal));
+        Assert.Contains("\"LevelType\":2", finished.Body);
+        var model = game.Contexts.service.thunderRushModel.Value;
+        Assert.Null(model.PendingAttempt);
+        Assert.Equal((1, true), (model.ThunderboltTally, model.CanClaimLastWin));
+
+        // Once the complete screen has gone, the event's screen opens with the win to claim.
+        game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5).SnapshotBothThemes("thunder-rush-won");
+        game.Click("Claim").Wait(1.5);
+        Assert.False(model.CanClaimLastWin);
+        Assert.Equal("1", game.Find<ThunderRushView>().Tally.Text);
+    }
+
+    [Fact]
+    public void A_faster_rival_beats_the_player_who_waits_out_the_cooldown_rejoins_and_loses()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
+
+        game.Click("Play").UntilBoardReady().Wait(10).Win();
+        game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5);
+        Assert.Equal(ThunderRushFeatureState.IsWaitingForResults, game.RushState());
+        game.SnapshotBothThemes("thunder-rush-waiting");
+
+        game.Enter("FakeCompletionTimeSeconds", 1).Cheat("SetFakeResult").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.RetryCooldown);
+        Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
+        game.ClosePanel().Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown");
+        Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
+
+        game.Cheat("EndCurrentEventAndCooldown").UntilAnswered(() => game.Rush() is { IsDivisionOver: true, IsOnCooldown: false }).ClosePanel();
+        game.Until(() => game.Find<ThunderRushView>().Action.Node.IsActiveInScene).Click("Try again")
+            .UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined && game.Rush().Division!.DivisionId.EndsWith("-2", StringComparison.Ordinal));
+
+        server.Bodies.Clear();
+        game.Click("Play").UntilBoardReady();
+        while (game.Lives > 0)
+            game.TapBlockedArrow();
+        game.Until(() => game.FindAll<LevelFailView>() is [{ RestartButton.IsInteractable: true }] || game.FindAll<ThunderRushView>().Count == 1);
+        if (game.FindAll<LevelFailView>() is [var fail])
+            game.Click(fail.RestartButton.Node);
+        game.UntilAnswered(() => game.Rush().Player is { IsEliminatedInCurrentEvent: true });
+        var report = Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt");
+        Assert.Contains("\"Result\":1", report.Body);
+    }
+
+    [Fact]
+    public void A_division_that_ends_during_the_level_counts_down_its_last_minute_and_says_time_is_up_once()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Click("Play").UntilBoardReady();
+
+        machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
+        game.Wait(1);
+        var timer = game.Find<ThunderRushLevelTimerView>();
+        Assert.Equal((false, true), (timer.Elapsed.Node.IsActiveInScene, timer.Countdown.Node.IsActiveInScene));
+
+        machine.Clock.Advance(TimeSpan.FromSeconds(50));
+        game.UntilAnswered(() => game.FindAll<ThunderRushTimeIsUpPopupView>().Count == 1).Wait(0.5);
+        Assert.Equal(ThunderRushFeatureState.RetryCooldown, game.RushState());
+        game.SnapshotBothThemes("thunder-rush-time-is-up");
+
+        // Publishing the state again opens no second popup.
+        game.Contexts.service.thunderRushModel.Value.RecomputeState(game.Contexts);
+        game.Step(2);
+        Assert.Single(game.FindAll<ThunderRushTimeIsUpPopupView>());
+
+        game.Click("Continue").Until(() => game.FindAll<ThunderRushView>().Count == 1 && game.Game.currentLevelEntity is null).Wait(0.5);
+        Assert.Empty(game.FindAll<ThunderRushTimeIsUpPopupView>());
+    }
+
+    [Fact]
+    public void A_lost_server_shows_the_notice_and_once_it_is_back_the_event_returns_as_it_was()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        var division = game.Rush().DivisionId;
+
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Rush().TriggerRefresh();
+        game.Find<ThunderRushView>().Entity.isOpen = false;
+        game.Wait(0.5).Click("Thunder Rush").Until(() => game.RushState() == ThunderRushFeatureState.Offline).Wait(0.5);
+        Assert.True(game.Find<ThunderRushView>().Notice.IsActiveInScene);
+        game.SnapshotBothThemes("thunder-rush-offline");
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => game.RushState() == ThunderRushFeatureState.Joined, seconds: 120);
+        Assert.Equal(division, game.Rush().DivisionId);
+        Assert.False(game.Find<ThunderRushView>().Notice.IsActiveInScene);
+    }
+
+    [Fact]
+    public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        var model = game.Contexts.service.thunderRushModel.Value;
+        var join = model.JoinAsync();
+        game.UntilAnswered(() => join.IsCompleted);
+        var start = model.StartAttemptAsync();
+        game.UntilAnswered(() => start.IsCompleted);
+        Assert.True(start.IsCompletedSuccessfully && model.PendingAttempt is { Result: null });
+
+        game.Wait(0.5);
+        server.Bodies.Clear();
+        game.Kill().Relaunch();
+        game.UntilAnswered(() => game.RushState() is ThunderRushFeatureState.RetryCooldown or ThunderRushFeatureState.Results);
+
+        var paths = server.Bodies.Select(body => body.Path).ToList();
+        var report = paths.IndexOf("/api/v1/ThunderRush/ReportAttempt");
+        Assert.True(report >= 0, string.Join(", ", paths));
+        Assert.Contains("\"Result\":2", server.Bodies[report].Body);
+        Assert.Null(game.Contexts.service.thunderRushModel.Value.PendingAttempt);
+        Assert.True(game.Contexts.service.thunderRushModel.Value.Player!.IsEliminatedInCurrentEvent);
+    }
+}
+
+internal static class ThunderRushGame
+{
+    extension(TestGame game)
+    {
+        public ThunderRushModel Rush() => game.Contexts.service.thunderRushModel.Value;
+
+        public ThunderRushFeatureState RushState() =>
+            game.Contexts.game.hasThunderRushFeatureState ? game.Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
+    }
+}
+
+public sealed class ThunderRushCheatTests
+{
+    [Fact]
+    public void The_panel_fills_the_division_with_fakes_and_moves_the_server_and_the_game_a_day_on()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        var model = game.Contexts.service.thunderRushModel.Value;
+
+        // The first look starts the read, and waits for the server; asking again shows its answer.
+        game.Backend.Mode = BackendMode.Silent;
+        Assert.Equal("Waiting for response..", ServerDayOffsetCheat.GetCurrentDisplay(null));
+        game.Step();
+        Assert.Equal("Waiting for response..", ServerDayOffsetCheat.GetCurrentDisplay(null));
+        game.Backend.Mode = BackendMode.Answering;
+
+        game.Cheat("ThunderRush", "JoinCurrentEvent").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Cheat("AddFakePlayers").UntilAnswered(() => model.Division!.Participants.Length == 10);
+        game.Cheat("SetAllFakeResults").UntilAnswered(() => game.Log.Any(line => line.Contains("Applied Completed to 9/9 fake player(s)")));
+        var fakes = model.Division!.Participants.Where(participant => participant.ParticipantId.StartsWith("fake-", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(30, 9).Select(seconds => (long?)seconds * 1000), fakes.Select(fake => fake.CompletionTimeMilliseconds).Order());
+
+        game.Cheat("RefreshCurrentDaysOffset").UntilAnswered(() => game.PanelText("CurrentDaysOffset") == "0");
+        var before = DateTimeProvider.UtcNow;
+        game.Enter("DaysOffset", 1).UntilAnswered(() => model.CurrentEvent?.EventId == "tr-2026-03-11");
+        Assert.Equal("1", game.PanelText("CurrentDaysOffset"));
+        Assert.InRange((DateTimeProvider.UtcNow - before).TotalHours, 23.9, 24.1);
+    }
+}
+
+internal static class ThunderRushPanel
+{
+    extension(TestGame game)
+    {
+        /// <summary>What an option of the open panel shows as its value, beside its name or, when long, below it.</summary>
+        public string PanelText(string option) =>
+            game.Engine.Scene.Root.Children.Single(node => node.Name == "DebugPanel").Walk().First(node => node.Name == option)
+                .FindAll<Label>().Skip(1).Select(label => label.PlainText).FirstOrDefault(text => text.Length > 0) ?? "";
+    }
+}

@@ -1,0 +1,55 @@
+using Tessel.Server.Store;
+
+namespace Tessel.Server.Tests.Store;
+
+public sealed class ConcurrentWorkTests
+{
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Of_many_writers_at_once_each_keeps_its_own_all_or_nothing(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+        var store = server.Server.Store;
+
+        // Writers that wait together may share a transaction; the one that throws must take only its own rows with it.
+        var writes = Enumerable.Range(0, 200).Select(i => Task.Run(async () =>
+        {
+            try
+            {
+                await store.RunAsync(async work =>
+                {
+                    await Insert(work, $"first-{i:000}");
+                    await Insert(work, $"second-{i:000}");
+                    if (i % 7 == 3)
+                        throw new TimeoutException();
+                });
+                return true;
+            }
+            catch (TimeoutException)
+            {
+                return false;
+            }
+        }));
+        var kept = await Task.WhenAll(writes);
+
+        var names = await store.ReadAsync(work => work.QueryAsync("SELECT name FROM server_values WHERE name LIKE 'first-%' OR name LIKE 'second-%'", row => row.Text(0)));
+        var expected = Enumerable.Range(0, 200).Where(i => kept[i]).SelectMany(i => new[] { $"first-{i:000}", $"second-{i:000}" }).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, names.Order(StringComparer.Ordinal));
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => i % 7 != 3), kept);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_reading_unit_of_work_cannot_write(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+        var store = server.Server.Store;
+
+        await Assert.ThrowsAnyAsync<Exception>(() => store.ReadAsync(work => Insert(work, "read-only")));
+        await store.RunAsync(work => Insert(work, "written"));
+
+        Assert.Equal(["written"], await store.ReadAsync(work =>
+            work.QueryAsync("SELECT name FROM server_values WHERE name IN ('read-only', 'written')", row => row.Text(0))));
+    }
+
+    private static Task<int> Insert(UnitOfWork work, string name) =>
+        work.ExecuteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", name), ("value", new byte[] { 1 }));
+}
