@@ -168,6 +168,10 @@ public sealed class PlayerCardPopupTests
         game.Click("Bronze league").Wait(0.5);
         game.Click(game.Find<LeaguesStartView>().ActionButton.Node);
         game.UntilAnswered(() => game.FindAll<LeaguesView>().Count == 1 && !game.Contexts.game.isLoading).Wait(0.5);
+
+        // The first visit explains the leagues.
+        for (var page = 0; page < 5 && game.CanClick("Continue"); page++)
+            game.Click("Continue").Wait(0.5);
     }
 
     private static bool Shows(TestGame game, PlayerCardPopupView.PopupState state) =>
