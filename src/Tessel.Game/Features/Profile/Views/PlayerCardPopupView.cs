@@ -37,6 +37,11 @@ public class PlayerCardPopupView : UiEntityView
             Reload();
     }
 
+    /// <summary>The popup's tree with the plain view, to which a variant adds views of its own.</summary>
+    /// <inheritdoc cref="BuildPopup(Func{PlayerCardPopupParts, PlayerCardPopupView}, Node?, Node?)"/>
+    public static Node BuildPopup(Node? face = null, Node? editAvatar = null) =>
+        BuildPopup(parts => new PlayerCardPopupView { Parts = parts }, face, editAvatar);
+
     /// <summary>The popup's tree, for this template and for those that build on it, with the view that the caller makes.</summary>
     /// <param name="face">Stands in the card's face slot in place of the flag.</param>
     /// <param name="editAvatar">A button that opens the look's editor; it shows on the own card only.</param>
@@ -190,7 +195,7 @@ public class PlayerCardPopupView : UiEntityView
     private void OpenNameEditor() => Contexts.OpenChangeUsernameDialog();
 
     [ViewTemplate(TemplateId)]
-    private static Node Build() => BuildPopup(parts => new PlayerCardPopupView { Parts = parts });
+    private static Node Build() => BuildPopup();
 }
 
 /// <summary>What <see cref="PlayerCardPopupView.BuildPopup"/> made, for the view that a template puts on it.</summary>

@@ -45,7 +45,8 @@ public sealed class RaceLane : Component
         // Showing the same racer again, as each refresh does, lets a rise run on from where it is.
         var continuing = ParticipantId == racer.ParticipantId && IsRising;
         ParticipantId = racer.ParticipantId;
-        Rank.Text = racer.Rank.ToString(CultureInfo.CurrentCulture);
+        // The podium's places read as ordinals; the rest as plain numbers.
+        Rank.Text = Localizer.LevelRace.RaceOrdinal(racer.Rank) is { Length: > 0 } ordinal ? ordinal : racer.Rank.ToString(CultureInfo.CurrentCulture);
         Name.Text = own ? Localizer.LevelRace.You : racer.ParticipantName ?? "";
         Name.Node.Tinted(own ? Tone.Main : Tone.Ink);
         Points.Text = racer.Points.ToString("N0", CultureInfo.CurrentCulture);

@@ -17,7 +17,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     /// <summary>The live events' bubbles, in the order in which they stand whenever they came.</summary>
     private static readonly string[] LiveEventOrder = [ThunderRushBubbleTemplateId, Features.Race.Screens.RaceSmallBubbleView.TemplateId];
 
-    private const string ThunderRushBubbleTemplateId = "ThunderRushSmallBubble";
+    private const string ThunderRushBubbleTemplateId = Features.ThunderRush.Screens.ThunderRushSmallBubbleView.TemplateId;
 
     private readonly List<ISmallBubbleView> _awaited = [];
     private int _sessionStartsLeft;
@@ -44,6 +44,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
+        FitRow();
     }
 
     protected override void Cleanup()
@@ -70,6 +71,16 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_raceBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
+        FitRow();
+    }
+
+    /// <summary>More bubbles than the column holds side by side shrink together, so that none is cut off at the screen's edge.</summary>
+    private void FitRow()
+    {
+        var count = Collection.Count(entity => entity is { hasGameObjectLink: true });
+        var width = (count * SmallBubbleFrame.Width) + (Math.Max(0, count - 1) * 2 * Kit.Gap);
+        var room = HomeLayout.CardsWidth - (2 * Kit.Margin);
+        Container.Scale = new Vector2(width > room ? room / width : 1);
     }
 
     private void PlaceLiveEvents()
