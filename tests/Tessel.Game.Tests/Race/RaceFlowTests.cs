@@ -163,7 +163,12 @@ public sealed class RacePodiumTests
         game.Wait(RaceLane.RiseSeconds + 0.1);
         Assert.Equal((float)arrows / model.PointsCap, own.Track.Fill, 0.001f);
         Close(game);
-        Assert.DoesNotContain(Open(game).ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+        var again = Open(game);
+        Assert.DoesNotContain(again.ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+
+        // A lane opens its racer's card over the race.
+        game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.ParticipantId != RaceModel.UserId).Node);
+        game.Until(() => game.FindAll<Tessel.Features.Profile.Views.PlayerCardPopupView>().Count == 1);
     }
 
     [Fact]
