@@ -59,11 +59,12 @@ internal sealed class AccountRows(UnitOfWork work)
         "SELECT id, user_id, signed_in_at FROM sessions WHERE token_hash = @hash",
         row => new SessionRow(row.Text(0), row.Text(1), row.Time(2)), ("hash", tokenHash));
 
-    public async Task<bool> HasSessionAsync(string id, string userId) =>
-        await work.ScalarAsync<long>("SELECT COUNT(*) FROM sessions WHERE id = @id AND user_id = @user", ("id", id), ("user", userId)) > 0;
-
-    public async Task<bool> UserExistsAsync(string id) =>
-        await work.ScalarAsync<long>("SELECT COUNT(*) FROM users WHERE id = @id", ("id", id)) > 0;
+    /// <summary>Both checks of a token in one statement, since every request asks them.</summary>
+    public async Task<(bool UserExists, bool HasSession)> UserAndSessionExistAsync(string userId, string sessionId) =>
+        (await work.QueryFirstAsync(
+            "SELECT (SELECT COUNT(*) FROM users WHERE id = @user), (SELECT COUNT(*) FROM sessions WHERE id = @session AND user_id = @user)",
+            row => Tuple.Create(row.Long(0) > 0, row.Long(1) > 0), ("user", userId), ("session", sessionId))) is { } found
+            ? (found.Item1, found.Item2) : (false, false);
 
     /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
     public Task<int> DeleteSessionsAsync(string userId, string sessionId, string tokenHash) => work.ExecuteAsync(

@@ -17,7 +17,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     /// <summary>The live events' bubbles, in the order in which they stand whenever they came.</summary>
     private static readonly string[] LiveEventOrder = [ThunderRushBubbleTemplateId, Features.Race.Screens.RaceSmallBubbleView.TemplateId];
 
-    private const string ThunderRushBubbleTemplateId = "ThunderRushSmallBubble";
+    private const string ThunderRushBubbleTemplateId = Features.ThunderRush.Screens.ThunderRushSmallBubbleView.TemplateId;
 
     private readonly List<ISmallBubbleView> _awaited = [];
     private int _sessionStartsLeft;
