@@ -44,7 +44,6 @@ public sealed class SmallBubblesView : ViewCollectionBase
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
-        FitRow();
     }
 
     protected override void Cleanup()
@@ -71,17 +70,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_raceBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
-        FitRow();
     }
 
-    /// <summary>More bubbles than the column holds side by side shrink together, so that none is cut off at the screen's edge.</summary>
-    private void FitRow()
-    {
-        var count = Collection.Count(entity => entity is { hasGameObjectLink: true });
-        var width = (count * SmallBubbleFrame.Width) + (Math.Max(0, count - 1) * 2 * Kit.Gap);
-        var room = HomeLayout.CardsWidth - (2 * Kit.Margin);
-        Container.Scale = new Vector2(width > room ? room / width : 1);
-    }
 
     private void PlaceLiveEvents()
     {
