@@ -22,6 +22,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     private readonly List<ISmallBubbleView> _awaited = [];
     private int _sessionStartsLeft;
     private UiEntity? _raceBubble;
+    private UiEntity? _thunderRushBubble;
 
     public static Node Create() =>
         Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row }).With(new ShrinksToItsWidth());
@@ -51,8 +52,26 @@ public sealed class SmallBubblesView : ViewCollectionBase
         foreach (var bubble in _awaited)
             bubble.RemoveSessionStartShownListener(OnSessionStartShown);
         _awaited.Clear();
-        (_sessionStartsLeft, _raceBubble) = (0, null);
+        (_sessionStartsLeft, _raceBubble, _thunderRushBubble) = (0, null, null);
         base.Cleanup();
+    }
+
+    /// <summary>Thunder Rush's bubble, once, for a player who may take part.</summary>
+    /// <param name="isKnownToRun">The game knew of a running event at launch: the bubble takes its place among the first.</param>
+    public void SetupThunderRushBubble(bool isKnownToRun)
+    {
+        if (_thunderRushBubble is not null || !MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+            return;
+
+        _thunderRushBubble = Contexts.ui.GetOrCreateUniqueView(ThunderRushBubbleTemplateId, entity =>
+        {
+            if (isKnownToRun)
+                entity.AddUIIndex(ThunderRushIndex);
+        });
+        SetupCollectionItem(_thunderRushBubble);
+        KeepLiveEventOrder();
+        Node.FindAbove<HomeLayout>()!.HasCards = true;
+        FitRow();
     }
 
     /// <summary>The race's bubble, once, while the race runs for this savegame.</summary>
@@ -85,6 +104,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
             }
         }
 
+        if (Features.ThunderRush.ThunderRushUtils.IsThunderRushEventKnownToRun(Contexts))
+            SetupThunderRushBubble(isKnownToRun: true);
         Features.Race.RaceExtensions.ApplyRaceBubbleShownAtLaunch(Contexts);
         if (Contexts.ui.GetSmallBubblesSession().DidSeeRaceAppearance)
             SetupRaceBubble(isKnownToRun: true);
@@ -100,7 +121,11 @@ public sealed class SmallBubblesView : ViewCollectionBase
             SetupLiveEventBubbles();
     }
 
-    private void SetupLiveEventBubbles() => SetupRaceBubble(isKnownToRun: false);
+    private void SetupLiveEventBubbles()
+    {
+        SetupThunderRushBubble(isKnownToRun: false);
+        SetupRaceBubble(isKnownToRun: false);
+    }
 
     /// <summary>Live events stand in a fixed order, however their bubbles came.</summary>
     private void KeepLiveEventOrder()
