@@ -71,7 +71,6 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_thunderRushBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
-        FitRow();
     }
 
     /// <summary>The race's bubble, once, while the race runs for this savegame.</summary>
