@@ -10,8 +10,8 @@ using Tessel.Ui.MainMenu;
 namespace Tessel.Benchmarks;
 
 /// <summary>
-/// A frame of a Thunder Rush level while the attempt's clock runs, against a frame of a main level. The clock counts a whole second
-/// every 60 frames; what a Thunder Rush frame allocates beyond a main level's frame is its cost.
+/// A frame of a Thunder Rush level while the attempt's clock runs, against the same level with its clock at rest and a main
+/// level. The clock counts a whole second every 60 frames; what it allocates is the difference of the two Thunder Rush frames.
 /// </summary>
 [MemoryDiagnoser]
 public class ThunderRushBenchmarks
@@ -19,8 +19,10 @@ public class ThunderRushBenchmarks
     private HeadlessHost _host = null!;
     private StandInSet _standIns = null!;
 
-    [Params(false, true)]
-    public bool ThunderRush { get; set; }
+    public enum Play { MainLevel, ThunderRushBeforeItsStart, ThunderRushOnTheClock }
+
+    [Params(Play.MainLevel, Play.ThunderRushBeforeItsStart, Play.ThunderRushOnTheClock)]
+    public Play Level { get; set; }
 
     private static GameContext Game => Contexts.sharedInstance.game;
 
@@ -38,12 +40,16 @@ public class ThunderRushBenchmarks
             _host.Step();
 
         Contexts.sharedInstance.ui.CloseMainMenu();
-        if (ThunderRush)
+        if (Level != Play.MainLevel)
         {
             // No server here: the attempt is taken to have begun ten seconds ago, as a start's answer would say.
             var model = Contexts.sharedInstance.service.thunderRushModel.Value;
-            typeof(ThunderRushModel).GetProperty(nameof(ThunderRushModel.LastAttemptStartedAt))!
-                .SetValue(model, (DateTimeOffset?)(DateTimeProvider.UtcNow - TimeSpan.FromSeconds(10)));
+            if (Level == Play.ThunderRushOnTheClock)
+            {
+                typeof(ThunderRushModel).GetProperty(nameof(ThunderRushModel.LastAttemptStartedAt))!
+                    .SetValue(model, (DateTimeOffset?)(DateTimeProvider.UtcNow - TimeSpan.FromSeconds(10)));
+            }
+
             Game.StartLevel(new ThunderRushLevelDescription(Game.thunderRushConfig.Value.Levels.Levels[0].Metadata.Name));
         }
         else

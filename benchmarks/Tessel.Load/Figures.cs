@@ -13,6 +13,8 @@ internal static class Figures
         // The report rate is asked of a thousand players across two processes; at other sizes it is only shown.
         var rateTarget = options is { Players: >= 1000, Postgres: not null } ? TargetReportsPerSecond : (double?)null;
         Console.WriteLine();
+        if (!options.Judged)
+            Console.WriteLine("Under faults or a flood the figures are shown, not judged: only failures count.");
         Console.WriteLine($"{"",-14} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"p99.9 ms",9} {"failed",7}   target                     p99 / bare");
         var met = true;
         foreach (var kind in new[] { measures.Reports, measures.Standings, measures.Upload, bare })
@@ -23,7 +25,7 @@ internal static class Figures
             var ok = kind == bare || (p99 < TargetP99 && kind.Failed == 0 && (kind != measures.Reports || rateTarget is not { } floor || rate >= floor));
             met &= ok;
             Console.WriteLine($"{kind.Name,-14} {rate,8:0} {kind.Percentile(0.5),8:0.0} {p99,8:0.0} {kind.Percentile(0.999),9:0.0} {kind.Failed,7}   "
-                + $"{target,-26} {(kind == bare ? "" : $"{p99 / bare.Percentile(0.99),5:0.0}x")} {(ok ? "" : "MISSED")}");
+                + $"{target,-26} {(kind == bare ? "" : $"{p99 / bare.Percentile(0.99),5:0.0}x")} {(ok || !options.Judged ? "" : "MISSED")}");
         }
 
         return met;

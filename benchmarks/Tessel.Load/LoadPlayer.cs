@@ -42,8 +42,11 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
 
     public string DeviceId => $"load-device-{index}";
 
-    /// <summary>What the league said of each attempt that it answered with success: the points, and whether this answer counted it.</summary>
-    public ConcurrentBag<(Guid Attempt, int Points, bool Counted)> Answered { get; } = [];
+    /// <summary>
+    /// What each answer with success said of its attempt: the league's points and the race's, and whether this answer counted
+    /// it (the league's part marks a repeat).
+    /// </summary>
+    public ConcurrentBag<(Guid Attempt, int Points, int RacePoints, bool Counted)> Answered { get; } = [];
 
     /// <summary>Attempts that got no success at all, so may or may not have been counted.</summary>
     public ConcurrentBag<Guid> Unanswered { get; } = [];
@@ -57,6 +60,19 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     }
 
     public async Task JoinLeagueAsync() => await OkAsync(HttpMethod.Post, "Leagues/JoinCurrentLeagueSeason", new { MainGameLevel = 30 });
+
+    /// <summary>Joins the race of the cycle, if its sign-up is open now; a player outside one races nothing.</summary>
+    public async Task JoinRaceAsync() => await MayJoinAsync("LevelRaces/JoinCurrentRace");
+
+    /// <summary>Joins the Thunder Rush event, if one runs now.</summary>
+    public async Task JoinThunderRushAsync() => await MayJoinAsync("ThunderRush/JoinCurrentEvent");
+
+    private async Task MayJoinAsync(string route)
+    {
+        var (status, text) = await SendAsync(HttpMethod.Post, "/api/v1/" + route, "null");
+        if (status is not (HttpStatusCode.OK or HttpStatusCode.Conflict or HttpStatusCode.NotFound))
+            throw new HttpRequestException($"{route}: {(int)status} {text}");
+    }
 
     public async Task SetActiveDeviceAsync() =>
         await OkAsync(HttpMethod.Post, "CloudSave/SetActiveDevice", new SetActiveDeviceRequest(_savegame.ToString("D")));
@@ -115,8 +131,9 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
                 return false;
             }
 
-            var league = JsonSerializer.Deserialize<LevelFinishedResponse>(body, WireJson.Options)!.League;
-            Answered.Add((report.AttemptId, league?.PointsAwarded ?? 0, league is { Result: not AlreadyCounted }));
+            var answer = JsonSerializer.Deserialize<LevelFinishedResponse>(body, WireJson.Options)!;
+            Answered.Add((report.AttemptId, answer.League?.PointsAwarded ?? 0, answer.LevelRace?.PointsAwarded ?? 0,
+                answer.League is { Result: not AlreadyCounted }));
             return true;
         }
         catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)

@@ -8,7 +8,8 @@ using Tessel.Load;
 // With --kills, the servers are killed that many times at random moments of the play and started again; the figures are then
 // not judged, only the totals. With --restart-postgres DIR (a cluster that .ci/start-postgres made in DIR), PostgreSQL is
 // stopped for a few seconds in the middle of the play; with --fill-disk, the disk of --data-dir is filled for a while. Either
-// way every report must be answered 503 while the store cannot take it, and counted once when sent again after.
+// way every report must be answered 503 while the store cannot take it, and counted once when sent again after. With
+// --flood N, N idle and slow connections come from one other address during the play, and the players must not notice.
 var options = LoadOptions.Parse(args);
 Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
 
@@ -20,11 +21,17 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
     /// <summary>Where the servers keep their data; a temporary folder unless given.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Idle and slow connections from one address of their own, opened during the play; 0 for none.</summary>
+    public int Flood { get; init; }
+
     /// <summary>Fills the disk of <see cref="DataDirectory"/> for the middle third of the play.</summary>
     public bool FillDisk { get; init; }
 
     /// <summary>Faults that make the store refuse for a while: the players then send each report until it is answered.</summary>
     public bool Faults => Kills > 0 || RestartPostgres is not null || FillDisk;
+
+    /// <summary>Whether the figures are held to their targets: not while something else takes the server's time or its store.</summary>
+    public bool Judged => !Faults && Flood == 0;
 
     public static LoadOptions Parse(string[] args)
     {
@@ -42,6 +49,7 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             RestartPostgres = Value("--restart-postgres"),
             DataDirectory = Value("--data-dir"),
             FillDisk = args.Contains("--fill-disk"),
+            Flood = int.Parse(Value("--flood") ?? "0", CultureInfo.InvariantCulture),
         };
     }
 }
@@ -58,6 +66,8 @@ internal sealed class LoadRun(LoadOptions options)
     [
         ("sign in", player => player.SignInAsync()),
         ("join the league", player => player.JoinLeagueAsync()),
+        ("join the race", player => player.JoinRaceAsync()),
+        ("join Thunder Rush", player => player.JoinThunderRushAsync()),
         ("take the savegame to this device", player => player.SetActiveDeviceAsync()),
     ];
 
@@ -90,11 +100,14 @@ internal sealed class LoadRun(LoadOptions options)
                 : options.RestartPostgres is { } cluster ? Outages.StopPostgresAsync(cluster, options.Seconds)
                 : options.FillDisk ? Outages.FillDiskAsync(folder, options.Seconds, players)
                 : Task.FromResult(true);
+            var flood = options.Flood > 0 ? Flood.RunAsync(servers[0].Address, options.Flood, until) : Task.FromResult(0);
             await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace, retry: options.Faults)));
+            await flood;
             var outageHeld = await faults;
             var seconds = load.Elapsed.TotalSeconds;
 
-            var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults;
+            var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults
+                || (options.Flood > 0 && new[] { _measures.Reports, _measures.Standings, _measures.Upload }.All(kind => kind.Failed == 0));
             foreach (var odd in _measures.OddAnswers.Take(10))
                 Console.WriteLine($"  a report was answered {odd}");
             var totalsAgree = await Totals.CheckAsync(players, database, folder) && _measures.OddAnswers.IsEmpty;
@@ -132,11 +145,12 @@ internal sealed class LoadRun(LoadOptions options)
     private async Task<bool> KillAsync(List<ServerProcess> servers, DateTime until)
     {
         var random = new Random(26);
-        var gap = TimeSpan.FromSeconds(options.Seconds * 0.9 / options.Kills);
         var restarts = new List<TimeSpan>();
         for (var kill = 0; kill < options.Kills && DateTime.UtcNow < until; kill++)
         {
-            await Task.Delay(gap * (0.5 + random.NextDouble()));
+            // What is left of the play, shared among the kills still to come, each taking its restart out of its share.
+            var share = (until - DateTime.UtcNow) * 0.9 / (options.Kills - kill) - (restarts.Count == 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)restarts.Average(span => span.Ticks)));
+            await Task.Delay(share > TimeSpan.Zero ? share * (0.5 + random.NextDouble()) : TimeSpan.Zero);
             var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
             var down = Stopwatch.StartNew();
             foreach (var victim in victims)
@@ -165,7 +179,8 @@ internal sealed class LoadRun(LoadOptions options)
 
     private static async Task DropSchemaAsync(string connection, string schema)
     {
-        await using var open = new NpgsqlConnection(connection);
+        // Not from the pool: a pooled connection would not have lived through a restart of the database.
+        await using var open = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connection) { Pooling = false }.ConnectionString);
         await open.OpenAsync();
         await using var command = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", open);
         await command.ExecuteNonQueryAsync();

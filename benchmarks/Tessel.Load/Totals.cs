@@ -17,6 +17,7 @@ internal static class Totals
         var faults = new List<string>();
         await using var store = await ServerStore.OpenAsync(database, Path.Combine(folder, "server-0"), new QuietLog());
         var answeredAttempts = 0;
+        long leagueTotal = 0, raceTotal = 0;
         var sentTwice = 0;
         foreach (var player in players)
         {
@@ -29,21 +30,25 @@ internal static class Totals
                 faults.Add($"player {player.Index}: attempt {attempt.Key} was given different points");
 
             var expected = answers.Sum(attempt => attempt.First().Points);
-            var (points, reports) = await store.RunAsync(async work => (
+            var expectedRace = answers.Sum(attempt => attempt.First().RacePoints);
+            (leagueTotal, raceTotal) = (leagueTotal + expected, raceTotal + expectedRace);
+            var (points, racePoints, reports) = await store.ReadAsync(async work => (
                 await work.ScalarAsync<long>("SELECT COALESCE(SUM(points), 0) FROM league_members WHERE user_id = @user", ("user", player.UserId)),
+                await work.ScalarAsync<long>("SELECT COALESCE(SUM(points), 0) FROM race_entrants WHERE user_id = @user", ("user", player.UserId)),
                 await work.ScalarAsync<long>("SELECT COUNT(*) FROM level_reports WHERE user_id = @user", ("user", player.UserId))));
             var unanswered = player.Unanswered.Distinct().Count(id => answers.All(attempt => attempt.Key != id));
             // An attempt that never got an answer may or may not have been stored; every answered one must have been, once.
             if (reports < answers.Count || reports > answers.Count + unanswered)
                 faults.Add($"player {player.Index}: {reports} reports stored for {answers.Count} answered attempts and {unanswered} unanswered");
-            else if (unanswered == 0 && points != expected)
-                faults.Add($"player {player.Index}: {points} league points kept, {expected} answered");
+            else if (unanswered == 0 && (points, racePoints) != (expected, expectedRace))
+                faults.Add($"player {player.Index}: {points} league and {racePoints} race points kept, {expected} and {expectedRace} answered");
         }
 
         faults.AddRange(await RecomputedAsync(store));
 
         Console.WriteLine();
-        Console.WriteLine($"Totals: {answeredAttempts} attempts answered with success, {sentTwice} of them sent twice; "
+        Console.WriteLine($"Totals: {answeredAttempts} attempts answered with success, {sentTwice} of them sent twice, "
+            + $"for {leagueTotal} league and {raceTotal} race points; "
             + (faults.Count == 0 ? "every player's points and reports agree with the answers." : $"{faults.Count} faults:"));
         foreach (var fault in faults.Take(20))
             Console.WriteLine($"  {fault}");
@@ -56,15 +61,22 @@ internal static class Totals
     private static async Task<List<string>> RecomputedAsync(IServerStore store) => await store.ReadAsync(async work =>
     {
         var faults = new List<string>();
-        var kept = await work.QueryAsync("SELECT user_id, SUM(points) FROM league_members GROUP BY user_id", row => (row.Text(0), row.Long(1)));
         var stored = (await work.QueryAsync("SELECT user_id, answer FROM level_reports", row => (row.Text(0), row.Text(1))))
-            .GroupBy(report => report.Item1)
-            .ToDictionary(user => user.Key, user => user.Sum(report =>
-                (long)(JsonSerializer.Deserialize<LevelFinishedResponse>(report.Item2, WireJson.Options)!.League?.PointsAwarded ?? 0)));
-        foreach (var (user, points) in kept)
+            .Select(report => (User: report.Item1, Answer: JsonSerializer.Deserialize<LevelFinishedResponse>(report.Item2, WireJson.Options)!))
+            .GroupBy(report => report.User)
+            .ToDictionary(user => user.Key, user => (
+                League: user.Sum(report => (long)(report.Answer.League?.PointsAwarded ?? 0)),
+                Race: user.Sum(report => (long)(report.Answer.LevelRace?.PointsAwarded ?? 0))));
+        foreach (var (table, column, part) in new[] { ("league_members", "user_id", "league"), ("race_entrants", "user_id", "race") })
         {
-            if (points != stored.GetValueOrDefault(user))
-                faults.Add($"user {user}: {points} league points kept, {stored.GetValueOrDefault(user)} in the stored reports");
+            var kept = await work.QueryAsync($"SELECT {column}, SUM(points) FROM {table} WHERE {column} IS NOT NULL GROUP BY {column}",
+                row => (row.Text(0), row.Long(1)));
+            foreach (var (user, points) in kept)
+            {
+                var fromReports = stored.TryGetValue(user, out var sums) ? (part == "league" ? sums.League : sums.Race) : 0;
+                if (points != fromReports)
+                    faults.Add($"user {user}: {points} {part} points kept, {fromReports} in the stored reports");
+            }
         }
 
         if (work.Dialect == SqlDialect.Sqlite)

@@ -46,5 +46,6 @@ public static class ProcessState
         ProfileCheck.Reset();
         Features.Profile.Avatar.Inventory.Reset();
         Features.Profile.Avatar.AvatarLockedItemSources.Reset();
+        Features.Race.RaceUtils.Reset();
     }
 }

@@ -184,9 +184,9 @@ internal sealed class AccountRules(ServerParts parts)
 
         return await parts.Store.ReadAsync(async work =>
         {
-            var rows = new AccountRows(work);
-            return !await rows.UserExistsAsync(claims.UserId) ? new TokenCheck(null, TokenProblem.UserGone)
-                : !await rows.HasSessionAsync(claims.SessionId, claims.UserId) ? new TokenCheck(null, TokenProblem.Invalid)
+            var (userExists, hasSession) = await new AccountRows(work).UserAndSessionExistAsync(claims.UserId, claims.SessionId);
+            return !userExists ? new TokenCheck(null, TokenProblem.UserGone)
+                : !hasSession ? new TokenCheck(null, TokenProblem.Invalid)
                 : new TokenCheck(claims, TokenProblem.None);
         });
     }

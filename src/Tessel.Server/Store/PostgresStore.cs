@@ -14,16 +14,22 @@ internal sealed class PostgresStore : SqlStore
 {
     private readonly NpgsqlDataSource _source;
 
-    private PostgresStore(NpgsqlDataSource source, ILog log)
-        : base(log) => _source = source;
+    /// <summary>Sessions whose transactions are read-only from the start, so that reading work costs no statement more.</summary>
+    private readonly NpgsqlDataSource _readSource;
+
+    private PostgresStore(NpgsqlDataSource source, NpgsqlDataSource readSource, ILog log)
+        : base(log) => (_source, _readSource) = (source, readSource);
 
     public override SqlDialect Dialect => SqlDialect.Postgres;
 
     /// <param name="connection">A <c>postgres://</c> address or a connection string. It may hold a password, so it is never logged.</param>
     public static async Task<PostgresStore> OpenAsync(string connection, ILog log, CancellationToken cancellationToken)
     {
-        var builder = new NpgsqlSlimDataSourceBuilder(ConnectionString(connection));
-        var store = new PostgresStore(builder.Build(), log);
+        var connectionString = ConnectionString(connection);
+        var reading = new NpgsqlConnectionStringBuilder(connectionString);
+        reading.Options = $"{reading.Options} -c default_transaction_read_only=on".Trim();
+        var store = new PostgresStore(new NpgsqlSlimDataSourceBuilder(connectionString).Build(),
+            new NpgsqlSlimDataSourceBuilder(reading.ConnectionString).Build(), log);
         try
         {
             await using var session = await store._source.OpenConnectionAsync(cancellationToken);
@@ -74,7 +80,11 @@ internal sealed class PostgresStore : SqlStore
         return builder.ConnectionString;
     }
 
-    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await _source.DisposeAsync();
+        await _readSource.DisposeAsync();
+    }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _source.OpenConnectionAsync(cancellationToken);
@@ -82,13 +92,12 @@ internal sealed class PostgresStore : SqlStore
     protected override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
 
+    protected override async Task<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) =>
+        await _readSource.OpenConnectionAsync(cancellationToken);
+
     /// <summary>One snapshot for the whole of the work; a transaction that writes nothing never fails to serialise.</summary>
-    protected override async ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken)
-    {
-        var transaction = await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken);
-        await ExecuteAsync(connection, transaction, "SET TRANSACTION READ ONLY", cancellationToken);
-        return transaction;
-    }
+    protected override async ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.RepeatableRead, cancellationToken);
 
     protected override bool IsRace(Exception exception) =>
         exception is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation };

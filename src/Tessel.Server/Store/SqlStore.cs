@@ -46,6 +46,9 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>Begins a transaction that will see and lock what it reads for writing.</summary>
     protected abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
 
+    /// <summary>A connection for work that only reads.</summary>
+    protected virtual Task<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) => OpenAsync(cancellationToken);
+
     /// <summary>Begins a transaction that reads one state of the database, and may write nothing.</summary>
     protected abstract ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken);
 
@@ -59,7 +62,7 @@ internal abstract class SqlStore(ILog log) : IServerStore
     {
         if (!readOnly)
             return await WriteOnceAsync(work, cancellationToken);
-        await using var connection = await OpenAsync(cancellationToken);
+        await using var connection = await OpenReadingAsync(cancellationToken);
         await using var transaction = await BeginReadingAsync(connection, cancellationToken);
         var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
         await transaction.CommitAsync(cancellationToken);

@@ -27,6 +27,7 @@ public sealed class DebugPanelTests
         using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(12)).UntilAdReady()
             .AllowError("Current daily level is negative or not set")
             .AllowError("[LeaguesCheat]") // the test backend has no league debug routes
+            .AllowError("[ThunderRushCheat]").AllowError("[ServerDayOffsetCheat]") // nor a signed-in player for Thunder Rush's
             .AllowError(inLevel ? "from the main menu only" : "Current level is negative or not set");
         if (inLevel)
             game.Play();

@@ -34,6 +34,7 @@ public sealed class LeagueSeasonTests
         game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
         Assert.Equal(30, game.Find<LeaguesView>().Standings.Walk().Count(node => node.Name == "Standing"));
+        game.SnapshotBothThemes("leagues-standings-joined");
         game.Click("close").Wait(0.5);
 
         // Four wins: the arrows collected, the boost filling and then boosting; home counts the points, then the place.

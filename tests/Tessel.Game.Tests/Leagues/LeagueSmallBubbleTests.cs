@@ -14,10 +14,7 @@ public sealed class LeagueSmallBubbleTests
         using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Experiments.SmallerBubbles, 1),
             Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
         var leagues = new ScriptedLeagues { Summary = ScriptedLeagues.Summarise(rank: 5, active: true, points: 340) };
-        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
-        game.Contexts.service.ReplaceLeagueModel(model);
-        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
-        game.UntilAnswered(() => summary.IsCompleted);
+        leagues.Install(game);
         game.Click("Settings").Click("Home").Wait(6);
 
         var bubble = game.Find<LeagueSmallBubbleView>();

@@ -68,10 +68,7 @@ public sealed class LeaguesScreenTests
         using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Tessel.Backend.Experimentation.Experiments.LeaguesPlayButton, 1), Tracked.Sampled,
             Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
         var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
-        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
-        game.Contexts.service.ReplaceLeagueModel(model);
-        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
-        game.UntilAnswered(() => summary.IsCompleted);
+        leagues.Install(game);
 
         game.Contexts.OpenLeaguesView();
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
@@ -87,5 +84,39 @@ public sealed class LeaguesScreenTests
         game.Click(play).UntilBoardReady();
         Assert.Empty(game.FindAll<LeaguesView>());
         Assert.Single(game.Events().Named("button_click"), click => click["src"] == "leagues_play");
+    }
+
+    [Fact]
+    public void Under_the_entry_animation_the_players_row_climbs_from_the_place_last_seen_and_counts_up_as_it_passes_the_others()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(25), Saves.Variant(Tessel.Backend.Experimentation.Experiments.LeagueEntryAnimation, 1),
+            Saves.With(data => (data.LeaguesSavegame.SeenLeaguesFeature, data.LeaguesSavegame.LeaderboardLastSeenRank) = (true, 8)));
+        game.UntilAnswered(() => Tessel.Persistence.Accounts.FirebaseAuthWrapper.HasUser);
+        var division = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30);
+        var entries = division.Standings.ToArray();
+        entries[4] = entries[4] with { ParticipantId = Tessel.Persistence.Accounts.FirebaseAuthWrapper.UserId! };
+        var leagues = new ScriptedLeagues { Standings = division with { Standings = entries } };
+        leagues.Install(game);
+
+        game.Contexts.OpenLeaguesView();
+        var screen = game.Until(() => game.FindAll<LeaguesView>() is [{ IsPlayingRankUpAnimation: true } view] &&
+            view.Standings.Find<CanvasGroup>() is { Alpha: 1 }).Find<LeaguesView>();
+        string Number(int entry) => screen.Standings.Children
+            .Single(node => node.Name == "Standing" && node.FindAll<Label>().Any(label => label.PlainText == entries[entry].DisplayName))
+            .Walk().First(node => node.Name == "Rank").Get<Label>().PlainText;
+        List<string> counted = [];
+        List<string> passed = [Number(5), Number(6), Number(7)];
+        while (screen.IsPlayingRankUpAnimation)
+        {
+            var shown = Number(4);
+            if (counted.Count == 0 || counted[^1] != shown)
+                counted.Add(shown);
+            game.Step();
+        }
+
+        Assert.Equal(["8", "7", "6", "5"], counted);
+        Assert.Equal(["5", "6", "7"], passed);
+        Assert.Equal(["6", "7", "8"], [Number(5), Number(6), Number(7)]);
+        Assert.Equal(5, game.Contexts.app.savegame.Savegame.Data.LeaguesSavegame.LeaderboardLastSeenRank);
     }
 }

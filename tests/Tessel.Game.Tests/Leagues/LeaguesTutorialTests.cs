@@ -54,6 +54,13 @@ public sealed class LeaguesTutorialTests
         Assert.False(tutorial.ContinueButton.Node.IsActiveInScene);
         game.SnapshotBothThemes("leagues-tutorial-profile");
 
+        // The face editor opens over the tutorial and knows where it was opened from.
+        game.Click("Face").Until(() => game.IsAvatarEditorOpen).Click("close").Until(() => !game.IsAvatarEditorOpen);
+        Assert.Equal("leagues", game.Events().Named("vx_avatar_edit_opened").Single()["vx_avatar_edit_source"]);
+        game.Click("Name").Wait(0.5);
+        Assert.Single(game.FindAll<Tessel.Features.Profile.Views.PlayerProfileChangeUsernameUiView>());
+        game.Click("close").Wait(0.6);
+
         game.Click("Let's go").Wait(0.5);
         Assert.Empty(game.FindAll<LeaguesTutorialPopupView>());
 
@@ -66,8 +73,7 @@ public sealed class LeaguesTutorialTests
     {
         var game = TestGame.Launch(setups);
         var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 30) };
-        game.Contexts.service.ReplaceLeagueModel(
-            new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking()));
+        leagues.Install(game);
         game.Contexts.OpenLeaguesView();
         return game.Wait(0.5);
     }

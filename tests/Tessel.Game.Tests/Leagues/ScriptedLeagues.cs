@@ -3,6 +3,8 @@ using System.Net;
 using System.Text.Json;
 using Tessel.App.Dates;
 using Tessel.Backend;
+using Tessel.Analytics;
+using Tessel.App.Logging;
 using Tessel.Features.Leagues;
 using Tessel.Platform.Http;
 using Vexcrest.Backend.Tessel;
@@ -32,6 +34,22 @@ public sealed class ScriptedLeagues : IHttpTransport
     public int Count(string action) => Asked.Count(asked => asked.Action == action);
 
     public LeaguesService Service() => new(new TesselServiceClient(new ServiceClient(this), () => { }), "http://leagues.test", null);
+
+    /// <summary>Puts a league model on these answers in the game's place, and lets it fetch the summary first.</summary>
+    public LeagueModel Install(TestGame game, bool standingsFirst = false)
+    {
+        var model = new LeagueModel(Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+        game.Contexts.service.ReplaceLeagueModel(model);
+        if (standingsFirst)
+        {
+            var standings = model.RefreshStandingsAsync();
+            game.UntilAnswered(() => standings.IsCompleted);
+        }
+
+        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
+        game.UntilAnswered(() => summary.IsCompleted);
+        return model;
+    }
 
     public static GetLeagueSummaryResponse Summarise(int rank, bool active, int points = 120, string division = "Gold+7-1",
         LeagueArrowBoostDto? boost = null) =>

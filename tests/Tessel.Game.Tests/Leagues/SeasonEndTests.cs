@@ -83,12 +83,7 @@ public sealed class SeasonEndTests
             Standings = ScriptedLeagues.Division(5, 26, people: 30) with { SeasonEndTime = ScriptedLeagues.Now.AddDays(-1) },
             Claim = claim,
         };
-        var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
-        game.Contexts.service.ReplaceLeagueModel(model);
-        var standings = model.RefreshStandingsAsync();
-        game.UntilAnswered(() => standings.IsCompleted);
-        var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
-        game.UntilAnswered(() => summary.IsCompleted);
+        leagues.Install(game, standingsFirst: true);
         return leagues;
     }
 }

@@ -1,10 +1,12 @@
-using Tessel.Cheats.Containers;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Leagues.Screens;
+using Tessel.Features.Leagues.Tutorial;
+using Tessel.Features.Profile;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Views;
 using Tessel.Persistence.Accounts;
 using Tessel.Ui.Popups;
+using Tessel.Ui.Widgets;
 
 namespace Tessel.Game.Tests.Profile;
 
@@ -104,18 +106,37 @@ public sealed class PlayerCardPopupTests
     }
 
     [Fact]
-    public void With_the_stand_in_server_on_a_debug_build_cards_come_from_it()
+    public void The_panel_switches_to_the_stand_in_server_from_the_next_start_and_opens_the_profile_editor()
     {
-        using var game = TestGame.Prepare(Dev.Tools, Saves.AtLevel(10), g => g.Machine.Store.SetInt(PlayerCardCheatContainer.UseMockServiceKey, 1))
-            .Start().UntilReady();
-        MockPlayerCardService.FailureRate = 0;
+        using var game = TestGame.Launch(Dev.Tools, Saves.AtLevel(10)).Cheat("PlayerCard").Advance("UseMockPlayerCardService");
 
+        game.Relaunch().Cheat("PlayerCard").Enter("MockFailureRate", 0).ClosePanel();
         game.Contexts.OpenPlayerCardPopup("someone", "Someone", null);
         game.Wait(1.5);
 
-        var seed = MockPlayerCardService.StableHash("someone");
+        // The server knows no player "someone": the card comes from the stand-in.
         Assert.Equal(PlayerCardPopupView.PopupState.Success, game.Find<PlayerCardPopupView>().State);
-        Assert.True(game.Shows($"Level {seed % 500 + 50}"));
+        Assert.True(game.Shows($"Level {MockPlayerCardService.StableHash("someone") % 500 + 50}"));
+        game.Click("close").Wait(0.5).Cheat("PlayerProfile", "OpenNameChangePopup").Wait(0.5);
+        Assert.Single(game.FindAll<PlayerProfileEditCountryFlagUiView>());
+    }
+
+    [Fact]
+    public void Another_players_card_shows_no_streak_that_has_lapsed_no_level_before_the_first_and_no_highlight_it_cannot_show()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(10));
+        game.UntilAnswered(() => game.Profile.IsInitialized);
+        game.Contexts.OpenPlayerCardPopup(game.Profile.PlayerId!, game.Profile.DisplayName, null);
+        var card = game.Wait(0.5).Find<PlayerCardPopupView>().Card;
+
+        var status = new OthersPlayerCardStatus(0, 12, false, -1, 0, [new(EPlayerCardHighlightType.Record, 42, 3), null, null]);
+        card.SetData(PlayerCardViewData.FromOthers(status, "", "17;a;b"));
+        game.Step();
+
+        Assert.Equal(("-", "0 days", false, true), (card.LevelText.Text, card.StreakText.Text, card.StreakOn.Active, card.StreakOff.Active));
+        Assert.Equal((false, true), (card.TierGroup.Active, card.TierDisabledIcon.Active));
+        Assert.Equal(("Player", true), (card.NameText.Text, card.Tiles[0].Placeholder.Active));
+        Assert.EndsWith("_17", card.FlagImage.SpriteRef);
     }
 
     [Fact]
@@ -123,7 +144,7 @@ public sealed class PlayerCardPopupTests
     {
         using var game = TestGame.Launch(Saves.AtLevel(30), Dailies.Won(2026, 1, 5));
         game.UntilAnswered(() => game.Profile.IsInitialized);
-        var days = PlayerCardHighlightUtility.FromRecord(Tessel.Features.Profile.ERecordType.DcLevels);
+        var days = PlayerCardHighlightUtility.FromRecord(ERecordType.DcLevels);
         Assert.True(game.Run(game.Contexts.service.playerCardModel.Value.SetHighlights(days, null, null)));
         JoinLeague(game);
         var name = game.Profile.DisplayName!;
@@ -132,8 +153,9 @@ public sealed class PlayerCardPopupTests
         other.UntilAnswered(() => other.Profile.IsInitialized);
         JoinLeague(other);
         Assert.Contains(name, other.Contexts.service.leagueModel.Value.Standings!.Standings.Select(row => row.DisplayName));
-        other.Host.Scroll(Screen.Size / 2, -40);
-        other.Wait(1).Click(name);
+        var row = other.Find<LeaguesView>().Standings.Children.First(row => row.FindAll<Label>().Any(label => label.Text == name));
+        other.Find<LeaguesView>().Node.FindAll<ScrollView>().First().FocusOnItem(row);
+        other.Wait(0.5).Click(name);
         other.UntilAnswered(() => Shows(other, PlayerCardPopupView.PopupState.Success)).Wait(0.5);
 
         var card = other.Find<PlayerCardPopupView>().Card;
@@ -147,6 +169,10 @@ public sealed class PlayerCardPopupTests
         game.Click("Bronze league").Wait(0.5);
         game.Click(game.Find<LeaguesStartView>().ActionButton.Node);
         game.UntilAnswered(() => game.FindAll<LeaguesView>().Count == 1 && !game.Contexts.game.isLoading).Wait(0.5);
+
+        // A first visit walks through the league's three pages before the standings take clicks.
+        game.UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1).Wait(0.5);
+        game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
     }
 
     private static bool Shows(TestGame game, PlayerCardPopupView.PopupState state) =>

@@ -25,6 +25,8 @@ public sealed class ThunderRushScreenTests
         var screen = game.Find<ThunderRushView>();
         game.SnapshotBothThemes("thunder-rush-join");
         game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
+        game.SnapshotBothThemes("thunder-rush-tutorial");
+        game.ThroughTutorial();
         Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");
         game.SnapshotBothThemes("thunder-rush-joined");
 
@@ -60,7 +62,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
 
         game.Click("Play").UntilBoardReady().Wait(10).Win();
@@ -96,7 +98,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilBoardReady();
 
         machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
@@ -125,7 +127,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         var division = game.Rush().DivisionId;
 
         game.Backend.Mode = BackendMode.Refusing;
@@ -139,6 +141,24 @@ public sealed class ThunderRushScreenTests
         game.Until(() => game.RushState() == ThunderRushFeatureState.Joined, seconds: 120);
         Assert.Equal(division, game.Rush().DivisionId);
         Assert.False(game.Find<ThunderRushView>().Notice.IsActiveInScene);
+    }
+
+    [Fact]
+    public void Among_the_small_bubbles_the_event_calls_to_play_with_a_badge_that_a_click_takes_away()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31), Saves.Variant(144, 1)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(3);
+
+        var bubble = game.Find<ThunderRushSmallBubbleView>();
+        Assert.True(bubble.Node.IsActiveInScene);
+        Assert.True(bubble.Frame.Notification.IsActiveInScene);
+        game.SnapshotBothThemes("thunder-rush-small-bubble");
+
+        game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
+        Assert.False(bubble.Frame.Notification.Active);
+        Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame.LastSeenRedDotNotificationFlag);
     }
 
     [Fact]
@@ -173,6 +193,15 @@ internal static class ThunderRushGame
 {
     extension(TestGame game)
     {
+        /// <summary>Pages through the tutorial that the first join brings, if it stands.</summary>
+        public TestGame ThroughTutorial()
+        {
+            for (var page = 0; page < 5 && game.Wait(0.5).FindAll<ThunderRushTutorialPopupView>().Count == 1; page++)
+                game.Click("Continue");
+            Assert.Empty(game.Wait(0.5).FindAll<ThunderRushTutorialPopupView>());
+            return game;
+        }
+
         public ThunderRushModel Rush() => game.Contexts.service.thunderRushModel.Value;
 
         public ThunderRushFeatureState RushState() =>

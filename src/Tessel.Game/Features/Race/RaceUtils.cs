@@ -48,7 +48,7 @@ public static class RaceUtils
     public static DateTimeOffset UtcNow => new(DateTime.SpecifyKind(DateTimeProvider.UtcNow, DateTimeKind.Utc));
 
     /// <summary>Forgets the open offline spell, for a new run in the same process.</summary>
-    public static void Reset() => _offlineSinceUtc = null;
+    internal static void Reset() => _offlineSinceUtc = null;
 
     public static GameEntity SetRaceTimer(Contexts contexts, DateTimeOffset? end)
     {

@@ -32,6 +32,9 @@ public static class ThunderRushText
     public static Phrase TimeIsUpInfo => Entry();
     public static Phrase Quit => Entry();
     public static Phrase QuitInfo => Entry();
+    public static Phrase TutorialLevel => Entry();
+    public static Phrase TutorialFastest => Entry();
+    public static Phrase TutorialAgain => Entry();
 
     /// <summary>The level number, counted from 1, at which Thunder Rush opens.</summary>
     public static Phrase Locked => Entry().With(Levels.LevelConstants.ThunderRushUnlockLevel + 1);

@@ -1,3 +1,5 @@
+using System.Text;
+using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
 using Tessel.Persistence.Cloud;
 using Tessel.Ui.Localization;
@@ -68,5 +70,37 @@ public sealed class AccountExitTests
         game.Find<MainMenuButtonBar>().Select(MainMenuButtonBar.SettingsIndex);
         game.Wait(0.4).Click(game.Find<AccountSettingsView>().Node).Wait(0.6);
         return game.Find<AccountPopupUiView>();
+    }
+}
+
+/// <summary>The test accounts that a setting types in for the tester, only in a debug build.</summary>
+public sealed class AccountAutoFillTests
+{
+    private const string Password = "auto-typed-9";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Empty_fields_are_filled_from_the_setting_only_with_the_debug_tools_and_the_password_is_never_logged(bool dev)
+    {
+        using var game = TestGame.Launch(
+            Saves.AtLevel(12),
+            g => g.Machine.Device = g.Machine.Device with { IsDebugBuild = dev },
+            g => g.Machine.Content.Overrides["config/AccountAutoFill.json"] = Encoding.UTF8.GetBytes(
+                $$"""{ "Domain": "test.example", "Password": "{{Password}}" }"""));
+        game.UntilAnswered(() => game.User is not null).Contexts.OpenSignUpPopup();
+        var popup = game.Wait(0.6).Find<SignUpPopupUiView>();
+
+        game.Click(popup.SignUpButton.Node).UntilAnswered(() => dev || popup.EmailError.Node.Active);
+
+        if (dev)
+        {
+            game.UntilAnswered(() => game.Contexts.game.cloudSaveEntity!.isActive);
+            Assert.EndsWith("@test.example", game.User!.Email);
+        }
+        else
+            Assert.Equal((Localizer.Settings.GetTranslation("EmailIsRequired"), true), (popup.EmailError.PlainText, game.User!.IsAnonymous));
+
+        Assert.DoesNotContain(game.Log, line => line.Contains(Password, StringComparison.Ordinal));
     }
 }

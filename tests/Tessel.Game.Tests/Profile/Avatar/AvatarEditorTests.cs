@@ -1,6 +1,8 @@
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Persistence;
+using Tessel.Persistence.Accounts;
+using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Game.Tests.Profile.Avatar;
 
@@ -113,7 +115,7 @@ public sealed class AvatarEditorTests
         // What the server keeps is what another game reads.
         using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), Saves.AtLevel(12), Avatars.On);
         other.UntilAnswered(() => other.Profile.IsInitialized);
-        var slots = other.Run(other.PublicAvatarSlots(playerId));
+        var slots = AvatarIdFormat.GetSlots(other.Run(other.PublicAvatarId(playerId)));
         Assert.Equal(saved.Worn(game.AvatarModel.Catalog), other.AvatarModel.Resolve(slots, playerId).Worn(other.AvatarModel.Catalog));
     }
 
@@ -121,7 +123,6 @@ public sealed class AvatarEditorTests
     public void A_failed_save_keeps_the_draft_and_says_so()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
-        game.AllowError("NetworkErrorPopup could not be loaded");
         game.OpenAvatarEditor().Click("tab_outfit");
         var clothes = game.NotWorn("clothes", "clothes_003", "clothes_004");
         game.ClickAvatarItem(clothes);
@@ -130,7 +131,9 @@ public sealed class AvatarEditorTests
         game.Click("save").Until(() => !game.AvatarModel.IsSaving).Wait(0.3);
 
         Assert.Equal(clothes, game.AvatarEditor.Draft!.Get("clothes"));
-        Assert.True(game.IsAvatarEditorOpen);
+        Assert.True(game.Contexts.service.popupService.Value.HasDialog(NetworkErrorPopupTemplates.TemplateId));
+        game.Click("OK").Wait(0.4);
+        Assert.True(game.AvatarEditor.SaveButton.ActiveContainer.Active);
         Assert.Contains(game.Log, line => line.Contains("Avatar save failed", StringComparison.Ordinal));
     }
 
@@ -150,7 +153,7 @@ public sealed class AvatarEditorTests
         service.Answer.SetResult();
         game.Until(() => !game.IsAvatarEditorOpen).Wait(0.3);
 
-        Assert.False(game.Contexts.service.popupService.Value.HasDialog(AvatarEditPopupView.NetworkErrorPopup));
+        Assert.False(game.Contexts.service.popupService.Value.HasDialog(NetworkErrorPopupTemplates.TemplateId));
         Assert.DoesNotContain(game.Log, line => line.Contains("Avatar save failed", StringComparison.Ordinal));
     }
 

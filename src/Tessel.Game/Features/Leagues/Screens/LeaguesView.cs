@@ -1,3 +1,4 @@
+using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues.SeasonEnd;
 using Tessel.Features.Leagues.Tutorial;
 using Tessel.Persistence.Accounts;
@@ -17,10 +18,16 @@ public sealed class LeaguesView : GameListeningView
     private LeagueModel? _model;
     private CancellationTokenSource? _cts;
     private int _reconfigureVersion;
+    private LeagueRankUpAnimation? _rankUp;
+    private bool _refreshPendingAfterRankUp;
+    private bool _rankUpStarting;
 
     public required Label Title { get; init; }
     public required LocalizedRemainingSecondsView Countdown { get; init; }
     public required Node Standings { get; init; }
+    public required ScrollView List { get; init; }
+
+    public bool IsPlayingRankUpAnimation => _rankUpStarting || _rankUp?.IsPlaying == true;
 
     protected override void Setup()
     {
@@ -41,6 +48,12 @@ public sealed class LeaguesView : GameListeningView
 
     protected override void Cleanup()
     {
+        if (_rankUp is not null)
+        {
+            _rankUp.Completed -= OnRankUpAnimationCompleted;
+            _rankUp.Stop();
+        }
+
         _cts?.Cancel();
         _cts = null;
         _model?.RemoveOnModelRefreshedListener(Refresh);
@@ -135,19 +148,107 @@ public sealed class LeaguesView : GameListeningView
 
     private void ConfigureField()
     {
+        if (IsPlayingRankUpAnimation)
+        {
+            _refreshPendingAfterRankUp = true;
+            return;
+        }
+
+        _refreshPendingAfterRankUp = false;
         var standings = _model!.Standings ?? throw new InvalidOperationException("No standings to show.");
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, FirebaseAuthWrapper.UserId, Contexts);
+        var animated = Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation);
+        var ownId = FirebaseAuthWrapper.UserId;
+        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, ownId, Contexts, podium: animated);
+        if (animated)
+            PlayRankUp(standings, ownId);
+    }
+
+    // From the place that this list last showed to the one now, when that is a climb; then both lists remember the new place.
+    private void PlayRankUp(GetStandingsResponse standings, string? ownId)
+    {
+        var seen = Contexts.game.GetEntityWithLeagueLastSeenData(LeagueViewComponentType.Leaderboard);
+        var startRank = seen is { hasLeagueVisualData: true } ? seen.leagueVisualData.Rank : -1;
+        var own = standings.Standings.FirstOrDefault(entry => string.Equals(entry.ParticipantId, ownId, StringComparison.Ordinal));
+        var (rank, points) = own is null ? (0, 0) : (own.Rank, own.Points);
+        var row = Standings.Children.FirstOrDefault(child => child.Name == StandingsRows.RowName && StandingsRows.RankOf(child) == rank);
+        if (startRank >= 1 && rank > 0 && rank < startRank && row is not null)
+        {
+            StartRankUpAsync(row, startRank, rank, ToSiblingIndex(standings, startRank - 1)).Forget();
+        }
+
+        if (rank <= 0)
+            return;
+        LeagueUtils.SetLeaderboardLastSeen(Contexts, rank, points);
+        if (Contexts.game.GetEntityWithLeagueLastSeenData(LeagueViewComponentType.Bubble) is { hasLeagueVisualData: true } bubble)
+            bubble.ReplaceLeagueVisualData(rank, points);
+    }
+
+    // The climb starts from the places that the layout gives the rows, so the rows wait unseen for one layout pass.
+    private async Task StartRankUpAsync(Node row, int startRank, int rank, int startSiblingIndex)
+    {
+        var token = _cts?.Token ?? new CancellationToken(canceled: true);
+        var group = Standings.GetOrAttach<CanvasGroup>();
+        (group.Alpha, _rankUpStarting) = (0, true);
+        try
+        {
+            await Frames.Until(() => row.Rect.Width > 0, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        finally
+        {
+            (group.Alpha, _rankUpStarting) = (1, false);
+        }
+
+        if (row.Parent != Standings)
+            return;
+        _rankUp ??= NewRankUp();
+        _rankUp.Play(row, startRank, rank, startSiblingIndex);
+    }
+
+    private LeagueRankUpAnimation NewRankUp()
+    {
+        var rankUp = new LeagueRankUpAnimation(Standings, List);
+        rankUp.Completed += OnRankUpAnimationCompleted;
+        return rankUp;
+    }
+
+    // The zone lines are children of the list too.
+    private static int ToSiblingIndex(GetStandingsResponse standings, int contentIndex)
+    {
+        var index = contentIndex;
+        var entries = standings.Standings;
+        var demoteBefore = entries.ToList().FindIndex(entry => standings.RelegationRank >= 1 && entry.Rank >= standings.RelegationRank);
+        var promoteBefore = entries.ToList().FindIndex(entry => standings.PromotionRank >= 1 && entry.Rank > standings.PromotionRank);
+        if (demoteBefore >= 0 && contentIndex >= demoteBefore)
+            index++;
+        if (promoteBefore >= 0 && contentIndex >= promoteBefore)
+            index++;
+        return index;
+    }
+
+    private void OnRankUpAnimationCompleted()
+    {
+        if (_refreshPendingAfterRankUp && _cts is not null)
+            ConfigureField();
     }
 
     [ViewTemplate(TemplateId)]
     private static Node Build()
     {
-        var seasonEnd = LeagueEndedView.Create(out var ended);
-        var foot = Column(LeagueArrowBoostPanelView.Create(out var boostPanel), LeaguesPlayButtonView.Create(out var play))
-            .Gap(Kit.Gap).Fit().At(Align.Bottom, 0, 0).Named("Foot");
+        var seasonEnd = LeagueEndedView.Create(out var ended, out var claimBar);
+        // On the card's own colour, so that the rows pass cleanly beneath.
+        var foot = Column(
+                Kit.Box(Tone.Card).Fill(),
+                LeagueArrowBoostPanelView.Create(out var boostPanel),
+                LeaguesPlayButtonView.Create(out var play))
+            .Gap(Kit.Gap).Padding(0, Kit.Gap).Fit(width: false).Width(Kit.PopupWidth - 120).At(Align.Bottom, 0, -Kit.Gap).Named("Foot");
         var body = Panel(
-                Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: 2 * Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows)).Fill().Out(out var list),
+                Scroll(Column().Stretch().Gap(Kit.Gap / 2).Padding(new Insets(Bottom: 2 * Kit.PrimaryHeight + 4 * Kit.Gap)).Out(out var rows))
+                    .Fill().Out(out var list),
                 seasonEnd,
                 foot,
                 Notice("globe", LeaguesText.LeaguesOffline).Out(out var offline),
@@ -161,6 +262,7 @@ public sealed class LeaguesView : GameListeningView
                 new(list, LeagueState.None, LeagueState.Joining, LeagueState.Active, LeagueState.Remain, LeagueState.Promote,
                     LeagueState.Demote, LeagueState.Start),
                 new(seasonEnd, LeagueState.Remain, LeagueState.Promote, LeagueState.Demote, LeagueState.Start, LeagueState.Joining),
+                new(claimBar, LeagueState.Remain, LeagueState.Promote, LeagueState.Demote),
                 new(offline, LeagueState.Offline),
 
                 // Once the season is over its countdown runs to the next one, which the season's end names itself.
@@ -179,7 +281,7 @@ public sealed class LeaguesView : GameListeningView
             .With(ended)
             .With(boostPanel)
             .With(play)
-            .With(new LeaguesView { Title = title, Countdown = countdown, Standings = rows });
+            .With(new LeaguesView { Title = title, Countdown = countdown, Standings = rows, List = list.Get<ScrollView>() });
     }
 
     // In the list's place, so that the title stays where it was.

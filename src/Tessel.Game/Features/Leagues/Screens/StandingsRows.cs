@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Views;
+using Tessel.Ui.Themes;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Leagues.Screens;
@@ -10,14 +11,23 @@ namespace Tessel.Features.Leagues.Screens;
 public static class StandingsRows
 {
     public const float RowHeight = 120;
+    public const string RowName = "Standing";
+
+    private static readonly ThemeColorReference[] Podium =
+    [
+        new(nameof(ThemeConfig.LeagueFirstPlaceBackgroundColor)),
+        new(nameof(ThemeConfig.LeagueSecondPlaceBackgroundColor)),
+        new(nameof(ThemeConfig.LeagueThirdPlaceBackgroundColor)),
+    ];
 
     /// <summary>
     /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
     /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone. While avatars are on, each row shows its
     /// player's face.
     /// </summary>
+    /// <param name="podium">The player's own row takes a medal's colour in the first three places.</param>
     public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId,
-        Contexts? contexts = null)
+        Contexts? contexts = null, bool podium = false)
     {
         var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
         parent.DestroyChildren();
@@ -26,8 +36,7 @@ public static class StandingsRows
             var entry = entries[i];
             if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
                 parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
-            var row = StandingRow(entry, promotionRank >= 1 && entry.Rank <= promotionRank, relegationRank >= 1 && entry.Rank >= relegationRank,
-                entry.ParticipantId == ownId, avatars is not null);
+            var row = StandingRow(entry, promotionRank, relegationRank, entry.ParticipantId == ownId, podium, avatars is not null);
             parent.Add(row);
             if (avatars is not null)
                 LeagueAvatarView.Apply(avatars, row, entry.ParticipantId, entry.AvatarId, ownId);
@@ -36,14 +45,20 @@ public static class StandingsRows
         }
     }
 
-    private static Node StandingRow(StandingEntryDto entry, bool movesUp, bool movesDown, bool own, bool withAvatar)
+    /// <summary>The rank of the row's entry.</summary>
+    public static int RankOf(Node row) => row.Get<StandingRowInfo>().Rank;
+
+    /// <summary>Shows a number on the row, coloured by the zone that the number stands in.</summary>
+    public static void ShowRank(Node row, int rank)
     {
-        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
-        rankLabel.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
-        if (movesUp)
-            rank.Tinted(Tone.Main);
-        else if (movesDown)
-            rank.Tinted(Tone.Heart);
+        var info = row.Get<StandingRowInfo>();
+        info.RankLabel.Text = rank.ToString(CultureInfo.InvariantCulture);
+        info.RankLabel.Node.Tinted(info.IsPromoted(rank) ? Tone.Main : info.IsDemoted(rank) ? Tone.Heart : Tone.Ink);
+    }
+
+    private static Node StandingRow(StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium, bool withAvatar)
+    {
+        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90).Named("Rank");
 
         // A name is the player's own text: shown as it stands, never read as markup.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
@@ -53,12 +68,17 @@ public static class StandingsRows
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
-        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
+        var face = own && podium && entry.Rank is >= 1 and <= 3 ? Podium[entry.Rank - 1] : Tone.Card;
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank);
         if (withAvatar)
             row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
-        row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named("Standing")
+        row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named(RowName)
+            .With(new StandingRowInfo { Rank = entry.Rank, PromotionRank = promotionRank, RelegationRank = relegationRank, RankLabel = rankLabel })
             .Clickable(out var button, pressedScale: 0.97f);
         button.AddClickListener(() => OpenProfile(Contexts.sharedInstance, entry, own));
+        if (face != Tone.Card)
+            name.Tinted(Tone.Ink);
+        ShowRank(row, entry.Rank);
         return row;
     }
 
@@ -78,4 +98,17 @@ public static class StandingsRows
     private static Node Separator(Phrase phrase, ThemeColorReference tone) =>
         Row(Kit.Box(tone, 2).Height(4).Wide(), Kit.Caption(phrase).OneLine().Tinted(tone), Kit.Box(tone, 2).Height(4).Wide())
             .Gap(Kit.Gap).Height(70).Padding(20, 0).Named("Zone");
+
+    /// <summary>What a row needs to show another number for a while.</summary>
+    private sealed class StandingRowInfo : Component
+    {
+        public required int Rank { get; init; }
+        public required int PromotionRank { get; init; }
+        public required int RelegationRank { get; init; }
+        public required Label RankLabel { get; init; }
+
+        public bool IsPromoted(int rank) => PromotionRank >= 1 && rank <= PromotionRank;
+
+        public bool IsDemoted(int rank) => !IsPromoted(rank) && RelegationRank >= 1 && rank >= RelegationRank;
+    }
 }

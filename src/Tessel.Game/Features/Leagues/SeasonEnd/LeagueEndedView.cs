@@ -461,7 +461,9 @@ public sealed class LeagueEndedView : UiEntityView
     /// The season's end over the standings: the claim bar at the foot, the backdrop that covers the list, the medal that rises
     /// from beside the claim button, and the continue button in the claim button's place. The view goes on the screen's root.
     /// </summary>
-    public static Node Create(out LeagueEndedView view)
+    /// <param name="claimBar">The claim button and its bar, which belong to an ended season alone: once the next is joined a
+    /// claim has nothing left to claim.</param>
+    public static Node Create(out LeagueEndedView view, out Node claimBar)
     {
         var start = Panel().Sized(IconRestSize).At(Align.Bottom, -300, ButtonY + 15).Named("IconStart");
         var location = Panel().Sized(454).At(Align.Bottom, 0, 590).Named("IconLocation");
@@ -486,9 +488,12 @@ public sealed class LeagueEndedView : UiEntityView
                 Kit.QuietButton(General.Close, out var close).Width(ButtonWidth))
             .Gap(Kit.Gap).Fit().Group(out var continueGroup).At(Align.Bottom, 0, ButtonY);
 
+        claimBar = Panel(
+                Kit.Box(Tone.Card).Sized(BarWidth, 2 * ButtonY + Kit.PrimaryHeight).At(Align.Bottom, 0, -Kit.Gap),
+                ThemedUiButtonSpinner.Create(LeaguesText.SeeResults, out var claim).Width(ButtonWidth).At(Align.Bottom, 60, ButtonY).Named("ClaimButton"))
+            .Fill().Named("ClaimBar");
         var node = Panel(
-                Kit.Box(Tone.Card).Sized(BarWidth, 2 * ButtonY + Kit.PrimaryHeight).At(Align.Bottom, 0, -Kit.Gap).Named("ClaimBar"),
-                ThemedUiButtonSpinner.Create(LeaguesText.SeeResults, out var claim).Width(ButtonWidth).At(Align.Bottom, 60, ButtonY).Named("ClaimButton"),
+                claimBar,
                 start, location, backdrop, icon, foot,
                 ConfettiCannon.Create(degrees: 70, out var left).At(Align.BottomLeft, 0, 0),
                 ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 0))

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Engine.Layout;
 using Tessel.Engine.Widgets;
+using Tessel.Persistence.Accounts;
 
 namespace Tessel.Features.Profile.Avatar;
 
@@ -205,7 +206,8 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         var popups = Contexts.service.popupService.Value;
         if (popups.HasPopup("PlayerRankInfoPopupViewAvatar", out _))
             return AvatarEditSource.PlayerCard;
-        if (popups.HasPopup("LeaguesTutorialPopupViewAvatar", out _))
+        // The leagues' tutorial stands over the leagues screen as a dialog.
+        if (popups.HasDialog("LeaguesTutorialPopupViewAvatar"))
             return AvatarEditSource.LeaguesIntro;
         if (popups.HasPopup("ThunderRushTutorialPopupViewAvatar", out _))
             return AvatarEditSource.ThunderRushIntro;
@@ -297,12 +299,9 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         {
             Outside.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Avatar save failed: {0}", error));
             if (!IsDestroyed && session == _editSession && IsLive)
-                Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(NetworkErrorPopup, Priority));
+                BackendUtils.OpenNetworkErrorDialog(Contexts);
         }
     }
-
-    /// <summary>The dialog that says the server could not be reached.</summary>
-    public const string NetworkErrorPopup = "NetworkErrorPopup";
 
     private void OnAvatarChanged()
     {

@@ -20,11 +20,12 @@ public sealed class ProfileAvatarView : UiEntityView, IOnlineStatusListener
     /// <summary>The avatar with its controls, to stand at the head of a profile screen. Bind both views to the screen's root.</summary>
     public static Node Header(float size, out ProfileAvatarView view, out PlayerAvatarUiView avatar)
     {
+        const float button = 76;
         var node = Panel(
-                AvatarFrame.Create(size, out var preview).Clickable(out var tap, 0.96f).Named("avatar"),
-                Kit.IconButton("pencil", out var edit).Named("edit_avatar").At(Align.BottomRight, 8, 8),
-                Kit.Disc(Tone.Quiet, Kit.RoundButtonSize).Add(Kit.Icon("cloud", 52, IconStlye.Lined).Tinted(Tone.Soft))
-                    .At(Align.BottomRight, 8, 8).Out(out var offline),
+                AvatarFrame.Create(size, out var preview).Clickable(out var tap, 0.96f).Named("avatar").Fill(),
+                Kit.IconButton("hanger", out var edit, button).Named("edit_avatar").At(Align.BottomLeft, -10, -10),
+                Kit.Disc(Tone.Quiet, button).Add(Kit.Icon("cloud", 40, IconStlye.Lined).Tinted(Tone.Soft))
+                    .At(Align.BottomLeft, -10, -10).Out(out var offline),
                 Kit.Badge(12).Out(out var badge))
             .Sized(size);
         view = new ProfileAvatarView { AvatarButton = tap, EditButton = edit, Badge = badge, OfflineMarker = offline };

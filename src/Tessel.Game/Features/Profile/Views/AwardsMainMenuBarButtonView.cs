@@ -1,14 +1,17 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Profile.Avatar;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Features.Profile.Views;
 
-/// <summary>The menu bar's profile tab: shut until the awards open, with a badge while the awards have something new.</summary>
+/// <summary>The menu bar's profile tab: shut until the awards open, with a badge while the awards or the avatar have news.</summary>
 public sealed class AwardsMainMenuBarButtonView
     : MainMenuButtonFeatureBase, IAnyAwardsFeatureNotificationListener, IAnyAwardsFeatureNotificationRemovedListener,
         IAnyCurrentLevelListener, IAnyLevelCompleteListener
 {
     private GameEntity? _listener;
+    private AvatarModel? _avatarModel;
 
     protected override bool IsUnlocked => Contexts.game.hasGameSavegame && LevelConstants.AwardsUnlocked(Contexts.game.gameSavegame.Value.Level);
 
@@ -32,6 +35,13 @@ public sealed class AwardsMainMenuBarButtonView
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyCurrentLevelListener(this);
         _listener.AddAnyLevelCompleteListener(this);
+        _avatarModel = Contexts.service.hasAvatarModel ? Contexts.service.avatarModel.Value : null;
+        if (_avatarModel is not null)
+        {
+            _avatarModel.EditorOpened += UpdateNotification;
+            _avatarModel.NewItemsChanged += UpdateNotification;
+            UpdateNotification();
+        }
     }
 
     protected override void Cleanup()
@@ -40,6 +50,13 @@ public sealed class AwardsMainMenuBarButtonView
         Entity.RemoveAnyAwardsFeatureNotificationRemovedListener(this);
         _listener?.Destroy();
         _listener = null;
+        if (_avatarModel is not null)
+        {
+            _avatarModel.EditorOpened -= UpdateNotification;
+            _avatarModel.NewItemsChanged -= UpdateNotification;
+            _avatarModel = null;
+        }
+
         base.Cleanup();
     }
 
@@ -49,5 +66,8 @@ public sealed class AwardsMainMenuBarButtonView
             UpdateNotification();
     }
 
-    protected override void UpdateNotification() => Notification.Active = IsUnlocked && Contexts.ui.isAwardsFeatureNotification;
+    /// <summary>News of the awards, or of the avatar: something new to wear, or an editor never opened.</summary>
+    protected override void UpdateNotification() =>
+        Notification.Active = (IsUnlocked && Contexts.ui.isAwardsFeatureNotification)
+            || (_avatarModel is not null && Contexts.app.IsAvatarCustomizationEnabled() && _avatarModel.HasEditorNotification);
 }

@@ -109,6 +109,30 @@ public sealed class RaceCheatContainer : AbstractCheatContainer
         return string.Format(CultureInfo.InvariantCulture, "{0:ddd HH:mm:ss} ({1})", moment.ToLocalTime(), relative);
     }
 
+    public const string KCategoryTimerName = "LevelRace - Time";
+
+    [Option(KCategoryTimerName, 0, Label = "<color=#f29d00>Warning</color>")]
+    public string Warning => ThunderRush.Debug.ServerDayOffsetCheat.Warning;
+
+    [Option(KCategoryTimerName, 1, Label = "Days offset <color=#ff1212>(Server)</color>")]
+    public string CurrentDaysOffset => ThunderRush.Debug.ServerDayOffsetCheat.GetCurrentDisplay(NotifyDaysOffsetChanged);
+
+    [Option(KCategoryTimerName, 2)]
+    public int DaysOffset
+    {
+        get => ThunderRush.Debug.ServerDayOffsetCheat.DaysOffset;
+        set => ThunderRush.Debug.ServerDayOffsetCheat.Set(value, NotifyDaysOffsetChanged);
+    }
+
+    [Option(KCategoryTimerName, 3)]
+    public void RefreshCurrentDaysOffset()
+    {
+        ThunderRush.Debug.ServerDayOffsetCheat.Refresh(NotifyDaysOffsetChanged);
+        OnPropertyChanged(nameof(CurrentDaysOffset));
+    }
+
+    private void NotifyDaysOffsetChanged() => OnPropertiesChanged(nameof(CurrentDaysOffset), nameof(DaysOffset));
+
     /// <summary>Sends the action, then refreshes the model and logs the race as it now stands.</summary>
     private void Run(string name, Func<Task> action) => Frames.Run(async () =>
     {

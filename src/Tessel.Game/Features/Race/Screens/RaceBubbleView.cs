@@ -99,14 +99,8 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
     {
         if (_model is not { } model)
             return;
-        if (model.IsSettleCard)
-            model.MarkSettlementNotificationSeen();
-        else if (model.NextEntryAction == RaceEntryAction.Join)
-            model.MarkJoinCycleSeen();
-        model.IsFeatureSeen();
         EnableNotification(false);
-        Contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.NextEntryAction.ToString());
-        Contexts.OpenRaceScreen(model.NextEntryAction);
+        Contexts.EnterRace(model);
     }
 
     [ViewTemplate(TemplateId)]

@@ -16,6 +16,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
     public required RemainingSecondsView Countdown { get; init; }
     public required Node Lanes { get; init; }
     public required Node Offline { get; init; }
+    public required Node Spinner { get; init; }
     public required UiButton ActionButton { get; init; }
     public required Label ActionLabel { get; init; }
 
@@ -60,9 +61,12 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         if (!IsLinked || _model is not { } model)
             return;
 
-        // Offline, the lanes give way to the notice: standings from before would only mislead.
-        Offline.Active = model.IsOffline;
-        Lanes.Active = !model.IsOffline;
+        // Each state has its part of the panel: a spinner until there is a race to show, the notice while offline (standings from
+        // before would only mislead), and the lanes otherwise.
+        var state = Contexts.game.hasRaceState ? Contexts.game.raceState.Value : RaceState.Loading;
+        Spinner.Active = state is RaceState.Loading or RaceState.Idle;
+        Offline.Active = state == RaceState.Offline;
+        Lanes.Active = state is RaceState.Active or RaceState.Ended or RaceState.Waiting;
         var racers = RaceStandings.Ranked(model.Race);
         ShowStatus(model);
         ShowLanes(model, racers);
@@ -145,7 +149,8 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
             Kit.Strong(out _).OneLine().With(new RemainingSecondsView(), out var countdown),
             Panel(
                     Column().Stretch().Gap(Kit.Gap).Anchor(Align.TopLeft, Align.TopRight, Align.Top).Fit(width: false).Out(out var lanes),
-                    Column(Kit.Emblem("offline", Tone.Soft), Kit.Body(RaceText.RaceNoConnectionDesc)).Gap(2 * Kit.Gap).Fill().Out(out var offline))
+                    Column(Kit.Emblem("offline", Tone.Soft), Kit.Body(RaceText.RaceNoConnectionDesc)).Gap(2 * Kit.Gap).Fill().Out(out var offline),
+                    Column(SpinnerView.Create()).Fill().Out(out var spinner))
                 .Tall(),
             Kit.PrimaryButton(out var action, out var actionLabel))
         .WithCloseButton()
@@ -155,6 +160,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
             Countdown = countdown,
             Lanes = lanes,
             Offline = offline,
+            Spinner = spinner,
             ActionButton = action,
             ActionLabel = actionLabel,
         });

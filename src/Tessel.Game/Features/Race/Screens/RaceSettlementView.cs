@@ -115,7 +115,16 @@ public sealed class RaceSettlementView : UiEntityView
             });
     }
 
-    private void Close() => Entity.isOpen = false;
+    private void Close()
+    {
+        if (RaceExtensions.GetRaceModel(Contexts) is { } model)
+        {
+            var medal = model.IsAwardWinner ? RaceUtils.RankToMedalType(model.MyRank)?.ToString().ToLowerInvariant() ?? "none" : "none";
+            Contexts.service.Tracking().TrackRaceSettlementClose(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId, medal, model.CurrentArrows, model.MyRank);
+        }
+
+        Entity.isOpen = false;
+    }
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>

@@ -251,14 +251,8 @@ public sealed class RaceSmallBubbleView : SmallBubbleViewBase<RaceSmallBubbleVie
     {
         if (_model is not { } model)
             return;
-        if (model.IsSettleCard)
-            model.MarkSettlementNotificationSeen();
-        else if (model.NextEntryAction == RaceEntryAction.Join)
-            model.MarkJoinCycleSeen();
-        model.IsFeatureSeen();
         EnableNotification(false);
-        Contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.NextEntryAction.ToString());
-        Contexts.OpenRaceScreen(model.NextEntryAction);
+        Contexts.EnterRace(model);
         if (model.IsSettleCard)
             RefreshRace();
     }

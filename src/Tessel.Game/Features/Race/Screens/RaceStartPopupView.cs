@@ -117,20 +117,25 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
     private void OnTutorialClicked()
     {
         Contexts.service.Tracking().TrackRaceTutorialClicked(RaceExtensions.GetRaceModel(Contexts)?.CycleIdOrEmpty ?? "", RaceModel.UserId);
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId));
+        // The popup steps aside for the tutorial, and comes back when it closes.
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId), closeCurrent: true);
     }
 
     [ViewTemplate(TemplateId)]
-    private static Node Build() =>
-        Kit.Popup(
-            Kit.Picture(RaceSmallBubbleView.IconAddress, 240),
-            Kit.Title(RaceText.RaceTitle),
-            Kit.Body(out var info),
-            RaceEarnedMedalsView.Create(out var medals),
-            ThemedUiButtonSpinner.Create(RaceText.RaceStartBtn, out var start),
-            Kit.QuietButton(new Phrase(Localizer.LevelRace.TableReference, "RaceTutorialBtn"), out var tutorial))
-        .WithCloseButton()
-        .With(new RaceStartPopupView { Info = info, StartButton = start, TutorialButton = tutorial, Medals = medals });
+    private static Node Build()
+    {
+        var popup = Kit.Popup(
+                Kit.Picture(RaceSmallBubbleView.IconAddress, 240),
+                Kit.Title(RaceText.RaceTitle),
+                Kit.Body(out var info),
+                RaceEarnedMedalsView.Create(out var medals),
+                ThemedUiButtonSpinner.Create(RaceText.RaceStartBtn, out var start))
+            .WithCloseButton();
+
+        // How the race works, again, in the corner across from the close button.
+        popup.Get<PopupView>().Container.Add(Kit.IconButton("info", out var tutorial, 88).At(Align.TopLeft, 28, -28));
+        return popup.With(new RaceStartPopupView { Info = info, StartButton = start, TutorialButton = tutorial, Medals = medals });
+    }
 }
 
 /// <summary>The row of medals won: one slot a medal with its count; no row while there are none.</summary>

@@ -1,3 +1,4 @@
+using Tessel.Analytics;
 using System.Runtime.CompilerServices;
 
 namespace Tessel.Features.Race.Screens;
@@ -42,6 +43,21 @@ public static class RaceScreens
             RaceEntryAction.Settle => RaceSettlementView.TemplateId,
             _ => RaceScreenView.TemplateId,
         });
+
+        /// <summary>
+        /// What a click on a race card does: marks what the player has now seen (the result, or the cycle's offer to join), then opens
+        /// the screen that the race leads to.
+        /// </summary>
+        public void EnterRace(RaceModel model)
+        {
+            if (model.IsSettleCard)
+                model.MarkSettlementNotificationSeen();
+            else if (model.NextEntryAction == RaceEntryAction.Join)
+                model.MarkJoinCycleSeen();
+            model.IsFeatureSeen();
+            contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.NextEntryAction.ToString());
+            contexts.OpenRaceScreen(model.NextEntryAction);
+        }
 
         /// <summary>One of the race's own screens, in the place of the one open now.</summary>
         public void OpenRacePopup(string templateId) =>

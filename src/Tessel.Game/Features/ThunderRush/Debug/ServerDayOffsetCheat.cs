@@ -98,5 +98,17 @@ public static class ServerDayOffsetCheat
                 Outside.Log.Error($"[ServerDayOffsetCheat] Thunder Rush refresh failed: {exception}");
             }
         }
+
+        if (Race.RaceExtensions.IsLevelRaceEnabled(Contexts) && Contexts.service.hasRaceModel)
+        {
+            try
+            {
+                await Contexts.service.raceModel.Value.RefreshSummaryAsync(force: true);
+            }
+            catch (Exception exception)
+            {
+                Outside.Log.Error($"[ServerDayOffsetCheat] Level Race refresh failed: {exception}");
+            }
+        }
     }
 }

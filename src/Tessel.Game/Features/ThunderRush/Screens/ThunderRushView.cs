@@ -166,6 +166,8 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
                     break;
                 default:
                     await model.JoinAsync();
+                    if (IsLinked)
+                        ThunderRushTutorialPopupView.OpenOnce(Contexts);
                     break;
             }
         }

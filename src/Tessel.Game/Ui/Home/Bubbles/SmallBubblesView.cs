@@ -18,11 +18,12 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
     /// <summary>The live events' bubbles, in the order in which they stand whenever they came.</summary>
     private static readonly string[] LiveEventOrder = [ThunderRushBubbleTemplateId, Features.Race.Screens.RaceSmallBubbleView.TemplateId];
 
-    private const string ThunderRushBubbleTemplateId = "ThunderRushSmallBubble";
+    private const string ThunderRushBubbleTemplateId = Features.ThunderRush.Screens.ThunderRushSmallBubbleView.TemplateId;
 
     private readonly List<ISmallBubbleView> _awaited = [];
     private int _sessionStartsLeft;
     private UiEntity? _raceBubble;
+    private UiEntity? _thunderRushBubble;
     private GameEntity? _festivalListener;
 
     public static Node Create() =>
@@ -58,8 +59,25 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
             bubble.RemoveSessionStartShownListener(OnSessionStartShown);
         _awaited.Clear();
         _festivalListener?.Destroy();
-        (_sessionStartsLeft, _raceBubble, _festivalListener) = (0, null, null);
+        (_sessionStartsLeft, _raceBubble, _thunderRushBubble, _festivalListener) = (0, null, null, null);
         base.Cleanup();
+    }
+
+    /// <summary>Thunder Rush's bubble, once, for a player who may take part.</summary>
+    /// <param name="isKnownToRun">The game knew of a running event at launch: the bubble takes its place among the first.</param>
+    public void SetupThunderRushBubble(bool isKnownToRun)
+    {
+        if (_thunderRushBubble is not null || !MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+            return;
+
+        _thunderRushBubble = ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, ThunderRushBubbleTemplateId, entity =>
+        {
+            if (isKnownToRun)
+                entity.AddUIIndex(ThunderRushIndex);
+        });
+        SetupCollectionItem(_thunderRushBubble);
+        KeepLiveEventOrder();
+        Node.FindAbove<HomeLayout>()!.HasCards = true;
     }
 
     /// <summary>The race's bubble, once, while the race runs for this savegame.</summary>
@@ -102,6 +120,8 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
             }
         }
 
+        if (Features.ThunderRush.ThunderRushUtils.IsThunderRushEventKnownToRun(Contexts))
+            SetupThunderRushBubble(isKnownToRun: true);
         Features.Race.RaceExtensions.ApplyRaceBubbleShownAtLaunch(Contexts);
         if (Contexts.ui.GetSmallBubblesSession().DidSeeRaceAppearance)
             SetupRaceBubble(isKnownToRun: true);
@@ -117,7 +137,11 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
             SetupLiveEventBubbles();
     }
 
-    private void SetupLiveEventBubbles() => SetupRaceBubble(isKnownToRun: false);
+    private void SetupLiveEventBubbles()
+    {
+        SetupThunderRushBubble(isKnownToRun: false);
+        SetupRaceBubble(isKnownToRun: false);
+    }
 
     /// <summary>Live events stand in a fixed order, however their bubbles came.</summary>
     private void KeepLiveEventOrder()

@@ -7,6 +7,8 @@ public static class AwardPopupTemplates
 {
     // The configuration names each award's popup by one of these.
     private const string LeveledTemplateId = "LeveledAwardPopup";
+    private const string LeagueTemplateId = "LeagueAwardPopup";
+    private const string LeagueTierTemplateId = "LeagueTierAwardPopup";
     private const string ChallengeTemplateId = "ChallengeAwardPopup";
     private const string RecordTemplateId = "RecordAwardPopup";
     private const string StreakRecordTemplateId = "DailyStreakAwardPopup";
@@ -29,25 +31,49 @@ public static class AwardPopupTemplates
     }
 
     [ViewTemplate(LeveledTemplateId)]
-    private static Node BuildLeveled()
+    private static Node BuildLeveled() => Leveled(out _, out _, out _);
+
+    // Locked leagues put their door in the popup: the levels to go and a button that plays.
+    [ViewTemplate(LeagueTemplateId)]
+    private static Node BuildLeague() => League(Leveled(out _, out var unclaimed, out var content), unclaimed, content);
+
+    // A tier's medal stands for the tier's number.
+    [ViewTemplate(LeagueTierTemplateId)]
+    private static Node BuildLeagueTier()
+    {
+        var popup = League(Leveled(out var picture, out var unclaimed, out var content), unclaimed, content);
+        var plate = picture.Children[^1];
+        picture.Add(Kit.Picture(out var tier, 150).At(Align.BottomRight));
+        return popup.With(new AwardLevelLeagueTierUiView { TierImage = tier, Plate = plate });
+    }
+
+    private static Node League(Node popup, Label unclaimed, Node content)
+    {
+        content.Add(Kit.Note(out var unlock));
+        content.Add(Kit.QuietButton(General.Play, out var play));
+        return popup.With(new LeveledAwardLeaguesLockedUiView { PlayButton = play, UnclaimedLabel = unclaimed, UnlockLabel = unlock });
+    }
+
+    private static Node Leveled(out Node picture, out Label unclaimed, out Node content)
     {
         var popup = Popup(
-            out var picture,
+            out picture,
             out var name,
             Column(Kit.Note(out var claimed), Kit.Caption(out var next).Bold()).Gap(Kit.Gap).Out(out var claimedContent),
-            Kit.Note(out var unclaimed),
+            Column(Kit.Note(out unclaimed)).Gap(Kit.Gap).Out(out content),
             AwardProgressVisual.Create(out var bar));
         picture.Add(AwardListTemplates.Plate(Kit.HeadingSize, out var threshold).Out(out var plate));
+        var unclaimedLabel = unclaimed;
 
         return popup
             .With(new AwardNameUiView { Label = name })
             .With(new AwardLevelScoreUiView { ScoreText = threshold, Plate = plate })
-            .With(new AwardPopupUiView { ClaimedContent = claimedContent, UnclaimedContent = unclaimed.Node })
+            .With(new AwardPopupUiView { ClaimedContent = claimedContent, UnclaimedContent = content })
             .With(new LeveledAwardProgressBarUiView { Visual = bar })
             .With(new LeveledAwardPopupUiView
             {
                 ClaimedLabel = claimed,
-                UnclaimedLabel = unclaimed,
+                UnclaimedLabel = unclaimedLabel,
                 NextLevelAtLabel = next,
                 NextLevelProgressBar = bar.Node,
             });

@@ -1,0 +1,172 @@
+using Tessel.Ui.Widgets;
+
+namespace Tessel.Features.Leagues.Screens;
+
+/// <summary>
+/// The player's row climbing to a better place: it lifts out of its old place, rises past the rows it overtook while its number
+/// counts up, and settles. The rows move by the places that the layout gave them before and after, with the layout off.
+/// </summary>
+public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
+{
+    public const float StartDelay = 0.35f, LiftUpDuration = 0.3f, LiftDownDuration = 0.35f, LiftPeakScale = 1.08f, LiftHoldScale = 1.03f;
+    public const float LiftPeakOffset = 30, LiftHoldOffset = 15, RiseDurationMin = 0.3f, RiseDurationMax = 1, RiseSecondsPerRank = 0.7f;
+    public const float SettleBumpScale = 1.08f, SettleBumpDuration = 0.3f, SettleDropOffset = 18, SettleDropDuration = 0.22f;
+
+    private readonly List<Overtaken> _overtaken = [];
+    private List<Node> _others = [];
+    private Sequence? _sequence;
+    private Node? _player;
+    private int _finalSiblingIndex;
+    private int _finalRank, _lastShownRank;
+    private bool _layoutOff;
+
+    public bool IsPlaying { get; private set; }
+
+    public event Action? Completed;
+
+    /// <summary>Seconds of the rise past <paramref name="places"/> rows.</summary>
+    public static float RiseDuration(int places) => Math.Clamp(places * RiseSecondsPerRank, RiseDurationMin, RiseDurationMax);
+
+    /// <param name="player">The player's row, in its final place.</param>
+    /// <param name="startSiblingIndex">Where the row stood among the children, separators counted, before the climb.</param>
+    public void Play(Node player, int startRank, int finalRank, int startSiblingIndex)
+    {
+        Stop();
+        (_player, _finalRank, _finalSiblingIndex) = (player, finalRank, player.SiblingIndex);
+        IsPlaying = true;
+        scroll.StopMovement();
+        var layout = rows.Get<LayoutGroup>();
+
+        // The two frames: where everything stands with the row in its old place, and in its new one.
+        player.SiblingIndex = startSiblingIndex;
+        layout.Rebuild();
+        scroll.FocusOnItem(player);
+        var contentStart = rows.AnchoredPosition;
+        var starts = rows.Children.ToDictionary(child => child, child => child.AnchoredPosition);
+        player.SiblingIndex = _finalSiblingIndex;
+        layout.Rebuild();
+        scroll.FocusOnItem(player);
+        var contentEnd = rows.AnchoredPosition;
+        var ends = rows.Children.ToDictionary(child => child, child => child.AnchoredPosition);
+        var playerEnd = ends[player];
+
+        // Without the layout a row keeps only the sizes that it names itself; the popup's width does not change meanwhile.
+        foreach (var child in rows.Children)
+            child.Width(child.SizeDelta.X);
+        SetLayout(false);
+        player.BringToFront();
+        rows.AnchoredPosition = contentStart;
+        foreach (var (child, start) in starts)
+            child.AnchoredPosition = start;
+        scroll.Enabled = false;
+
+        _others = [.. rows.Children.Where(child => child != player && child.Name == StandingsRows.RowName)];
+        _overtaken.Clear();
+        foreach (var row in _others)
+        {
+            if (starts[row].Y > starts[player].Y && ends[row].Y < playerEnd.Y)
+                _overtaken.Add(new Overtaken(row, StandingsRows.RankOf(row)));
+        }
+
+        _lastShownRank = startRank;
+        StandingsRows.ShowRank(player, startRank);
+        foreach (var row in _overtaken)
+            StandingsRows.ShowRank(row.Row, row.Rank - 1);
+
+        var y = starts[player].Y;
+        var rise = RiseDuration(startRank - finalRank);
+        var sequence = _sequence = Tween.Sequence().Wait(StartDelay)
+            .Append(player.ScaleTo(LiftPeakScale, LiftUpDuration).SetEase(Ease.OutBack))
+            .Join(player.MoveYTo(y + LiftPeakOffset, LiftUpDuration).SetEase(Ease.OutBack))
+            .Append(player.ScaleTo(LiftHoldScale, LiftDownDuration).SetEase(Ease.OutCubic))
+            .Join(player.MoveYTo(y + LiftHoldOffset, LiftDownDuration).SetEase(Ease.OutCubic))
+            .Append(player.MoveTo(playerEnd + new Vector2(0, SettleDropOffset), rise).SetEase(Ease.InOutCubic).OnUpdate(Count)
+                .OnComplete(ShowFinal))
+            .Join(rows.MoveTo(contentEnd, rise).SetEase(Ease.InOutCubic));
+        foreach (var child in starts.Keys.Where(child => child != player))
+            sequence.Join(child.MoveTo(ends[child], rise).SetEase(Ease.InOutCubic));
+        sequence.Append(player.ScaleTo(SettleBumpScale, SettleBumpDuration).SetEase(Ease.OutCubic))
+            .Append(player.MoveTo(playerEnd, SettleDropDuration).SetEase(Ease.OutCubic))
+            .Join(player.ScaleTo(1, SettleDropDuration).SetEase(Ease.OutCubic))
+            .OnComplete(() =>
+            {
+                _sequence = null;
+                End();
+                Completed?.Invoke();
+            });
+    }
+
+    /// <summary>Ends at once, with every row in its place and showing its own number.</summary>
+    public void Stop()
+    {
+        _sequence?.Kill();
+        _sequence = null;
+        End();
+    }
+
+    // Each row that the rising one passes takes its new number, and the rising one counts up.
+    private void Count()
+    {
+        var y = _player!.AnchoredPosition.Y;
+        var above = _others.Count(row => y < row.AnchoredPosition.Y - row.SizeDelta.Y / 2);
+        foreach (var row in _overtaken)
+        {
+            var passed = !(y < row.Row.AnchoredPosition.Y - row.Row.SizeDelta.Y / 2);
+            if (passed == row.Passed)
+                continue;
+            row.Passed = passed;
+            StandingsRows.ShowRank(row.Row, passed ? row.Rank : row.Rank - 1);
+        }
+
+        var shown = 1 + above;
+        if (shown != _lastShownRank)
+            StandingsRows.ShowRank(_player, _lastShownRank = shown);
+    }
+
+    private void ShowFinal()
+    {
+        StandingsRows.ShowRank(_player!, _finalRank);
+        foreach (var row in _overtaken)
+            StandingsRows.ShowRank(row.Row, row.Rank);
+    }
+
+    private void End()
+    {
+        if (!IsPlaying)
+            return;
+        IsPlaying = false;
+        foreach (var row in _overtaken)
+            StandingsRows.ShowRank(row.Row, row.Rank);
+        _overtaken.Clear();
+        if (_player is { } player)
+        {
+            StandingsRows.ShowRank(player, _finalRank);
+            player.Scale = Vector2.One;
+            player.SiblingIndex = _finalSiblingIndex;
+        }
+
+        if (_layoutOff)
+        {
+            SetLayout(true);
+            rows.Get<LayoutGroup>().Rebuild();
+        }
+
+        scroll.Enabled = true;
+        _player = null;
+    }
+
+    private void SetLayout(bool on)
+    {
+        _layoutOff = !on;
+        rows.Get<LayoutGroup>().Enabled = on;
+        if (rows.Find<ContentSizeFitter>() is { } fitter)
+            fitter.Enabled = on;
+    }
+
+    private sealed class Overtaken(Node row, int rank)
+    {
+        public Node Row => row;
+        public int Rank => rank;
+        public bool Passed { get; set; }
+    }
+}
