@@ -1,3 +1,4 @@
+using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Christmas;
 using Tessel.Ui.Views;
 
@@ -50,5 +51,39 @@ public sealed class ChristmasSkinTests
         Assert.All(festive.Where(pair => pair.Key != 25), pair => Assert.Equal(ChristmasSkin.DayEntryTree, pair.Value));
         Assert.Contains(december.Node.Walk(), node => node.Name == "trophies/TrophyWhiteIcons_2_Christmas");
         game.SnapshotBothThemes("christmas-december");
+    }
+
+    [Fact]
+    public void A_still_decorated_home_allocates_nothing_between_the_countdowns_ticks_and_redraws_only_when_its_text_changes()
+    {
+        // A minute before an hour turns, so that the countdown's text changes once while the home stands still.
+        var machine = Festival.At(new DateTimeOffset(2026, 12, 20, 12, 59, 30, TimeSpan.Zero));
+        using var game = TestGame.Prepare(machine, Saves.AtLevel(12), Festival.Experiments(), Festival.Counted(3)).Start().UntilReady();
+        game.Game.AwardsSavegame.Seen = true;
+        foreach (var award in game.Game.GetGroup(GameMatcher.AllOf(GameMatcher.Award, GameMatcher.Notification)).GetEntities())
+            award.isNotification = false;
+        game.Contexts.UpdateAwardsFeatureNotification();
+        var countdown = game.Until(() => game.FindAll<WinterGiftBubbleView>().Count == 1).Find<WinterGiftBubbleView>().Countdown.Node.Get<Label>();
+        var timer = game.Game.GetGroup(GameMatcher.AllOf(GameMatcher.RemainingSeconds, GameMatcher.LocalTime)).GetSingleEntity()!;
+        game.Wait(15).Host.Draw();
+
+        var changes = 0;
+        for (var frame = 0; frame < 40 * 60; frame++)
+        {
+            var (text, saves, seconds) = (countdown.PlainText, game.Savegame.SerializationCounter, timer.remainingSeconds.Value);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            var changed = countdown.PlainText != text;
+            changes += changed ? 1 : 0;
+            // Once a second the countdown formats its text anew; every other frame is free.
+            var ticked = timer.remainingSeconds.Value != seconds;
+            var bytes = ticked || game.Savegame.SerializationCounter != saves ? 0 : after - before;
+            Assert.Equal((frame, 0L, changed), (frame, bytes, game.Engine.NeedsRedraw));
+            if (changed)
+                game.Host.Draw();
+        }
+
+        Assert.Equal(1, changes);
     }
 }
