@@ -2,6 +2,7 @@ using Tessel.Backend.Connectivity;
 using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
+using Tessel.Ui.MainMenu;
 
 namespace Tessel.Game.Tests.Daily.Christmas;
 
@@ -33,8 +34,34 @@ public sealed class WinterGiftTests
         Assert.False(game.WinterGiftPopup!.Entity.isWinterGiftIntroPopup);
         Assert.True(game.Christmas.WinterGiftClaimed);
         Assert.All(ChristmasActivity.GiftItemIds(), id => Assert.True(Inventory.Has(game.Contexts, InventoryItemType.Avatar, id)));
-        game.Snapshot("winter-gift-claim");
+        game.SnapshotBothThemes("winter-gift-claim");
         game.Click("Claim").Until(() => game.WinterGiftPopup is null);
+
+        // The gifts fly to the Profile tab, which bounces once they land.
+        var profileTab = game.Contexts.ui.MenuBar!.Buttons[MainMenuButtonBar.ProfileIndex].Node;
+        game.Until(() => FlyIcons(game) == 2, seconds: 1);
+        game.Until(() => profileTab.Scale.X > 1.01f, seconds: 2).Until(() => FlyIcons(game) == 0, seconds: 2);
+        game.Wait(0.5);
+        Assert.Equal(1, profileTab.Scale.X, 0.001f);
+        Assert.DoesNotContain(game.FindAll<WinterGiftBubbleView>(), view => view.Node.Active);
+    }
+
+    private static int FlyIcons(TestGame game) =>
+        game.Engine.Scene.Root.Walk().Count(node => node.Name == WinterGiftFlight.FlyIconName);
+
+    [Theory]
+    [InlineData(true, true, true, true, true)]
+    [InlineData(true, false, true, false, true)]
+    [InlineData(true, true, false, false, true)]
+    [InlineData(false, true, true, true, false)]
+    public void The_gift_needs_its_experiment_and_avatars_and_comes_on_a_plain_home_without_the_theme(
+        bool theme, bool gift, bool avatars, bool hasGift, bool decorated)
+    {
+        using var game = Festival.Launch(12, Festival.Experiments(theme, gift, avatars), Festival.Counted(1));
+        game.Wait(1);
+        Assert.Equal(hasGift, game.FindAll<WinterGiftBubbleView>().Count == 1);
+        Assert.Equal(theme, ChristmasSkin.IsApplied);
+        Assert.Equal(decorated, game.FindAll<ChristmasHomeScreenView>().Count == 1);
     }
 
     [Fact]
