@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Leagues.Screens;
+using Tessel.Features.Leagues.Tutorial;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Profile.Views;
@@ -169,9 +170,9 @@ public sealed class PlayerCardPopupTests
         game.Click(game.Find<LeaguesStartView>().ActionButton.Node);
         game.UntilAnswered(() => game.FindAll<LeaguesView>().Count == 1 && !game.Contexts.game.isLoading).Wait(0.5);
 
-        // The first visit shows how the leagues work, which stands over the rows until it is read.
-        while (game.FindAll<Tessel.Features.Leagues.Tutorial.LeaguesTutorialPopupView>().Count > 0)
-            game.Click("Continue").Wait(0.5);
+        // A first visit walks through the league's three pages before the standings take clicks.
+        game.UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1).Wait(0.5);
+        game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
     }
 
     private static bool Shows(TestGame game, PlayerCardPopupView.PopupState state) =>
