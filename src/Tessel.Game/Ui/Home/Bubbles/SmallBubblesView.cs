@@ -45,7 +45,6 @@ public sealed class SmallBubblesView : ViewCollectionBase
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
-        FitRow();
     }
 
     protected override void Cleanup()
@@ -72,7 +71,6 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_thunderRushBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
-        FitRow();
     }
 
     /// <summary>The race's bubble, once, while the race runs for this savegame.</summary>
@@ -90,17 +88,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_raceBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
-        FitRow();
     }
 
-    /// <summary>More bubbles than the column holds side by side shrink together, so that none is cut off at the screen's edge.</summary>
-    private void FitRow()
-    {
-        var count = Collection.Count(entity => entity is { hasGameObjectLink: true });
-        var width = (count * SmallBubbleFrame.Width) + (Math.Max(0, count - 1) * 2 * Kit.Gap);
-        var room = HomeLayout.CardsWidth - (2 * Kit.Margin);
-        Container.Scale = new Vector2(width > room ? room / width : 1);
-    }
 
     private void PlaceLiveEvents()
     {
