@@ -26,13 +26,16 @@ public static class ChristmasActivity
     /// <summary>Only ever on in a debug build.</summary>
     public static bool ForceActiveCheat
     {
-        get => Outside.Device.IsDebugBuild && Outside.Store.GetInt(ForceActiveKey) > 0;
+        get => IsForcedActive(Outside.Surroundings);
         set
         {
             Outside.Store.SetInt(ForceActiveKey, value ? 1 : 0);
             Outside.Store.Save();
         }
     }
+
+    /// <summary>The force flag as the machine holds it, for readers that run before the game is launched.</summary>
+    public static bool IsForcedActive(Surroundings machine) => machine.Device.IsDebugBuild && machine.Store.GetInt(ForceActiveKey) > 0;
 
     /// <param name="level">A level as the player counts them, from 1.</param>
     public static bool HasReached(Contexts contexts, int level) =>
