@@ -1,5 +1,7 @@
 using Tessel.Backend.Connectivity;
 using Tessel.Features.Daily.Christmas;
+using Tessel.Features.Daily.Streak.Views;
+using Tessel.Ui.Buttons;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Ui.MainMenu;
@@ -133,5 +135,19 @@ public sealed class WinterGiftTests
 
         Assert.Equal(3, game.Christmas.WinterGiftLevelsCompleted);
         Assert.Empty(game.FindAll<WinterGiftStatVisual>());
+    }
+
+    [Fact]
+    public void The_intro_waits_for_the_streak_saved_popup_to_be_dismissed()
+    {
+        using var game = Festival.Launch(10, Festival.Experiments(), Earned.Streak(5, daysAgo: 2, freezes: 2));
+        var saved = game.Until(() => game.FindAll<DailyStreakSavedByFreezePopupView>().Any(view => view.Entity is { isOpen: true }))
+            .Find<DailyStreakSavedByFreezePopupView>();
+        game.Wait(2);
+        Assert.Null(game.WinterGiftPopup);
+        Assert.False(game.Christmas.WinterGiftIntroPopupShown);
+
+        game.Click(saved.Node.FindAll<UiButton>().Last().Node).Until(() => game.WinterGiftPopup is not null, seconds: 3);
+        Assert.True(game.WinterGiftPopup!.Entity.isWinterGiftIntroPopup);
     }
 }
