@@ -49,6 +49,14 @@ public sealed class BakedMeshAnimationGraphic : Graphic
         Node.Invalidate();
     }
 
+    /// <summary>Stands on a clip's last frame at once, as though it had played there, without a fade or a callback.</summary>
+    public void ShowEnd(string clipName)
+    {
+        Play(clipName, loop: false);
+        if (_clip?.Name == clipName)
+            _time = _clip.Duration;
+    }
+
     /// <summary>The pose of this moment, good until the next call; null before the first clip.</summary>
     public Pose? Evaluate()
     {

@@ -8,7 +8,12 @@ internal static class AnimationsCommand
     public static Command Create()
     {
         var command = new Command("animations", "Replace the baked mesh animations.");
-        command.SetAction(arguments => ContentFolder.Of(arguments).Write("art/streak/flame.bma", BakedMeshAnimationWriter.Write(Flame.Bake())));
+        command.SetAction(arguments =>
+        {
+            var content = ContentFolder.Of(arguments);
+            content.Write("art/streak/flame.bma", BakedMeshAnimationWriter.Write(Flame.Bake()));
+            content.Write("art/christmas/winter-gift.bma", BakedMeshAnimationWriter.Write(WinterGift.Bake()));
+        });
         return command;
     }
 }

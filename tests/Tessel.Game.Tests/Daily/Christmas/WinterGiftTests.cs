@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tessel.Backend.Connectivity;
+using Tessel.Engine.Meshes;
 using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Ui.Buttons;
@@ -123,7 +125,46 @@ public sealed class WinterGiftTests
         row = game.Until(() => game.FindAll<WinterGiftStatVisual>().Count == 1).Find<WinterGiftStatVisual>();
         game.Until(() => row.Shown == 30).Until(() => row.CompleteObject.Active, seconds: 0.1);
         Assert.Equal(30, game.Christmas.WinterGiftLevelsCompleted);
+
+        // The gift opens once, from its first frame, and then stays open.
+        var clip = BakedMeshAnimation.Get(WinterGiftStatVisual.AnimationAddress).FindClip(WinterGiftStatVisual.CompleteAnimation)!;
+        Assert.Equal((WinterGiftStatVisual.CompleteAnimation, false), (row.Animation.ClipName, row.Animation.IsSettled));
+        Assert.NotEqual(EndOf(clip), PoseOf(row));
+        game.Wait(clip.Duration);
+        Assert.True(row.Animation.IsSettled);
+        Assert.Equal(EndOf(clip), PoseOf(row));
+        game.SnapshotBothThemes("winter-gift-row-complete");
+        game.Wait(0.5);
+        Assert.Equal(EndOf(clip), PoseOf(row));
     }
+
+    [Fact]
+    public void A_win_after_the_gift_is_complete_shows_the_row_finished_from_the_start()
+    {
+        using var game = Festival.Launch(10, Festival.Experiments(), Saves.With(data => data.GameSavegame.ChristmasSavegame =
+            new ChristmasSavegame { WinterGiftIntroPopupShown = true, WinterGiftLevelsCompleted = 30, WinterGiftClaimPopupShown = true }));
+        game.Play().Win();
+        var row = game.Until(() => game.FindAll<WinterGiftStatVisual>().Count == 1).Find<WinterGiftStatVisual>();
+        Assert.Equal((30, false, true), (row.Value, row.JustCounted, row.CompleteObject.Active));
+        var clip = BakedMeshAnimation.Get(WinterGiftStatVisual.AnimationAddress).FindClip(WinterGiftStatVisual.CompleteAnimation)!;
+        Assert.True(row.Animation.IsSettled);
+        Assert.Equal(EndOf(clip), PoseOf(row));
+        game.Wait(0.75 + 0.4);
+        Assert.Equal(EndOf(clip), PoseOf(row));
+        game.SnapshotBothThemes("winter-gift-row-finished");
+    }
+
+    private static Vector2[] PoseOf(WinterGiftStatVisual row) => Flat(row.Animation.Evaluate()!);
+
+    private static Vector2[] EndOf(BakedMeshAnimation.Clip clip)
+    {
+        var pose = new Pose(BakedMeshAnimation.Get(WinterGiftStatVisual.AnimationAddress));
+        pose.Sample(clip, clip.Duration);
+        return Flat(pose);
+    }
+
+    // Every shown piece's place in the list, then its corners.
+    private static Vector2[] Flat(Pose pose) => [.. pose.Shown.SelectMany(piece => pose.Positions[piece].Prepend(new Vector2(piece)))];
 
     [Fact]
     public void With_the_server_down_a_win_neither_counts_nor_shows()

@@ -1,5 +1,5 @@
 using Tessel.Features.Daily.Awards.Views;
-using Tessel.Features.Daily.Calendar;
+using Tessel.Engine.Meshes;
 
 namespace Tessel.Features.Daily.Christmas;
 
@@ -47,10 +47,11 @@ public sealed class WinterGiftLevelCompleteView : UiEntityView
     }
 }
 
-/// <summary>The winter gift's row: its title, the count on a bar, and a mark once the gift is complete.</summary>
+/// <summary>The winter gift's row: its title, the count on a bar, and an opened gift once it is complete.</summary>
 public sealed class WinterGiftStatVisual : Component
 {
     public const string CompleteAnimation = "WinterGiftComplete";
+    public const string AnimationAddress = "christmas/winter-gift";
 
     private const float Delay = 0.75f, Rise = 0.4f, Roll = 0.4f, SlideFrom = -50;
 
@@ -58,6 +59,7 @@ public sealed class WinterGiftStatVisual : Component
     public required Node Content { get; init; }
     public required AwardProgressVisual Progress { get; init; }
     public required Node CompleteObject { get; init; }
+    public required BakedMeshAnimationGraphic Animation { get; init; }
 
     public int Value { get; private set; }
     public int Target { get; private set; } = 1;
@@ -73,10 +75,12 @@ public sealed class WinterGiftStatVisual : Component
         var content = Kit.Chip(
                 Kit.Body(ChristmasText.WinterGiftTitle).OneLine().Aligned(Align.Left),
                 AwardProgressVisual.Create(out var progress).Wide(),
-                DayEntryView.Coin(64, out _).Named(CompleteAnimation).Out(out var complete))
+                new Node(CompleteAnimation).With(new BakedMeshAnimationGraphic { Animation = AnimationAddress }, out var animation).Sized(110))
             .Fill();
         return Panel(content).Sized(720, 110).Group(out var group)
-            .With(new WinterGiftStatVisual { CanvasGroup = group, Content = content, Progress = progress, CompleteObject = complete }, out visual);
+            .With(
+                new WinterGiftStatVisual { CanvasGroup = group, Content = content, Progress = progress, CompleteObject = animation.Node, Animation = animation },
+                out visual);
     }
 
     public void Init(int progress, int target, bool justCounted)
@@ -94,6 +98,8 @@ public sealed class WinterGiftStatVisual : Component
         CanvasGroup.Alpha = 0;
         Show(JustCounted ? Value - 1 : Value);
         CompleteObject.Active = Value >= Target && !JustCounted;
+        if (CompleteObject.Active)
+            Animation.ShowEnd(CompleteAnimation);
 
         Content.AnchoredPosition = new Vector2(0, SlideFrom);
         var sequence = Tween.Sequence()
@@ -109,9 +115,7 @@ public sealed class WinterGiftStatVisual : Component
                     if (Value < Target)
                         return;
                     CompleteObject.Active = true;
-                    CompleteObject.Scale = Vector2.Zero;
-                    Tween.Sequence().Append(CompleteObject.ScaleTo(1.2f, 0.2f).SetEase(Ease.OutCubic)).Append(CompleteObject.ScaleTo(1, 0.15f))
-                        .SetLink(CompleteObject);
+                    Animation.Play(CompleteAnimation, loop: false);
                 });
         }
 
