@@ -14,7 +14,7 @@ internal static class WinterGift
 {
     public const string Clip = "WinterGiftComplete";
 
-    private const float Seconds = 1.1f, FramesPerSecond = 30;
+    private const float Seconds = 0.65f, FramesPerSecond = 30;
     private const int Sparkles = 6;
 
     private static readonly Color Box = Color.Rgb(0x0B7A75), Lid = Color.Rgb(0x075955), Ribbon = Color.Rgb(0xF2B632),

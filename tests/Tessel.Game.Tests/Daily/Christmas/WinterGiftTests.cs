@@ -130,11 +130,12 @@ public sealed class WinterGiftTests
         var clip = BakedMeshAnimation.Get(WinterGiftStatVisual.AnimationAddress).FindClip(WinterGiftStatVisual.CompleteAnimation)!;
         Assert.Equal((WinterGiftStatVisual.CompleteAnimation, false), (row.Animation.ClipName, row.Animation.IsSettled));
         Assert.NotEqual(EndOf(clip), PoseOf(row));
-        game.Wait(clip.Duration);
-        Assert.True(row.Animation.IsSettled);
+        game.Wait(clip.Duration - 0.1);
+        Assert.False(row.Animation.IsSettled);
+        game.Until(() => row.Animation.IsSettled, seconds: 0.2);
         Assert.Equal(EndOf(clip), PoseOf(row));
         game.SnapshotBothThemes("winter-gift-row-complete");
-        game.Wait(0.5);
+        game.Wait(0.2);
         Assert.Equal(EndOf(clip), PoseOf(row));
     }
 
