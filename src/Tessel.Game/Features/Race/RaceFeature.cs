@@ -22,6 +22,7 @@ public sealed class RaceFeature : Feature
         if (!RaceExtensions.IsLevelRaceEnabled(contexts))
             return;
 
+        Add(new RaceProfileFetchSystem(contexts));
         Add(new RaceModelInitializeSystem(contexts));
         Add(new RaceOfflineOnDisconnectSystem(contexts));
         Add(new RetryRaceOnReconnectSystem(contexts));
