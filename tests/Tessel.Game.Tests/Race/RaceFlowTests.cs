@@ -74,6 +74,8 @@ public sealed class RacePodiumTests
         game.Wait(1).Cheat("AddPoints").Until(() => model.IsPersonallyDone).ClosePanel().Wait(1);
 
         Assert.Equal((2, 1), (model.MyRank, model.MedalCount(RaceMedalType.Silver)));
+        var settled = Assert.Single(game.Events().Named("vx_lr_settlement"));
+        Assert.Equal(("goal_reached", "silver"), (settled["vx_lr_settlement_reason"], settled["vx_lr_medal_type"]));
         var screen = game.Find<RaceScreenView>();
         game.SnapshotBothThemes("race-ended");
         game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.3);

@@ -14,6 +14,8 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
     public const string TemplateId = "Prefabs/RaceBubble";
 
     private RaceModel? _model;
+    private bool _impressionSent;
+    private bool _cardWasVisible;
 
     public required AssetImageAdapter Icon { get; init; }
     public required Label Title { get; init; }
@@ -43,6 +45,7 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
 
     protected override void Cleanup()
     {
+        (_impressionSent, _cardWasVisible) = (false, false);
         _model?.RemoveOnModelRefreshedListener(Refresh);
         RemainingTime.Dispose();
         VisibilityChanged = null;
@@ -55,6 +58,9 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
             return;
         var model = _model;
         var visible = model is { ShowRaceEntry: true } && RaceExtensions.IsLevelRaceUnlocked(Contexts);
+        if (!visible && _cardWasVisible)
+            Contexts.service.Tracking().TrackRaceCardHidden(model?.CycleIdOrEmpty ?? "", RaceModel.UserId);
+        _cardWasVisible = visible;
         if (Node.Active != visible)
         {
             Node.Active = visible;
@@ -62,7 +68,17 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
         }
 
         if (!visible || model is null)
+        {
+            _impressionSent = false;
             return;
+        }
+
+        if (!_impressionSent && RaceModel.UserId.Length > 0)
+        {
+            _impressionSent = true;
+            var level = Contexts.game.hasGameSavegame ? Contexts.game.gameSavegame.Value.Level : 0;
+            Contexts.service.Tracking().TrackRaceCardImpression(model.CycleIdOrEmpty, RaceModel.UserId, level, model.TrackingCardState);
+        }
 
         Icon.SpriteRef = model is { SettlementNotificationSeen: true, IsAwardWinner: true } && RaceSmallBubbleView.MedalAddress(model.MyRank) is { } medal
             ? medal

@@ -73,7 +73,7 @@ public sealed class RaceSettlementView : UiEntityView
             savegame.MarkMedalFlyPlayed(model.RaceId);
         }
 
-        var medalText = medalType?.ToString().ToLowerInvariant() ?? "none";
+        var medalText = model.TrackingMedalType;
         Contexts.service.Tracking().TrackRaceSettlementPageImpression(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId, medalText, model.CurrentArrows, model.MyRank);
     }
 
@@ -125,7 +125,7 @@ public sealed class RaceSettlementView : UiEntityView
     {
         if (RaceExtensions.GetRaceModel(Contexts) is { } model)
         {
-            var medal = model.IsAwardWinner ? RaceUtils.RankToMedalType(model.MyRank)?.ToString().ToLowerInvariant() ?? "none" : "none";
+            var medal = model.TrackingMedalType;
             Contexts.service.Tracking().TrackRaceSettlementClose(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId, medal, model.CurrentArrows, model.MyRank);
         }
 

@@ -58,7 +58,7 @@ public static class RaceScreens
             else if (model.NextEntryAction == RaceEntryAction.Join)
                 model.MarkJoinCycleSeen();
             model.IsFeatureSeen();
-            contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.NextEntryAction.ToString());
+            contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.TrackingCardState);
             contexts.OpenRaceScreen(model.NextEntryAction);
         }
 
