@@ -28,7 +28,7 @@ internal static class WinterGift
     private static readonly Part[] Parts =
     [
         .. Enumerable.Range(0, Sparkles).Select(Sparkle),
-        new("star", StarShape(outer: 17, inner: 7.5f), _ => Star, StarPlace),
+        new("star", StarShape(outer: 17, inner: 7.5f), _ => Star, StarPlace, AroundCentre: true),
         new("box", Rectangle(-27, -46, 27, -8), _ => Box, BoxPlace),
         new("box ribbon", Rectangle(-5, -46, 5, -8), _ => Ribbon, BoxPlace),
         new("lid", Rectangle(0, 0, 60, 12), _ => Lid, LidPlace),
@@ -40,7 +40,8 @@ internal static class WinterGift
     /// <summary>Where a shape stands at a time from 0 to 1 of the clip: moved, turned (radians) and scaled about its origin.</summary>
     private readonly record struct Place(Vector2 Offset, float Turn = 0, float Scale = 1, float Squash = 0);
 
-    private sealed record Part(string Name, Vector2[] Outline, Func<float, Color> Color, Func<float, Place> Place)
+    /// <param name="AroundCentre">The outline's first point is a centre that the others go round, closing back to the second.</param>
+    private sealed record Part(string Name, Vector2[] Outline, Func<float, Color> Color, Func<float, Place> Place, bool AroundCentre = false)
     {
         public Vector2[] Shape(float t)
         {
@@ -110,13 +111,12 @@ internal static class WinterGift
         }),
     ];
 
-    // Every outline is a fan: convex, or a star around its centre, which closes back to its first point.
+    // Every outline is a fan of triangles: from its first corner when it is convex, or else from its centre.
     private static Piece ToPiece(Part part)
     {
-        var star = part.Outline.Length == 11;
-        var (first, count) = star ? (1, part.Outline.Length - 1) : (0, part.Outline.Length);
-        var indices = star
-            ? Enumerable.Range(0, count).SelectMany(i => new[] { 0, first + i, first + (i + 1) % count })
+        var count = part.Outline.Length;
+        var indices = part.AroundCentre
+            ? Enumerable.Range(1, count - 1).SelectMany(i => new[] { 0, i, i % (count - 1) + 1 })
             : Enumerable.Range(1, count - 2).SelectMany(i => new[] { 0, i, i + 1 });
         return new(part.Name, false, new Vector2[part.Outline.Length], [.. indices.Select(i => (ushort)i)], part.Color(1), part.Shape(1));
     }
