@@ -60,16 +60,33 @@ public sealed class TesselServer : IAsyncDisposable
     public static async Task<TesselServer> StartAsync(ServerSurroundings surroundings, Listening? listening = null)
     {
         listening ??= Listening.AnyFreePort;
-        var config = surroundings.Configure(ServerConfig.Read(surroundings));
-        if (!config.IsSound())
-            throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
-        var refusedWords = RefusedWords.Read(surroundings);
-        var competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
-        if (!competitions.IsSound())
-            throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
-        var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
-        var levelNames = new LevelNames(surroundings);
-        var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
+
+        // Migrating the store and reading the content need nothing of each other, and each takes a good part of the start.
+        var opening = Task.Run(() => ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log));
+        ServerConfig config;
+        RefusedWords refusedWords;
+        CompetitionsConfig competitions;
+        OpponentPool opponents;
+        LevelNames levelNames;
+        try
+        {
+            config = surroundings.Configure(ServerConfig.Read(surroundings));
+            if (!config.IsSound())
+                throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
+            refusedWords = RefusedWords.Read(surroundings);
+            competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
+            if (!competitions.IsSound())
+                throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
+            opponents = OpponentPool.Read(surroundings, competitions.Opponents);
+            levelNames = new LevelNames(surroundings);
+        }
+        catch
+        {
+            await CloseOnceOpenAsync(opening);
+            throw;
+        }
+
+        var store = await opening;
         WebApplication? app = null;
         try
         {
@@ -125,6 +142,19 @@ public sealed class TesselServer : IAsyncDisposable
                 await app.DisposeAsync();
             await store.DisposeAsync();
             throw;
+        }
+    }
+
+    /// <summary>A start that fails leaves no store open, and the failure that ends it is the one that it reports.</summary>
+    private static async Task CloseOnceOpenAsync(Task<IServerStore> opening)
+    {
+        try
+        {
+            await (await opening).DisposeAsync();
+        }
+        catch (Exception)
+        {
+            // The store's own failure is not the one to report.
         }
     }
 
