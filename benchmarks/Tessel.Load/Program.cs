@@ -145,11 +145,12 @@ internal sealed class LoadRun(LoadOptions options)
     private async Task<bool> KillAsync(List<ServerProcess> servers, DateTime until)
     {
         var random = new Random(26);
-        var gap = TimeSpan.FromSeconds(options.Seconds * 0.9 / options.Kills);
         var restarts = new List<TimeSpan>();
         for (var kill = 0; kill < options.Kills && DateTime.UtcNow < until; kill++)
         {
-            await Task.Delay(gap * (0.5 + random.NextDouble()));
+            // What is left of the play, shared among the kills still to come, each taking its restart out of its share.
+            var share = (until - DateTime.UtcNow) * 0.9 / (options.Kills - kill) - (restarts.Count == 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)restarts.Average(span => span.Ticks)));
+            await Task.Delay(share > TimeSpan.Zero ? share * (0.5 + random.NextDouble()) : TimeSpan.Zero);
             var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
             var down = Stopwatch.StartNew();
             foreach (var victim in victims)

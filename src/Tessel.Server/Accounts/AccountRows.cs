@@ -87,52 +87,45 @@ internal sealed class AccountRows(UnitOfWork work)
 
     /// <summary>Counts one more attempt for the address, unless it has had its fill in the current window.</summary>
     /// <returns>Whether the attempt may go ahead.</returns>
-    public async Task<bool> TryCountAttemptAsync(string email, DateTimeOffset now, TimeSpan window, int allowed)
-    {
-        // Addresses that anyone may type would otherwise pile up here.
-        await work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE window_started_at <= @expired AND email <> @email",
-            ("expired", now - window), ("email", email));
-        await work.ExecuteAsync(
-            "INSERT INTO sign_in_throttle (email, failures, window_started_at) VALUES (@email, 0, @now) ON CONFLICT (email) DO NOTHING",
-            ("email", email), ("now", now));
-        var (failures, started) = (await work.QueryFirstAsync(
-            $"SELECT failures, window_started_at FROM sign_in_throttle WHERE email = @email{work.ForUpdate}",
-            row => Tuple.Create(row.Long(0), row.Time(1)), ("email", email)))!;
-        if (now - started >= window)
-            (failures, started) = (0, now);
-        if (failures >= allowed)
-            return false;
-
-        await work.ExecuteAsync("UPDATE sign_in_throttle SET failures = @failures, window_started_at = @started WHERE email = @email",
-            ("email", email), ("failures", failures + 1), ("started", started));
-        return true;
-    }
+    public Task<bool> TryCountAttemptAsync(string email, DateTimeOffset now, TimeSpan window, int allowed) =>
+        TryCountAsync(SignInThrottle, email, now, window, allowed);
 
     /// <summary>Whether the network address may make one more account in the current window; counts nothing.</summary>
     public async Task<bool> MaySignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed) =>
-        await work.QueryFirstAsync("SELECT sign_ups, window_started_at FROM sign_up_throttle WHERE address = @address",
-            row => Tuple.Create(row.Long(0), row.Time(1)), ("address", address)) is not { } counted
+        await work.QueryFirstAsync("SELECT sign_ups, window_started_at FROM sign_up_throttle WHERE address = @key",
+            row => Tuple.Create(row.Long(0), row.Time(1)), ("key", address)) is not { } counted
         || now - counted.Item2 >= window || counted.Item1 < allowed;
 
     /// <summary>Counts one more account made from the network address, unless it has had its fill in the current window.</summary>
     /// <returns>Whether the account may be made.</returns>
-    public async Task<bool> TryCountSignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed)
+    public Task<bool> TryCountSignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed) =>
+        TryCountAsync(SignUpThrottle, address, now, window, allowed);
+
+    /// <summary>A table that counts something per key within a window that starts at the first count.</summary>
+    private sealed record Throttle(string Table, string Key, string Count);
+
+    private static readonly Throttle SignInThrottle = new("sign_in_throttle", "email", "failures");
+    private static readonly Throttle SignUpThrottle = new("sign_up_throttle", "address", "sign_ups");
+
+    private async Task<bool> TryCountAsync(Throttle throttle, string key, DateTimeOffset now, TimeSpan window, int allowed)
     {
-        await work.ExecuteAsync("DELETE FROM sign_up_throttle WHERE window_started_at <= @expired AND address <> @address",
-            ("expired", now - window), ("address", address));
+        var (table, keyColumn, countColumn) = (throttle.Table, throttle.Key, throttle.Count);
+        // Keys that anyone may send would otherwise pile up here.
+        await work.ExecuteAsync($"DELETE FROM {table} WHERE window_started_at <= @expired AND {keyColumn} <> @key",
+            ("expired", now - window), ("key", key));
         await work.ExecuteAsync(
-            "INSERT INTO sign_up_throttle (address, sign_ups, window_started_at) VALUES (@address, 0, @now) ON CONFLICT (address) DO NOTHING",
-            ("address", address), ("now", now));
-        var (signUps, started) = (await work.QueryFirstAsync(
-            $"SELECT sign_ups, window_started_at FROM sign_up_throttle WHERE address = @address{work.ForUpdate}",
-            row => Tuple.Create(row.Long(0), row.Time(1)), ("address", address)))!;
+            $"INSERT INTO {table} ({keyColumn}, {countColumn}, window_started_at) VALUES (@key, 0, @now) ON CONFLICT ({keyColumn}) DO NOTHING",
+            ("key", key), ("now", now));
+        var (count, started) = (await work.QueryFirstAsync(
+            $"SELECT {countColumn}, window_started_at FROM {table} WHERE {keyColumn} = @key{work.ForUpdate}",
+            row => Tuple.Create(row.Long(0), row.Time(1)), ("key", key)))!;
         if (now - started >= window)
-            (signUps, started) = (0, now);
-        if (signUps >= allowed)
+            (count, started) = (0, now);
+        if (count >= allowed)
             return false;
 
-        await work.ExecuteAsync("UPDATE sign_up_throttle SET sign_ups = @count, window_started_at = @started WHERE address = @address",
-            ("address", address), ("count", signUps + 1), ("started", started));
+        await work.ExecuteAsync($"UPDATE {table} SET {countColumn} = @count, window_started_at = @started WHERE {keyColumn} = @key",
+            ("key", key), ("count", count + 1), ("started", started));
         return true;
     }
 

@@ -57,6 +57,9 @@ public sealed class LeaguesTutorialTests
         // The face editor opens over the tutorial and knows where it was opened from.
         game.Click("Face").Until(() => game.IsAvatarEditorOpen).Click("close").Until(() => !game.IsAvatarEditorOpen);
         Assert.Equal("leagues", game.Events().Named("vx_avatar_edit_opened").Single()["vx_avatar_edit_source"]);
+        game.Click("Name").Wait(0.5);
+        Assert.Single(game.FindAll<Tessel.Features.Profile.Views.PlayerProfileChangeUsernameUiView>());
+        game.Click("close").Wait(0.6);
 
         game.Click("Let's go").Wait(0.5);
         Assert.Empty(game.FindAll<LeaguesTutorialPopupView>());

@@ -125,6 +125,13 @@ public sealed class RacePodiumTests
         game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
         Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceStartDesc")));
 
+        // Read once, the tutorial now closes on a click beside it.
+        game.Click(game.Find<RaceStartPopupView>().TutorialButton.Node);
+        var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Find<RaceTutorialPopupView>();
+        Assert.True(tutorial.Entity.isHideOnBackgroundClick);
+        game.Wait(0.5).Click(new Vector2(5, 5)).Until(() => game.FindAll<RaceTutorialPopupView>().Count == 0);
+        game.Until(() => game.FindAll<RaceStartPopupView>() is [{ Entity.isOpen: true }]).Wait(0.5);
+
         game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Until(() => model.RaceId is not null);
         Assert.NotEqual(first, model.RaceId);
         using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), TestGame.Race, Saves.AtLevel(40));
@@ -163,7 +170,12 @@ public sealed class RacePodiumTests
         game.Wait(RaceLane.RiseSeconds + 0.1);
         Assert.Equal((float)arrows / model.PointsCap, own.Track.Fill, 0.001f);
         Close(game);
-        Assert.DoesNotContain(Open(game).ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+        var again = Open(game);
+        Assert.DoesNotContain(again.ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+
+        // A lane opens its racer's card over the race.
+        game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.ParticipantId != RaceModel.UserId).Node);
+        game.Until(() => game.FindAll<Tessel.Features.Profile.Views.PlayerCardPopupView>().Count == 1);
     }
 
     [Fact]

@@ -144,6 +144,24 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void Among_the_small_bubbles_the_event_calls_to_play_with_a_badge_that_a_click_takes_away()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31), Saves.Variant(144, 1)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(3);
+
+        var bubble = game.Find<ThunderRushSmallBubbleView>();
+        Assert.True(bubble.Node.IsActiveInScene);
+        Assert.True(bubble.Frame.Notification.IsActiveInScene);
+        game.SnapshotBothThemes("thunder-rush-small-bubble");
+
+        game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
+        Assert.False(bubble.Frame.Notification.Active);
+        Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame.LastSeenRedDotNotificationFlag);
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();

@@ -2,6 +2,7 @@ using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
+using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Game.Tests.Profile.Avatar;
 
@@ -114,7 +115,7 @@ public sealed class AvatarEditorTests
         // What the server keeps is what another game reads.
         using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), Saves.AtLevel(12), Avatars.On);
         other.UntilAnswered(() => other.Profile.IsInitialized);
-        var slots = other.Run(other.PublicAvatarSlots(playerId));
+        var slots = AvatarIdFormat.GetSlots(other.Run(other.PublicAvatarId(playerId)));
         Assert.Equal(saved.Worn(game.AvatarModel.Catalog), other.AvatarModel.Resolve(slots, playerId).Worn(other.AvatarModel.Catalog));
     }
 

@@ -2,7 +2,6 @@ using Tessel.Backend.Connectivity;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Features.Profile.Views;
 using Tessel.Ui.MainMenu;
-using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Game.Tests.Profile.Avatar;
 
@@ -65,8 +64,7 @@ public sealed class AvatarProfileTests
 
         using var other = TestGame.Launch(TestGame.On(game.Backend.Server!), Saves.AtLevel(12), Avatars.On);
         other.UntilAnswered(() => other.Profile.IsInitialized);
-        var slots = other.Run(other.PublicAvatarSlots(id));
-        other.Contexts.OpenPlayerCardPopup(id, name, AvatarIdFormat.Compose("1", slots));
+        other.Contexts.OpenPlayerCardPopup(id, name, other.Run(other.PublicAvatarId(id)));
         other.UntilAnswered(() => other.FindAll<PlayerCardPopupView>().Any(card => card.State == PlayerCardPopupView.PopupState.Success)).Wait(0.5);
 
         var seen = other.Find<PlayerCardAvatarView>().Preview.DrawnSprites().ToList();

@@ -14,13 +14,13 @@ public sealed partial class TestGame
 
     public bool IsAvatarEditorOpen => FindAll<AvatarEditPopupView>().Any(editor => editor.Entity is { isOpen: true });
 
-    /// <summary>The look that another player's public profile carries, as any card or row receives it.</summary>
-    public async Task<IReadOnlyList<string>> PublicAvatarSlots(string playerId)
+    /// <summary>The flag and look that another player's public profile carries, as any card or row receives them.</summary>
+    public async Task<string> PublicAvatarId(string playerId)
     {
         var endpoint = Contexts.game.backendConfig.Value.GetBackendUrl() + "/api/v1/Profile";
         var response = await Contexts.service.Client().SendAndUnwrapAsync<GetPublicProfileRequest, PublicProfileResponse>(
             HttpVerb.Post, endpoint, "GetPublicProfile", new GetPublicProfileRequest(playerId));
-        return AvatarIdFormat.GetSlots(response.AvatarId);
+        return response.AvatarId;
     }
 
     /// <summary>The first of the items that the editor's look does not wear: a worn one cannot be clicked.</summary>

@@ -19,13 +19,14 @@ public class PlayerCardPopupView : UiEntityView
     private LeagueModel? _league;
     private string? _playerId;
 
-    public required Node LoadingContent { get; init; }
-    public required Node FailedContent { get; init; }
-    public required Node SuccessContent { get; init; }
-    public required PlayerCardView Card { get; init; }
-    public required UiButton RetryButton { get; init; }
-    public UiButton? EditAvatarButton { get; init; }
-    public UiButton? EditNameButton { get; init; }
+    /// <summary>The parts of the popup's tree that the view works with.</summary>
+    public required PlayerCardPopupParts Parts { get; init; }
+
+    public PlayerCardView Card => Parts.Card;
+
+    public UiButton? EditAvatarButton => Parts.EditAvatarButton;
+
+    public UiButton? EditNameButton => Parts.EditNameButton;
 
     public PopupState State { get; private set; }
 
@@ -36,12 +37,15 @@ public class PlayerCardPopupView : UiEntityView
             Reload();
     }
 
-    /// <summary>
-    /// The popup's tree, for this template and for those that build on it.
-    /// </summary>
+    /// <summary>The popup's tree with the plain view, to which a variant adds views of its own.</summary>
+    /// <inheritdoc cref="BuildPopup(Func{PlayerCardPopupParts, PlayerCardPopupView}, Node?, Node?)"/>
+    public static Node BuildPopup(Node? face = null, Node? editAvatar = null) =>
+        BuildPopup(parts => new PlayerCardPopupView { Parts = parts }, face, editAvatar);
+
+    /// <summary>The popup's tree, for this template and for those that build on it, with the view that the caller makes.</summary>
     /// <param name="face">Stands in the card's face slot in place of the flag.</param>
     /// <param name="editAvatar">A button that opens the look's editor; it shows on the own card only.</param>
-    public static Node BuildPopup(Node? face = null, Node? editAvatar = null)
+    public static Node BuildPopup(Func<PlayerCardPopupParts, PlayerCardPopupView> view, Node? face = null, Node? editAvatar = null)
     {
         var corner = Row(Kit.IconButton("pencil", out var editName, 96).Named("EditName")).Gap(Kit.Gap).Fit();
         if (editAvatar is not null)
@@ -53,25 +57,17 @@ public class PlayerCardPopupView : UiEntityView
             .Gap(2 * Kit.Gap).Height(560).Named("Failed");
         var success = PlayerCardView.Create(out var card, face, corner).Named("Success");
 
+        var parts = new PlayerCardPopupParts(loading, failed, success, card, retry, editAvatar?.Find<UiButton>(), editName);
         return Kit.Popup(Stack(loading, failed, success).Set<MaxSizeLayoutGroup>(group => group.ChildForceExpandWidth = true))
             .WithCloseButton()
-            .With(new PlayerCardPopupView
-            {
-                LoadingContent = loading,
-                FailedContent = failed,
-                SuccessContent = success,
-                Card = card,
-                RetryButton = retry,
-                EditNameButton = editName,
-                EditAvatarButton = editAvatar?.Find<UiButton>(),
-            });
+            .With(view(parts));
     }
 
     protected override void Setup()
     {
         EditAvatarButton?.AddClickListener(OpenAvatarEditor);
         EditNameButton?.AddClickListener(OpenNameEditor);
-        RetryButton.AddClickListener(Retry);
+        Parts.RetryButton.AddClickListener(Retry);
         ShowEditButtons(false);
 
         var service = Contexts.service;
@@ -98,7 +94,7 @@ public class PlayerCardPopupView : UiEntityView
         _cts = null;
         EditAvatarButton?.RemoveClickListener(OpenAvatarEditor);
         EditNameButton?.RemoveClickListener(OpenNameEditor);
-        RetryButton.RemoveClickListener(Retry);
+        Parts.RetryButton.RemoveClickListener(Retry);
         if (_profile is not null)
             _profile.DisplayNameChanged -= OnOwnChanged;
         _league?.RemoveOnModelRefreshedListener(OnLeagueRefreshed);
@@ -171,9 +167,9 @@ public class PlayerCardPopupView : UiEntityView
     private void Show(PopupState state)
     {
         State = state;
-        LoadingContent.Active = state == PopupState.Loading;
-        FailedContent.Active = state == PopupState.Failed;
-        SuccessContent.Active = state == PopupState.Success;
+        Parts.LoadingContent.Active = state == PopupState.Loading;
+        Parts.FailedContent.Active = state == PopupState.Failed;
+        Parts.SuccessContent.Active = state == PopupState.Success;
     }
 
     private void ShowEditButtons(bool shown)
@@ -201,3 +197,8 @@ public class PlayerCardPopupView : UiEntityView
     [ViewTemplate(TemplateId)]
     private static Node Build() => BuildPopup();
 }
+
+/// <summary>What <see cref="PlayerCardPopupView.BuildPopup"/> made, for the view that a template puts on it.</summary>
+public sealed record PlayerCardPopupParts(
+    Node LoadingContent, Node FailedContent, Node SuccessContent, PlayerCardView Card, UiButton RetryButton, UiButton? EditAvatarButton,
+    UiButton? EditNameButton);

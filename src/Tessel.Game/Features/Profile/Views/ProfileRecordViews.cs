@@ -9,9 +9,6 @@ public sealed class ProfileRecordItemView : UiEntityView
 {
     public const string TemplateId = "ProfileRecordItem";
 
-    /// <summary>An earned record's icon sits a little higher, clear of its number.</summary>
-    private const float IconClaimedOffsetY = 0;
-
     private const float UnclaimedNameAlpha = 0.7297401f;
 
     public required AssetImageAdapter Icon { get; init; }
@@ -31,7 +28,6 @@ public sealed class ProfileRecordItemView : UiEntityView
         if (Contexts.game.hasProfileConfig && Contexts.game.profileConfig.Value.GetConfig(Type) is { } item)
         {
             Icon.SpriteRef = claimed ? item.ClaimedIcon : item.UnclaimedIcon;
-            Icon.Node.AnchoredPosition = Icon.Node.AnchoredPosition with { Y = claimed ? IconClaimedOffsetY : 0 };
             NameText.Say(item.NamePhrase);
         }
 

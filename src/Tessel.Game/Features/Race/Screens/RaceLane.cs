@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Race.Screens;
@@ -22,6 +23,9 @@ public sealed class RaceLane : Component
 
     public string? ParticipantId { get; private set; }
 
+    private LevelRaceParticipantDto? _racer;
+    private bool _own;
+
     public bool IsRising => _rise is { IsActive: true };
 
     public static Node Create(out RaceLane lane)
@@ -34,9 +38,12 @@ public sealed class RaceLane : Component
         var points = Kit.Strong(out var pointsLabel).OneLine().Width(130);
         var track = Kit.ProgressBar(out var bar, Tone.Main, height: 28);
         var top = Row(rank, name, medal, points).Gap(20).Height(64).Wide();
+        var node = Column(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), top, track)
+            .Padding(new Insets(40, 20, 40, 28)).Gap(Kit.Gap / 2).Height(150).Named("Lane")
+            .Clickable(out var button, pressedScale: 0.97f);
         lane = new RaceLane { Rank = rankLabel, Name = nameLabel, Points = pointsLabel, Track = bar, Medal = medalImage };
-        return Column(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), top, track)
-            .Padding(new Insets(40, 20, 40, 28)).Gap(Kit.Gap / 2).Height(150).Named("Lane").With(lane);
+        button.AddClickListener(lane.OpenCard);
+        return node.With(lane);
     }
 
     /// <param name="seen">The racer's points as the player last saw them.</param>
@@ -44,7 +51,7 @@ public sealed class RaceLane : Component
     {
         // Showing the same racer again, as each refresh does, lets a rise run on from where it is.
         var continuing = ParticipantId == racer.ParticipantId && IsRising;
-        ParticipantId = racer.ParticipantId;
+        (ParticipantId, _racer, _own) = (racer.ParticipantId, racer, own);
         // The podium's places read as ordinals; the rest as plain numbers.
         Rank.Text = Localizer.LevelRace.RaceOrdinal(racer.Rank) is { Length: > 0 } ordinal ? ordinal : racer.Rank.ToString(CultureInfo.CurrentCulture);
         Name.Text = own ? Localizer.LevelRace.You : racer.ParticipantName ?? "";
@@ -67,4 +74,16 @@ public sealed class RaceLane : Component
     }
 
     protected override void OnDestroyed() => _rise?.Kill();
+
+    /// <summary>A lane opens its racer's card over the race, which comes back when it closes; a made-up racer has none.</summary>
+    private void OpenCard()
+    {
+        var contexts = Contexts.sharedInstance;
+        if (_racer is not { ParticipantId: { Length: > 0 } id } racer)
+            return;
+        if (contexts.service.hasPlayerCardModel && !id.StartsWith(Debug.RaceCheatContainer.KFakeParticipantPrefix, StringComparison.Ordinal))
+            contexts.OpenPlayerCardPopup(id, racer.ParticipantName, racer.AvatarId, overCurrent: true);
+        else if (_own)
+            contexts.OpenEditProfilePopup();
+    }
 }

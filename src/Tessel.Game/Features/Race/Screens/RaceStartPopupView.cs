@@ -117,7 +117,8 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
     private void OnTutorialClicked()
     {
         Contexts.service.Tracking().TrackRaceTutorialClicked(RaceExtensions.GetRaceModel(Contexts)?.CycleIdOrEmpty ?? "", RaceModel.UserId);
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId));
+        // The popup steps aside for the tutorial, and comes back when it closes.
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId), closeCurrent: true);
     }
 
     [ViewTemplate(TemplateId)]

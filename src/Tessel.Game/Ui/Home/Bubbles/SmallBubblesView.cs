@@ -22,6 +22,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     private readonly List<ISmallBubbleView> _awaited = [];
     private int _sessionStartsLeft;
     private UiEntity? _raceBubble;
+    private UiEntity? _thunderRushBubble;
 
     public static Node Create() =>
         Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row }).With(new ShrinksToItsWidth());
@@ -44,7 +45,6 @@ public sealed class SmallBubblesView : ViewCollectionBase
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
-        FitRow();
     }
 
     protected override void Cleanup()
@@ -52,8 +52,25 @@ public sealed class SmallBubblesView : ViewCollectionBase
         foreach (var bubble in _awaited)
             bubble.RemoveSessionStartShownListener(OnSessionStartShown);
         _awaited.Clear();
-        (_sessionStartsLeft, _raceBubble) = (0, null);
+        (_sessionStartsLeft, _raceBubble, _thunderRushBubble) = (0, null, null);
         base.Cleanup();
+    }
+
+    /// <summary>Thunder Rush's bubble, once, for a player who may take part.</summary>
+    /// <param name="isKnownToRun">The game knew of a running event at launch: the bubble takes its place among the first.</param>
+    public void SetupThunderRushBubble(bool isKnownToRun)
+    {
+        if (_thunderRushBubble is not null || !MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+            return;
+
+        _thunderRushBubble = Contexts.ui.GetOrCreateUniqueView(ThunderRushBubbleTemplateId, entity =>
+        {
+            if (isKnownToRun)
+                entity.AddUIIndex(ThunderRushIndex);
+        });
+        SetupCollectionItem(_thunderRushBubble);
+        KeepLiveEventOrder();
+        Node.FindAbove<HomeLayout>()!.HasCards = true;
     }
 
     /// <summary>The race's bubble, once, while the race runs for this savegame.</summary>
@@ -71,17 +88,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
         SetupCollectionItem(_raceBubble);
         KeepLiveEventOrder();
         Node.FindAbove<HomeLayout>()!.HasCards = true;
-        FitRow();
     }
 
-    /// <summary>More bubbles than the column holds side by side shrink together, so that none is cut off at the screen's edge.</summary>
-    private void FitRow()
-    {
-        var count = Collection.Count(entity => entity is { hasGameObjectLink: true });
-        var width = (count * SmallBubbleFrame.Width) + (Math.Max(0, count - 1) * 2 * Kit.Gap);
-        var room = HomeLayout.CardsWidth - (2 * Kit.Margin);
-        Container.Scale = new Vector2(width > room ? room / width : 1);
-    }
 
     private void PlaceLiveEvents()
     {
@@ -95,6 +103,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
             }
         }
 
+        if (Features.ThunderRush.ThunderRushUtils.IsThunderRushEventKnownToRun(Contexts))
+            SetupThunderRushBubble(isKnownToRun: true);
         Features.Race.RaceExtensions.ApplyRaceBubbleShownAtLaunch(Contexts);
         if (Contexts.ui.GetSmallBubblesSession().DidSeeRaceAppearance)
             SetupRaceBubble(isKnownToRun: true);
@@ -110,7 +120,11 @@ public sealed class SmallBubblesView : ViewCollectionBase
             SetupLiveEventBubbles();
     }
 
-    private void SetupLiveEventBubbles() => SetupRaceBubble(isKnownToRun: false);
+    private void SetupLiveEventBubbles()
+    {
+        SetupThunderRushBubble(isKnownToRun: false);
+        SetupRaceBubble(isKnownToRun: false);
+    }
 
     /// <summary>Live events stand in a fixed order, however their bubbles came.</summary>
     private void KeepLiveEventOrder()
