@@ -61,43 +61,30 @@ public sealed class TesselServer : IAsyncDisposable
     {
         listening ??= Listening.AnyFreePort;
 
-        // Migrating the store and reading the content need nothing of each other, and each takes a good part of the start.
+        // Migrating the store takes as long as the rest of the start, which needs nothing of it until the routes are made.
         var opening = Task.Run(() => ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log));
-        ServerConfig config;
-        RefusedWords refusedWords;
-        CompetitionsConfig competitions;
-        OpponentPool opponents;
-        LevelNames levelNames;
-        try
-        {
-            config = surroundings.Configure(ServerConfig.Read(surroundings));
-            if (!config.IsSound())
-                throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
-            refusedWords = RefusedWords.Read(surroundings);
-            competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
-            if (!competitions.IsSound())
-                throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
-            opponents = OpponentPool.Read(surroundings, competitions.Opponents);
-            levelNames = new LevelNames(surroundings);
-        }
-        catch
-        {
-            await CloseOnceOpenAsync(opening);
-            throw;
-        }
-
-        var store = await opening;
         WebApplication? app = null;
         try
         {
+            var config = surroundings.Configure(ServerConfig.Read(surroundings));
+            if (!config.IsSound())
+                throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
+            var refusedWords = RefusedWords.Read(surroundings);
+            var competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
+            if (!competitions.IsSound())
+                throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
+            var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
+            var levelNames = new LevelNames(surroundings);
+
             var builder = WebApplication.CreateEmptyBuilder(new());
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 listening.Apply(kestrel, config);
                 kestrel.AddServerHeader = false;
             });
-            builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
+            builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton<IHostLifetime, OwnedLifetime>();
             app = builder.Build();
+            var store = await opening;
 
             var started = app;
             var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
@@ -140,7 +127,7 @@ public sealed class TesselServer : IAsyncDisposable
         {
             if (app is not null)
                 await app.DisposeAsync();
-            await store.DisposeAsync();
+            await CloseOnceOpenAsync(opening);
             throw;
         }
     }
