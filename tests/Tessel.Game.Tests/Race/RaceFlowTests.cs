@@ -17,9 +17,10 @@ public sealed class RaceFlowTests
             Assert.DoesNotContain(early.FindAll<RaceSmallBubbleView>(), bubble => bubble.Node.IsActiveInScene);
         }
 
-        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        using var game = TestGame.Launch(Tracked.Sampled, TestGame.Race, Saves.AtLevel(40));
         var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
         game.Until(() => bubble.HasState);
+        Assert.Single(game.Events().Named("vx_lr_cycle_started"));
         Assert.Equal(RaceSmallBubbleView.BubbleState.TimeLeft, bubble.State);
         game.Wait(4);
         Assert.True(bubble.Frame.Notification.Active);

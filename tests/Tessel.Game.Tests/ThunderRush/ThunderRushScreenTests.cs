@@ -60,7 +60,8 @@ public sealed class ThunderRushScreenTests
     {
         var machine = new TestSurroundings();
         using var server = new GameServer(machine.Clock, opponents: false);
-        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31), Saves.Variant(162, 1))
+            .Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
         game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
@@ -74,6 +75,10 @@ public sealed class ThunderRushScreenTests
         Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
         game.ClosePanel().Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown");
         Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
+
+        // With avatars on, every row shows its player's face.
+        Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Name == "Participant"),
+            row => Assert.True(row.FindAll<Features.Profile.Avatar.LeagueAvatarView>().Single().Preview.Node.Active));
 
         game.Cheat("EndCurrentEventAndCooldown").UntilAnswered(() => game.Rush() is { IsDivisionOver: true, IsOnCooldown: false }).ClosePanel();
         game.Until(() => game.Find<ThunderRushView>().Action.Node.IsActiveInScene).Click("Try again")
@@ -159,6 +164,19 @@ public sealed class ThunderRushScreenTests
         game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
         Assert.False(bubble.Frame.Notification.Active);
         Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame.LastSeenRedDotNotificationFlag);
+    }
+
+    [Fact]
+    public void After_joins_close_the_bubble_still_offers_the_event_and_never_stands_at_loading()
+    {
+        var machine = new TestSurroundings();
+        machine.Clock.Shift(TimeSpan.FromHours(23.5) - machine.Clock.GetUtcNow().TimeOfDay);
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.JoinClosed).Wait(3);
+
+        Assert.True(game.Find<ThunderRushBubbleView>().Node.IsActiveInScene);
+        Assert.DoesNotContain("Loading", game.Texts);
     }
 
     [Fact]

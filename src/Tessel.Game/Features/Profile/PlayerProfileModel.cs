@@ -207,11 +207,27 @@ public sealed class PlayerProfileModel
         (record.PlayerName, record.CountryFlagId, record.AvatarSlots) = (response.DisplayName, flag, [.. slots]);
     }
 
-    private CancellationTokenSource Linked(CancellationToken cancellationToken)
+    private Deadline Linked(CancellationToken cancellationToken) => new(cancellationToken, TimeSpan.FromSeconds(_config.RequestTimeoutSeconds));
+
+    /// <summary>The caller's token, cancelled also when the time-out has passed on the game's clock.</summary>
+    private sealed class Deadline : IDisposable
     {
-        var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        linked.CancelAfter(TimeSpan.FromSeconds(_config.RequestTimeoutSeconds));
-        return linked;
+        private readonly CancellationTokenSource _timeout;
+        private readonly CancellationTokenSource _linked;
+
+        public Deadline(CancellationToken caller, TimeSpan timeout)
+        {
+            _timeout = new CancellationTokenSource(timeout, Outside.Clock);
+            _linked = CancellationTokenSource.CreateLinkedTokenSource(caller, _timeout.Token);
+        }
+
+        public CancellationToken Token => _linked.Token;
+
+        public void Dispose()
+        {
+            _linked.Dispose();
+            _timeout.Dispose();
+        }
     }
 
     private async Task Guarded(Task request, CancellationToken callerToken)

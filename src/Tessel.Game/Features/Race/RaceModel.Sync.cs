@@ -154,6 +154,7 @@ public sealed partial class RaceModel
         RemainUnlockJoinLevel = ComputeRemainJoinLevel();
         if (response.Cycle is not null)
             ShowRaceEntry = ComputeShowRaceEntry();
+        TrackCycleLifecycle(previousCycle);
 
         if (oldRank > 0 && IsInitialized && MyRank > 0 && MyRank != oldRank)
             _trackerService.TrackRaceRankChanged(CycleIdOrEmpty, RaceIdOrEmpty, UserId, oldRank, MyRank);
@@ -335,6 +336,25 @@ public sealed partial class RaceModel
     {
         (HasDissolvedRace, _noPlayersFoundNoticePending) = (true, true);
         Savegame.ClearJoinCycleSeen();
+    }
+
+    /// <summary>Each cycle's start once, and the end of the one before when a new one is seen.</summary>
+    private void TrackCycleLifecycle(string previousCycle)
+    {
+        var data = Savegame.Data;
+        if (previousCycle.Length > 0 && previousCycle != CycleIdOrEmpty && data.LifecycleTrackedCycleId == previousCycle
+            && data.LifecycleEndedCycleId != previousCycle)
+        {
+            _trackerService.TrackRaceCycleEnded(previousCycle, PlayersJoined, 0);
+            data.LifecycleEndedCycleId = previousCycle;
+            Savegame.MarkDirty();
+        }
+
+        if (Cycle is not { } cycle || CycleIdOrEmpty.Length == 0 || data.LifecycleTrackedCycleId == CycleIdOrEmpty)
+            return;
+        _trackerService.TrackRaceCycleStarted(CycleIdOrEmpty, cycle.SignupStartsAt.ToUnixTimeMilliseconds(), cycle.SignupEndsAt.ToUnixTimeMilliseconds());
+        data.LifecycleTrackedCycleId = CycleIdOrEmpty;
+        Savegame.MarkDirty();
     }
 
     private void TrackApiError(string api, Exception exception) =>

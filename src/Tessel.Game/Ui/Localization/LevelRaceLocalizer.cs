@@ -11,6 +11,7 @@ public sealed class LevelRaceLocalizer() : LocalizerBase("LevelRace")
     public string RaceCompleteDesc => GetTranslation();
     public string RaceEndDesc => GetTranslation();
     public string You => GetTranslation();
+    public string Claim => GetTranslation();
 
     /// <summary>"1st" to "3rd"; nothing for any other rank.</summary>
     public string RaceOrdinal(int rank) => rank is >= 1 and <= 3 ? Localize("RaceOrdinal" + (char)('0' + rank)) : "";

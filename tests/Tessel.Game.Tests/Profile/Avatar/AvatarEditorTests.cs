@@ -138,6 +138,22 @@ public sealed class AvatarEditorTests
     }
 
     [Fact]
+    public void A_save_that_the_server_never_answers_gives_up_after_the_time_out_of_the_games_clock()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);
+        game.UntilAnswered(() => game.Profile.IsInitialized).OpenAvatarEditor().Click("tab_outfit");
+        game.ClickAvatarItem(game.NotWorn("clothes", "clothes_004", "clothes_005"));
+        game.Backend.Mode = BackendMode.Silent;
+
+        game.Click("save").Wait(5);
+        Assert.True(game.AvatarModel.IsSaving);
+        game.Until(() => !game.AvatarModel.IsSaving, seconds: 10).Wait(0.3);
+
+        Assert.True(game.Contexts.service.popupService.Value.HasDialog(NetworkErrorPopupTemplates.TemplateId));
+        Assert.True(game.AvatarEditor.CloseButton.IsInteractable);
+    }
+
+    [Fact]
     public void A_savegame_switch_during_a_save_closes_the_editor_silently()
     {
         using var game = TestGame.Launch(Saves.AtLevel(12), Avatars.On);

@@ -70,7 +70,7 @@ public sealed class AvatarProfileTests
         var seen = other.Find<PlayerCardAvatarView>().Preview.DrawnSprites().ToList();
         Assert.Contains($"avatar/{look.Get("hat")}_01", seen);
         Assert.Contains($"avatar/{look.Get("skin")}_01", seen);
-        Assert.False(other.Find<PlayerCardPopupView>().EditAvatarButton!.Node.Active);
+        Assert.False(other.Find<PlayerCardAvatarView>().EditButton!.Node.Active);
         other.SnapshotBothThemes("player-card-avatar-other");
     }
 

@@ -111,8 +111,6 @@ public sealed class LeagueEndedView : UiEntityView
         _machine?.Stop();
     }
 
-    // ---- Claim and join ----
-
     /// <summary>Claims the season and, without the rejoining experiment, joins the next. False: no season to join yet.</summary>
     public async Task<bool> ClaimLeague()
     {
@@ -211,8 +209,6 @@ public sealed class LeagueEndedView : UiEntityView
         InfoGroup.Alpha = 1;
         ContinueButton.SetState(ThemedUiButtonSpinner.State.Active);
     }
-
-    // ---- What the steps show ----
 
     /// <summary>Takes the outcome, the rank and the new tier, and words the result.</summary>
     public void SnapshotResult()

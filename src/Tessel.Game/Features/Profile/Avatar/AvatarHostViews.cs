@@ -57,6 +57,9 @@ public sealed class PlayerCardAvatarView : UiEntityView, IOpenListener, IOpenRem
     /// <summary>What stands in the avatar's place while there is none, such as the flag.</summary>
     public Node? Fallback { get; init; }
 
+    /// <summary>Into the editor, shown on the own card only; the card waits in the queue and comes back after.</summary>
+    public UiButton? EditButton { get; init; }
+
     public void OnOpen(UiEntity entity) => Refresh();
 
     public void OnOpenRemoved(UiEntity entity) => Refresh();
@@ -69,10 +72,12 @@ public sealed class PlayerCardAvatarView : UiEntityView, IOpenListener, IOpenRem
             Preview.Clear();
             Preview.Node.Active = false;
             Fallback?.Active = true;
+            EditButton?.Node.Active = false;
             return;
         }
 
         Preview.Node.Active = true;
+        EditButton?.Node.Active = IsOwn(card);
         Fallback?.Active = false;
         Preview.Apply(_model!.Catalog, IsOwn(card) ? _model.CreateOwnSnapshot() : _model.Resolve(AvatarIdFormat.GetSlots(card.AvatarId), card.PlayerId));
     }
@@ -81,6 +86,7 @@ public sealed class PlayerCardAvatarView : UiEntityView, IOpenListener, IOpenRem
     {
         _model = Contexts.service.hasAvatarModel ? Contexts.service.avatarModel.Value : null;
         _model?.AvatarChanged += OnAvatarChanged;
+        EditButton?.AddClickListener(OpenEditor);
         Entity.AddOpenListener(this);
         Entity.AddOpenRemovedListener(this);
         Refresh();
@@ -89,6 +95,7 @@ public sealed class PlayerCardAvatarView : UiEntityView, IOpenListener, IOpenRem
     protected override void Cleanup()
     {
         _model?.AvatarChanged -= OnAvatarChanged;
+        EditButton?.RemoveClickListener(OpenEditor);
         Entity.RemoveOpenListener(this);
         Entity.RemoveOpenRemovedListener(this);
         _model = null;
@@ -100,6 +107,8 @@ public sealed class PlayerCardAvatarView : UiEntityView, IOpenListener, IOpenRem
         if (CanDisplay(out var card) && IsOwn(card))
             Refresh();
     }
+
+    private void OpenEditor() => AvatarEditPopupView.Open(Contexts, closeCurrent: true);
 
     private bool CanDisplay(out PlayerCardPopupComponent card)
     {

@@ -30,8 +30,11 @@ public static class PlayerCardAvatarTemplates
     [ViewTemplate(ProfileTemplates.CardPopupWithAvatar)]
     private static Node Build()
     {
-        var face = AvatarFrame.Create(PlayerCardView.FaceSize, out var preview);
-        var edit = Kit.IconButton("hanger", out _, 96).Named("EditAvatar");
-        return PlayerCardPopupView.BuildPopup(face, edit).With(new PlayerCardAvatarView { Preview = preview });
+        // The button sits on the face, where the name beside it leaves room.
+        var face = Panel(
+                AvatarFrame.Create(PlayerCardView.FaceSize, out var preview).Fill(),
+                Kit.IconButton("hanger", out var edit, 76).Named("EditAvatar").At(Align.BottomLeft, -10, -10).Hidden())
+            .Sized(PlayerCardView.FaceSize);
+        return PlayerCardPopupView.BuildPopup(face).With(new PlayerCardAvatarView { Preview = preview, EditButton = edit });
     }
 }

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Profile.Avatar;
+using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.ThunderRush.Screens;
@@ -8,8 +11,10 @@ public static class ThunderRushRows
 {
     public const float RowHeight = 120;
 
-    public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId)
+    /// <param name="contexts">While avatars are on, each row shows its player's face.</param>
+    public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId, Contexts? contexts = null)
     {
+        var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
         parent.DestroyChildren();
         var participants = division.Participants ?? [];
         var outShown = false;
@@ -22,11 +27,15 @@ public static class ThunderRushRows
                 parent.Add(Separator());
             }
 
-            parent.Add(ParticipantRow(participant, participant.ParticipantId == division.WinnerParticipantId, participant.ParticipantId == ownId, isOut));
+            var row = ParticipantRow(participant, participant.ParticipantId == division.WinnerParticipantId, participant.ParticipantId == ownId, isOut,
+                avatars is not null);
+            parent.Add(row);
+            if (avatars is not null)
+                LeagueAvatarView.Apply(avatars, row, participant.ParticipantId, participant.AvatarId, ownId);
         }
     }
 
-    private static Node ParticipantRow(ThunderRushParticipantDto participant, bool winner, bool own, bool isOut)
+    private static Node ParticipantRow(ThunderRushParticipantDto participant, bool winner, bool own, bool isOut, bool withAvatar)
     {
         Node rank;
         if (winner)
@@ -56,8 +65,10 @@ public static class ThunderRushRows
 
         var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine()).Gap(6);
         tallyLabel.Text = participant.EntryThunderboltTally.ToString(CultureInfo.CurrentCulture);
-        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, name, tally, time)
-            .Padding(40, 0).Gap(30).Height(RowHeight).Named("Participant");
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
+        if (withAvatar)
+            row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
+        row.Add(name, tally, time).Padding(40, 0).Gap(30).Height(RowHeight).Named("Participant");
         if (isOut)
         {
             row.Group(out var group);

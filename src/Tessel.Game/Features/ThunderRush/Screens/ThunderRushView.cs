@@ -144,7 +144,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             ActionLabel.Say(action);
 
         if (model?.Division is { } division && !offline && (model.HasJoined || state is ThunderRushFeatureState.Won or ThunderRushFeatureState.Results))
-            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId);
+            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts);
         else
             Rows.DestroyChildren();
     }
