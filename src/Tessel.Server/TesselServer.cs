@@ -60,27 +60,31 @@ public sealed class TesselServer : IAsyncDisposable
     public static async Task<TesselServer> StartAsync(ServerSurroundings surroundings, Listening? listening = null)
     {
         listening ??= Listening.AnyFreePort;
-        var config = surroundings.Configure(ServerConfig.Read(surroundings));
-        if (!config.IsSound())
-            throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
-        var refusedWords = RefusedWords.Read(surroundings);
-        var competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
-        if (!competitions.IsSound())
-            throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
-        var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
-        var levelNames = new LevelNames(surroundings);
-        var store = await ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log);
+
+        // Migrating the store takes as long as the rest of the start, which needs nothing of it until the routes are made.
+        var opening = Task.Run(() => ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, surroundings.Log));
         WebApplication? app = null;
         try
         {
+            var config = surroundings.Configure(ServerConfig.Read(surroundings));
+            if (!config.IsSound())
+                throw new ArgumentException("The server's configuration was changed into one that it cannot run by.", nameof(surroundings));
+            var refusedWords = RefusedWords.Read(surroundings);
+            var competitions = surroundings.ConfigureCompetitions(CompetitionsConfig.Read(surroundings));
+            if (!competitions.IsSound())
+                throw new ArgumentException("The competitions' configuration was changed into one that the server cannot run by.", nameof(surroundings));
+            var opponents = OpponentPool.Read(surroundings, competitions.Opponents);
+            var levelNames = new LevelNames(surroundings);
+
             var builder = WebApplication.CreateEmptyBuilder(new());
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 listening.Apply(kestrel, config);
                 kestrel.AddServerHeader = false;
             });
-            builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton(store).AddSingleton<IHostLifetime, OwnedLifetime>();
+            builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton<IHostLifetime, OwnedLifetime>();
             app = builder.Build();
+            var store = await opening;
 
             var started = app;
             var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
@@ -123,8 +127,21 @@ public sealed class TesselServer : IAsyncDisposable
         {
             if (app is not null)
                 await app.DisposeAsync();
-            await store.DisposeAsync();
+            await CloseOnceOpenAsync(opening);
             throw;
+        }
+    }
+
+    /// <summary>A start that fails leaves no store open, and the failure that ends it is the one that it reports.</summary>
+    private static async Task CloseOnceOpenAsync(Task<IServerStore> opening)
+    {
+        try
+        {
+            await (await opening).DisposeAsync();
+        }
+        catch (Exception)
+        {
+            // The store's own failure is not the one to report.
         }
     }
 

@@ -24,6 +24,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
             PrintLaunch();
             PrintLaterPlayer();
             PrintLargestBoard();
+            PrintComponents();
         }
         finally
         {
@@ -32,14 +33,17 @@ internal sealed class SpeedReport(string game, string bareWindow)
         }
     }
 
-    private static void Print(string what, double figure, string unit, double? limit, string detail = "")
+    /// <param name="limit">What the figure may not pass.</param>
+    /// <param name="goal">Where the figure is meant to get to, at or under the limit.</param>
+    private static void Print(string what, double figure, string unit, double? limit, double? goal = null, string detail = "")
     {
         var verdict = limit is null ? "" : $"{(figure <= limit ? "within" : "OVER")} {limit}";
-        Console.WriteLine($"{what,-52}{figure,8:0.##} {unit,-7}{verdict,-12}{detail}".TrimEnd());
+        var aim = goal is null ? "" : $"goal {goal} {(figure <= goal ? "met" : "missed")}";
+        Console.WriteLine($"{what,-60}{figure,8:0.##} {unit,-7}{verdict,-12}{aim,-18}{detail}".TrimEnd());
     }
 
-    private static void PrintRatio(string what, double measured, double yardstick, string unit, double? limit) =>
-        Print(what, measured / yardstick, "times", limit, $"{measured:0.#} {unit} against {yardstick:0.#} {unit}");
+    private static void PrintRatio(string what, double measured, double yardstick, string unit, double? limit, double? goal = null) =>
+        Print(what, measured / yardstick, "times", limit, goal, $"{measured:0.###} {unit} against {yardstick:0.###} {unit}");
 
     /// <param name="redrawLimit">Null where something is meant to move.</param>
     private static void PrintStill(WatchedProcess running, string screen, int? redrawLimit = 0)
@@ -47,9 +51,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
         running.WaitFor(Tour.Prefix + "still");
         long[] counts = [];
         var share = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
-        Print($"{screen}: redraws", counts[1], "", redrawLimit, $"in {counts[0]} frames");
-        Print($"{screen}: allocated", counts[3], "bytes", redrawLimit, $"by {counts[2]} of the frames that wrote no savegame");
-        Print($"{screen}: share of a core", share, "%", 3);
+        Print($"{screen}: redraws", counts[1], "", redrawLimit, detail: $"in {counts[0]} frames");
+        Print($"{screen}: allocated", counts[3], "bytes", redrawLimit, detail: $"by {counts[2]} of the frames that wrote no savegame");
+        Print($"{screen}: share of a core", share, "%", 3, goal: 0.5);
     }
 
     /// <summary>Frames of the same game without a window, which is the only way to put bare Skia beside them.</summary>
@@ -63,7 +67,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var frames = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
         var start = Medians(BoardRounds, Timed(board.LevelStartFrame))[0];
         board.Quit();
-        PrintRatio("Largest board: panning frame / bare Skia", frames[1], frames[0], "ms", 1.3);
+        PrintRatio("Largest board: panning frame / bare Skia", frames[1], frames[0], "ms", 1.3, goal: 1.0);
         PrintRatio("Largest board: restart / panning frame", start, frames[1], "ms", 20);
     }
 
@@ -89,7 +93,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         using var running = StartGame(Tour.NewPlayer);
         running.WaitFor(Tour.Prefix + "played");
         var peak = running.PeakMegabytes;
-        PrintRatio("Peak memory after ten levels / bare window", peak, Medians(3, () => OpenBareWindow().Megabytes)[0], "MB", 4);
+        PrintRatio("Peak memory after ten levels / bare window", peak, Medians(3, () => OpenBareWindow().Megabytes)[0], "MB", 4, goal: 3);
         PrintStill(running, "Still home screen");
         PrintStill(running, "Still board");
         running.WaitFor("Closed.");
@@ -98,8 +102,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private void PrintLaunch()
     {
         var launches = Medians(Launches, () => LaunchGame(_data), () => LaunchGame(_japaneseData, "ja_JP.UTF-8"), () => OpenBareWindow().Milliseconds);
-        PrintRatio("Launch to the first Playing frame / bare window", launches[0], launches[2], "ms", 6);
-        PrintRatio("Launch in Japanese to the first Playing frame / bare window", launches[1], launches[2], "ms", 6);
+        PrintRatio("Launch to the first Playing frame / bare window", launches[0], launches[2], "ms", 6, goal: 2.5);
+        PrintRatio("Launch in Japanese to the first Playing frame / bare window", launches[1], launches[2], "ms", 6, goal: 2.5);
     }
 
     private void PrintLaterPlayer()
@@ -113,6 +117,23 @@ internal sealed class SpeedReport(string game, string bareWindow)
         Process.Start("xdotool", ["search", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel", "windowminimize", "--sync"]).WaitForExit();
         Thread.Sleep(TimeSpan.FromSeconds(2));
         Print("Minimised: share of a core", running.ShareOfCore(() => Thread.Sleep(TimeSpan.FromSeconds(10))), "%", limit: null);
+    }
+
+    /// <summary>In this process, since the entities are the same code in the game and out of it.</summary>
+    private static void PrintComponents()
+    {
+        const int Times = 100_000;
+        var entities = new EntityBenchmarks();
+        Func<double> Repeated(Action action) => Timed(() =>
+        {
+            for (var time = 0; time < Times; time++)
+                action();
+        });
+
+        var pair = new[] { Repeated(entities.HashSetAddAndRemove), Repeated(entities.ComponentAddAndRemoveAndCollect) };
+        Medians(BoardRounds, pair);
+        var medians = Medians(BoardRounds, pair);
+        PrintRatio("Component add and remove with events / a hash set's", medians[1] * 1e6 / Times, medians[0] * 1e6 / Times, "ns", 6, goal: 3);
     }
 
     private double LaunchGame(DirectoryInfo data, string? systemLanguage = null)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tessel.App;
+using Tessel.Features.Daily.Awards;
 using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
@@ -64,6 +65,9 @@ internal static class Tour
 
         await Player.GoHome();
         Say("played");
+
+        // Ten levels win awards, whose badge winks until they are seen: the later player's tour measures a winking home.
+        SeeTheNewAwards();
         await StayStill(meter);
         await Player.StartNextLevel();
         await Player.TapFreeArrow();
@@ -117,6 +121,14 @@ internal static class Tour
             await Frames.Next();
             Say($"finished {Game.gameSavegame.Value.Level}");
         }
+    }
+
+    private static void SeeTheNewAwards()
+    {
+        Game.AwardsSavegame.Seen = true;
+        foreach (var award in Game.GetGroup(GameMatcher.AllOf(GameMatcher.Award, GameMatcher.Notification)).GetEntities())
+            award.isNotification = false;
+        Contexts.sharedInstance.UpdateAwardsFeatureNotification();
     }
 
     private static async Task StayStill(FrameMeter meter)

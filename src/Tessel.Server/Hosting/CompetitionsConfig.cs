@@ -18,7 +18,7 @@ public sealed record CompetitionsConfig
     internal static CompetitionsConfig Read(ServerSurroundings surroundings)
     {
         CompetitionsConfig? config = null;
-        surroundings.ReadChecked(File, json => (config = JsonSerializer.Deserialize<CompetitionsConfig>(json)) is { } read && read.IsSound());
+        surroundings.ReadChecked(File, json => (config = JsonSerializer.Deserialize(json, ConfigJson.Default.CompetitionsConfig)) is { } read && read.IsSound());
         return config!;
     }
 

@@ -115,7 +115,7 @@ public sealed record ServerConfig
     internal static ServerConfig Read(ServerSurroundings surroundings)
     {
         ServerConfig? config = null;
-        surroundings.ReadChecked(File, json => (config = JsonSerializer.Deserialize<ServerConfig>(json)) is { } read && read.IsSound());
+        surroundings.ReadChecked(File, json => (config = JsonSerializer.Deserialize(json, ConfigJson.Default.ServerConfig)) is { } read && read.IsSound());
         return config!;
     }
 

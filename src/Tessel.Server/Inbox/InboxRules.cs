@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessel.Server.Hosting;
 using Vexcrest.Backend.Tessel;
 using Vexcrest.HttpClient.Core;
@@ -18,7 +19,7 @@ internal sealed class InboxRules
         _parts = parts;
         IReadOnlyList<InboxMessage>? shipped = null;
         surroundings.ReadChecked(File, json =>
-            (shipped = JsonSerializer.Deserialize<GetInboxResponse>(json, WireJson.Options)?.Messages) is { } messages
+            (shipped = JsonSerializer.Deserialize(json, ShippedInboxJson.Default.GetInboxResponse)?.Messages) is { } messages
             && messages.All(message => !string.IsNullOrEmpty(message.MessageId) && message.RecipientId is null)
             && messages.DistinctBy(message => message.MessageId).Count() == messages.Count);
         _forEveryone = shipped!;
@@ -51,3 +52,8 @@ internal sealed class InboxRules
         ? (message.MinAppVersion == 0 || number >= message.MinAppVersion) && (message.MaxAppVersion == 0 || number <= message.MaxAppVersion)
         : message is { MinAppVersion: 0, MaxAppVersion: 0 };
 }
+
+/// <summary>The shipped messages, read as the wire reads them but without building the reader by reflection during the start.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(GetInboxResponse))]
+internal sealed partial class ShippedInboxJson : JsonSerializerContext;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessel.Server.Hosting;
 using Tessel.Server.Store;
 
@@ -17,7 +18,7 @@ internal sealed record Opponent(int Number, string Id, string DisplayName, strin
 /// The shared pool of computer players, from <c>server/Opponents.json</c>: a name and a flag each, <see cref="OpponentsNumbers.PerTier"/>
 /// to a tier in the listed order. The ids follow from the seed, so every server that shares a database knows the same opponents.
 /// </summary>
-internal sealed class OpponentPool
+internal sealed partial class OpponentPool
 {
     public const string File = "server/Opponents.json";
 
@@ -34,7 +35,7 @@ internal sealed class OpponentPool
     public static OpponentPool Read(ServerSurroundings surroundings, OpponentsNumbers numbers)
     {
         Entry[]? entries = null;
-        surroundings.ReadChecked(File, json => (entries = JsonSerializer.Deserialize<Entry[]>(json)) is { Length: > 0 } read
+        surroundings.ReadChecked(File, json => (entries = JsonSerializer.Deserialize(json, EntriesJson.Default.EntryArray)) is { Length: > 0 } read
             && read.All(entry => entry is { Name.Length: > 0, Flag.Length: > 0 }) && read.Length % numbers.PerTier == 0);
         return new OpponentPool([.. entries!.Select(entry => (entry.Name, entry.Flag))], numbers);
     }
@@ -63,4 +64,7 @@ internal sealed class OpponentPool
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes($"{seed}/opponent/{number}")))[..32];
 
     private sealed record Entry(string Name, string Flag);
+
+    [JsonSerializable(typeof(Entry[]))]
+    private sealed partial class EntriesJson : JsonSerializerContext;
 }

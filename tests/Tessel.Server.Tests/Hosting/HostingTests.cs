@@ -1,6 +1,7 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Tessel.Platform;
 using Tessel.Server.Hosting;
 
 namespace Tessel.Server.Tests.Hosting;
@@ -64,6 +65,39 @@ public sealed class HostingTests
         using var health = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/health"));
 
         Assert.Equal((HttpStatusCode.NoContent, HttpStatusCode.OK, HttpStatusCode.OK), (generate204.StatusCode, root.StatusCode, health.StatusCode));
+    }
+
+    /// <summary>The store opens while the content is read, so a refused start must still close it.</summary>
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_damaged_file_of_numbers_stops_the_start_and_leaves_the_database_free(Database database)
+    {
+        await using var place = await TestDatabase.CreateAsync(database);
+        (string File, string From, string To)[] damages =
+        [
+            (ServerConfig.File, "\"IdTokenLifetimeSeconds\"", "\"IdTokenLifetime\""),
+            (CompetitionsConfig.File, "\"DivisionSize\": 30", "\"DivisionSize\": \"30\""),
+            ("server/Opponents.json", "\"Flag\"", "\"Country\""),
+        ];
+
+        foreach (var (file, from, to) in damages)
+        {
+            var refusal = await Assert.ThrowsAsync<ContentException>(() => place.StartServerAsync(surroundings => surroundings with
+            {
+                ReadContent = path => path == file ? Damaged(surroundings.ReadContent(path), from, to) : surroundings.ReadContent(path),
+            }));
+            Assert.Contains(file, refusal.Message, StringComparison.Ordinal);
+        }
+
+        var server = await place.StartServerAsync();
+        using var health = await server.Client.GetAsync("/health");
+        Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+    }
+
+    private static byte[] Damaged(byte[] file, string from, string to)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(file);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        return System.Text.Encoding.UTF8.GetBytes(text.Replace(from, to, StringComparison.Ordinal));
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
