@@ -1,3 +1,4 @@
+using Tessel.Features.Leagues.Screens;
 using Tessel.Features.ThunderRush;
 using Tessel.Features.ThunderRush.Debug;
 using Tessel.Features.ThunderRush.Screens;
@@ -21,10 +22,14 @@ public sealed class ThunderRushScreenTests
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(0.5);
 
+        // Before the first join the bubble opens the door, which closes for the division once joined.
         game.Click("Thunder Rush").Wait(0.5);
-        var screen = game.Find<ThunderRushView>();
+        Assert.Equal(LeaderboardStartView.PresentationState.Ready, game.Find<ThunderRushStartView>().State);
+        Assert.Empty(game.FindAll<ThunderRushView>());
         game.SnapshotBothThemes("thunder-rush-join");
         game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
+        Assert.Empty(game.FindAll<ThunderRushStartView>());
+        var screen = game.Find<ThunderRushView>();
         game.SnapshotBothThemes("thunder-rush-tutorial");
         game.ThroughTutorial();
         Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");

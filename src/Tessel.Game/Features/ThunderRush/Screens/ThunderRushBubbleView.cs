@@ -43,7 +43,31 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         _listener = null;
     }
 
-    protected override void OnClick() => Contexts.OpenThunderRushView();
+    protected override void OnClick()
+    {
+        if (!Contexts.game.hasThunderRushFeatureState)
+            return;
+        if (OpensJoinScreen(Contexts, Contexts.game.thunderRushFeatureState.Value))
+            Contexts.service.popupService.Value.OpenPopup(new Ui.Popups.PopupDataModel(ThunderRushStartView.TemplateId, 100), closeCurrent: true);
+        else
+            Contexts.OpenThunderRushView();
+    }
+
+    /// <summary>
+    /// Whether the door comes first: locked, too old or no event, joinable but not joined, or not yet known, unless the saved
+    /// game says the player is in a running event.
+    /// </summary>
+    public static bool OpensJoinScreen(Contexts contexts, ThunderRushFeatureState state)
+    {
+        var level = contexts.app.hasSavegame ? contexts.app.savegame.Savegame.Data.GameSavegame.Level : -1;
+        if (level < 0 || !Levels.LevelConstants.ThunderRushUnlocked(level) || !contexts.service.hasThunderRushModel)
+            return true;
+        var model = contexts.service.thunderRushModel.Value;
+        if (ThunderRushUtils.IsOfflineOrFirstLoad(model, state))
+            return model.Savegame is not { IsInActiveEvent: true };
+        return state is ThunderRushFeatureState.None or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked
+            || (state == ThunderRushFeatureState.Joinable && !model.HasJoined);
+    }
 
     private void Refresh()
     {
