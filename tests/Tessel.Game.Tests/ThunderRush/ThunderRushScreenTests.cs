@@ -249,6 +249,22 @@ public sealed class ThunderRushCheatTests
         Assert.Equal("1", game.PanelText("CurrentDaysOffset"));
         Assert.InRange((DateTimeProvider.UtcNow - before).TotalHours, 23.9, 24.1);
     }
+    [Fact]
+    public void A_day_on_from_the_panel_moves_the_level_race_to_the_same_hour_of_the_next_day()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, TestGame.Race, Saves.AtLevel(40)).Start().UntilReady();
+        var race = game.Contexts.service.raceModel.Value;
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable && race.CycleEndsAt is not null);
+        var (cycle, end) = (race.CycleId, race.CycleEndsAt!.Value);
+
+        game.Cheat("ThunderRush", "RefreshCurrentDaysOffset").UntilAnswered(() => game.PanelText("CurrentDaysOffset") == "0");
+        game.Enter("DaysOffset", 1).UntilAnswered(() => race.CycleId != cycle);
+        Assert.Equal("1", game.PanelText("CurrentDaysOffset"));
+        Assert.Equal(cycle + 6, race.CycleId);
+        Assert.Equal(end.AddDays(1), race.CycleEndsAt);
+    }
 }
 
 internal static class ThunderRushPanel
