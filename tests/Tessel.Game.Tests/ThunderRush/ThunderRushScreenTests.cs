@@ -19,8 +19,15 @@ public sealed class ThunderRushScreenTests
     {
         var machine = new TestSurroundings();
         using var server = new GameServer(machine.Clock, opponents: false);
-        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
-        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(0.5);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start();
+
+        // The card swells in once, its bolt flashing out, and stands whole and still after.
+        var bubble = game.Until(() => game.FindAll<ThunderRushBubbleView>() is [{ IsAppearing: true }]).Find<ThunderRushBubbleView>();
+        Assert.True(bubble.Flash.Node.Active);
+        game.UntilReady().UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1);
+        Assert.Equal((false, false, System.Numerics.Vector2.One, 1f), (bubble.IsAppearing, bubble.Flash.Node.Active, bubble.Node.Scale, bubble.CanvasGroup.Alpha));
+        Assert.True(Tessel.Ui.Home.Bubbles.SmallBubbles.GetSmallBubblesSession(game.Contexts.ui).DidSeeThunderRushAppearance);
+        game.SnapshotBothThemes("thunder-rush-bubble");
 
         // Before the first join the bubble opens the door, which closes for the division once joined.
         game.Click("Thunder Rush").Wait(0.5);

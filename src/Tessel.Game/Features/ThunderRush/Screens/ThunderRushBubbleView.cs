@@ -8,12 +8,15 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
 {
     public const string TemplateId = "ThunderRushBubble";
 
+    private readonly BubbleAppearance _appearance = new(BubbleAppearance.Swell);
     private ThunderRushModel? _model;
     private GameEntity? _listener;
 
     public required LocalizedRemainingSecondsView RemainingTime { get; init; }
     public required Label Tally { get; init; }
     public required Label Status { get; init; }
+    public required Image Flash { get; init; }
+    public bool IsAppearing => _appearance.IsPlaying;
 
     public void OnAnyThunderRushFeatureState(GameEntity entity, ThunderRushFeatureState value) => Refresh();
 
@@ -31,12 +34,17 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
 
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyThunderRushFeatureStateListener(this);
+
+        // The card swells in the first time it is shown in a run; a home screen built again shows it as it stands.
+        _appearance.SetDefaults(Node, CanvasGroup, () => Flash);
+        _appearance.Toggle(Node, show: true, ref Contexts.ui.GetSmallBubblesSession().DidSeeThunderRushAppearance);
         Refresh();
     }
 
     protected override void Cleanup()
     {
         base.Cleanup();
+        _appearance.Complete();
         RemainingTime.Dispose();
         _model?.RemoveOnModelRefreshedListener(Refresh);
         _listener?.Destroy();
@@ -110,7 +118,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
             .With(new BubbleStateView { ActiveLabel = action, ActiveState = active, OverlayState = overlay }, out var state);
 
         return Kit.Card(
-                Kit.Picture("thunder/thunderbolt", 160),
+                Panel(Kit.Picture("thunder/thunderbolt", 160), Kit.Picture("thunder/thunderbolt", 160).Out(out var flash)).Sized(160, 160),
                 Space(12),
                 Kit.Words(ThunderRushText.Title, 44, LabelType.Title, bold: true).OneLine(),
                 Row(Kit.Icon("bolt", 36).Tinted(Tone.Gold), Kit.Words(null, 36, LabelType.Title, bold: true).OneLine().Out(out Label tally)).Gap(4),
@@ -129,6 +137,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
                 RemainingTime = remaining,
                 Tally = tally,
                 Status = status,
+                Flash = flash.Get<Image>(),
             });
     }
 }
