@@ -47,6 +47,8 @@ public sealed class ThunderRushScreenTests
         Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 65, 67);
         Assert.Matches(@"^1:0[5-7]$", game.Find<ThunderRushLevelTimerView>().Elapsed.PlainText);
         game.SnapshotBothThemes("thunder-rush-level-timer");
+        Assert.Same(game.Engine.Assets.Sprite(Tessel.Levels.Hud.BackToMainMenuView.RushIconAddress),
+            game.Find<Tessel.Levels.Hud.BackToMainMenuView>().BackButton.Node.FindAll<Tessel.Ui.Themes.ThemedIcon>().Single().Node.Get<Tessel.Engine.Widgets.Image>().Sprite);
 
         // The complete screen shows the game's own time at once, and the server's once it has answered.
         game.Win();
