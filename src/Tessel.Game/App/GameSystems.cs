@@ -76,6 +76,7 @@ public sealed class GameSystems : Feature
 
         // The main menu.
         Add(new MainMenuFeature(contexts));
+        Add(new Features.Daily.Christmas.ChristmasFeature(contexts));
         Add(new GamePushNotificationsFeature(contexts));
 
         // Boosters and praise.

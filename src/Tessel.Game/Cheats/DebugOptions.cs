@@ -108,6 +108,9 @@ public sealed class DebugOptions
     [Option(KCategoryName, 10_000)]
     public void ThunderRush() => EnableContainer<Features.ThunderRush.Debug.ThunderRushCheatContainer>();
 
+    [Option(KCategoryName, 10_001)]
+    public void Christmas() => EnableContainer<ChristmasCheatContainer>();
+
     [Option(KCategoryName, 20_000, ClosesPanel = true)]
     public void Workbench() => WorkbenchScreen.Open();
 

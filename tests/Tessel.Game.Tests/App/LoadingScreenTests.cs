@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessel.App.Loading;
 using Tessel.Backend.Experimentation;
 using Tessel.StandIns.Analytics;
@@ -98,5 +99,22 @@ public sealed class LoadingScreenTests
 
         void Write(int index, int counter, string data) => machine.Files.Files[Saves.Paths.SavegamePath(index)] = Saves.File(
             $$"""{ "Id": "{{Guid.Empty}}", "Version": {{version}}, "SerializationCounter": {{counter}}, "Data": {{data}} }""", Guid.Empty);
+    }
+
+    [Theory]
+    [InlineData("2026-12-20", false, true)]
+    [InlineData("2026-12-20", true, false)]
+    [InlineData("2027-01-04", false, false)]
+    public void At_level_ten_the_unclaimed_winter_gift_gives_the_launch_its_cards_while_the_festival_runs(string day, bool claimed, bool cards)
+    {
+        var machine = new TestSurroundings { Clock = new(DateTimeOffset.Parse(day, CultureInfo.InvariantCulture).AddHours(12)) };
+        var data = $$"""
+            { "GameSavegame": { "Level": 9, "ChristmasSavegame": { "WinterGiftClaimed": {{(claimed ? "true" : "false")}} } },
+              "ExperimentsSavegame": { "Assignments": { "162": 1, "171": 1, "164": 1 } } }
+            """;
+        machine.Files.Files[Saves.Paths.SavegamePath(0)] = Saves.File(
+            $$"""{ "Id": "{{Guid.Empty}}", "Version": {{Saves.CurrentVersion}}, "SerializationCounter": 1, "Data": {{data}} }""", Guid.Empty);
+
+        Assert.Equal(cards, new StartupLoadingDataReader(Saves.Paths, machine.Build(), "Legacy").Read().HasCards);
     }
 }

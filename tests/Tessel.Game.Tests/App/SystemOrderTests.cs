@@ -46,7 +46,6 @@ public sealed class SystemOrderTests
 
     /// <summary>The places that may still be empty. Every other entry must be there.</summary>
     private const string YetToCome = """
-        ChristmasFeature
         AvatarFeature
         RaceFeature ThunderRushFeature ThunderRushLevelFailSystem
         """;

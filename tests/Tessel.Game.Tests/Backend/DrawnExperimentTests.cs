@@ -33,6 +33,9 @@ public sealed class DrawnExperimentTests
                 Assert.True(expected == given, $"Experiment {experiment} for {id}: the device draws {expected}, the server {given}.");
                 seen[experiment].Add(given);
             }
+
+            // The avatar gift is offered exactly to the savegames that the answer puts into avatars' first variant.
+            Assert.Equal(answer.GetValueOrDefault(Experiments.AvatarCustomization) == 1, answer.ContainsKey(Experiments.ChristmasAvatarReward));
         }
 
         // Each drawn experiment left some savegames out and put others into each variant, so none was drawn the same for all.

@@ -74,12 +74,15 @@ public sealed class RacePodiumTests
         game.Wait(1).Cheat("AddPoints").Until(() => model.IsPersonallyDone).ClosePanel().Wait(1);
 
         Assert.Equal((2, 1), (model.MyRank, model.MedalCount(RaceMedalType.Silver)));
+        var settled = Assert.Single(game.Events().Named("vx_lr_settlement"));
+        Assert.Equal(("goal_reached", "silver"), (settled["vx_lr_settlement_reason"], settled["vx_lr_medal_type"]));
         var screen = game.Find<RaceScreenView>();
         game.SnapshotBothThemes("race-ended");
         game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.3);
         var settlement = game.Find<RaceSettlementView>();
         Assert.True(settlement.Celebrated);
         Assert.Equal("race/medal-silver", settlement.Trophy.SpriteRef);
+        Assert.True(game.Shows(Localizer.LevelRace.Claim));
         game.Wait(1.5).SnapshotBothThemes("race-won");
 
         game.Relaunch().Wait(3);
@@ -101,6 +104,7 @@ public sealed class RacePodiumTests
         game.Click(game.Find<RaceScreenView>().ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.5);
         var settlement = game.Find<RaceSettlementView>();
         Assert.Equal(("race/fail", false), (settlement.Trophy.SpriteRef, settlement.Celebrated));
+        Assert.False(game.Shows(Localizer.LevelRace.Claim));
         Assert.Equal(0, model.MedalCount(RaceMedalType.Gold) + model.MedalCount(RaceMedalType.Silver) + model.MedalCount(RaceMedalType.Copper));
         game.SnapshotBothThemes("race-lost");
     }
@@ -156,6 +160,7 @@ public sealed class RacePodiumTests
         Assert.Contains(screen.ShownLanes, lane => lane.IsRising);
         game.Wait(RaceLane.RiseSeconds + 0.1).SnapshotBothThemes("race-racing");
         Assert.DoesNotContain(screen.ShownLanes, lane => lane.IsRising);
+        Assert.True(game.Shows(Localizer.LevelRace.RaceMatched));
         Close(game);
 
         game.Play().Win();
@@ -173,6 +178,7 @@ public sealed class RacePodiumTests
         Close(game);
         var again = Open(game);
         Assert.DoesNotContain(again.ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+        Assert.False(game.Shows(Localizer.LevelRace.RaceMatched));
 
         // A lane opens its racer's card over the race.
         game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.ParticipantId != RaceModel.UserId).Node);
@@ -230,5 +236,24 @@ public sealed class RacePodiumTests
         game.Click(game.Find<RaceStartPopupView>().StartButton.Node);
         game.Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
         return RaceExtensions.GetRaceModel(game.Contexts)!;
+    }
+
+    [Theory]
+    [InlineData(4, 2, true)]
+    [InlineData(2, 4, false)]
+    public void The_card_announces_a_place_won_or_lost_since_last_seen_for_a_moment(int seen, int rank, bool up)
+    {
+        using var game = TestGame.Launch(game => game.Backend.Assignments[Tessel.Backend.Experimentation.Experiments.LevelRace] = 1, Saves.AtLevel(40));
+        var state = game.Until(() => game.FindAll<RaceBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceBubbleView>().StateView;
+        var announcement = up ? Localizer.LevelRace.RaceRankUp(rank) : Localizer.LevelRace.RaceRankDown(rank);
+
+        state.Show(rank, 120, seen);
+        Assert.Equal((announcement, false), (state.RankLabel.Text, state.PointsLabel.Node.Active));
+        state.Show(rank, 120, rank);
+        Assert.Equal(announcement, state.RankLabel.Text);
+
+        game.Wait(RaceBubbleStateView.RankChangeSeconds + 0.1);
+        Assert.NotEqual(announcement, state.RankLabel.Text);
+        Assert.True(state.PointsLabel.Node.Active);
     }
 }

@@ -51,4 +51,18 @@ public sealed class RaceModelTests
         RaceSettlementView.SplitLoseTitle(text, out var first, out var rest);
         Assert.Equal((title, description), (first, rest));
     }
+
+    public static TheoryData<Exception?, int, string> Failures => new()
+    {
+        { new HttpRequestException("refused"), 0, "NETWORK_TIMEOUT" },
+        { new InvalidOperationException("wrapped", new TaskCanceledException()), 0, "NETWORK_TIMEOUT" },
+        { new InvalidOperationException("other"), 0, "UNKNOWN" },
+        { null, 500, "SERVER_ERROR" },
+        { null, 0, "UNKNOWN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failure_is_reported_as_a_time_out_only_when_the_transport_caused_it(Exception? failure, int ret, string code) =>
+        Assert.Equal(code, RaceTrackingValues.MapErrorCode(failure, ret));
 }

@@ -181,6 +181,19 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void After_joins_close_the_bubble_still_offers_the_event_and_never_stands_at_loading()
+    {
+        var machine = new TestSurroundings();
+        machine.Clock.Shift(TimeSpan.FromHours(23.5) - machine.Clock.GetUtcNow().TimeOfDay);
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.JoinClosed).Wait(3);
+
+        Assert.True(game.Find<ThunderRushBubbleView>().Node.IsActiveInScene);
+        Assert.DoesNotContain("Loading", game.Texts);
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();

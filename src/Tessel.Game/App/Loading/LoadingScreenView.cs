@@ -169,7 +169,12 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
     {
         _awaitingAssignment = false;
         var saved = _contexts.app.savegame.Savegame.Data;
-        var data = StartupLoadingData.Of(saved.GameSavegame.Level, saved.GameSavegame.ThemeId, saved.ExperimentsSavegame.Assignments);
+        var data = StartupLoadingData.Of(
+            saved.GameSavegame.Level,
+            saved.GameSavegame.ThemeId,
+            saved.ExperimentsSavegame.Assignments,
+            saved.GameSavegame.ChristmasSavegame?.WinterGiftClaimed ?? false,
+            Features.Daily.Christmas.ChristmasActivity.InActivityDuration);
         if (data.LoadingScreenVariant is { } variant)
             _contexts.app.ReplaceLoadingScreenVariant(variant);
 

@@ -13,6 +13,7 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
 
     private readonly LocalSavegameFileReader _reader = new(pathProvider, surroundings);
     private readonly SavegameFileParser _parser = new(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
+    private readonly bool _christmasForceActive = Features.Daily.Christmas.ChristmasActivity.IsForcedActive(surroundings);
 
     /// <summary>Never throws.</summary>
     public StartupLoadingData Read()
@@ -52,6 +53,10 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
             _ => GameSavegameFactory.DefaultThemeId,
         };
         var assignments = data.TryGet(nameof(ExperimentsSavegame), out ExperimentsSavegame? experiments) ? experiments.Assignments : [];
-        return StartupLoadingData.Of(level, themeId, assignments);
+        var claimed = game.TryGet(nameof(GameSavegame.ChristmasSavegame), out JsonObject? christmas)
+            && christmas.TryGet(nameof(Features.Daily.Christmas.ChristmasSavegame.WinterGiftClaimed), out bool isClaimed) && isClaimed;
+        var christmasActive = _christmasForceActive
+            || Features.Daily.Christmas.ChristmasActivity.IsInActivityDuration(surroundings.Clock.GetLocalNow().DateTime);
+        return StartupLoadingData.Of(level, themeId, assignments, claimed, christmasActive);
     }
 }

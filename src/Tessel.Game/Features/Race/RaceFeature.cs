@@ -22,6 +22,7 @@ public sealed class RaceFeature : Feature
         if (!RaceExtensions.IsLevelRaceEnabled(contexts))
             return;
 
+        Add(new RaceProfileFetchSystem(contexts));
         Add(new RaceModelInitializeSystem(contexts));
         Add(new RaceOfflineOnDisconnectSystem(contexts));
         Add(new RetryRaceOnReconnectSystem(contexts));
@@ -265,7 +266,7 @@ public sealed class RaceMedalCountSyncSystem(Contexts contexts) : IExecuteSystem
 
         (_lastCycleId, _lastAwardedMedal) = (model.CycleId, medal);
         model.Savegame.AwardMedal(medal, model.RaceId);
-        contexts.service.Tracking().TrackRaceRewardSent(model.CycleIdOrEmpty, RaceModel.UserId, medal.ToString().ToLowerInvariant());
+        contexts.service.Tracking().TrackRaceRewardSent(model.CycleIdOrEmpty, RaceModel.UserId, RaceTrackingValues.MedalType((int)medal + 1));
         _logger.Debug(
             $"Medal: earned {medal} (rank={model.MyRank} cycle={model.CycleId}) total={model.MedalCount(RaceMedalType.Gold)}/{model.MedalCount(RaceMedalType.Silver)}/{model.MedalCount(RaceMedalType.Copper)}");
     }

@@ -220,7 +220,7 @@ public sealed partial class RaceModel
         catch (Exception exception)
         {
             _logger.Warning($"JoinRaceAsync failed: {exception.Message}");
-            _trackerService.TrackRaceJoinFailed(CycleIdOrEmpty, UserId, exception.GetType().Name);
+            _trackerService.TrackRaceJoinFailed(CycleIdOrEmpty, UserId, RaceTrackingValues.MapErrorCode(exception, 0));
             TrackApiError("JoinCurrentRace", exception);
             RaceUtils.HandleFailure(_contexts, exception);
             return false;
@@ -358,15 +358,15 @@ public sealed partial class RaceModel
     }
 
     private void TrackApiError(string api, Exception exception) =>
-        _trackerService.TrackRaceApiError(CycleIdOrEmpty, UserId, api, exception.GetType().Name);
+        _trackerService.TrackRaceApiError(CycleIdOrEmpty, UserId, api, RaceTrackingValues.MapErrorCode(exception, 0));
 
     private void TrackSettlementEntered()
     {
         if (Savegame.Data.SettlementTrackedRaceId == RaceId || string.IsNullOrEmpty(RaceId))
             return;
         Savegame.MarkSettlementTracked(RaceId);
-        var reason = IsPersonallyDone ? "points_cap" : "finalized";
-        var medal = RaceUtils.RankToMedalType(MyRank)?.ToString().ToLowerInvariant() ?? "none";
+        var reason = RaceTrackingValues.SettlementReason(this);
+        var medal = TrackingMedalType;
         var seconds = StartedAt is { } start ? (int)Math.Max(0, (RaceUtils.UtcNow - start).TotalSeconds) : 0;
         _trackerService.TrackRaceSettlement(CycleIdOrEmpty, RaceId, UserId, reason, medal, CurrentArrows, MyRank, seconds);
     }

@@ -80,6 +80,10 @@ public sealed partial class RaceModel : ILevelRaceResultReceiver
     public bool IsCountdownExpired =>
         !string.IsNullOrEmpty(RaceId) && State == LevelRaceState.Racing && EndsAt is { } end && TimeUtils.HasPassedCurrentTimeUtc(end);
 
+    public string TrackingCardState => RaceTrackingValues.CardState(this);
+
+    public string TrackingMedalType => RaceTrackingValues.MedalType(MyRank);
+
     public bool IsSettleCard => IsPersonallyDone || State == LevelRaceState.Finalized || IsCountdownExpired;
     public bool IsCycleOver => CycleEndsAt is { } end && RaceUtils.UtcNow >= end;
     public bool IsUnlocked => RemainUnlockJoinLevel < 1;

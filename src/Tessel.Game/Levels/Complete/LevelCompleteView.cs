@@ -54,7 +54,8 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
         .With(new LevelCompleteView { BackgroundCanvasGroup = background, Stats = stats, Confetti = [left, right] })
         .With(new LeaguesLevelCompleteView { Parent = stats })
         .With(new LeagueArrowBoostLevelCompleteView { Parent = stats })
-        .With(new Features.ThunderRush.Screens.ThunderRushLevelCompleteTimerView { Parent = stats });
+        .With(new Features.ThunderRush.Screens.ThunderRushLevelCompleteTimerView { Parent = stats })
+        .With(new Features.Daily.Christmas.WinterGiftLevelCompleteView { Parent = stats });
 
     private void PlayEffects()
     {

@@ -11,6 +11,15 @@ public sealed class LevelRaceLocalizer() : LocalizerBase("LevelRace")
     public string RaceCompleteDesc => GetTranslation();
     public string RaceEndDesc => GetTranslation();
     public string You => GetTranslation();
+    public string RaceMatched => GetTranslation();
+    public string RaceClaimAdvance => GetTranslation();
+    public string Claim => GetTranslation();
+    public string RaceWinnerBtn => GetTranslation();
+    public string RaceCompletedBtn => GetTranslation();
+    public string RaceRacesWon => GetTranslation();
+
+    public string RaceRankUp(int rank) => Localize("RaceRankUp", rank);
+    public string RaceRankDown(int rank) => Localize("RaceRankDown", rank);
 
     /// <summary>"1st" to "3rd"; nothing for any other rank.</summary>
     public string RaceOrdinal(int rank) => rank is >= 1 and <= 3 ? Localize("RaceOrdinal" + (char)('0' + rank)) : "";

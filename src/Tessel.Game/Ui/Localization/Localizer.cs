@@ -20,13 +20,15 @@ public static class Localizer
 
     public static LevelMedalLocalizer LevelMedal { get; } = new();
 
+    public static ChristmasLocalizer Christmas { get; } = new();
+
     public static LocalNotificationsLocalizer LocalNotifications { get; } = new();
 
     /// <summary>Every string table that the game ships. Text from outside may name only these.</summary>
     public static IReadOnlyList<string> Tables { get; } =
     [
         "Avatar",
-        "Awards", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LevelRace", "LocalNotifications",
+        "Awards", "Christmas", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LevelRace", "LocalNotifications",
         "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
     ];
 }

@@ -1,5 +1,6 @@
 using Tessel.Features.Profile.Views;
 using Tessel.Features.Daily.Calendar;
+using Tessel.Features.Daily.Christmas;
 using Tessel.Levels;
 using Tessel.Ui.Home;
 using Tessel.Ui.Settings;
@@ -24,6 +25,7 @@ public static class UiContextExtensions
                 return;
 
             ui.ReplaceMainMenuTab(tab);
+            ChristmasSkin.Refresh(Contexts.sharedInstance);
             CloseScreen(ui);
 
             var screen = ui.CreateEntity();
@@ -33,11 +35,11 @@ public static class UiContextExtensions
             {
                 case MainMenuButtonBar.DailyChallengeIndex:
                     (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is DailyLevelDescription, screenSwitch);
-                    screen.AddViewTemplate(DailyChallengeScreenView.TemplateId);
+                    ChristmasSkin.AddTemplate(screen, DailyChallengeScreenView.TemplateId);
                     break;
                 case MainMenuButtonBar.HomeIndex:
                     (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is MainLevelDescription, screenSwitch);
-                    screen.AddViewTemplate(HomeScreenView.TemplateId);
+                    ChristmasSkin.AddTemplate(screen, HomeScreenView.TemplateId);
                     break;
                 case MainMenuButtonBar.SettingsIndex:
                     screen.AddViewTemplate(SettingsTemplates.TemplateId);
@@ -49,7 +51,7 @@ public static class UiContextExtensions
 
             screen.isActiveMainMenuScreen = true;
 
-            var bar = ui.GetOrCreateUniqueView(MainMenuButtonBar.TemplateId, created => created.isFromInitialLoading = fromInitialLoading);
+            var bar = ChristmasSkin.GetOrCreateUniqueView(ui, MainMenuButtonBar.TemplateId, created => created.isFromInitialLoading = fromInitialLoading);
             bar.isFromInitialLoading = fromInitialLoading;
             bar.gameObjectLink.Value.BringToFront();
             if (screen.hasGameObjectLink)

@@ -13,6 +13,9 @@ public sealed class ViewTemplate(string id, Func<Node> build)
 {
     public string Id => id;
 
+    /// <summary>The bare tree, for a template that builds on another one.</summary>
+    public Node Build() => build();
+
     /// <param name="parent">Null is the scene's root.</param>
     public Node Instantiate(Node? parent)
     {

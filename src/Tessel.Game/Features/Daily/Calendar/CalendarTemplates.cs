@@ -16,7 +16,7 @@ public static class CalendarTemplates
         var weeks = (month.DayOffset + month.Days.Count + 6) / 7;
         var grid = Grid(7, new Vector2(CellWidth, Math.Min(DaysHeight / weeks, MaxCellHeight)), Vector2.Zero)
             .Add([.. Enumerable.Range(0, month.DayOffset).Select(_ => Panel())])
-            .Add([.. month.Days.Select(day => DayEntryView.Create(day, out _))]);
+            .Add([.. month.Days.Select(day => Christmas.ChristmasSkin.DayEntry(contexts, day))]);
         var days = grid.FindAll<DayEntryView>().ToList();
         var name = Phrase.Literal(Localizer.DateTime.GetMonthYearFormat(month.Month, month.Year));
 

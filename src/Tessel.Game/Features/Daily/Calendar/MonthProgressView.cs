@@ -26,7 +26,9 @@ public sealed class MonthProgressView : Component
                 .Add(Number(out var count).Tinted(Tone.OnGold)),
             Number(out var total).At(Align.Right, HeadSize + Kit.Gap / 2));
 
-        return Panel(Trophy(icons.UnclaimedIcon).Out(out var incomplete), Trophy(icons.ClaimedIcon).Out(out var complete), bar).With(
+        var unclaimed = Christmas.ChristmasSkin.DailyChallengeTrophy(month.Year, month.Month, claimed: false) ?? icons.UnclaimedIcon;
+        var claimed = Christmas.ChristmasSkin.DailyChallengeTrophy(month.Year, month.Month, claimed: true) ?? icons.ClaimedIcon;
+        return Panel(Trophy(unclaimed).Out(out var incomplete), Trophy(claimed).Out(out var complete), bar).With(
             new MonthProgressView
             {
                 Total = month.Days.Count,

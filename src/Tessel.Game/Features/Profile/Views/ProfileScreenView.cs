@@ -84,6 +84,10 @@ public class ProfileScreenView : UiEntityView, IAnyAwardsFeatureNotificationList
     protected override void Setup()
     {
         _awardsOnProfileTab = Contexts.app.IsExperimentActive(Experiments.SwapAwardsAndStats);
+
+        // The decorated tab bar reaches higher, and the awards under the card keep clear of its snow.
+        Parts.ProfileAwardsSlot.Set<LayoutGroup>(group =>
+            group.Padding = new Insets(Bottom: 2 * Kit.Gap + Features.Daily.Christmas.ChristmasSkin.ProfileAwardsBottomPadding));
         if (_awardsOnProfileTab)
         {
             MoveUnder(Parts.AwardsBlocks, Parts.ProfileAwardsSlot);

@@ -12,10 +12,14 @@ public sealed class RaceLane : Component
 {
     public const float RiseSeconds = 0.8f;
 
+    /// <summary>The rank badge's height; its round ends are half of it, cut from the capsule drawing's 256-unit border.</summary>
+    private const float BadgeHeight = 60;
+
     private Tween? _rise;
     private float _target;
 
     public required Label Rank { get; init; }
+    public required Node RankBadge { get; init; }
     public required Label Name { get; init; }
     public required Label Points { get; init; }
     public required UiProgressBar Track { get; init; }
@@ -30,18 +34,24 @@ public sealed class RaceLane : Component
 
     public static Node Create(out RaceLane lane)
     {
-        var rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
+        var capsule = EngineHost.Current.Assets.Sprite("race/capsule").Sliced(256, BadgeHeight / 2 / 256);
+        var badge = Kit.Shape(capsule, Tone.Quiet).Fill().Named("RankBadge");
+        var rank = Panel(badge, Kit.Strong(out var rankLabel).OneLine().Fill(new Insets(12, 0))).Sized(96, BadgeHeight);
         // A racer's name is his own text: shown as it stands, never read as markup.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
         nameLabel.IsRichText = false;
         var medal = Kit.Picture(out var medalImage, 64);
         var points = Kit.Strong(out var pointsLabel).OneLine().Width(130);
-        var track = Kit.ProgressBar(out var bar, Tone.Main, height: 28);
+        var track = Row(
+                Kit.Picture("race/start-line", 40).Tinted(Tone.Soft),
+                Kit.ProgressBar(out var bar, Tone.Main, height: 28),
+                Kit.Picture("race/finish-line", 40))
+            .Gap(8).Height(40).Wide();
         var top = Row(rank, name, medal, points).Gap(20).Height(64).Wide();
         var node = Column(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), top, track)
-            .Padding(new Insets(40, 20, 40, 28)).Gap(Kit.Gap / 2).Height(150).Named("Lane")
+            .Padding(new Insets(40, 20, 40, 24)).Gap(Kit.Gap / 2).Height(160).Named("Lane")
             .Clickable(out var button, pressedScale: 0.97f);
-        lane = new RaceLane { Rank = rankLabel, Name = nameLabel, Points = pointsLabel, Track = bar, Medal = medalImage };
+        lane = new RaceLane { Rank = rankLabel, RankBadge = badge, Name = nameLabel, Points = pointsLabel, Track = bar, Medal = medalImage };
         button.AddClickListener(lane.OpenCard);
         return node.With(lane);
     }
@@ -53,7 +63,11 @@ public sealed class RaceLane : Component
         var continuing = ParticipantId == racer.ParticipantId && IsRising;
         (ParticipantId, _racer, _own) = (racer.ParticipantId, racer, own);
         // The podium's places read as ordinals; the rest as plain numbers.
-        Rank.Text = Localizer.LevelRace.RaceOrdinal(racer.Rank) is { Length: > 0 } ordinal ? ordinal : racer.Rank.ToString(CultureInfo.CurrentCulture);
+        var ordinal = Localizer.LevelRace.RaceOrdinal(racer.Rank);
+        Rank.Text = ordinal.Length > 0 ? ordinal : racer.Rank.ToString(CultureInfo.CurrentCulture);
+        // A podium place stands out in a filled capsule; the others sit on a quiet one.
+        RankBadge.Tinted(ordinal.Length > 0 ? Tone.Main : Tone.Quiet);
+        Rank.Node.Tinted(ordinal.Length > 0 ? Tone.OnMain : Tone.Ink);
         Name.Text = own ? Localizer.LevelRace.You : racer.ParticipantName ?? "";
         Name.Node.Tinted(own ? Tone.Main : Tone.Ink);
         Points.Text = racer.Points.ToString("N0", CultureInfo.CurrentCulture);

@@ -70,7 +70,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         var racers = RaceStandings.Ranked(model.Race);
         ShowStatus(model);
         ShowLanes(model, racers);
-        ActionLabel.Say(model.IsSettleCard ? RaceText.RaceResultBtn : RaceText.RacePlayBtn);
+        ActionLabel.Say(ActionPhrase(model));
         ActionButton.Node.Active = model.IsJoined;
     }
 
@@ -89,7 +89,11 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         }
         else
         {
-            (Status.Node.Active, timer) = (false, model.ShowsCountdown ? model.FindRaceTimer() : null);
+            // Until the player's first win the line above the countdown says the field is complete and the race is on.
+            var matched = model.State == LevelRaceState.Racing && model.CurrentArrows == 0;
+            (Status.Node.Active, timer) = (matched, model.ShowsCountdown ? model.FindRaceTimer() : null);
+            if (matched)
+                Status.Say(RaceText.RaceMatched);
         }
 
         Countdown.Node.Active = timer is { hasTimer: true };
@@ -125,6 +129,15 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
 
         model.MarkPointsSeen(seen);
     }
+
+    /// <summary>
+    /// Play while racing; once the result is out, the results, and after the player has seen them, what he made of the race.
+    /// </summary>
+    public static Phrase ActionPhrase(RaceModel model) =>
+        !model.IsSettleCard ? RaceText.RacePlayBtn
+        : !model.SettlementNotificationSeen || !model.IsAwardWinner ? RaceText.RaceResultBtn
+        : model.MyRank == 1 ? RaceText.RaceWinnerBtn
+        : RaceText.RaceCompletedBtn;
 
     private void OnAction()
     {

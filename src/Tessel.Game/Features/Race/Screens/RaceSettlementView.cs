@@ -17,12 +17,14 @@ public sealed class RaceSettlementView : UiEntityView
     private Sequence? _flight;
 
     public required AssetImageAdapter Trophy { get; init; }
+    public required Node TrophyShadow { get; init; }
     public required Label TitleLabel { get; init; }
     public required Label Description { get; init; }
     public required Label Arrows { get; init; }
     public required RaceEarnedMedalsView Medals { get; init; }
     public required IReadOnlyList<ConfettiCannon> Confetti { get; init; }
     public required UiButton CloseButton { get; init; }
+    public required Label CloseLabel { get; init; }
 
     /// <summary>Whether this showing threw confetti and flew the medal: once a race, never again.</summary>
     public bool Celebrated { get; private set; }
@@ -31,12 +33,16 @@ public sealed class RaceSettlementView : UiEntityView
     {
         CloseButton.AddClickListener(Close);
         Celebrated = false;
+        CloseLabel.Say(RaceText.RaceCloseBtn);
         if (RaceExtensions.GetRaceModel(Contexts) is not { } model)
             return;
 
         var winner = model.IsAwardWinner;
+        // A medal is the player's to take; any other result is simply closed.
+        CloseLabel.Say(winner ? RaceText.Claim : RaceText.RaceCloseBtn);
         var medalType = winner ? RaceUtils.RankToMedalType(model.MyRank) : null;
         Trophy.SpriteRef = winner ? RaceSmallBubbleView.MedalAddress(model.MyRank) : "race/fail";
+        TrophyShadow.Active = Trophy.SpriteRef is { Length: > 0 };
         Arrows.Node.Parent!.Active = winner;
         if (winner)
         {
@@ -67,7 +73,7 @@ public sealed class RaceSettlementView : UiEntityView
             savegame.MarkMedalFlyPlayed(model.RaceId);
         }
 
-        var medalText = medalType?.ToString().ToLowerInvariant() ?? "none";
+        var medalText = model.TrackingMedalType;
         Contexts.service.Tracking().TrackRaceSettlementPageImpression(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId, medalText, model.CurrentArrows, model.MyRank);
     }
 
@@ -119,7 +125,7 @@ public sealed class RaceSettlementView : UiEntityView
     {
         if (RaceExtensions.GetRaceModel(Contexts) is { } model)
         {
-            var medal = model.IsAwardWinner ? RaceUtils.RankToMedalType(model.MyRank)?.ToString().ToLowerInvariant() ?? "none" : "none";
+            var medal = model.TrackingMedalType;
             Contexts.service.Tracking().TrackRaceSettlementClose(model.CycleIdOrEmpty, model.RaceIdOrEmpty, RaceModel.UserId, medal, model.CurrentArrows, model.MyRank);
         }
 
@@ -129,16 +135,18 @@ public sealed class RaceSettlementView : UiEntityView
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
         Kit.Popup(
-            Kit.Picture(out var trophy, 430),
+            Column(Kit.Picture(out var trophy, 430), Kit.Picture("race/trophy-shadow", 0).Sized(300, 70).Tinted(Tone.Disabled).Out(out var shadow))
+                .Gap(-36),
             Kit.Title(out var title),
             Kit.Body(out var description),
             Row(Kit.Icon("arrow", 48), Kit.Heading(out var arrows).OneLine()).Gap(Kit.Gap / 2),
-            RaceEarnedMedalsView.Create(out var medals),
-            Kit.PrimaryButton(RaceText.RaceCloseBtn, out var close),
+            RaceEarnedMedalsView.Create(RaceText.RaceRacesWon, out var medals),
+            Kit.PrimaryButton(out var close, out var closeLabel),
             ConfettiCannon.Create(degrees: 70, out var left).At(Align.BottomLeft, 0, 200),
             ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 200))
         .With(new RaceSettlementView
         {
+            TrophyShadow = shadow,
             Trophy = trophy,
             TitleLabel = title,
             Description = description,
@@ -146,5 +154,6 @@ public sealed class RaceSettlementView : UiEntityView
             Medals = medals,
             Confetti = [left, right],
             CloseButton = close,
+            CloseLabel = closeLabel,
         });
 }

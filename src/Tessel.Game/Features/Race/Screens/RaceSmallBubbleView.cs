@@ -283,7 +283,7 @@ public sealed class RaceSmallBubbleView : SmallBubbleViewBase<RaceSmallBubbleVie
             return;
         _impressionSent = true;
         var level = Contexts.game.hasGameSavegame ? Contexts.game.gameSavegame.Value.Level : 0;
-        Contexts.service.Tracking().TrackRaceCardImpression(model.CycleIdOrEmpty, RaceModel.UserId, level, _mode.ToString());
+        Contexts.service.Tracking().TrackRaceCardImpression(model.CycleIdOrEmpty, RaceModel.UserId, level, model.TrackingCardState);
     }
 
     [ViewTemplate(TemplateId)]

@@ -125,10 +125,10 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
     private static Node Build()
     {
         var popup = Kit.Popup(
-                Kit.Picture(RaceSmallBubbleView.IconAddress, 240),
+                Kit.Picture("race/planet", 280),
                 Kit.Title(RaceText.RaceTitle),
                 Kit.Body(out var info),
-                RaceEarnedMedalsView.Create(out var medals),
+                RaceEarnedMedalsView.Create(RaceText.RaceBadgesDesc, out var medals),
                 ThemedUiButtonSpinner.Create(RaceText.RaceStartBtn, out var start))
             .WithCloseButton();
 
@@ -144,7 +144,7 @@ public sealed class RaceEarnedMedalsView : Component
     public required Label[] Counts { get; init; }
     public required Node[] Slots { get; init; }
 
-    public static Node Create(out RaceEarnedMedalsView view)
+    public static Node Create(Phrase caption, out RaceEarnedMedalsView view)
     {
         var counts = new Label[3];
         var slots = new Node[3];
@@ -156,7 +156,7 @@ public sealed class RaceEarnedMedalsView : Component
         }
 
         view = new RaceEarnedMedalsView { Counts = counts, Slots = slots };
-        return Column(Kit.Caption(RaceText.RaceBadgesDesc), row).Gap(Kit.Gap / 2).With(view);
+        return Column(Kit.Caption(caption), row).Gap(Kit.Gap / 2).With(view);
     }
 
     public void Show(RaceSavegameAccess savegame)

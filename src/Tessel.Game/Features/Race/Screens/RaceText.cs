@@ -24,6 +24,9 @@ public static class RaceText
     public static Phrase RaceTutorialDesc2 => Entry();
     public static Phrase RaceTutorialBtn => Entry();
     public static Phrase Claim => Entry();
+    public static Phrase RaceWinnerBtn => Entry();
+    public static Phrase RaceCompletedBtn => Entry();
+    public static Phrase RaceRacesWon => Entry();
 
     /// <summary>"RaceSuccessDesc1" to "3": where the player finished.</summary>
     public static Phrase WinDescription(int rank) => Entry("RaceSuccessDesc" + (char)('0' + Math.Clamp(rank, 1, 3)));
@@ -55,7 +58,7 @@ public static class RaceScreens
             else if (model.NextEntryAction == RaceEntryAction.Join)
                 model.MarkJoinCycleSeen();
             model.IsFeatureSeen();
-            contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.NextEntryAction.ToString());
+            contexts.service.Tracking().TrackRaceCardClicked(model.CycleIdOrEmpty, RaceModel.UserId, model.TrackingCardState);
             contexts.OpenRaceScreen(model.NextEntryAction);
         }
 

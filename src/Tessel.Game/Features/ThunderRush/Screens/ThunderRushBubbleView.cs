@@ -92,7 +92,8 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
             case ThunderRushFeatureState.Joined:
                 SetState(BubbleState.Continue);
                 break;
-            case ThunderRushFeatureState.Joinable:
+            // A closed or lost event still opens its screen, which says when the next one starts.
+            case ThunderRushFeatureState.Joinable or ThunderRushFeatureState.JoinClosed or ThunderRushFeatureState.Lost:
                 SetState(BubbleState.Play);
                 break;
             case ThunderRushFeatureState.Results or ThunderRushFeatureState.Won when _model is { HasUnseenResult: true }:

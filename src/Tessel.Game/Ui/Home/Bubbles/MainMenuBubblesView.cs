@@ -1,15 +1,17 @@
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Leagues.Screens;
 
 namespace Tessel.Ui.Home.Bubbles;
 
 /// <summary>The row of big bubbles. It scrolls once there are more than fit.</summary>
-public sealed class MainMenuBubblesView : ViewCollectionBase
+public sealed class MainMenuBubblesView : ViewCollectionBase, IAnyChristmasActivityActiveListener, IAnyChristmasActivityActiveRemovedListener
 {
     public required ScrollView ScrollRect { get; init; }
     public required RectSizeWatcher ContentSizeWatcher { get; init; }
 
     private Features.Race.Screens.RaceBubbleView? _raceBubble;
+    private GameEntity? _festivalListener;
 
     public static Node Create()
     {
@@ -30,12 +32,16 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
             return;
 
         if (MainMenuCardsHelper.ShouldShowLeagues(Contexts))
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueBubbleView.TemplateId));
+            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
+            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
+        SetupWinterGiftBubble();
         SetupRaceBubble();
+        _festivalListener = Contexts.game.CreateEntity();
+        _festivalListener.AddAnyChristmasActivityActiveListener(this);
+        _festivalListener.AddAnyChristmasActivityActiveRemovedListener(this);
 
         UpdateLevelDataPosition();
         CheckScrollRect();
@@ -45,9 +51,29 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
     protected override void Cleanup()
     {
         ContentSizeWatcher.SizeChanged -= CheckScrollRect;
+        _festivalListener?.Destroy();
+        _festivalListener = null;
         _raceBubble?.VisibilityChanged -= UpdateLevelDataPosition;
         _raceBubble = null;
         base.Cleanup();
+    }
+
+    public void OnAnyChristmasActivityActive(GameEntity entity)
+    {
+        SetupWinterGiftBubble();
+        UpdateLevelDataPosition();
+    }
+
+    public void OnAnyChristmasActivityActiveRemoved(GameEntity entity)
+    {
+        WinterGiftHomeBubble.Remove(Contexts, WinterGiftBubbleView.TemplateId, Collection);
+        UpdateLevelDataPosition();
+    }
+
+    private void SetupWinterGiftBubble()
+    {
+        if (ChristmasActivity.ShowsWinterGiftBubble(Contexts) && Contexts.ui.GetUniqueView(WinterGiftBubbleView.TemplateId) is null)
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(WinterGiftBubbleView.TemplateId));
     }
 
     /// <summary>The race's card, while the race runs for this savegame; it shows and hides itself, and the row makes room.</summary>
@@ -65,7 +91,7 @@ public sealed class MainMenuBubblesView : ViewCollectionBase
     }
 
     private void AddView(string id, GameEntity shown) =>
-        SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(id, entity => entity.AddGameEntityRef(shown)));
+        SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, id, entity => entity.AddGameEntityRef(shown)));
 
     private void UpdateLevelDataPosition() =>
         Node.FindAbove<HomeLayout>()!.HasCards =

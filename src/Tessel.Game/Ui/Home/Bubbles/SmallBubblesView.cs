@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Leagues.Screens;
 using Tessel.Levels;
 
@@ -9,7 +10,7 @@ namespace Tessel.Ui.Home.Bubbles;
 /// The row of small bubbles. The daily bubbles come at once; the live events' bubbles wait until those have played their session
 /// starts, unless the game already knew at launch that the event runs, so that a new event arrives as news of its own.
 /// </summary>
-public sealed class SmallBubblesView : ViewCollectionBase
+public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivityActiveListener, IAnyChristmasActivityActiveRemovedListener
 {
     /// <summary>These stagger the bubbles' first animations.</summary>
     public const int DailyStreakIndex = -1, DailyChallengeIndex = 0, LeaguesIndex = 1, ThunderRushIndex = 2, RaceIndex = 3;
@@ -23,6 +24,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     private int _sessionStartsLeft;
     private UiEntity? _raceBubble;
     private UiEntity? _thunderRushBubble;
+    private GameEntity? _festivalListener;
 
     public static Node Create() =>
         Row().Gap(2 * Kit.Gap).Fill().Out(out var row).With(new SmallBubblesView { Container = row }).With(new ShrinksToItsWidth());
@@ -41,7 +43,11 @@ public sealed class SmallBubblesView : ViewCollectionBase
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
         if (LevelConstants.LeaguesPreviewUnlocked(Contexts.game.gameSavegame.Value.Level))
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
+            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
+        SetupWinterGiftBubble();
+        _festivalListener = Contexts.game.CreateEntity();
+        _festivalListener.AddAnyChristmasActivityActiveListener(this);
+        _festivalListener.AddAnyChristmasActivityActiveRemovedListener(this);
 
         Node.FindAbove<HomeLayout>()!.HasCards = Collection.Count > 0;
         PlaceLiveEvents();
@@ -52,7 +58,8 @@ public sealed class SmallBubblesView : ViewCollectionBase
         foreach (var bubble in _awaited)
             bubble.RemoveSessionStartShownListener(OnSessionStartShown);
         _awaited.Clear();
-        (_sessionStartsLeft, _raceBubble, _thunderRushBubble) = (0, null, null);
+        _festivalListener?.Destroy();
+        (_sessionStartsLeft, _raceBubble, _thunderRushBubble, _festivalListener) = (0, null, null, null);
         base.Cleanup();
     }
 
@@ -63,7 +70,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
         if (_thunderRushBubble is not null || !MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
             return;
 
-        _thunderRushBubble = Contexts.ui.GetOrCreateUniqueView(ThunderRushBubbleTemplateId, entity =>
+        _thunderRushBubble = ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, ThunderRushBubbleTemplateId, entity =>
         {
             if (isKnownToRun)
                 entity.AddUIIndex(ThunderRushIndex);
@@ -90,6 +97,16 @@ public sealed class SmallBubblesView : ViewCollectionBase
         Node.FindAbove<HomeLayout>()!.HasCards = true;
     }
 
+    public void OnAnyChristmasActivityActive(GameEntity entity) => SetupWinterGiftBubble();
+
+    public void OnAnyChristmasActivityActiveRemoved(GameEntity entity) =>
+        WinterGiftHomeBubble.Remove(Contexts, WinterGiftSmallBubbleView.TemplateId, Collection);
+
+    private void SetupWinterGiftBubble()
+    {
+        if (ChristmasActivity.ShowsWinterGiftBubble(Contexts) && Contexts.ui.GetUniqueView(WinterGiftSmallBubbleView.TemplateId) is null)
+            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(WinterGiftSmallBubbleView.TemplateId));
+    }
 
     private void PlaceLiveEvents()
     {
@@ -138,7 +155,7 @@ public sealed class SmallBubblesView : ViewCollectionBase
     }
 
     private void AddView(string id, GameEntity shown, int index) =>
-        SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(id, entity =>
+        SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, id, entity =>
         {
             entity.AddGameEntityRef(shown);
             entity.AddUIIndex(index);
