@@ -1,3 +1,4 @@
+using Tessel.Features.Leagues.Screens;
 using Tessel.Features.ThunderRush;
 using Tessel.Features.ThunderRush.Debug;
 using Tessel.Features.ThunderRush.Screens;
@@ -18,13 +19,24 @@ public sealed class ThunderRushScreenTests
     {
         var machine = new TestSurroundings();
         using var server = new GameServer(machine.Clock, opponents: false);
-        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
-        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(0.5);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start();
 
+        // The card swells in once, its bolt flashing out, and stands whole and still after.
+        var bubble = game.Until(() => game.FindAll<ThunderRushBubbleView>() is [{ IsAppearing: true }]).Find<ThunderRushBubbleView>();
+        Assert.True(bubble.Flash.Node.Active);
+        game.UntilReady().UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1);
+        Assert.Equal((false, false, System.Numerics.Vector2.One, 1f), (bubble.IsAppearing, bubble.Flash.Node.Active, bubble.Node.Scale, bubble.CanvasGroup.Alpha));
+        Assert.True(Tessel.Ui.Home.Bubbles.SmallBubbles.GetSmallBubblesSession(game.Contexts.ui).DidSeeThunderRushAppearance);
+        game.SnapshotBothThemes("thunder-rush-bubble");
+
+        // Before the first join the bubble opens the door, which closes for the division once joined.
         game.Click("Thunder Rush").Wait(0.5);
-        var screen = game.Find<ThunderRushView>();
+        Assert.Equal(LeaderboardStartView.PresentationState.Ready, game.Find<ThunderRushStartView>().State);
+        Assert.Empty(game.FindAll<ThunderRushView>());
         game.SnapshotBothThemes("thunder-rush-join");
         game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
+        Assert.Empty(game.FindAll<ThunderRushStartView>());
+        var screen = game.Find<ThunderRushView>();
         game.SnapshotBothThemes("thunder-rush-tutorial");
         game.ThroughTutorial();
         Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");
@@ -35,6 +47,8 @@ public sealed class ThunderRushScreenTests
         Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 65, 67);
         Assert.Matches(@"^1:0[5-7]$", game.Find<ThunderRushLevelTimerView>().Elapsed.PlainText);
         game.SnapshotBothThemes("thunder-rush-level-timer");
+        Assert.Same(game.Engine.Assets.Sprite(Tessel.Levels.Hud.BackToMainMenuView.RushIconAddress),
+            game.Find<Tessel.Levels.Hud.BackToMainMenuView>().BackButton.Node.FindAll<Tessel.Ui.Themes.ThemedIcon>().Single().Node.Get<Tessel.Engine.Widgets.Image>().Sprite);
 
         // The complete screen shows the game's own time at once, and the server's once it has answered.
         game.Win();
@@ -256,6 +270,22 @@ public sealed class ThunderRushCheatTests
         game.Enter("DaysOffset", 1).UntilAnswered(() => model.CurrentEvent?.EventId == "tr-2026-03-11");
         Assert.Equal("1", game.PanelText("CurrentDaysOffset"));
         Assert.InRange((DateTimeProvider.UtcNow - before).TotalHours, 23.9, 24.1);
+    }
+    [Fact]
+    public void A_day_on_from_the_panel_moves_the_level_race_to_the_same_hour_of_the_next_day()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, TestGame.Race, Saves.AtLevel(40)).Start().UntilReady();
+        var race = game.Contexts.service.raceModel.Value;
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable && race.CycleEndsAt is not null);
+        var (cycle, end) = (race.CycleId, race.CycleEndsAt!.Value);
+
+        game.Cheat("ThunderRush", "RefreshCurrentDaysOffset").UntilAnswered(() => game.PanelText("CurrentDaysOffset") == "0");
+        game.Enter("DaysOffset", 1).UntilAnswered(() => race.CycleId != cycle);
+        Assert.Equal("1", game.PanelText("CurrentDaysOffset"));
+        Assert.Equal(cycle + 6, race.CycleId);
+        Assert.Equal(end.AddDays(1), race.CycleEndsAt);
     }
 }
 

@@ -19,7 +19,17 @@ public sealed class BackToMainMenuView : GameListeningView, IAnyCurrentLevelList
         UpdateVisibility();
     }
 
-    private void UpdateVisibility() => BackButton.Node.Active = LevelConstants.ShowBackButton(Contexts);
+    private void UpdateVisibility()
+    {
+        BackButton.Node.Active = LevelConstants.ShowBackButton(Contexts);
+
+        // On the clock the way out also shows that it gives up the rush.
+        var icon = Sprite.Load(Contexts.game.RunningLevel() is ThunderRushLevelDescription ? RushIconAddress : PlainIconAddress);
+        if (BackButton.Node.FindAll<ThemedIcon>().FirstOrDefault()?.Node.Get<Image>() is { } image && image.Sprite != icon)
+            image.Sprite = icon;
+    }
+
+    public const string PlainIconAddress = "icons/chevron-left", RushIconAddress = "icons/rush-leave";
 
     private void BackToMenu()
     {

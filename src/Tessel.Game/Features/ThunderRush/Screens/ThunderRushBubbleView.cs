@@ -8,12 +8,15 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
 {
     public const string TemplateId = "ThunderRushBubble";
 
+    private readonly BubbleAppearance _appearance = new(BubbleAppearance.Swell);
     private ThunderRushModel? _model;
     private GameEntity? _listener;
 
     public required LocalizedRemainingSecondsView RemainingTime { get; init; }
     public required Label Tally { get; init; }
     public required Label Status { get; init; }
+    public required Image Flash { get; init; }
+    public bool IsAppearing => _appearance.IsPlaying;
 
     public void OnAnyThunderRushFeatureState(GameEntity entity, ThunderRushFeatureState value) => Refresh();
 
@@ -31,19 +34,48 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
 
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyThunderRushFeatureStateListener(this);
+
+        // The card swells in the first time it is shown in a run; a home screen built again shows it as it stands.
+        _appearance.SetDefaults(Node, CanvasGroup, () => Flash);
+        _appearance.Toggle(Node, show: true, ref Contexts.ui.GetSmallBubblesSession().DidSeeThunderRushAppearance);
         Refresh();
     }
 
     protected override void Cleanup()
     {
         base.Cleanup();
+        _appearance.Complete();
         RemainingTime.Dispose();
         _model?.RemoveOnModelRefreshedListener(Refresh);
         _listener?.Destroy();
         _listener = null;
     }
 
-    protected override void OnClick() => Contexts.OpenThunderRushView();
+    protected override void OnClick()
+    {
+        if (!Contexts.game.hasThunderRushFeatureState)
+            return;
+        if (OpensJoinScreen(Contexts, Contexts.game.thunderRushFeatureState.Value))
+            Contexts.service.popupService.Value.OpenPopup(new Ui.Popups.PopupDataModel(ThunderRushStartView.TemplateId, 100), closeCurrent: true);
+        else
+            Contexts.OpenThunderRushView();
+    }
+
+    /// <summary>
+    /// Whether the door comes first: locked, too old or no event, joinable but not joined, or not yet known, unless the saved
+    /// game says the player is in a running event.
+    /// </summary>
+    public static bool OpensJoinScreen(Contexts contexts, ThunderRushFeatureState state)
+    {
+        var level = contexts.app.hasSavegame ? contexts.app.savegame.Savegame.Data.GameSavegame.Level : -1;
+        if (level < 0 || !Levels.LevelConstants.ThunderRushUnlocked(level) || !contexts.service.hasThunderRushModel)
+            return true;
+        var model = contexts.service.thunderRushModel.Value;
+        if (ThunderRushUtils.IsOfflineOrFirstLoad(model, state))
+            return model.Savegame is not { IsInActiveEvent: true };
+        return state is ThunderRushFeatureState.None or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked
+            || (state == ThunderRushFeatureState.Joinable && !model.HasJoined);
+    }
 
     private void Refresh()
     {
@@ -87,7 +119,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
             .With(new BubbleStateView { ActiveLabel = action, ActiveState = active, OverlayState = overlay }, out var state);
 
         return Kit.Card(
-                Kit.Picture("thunder/thunderbolt", 160),
+                Panel(Kit.Picture("thunder/thunderbolt", 160), Kit.Picture("thunder/thunderbolt", 160).Out(out var flash)).Sized(160, 160),
                 Space(12),
                 Kit.Words(ThunderRushText.Title, 44, LabelType.Title, bold: true).OneLine(),
                 Row(Kit.Icon("bolt", 36).Tinted(Tone.Gold), Kit.Words(null, 36, LabelType.Title, bold: true).OneLine().Out(out Label tally)).Gap(4),
@@ -106,6 +138,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
                 RemainingTime = remaining,
                 Tally = tally,
                 Status = status,
+                Flash = flash.Get<Image>(),
             });
     }
 }

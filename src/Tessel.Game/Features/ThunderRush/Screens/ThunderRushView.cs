@@ -270,8 +270,9 @@ public static class ThunderRushScreens
     internal static readonly Action<UiEntity> OpenMenuOnHide = _ => Contexts.sharedInstance.ui.OpenMainMenu();
 
     /// <summary>Opens the Thunder Rush screen in place of the popup open now; with <paramref name="menuOnHide"/>, the home screen follows it.</summary>
-    public static void OpenThunderRushView(this Contexts contexts, bool menuOnHide = false) =>
+    /// <param name="forGood">Whether the screen open now is done with, rather than coming back once this one closes.</param>
+    public static void OpenThunderRushView(this Contexts contexts, bool menuOnHide = false, bool forGood = false) =>
         contexts.service.popupService.Value.OpenPopup(
             new PopupDataModel(ThunderRushView.TemplateId, 100, menuOnHide ? entity => entity.AddCloseListeners(OpenMenuOnHide) : null),
-            closeCurrent: true);
+            closeCurrent: true, exterminateCurrent: forGood);
 }

@@ -31,6 +31,9 @@ public sealed class SmallBubblesSession
     /// <summary>The race bubble's appearance has played, or was not needed: the race was on the home screen at launch.</summary>
     public bool DidSeeRaceAppearance;
 
+    /// <summary>Thunder Rush's card has made its appearance in this run.</summary>
+    public bool DidSeeThunderRushAppearance;
+
     /// <summary>Whether the launch has been asked once whether the race was on the home screen.</summary>
     public bool RaceAppearanceLaunchChecked { get; set; }
 
