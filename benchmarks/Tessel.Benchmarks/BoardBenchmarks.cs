@@ -60,15 +60,7 @@ public class BoardBenchmarks
     [GlobalSetup]
     public void StartTheLargestLevel()
     {
-        var surroundings = new TestSurroundings().Build();
-        _host = new HeadlessHost(surroundings, Height * 9 / 16, Height);
-        _standIns = new StandInSet(surroundings);
-        _standIns.Consent.AutoAnswer = _ => true;
-        _standIns.Notifications.AutoAnswer = true;
-        _standIns.Follow(_host.Engine);
-        GameLauncher.Start(_host.Engine, _standIns.Sdks);
-        while (!Contexts.sharedInstance.app.isLoadingScreenHidden)
-            _host.Step();
+        (_host, _standIns) = HeadlessGame.Launch(Height * 9 / 16, Height);
 
         _level = LargestLevel();
         Contexts.sharedInstance.ui.CloseMainMenu();

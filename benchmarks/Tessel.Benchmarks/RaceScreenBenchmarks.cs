@@ -29,15 +29,7 @@ public class RaceScreenBenchmarks
     [GlobalSetup]
     public void OpenTheRaceScreen()
     {
-        var surroundings = new TestSurroundings().Build();
-        _host = new HeadlessHost(surroundings, 540, 960);
-        _standIns = new StandInSet(surroundings);
-        _standIns.Consent.AutoAnswer = _ => true;
-        _standIns.Notifications.AutoAnswer = true;
-        _standIns.Follow(_host.Engine);
-        GameLauncher.Start(_host.Engine, _standIns.Sdks);
-        while (!Contexts.app.isLoadingScreenHidden)
-            _host.Step();
+        (_host, _standIns) = HeadlessGame.Launch(540, 960);
 
         // A model of its own, which no server refreshes: the lanes move only when the benchmark says so.
         _model = new RaceModel(null, Contexts, Contexts.service.GetRaceLogger(), Contexts.service.Tracking());

@@ -29,15 +29,7 @@ public class ThunderRushBenchmarks
     [GlobalSetup]
     public void StartTheLevel()
     {
-        var surroundings = new TestSurroundings().Build();
-        _host = new HeadlessHost(surroundings, 540, 960);
-        _standIns = new StandInSet(surroundings);
-        _standIns.Consent.AutoAnswer = _ => true;
-        _standIns.Notifications.AutoAnswer = true;
-        _standIns.Follow(_host.Engine);
-        GameLauncher.Start(_host.Engine, _standIns.Sdks);
-        while (!Contexts.sharedInstance.app.isLoadingScreenHidden)
-            _host.Step();
+        (_host, _standIns) = HeadlessGame.Launch(540, 960);
 
         Contexts.sharedInstance.ui.CloseMainMenu();
         if (Level != Play.MainLevel)
