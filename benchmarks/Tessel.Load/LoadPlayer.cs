@@ -136,7 +136,7 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
                 answer.League is { Result: not AlreadyCounted }));
             return true;
         }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
+        catch (Exception exception) when (IsTransportFailure(exception))
         {
             Unanswered.Add(report.AttemptId);
             return false;
@@ -150,7 +150,7 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         {
             await request();
         }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException)
+        catch (Exception exception) when (IsTransportFailure(exception))
         {
         }
     }
@@ -161,6 +161,13 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         return new UploadSaveGameRequest(version, $$"""{"LevelId":{{version + 3}},"DailyLevelsCompleted":2,"DailyLevelsInProgress":1}""",
             JsonSerializer.Serialize(new { Id = _savegame.ToString("D"), Version = version }), false);
     }
+
+    /// <summary>
+    /// A request that never got its answer: refused, cut, timed out. A server killed while a connection
+    /// is being opened can surface as a bare socket error rather than a wrapped one.
+    /// </summary>
+    internal static bool IsTransportFailure(Exception exception) =>
+        exception is HttpRequestException or TaskCanceledException or System.Net.Sockets.SocketException or IOException;
 
     private static bool IsOk((HttpStatusCode Status, string Body) answer) => answer.Status == HttpStatusCode.OK;
 

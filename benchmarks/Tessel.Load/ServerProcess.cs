@@ -59,10 +59,7 @@ internal sealed class ServerProcess : IAsyncDisposable
                 using var answer = await probe.GetAsync("/health");
                 return;
             }
-            catch (HttpRequestException)
-            {
-            }
-            catch (TaskCanceledException)
+            catch (Exception exception) when (LoadPlayer.IsTransportFailure(exception))
             {
             }
         }
