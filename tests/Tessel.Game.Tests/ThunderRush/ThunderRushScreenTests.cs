@@ -67,6 +67,8 @@ public sealed class ThunderRushScreenTests
         game.Click("Claim").Wait(1.5);
         Assert.False(model.CanClaimLastWin);
         Assert.Equal("1", game.Find<ThunderRushView>().Tally.Text);
+        game.Click("close").Wait(1);
+        Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
     }
 
     [Fact]
@@ -85,9 +87,18 @@ public sealed class ThunderRushScreenTests
         Assert.Equal(ThunderRushFeatureState.IsWaitingForResults, game.RushState());
         game.SnapshotBothThemes("thunder-rush-waiting");
 
+        // Back home, the card says where the player stands rather than that it is loading.
+        game.Click("close").Wait(1);
+        Assert.Equal("Completed", game.Find<ThunderRushBubbleView>().BubbleWord());
+        game.Click("Thunder Rush").Wait(0.5);
+
         game.Enter("FakeCompletionTimeSeconds", 1).Cheat("SetFakeResult").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.RetryCooldown);
         Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
         game.ClosePanel().Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown");
+        game.Click("close").Wait(1);
+        // Beaten, with the result not yet seen, the card offers it; the pause shows only once it has been.
+        Assert.True(game.Find<ThunderRushBubbleView>().BubbleWord() is null && game.CanClick("Results"));
+        game.Click("Thunder Rush").Wait(0.5);
         Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
 
         // With avatars on, every row shows its player's face.
@@ -298,4 +309,10 @@ internal static class ThunderRushPanel
             game.Engine.Scene.Root.Children.Single(node => node.Name == "DebugPanel").Walk().First(node => node.Name == option)
                 .FindAll<Label>().Skip(1).Select(label => label.PlainText).FirstOrDefault(text => text.Length > 0) ?? "";
     }
+}
+
+internal static class ThunderRushBubbleWords
+{
+    /// <summary>The word in the home card's foot, where the player stands, when no button is offered.</summary>
+    public static string? BubbleWord(this ThunderRushBubbleView bubble) => bubble.Status.Node.Active ? bubble.Status.PlainText : null;
 }

@@ -27,6 +27,8 @@ public static class ThunderRushText
     public static Phrase Offline => Entry();
     public static Phrase OutDated => Entry();
     public static Phrase Loading => Entry();
+    public static Phrase Winner => Entry();
+    public static Phrase CoolDown => Entry();
     public static Phrase Time => Entry();
     public static Phrase TimeIsUp => Entry();
     public static Phrase TimeIsUpInfo => Entry();

@@ -1,5 +1,6 @@
 using Tessel.Ui.Home.Bubbles;
 using Tessel.Ui.Widgets;
+using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.ThunderRush.Screens;
 
@@ -92,12 +93,22 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
             case ThunderRushFeatureState.Joined:
                 SetState(BubbleState.Continue);
                 break;
+            case ThunderRushFeatureState.Joinable:
+                SetState(_model is { HasJoined: true, HasUnseenResult: true } ? BubbleState.Results : BubbleState.Play);
+                break;
             // A closed or lost event still opens its screen, which says when the next one starts.
-            case ThunderRushFeatureState.Joinable or ThunderRushFeatureState.JoinClosed or ThunderRushFeatureState.Lost:
+            case ThunderRushFeatureState.JoinClosed or ThunderRushFeatureState.Lost:
                 SetState(BubbleState.Play);
                 break;
-            case ThunderRushFeatureState.Results or ThunderRushFeatureState.Won when _model is { HasUnseenResult: true }:
-                SetState(BubbleState.Results);
+            case ThunderRushFeatureState.Results or ThunderRushFeatureState.IsWaitingForResults:
+                ShowResultsOr(_model?.Division is { State: ThunderRushState.Finalized }, new Phrase("General", "Completed"));
+                break;
+            case ThunderRushFeatureState.RetryCooldown:
+                ShowResultsOr(_model is { HasUnseenResult: true, Player.IsBeatenInCurrentEvent: true, PlayerParticipant.State: ThunderRushParticipantState.Completed },
+                    ThunderRushText.CoolDown);
+                break;
+            case ThunderRushFeatureState.Won:
+                ShowResultsOr(_model is { HasUnseenResult: true }, ThunderRushText.Winner);
                 break;
             default:
                 SetState(BubbleState.Overlay);
@@ -105,6 +116,20 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         }
 
         EnableNotification(state is ThunderRushFeatureState.Joinable or ThunderRushFeatureState.Won && _model is { HasUnseenResult: true } or { CanJoin: true });
+    }
+
+    /// <summary>The results to look at, or else a word in the foot for where the player stands.</summary>
+    private void ShowResultsOr(bool results, Phrase standing)
+    {
+        if (results)
+        {
+            SetState(BubbleState.Results);
+            return;
+        }
+
+        Status.Node.Active = true;
+        Status.Say(standing);
+        SetState(BubbleState.Overlay);
     }
 
     [ViewTemplate(TemplateId)]

@@ -10,6 +10,8 @@ namespace Tessel.Features.ThunderRush.Screens;
 public static class ThunderRushRows
 {
     public const float RowHeight = 120;
+    private const float TallyWidth = 84;
+    private const float TimeWidth = 132;
 
     /// <param name="contexts">While avatars are on, each row shows its player's face.</param>
     public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId, Contexts? contexts = null)
@@ -52,7 +54,8 @@ public static class ThunderRushRows
         if (own)
             name.Bold().Tinted(Tone.Main);
 
-        var time = Kit.Strong(out var timeLabel).OneLine();
+        // The tally and the time stand in columns of their own, so that only a long name gives way.
+        var time = Kit.Strong(out var timeLabel).OneLine().Aligned(Align.Right).Width(TimeWidth);
         timeLabel.Text = participant switch
         {
             { State: ThunderRushParticipantState.Completed, CompletionTimeMilliseconds: { } ms } => ThunderRushText.Completion(ms),
@@ -63,12 +66,12 @@ public static class ThunderRushRows
         if (isOut)
             time.Tinted(Tone.Heart);
 
-        var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine()).Gap(6);
+        var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine().Aligned(Align.Left).Wide()).Gap(6).Width(TallyWidth);
         tallyLabel.Text = participant.EntryThunderboltTally.ToString(CultureInfo.CurrentCulture);
         var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
         if (withAvatar)
             row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
-        row.Add(name, tally, time).Padding(40, 0).Gap(30).Height(RowHeight).Named("Participant");
+        row.Add(name, tally, time).Padding(24, 0).Gap(16).Height(RowHeight).Named("Participant");
         if (isOut)
         {
             row.Group(out var group);

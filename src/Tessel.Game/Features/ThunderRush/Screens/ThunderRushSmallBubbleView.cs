@@ -57,7 +57,7 @@ public sealed class ThunderRushSmallBubbleView : SmallBubbleViewBase<ThunderRush
         BubbleState.Ended => Pill.Show(Style.Info, Localizer.Leagues.Ended),
         BubbleState.Play => Pill.Show(Style.Button, Localizer.General.Play),
         BubbleState.Results => Pill.Show(Style.Button, Localizer.Leagues.Results),
-        BubbleState.Winner => Pill.Show(Style.Info, ThunderRushText.Claim.ToString()),
+        BubbleState.Winner => Pill.Show(Style.Info, ThunderRushText.Winner.ToString()),
         BubbleState.CoolDown => Pill.Show(Style.Info, TimeLeft(Contexts.game.thunderRushActiveTimerEntity), Tint.Highlight),
         BubbleState.Completed => Pill.Show(Style.Info, Localizer.General.Completed),
         _ => throw new ArgumentOutOfRangeException(nameof(state)),
