@@ -43,6 +43,8 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
     {
         if (IsLinked && (_untilRefresh -= Time.DeltaTime) <= 0)
             Refresh();
+        else if (IsLinked)
+            Frames.WakeIn(_untilRefresh);
     }
 
     [ViewTemplate(TemplateId)]
