@@ -22,6 +22,9 @@ public sealed partial class EngineHost : IDisposable
     public EngineHost(Surroundings surroundings, IWindow window, int width, int height, float displayScale = 1)
     {
         var log = surroundings.Log;
+
+        // Before the host becomes current: another thread may post to it from then on, and posting wakes the main thread.
+        MainThread = new MainThread(log);
         (Surroundings, Window, Current) = (surroundings, window, this);
         (ScreenSize, DisplayScale) = (new Vector2(width, height), displayScale);
         FrameClock = new FrameClock(surroundings.Clock);
@@ -30,7 +33,6 @@ public sealed partial class EngineHost : IDisposable
         Essentials = new EssentialContent(surroundings.Content, failure => Post(() => Fail(failure)));
         Assets = new Assets(Essentials);
         Fonts = new Fonts(Essentials);
-        MainThread = new MainThread(log);
         TweenRunner.Current = Tweens = new TweenRunner(log);
         FrameScheduler.Current = Scheduler = new FrameScheduler(log);
         Mixer.Current = Mixer = new Mixer();
