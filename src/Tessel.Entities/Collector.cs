@@ -67,6 +67,6 @@ public sealed class Collector<TEntity>
     private void Gather(TEntity entity, IComponent component)
     {
         if (_active && Entities.Add(entity))
-            entity.Retain(this);
+            entity.RetainNew(this);
     }
 }

@@ -4,7 +4,7 @@ namespace Tessel.Entities;
 public abstract class Entity : IEntity
 {
     private readonly List<object> _owners = [];
-    private IComponent?[] _components = [];
+    private ComponentSlot[] _components = [];
     private Context _context = null!;
 
     /// <inheritdoc/>
@@ -18,19 +18,19 @@ public abstract class Entity : IEntity
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
 
-    public bool IsEmpty => Array.TrueForAll(_components, static component => component is null);
+    public bool IsEmpty => Array.TrueForAll(_components, static slot => slot.Component is null);
 
-    public bool HasComponent(int index) => _components[index] is not null;
+    public bool HasComponent(int index) => _components[index].Component is not null;
 
-    public IComponent GetComponent(int index) => _components[index] ?? throw Missing("read", index);
+    public IComponent GetComponent(int index) => _components[index].Component ?? throw Missing("read", index);
 
     public void AddComponent(int index, IComponent component)
     {
         RequireEnabled("add", index);
         if (HasComponent(index))
-            throw new EntityException($"Cannot add {NameOf(index)}: {this} already has it.", "Replace it instead.");
+            throw Present(index);
 
-        _components[index] = component;
+        _components[index].Component = component;
         _context.ComponentChanged(this, index, component);
     }
 
@@ -38,8 +38,8 @@ public abstract class Entity : IEntity
     public void ReplaceComponent(int index, IComponent component)
     {
         RequireEnabled("replace", index);
-        var previous = _components[index];
-        _components[index] = component;
+        var previous = _components[index].Component;
+        _components[index].Component = component;
         if (previous is null)
         {
             _context.ComponentChanged(this, index, component);
@@ -54,7 +54,7 @@ public abstract class Entity : IEntity
     public void RemoveComponent(int index)
     {
         RequireEnabled("remove", index);
-        Detach(index, _components[index] ?? throw Missing("remove", index));
+        Detach(index, _components[index].Component ?? throw Missing("remove", index));
     }
 
     /// <inheritdoc/>
@@ -67,7 +67,7 @@ public abstract class Entity : IEntity
         IsEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index] is { } component)
+            if (_components[index].Component is { } component)
                 Detach(index, component);
         }
 
@@ -82,6 +82,9 @@ public abstract class Entity : IEntity
 
         _owners.Add(owner);
     }
+
+    /// <summary>For an owner that keeps its own set of the entities it retains, and so knows that this one is new to it.</summary>
+    internal void RetainNew(object owner) => _owners.Add(owner);
 
     public void Release(object owner)
     {
@@ -104,7 +107,7 @@ public abstract class Entity : IEntity
     internal void Attach(Context context, int slot)
     {
         _context = context;
-        _components = new IComponent?[context.ComponentNames.Count];
+        _components = new ComponentSlot[context.ComponentNames.Count];
         Slot = slot;
     }
 
@@ -174,7 +177,7 @@ public abstract class Entity : IEntity
 
     private void Detach(int index, IComponent component)
     {
-        _components[index] = null;
+        _components[index].Component = null;
         _context.ComponentChanged(this, index, component);
         _context.Pools.Return(index, component);
     }
@@ -188,11 +191,17 @@ public abstract class Entity : IEntity
         return position;
     }
 
+    // The messages are built apart, so that the checks stay small enough to inline on the path of every add and remove.
     private void RequireEnabled(string verb, int index)
     {
         if (!IsEnabled)
-            throw new EntityException($"Cannot {verb} {NameOf(index)} on {this}.", "Check IsEnabled, or keep a reference by id.");
+            throw Disabled(verb, index);
     }
+
+    private EntityException Disabled(string verb, int index) =>
+        new($"Cannot {verb} {NameOf(index)} on {this}.", "Check IsEnabled, or keep a reference by id.");
+
+    private EntityException Present(int index) => new($"Cannot add {NameOf(index)}: {this} already has it.", "Replace it instead.");
 
     private EntityException Missing(string verb, int index) =>
         new($"Cannot {verb} {NameOf(index)}: {this} does not have it.", "Check that the entity has the component first.");

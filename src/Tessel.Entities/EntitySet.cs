@@ -41,12 +41,11 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
 
     internal bool Add(TEntity entity)
     {
-        if (Contains(entity))
-            return false;
-
         var place = PlaceOf(entity);
         if (place >= _links.Length)
             Array.Resize(ref _links, Math.Max(place + 1, _links.Length * 2));
+        else if (ReferenceEquals(_links[place].Member, entity))
+            return false;
 
         var last = _links[0].Previous;
         _links[place] = new Link { Member = entity, Previous = last };
