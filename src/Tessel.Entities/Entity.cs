@@ -3,7 +3,8 @@ namespace Tessel.Entities;
 /// <summary>A row of component slots. Game code uses the generated accessors; the calls by index are what those rest on.</summary>
 public abstract class Entity : IEntity
 {
-    private readonly List<object> _owners = [];
+    private OwnerSlot[] _owners = new OwnerSlot[2];
+    private int _ownerCount;
     private ComponentSlot[] _components = [];
     private Context _context = null!;
 
@@ -13,7 +14,7 @@ public abstract class Entity : IEntity
     /// <summary>How many entities the context had made before this one.</summary>
     public int CreationIndex { get; private set; }
 
-    public int RetainCount => _owners.Count;
+    public int RetainCount => _ownerCount;
 
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
@@ -80,11 +81,17 @@ public abstract class Entity : IEntity
         if (IndexOfOwner(owner) >= 0)
             throw new EntityException($"{owner} already retains {this}.", "Retain an entity once for each owner.");
 
-        _owners.Add(owner);
+        RetainNew(owner);
     }
 
     /// <summary>For an owner that keeps its own set of the entities it retains, and so knows that this one is new to it.</summary>
-    internal void RetainNew(object owner) => _owners.Add(owner);
+    internal void RetainNew(object owner)
+    {
+        if (_ownerCount == _owners.Length)
+            Array.Resize(ref _owners, 2 * _ownerCount);
+
+        _owners[_ownerCount++].Owner = owner;
+    }
 
     public void Release(object owner)
     {
@@ -92,9 +99,9 @@ public abstract class Entity : IEntity
         if (position < 0)
             throw new EntityException($"{owner} does not retain {this}.", "Release an entity only after retaining it.");
 
-        _owners[position] = _owners[^1];
-        _owners.RemoveAt(_owners.Count - 1);
-        if (_owners.Count == 0)
+        _owners[position] = _owners[--_ownerCount];
+        _owners[_ownerCount] = default;
+        if (_ownerCount == 0)
             _context.Recycle(this);
     }
 
@@ -184,8 +191,8 @@ public abstract class Entity : IEntity
 
     private int IndexOfOwner(object owner)
     {
-        var position = _owners.Count - 1;
-        while (position >= 0 && !ReferenceEquals(_owners[position], owner))
+        var position = _ownerCount - 1;
+        while (position >= 0 && !ReferenceEquals(_owners[position].Owner, owner))
             position--;
 
         return position;
@@ -207,4 +214,10 @@ public abstract class Entity : IEntity
         new($"Cannot {verb} {NameOf(index)}: {this} does not have it.", "Check that the entity has the component first.");
 
     private string NameOf(int index) => _context.ComponentNames[index];
+
+    /// <summary>An owner's place, which like a component's takes a store without a type check.</summary>
+    private struct OwnerSlot
+    {
+        public object? Owner;
+    }
 }
