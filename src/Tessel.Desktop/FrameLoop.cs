@@ -7,16 +7,14 @@ using static SDL.SDL_EventType;
 namespace Tessel.Desktop;
 
 /// <summary>
-/// Runs the engine in the window until it is asked to end. Frames come at the target rate while anything happens, slowly while
-/// nothing does, and not at all while the window is minimised.
+/// Runs the engine in the window until it is asked to end. Frames come at the target rate while anything happens; while nothing
+/// does, the loop sleeps until input, posted work or the moment that the engine names for its next frame, and while the window
+/// is minimised, until input alone.
 /// </summary>
 internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepads gamepads)
 {
     private const ulong Second = 1_000_000_000;
     private const ulong StillAfter = Second / 2;
-
-    /// <summary>Only timers wait this long for a frame: input and finished tasks end the sleep at once.</summary>
-    private const int StillFrameMilliseconds = 50;
 
     private readonly InputTranslator _input = new(window, engine.Input);
     private readonly uint _restoreEvent = SDL_RegisterEvents(1);
@@ -140,10 +138,12 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         }
 
         // Set before looking for work, so that whatever is posted after the look wakes us.
-        _isAsleep = SDL_GetTicksNS() - _lastActivityAt > StillAfter;
-        if (_isAsleep && !engine.MainThread.HasWork)
+        var rest = TimeSpan.FromSeconds(engine.NextFrameIn);
+        _isAsleep = SDL_GetTicksNS() - _lastActivityAt > StillAfter && rest > FrameLength;
+        if (_isAsleep && !engine.HasPostedWork)
         {
-            SDL_WaitEventTimeout(null, StillFrameMilliseconds);
+            // Rounded up, so that the frame finds its moment come.
+            SDL_WaitEventTimeout(null, (int)Math.Ceiling(rest.TotalMilliseconds));
             _nextFrameAt = SDL_GetTicksNS();
         }
         else
@@ -154,12 +154,14 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         _isAsleep = false;
     }
 
+    private TimeSpan FrameLength =>
+        TimeSpan.FromSeconds(1.0 / (engine.TargetFrameRate > 0 ? Math.Min(engine.TargetFrameRate, window.RefreshRate) : window.RefreshRate));
+
     /// <summary>Frames keep to a fixed beat, but one that is late does not make the next ones hurry.</summary>
     private void KeepPace()
     {
-        var rate = engine.TargetFrameRate > 0 ? Math.Min(engine.TargetFrameRate, window.RefreshRate) : window.RefreshRate;
         var now = SDL_GetTicksNS();
-        _nextFrameAt = Math.Max(_nextFrameAt + (ulong)(Second / (double)rate), now);
+        _nextFrameAt = Math.Max(_nextFrameAt + (ulong)(FrameLength.TotalSeconds * Second), now);
         SDL_DelayNS(_nextFrameAt - now);
     }
 }

@@ -57,16 +57,13 @@ public sealed class Collector<TEntity>
 
     public void Clear()
     {
-        while (Entities.First is { } entity)
-        {
-            Entities.Remove(entity);
+        while (Entities.RemoveFirst() is { } entity)
             entity.Release(this);
-        }
     }
 
     private void Gather(TEntity entity, IComponent component)
     {
         if (_active && Entities.Add(entity))
-            entity.Retain(this);
+            entity.RetainNew(this);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Entities;
 
 /// <summary>Makes the entities of one kind and keeps their groups and indices up to date.</summary>
@@ -100,8 +102,18 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
         if (_watchersByComponent[index] is not { } groups)
             return;
 
+        // Only this context's own entities report here. The checked cast would cost a type lookup on every add and remove.
+        var changed = Unsafe.As<TEntity>(entity);
+
+        // One group needs no queue of announcements to keep others from seeing it stale.
+        if (groups.Length == 1)
+        {
+            if (groups[0].Review(changed, out var isMember))
+                groups[0].Announce(changed, component, isMember);
+            return;
+        }
+
         // Every group is brought up to date before any is announced, so that no handler sees a stale one.
-        var changed = (TEntity)entity;
         var first = _announcements.Count;
         foreach (var group in groups)
         {
@@ -123,7 +135,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
 
     internal override void ComponentReplaced(Entity entity, int index, IComponent previous, IComponent current)
     {
-        var changed = (TEntity)entity;
+        var changed = Unsafe.As<TEntity>(entity);
         foreach (var group in _watchersByComponent[index] ?? [])
         {
             if (group.Contains(changed))
@@ -136,11 +148,11 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
 
     internal override void Retire(Entity entity)
     {
-        _entities.Remove((TEntity)entity);
+        _entities.Remove(Unsafe.As<TEntity>(entity));
         entity.Release(this);
     }
 
-    internal override void Recycle(Entity entity) => _reusable.Add((TEntity)entity);
+    internal override void Recycle(Entity entity) => _reusable.Add(Unsafe.As<TEntity>(entity));
 
     protected abstract TEntity NewEntity();
 

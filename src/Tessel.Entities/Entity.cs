@@ -3,8 +3,9 @@ namespace Tessel.Entities;
 /// <summary>A row of component slots. Game code uses the generated accessors; the calls by index are what those rest on.</summary>
 public abstract class Entity : IEntity
 {
-    private readonly List<object> _owners = [];
-    private IComponent?[] _components = [];
+    private OwnerSlot[] _owners = new OwnerSlot[2];
+    private int _ownerCount;
+    private ComponentSlot[] _components = [];
     private Context _context = null!;
 
     /// <inheritdoc/>
@@ -13,24 +14,24 @@ public abstract class Entity : IEntity
     /// <summary>How many entities the context had made before this one.</summary>
     public int CreationIndex { get; private set; }
 
-    public int RetainCount => _owners.Count;
+    public int RetainCount => _ownerCount;
 
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
 
-    public bool IsEmpty => Array.TrueForAll(_components, static component => component is null);
+    public bool IsEmpty => Array.TrueForAll(_components, static slot => slot.Component is null);
 
-    public bool HasComponent(int index) => _components[index] is not null;
+    public bool HasComponent(int index) => _components[index].Component is not null;
 
-    public IComponent GetComponent(int index) => _components[index] ?? throw Missing("read", index);
+    public IComponent GetComponent(int index) => _components[index].Component ?? throw Missing("read", index);
 
     public void AddComponent(int index, IComponent component)
     {
         RequireEnabled("add", index);
         if (HasComponent(index))
-            throw new EntityException($"Cannot add {NameOf(index)}: {this} already has it.", "Replace it instead.");
+            throw Present(index);
 
-        _components[index] = component;
+        _components[index].Component = component;
         _context.ComponentChanged(this, index, component);
     }
 
@@ -38,8 +39,8 @@ public abstract class Entity : IEntity
     public void ReplaceComponent(int index, IComponent component)
     {
         RequireEnabled("replace", index);
-        var previous = _components[index];
-        _components[index] = component;
+        var previous = _components[index].Component;
+        _components[index].Component = component;
         if (previous is null)
         {
             _context.ComponentChanged(this, index, component);
@@ -54,7 +55,7 @@ public abstract class Entity : IEntity
     public void RemoveComponent(int index)
     {
         RequireEnabled("remove", index);
-        Detach(index, _components[index] ?? throw Missing("remove", index));
+        Detach(index, _components[index].Component ?? throw Missing("remove", index));
     }
 
     /// <inheritdoc/>
@@ -67,7 +68,7 @@ public abstract class Entity : IEntity
         IsEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index] is { } component)
+            if (_components[index].Component is { } component)
                 Detach(index, component);
         }
 
@@ -80,7 +81,16 @@ public abstract class Entity : IEntity
         if (IndexOfOwner(owner) >= 0)
             throw new EntityException($"{owner} already retains {this}.", "Retain an entity once for each owner.");
 
-        _owners.Add(owner);
+        RetainNew(owner);
+    }
+
+    /// <summary>For an owner that keeps its own set of the entities it retains, and so knows that this one is new to it.</summary>
+    internal void RetainNew(object owner)
+    {
+        if (_ownerCount == _owners.Length)
+            Array.Resize(ref _owners, 2 * _ownerCount);
+
+        _owners[_ownerCount++].Owner = owner;
     }
 
     public void Release(object owner)
@@ -89,9 +99,9 @@ public abstract class Entity : IEntity
         if (position < 0)
             throw new EntityException($"{owner} does not retain {this}.", "Release an entity only after retaining it.");
 
-        _owners[position] = _owners[^1];
-        _owners.RemoveAt(_owners.Count - 1);
-        if (_owners.Count == 0)
+        _owners[position] = _owners[--_ownerCount];
+        _owners[_ownerCount] = default;
+        if (_ownerCount == 0)
             _context.Recycle(this);
     }
 
@@ -104,7 +114,7 @@ public abstract class Entity : IEntity
     internal void Attach(Context context, int slot)
     {
         _context = context;
-        _components = new IComponent?[context.ComponentNames.Count];
+        _components = new ComponentSlot[context.ComponentNames.Count];
         Slot = slot;
     }
 
@@ -174,28 +184,40 @@ public abstract class Entity : IEntity
 
     private void Detach(int index, IComponent component)
     {
-        _components[index] = null;
+        _components[index].Component = null;
         _context.ComponentChanged(this, index, component);
         _context.Pools.Return(index, component);
     }
 
     private int IndexOfOwner(object owner)
     {
-        var position = _owners.Count - 1;
-        while (position >= 0 && !ReferenceEquals(_owners[position], owner))
+        var position = _ownerCount - 1;
+        while (position >= 0 && !ReferenceEquals(_owners[position].Owner, owner))
             position--;
 
         return position;
     }
 
+    // The messages are built apart, so that the checks stay small enough to inline on the path of every add and remove.
     private void RequireEnabled(string verb, int index)
     {
         if (!IsEnabled)
-            throw new EntityException($"Cannot {verb} {NameOf(index)} on {this}.", "Check IsEnabled, or keep a reference by id.");
+            throw Disabled(verb, index);
     }
+
+    private EntityException Disabled(string verb, int index) =>
+        new($"Cannot {verb} {NameOf(index)} on {this}.", "Check IsEnabled, or keep a reference by id.");
+
+    private EntityException Present(int index) => new($"Cannot add {NameOf(index)}: {this} already has it.", "Replace it instead.");
 
     private EntityException Missing(string verb, int index) =>
         new($"Cannot {verb} {NameOf(index)}: {this} does not have it.", "Check that the entity has the component first.");
 
     private string NameOf(int index) => _context.ComponentNames[index];
+
+    /// <summary>An owner's place, which like a component's takes a store without a type check.</summary>
+    private struct OwnerSlot
+    {
+        public object? Owner;
+    }
 }

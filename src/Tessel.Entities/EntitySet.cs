@@ -41,12 +41,11 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
 
     internal bool Add(TEntity entity)
     {
-        if (Contains(entity))
-            return false;
-
         var place = PlaceOf(entity);
         if (place >= _links.Length)
             Array.Resize(ref _links, Math.Max(place + 1, _links.Length * 2));
+        else if (ReferenceEquals(_links[place].Member, entity))
+            return false;
 
         var last = _links[0].Previous;
         _links[place] = new Link { Member = entity, Previous = last };
@@ -57,12 +56,22 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
         return true;
     }
 
-    internal bool Remove(TEntity entity)
-    {
-        if (!Contains(entity))
-            return false;
+    internal bool Remove(TEntity entity) => Contains(entity) && Unlink(PlaceOf(entity));
 
-        ref var link = ref _links[PlaceOf(entity)];
+    /// <summary>Takes the member of longest standing out, if there is one.</summary>
+    internal TEntity? RemoveFirst()
+    {
+        var place = _links[0].Next;
+        var first = _links[place].Member;
+        if (first is not null)
+            Unlink(place);
+
+        return first;
+    }
+
+    private bool Unlink(int place)
+    {
+        ref var link = ref _links[place];
         _links[link.Previous].Next = link.Next;
         _links[link.Next].Previous = link.Previous;
         link = default;

@@ -41,7 +41,7 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
                 return false;
         }
 
-        return (_any.Length == 0 || HasAny(entity, _any)) && !HasAny(entity, _none);
+        return (_any.Length == 0 || HasAny(entity, _any)) && (_none.Length == 0 || !HasAny(entity, _none));
     }
 
     public bool Equals(Matcher<TEntity>? other) =>

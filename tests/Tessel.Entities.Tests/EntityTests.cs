@@ -63,16 +63,20 @@ public sealed class EntityTests
     [Fact]
     public void An_object_is_reused_only_after_its_last_owner_lets_go()
     {
-        var entity = Game.CreateEntity();
+        // Three owners with the context, and the first to let go stands between the others.
+        var (entity, other) = (Game.CreateEntity(), new object());
         entity.Retain(this);
+        entity.Retain(other);
         Assert.Throws<EntityException>(() => entity.Retain(this));
         entity.Destroy();
 
         Assert.NotSame(entity, Game.CreateEntity());
         entity.Release(this);
         Assert.Throws<EntityException>(() => entity.Release(this));
+        Assert.NotSame(entity, Game.CreateEntity());
+        entity.Release(other);
         Assert.Same(entity, Game.CreateEntity());
-        Assert.Equal(2, entity.CreationIndex);
+        Assert.Equal(3, entity.CreationIndex);
     }
 
     [Fact]

@@ -5,6 +5,12 @@ public sealed partial class EngineHost
 {
     private static readonly TimeSpan SleepGap = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// The longest that a still window waits between two frames: well short of <see cref="SleepGap"/>, and often enough for
+    /// what the game reads from the calendar, such as a new day.
+    /// </summary>
+    public static readonly TimeSpan LongestSleep = TimeSpan.FromSeconds(1);
+
     private bool _covered;
     private bool _wantsCover;
     private bool _windowHasFocus = true;

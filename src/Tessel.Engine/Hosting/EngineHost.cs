@@ -17,10 +17,14 @@ public sealed partial class EngineHost : IDisposable
     private readonly ScenePainter _painter;
     private readonly IDisposable _mainThreadScope;
     private bool _changedSinceDraw = true;
+    private double _wakeIn;
 
     public EngineHost(Surroundings surroundings, IWindow window, int width, int height, float displayScale = 1)
     {
         var log = surroundings.Log;
+
+        // Before the host becomes current: another thread may post to it from then on, and posting wakes the main thread.
+        MainThread = new MainThread(log);
         (Surroundings, Window, Current) = (surroundings, window, this);
         (ScreenSize, DisplayScale) = (new Vector2(width, height), displayScale);
         FrameClock = new FrameClock(surroundings.Clock);
@@ -29,7 +33,6 @@ public sealed partial class EngineHost : IDisposable
         Essentials = new EssentialContent(surroundings.Content, failure => Post(() => Fail(failure)));
         Assets = new Assets(Essentials);
         Fonts = new Fonts(Essentials);
-        MainThread = new MainThread(log);
         TweenRunner.Current = Tweens = new TweenRunner(log);
         FrameScheduler.Current = Scheduler = new FrameScheduler(log);
         Mixer.Current = Mixer = new Mixer();
@@ -78,6 +81,15 @@ public sealed partial class EngineHost : IDisposable
 
     public bool NeedsRedraw => NeedsWholeRedraw || Scene.Damage is not null;
 
+    /// <summary>
+    /// Seconds of real time, counted from the end of the last frame, before the next one has anything to do: 0 while something
+    /// moves, and never more than <see cref="LongestSleep"/>. Input and posted work need a frame at once, whatever this says.
+    /// </summary>
+    public double NextFrameIn { get; private set; }
+
+    /// <summary>Whether work posted from another thread waits for a frame.</summary>
+    public bool HasPostedWork => MainThread.HasWork || !_callbacks.IsEmpty;
+
     internal FrameClock FrameClock { get; }
 
     internal List<Animator> Animators { get; } = [];
@@ -90,7 +102,10 @@ public sealed partial class EngineHost : IDisposable
             return;
 
         CatchUpOnSleep();
-        FrameClock.BeginFrame(counts: !_covered);
+
+        // A sleep that the last frame allowed is no stall, so its time counts in full.
+        FrameClock.BeginFrame(counts: !_covered, allowance: NextFrameIn);
+        _wakeIn = LongestSleep.TotalSeconds;
         if (!_covered)
             Scheduler.BeginFrame(FrameClock.Delta, FrameClock.UnscaledDelta);
         Input.Deliver();
@@ -136,7 +151,17 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>
     /// Queues the callback of an outside service, from any thread. It runs before the next frame's systems, also under a cover.
     /// </summary>
-    public void Post(Action callback) => _callbacks.Enqueue(callback);
+    public void Post(Action callback)
+    {
+        _callbacks.Enqueue(callback);
+        MainThread.WakeUp?.Invoke();
+    }
+
+    /// <summary>
+    /// Asks for a frame within seconds of real time, from inside a frame. For what counts time in its updates rather than in a
+    /// tween or a routine, which the host already knows of; see <see cref="Frames.WakeIn"/>.
+    /// </summary>
+    public void WakeIn(double seconds) => _wakeIn = Math.Min(_wakeIn, Math.Max(seconds, 0));
 
     public void Resize(int width, int height, float displayScale = 1)
     {
@@ -231,7 +256,21 @@ public sealed partial class EngineHost : IDisposable
         _labelsToCheck.Clear();
         Input.UpdateCursor();
         (_changedSinceDraw, Scene.NeedsRedraw) = (NeedsWholeRedraw, false);
+
+        // Under a cover, tweens and routines stand still.
+        NextFrameIn = _covered ? _wakeIn : Math.Min(_wakeIn, Math.Min(NextAnimationIn(), Scheduler.NextDueIn(FrameClock.Scale)));
         ApplyCover();
+    }
+
+    private double NextAnimationIn()
+    {
+        foreach (var animator in Animators)
+        {
+            if (animator.IsRunning && animator.IsMoving)
+                return 0;
+        }
+
+        return Tweens.NextChangeIn(FrameClock.Scale);
     }
 
     private void Guard(Action? action)

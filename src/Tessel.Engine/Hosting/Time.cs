@@ -3,7 +3,10 @@ namespace Tessel.Engine.Hosting;
 /// <summary>The frame clock, in seconds. It stands still while the game is paused.</summary>
 public static class Time
 {
-    /// <summary>The length of this frame, times <see cref="TimeScale"/>; a stall counts as a third of a second.</summary>
+    /// <summary>
+    /// The length of this frame, times <see cref="TimeScale"/>; a stall counts as a third of a second, and a sleep that the
+    /// engine allowed counts in full.
+    /// </summary>
     public static float DeltaTime => Clock.Delta;
 
     public static float UnscaledDeltaTime => Clock.UnscaledDelta;
@@ -54,11 +57,12 @@ internal sealed class FrameClock(TimeProvider clock)
     }
 
     /// <param name="counts">False for a frame that the game sleeps through.</param>
-    public void BeginFrame(bool counts)
+    /// <param name="allowance">Seconds that the frame was expected to take beyond the longest delta.</param>
+    public void BeginFrame(bool counts, double allowance = 0)
     {
         var seconds = (float)SinceLastFrame.TotalSeconds;
         Skip();
-        (UnscaledDelta, Delta) = (seconds, Math.Min(seconds, LongestDelta) * Scale);
+        (UnscaledDelta, Delta) = (seconds, Math.Min(seconds, LongestDelta + (float)allowance) * Scale);
         if (counts)
             (Total, UnscaledTotal, Frames) = (Total + Delta, UnscaledTotal + UnscaledDelta, Frames + 1);
     }

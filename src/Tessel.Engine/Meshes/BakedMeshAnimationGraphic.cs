@@ -99,7 +99,11 @@ public sealed class BakedMeshAnimationGraphic : Graphic
             return;
 
         if (!IsSettled)
+        {
             Node.Invalidate();
+            Frames.KeepAwake();
+        }
+
         _time += Time.DeltaTime;
         if (!_loop && _time >= _clip.Duration && _onComplete is { } onComplete)
         {

@@ -28,6 +28,9 @@ public sealed class Animator(params AnimatorState[] states) : Component
 
     public float Speed { get; set; } = 1;
 
+    /// <summary>Whether the next frame may show something new, or call back.</summary>
+    internal bool IsMoving => !_settled || State.Updated is not null;
+
     public void Play(string name, float normalizedTime = 0) => Enter(states.First(state => state.Name == name), normalizedTime);
 
     public void SetTrigger(string trigger) => Enter(states.First(state => state.Trigger == trigger), 0);

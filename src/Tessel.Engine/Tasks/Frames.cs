@@ -22,11 +22,11 @@ public static class Frames
 
     /// <summary>Waits for seconds of scaled time, and at least for the next frame.</summary>
     public static Task Delay(float seconds, CancellationToken token = default) =>
-        Delay(seconds, static scheduler => scheduler.Time, token);
+        Delay(seconds, unscaled: false, token);
 
     /// <summary>Waits for seconds that ignore the time scale, and at least for the next frame.</summary>
     public static Task DelayUnscaled(float seconds, CancellationToken token = default) =>
-        Delay(seconds, static scheduler => scheduler.UnscaledTime, token);
+        Delay(seconds, unscaled: true, token);
 
     /// <summary>Calls an action after seconds of scaled time, unless the token is cancelled first.</summary>
     public static void Schedule(float seconds, Action action, CancellationToken token = default) =>
@@ -42,15 +42,27 @@ public static class Frames
     /// <summary>Lets a task run on by itself. Its failure is logged; being cancelled is no failure.</summary>
     public static void Forget(this Task task) => _ = Watch(task, FrameScheduler.Current);
 
-    private static async Task Delay(float seconds, Func<FrameScheduler, double> now, CancellationToken token)
+    /// <summary>
+    /// Asks for a frame after seconds of scaled time at the latest. Something that counts time in its own updates calls it in
+    /// each of them, or a still window may sleep through its moment; routines and tweens need not.
+    /// </summary>
+    public static void WakeIn(float seconds)
+    {
+        var scale = Time.TimeScale;
+        if (scale > 0)
+            EngineHost.Current.WakeIn(seconds / scale);
+    }
+
+    public static void WakeInUnscaled(float seconds) => EngineHost.Current.WakeIn(seconds);
+
+    /// <summary>Asks for the next frame at the frame rate, for something that moves in its own updates.</summary>
+    public static void KeepAwake() => EngineHost.Current.WakeIn(0);
+
+    private static async Task Delay(float seconds, bool unscaled, CancellationToken token)
     {
         var scheduler = FrameScheduler.Current;
-        var end = now(scheduler) + seconds - Tolerance;
-        do
-        {
-            await new NextFrame(scheduler, token);
-        }
-        while (now(scheduler) < end);
+        var end = (unscaled ? scheduler.UnscaledTime : scheduler.Time) + seconds - Tolerance;
+        await new NextFrame(scheduler, token, new FrameScheduler.Due(end, unscaled));
     }
 
     private static async Task Watch(Task task, FrameScheduler scheduler)

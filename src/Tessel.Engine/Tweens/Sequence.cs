@@ -72,6 +72,21 @@ public sealed class Sequence : Tween
         }
     }
 
+    /// <summary>A sequence rests in its waits: between its steps, and after the last of them until its round ends.</summary>
+    private protected override double RestIn(double time)
+    {
+        var next = (double)RoundDuration;
+        foreach (var step in _steps)
+        {
+            if (step.Start > time)
+                return Math.Min(step.Start, next) - time;
+            if (step.Tween is not null && time < step.End)
+                return 0;
+        }
+
+        return next - time;
+    }
+
     private protected override void Restart()
     {
         _time = 0;

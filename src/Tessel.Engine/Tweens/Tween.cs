@@ -144,6 +144,30 @@ public abstract partial class Tween
             Seek(time);
     }
 
+    /// <summary>Real seconds until the tween may show something new or call back, at the engine's time scale.</summary>
+    internal double NextChangeIn(float timeScale)
+    {
+        if (!IsActive || IsPaused)
+            return double.PositiveInfinity;
+
+        var scale = (double)TimeScale * (IsUnscaled ? 1 : timeScale);
+        if (scale <= 0)
+            return double.PositiveInfinity;
+
+        // A callback may watch every frame of the play.
+        if (_age < StartDelay)
+            return (StartDelay - _age) / scale;
+        if (Updated is not null || RoundDuration <= 0 || double.IsNaN(_position))
+            return 0;
+
+        var round = (long)(_position / RoundDuration);
+        var inRound = _position - round * RoundDuration;
+        return PlaysBackwardsIn(round) ? 0 : RestIn(inRound) / scale;
+    }
+
+    /// <summary>Seconds of the tween's own time from a moment in a round that plays forwards until it next changes.</summary>
+    private protected virtual double RestIn(double time) => 0;
+
     /// <summary>Called once, before the first <see cref="Apply"/>.</summary>
     private protected virtual void Begin()
     {
@@ -210,7 +234,9 @@ public abstract partial class Tween
         }
     }
 
-    private bool PlaysBackwards => LoopType == LoopType.Yoyo && _round % 2 == 1;
+    private bool PlaysBackwards => PlaysBackwardsIn(_round);
+
+    private bool PlaysBackwardsIn(long round) => LoopType == LoopType.Yoyo && round % 2 == 1;
 
     private void ApplyRound(float t)
     {

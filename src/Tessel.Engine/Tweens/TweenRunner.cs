@@ -25,6 +25,19 @@ public sealed class TweenRunner(ILog log)
         _tweens.RemoveAll(static tween => !IsRunning(tween));
     }
 
+    /// <summary>Real seconds until any tween may show something new, at a time scale; infinity if none runs.</summary>
+    public double NextChangeIn(float timeScale)
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var tween in _tweens)
+        {
+            if (IsRunning(tween))
+                soonest = Math.Min(soonest, tween.NextChangeIn(timeScale));
+        }
+
+        return soonest;
+    }
+
     internal void Add(Tween tween) => _tweens.Add(tween);
 
     internal void Kill(object target, bool complete)

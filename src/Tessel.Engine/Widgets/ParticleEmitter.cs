@@ -87,6 +87,7 @@ public sealed class ParticleEmitter : Graphic
         if (IsPaused || !IsAlive)
             return;
 
+        Frames.KeepAwake();
         var seconds = Time.DeltaTime;
         foreach (ref var particle in Particles)
         {

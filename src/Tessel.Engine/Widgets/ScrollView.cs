@@ -94,6 +94,8 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         else if (Inertia)
             Velocity = Vector2.Lerp(Velocity, (Content.AnchoredPosition - _lastPosition) / seconds, Math.Min(10 * seconds, 1));
         _lastPosition = Content.AnchoredPosition;
+        if (IsDragging || Velocity != default || _wheelLeft != default || Overshoot(_lastPosition).Length() > 0.01f)
+            Frames.KeepAwake();
     }
 
     /// <summary>Hands an event to the handlers of every ancestor, nearest first.</summary>

@@ -110,6 +110,8 @@ public sealed class HouseAdCard : Component
         if (_closed || HasRunDown)
             return;
 
+        // Counted by frames, so it asks for each of them.
+        Frames.KeepAwake();
         _watched += Math.Min(_clock.GetElapsedTime(_lastFrame).TotalSeconds, LongestFrame);
         _lastFrame = _clock.GetTimestamp();
         if (_watched >= TakenAwayAfter)

@@ -31,9 +31,13 @@ internal sealed class OptionsSheet(OptionsPanel panel) : Component
         if (_builtIn != SheetPalette.Current)
             Build(_builtIn = SheetPalette.Current);
         if (Time.RealtimeSinceStartup < _nextRefresh)
+        {
+            Frames.WakeInUnscaled((float)(_nextRefresh - Time.RealtimeSinceStartup));
             return;
+        }
 
         _nextRefresh = Time.RealtimeSinceStartup + PollInterval;
+        Frames.WakeInUnscaled((float)PollInterval);
         _rows?.Refresh();
         (_failure.Text, _failureBar.Active) = (RichText.Literal(panel.Failure ?? ""), panel.Failure is not null);
     }

@@ -47,6 +47,23 @@ public sealed class StillScreenTests
         }
     }
 
+    [Fact]
+    public void Badges_in_sight_wink_together_and_a_hidden_one_winks_no_more()
+    {
+        // The challenge tab's badge comes back in the middle of a round.
+        using var game = TestGame.Launch(Saves.AtLevel(25)).Wait(5);
+        game.Game.isShowDailyNotification = false;
+        game.Wait(1.1).Game.isShowDailyNotification = true;
+        var shown = game.Step().FindAll<NotificationAnimation>().Select(badge => badge.Node).Where(badge => badge.IsActiveInScene).ToList();
+        Assert.True(shown.Count >= 2, $"{shown.Count} badges in sight");
+        Assert.Equal(shown.Count, game.Engine.Tweens.Count);
+
+        // Two rounds of a still window take the frames of one badge's two winks, and a few to sleep between them.
+        var (frames, end) = (Time.FrameCount, Time.Now + 4.8f);
+        game.SleepUntil(() => Time.Now >= end);
+        Assert.InRange(Time.FrameCount - frames, 2 * 24, 2 * 24 + 12);
+    }
+
     /// <summary>The profile tab's badge winks while the awards have something new to see; here they have nothing.</summary>
     private static TestGame NothingNewOnTheAwards(TestGame game)
     {

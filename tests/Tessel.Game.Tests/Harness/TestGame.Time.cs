@@ -51,5 +51,25 @@ public sealed partial class TestGame
         return this;
     }
 
+    /// <summary>
+    /// Steps as the window does while nobody touches it: each frame as long as the one before allowed, and no shorter than a
+    /// frame. Fails if the condition does not hold within the given game time.
+    /// </summary>
+    public TestGame SleepUntil(Func<bool> condition, double seconds = 10, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var left = seconds; !condition(); )
+        {
+            if (left <= 0)
+                Fail($"Slept {seconds} s in vain for: {what}");
+
+            var length = TimeSpan.FromSeconds(Math.Max(Engine.NextFrameIn, HeadlessHost.FrameLength.TotalSeconds));
+            Host.Step(length);
+            Checked();
+            left -= length.TotalSeconds;
+        }
+
+        return this;
+    }
+
     private static int FramesIn(double seconds) => (int)Math.Ceiling(seconds * 60);
 }

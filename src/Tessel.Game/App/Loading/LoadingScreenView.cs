@@ -132,7 +132,12 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         Advance();
     }
 
-    protected override void Update() => Advance();
+    /// <summary>The loading screen waits for smooth frames, so it has them at the frame rate until it is gone.</summary>
+    protected override void Update()
+    {
+        Frames.KeepAwake();
+        Advance();
+    }
 
     protected override void LateUpdate()
     {

@@ -25,6 +25,8 @@ public sealed class RemainingSecondsSystem(Contexts contexts) : IExecuteSystem
 {
     private readonly Group<GameEntity> _group = contexts.game.GetGroup(
         GameMatcher.AllOf(GameMatcher.Timer, GameMatcher.ShowRemainingSeconds));
+    private const float WakeMargin = 0.002f;
+
     private readonly List<GameEntity> _buffer = [];
 
     public void Execute()
@@ -32,6 +34,9 @@ public sealed class RemainingSecondsSystem(Contexts contexts) : IExecuteSystem
         foreach (var entity in _group.GetEntities(_buffer))
         {
             var seconds = (long)entity.timer.Value;
+
+            // Just past the moment at which the whole seconds change, so that the frame finds them changed.
+            Frames.WakeIn((float)(entity.timer.Value - seconds) + WakeMargin);
             if (!entity.hasRemainingSeconds)
             {
                 Outside.Log.Info("Added remaining seconds");

@@ -71,6 +71,7 @@ public sealed class TimerSystem<TEntity>(Group<TEntity> timers) : IExecuteSystem
             if (left > 0)
             {
                 entity.timer.Value = left;
+                Frames.WakeIn((float)left);
             }
             else
             {

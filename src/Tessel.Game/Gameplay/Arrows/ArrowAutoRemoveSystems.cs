@@ -31,6 +31,8 @@ public sealed class ArrowAutoRemoveSystem(Contexts contexts) : IExecuteSystem
 
             // A timer that runs out while the arrow is blocked stays, and fires as soon as the way is clear.
             arrow.autoRemoveTimer.Value -= Time.DeltaTime;
+            if (arrow.autoRemoveTimer.Value > 0)
+                Frames.WakeIn(arrow.autoRemoveTimer.Value);
             if (arrow.autoRemoveTimer.Value > 0 || arrow.hasBlocked)
                 continue;
 

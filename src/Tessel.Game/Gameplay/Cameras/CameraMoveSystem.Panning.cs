@@ -74,6 +74,8 @@ public sealed partial class CameraMoveSystem
         MoveDolly(_speed * Time.DeltaTime);
         if (_speed.LengthSquared() < 0.5f)
             _speed = Vector2.Zero;
+        else
+            Frames.KeepAwake();
     }
 
     private void MoveDolly(Vector2 delta)

@@ -43,6 +43,7 @@ public sealed partial class CameraMoveSystem
 
         if (Size != target)
         {
+            Frames.KeepAwake();
             var size = float.Lerp(target, Size, MathF.Exp(-Time.DeltaTime / WheelLag));
             ZoomOrthoCamera(_camera.ScreenToWorld(Input.PointerPosition), Math.Abs(size / target - 1) < 0.001f ? target : size);
         }

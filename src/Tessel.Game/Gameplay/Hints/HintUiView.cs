@@ -20,6 +20,9 @@ public sealed class HintUiView : GameListeningView,
     private Group<GameEntity> _freeArrows = null!;
     private VideoOffer? _offer;
     private Tween? _tween;
+    /// <summary>The hint's wait ends only once its time is strictly past.</summary>
+    private const float WakeMargin = 0.002f;
+
     private float _timer;
 
     public required RewardedAdUiButton RewardedAdButton { get; init; }
@@ -90,7 +93,8 @@ public sealed class HintUiView : GameListeningView,
     protected override void Update()
     {
         _offer?.Poll();
-        _timer -= Time.DeltaTime;
+        if ((_timer -= Time.DeltaTime) >= 0)
+            Frames.WakeIn(_timer + WakeMargin);
         UpdateVisibility("screen_left");
     }
 

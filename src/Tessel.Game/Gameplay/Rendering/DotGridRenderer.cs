@@ -56,6 +56,7 @@ public sealed class DotGridRenderer : Renderer
             return;
 
         Node.Invalidate();
+        Frames.KeepAwake();
         _isAnimating = Time.Now < _settlesAt;
     }
 

@@ -73,6 +73,6 @@ public sealed class FingerPinchingSystem(Contexts contexts) : IExecuteSystem
         if (_scrollDelay <= 0)
             contexts.game.isInputPinching = false;
         else
-            _scrollDelay -= Time.UnscaledDeltaTime;
+            Frames.WakeInUnscaled(_scrollDelay -= Time.UnscaledDeltaTime);
     }
 }

@@ -34,6 +34,8 @@ public sealed class ClickHelperView : Component, IPointerDownHandler, IPointerUp
         if (!_isPointerDown)
             return;
 
+        // A pointer held still sends no events, yet its clicks repeat.
+        Frames.KeepAwake();
         _timeSinceFirstClick += Time.DeltaTime;
         _timeSincePreviousFakeClick += Time.DeltaTime;
         if (_timeSinceFirstClick < Delay)

@@ -30,8 +30,11 @@ public sealed class AssetImageAdapter : Component
 
     protected override void Update()
     {
+        // Loading finishes on a worker, which wakes no one.
         if (_loading is { IsCompleted: true })
             Show(SpriteRef);
+        else if (_loading is not null)
+            Frames.KeepAwake();
     }
 
     private void Load()

@@ -36,6 +36,7 @@ public sealed class ChristmasMainMenuBarSwap : Component
         TimeLeft -= Time.UnscaledDeltaTime;
         if (TimeLeft > 0 && OldBar.IsLinked && Contexts.ui.MenuBar is { } current && current != OldBar)
         {
+            Frames.WakeInUnscaled(TimeLeft);
             current.Parent.AnchoredPosition = OldBar.Parent.AnchoredPosition;
             current.CanvasGroup.Alpha = 1;
             OldBar.Node.BringToFront();

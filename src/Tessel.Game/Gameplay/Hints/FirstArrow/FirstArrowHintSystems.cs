@@ -52,6 +52,8 @@ public sealed class FirstArrowHintTimerSystem(Contexts contexts) : IExecuteSyste
         check.inFirstArrowHintCheck.RemainingTime -= Time.DeltaTime;
         if (check.inFirstArrowHintCheck.RemainingTime <= 0)
             check.RemoveInFirstArrowHintCheck();
+        else
+            Frames.WakeIn(check.inFirstArrowHintCheck.RemainingTime);
     }
 }
 

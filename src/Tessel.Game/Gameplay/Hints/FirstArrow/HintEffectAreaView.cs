@@ -59,6 +59,8 @@ public sealed class HintEffectAreaView : GameListeningView, IAnyFirstArrowHintEd
     {
         if (Current == State.Waiting && (_remainingTime -= Time.DeltaTime) <= 0)
             Show();
+        else if (Current == State.Waiting)
+            Frames.WakeIn(_remainingTime);
 
         if (!Effect.IsAlive)
             Effect.Node.Active = false;

@@ -41,6 +41,7 @@ public sealed class DailyStreakMainScreenButtonUiView : AwardUiView, IScoreListe
     // Midnight announces itself to nobody.
     protected override void Update()
     {
+        // What it shows turns with the day, and a still window looks at least once a second: it asks for no frame of its own.
         if (IsLinked && (_untilRefresh -= Time.DeltaTime) <= 0)
             Refresh();
     }

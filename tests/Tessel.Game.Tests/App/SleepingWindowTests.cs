@@ -1,0 +1,52 @@
+using Tessel.App.Dates;
+
+namespace Tessel.Game.Tests.App;
+
+/// <summary>A window that nobody touches sleeps from one due moment to the next; the player must not see the difference.</summary>
+public sealed class SleepingWindowTests
+{
+    [Fact]
+    public void A_countdown_ticks_on_each_second_in_a_few_frames_a_second()
+    {
+        using var game = TestGame.Launch().Wait(15);
+        var (entity, shown) = (game.Contexts.game.CreateEntity(), new Shown());
+        entity.AddEndDate(DateTimeProvider.UtcNow.AddSeconds(5.7));
+        entity.isShowRemainingSeconds = true;
+        entity.AddRemainingSecondsListener(shown);
+        entity.AddRemainingSecondsRemovedListener(shown);
+        var (start, frames) = (Time.Now, Time.FrameCount);
+
+        // Its frame, in which the window would have been awake anyway.
+        game.Step().SleepUntil(() => !entity.hasEndDate);
+
+        Assert.Equal([5, 4, 3, 2, 1, 0, null], shown.Values.ConvertAll(value => value.Seconds));
+        Assert.All(shown.Values.Skip(1), (value, index) => Assert.InRange(value.At - start - (0.7f + index), -0.02f, 0.02f));
+        Assert.InRange(Time.FrameCount - frames, 6, 25);
+    }
+
+    [Fact]
+    public void The_hint_comes_in_at_its_moment_on_a_still_board()
+    {
+        Assert.Equal(SecondsUntilHint(sleeps: false), SecondsUntilHint(sleeps: true), 0.05f);
+
+        static float SecondsUntilHint(bool sleeps)
+        {
+            using var game = TestGame.Launch(Saves.AtLevel(6)).Play();
+            var start = Time.Now;
+            if (sleeps)
+                game.SleepUntil(() => game.CanClick("Hint"), seconds: 20);
+            else
+                game.Until(() => game.CanClick("Hint"), seconds: 20);
+            return Time.Now - start;
+        }
+    }
+
+    private sealed class Shown : IRemainingSecondsListener, IRemainingSecondsRemovedListener
+    {
+        public List<(long? Seconds, float At)> Values { get; } = [];
+
+        public void OnRemainingSeconds(GameEntity entity, long value) => Values.Add((value, Time.Now));
+
+        public void OnRemainingSecondsRemoved(GameEntity entity) => Values.Add((null, Time.Now));
+    }
+}
