@@ -9,6 +9,9 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
     private GameEntity? _timerEntity;
     private Func<TimeSpan, string>? _timeFormatter;
 
+    // What the label shows now, so that a tick that changes nothing on screen writes no text.
+    private ShownTime? _shown;
+
     /// <summary>How many units of time to show, from the largest.</summary>
     public int Digits { get; init; } = 2;
 
@@ -51,7 +54,7 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
     public void SetTimeFormatter(Func<TimeSpan, string>? formatter)
     {
         _timeFormatter = formatter;
-        UpdateUi();
+        Refresh();
     }
 
     public void UpdateUi()
@@ -61,12 +64,30 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
         var isRunning = _timerEntity.hasRemainingSeconds;
         if (isRunning)
-            Node.Get<Label>().Text = FormatTimerText(TimeText(TimeSpan.FromSeconds(_timerEntity.remainingSeconds.Value)));
+            ShowTime(TimeSpan.FromSeconds(_timerEntity.remainingSeconds.Value));
         else if (DoesLocalizeOnUpdateVisible)
-            Node.Get<Label>().Text = FormatTimerText(EndedText!.ToString());
+            (Node.Get<Label>().Text, _shown) = (FormatTimerText(EndedText!.ToString()), null);
 
         if (UpdateVisible && EndedText is null)
             Node.Active = isRunning;
+    }
+
+    /// <summary>Writes the text again, whatever it showed: its words or its look have changed.</summary>
+    protected void Refresh()
+    {
+        _shown = null;
+        UpdateUi();
+    }
+
+    // A hidden view writes nothing, which would cost a string each second, and catches up when it shows.
+    private void ShowTime(TimeSpan left)
+    {
+        var shown = _timeFormatter is null ? left.Shown(Digits) : (ShownTime?)null;
+        if (!IsRunning || (shown is not null && shown == _shown))
+            return;
+
+        Node.Get<Label>().Text = FormatTimerText(TimeText(left));
+        _shown = shown;
     }
 
     public void OnRemainingSeconds(GameEntity entity, long value) => UpdateUi();
@@ -78,7 +99,13 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
     protected virtual string FormatTimerText(string timerText) => string.Format(CultureInfo.InvariantCulture, GetFormat(), timerText);
 
-    protected override void OnThemeChanged(ThemeConfig theme) => UpdateUi();
+    protected override void OnThemeChanged(ThemeConfig theme) => Refresh();
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Refresh();
+    }
 
     protected override void OnCreated()
     {
@@ -95,5 +122,5 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
     private string TimeText(TimeSpan left) => _timeFormatter?.Invoke(left) ?? left.Format(Digits, AddLeft);
 
-    private void OnLocaleChanged(Locale locale) => UpdateUi();
+    private void OnLocaleChanged(Locale locale) => Refresh();
 }
