@@ -23,7 +23,7 @@ public sealed class Font
     private readonly Dictionary<string, ShapedText> _shaped = [];
     private readonly Dictionary<string, Face> _systemFaces = [];
     private readonly Dictionary<int, Face> _faceByCharacter = [];
-    private readonly ShapedText _scratch = new();
+    private readonly ShapedText _scratch = new(64);
 
     internal Font(SKTypeface typeface, IReadOnlyList<LanguageFace>? languageFaces = null)
     {
@@ -161,8 +161,9 @@ public sealed class Font
         // The shaper works in units of 1/512 of an em: positions come back in whole units, scaled to the shaping size.
         private const int UnitsPerSize = 512;
 
-        // Single glyphs, for texts that change too often to be kept as a picture of their own.
-        private const int MaxGlyphPictures = 512;
+        // Single glyphs, for texts that change too often to be kept as a picture of their own. Each glyph that any text of
+        // this face has shown gets one, so that a text that changes into glyphs seen before allocates nothing.
+        private const int MaxGlyphPictures = 2048;
 
         private readonly HarfBuzzSharp.Font _shaper;
         private readonly HarfBuzzSharp.Buffer _buffer = new();
@@ -182,6 +183,10 @@ public sealed class Font
             _shaper = new HarfBuzzSharp.Font(face);
             _shaper.SetScale(UnitsPerSize, UnitsPerSize);
             _shaper.SetFunctionsOpenType();
+
+            // A clock's first tick may bring a digit that nothing has shown yet.
+            foreach (var digit in Font.GetGlyphs("0123456789"))
+                GlyphPicture(digit);
         }
 
         public SKFont Font { get; }
@@ -234,20 +239,23 @@ public sealed class Font
 /// <summary>Glyphs in a row, ready to be drawn at any size.</summary>
 public sealed class ShapedText
 {
-    private readonly List<Run> _runs = [];
+    // Either glyphs that are shaped anew when their text changes, or one picture that is kept.
+    private readonly List<Run>? _runs;
     private ushort[] _glyphs = [];
     private SKPoint[] _points = [];
     private int _count;
-    private SKTextBlob? _picture;
+    private readonly SKTextBlob? _picture;
+    private readonly int _pictureGlyphs;
 
-    internal ShapedText()
-    {
-    }
+    /// <param name="capacity">The glyphs that it holds before it must grow.</param>
+    internal ShapedText(int capacity) => (_runs, _glyphs, _points) = (new(1), new ushort[capacity], new SKPoint[capacity]);
 
-    private ShapedText(SKTextBlob? picture, float width) => (_picture, Width) = (picture, width);
+    private ShapedText(SKTextBlob? picture, float width, int glyphs) => (_picture, Width, _pictureGlyphs) = (picture, width, glyphs);
 
     /// <summary>In ems.</summary>
     public float Width { get; internal set; }
+
+    internal int GlyphCount => _picture is null ? _count : _pictureGlyphs;
 
     public void Draw(DrawContext context, Vector2 baselineStart, float size, Color color)
     {
@@ -264,7 +272,7 @@ public sealed class ShapedText
         }
         else
         {
-            foreach (var run in _runs)
+            foreach (var run in _runs!)
             {
                 for (var i = run.Start; i < run.Start + run.Count; i++)
                     context.Canvas.DrawText(run.Face.GlyphPicture(_glyphs[i]), _points[i].X, _points[i].Y, paint);
@@ -279,7 +287,7 @@ public sealed class ShapedText
     internal Span<ushort> AddRun(Font.Face face, int count, out Span<SKPoint> points)
     {
         if (_count == 0)
-            _runs.Clear();
+            _runs!.Clear();
         if (_count + count > _glyphs.Length)
         {
             var size = Math.Max(_count + count, _glyphs.Length * 2);
@@ -287,7 +295,7 @@ public sealed class ShapedText
             Array.Resize(ref _points, size);
         }
 
-        _runs.Add(new Run(face, _count, count));
+        _runs!.Add(new Run(face, _count, count));
         _count += count;
         points = _points.AsSpan(_count - count, count);
         return _glyphs.AsSpan(_count - count, count);
@@ -297,12 +305,17 @@ public sealed class ShapedText
     internal ShapedText ToPicture()
     {
         if (_count == 0)
-            return new ShapedText(null, Width);
+            return new ShapedText(null, Width, 0);
 
         using var builder = new SKTextBlobBuilder();
-        foreach (var run in _runs)
+        foreach (var run in _runs!)
+        {
+            foreach (var glyph in _glyphs.AsSpan(run.Start, run.Count))
+                run.Face.GlyphPicture(glyph);
             builder.AddPositionedRun(_glyphs.AsSpan(run.Start, run.Count), run.Face.Font, _points.AsSpan(run.Start, run.Count));
-        return new ShapedText(builder.Build(), Width);
+        }
+
+        return new ShapedText(builder.Build(), Width, _count);
     }
 
     private readonly record struct Run(Font.Face Face, int Start, int Count);

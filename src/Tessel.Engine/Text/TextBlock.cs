@@ -15,7 +15,7 @@ internal sealed class TextBlock
     private readonly Fonts _fonts;
     private readonly bool _breakAnywhere;
 
-    // The glyphs of a block that has been filled before, reused piece by piece when it is filled again.
+    // Glyphs of the block's own, one for each piece, into which a block that has been filled before shapes its new text.
     private readonly List<ShapedText> _owned = [];
     private bool _filled;
 
@@ -120,7 +120,8 @@ internal sealed class TextBlock
 
             var piece = text.AsSpan(start, end - start).TrimEnd('\n');
             var word = piece.TrimEnd(' ');
-            var glyphs = _filled ? ShapeOwned(font, word, owned++) : font.Shape(word);
+            var glyphs = _filled ? ShapeOwned(font, word, owned) : Reserve(font.Shape(word));
+            owned++;
             var space = (piece.Length - word.Length) * font.Shape(" ").Width * span.Style.Scale;
             _pieces.Add(new Piece
             {
@@ -135,10 +136,17 @@ internal sealed class TextBlock
         }
     }
 
+    // Room for the glyphs of the first text is made with it, so that even the first change allocates nothing.
+    private ShapedText Reserve(ShapedText shared)
+    {
+        _owned.Add(new ShapedText(shared.GlyphCount));
+        return shared;
+    }
+
     private ShapedText ShapeOwned(Font font, ReadOnlySpan<char> word, int index)
     {
         if (index == _owned.Count)
-            _owned.Add(new ShapedText());
+            _owned.Add(new ShapedText(word.Length));
         font.ShapeInto(word, _owned[index]);
         return _owned[index];
     }
