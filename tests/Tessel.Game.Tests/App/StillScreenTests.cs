@@ -31,6 +31,23 @@ public sealed class StillScreenTests
     }
 
     [Fact]
+    public void A_home_with_every_bubble_allocates_nothing_while_its_badges_wink()
+    {
+        using var game = NothingNewOnTheAwards(TestGame.Launch(TestGame.Race, Saves.AtLevel(41)));
+        game.Wait(15).Host.Draw();
+
+        for (var frame = 0; frame < 25 * 60; frame++)
+        {
+            var (before, saves) = (GC.GetAllocatedBytesForCurrentThread(), game.Savegame.SerializationCounter);
+            game.Host.Step();
+            if (game.Engine.NeedsRedraw)
+                game.Host.Draw();
+            var bytes = game.Savegame.SerializationCounter == saves ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            Assert.Equal((frame, 0L), (frame, bytes));
+        }
+    }
+
+    [Fact]
     public void A_thunder_rush_level_whose_clock_runs_redraws_once_a_second_and_allocates_nothing()
     {
         var machine = new TestSurroundings();

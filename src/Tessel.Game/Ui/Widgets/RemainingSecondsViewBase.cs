@@ -8,9 +8,11 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 {
     private GameEntity? _timerEntity;
     private Func<TimeSpan, string>? _timeFormatter;
+    private Func<TimeSpan, TimeSpan>? _formatterStep;
 
-    // What the label shows now, so that a tick that changes nothing on screen writes no text.
-    private ShownTime? _shown;
+    // What the label shows now, so that a tick that changes nothing on screen writes no text: the units of the time that it
+    // shows, or for a formatter of its own, which of the formatter's steps the time is in.
+    private (ShownTime Time, long Step, long Steps)? _shown;
 
     /// <summary>How many units of time to show, from the largest.</summary>
     public int Digits { get; init; } = 2;
@@ -51,9 +53,13 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
         _timerEntity = null;
     }
 
-    public void SetTimeFormatter(Func<TimeSpan, string>? formatter)
+    /// <param name="step">
+    /// How long the formatter's text stays the same from a time left: the whole steps of it that the time holds are what the
+    /// text shows. Without it the text is written anew each second.
+    /// </param>
+    public void SetTimeFormatter(Func<TimeSpan, string>? formatter, Func<TimeSpan, TimeSpan>? step = null)
     {
-        _timeFormatter = formatter;
+        (_timeFormatter, _formatterStep) = (formatter, step);
         Refresh();
     }
 
@@ -82,7 +88,12 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
     // A hidden view writes nothing, which would cost a string each second, and catches up when it shows.
     private void ShowTime(TimeSpan left)
     {
-        var shown = _timeFormatter is null ? left.Shown(Digits) : (ShownTime?)null;
+        var shown = (_timeFormatter, _formatterStep) switch
+        {
+            (null, _) => (left.Shown(Digits), 0, 0),
+            (_, { } step) when step(left).Ticks is > 0 and var ticks => (default, ticks, left.Ticks / ticks),
+            _ => ((ShownTime, long, long)?)null,
+        };
         if (!IsRunning || (shown is not null && shown == _shown))
             return;
 
