@@ -1,4 +1,6 @@
 using Tessel.App;
+using Tessel.Server;
+using Tessel.Server.Hosting;
 using Tessel.StandIns;
 using Tessel.Testing;
 
@@ -7,17 +9,34 @@ namespace Tessel.Benchmarks;
 /// <summary>The game launched without a window and past its loading screen, with every question of the first start answered yes.</summary>
 internal static class HeadlessGame
 {
-    public static (HeadlessHost Host, StandInSet StandIns) Launch(int width, int height)
+    /// <param name="server">
+    /// Whether the game plays on its built-in server, as a shipped game does, in a folder of its own that goes with the
+    /// stand-ins. Without it every request fails, and the game's retries are part of what a frame costs.
+    /// </param>
+    public static (HeadlessHost Host, StandInSet StandIns) Launch(int width, int height, bool server = false)
     {
         var surroundings = new TestSurroundings().Build();
         var host = new HeadlessHost(surroundings, width, height);
         var standIns = new StandInSet(surroundings);
         standIns.Consent.AutoAnswer = _ => true;
         standIns.Notifications.AutoAnswer = true;
+        if (server)
+            standIns.Backend = new BuiltInServer(new ServerSurroundings(surroundings.Content.Read, surroundings.Clock, surroundings.Log)
+            {
+                DataDirectory = Directory.CreateTempSubdirectory("tessel-benchmark-server-").FullName,
+            });
         standIns.Follow(host.Engine);
         GameLauncher.Start(host.Engine, standIns.Sdks);
         while (!Contexts.sharedInstance.app.isLoadingScreenHidden)
             host.Step();
         return (host, standIns);
+    }
+
+    /// <summary>Stops the game's server, if it has one.</summary>
+    public static void Quit(HeadlessHost host, StandInSet standIns)
+    {
+        standIns.Dispose();
+        (standIns.Backend as IDisposable)?.Dispose();
+        host.Dispose();
     }
 }

@@ -11,7 +11,8 @@ namespace Tessel.Benchmarks;
 
 /// <summary>
 /// A frame of a Thunder Rush level while the attempt's clock runs, against the same level with its clock at rest and a main
-/// level. The clock counts a whole second every 60 frames; what it allocates is the difference of the two Thunder Rush frames.
+/// level, on the game's built-in server. The clock counts a whole second every 60 frames; what it allocates is the difference
+/// of the two Thunder Rush frames.
 /// </summary>
 [MemoryDiagnoser]
 public class ThunderRushBenchmarks
@@ -29,12 +30,12 @@ public class ThunderRushBenchmarks
     [GlobalSetup]
     public void StartTheLevel()
     {
-        (_host, _standIns) = HeadlessGame.Launch(540, 960);
+        (_host, _standIns) = HeadlessGame.Launch(540, 960, server: true);
 
         Contexts.sharedInstance.ui.CloseMainMenu();
         if (Level != Play.MainLevel)
         {
-            // No server here: the attempt is taken to have begun ten seconds ago, as a start's answer would say.
+            // The player has joined no division: the attempt is taken to have begun ten seconds ago, as a start's answer would say.
             var model = Contexts.sharedInstance.service.thunderRushModel.Value;
             if (Level == Play.ThunderRushOnTheClock)
             {
@@ -56,8 +57,7 @@ public class ThunderRushBenchmarks
     [GlobalCleanup]
     public void Quit()
     {
-        _standIns.Dispose();
-        _host.Dispose();
+        HeadlessGame.Quit(_host, _standIns);
     }
 
     [Benchmark]

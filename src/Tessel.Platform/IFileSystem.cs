@@ -39,9 +39,10 @@ public static class FileSystemExtensions
     /// Writes beside the file and renames, so that whatever happens the file is either the old one or the new one. A failure
     /// takes the file beside away again, when it can.
     /// </summary>
-    public static void Replace(this IFileSystem files, string path, ReadOnlySpan<byte> bytes)
+    /// <param name="beside">The path of the file beside, for a caller that keeps it: by default the path with ".tmp" added.</param>
+    public static void Replace(this IFileSystem files, string path, ReadOnlySpan<byte> bytes, string? beside = null)
     {
-        var beside = path + ".tmp";
+        beside ??= BesidePath(path);
         try
         {
             files.Write(beside, bytes);
@@ -61,4 +62,6 @@ public static class FileSystemExtensions
             throw;
         }
     }
+
+    public static string BesidePath(string path) => path + ".tmp";
 }

@@ -23,6 +23,7 @@ public sealed class Font
     private readonly Dictionary<string, ShapedText> _shaped = [];
     private readonly Dictionary<string, Face> _systemFaces = [];
     private readonly Dictionary<int, Face> _faceByCharacter = [];
+    private readonly ShapedText _scratch = new(64);
 
     internal Font(SKTypeface typeface, IReadOnlyList<LanguageFace>? languageFaces = null)
     {
@@ -52,44 +53,47 @@ public sealed class Font
     /// <summary>Whether this typeface or one that ships behind it draws a character, so that it looks the same on every machine.</summary>
     public bool ShipsGlyph(int character) => _face.Font.ContainsGlyph(character) || LanguageFaceFor(character) is not null;
 
-    public ShapedText Shape(string text)
+    /// <summary>Shapes a text once and keeps it, drawn as one picture of its glyphs.</summary>
+    public ShapedText Shape(string text) => Shape(text.AsSpan());
+
+    internal ShapedText Shape(ReadOnlySpan<char> text)
     {
-        if (_shaped.TryGetValue(text, out var shaped))
+        var cache = _shaped.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (cache.TryGetValue(text, out var shaped))
             return shaped;
 
         if (_shaped.Count == MaxCachedTexts)
             _shaped.Clear();
 
-        using var builder = new SKTextBlobBuilder();
-        var width = 0f;
-        foreach (var (face, run) in SplitByFace(text))
-        {
-            var glyphs = face.Shaper.Shape(run, width, 0, face.Font);
-            builder.AddPositionedRun(Array.ConvertAll(glyphs.Codepoints, glyph => (ushort)glyph), face.Font, glyphs.Points);
-            width += glyphs.Width;
-        }
-
-        return _shaped[text] = new ShapedText(builder.Build(), width / ShapingSize);
+        ShapeInto(text, _scratch);
+        return cache[text] = _scratch.ToPicture();
     }
 
-    private IEnumerable<(Face Face, string Run)> SplitByFace(string text)
+    /// <summary>
+    /// Shapes a text into glyphs that the caller owns and shapes again when its text changes. Nothing is allocated once
+    /// their arrays have grown to the text, so a clock may tick without the frame allocating.
+    /// </summary>
+    internal void ShapeInto(ReadOnlySpan<char> text, ShapedText into)
     {
-        var (current, run) = (_face, new StringBuilder());
-        foreach (var rune in text.EnumerateRunes())
+        into.Clear();
+        var (current, start, width) = (_face, 0, 0f);
+        for (var at = 0; at < text.Length;)
         {
+            Rune.DecodeFromUtf16(text[at..], out var rune, out var length);
             var face = FaceFor(rune.Value);
-            if (face != current && run.Length > 0)
+            if (face != current && at > start)
             {
-                yield return (current, run.ToString());
-                run.Clear();
+                width = current.Shape(text[start..at], width, into);
+                start = at;
             }
 
             current = face;
-            run.Append(rune.ToString());
+            at += length;
         }
 
-        if (run.Length > 0)
-            yield return (current, run.ToString());
+        if (text.Length > start)
+            width = current.Shape(text[start..], width, into);
+        into.Width = width / ShapingSize;
     }
 
     private Face FaceFor(int character)
@@ -152,35 +156,167 @@ public sealed class Font
                 or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
     }
 
-    internal sealed class Face(SKTypeface typeface)
+    internal sealed class Face
     {
-        public SKShaper Shaper { get; } = new(typeface);
+        // The shaper works in units of 1/512 of an em: positions come back in whole units, scaled to the shaping size.
+        private const int UnitsPerSize = 512;
 
-        public SKFont Font { get; } = new(typeface, ShapingSize)
+        // Single glyphs, for texts that change too often to be kept as a picture of their own. Each glyph that any text of
+        // this face has shown gets one, so that a text that changes into glyphs seen before allocates nothing.
+        private const int MaxGlyphPictures = 2048;
+
+        private readonly HarfBuzzSharp.Font _shaper;
+        private readonly HarfBuzzSharp.Buffer _buffer = new();
+        private readonly Dictionary<ushort, SKTextBlob> _glyphPictures = [];
+
+        public Face(SKTypeface typeface)
         {
-            Subpixel = true,
-            LinearMetrics = true,
-            BaselineSnap = false,
-            Hinting = SKFontHinting.None,
-        };
+            Font = new SKFont(typeface, ShapingSize)
+            {
+                Subpixel = true,
+                LinearMetrics = true,
+                BaselineSnap = false,
+                Hinting = SKFontHinting.None,
+            };
+            using var blob = typeface.OpenStream(out var index).ToHarfBuzzBlob();
+            using var face = new HarfBuzzSharp.Face(blob, index) { Index = index, UnitsPerEm = typeface.UnitsPerEm };
+            _shaper = new HarfBuzzSharp.Font(face);
+            _shaper.SetScale(UnitsPerSize, UnitsPerSize);
+            _shaper.SetFunctionsOpenType();
+
+            // A clock's first tick may bring a digit that nothing has shown yet.
+            foreach (var digit in Font.GetGlyphs("0123456789"))
+                GlyphPicture(digit);
+        }
+
+        public SKFont Font { get; }
+
+        /// <summary>Adds the glyphs of one run to a text, starting at a pen position in shaping units, and returns where the pen ends.</summary>
+        public float Shape(ReadOnlySpan<char> run, float start, ShapedText into)
+        {
+            _buffer.ClearContents();
+            _buffer.AddUtf16(run);
+            _buffer.GuessSegmentProperties();
+            _shaper.Shape(_buffer, []);
+
+            var infos = _buffer.GetGlyphInfoSpan();
+            var positions = _buffer.GetGlyphPositionSpan();
+            var scaleY = Font.Size / UnitsPerSize;
+            var scaleX = scaleY * Font.ScaleX;
+            var glyphs = into.AddRun(this, infos.Length, out var points);
+            var (x, y) = (start, 0f);
+            for (var i = 0; i < infos.Length; i++)
+            {
+                glyphs[i] = (ushort)infos[i].Codepoint;
+                points[i] = new SKPoint(x + positions[i].XOffset * scaleX, y - positions[i].YOffset * scaleY);
+                x += positions[i].XAdvance * scaleX;
+                y += positions[i].YAdvance * scaleY;
+            }
+
+            return start + (x - start);
+        }
+
+        /// <summary>One glyph at the origin, made once.</summary>
+        public SKTextBlob GlyphPicture(ushort glyph)
+        {
+            if (_glyphPictures.TryGetValue(glyph, out var picture))
+                return picture;
+
+            if (_glyphPictures.Count == MaxGlyphPictures)
+            {
+                foreach (var old in _glyphPictures.Values)
+                    old.Dispose();
+                _glyphPictures.Clear();
+            }
+
+            using var builder = new SKTextBlobBuilder();
+            builder.AddPositionedRun([glyph], Font, [default]);
+            return _glyphPictures[glyph] = builder.Build()!;
+        }
     }
 }
 
 /// <summary>Glyphs in a row, ready to be drawn at any size.</summary>
-public sealed class ShapedText(SKTextBlob? glyphs, float width)
+public sealed class ShapedText
 {
+    // Either glyphs that are shaped anew when their text changes, or one picture that is kept.
+    private readonly List<Run>? _runs;
+    private ushort[] _glyphs = [];
+    private SKPoint[] _points = [];
+    private int _count;
+    private readonly SKTextBlob? _picture;
+    private readonly int _pictureGlyphs;
+
+    /// <param name="capacity">The glyphs that it holds before it must grow.</param>
+    internal ShapedText(int capacity) => (_runs, _glyphs, _points) = (new(1), new ushort[capacity], new SKPoint[capacity]);
+
+    private ShapedText(SKTextBlob? picture, float width, int glyphs) => (_picture, Width, _pictureGlyphs) = (picture, width, glyphs);
+
     /// <summary>In ems.</summary>
-    public float Width => width;
+    public float Width { get; internal set; }
+
+    internal int GlyphCount => _picture is null ? _count : _pictureGlyphs;
 
     public void Draw(DrawContext context, Vector2 baselineStart, float size, Color color)
     {
-        if (glyphs is null)
+        if (_picture is null && _count == 0)
             return;
 
         var scale = size / Font.ShapingSize;
+        var paint = context.Fill(color);
         context.Canvas.Save();
         context.Canvas.Concat(SKMatrix.CreateScaleTranslation(scale, -scale, baselineStart.X, baselineStart.Y));
-        context.Canvas.DrawText(glyphs, 0, 0, context.Fill(color));
+        if (_picture is not null)
+        {
+            context.Canvas.DrawText(_picture, 0, 0, paint);
+        }
+        else
+        {
+            foreach (var run in _runs!)
+            {
+                for (var i = run.Start; i < run.Start + run.Count; i++)
+                    context.Canvas.DrawText(run.Face.GlyphPicture(_glyphs[i]), _points[i].X, _points[i].Y, paint);
+            }
+        }
+
         context.Canvas.Restore();
     }
+
+    internal void Clear() => (_count, Width) = (0, 0);
+
+    internal Span<ushort> AddRun(Font.Face face, int count, out Span<SKPoint> points)
+    {
+        if (_count == 0)
+            _runs!.Clear();
+        if (_count + count > _glyphs.Length)
+        {
+            var size = Math.Max(_count + count, _glyphs.Length * 2);
+            Array.Resize(ref _glyphs, size);
+            Array.Resize(ref _points, size);
+        }
+
+        _runs!.Add(new Run(face, _count, count));
+        _count += count;
+        points = _points.AsSpan(_count - count, count);
+        return _glyphs.AsSpan(_count - count, count);
+    }
+
+    /// <summary>The same glyphs as one picture, to be kept: drawing it costs one call however long the text.</summary>
+    internal ShapedText ToPicture()
+    {
+        if (_count == 0)
+            return new ShapedText(null, Width, 0);
+
+        using var builder = new SKTextBlobBuilder();
+        foreach (var run in _runs!)
+        {
+            foreach (var glyph in _glyphs.AsSpan(run.Start, run.Count))
+                run.Face.GlyphPicture(glyph);
+            builder.AddPositionedRun(_glyphs.AsSpan(run.Start, run.Count), run.Face.Font, _points.AsSpan(run.Start, run.Count));
+        }
+
+        return new ShapedText(builder.Build(), Width, _count);
+    }
+
+    private readonly record struct Run(Font.Face Face, int Start, int Count);
 }

@@ -6,8 +6,10 @@ public class Label : Graphic, ILayoutElement
     private const float ShrinkStep = 0.96f;
 
     private List<TextSpan>? _spans;
+    private readonly List<TextSpan> _plainSpans = [];
     private TextBlock? _words;
     private TextBlock? _letters;
+    private bool _wordsStale, _lettersStale;
     private float _naturalWidth;
     private Fitting? _shown;
     private Fitting? _unbounded;
@@ -50,8 +52,18 @@ public class Label : Graphic, ILayoutElement
     {
         get
         {
+            if (_spans is not null)
+                return _spans;
+
+            // Text without tags is one span, kept in a list that is used again when the text changes.
             var style = new TextStyle(Bold, Struck: false, Color: null, Scale: 1, Rise: 0, Link: null);
-            return _spans ??= IsRichText ? RichText.Parse(Text, style, FontSize) : [new TextSpan(style, Text)];
+            if (IsRichText && Text.Contains('<'))
+                return _spans = RichText.Parse(Text, style, FontSize);
+
+            _plainSpans.Clear();
+            if (!IsRichText || Text.Length > 0)
+                _plainSpans.Add(new TextSpan(style, Text));
+            return _spans = _plainSpans;
         }
     }
 
@@ -59,14 +71,31 @@ public class Label : Graphic, ILayoutElement
     {
         get
         {
-            if (_words is null)
+            if (_words is null || _wordsStale)
             {
-                _words = new TextBlock(Spans, EngineHost.Current.Fonts, breakAnywhere: false);
+                if (_words is null)
+                    _words = new TextBlock(Spans, EngineHost.Current.Fonts, breakAnywhere: false);
+                else
+                    _words.Fill(Spans);
+                _wordsStale = false;
                 _words.Wrap(float.PositiveInfinity);
                 _naturalWidth = _words.Size.X;
             }
 
             return _words;
+        }
+    }
+
+    private TextBlock Letters
+    {
+        get
+        {
+            if (_letters is null)
+                _letters = new TextBlock(Spans, EngineHost.Current.Fonts, breakAnywhere: true);
+            else if (_lettersStale)
+                _letters.Fill(Spans);
+            _lettersStale = false;
+            return _letters;
         }
     }
 
@@ -151,7 +180,7 @@ public class Label : Graphic, ILayoutElement
         while (!fitting.Fits && fitting.FontSize > smallest)
             fitting = Try(Words, room, Math.Max(fitting.FontSize * ShrinkStep, smallest));
         if (!fitting.Fits && MaxLines != 1 && room.X >= FontSize && Words.Size.X * smallest > room.X)
-            fitting = Try(_letters ??= new TextBlock(Spans, EngineHost.Current.Fonts, breakAnywhere: true), room, smallest);
+            fitting = Try(Letters, room, smallest);
         cache = fitting;
         return fitting;
     }
@@ -171,7 +200,8 @@ public class Label : Graphic, ILayoutElement
         if (!SetLayout(ref slot, value))
             return;
 
-        (_spans, _words, _letters, _shown, _unbounded) = (null, null, null, null, null);
+        (_spans, _shown, _unbounded) = (null, null, null);
+        (_wordsStale, _lettersStale) = (true, true);
         if (IsRunning)
             EngineHost.Current.CheckFit(this);
     }

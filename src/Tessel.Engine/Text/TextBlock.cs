@@ -12,17 +12,39 @@ internal sealed class TextBlock
     private const float Slack = 0.01f;
 
     private readonly List<Piece> _pieces = [];
+    private readonly Fonts _fonts;
+    private readonly bool _breakAnywhere;
+
+    // Glyphs of the block's own, one for each piece, into which a block that has been filled before shapes its new text.
+    private readonly List<ShapedText> _owned = [];
+    private bool _filled;
 
     /// <param name="breakAnywhere">Lets a line end after any character, for words that are longer than a line.</param>
     public TextBlock(List<TextSpan> spans, Fonts fonts, bool breakAnywhere)
     {
+        (_fonts, _breakAnywhere) = (fonts, breakAnywhere);
+        Fill(spans);
+    }
+
+    /// <summary>
+    /// Cuts the spans into pieces anew. The first text is shaped through the font's cache; a block whose text changes shapes
+    /// into glyphs of its own, so that a text that keeps changing, such as a clock, allocates nothing once they have grown.
+    /// </summary>
+    public void Fill(List<TextSpan> spans)
+    {
+        _pieces.Clear();
+        Lines.Clear();
+        Size = default;
+        var owned = 0;
         foreach (var span in spans)
         {
             if (span.Sprite is not null)
                 _pieces.Add(new Piece { Span = span, Width = span.Style.Scale });
             else
-                Cut(span, span.Style.Bold ? fonts.Bold : fonts.Regular, breakAnywhere);
+                Cut(span, span.Style.Bold ? _fonts.Bold : _fonts.Regular, ref owned);
         }
+
+        _filled = true;
     }
 
     public List<Line> Lines { get; } = [];
@@ -85,20 +107,21 @@ internal sealed class TextBlock
     private static bool KeepsToWhatPrecedes(char c) =>
         (char.IsPunctuation(c) && !Opens(c)) || "ーゝゞヽヾ々〜～ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ".Contains(c);
 
-    private void Cut(TextSpan span, Font font, bool breakAnywhere)
+    private void Cut(TextSpan span, Font font, ref int owned)
     {
         var text = span.Text.ReplaceLineEndings("\n").Replace('\t', ' ');
         for (int start = 0, end = 0; end < text.Length;)
         {
             end += StringInfo.GetNextTextElementLength(text, end);
             var last = text[end - 1];
-            var breaks = last == '\n' || breakAnywhere || MayBreak(last, end < text.Length ? text[end] : 'x');
+            var breaks = last == '\n' || _breakAnywhere || MayBreak(last, end < text.Length ? text[end] : 'x');
             if (!breaks && end < text.Length)
                 continue;
 
-            var piece = text[start..end].TrimEnd('\n');
+            var piece = text.AsSpan(start, end - start).TrimEnd('\n');
             var word = piece.TrimEnd(' ');
-            var glyphs = font.Shape(word);
+            var glyphs = _filled ? ShapeOwned(font, word, owned) : Reserve(font.Shape(word));
+            owned++;
             var space = (piece.Length - word.Length) * font.Shape(" ").Width * span.Style.Scale;
             _pieces.Add(new Piece
             {
@@ -111,6 +134,21 @@ internal sealed class TextBlock
             });
             start = end;
         }
+    }
+
+    // Room for the glyphs of the first text is made with it, so that even the first change allocates nothing.
+    private ShapedText Reserve(ShapedText shared)
+    {
+        _owned.Add(new ShapedText(shared.GlyphCount));
+        return shared;
+    }
+
+    private ShapedText ShapeOwned(Font font, ReadOnlySpan<char> word, int index)
+    {
+        if (index == _owned.Count)
+            _owned.Add(new ShapedText(word.Length));
+        font.ShapeInto(word, _owned[index]);
+        return _owned[index];
     }
 
     /// <param name="Baseline">Down from the top of the block.</param>

@@ -22,6 +22,8 @@ public interface ISavegameWriteService
 public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSavegameFileWriter writer, TakeOverFile takeOverFile)
     : ISavegameWriteService
 {
+    private readonly SavegameFileBuffer _file = new();
+
     public event Action? WriteEnded;
 
     public SaveFailureReason? Failure { get; private set; }
@@ -48,11 +50,15 @@ public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSa
     public ActionResult Write(Savegame savegame)
     {
         savegame.SerializationCounter = SerializationOrder.Next(savegame.SerializationCounter);
-        var json = serializer.Serialize(savegame);
+        _file.Begin(ChecksumUtils.HashLength);
+        var json = serializer.Serialize(savegame, _file);
         if (!json.Success)
             return json;
 
-        var result = writer.Write(ChecksumUtils.CalculateChecksum(json.Data, savegame.Id) + json.Data);
+        var length = _file.Length;
+        var bytes = _file.WrittenWithRoom(ChecksumUtils.TrailerLength);
+        ChecksumUtils.WriteChecksum(bytes[ChecksumUtils.HashLength..], length - ChecksumUtils.HashLength, savegame.Id, bytes[..ChecksumUtils.HashLength]);
+        var result = writer.Write(bytes[..length]);
         if (result.Success)
             takeOverFile.OnRingWritten();
         Failure = (result.ErrorMessage as SaveFailedMessage)?.Reason;

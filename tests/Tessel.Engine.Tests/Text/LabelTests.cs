@@ -79,4 +79,33 @@ public sealed class LabelTests
 
         Assert.Equal([null, "id", null], new Vector2[] { new(500, 530), new(500, 470), new(650, 470) }.Select(label.LinkAt));
     }
+
+    [Theory]
+    [InlineData("0:59", "1:00")]
+    [InlineData("Ends in 9m 59s", "<b>Ends</b> in 10m 0s")]
+    [InlineData("矢印 12", "矢印 13")]
+    public void A_text_that_keeps_changing_allocates_nothing_and_looks_as_it_would_on_a_new_label(string first, string second)
+    {
+        using var stage = new Stage();
+        var node = stage.Show(Panel().With(new Label { Text = first, FontSize = 60 }).Sized(800, 100));
+        var label = node.Get<Label>();
+        stage.Host.Draw();
+
+        for (var change = 0; change < 6; change++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            label.Text = change % 2 == 0 ? second : first;
+            stage.Host.Step();
+            stage.Host.Draw();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // Tags are parsed into new spans; plain text must cost nothing, even at its first change.
+            Assert.Equal((change, 0L), (change, second.Contains('<') && change % 2 == 0 ? 0 : bytes));
+        }
+
+        var changed = stage.Host.RenderPng();
+        node.Destroy();
+        stage.Show(Panel().With(new Label { Text = first, FontSize = 60 }).Sized(800, 100));
+        Assert.Equal(changed, stage.Host.RenderPng());
+    }
 }

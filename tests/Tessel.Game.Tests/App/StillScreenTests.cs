@@ -1,5 +1,9 @@
 using SkiaSharp;
 using Tessel.Features.Daily.Awards;
+using Tessel.Features.ThunderRush;
+using Tessel.Features.ThunderRush.Screens;
+using Tessel.Game.Tests.ThunderRush;
+using Tessel.Testing;
 using Tessel.Ui.Widgets;
 
 namespace Tessel.Game.Tests.App;
@@ -24,6 +28,53 @@ public sealed class StillScreenTests
             var bytes = game.Savegame.SerializationCounter == saves ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
             Assert.Equal((frame, 0, false), (frame, bytes, game.Engine.NeedsRedraw));
         }
+    }
+
+    [Fact]
+    public void A_home_with_every_bubble_allocates_nothing_while_its_badges_wink()
+    {
+        using var game = NothingNewOnTheAwards(TestGame.Launch(TestGame.Race, Saves.AtLevel(41)));
+        game.Wait(15).Host.Draw();
+
+        for (var frame = 0; frame < 25 * 60; frame++)
+        {
+            var (before, saves) = (GC.GetAllocatedBytesForCurrentThread(), game.Savegame.SerializationCounter);
+            game.Host.Step();
+            if (game.Engine.NeedsRedraw)
+                game.Host.Draw();
+            var bytes = game.Savegame.SerializationCounter == saves ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            Assert.Equal((frame, 0L), (frame, bytes));
+        }
+    }
+
+    [Fact]
+    public void A_thunder_rush_level_whose_clock_runs_redraws_once_a_second_and_allocates_nothing()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = NothingNewOnTheAwards(TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady());
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Play").UntilBoardReady().Wait(15).Host.Draw();
+        var clock = game.Find<ThunderRushLevelTimerView>().Elapsed;
+
+        var ticks = 0;
+        for (var frame = 0; frame < 20 * 60; frame++)
+        {
+            var (text, saves) = (clock.PlainText, game.Savegame.SerializationCounter);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step();
+            var redraws = game.Engine.NeedsRedraw;
+            if (redraws)
+                game.Host.Draw();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            var ticked = clock.PlainText != text;
+            ticks += ticked ? 1 : 0;
+            var bytes = game.Savegame.SerializationCounter == saves ? after - before : 0;
+            Assert.Equal((frame, 0L, ticked), (frame, bytes, redraws));
+        }
+
+        Assert.Equal(20, ticks);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
+using Tessel.Persistence.Json;
 using static Tessel.Game.Tests.Persistence.SavegameBench;
 
 namespace Tessel.Game.Tests.Persistence;
@@ -211,6 +212,59 @@ public sealed class SavegameFileTests : IDisposable
             """, Id);
 
         Assert.Equal(Saves.Json(new() { Id = Id, Version = Saves.CurrentVersion }), Saves.Json(_bench.Start().Data));
+    }
+
+    [Fact]
+    public void A_save_after_the_first_allocates_only_the_json_writers_own_state_and_writes_the_file_that_the_savegames_text_makes()
+    {
+        var disk = new OneFileDisk();
+        var writer = new SavegameWriteService(
+            new SavegameJsonSerializer(), new LocalSavegameFileWriter(Saves.Paths, disk), new TakeOverFile(disk, _bench.Machine.Log));
+        var savegame = FullSavegame.Create();
+        Assert.True(writer.Write(savegame).Success);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var written = writer.Write(savegame).Success;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The JSON writer keeps a stack of its own for each call, about a kilobyte; the file, its text and its checksum are
+        // written into buffers that are kept, where they once cost about eight times the file's size.
+        Assert.True(written);
+        Assert.InRange(bytes, 0, 2048);
+        Assert.Equal(Saves.File(savegame), disk.Bytes);
+    }
+
+    /// <summary>Keeps the last file written in one buffer, so that it allocates nothing itself.</summary>
+    private sealed class OneFileDisk : IFileSystem
+    {
+        private byte[] _buffer = new byte[1 << 20];
+        private int _length;
+
+        public byte[] Bytes => _buffer[.._length];
+
+        public void Write(string path, ReadOnlySpan<byte> bytes)
+        {
+            bytes.CopyTo(_buffer);
+            _length = bytes.Length;
+        }
+
+        public void Move(string from, string to)
+        {
+        }
+
+        public void Delete(string path)
+        {
+        }
+
+        public bool Exists(string path) => false;
+
+        public long Length(string path) => 0;
+
+        public byte[] Read(string path) => throw new FileNotFoundException(path);
+
+        public void Append(string path, ReadOnlySpan<byte> bytes) => throw new NotSupportedException();
+
+        public IReadOnlyList<string> List(string folder) => [];
     }
 
     [Fact]

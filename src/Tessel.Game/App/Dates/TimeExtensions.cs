@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using System.Text;
 
 namespace Tessel.App.Dates;
 
@@ -19,18 +21,34 @@ public static class TimeExtensions
         if (digits < 1)
             return "INVALID DIGIT COUNT";
 
-        int[] values = [timeSpan.Days / DaysPerMonth, timeSpan.Days % DaysPerMonth, timeSpan.Hours, timeSpan.Minutes, timeSpan.Seconds];
-        var units = ChooseUnits(values, digits, Math.Clamp(minDigits, 1, digits));
-        var parts = units.Select(unit =>
+        var shown = timeSpan.Shown(digits, minDigits);
+        var (text, separator) = (new StringBuilder(shown.Negative ? "-" : ""), "");
+        for (var unit = Months; unit <= Seconds; unit++)
         {
-            var number = Math.Abs(values[unit]).ToString(CultureInfo.InvariantCulture);
-            return number.PadLeft(unit == units[^1] ? Math.Max(minLastUnitDigits, 1) : 1, '0') + GetAbbreviation(unit);
-        });
+            if (!shown.Has(unit))
+                continue;
 
-        var text = (timeSpan < TimeSpan.Zero ? "-" : "") + string.Join(' ', parts);
-        return addTimeLeft ? Localizer.DateTime.TimeLeft(text) : text;
+            var isLast = shown.Units >> (unit + 1) == 0;
+            var number = Math.Abs(shown.Value(unit)).ToString(CultureInfo.InvariantCulture);
+            text.Append(separator).Append(number.PadLeft(isLast ? Math.Max(minLastUnitDigits, 1) : 1, '0')).Append(GetAbbreviation(unit));
+            separator = " ";
+        }
+
+        return addTimeLeft ? Localizer.DateTime.TimeLeft(text.ToString()) : text.ToString();
     }
 
+    /// <summary>
+    /// What <see cref="Format"/> writes of a time, without writing it: two times that show the same give the same text, so a
+    /// countdown need only write its text when this changes.
+    /// </summary>
+    public static ShownTime Shown(this TimeSpan timeSpan, int digits = 2, int minDigits = 1)
+    {
+        var (months, days) = (timeSpan.Days / DaysPerMonth, timeSpan.Days % DaysPerMonth);
+        var all = new ShownTime(0, timeSpan < TimeSpan.Zero, months, days, timeSpan.Hours, timeSpan.Minutes, timeSpan.Seconds);
+        var units = ChooseUnits(all, Math.Max(digits, 1), Math.Clamp(minDigits, 1, Math.Max(digits, 1)));
+        return new ShownTime(
+            units, all.Negative, all.ValueIn(units, Months), all.ValueIn(units, Days), all.ValueIn(units, Hours), all.ValueIn(units, Minutes), all.ValueIn(units, Seconds));
+    }
     public static int CountDigits(int value) => value < 10 ? 1 : 1 + CountDigits(value / 10);
 
     /// <summary>Units count from months (0) to seconds (4).</summary>
@@ -66,15 +84,41 @@ public static class TimeExtensions
 
     public static DateTime GetEndOfDayLocal() => DateTimeProvider.Now.Date.AddDays(1).AddTicks(-1);
 
-    private static List<int> ChooseUnits(int[] values, int most, int fewest)
+    /// <summary>The units to write, as bits from months (bit 0) to seconds (bit 4).</summary>
+    private static int ChooseUnits(ShownTime time, int most, int fewest)
     {
-        var all = Enumerable.Range(0, values.Length).ToList();
-        var chosen = all.Where(unit => values[unit] != 0).Take(most).DefaultIfEmpty(Seconds).ToList();
-        var (first, last) = (chosen[0], chosen[^1]);
+        var (chosen, count) = (0, 0);
+        for (var unit = Months; unit <= Seconds && count < most; unit++)
+        {
+            if (time.Value(unit) != 0)
+                (chosen, count) = (chosen | 1 << unit, count + 1);
+        }
+
+        if (count == 0)
+            (chosen, count) = (1 << Seconds, 1);
+        var (first, last) = (BitOperations.TrailingZeroCount(chosen), 31 - BitOperations.LeadingZeroCount((uint)chosen));
 
         // Gaps are closed first, then smaller units are added, and larger ones only when nothing else is left.
-        var gaps = all.Where(unit => unit > first && unit < last && !chosen.Contains(unit)).Reverse();
-        var spare = gaps.Concat(all.Where(unit => unit > last)).Concat(all.Where(unit => unit < first).Reverse());
-        return [.. chosen.Concat(spare.Take(fewest - chosen.Count)).Order()];
+        for (var unit = last - 1; unit > first && count < fewest; unit--)
+        {
+            if ((chosen & 1 << unit) == 0)
+                (chosen, count) = (chosen | 1 << unit, count + 1);
+        }
+
+        for (var unit = last + 1; unit <= Seconds && count < fewest; unit++)
+            (chosen, count) = (chosen | 1 << unit, count + 1);
+        for (var unit = first - 1; unit >= Months && count < fewest; unit--)
+            (chosen, count) = (chosen | 1 << unit, count + 1);
+        return chosen;
     }
+}
+
+/// <summary>The units of a time that a text shows, as bits from months to seconds, and their values; the others are zero.</summary>
+public readonly record struct ShownTime(int Units, bool Negative, int Months, int Days, int Hours, int Minutes, int Seconds)
+{
+    public bool Has(int unit) => (Units & 1 << unit) != 0;
+
+    public int Value(int unit) => unit switch { 0 => Months, 1 => Days, 2 => Hours, 3 => Minutes, _ => Seconds };
+
+    internal int ValueIn(int units, int unit) => (units & 1 << unit) != 0 ? Value(unit) : 0;
 }

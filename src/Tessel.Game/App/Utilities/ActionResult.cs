@@ -26,7 +26,10 @@ public class ActionResult
 
     public ErrorMessage? ErrorMessage { get; }
 
-    public static implicit operator ActionResult(bool success) => success ? new(null) : Failure("The operation failed.");
+    // A success carries nothing, so one serves them all.
+    private static readonly ActionResult Succeeded = new(null);
+
+    public static implicit operator ActionResult(bool success) => success ? Succeeded : Failure("The operation failed.");
 
     public static implicit operator ActionResult(ErrorMessage error) => new(error);
 

@@ -182,14 +182,18 @@ public sealed class RaceCountdownTickSystem(Contexts contexts) : IExecuteSystem
     private readonly TimerSync _countdown = new(), _formation = new(), _cycleEnd = new(), _signupEnd = new();
     private double? _refreshAt;
 
+    // Made once: a lambda written in the call would be a new delegate every frame.
+    private readonly Action<DateTimeOffset?> _setCountdown = end => RaceUtils.SetRaceTimer(contexts, end);
+    private readonly Action<DateTimeOffset?> _setFormation = end => RaceUtils.SetRaceFormationTimer(contexts, end);
+
     public void Execute()
     {
         if (!RaceExtensions.IsLevelRaceEnabled(contexts) || RaceExtensions.GetRaceModel(contexts) is not { } model)
             return;
 
         var now = RaceUtils.UtcNow;
-        var expired = _countdown.Sync(model.BubbleCountdownEnd, now, contexts.game.raceTimerEntity, end => RaceUtils.SetRaceTimer(contexts, end));
-        expired |= _formation.Sync(model.FormationDeadline, now, contexts.game.raceFormationTimerEntity, end => RaceUtils.SetRaceFormationTimer(contexts, end));
+        var expired = _countdown.Sync(model.BubbleCountdownEnd, now, contexts.game.raceTimerEntity, _setCountdown);
+        expired |= _formation.Sync(model.FormationDeadline, now, contexts.game.raceFormationTimerEntity, _setFormation);
         expired |= _cycleEnd.Sync(model.CycleEndsAt, now, null, null);
         expired |= _signupEnd.Sync(model.SignupEndsAt, now, null, null);
 

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Tessel.Persistence.Files;
 
 /// <summary>Writes the files of the ring in turn, so that nine earlier saves stand behind the newest.</summary>
@@ -7,20 +5,23 @@ public sealed class LocalSavegameFileWriter(ISavegamePathProvider pathProvider, 
 {
     private int _fileCounter;
 
+    // Each file of the ring, and the one that is written beside it, named once.
+    private readonly (string Path, string Beside)[] _paths =
+        [.. Enumerable.Range(0, pathProvider.FileCount).Select(pathProvider.SavegamePath).Select(path => (path, FileSystemExtensions.BesidePath(path)))];
+
     /// <summary>
     /// A file that cannot be written (it was made read-only, its disk sector is bad) must not cost the save: each other file of
     /// the ring is tried before the write fails with a <see cref="SaveFailedMessage"/>.
     /// </summary>
-    public ActionResult Write(string text)
+    public ActionResult Write(ReadOnlySpan<byte> bytes)
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
         IOException? first = null;
         for (var attempt = 1; attempt <= pathProvider.FileCount; attempt++)
         {
             var slot = (_fileCounter + attempt) % pathProvider.FileCount;
             try
             {
-                files.Replace(pathProvider.SavegamePath(slot), bytes);
+                files.Replace(_paths[slot].Path, bytes, _paths[slot].Beside);
                 _fileCounter = slot;
                 return true;
             }

@@ -34,4 +34,8 @@ public sealed class LevelRaceLocalizer() : LocalizerBase("LevelRace")
             : remaining.Minutes >= 1 ? Localize("RaceTimerMS", remaining.Minutes, remaining.Seconds)
             : Localize("RaceTimerS", remaining.Seconds);
     }
+
+    /// <summary>How long the text of <see cref="RaceTimer"/> stays the same: its smaller unit.</summary>
+    public static TimeSpan RaceTimerStep(TimeSpan remaining) =>
+        remaining.Days >= 1 ? TimeSpan.FromHours(1) : remaining.Hours >= 1 ? TimeSpan.FromMinutes(1) : TimeSpan.FromSeconds(1);
 }

@@ -8,6 +8,11 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 {
     private GameEntity? _timerEntity;
     private Func<TimeSpan, string>? _timeFormatter;
+    private Func<TimeSpan, TimeSpan>? _formatterStep;
+
+    // What the label shows now, so that a tick that changes nothing on screen writes no text: the units of the time that it
+    // shows, or for a formatter of its own, which of the formatter's steps the time is in.
+    private (ShownTime Time, long Step, long Steps)? _shown;
 
     /// <summary>How many units of time to show, from the largest.</summary>
     public int Digits { get; init; } = 2;
@@ -48,10 +53,14 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
         _timerEntity = null;
     }
 
-    public void SetTimeFormatter(Func<TimeSpan, string>? formatter)
+    /// <param name="step">
+    /// How long the formatter's text stays the same from a time left: the whole steps of it that the time holds are what the
+    /// text shows. Without it the text is written anew each second.
+    /// </param>
+    public void SetTimeFormatter(Func<TimeSpan, string>? formatter, Func<TimeSpan, TimeSpan>? step = null)
     {
-        _timeFormatter = formatter;
-        UpdateUi();
+        (_timeFormatter, _formatterStep) = (formatter, step);
+        Refresh();
     }
 
     public void UpdateUi()
@@ -61,12 +70,35 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
         var isRunning = _timerEntity.hasRemainingSeconds;
         if (isRunning)
-            Node.Get<Label>().Text = FormatTimerText(TimeText(TimeSpan.FromSeconds(_timerEntity.remainingSeconds.Value)));
+            ShowTime(TimeSpan.FromSeconds(_timerEntity.remainingSeconds.Value));
         else if (DoesLocalizeOnUpdateVisible)
-            Node.Get<Label>().Text = FormatTimerText(EndedText!.ToString());
+            (Node.Get<Label>().Text, _shown) = (FormatTimerText(EndedText!.ToString()), null);
 
         if (UpdateVisible && EndedText is null)
             Node.Active = isRunning;
+    }
+
+    /// <summary>Writes the text again, whatever it showed: its words or its look have changed.</summary>
+    protected void Refresh()
+    {
+        _shown = null;
+        UpdateUi();
+    }
+
+    // A hidden view writes nothing, which would cost a string each second, and catches up when it shows.
+    private void ShowTime(TimeSpan left)
+    {
+        var shown = (_timeFormatter, _formatterStep) switch
+        {
+            (null, _) => (left.Shown(Digits), 0, 0),
+            (_, { } step) when step(left).Ticks is > 0 and var ticks => (default, ticks, left.Ticks / ticks),
+            _ => ((ShownTime, long, long)?)null,
+        };
+        if (!IsRunning || (shown is not null && shown == _shown))
+            return;
+
+        Node.Get<Label>().Text = FormatTimerText(TimeText(left));
+        _shown = shown;
     }
 
     public void OnRemainingSeconds(GameEntity entity, long value) => UpdateUi();
@@ -78,7 +110,13 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
     protected virtual string FormatTimerText(string timerText) => string.Format(CultureInfo.InvariantCulture, GetFormat(), timerText);
 
-    protected override void OnThemeChanged(ThemeConfig theme) => UpdateUi();
+    protected override void OnThemeChanged(ThemeConfig theme) => Refresh();
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        Refresh();
+    }
 
     protected override void OnCreated()
     {
@@ -95,5 +133,5 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
     private string TimeText(TimeSpan left) => _timeFormatter?.Invoke(left) ?? left.Format(Digits, AddLeft);
 
-    private void OnLocaleChanged(Locale locale) => UpdateUi();
+    private void OnLocaleChanged(Locale locale) => Refresh();
 }

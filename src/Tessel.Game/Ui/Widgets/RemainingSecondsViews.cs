@@ -32,6 +32,6 @@ public sealed class IconRemainingSecondsView : RemainingSecondsViewBase
     protected override void OnCreated()
     {
         base.OnCreated();
-        Node.Get<ThemedLabelIcon>().AddOnIconChange(UpdateUi);
+        Node.Get<ThemedLabelIcon>().AddOnIconChange(Refresh);
     }
 }

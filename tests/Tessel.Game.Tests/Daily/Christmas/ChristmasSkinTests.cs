@@ -54,7 +54,7 @@ public sealed class ChristmasSkinTests
     }
 
     [Fact]
-    public void A_still_decorated_home_allocates_nothing_between_the_countdowns_ticks_and_redraws_only_when_its_text_changes()
+    public void A_still_decorated_home_allocates_nothing_as_its_countdown_ticks_and_redraws_only_when_its_text_changes()
     {
         // A minute before an hour turns, so that the countdown's text changes once while the home stands still.
         var machine = Festival.At(new DateTimeOffset(2026, 12, 20, 12, 59, 30, TimeSpan.Zero));
@@ -64,24 +64,26 @@ public sealed class ChristmasSkinTests
             award.isNotification = false;
         game.Contexts.UpdateAwardsFeatureNotification();
         var countdown = game.Until(() => game.FindAll<WinterGiftBubbleView>().Count == 1).Find<WinterGiftBubbleView>().Countdown.Node.Get<Label>();
-        var timer = game.Game.GetGroup(GameMatcher.AllOf(GameMatcher.RemainingSeconds, GameMatcher.LocalTime)).GetSingleEntity()!;
         game.Wait(15).Host.Draw();
 
         var changes = 0;
         for (var frame = 0; frame < 40 * 60; frame++)
         {
-            var (text, saves, seconds) = (countdown.PlainText, game.Savegame.SerializationCounter, timer.remainingSeconds.Value);
+            var (text, saves) = (countdown.PlainText, game.Savegame.SerializationCounter);
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Step();
+            var redraws = game.Engine.NeedsRedraw;
+            if (redraws)
+                game.Host.Draw();
             var after = GC.GetAllocatedBytesForCurrentThread();
             var changed = countdown.PlainText != text;
             changes += changed ? 1 : 0;
-            // Once a second the countdown formats its text anew; every other frame is free.
-            var ticked = timer.remainingSeconds.Value != seconds;
-            var bytes = ticked || game.Savegame.SerializationCounter != saves ? 0 : after - before;
-            Assert.Equal((frame, 0L, changed), (frame, bytes, game.Engine.NeedsRedraw));
+            var bytes = game.Savegame.SerializationCounter != saves ? 0 : after - before;
+
+            // A new text is a new string, written once an hour; laying it out and drawing it must cost nothing more.
             if (changed)
-                game.Host.Draw();
+                Assert.InRange(bytes, 0, 256);
+            Assert.Equal((frame, 0L, changed), (frame, changed ? 0 : bytes, redraws));
         }
 
         Assert.Equal(1, changes);

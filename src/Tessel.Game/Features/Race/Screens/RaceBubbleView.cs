@@ -32,7 +32,7 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
         // The home screen's one main button is Play; the cards call in a quieter voice.
         StateView.SetActiveButtonStyle(secondary: true);
         Title.Text = Localizer.LevelRace.RaceTitle;
-        RemainingTime.SetTimeFormatter(Localizer.LevelRace.RaceTimer);
+        RemainingTime.SetTimeFormatter(Localizer.LevelRace.RaceTimer, LevelRaceLocalizer.RaceTimerStep);
         if (RaceExtensions.GetRaceModel(Contexts) is { } model)
         {
             _model = model;

@@ -32,7 +32,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener
         _model?.AddOnModelRefreshedListener(Render);
         Listener.AddAnyRaceStateListener(this);
         ActionButton.AddClickListener(OnAction);
-        Countdown.SetTimeFormatter(Localizer.LevelRace.RaceTimer);
+        Countdown.SetTimeFormatter(Localizer.LevelRace.RaceTimer, LevelRaceLocalizer.RaceTimerStep);
         Render();
         if (_model is { } model)
         {

@@ -173,10 +173,11 @@ internal sealed class ShrinksToItsWidth : Component
 
     protected override void LateUpdate()
     {
+        // By index: a foreach over the list's interface would allocate its enumerator every frame.
         var shown = 0;
-        foreach (var child in Node.Children)
+        for (var i = 0; i < Node.Children.Count; i++)
         {
-            if (child.Active)
+            if (Node.Children[i].Active)
                 shown++;
         }
 
