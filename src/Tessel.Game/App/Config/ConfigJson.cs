@@ -16,7 +16,7 @@ namespace Tessel.App.Config;
 [JsonSourceGenerationOptions(
     GenerationMode = JsonSourceGenerationMode.Metadata,
     UseStringEnumConverter = true,
-    Converters = [typeof(AudioClipConverter), typeof(ColorConverter), typeof(Vector2Converter)])]
+    Converters = [typeof(AudioClipConverter), typeof(ColorConverter), typeof(KeyframeConverter), typeof(Vector2Converter)])]
 [JsonSerializable(typeof(ScriptableServiceConfig))]
 [JsonSerializable(typeof(ScriptableBackendConfig))]
 [JsonSerializable(typeof(ScriptableAwardsConfig))]

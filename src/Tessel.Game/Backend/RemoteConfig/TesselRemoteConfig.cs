@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tessel.App.Config;
 using System.Text.Json.Serialization;
 using Vexcrest.RemoteConfig;
 
@@ -67,6 +69,47 @@ public readonly record struct AdRevenueMilestonesConfig(
     [property: JsonPropertyName("d3ThresholdUsd")] double D3ThresholdUsd,
     [property: JsonPropertyName("d7ThresholdUsd")] double D7ThresholdUsd);
 
+/// <summary>
+/// Read by hand, with names in any case as in the rest of the configuration, because the serialiser's own reader for a struct with a
+/// constructor would be compiled during the launch, on the main thread.
+/// </summary>
+internal sealed class AdRevenueMilestonesConverter : JsonConverter<AdRevenueMilestonesConfig>
+{
+    public override AdRevenueMilestonesConfig Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        var milestones = default(AdRevenueMilestonesConfig);
+        for (JsonObjects.Start(ref reader); JsonObjects.NextProperty(ref reader, out var name);)
+        {
+            milestones = name.ToLowerInvariant() switch
+            {
+                "version" => milestones with { Version = reader.GetString() },
+                "d1thresholdusd" => milestones with { D1ThresholdUsd = reader.GetDouble() },
+                "d3thresholdusd" => milestones with { D3ThresholdUsd = reader.GetDouble() },
+                "d7thresholdusd" => milestones with { D7ThresholdUsd = reader.GetDouble() },
+                _ => Skipped(ref reader, milestones),
+            };
+        }
+
+        return milestones;
+    }
+
+    public override void Write(Utf8JsonWriter writer, AdRevenueMilestonesConfig value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("version", value.Version);
+        writer.WriteNumber("d1ThresholdUsd", value.D1ThresholdUsd);
+        writer.WriteNumber("d3ThresholdUsd", value.D3ThresholdUsd);
+        writer.WriteNumber("d7ThresholdUsd", value.D7ThresholdUsd);
+        writer.WriteEndObject();
+    }
+
+    private static AdRevenueMilestonesConfig Skipped(ref Utf8JsonReader reader, AdRevenueMilestonesConfig milestones)
+    {
+        reader.Skip();
+        return milestones;
+    }
+}
+
 /// <summary>Accepts any configuration that is there: each reader has its own fallback for a value out of range.</summary>
 [RemoteConfigValidatorFor(typeof(TesselRemoteConfig))]
 public sealed class TesselRemoteConfigValidator : IRemoteConfigValidator<TesselRemoteConfig>
@@ -75,6 +118,9 @@ public sealed class TesselRemoteConfigValidator : IRemoteConfigValidator<TesselR
         value is null ? ValidationResult.Invalid("Remote config was null.") : ValidationResult.Valid();
 }
 
-[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSourceGenerationOptions(
+    PropertyNameCaseInsensitive = true,
+    GenerationMode = JsonSourceGenerationMode.Metadata,
+    Converters = [typeof(AdRevenueMilestonesConverter)])]
 [JsonSerializable(typeof(TesselRemoteConfig))]
 internal sealed partial class RemoteConfigJson : JsonSerializerContext;
