@@ -51,6 +51,15 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     /// <summary>Attempts that got no success at all, so may or may not have been counted.</summary>
     public ConcurrentBag<Guid> Unanswered { get; } = [];
 
+    /// <summary>The level of the player's Thunder Rush division, once he is in one.</summary>
+    public string? ThunderLevel { get; private set; }
+
+    /// <summary>
+    /// What each answer with success said of the player's Thunder Rush attempt: its end, and the time of a completion. A player
+    /// has one attempt in his division.
+    /// </summary>
+    public ConcurrentBag<(Guid Attempt, ThunderRushParticipantState State, long? Milliseconds)> ThunderAnswered { get; } = [];
+
     public async Task SignInAsync()
     {
         using var answer = await _http.PostAsJsonAsync("/auth/v1/SignInAnonymously", new { });
@@ -64,20 +73,33 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     /// <summary>Joins the race of the cycle, if its sign-up is open now; a player outside one races nothing.</summary>
     public async Task JoinRaceAsync() => await MayJoinAsync("LevelRaces/JoinCurrentRace");
 
-    /// <summary>Joins the Thunder Rush event, if one runs now.</summary>
-    public async Task JoinThunderRushAsync() => await MayJoinAsync("ThunderRush/JoinCurrentEvent");
+    /// <summary>Joins the Thunder Rush event, if one runs now, and learns the level of the division.</summary>
+    public async Task JoinThunderRushAsync()
+    {
+        if (await MayJoinAsync("ThunderRush/JoinCurrentEvent") is { } joined)
+            ThunderLevel = JsonSerializer.Deserialize<JoinThunderRushResponse>(joined, WireJson.Options)!.Division.LevelName;
+    }
 
-    private async Task MayJoinAsync(string route)
+    /// <returns>The answer, or null when there was nothing to join.</returns>
+    private async Task<string?> MayJoinAsync(string route)
     {
         var (status, text) = await SendAsync(HttpMethod.Post, "/api/v1/" + route, "null");
-        if (status is not (HttpStatusCode.OK or HttpStatusCode.Conflict or HttpStatusCode.NotFound))
-            throw new HttpRequestException($"{route}: {(int)status} {text}");
+        return status switch
+        {
+            HttpStatusCode.OK => text,
+            HttpStatusCode.Conflict or HttpStatusCode.NotFound => null,
+            _ => throw new HttpRequestException($"{route}: {(int)status} {text}"),
+        };
     }
 
     public async Task SetActiveDeviceAsync() =>
         await OkAsync(HttpMethod.Post, "CloudSave/SetActiveDevice", new SetActiveDeviceRequest(_savegame.ToString("D")));
 
-    /// <summary>Plays until the deadline: a level, its report (every tenth sent twice, now after, now at once), and now and then the standings and the cloud upload.</summary>
+    /// <summary>
+    /// Plays until the deadline: a level, its report (every tenth sent twice, now after, now at once), and now and then the
+    /// standings and the cloud upload. Early on, a player in a Thunder Rush division plays its level once, on the clock: most
+    /// finish it and report it as a won level, every fifth fails it.
+    /// </summary>
     /// <param name="retry">Sends every report again until it is answered with success, as the game does after a failure.</param>
     public async Task PlayAsync(DateTime until, double paceSeconds, bool retry = false)
     {
@@ -86,6 +108,20 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         {
             await Task.Delay(TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
             var report = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
+            if (level == 2 + index % 4 && ThunderLevel is { } thunderLevel)
+            {
+                if (!await StartThunderRushAsync(report.AttemptId))
+                    continue;
+                await Task.Delay(TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
+                if (index % 5 == 4)
+                {
+                    await FailThunderRushAsync(report.AttemptId);
+                    continue;
+                }
+
+                report = report with { LevelName = thunderLevel, LevelType = LevelType.ThunderRush };
+            }
+
             if (level % 10 == 9)
             {
                 if (level % 20 == 9)
@@ -112,6 +148,49 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
 
     public void Dispose() => _http.Dispose();
 
+    /// <returns>Whether the attempt is on the clock.</returns>
+    private async Task<bool> StartThunderRushAsync(Guid attempt) =>
+        await UntilAnsweredAsync(() => SendAsync(HttpMethod.Post, "/api/v1/ThunderRush/StartAttempt", new StartThunderRushAttemptRequest(attempt))) is not null;
+
+    private async Task FailThunderRushAsync(Guid attempt)
+    {
+        if (await UntilAnsweredAsync(() => SendAsync(HttpMethod.Post, "/api/v1/ThunderRush/ReportAttempt",
+                new ReportThunderRushAttemptRequest(attempt, ThunderRushReportedResult.Failed))) is { } body)
+        {
+            var answer = JsonSerializer.Deserialize<ReportThunderRushAttemptResponse>(body, WireJson.Options)!;
+            ThunderAnswered.Add((attempt, ThunderRushParticipantState.Failed, answer.CompletionTimeMilliseconds));
+        }
+    }
+
+    /// <summary>A Thunder Rush request, sent again while the server cannot take it, if the play retries.</summary>
+    /// <returns>The answer with success, or null.</returns>
+    private async Task<string?> UntilAnsweredAsync(Func<Task<(HttpStatusCode Status, string Body)>> send)
+    {
+        for (var tries = 0; tries < 600; tries++)
+        {
+            try
+            {
+                var (status, body) = await send();
+                if (status == HttpStatusCode.OK)
+                    return body;
+                if ((int)status is not (503 or 502))
+                {
+                    measures.NoteOddAnswer($"{(int)status} {body}");
+                    return null;
+                }
+            }
+            catch (Exception exception) when (IsTransportFailure(exception))
+            {
+            }
+
+            if (!_retry)
+                return null;
+            await Task.Delay(TimeSpan.FromMilliseconds(100 + _random.Next(200)));
+        }
+
+        return null;
+    }
+
     private async Task ReportAsync(LevelFinishedRequest report)
     {
         for (var tries = 0; !await TryReportAsync(report) && _retry && tries < 600; tries++)
@@ -134,6 +213,8 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
             var answer = JsonSerializer.Deserialize<LevelFinishedResponse>(body, WireJson.Options)!;
             Answered.Add((report.AttemptId, answer.League?.PointsAwarded ?? 0, answer.LevelRace?.PointsAwarded ?? 0,
                 answer.League is { Result: not AlreadyCounted }));
+            if (answer.ThunderRush is { } thunder)
+                ThunderAnswered.Add((report.AttemptId, ThunderRushParticipantState.Completed, thunder.CompletionTimeMilliseconds));
             return true;
         }
         catch (Exception exception) when (IsTransportFailure(exception))

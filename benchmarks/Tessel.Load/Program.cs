@@ -174,7 +174,9 @@ internal sealed class LoadRun(LoadOptions options)
         await open.OpenAsync();
         await using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", open);
         await command.ExecuteNonQueryAsync();
-        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema, MaxPoolSize = 50 }.ConnectionString;
+        // Each server process gets the driver's pool of a hundred sessions: fewer leave reports waiting for a session
+        // whenever a few transactions wait on a lock or the disk. Its reading pool is seldom more than a few sessions deep.
+        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema, MaxPoolSize = 100 }.ConnectionString;
     }
 
     private static async Task DropSchemaAsync(string connection, string schema)

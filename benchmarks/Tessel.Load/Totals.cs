@@ -19,6 +19,8 @@ internal static class Totals
         var answeredAttempts = 0;
         long leagueTotal = 0, raceTotal = 0;
         var sentTwice = 0;
+        var thunderCompleted = 0;
+        var thunderFailed = 0;
         foreach (var player in players)
         {
             var answers = player.Answered.GroupBy(answer => answer.Attempt).ToList();
@@ -42,13 +44,29 @@ internal static class Totals
                 faults.Add($"player {player.Index}: {reports} reports stored for {answers.Count} answered attempts and {unanswered} unanswered");
             else if (unanswered == 0 && (points, racePoints) != (expected, expectedRace))
                 faults.Add($"player {player.Index}: {points} league and {racePoints} race points kept, {expected} and {expectedRace} answered");
+
+            // Each Thunder Rush attempt that was answered ended as the answer said, with the time that it gave, however often sent.
+            var attempts = await store.ReadAsync(work => work.QueryAsync(
+                "SELECT attempt_id, state, completion_ms FROM thunder_entrants WHERE user_id = @user AND attempt_id IS NOT NULL",
+                row => (Attempt: Guid.Parse(row.Text(0)), State: (ThunderRushParticipantState)row.Long(1), Milliseconds: row.IsNull(2) ? (long?)null : row.Long(2)),
+                ("user", player.UserId)));
+            foreach (var attempt in player.ThunderAnswered.GroupBy(answer => answer.Attempt))
+            {
+                var (state, milliseconds) = (attempt.First().State, attempt.First().Milliseconds);
+                (thunderCompleted, thunderFailed) = state == ThunderRushParticipantState.Completed ? (thunderCompleted + 1, thunderFailed) : (thunderCompleted, thunderFailed + 1);
+                if (attempt.Any(answer => (answer.State, answer.Milliseconds) != (state, milliseconds)))
+                    faults.Add($"player {player.Index}: Thunder Rush attempt {attempt.Key} was answered with different results");
+                else if (!attempts.Contains((attempt.Key, state, milliseconds)))
+                    faults.Add($"player {player.Index}: Thunder Rush attempt {attempt.Key} answered {state} in {milliseconds} ms, kept as "
+                        + string.Join(", ", attempts.Where(kept => kept.Attempt == attempt.Key).Select(kept => $"{kept.State} in {kept.Milliseconds} ms").DefaultIfEmpty("nothing")));
+            }
         }
 
         faults.AddRange(await RecomputedAsync(store));
 
         Console.WriteLine();
         Console.WriteLine($"Totals: {answeredAttempts} attempts answered with success, {sentTwice} of them sent twice, "
-            + $"for {leagueTotal} league and {raceTotal} race points; "
+            + $"for {leagueTotal} league and {raceTotal} race points; {thunderCompleted} Thunder Rush attempts completed and {thunderFailed} failed; "
             + (faults.Count == 0 ? "every player's points and reports agree with the answers." : $"{faults.Count} faults:"));
         foreach (var fault in faults.Take(20))
             Console.WriteLine($"  {fault}");
@@ -61,8 +79,10 @@ internal static class Totals
     private static async Task<List<string>> RecomputedAsync(IServerStore store) => await store.ReadAsync(async work =>
     {
         var faults = new List<string>();
-        var stored = (await work.QueryAsync("SELECT user_id, answer FROM level_reports", row => (row.Text(0), row.Text(1))))
-            .Select(report => (User: report.Item1, Answer: JsonSerializer.Deserialize<LevelFinishedResponse>(report.Item2, WireJson.Options)!))
+        var reports = (await work.QueryAsync("SELECT user_id, attempt_id, answer FROM level_reports", row => (row.Text(0), row.Text(1), row.Text(2))))
+            .Select(report => (User: report.Item1, Attempt: report.Item2, Answer: JsonSerializer.Deserialize<LevelFinishedResponse>(report.Item3, WireJson.Options)!))
+            .ToList();
+        var stored = reports
             .GroupBy(report => report.User)
             .ToDictionary(user => user.Key, user => (
                 League: user.Sum(report => (long)(report.Answer.League?.PointsAwarded ?? 0)),
@@ -78,6 +98,17 @@ internal static class Totals
                     faults.Add($"user {user}: {points} {part} points kept, {fromReports} in the stored reports");
             }
         }
+
+        // Every completed Thunder Rush attempt of a person was a won level, kept once with the time that its report was answered.
+        var completions = await work.QueryAsync(
+            "SELECT user_id, attempt_id, completion_ms FROM thunder_entrants WHERE user_id IS NOT NULL AND state = @completed",
+            row => (row.Text(0), row.TextOrNull(1) ?? "", row.IsNull(2) ? (long?)null : row.Long(2)), ("completed", ThunderRushParticipantState.Completed));
+        var reported = reports.Where(report => report.Answer.ThunderRush is { Result: "Recorded" })
+            .Select(report => (report.User, report.Attempt, report.Answer.ThunderRush!.CompletionTimeMilliseconds)).ToList();
+        foreach (var missing in completions.Except(reported))
+            faults.Add($"user {missing.Item1}: Thunder Rush attempt {missing.Item2} completed in {missing.Item3} ms without a report that says so");
+        foreach (var missing in reported.Except(completions))
+            faults.Add($"user {missing.Item1}: Thunder Rush attempt {missing.Item2} reported in {missing.Item3} ms, not kept so");
 
         if (work.Dialect == SqlDialect.Sqlite)
         {

@@ -104,7 +104,7 @@ public sealed class TesselServer : IAsyncDisposable
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             var cloudSave = new CloudSaveRules(parts);
-            app.Use(new BanCheck(cloudSave).InvokeAsync);
+            app.Use(BanCheck.InvokeAsync);
             Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, races, opponentProfiles, thunderRoutes, thunder);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)

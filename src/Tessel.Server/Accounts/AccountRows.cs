@@ -60,11 +60,18 @@ internal sealed class AccountRows(UnitOfWork work)
         row => new SessionRow(row.Text(0), row.Text(1), row.Time(2)), ("hash", tokenHash));
 
     /// <summary>Both checks of a token in one statement, since every request asks them.</summary>
-    public async Task<(bool UserExists, bool HasSession)> UserAndSessionExistAsync(string userId, string sessionId) =>
+    /// <summary>
+    /// What every request with a token asks, in one statement: whether its user and session still exist, and whether the user is
+    /// banned (a ban is the cloud save's, but each request asks it right after the token).
+    /// </summary>
+    public async Task<(bool UserExists, bool HasSession, bool Banned)> UserSessionAndBanAsync(string userId, string sessionId) =>
         (await work.QueryFirstAsync(
-            "SELECT (SELECT COUNT(*) FROM users WHERE id = @user), (SELECT COUNT(*) FROM sessions WHERE id = @session AND user_id = @user)",
-            row => Tuple.Create(row.Long(0) > 0, row.Long(1) > 0), ("user", userId), ("session", sessionId))) is { } found
-            ? (found.Item1, found.Item2) : (false, false);
+            """
+            SELECT (SELECT COUNT(*) FROM users WHERE id = @user), (SELECT COUNT(*) FROM sessions WHERE id = @session AND user_id = @user),
+                (SELECT COUNT(*) FROM bans WHERE user_id = @user)
+            """,
+            row => Tuple.Create(row.Long(0) > 0, row.Long(1) > 0, row.Long(2) > 0), ("user", userId), ("session", sessionId))) is { } found
+            ? (found.Item1, found.Item2, found.Item3) : (false, false, false);
 
     /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
     public Task<int> DeleteSessionsAsync(string userId, string sessionId, string tokenHash) => work.ExecuteAsync(

@@ -182,12 +182,12 @@ internal sealed class AccountRules(ServerParts parts)
         if (token is null || parts.Tokens.Read(token) is not { } claims || claims.ExpiresAt <= Now)
             return new TokenCheck(null, TokenProblem.Invalid);
 
-        return await parts.Store.ReadAsync(async work =>
+        return await parts.Store.ReadOneAsync(async work =>
         {
-            var (userExists, hasSession) = await new AccountRows(work).UserAndSessionExistAsync(claims.UserId, claims.SessionId);
+            var (userExists, hasSession, banned) = await new AccountRows(work).UserSessionAndBanAsync(claims.UserId, claims.SessionId);
             return !userExists ? new TokenCheck(null, TokenProblem.UserGone)
                 : !hasSession ? new TokenCheck(null, TokenProblem.Invalid)
-                : new TokenCheck(claims, TokenProblem.None);
+                : new TokenCheck(claims, TokenProblem.None) { Banned = banned };
         });
     }
 
@@ -273,4 +273,8 @@ internal enum TokenProblem
 }
 
 /// <summary>The claims of a good token, or what is wrong with it.</summary>
-internal sealed record TokenCheck(TokenClaims? Claims, TokenProblem Problem);
+internal sealed record TokenCheck(TokenClaims? Claims, TokenProblem Problem)
+{
+    /// <summary>Whether the good token's user is banned, read in the same look as the token.</summary>
+    public bool Banned { get; init; }
+}

@@ -4,12 +4,15 @@ using Vexcrest.HttpClient.Core;
 
 namespace Tessel.Server.CloudSave;
 
-/// <summary>A banned account is refused on every route that needs a token, after the token has named it.</summary>
-internal sealed class BanCheck(CloudSaveRules rules)
+/// <summary>
+/// A banned account is refused on every route that needs a token, after the token has named it. The ban is read with the
+/// token, so that a request costs the store one look before its route.
+/// </summary>
+internal static class BanCheck
 {
-    public async Task InvokeAsync(HttpContext http, RequestDelegate next)
+    public static async Task InvokeAsync(HttpContext http, RequestDelegate next)
     {
-        if (http.Features.Get<Caller>() is { } caller && await rules.IsBannedAsync(caller.UserId))
+        if (http.Features.Get<Caller>() is { Banned: true })
         {
             await http.Unauthorized(new UnauthorizedResponse(UnauthorizedType.UserBanned, "The account is banned."));
             return;

@@ -34,9 +34,6 @@ internal sealed class CloudSaveRows(UnitOfWork work)
     public Task<int> SetForceDownloadAsync(string userId) => work.ExecuteAsync(
         "UPDATE cloud_saves SET force_download = 1 WHERE user_id = @user AND save_data IS NOT NULL", ("user", userId));
 
-    public async Task<bool> IsBannedAsync(string userId) =>
-        await work.ScalarAsync<long>("SELECT COUNT(*) FROM bans WHERE user_id = @user", ("user", userId)) > 0;
-
     public Task<int> BanAsync(string userId, DateTimeOffset now) => work.ExecuteAsync(
         "INSERT INTO bans (user_id, banned_at) VALUES (@user, @now) ON CONFLICT (user_id) DO NOTHING", ("user", userId), ("now", now));
 

@@ -54,8 +54,6 @@ internal sealed class CloudSaveRules(ServerParts parts)
             return UploadVerdict.Stored;
         });
 
-    public Task<bool> IsBannedAsync(string userId) => parts.Store.ReadAsync(work => new CloudSaveRows(work).IsBannedAsync(userId));
-
     private static bool IsSavegameOf(string? json, string savegameId, int version)
     {
         try

@@ -6,7 +6,8 @@ using Vexcrest.HttpClient.Core;
 namespace Tessel.Server.Hosting;
 
 /// <summary>The signed-in user on whose behalf a request of <c>/api/v1</c> acts. Nothing in a body or a query names it.</summary>
-internal sealed record Caller(string UserId);
+/// <param name="Banned">Whether the account was banned when its token was checked.</param>
+internal sealed record Caller(string UserId, bool Banned = false);
 
 /// <summary>
 /// Reads the caller from the ID token in <c>X-Firebase-UserToken</c> on every route of <c>/api/v1</c> but the few that anyone
@@ -43,7 +44,7 @@ internal sealed class CallerIdentity(AccountRules rules)
             return;
         }
 
-        http.Features.Set(new Caller(check.Claims.UserId));
+        http.Features.Set(new Caller(check.Claims.UserId, check.Banned));
         await next(http);
     }
 

@@ -19,6 +19,9 @@ internal sealed record MemberRow(
 internal sealed record OtherRow(
     string DivisionId, string ParticipantId, string? OpponentId, string DisplayName, string AvatarId, int FixedPoints, DateTimeOffset PlacedAt);
 
+/// <summary>A person's place in a division, and the division's season.</summary>
+internal sealed record CurrentPlace(MemberRow Member, Schedules.LeagueSeason Season);
+
 /// <summary>The leagues' SQL, inside one unit of work.</summary>
 internal sealed class LeagueRows(UnitOfWork work)
 {
@@ -102,6 +105,23 @@ internal sealed class LeagueRows(UnitOfWork work)
             ("id", division.Id), ("season", seasonId), ("tier", tier), ("number", number), ("now", now));
         return division;
     }
+
+    /// <summary>
+    /// The player's place in the division last joined, with its season, in one look: every won level asks it. The player's row
+    /// and the place are locked.
+    /// </summary>
+    public Task<CurrentPlace?> CurrentPlaceAsync(string userId) => work.QueryFirstAsync(
+        $"""
+        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
+            s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
+        FROM league_players p
+        JOIN league_divisions d ON d.id = p.division_id
+        JOIN league_seasons s ON s.id = d.season_id
+        JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
+        WHERE p.user_id = @user{work.ForUpdateOf("p, m")}
+        """,
+        row => new CurrentPlace(ReadMember(row), new Schedules.LeagueSeason(row.Int(8), row.Time(9), row.Time(10), row.Bool(11))),
+        ("user", userId));
 
     public Task<MemberRow?> FindMemberAsync(string divisionId, string userId, bool forUpdate = false) => work.QueryFirstAsync(
         $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{(forUpdate ? work.ForUpdate : "")}",

@@ -151,7 +151,6 @@ internal sealed class LeagueRules(
 
         var now = clock.GetUtcNow();
         var rows = new LeagueRows(work);
-        await new LeagueSeasonRows(work).AtAsync(now);
         if (await RunningMemberAsync(work, userId, now) is not { } member)
             return null;
 
@@ -181,15 +180,8 @@ internal sealed class LeagueRules(
     public static string TierName(int tier) => LeagueTierNames.TierOrder[Math.Clamp(tier, 0, HighestTier)];
 
     /// <summary>The caller's place in a running division, locked, or null.</summary>
-    internal async Task<MemberRow?> RunningMemberAsync(UnitOfWork work, string userId, DateTimeOffset now)
-    {
-        var rows = new LeagueRows(work);
-        if (await rows.FindPlayerAsync(userId, forUpdate: true) is not { DivisionId: { } divisionId }
-            || await rows.FindDivisionAsync(divisionId) is not { } division
-            || await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is not { } season || !season.IsRunningAt(now))
-            return null;
-        return await rows.FindMemberAsync(divisionId, userId, forUpdate: true);
-    }
+    internal async Task<MemberRow?> RunningMemberAsync(UnitOfWork work, string userId, DateTimeOffset now) =>
+        await new LeagueRows(work).CurrentPlaceAsync(userId) is { } place && place.Season.IsRunningAt(now) ? place.Member : null;
 
     internal LeagueArrowBoostDto? Boost(MemberRow? member, DateTimeOffset now)
     {

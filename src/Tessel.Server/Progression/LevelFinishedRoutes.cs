@@ -66,13 +66,11 @@ internal sealed class LevelFinishedRoutes(
         return parts.Store.RunAsync(async work =>
         {
             var rows = new LevelReportRows(work);
-            if (await rows.FindAnswerAsync(userId, report.AttemptId) is { } first)
-                return Repeated(first);
-
             var now = parts.Clock.GetUtcNow();
             var made = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
 
-            // Of two reports at once the key lets one in; the other reads the answer that the first committed.
+            // The key lets the first report of an attempt in. A repeat reads the answer that the first got; of two at once, the
+            // second waits here until the first is committed, and then reads its answer.
             if (!await rows.TryAddAsync(userId, report, made, now))
                 return Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
 

@@ -8,7 +8,7 @@ internal sealed class LevelReportRows(UnitOfWork work)
 {
     /// <summary>The answer that the user's report with this attempt id got, as it was sent.</summary>
     public Task<string?> FindAnswerAsync(string userId, Guid attemptId) => work.ScalarAsync<string>(
-        $"SELECT answer FROM level_reports WHERE user_id = @user AND attempt_id = @attempt{work.ForUpdate}",
+        "SELECT answer FROM level_reports WHERE user_id = @user AND attempt_id = @attempt",
         ("user", userId), ("attempt", attemptId));
 
     /// <summary>Keeps the report once: of two with one attempt id, only the first is added.</summary>

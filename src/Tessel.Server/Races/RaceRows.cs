@@ -25,6 +25,8 @@ internal sealed record EntrantRow(
 /// <summary>The races and their racers, inside one unit of work.</summary>
 internal sealed class RaceRows(UnitOfWork work)
 {
+    private readonly Dictionary<string, List<EntrantRow>> _entrants = new(StringComparer.Ordinal);
+
     private const string RaceColumns =
         "id, cycle_id, forming_started_at, formation_deadline, started_at, ends_at, finalized_at, dissolved_at, capacity, points_cap, "
         + "finishers_to_finalize, opponents_arrived, fakes";
@@ -82,14 +84,25 @@ internal sealed class RaceRows(UnitOfWork work)
         ("id", race.Id), ("started", race.StartedAt), ("ends", race.EndsAt), ("finalized", race.FinalizedAt), ("dissolved", race.DissolvedAt),
         ("arrived", race.OpponentsArrived), ("fakes", race.Fakes));
 
-    public Task<List<EntrantRow>> EntrantsAsync(string raceId) => work.QueryAsync(
-        $"""
-        SELECT {EntrantColumns} FROM race_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id
-        WHERE e.race_id = @race ORDER BY e.joined_at, e.participant_id
-        """,
-        ReadEntrant, ("race", raceId));
+    /// <summary>
+    /// The race's racers in the order they came. A race is read whole many times in one unit of work (settled, viewed, given
+    /// points, viewed again), so what was read is kept until this unit changes the racers.
+    /// </summary>
+    public async Task<IReadOnlyList<EntrantRow>> EntrantsAsync(string raceId)
+    {
+        if (_entrants.TryGetValue(raceId, out var known))
+            return known;
+        var read = await work.QueryAsync(
+            $"""
+            SELECT {EntrantColumns} FROM race_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id
+            WHERE e.race_id = @race ORDER BY e.joined_at, e.participant_id
+            """,
+            ReadEntrant, ("race", raceId));
+        _entrants[raceId] = read;
+        return read;
+    }
 
-    public Task<int> AddEntrantAsync(EntrantRow entrant) => work.ExecuteAsync(
+    public Task<int> AddEntrantAsync(EntrantRow entrant) => Changing(entrant.RaceId).ExecuteAsync(
         """
         INSERT INTO race_entrants (race_id, participant_id, user_id, opponent_id, display_name, avatar_id, points, last_updated, joined_at)
         VALUES (@race, @participant, @user, @opponent, @name, @avatar, @points, @updated, @joined)
@@ -98,12 +111,19 @@ internal sealed class RaceRows(UnitOfWork work)
         ("name", entrant.DisplayName), ("avatar", entrant.AvatarId), ("points", entrant.Points), ("updated", entrant.LastUpdated),
         ("joined", entrant.JoinedAt));
 
-    public Task<int> SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at) => work.ExecuteAsync(
+    public Task<int> SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at) => Changing(raceId).ExecuteAsync(
         "UPDATE race_entrants SET points = @points, last_updated = @at WHERE race_id = @race AND participant_id = @participant",
         ("race", raceId), ("participant", participantId), ("points", points), ("at", at));
 
-    public Task<int> RemoveEntrantAsync(string raceId, string participantId) => work.ExecuteAsync(
+    public Task<int> RemoveEntrantAsync(string raceId, string participantId) => Changing(raceId).ExecuteAsync(
         "DELETE FROM race_entrants WHERE race_id = @race AND participant_id = @participant", ("race", raceId), ("participant", participantId));
+
+    /// <summary>The unit of work, once the racers of the race as read are forgotten.</summary>
+    private UnitOfWork Changing(string raceId)
+    {
+        _entrants.Remove(raceId);
+        return work;
+    }
 
     private static string Prefixed(string alias) => string.Join(", ", RaceColumns.Split(", ").Select(column => $"{alias}.{column}"));
 

@@ -20,6 +20,14 @@ public interface IServerStore : IAsyncDisposable
     /// <exception cref="StoreUnavailableException">The database cannot be reached.</exception>
     Task<T> ReadAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Runs <paramref name="work"/>, which sends one statement that only reads. One statement sees one state of the database by
+    /// itself, so it runs in no transaction: on PostgreSQL that spares the round trip of a commit, which every request's look at
+    /// its token would otherwise pay. A second statement, or a write, fails.
+    /// </summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be reached.</exception>
+    Task<T> ReadOneAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default);
+
     /// <inheritdoc cref="RunAsync{T}"/>
     Task RunAsync(Func<UnitOfWork, Task> work, CancellationToken cancellationToken = default) =>
         RunAsync(async unit =>

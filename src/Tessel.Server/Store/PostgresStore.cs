@@ -25,7 +25,7 @@ internal sealed class PostgresStore : SqlStore
     /// <param name="connection">A <c>postgres://</c> address or a connection string. It may hold a password, so it is never logged.</param>
     public static async Task<PostgresStore> OpenAsync(string connection, ILog log, CancellationToken cancellationToken)
     {
-        var connectionString = ConnectionString(connection);
+        var connectionString = Tuned(ConnectionString(connection));
         var reading = new NpgsqlConnectionStringBuilder(connectionString);
         reading.Options = $"{reading.Options} -c default_transaction_read_only=on".Trim();
         var store = new PostgresStore(new NpgsqlSlimDataSourceBuilder(connectionString).Build(),
@@ -77,6 +77,20 @@ internal sealed class PostgresStore : SqlStore
             builder[Uri.UnescapeDataString(key).Replace('_', ' ')] = Uri.UnescapeDataString(value);
         }
 
+        return builder.ConnectionString;
+    }
+
+    /// <summary>
+    /// The same connection, but with the statements that every request sends prepared once per session, and the session not wiped
+    /// when it goes back to the pool, which would throw the prepared statements away with it. Only this store's own work runs on
+    /// these sessions, and it leaves no state on them. A number of prepared statements that the connection string sets stands.
+    /// </summary>
+    private static string Tuned(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+            builder.MaxAutoPrepare = 100;
+        builder.NoResetOnClose = true;
         return builder.ConnectionString;
     }
 

@@ -13,18 +13,21 @@ internal abstract class SqlStore(ILog log) : IServerStore
     public abstract SqlDialect Dialect { get; }
 
     public Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default) =>
-        RunAsync(work, readOnly: false, cancellationToken);
+        RunAsync(work, Kind.Write, cancellationToken);
 
     public Task<T> ReadAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default) =>
-        RunAsync(work, readOnly: true, cancellationToken);
+        RunAsync(work, Kind.Read, cancellationToken);
 
-    private async Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, bool readOnly, CancellationToken cancellationToken)
+    public Task<T> ReadOneAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken = default) =>
+        RunAsync(work, Kind.ReadOne, cancellationToken);
+
+    private async Task<T> RunAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                return await RunOnceAsync(work, readOnly, cancellationToken);
+                return await RunOnceAsync(work, kind, cancellationToken);
             }
             catch (Exception exception) when (attempt < Attempts && IsRace(exception))
             {
@@ -52,17 +55,26 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>Begins a transaction that reads one state of the database, and may write nothing.</summary>
     protected abstract ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken);
 
+    /// <summary>Makes a session for reading refuse writes, where opening it for reading did not already.</summary>
+    protected virtual ValueTask ReadOnlyAsync(DbConnection connection, CancellationToken cancellationToken) => ValueTask.CompletedTask;
+
     /// <summary>Whether the work lost a race with another writer and may simply be run again.</summary>
     protected abstract bool IsRace(Exception exception);
 
     /// <summary>Whether the database is gone, full or read-only: not the request's fault, and worth a later try.</summary>
     protected abstract bool IsUnavailable(Exception exception);
 
-    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, bool readOnly, CancellationToken cancellationToken)
+    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken)
     {
-        if (!readOnly)
+        if (kind == Kind.Write)
             return await WriteOnceAsync(work, cancellationToken);
         await using var connection = await OpenReadingAsync(cancellationToken);
+        if (kind == Kind.ReadOne)
+        {
+            await ReadOnlyAsync(connection, cancellationToken);
+            return await work(new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true });
+        }
+
         await using var transaction = await BeginReadingAsync(connection, cancellationToken);
         var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
         await transaction.CommitAsync(cancellationToken);
@@ -181,4 +193,11 @@ internal abstract class SqlStore(ILog log) : IServerStore
     }
 
     private sealed record Script(long Version, string Name, string Sql);
+
+    private enum Kind
+    {
+        Write,
+        Read,
+        ReadOne,
+    }
 }

@@ -95,6 +95,9 @@ internal sealed class SqliteStore : SqlStore
         return transaction;
     }
 
+    protected override async ValueTask ReadOnlyAsync(DbConnection connection, CancellationToken cancellationToken) =>
+        await ExecuteAsync(connection, null, "PRAGMA query_only = ON", cancellationToken);
+
     /// <summary>
     /// Writers take the file in turn, and each commit waits for the disk. So the units of work that wait together share one
     /// transaction and one flush: each runs inside a savepoint of its own, and one that throws is undone alone. None is

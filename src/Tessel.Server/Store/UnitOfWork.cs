@@ -9,9 +9,11 @@ namespace Tessel.Server.Store;
 public sealed class UnitOfWork
 {
     private readonly DbConnection _connection;
-    private readonly DbTransaction _transaction;
+    private readonly DbTransaction? _transaction;
+    private int _statements;
 
-    internal UnitOfWork(SqlDialect dialect, DbConnection connection, DbTransaction transaction)
+    /// <param name="transaction">None for a single statement that only reads.</param>
+    internal UnitOfWork(SqlDialect dialect, DbConnection connection, DbTransaction? transaction)
     {
         Dialect = dialect;
         _connection = connection;
@@ -23,7 +25,13 @@ public sealed class UnitOfWork
     /// <summary>Appended to a SELECT whose rows the work will change. SQLite needs none: its write transactions are exclusive.</summary>
     public string ForUpdate => Dialect == SqlDialect.Postgres ? " FOR UPDATE" : "";
 
+    /// <summary>Like <see cref="ForUpdate"/>, for a join of which only the rows of the named tables (or their aliases) are locked.</summary>
+    public string ForUpdateOf(string tables) => Dialect == SqlDialect.Postgres ? $" FOR UPDATE OF {tables}" : "";
+
     public CancellationToken Cancellation { get; internal init; }
+
+    /// <summary>Whether the work runs outside a transaction, and so may send one statement only.</summary>
+    internal bool OneStatement { get; init; }
 
     /// <returns>How many rows the statement changed.</returns>
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
@@ -66,6 +74,8 @@ public sealed class UnitOfWork
 
     private DbCommand Command(string sql, (string Name, object? Value)[] args)
     {
+        if (OneStatement && ++_statements > 1)
+            throw new InvalidOperationException("A read outside a transaction sends one statement: two would not see one state.");
         var command = _connection.CreateCommand();
         command.Transaction = _transaction;
         command.CommandText = sql;

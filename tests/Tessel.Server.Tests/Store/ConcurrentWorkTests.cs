@@ -44,10 +44,15 @@ public sealed class ConcurrentWorkTests
         var store = server.Server.Store;
 
         await Assert.ThrowsAnyAsync<Exception>(() => store.ReadAsync(work => Insert(work, "read-only")));
+        await Assert.ThrowsAnyAsync<Exception>(() => store.ReadOneAsync(work => Insert(work, "read-one")));
         await store.RunAsync(work => Insert(work, "written"));
 
-        Assert.Equal(["written"], await store.ReadAsync(work =>
-            work.QueryAsync("SELECT name FROM server_values WHERE name IN ('read-only', 'written')", row => row.Text(0))));
+        const string Written = "SELECT name FROM server_values WHERE name IN ('read-only', 'read-one', 'written')";
+        Assert.Equal(["written"], await store.ReadAsync(work => work.QueryAsync(Written, row => row.Text(0))));
+        Assert.Equal(["written"], await store.ReadOneAsync(work => work.QueryAsync(Written, row => row.Text(0))));
+        // Outside a transaction a second statement could see another state than the first.
+        await Assert.ThrowsAsync<InvalidOperationException>(() => store.ReadOneAsync(async work =>
+            (await work.QueryAsync(Written, row => row.Text(0)), await work.QueryAsync(Written, row => row.Text(0)))));
     }
 
     private static Task<int> Insert(UnitOfWork work, string name) =>
