@@ -128,6 +128,8 @@ public sealed class ThunderRushScreenTests
         machine.Clock.Advance(TimeSpan.FromSeconds(50));
         game.UntilAnswered(() => game.FindAll<ThunderRushTimeIsUpPopupView>().Count == 1).Wait(0.5);
         Assert.Equal(ThunderRushFeatureState.RetryCooldown, game.RushState());
+        // The clock above the board stands at the end of the countdown, not back at the time played.
+        Assert.Equal((false, true), (timer.Elapsed.Node.IsActiveInScene, timer.Countdown.Node.IsActiveInScene));
         game.SnapshotBothThemes("thunder-rush-time-is-up");
 
         // Publishing the state again opens no second popup.
