@@ -19,7 +19,7 @@ public sealed class ThunderRushScreenTests
     {
         var machine = new TestSurroundings();
         using var server = new GameServer(machine.Clock, opponents: false);
-        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start();
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start();
 
         // The card swells in once, its bolt flashing out, and stands whole and still after.
         var bubble = game.Until(() => game.FindAll<ThunderRushBubbleView>() is [{ IsAppearing: true }]).Find<ThunderRushBubbleView>();
@@ -50,22 +50,41 @@ public sealed class ThunderRushScreenTests
         Assert.Same(game.Engine.Assets.Sprite(Tessel.Levels.Hud.BackToMainMenuView.RushIconAddress),
             game.Find<Tessel.Levels.Hud.BackToMainMenuView>().BackButton.Node.FindAll<Tessel.Ui.Themes.ThemedIcon>().Single().Node.Get<Tessel.Engine.Widgets.Image>().Sprite);
 
-        // The complete screen shows the game's own time at once, and the server's once it has answered.
+        // The complete screen shows the game's own time under a spinner while the server is slow, and the server's once it answers.
+        game.Backend.Mode = BackendMode.Holding;
         game.Win();
-        var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk().First(node => node.Name == "Time");
+        var played = game.Game.currentLevelEntity!.thunderRushLevelTimer.Value;
+        var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk()
+            .First(node => node.Name == "Time").Get<LevelCompleteStatVisual>();
+        Assert.Equal(("Time", ThunderRushText.Clock(played), true), (time.Title.PlainText, time.StatValueLabel.PlainText, time.LoadingSpinner.Active));
+        game.Backend.Mode = BackendMode.Answering;
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
-        Assert.Contains(time.FindAll<Label>(), label => label.PlainText == "Time");
 
         var finished = Assert.Single(server.Bodies, body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal));
         Assert.Contains("\"LevelType\":2", finished.Body);
         var model = game.Contexts.service.thunderRushModel.Value;
         Assert.Null(model.PendingAttempt);
         Assert.Equal((1, true), (model.ThunderboltTally, model.CanClaimLastWin));
+        var recorded = ThunderRushText.Completion(model.PlayerParticipant!.CompletionTimeMilliseconds!.Value);
+        game.Until(() => !time.LoadingSpinner.Active, seconds: 1);
+        Assert.Equal(recorded, time.StatValueLabel.PlainText);
 
         // Once the complete screen has gone, the event's screen opens with the win to claim.
         game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5).SnapshotBothThemes("thunder-rush-won");
-        game.Click("Claim").Wait(1.5);
+        var rush = game.Find<ThunderRushView>();
+        game.Click("Claim").Step(2);
+        Assert.Equal((true, "0"), (rush.Flight.Active, rush.Tally.Text));
+        game.Until(() => !rush.Flight.Active, seconds: 1).Wait(0.5);
         Assert.False(model.CanClaimLastWin);
+        Assert.Equal("1", rush.Tally.Text);
+
+        // The panel clears the player's day but keeps the tally: he may join again, with his thunderbolt.
+        game.Cheat("ThunderRush", "ResetPlayer").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).ClosePanel();
+        Assert.Equal(1, model.ThunderboltTally);
+        var first = model.DivisionId;
+        game.Until(() => game.FindAll<ThunderRushView>() is [{ Action.Node.IsActiveInScene: true }]).Click(rush.Action.Node)
+            .UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        Assert.NotEqual(first, model.DivisionId);
         Assert.Equal("1", game.Find<ThunderRushView>().Tally.Text);
     }
 
