@@ -221,24 +221,21 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        var model = game.Contexts.service.thunderRushModel.Value;
-        var join = model.JoinAsync();
-        game.UntilAnswered(() => join.IsCompleted);
-        var start = model.StartAttemptAsync();
-        game.UntilAnswered(() => start.IsCompleted);
-        Assert.True(start.IsCompletedSuccessfully && model.PendingAttempt is { Result: null });
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
+        game.UntilBoardReady().TapFreeArrows(2);
+        Assert.True(game.Rush().PendingAttempt is { Result: null });
 
-        game.Wait(0.5);
         server.Bodies.Clear();
+        game.Backend.Requests.Clear();
         game.Kill().Relaunch();
         game.UntilAnswered(() => game.RushState() is ThunderRushFeatureState.RetryCooldown or ThunderRushFeatureState.Results);
 
-        var paths = server.Bodies.Select(body => body.Path).ToList();
-        var report = paths.IndexOf("/api/v1/ThunderRush/ReportAttempt");
-        Assert.True(report >= 0, string.Join(", ", paths));
-        Assert.Contains("\"Result\":2", server.Bodies[report].Body);
-        Assert.Null(game.Contexts.service.thunderRushModel.Value.PendingAttempt);
-        Assert.True(game.Contexts.service.thunderRushModel.Value.Player!.IsEliminatedInCurrentEvent);
+        var paths = game.Backend.Requests.Select(request => request.RequestUri!.AbsolutePath).Where(path => path.Contains("ThunderRush")).ToList();
+        Assert.Equal(["/api/v1/ThunderRush/ReportAttempt", "/api/v1/ThunderRush/GetCurrentEvent"], paths.Take(2));
+        Assert.Contains("\"Result\":2", Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt").Body);
+        Assert.Null(game.Rush().PendingAttempt);
+        Assert.True(game.Rush().Player!.IsEliminatedInCurrentEvent);
     }
 }
 
