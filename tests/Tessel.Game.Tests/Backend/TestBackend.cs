@@ -10,12 +10,26 @@ using Vexcrest.Experiments;
 
 namespace Tessel.Game.Tests;
 
-public enum BackendMode { Answering, Refusing, Silent }
+/// <summary>Holding keeps each request waiting until the mode changes, and then treats it as the new mode would.</summary>
+public enum BackendMode { Answering, Refusing, Silent, Holding }
 
 /// <summary>Gives the shipped server's answers at once and on the game's own thread, so that a test runs the same way every time.</summary>
 public sealed class TestBackend : IHttpTransport
 {
-    public BackendMode Mode { get; set; }
+    private TaskCompletionSource _released = new();
+
+    public BackendMode Mode
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value != BackendMode.Holding)
+                _released.TrySetResult();
+            else if (_released.Task.IsCompleted)
+                _released = new();
+        }
+    }
 
     /// <summary>Experiment id to variant, for new and migrated savegames.</summary>
     public Dictionary<int, int> Assignments { get; } =
@@ -85,12 +99,22 @@ public sealed class TestBackend : IHttpTransport
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             backend.Requests.Add(request);
-            return backend.Mode switch
-            {
-                BackendMode.Answering => Task.FromResult(backend.Answer(request)),
-                BackendMode.Refusing => Task.FromException<HttpResponseMessage>(new HttpRequestException("Connection refused.")),
-                _ => UntilCancelled(cancellationToken),
-            };
+            return Send(request, backend.Mode, cancellationToken);
+        }
+
+        private Task<HttpResponseMessage> Send(HttpRequestMessage request, BackendMode mode, CancellationToken cancellationToken) => mode switch
+        {
+            BackendMode.Answering => Task.FromResult(backend.Answer(request)),
+            BackendMode.Refusing => Task.FromException<HttpResponseMessage>(new HttpRequestException("Connection refused.")),
+            BackendMode.Holding => Held(request, cancellationToken),
+            _ => UntilCancelled(cancellationToken),
+        };
+
+        // Released from the thread that changes the mode, which in a test is the game's own.
+        private async Task<HttpResponseMessage> Held(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            await backend._released.Task.WaitAsync(cancellationToken);
+            return await Send(request, backend.Mode, cancellationToken);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class ThunderRushScreenTests
     {
         var machine = new TestSurroundings();
         using var server = new GameServer(machine.Clock, opponents: false);
-        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start();
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31)).Start();
 
         // The card swells in once, its bolt flashing out, and stands whole and still after.
         var bubble = game.Until(() => game.FindAll<ThunderRushBubbleView>() is [{ IsAppearing: true }]).Find<ThunderRushBubbleView>();
@@ -50,22 +50,41 @@ public sealed class ThunderRushScreenTests
         Assert.Same(game.Engine.Assets.Sprite(Tessel.Levels.Hud.BackToMainMenuView.RushIconAddress),
             game.Find<Tessel.Levels.Hud.BackToMainMenuView>().BackButton.Node.FindAll<Tessel.Ui.Themes.ThemedIcon>().Single().Node.Get<Tessel.Engine.Widgets.Image>().Sprite);
 
-        // The complete screen shows the game's own time at once, and the server's once it has answered.
+        // The complete screen shows the game's own time under a spinner while the server is slow, and the server's once it answers.
+        game.Backend.Mode = BackendMode.Holding;
         game.Win();
-        var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk().First(node => node.Name == "Time");
+        var played = game.Game.currentLevelEntity!.thunderRushLevelTimer.Value;
+        var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk()
+            .First(node => node.Name == "Time").Get<LevelCompleteStatVisual>();
+        Assert.Equal(("Time", ThunderRushText.Clock(played), true), (time.Title.PlainText, time.StatValueLabel.PlainText, time.LoadingSpinner.Active));
+        game.Backend.Mode = BackendMode.Answering;
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
-        Assert.Contains(time.FindAll<Label>(), label => label.PlainText == "Time");
 
         var finished = Assert.Single(server.Bodies, body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal));
         Assert.Contains("\"LevelType\":2", finished.Body);
         var model = game.Contexts.service.thunderRushModel.Value;
         Assert.Null(model.PendingAttempt);
         Assert.Equal((1, true), (model.ThunderboltTally, model.CanClaimLastWin));
+        var recorded = ThunderRushText.Completion(model.PlayerParticipant!.CompletionTimeMilliseconds!.Value);
+        game.Until(() => !time.LoadingSpinner.Active, seconds: 1);
+        Assert.Equal(recorded, time.StatValueLabel.PlainText);
 
         // Once the complete screen has gone, the event's screen opens with the win to claim.
         game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5).SnapshotBothThemes("thunder-rush-won");
-        game.Click("Claim").Wait(1.5);
+        var rush = game.Find<ThunderRushView>();
+        game.Click("Claim").Step(2);
+        Assert.Equal((true, "0"), (rush.Flight.Active, rush.Tally.Text));
+        game.Until(() => !rush.Flight.Active, seconds: 1).Wait(0.5);
         Assert.False(model.CanClaimLastWin);
+        Assert.Equal("1", rush.Tally.Text);
+
+        // The panel clears the player's day but keeps the tally: he may join again, with his thunderbolt.
+        game.Cheat("ThunderRush", "ResetPlayer").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).ClosePanel();
+        Assert.Equal(1, model.ThunderboltTally);
+        var first = model.DivisionId;
+        game.Until(() => game.FindAll<ThunderRushView>() is [{ Action.Node.IsActiveInScene: true }]).Click(rush.Action.Node)
+            .UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
+        Assert.NotEqual(first, model.DivisionId);
         Assert.Equal("1", game.Find<ThunderRushView>().Tally.Text);
         game.Click("close").Wait(1);
         Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
@@ -139,6 +158,8 @@ public sealed class ThunderRushScreenTests
         machine.Clock.Advance(TimeSpan.FromSeconds(50));
         game.UntilAnswered(() => game.FindAll<ThunderRushTimeIsUpPopupView>().Count == 1).Wait(0.5);
         Assert.Equal(ThunderRushFeatureState.RetryCooldown, game.RushState());
+        // The clock above the board stands at the end of the countdown, not back at the time played.
+        Assert.Equal((false, true), (timer.Elapsed.Node.IsActiveInScene, timer.Countdown.Node.IsActiveInScene));
         game.SnapshotBothThemes("thunder-rush-time-is-up");
 
         // Publishing the state again opens no second popup.
@@ -211,24 +232,21 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        var model = game.Contexts.service.thunderRushModel.Value;
-        var join = model.JoinAsync();
-        game.UntilAnswered(() => join.IsCompleted);
-        var start = model.StartAttemptAsync();
-        game.UntilAnswered(() => start.IsCompleted);
-        Assert.True(start.IsCompletedSuccessfully && model.PendingAttempt is { Result: null });
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
+        game.UntilBoardReady().TapFreeArrows(2);
+        Assert.True(game.Rush().PendingAttempt is { Result: null });
 
-        game.Wait(0.5);
         server.Bodies.Clear();
+        game.Backend.Requests.Clear();
         game.Kill().Relaunch();
         game.UntilAnswered(() => game.RushState() is ThunderRushFeatureState.RetryCooldown or ThunderRushFeatureState.Results);
 
-        var paths = server.Bodies.Select(body => body.Path).ToList();
-        var report = paths.IndexOf("/api/v1/ThunderRush/ReportAttempt");
-        Assert.True(report >= 0, string.Join(", ", paths));
-        Assert.Contains("\"Result\":2", server.Bodies[report].Body);
-        Assert.Null(game.Contexts.service.thunderRushModel.Value.PendingAttempt);
-        Assert.True(game.Contexts.service.thunderRushModel.Value.Player!.IsEliminatedInCurrentEvent);
+        var paths = game.Backend.Requests.Select(request => request.RequestUri!.AbsolutePath).Where(path => path.Contains("ThunderRush")).ToList();
+        Assert.Equal(["/api/v1/ThunderRush/ReportAttempt", "/api/v1/ThunderRush/GetCurrentEvent"], paths.Take(2));
+        Assert.Contains("\"Result\":2", Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt").Body);
+        Assert.Null(game.Rush().PendingAttempt);
+        Assert.True(game.Rush().Player!.IsEliminatedInCurrentEvent);
     }
 }
 

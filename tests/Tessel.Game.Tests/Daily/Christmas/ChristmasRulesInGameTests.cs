@@ -63,6 +63,17 @@ public sealed class ChristmasRulesInGameTests
         Assert.False(offer.ShowsLocked("hat_011"));
     }
 
+    [Fact]
+    public void The_editor_lists_the_unowned_gifts_locked_from_level_ten_while_the_festival_runs_and_not_after()
+    {
+        using var game = Festival.Launch(10, Festival.Experiments(), Festival.Counted(3));
+        Assert.Equal((true, true), game.GiftsInTheEditor());
+
+        game.Machine.Clock.Advance(ChristmasActivity.EndsAt - Tessel.App.Dates.DateTimeProvider.Now);
+        game.Step();
+        Assert.Equal((null, null), game.GiftsInTheEditor());
+    }
+
     [Theory]
     [InlineData(1, "reach_level1", Ids.ChristmasTheme, 2)]
     [InlineData(10, "reach_level10", Ids.ChristmasAvatarReward, 1)]

@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Christmas;
+using Tessel.Engine.Layout;
 using Tessel.Ui.Views;
 
 namespace Tessel.Game.Tests.Daily.Christmas;
@@ -17,16 +18,29 @@ public sealed class ChristmasSkinTests
     [Fact]
     public void The_theme_decorates_the_home_and_the_hat_fades_in_once_after_loading()
     {
-        using var game = Festival.Launch(20, Festival.Experiments(gift: false));
-        Assert.True(ChristmasSkin.IsApplied);
+        using var game = TestGame.Prepare(Festival.At(Festival.December20), Saves.AtLevel(20), Festival.Experiments(gift: false)).Start();
+
+        // Hidden while the loading screen stands, then a fade of its own once it has gone: never there from the start.
         var home = game.Until(() => game.FindAll<ChristmasHomeScreenView>().Count == 1).Find<ChristmasHomeScreenView>();
-        game.Until(() => home.Hat.Alpha >= 1, seconds: 3);
+        game.Until(() => game.Contexts.app.isLoadingScreenHidden, what: "the loading screen to go");
+        Assert.Equal(0, HatSeen(home));
+        var rising = new List<float>();
+        game.Until(() => { rising.Add(HatSeen(home)); return HatSeen(home) >= 1; }, seconds: 3);
+        Assert.InRange(rising.Count, 0.8 * 60, 1.5 * 60);
+        Assert.Equal(rising.Order(), rising);
+        Assert.True(ChristmasSkin.IsApplied);
         Assert.True(home.TopDecoration.Active);
-        game.SnapshotBothThemes("christmas-home");
 
         game.Click("Settings").Click("Home");
         Assert.Equal(1, game.Find<ChristmasHomeScreenView>().Hat.Alpha);
+
+        // A new run brings a new fade.
+        game.Relaunch();
+        Assert.True(game.Find<ChristmasHomeScreenView>().Hat.Alpha < 1);
     }
+
+    // What reaches the screen: the hat's own alpha under the alpha of every group that holds it.
+    private static float HatSeen(ChristmasHomeScreenView home) => home.Hat.Node.IsActiveInScene ? home.Hat.Alpha * GroupState.Of(home.Hat.Node).Alpha : 0;
 
     [Fact]
     public void Without_the_theme_the_home_stays_plain()
@@ -50,7 +64,6 @@ public sealed class ChristmasSkinTests
         Assert.Equal(ChristmasSkin.DayEntryStar, festive[25]);
         Assert.All(festive.Where(pair => pair.Key != 25), pair => Assert.Equal(ChristmasSkin.DayEntryTree, pair.Value));
         Assert.Contains(december.Node.Walk(), node => node.Name == "trophies/TrophyWhiteIcons_2_Christmas");
-        game.SnapshotBothThemes("christmas-december");
     }
 
     [Fact]

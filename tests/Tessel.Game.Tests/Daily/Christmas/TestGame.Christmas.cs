@@ -9,6 +9,22 @@ public sealed partial class TestGame
     public ChristmasSavegame Christmas => ChristmasActivity.Savegame(Contexts);
 
     public WinterGiftPopupView? WinterGiftPopup => FindAll<WinterGiftPopupView>().FirstOrDefault(view => view.Entity is { isOpen: true });
+
+    /// <summary>
+    /// How the avatar editor lists each gift, as its tab shows it: true when locked, false when owned, null when not listed. Closes
+    /// the editor again.
+    /// </summary>
+    public (bool? Hat, bool? Clothes) GiftsInTheEditor()
+    {
+        OpenAvatarEditor();
+        var hat = Click("tab_head").Wait(0.3).ListedLocked("hat_011");
+        var clothes = Click("tab_outfit").Wait(0.3).ListedLocked("clothes_037");
+        Click("close").Until(() => !IsAvatarEditorOpen);
+        return (hat, clothes);
+    }
+
+    private bool? ListedLocked(string itemId) =>
+        FindAll<Tessel.Features.Profile.Avatar.AvatarListItemView>().FirstOrDefault(item => item.ItemId == itemId && item.Node.IsActiveInScene)?.IsLocked;
 }
 
 public static class Festival

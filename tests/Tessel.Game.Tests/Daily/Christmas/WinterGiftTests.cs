@@ -15,10 +15,11 @@ public sealed class WinterGiftTests
     [Fact]
     public void The_intro_opens_once_and_then_each_online_win_from_level_ten_counts()
     {
-        using var game = Festival.Launch(10, Festival.Experiments());
+        using var game = TestGame.Prepare(Festival.At(Festival.December20), Saves.AtLevel(10), Festival.Experiments()).Start();
         game.Until(() => game.WinterGiftPopup is not null);
         Assert.True(game.WinterGiftPopup!.Entity.isWinterGiftIntroPopup);
-        game.Snapshot("winter-gift-intro");
+        // Not while the loading screen leaves: its logo stands above every popup.
+        Assert.True(game.Contexts.app.isLoadingScreenHidden);
         game.Click("Start").Until(() => game.WinterGiftPopup is null);
         Assert.True(game.Christmas.WinterGiftIntroPopupShown);
 
@@ -38,7 +39,6 @@ public sealed class WinterGiftTests
         Assert.False(game.WinterGiftPopup!.Entity.isWinterGiftIntroPopup);
         Assert.True(game.Christmas.WinterGiftClaimed);
         Assert.All(ChristmasActivity.GiftItemIds(), id => Assert.True(Inventory.Has(game.Contexts, InventoryItemType.Avatar, id)));
-        game.SnapshotBothThemes("winter-gift-claim");
         game.Click("Claim").Until(() => game.WinterGiftPopup is null);
 
         // The gifts fly to the Profile tab, which bounces once they land.
@@ -48,6 +48,7 @@ public sealed class WinterGiftTests
         game.Wait(0.5);
         Assert.Equal(1, profileTab.Scale.X, 0.001f);
         Assert.DoesNotContain(game.FindAll<WinterGiftBubbleView>(), view => view.Node.Active);
+        Assert.Equal((false, false), game.GiftsInTheEditor());
     }
 
     private static int FlyIcons(TestGame game) =>
@@ -76,10 +77,16 @@ public sealed class WinterGiftTests
         game.Wait(1);
 
         Assert.Equal("0", bubble.Progress.CurrentScoreText.PlainText);
-        var left = ChristmasActivity.EndsAt - Tessel.App.Dates.DateTimeProvider.Now;
-        Assert.InRange(left, TimeSpan.FromDays(14), TimeSpan.FromDays(15));
         Assert.NotEqual("", bubble.Countdown.Node.Get<Label>().PlainText);
-        game.SnapshotBothThemes("winter-gift-bubble");
+
+        // The countdown runs to the first moment of 4 January, local time, a second at a time.
+        var timer = game.Game.GetGroup(GameMatcher.AllOf(GameMatcher.RemainingSeconds, GameMatcher.LocalTime)).GetSingleEntity()!;
+        Assert.Equal(new DateTime(2027, 1, 4), timer.endDate.Value);
+        var left = (ChristmasActivity.EndsAt - Tessel.App.Dates.DateTimeProvider.Now).TotalSeconds;
+        Assert.InRange(timer.remainingSeconds.Value, left - 1, left);
+        var before = timer.remainingSeconds.Value;
+        game.Wait(3);
+        Assert.InRange(before - timer.remainingSeconds.Value, 2, 4);
     }
 
     [Fact]
@@ -92,7 +99,11 @@ public sealed class WinterGiftTests
         Assert.True(ChristmasSkin.IsApplied);
         Assert.False(game.Christmas.WinterGiftClaimed);
 
-        game.Until(() => game.Christmas.WinterGiftClaimed, seconds: 15);
+        // The first frame of 4 January grants the gift, and no popup tells of it.
+        game.Machine.Clock.Advance(ChristmasActivity.EndsAt - Tessel.App.Dates.DateTimeProvider.Now);
+        game.Step();
+        Assert.True(game.Christmas.WinterGiftClaimed);
+        game.Wait(1);
         Assert.Null(game.WinterGiftPopup);
         Assert.All(ChristmasActivity.GiftItemIds(), id => Assert.True(Inventory.Has(game.Contexts, InventoryItemType.Avatar, id)));
         Assert.DoesNotContain(game.FindAll<WinterGiftBubbleView>(), view => view.Node.Active);
@@ -110,14 +121,15 @@ public sealed class WinterGiftTests
     [Fact]
     public void From_twenty_eight_two_wins_complete_the_gift_and_the_row_rolls_on_by_one_each_time()
     {
-        using var game = Festival.Launch(10, Festival.Experiments(), Festival.Counted(28), Earned.Streak(1, daysAgo: 0));
+        using var game = Festival.Launch(10, Dev.Tools, Festival.Experiments(), Festival.Counted(3), Earned.Streak(1, daysAgo: 0));
+        game.Cheat("Christmas").Enter(nameof(Tessel.Cheats.Containers.ChristmasCheatContainer.WinterGiftLevelsCompleted), 28).ClosePanel();
+        Assert.Equal(28, game.Christmas.WinterGiftLevelsCompleted);
         game.Play().Win();
         var row = game.Until(() => game.FindAll<WinterGiftStatVisual>().Count == 1).Find<WinterGiftStatVisual>();
         Assert.Equal((29, true), (row.Value, row.JustCounted));
         Assert.Equal(28, row.Shown);
         game.Wait(0.75 + 0.4 + 0.2);
         Assert.InRange(row.Shown, 28.01f, 28.99f);
-        game.SnapshotBothThemes("winter-gift-row-mid-roll");
         game.Until(() => row.Shown == 29);
         Assert.False(row.CompleteObject.Active);
 
@@ -190,6 +202,26 @@ public sealed class WinterGiftTests
         Assert.False(game.Christmas.WinterGiftIntroPopupShown);
 
         game.Click(saved.Node.FindAll<UiButton>().Last().Node).Until(() => game.WinterGiftPopup is not null, seconds: 3);
+        Assert.True(game.WinterGiftPopup!.Entity.isWinterGiftIntroPopup);
+    }
+
+    [Fact]
+    public void After_the_win_that_unlocks_the_gift_the_intro_waits_for_the_roll_and_the_streak_saved_popup()
+    {
+        // A day passes during the level, so that a freeze saves the streak and says so on the way home.
+        using var game = Festival.Launch(9, Festival.Experiments(), Earned.Streak(5, daysAgo: 1, freezes: 2));
+        game.Play();
+        game.Machine.Clock.Advance(TimeSpan.FromDays(1));
+        game.Win().ThroughCelebrations();
+
+        var home = game.Contexts.ui.GetGroup(UiMatcher.ActiveMainMenuScreen).GetSingleEntity()!;
+        var saved = game.Find<DailyStreakSavedByFreezePopupView>();
+        Assert.True(home.isLevelWinAnimation && saved.Entity.isOpen);
+        game.Until(() => !home.isLevelWinAnimation).Wait(1);
+        Assert.Null(game.WinterGiftPopup);
+        Assert.False(game.Christmas.WinterGiftIntroPopupShown);
+
+        game.Click(saved.Node.FindAll<UiButton>().Last().Node).Until(() => game.WinterGiftPopup is not null, seconds: 1);
         Assert.True(game.WinterGiftPopup!.Entity.isWinterGiftIntroPopup);
     }
 }

@@ -91,9 +91,13 @@ public static class ChristmasActivity
     public static bool ShowsWinterGiftBubble(bool inActivityDuration, bool isEnabled, int level, bool isClaimed) =>
         inActivityDuration && isEnabled && !isClaimed && level + 1 > ChristmasConfig.GiftUnlockLevel - 1;
 
-    /// <summary>Only on an idle main menu, so that the popup never comes between the player and something else.</summary>
+    /// <summary>
+    /// Only on an idle main menu, so that the popup never comes between the player and something else. The loading screen draws
+    /// above every popup, and its logo would cover this one's title while it leaves.
+    /// </summary>
     public static bool CanOpenWinterGiftPopup(Contexts contexts) =>
         contexts.ui.isActiveMainMenuScreen
+        && contexts.app.isLoadingScreenHidden
         && contexts.game.hasGameSavegame
         && contexts.service.hasPopupService
         && !contexts.service.popupService.Value.HasAnyPopupOrDialogOpen()

@@ -9,7 +9,8 @@ namespace Tessel.Features.ThunderRush.Screens;
 /// The attempt's clock above the board, "m:ss" from the server's start; in the division's last minute its countdown takes the
 /// clock's place. Outside a Thunder Rush level it is hidden.
 /// </summary>
-public sealed class ThunderRushLevelTimerView : GameListeningView, IAnyCurrentLevelListener, IThunderRushLevelTimerListener, IRemainingSecondsListener
+public sealed class ThunderRushLevelTimerView : GameListeningView, IAnyCurrentLevelListener, IThunderRushLevelTimerListener, IRemainingSecondsListener,
+    IRemainingSecondsRemovedListener
 {
     private GameEntity? _level;
     private GameEntity? _deadline;
@@ -29,7 +30,16 @@ public sealed class ThunderRushLevelTimerView : GameListeningView, IAnyCurrentLe
 
     public void OnThunderRushLevelTimer(GameEntity entity, long value) => Elapsed.Text = ThunderRushText.Clock(value);
 
-    public void OnRemainingSeconds(GameEntity entity, long value) => ShowCountdown(value);
+    public void OnRemainingSeconds(GameEntity entity, long value)
+    {
+        // Once the division is over the same timer counts down the cooldown instead, which is no business of this level.
+        if (value <= 0 || Contexts.service is { hasThunderRushModel: true, thunderRushModel.Value.IsDivisionOver: true })
+            StopAtTheEnd();
+        else
+            ShowCountdown(value);
+    }
+
+    public void OnRemainingSecondsRemoved(GameEntity entity) => StopAtTheEnd();
 
     protected override void Setup()
     {
@@ -57,25 +67,46 @@ public sealed class ThunderRushLevelTimerView : GameListeningView, IAnyCurrentLe
         if (Contexts.game.thunderRushActiveTimerEntity is { } deadline)
         {
             (_deadline = deadline).AddRemainingSecondsListener(this);
+            deadline.AddRemainingSecondsRemovedListener(this);
             Countdown.Init(deadline);
         }
 
         Node.Active = true;
-        ShowCountdown(_deadline is { hasRemainingSeconds: true } running ? running.remainingSeconds.Value : long.MaxValue);
+        ShowCountdown(_deadline is { hasRemainingSeconds: true, remainingSeconds.Value: > 0 } running ? running.remainingSeconds.Value : long.MaxValue);
     }
 
     private void Unbind()
     {
         if (_level is { IsEnabled: true, hasThunderRushLevelTimerListener: true })
             _level.RemoveThunderRushLevelTimerListener(this);
+        StopListeningToTheDeadline();
+        _level = null;
+    }
+
+    private void StopListeningToTheDeadline()
+    {
         if (_deadline is { IsEnabled: true, hasRemainingSecondsListener: true })
             _deadline.RemoveRemainingSecondsListener(this);
-        (_level, _deadline) = (null, null);
+        if (_deadline is { IsEnabled: true, hasRemainingSecondsRemovedListener: true })
+            _deadline.RemoveRemainingSecondsRemovedListener(this);
+        _deadline = null;
+    }
+
+    // The clock stands at zero from here on, under the popup that says the time is up.
+    private void StopAtTheEnd()
+    {
+        if (_deadline is null)
+            return;
+
+        StopListeningToTheDeadline();
+        Countdown.Dispose();
+        Countdown.Node.Get<Label>().Text = ThunderRushText.Clock(0);
+        ShowCountdown(0);
     }
 
     private void ShowCountdown(long remaining)
     {
-        var lastMinute = remaining is > 0 and <= ThunderRushConstants.EndingSoonSeconds;
+        var lastMinute = remaining <= ThunderRushConstants.EndingSoonSeconds;
         Elapsed.Node.Active = !lastMinute;
         Countdown.Node.Active = lastMinute;
     }

@@ -10,6 +10,7 @@ namespace Tessel.Features.ThunderRush.Screens;
 public static class ThunderRushRows
 {
     public const float RowHeight = 120;
+    private const float RankWidth = 64;
     private const float TallyWidth = 84;
     private const float TimeWidth = 132;
 
@@ -41,20 +42,22 @@ public static class ThunderRushRows
     {
         Node rank;
         if (winner)
-            rank = Row(Kit.Picture("thunder/thunderbolt", 72)).Width(90).Named("Winner");
+            rank = Row(Kit.Picture("thunder/thunderbolt", 64)).Width(RankWidth).Named("Winner");
         else
         {
-            rank = Kit.Strong(out var rankLabel).OneLine().Width(90);
+            rank = Kit.Strong(out var rankLabel).OneLine().Width(RankWidth);
             rankLabel.Text = participant.Rank.ToString(CultureInfo.InvariantCulture);
         }
 
-        // A name is the player's own text: shown as it stands, never read as markup.
+        // A name is the player's own text: shown as it stands, never read as markup. It takes only the room that the rank, the
+        // tally and the time leave, so that a long name shrinks alone and the times stay the same size down the list.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
+        name.GetOrAttach<LayoutElement>().PreferredWidth = 0;
         (nameLabel.IsRichText, nameLabel.Text) = (false, participant.ParticipantName);
         if (own)
             name.Bold().Tinted(Tone.Main);
 
-        // The tally and the time stand in columns of their own, so that only a long name gives way.
+        // The tally and the time stand in columns of their own, so that they line up down the list.
         var time = Kit.Strong(out var timeLabel).OneLine().Aligned(Align.Right).Width(TimeWidth);
         timeLabel.Text = participant switch
         {
@@ -71,7 +74,7 @@ public static class ThunderRushRows
         var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
         if (withAvatar)
             row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
-        row.Add(name, tally, time).Padding(24, 0).Gap(16).Height(RowHeight).Named("Participant");
+        row.Add(name, tally, time).Padding(28, 0).Gap(Kit.Gap).Height(RowHeight).Named("Participant");
         if (isOut)
         {
             row.Group(out var group);
