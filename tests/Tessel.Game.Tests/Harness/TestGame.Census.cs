@@ -27,7 +27,7 @@ public sealed partial class TestGame
             .. Contexts.service.GetEntities(), .. Contexts.ui.GetEntities(),
         ];
         var listeners =
-            from component in entities.SelectMany(entity => Private<IComponent?[]>(typeof(Entity), entity, "_components")).OfType<IComponent>()
+            from component in entities.SelectMany(ComponentsOf)
             where component.GetType().Name.EndsWith("ListenerComponent", StringComparison.Ordinal)
             select ((ICollection)component.GetType().GetFields().Single().GetValue(component)!).Count;
         var localeListeners = Private<Delegate>(typeof(StringTables), Engine.Strings, nameof(StringTables.SelectedLocaleChanged));
@@ -42,6 +42,9 @@ public sealed partial class TestGame
             ["theme listeners"] = ThemeHelper.ListenerCount,
             ["language listeners"] = localeListeners.GetInvocationList().Length,
         };
+
+        static IEnumerable<IComponent> ComponentsOf(Entity entity) =>
+            Enumerable.Range(0, Private<Array>(typeof(Entity), entity, "_components").Length).Where(entity.HasComponent).Select(entity.GetComponent);
 
         static T Private<T>(Type type, object owner, string field) =>
             (T)type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner)!;

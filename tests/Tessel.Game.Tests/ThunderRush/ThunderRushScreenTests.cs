@@ -77,17 +77,18 @@ public sealed class ThunderRushScreenTests
         game.Until(() => !rush.Flight.Active, seconds: 1).Wait(0.5);
         Assert.False(model.CanClaimLastWin);
         Assert.Equal("1", rush.Tally.Text);
+        game.Click("close").Wait(1);
+        Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
+        game.Click("Thunder Rush").Wait(0.5);
 
         // The panel clears the player's day but keeps the tally: he may join again, with his thunderbolt.
         game.Cheat("ThunderRush", "ResetPlayer").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).ClosePanel();
         Assert.Equal(1, model.ThunderboltTally);
         var first = model.DivisionId;
-        game.Until(() => game.FindAll<ThunderRushView>() is [{ Action.Node.IsActiveInScene: true }]).Click(rush.Action.Node)
+        game.Until(() => game.FindAll<ThunderRushView>() is [{ Action.Node.IsActiveInScene: true }]).Click(game.Find<ThunderRushView>().Action.Node)
             .UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined);
         Assert.NotEqual(first, model.DivisionId);
         Assert.Equal("1", game.Find<ThunderRushView>().Tally.Text);
-        game.Click("close").Wait(1);
-        Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
     }
 
     [Fact]
