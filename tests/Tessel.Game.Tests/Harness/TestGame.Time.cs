@@ -57,7 +57,7 @@ public sealed partial class TestGame
     /// </summary>
     public TestGame SleepUntil(Func<bool> condition, double seconds = 10, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
-        for (var left = seconds; !condition(); )
+        for (var left = seconds; !condition();)
         {
             if (left <= 0)
                 Fail($"Slept {seconds} s in vain for: {what}");
