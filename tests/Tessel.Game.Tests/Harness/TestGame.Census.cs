@@ -21,13 +21,19 @@ public sealed partial class TestGame
     /// <summary>Counts what a screen could leave behind.</summary>
     public Dictionary<string, int> Census()
     {
-        Entity[] entities =
+        (Context Context, Entity[] Entities)[] contexts =
         [
-            .. Contexts.app.GetEntities(), .. Contexts.audio.GetEntities(), .. Contexts.game.GetEntities(), .. Contexts.input.GetEntities(),
-            .. Contexts.service.GetEntities(), .. Contexts.ui.GetEntities(),
+            (Contexts.app, [.. Contexts.app.GetEntities()]), (Contexts.audio, [.. Contexts.audio.GetEntities()]),
+            (Contexts.game, [.. Contexts.game.GetEntities()]), (Contexts.input, [.. Contexts.input.GetEntities()]),
+            (Contexts.service, [.. Contexts.service.GetEntities()]), (Contexts.ui, [.. Contexts.ui.GetEntities()]),
         ];
+        var entities = contexts.SelectMany(context => context.Entities).ToArray();
         var listeners =
-            from component in entities.SelectMany(entity => Private<IComponent?[]>(typeof(Entity), entity, "_components")).OfType<IComponent>()
+            from context in contexts
+            from entity in context.Entities
+            from index in Enumerable.Range(0, context.Context.ComponentNames.Count)
+            where entity.HasComponent(index)
+            let component = entity.GetComponent(index)
             where component.GetType().Name.EndsWith("ListenerComponent", StringComparison.Ordinal)
             select ((ICollection)component.GetType().GetFields().Single().GetValue(component)!).Count;
         var localeListeners = Private<Delegate>(typeof(StringTables), Engine.Strings, nameof(StringTables.SelectedLocaleChanged));
