@@ -14,6 +14,7 @@ namespace Tessel.Desktop;
 internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepads gamepads)
 {
     private const ulong Second = 1_000_000_000;
+    /// <summary>How long after the last input the frames keep to the beat, for a pointer that may move again at once.</summary>
     private const ulong StillAfter = Second / 2;
 
     private readonly InputTranslator _input = new(window, engine.Input);
@@ -122,8 +123,8 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         if (window.Renderer.BeginFrame(window.Pixels) is not { } canvas)
             return;
 
+        // A picture is no activity: whatever moves says so through the engine's next frame.
         window.Renderer.Present(engine.Draw(canvas, window.Renderer.KeepsPicture));
-        _lastActivityAt = SDL_GetTicksNS();
     }
 
     private void Sleep()

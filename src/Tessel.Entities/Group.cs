@@ -8,7 +8,9 @@ public sealed class Group<TEntity> : IReadOnlyCollection<TEntity>
 {
     private readonly EntitySet<TEntity> _members = new();
 
-    internal Group(Matcher<TEntity> matcher) => Matcher = matcher;
+    private readonly int _single;
+
+    internal Group(Matcher<TEntity> matcher) => (Matcher, _single) = (matcher, matcher.Single);
 
     /// <summary>An entity joined through the given component, or a member had it replaced (after <see cref="Removed"/>).</summary>
     public event Action<TEntity, IComponent>? Added;
@@ -45,7 +47,8 @@ public sealed class Group<TEntity> : IReadOnlyCollection<TEntity>
     /// <summary>Lets the entity in or out, silently, and says whether that was a change.</summary>
     internal bool Review(TEntity entity, out bool isMember)
     {
-        isMember = entity.IsEnabled && Matcher.Matches(entity);
+        // Most groups hold the entities that have one component, which needs no walk through the matcher.
+        isMember = entity.IsEnabled && (_single >= 0 ? entity.HasComponent(_single) : Matcher.Matches(entity));
         return isMember ? _members.Add(entity) : _members.Remove(entity);
     }
 

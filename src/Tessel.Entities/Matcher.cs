@@ -18,6 +18,9 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
         (_all, _any, _none) = (Sorted(all), Sorted(any), Sorted(none));
     }
 
+    /// <summary>The one component that this matcher asks for, or -1 if it asks for more.</summary>
+    internal int Single => _all.Length == 1 && _any.Length == 0 && _none.Length == 0 ? _all[0] : -1;
+
     /// <summary>The components whose coming or going can change the answer.</summary>
     internal int[] Indices => Sorted([.. _all, .. _any, .. _none]);
 

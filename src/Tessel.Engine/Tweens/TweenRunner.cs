@@ -31,8 +31,8 @@ public sealed class TweenRunner(ILog log)
         var soonest = double.PositiveInfinity;
         foreach (var tween in _tweens)
         {
-            if (IsRunning(tween))
-                soonest = Math.Min(soonest, tween.NextChangeIn(timeScale));
+            if (IsRunning(tween) && (soonest = Math.Min(soonest, tween.NextChangeIn(timeScale))) == 0)
+                break;
         }
 
         return soonest;

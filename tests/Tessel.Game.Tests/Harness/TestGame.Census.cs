@@ -21,13 +21,19 @@ public sealed partial class TestGame
     /// <summary>Counts what a screen could leave behind.</summary>
     public Dictionary<string, int> Census()
     {
-        Entity[] entities =
+        (Context Context, Entity[] Entities)[] contexts =
         [
-            .. Contexts.app.GetEntities(), .. Contexts.audio.GetEntities(), .. Contexts.game.GetEntities(), .. Contexts.input.GetEntities(),
-            .. Contexts.service.GetEntities(), .. Contexts.ui.GetEntities(),
+            (Contexts.app, [.. Contexts.app.GetEntities()]), (Contexts.audio, [.. Contexts.audio.GetEntities()]),
+            (Contexts.game, [.. Contexts.game.GetEntities()]), (Contexts.input, [.. Contexts.input.GetEntities()]),
+            (Contexts.service, [.. Contexts.service.GetEntities()]), (Contexts.ui, [.. Contexts.ui.GetEntities()]),
         ];
+        var entities = contexts.SelectMany(context => context.Entities).ToArray();
         var listeners =
-            from component in entities.SelectMany(ComponentsOf)
+            from context in contexts
+            from entity in context.Entities
+            from index in Enumerable.Range(0, context.Context.ComponentNames.Count)
+            where entity.HasComponent(index)
+            let component = entity.GetComponent(index)
             where component.GetType().Name.EndsWith("ListenerComponent", StringComparison.Ordinal)
             select ((ICollection)component.GetType().GetFields().Single().GetValue(component)!).Count;
         var localeListeners = Private<Delegate>(typeof(StringTables), Engine.Strings, nameof(StringTables.SelectedLocaleChanged));
@@ -42,9 +48,6 @@ public sealed partial class TestGame
             ["theme listeners"] = ThemeHelper.ListenerCount,
             ["language listeners"] = localeListeners.GetInvocationList().Length,
         };
-
-        static IEnumerable<IComponent> ComponentsOf(Entity entity) =>
-            Enumerable.Range(0, Private<Array>(typeof(Entity), entity, "_components").Length).Where(entity.HasComponent).Select(entity.GetComponent);
 
         static T Private<T>(Type type, object owner, string field) =>
             (T)type.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(owner)!;
