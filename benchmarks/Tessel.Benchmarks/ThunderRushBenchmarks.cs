@@ -54,16 +54,20 @@ public class ThunderRushBenchmarks
         _host.Wait(30);
     }
 
-    [GlobalCleanup]
-    public void Quit()
-    {
-        HeadlessGame.Quit(_host, _standIns);
-    }
+    // Ten seconds of frames: each measurement holds one savegame and ten ticks of the clock, so that the figures of the
+    // three levels differ by what the levels do, not by whether a savegame fell into the measurement.
+    private const int Frames = 600;
 
-    [Benchmark]
+    [GlobalCleanup]
+    public void Quit() => HeadlessGame.Quit(_host, _standIns);
+
+    [Benchmark(OperationsPerInvoke = Frames)]
     public void LevelFrame()
     {
-        _host.Step();
-        _host.Draw();
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            _host.Step();
+            _host.Draw();
+        }
     }
 }

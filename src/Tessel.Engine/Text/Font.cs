@@ -213,6 +213,7 @@ public sealed class Font
                 y += positions[i].YAdvance * scaleY;
             }
 
+            // The run's width added to where it began, rather than the pen itself: a long line sums the same floats as ever.
             return start + (x - start);
         }
 

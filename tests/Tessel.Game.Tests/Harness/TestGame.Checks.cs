@@ -11,6 +11,21 @@ public sealed partial class TestGame
     private bool _allowsBadTexts;
     private int _checkedLogEntries;
 
+    /// <summary>
+    /// Steps one frame and draws it if it asks to be, as the window would. Gives what the main thread allocated in both, or 0 when
+    /// the frame wrote a savegame, and whether it drew.
+    /// </summary>
+    public (long Bytes, bool Drew) MeasureFrame()
+    {
+        var (before, saves) = (GC.GetAllocatedBytesForCurrentThread(), Savegame.SerializationCounter);
+        Host.Step();
+        var drew = Engine.NeedsRedraw;
+        if (drew)
+            Host.Draw();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (Savegame.SerializationCounter == saves ? bytes : 0, drew);
+    }
+
     /// <summary>Every line logged on this machine, earlier runs included.</summary>
     public IEnumerable<string> Log => Machine.Log.Lines;
 

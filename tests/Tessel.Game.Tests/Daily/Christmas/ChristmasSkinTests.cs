@@ -82,21 +82,15 @@ public sealed class ChristmasSkinTests
         var changes = 0;
         for (var frame = 0; frame < 40 * 60; frame++)
         {
-            var (text, saves) = (countdown.PlainText, game.Savegame.SerializationCounter);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            game.Host.Step();
-            var redraws = game.Engine.NeedsRedraw;
-            if (redraws)
-                game.Host.Draw();
-            var after = GC.GetAllocatedBytesForCurrentThread();
+            var text = countdown.PlainText;
+            var (bytes, drew) = game.MeasureFrame();
             var changed = countdown.PlainText != text;
             changes += changed ? 1 : 0;
-            var bytes = game.Savegame.SerializationCounter != saves ? 0 : after - before;
 
             // A new text is a new string, written once an hour; laying it out and drawing it must cost nothing more.
             if (changed)
                 Assert.InRange(bytes, 0, 256);
-            Assert.Equal((frame, 0L, changed), (frame, changed ? 0 : bytes, redraws));
+            Assert.Equal((frame, 0L, changed), (frame, changed ? 0 : bytes, drew));
         }
 
         Assert.Equal(1, changes);
