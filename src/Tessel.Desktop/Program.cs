@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.Desktop.Devices;
 using Tessel.Engine.Hosting;
 using Tessel.StandIns.Disk;
 
@@ -11,6 +12,7 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
+        NativeHeap.ShareBetweenThreads();
         try
         {
             var content = FindContent();

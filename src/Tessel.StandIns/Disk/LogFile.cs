@@ -20,8 +20,7 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
     {
         var mark = severity switch { LogSeverity.Error => "ERROR", LogSeverity.Warning => "WARN ", _ => "INFO " };
         var text = message.Contains('<') ? StyleTag().Replace(message, "") : message;
-        var time = clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        var line = Encoding.UTF8.GetBytes($"{time} {mark} {text}\n");
+        var line = Encoding.UTF8.GetBytes($"{Stamp(stackalloc char[RoundTripLength])} {mark} {text}\n");
         if (line.Length > maxBytes)
             line = CutShort(line);
         lock (_gate)
@@ -30,6 +29,20 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
             if (severity >= echoFrom)
                 Try(() => echo.Write(line));
         }
+    }
+
+    /// <summary>The length of a time in UTC in the round-trip format, such as 2026-12-29T01:46:37.2670000Z.</summary>
+    private const int RoundTripLength = 28;
+
+    /// <summary>
+    /// The time to the millisecond, cut from the round-trip format: that one has a way of its own that was compiled ahead, where a
+    /// pattern of our own would be compiled while the game starts, at its first line.
+    /// </summary>
+    private ReadOnlySpan<char> Stamp(Span<char> text)
+    {
+        clock.GetUtcNow().UtcDateTime.TryFormat(text, out _, "O", CultureInfo.InvariantCulture);
+        text[23] = 'Z';
+        return text[..24];
     }
 
     private byte[] CutShort(byte[] line)

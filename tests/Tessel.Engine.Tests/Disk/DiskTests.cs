@@ -121,6 +121,15 @@ public sealed class DiskTests : IDisposable
         Assert.EndsWith("ERROR still seen\n", Encoding.UTF8.GetString(echo.ToArray()));
     }
 
+    [Fact]
+    public void A_log_line_is_stamped_in_utc_cut_to_the_millisecond()
+    {
+        var clock = new SteppedClock(new DateTimeOffset(2026, 12, 31, 23, 59, 59, TimeSpan.FromHours(-5)).AddTicks(9_999_999));
+        new LogFile(_machine.Files, clock, Stream.Null, LogSeverity.Info).Info("late");
+
+        Assert.Equal("2027-01-01T04:59:59.999Z INFO  late\n", Encoding.UTF8.GetString(_machine.Files.Read(LogFile.Current)));
+    }
+
     [Theory]
     [InlineData(false, "WARN ERROR")]
     [InlineData(true, "INFO WARN ERROR")]

@@ -63,6 +63,8 @@ public sealed class TesselRemoteConfig
 }
 
 /// <summary>The ad revenue to reach within 1, 3 and 7 days. A threshold that is not a finite number above 0 is switched off.</summary>
+/// <remarks>Read by hand wherever it is read: from the server, the defaults and the savegame.</remarks>
+[JsonConverter(typeof(AdRevenueMilestonesConverter))]
 public readonly record struct AdRevenueMilestonesConfig(
     [property: JsonPropertyName("version")] string? Version,
     [property: JsonPropertyName("d1ThresholdUsd")] double D1ThresholdUsd,
@@ -70,7 +72,7 @@ public readonly record struct AdRevenueMilestonesConfig(
     [property: JsonPropertyName("d7ThresholdUsd")] double D7ThresholdUsd);
 
 /// <summary>
-/// Read by hand, with names in any case as in the rest of the configuration, because the serialiser's own reader for a struct with a
+/// Reads names in any case, as the rest of the configuration does. By hand, because the serialiser's own reader for a struct with a
 /// constructor would be compiled during the launch, on the main thread.
 /// </summary>
 internal sealed class AdRevenueMilestonesConverter : JsonConverter<AdRevenueMilestonesConfig>
@@ -118,9 +120,6 @@ public sealed class TesselRemoteConfigValidator : IRemoteConfigValidator<TesselR
         value is null ? ValidationResult.Invalid("Remote config was null.") : ValidationResult.Valid();
 }
 
-[JsonSourceGenerationOptions(
-    PropertyNameCaseInsensitive = true,
-    GenerationMode = JsonSourceGenerationMode.Metadata,
-    Converters = [typeof(AdRevenueMilestonesConverter)])]
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(TesselRemoteConfig))]
 internal sealed partial class RemoteConfigJson : JsonSerializerContext;
