@@ -17,8 +17,11 @@ internal static class Figures
             Console.WriteLine("Under faults or a flood the figures are shown, not judged: only failures count.");
         Console.WriteLine($"{"",-14} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"p99.9 ms",9} {"failed",7}   target                     p99 / bare");
         var met = true;
-        foreach (var kind in new[] { measures.Reports, measures.Standings, measures.Upload, bare })
+        foreach (var kind in new[] { measures.Reports, measures.ThunderReports, measures.Standings, measures.Upload, bare })
         {
+            // No Thunder Rush runs in the last hour of the day, when its joins are closed.
+            if (kind.Count == 0 && kind.Failed == 0 && kind == measures.ThunderReports)
+                continue;
             var rate = kind.Count / seconds;
             var p99 = kind.Percentile(0.99);
             var target = kind == bare ? "" : $"p99 < {TargetP99} ms" + (kind == measures.Reports && rateTarget is { } least ? $", >= {least} /s" : "");

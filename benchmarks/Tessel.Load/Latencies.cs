@@ -43,6 +43,13 @@ internal sealed class Latencies(string name)
         return result;
     }
 
+    /// <summary>Forgets the latencies taken so far, but not the failures.</summary>
+    public void ForgetTimes()
+    {
+        lock (_milliseconds)
+            _milliseconds.Clear();
+    }
+
     /// <summary>The latency below which the given share of the requests were answered.</summary>
     public double Percentile(double share)
     {

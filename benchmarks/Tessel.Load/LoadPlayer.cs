@@ -96,19 +96,19 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         await OkAsync(HttpMethod.Post, "CloudSave/SetActiveDevice", new SetActiveDeviceRequest(_savegame.ToString("D")));
 
     /// <summary>
-    /// Plays until the deadline: a level, its report (every tenth sent twice, now after, now at once), and now and then the
-    /// standings and the cloud upload. Early on, a player in a Thunder Rush division plays its level once, on the clock: most
-    /// finish it and report it as a won level, every fifth fails it.
+    /// Plays until told to stop: a level, its report (every tenth sent twice, now after, now at once), and now and then the
+    /// standings and the cloud upload. After the warm-up, a player in a Thunder Rush division plays its level once, on the clock:
+    /// most finish it and report it as a won level, every fifth fails it.
     /// </summary>
     /// <param name="retry">Sends every report again until it is answered with success, as the game does after a failure.</param>
-    public async Task PlayAsync(DateTime until, double paceSeconds, bool retry = false)
+    public async Task PlayAsync(CancellationToken stop, double paceSeconds, bool retry = false)
     {
         _retry = retry;
-        for (var level = 0; DateTime.UtcNow < until; level++)
+        for (var level = 0; !stop.IsCancellationRequested; level++)
         {
             await Task.Delay(TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
             var report = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
-            if (level == 2 + index % 4 && ThunderLevel is { } thunderLevel)
+            if (level == 8 + index % 10 && ThunderLevel is { } thunderLevel)
             {
                 if (!await StartThunderRushAsync(report.AttemptId))
                     continue;
@@ -201,7 +201,8 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     {
         try
         {
-            var (status, body) = await measures.Reports.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", report), IsOk);
+            var kind = report.LevelType == LevelType.ThunderRush ? measures.ThunderReports : measures.Reports;
+            var (status, body) = await kind.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", report), IsOk);
             if (status != HttpStatusCode.OK)
             {
                 Unanswered.Add(report.AttemptId);
@@ -275,9 +276,21 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
 internal sealed class Measures
 {
     public Latencies Reports { get; } = new("level report");
+
+    /// <summary>The reports of Thunder Rush levels, which each player sends once, some seconds into the play.</summary>
+    public Latencies ThunderReports { get; } = new("Thunder Rush");
     public Latencies Standings { get; } = new("standings");
     public Latencies Upload { get; } = new("cloud upload");
     public Latencies Bare { get; } = new("bare endpoint");
+
+    /// <summary>Forgets the latencies so far, which were the warm-up's, and tells what they were. Failures still count.</summary>
+    public string EndWarmUp()
+    {
+        var reports = (Reports.Count, Reports.Percentile(0.99), Bare.Percentile(0.99));
+        foreach (var kind in new[] { Reports, ThunderReports, Standings, Upload, Bare })
+            kind.ForgetTimes();
+        return $"{reports.Count} level reports, p99 {reports.Item2:0.0} ms (bare endpoint {reports.Item3:0.0} ms)";
+    }
 
     /// <summary>Answers to a report other than success or a clean "try again later": each is a fault.</summary>
     public ConcurrentBag<string> OddAnswers { get; } = [];

@@ -3,7 +3,10 @@ using System.Globalization;
 using Npgsql;
 using Tessel.Load;
 
-// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--pace SECONDS] [--postgres CONNECTION] [--kills N]
+// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--warm-up S] [--pace SECONDS] [--postgres CONNECTION] [--kills N]
+// The figures are of the S seconds after a warm-up (5 s unless told), in which the players already play, all starting at once:
+// a server that has just started is not yet at its pace (its code is compiled as it first runs, its sessions with the
+// database are opened as they are needed). The warm-up's own figures are shown beside, not judged; its reports count in the totals.
 // Without --postgres (or TESSEL_LOAD_POSTGRES) it runs on SQLite, one server process; with it, on a schema of its own.
 // With --kills, the servers are killed that many times at random moments of the play and started again; the figures are then
 // not judged, only the totals. With --restart-postgres DIR (a cluster that .ci/start-postgres made in DIR), PostgreSQL is
@@ -23,6 +26,9 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
 
     /// <summary>Idle and slow connections from one address of their own, opened during the play; 0 for none.</summary>
     public int Flood { get; init; }
+
+    /// <summary>Seconds of play before the figures are taken.</summary>
+    public int WarmUp { get; init; } = 5;
 
     /// <summary>Fills the disk of <see cref="DataDirectory"/> for the middle third of the play.</summary>
     public bool FillDisk { get; init; }
@@ -50,6 +56,7 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             DataDirectory = Value("--data-dir"),
             FillDisk = args.Contains("--fill-disk"),
             Flood = int.Parse(Value("--flood") ?? "0", CultureInfo.InvariantCulture),
+            WarmUp = int.Parse(Value("--warm-up") ?? "5", CultureInfo.InvariantCulture),
         };
     }
 }
@@ -94,6 +101,11 @@ internal sealed class LoadRun(LoadOptions options)
                 Console.WriteLine($"  {name}: {step.Elapsed.TotalSeconds:0.0} s");
             }
 
+            using var stop = new CancellationTokenSource();
+            var playing = Task.WhenAll(players.Select(player => player.PlayAsync(stop.Token, options.Pace, retry: options.Faults)));
+            await Task.Delay(TimeSpan.FromSeconds(options.WarmUp));
+            var warmUp = _measures.EndWarmUp();
+
             var until = DateTime.UtcNow.AddSeconds(options.Seconds);
             var load = Stopwatch.StartNew();
             var faults = options.Kills > 0 ? KillAsync(servers, until)
@@ -101,13 +113,19 @@ internal sealed class LoadRun(LoadOptions options)
                 : options.FillDisk ? Outages.FillDiskAsync(folder, options.Seconds, players)
                 : Task.FromResult(true);
             var flood = options.Flood > 0 ? Flood.RunAsync(servers[0].Address, options.Flood, until) : Task.FromResult(0);
-            await Task.WhenAll(players.Select(player => player.PlayAsync(until, options.Pace, retry: options.Faults)));
+
+            // The play goes on until its time is up and every fault has been dealt: a hundred kills take as long as they take.
+            await Task.Delay(until - DateTime.UtcNow);
+            await faults;
+            await stop.CancelAsync();
+            await playing;
             await flood;
             var outageHeld = await faults;
             var seconds = load.Elapsed.TotalSeconds;
+            Console.WriteLine($"  warm-up, the first {options.WarmUp} s, not judged: {warmUp}");
 
             var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults
-                || (options.Flood > 0 && new[] { _measures.Reports, _measures.Standings, _measures.Upload }.All(kind => kind.Failed == 0));
+                || (options.Flood > 0 && new[] { _measures.Reports, _measures.ThunderReports, _measures.Standings, _measures.Upload }.All(kind => kind.Failed == 0));
             foreach (var odd in _measures.OddAnswers.Take(10))
                 Console.WriteLine($"  a report was answered {odd}");
             var totalsAgree = await Totals.CheckAsync(players, database, folder) && _measures.OddAnswers.IsEmpty;
@@ -146,7 +164,7 @@ internal sealed class LoadRun(LoadOptions options)
     {
         var random = new Random(26);
         var restarts = new List<TimeSpan>();
-        for (var kill = 0; kill < options.Kills && DateTime.UtcNow < until; kill++)
+        for (var kill = 0; kill < options.Kills; kill++)
         {
             // What is left of the play, shared among the kills still to come, each taking its restart out of its share.
             var share = (until - DateTime.UtcNow) * 0.9 / (options.Kills - kill) - (restarts.Count == 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)restarts.Average(span => span.Ticks)));

@@ -63,6 +63,15 @@ internal sealed class ThunderRushRows(UnitOfWork work)
     public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(
         $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, ("user", userId));
 
+    /// <summary>The players of these users that have a row, locked in the order of their ids.</summary>
+    public Task<List<ThunderPlayerRow>> PlayersAsync(IEnumerable<string> userIds)
+    {
+        var ids = userIds.Select((id, i) => ($"u{i}", (object?)id)).ToArray();
+        return work.QueryAsync(
+            $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id IN ({string.Join(", ", ids.Select(id => "@" + id.Item1))}) ORDER BY user_id{work.ForUpdate}",
+            ReadPlayer, ids);
+    }
+
     public async Task<ThunderPlayerRow> EnsurePlayerAsync(string userId)
     {
         await work.ExecuteAsync("INSERT INTO thunder_players (user_id) VALUES (@user) ON CONFLICT DO NOTHING", ("user", userId));

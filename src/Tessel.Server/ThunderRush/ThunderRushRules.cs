@@ -330,14 +330,23 @@ internal sealed class ThunderRushRules(
     private async Task MarkBeatenAsync(ThunderRushRows rows, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset at)
     {
         var completed = entrants.Where(entrant => entrant.StateAt(at) == State.Completed).ToList();
+        var beatenAt = new Dictionary<string, DateTimeOffset>(StringComparer.Ordinal);
         foreach (var person in completed.Where(entrant => entrant.IsPerson))
         {
             var faster = completed.Where(other => Faster.Compare(other, person) < 0).ToList();
-            if (faster.Count == 0 || await rows.FindPlayerAsync(person.UserId!) is not { } player || player.DivisionId != division.Id || player.Beaten)
+            if (faster.Count == 0)
                 continue;
             var firstFaster = faster.Min(other => other.FinishedAt!.Value);
-            var beatenAt = firstFaster > person.FinishedAt!.Value ? firstFaster : person.FinishedAt.Value;
-            await rows.SetPlayerAsync(player with { Beaten = true, CooldownEndsAt = CooldownFrom(beatenAt, division) });
+            beatenAt[person.UserId!] = firstFaster > person.FinishedAt!.Value ? firstFaster : person.FinishedAt.Value;
+        }
+
+        // Every report of the division settles it while holding the division, so its people are read in one look, not one each.
+        if (beatenAt.Count == 0)
+            return;
+        foreach (var player in await rows.PlayersAsync(beatenAt.Keys))
+        {
+            if (player.DivisionId == division.Id && !player.Beaten)
+                await rows.SetPlayerAsync(player with { Beaten = true, CooldownEndsAt = CooldownFrom(beatenAt[player.UserId], division) });
         }
     }
 
