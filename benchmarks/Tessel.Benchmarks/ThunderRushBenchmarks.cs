@@ -62,9 +62,20 @@ public class ThunderRushBenchmarks
     public void Quit() => HeadlessGame.Quit(_host, _standIns);
 
     [Benchmark(OperationsPerInvoke = Frames)]
-    public void LevelFrame()
+    public void LevelFrame() => PlayFrames(Frames);
+
+    // Five seconds of frames with the savegame's next write put off past them: what the level and its clock cost alone.
+    private const int FramesBetweenSaves = 300;
+
+    [IterationSetup(Target = nameof(LevelFrameBetweenSaves))]
+    public void PutTheNextSaveOff() => Contexts.sharedInstance.app.savegameEntity!.ReplaceTimer(2 * FramesBetweenSaves / 60f);
+
+    [Benchmark(OperationsPerInvoke = FramesBetweenSaves)]
+    public void LevelFrameBetweenSaves() => PlayFrames(FramesBetweenSaves);
+
+    private void PlayFrames(int frames)
     {
-        for (var frame = 0; frame < Frames; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             _host.Step();
             _host.Draw();

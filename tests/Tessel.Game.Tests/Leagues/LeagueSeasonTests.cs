@@ -41,7 +41,12 @@ public sealed class LeagueSeasonTests
         var wins = game.Award(LeveledAward.LeagueWins).score.Value;
         for (var win = 1; win <= 4; win++)
         {
+            var rankBefore = game.Contexts.service.leagueModel.Value.Rank;
             game.Play().Win().Until(() => game.FindAll<LeaguesLevelCompleteView>() is [{ Visual: not null }]).Wait(1.8);
+
+            // The first win moves the player up; home shows it once the server has told the new place.
+            if (win == 1)
+                game.UntilAnswered(() => game.Contexts.service.leagueModel.Value.Rank != rankBefore);
             var collected = game.Find<LeaguesLevelCompleteView>().Visual!;
             var boost = game.Find<LeagueArrowBoostLevelCompleteView>().Visual!;
             Assert.True(game.Shows("Collected") && collected.Node.IsActiveInScene);
