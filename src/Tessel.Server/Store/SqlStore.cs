@@ -55,6 +55,9 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>Begins a transaction that reads one state of the database, and may write nothing.</summary>
     protected abstract ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken);
 
+    /// <summary>Whether work that only reads runs in the writers' turns, read-only, rather than beside them.</summary>
+    protected virtual bool ReadsTakeTurns => false;
+
     /// <summary>Makes a session for reading refuse writes, where opening it for reading did not already.</summary>
     protected virtual ValueTask ReadOnlyAsync(DbConnection connection, CancellationToken cancellationToken) => ValueTask.CompletedTask;
 
@@ -68,6 +71,19 @@ internal abstract class SqlStore(ILog log) : IServerStore
     {
         if (kind == Kind.Write)
             return await WriteOnceAsync(work, cancellationToken);
+        if (ReadsTakeTurns)
+            return await WriteOnceAsync(async unit =>
+            {
+                await unit.ExecuteAsync("PRAGMA query_only = ON");
+                try
+                {
+                    return await work(unit);
+                }
+                finally
+                {
+                    await unit.ExecuteAsync("PRAGMA query_only = OFF");
+                }
+            }, cancellationToken);
         await using var connection = await OpenReadingAsync(cancellationToken);
         if (kind == Kind.ReadOne)
         {

@@ -23,10 +23,18 @@ internal sealed class SqliteStore : SqlStore
     /// <summary>Keeps a database in memory alive: it goes with its last connection.</summary>
     private SqliteConnection? _keeper;
 
+    private readonly bool _inMemory;
+
     private SqliteStore(SqliteConnectionStringBuilder connection, ILog log)
-        : base(log) => _connectionString = connection.ToString();
+        : base(log) => (_connectionString, _inMemory) = (connection.ToString(), connection.Mode == SqliteOpenMode.Memory);
 
     public override SqlDialect Dialect => SqlDialect.Sqlite;
+
+    /// <summary>
+    /// A database in memory is shared by its connections through a shared cache, where a reader of a table that the writer has
+    /// changed but not committed fails at once rather than read the last commit. So there reads take their turn with the writes.
+    /// </summary>
+    protected override bool ReadsTakeTurns => _inMemory;
 
     /// <param name="path">The file, or null for a database in memory that lives as long as the store.</param>
     public static async Task<SqliteStore> OpenAsync(string? path, ILog log, CancellationToken cancellationToken)

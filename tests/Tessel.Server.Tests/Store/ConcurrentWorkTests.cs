@@ -55,6 +55,34 @@ public sealed class ConcurrentWorkTests
             (await work.QueryAsync(Written, row => row.Text(0)), await work.QueryAsync(Written, row => row.Text(0)))));
     }
 
+    [Fact]
+    public async Task A_database_in_memory_is_read_while_a_writer_holds_what_it_has_not_committed_without_failing()
+    {
+        await using var store = await ServerStore.OpenAsync(null, null, new Tessel.Testing.RecordingLog());
+        await store.RunAsync(work => Insert(work, "kept"));
+        var holding = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var writer = store.RunAsync(async work =>
+        {
+            await Insert(work, "pending");
+            holding.SetResult();
+            await release.Task;
+        });
+        await holding.Task;
+
+        // Beside the file, a read sees the last commit at once; in memory it may wait for the writer, but it must not fail.
+        const string Names = "SELECT name FROM server_values WHERE name IN ('kept', 'pending')";
+        var read = store.ReadAsync(work => work.QueryAsync(Names, row => row.Text(0)));
+        var readOne = store.ReadOneAsync(work => work.QueryAsync(Names, row => row.Text(0)));
+        await Task.WhenAny(read, readOne, Task.Delay(200));
+        release.SetResult();
+        await writer;
+
+        Assert.Contains("kept", await read);
+        Assert.Contains("kept", await readOne);
+        Assert.Equal(["kept", "pending"], (await store.ReadAsync(work => work.QueryAsync(Names, row => row.Text(0)))).Order(StringComparer.Ordinal));
+    }
+
     private static Task<int> Insert(UnitOfWork work, string name) =>
         work.ExecuteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", name), ("value", new byte[] { 1 }));
 }
