@@ -1,9 +1,19 @@
+using System.Collections.Concurrent;
+using Microsoft.Win32.SafeHandles;
+
 namespace Tessel.StandIns.Disk;
 
 /// <summary>A folder on disk, which no path can lead out of.</summary>
 public sealed class DiskFileSystem(string directory) : IFileSystem
 {
+    /// <summary>Past this many paths the ones worked out are forgotten, so that a caller that names ever new files costs no more.</summary>
+    private const int MostPathsKept = 256;
+
     private readonly RootFolder _root = new(directory);
+
+    // The game writes the same few files over and over, a savegame every ten seconds: each path is worked out once, so that
+    // a write allocates no more than the file handle that the runtime makes for it.
+    private readonly ConcurrentDictionary<string, (string Full, string Folder)> _resolved = new(StringComparer.Ordinal);
 
     public bool Exists(string path) => File.Exists(_root.Resolve(path));
 
@@ -16,11 +26,10 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
     /// </summary>
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        var full = Prepare(path);
-        Guarded(() => File.Delete(full));
-        using var file = Guarded(() => new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
-        file.Write(bytes);
-        Durability.SyncFile(file.SafeFileHandle, full);
+        var (full, folder) = Resolve(path);
+        using var file = CreateNew(full, folder);
+        RandomAccess.Write(file, bytes, fileOffset: 0);
+        Durability.SyncFile(file, full);
     }
 
     public void Append(string path, ReadOnlySpan<byte> bytes)
@@ -32,9 +41,25 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
     /// <summary>The rename is on the disk before this returns.</summary>
     public void Move(string from, string to)
     {
-        var target = Prepare(to);
-        Guarded(() => File.Move(_root.Resolve(from), target, overwrite: true));
-        Durability.SyncFolder(Path.GetDirectoryName(target)!);
+        var (source, (target, folder)) = (Resolve(from).Full, Resolve(to));
+        try
+        {
+            try
+            {
+                File.Move(source, target, overwrite: true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(folder);
+                File.Move(source, target, overwrite: true);
+            }
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            throw Refused(exception);
+        }
+
+        Durability.SyncFolder(folder);
     }
 
     public void Delete(string path)
@@ -85,8 +110,48 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
         }
         catch (UnauthorizedAccessException exception)
         {
-            throw new IOException(exception.Message, exception);
+            throw Refused(exception);
         }
+    }
+
+    /// <summary>Whatever stood at the path goes first, so that a link there leads nowhere; the folder is made when it is missing.</summary>
+    private static SafeFileHandle CreateNew(string full, string folder)
+    {
+        try
+        {
+            try
+            {
+                return Replacing(full);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(folder);
+                return Replacing(full);
+            }
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            throw Refused(exception);
+        }
+
+        static SafeFileHandle Replacing(string full)
+        {
+            File.Delete(full);
+            return File.OpenHandle(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+    }
+
+    private static IOException Refused(UnauthorizedAccessException exception) => new(exception.Message, exception);
+
+    private (string Full, string Folder) Resolve(string path)
+    {
+        if (_resolved.TryGetValue(path, out var known))
+            return known;
+
+        var full = _root.Resolve(path);
+        if (_resolved.Count >= MostPathsKept)
+            _resolved.Clear();
+        return _resolved[path] = (full, Path.GetDirectoryName(full)!);
     }
 
     private FileStream Open(string path, FileMode mode) =>

@@ -44,6 +44,18 @@ public sealed class DiskTests : IDisposable
     }
 
     [Fact]
+    public void Replacing_a_file_again_allocates_no_more_than_the_handle_of_the_file_that_it_opens()
+    {
+        var files = new DiskFileSystem(Path.Combine(_folder, "data"));
+        var bytes = new byte[16 * 1024];
+        files.Replace("saves/savegame1.json", bytes, "saves/savegame1.json.tmp");
+        var handle = Allocation(() => File.OpenHandle(Path.Combine(_folder, "data", "saves", "probe"), FileMode.Create, FileAccess.Write).Dispose());
+
+        Assert.InRange(Allocation(() => files.Replace("saves/savegame1.json", bytes, "saves/savegame1.json.tmp")), 0, handle);
+        Assert.Equal(bytes, files.Read("saves/savegame1.json"));
+    }
+
+    [Fact]
     public void A_second_run_has_the_same_device_and_settings_but_only_once_the_first_has_let_go()
     {
         var firstLock = DataDirectoryLock.TryTake(_folder)!;
@@ -154,5 +166,14 @@ public sealed class DiskTests : IDisposable
         store.SetInt("Volume", volume);
         store.Save();
         return store;
+    }
+
+    /// <summary>What the calling thread allocates in the action, the second time, once whatever it does only once is done.</summary>
+    private static long Allocation(Action action)
+    {
+        action();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
