@@ -1,4 +1,6 @@
+using Tessel.Analytics.Metrics;
 using Tessel.App;
+using Tessel.App.Dates;
 using Tessel.Gameplay.Boosters;
 
 namespace Tessel.Game.Tests.Persistence;
@@ -43,6 +45,22 @@ public sealed class SavegameInGameTests
 
         game.Relaunch().Contexts.service.savegameWriteService.Value.IsWriteBlocked = true;
         Assert.Equal(0, WritesDuring(() => game.Wait(11).Quit()));
+    }
+
+    [Fact]
+    public void The_metrics_reach_the_file_as_they_change_between_writes_that_find_them_unchanged()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(3)).Wait(11);
+        MetricService Metrics() => game.Contexts.service.metricService.Value;
+        double Gained() => Metrics().WalletRawDataCollector.GetHistory(DateTimeProvider.NowWithOffset).CurrencyGained.GetValueOrDefault("coins")?.LifetimeTotal ?? 0;
+        var (gained, played) = (Gained(), game.Savegame.Data.MetricSaveGame!.SessionSaveData!.SavedTotalPlaytimeInSeconds);
+
+        game.Wait(10);
+        Metrics().WalletRawDataCollector.CurrencyIsGained(DateTimeProvider.NowWithOffset, "coins", 7);
+        game.Wait(10).Kill().Relaunch();
+
+        Assert.Equal(gained + 7, Gained(), precision: 3);
+        Assert.InRange(Metrics().SessionRawDataCollector.GetHistory(DateTimeProvider.NowWithOffset).TotalTimePlayedSeconds, played + 19, played + 25);
     }
 
     [Fact]

@@ -10,6 +10,12 @@ public abstract class DataCollectorBase<THistory>(int maxDataLifetimeInDays) whe
 
     public DateTimeOffset ExpiryDate { get; private set; }
 
+    /// <summary>
+    /// Counts the changes to the data, each of which drops the cached history: a copy taken of the data is current while this
+    /// stays as it was. What a collector counts every frame without dropping its history, such as play time, is left out.
+    /// </summary>
+    public int Changes { get; private set; }
+
     /// <summary>The cached history; null while it is stale.</summary>
     protected THistory? CurrentHistory { get; private set; }
 
@@ -28,7 +34,11 @@ public abstract class DataCollectorBase<THistory>(int maxDataLifetimeInDays) whe
         ClearHistory();
     }
 
-    public virtual void ClearHistory() => CurrentHistory = null;
+    public virtual void ClearHistory()
+    {
+        CurrentHistory = null;
+        Changes++;
+    }
 
     protected abstract THistory BuildHistory(DateTimeOffset now);
 

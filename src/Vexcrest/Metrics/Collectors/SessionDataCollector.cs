@@ -29,12 +29,16 @@ public sealed class SessionDataCollector() : DataCollectorBase<SessionHistory>(D
             WriteTimes(history);
     }
 
-    public SessionSaveData Save() => new()
+    public SessionSaveData Save() => Save(new SessionSaveData());
+
+    /// <summary>Brings a record that an earlier save made up to date, as the play time grows by the frame.</summary>
+    public SessionSaveData Save(SessionSaveData into)
     {
-        SavedSessionCount = _sessionCount,
-        SavedTotalPlaytimeInSeconds = Math.Truncate(_totalPlaytimeInSeconds),
-        SavedFirstInstallDate = _firstInstallDate,
-    };
+        into.SavedSessionCount = _sessionCount;
+        into.SavedTotalPlaytimeInSeconds = Math.Truncate(_totalPlaytimeInSeconds);
+        into.SavedFirstInstallDate = _firstInstallDate;
+        return into;
+    }
 
     public void Load(SessionSaveData saved)
     {
