@@ -34,8 +34,9 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
 
     public void Append(string path, ReadOnlySpan<byte> bytes)
     {
-        using var file = Open(path, FileMode.Append);
-        file.Write(bytes);
+        var (full, folder) = Resolve(path);
+        using var file = OpenForAppending(full, folder);
+        RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
     }
 
     /// <summary>The rename is on the disk before this returns.</summary>
@@ -114,19 +115,51 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
         }
     }
 
-    /// <summary>Whatever stood at the path goes first, so that a link there leads nowhere; the folder is made when it is missing.</summary>
+    /// <summary>
+    /// Whatever stood at the path goes first, so that a link there leads nowhere; the folder is made when it is missing. The
+    /// file is tried first, because deleting a file that is not there costs a string of its folder's name each time.
+    /// </summary>
     private static SafeFileHandle CreateNew(string full, string folder)
     {
         try
         {
             try
             {
-                return Replacing(full);
+                return Creating(full);
             }
             catch (DirectoryNotFoundException)
             {
                 Directory.CreateDirectory(folder);
-                return Replacing(full);
+            }
+            catch (IOException)
+            {
+                // Something stands there: what a failed write left, or a link.
+            }
+
+            File.Delete(full);
+            return Creating(full);
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            throw Refused(exception);
+        }
+
+        static SafeFileHandle Creating(string full) =>
+            File.OpenHandle(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    private static SafeFileHandle OpenForAppending(string full, string folder)
+    {
+        try
+        {
+            try
+            {
+                return Appending(full);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(folder);
+                return Appending(full);
             }
         }
         catch (UnauthorizedAccessException exception)
@@ -134,11 +167,7 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
             throw Refused(exception);
         }
 
-        static SafeFileHandle Replacing(string full)
-        {
-            File.Delete(full);
-            return File.OpenHandle(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        }
+        static SafeFileHandle Appending(string full) => File.OpenHandle(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
 
     private static IOException Refused(UnauthorizedAccessException exception) => new(exception.Message, exception);
@@ -153,9 +182,6 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
             _resolved.Clear();
         return _resolved[path] = (full, Path.GetDirectoryName(full)!);
     }
-
-    private FileStream Open(string path, FileMode mode) =>
-        Guarded(() => new FileStream(Prepare(path), mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
 
     private string Prepare(string path)
     {

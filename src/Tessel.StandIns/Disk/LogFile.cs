@@ -16,23 +16,49 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
     private readonly Lock _gate = new();
     private long? _length;
 
+    // The line is put together here, under the gate: the game logs each savegame write, so a line must cost nothing once this
+    // has grown to the longest one.
+    private byte[] _line = new byte[256];
+
+    /// <summary>A longer line, such as a long stack trace, is put together in bytes of its own, which are not kept.</summary>
+    private const int LongestKeptLine = 16 * 1024;
+
     public void Write(LogSeverity severity, string message)
     {
-        var mark = severity switch { LogSeverity.Error => "ERROR", LogSeverity.Warning => "WARN ", _ => "INFO " };
         var text = message.Contains('<') ? StyleTag().Replace(message, "") : message;
-        var line = Encoding.UTF8.GetBytes($"{Stamp(stackalloc char[RoundTripLength])} {mark} {text}\n");
-        if (line.Length > maxBytes)
-            line = CutShort(line);
         lock (_gate)
         {
-            Try(() => Append(line));
-            if (severity >= echoFrom)
-                Try(() => echo.Write(line));
+            var line = Compose(Mark(severity), text);
+            if (line.Length > maxBytes)
+                line = CutShort(line);
+            try
+            {
+                Append(line);
+            }
+            catch (Exception exception) when (Unsayable(exception))
+            {
+                // A full disk: there is nowhere left to say so, but the terminal may still hear of it.
+            }
+
+            try
+            {
+                if (severity >= echoFrom)
+                    echo.Write(line);
+            }
+            catch (Exception exception) when (Unsayable(exception))
+            {
+                // A closed terminal.
+            }
         }
     }
 
+    private static bool Unsayable(Exception exception) => exception is IOException or UnauthorizedAccessException;
+
     /// <summary>The length of a time in UTC in the round-trip format, such as 2026-12-29T01:46:37.2670000Z.</summary>
     private const int RoundTripLength = 28;
+
+    /// <summary>Of the stamp, cut at the millisecond.</summary>
+    private const int StampLength = 24;
 
     /// <summary>
     /// The time to the millisecond, cut from the round-trip format: that one has a way of its own that was compiled ahead, where a
@@ -41,16 +67,39 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
     private ReadOnlySpan<char> Stamp(Span<char> text)
     {
         clock.GetUtcNow().UtcDateTime.TryFormat(text, out _, "O", CultureInfo.InvariantCulture);
-        text[23] = 'Z';
-        return text[..24];
+        text[StampLength - 1] = 'Z';
+        return text[..StampLength];
     }
 
-    private byte[] CutShort(byte[] line)
+    private static ReadOnlySpan<byte> Mark(LogSeverity severity) =>
+        severity switch { LogSeverity.Error => "ERROR"u8, LogSeverity.Warning => "WARN "u8, _ => "INFO "u8 };
+
+    /// <summary>The stamp, the mark and the text, and a line break.</summary>
+    private Span<byte> Compose(ReadOnlySpan<byte> mark, string text)
+    {
+        var length = StampLength + 1 + mark.Length + 1 + Encoding.UTF8.GetByteCount(text) + 1;
+        if (_line.Length < length && length <= LongestKeptLine)
+            _line = new byte[Math.Min(Math.Max(length, 2 * _line.Length), LongestKeptLine)];
+
+        var line = (length <= _line.Length ? _line : new byte[length]).AsSpan(0, length);
+        var at = Encoding.UTF8.GetBytes(Stamp(stackalloc char[RoundTripLength]), line);
+        line[at++] = (byte)' ';
+        mark.CopyTo(line[at..]);
+        at += mark.Length;
+        line[at++] = (byte)' ';
+        at += Encoding.UTF8.GetBytes(text, line[at..]);
+        line[at] = (byte)'\n';
+        return line;
+    }
+
+    /// <summary>Cuts the line where it fits, not in the middle of a character, and marks the cut.</summary>
+    private Span<byte> CutShort(Span<byte> line)
     {
         var end = (int)Math.Max(maxBytes - CutMark.Length, 0);
         while (end > 0 && (line[end] & 0b1100_0000) == 0b1000_0000)
             end--;
-        return [.. line.AsSpan(0, end), .. CutMark];
+        CutMark.CopyTo(line[end..]);
+        return line[..(end + CutMark.Length)];
     }
 
     private static ReadOnlySpan<byte> CutMark => "…\n"u8;
@@ -58,19 +107,7 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
     [GeneratedRegex("</?(b|i|color(=[^<>]*)?)>")]
     private static partial Regex StyleTag();
 
-    private static void Try(Action write)
-    {
-        try
-        {
-            write();
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a closed terminal: there is nowhere left to say so.
-        }
-    }
-
-    private void Append(byte[] line)
+    private void Append(ReadOnlySpan<byte> line)
     {
         var length = _length ?? (files.Exists(Current) ? files.Length(Current) : 0);
 

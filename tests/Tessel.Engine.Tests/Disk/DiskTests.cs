@@ -44,15 +44,17 @@ public sealed class DiskTests : IDisposable
     }
 
     [Fact]
-    public void Replacing_a_file_again_allocates_no_more_than_the_handle_of_the_file_that_it_opens()
+    public void A_savegame_replaced_again_and_a_log_line_allocate_no_more_than_the_handle_of_their_file()
     {
         var files = new DiskFileSystem(Path.Combine(_folder, "data"));
-        var bytes = new byte[16 * 1024];
-        files.Replace("saves/savegame1.json", bytes, "saves/savegame1.json.tmp");
-        var handle = Allocation(() => File.OpenHandle(Path.Combine(_folder, "data", "saves", "probe"), FileMode.Create, FileAccess.Write).Dispose());
+        var log = new LogFile(files, _machine.Clock, Stream.Null, LogSeverity.Warning);
+        var (bytes, probe) = (new byte[16 * 1024], Path.Combine(_folder, "probe"));
+        var handle = Allocation(() => File.OpenHandle(probe, FileMode.Create, FileAccess.Write).Dispose());
 
         Assert.InRange(Allocation(() => files.Replace("saves/savegame1.json", bytes, "saves/savegame1.json.tmp")), 0, handle);
+        Assert.InRange(Allocation(() => log.Info("Writing Savegame")), 0, handle);
         Assert.Equal(bytes, files.Read("saves/savegame1.json"));
+        Assert.EndsWith(" INFO  Writing Savegame\n", Encoding.UTF8.GetString(files.Read(LogFile.Current)));
     }
 
     [Fact]
