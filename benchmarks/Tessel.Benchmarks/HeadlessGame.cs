@@ -2,6 +2,7 @@ using Tessel.App;
 using Tessel.Server;
 using Tessel.Server.Hosting;
 using Tessel.StandIns;
+using Tessel.StandIns.Disk;
 using Tessel.Testing;
 
 namespace Tessel.Benchmarks;
@@ -13,9 +14,20 @@ internal static class HeadlessGame
     /// Whether the game plays on its built-in server, as a shipped game does, in a folder of its own that goes with the
     /// stand-ins. Without it every request fails, and the game's retries are part of what a frame costs.
     /// </param>
-    public static (HeadlessHost Host, StandInSet StandIns) Launch(int width, int height, bool server = false)
+    /// <param name="onDisk">
+    /// Whether the savegames and the log go to files in a folder of its own, through the same stand-ins as in a shipped game,
+    /// rather than to memory, whose copies of each file are the test's and not the game's.
+    /// </param>
+    public static (HeadlessHost Host, StandInSet StandIns) Launch(int width, int height, bool server = false, bool onDisk = false)
     {
         var surroundings = new TestSurroundings().Build();
+        if (onDisk)
+        {
+            var files = new DiskFileSystem(Directory.CreateTempSubdirectory("tessel-benchmark-data-").FullName);
+            var log = new LogFile(files, surroundings.Clock, Stream.Null, LogSeverity.Warning);
+            surroundings = surroundings with { Files = files, Log = log, Store = new KeyValueFile(files, log) };
+        }
+
         var host = new HeadlessHost(surroundings, width, height);
         var standIns = new StandInSet(surroundings);
         standIns.Consent.AutoAnswer = _ => true;

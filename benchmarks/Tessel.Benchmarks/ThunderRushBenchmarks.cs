@@ -11,14 +11,16 @@ namespace Tessel.Benchmarks;
 
 /// <summary>
 /// A frame of a Thunder Rush level while the attempt's clock runs, against the same level with its clock at rest and a main
-/// level, on the game's built-in server. The clock counts a whole second every 60 frames; what it allocates is the difference
-/// of the two Thunder Rush frames.
+/// level, on the game's built-in server, with its savegames and log on disk. The clock counts a whole second every 60 frames.
+/// The process's column counts the server's threads and the runtime's too; the main thread's is the frames' own.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(MainThreadColumn.Config))]
 public class ThunderRushBenchmarks
 {
     private HeadlessHost _host = null!;
     private StandInSet _standIns = null!;
+    private FrameAllocations _frames = null!;
 
     public enum Play { MainLevel, ThunderRushBeforeItsStart, ThunderRushOnTheClock }
 
@@ -30,7 +32,7 @@ public class ThunderRushBenchmarks
     [GlobalSetup]
     public void StartTheLevel()
     {
-        (_host, _standIns) = HeadlessGame.Launch(540, 960, server: true);
+        (_host, _standIns) = HeadlessGame.Launch(540, 960, server: true, onDisk: true);
 
         Contexts.sharedInstance.ui.CloseMainMenu();
         if (Level != Play.MainLevel)
@@ -52,6 +54,16 @@ public class ThunderRushBenchmarks
 
         // The level settles, and its clock has begun to count.
         _host.Wait(30);
+
+        // The runtime optimises a method once it has been called 30 times, and while it counts it may allocate on the calling
+        // thread: the clock's tick runs once a second, so its code is settled after half a minute of play.
+        _frames = new FrameAllocations(() =>
+        {
+            _host.Step();
+            _host.Draw();
+        });
+        _frames.Play(40 * 60);
+        _frames = new FrameAllocations(_frames.Frame);
     }
 
     // Ten seconds of frames: each measurement holds one savegame and ten ticks of the clock, so that the figures of the
@@ -59,7 +71,11 @@ public class ThunderRushBenchmarks
     private const int Frames = 600;
 
     [GlobalCleanup]
-    public void Quit() => HeadlessGame.Quit(_host, _standIns);
+    public void Quit()
+    {
+        MainThreadColumn.Report(_frames);
+        HeadlessGame.Quit(_host, _standIns);
+    }
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void LevelFrame() => PlayFrames(Frames);
@@ -73,12 +89,5 @@ public class ThunderRushBenchmarks
     [Benchmark(OperationsPerInvoke = FramesBetweenSaves)]
     public void LevelFrameBetweenSaves() => PlayFrames(FramesBetweenSaves);
 
-    private void PlayFrames(int frames)
-    {
-        for (var frame = 0; frame < frames; frame++)
-        {
-            _host.Step();
-            _host.Draw();
-        }
-    }
+    private void PlayFrames(int frames) => _frames.Play(frames);
 }

@@ -48,7 +48,10 @@ public sealed class StillScreenTests
         using var game = NothingNewOnTheAwards(TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady());
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
         game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
-        game.Click("Play").UntilBoardReady().Wait(15).Host.Draw();
+        // The runtime optimises a method after 30 calls, and while it counts them it may allocate a little on the calling thread:
+        // the tick's code runs once a second, so it has settled after half a minute. By then the probe of the ad networks, once
+        // in a run after a minute of play, has come and gone too.
+        game.Click("Play").UntilBoardReady().Wait(60).Host.Draw();
         var clock = game.Find<ThunderRushLevelTimerView>().Elapsed;
 
         var (ticks, allocated) = (0, 0L);
@@ -61,10 +64,8 @@ public sealed class StillScreenTests
             Assert.Equal((frame, ticked), (frame, drew));
         }
 
-        // A tick once cost two kilobytes of layout. On a loaded machine a tick's drawing now and then finds an arrow of the
-        // board cutting its outline anew, a hundred bytes or so; the clock itself costs nothing.
-        Assert.Equal(20, ticks);
-        Assert.InRange(allocated, 0, 512);
+        // A tick once cost two kilobytes of layout.
+        Assert.Equal((20, 0L), (ticks, allocated));
     }
 
     [Fact]
