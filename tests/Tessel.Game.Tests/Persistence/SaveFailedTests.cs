@@ -79,7 +79,7 @@ public sealed class SaveFailedTests
             monkey.Act();
             var popups = (PopupService)game.Contexts.service.popupService.Value;
             var notices = game.FindAll<PopupView>().Count(popup => popup.Entity.isOpen && popup.Node.Name == Notice);
-            Assert.InRange(notices + (popups.Queue.Contains(queued => queued.Asset == Notice, out _) ? 1 : 0), 0, 1);
+            Assert.InRange(notices + (popups.Queue.Contains(Notice, static (queued, notice) => queued.Asset == notice, out _) ? 1 : 0), 0, 1);
             Assert.InRange(popups.Queue.Count, 0, 3);
         }
 

@@ -1,5 +1,6 @@
 using Tessel.Cheats;
 using Tessel.Levels;
+using Tessel.Persistence;
 using Tessel.Ui.Popups;
 
 namespace Tessel.Game.Tests.Ui;
@@ -64,6 +65,11 @@ public sealed class PopupServiceTests : IDisposable
 
         Popups.ClosePopup(new PopupDataModel(PopupServiceDemoView.SecondTemplateId));
         Assert.True(Popups.HasPopup(PopupServiceDemoView.SecondTemplateId, out _));
+
+        // Asked after every savegame write, over whatever popups there are.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(Popups.HasPopup(SaveFailedPopupView.TemplateId, out _));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Popups.ClosePopup(withdrawn);
 
         _game.Click("close");

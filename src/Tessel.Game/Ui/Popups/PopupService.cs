@@ -137,7 +137,7 @@ public sealed class PopupService : IPopupService
     private static string NameOf(UiEntity view) => view.gameObjectLink.Value.Name;
 
     private bool IsQueued(string key, [NotNullWhen(true)] out PopupDataModel? data) =>
-        Queue.Contains(waiting => waiting.Asset == key, out data);
+        Queue.Contains(key, static (waiting, key) => waiting.Asset == key, out data);
 
     private void Enqueue(PopupDataModel data)
     {

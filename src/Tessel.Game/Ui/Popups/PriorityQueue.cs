@@ -36,11 +36,20 @@ public sealed class PriorityQueue<T>
             RemoveAt(index);
     }
 
-    public bool Contains(Func<T, bool> predicate, [MaybeNullWhen(false)] out T result)
+    /// <summary>Finds an element that the predicate holds for, with the state handed to it, so that no closure is needed.</summary>
+    public bool Contains<TState>(TState state, Func<T, TState, bool> predicate, [MaybeNullWhen(false)] out T result)
     {
-        var index = _heap.FindIndex(node => predicate(node.Element));
-        result = index >= 0 ? _heap[index].Element : default;
-        return index >= 0;
+        foreach (var (element, _) in _heap)
+        {
+            if (predicate(element, state))
+            {
+                result = element;
+                return true;
+            }
+        }
+
+        result = default;
+        return false;
     }
 
     private void RemoveAt(int index)
