@@ -134,7 +134,9 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
 
         if (engine.IsMinimized)
         {
+            engine.MainThread.IsIdle = true;
             SDL_WaitEvent(null);
+            engine.MainThread.IsIdle = false;
             return;
         }
 
@@ -144,7 +146,9 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         if (_isAsleep && !engine.HasPostedWork)
         {
             // Rounded up, so that the frame finds its moment come.
+            engine.MainThread.IsIdle = true;
             SDL_WaitEventTimeout(null, (int)Math.Ceiling(rest.TotalMilliseconds));
+            engine.MainThread.IsIdle = false;
             _nextFrameAt = SDL_GetTicksNS();
         }
         else

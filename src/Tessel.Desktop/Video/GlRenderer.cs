@@ -65,7 +65,7 @@ internal sealed unsafe class GlRenderer : IRenderer
         return _surface?.Canvas;
     }
 
-    public void Present(SKRectI painted)
+    public void Present(ReadOnlySpan<SKRectI> painted)
     {
         _gpu.Flush();
         SDL_GL_SwapWindow(_window);

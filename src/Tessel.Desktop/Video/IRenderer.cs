@@ -15,5 +15,6 @@ internal interface IRenderer : IDisposable
     /// <summary>A canvas over all of the window's pixels, or null while the window has none to give.</summary>
     SKCanvas? BeginFrame(SKSizeI pixels);
 
-    void Present(SKRectI painted);
+    /// <param name="painted">The parts of the canvas that the frame changed.</param>
+    void Present(ReadOnlySpan<SKRectI> painted);
 }

@@ -48,10 +48,15 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
         return _surface?.Canvas;
     }
 
-    public void Present(SKRectI painted)
+    public void Present(ReadOnlySpan<SKRectI> painted)
     {
-        var area = new SDL_Rect { x = painted.Left, y = painted.Top, w = painted.Width, h = painted.Height };
-        SDL_UpdateWindowSurfaceRects(_window, &area, 1);
+        if (painted.IsEmpty)
+            return;
+
+        var areas = stackalloc SDL_Rect[painted.Length];
+        for (var i = 0; i < painted.Length; i++)
+            areas[i] = new SDL_Rect { x = painted[i].Left, y = painted[i].Top, w = painted[i].Width, h = painted[i].Height };
+        SDL_UpdateWindowSurfaceRects(_window, areas, painted.Length);
     }
 
     public void Dispose() => _surface?.Dispose();

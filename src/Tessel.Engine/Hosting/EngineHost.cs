@@ -15,6 +15,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly HashSet<Label> _labelsToCheck = [];
     private readonly List<Animator> _animating = [];
     private readonly ScenePainter _painter;
+    private readonly SKRectI[] _painted = new SKRectI[DamagedArea.Capacity];
     private readonly IDisposable _mainThreadScope;
     private bool _changedSinceDraw = true;
     private double _wakeIn;
@@ -79,7 +80,7 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Frames a second; the window paces itself by it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    public bool NeedsRedraw => NeedsWholeRedraw || Scene.Damage is not null;
+    public bool NeedsRedraw => NeedsWholeRedraw || !Scene.Damage.IsEmpty;
 
     /// <summary>
     /// Seconds of real time, counted from the end of the last frame, before the next one has anything to do: 0 while something
@@ -123,23 +124,45 @@ public sealed partial class EngineHost : IDisposable
         EndFrame();
     }
 
-    /// <summary>Returns the pixels that it painted, counted from the top left.</summary>
+    /// <summary>
+    /// Returns the pixels that it painted, counted from the top left, as a few rectangles that stay as they are until the next
+    /// drawing.
+    /// </summary>
     /// <param name="holdsLastPicture">Whether the canvas still shows what was last drawn, so that painting what changed will do.</param>
-    public SKRectI Draw(SKCanvas canvas, bool holdsLastPicture = false)
+    public ReadOnlySpan<SKRectI> Draw(SKCanvas canvas, bool holdsLastPicture = false)
     {
         Scene.UpdateLayout();
-        var area = canvas.DeviceClipBounds;
+        var whole = canvas.DeviceClipBounds;
+        var count = 0;
+        if (holdsLastPicture && !NeedsWholeRedraw && !Scene.Damage.IsEmpty)
+        {
+            foreach (var damage in Scene.Damage.Rects)
+            {
+                // One pixel more, for the soft edges.
+                var (min, max) = (damage.Min - Vector2.One, damage.Max + Vector2.One);
+                var area = SKRectI.Ceiling(new SKRect(min.X, ScreenSize.Y - max.Y, max.X, ScreenSize.Y - min.Y), true);
+                area.Intersect(whole);
+                if (!area.IsEmpty)
+                    _painted[count++] = area;
+            }
+        }
+        else
+        {
+            _painted[count++] = whole;
+        }
 
-        // One pixel more, for the soft edges.
-        if (holdsLastPicture && !NeedsWholeRedraw && Scene.Damage?.Expanded(1) is { } damage)
-            area.Intersect(SKRectI.Ceiling(new SKRect(damage.Min.X, ScreenSize.Y - damage.Max.Y, damage.Max.X, ScreenSize.Y - damage.Min.Y), true));
+        // Each rectangle is painted whole, so that one painted twice where two of them meet comes out the same.
+        foreach (var area in _painted.AsSpan(0, count))
+        {
+            var depth = canvas.Save();
+            canvas.ClipRect(area);
+            _painter.Draw(canvas, ScreenSize);
+            canvas.RestoreToCount(depth);
+        }
 
-        var depth = canvas.Save();
-        canvas.ClipRect(area);
-        _painter.Draw(canvas, ScreenSize);
-        canvas.RestoreToCount(depth);
-        (_changedSinceDraw, Scene.NeedsRedraw, Scene.Damage) = (false, false, null);
-        return area;
+        (_changedSinceDraw, Scene.NeedsRedraw) = (false, false);
+        Scene.Damage.Clear();
+        return _painted.AsSpan(0, count);
     }
 
     /// <summary>A picture of the screen as it is now.</summary>

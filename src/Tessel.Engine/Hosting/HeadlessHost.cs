@@ -8,7 +8,9 @@ public sealed class HeadlessHost : IWindow, IDisposable
     public static readonly TimeSpan FrameLength = TimeSpan.FromSeconds(1 / 60.0);
 
     private readonly SteppedClock _clock;
+    private readonly SKRectI[] _painted = new SKRectI[DamagedArea.Capacity];
     private SKSurface? _surface;
+    private int _paintedCount;
 
     /// <param name="surroundings">Its clock must be a <see cref="SteppedClock"/>.</param>
     public HeadlessHost(Surroundings surroundings, int width = 540, int height = 960, float displayScale = 1)
@@ -32,7 +34,7 @@ public sealed class HeadlessHost : IWindow, IDisposable
     public string? ShownError { get; private set; }
 
     /// <summary>The pixels that the last <see cref="Draw"/> painted.</summary>
-    public SKRectI LastPainted { get; private set; }
+    public ReadOnlySpan<SKRectI> LastPainted => _painted.AsSpan(0, _paintedCount);
 
     /// <summary>The labels that are on screen and not faded out.</summary>
     public IEnumerable<Label> VisibleLabels =>
@@ -118,7 +120,9 @@ public sealed class HeadlessHost : IWindow, IDisposable
             _surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height));
         }
 
-        LastPainted = Engine.Draw(_surface!.Canvas, holdsLastPicture: isReused);
+        var painted = Engine.Draw(_surface!.Canvas, holdsLastPicture: isReused);
+        painted.CopyTo(_painted);
+        _paintedCount = painted.Length;
         return _surface;
     }
 

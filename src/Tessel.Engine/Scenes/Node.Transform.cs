@@ -119,7 +119,7 @@ public sealed partial class Node
     private void InvalidateOwnArea()
     {
         if (DrawsWithinRect && IsActiveInScene)
-            Scene!.Damage = WorldRect.Union(Scene.Damage ?? WorldRect);
+            Scene!.Damage.Add(WorldRect);
         else
             Invalidate();
     }

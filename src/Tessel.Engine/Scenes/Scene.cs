@@ -32,7 +32,7 @@ public sealed class Scene
     internal bool NeedsRedraw { get; set; } = true;
 
     /// <summary>The part of the screen that has changed even though the whole needs no redraw.</summary>
-    internal Rect? Damage { get; set; }
+    internal DamagedArea Damage { get; } = new();
 
     /// <summary>Puts a node into the scene and returns it.</summary>
     public Node Add(Node node)

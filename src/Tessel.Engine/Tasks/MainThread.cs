@@ -6,11 +6,22 @@ namespace Tessel.Engine.Tasks;
 public sealed class MainThread(ILog log) : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private bool _isIdle;
 
     /// <summary>Called on the posting thread after each post, so that a sleeping window can wake.</summary>
     public Action? WakeUp { get; set; }
 
     public bool HasWork => !_queue.IsEmpty;
+
+    /// <summary>
+    /// Whether the thread that runs the frames waits for input or for its next due moment, set by whoever owns the loop. A
+    /// thread that waits so is not stalled, and a watcher need not wake it to find out.
+    /// </summary>
+    public bool IsIdle
+    {
+        get => Volatile.Read(ref _isIdle);
+        set => Volatile.Write(ref _isIdle, value);
+    }
 
     /// <summary>Makes this the calling thread's context until the result is disposed.</summary>
     public IDisposable Install()

@@ -2,7 +2,10 @@ using Tessel.Platform.Analytics;
 
 namespace Tessel.StandIns.Analytics;
 
-/// <summary>Posts a heartbeat to the main thread from a timer's thread, and reports when one stays unanswered for too long.</summary>
+/// <summary>
+/// Posts a heartbeat to the main thread from a timer's thread, and reports when one stays unanswered for too long. A main thread
+/// that says it is idle counts as answering at once, so that a still window is not woken once a beat for nothing.
+/// </summary>
 public sealed class StallWatchdog(TimeProvider clock, ILog log) : IAnrMonitor, IDisposable
 {
     // Beats are counted, not timed, so that a sleep of the whole machine is not taken for a stall.
@@ -36,7 +39,7 @@ public sealed class StallWatchdog(TimeProvider clock, ILog log) : IAnrMonitor, I
                     return;
 
                 // The timer stops at the report, and the answer starts it again: one report for each stall.
-                beats = ++_beatsSinceAnswer;
+                beats = mainThread is MainThread { IsIdle: true } ? _beatsSinceAnswer = 0 : ++_beatsSinceAnswer;
                 if (beats <= BeatsPerThreshold)
                     ScheduleBeat();
             }

@@ -69,12 +69,11 @@ public sealed class StillScreenTests
     }
 
     [Fact]
-    public void A_winking_badge_repaints_only_itself_and_leaves_no_trace()
+    public void Winking_badges_repaint_only_themselves_and_leave_no_trace()
     {
         using var game = NothingNewOnTheAwards(TestGame.Launch(Saves.AtLevel(25)));
 
-        // One badge at a time: the challenge tab's would wink too.
-        game.Game.isShowDailyNotification = false;
+        // The challenge tab's badge and the league card's wink together, far apart.
         var badge = game.FindAll<NotificationAnimation>()[0].Node;
         game.Wait(5).Until(() => badge.Scale.X == 1).Until(() => badge.Scale.X < 1).Host.Draw();
 
@@ -84,8 +83,12 @@ public sealed class StillScreenTests
             using var patched = game.Step(6).Host.Draw().Snapshot();
             using var whole = SKImage.FromEncodedData(game.Host.RenderPng());
 
-            Assert.InRange(game.Host.LastPainted.Width * game.Host.LastPainted.Height, 1, Screen.Width * Screen.Height / 4);
-            Assert.InRange(LargestDifference(patched, whole), 0, 8);
+            var painted = game.Host.LastPainted.ToArray();
+            Assert.True(painted.Length >= 2, $"{painted.Length} areas painted");
+            Assert.InRange(painted.Sum(area => area.Width * area.Height), 1, Screen.Width * Screen.Height / 32);
+
+            // A line that leaves a painted area is smoothed there a few levels otherwise than where it runs on.
+            Assert.InRange(LargestDifference(patched, whole), 0, 16);
         }
     }
 
