@@ -85,12 +85,15 @@ internal sealed class LoadRun(LoadOptions options)
         var database = options.Postgres is null ? null : await CreateSchemaAsync(options.Postgres, schema!);
         var servers = new List<ServerProcess>();
         var players = new List<LoadPlayer>();
+        var ahead = CompetitionHours.ClockAhead(DateTimeOffset.UtcNow);
         try
         {
             for (var i = 0; i < options.Servers; i++)
-                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database));
+                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database, ahead));
             Console.WriteLine($"{options.Players} players, {options.Servers} server process(es) on {(database is null ? "SQLite" : "PostgreSQL")}, "
                 + $"{options.Seconds} s of play, a level every {options.Pace} s each; {Environment.ProcessorCount} cores, shared with whatever else runs.");
+            if (ahead > TimeSpan.Zero)
+                Console.WriteLine($"  the servers' clock runs {ahead.TotalHours:0} h ahead, where the race takes sign-ups and Thunder Rush takes joins");
 
             for (var i = 0; i < options.Players; i++)
                 players.Add(new LoadPlayer(i, servers[i % servers.Count].Address, _measures));
