@@ -102,8 +102,10 @@ internal abstract class SqlStore(ILog log) : IServerStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await BeginAsync(connection, cancellationToken);
-        var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
-        await transaction.CommitAsync(cancellationToken);
+        var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var result = await work(unit);
+        if (!await unit.CommitWithHeldAsync(cancellationToken))
+            await transaction.CommitAsync(cancellationToken);
         return result;
     }
 
