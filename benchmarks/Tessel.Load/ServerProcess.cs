@@ -46,7 +46,6 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
         if (_database is not null)
             start.Environment["TESSEL_POSTGRES"] = _database;
-        start.Environment["DOTNET_gcServer"] = "1";
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, line) =>
