@@ -19,9 +19,6 @@ internal static class Figures
         var met = true;
         foreach (var kind in new[] { measures.Reports, measures.ThunderReports, measures.Standings, measures.Upload, bare })
         {
-            // No Thunder Rush runs in the last hour of the day, when its joins are closed.
-            if (kind.Count == 0 && kind.Failed == 0 && kind == measures.ThunderReports)
-                continue;
             var rate = kind.Count / seconds;
             var p99 = kind.Percentile(0.99);
             var target = kind == bare ? "" : $"p99 < {TargetP99} ms" + (kind == measures.Reports && rateTarget is { } least ? $", >= {least} /s" : "");

@@ -85,12 +85,16 @@ internal sealed class LoadRun(LoadOptions options)
         var database = options.Postgres is null ? null : await CreateSchemaAsync(options.Postgres, schema!);
         var servers = new List<ServerProcess>();
         var players = new List<LoadPlayer>();
+        var ahead = CompetitionHours.ClockAhead(DateTimeOffset.UtcNow);
         try
         {
             for (var i = 0; i < options.Servers; i++)
-                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database));
+                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database, ahead));
             Console.WriteLine($"{options.Players} players, {options.Servers} server process(es) on {(database is null ? "SQLite" : "PostgreSQL")}, "
-                + $"{options.Seconds} s of play, a level every {options.Pace} s each; {Environment.ProcessorCount} cores, shared with whatever else runs.");
+                + $"{options.Seconds} s of play, a level every {options.Pace} s each; {Environment.ProcessorCount} cores, shared with whatever else runs"
+                + $"{LoadAverage()}.");
+            if (ahead > TimeSpan.Zero)
+                Console.WriteLine($"  the servers' clock runs {ahead.TotalHours:0} h ahead, where the race takes sign-ups and Thunder Rush takes joins");
 
             for (var i = 0; i < options.Players; i++)
                 players.Add(new LoadPlayer(i, servers[i % servers.Count].Address, _measures));
@@ -123,6 +127,7 @@ internal sealed class LoadRun(LoadOptions options)
             var outageHeld = await faults;
             var seconds = load.Elapsed.TotalSeconds;
             Console.WriteLine($"  warm-up, the first {options.WarmUp} s, not judged: {warmUp}");
+            Console.WriteLine($"  at the end of the play{LoadAverage()}");
 
             var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults
                 || (options.Flood > 0 && new[] { _measures.Reports, _measures.ThunderReports, _measures.Standings, _measures.Upload }.All(kind => kind.Failed == 0));
@@ -181,6 +186,14 @@ internal sealed class LoadRun(LoadOptions options)
         Console.WriteLine($"  {restarts.Count} kills; a server was back after {restarts.Average(span => span.TotalSeconds):0.0} s on average");
         return true;
     }
+
+    /// <summary>
+    /// How busy the machine was over the last minute, where the system tells: the figures of a run on a machine that others
+    /// share are only worth as much as it was quiet.
+    /// </summary>
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") && File.ReadAllText("/proc/loadavg").Split(' ') is [var minute, ..]
+            ? $" (load average {minute} over the last minute)" : "";
 
     /// <summary>A bounded number at a time, as players who open the game over a minute would.</summary>
     private static async Task ForEachAsync(List<LoadPlayer> players, Func<LoadPlayer, Task> run) =>

@@ -9,20 +9,23 @@ internal sealed class ServerProcess : IAsyncDisposable
 {
     private readonly string _dataDirectory;
     private readonly string? _database;
+    private readonly TimeSpan _clockAhead;
     private Process? _process;
 
-    private ServerProcess(string dataDirectory, string? database, int port)
+    private ServerProcess(string dataDirectory, string? database, TimeSpan clockAhead, int port)
     {
         _dataDirectory = dataDirectory;
         _database = database;
+        _clockAhead = clockAhead;
         Address = new Uri($"http://127.0.0.1:{port}");
     }
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dataDirectory, string? database)
+    /// <param name="clockAhead">How far ahead of this machine's clock the server tells the time.</param>
+    public static async Task<ServerProcess> StartAsync(string dataDirectory, string? database, TimeSpan clockAhead)
     {
-        var server = new ServerProcess(dataDirectory, database, FreePort());
+        var server = new ServerProcess(dataDirectory, database, clockAhead, FreePort());
         await server.RestartAsync();
         return server;
     }
@@ -36,9 +39,13 @@ internal sealed class ServerProcess : IAsyncDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (_clockAhead > TimeSpan.Zero)
+        {
+            start.ArgumentList.Add("--clock-ahead");
+            start.ArgumentList.Add(((int)_clockAhead.TotalMinutes).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         if (_database is not null)
             start.Environment["TESSEL_POSTGRES"] = _database;
-        start.Environment["DOTNET_gcServer"] = "1";
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, line) =>

@@ -63,6 +63,15 @@ internal static class Totals
         }
 
         faults.AddRange(await RecomputedAsync(store));
+        // A run that gave one of the competitions nothing to count has not put it under load at all.
+        if (answeredAttempts > 0)
+        {
+            foreach (var (name, counted) in new[] { ("league", leagueTotal > 0), ("race", raceTotal > 0), ("Thunder Rush", thunderCompleted > 0) })
+            {
+                if (!counted)
+                    faults.Add($"the {name} counted nothing in the whole run");
+            }
+        }
 
         Console.WriteLine();
         Console.WriteLine($"Totals: {answeredAttempts} attempts answered with success, {sentTwice} of them sent twice, "

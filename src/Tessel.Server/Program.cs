@@ -73,7 +73,8 @@ internal static class Program
     }
 
     private static ServerSurroundings OnThisMachine(ILog log, ServerOptions options) =>
-        new(path => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", path)), TimeProvider.System, log)
+        new(path => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", path)),
+            options.ClockAhead > TimeSpan.Zero ? new AheadClock(TimeProvider.System, options.ClockAhead) : TimeProvider.System, log)
         {
             DataDirectory = DataDirectory(options),
             Database = options.Database,

@@ -13,6 +13,9 @@ internal sealed record ServerOptions
     /// <summary>Where the connection string is read when the command line gives none, so that no password stands in a process list.</summary>
     public const string DatabaseVariable = "TESSEL_POSTGRES";
 
+    /// <summary>A week: enough to reach any hour of any schedule, and no further.</summary>
+    private const int MaxClockAheadMinutes = 7 * 24 * 60;
+
     public IPAddress Bind { get; init; } = IPAddress.Loopback;
 
     public int Port { get; init; } = DefaultPort;
@@ -27,6 +30,12 @@ internal sealed record ServerOptions
     public string? Certificate { get; init; }
 
     public bool Dev { get; init; }
+
+    /// <summary>
+    /// How far ahead of the machine's clock the server runs, in development mode only: a test that must find the race's sign-up
+    /// and Thunder Rush's joins open plays at an hour when they are.
+    /// </summary>
+    public TimeSpan ClockAhead { get; init; }
 
     /// <summary>The options, or null when the arguments asked for the help and that has been printed.</summary>
     /// <param name="environment">Reads an environment variable.</param>
@@ -62,6 +71,13 @@ internal sealed record ServerOptions
         });
         var certificate = Add(new Option<string?>("--certificate") { HelpName = "FILE", Description = "The certificate to serve HTTPS with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Development mode: stand-in sign-in tokens and the debug routes" });
+        var clockAhead = Add(new Option<int?>("--clock-ahead")
+        {
+            HelpName = "MINUTES",
+            Description = "With --dev, runs the server's clock this many minutes ahead of the machine's",
+            CustomParser = result => int.TryParse(Text(result), NumberStyles.None, CultureInfo.InvariantCulture, out var minutes) && minutes <= MaxClockAheadMinutes
+                ? minutes : Refuse<int?>(result, $"a number of minutes from 0 to {MaxClockAheadMinutes}"),
+        });
 
         ServerOptions? options = null;
         command.SetAction(given => options = new ServerOptions
@@ -73,6 +89,7 @@ internal sealed record ServerOptions
                 : environment(DatabaseVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : null,
             Certificate = given.GetValue(certificate),
             Dev = given.GetValue(dev),
+            ClockAhead = TimeSpan.FromMinutes(given.GetValue(clockAhead) ?? 0),
         });
 
         var parsed = command.Parse(arguments);
@@ -80,6 +97,8 @@ internal sealed record ServerOptions
             throw new ArgumentException($"{error.Message} See tessel-server --help.");
 
         parsed.Invoke();
+        if (options is { Dev: false, ClockAhead.Ticks: > 0 })
+            throw new ArgumentException("--clock-ahead moves the competitions' time, which only a development server may do: add --dev.");
         if (options is { Certificate: null } && !IPAddress.IsLoopback(options.Bind))
             throw new ArgumentException($"--bind {options.Bind} is beyond loopback, where the server speaks only HTTPS: give --certificate FILE.");
         return options;

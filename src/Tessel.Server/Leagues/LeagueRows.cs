@@ -132,7 +132,7 @@ internal sealed class LeagueRows(UnitOfWork work)
         ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
         ("joined", member.JoinedAt), ("boosted", member.Boosted), ("levels", member.BoostLevels), ("until", member.BoostUntil));
 
-    public Task<int> UpdateMemberAsync(MemberRow member) => work.ExecuteAsync(
+    public Task UpdateMemberAsync(MemberRow member) => work.WriteAsync(
         """
         UPDATE league_members SET points = @points, last_updated = @updated, boost_levels = @levels, boost_until = @until
         WHERE division_id = @division AND user_id = @user

@@ -23,7 +23,7 @@ internal sealed class LevelReportRows(UnitOfWork work)
             ("now", now)) > 0;
 
     /// <summary>Keeps the answer that the competitions made of the report, for a repeat to get.</summary>
-    public Task<int> SetAnswerAsync(string userId, Guid attemptId, string answer) => work.ExecuteAsync(
+    public Task SetAnswerAsync(string userId, Guid attemptId, string answer) => work.WriteAsync(
         "UPDATE level_reports SET answer = @answer WHERE user_id = @user AND attempt_id = @attempt",
         ("user", userId), ("attempt", attemptId), ("answer", answer));
 }

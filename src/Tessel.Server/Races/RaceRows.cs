@@ -111,7 +111,7 @@ internal sealed class RaceRows(UnitOfWork work)
         ("name", entrant.DisplayName), ("avatar", entrant.AvatarId), ("points", entrant.Points), ("updated", entrant.LastUpdated),
         ("joined", entrant.JoinedAt));
 
-    public Task<int> SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at) => Changing(raceId).ExecuteAsync(
+    public Task SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at) => Changing(raceId).WriteAsync(
         "UPDATE race_entrants SET points = @points, last_updated = @at WHERE race_id = @race AND participant_id = @participant",
         ("race", raceId), ("participant", participantId), ("points", points), ("at", at));
 

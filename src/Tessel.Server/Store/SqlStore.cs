@@ -92,8 +92,11 @@ internal abstract class SqlStore(ILog log) : IServerStore
         }
 
         await using var transaction = await BeginReadingAsync(connection, cancellationToken);
-        var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
-        await transaction.CommitAsync(cancellationToken);
+        var reading = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var result = await work(reading);
+        // A write held to the end is sent, and refused as any write here is.
+        if (!await reading.CommitWithHeldAsync(cancellationToken))
+            await transaction.CommitAsync(cancellationToken);
         return result;
     }
 
@@ -102,8 +105,10 @@ internal abstract class SqlStore(ILog log) : IServerStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await BeginAsync(connection, cancellationToken);
-        var result = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken });
-        await transaction.CommitAsync(cancellationToken);
+        var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var result = await work(unit);
+        if (!await unit.CommitWithHeldAsync(cancellationToken))
+            await transaction.CommitAsync(cancellationToken);
         return result;
     }
 

@@ -10,6 +10,8 @@ public sealed class UnitOfWork
 {
     private readonly DbConnection _connection;
     private readonly DbTransaction? _transaction;
+    /// <summary>Writes that wait to go out with the next statement or the commit; null while none wait.</summary>
+    private DbBatch? _held;
     private int _statements;
 
     /// <param name="transaction">None for a single statement that only reads.</param>
@@ -36,15 +38,64 @@ public sealed class UnitOfWork
     /// <returns>How many rows the statement changed.</returns>
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
+        if (_held is not null)
+        {
+            await using var batch = Batch(sql, args);
+            await batch.ExecuteNonQueryAsync(Cancellation);
+            return batch.BatchCommands[^1].RecordsAffected;
+        }
+
         await using var command = Command(sql, args);
         return await command.ExecuteNonQueryAsync(Cancellation);
+    }
+
+    /// <summary>
+    /// A write whose count of changed rows the work does not need. Where the database is a round trip away it is held, and goes
+    /// out with the next statement or with the commit, in one trip; a failure of it then fails that statement or the commit.
+    /// </summary>
+    public async Task WriteAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
+        {
+            await ExecuteAsync(sql, args);
+            return;
+        }
+
+        _held ??= _connection.CreateBatch();
+        var command = _held.CreateBatchCommand();
+        command.CommandText = sql;
+        Bind(command.Parameters, command.CreateParameter, args);
+        _held.BatchCommands.Add(command);
+    }
+
+    /// <summary>
+    /// Sends the held writes and the commit in one round trip. Returns false, having sent nothing, when none are held: the
+    /// caller then commits as usual.
+    /// </summary>
+    internal async Task<bool> CommitWithHeldAsync(CancellationToken cancellationToken)
+    {
+        if (_held is null)
+            return false;
+        await using var batch = Batch("COMMIT", []);
+        await batch.ExecuteNonQueryAsync(cancellationToken);
+        return true;
     }
 
     /// <summary>The first column of the first row, or the default when there is no row or it holds null.</summary>
     public async Task<T?> ScalarAsync<T>(string sql, params (string Name, object? Value)[] args)
     {
-        await using var command = Command(sql, args);
-        var value = await command.ExecuteScalarAsync(Cancellation);
+        object? value;
+        if (_held is not null)
+        {
+            await using var batch = Batch(sql, args);
+            value = await batch.ExecuteScalarAsync(Cancellation);
+        }
+        else
+        {
+            await using var command = Command(sql, args);
+            value = await command.ExecuteScalarAsync(Cancellation);
+        }
+
         if (value is null or DBNull)
             return default;
         var type = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
@@ -54,22 +105,32 @@ public sealed class UnitOfWork
             : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public async Task<List<T>> QueryAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
-    {
-        await using var command = Command(sql, args);
-        await using var reader = await command.ExecuteReaderAsync(Cancellation);
-        var rows = new List<T>();
-        while (await reader.ReadAsync(Cancellation))
-            rows.Add(map(new SqlRow(reader)));
-        return rows;
-    }
+    public Task<List<T>> QueryAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args) =>
+        ReadAsync(sql, args, async reader =>
+        {
+            var rows = new List<T>();
+            while (await reader.ReadAsync(Cancellation))
+                rows.Add(map(new SqlRow(reader)));
+            return rows;
+        });
 
-    public async Task<T?> QueryFirstAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
-        where T : class
+    public Task<T?> QueryFirstAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+        where T : class =>
+        ReadAsync(sql, args, async reader => await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null);
+
+    /// <summary>Reads the statement's rows; the writes held before it, which return none, go in the same trip.</summary>
+    private async Task<T> ReadAsync<T>(string sql, (string Name, object? Value)[] args, Func<DbDataReader, Task<T>> read)
     {
-        await using var command = Command(sql, args);
-        await using var reader = await command.ExecuteReaderAsync(Cancellation);
-        return await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
+        if (_held is null)
+        {
+            await using var command = Command(sql, args);
+            await using var reader = await command.ExecuteReaderAsync(Cancellation);
+            return await read(reader);
+        }
+
+        await using var batch = Batch(sql, args);
+        await using var batchReader = await batch.ExecuteReaderAsync(Cancellation);
+        return await read(batchReader);
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] args)
@@ -79,15 +140,32 @@ public sealed class UnitOfWork
         var command = _connection.CreateCommand();
         command.Transaction = _transaction;
         command.CommandText = sql;
+        Bind(command.Parameters, command.CreateParameter, args);
+        return command;
+    }
+
+    /// <summary>The held writes, then this statement, as one batch; the writes are no longer held.</summary>
+    private DbBatch Batch(string sql, (string Name, object? Value)[] args)
+    {
+        var batch = _held ?? _connection.CreateBatch();
+        _held = null;
+        batch.Transaction = _transaction;
+        var last = batch.CreateBatchCommand();
+        last.CommandText = sql;
+        Bind(last.Parameters, last.CreateParameter, args);
+        batch.BatchCommands.Add(last);
+        return batch;
+    }
+
+    private static void Bind(DbParameterCollection parameters, Func<DbParameter> create, (string Name, object? Value)[] args)
+    {
         foreach (var (name, value) in args)
         {
-            var parameter = command.CreateParameter();
+            var parameter = create();
             parameter.ParameterName = name;
             parameter.Value = Normalise(value);
-            command.Parameters.Add(parameter);
+            parameters.Add(parameter);
         }
-
-        return command;
     }
 
     internal static object Normalise(object? value) => value switch

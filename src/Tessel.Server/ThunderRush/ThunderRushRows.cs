@@ -78,7 +78,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         return await FindPlayerAsync(userId) ?? throw new InvalidOperationException("The Thunder Rush player vanished.");
     }
 
-    public Task<int> SetPlayerAsync(ThunderPlayerRow player) => work.ExecuteAsync(
+    public Task SetPlayerAsync(ThunderPlayerRow player) => work.WriteAsync(
         """
         UPDATE thunder_players SET tally = @tally, has_ever_joined = @ever, won_event_id = @won, last_joined_event_id = @joined,
             division_id = @division, beaten = @beaten, eliminated = @eliminated, cooldown_ends_at = @cooldown
@@ -158,7 +158,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         ("attempt", entrant.AttemptId), ("started", entrant.StartedAt), ("finished", entrant.FinishedAt), ("ms", entrant.CompletionMs),
         ("joined", entrant.JoinedAt));
 
-    public Task<int> UpdateEntrantAsync(EntrantRow entrant) => work.ExecuteAsync(
+    public Task UpdateEntrantAsync(EntrantRow entrant) => work.WriteAsync(
         """
         UPDATE thunder_entrants SET state = @state, attempt_id = @attempt, started_at = @started, finished_at = @finished, completion_ms = @ms
         WHERE division_id = @division AND participant_id = @participant

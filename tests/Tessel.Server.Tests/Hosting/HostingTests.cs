@@ -10,11 +10,15 @@ public sealed class HostingTests
 {
     public static TheoryData<string, string> CommandLines => new()
     {
-        { "", "127.0.0.1 5080 - - - off" },
-        { "--port 6000 --dev --data-dir /tmp/t", "127.0.0.1 6000 /tmp/t - - on" },
-        { "--bind ::1 --port 0", "::1 0 - - - off" },
-        { "--bind 0.0.0.0 --certificate server.pem", "0.0.0.0 5080 - - server.pem off" },
-        { "--database postgres://u:p@h/db", "127.0.0.1 5080 - postgres://u:p@h/db - off" },
+        { "", "127.0.0.1 5080 - - - off 0" },
+        { "--port 6000 --dev --data-dir /tmp/t", "127.0.0.1 6000 /tmp/t - - on 0" },
+        { "--dev --clock-ahead 90", "127.0.0.1 5080 - - - on 90" },
+        { "--clock-ahead 90", "refused: add --dev" },
+        { "--dev --clock-ahead -5", "refused: --clock-ahead" },
+        { "--dev --clock-ahead 20000", "refused: --clock-ahead" },
+        { "--bind ::1 --port 0", "::1 0 - - - off 0" },
+        { "--bind 0.0.0.0 --certificate server.pem", "0.0.0.0 5080 - - server.pem off 0" },
+        { "--database postgres://u:p@h/db", "127.0.0.1 5080 - postgres://u:p@h/db - off 0" },
         { "--bind 0.0.0.0", "refused: --certificate" },
         { "--bind 192.168.1.10", "refused: --certificate" },
         { "--bind somewhere", "refused: --bind takes an IP address" },
@@ -28,7 +32,7 @@ public sealed class HostingTests
     public void The_command_line_gives_the_options_or_one_clear_refusal(string line, string expected)
     {
         string Describe(ServerOptions options) =>
-            $"{options.Bind} {options.Port} {options.DataDirectory ?? "-"} {options.Database ?? "-"} {options.Certificate ?? "-"} {(options.Dev ? "on" : "off")}";
+            $"{options.Bind} {options.Port} {options.DataDirectory ?? "-"} {options.Database ?? "-"} {options.Certificate ?? "-"} {(options.Dev ? "on" : "off")} {options.ClockAhead.TotalMinutes}";
 
         string actual;
         try

@@ -45,9 +45,14 @@ public sealed class ConcurrentWorkTests
 
         await Assert.ThrowsAnyAsync<Exception>(() => store.ReadAsync(work => Insert(work, "read-only")));
         await Assert.ThrowsAnyAsync<Exception>(() => store.ReadOneAsync(work => Insert(work, "read-one")));
+        await Assert.ThrowsAnyAsync<Exception>(() => store.ReadAsync(async work =>
+        {
+            await work.WriteAsync("INSERT INTO server_values (name, value) VALUES ('read-held', @value)", ("value", new byte[] { 1 }));
+            return true;
+        }));
         await store.RunAsync(work => Insert(work, "written"));
 
-        const string Written = "SELECT name FROM server_values WHERE name IN ('read-only', 'read-one', 'written')";
+        const string Written = "SELECT name FROM server_values WHERE name IN ('read-only', 'read-one', 'read-held', 'written')";
         Assert.Equal(["written"], await store.ReadAsync(work => work.QueryAsync(Written, row => row.Text(0))));
         Assert.Equal(["written"], await store.ReadOneAsync(work => work.QueryAsync(Written, row => row.Text(0))));
         // Outside a transaction a second statement could see another state than the first.

@@ -60,6 +60,35 @@ public sealed class StoreTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Writes_sent_with_the_next_statement_are_seen_by_it_kept_by_the_commit_and_fail_it_when_they_fail(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+        var store = server.Server.Store;
+        Task Put(UnitOfWork work, string name) =>
+            work.WriteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", name), ("value", new byte[] { 1 }));
+
+        var (changed, seen) = await store.RunAsync(async work =>
+        {
+            await Put(work, "a");
+            await Put(work, "b");
+            var changed = await work.ExecuteAsync("UPDATE server_values SET value = @value WHERE name IN ('a', 'b')", ("value", new byte[] { 2 }));
+            await Put(work, "c");
+            var seen = await work.QueryAsync("SELECT name FROM server_values WHERE value = @value ORDER BY name", row => row.Text(0), ("value", new byte[] { 2 }));
+            await Put(work, "d");
+            return (changed, seen);
+        });
+        await Assert.ThrowsAnyAsync<Exception>(() => store.RunAsync(async work =>
+        {
+            await Put(work, "lost");
+            await Put(work, "a");
+        }));
+
+        Assert.Equal((2, "a b"), (changed, string.Join(' ', seen)));
+        Assert.Equal(["a", "b", "c", "d"], await store.RunAsync(work =>
+            work.QueryAsync("SELECT name FROM server_values WHERE name IN ('a', 'b', 'c', 'd', 'lost') ORDER BY name", row => row.Text(0))));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task Writers_that_read_then_write_the_same_row_never_lose_an_update(Database kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
