@@ -6,6 +6,7 @@ using Tessel.Engine.Tasks;
 using Tessel.Platform.Http;
 using Tessel.Server;
 using Tessel.StandIns;
+using Tessel.StandIns.Device;
 using Tessel.StandIns.Disk;
 using Tessel.StandIns.Http;
 
@@ -46,8 +47,14 @@ internal static class Launcher
             standIns.Splash.Show();
             GameLauncher.Start(engine, standIns.Sdks);
 
-            // Once the launch no longer needs the workers.
-            Frames.Schedule(1, () => _ = engine.Assets.PreloadAll());
+            // Once the launch no longer needs the workers. What the launch read of the program's files, and then what reading
+            // every drawing did, is let go of as soon as each is done, while the game's own memory is still small.
+            Frames.Schedule(1, () => _ = Task.Run(async () =>
+            {
+                LaunchPages.Release();
+                await engine.Assets.PreloadAll();
+                LaunchPages.Release();
+            }));
             _ = standIns.Notifications.ConnectDesktop(after: TimeSpan.FromSeconds(1));
             var loop = new FrameLoop(window, engine, gamepads);
             standIns.Notifications.RestoreRequested += loop.RequestRestore;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Tessel.Engine.Text;
@@ -12,9 +13,14 @@ public sealed class Fonts(EssentialContent content)
     // Language, and the start of its files' names.
     private static readonly (string Language, string Family)[] LanguageFamilies = [("ja", "fonts/NotoSansJP_"), ("ko", "fonts/NotoSansKR_")];
 
+    /// <summary>
+    /// Skia and the shaper read the file's bytes where they are, held in place for as long as the typeface lives: a copy would
+    /// hold a font of the East Asian languages twice for a while, megabytes each time.
+    /// </summary>
     private static SKTypeface? Parse(byte[] file)
     {
-        using var data = SKData.CreateCopy(file);
+        var pinned = GCHandle.Alloc(file, GCHandleType.Pinned);
+        using var data = SKData.Create(pinned.AddrOfPinnedObject(), file.Length, (_, _) => pinned.Free());
         return SKTypeface.FromData(data);
     }
 

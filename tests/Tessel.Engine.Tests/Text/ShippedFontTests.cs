@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Text;
 using System.Text.Json;
 using Tessel.Engine.Text;
@@ -49,6 +50,24 @@ public sealed class ShippedFontTests
         // Each file is tried once, the selected language's first.
         Assert.Collection(
             _failedFiles, failure => Assert.Contains("NotoSansKR_600SemiBold", failure), failure => Assert.Contains("NotoSansJP_600SemiBold", failure));
+    }
+
+    [Fact]
+    public void A_font_shapes_as_it_did_after_the_collector_has_moved_and_reused_the_memory_around_its_file()
+    {
+        var kept = Open();
+        _ = kept.Bold.Shape("T");
+        for (var round = 0; round < 3; round++)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _ = Enumerable.Range(0, 64).Select(_ => new byte[128 * 1024]).ToList();
+        }
+
+        const string Text = "Tessel, a puzzle of arrows: 1234567890";
+        var (shaped, fresh) = (kept.Bold.Shape(Text), Open().Bold.Shape(Text));
+        Assert.Equal((fresh.GlyphCount, fresh.Width), (shaped.GlyphCount, shaped.Width));
+        Assert.True(shaped.Width > 10);
     }
 
     private Fonts Open() => new(new EssentialContent(_machine.Content, failure => _failedFiles.Add(failure.Message)));
