@@ -27,7 +27,7 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var (full, folder) = Resolve(path);
-        using var file = CreateNew(full, folder);
+        using var file = Open(full, folder, FileMode.CreateNew);
         RandomAccess.Write(file, bytes, fileOffset: 0);
         Durability.SyncFile(file, full);
     }
@@ -35,7 +35,7 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
     public void Append(string path, ReadOnlySpan<byte> bytes)
     {
         var (full, folder) = Resolve(path);
-        using var file = OpenForAppending(full, folder);
+        using var file = Open(full, folder, FileMode.Append);
         RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
     }
 
@@ -116,58 +116,34 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
     }
 
     /// <summary>
-    /// Whatever stood at the path goes first, so that a link there leads nowhere; the folder is made when it is missing. The
-    /// file is tried first, because deleting a file that is not there costs a string of its folder's name each time.
+    /// Opens the file for writing, making its folder when it is missing. A new file takes the place of whatever stood at the
+    /// path, so that a link there leads nowhere. The file is tried first, because deleting one that is not there costs a string
+    /// of its folder's name each time.
     /// </summary>
-    private static SafeFileHandle CreateNew(string full, string folder)
+    private static SafeFileHandle Open(string full, string folder, FileMode mode)
     {
         try
         {
             try
             {
-                return Creating(full);
+                return File.OpenHandle(full, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             }
             catch (DirectoryNotFoundException)
             {
                 Directory.CreateDirectory(folder);
             }
-            catch (IOException)
+            catch (IOException) when (mode == FileMode.CreateNew)
             {
                 // Something stands there: what a failed write left, or a link.
+                File.Delete(full);
             }
 
-            File.Delete(full);
-            return Creating(full);
+            return File.OpenHandle(full, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
         catch (UnauthorizedAccessException exception)
         {
             throw Refused(exception);
         }
-
-        static SafeFileHandle Creating(string full) =>
-            File.OpenHandle(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-    }
-
-    private static SafeFileHandle OpenForAppending(string full, string folder)
-    {
-        try
-        {
-            try
-            {
-                return Appending(full);
-            }
-            catch (DirectoryNotFoundException)
-            {
-                Directory.CreateDirectory(folder);
-                return Appending(full);
-            }
-        }
-        catch (UnauthorizedAccessException exception)
-        {
-            throw Refused(exception);
-        }
-
-        static SafeFileHandle Appending(string full) => File.OpenHandle(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
 
     private static IOException Refused(UnauthorizedAccessException exception) => new(exception.Message, exception);
