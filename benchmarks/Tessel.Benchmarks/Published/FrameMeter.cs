@@ -6,6 +6,7 @@ namespace Tessel.Benchmarks.Published;
 internal sealed class FrameMeter : Graphic
 {
     private (long Allocated, long Savegames)? _lastFrame;
+    private int _lastDrawnFrame = -1;
 
     public int Frames { get; private set; }
 
@@ -26,7 +27,7 @@ internal sealed class FrameMeter : Graphic
     public static FrameMeter Add() => Scene.Current.Add(Canvas.Create(nameof(FrameMeter), int.MaxValue)).Attach(new FrameMeter());
 
     /// <summary>Counting starts again with the next frame.</summary>
-    public void Reset() => (Frames, Redraws, AllocatingFrames, Bytes, _lastFrame) = (0, 0, 0, 0, null);
+    public void Reset() => (Frames, Redraws, AllocatingFrames, Bytes, _lastFrame, _lastDrawnFrame) = (0, 0, 0, 0, null, -1);
 
     protected override void LateUpdate()
     {
@@ -40,9 +41,11 @@ internal sealed class FrameMeter : Graphic
         _lastFrame = (Allocated, Savegames);
     }
 
+    /// <summary>A frame that repaints a few places apart draws everything once for each, but counts as one redraw.</summary>
     protected override void Draw(DrawContext context)
     {
-        Redraws++;
+        if (_lastDrawnFrame != Frames)
+            (Redraws, _lastDrawnFrame) = (Redraws + 1, Frames);
         LastDrawnAt = Outside.Clock.GetTimestamp();
     }
 }

@@ -6,7 +6,7 @@ namespace Tessel.Engine.Drawing;
 /// </summary>
 internal sealed class DamagedArea
 {
-    /// <summary>Each rectangle costs a walk through the scene; past this many, the two that grow least as one are joined.</summary>
+    /// <summary>Each rectangle costs a walk through the scene; past this many, a new one joins the one that it enlarges least.</summary>
     public const int Capacity = 4;
 
     private readonly Rect[] _rects = new Rect[Capacity];
@@ -17,7 +17,7 @@ internal sealed class DamagedArea
 
     public ReadOnlySpan<Rect> Rects => _rects.AsSpan(0, Count);
 
-    /// <summary>Joins the rectangle to any that it touches, so that no pixel is painted twice.</summary>
+    /// <summary>Joins the rectangle with those that it overlaps, until it overlaps none, so that few pixels are painted twice.</summary>
     public void Add(Rect area)
     {
         while (true)
