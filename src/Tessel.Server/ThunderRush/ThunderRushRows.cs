@@ -60,6 +60,9 @@ internal sealed class ThunderRushRows(UnitOfWork work)
 
     private const string JoinLock = "thunder-rush-join";
 
+    /// <summary>Every player row written through these rows, by user; each was read locked before it was written.</summary>
+    private readonly Dictionary<string, ThunderPlayerRow> _written = new(StringComparer.Ordinal);
+
     public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(
         $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, ("user", userId));
 
@@ -78,15 +81,22 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         return await FindPlayerAsync(userId) ?? throw new InvalidOperationException("The Thunder Rush player vanished.");
     }
 
-    public Task SetPlayerAsync(ThunderPlayerRow player) => work.WriteAsync(
-        """
-        UPDATE thunder_players SET tally = @tally, has_ever_joined = @ever, won_event_id = @won, last_joined_event_id = @joined,
-            division_id = @division, beaten = @beaten, eliminated = @eliminated, cooldown_ends_at = @cooldown
-        WHERE user_id = @user
-        """,
-        ("user", player.UserId), ("tally", player.Tally), ("ever", player.HasEverJoined), ("won", player.WonEventId),
-        ("joined", player.LastJoinedEventId), ("division", player.DivisionId), ("beaten", player.Beaten), ("eliminated", player.Eliminated),
-        ("cooldown", player.CooldownEndsAt));
+    /// <summary>The last row that this unit of work wrote for the user, which stays his while the work holds it; null if none.</summary>
+    public ThunderPlayerRow? WrittenPlayer(string userId) => _written.GetValueOrDefault(userId);
+
+    public Task SetPlayerAsync(ThunderPlayerRow player)
+    {
+        _written[player.UserId] = player;
+        return work.WriteAsync(
+            """
+            UPDATE thunder_players SET tally = @tally, has_ever_joined = @ever, won_event_id = @won, last_joined_event_id = @joined,
+                division_id = @division, beaten = @beaten, eliminated = @eliminated, cooldown_ends_at = @cooldown
+            WHERE user_id = @user
+            """,
+            ("user", player.UserId), ("tally", player.Tally), ("ever", player.HasEverJoined), ("won", player.WonEventId),
+            ("joined", player.LastJoinedEventId), ("division", player.DivisionId), ("beaten", player.Beaten), ("eliminated", player.Eliminated),
+            ("cooldown", player.CooldownEndsAt));
+    }
 
     /// <summary>Joins of all servers take turns, so that two never both find no place and open a division each.</summary>
     public async Task LockJoinsAsync()
@@ -154,6 +164,12 @@ internal sealed class ThunderRushRows(UnitOfWork work)
             EntrantsSql, ReadListedEntrant, [("division", id)]);
         return (division, division is null ? [] : entrants);
     }
+
+    /// <summary>The user's player row, locked, then the division's members, in one trip; the caller holds the division.</summary>
+    public Task<(ThunderPlayerRow? Player, List<EntrantRow> Entrants)> PlayerWithEntrantsAsync(string userId, string divisionId) =>
+        work.QueryFirstThenAsync(
+            $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, [("user", userId)],
+            EntrantsSql, ReadListedEntrant, [("division", divisionId)]);
 
     private static EntrantRow ReadListedEntrant(SqlRow row) => ReadEntrant(row) with { MarkedBeaten = row.Bool(16) } is var entrant
         && entrant.IsPerson && !row.IsNull(14)

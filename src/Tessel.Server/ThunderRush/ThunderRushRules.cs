@@ -51,7 +51,7 @@ internal sealed class ThunderRushRules(
             // Another player's division is as unknown to the caller as one that never was.
             if (await rows.LockDivisionAsync(divisionId) is not ({ } division, var members) || !members.Any(entrant => entrant.UserId == userId))
                 return Refusal.NotFound("There is no such division of the player's.");
-            var (settled, entrants) = await SettleAsync(work, division, members, now);
+            var (settled, entrants) = await SettleAsync(rows, division, members, now);
             return new GetThunderRushDivisionResponse(DivisionDto(settled, entrants, now));
         });
 
@@ -69,7 +69,7 @@ internal sealed class ThunderRushRules(
                 return Refusal.Conflict("The player won this event already.");
             if (player.DivisionId is { } lastId && await rows.LockDivisionAsync(lastId) is ({ } last, var members))
             {
-                var (settled, entrants) = await SettleAsync(work, last, members, now);
+                var (settled, entrants) = await SettleAsync(rows, last, members, now);
                 if (!settled.IsFinalized)
                     return new JoinThunderRushResponse(true, PlayerDto(await rows.EnsurePlayerAsync(userId), current), DivisionDto(settled, entrants, now));
                 player = await rows.EnsurePlayerAsync(userId);
@@ -107,7 +107,7 @@ internal sealed class ThunderRushRules(
                 || await rows.LockDivisionAsync(divisionId) is not ({ } found, var members))
                 return Refusal.Conflict("The player is in no division.");
 
-            var (division, entrants) = await SettleAsync(work, found, members, now);
+            var (division, entrants) = await SettleAsync(rows, found, members, now);
             var me = entrants.First(entrant => entrant.UserId == userId);
             if (me.AttemptId == attemptId)
                 return new StartThunderRushAttemptResponse(AlreadyStarted, me.StartedAt, DivisionDto(division, entrants, now));
@@ -146,7 +146,7 @@ internal sealed class ThunderRushRules(
         if (levelName is not null && levelName != unsettled.LevelName)
             return Refusal.Conflict("That is not the division's level.");
 
-        var (division, entrants) = await SettleAsync(work, unsettled, members, now);
+        var (division, entrants) = await SettleAsync(rows, unsettled, members, now);
         var me = entrants.First(entrant => entrant.ParticipantId == found.ParticipantId);
         var state = result switch
         {
@@ -169,9 +169,11 @@ internal sealed class ThunderRushRules(
         await rows.UpdateEntrantAsync(me with { State = state, FinishedAt = now, CompletionMs = milliseconds });
         if (state != State.Completed)
             await EliminateAsync(rows, userId, division, now);
-        var (after, afterEntrants) = await SettleAsync(work, division, now);
+        var (mine, recorded) = await rows.PlayerWithEntrantsAsync(userId, division.Id);
+        var (after, afterEntrants) = await SettleAsync(rows, division, recorded, now);
         var league = milliseconds is not null ? await leagues.AddPointsAsync(work, earning, division.LevelPoints) : null;
-        return new AttemptRecord(Recorded, milliseconds, PlayerDto(await rows.FindPlayerAsync(userId), current), DivisionDto(after, afterEntrants, now), league);
+        return new AttemptRecord(
+            Recorded, milliseconds, PlayerDto(rows.WrittenPlayer(userId) ?? mine, current), DivisionDto(after, afterEntrants, now), league);
     }
 
     /// <summary>The running event, the caller's record and his last division, settled as of now.</summary>
@@ -184,7 +186,7 @@ internal sealed class ThunderRushRules(
         ThunderRushDivisionDto? division = null;
         if (player?.DivisionId is { } divisionId && await rows.LockDivisionAsync(divisionId) is ({ } found, var members))
         {
-            var (settled, entrants) = await SettleAsync(work, found, members, now);
+            var (settled, entrants) = await SettleAsync(rows, found, members, now);
             division = DivisionDto(settled, entrants, now);
             player = await rows.FindPlayerAsync(userId);
         }
@@ -197,14 +199,16 @@ internal sealed class ThunderRushRules(
     /// Brings a division up to date: who is beaten by now, and, once everyone has finished or its end has passed, the final
     /// standing, as of the moment that happened. Those still playing at the end time out; those who never started stay so.
     /// </summary>
-    internal async Task<(ThunderDivisionRow Division, List<EntrantRow> Entrants)> SettleAsync(UnitOfWork work, ThunderDivisionRow division, DateTimeOffset now) =>
-        await SettleAsync(work, division, await new ThunderRushRows(work).EntrantsAsync(division.Id), now);
+    internal async Task<(ThunderDivisionRow Division, List<EntrantRow> Entrants)> SettleAsync(UnitOfWork work, ThunderDivisionRow division, DateTimeOffset now)
+    {
+        var rows = new ThunderRushRows(work);
+        return await SettleAsync(rows, division, await rows.EntrantsAsync(division.Id), now);
+    }
 
     /// <param name="entrants">The division's members, read while it is held.</param>
     internal async Task<(ThunderDivisionRow Division, List<EntrantRow> Entrants)> SettleAsync(
-        UnitOfWork work, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset now)
+        ThunderRushRows rows, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset now)
     {
-        var rows = new ThunderRushRows(work);
         if (division.IsFinalized)
             return (division, entrants);
 
