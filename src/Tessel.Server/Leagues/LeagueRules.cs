@@ -144,16 +144,30 @@ internal sealed class LeagueRules(
     }
 
     /// <summary>The league part of a won level worth <paramref name="arrows"/> points before the boost, such as a Thunder Rush completion.</summary>
-    public async Task<LeagueLevelFinishedDto?> RecordPointsAsync(UnitOfWork work, string userId, int arrows, string? appVersion)
+    public async Task<LeagueLevelFinishedDto?> RecordPointsAsync(UnitOfWork work, string userId, int arrows, string? appVersion) =>
+        arrows < 1 ? null : await AddPointsAsync(work, await EarningPlaceAsync(work, userId, appVersion), arrows);
+
+    /// <summary>
+    /// The caller's place, locked, in which a won level would count now, or null. Taken ahead of <see cref="AddPointsAsync"/> when
+    /// the work has rows of its own to hold briefly, so that this read is not made while it holds them.
+    /// </summary>
+    internal async Task<EarningPlace?> EarningPlaceAsync(UnitOfWork work, string userId, string? appVersion)
     {
-        if (arrows < 1 || (appVersion is not null && IsOutdated(appVersion)))
+        if (appVersion is not null && IsOutdated(appVersion))
             return null;
-
         var now = clock.GetUtcNow();
-        var rows = new LeagueRows(work);
-        if (await RunningMemberAsync(work, userId, now) is not { } member)
+        return await RunningMemberAsync(work, userId, now) is { } member ? new EarningPlace(member, now) : null;
+    }
+
+    /// <summary>Counts a won level worth <paramref name="arrows"/> in the place, as of the moment the place was read.</summary>
+    internal async Task<LeagueLevelFinishedDto?> AddPointsAsync(UnitOfWork work, EarningPlace? place, int arrows)
+    {
+        if (place is null || arrows < 1)
             return null;
 
+        var (member, now) = place;
+
+        var rows = new LeagueRows(work);
         var boostedLevel = member.Boosted && member.BoostUntil > now;
         var awarded = boostedLevel ? arrows * Numbers.BoostMultiplier : arrows;
         var updated = member with { Points = Add(member.Points, awarded), LastUpdated = now };
@@ -274,3 +288,6 @@ internal sealed class LeagueRules(
 
     internal sealed record Place(DivisionRow Division, LeagueSeason Season, List<Standing> Standings, MemberRow? Member);
 }
+
+/// <summary>A league place in which a won level counts, read at <paramref name="At"/>.</summary>
+internal sealed record EarningPlace(MemberRow Member, DateTimeOffset At);

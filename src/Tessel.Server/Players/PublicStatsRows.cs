@@ -20,7 +20,7 @@ internal sealed class PublicStatsRows(UnitOfWork work)
         ("user", userId));
 
     /// <summary>A level report's snapshot replaces everything, highlights included.</summary>
-    public Task<int> SetSnapshotAsync(string userId, ProfileStatsSnapshotDto snapshot, DateTimeOffset now) => work.ExecuteAsync(
+    public Task SetSnapshotAsync(string userId, ProfileStatsSnapshotDto snapshot, DateTimeOffset now) => work.WriteAsync(
         """
         INSERT INTO public_stats (user_id, levels, streak_days, streak_reported_at, first_open_at, highlights, updated_at)
         VALUES (@user, @levels, @streak, @now, @firstOpen, @highlights, @now)

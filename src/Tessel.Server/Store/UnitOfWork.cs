@@ -118,6 +118,33 @@ public sealed class UnitOfWork
         where T : class =>
         ReadAsync(sql, args, async reader => await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null);
 
+    /// <summary>
+    /// Two reads in one trip where the database is a round trip away. They run in order, each as of its own start, so the second
+    /// sees what was committed while the first waited, as for a row lock that the first takes.
+    /// </summary>
+    public async Task<(T? First, List<U> Then)> QueryFirstThenAsync<T, U>(
+        string sql, Func<SqlRow, T> map, (string Name, object? Value)[] args, string thenSql, Func<SqlRow, U> thenMap,
+        (string Name, object? Value)[] thenArgs)
+        where T : class
+    {
+        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
+            return (await QueryFirstAsync(sql, map, args), await QueryAsync(thenSql, thenMap, thenArgs));
+
+        await using var batch = Batch(sql, args);
+        var then = batch.CreateBatchCommand();
+        then.CommandText = thenSql;
+        Bind(then.Parameters, then.CreateParameter, thenArgs);
+        batch.BatchCommands.Add(then);
+        await using var reader = await batch.ExecuteReaderAsync(Cancellation);
+        var first = await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
+        if (!await reader.NextResultAsync(Cancellation))
+            throw new InvalidOperationException("The second read of a pair returned no rows at all.");
+        var rows = new List<U>();
+        while (await reader.ReadAsync(Cancellation))
+            rows.Add(thenMap(new SqlRow(reader)));
+        return (first, rows);
+    }
+
     /// <summary>Reads the statement's rows; the writes held before it, which return none, go in the same trip.</summary>
     private async Task<T> ReadAsync<T>(string sql, (string Name, object? Value)[] args, Func<DbDataReader, Task<T>> read)
     {

@@ -25,7 +25,7 @@ internal sealed record ThunderDivisionRow(
 internal sealed record EntrantRow(
     string DivisionId, string ParticipantId, string? UserId, string? OpponentId, string DisplayName, string AvatarId, int EntryTally,
     ThunderRushParticipantState State, Guid? AttemptId, DateTimeOffset? StartedAt, DateTimeOffset? FinishedAt, long? CompletionMs,
-    DateTimeOffset JoinedAt)
+    DateTimeOffset JoinedAt, bool MarkedBeaten = false)
 {
     public bool IsPerson => UserId is not null;
 
@@ -60,6 +60,9 @@ internal sealed class ThunderRushRows(UnitOfWork work)
 
     private const string JoinLock = "thunder-rush-join";
 
+    /// <summary>Every player row written through these rows, by user; each was read locked before it was written.</summary>
+    private readonly Dictionary<string, ThunderPlayerRow> _written = new(StringComparer.Ordinal);
+
     public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(
         $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, ("user", userId));
 
@@ -78,15 +81,22 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         return await FindPlayerAsync(userId) ?? throw new InvalidOperationException("The Thunder Rush player vanished.");
     }
 
-    public Task SetPlayerAsync(ThunderPlayerRow player) => work.WriteAsync(
-        """
-        UPDATE thunder_players SET tally = @tally, has_ever_joined = @ever, won_event_id = @won, last_joined_event_id = @joined,
-            division_id = @division, beaten = @beaten, eliminated = @eliminated, cooldown_ends_at = @cooldown
-        WHERE user_id = @user
-        """,
-        ("user", player.UserId), ("tally", player.Tally), ("ever", player.HasEverJoined), ("won", player.WonEventId),
-        ("joined", player.LastJoinedEventId), ("division", player.DivisionId), ("beaten", player.Beaten), ("eliminated", player.Eliminated),
-        ("cooldown", player.CooldownEndsAt));
+    /// <summary>The last row that this unit of work wrote for the user, which stays his while the work holds it; null if none.</summary>
+    public ThunderPlayerRow? WrittenPlayer(string userId) => _written.GetValueOrDefault(userId);
+
+    public Task SetPlayerAsync(ThunderPlayerRow player)
+    {
+        _written[player.UserId] = player;
+        return work.WriteAsync(
+            """
+            UPDATE thunder_players SET tally = @tally, has_ever_joined = @ever, won_event_id = @won, last_joined_event_id = @joined,
+                division_id = @division, beaten = @beaten, eliminated = @eliminated, cooldown_ends_at = @cooldown
+            WHERE user_id = @user
+            """,
+            ("user", player.UserId), ("tally", player.Tally), ("ever", player.HasEverJoined), ("won", player.WonEventId),
+            ("joined", player.LastJoinedEventId), ("division", player.DivisionId), ("beaten", player.Beaten), ("eliminated", player.Eliminated),
+            ("cooldown", player.CooldownEndsAt));
+    }
 
     /// <summary>Joins of all servers take turns, so that two never both find no place and open a division each.</summary>
     public async Task LockJoinsAsync()
@@ -126,22 +136,49 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         "UPDATE thunder_divisions SET finalized_at = @at, winner_id = @winner WHERE id = @id AND finalized_at IS NULL",
         ("id", divisionId), ("at", at), ("winner", winnerId));
 
-    /// <summary>The division's members; a person shows the name and look of his profile, or a plain name without one yet.</summary>
-    public Task<List<EntrantRow>> EntrantsAsync(string divisionId) => work.QueryAsync(
+    /// <summary>
+    /// The division's members; a person shows the name and look of his profile, or a plain name without one yet, and whether
+    /// he is marked beaten in this division already. That mark is read without a lock: only a settling of the division, which
+    /// holds it, sets it, and only a join elsewhere takes it away.
+    /// </summary>
+    private const string EntrantsSql =
         """
         SELECT e.division_id, e.participant_id, e.user_id, e.opponent_id, e.display_name, e.avatar_id, e.entry_tally, e.state,
-            e.attempt_id, e.started_at, e.finished_at, e.completion_ms, e.joined_at, p.display_name, p.country_flag_id, p.avatar_slots
-        FROM thunder_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id WHERE e.division_id = @division
+            e.attempt_id, e.started_at, e.finished_at, e.completion_ms, e.joined_at, p.display_name, p.country_flag_id, p.avatar_slots,
+            CASE WHEN t.division_id = e.division_id AND t.beaten = 1 THEN 1 ELSE 0 END
+        FROM thunder_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id LEFT JOIN thunder_players t ON t.user_id = e.user_id
+        WHERE e.division_id = @division
         ORDER BY e.joined_at, e.participant_id
-        """,
-        row => ReadEntrant(row) is var entrant && entrant.IsPerson && !row.IsNull(14)
-            ? entrant with
-            {
-                DisplayName = row.TextOrNull(13) ?? entrant.DisplayName,
-                AvatarId = AvatarIdFormat.Compose(row.Text(14), row.Text(15) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []),
-            }
-            : entrant,
-        ("division", divisionId));
+        """;
+
+    public Task<List<EntrantRow>> EntrantsAsync(string divisionId) => work.QueryAsync(EntrantsSql, ReadListedEntrant, ("division", divisionId));
+
+    /// <summary>
+    /// The division, locked, and its members as of the moment the lock was had, in one trip: the members are read only once the
+    /// division is held, so no settling of it that committed meanwhile goes unseen.
+    /// </summary>
+    public async Task<(ThunderDivisionRow? Division, List<EntrantRow> Entrants)> LockDivisionAsync(string id)
+    {
+        var (division, entrants) = await work.QueryFirstThenAsync(
+            $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{work.ForUpdate}", ReadDivision, [("id", id)],
+            EntrantsSql, ReadListedEntrant, [("division", id)]);
+        return (division, division is null ? [] : entrants);
+    }
+
+    /// <summary>The user's player row, locked, then the division's members, in one trip; the caller holds the division.</summary>
+    public Task<(ThunderPlayerRow? Player, List<EntrantRow> Entrants)> PlayerWithEntrantsAsync(string userId, string divisionId) =>
+        work.QueryFirstThenAsync(
+            $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, [("user", userId)],
+            EntrantsSql, ReadListedEntrant, [("division", divisionId)]);
+
+    private static EntrantRow ReadListedEntrant(SqlRow row) => ReadEntrant(row) with { MarkedBeaten = row.Bool(16) } is var entrant
+        && entrant.IsPerson && !row.IsNull(14)
+        ? entrant with
+        {
+            DisplayName = row.TextOrNull(13) ?? entrant.DisplayName,
+            AvatarId = AvatarIdFormat.Compose(row.Text(14), row.Text(15) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []),
+        }
+        : entrant;
 
     /// <summary>The person's place that holds this attempt, in whichever division.</summary>
     public Task<EntrantRow?> FindAttemptAsync(string userId, Guid attemptId) => work.QueryFirstAsync(

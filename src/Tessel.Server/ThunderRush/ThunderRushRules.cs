@@ -49,10 +49,9 @@ internal sealed class ThunderRushRules(
             var rows = new ThunderRushRows(work);
 
             // Another player's division is as unknown to the caller as one that never was.
-            if (await rows.FindDivisionAsync(divisionId) is not { } division
-                || !(await rows.EntrantsAsync(divisionId)).Any(entrant => entrant.UserId == userId))
+            if (await rows.LockDivisionAsync(divisionId) is not ({ } division, var members) || !members.Any(entrant => entrant.UserId == userId))
                 return Refusal.NotFound("There is no such division of the player's.");
-            var (settled, entrants) = await SettleAsync(work, division, now);
+            var (settled, entrants) = await SettleAsync(rows, division, members, now);
             return new GetThunderRushDivisionResponse(DivisionDto(settled, entrants, now));
         });
 
@@ -68,9 +67,9 @@ internal sealed class ThunderRushRules(
             var player = await rows.EnsurePlayerAsync(userId);
             if (player.WonEventId == current.Id)
                 return Refusal.Conflict("The player won this event already.");
-            if (player.DivisionId is { } lastId && await rows.FindDivisionAsync(lastId) is { } last)
+            if (player.DivisionId is { } lastId && await rows.LockDivisionAsync(lastId) is ({ } last, var members))
             {
-                var (settled, entrants) = await SettleAsync(work, last, now);
+                var (settled, entrants) = await SettleAsync(rows, last, members, now);
                 if (!settled.IsFinalized)
                     return new JoinThunderRushResponse(true, PlayerDto(await rows.EnsurePlayerAsync(userId), current), DivisionDto(settled, entrants, now));
                 player = await rows.EnsurePlayerAsync(userId);
@@ -104,10 +103,11 @@ internal sealed class ThunderRushRules(
         {
             var now = await parts.EventClock.NowAsync(work);
             var rows = new ThunderRushRows(work);
-            if (await rows.FindPlayerAsync(userId) is not { DivisionId: { } divisionId } || await rows.FindDivisionAsync(divisionId) is not { } found)
+            if (await rows.FindPlayerAsync(userId) is not { DivisionId: { } divisionId }
+                || await rows.LockDivisionAsync(divisionId) is not ({ } found, var members))
                 return Refusal.Conflict("The player is in no division.");
 
-            var (division, entrants) = await SettleAsync(work, found, now);
+            var (division, entrants) = await SettleAsync(rows, found, members, now);
             var me = entrants.First(entrant => entrant.UserId == userId);
             if (me.AttemptId == attemptId)
                 return new StartThunderRushAttemptResponse(AlreadyStarted, me.StartedAt, DivisionDto(division, entrants, now));
@@ -133,12 +133,20 @@ internal sealed class ThunderRushRules(
     {
         var now = await parts.EventClock.NowAsync(work);
         var rows = new ThunderRushRows(work);
-        if (await rows.FindAttemptAsync(userId, attemptId) is not { } found || await rows.FindDivisionAsync(found.DivisionId) is not { } unsettled)
+        if (await rows.FindAttemptAsync(userId, attemptId) is not { } found)
+            return Refusal.NotFound("There is no such attempt of the player's.");
+
+        // Every report of the division waits for the one that holds it, so what needs no hold on it is read first: the league
+        // place that a completion may count in. The attempt is judged again once the division is held.
+        var earning = result == ThunderRushReportedResult.Completed && !IsTerminal(found.State)
+            ? await leagues.EarningPlaceAsync(work, userId, appVersion)
+            : null;
+        if (await rows.LockDivisionAsync(found.DivisionId) is not ({ } unsettled, var members))
             return Refusal.NotFound("There is no such attempt of the player's.");
         if (levelName is not null && levelName != unsettled.LevelName)
             return Refusal.Conflict("That is not the division's level.");
 
-        var (division, entrants) = await SettleAsync(work, unsettled, now);
+        var (division, entrants) = await SettleAsync(rows, unsettled, members, now);
         var me = entrants.First(entrant => entrant.ParticipantId == found.ParticipantId);
         var state = result switch
         {
@@ -161,9 +169,11 @@ internal sealed class ThunderRushRules(
         await rows.UpdateEntrantAsync(me with { State = state, FinishedAt = now, CompletionMs = milliseconds });
         if (state != State.Completed)
             await EliminateAsync(rows, userId, division, now);
-        var (after, afterEntrants) = await SettleAsync(work, division, now);
-        var league = milliseconds is not null ? await leagues.RecordPointsAsync(work, userId, division.LevelPoints, appVersion) : null;
-        return new AttemptRecord(Recorded, milliseconds, PlayerDto(await rows.FindPlayerAsync(userId), current), DivisionDto(after, afterEntrants, now), league);
+        var (mine, recorded) = await rows.PlayerWithEntrantsAsync(userId, division.Id);
+        var (after, afterEntrants) = await SettleAsync(rows, division, recorded, now);
+        var league = milliseconds is not null ? await leagues.AddPointsAsync(work, earning, division.LevelPoints) : null;
+        return new AttemptRecord(
+            Recorded, milliseconds, PlayerDto(rows.WrittenPlayer(userId) ?? mine, current), DivisionDto(after, afterEntrants, now), league);
     }
 
     /// <summary>The running event, the caller's record and his last division, settled as of now.</summary>
@@ -174,9 +184,9 @@ internal sealed class ThunderRushRules(
         var current = _schedule.At(now);
         var player = await rows.FindPlayerAsync(userId);
         ThunderRushDivisionDto? division = null;
-        if (player?.DivisionId is { } divisionId && await rows.FindDivisionAsync(divisionId) is { } found)
+        if (player?.DivisionId is { } divisionId && await rows.LockDivisionAsync(divisionId) is ({ } found, var members))
         {
-            var (settled, entrants) = await SettleAsync(work, found, now);
+            var (settled, entrants) = await SettleAsync(rows, found, members, now);
             division = DivisionDto(settled, entrants, now);
             player = await rows.FindPlayerAsync(userId);
         }
@@ -192,7 +202,13 @@ internal sealed class ThunderRushRules(
     internal async Task<(ThunderDivisionRow Division, List<EntrantRow> Entrants)> SettleAsync(UnitOfWork work, ThunderDivisionRow division, DateTimeOffset now)
     {
         var rows = new ThunderRushRows(work);
-        var entrants = await rows.EntrantsAsync(division.Id);
+        return await SettleAsync(rows, division, await rows.EntrantsAsync(division.Id), now);
+    }
+
+    /// <param name="entrants">The division's members, read while it is held.</param>
+    internal async Task<(ThunderDivisionRow Division, List<EntrantRow> Entrants)> SettleAsync(
+        ThunderRushRows rows, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset now)
+    {
         if (division.IsFinalized)
             return (division, entrants);
 
@@ -331,7 +347,7 @@ internal sealed class ThunderRushRules(
     {
         var completed = entrants.Where(entrant => entrant.StateAt(at) == State.Completed).ToList();
         var beatenAt = new Dictionary<string, DateTimeOffset>(StringComparer.Ordinal);
-        foreach (var person in completed.Where(entrant => entrant.IsPerson))
+        foreach (var person in completed.Where(entrant => entrant.IsPerson && !entrant.MarkedBeaten))
         {
             var faster = completed.Where(other => Faster.Compare(other, person) < 0).ToList();
             if (faster.Count == 0)
@@ -340,7 +356,8 @@ internal sealed class ThunderRushRules(
             beatenAt[person.UserId!] = firstFaster > person.FinishedAt!.Value ? firstFaster : person.FinishedAt.Value;
         }
 
-        // Every report of the division settles it while holding the division, so its people are read in one look, not one each.
+        // Every report of the division settles it while holding the division, so its people are read in one look, not one each,
+        // and only those not marked yet.
         if (beatenAt.Count == 0)
             return;
         foreach (var player in await rows.PlayersAsync(beatenAt.Keys))

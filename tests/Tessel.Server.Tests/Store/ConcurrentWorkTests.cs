@@ -38,6 +38,34 @@ public sealed class ConcurrentWorkTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_pair_of_reads_sees_in_its_second_what_was_committed_while_its_first_waited_for_a_lock(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+        var store = server.Server.Store;
+        await store.RunAsync(work => Insert(work, "lock"));
+        var holding = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var holder = store.RunAsync(async work =>
+        {
+            await work.ScalarAsync<string>($"SELECT name FROM server_values WHERE name = 'lock'{work.ForUpdate}");
+            await Insert(work, "while-held");
+            holding.SetResult();
+            await release.Task;
+        });
+        await holding.Task;
+
+        var pair = store.RunAsync(work => work.QueryFirstThenAsync(
+            $"SELECT name FROM server_values WHERE name = 'lock'{work.ForUpdate}", row => row.Text(0), [],
+            "SELECT name FROM server_values WHERE name LIKE 'while-%'", row => row.Text(0), []));
+        await Task.Delay(300, TestContext.Current.CancellationToken);
+        release.SetResult();
+        await holder;
+
+        var (locked, seen) = await pair;
+        Assert.Equal(("lock", "while-held"), (locked, Assert.Single(seen)));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task A_reading_unit_of_work_cannot_write(Database kind)
     {
         await using var server = await ServerFixture.StartAsync(kind);
