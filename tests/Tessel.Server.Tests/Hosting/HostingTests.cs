@@ -92,6 +92,13 @@ public sealed class HostingTests
             Assert.Contains(file, refusal.Message, StringComparison.Ordinal);
         }
 
+        // A server whose folder lacks the content says so, rather than calling a file damaged.
+        var absent = await Assert.ThrowsAsync<ContentException>(() => place.StartServerAsync(surroundings => surroundings with
+        {
+            ReadContent = path => path == ServerConfig.File ? throw new DirectoryNotFoundException(path) : surroundings.ReadContent(path),
+        }));
+        Assert.Equal($"The game's file content/{ServerConfig.File} is missing.", absent.Message);
+
         var server = await place.StartServerAsync();
         using var health = await server.Client.GetAsync("/health");
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
