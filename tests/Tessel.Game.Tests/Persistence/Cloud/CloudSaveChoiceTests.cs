@@ -18,8 +18,13 @@ public sealed class CloudSaveChoiceTests
     [InlineData(10, 0, 5, 12, 2, 0, CloudOverrideRequestResult.Abort)]
     [InlineData(10, 0, 2, 10, 0, 3, CloudOverrideRequestResult.UseCloudSave)]
     public void A_savegame_is_taken_by_itself_only_when_it_is_as_far_on_every_measure(
-        int level, int completed, int inProgress, int cloudLevel, int cloudCompleted, int cloudInProgress, CloudOverrideRequestResult expected) =>
+        int level, int completed, int inProgress, int cloudLevel, int cloudCompleted, int cloudInProgress, CloudOverrideRequestResult expected)
+    {
+        // The rule reads the debug switches of the game that runs: one of its own, with none of them on, rather than whichever
+        // game an earlier test left behind, perhaps with the player's choice forced.
+        using var game = TestGame.Launch(Saves.AtLevel(20));
         Assert.Equal(expected, AutoSelectSavegameResult(new(level, completed, inProgress), new(cloudLevel, cloudCompleted, cloudInProgress)));
+    }
 
     [Theory]
     [InlineData(0, false, false, CloudOverrideRequestResult.UseLocalSave)]
