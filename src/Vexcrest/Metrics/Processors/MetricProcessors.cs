@@ -28,13 +28,10 @@ public static class DoubleMinMaxMetricProcessor
 {
     public static Metric<MinMaxValue<double>> GetMetric(MinMaxMetricRawData<double> raw, DateTimeOffset now)
     {
-        var metric = ProcessorUtility.CalculateWindows(raw.DailyData, now, FillMinMaxInstanceFromArray);
+        var metric = ProcessorUtility.CalculateWindows(raw.DailyData, now, MinMaxValue.Empty, MinMaxValue.Merge);
         metric.LifetimeTotal = raw.LifetimeValue;
         metric.LifetimeCount = raw.LifetimeValue.AverageCount;
         metric.CurrentSession = raw.CurrentSessionValue;
         return metric;
     }
-
-    public static MinMaxValue<double> FillMinMaxInstanceFromArray(IEnumerable<MinMaxValue<double>> values) =>
-        values.Aggregate(MinMaxValue.Empty, MinMaxValue.Merge);
 }
