@@ -16,6 +16,7 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
 {
     private readonly Dictionary<LocalNotificationScenario, DateTime> _scheduled = [];
     private bool _sessionStartPending;
+    private bool _firstFrameSeen;
     private bool _synchronized;
 
     /// <summary>The scheduler that started last, for the debug panel.</summary>
@@ -38,6 +39,13 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
     {
         if (!_sessionStartPending)
             return;
+
+        // The first frame of play has the whole screen to build and draw, and reminders for tomorrow can wait one frame.
+        if (!_firstFrameSeen)
+        {
+            _firstFrameSeen = true;
+            return;
+        }
 
         _sessionStartPending = false;
         Rebuild(LocalNotificationScheduleTrigger.SessionStart);
