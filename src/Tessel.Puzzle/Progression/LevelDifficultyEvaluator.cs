@@ -14,7 +14,14 @@ public abstract record LevelDifficultyEvaluator
 
     public int GetScore(LevelData level) => GetScore(LevelAssetReference.GetMetadata("", level));
 
-    public LevelDifficulty GetDifficulty(int score) => (LevelDifficulty)BucketCutoffs.TakeWhile(cutoff => cutoff <= score).Count();
+    /// <remarks>Asked for every shipped level when the levels are first sorted, so it counts in a plain loop.</remarks>
+    public LevelDifficulty GetDifficulty(int score)
+    {
+        var passed = 0;
+        while (passed < BucketCutoffs.Length && BucketCutoffs[passed] <= score)
+            passed++;
+        return (LevelDifficulty)passed;
+    }
 
     public LevelDifficulty GetDifficulty(LevelAssetMetadata metadata) => GetDifficulty(GetScore(metadata));
 

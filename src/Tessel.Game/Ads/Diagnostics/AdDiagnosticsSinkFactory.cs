@@ -29,7 +29,11 @@ public sealed class FirebaseAdDiagnosticsDestination(Contexts contexts) : IAdDia
         if (envelope.Parameters.Count > MaxParameters)
             throw new ArgumentException("Firebase event exceeds its parameter limit.", nameof(envelope));
 
-        EventParameter[] parameters = [.. envelope.Parameters.Select(parameter => EventParameter.Of(parameter.Name, parameter.Value))];
+        // Loops rather than queries here and below: a query's iterator over a value type is compiled while the game runs, and the
+        // first of these events comes in the first frame of play.
+        var parameters = new EventParameter[envelope.Parameters.Count];
+        for (var i = 0; i < parameters.Length; i++)
+            parameters[i] = EventParameter.Of(envelope.Parameters[i].Name, envelope.Parameters[i].Value);
         _callQueue.RunOrSchedule(() => Outside.Sdks.Firebase.Analytics.LogEvent(envelope.EventName, parameters));
     }
 }
@@ -39,8 +43,13 @@ public sealed class DebugAdDiagnosticsDestination(ILogger logger) : IAdDiagnosti
 {
     public void Publish(AdDiagnosticsEnvelope envelope)
     {
-        var members = envelope.Parameters.Select(parameter =>
-            FormattableString.Invariant($"{Quote(parameter.Name)}:{(parameter.Value is string text ? Quote(text) : parameter.Value)}"));
+        var members = new string[envelope.Parameters.Count];
+        for (var i = 0; i < members.Length; i++)
+        {
+            var (name, value) = (envelope.Parameters[i].Name, envelope.Parameters[i].Value);
+            members[i] = FormattableString.Invariant($"{Quote(name)}:{(value is string text ? Quote(text) : value)}");
+        }
+
         logger.Info($"{envelope.EventName}: {"{" + string.Join(',', members) + "}"}");
     }
 

@@ -8,7 +8,7 @@ public static class ThemeColorCatalog
     private static readonly System.Reflection.PropertyInfo[] Fields =
         [.. typeof(ThemeConfig).GetProperties().Where(property => property.PropertyType == typeof(Color))];
 
-    private static readonly Dictionary<string, int> Indices = Fields.Index().ToDictionary(field => field.Item.Name, field => field.Index);
+    private static readonly Dictionary<string, int> Indices = IndexByName();
     private static readonly ConditionalWeakTable<ThemeConfig, Color[]> Snapshots = [];
 
     public static IEnumerable<string> Names => Fields.Select(each => each.Name);
@@ -23,6 +23,15 @@ public static class ThemeColorCatalog
     public static void Invalidate(ThemeConfig theme) => Snapshots.Remove(theme);
 
     public static void InvalidateAll() => Snapshots.Clear();
+
+    /// <summary>A loop, since a query over index and field pairs would be compiled while the first screen is built.</summary>
+    private static Dictionary<string, int> IndexByName()
+    {
+        var indices = new Dictionary<string, int>(Fields.Length);
+        for (var i = 0; i < Fields.Length; i++)
+            indices[Fields[i].Name] = i;
+        return indices;
+    }
 }
 
 /// <summary>Names one colour of whichever theme is in force.</summary>
