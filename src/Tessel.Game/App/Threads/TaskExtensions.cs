@@ -21,21 +21,29 @@ public static class TaskExtensions
     /// Call on the main thread. Runs the continuation there once the task has ended in any way, never within this call, and logs
     /// what it throws with the caller's place.
     /// </summary>
-    public static async Task ContinueOnMainThread<TTask>(
+    public static Task ContinueOnMainThread<TTask>(
         this TTask task,
         Action<TTask> continuation,
         ILogger? logger = null,
         CancellationToken token = default,
         [CallerFilePath] string file = "",
         [CallerLineNumber] int line = 0,
-        [CallerMemberName] string member = "") where TTask : Task
+        [CallerMemberName] string member = "") where TTask : Task =>
+        ContinueOnMainThread(task, () => continuation(task), logger, token, file, line, member);
+
+    /// <summary>
+    /// Not generic, because the state machine of a generic async method is compiled while the game runs, and the first of these
+    /// continuations are set up in the first frame of play.
+    /// </summary>
+    private static async Task ContinueOnMainThread(
+        Task task, Action continuation, ILogger? logger, CancellationToken token, string file, int line, string member)
     {
         await task.ConfigureAwait(
             ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ForceYielding);
         token.ThrowIfCancellationRequested();
         try
         {
-            continuation(task);
+            continuation();
         }
         catch (Exception error) when (logger is not null)
         {
