@@ -32,7 +32,6 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
     {
         _sessionStartPending = true;
         Current = this;
-        CancelLegacyNotifications();
     }
 
     public void Execute()
@@ -48,6 +47,7 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
         }
 
         _sessionStartPending = false;
+        CancelLegacyNotifications();
         Rebuild(LocalNotificationScheduleTrigger.SessionStart);
     }
 
