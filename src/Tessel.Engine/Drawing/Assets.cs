@@ -6,7 +6,10 @@ using Tessel.Engine.Meshes;
 
 namespace Tessel.Engine.Drawing;
 
-/// <summary>Loads art by its address and keeps it. A drawing is parsed when it is first drawn, unless a worker got there first.</summary>
+/// <summary>
+/// Loads art by its address and keeps it. A drawing is parsed on a worker from the moment it is first asked for, which is mostly
+/// while its screen is still being built; a frame that draws it sooner waits for that parse or does it itself.
+/// </summary>
 public sealed class Assets(EssentialContent content)
 {
     private readonly ConcurrentDictionary<string, (VectorSprite Sprite, Lazy<SKPicture> Picture)> _art = new();
@@ -59,9 +62,12 @@ public sealed class Assets(EssentialContent content)
         {
             var picture = new Lazy<SKPicture>(() => content.Load(PathOf(address), Parse) ?? Blank());
 
-            // A wrong address shows at once, even if nothing is ever drawn.
+            // A wrong address shows at once, even if nothing is ever drawn. A drawing that fails to parse fails again, and is
+            // reported, when it is drawn.
             if (!content.Exists(PathOf(address)))
                 _ = picture.Value;
+            else
+                _ = Task.Run(() => picture.Value);
             return (new VectorSprite(picture), picture);
         }, content);
 }
