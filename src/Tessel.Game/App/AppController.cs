@@ -73,6 +73,8 @@ public sealed class AppController(Contexts contexts) : IContextController
                 Begin(StartupStage.ConfigBuild, StartupStage.ConfigInit, static contexts => new AppConfigSystems(contexts));
                 break;
             case AppState.Syncing:
+                // Of the states' systems, those of Playing are the most, and they come next.
+                SystemsWarmup.Start();
                 _stateTiming = StartupProfiler.Measure(StartupStage.SyncWall);
                 Begin(StartupStage.SyncBuild, StartupStage.SyncInit, static contexts => new AppSyncSystems(contexts));
                 break;

@@ -1,0 +1,55 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Tessel.App;
+
+/// <summary>
+/// The first frame of play builds and initialises some hundreds of systems, and much of its time goes on the runtime readying
+/// each of their methods for its first call: finding the code compiled ahead for it and loading the types that the code names.
+/// This has a worker ready them while the game syncs; started with the window, it would compete with the workers that the launch
+/// waits for. It calls none of them, so it changes nothing that the game does, and a method that cannot be readied here fails
+/// again, and is reported, when it is first called.
+/// </summary>
+internal static class SystemsWarmup
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static int _started;
+
+    /// <summary>Once in a process: what has been readied stays so, also for a game launched again in it.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0)
+            _ = Task.Run(ReadySystems);
+    }
+
+    private static void ReadySystems()
+    {
+        foreach (var type in typeof(AppSystems).Assembly.GetTypes())
+        {
+            // Open generic code has no one form to ready.
+            if (type.ContainsGenericParameters || !typeof(ISystem).IsAssignableFrom(type))
+                continue;
+
+            foreach (var constructor in type.GetConstructors(Declared))
+                Ready(constructor);
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                    Ready(method);
+            }
+        }
+    }
+
+    private static void Ready(MethodBase method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception)
+        {
+            // See the summary: the call itself will say what is wrong.
+        }
+    }
+}
