@@ -30,10 +30,11 @@ public static class GameWarmup
         _ = RemoteConfigJson.Default.TesselRemoteConfig;
     }
 
+    /// <summary>With the metrics' records, whose dictionaries of numbers have writers that are compiled while the game runs.</summary>
     private static void WriteAndReadSavegame()
     {
         var serializer = new SavegameJsonSerializer();
-        var json = serializer.Serialize(new Savegame()).Data;
+        var json = serializer.Serialize(new Savegame { Data = { MetricSaveGame = new() { AdSaveData = new() } } }).Data;
         serializer.Deserialize(json);
         ChecksumUtils.CalculateChecksum(json, Guid.Empty);
     }
