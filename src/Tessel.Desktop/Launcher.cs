@@ -26,7 +26,7 @@ internal static class Launcher
         var log = surroundings.Log;
         AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
 
-        // Before the window, so that the built-in server starts while it opens.
+        // Before the window, so that a new player's built-in server starts while it opens; a known player's waits for the game.
         var backend = OpenBackend(options, dataDirectory, surroundings);
         using var builtInServer = backend as BuiltInServer;
 
@@ -77,7 +77,7 @@ internal static class Launcher
         {
             DataDirectory = Path.Combine(dataDirectory, "server"),
             Development = options.Dev,
-        }),
+        }, whenWoken: true),
         Options.NoServer => new OfflineTransport(),
         var server => new NetworkTransport(new Uri(server)),
     };

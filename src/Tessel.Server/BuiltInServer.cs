@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Tessel.Platform;
 using Tessel.Platform.Http;
 using Tessel.Server.Hosting;
+using Tessel.Server.Store;
 
 namespace Tessel.Server;
 
@@ -11,6 +12,12 @@ namespace Tessel.Server;
 /// that missed it would keep the device's own variants for good. If it cannot start, requests fail as they do offline.
 /// It listens on a Unix domain socket that only the player can open, never on a port that anyone on the machine could reach.
 /// </summary>
+/// <remarks>
+/// Its start loads and compiles much of the web stack, and beside a launch that does the same for the game it holds up the
+/// first frame by tens of milliseconds, though nothing on that frame needs it. So it may wait to start until it is woken: by
+/// the first request that the game waits for, or once the launch is over. A store that is not there yet is made at once, since
+/// that is a new player's launch, and it waits for the server's variants.
+/// </remarks>
 public sealed class BuiltInServer : IHttpTransport, IDisposable
 {
     public const string SocketName = "tessel.sock";
@@ -21,12 +28,18 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
     /// <summary>The longest path that a socket address holds on every system, with room to spare.</summary>
     private const int MaxSocketPathBytes = 100;
 
+    /// <summary>True to start, false once disposed before it started.</summary>
+    private readonly TaskCompletionSource<bool> _woken = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private readonly Task<TesselServer?> _server;
 
-    public BuiltInServer(ServerSurroundings surroundings)
+    /// <param name="whenWoken">Over a store that is already there, waits to start until <see cref="Wake"/>.</param>
+    public BuiltInServer(ServerSurroundings surroundings, bool whenWoken = false)
     {
         SocketPath = SocketPathIn(surroundings.DataDirectory);
-        _server = Task.Run(() => TryStartAsync(surroundings, SocketPath));
+        _server = StartWhenWokenAsync(surroundings, SocketPath);
+        if (!whenWoken || !ServerStore.Exists(surroundings.Database, surroundings.DataDirectory))
+            Wake();
     }
 
     /// <summary>In the server's data directory; in the temporary folder when there is none, or its path is too long for a socket.</summary>
@@ -37,9 +50,12 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
 
     public HttpMessageHandler CreateHandler() => new SocketsHttpHandler { UseProxy = false, ConnectCallback = ConnectAsync };
 
+    public void Wake() => _woken.TrySetResult(true);
+
     /// <summary>Takes the socket away at once, and begins to stop the server, without making a quit wait for it.</summary>
     public void Dispose()
     {
+        _woken.TrySetResult(false);
         DeleteSocket();
         _ = Task.Run(async () =>
         {
@@ -67,6 +83,9 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
         }
     }
 #pragma warning restore RS0030
+
+    private async Task<TesselServer?> StartWhenWokenAsync(ServerSurroundings surroundings, string socketPath) =>
+        await _woken.Task ? await Task.Run(() => TryStartAsync(surroundings, socketPath)) : null;
 
     private static async Task<TesselServer?> TryStartAsync(ServerSurroundings surroundings, string socketPath)
     {

@@ -52,7 +52,12 @@ public sealed class AppController(Contexts contexts) : IContextController
         if (isFirstPlayingFrame)
         {
             StartupProfiler.Current?.MarkPlaying();
-            EngineHost.Current.Post(() => Outside.Log.Info("The first frame of play is drawn."));
+            EngineHost.Current.Post(() =>
+            {
+                Outside.Log.Info("The first frame of play is drawn.");
+                // Whatever the backend answers now comes after the launch; a built-in one starts only now, off its path.
+                Outside.Sdks.Backend.Wake();
+            });
         }
 
         if (State != state)

@@ -44,20 +44,32 @@ internal sealed partial class OpponentPool
 
     public IEnumerable<Opponent> OfTier(int tier) => All.Where(opponent => opponent.Tier == tier);
 
-    /// <summary>Writes the pool into the store once; a server that finds it there already changes nothing.</summary>
-    public async Task SeedAsync(IServerStore store) => await store.RunAsync(async work =>
+    /// <summary>
+    /// Writes the pool into the store once; a server that finds it there already changes nothing. Every start but the first only
+    /// reads, and so neither waits for nor holds up the writers of a store that other servers share.
+    /// </summary>
+    public async Task SeedAsync(IServerStore store)
     {
-        foreach (var opponent in All)
+        var stored = await store.ReadOneAsync(async work =>
+            new HashSet<string>(await work.QueryAsync("SELECT opponent_id FROM opponents", row => row.Text(0)), StringComparer.Ordinal));
+        var missing = All.Where(opponent => !stored.Contains(opponent.Id)).ToList();
+        if (missing.Count == 0)
+            return;
+
+        await store.RunAsync(async work =>
         {
-            await work.ExecuteAsync(
-                """
-                INSERT INTO opponents (opponent_id, number, display_name, country_flag_id, tier) VALUES (@id, @number, @name, @flag, @tier)
-                ON CONFLICT DO NOTHING
-                """,
-                ("id", opponent.Id), ("number", opponent.Number), ("name", opponent.DisplayName), ("flag", opponent.CountryFlagId),
-                ("tier", opponent.Tier));
-        }
-    });
+            foreach (var opponent in missing)
+            {
+                await work.ExecuteAsync(
+                    """
+                    INSERT INTO opponents (opponent_id, number, display_name, country_flag_id, tier) VALUES (@id, @number, @name, @flag, @tier)
+                    ON CONFLICT DO NOTHING
+                    """,
+                    ("id", opponent.Id), ("number", opponent.Number), ("name", opponent.DisplayName), ("flag", opponent.CountryFlagId),
+                    ("tier", opponent.Tier));
+            }
+        });
+    }
 
     /// <summary>32 hex digits, like a user's id.</summary>
     private static string IdOf(string seed, int number) =>

@@ -15,10 +15,18 @@ public static class ServerStore
             return await SqliteStore.OpenAsync(null, log, cancellationToken);
 
         CreateDirectory(dataDirectory);
-        return await SqliteStore.OpenAsync(Path.Combine(dataDirectory, "tessel.db"), log, cancellationToken);
+        return await SqliteStore.OpenAsync(SqliteFile(dataDirectory), log, cancellationToken);
     }
+
+    /// <summary>Whether the store that <see cref="OpenAsync"/> would open has been made before. Unknown for PostgreSQL: false.</summary>
+    public static bool Exists(string? database, string? dataDirectory) =>
+        string.IsNullOrWhiteSpace(database) && dataDirectory is not null && FileExists(SqliteFile(dataDirectory));
+
+    private static string SqliteFile(string dataDirectory) => Path.Combine(dataDirectory, "tessel.db");
 
 #pragma warning disable RS0030 // The server keeps its own files: it is the platform layer of its data directory.
     private static void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    private static bool FileExists(string path) => File.Exists(path);
 #pragma warning restore RS0030
 }

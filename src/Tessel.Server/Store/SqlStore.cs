@@ -144,7 +144,7 @@ internal abstract class SqlStore(ILog log) : IServerStore
             if (await insert.ExecuteNonQueryAsync(cancellationToken) == 0)
                 continue;
 
-            await ExecuteAsync(connection, transaction, script.Sql, cancellationToken);
+            await ExecuteAsync(connection, transaction, script.ReadSql(), cancellationToken);
             await transaction.CommitAsync(cancellationToken);
             log.Info($"The store is at version {script.Version} ({script.Name}).");
         }
@@ -174,46 +174,65 @@ internal abstract class SqlStore(ILog log) : IServerStore
         command.Parameters.Add(parameter);
     }
 
-    /// <summary>The numbered scripts shipped in this assembly, in order.</summary>
+    /// <summary>
+    /// The numbered scripts shipped in this assembly, in order. Their names say all that a store that is up to date needs to
+    /// know, so a script's text is only read when it is to run.
+    /// </summary>
     private static class Migrations
     {
-        private static readonly Dictionary<SqlDialect, IReadOnlyList<Script>> Cache = [];
+        private static readonly Dictionary<SqlDialect, List<Script>> Cache = [];
 
         public static IReadOnlyList<Script> For(SqlDialect dialect)
         {
             lock (Cache)
             {
                 if (!Cache.TryGetValue(dialect, out var scripts))
-                    Cache[dialect] = scripts = Load(dialect);
+                    Cache[dialect] = scripts = List(dialect);
                 return scripts;
             }
         }
 
-        private static List<Script> Load(SqlDialect dialect)
+        private static List<Script> List(SqlDialect dialect)
         {
             var assembly = typeof(SqlStore).Assembly;
             var prefix = $"migrations/{dialect}/";
-            var scripts = assembly.GetManifestResourceNames()
-                .Where(name => name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(".sql", StringComparison.Ordinal))
-                .Select(name => Read(assembly, name, name[prefix.Length..^4]))
-                .OrderBy(script => script.Version)
-                .ToList();
-            var twice = scripts.GroupBy(script => script.Version).FirstOrDefault(group => group.Count() > 1);
-            return twice is null ? scripts : throw new InvalidOperationException($"Two {dialect} scripts are numbered {twice.Key}.");
+            var scripts = new List<Script>();
+            foreach (var resource in assembly.GetManifestResourceNames())
+            {
+                if (resource.StartsWith(prefix, StringComparison.Ordinal) && resource.EndsWith(".sql", StringComparison.Ordinal))
+                    scripts.Add(Named(assembly, resource, resource[prefix.Length..^4]));
+            }
+
+            // By hand: sorting and grouping by a 64-bit key is code that the ahead-of-time image lacks, and compiling it at run
+            // time cost every start more than the rest of the check.
+            scripts.Sort((a, b) => a.Version.CompareTo(b.Version));
+            for (var i = 1; i < scripts.Count; i++)
+            {
+                if (scripts[i].Version == scripts[i - 1].Version)
+                    throw new InvalidOperationException($"Two {dialect} scripts are numbered {scripts[i].Version}.");
+            }
+
+            return scripts;
         }
 
-        private static Script Read(Assembly assembly, string resource, string fileName)
+        private static Script Named(Assembly assembly, string resource, string fileName)
         {
             var number = fileName.Split('_', 2)[0];
             if (!long.TryParse(number, System.Globalization.CultureInfo.InvariantCulture, out var version) || version <= 0)
                 throw new InvalidOperationException($"The script {resource} does not begin with its number.");
-            using var stream = assembly.GetManifestResourceStream(resource)!;
-            using var reader = new StreamReader(stream, Encoding.UTF8);
-            return new Script(version, fileName, reader.ReadToEnd());
+            return new Script(version, fileName, assembly, resource);
         }
     }
 
-    private sealed record Script(long Version, string Name, string Sql);
+    private sealed record Script(long Version, string Name, Assembly Assembly, string Resource)
+    {
+        public string ReadSql()
+        {
+            using var stream = Assembly.GetManifestResourceStream(Resource)!;
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            return reader.ReadToEnd();
+        }
+    }
 
     private enum Kind
     {

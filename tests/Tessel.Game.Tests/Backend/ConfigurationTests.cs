@@ -37,6 +37,40 @@ public sealed class ConfigurationTests
     }
 
     [Fact]
+    public void A_built_in_server_that_waits_to_be_woken_still_answers_a_new_savegame_and_then_a_known_players_launch()
+    {
+        using var game = TestGame.Prepare();
+        var folder = Directory.CreateTempSubdirectory("tessel-game-server-");
+        var servers = new List<BuiltInServer>();
+        try
+        {
+            // A store from an earlier run, so that each launch's server waits for the game rather than start with the launch.
+            var surroundings = new ServerSurroundings(game.Machine.Content.Read, game.Machine.Clock, game.Machine.Log) { DataDirectory = folder.FullName };
+            MakeStore(surroundings);
+            game.Launching += standIns =>
+            {
+                servers.Add(new BuiltInServer(surroundings, whenWoken: true));
+                standIns.Backend = servers[^1];
+            };
+            int Fetched() => game.Log.Count(line => line.EndsWith("Remote config activated (remote).", StringComparison.Ordinal));
+
+            game.Start().UntilWorkersFinish(() => game.Contexts.service.hasRemoteConfig);
+            game.UntilAnswered(() => Fetched() == 1);
+            Assert.False(game.Contexts.game.hasRemoteExperimentsError);
+
+            // The savegame is there now: nothing in the launch waits for the server, which starts once play is drawn.
+            game.Relaunch().UntilAnswered(() => Fetched() == 2);
+            Assert.Equal(RemoteConfigSourceKind.Remote, Source(game));
+        }
+        finally
+        {
+            game.Quit();
+            servers.ForEach(server => server.Dispose());
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void With_a_silent_server_a_first_launch_plays_after_five_seconds_with_the_devices_own_variants()
     {
         using var game = TestGame.Prepare(game => game.Backend.Mode = BackendMode.Silent).Start();
@@ -181,6 +215,10 @@ public sealed class ConfigurationTests
     [InlineData(65, 90)]
     public void A_new_players_pause_between_interstitials_shortens_to_the_usual_one(int level, int seconds) =>
         Assert.Equal(seconds, FtueInterCooldown.GetCooldown(level, baseline: 90));
+
+    /// <summary>Starts a server and stops it again, which leaves its store behind. It happens on the thread pool, away from the game's context.</summary>
+    private static void MakeStore(ServerSurroundings surroundings) =>
+        Task.Run(async () => await (await TesselServer.StartAsync(surroundings)).DisposeAsync()).GetAwaiter().GetResult();
 
     private static RemoteConfigSourceKind Source(TestGame game) => game.Contexts.service.RemoteConfigSource().Current.Source;
 }

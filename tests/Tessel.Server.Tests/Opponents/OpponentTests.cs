@@ -116,4 +116,25 @@ public sealed class OpponentTests
         Assert.Equal(before.Where(entry => entry.ParticipantId != first.UserId).Min(entry => entry.Points), gone.Points);
         Assert.Contains(after, entry => entry.ParticipantId == second.UserId);
     }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_start_puts_back_an_opponent_that_went_missing_and_leaves_the_stored_ones_as_they_are(Database database)
+    {
+        await using var place = await TestDatabase.CreateAsync(database);
+        var store = (await place.StartServerAsync()).Server.Store;
+        var (gone, renamed) = await store.RunAsync(async work =>
+        {
+            var ids = await work.QueryAsync("SELECT opponent_id FROM opponents WHERE number IN (7, 8) ORDER BY number", row => row.Text(0));
+            await work.ExecuteAsync("DELETE FROM opponents WHERE opponent_id = @id", ("id", ids[0]));
+            await work.ExecuteAsync("UPDATE opponents SET display_name = 'Renamed' WHERE opponent_id = @id", ("id", ids[1]));
+            return (ids[0], ids[1]);
+        });
+
+        await place.StartServerAsync();
+
+        var rows = await store.RunAsync(work => work.QueryAsync("SELECT opponent_id, display_name FROM opponents", row => (Id: row.Text(0), Name: row.Text(1))));
+        Assert.Equal(240, rows.Count);
+        Assert.Contains(rows, row => row.Id == gone);
+        Assert.Equal("Renamed", Assert.Single(rows, row => row.Id == renamed).Name);
+    }
 }

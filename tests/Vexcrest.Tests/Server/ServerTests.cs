@@ -71,6 +71,33 @@ public sealed class ServerTests
     }
 
     [Fact]
+    public async Task A_built_in_server_that_waits_to_be_woken_starts_at_once_over_a_new_store_and_else_holds_requests_until_woken()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessel-server-");
+        try
+        {
+            var surroundings = Surroundings with { DataDirectory = folder.FullName };
+            static Task<string> Config(BuiltInServer server) =>
+                new ServiceClient(server).SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.BackendUrl + "/api/v1", "RemoteConfig");
+            using (var first = new BuiltInServer(surroundings, whenWoken: true))
+                Assert.Contains("configVersion", await Config(first), StringComparison.Ordinal);
+
+            using var later = new BuiltInServer(surroundings, whenWoken: true);
+            var early = Config(later);
+            await Task.WhenAny(early, Task.Delay(TimeSpan.FromMilliseconds(500)));
+            Assert.False(early.IsCompleted);
+            Assert.False(File.Exists(later.SocketPath));
+
+            later.Wake();
+            Assert.Contains("configVersion", await early, StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task The_client_understands_the_servers_refusals_and_may_cache_its_configuration()
     {
         using var server = new BuiltInServer(Surroundings);

@@ -7,6 +7,8 @@ public static class ExperimentsRequest
 {
     public static async Task<IReadOnlyDictionary<int, int>> SendAsync(Contexts contexts, Guid savegameId, bool isNewUser)
     {
+        // A new savegame waits for these during the launch, so a backend that would start after it must start now.
+        Outside.Sdks.Backend.Wake();
         var result = await contexts.service.ExperimentsService().GetAssignmentsAsync(savegameId, isNewUser);
         ExperimentsRequestDuration.Record(contexts, result);
         ExperimentsRequestError.Record(contexts, result, isNewUser);
