@@ -13,6 +13,7 @@ internal static class Program
     private static int Main(string[] arguments)
     {
         NativeHeap.ShareBetweenThreads();
+        LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
         try
         {
             var content = FindContent();
