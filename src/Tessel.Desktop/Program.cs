@@ -19,10 +19,7 @@ internal static class Program
             var content = FindContent();
             Warmup.Start(content);
             GameWarmup.Start(content);
-
-            // Most launches have no arguments, and need not wait for the parser to load.
-            var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
-            return options is null ? 0 : Launcher.Run(options, content);
+            return Launcher.Run(arguments, content);
         }
         catch (StartupException failure)
         {
