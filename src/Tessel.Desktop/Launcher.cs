@@ -16,19 +16,23 @@ namespace Tessel.Desktop;
 internal static class Launcher
 {
     /// <summary>Plays until the end and gives the exit code.</summary>
-    /// <exception cref="StartupException">The game could not start.</exception>
-    public static int Run(Options options, IContent content)
+    /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
+    public static int Run(string[] arguments, IContent content)
     {
-        var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
-        using var dataLock = Lock(dataDirectory);
-        var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
-        surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
-        var log = surroundings.Log;
-        AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
+        // Reading the command line, taking the data directory and starting the built-in server and the stand-ins need nothing of
+        // the display, and take as long as connecting to it does. What goes wrong in them is told first, as without a display.
+        var opening = OnThreadOfItsOwn(() => Open(arguments, content));
+        var noDisplay = Attempt(Window.StartVideo);
+        var opened = opening.GetAwaiter().GetResult();
+        if (opened is null)
+            return 0;
 
-        // Before the window, so that a new player's built-in server starts while it opens; a known player's waits for the game.
-        var backend = OpenBackend(options, dataDirectory, surroundings);
+        var (options, surroundings, backend) = (opened.Options, opened.Surroundings, opened.Backend);
+        var log = surroundings.Log;
+        using var dataLock = opened.DataLock;
         using var builtInServer = backend as BuiltInServer;
+        if (noDisplay is not null)
+            throw noDisplay;
 
         using var window = Window.Open(options.Size, options.Renderer, log);
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
@@ -36,7 +40,7 @@ internal static class Launcher
 
         using var engine = new EngineHost(surroundings, window, pixels.Width, pixels.Height, scale);
         var gamepads = new Gamepads();
-        using (var standIns = new StandInSet(surroundings))
+        using (var standIns = opened.StandIns.GetAwaiter().GetResult())
         {
             standIns.Backend = backend;
             standIns.Haptics.Motors = gamepads;
@@ -70,6 +74,52 @@ internal static class Launcher
 
         return engine.ExitCode ?? 0;
     }
+
+    /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
+    private static Opened? Open(string[] arguments, IContent content)
+    {
+        // Most launches have no arguments, and need not wait for the parser to load.
+        var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
+        if (options is null)
+            return null;
+
+        var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
+        var dataLock = Lock(dataDirectory);
+        try
+        {
+            var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
+            surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
+            var log = surroundings.Log;
+            AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
+            // A new player's built-in server starts while the window opens; a known player's waits for the game.
+            var backend = OpenBackend(options, dataDirectory, surroundings);
+            // They read their files while the window and the engine are made.
+            return new Opened(options, dataLock, surroundings, backend, OnThreadOfItsOwn(() => new StandInSet(surroundings)));
+        }
+        catch
+        {
+            dataLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Not queued behind the warm-ups, which may take every worker of a small machine.</summary>
+    private static Task<T> OnThreadOfItsOwn<T>(Func<T> work) => Task.Factory.StartNew(work, TaskCreationOptions.LongRunning);
+
+    private static StartupException? Attempt(Action start)
+    {
+        try
+        {
+            start();
+            return null;
+        }
+        catch (StartupException failure)
+        {
+            return failure;
+        }
+    }
+
+    private sealed record Opened(Options Options, IDisposable DataLock, Surroundings Surroundings, IHttpTransport Backend, Task<StandInSet> StandIns);
 
     private static IHttpTransport OpenBackend(Options options, string dataDirectory, Surroundings surroundings) => options.Server switch
     {

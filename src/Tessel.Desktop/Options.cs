@@ -45,6 +45,26 @@ internal sealed record Options
 
     public bool Dev { get; init; }
 
+    /// <summary>
+    /// The data directory that <see cref="Parse"/> would find, read before the parser has loaded. It may name one on arguments that
+    /// the parser then refuses.
+    /// </summary>
+    public static string? DataDirectoryIn(string[] arguments)
+    {
+        const string name = "--data-dir";
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            var argument = arguments[i];
+            if (argument == name)
+                return i + 1 < arguments.Length && arguments[i + 1].Length > 0 ? arguments[i + 1] : null;
+            // The parser also takes the value in the same word, after either sign.
+            if (argument.Length > name.Length + 1 && argument.StartsWith(name, StringComparison.Ordinal) && argument[name.Length] is '=' or ':')
+                return argument[(name.Length + 1)..];
+        }
+
+        return null;
+    }
+
     /// <summary>The options, or null when the arguments asked for the help or the version and that has been printed.</summary>
     /// <exception cref="StartupException">An argument is wrong.</exception>
     public static Options? Parse(string[] arguments)

@@ -13,15 +13,13 @@ internal static class Program
     private static int Main(string[] arguments)
     {
         NativeHeap.ShareBetweenThreads();
+        LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
         try
         {
             var content = FindContent();
             Warmup.Start(content);
             GameWarmup.Start(content);
-
-            // Most launches have no arguments, and need not wait for the parser to load.
-            var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
-            return options is null ? 0 : Launcher.Run(options, content);
+            return Launcher.Run(arguments, content);
         }
         catch (StartupException failure)
         {

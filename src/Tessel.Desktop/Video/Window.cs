@@ -57,10 +57,10 @@ internal sealed unsafe partial class Window : IDisposable
 
     public bool IsMinimized => (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
-    /// <exception cref="StartupException">There is no display, or the renderer that was asked for does not work.</exception>
+    /// <summary>Opens the window, hidden, once <see cref="StartVideo"/> has connected to the display.</summary>
+    /// <exception cref="StartupException">The renderer that was asked for does not work.</exception>
     public static Window Open(SKSizeI? size, RendererKind? renderer, ILog log)
     {
-        StartVideo();
         var initialSize = InitialSize(size);
 
         // Without a graphics card Linux emulates OpenGL, which starts and draws far more slowly than Skia's own software does.
@@ -100,7 +100,9 @@ internal sealed unsafe partial class Window : IDisposable
         SDL_Quit();
     }
 
-    private static void StartVideo()
+    /// <summary>Connects to the display. Call once, on the main thread, before <see cref="Open"/>.</summary>
+    /// <exception cref="StartupException">There is no display.</exception>
+    public static void StartVideo()
     {
         SDL_SetAppMetadata("Tessel", typeof(Window).Assembly.GetName().Version!.ToString(3), "tessel");
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");

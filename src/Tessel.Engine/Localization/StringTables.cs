@@ -18,7 +18,11 @@ public sealed class StringTables
     public StringTables(EssentialContent content, IKeyValueStore store)
     {
         (_content, _store) = (content, store);
-        Locale[] listed = [.. ReadEntries("strings/locales.json").Select(entry => new Locale(entry.Key, entry.Value))];
+        // A loop: the engine is made during the launch, and LINQ over a list of tuples has no code compiled ahead.
+        var entries = ReadEntries("strings/locales.json");
+        var listed = new Locale[entries.Count];
+        for (var i = 0; i < listed.Length; i++)
+            listed[i] = new Locale(entries[i].Key, entries[i].Value);
         Locales = listed.Length > 0 ? listed : [new Locale("en", "English")];
         _selected = Find(store.GetString(SelectedLocaleKey)) ?? Locales[0];
     }

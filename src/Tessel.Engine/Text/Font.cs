@@ -43,12 +43,37 @@ public sealed class Font
         set
         {
             field = value;
-            var rank = value.Select(Localization.Locale.LanguageOf).ToList();
-            _orderedLanguageFaces = [.. _languageFaces.OrderBy(face => rank.IndexOf(face.Language) is >= 0 and var at ? at : int.MaxValue)];
+            _orderedLanguageFaces = InOrderOf(value.Select(Localization.Locale.LanguageOf));
             _faceByCharacter.Clear();
             _shaped.Clear();
         }
     } = [];
+
+    /// <summary>
+    /// The language faces, those of the given languages first and in their order, the others behind them as they came. Placed by
+    /// hand: the launch sets this, and sorting by a number would have a sorter compiled for it then.
+    /// </summary>
+    private LanguageFace[] InOrderOf(IEnumerable<string> languages)
+    {
+        var ordered = new List<LanguageFace>(_languageFaces.Count);
+        var placed = new bool[_languageFaces.Count];
+        foreach (var language in languages)
+            Place(language);
+        Place(null);
+        return [.. ordered];
+
+        void Place(string? language)
+        {
+            for (var i = 0; i < placed.Length; i++)
+            {
+                if (placed[i] || (language is not null && _languageFaces[i].Language != language))
+                    continue;
+
+                placed[i] = true;
+                ordered.Add(_languageFaces[i]);
+            }
+        }
+    }
 
     /// <summary>Whether this typeface or one that ships behind it draws a character, so that it looks the same on every machine.</summary>
     public bool ShipsGlyph(int character) => _face.Font.ContainsGlyph(character) || LanguageFaceFor(character) is not null;

@@ -25,4 +25,20 @@ public readonly record struct EventParameter
         ulong or float or double or decimal => new(name, Convert.ToDouble(value, CultureInfo.InvariantCulture)),
         _ => new(name, Convert.ToString(value, CultureInfo.InvariantCulture)),
     };
+
+    /// <summary>
+    /// Each pair put into its nearest form; none for null. A loop, because the first events are logged during the launch, and
+    /// LINQ over pairs has no code compiled ahead.
+    /// </summary>
+    public static EventParameter[] AllOf(IReadOnlyDictionary<string, object?>? parameters)
+    {
+        if (parameters is null)
+            return [];
+
+        var all = new EventParameter[parameters.Count];
+        var i = 0;
+        foreach (var (name, value) in parameters)
+            all[i++] = Of(name, value);
+        return all;
+    }
 }

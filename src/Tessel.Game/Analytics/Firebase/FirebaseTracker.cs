@@ -100,7 +100,7 @@ public sealed partial class FirebaseTracker(Contexts contexts) : SampledDestinat
     public void TrackRandomValueC(int value) => SetUserProperty(RandomValueCUserProperty, value);
 
     protected override void TrackSampledEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters) =>
-        LogEvent(eventName, [.. parameters?.Select(pair => EventParameter.Of(pair.Key, pair.Value)) ?? []]);
+        LogEvent(eventName, EventParameter.AllOf(parameters));
 
     private static string? Cut(string? text) => text is { Length: > MaxTextLength } ? text[..MaxTextLength] : text;
 

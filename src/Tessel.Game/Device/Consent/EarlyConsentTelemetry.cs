@@ -33,7 +33,7 @@ public sealed class AndroidEarlyConsentTelemetry(Action<string, EventParameter[]
 
     public void Track(string name, IReadOnlyDictionary<string, object?>? parameters)
     {
-        var pending = new PendingEvent(name, [.. parameters?.Select(pair => EventParameter.Of(pair.Key, pair.Value)) ?? []]);
+        var pending = new PendingEvent(name, EventParameter.AllOf(parameters));
         if (TryLog(pending))
             return;
 

@@ -78,7 +78,13 @@ public sealed partial class GDPRInitializeSystem(
     {
         try
         {
-            await timing.Delay(TesselInitTimeoutMilliseconds, _initializationTimeoutCancellation.Token);
+            // The answer usually comes first and cancels the wait, which then throws nothing: a first exception costs the launch.
+            var timeout = timing.Delay(TesselInitTimeoutMilliseconds, _initializationTimeoutCancellation.Token);
+            await timeout.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
+            if (timeout.IsCanceled)
+                return;
+
+            await timeout;
             if (!TryMove(ConsentFlowState.Initializing, ConsentFlowState.Processing))
                 return;
 
@@ -217,7 +223,12 @@ public sealed partial class GDPRInitializeSystem(
     private void Track(string name, params (string Name, object? Value)[] own)
     {
         var elapsed = timing.ElapsedMilliseconds;
-        var parameters = own.Append(("schema_version", 2)).Append(("elapsed_ms", elapsed)).ToDictionary();
+        // Not with LINQ: this runs during the launch, and LINQ over tuples has no code compiled ahead.
+        var parameters = new Dictionary<string, object?>(own.Length + 2);
+        foreach (var (key, value) in own)
+            parameters.Add(key, value);
+        parameters.Add("schema_version", 2);
+        parameters.Add("elapsed_ms", elapsed);
         StartupProfiler.Current?.RecordConsentEvent(name, parameters, elapsed);
         try
         {

@@ -18,7 +18,12 @@ public sealed class Logo : Component
         ];
         ThemeColorReference[] tones = [Tone.Main, Tone.Gold, Tone.Heart];
 
-        return Panel([.. arrows.Zip(tones, (arrow, tone) => new Node("Arrow").With(arrow).Tinted(tone))])
+        // Not zipped: the loading screen shows this, and LINQ over a value type has no code compiled ahead.
+        var tinted = new Node[arrows.Length];
+        for (var i = 0; i < arrows.Length; i++)
+            tinted[i] = new Node("Arrow").With(arrows[i]).Tinted(tones[i]);
+
+        return Panel(tinted)
             .Add(Kit.Words(Phrase.Literal("Tessel"), Kit.LogoSize, LabelType.Title, bold: true)
                 .Faded(1).Sized(600, 180).At(Align.Center, 0, NameY).Out(out Label name))
             .Named(nameof(Logo))
