@@ -3,6 +3,8 @@ using Tessel.Benchmarks.Published;
 
 if (args is ["release", var game, var bareWindow])
     new SpeedReport(game, bareWindow).Print();
+else if (args is ["in-process"])
+    SpeedReport.PrintInProcess();
 else if (args is ["kills", var victim])
     Environment.ExitCode = new KillCheck(victim).Passes() ? 0 : 1;
 else if (args is ["flood", var socket])

@@ -33,6 +33,13 @@ internal sealed class SpeedReport(string game, string bareWindow)
         }
     }
 
+    /// <summary>Only the figures that need no published game, which take a minute between them.</summary>
+    public static void PrintInProcess()
+    {
+        PrintLargestBoard();
+        PrintComponents();
+    }
+
     /// <param name="limit">What the figure may not pass.</param>
     /// <param name="goal">Where the figure is meant to get to, at or under the limit.</param>
     private static void Print(string what, double figure, string unit, double? limit, double? goal = null, string detail = "")

@@ -3,10 +3,19 @@ using SkiaSharp;
 namespace Tessel.Engine.Drawing;
 
 /// <summary>Draws a scene: the camera's world first, then each canvas.</summary>
-internal sealed class ScenePainter(Scene scene)
+internal sealed class ScenePainter(Scene scene) : IDisposable
 {
     private readonly DrawContext _context = new();
     private readonly SKRoundRect _clip = new();
+
+    /// <summary>
+    /// What the canvases drew last, on a clear ground, while only the world changes since: a board that pans under a still
+    /// interface then costs its own strokes and one picture laid over them.
+    /// </summary>
+    private SKImage? _keptInterface;
+
+    /// <summary>Where the kept interface is not clear, so that laying it over the world passes over no empty pixels.</summary>
+    private readonly List<SKRectI> _keptAreas = [];
 
     public void Draw(SKCanvas target, Vector2 screen) =>
         Draw(target, screen, (scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1), scene.Root);
@@ -14,30 +23,110 @@ internal sealed class ScenePainter(Scene scene)
     /// <summary>Of the canvases, draws only those at or under <paramref name="shownInterface"/>.</summary>
     public void Draw(SKCanvas target, Vector2 screen, Color background, Node? shownInterface)
     {
-        // The scene's y points up and Skia's down.
-        var flip = new Matrix3x2(1, 0, 0, -1, 0, screen.Y);
-        _context.Canvas = target;
         target.Clear(background.ToSkia());
         var depth = target.Save();
-        if (scene.Camera is { } camera)
-            DrawWorld(camera, camera.Projection * flip);
-        foreach (var canvas in scene.Canvases.Items)
-        {
-            if (shownInterface is not null && canvas.Node.IsUnder(shownInterface))
-                DrawTree(canvas.Node, canvas.Node.Parent!.LocalToWorld * flip, GroupState.Of(canvas.Node.Parent));
-        }
-
+        DrawWorld(target, screen);
+        DrawInterface(target, screen, shownInterface);
         target.RestoreToCount(depth);
     }
 
-    private void DrawWorld(Camera camera, Matrix3x2 projection)
+    /// <summary>
+    /// The same picture as <see cref="Draw(SKCanvas, Vector2)"/>, with the interface as it was kept from the last call, or kept
+    /// now. Only for an interface that has not changed since that call, on a canvas of the processor's.
+    /// </summary>
+    public void DrawOverKeptInterface(SKCanvas target, Vector2 screen)
     {
-        (_context.Alpha, _context.View) = (1, camera.View);
+        if (_keptInterface?.Width != (int)MathF.Ceiling(screen.X) || _keptInterface.Height != (int)MathF.Ceiling(screen.Y))
+        {
+            ForgetInterface();
+            _keptInterface = KeepInterface(screen);
+        }
+
+        target.Clear((scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1).ToSkia());
+        var depth = target.Save();
+        DrawWorld(target, screen);
+        target.ResetMatrix();
+        foreach (var area in _keptAreas)
+            target.DrawImage(_keptInterface, area, area, SKSamplingOptions.Default);
+        target.RestoreToCount(depth);
+    }
+
+    /// <summary>Lets go of the kept interface, which has changed.</summary>
+    public void ForgetInterface()
+    {
+        _keptInterface?.Dispose();
+        _keptInterface = null;
+    }
+
+    public void Dispose() => ForgetInterface();
+
+    private SKImage KeepInterface(Vector2 screen)
+    {
+        var info = new SKImageInfo((int)MathF.Ceiling(screen.X), (int)MathF.Ceiling(screen.Y), SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        DrawInterface(surface.Canvas, screen, scene.Root);
+        using (var pixels = surface.PeekPixels())
+            FindPaintedBands(pixels);
+        return surface.Snapshot();
+    }
+
+    /// <summary>Bands of rows that hold something, each as wide as what it holds. Gaps of a few rows are not worth a band.</summary>
+    private void FindPaintedBands(SKPixmap pixels)
+    {
+        const int LeastGap = 16;
+        _keptAreas.Clear();
+        var band = SKRectI.Empty;
+        var lastPainted = int.MinValue;
+        for (var y = 0; y < pixels.Height; y++)
+        {
+            // A clear pixel is 0 in every channel, its colours having been multiplied by its opacity.
+            var row = pixels.GetPixelSpan<uint>().Slice(y * pixels.RowBytes / sizeof(uint), pixels.Width);
+            var left = row.IndexOfAnyExcept(0u);
+            if (left < 0)
+                continue;
+
+            var right = row.LastIndexOfAnyExcept(0u) + 1;
+            if (y - lastPainted > LeastGap && !band.IsEmpty)
+            {
+                _keptAreas.Add(band);
+                band = SKRectI.Empty;
+            }
+
+            band = band.IsEmpty ? new SKRectI(left, y, right, y + 1) : new SKRectI(Math.Min(band.Left, left), band.Top, Math.Max(band.Right, right), y + 1);
+            lastPainted = y;
+        }
+
+        if (!band.IsEmpty)
+            _keptAreas.Add(band);
+    }
+
+    // The scene's y points up and Skia's down.
+    private static Matrix3x2 Flip(Vector2 screen) => new(1, 0, 0, -1, 0, screen.Y);
+
+    private void DrawWorld(SKCanvas target, Vector2 screen)
+    {
+        if (scene.Camera is not { } camera)
+            return;
+
+        var projection = camera.Projection * Flip(screen);
+        (_context.Canvas, _context.Alpha, _context.View) = (target, 1, camera.View);
         foreach (var renderer in scene.Renderers.Items)
         {
             var world = renderer.Node.LocalToWorld;
             if (renderer.Bounds is not { } bounds || bounds.Transformed(world).Overlaps(_context.View))
                 Draw(renderer, world * projection);
+        }
+    }
+
+    private void DrawInterface(SKCanvas target, Vector2 screen, Node? shownInterface)
+    {
+        var flip = Flip(screen);
+        _context.Canvas = target;
+        foreach (var canvas in scene.Canvases.Items)
+        {
+            if (shownInterface is not null && canvas.Node.IsUnder(shownInterface))
+                DrawTree(canvas.Node, canvas.Node.Parent!.LocalToWorld * flip, GroupState.Of(canvas.Node.Parent));
         }
     }
 

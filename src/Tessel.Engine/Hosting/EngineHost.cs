@@ -134,7 +134,8 @@ public sealed partial class EngineHost : IDisposable
         Scene.UpdateLayout();
         var whole = canvas.DeviceClipBounds;
         var count = 0;
-        if (holdsLastPicture && !NeedsWholeRedraw && !Scene.Damage.IsEmpty)
+        var patches = holdsLastPicture && !NeedsWholeRedraw && !Scene.Damage.IsEmpty;
+        if (patches)
         {
             foreach (var damage in Scene.Damage.Rects)
             {
@@ -151,16 +152,24 @@ public sealed partial class EngineHost : IDisposable
             _painted[count++] = whole;
         }
 
+        // On the processor, the interface's pixels cost more than laying a kept picture of them over the world.
+        var keepsInterface = !patches && !Scene.InterfaceChanged && canvas.Context is null;
+        if (!keepsInterface)
+            _painter.ForgetInterface();
+
         // Each rectangle is painted whole, so that one painted twice where two of them meet comes out the same.
         foreach (var area in _painted.AsSpan(0, count))
         {
             var depth = canvas.Save();
             canvas.ClipRect(area);
-            _painter.Draw(canvas, ScreenSize);
+            if (keepsInterface)
+                _painter.DrawOverKeptInterface(canvas, ScreenSize);
+            else
+                _painter.Draw(canvas, ScreenSize);
             canvas.RestoreToCount(depth);
         }
 
-        (_changedSinceDraw, Scene.NeedsRedraw) = (false, false);
+        (_changedSinceDraw, Scene.NeedsRedraw, Scene.InterfaceChanged) = (false, false, false);
         Scene.Damage.Clear();
         return _painted.AsSpan(0, count);
     }
@@ -193,7 +202,7 @@ public sealed partial class EngineHost : IDisposable
         if ((size, displayScale) == (ScreenSize, DisplayScale))
             return;
 
-        (ScreenSize, DisplayScale) = (size, displayScale);
+        (ScreenSize, DisplayScale, Scene.InterfaceChanged) = (size, displayScale, true);
         foreach (var canvas in Scene.Canvases.Items.ToArray())
             canvas.CoverScreen();
         Guard(Resized);
@@ -210,7 +219,11 @@ public sealed partial class EngineHost : IDisposable
             Surroundings.Log.Warning($"Nothing opened: \"{address}\" is no http, https or mailto address.");
     }
 
-    public void Dispose() => _mainThreadScope.Dispose();
+    public void Dispose()
+    {
+        _painter.Dispose();
+        _mainThreadScope.Dispose();
+    }
 
     internal void CheckFit(Label label)
     {

@@ -119,7 +119,7 @@ public sealed partial class Node
     private void InvalidateOwnArea()
     {
         if (DrawsWithinRect && IsActiveInScene)
-            Scene!.Damage.Add(WorldRect);
+            Scene!.AddDamage(WorldRect);
         else
             Invalidate();
     }

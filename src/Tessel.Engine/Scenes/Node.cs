@@ -84,6 +84,9 @@ public sealed partial class Node(string name = "Node") : ILifetime
         Detach();
         Parent = parent;
         parent._children.Add(this);
+
+        // It is drawn in a new place, which may be the world where it was in the interface or the other way round.
+        Invalidate();
         if (keepWorld)
             PlaceInWorld(world, size);
         UpdateSize();
@@ -160,10 +163,29 @@ public sealed partial class Node(string name = "Node") : ILifetime
     public void Invalidate()
     {
         if (IsActiveInScene)
-            Scene!.NeedsRedraw = true;
+            Scene!.Invalidate(this);
     }
 
     public override string ToString() => Parent?.Parent is null ? Name : $"{Parent}/{Name}";
+
+    /// <summary>Whether no canvas draws this node: it hangs from the scene's root, and neither it nor a node above it has a canvas.</summary>
+    internal bool IsInWorld
+    {
+        get
+        {
+            var node = this;
+            for (; node.Parent is not null; node = node.Parent)
+            {
+                foreach (var component in node._components)
+                {
+                    if (component is Canvas)
+                        return false;
+                }
+            }
+
+            return node != this && node == Scene?.Root;
+        }
+    }
 
     internal static Node CreateRoot(Scene scene) => new("Scene") { Scene = scene, IsActiveInScene = true };
 
@@ -221,7 +243,7 @@ public sealed partial class Node(string name = "Node") : ILifetime
             return;
 
         IsActiveInScene = active;
-        Scene!.NeedsRedraw = true;
+        Scene!.Invalidate(this);
         for (var i = 0; i < _components.Count; i++)
             _components[i].Refresh();
         for (var i = 0; i < _children.Count; i++)

@@ -31,6 +31,9 @@ public sealed class Scene
 
     internal bool NeedsRedraw { get; set; } = true;
 
+    /// <summary>Whether what the canvases draw may have changed since the last drawing. Without it, only the world has.</summary>
+    internal bool InterfaceChanged { get; set; } = true;
+
     /// <summary>The part of the screen that has changed even though the whole needs no redraw.</summary>
     internal DamagedArea Damage { get; } = new();
 
@@ -44,9 +47,24 @@ public sealed class Scene
     /// <summary>Does at once all layout that is waiting for the end of the frame.</summary>
     public void UpdateLayout() => Layout.Run();
 
-    internal void SetRunning(Component component, bool running)
+    /// <summary>Asks for a new picture because something of this node's has changed.</summary>
+    internal void Invalidate(Node node)
     {
         NeedsRedraw = true;
+        if (!InterfaceChanged)
+            InterfaceChanged = !node.IsInWorld;
+    }
+
+    /// <summary>Asks for a new picture of only a part of the interface.</summary>
+    internal void AddDamage(Rect area)
+    {
+        Damage.Add(area);
+        InterfaceChanged = true;
+    }
+
+    internal void SetRunning(Component component, bool running)
+    {
+        Invalidate(component.Node);
         _early.Set(component, running);
         _updates.Set(component, running);
         _late.Set(component, running);

@@ -48,4 +48,57 @@ public sealed class DrawingTests
         var mixed = stage.PixelAt(700, 500);
         Assert.All([mixed.Red, mixed.Blue], channel => Assert.InRange<int>(channel, 125, 130));
     }
+
+    /// <summary>What changes in the interface in the same frame as the world moves under it, which was kept as a picture.</summary>
+    public static TheoryData<string> InterfaceChanges => ["nothing", "a colour", "a node shown", "a node destroyed", "a node brought from the world", "a scaled badge"];
+
+    [Theory]
+    [MemberData(nameof(InterfaceChanges))]
+    public void A_world_that_moves_under_the_interface_shows_the_interface_as_it_is(string change)
+    {
+        using var stage = new Stage();
+        var scene = stage.Engine.Scene;
+        var camera = scene.Add(Panel().With(new Camera { OrthographicSize = 5 }));
+        scene.Add(Panel(Panel().With(new Image { Color = Red }).Sized(100).Out(out var carried))
+            .With(new SpriteRenderer { Sprite = Sprite.Box(0), Color = Blue, Size = new Vector2(3) }));
+        stage.Show(Panel(
+            Panel().With(new Image { Color = Red.WithAlpha(0.5f) }, out var veil).Sized(600, 200),
+            Panel().With(new Image { Color = Blue }).Sized(100).At(Align.TopLeft, 100, -100).Out(out var hidden).Hidden(),
+            Panel().With(new Image { Color = Red }).Sized(100).At(Align.BottomLeft, 100, 100).Out(out var doomed),
+            Panel().With(new Image { Color = Blue }).Sized(100).At(Align.BottomRight, -100, 100).Out(out var badge)).Fill());
+        badge.DrawsWithinRect = true;
+
+        // Two frames of the world alone, so that the interface is kept from the one before.
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            camera.Position = new Vector2(frame * 0.5f, 0);
+            if (frame == 3)
+                Change();
+
+            stage.Host.Step();
+            using var drawn = stage.Host.Draw().Snapshot();
+            using var whole = SKImage.FromEncodedData(stage.Host.RenderPng());
+            Assert.Equal((frame, 0), (frame, LargestDifference(drawn, whole, tolerance: 1)));
+        }
+
+        void Change()
+        {
+            switch (change)
+            {
+                case "a colour": veil.Color = Blue.WithAlpha(0.5f); break;
+                case "a node shown": hidden.Active = true; break;
+                case "a node destroyed": doomed.Destroy(); break;
+                case "a node brought from the world": carried.SetParent(stage.Root); break;
+                case "a scaled badge": badge.Scale = new Vector2(0.5f); break;
+            }
+        }
+    }
+
+    /// <summary>How far the two pictures are apart, in levels of a channel, where they differ by more than a rounding.</summary>
+    private static int LargestDifference(SKImage first, SKImage second, int tolerance)
+    {
+        using SKBitmap a = SKBitmap.FromImage(first), b = SKBitmap.FromImage(second);
+        var largest = a.Pixels.Zip(b.Pixels, (x, y) => new[] { x.Red - y.Red, x.Green - y.Green, x.Blue - y.Blue }.Max(Math.Abs)).Max();
+        return largest > tolerance ? largest : 0;
+    }
 }
