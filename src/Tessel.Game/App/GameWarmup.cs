@@ -1,4 +1,5 @@
 using Tessel.Ads.Configuration;
+using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Persistence;
@@ -33,7 +34,17 @@ public static class GameWarmup
     private static void WriteAndReadSavegame()
     {
         var serializer = new SavegameJsonSerializer();
-        var json = serializer.Serialize(new Savegame()).Data;
+        // With the metrics that every savegame holds after its first session, whose tables of numbers are read by code that
+        // would otherwise be compiled on the main thread.
+        var metrics = new MetricSaveGame
+        {
+            AdSaveData = new(),
+            GameProgressionSaveData = new(),
+            PurchaseSaveData = new(),
+            SessionSaveData = new(),
+            WalletSaveData = new(),
+        };
+        var json = serializer.Serialize(new Savegame { Data = { MetricSaveGame = metrics } }).Data;
         serializer.Deserialize(json);
         ChecksumUtils.CalculateChecksum(json, Guid.Empty);
     }
