@@ -1,4 +1,5 @@
 using Tessel.Ads.Configuration;
+using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Persistence;
@@ -30,11 +31,22 @@ public static class GameWarmup
         _ = RemoteConfigJson.Default.TesselRemoteConfig;
     }
 
-    /// <summary>With the metrics' records, whose dictionaries of numbers have writers that are compiled while the game runs.</summary>
+    /// <summary>
+    /// With the metrics that every savegame holds after its first session, whose dictionaries of numbers are written and read by
+    /// code that would otherwise be compiled on the main thread.
+    /// </summary>
     private static void WriteAndReadSavegame()
     {
         var serializer = new SavegameJsonSerializer();
-        var json = serializer.Serialize(new Savegame { Data = { MetricSaveGame = new() { AdSaveData = new() } } }).Data;
+        var metrics = new MetricSaveGame
+        {
+            AdSaveData = new(),
+            GameProgressionSaveData = new(),
+            PurchaseSaveData = new(),
+            SessionSaveData = new(),
+            WalletSaveData = new(),
+        };
+        var json = serializer.Serialize(new Savegame { Data = { MetricSaveGame = metrics } }).Data;
         serializer.Deserialize(json);
         ChecksumUtils.CalculateChecksum(json, Guid.Empty);
     }
