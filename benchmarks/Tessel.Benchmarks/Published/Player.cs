@@ -22,12 +22,19 @@ internal static class Player
     public static async Task GoHome()
     {
         await Frames.Delay(1);
-        while (PlayButton is not { } play || !Reaches(play))
+        for (var clicks = 1; PlayButton is not { } play || !Reaches(play); clicks++)
         {
-            await Click(Scene.Current.Root.Walk().LastOrDefault(Reaches)?.WorldRect.Center ?? Middle);
+            var topmost = Scene.Current.Root.Walk().LastOrDefault(Reaches);
+
+            // A screen that this cannot click away would hold the tour for good: whoever waits for it is told what stands there.
+            if (clicks % 60 == 0)
+                Tour.Say($"still not home after {clicks} clicks, the last on {PathOf(topmost)}");
+            await Click(topmost?.WorldRect.Center ?? Middle);
             await Frames.Delay(1);
         }
     }
+
+    private static string PathOf(Node? node) => node is null ? "nothing" : node.Parent is null ? node.Name : $"{PathOf(node.Parent)}/{node.Name}";
 
     public static async Task StartNextLevel()
     {

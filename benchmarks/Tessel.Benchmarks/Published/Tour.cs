@@ -173,5 +173,5 @@ internal static class Tour
         return meter.LastDrawnAt - begin;
     }
 
-    private static void Say(string step) => Console.Error.WriteLine(Prefix + step);
+    public static void Say(string step) => Console.Error.WriteLine(Prefix + step);
 }

@@ -50,11 +50,11 @@ internal sealed class WatchedProcess : IDisposable
     /// <summary>Skips to the next line that holds the text, and gives what follows it there.</summary>
     public string WaitFor(string text)
     {
-        var (last, giveUpAt) = ("", Age + Patience);
+        var (last, lastOfTour, giveUpAt) = ("", "", Age + Patience);
         while (Age < giveUpAt && !last.Contains(" ERROR "))
         {
             if (_lines.TryTake(out var line, TimeSpan.FromSeconds(1)))
-                last = line;
+                (last, lastOfTour) = (line, line.StartsWith(Tour.Prefix, StringComparison.Ordinal) ? line : lastOfTour);
             else if (_process.HasExited)
                 break;
 
@@ -62,7 +62,9 @@ internal sealed class WatchedProcess : IDisposable
                 return rest;
         }
 
-        throw new InvalidOperationException($"Waited in vain for \"{text}\". The last line was: {last}");
+        var ended = _process.HasExited ? $" It ended with {_process.ExitCode}." : "";
+        var tour = lastOfTour.Length > 0 && lastOfTour != last ? $" Its tour last said: {lastOfTour}" : "";
+        throw new InvalidOperationException($"Waited in vain for \"{text}\". The last line was: {last}{ended}{tour}");
     }
 
     /// <summary>The next wait is for something that has not been said yet.</summary>
