@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Tessel.Engine.Drawing;
@@ -130,23 +131,55 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         }
     }
 
+    // This walk runs for every node on each drawing, and for each patch of a winking badge: it reads the lists themselves and
+    // finds the few components that it needs in one pass, rather than asking the node for each of them by type.
     private void DrawTree(Node node, Matrix3x2 parentMatrix, GroupState outer)
     {
         var matrix = node.LocalToParent * parentMatrix;
-        var state = outer.Enter(node);
-        for (var i = 0; i < node.Components.Count && state.Alpha > 0; i++)
+        var components = node.ComponentList;
+        var (group, mask, graphics) = ((CanvasGroup?)null, (RectMask?)null, 0);
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled)
+                continue;
+
+            switch (component.Role)
+            {
+                case DrawingRole.Group when group is null:
+                    group = Unsafe.As<CanvasGroup>(component);
+                    break;
+                case DrawingRole.Mask when mask is null:
+                    mask = Unsafe.As<RectMask>(component);
+                    break;
+                case DrawingRole.Graphic:
+                    graphics++;
+                    break;
+            }
+        }
+
+        var state = group is null ? outer : outer.Enter(group);
+        for (var i = 0; i < components.Count && graphics > 0 && state.Alpha > 0; i++)
         {
             _context.Alpha = state.Alpha;
-            if (node.Components[i] is Graphic { Enabled: true, Alpha: > 0 } graphic)
+            if (components[i] is { Role: DrawingRole.Graphic, Enabled: true } component && Unsafe.As<Graphic>(component) is { Alpha: > 0 } graphic)
                 Draw(graphic, matrix);
         }
 
-        var mask = node.FindEnabled<RectMask>();
-        if (mask is not null)
-            Clip(node.Rect, mask.Radius, matrix);
-        for (var i = 0; i < node.Children.Count; i++)
+        var children = node.ChildList;
+        if (children.Count == 0)
+            return;
+
+        // Children that the mask cuts away entirely, as those of a list scrolled out of a patch, need no walk.
+        if (mask is not null && !Clip(node.Rect, mask.Radius, matrix))
         {
-            if (node.Children[i] is { Active: true } child && child.FindEnabled<Canvas>() is null)
+            _context.Canvas.Restore();
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is { Active: true } child && !child.HasEnabledCanvas)
                 DrawTree(child, matrix, state);
         }
 
@@ -154,12 +187,14 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
             _context.Canvas.Restore();
     }
 
-    private void Clip(Rect rect, float radius, Matrix3x2 matrix)
+    /// <summary>Returns whether anything is left to draw on.</summary>
+    private bool Clip(Rect rect, float radius, Matrix3x2 matrix)
     {
         _context.Canvas.Save();
         SetMatrix(matrix);
         _clip.SetRect(rect.ToSkia(), radius, radius);
         _context.Canvas.ClipRoundRect(_clip, antialias: radius > 0);
+        return !_context.Canvas.IsClipEmpty;
     }
 
     private void Draw(Visual visual, Matrix3x2 matrix)

@@ -21,11 +21,10 @@ public readonly record struct GroupState(float Alpha, bool Interactable, bool Bl
 
     public static GroupState Of(Node? node) => node is null ? Free : Of(node.Parent).Enter(node);
 
-    internal GroupState Enter(Node node)
-    {
-        if (node.FindEnabled<CanvasGroup>() is not { } group)
-            return this;
+    internal GroupState Enter(Node node) => node.FindEnabled<CanvasGroup>() is { } group ? Enter(group) : this;
 
+    internal GroupState Enter(CanvasGroup group)
+    {
         var outer = group.IgnoreParentGroups ? Free : this;
         return new GroupState(outer.Alpha * group.Alpha, outer.Interactable && group.Interactable, outer.BlocksRaycasts && group.BlocksRaycasts);
     }

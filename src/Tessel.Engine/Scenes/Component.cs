@@ -7,6 +7,15 @@ public abstract class Component : ILifetime
     private bool _started;
     private bool _ended;
 
+    protected Component() => Role = this switch
+    {
+        Graphic => DrawingRole.Graphic,
+        CanvasGroup => DrawingRole.Group,
+        RectMask => DrawingRole.Mask,
+        Canvas => DrawingRole.Canvas,
+        _ => DrawingRole.None,
+    };
+
     public Node Node { get; internal set; } = null!;
 
     public bool Enabled
@@ -23,6 +32,9 @@ public abstract class Component : ILifetime
     public bool IsRunning { get; private set; }
 
     public bool IsDestroyed => _ended || Node is { IsDestroyed: true };
+
+    /// <summary>What the drawing walk does with this component, known once rather than tested for on every node of every drawing.</summary>
+    internal DrawingRole Role { get; }
 
     /// <summary>Whether <see cref="Update"/> and <see cref="LateUpdate"/> go on while something covers the game.</summary>
     protected internal virtual bool RunsUnderCover => false;
@@ -152,6 +164,11 @@ public abstract class Component : ILifetime
             Node.Scene!.Log.Error($"{GetType().Name} on {Node} failed in {hook}: {exception}");
         }
     }
+}
+
+internal enum DrawingRole : byte
+{
+    None, Graphic, Group, Mask, Canvas,
 }
 
 internal enum Hook

@@ -12,6 +12,9 @@ public sealed partial class Node(string name = "Node") : ILifetime
     private bool _activeSelf = true;
     private bool _destroyed;
 
+    /// <summary>How many of the components are canvases, which the drawing walk asks of every node.</summary>
+    private int _canvases;
+
     public string Name { get; set; } = name;
 
     public Node? Parent { get; private set; }
@@ -61,6 +64,28 @@ public sealed partial class Node(string name = "Node") : ILifetime
 
     internal Scene? Scene { get; private set; }
 
+    /// <summary>The lists themselves, for walks that run every frame and would pay for each call through the read-only views.</summary>
+    internal List<Node> ChildList => _children;
+
+    internal List<Component> ComponentList => _components;
+
+    internal bool HasEnabledCanvas
+    {
+        get
+        {
+            if (_canvases == 0)
+                return false;
+
+            for (var i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is { Role: DrawingRole.Canvas, Enabled: true })
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
     public void BringToFront() => SiblingIndex = int.MaxValue;
 
     public void SendToBack() => SiblingIndex = 0;
@@ -103,6 +128,7 @@ public sealed partial class Node(string name = "Node") : ILifetime
     {
         component.Node = this;
         _components.Add(component);
+        _canvases += component.Role == DrawingRole.Canvas ? 1 : 0;
         if (Scene is not null)
         {
             component.Create();
@@ -200,7 +226,11 @@ public sealed partial class Node(string name = "Node") : ILifetime
         return null;
     }
 
-    internal void Remove(Component component) => _components.Remove(component);
+    internal void Remove(Component component)
+    {
+        if (_components.Remove(component) && component.Role == DrawingRole.Canvas)
+            _canvases--;
+    }
 
     internal void Dispose()
     {

@@ -9,6 +9,10 @@ public abstract class CleanupSystem<TEntity>(Context<TEntity> context, int compo
 
     public void Cleanup()
     {
+        // Most frames end with nothing to clean up.
+        if (_group.Count == 0)
+            return;
+
         foreach (var entity in _group.GetEntities(_buffer))
         {
             if (mode == CleanupMode.DestroyEntity)

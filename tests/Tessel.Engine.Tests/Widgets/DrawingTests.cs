@@ -49,6 +49,24 @@ public sealed class DrawingTests
         Assert.All([mixed.Red, mixed.Blue], channel => Assert.InRange<int>(channel, 125, 130));
     }
 
+    [Fact]
+    public void A_mask_cuts_its_children_and_a_patch_far_from_it_still_draws_what_comes_after_it()
+    {
+        using var stage = new Stage();
+        stage.Show(Panel(
+            Panel(Panel().With(new Image { Color = Red }).Sized(400)).With(new RectMask()).Sized(200).At(Align.Left, 200),
+            Panel().With(new Image { Color = Blue }).Sized(100).At(Align.Right, -200).Out(out var badge)).Fill());
+        badge.DrawsWithinRect = true;
+        Assert.Equal((SKColors.Red, SKColors.Black), (stage.PixelAt(350, 500), stage.PixelAt(450, 500)));
+
+        badge.Scale = new Vector2(0.8f);
+        stage.Host.Step();
+        using var patched = stage.Host.Draw().Snapshot();
+        using var whole = SKImage.FromEncodedData(stage.Host.RenderPng());
+        Assert.Equal((1, 0), (stage.Host.LastPainted.Length, LargestDifference(patched, whole, tolerance: 0)));
+        Assert.Equal(SKColors.Blue, stage.PixelAt(750, 500));
+    }
+
     /// <summary>What changes in the interface in the same frame as the world moves under it, which was kept as a picture.</summary>
     public static TheoryData<string> InterfaceChanges => ["nothing", "a colour", "a node shown", "a node destroyed", "a node brought from the world", "a scaled badge"];
 

@@ -10,11 +10,12 @@ public sealed partial class AdService
     {
         ThrowIfDisposed();
         LastApplicationState = _stateProvider.GetApplicationState();
-        foreach (var set in _adSetsInEvaluationOrder)
+        for (var i = 0; i < _adSetsInEvaluationOrder.Count; i++)
         {
+            var set = _adSetsInEvaluationOrder[i];
             var rulePasses = set.RequestRule.Evaluate(LastApplicationState);
-            foreach (var unit in set.Units)
-                UpdateUnit(unit, set, rulePasses);
+            for (var j = 0; j < set.Units.Count; j++)
+                UpdateUnit(set.Units[j], set, rulePasses);
         }
 
         EvaluateReadyChanged();
@@ -68,8 +69,21 @@ public sealed partial class AdService
     /// <summary>No video is loaded while another is on screen.</summary>
     private bool CanRequest(AdUnit unit) => !(unit.Provider is IVideoAdProvider && IsVideoShowing()) && unit.Provider.CanRequestAd;
 
-    private bool IsVideoShowing() =>
-        CountUnits(null, null, static unit => unit is { Provider: IVideoAdProvider, State: AdProviderState.Showing }) > 0;
+    // Asked for each video unit on every frame, so it stops at the first that shows and walks the lists by index.
+    private bool IsVideoShowing()
+    {
+        for (var i = 0; i < _adSetsInEvaluationOrder.Count; i++)
+        {
+            var units = _adSetsInEvaluationOrder[i].Units;
+            for (var j = 0; j < units.Count; j++)
+            {
+                if (units[j] is { Provider: IVideoAdProvider, State: AdProviderState.Showing })
+                    return true;
+            }
+        }
+
+        return false;
+    }
 
     private void OnInitialized(IAdProvider provider) => _units[provider].State = AdProviderState.Initialized;
 
