@@ -52,7 +52,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private static void PrintRatio(string what, double measured, double yardstick, string unit, double? limit, double? goal = null) =>
         Print(what, measured / yardstick, "times", limit, goal, $"{measured:0.###} {unit} against {yardstick:0.###} {unit}");
 
-    /// <param name="redrawLimit">Null where something is meant to move.</param>
+    /// <param name="redrawLimit">Null where something is meant to move, which the goal for a still screen does not cover.</param>
     private static void PrintStill(WatchedProcess running, string screen, int? redrawLimit = 0)
     {
         running.WaitFor(Tour.Prefix + "still");
@@ -60,7 +60,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var share = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
         Print($"{screen}: redraws", counts[1], "", redrawLimit, detail: $"in {counts[0]} frames");
         Print($"{screen}: allocated", counts[3], "bytes", redrawLimit, detail: $"by {counts[2]} of the frames that wrote no savegame");
-        Print($"{screen}: share of a core", share, "%", 3, goal: 0.5);
+        Print($"{screen}: share of a core", share, "%", 3, goal: redrawLimit is null ? null : 0.5);
     }
 
     /// <summary>Frames of the same game without a window, which is the only way to put bare Skia beside them.</summary>
