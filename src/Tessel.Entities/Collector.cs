@@ -58,12 +58,12 @@ public sealed class Collector<TEntity>
     public void Clear()
     {
         while (Entities.RemoveFirst() is { } entity)
-            entity.Release(this);
+            entity.LetGo();
     }
 
     private void Gather(TEntity entity, IComponent component)
     {
         if (_active && Entities.Add(entity))
-            entity.RetainNew(this);
+            entity.Hold();
     }
 }

@@ -1,21 +1,56 @@
 namespace Tessel.Entities;
 
-/// <summary>The spare component instances of one context, by component index.</summary>
-internal sealed class ComponentPools(IReadOnlyList<Type> types)
+/// <summary>
+/// The spare component instances of one context, by component index. It is a small value over arrays that every copy
+/// shares: each entity keeps one, which takes two loads off the way to a spare.
+/// </summary>
+internal readonly struct ComponentPools
 {
-    private readonly Stack<ComponentSlot>?[] _spares = new Stack<ComponentSlot>?[types.Count];
-    private readonly ComponentSlot[] _flags = new ComponentSlot[types.Count];
+    private readonly IReadOnlyList<Type> _types;
+    private readonly Spares[] _spares;
+    private readonly ComponentSlot[] _flags;
 
-    public IComponent Rent(int index) => _spares[index] is { Count: > 0 } spares ? spares.Pop().Component! : Create(index);
+    public ComponentPools(IReadOnlyList<Type> types)
+    {
+        _types = types;
+        _spares = new Spares[types.Count];
+        _flags = new ComponentSlot[types.Count];
+    }
+
+    public IComponent Rent(int index)
+    {
+        ref var spares = ref _spares[index];
+        if (spares.Count == 0)
+            return Create(index);
+
+        // The place is left as it is: the instance will most often come back to it, and storing the same reference
+        // again is then skipped.
+        return spares.Items[--spares.Count].Component!;
+    }
 
     /// <summary>A flag has no state, so one instance serves every entity.</summary>
     public IComponent Flag(int index) => _flags[index].Component ??= Create(index);
 
     public void Return(int index, IComponent component)
     {
-        if (!ReferenceEquals(component, _flags[index].Component))
-            (_spares[index] ??= []).Push(new ComponentSlot { Component = component });
+        if (ReferenceEquals(component, _flags[index].Component))
+            return;
+
+        ref var spares = ref _spares[index];
+        if (spares.Items is null || spares.Count == spares.Items.Length)
+            Array.Resize(ref spares.Items, Math.Max(4, 2 * spares.Count));
+
+        ref var place = ref spares.Items[spares.Count++];
+        if (!ReferenceEquals(place.Component, component))
+            place.Component = component;
     }
 
-    private IComponent Create(int index) => (IComponent)Activator.CreateInstance(types[index])!;
+    private IComponent Create(int index) => (IComponent)Activator.CreateInstance(_types[index])!;
+
+    /// <summary>A stack of one component's spares: those below the count are free, those above it are stale.</summary>
+    private struct Spares
+    {
+        public ComponentSlot[] Items;
+        public int Count;
+    }
 }

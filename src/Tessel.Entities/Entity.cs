@@ -5,8 +5,10 @@ public abstract class Entity : IEntity
 {
     private OwnerSlot[] _owners = new OwnerSlot[2];
     private int _ownerCount;
-    private ComponentSlot[] _components = [];
+    private int _holds;
+    private Place[] _components = [];
     private Context _context = null!;
+    private ComponentPools _pools;
 
     /// <inheritdoc/>
     public bool IsEnabled { get; private set; }
@@ -14,24 +16,29 @@ public abstract class Entity : IEntity
     /// <summary>How many entities the context had made before this one.</summary>
     public int CreationIndex { get; private set; }
 
-    public int RetainCount => _ownerCount;
+    public int RetainCount => _ownerCount + _holds;
 
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
 
-    public bool IsEmpty => Array.TrueForAll(_components, static slot => slot.Component is null);
+    public bool IsEmpty => Array.TrueForAll(_components, static place => !place.Present);
 
-    public bool HasComponent(int index) => _components[index].Component is not null;
+    public bool HasComponent(int index) => _components[index].Present;
 
-    public IComponent GetComponent(int index) => _components[index].Component ?? throw Missing("read", index);
+    public IComponent GetComponent(int index)
+    {
+        ref var place = ref _components[index];
+        return place.Present ? place.Component! : throw Missing("read", index);
+    }
 
     public void AddComponent(int index, IComponent component)
     {
         RequireEnabled("add", index);
-        if (HasComponent(index))
+        ref var place = ref _components[index];
+        if (place.Present)
             throw Present(index);
 
-        _components[index].Component = component;
+        place.Put(component);
         _context.ComponentChanged(this, index, component);
     }
 
@@ -39,8 +46,9 @@ public abstract class Entity : IEntity
     public void ReplaceComponent(int index, IComponent component)
     {
         RequireEnabled("replace", index);
-        var previous = _components[index].Component;
-        _components[index].Component = component;
+        ref var place = ref _components[index];
+        var previous = place.Present ? place.Component : null;
+        place.Put(component);
         if (previous is null)
         {
             _context.ComponentChanged(this, index, component);
@@ -49,13 +57,14 @@ public abstract class Entity : IEntity
 
         _context.ComponentReplaced(this, index, previous, component);
         if (!ReferenceEquals(previous, component))
-            _context.Pools.Return(index, previous);
+            _pools.Return(index, previous);
     }
 
     public void RemoveComponent(int index)
     {
         RequireEnabled("remove", index);
-        Detach(index, _components[index].Component ?? throw Missing("remove", index));
+        ref var place = ref _components[index];
+        Detach(index, place.Present ? place.Component! : throw Missing("remove", index));
     }
 
     /// <inheritdoc/>
@@ -68,7 +77,7 @@ public abstract class Entity : IEntity
         IsEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index].Component is { } component)
+            if (_components[index] is { Present: true, Component: { } component })
                 Detach(index, component);
         }
 
@@ -81,12 +90,6 @@ public abstract class Entity : IEntity
         if (IndexOfOwner(owner) >= 0)
             throw new EntityException($"{owner} already retains {this}.", "Retain an entity once for each owner.");
 
-        RetainNew(owner);
-    }
-
-    /// <summary>For an owner that keeps its own set of the entities it retains, and so knows that this one is new to it.</summary>
-    internal void RetainNew(object owner)
-    {
         if (_ownerCount == _owners.Length)
             Array.Resize(ref _owners, 2 * _ownerCount);
 
@@ -101,7 +104,19 @@ public abstract class Entity : IEntity
 
         _owners[position] = _owners[--_ownerCount];
         _owners[_ownerCount] = default;
-        if (_ownerCount == 0)
+        if (_ownerCount + _holds == 0)
+            _context.Recycle(this);
+    }
+
+    /// <summary>
+    /// Retains the entity for an owner that keeps its own set of the entities it holds. That set is the record of who
+    /// holds what, so the entity only counts such owners, and the owner lets go once for each hold.
+    /// </summary>
+    internal void Hold() => _holds++;
+
+    internal void LetGo()
+    {
+        if (--_holds + _ownerCount == 0)
             _context.Recycle(this);
     }
 
@@ -114,7 +129,8 @@ public abstract class Entity : IEntity
     internal void Attach(Context context, int slot)
     {
         _context = context;
-        _components = new ComponentSlot[context.ComponentNames.Count];
+        _pools = context.Pools;
+        _components = new Place[context.ComponentNames.Count];
         Slot = slot;
     }
 
@@ -125,7 +141,7 @@ public abstract class Entity : IEntity
     }
 
     /// <summary>An instance to fill and add. It may hold stale values, so every field must be set.</summary>
-    protected IComponent RentComponent(int index) => _context.Pools.Rent(index);
+    protected IComponent RentComponent(int index) => _pools.Rent(index);
 
     protected void SetFlag(int index, bool value)
     {
@@ -134,7 +150,7 @@ public abstract class Entity : IEntity
 
         if (value)
         {
-            AddComponent(index, _context.Pools.Flag(index));
+            AddComponent(index, _pools.Flag(index));
         }
         else
         {
@@ -184,9 +200,9 @@ public abstract class Entity : IEntity
 
     private void Detach(int index, IComponent component)
     {
-        _components[index].Component = null;
+        _components[index].Present = false;
         _context.ComponentChanged(this, index, component);
-        _context.Pools.Return(index, component);
+        _pools.Return(index, component);
     }
 
     private int IndexOfOwner(object owner)
@@ -214,6 +230,25 @@ public abstract class Entity : IEntity
         new($"Cannot {verb} {NameOf(index)}: {this} does not have it.", "Check that the entity has the component first.");
 
     private string NameOf(int index) => _context.ComponentNames[index];
+
+    /// <summary>
+    /// A component's place. It keeps the last instance after the component goes: instances come back from the pool to the
+    /// entities that had them most of the time, and an instance that is already in place needs no store, so no write barrier.
+    /// Like an owner's place, it takes a store without the type check that an array of an interface costs.
+    /// </summary>
+    private struct Place
+    {
+        public IComponent? Component;
+        public bool Present;
+
+        public void Put(IComponent component)
+        {
+            if (!ReferenceEquals(Component, component))
+                Component = component;
+
+            Present = true;
+        }
+    }
 
     /// <summary>An owner's place, which like a component's takes a store without a type check.</summary>
     private struct OwnerSlot

@@ -6,6 +6,10 @@ namespace Tessel.Entities;
 /// Entities of one context in the order in which they joined: a linked list laid over an array with one place for each entity object.
 /// It never hashes or compares an entity, whose equality belongs to the game and changes when it gets its id.
 /// </summary>
+/// <remarks>
+/// A place keeps its object after the entity leaves, since an object never changes places: joining again stores no
+/// reference, and so costs no write barrier.
+/// </remarks>
 public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
     where TEntity : Entity
 {
@@ -21,7 +25,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
 
     public TEntity? First => _links[_links[0].Next].Member;
 
-    public bool Contains(TEntity entity) => PlaceOf(entity) < _links.Length && ReferenceEquals(_links[PlaceOf(entity)].Member, entity);
+    public bool Contains(TEntity entity) => IsMember(PlaceOf(entity), entity);
 
     /// <summary>Fills the caller's list with the members, for a walk that changes them.</summary>
     public List<TEntity> CopyTo(List<TEntity> buffer)
@@ -44,40 +48,60 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
         var place = PlaceOf(entity);
         if (place >= _links.Length)
             Array.Resize(ref _links, Math.Max(place + 1, _links.Length * 2));
-        else if (ReferenceEquals(_links[place].Member, entity))
+
+        var links = _links;
+        ref var link = ref links[place];
+        if (link.In)
             return false;
 
-        var last = _links[0].Previous;
-        _links[place] = new Link { Member = entity, Previous = last };
-        _links[last].Next = place;
-        _links[0].Previous = place;
+        link.Member ??= entity;
+        link.In = true;
+        var last = links[0].Previous;
+        link.Previous = last;
+        link.Next = 0;
+        links[last].Next = place;
+        links[0].Previous = place;
         Count++;
         _version++;
         return true;
     }
 
-    internal bool Remove(TEntity entity) => Contains(entity) && Unlink(PlaceOf(entity));
+    internal bool Remove(TEntity entity)
+    {
+        var place = PlaceOf(entity);
+        if (!IsMember(place, entity))
+            return false;
+
+        Unlink(place);
+        return true;
+    }
 
     /// <summary>Takes the member of longest standing out, if there is one.</summary>
     internal TEntity? RemoveFirst()
     {
         var place = _links[0].Next;
-        var first = _links[place].Member;
-        if (first is not null)
-            Unlink(place);
+        if (place == 0)
+            return null;
 
-        return first;
+        Unlink(place);
+        return _links[place].Member;
     }
 
-    private bool Unlink(int place)
+    private bool IsMember(int place, TEntity entity)
     {
-        ref var link = ref _links[place];
-        _links[link.Previous].Next = link.Next;
-        _links[link.Next].Previous = link.Previous;
-        link = default;
+        var links = _links;
+        return (uint)place < (uint)links.Length && links[place].In && ReferenceEquals(links[place].Member, entity);
+    }
+
+    private void Unlink(int place)
+    {
+        var links = _links;
+        ref var link = ref links[place];
+        links[link.Previous].Next = link.Next;
+        links[link.Next].Previous = link.Previous;
+        link.In = false;
         Count--;
         _version++;
-        return true;
     }
 
     private static int PlaceOf(TEntity entity) => entity.Slot + 1;
@@ -111,6 +135,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
     private struct Link
     {
         public TEntity? Member;
+        public bool In;
         public int Previous;
         public int Next;
     }
