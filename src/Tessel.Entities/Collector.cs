@@ -55,11 +55,7 @@ public sealed class Collector<TEntity>
         Clear();
     }
 
-    public void Clear()
-    {
-        while (Entities.RemoveFirst() is { } entity)
-            entity.LetGo();
-    }
+    public void Clear() => Entities.LetGoOfAll();
 
     private void Gather(TEntity entity, IComponent component)
     {

@@ -37,12 +37,19 @@ internal readonly struct ComponentPools
             return;
 
         ref var spares = ref _spares[index];
-        if (spares.Items is null || spares.Count == spares.Items.Length)
-            Array.Resize(ref spares.Items, Math.Max(4, 2 * spares.Count));
+        var items = spares.Items;
+        if (items is null || spares.Count == items.Length)
+            items = Grow(ref spares);
 
-        ref var place = ref spares.Items[spares.Count++];
+        ref var place = ref items[spares.Count++];
         if (!ReferenceEquals(place.Component, component))
             place.Component = component;
+    }
+
+    private static ComponentSlot[] Grow(ref Spares spares)
+    {
+        Array.Resize(ref spares.Items, Math.Max(4, 2 * spares.Count));
+        return spares.Items;
     }
 
     private IComponent Create(int index) => (IComponent)Activator.CreateInstance(_types[index])!;

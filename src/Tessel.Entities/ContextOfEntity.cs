@@ -109,12 +109,17 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
         {
             if (sole.Review(changed, out var isMember))
                 sole.Announce(changed, component, isMember);
-            return;
         }
+        else if (watchers.All is { } groups)
+        {
+            Announce(groups, changed, component);
+        }
+    }
 
-        if (watchers.All is not { } groups)
-            return;
-
+    /// <summary>Kept out of the path of one group, which it would burden with the saving of registers that a loop needs.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Announce(Group<TEntity>[] groups, TEntity changed, IComponent component)
+    {
         // Every group is brought up to date before any is announced, so that no handler sees a stale one.
         var first = _announcements.Count;
         foreach (var group in groups)
