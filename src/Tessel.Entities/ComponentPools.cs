@@ -1,20 +1,18 @@
 namespace Tessel.Entities;
 
 /// <summary>
-/// The spare component instances of one context, by component index. It is a small value over arrays that every copy
+/// The spare component instances of one context, by component index. It is a small value over an array that every copy
 /// shares: each entity keeps one, which takes two loads off the way to a spare.
 /// </summary>
 internal readonly struct ComponentPools
 {
     private readonly IReadOnlyList<Type> _types;
     private readonly Spares[] _spares;
-    private readonly ComponentSlot[] _flags;
 
     public ComponentPools(IReadOnlyList<Type> types)
     {
         _types = types;
         _spares = new Spares[types.Count];
-        _flags = new ComponentSlot[types.Count];
     }
 
     public IComponent Rent(int index)
@@ -29,14 +27,14 @@ internal readonly struct ComponentPools
     }
 
     /// <summary>A flag has no state, so one instance serves every entity.</summary>
-    public IComponent Flag(int index) => _flags[index].Component ??= Create(index);
+    public IComponent Flag(int index) => _spares[index].Flag ??= Create(index);
 
     public void Return(int index, IComponent component)
     {
-        if (ReferenceEquals(component, _flags[index].Component))
+        ref var spares = ref _spares[index];
+        if (ReferenceEquals(component, spares.Flag))
             return;
 
-        ref var spares = ref _spares[index];
         var items = spares.Items;
         if (items is null || spares.Count == items.Length)
             items = Grow(ref spares);
@@ -54,10 +52,14 @@ internal readonly struct ComponentPools
 
     private IComponent Create(int index) => (IComponent)Activator.CreateInstance(_types[index])!;
 
-    /// <summary>A stack of one component's spares: those below the count are free, those above it are stale.</summary>
+    /// <summary>
+    /// A stack of one component's spares: those below the count are free, those above it are stale. A flag's one
+    /// instance is never among them.
+    /// </summary>
     private struct Spares
     {
         public ComponentSlot[] Items;
         public int Count;
+        public IComponent? Flag;
     }
 }

@@ -6,7 +6,8 @@ public abstract class Entity : IEntity
     private OwnerSlot[] _owners = new OwnerSlot[2];
     private int _ownerCount;
     private int _holds;
-    private Place[] _components = [];
+    private ComponentSlot[] _components = [];
+    private ulong[] _present = [];
     private Context _context = null!;
     private ComponentPools _pools;
 
@@ -21,24 +22,22 @@ public abstract class Entity : IEntity
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
 
-    public bool IsEmpty => Array.TrueForAll(_components, static place => !place.Present);
+    public bool IsEmpty => Array.TrueForAll(_present, static bits => bits == 0);
 
-    public bool HasComponent(int index) => _components[index].Present;
+    public bool HasComponent(int index) => (_present[index >> 6] & (1UL << index)) != 0;
 
     public IComponent GetComponent(int index)
     {
-        ref var place = ref _components[index];
-        return place.Present ? place.Component! : throw Missing("read", index);
+        return HasComponent(index) ? _components[index].Component! : throw Missing("read", index);
     }
 
     public void AddComponent(int index, IComponent component)
     {
         RequireEnabled("add", index);
-        ref var place = ref _components[index];
-        if (place.Present)
+        if (HasComponent(index))
             throw Present(index);
 
-        place.Put(component);
+        Put(index, component);
         _context.ComponentChanged(this, index, component);
     }
 
@@ -46,9 +45,8 @@ public abstract class Entity : IEntity
     public void ReplaceComponent(int index, IComponent component)
     {
         RequireEnabled("replace", index);
-        ref var place = ref _components[index];
-        var previous = place.Present ? place.Component : null;
-        place.Put(component);
+        var previous = HasComponent(index) ? _components[index].Component : null;
+        Put(index, component);
         if (previous is null)
         {
             _context.ComponentChanged(this, index, component);
@@ -63,8 +61,7 @@ public abstract class Entity : IEntity
     public void RemoveComponent(int index)
     {
         RequireEnabled("remove", index);
-        ref var place = ref _components[index];
-        Detach(index, place.Present ? place.Component! : throw Missing("remove", index));
+        Detach(index, HasComponent(index) ? _components[index].Component! : throw Missing("remove", index));
     }
 
     /// <inheritdoc/>
@@ -77,8 +74,8 @@ public abstract class Entity : IEntity
         IsEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index] is { Present: true, Component: { } component })
-                Detach(index, component);
+            if (HasComponent(index))
+                Detach(index, _components[index].Component!);
         }
 
         _context.Retire(this);
@@ -130,7 +127,8 @@ public abstract class Entity : IEntity
     {
         _context = context;
         _pools = context.Pools;
-        _components = new Place[context.ComponentNames.Count];
+        _components = new ComponentSlot[context.ComponentNames.Count];
+        _present = new ulong[(context.ComponentNames.Count + 63) / 64];
         Slot = slot;
     }
 
@@ -198,9 +196,23 @@ public abstract class Entity : IEntity
         ReplaceComponent(index, component);
     }
 
+    /// <summary>
+    /// A component's place keeps its last instance after the component goes, and a bit says whether it is there. Instances
+    /// come back from the pool to the entities that had them most of the time, and one that is already in place needs no
+    /// store, so no write barrier.
+    /// </summary>
+    private void Put(int index, IComponent component)
+    {
+        ref var place = ref _components[index].Component;
+        if (!ReferenceEquals(place, component))
+            place = component;
+
+        _present[index >> 6] |= 1UL << index;
+    }
+
     private void Detach(int index, IComponent component)
     {
-        _components[index].Present = false;
+        _present[index >> 6] &= ~(1UL << index);
         _context.ComponentChanged(this, index, component);
         _pools.Return(index, component);
     }
@@ -230,25 +242,6 @@ public abstract class Entity : IEntity
         new($"Cannot {verb} {NameOf(index)}: {this} does not have it.", "Check that the entity has the component first.");
 
     private string NameOf(int index) => _context.ComponentNames[index];
-
-    /// <summary>
-    /// A component's place. It keeps the last instance after the component goes: instances come back from the pool to the
-    /// entities that had them most of the time, and an instance that is already in place needs no store, so no write barrier.
-    /// Like an owner's place, it takes a store without the type check that an array of an interface costs.
-    /// </summary>
-    private struct Place
-    {
-        public IComponent? Component;
-        public bool Present;
-
-        public void Put(IComponent component)
-        {
-            if (!ReferenceEquals(Component, component))
-                Component = component;
-
-            Present = true;
-        }
-    }
 
     /// <summary>An owner's place, which like a component's takes a store without a type check.</summary>
     private struct OwnerSlot

@@ -103,6 +103,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
     }
 
     /// <summary>Empties the set, and lets go of each member's hold on the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void LetGoOfAll()
     {
         if (Count == 0)
