@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Entities;
 
 /// <summary>
@@ -29,6 +31,7 @@ internal readonly struct ComponentPools
     /// <summary>A flag has no state, so one instance serves every entity.</summary>
     public IComponent Flag(int index) => _spares[index].Flag ??= Create(index);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Return(int index, IComponent component)
     {
         ref var spares = ref _spares[index];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Entities;
 
 /// <summary>A row of component slots. Game code uses the generated accessors; the calls by index are what those rest on.</summary>
@@ -26,10 +28,7 @@ public abstract class Entity : IEntity
 
     public bool HasComponent(int index) => (_present[index >> 6] & (1UL << index)) != 0;
 
-    public IComponent GetComponent(int index)
-    {
-        return HasComponent(index) ? _components[index].Component! : throw Missing("read", index);
-    }
+    public IComponent GetComponent(int index) => HasComponent(index) ? _components[index].Component! : throw Missing("read", index);
 
     public void AddComponent(int index, IComponent component)
     {
@@ -210,6 +209,7 @@ public abstract class Entity : IEntity
         _present[index >> 6] |= 1UL << index;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Detach(int index, IComponent component)
     {
         _present[index >> 6] &= ~(1UL << index);

@@ -51,6 +51,8 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    // Add and Remove are inlined into the paths of every component change, where a call costs a save of registers.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Add(TEntity entity)
     {
         var (slot, positions) = (entity.Slot, _positions);
@@ -70,6 +72,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Remove(TEntity entity)
     {
         var position = PositionOf(entity);
@@ -138,6 +141,7 @@ public sealed class EntitySet<TEntity> : IReadOnlyCollection<TEntity>
         return Add(entity);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int PositionOf(TEntity entity)
     {
         var (slot, positions) = (entity.Slot, _positions);
