@@ -25,7 +25,7 @@ internal readonly struct ComponentPools
 
         // The place is left as it is: the instance will most often come back to it, and storing the same reference
         // again is then skipped.
-        return spares.Items[--spares.Count].Component!;
+        return spares.Items![--spares.Count].Component!;
     }
 
     /// <summary>A flag has no state, so one instance serves every entity.</summary>
@@ -61,7 +61,7 @@ internal readonly struct ComponentPools
     /// </summary>
     private struct Spares
     {
-        public ComponentSlot[] Items;
+        public ComponentSlot[]? Items;
         public int Count;
         public IComponent? Flag;
     }

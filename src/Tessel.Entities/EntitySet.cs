@@ -5,7 +5,7 @@ namespace Tessel.Entities;
 
 /// <summary>
 /// Entities of one context in the order in which they joined. They stand in a row in which a leaver leaves a gap, and a
-/// table by entity object says where each member stands; the row closes its gaps when it runs out of room.
+/// table by entity slot says where each member stands; the row closes its gaps when it runs out of room.
 /// It never hashes or compares an entity, whose equality belongs to the game and changes when it gets its id.
 /// </summary>
 /// <remarks>
