@@ -55,15 +55,11 @@ public sealed class Collector<TEntity>
         Clear();
     }
 
-    public void Clear()
-    {
-        while (Entities.RemoveFirst() is { } entity)
-            entity.Release(this);
-    }
+    public void Clear() => Entities.LetGoOfAll();
 
     private void Gather(TEntity entity, IComponent component)
     {
         if (_active && Entities.Add(entity))
-            entity.RetainNew(this);
+            entity.Hold();
     }
 }

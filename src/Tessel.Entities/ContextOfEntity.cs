@@ -11,7 +11,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
     private readonly EntitySet<TEntity> _reusable = new();
     private readonly Dictionary<Matcher<TEntity>, Group<TEntity>> _groups = [];
     private readonly Group<TEntity>?[] _holdersByComponent = new Group<TEntity>?[componentNames.Count];
-    private readonly Group<TEntity>[]?[] _watchersByComponent = new Group<TEntity>[]?[componentNames.Count];
+    private readonly Watchers[] _watchersByComponent = new Watchers[componentNames.Count];
     private readonly Dictionary<string, object> _indices = [];
 
     // A stack: a handler may change further components, and those announcements finish before the outer ones go on.
@@ -60,7 +60,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
             group.Review(entity, out _);
 
         foreach (var index in matcher.Indices)
-            _watchersByComponent[index] = [.. _watchersByComponent[index] ?? [], group];
+            _watchersByComponent[index].Add(group);
 
         return group;
     }
@@ -99,20 +99,27 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
 
     internal override void ComponentChanged(Entity entity, int index, IComponent component)
     {
-        if (_watchersByComponent[index] is not { } groups)
-            return;
+        ref var watchers = ref _watchersByComponent[index];
 
         // Only this context's own entities report here. The checked cast would cost a type lookup on every add and remove.
         var changed = Unsafe.As<TEntity>(entity);
 
         // One group needs no queue of announcements to keep others from seeing it stale.
-        if (groups.Length == 1)
+        if (watchers.Sole is { } sole)
         {
-            if (groups[0].Review(changed, out var isMember))
-                groups[0].Announce(changed, component, isMember);
-            return;
+            if (sole.Review(changed, out var isMember))
+                sole.Announce(changed, component, isMember);
         }
+        else if (watchers.All is { } groups)
+        {
+            Announce(groups, changed, component);
+        }
+    }
 
+    /// <summary>Kept out of the path of one group, which it would burden with the saving of registers that a loop needs.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Announce(Group<TEntity>[] groups, TEntity changed, IComponent component)
+    {
         // Every group is brought up to date before any is announced, so that no handler sees a stale one.
         var first = _announcements.Count;
         foreach (var group in groups)
@@ -136,7 +143,7 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
     internal override void ComponentReplaced(Entity entity, int index, IComponent previous, IComponent current)
     {
         var changed = Unsafe.As<TEntity>(entity);
-        foreach (var group in _watchersByComponent[index] ?? [])
+        foreach (var group in _watchersByComponent[index].All ?? [])
         {
             if (group.Contains(changed))
             {
@@ -186,6 +193,19 @@ public abstract class Context<TEntity>(string name, IReadOnlyList<string> compon
         else if (holder is null)
         {
             CreateEntity().AddComponent(index, Pools.Flag(index));
+        }
+    }
+
+    /// <summary>The groups that a component's coming and going concerns, with the most common case of one kept apart.</summary>
+    private struct Watchers
+    {
+        public Group<TEntity>[]? All;
+        public Group<TEntity>? Sole;
+
+        public void Add(Group<TEntity> group)
+        {
+            All = [.. All ?? [], group];
+            Sole = All.Length == 1 ? group : null;
         }
     }
 }

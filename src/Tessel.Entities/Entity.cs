@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Entities;
 
 /// <summary>A row of component slots. Game code uses the generated accessors; the calls by index are what those rest on.</summary>
@@ -5,8 +7,11 @@ public abstract class Entity : IEntity
 {
     private OwnerSlot[] _owners = new OwnerSlot[2];
     private int _ownerCount;
+    private int _holds;
     private ComponentSlot[] _components = [];
+    private ulong[] _present = [];
     private Context _context = null!;
+    private ComponentPools _pools;
 
     /// <inheritdoc/>
     public bool IsEnabled { get; private set; }
@@ -14,16 +19,16 @@ public abstract class Entity : IEntity
     /// <summary>How many entities the context had made before this one.</summary>
     public int CreationIndex { get; private set; }
 
-    public int RetainCount => _ownerCount;
+    public int RetainCount => _ownerCount + _holds;
 
     /// <summary>This object's number in its context. It is dense and survives reuse, so sets can be plain arrays.</summary>
     internal int Slot { get; private set; }
 
-    public bool IsEmpty => Array.TrueForAll(_components, static slot => slot.Component is null);
+    public bool IsEmpty => Array.TrueForAll(_present, static bits => bits == 0);
 
-    public bool HasComponent(int index) => _components[index].Component is not null;
+    public bool HasComponent(int index) => (_present[index >> 6] & (1UL << index)) != 0;
 
-    public IComponent GetComponent(int index) => _components[index].Component ?? throw Missing("read", index);
+    public IComponent GetComponent(int index) => HasComponent(index) ? _components[index].Component! : throw Missing("read", index);
 
     public void AddComponent(int index, IComponent component)
     {
@@ -31,7 +36,7 @@ public abstract class Entity : IEntity
         if (HasComponent(index))
             throw Present(index);
 
-        _components[index].Component = component;
+        Put(index, component);
         _context.ComponentChanged(this, index, component);
     }
 
@@ -39,8 +44,8 @@ public abstract class Entity : IEntity
     public void ReplaceComponent(int index, IComponent component)
     {
         RequireEnabled("replace", index);
-        var previous = _components[index].Component;
-        _components[index].Component = component;
+        var previous = HasComponent(index) ? _components[index].Component : null;
+        Put(index, component);
         if (previous is null)
         {
             _context.ComponentChanged(this, index, component);
@@ -49,13 +54,13 @@ public abstract class Entity : IEntity
 
         _context.ComponentReplaced(this, index, previous, component);
         if (!ReferenceEquals(previous, component))
-            _context.Pools.Return(index, previous);
+            _pools.Return(index, previous);
     }
 
     public void RemoveComponent(int index)
     {
         RequireEnabled("remove", index);
-        Detach(index, _components[index].Component ?? throw Missing("remove", index));
+        Detach(index, HasComponent(index) ? _components[index].Component! : throw Missing("remove", index));
     }
 
     /// <inheritdoc/>
@@ -68,8 +73,8 @@ public abstract class Entity : IEntity
         IsEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index].Component is { } component)
-                Detach(index, component);
+            if (HasComponent(index))
+                Detach(index, _components[index].Component!);
         }
 
         _context.Retire(this);
@@ -81,12 +86,6 @@ public abstract class Entity : IEntity
         if (IndexOfOwner(owner) >= 0)
             throw new EntityException($"{owner} already retains {this}.", "Retain an entity once for each owner.");
 
-        RetainNew(owner);
-    }
-
-    /// <summary>For an owner that keeps its own set of the entities it retains, and so knows that this one is new to it.</summary>
-    internal void RetainNew(object owner)
-    {
         if (_ownerCount == _owners.Length)
             Array.Resize(ref _owners, 2 * _ownerCount);
 
@@ -101,7 +100,19 @@ public abstract class Entity : IEntity
 
         _owners[position] = _owners[--_ownerCount];
         _owners[_ownerCount] = default;
-        if (_ownerCount == 0)
+        if (_ownerCount + _holds == 0)
+            _context.Recycle(this);
+    }
+
+    /// <summary>
+    /// Retains the entity for an owner that keeps its own set of the entities it holds. That set is the record of who
+    /// holds what, so the entity only counts such owners, and the owner lets go once for each hold.
+    /// </summary>
+    internal void Hold() => _holds++;
+
+    internal void LetGo()
+    {
+        if (--_holds + _ownerCount == 0)
             _context.Recycle(this);
     }
 
@@ -114,7 +125,9 @@ public abstract class Entity : IEntity
     internal void Attach(Context context, int slot)
     {
         _context = context;
+        _pools = context.Pools;
         _components = new ComponentSlot[context.ComponentNames.Count];
+        _present = new ulong[(context.ComponentNames.Count + 63) / 64];
         Slot = slot;
     }
 
@@ -125,7 +138,7 @@ public abstract class Entity : IEntity
     }
 
     /// <summary>An instance to fill and add. It may hold stale values, so every field must be set.</summary>
-    protected IComponent RentComponent(int index) => _context.Pools.Rent(index);
+    protected IComponent RentComponent(int index) => _pools.Rent(index);
 
     protected void SetFlag(int index, bool value)
     {
@@ -134,7 +147,7 @@ public abstract class Entity : IEntity
 
         if (value)
         {
-            AddComponent(index, _context.Pools.Flag(index));
+            AddComponent(index, _pools.Flag(index));
         }
         else
         {
@@ -182,11 +195,26 @@ public abstract class Entity : IEntity
         ReplaceComponent(index, component);
     }
 
+    /// <summary>
+    /// A component's place keeps its last instance after the component goes, and a bit says whether it is there. Instances
+    /// come back from the pool to the entities that had them most of the time, and one that is already in place needs no
+    /// store, so no write barrier.
+    /// </summary>
+    private void Put(int index, IComponent component)
+    {
+        ref var place = ref _components[index].Component;
+        if (!ReferenceEquals(place, component))
+            place = component;
+
+        _present[index >> 6] |= 1UL << index;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Detach(int index, IComponent component)
     {
-        _components[index].Component = null;
+        _present[index >> 6] &= ~(1UL << index);
         _context.ComponentChanged(this, index, component);
-        _context.Pools.Return(index, component);
+        _pools.Return(index, component);
     }
 
     private int IndexOfOwner(object owner)

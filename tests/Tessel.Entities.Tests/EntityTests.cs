@@ -16,6 +16,11 @@ public sealed class EntityTests
         Assert.Contains("Name", Assert.Throws<EntityException>(() => entity.name).Message);
         Assert.Contains("Name", Assert.Throws<EntityException>(entity.RemoveName).Message);
         Assert.Equal(1, entity.health.Value);
+
+        // A removed component is gone, although its place still knows the instance that it had.
+        entity.RemoveHealth();
+        Assert.Contains("Health", Assert.Throws<EntityException>(() => entity.health).Message);
+        Assert.True(entity.IsEmpty);
     }
 
     [Fact]

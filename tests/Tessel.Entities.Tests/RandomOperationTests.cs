@@ -69,6 +69,8 @@ public sealed class RandomOperationTests
         public void Check()
         {
             Assert.True(_alive.SequenceEqual(_game.GetEntities()));
+            var healths = _alive.Where(entity => entity.hasHealth).Select(entity => entity.health).ToList();
+            Assert.Equal(healths.Count, healths.Distinct(ReferenceEqualityComparer.Instance).Count());
             Assert.All(Keys, key => Assert.Same(Named(key), _game.GetEntityWithName(key)));
             foreach (var (query, members) in _expected)
             {
