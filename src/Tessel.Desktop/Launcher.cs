@@ -78,26 +78,34 @@ internal static class Launcher
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
     private static Opened? Open(string[] arguments, IContent content)
     {
-        // Most launches have no arguments, and need not wait for the parser to load.
-        var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
+        var options = Options.Parse(arguments);
         if (options is null)
             return null;
 
         var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
         var dataLock = Lock(dataDirectory);
+        Task<StandInSet>? standIns = null;
         try
         {
             var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
             surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
             var log = surroundings.Log;
             AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
+            // They read their files while the backend, the window and the engine are made.
+            standIns = OnThreadOfItsOwn(() =>
+            {
+                var made = new StandInSet(surroundings);
+                // The first request of the game asks who is signed in, on the main thread.
+                _ = made.SignIn.Auth.CurrentUser;
+                return made;
+            });
             // A new player's built-in server starts while the window opens; a known player's waits for the game.
             var backend = OpenBackend(options, dataDirectory, surroundings);
-            // They read their files while the window and the engine are made.
-            return new Opened(options, dataLock, surroundings, backend, OnThreadOfItsOwn(() => new StandInSet(surroundings)));
+            return new Opened(options, dataLock, surroundings, backend, standIns);
         }
         catch
         {
+            _ = standIns?.ContinueWith(made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             dataLock.Dispose();
             throw;
         }

@@ -1,6 +1,7 @@
 using Tessel.Ads.Configuration;
 using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
+using Tessel.App.Formatting;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
@@ -17,10 +18,26 @@ public static class GameWarmup
 {
     public static void Start(IContent content)
     {
-        _ = Task.Run(() => BakedAdConfigurationLoader.Load(content));
+        _ = Task.Run(() =>
+        {
+            BakedAdConfigurationLoader.Load(content);
+            PrepareRequests();
+        });
         _ = Task.Run(DescribeConfiguration);
         _ = Task.Run(WriteAndReadSavegame);
-        _ = Task.Run(LoadTypes);
+        _ = Task.Run(() =>
+        {
+            LoadTypes();
+            NumberStyle.Warm();
+        });
+    }
+
+    /// <summary>Syncing sends the first request, whose client and headers are made on the main thread.</summary>
+    private static void PrepareRequests()
+    {
+        using var client = new System.Net.Http.HttpClient(new SocketsHttpHandler { UseProxy = false });
+        client.DefaultRequestHeaders.TryAddWithoutValidation("Accept-Language", "en");
+        client.DefaultRequestHeaders.Remove("Accept-Language");
     }
 
     private static void DescribeConfiguration()

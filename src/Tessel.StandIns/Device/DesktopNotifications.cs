@@ -109,10 +109,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <param name="after">Leaves the start of the game the machine to itself for a while.</param>
     public Task ConnectDesktop(string? busAddress = null, TimeSpan after = default)
     {
-        var address = busAddress ?? DBusAddress.Session;
         var openLabel = StringTables.Current.Get("Notifications", "Open");
         return Task.Run(async () =>
         {
+            // Finding the session bus may ask the display, which takes a while the launch need not wait for.
+            var address = busAddress ?? DBusAddress.Session;
             await Task.Delay(after, Clock);
             Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log);
         });

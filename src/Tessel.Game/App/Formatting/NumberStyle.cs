@@ -5,6 +5,12 @@ namespace Tessel.App.Formatting;
 /// <summary>How numbers are written for one language and country; either may be unknown.</summary>
 public sealed class NumberStyle(string? locale, string? country)
 {
+    /// <summary>
+    /// Listing them asks the system about every culture that it knows, which takes milliseconds, and the list does not change while
+    /// the program runs.
+    /// </summary>
+    private static readonly Lazy<CultureInfo[]> SpecificCultures = new(() => CultureInfo.GetCultures(CultureTypes.SpecificCultures));
+
     private readonly NumberSuffixes _suffixes = NumberSuffixes.Find(locale?.Split('-')[0]) ?? NumberSuffixes.English;
 
     /// <summary>The language's culture with the number rules of the country.</summary>
@@ -28,6 +34,9 @@ public sealed class NumberStyle(string? locale, string? country)
         return sign + number + (tier == 0 ? "" : _suffixes.Separator + _suffixes[tier]);
     }
 
+    /// <summary>Lists the cultures on the calling thread, for a worker to do before the first number is written.</summary>
+    public static void Warm() => _ = SpecificCultures.Value;
+
     private static CultureInfo BuildCulture(string? locale, string? country)
     {
         var language = FindCulture(locale);
@@ -46,7 +55,7 @@ public sealed class NumberStyle(string? locale, string? country)
 
     private static CultureInfo? FindCountryCulture(CultureInfo? language, string country)
     {
-        var ofCountry = CultureInfo.GetCultures(CultureTypes.SpecificCultures)
+        var ofCountry = SpecificCultures.Value
             .Where(culture => culture.Name.EndsWith("-" + country, StringComparison.OrdinalIgnoreCase))
             .ToList();
         return ofCountry.Find(culture => culture.TwoLetterISOLanguageName == language?.TwoLetterISOLanguageName)
