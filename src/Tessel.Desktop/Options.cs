@@ -18,15 +18,6 @@ internal sealed record Options
 {
     public const string NoServer = "none";
 
-    private static readonly (string Word, RendererKind? Value)[] Renderers = [("gl", RendererKind.OpenGl), ("software", RendererKind.Software)];
-    private static readonly (string Word, AdMode Value)[] AdModes = [("house", AdMode.House), ("off", AdMode.Off)];
-    private static readonly (string Word, ConsentMode Value)[] ConsentModes =
-        [("ask", ConsentMode.Ask), ("accept", ConsentMode.Accept), ("refuse", ConsentMode.Refuse)];
-    private static readonly (string Word, NotificationsMode Value)[] NotificationsModes =
-        [("ask", NotificationsMode.Ask), ("allow", NotificationsMode.Allow), ("deny", NotificationsMode.Deny)];
-    private static readonly (string Word, RuntimePlatform Value)[] Platforms =
-        [("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)];
-
     /// <summary>Null for the user's own.</summary>
     public string? DataDirectory { get; init; }
 
@@ -76,54 +67,7 @@ internal sealed record Options
 
     /// <summary>The options, or null when the arguments asked for the help or the version and that has been printed.</summary>
     /// <exception cref="StartupException">An argument is wrong.</exception>
-    public static Options? Parse(string[] arguments) => ReadPlain(arguments) ?? ParseFully(arguments);
-
-    /// <summary>
-    /// Loading the parser takes longer than the rest of a launch's reading of its files. A command line of known options, each once
-    /// and each followed by a value that it takes, is read here without it; anything else, the help and every mistake included,
-    /// is left to the parser, which reads it as before. Null when it is left.
-    /// </summary>
-    public static Options? ReadPlain(string[] arguments)
-    {
-        var options = new Options();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < arguments.Length; i++)
-        {
-            var name = arguments[i];
-            if (!seen.Add(name))
-                return null;
-            if (name == "--dev")
-            {
-                options = options with { Dev = true };
-                continue;
-            }
-
-            // A word that could be an option, or the name of a file of arguments, is for the parser to make sense of.
-            if (++i == arguments.Length || arguments[i] is not { Length: > 0 } value || value[0] is '-' or '@')
-                return null;
-
-            var read = name switch
-            {
-                "--data-dir" => options with { DataDirectory = value },
-                "--size" => ReadSize(value) is { } size ? options with { Size = size } : null,
-                "--renderer" => Pick(Renderers, value, out var renderer) ? options with { Renderer = renderer } : null,
-                "--server" => IsServer(value) ? options with { Server = value } : null,
-                "--ads" => Pick(AdModes, value, out var ads) ? options with { Ads = ads } : null,
-                "--consent" => Pick(ConsentModes, value, out var consent) ? options with { Consent = consent } : null,
-                "--notifications" => Pick(NotificationsModes, value, out var notifications) ? options with { Notifications = notifications } : null,
-                "--platform" => Pick(Platforms, value, out var platform) ? options with { Platform = platform } : null,
-                "--link" => options with { Link = value },
-                _ => null,
-            };
-            if (read is null)
-                return null;
-            options = read;
-        }
-
-        return options;
-    }
-
-    private static Options? ParseFully(string[] arguments)
+    public static Options? Parse(string[] arguments)
     {
         var command = new RootCommand("Tessel, an arrow puzzle.");
         var dataDirectory = Add(new Option<string?>("--data-dir")
@@ -133,17 +77,19 @@ internal sealed record Options
             CustomParser = result => Text(result) is { Length: > 0 } path ? path : Refuse<string>(result, "a directory"),
         });
         var size = Add(new Option<SKSizeI?>("--size") { HelpName = "WxH", Description = "The window's size", CustomParser = ParseSize });
-        var renderer = Add(Choice("--renderer", "How to draw", Renderers));
+        var renderer = Add(Choice<RendererKind?>("--renderer", "How to draw", ("gl", RendererKind.OpenGl), ("software", RendererKind.Software)));
         var server = Add(new Option<string?>("--server")
         {
             HelpName = $"URL|{NoServer}",
             Description = "The server to use in place of the built-in one",
             CustomParser = ParseServer,
         });
-        var ads = Add(Choice("--ads", "Show the game's own ads, or none", AdModes));
-        var consent = Add(Choice("--consent", "How the consent sheet is answered", ConsentModes));
-        var notifications = Add(Choice("--notifications", "How the question about reminders is answered", NotificationsModes));
-        var platform = Add(Choice("--platform", "The phone to behave as", Platforms));
+        var ads = Add(Choice("--ads", "Show the game's own ads, or none", ("house", AdMode.House), ("off", AdMode.Off)));
+        var consent = Add(Choice("--consent", "How the consent sheet is answered",
+            ("ask", ConsentMode.Ask), ("accept", ConsentMode.Accept), ("refuse", ConsentMode.Refuse)));
+        var notifications = Add(Choice("--notifications", "How the question about reminders is answered",
+            ("ask", NotificationsMode.Ask), ("allow", NotificationsMode.Allow), ("deny", NotificationsMode.Deny)));
+        var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
         var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
         var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
 
@@ -176,7 +122,7 @@ internal sealed record Options
         }
     }
 
-    private static Option<T> Choice<T>(string name, string description, (string Word, T Value)[] choices)
+    private static Option<T> Choice<T>(string name, string description, params (string Word, T Value)[] choices)
     {
         var words = Array.ConvertAll(choices, choice => choice.Word);
         return new Option<T>(name)
@@ -184,31 +130,24 @@ internal sealed record Options
             HelpName = string.Join('|', words),
             Description = description,
             Arity = ArgumentArity.ExactlyOne,
-            CustomParser = result => Pick(choices, Text(result), out var value) ? value : Refuse<T>(result, string.Join(" or ", words)),
+            CustomParser = result =>
+                Array.IndexOf(words, Text(result)) is >= 0 and var index ? choices[index].Value : Refuse<T>(result, string.Join(" or ", words)),
         };
     }
 
-    private static bool Pick<T>((string Word, T Value)[] choices, string word, out T value)
+    private static SKSizeI? ParseSize(ArgumentResult result)
     {
-        var index = Array.FindIndex(choices, choice => choice.Word == word);
-        value = index >= 0 ? choices[index].Value : default!;
-        return index >= 0;
-    }
-
-    private static SKSizeI? ParseSize(ArgumentResult result) =>
-        ReadSize(Text(result)) ?? Refuse<SKSizeI?>(result, $"a size such as 540x960, each side from {Window.MinSide} to {Window.MaxSide}");
-
-    private static SKSizeI? ReadSize(string text)
-    {
-        var sides = Array.ConvertAll(text.Split('x'), side => int.TryParse(side, CultureInfo.InvariantCulture, out var value) ? value : 0);
-        return sides is [>= Window.MinSide and <= Window.MaxSide, >= Window.MinSide and <= Window.MaxSide] ? new SKSizeI(sides[0], sides[1]) : null;
+        var sides = Array.ConvertAll(Text(result).Split('x'), side => int.TryParse(side, CultureInfo.InvariantCulture, out var value) ? value : 0);
+        return sides is [>= Window.MinSide and <= Window.MaxSide, >= Window.MinSide and <= Window.MaxSide]
+            ? new SKSizeI(sides[0], sides[1])
+            : Refuse<SKSizeI?>(result, $"a size such as 540x960, each side from {Window.MinSide} to {Window.MaxSide}");
     }
 
     private static string? ParseServer(ArgumentResult result) =>
-        IsServer(Text(result)) ? Text(result) : Refuse<string>(result, $"an address such as http://127.0.0.1:5080, or {NoServer}");
-
-    private static bool IsServer(string text) =>
-        text == NoServer || Uri.TryCreate(text, UriKind.Absolute, out var url) && url is { Scheme: "http" or "https", Query: "", Fragment: "" };
+        Text(result) == NoServer
+        || Uri.TryCreate(Text(result), UriKind.Absolute, out var url) && url is { Scheme: "http" or "https", Query: "", Fragment: "" }
+            ? Text(result)
+            : Refuse<string>(result, $"an address such as http://127.0.0.1:5080, or {NoServer}");
 
     private static string Text(ArgumentResult result) => result.Tokens[0].Value;
 
