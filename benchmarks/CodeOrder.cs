@@ -1,10 +1,10 @@
-// Writes the list of methods that the image must hold although the ahead compiler does not find them on its own: generic
-// instantiations that only a run makes (over a value type that reaches shared code, a builder of an async method for each of its
-// awaiters, a comparer made by reflection). Given the runtime's lists of what it compiled at run time, it names each such method
-// exactly, as a token in a small assembly whose methods' bodies list them; the ahead compiler reads that assembly as a profile and
-// compiles every method in it.
+// Writes the profile that the ahead compiler reads (see benchmarks/code-order): the methods that the given lists name, each named
+// exactly as a token in a small assembly whose methods' bodies load them, and each weighing less than the one before it, so
+// that a layout by weight keeps them in the order of the lists. The compiler compiles every method in a profile, which names
+// what it would not find on its own: generic instantiations that only a run makes (over a value type that reaches shared
+// code, a builder of an async method for each of its awaiters, a comparer made by reflection).
 //
-//   dotnet run benchmarks/CompiledAhead.cs -- PUBLISHED-FOLDER OUT.mibc LIST...
+//   dotnet run benchmarks/CodeOrder.cs -- PUBLISHED-FOLDER OUT.mibc LIST...
 //
 // A list is what DOTNET_JitStdOutFile receives with DOTNET_JitDisasmSummary=1, or the perf-PID.map of the same run
 // (DOTNET_PerfMapEnabled=3). Names that match no method of the published assemblies, stubs and methods made at run time are
@@ -24,7 +24,7 @@ using System.Text.RegularExpressions;
 
 if (args.Length < 3)
 {
-    Console.Error.WriteLine("usage: CompiledAhead.cs PUBLISHED-FOLDER OUT.mibc LIST...");
+    Console.Error.WriteLine("usage: CodeOrder.cs PUBLISHED-FOLDER OUT.mibc LIST...");
     return 2;
 }
 
@@ -79,7 +79,7 @@ foreach (var text in compiled)
         continue;
     }
 
-    profile.Add(method);
+    profile.Add(method, compiled.Count - named);
     named++;
 }
 
@@ -499,8 +499,8 @@ sealed class Profile
 
     public Profile()
     {
-        metadata.AddModule(0, metadata.GetOrAddString("CompiledAhead.mibc"), metadata.GetOrAddGuid(Guid.Empty), default, default);
-        metadata.AddAssembly(metadata.GetOrAddString("CompiledAhead"), new Version(1, 0, 0, 0), default, default, default, default);
+        metadata.AddModule(0, metadata.GetOrAddString("CodeOrder.mibc"), metadata.GetOrAddGuid(Guid.Empty), default, default);
+        metadata.AddAssembly(metadata.GetOrAddString("CodeOrder"), new Version(1, 0, 0, 0), default, default, default, default);
         metadata.AddTypeDefinition(default, default, metadata.GetOrAddString("<Module>"), default,
             MetadataTokens.FieldDefinitionHandle(1), MetadataTokens.MethodDefinitionHandle(1));
         var signature = new BlobBuilder();
@@ -508,7 +508,7 @@ sealed class Profile
         voidSignature = metadata.GetOrAddBlob(signature);
     }
 
-    public void Add(MethodEntry method)
+    public void Add(MethodEntry method, double weight)
     {
         var owner = method.TypeArguments.IsEmpty ? (EntityHandle)TypeReference(method.Owner) : TypeSpecification(new Instance(method.Owner, method.TypeArguments));
         var signature = new BlobBuilder();
@@ -530,6 +530,8 @@ sealed class Profile
             Collect(argument, group.Assemblies);
         group.Body.OpCode(ILOpCode.Ldtoken);
         group.Body.Token(token);
+        group.Body.LoadString(metadata.GetOrAddUserString("ExclusiveWeight"));
+        group.Body.LoadConstantR8(weight);
         group.Body.OpCode(ILOpCode.Pop);
     }
 
@@ -584,7 +586,9 @@ sealed class Profile
         var key = Plain(type);
         if (typeReferences.TryGetValue(key, out var handle))
             return handle;
-        EntityHandle scope = type.Outer is { } outer ? TypeReference(outer) : AssemblyReference(type.Assembly);
+        // The compiler reads the stand-in for shared code from an assembly of this name, not as the class of that name.
+        var assembly = type is { Namespace: "System", Name: "__Canon", Outer: null } ? "System.Private.Canon" : type.Assembly;
+        EntityHandle scope = type.Outer is { } outer ? TypeReference(outer) : AssemblyReference(assembly);
         handle = metadata.AddTypeReference(scope, metadata.GetOrAddString(type.Namespace), metadata.GetOrAddString(type.Name));
         typeReferences[key] = handle;
         return handle;
