@@ -6,9 +6,9 @@
 //
 //   dotnet run benchmarks/CodeOrder.cs -- PUBLISHED-FOLDER OUT.mibc LIST...
 //
-// A list is what DOTNET_JitStdOutFile receives with DOTNET_JitDisasmSummary=1, or the perf-PID.map of the same run
-// (DOTNET_PerfMapEnabled=3). Names that match no method of the published assemblies, stubs and methods made at run time are
-// passed over.
+// The lists are what DOTNET_JitStdOutFile receives with DOTNET_JitDisasmSummary=1, which give the methods in their order, and
+// the perf-PID.map of the same runs (DOTNET_PerfMapEnabled=3), which only make their names exact. Names that match no method
+// of the published assemblies, stubs and methods made at run time are passed over.
 #:property TargetFramework=net10.0
 #:property PublishAot=false
 #:property Nullable=enable
@@ -19,7 +19,6 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
-using System.Text;
 using System.Text.RegularExpressions;
 
 if (args.Length < 3)
