@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tessel.Platform;
 
 namespace Tessel.Server.Store;
@@ -10,13 +11,18 @@ public static class ServerStore
     public static async Task<IServerStore> OpenAsync(string? database, string? dataDirectory, ILog log, CancellationToken cancellationToken = default)
     {
         if (!string.IsNullOrWhiteSpace(database))
-            return await PostgresStore.OpenAsync(database, log, cancellationToken);
+            return await OpenPostgresAsync(database, log, cancellationToken);
         if (dataDirectory is null)
             return await SqliteStore.OpenAsync(null, log, cancellationToken);
 
         CreateDirectory(dataDirectory);
         return await SqliteStore.OpenAsync(SqliteFile(dataDirectory), log, cancellationToken);
     }
+
+    /// <summary>Apart, so that a server on SQLite never loads the PostgreSQL client, nor compiles code that waits for it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static async Task<IServerStore> OpenPostgresAsync(string database, ILog log, CancellationToken cancellationToken) =>
+        await PostgresStore.OpenAsync(database, log, cancellationToken);
 
     /// <summary>Whether the store that <see cref="OpenAsync"/> would open has been made before. Unknown for PostgreSQL: false.</summary>
     public static bool Exists(string? database, string? dataDirectory) =>
