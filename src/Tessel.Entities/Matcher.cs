@@ -61,7 +61,32 @@ public sealed class Matcher<TEntity> : IEquatable<Matcher<TEntity>>
             ? index
             : throw new EntityException($"{matcher} cannot be part of another matcher.", "Chain AllOf, AnyOf and NoneOf instead."));
 
-    private static int[] Sorted(int[] indices) => indices.Length < 2 ? indices : [.. indices.Distinct().Order()];
+    /// <summary>
+    /// Ascending and each once. By hand, as the lists are a few numbers long: the first sort by a query has the runtime set up its
+    /// sorter and comparer for numbers, which costs the launch milliseconds.
+    /// </summary>
+    private static int[] Sorted(int[] indices)
+    {
+        if (indices.Length < 2)
+            return indices;
+
+        var sorted = new int[indices.Length];
+        var count = 0;
+        foreach (var index in indices)
+        {
+            var at = count;
+            while (at > 0 && sorted[at - 1] > index)
+                at--;
+            if (at > 0 && sorted[at - 1] == index)
+                continue;
+
+            Array.Copy(sorted, at, sorted, at + 1, count - at);
+            sorted[at] = index;
+            count++;
+        }
+
+        return count == sorted.Length ? sorted : sorted[..count];
+    }
 
     private static bool HasAny(TEntity entity, int[] indices)
     {

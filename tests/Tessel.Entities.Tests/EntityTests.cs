@@ -158,6 +158,10 @@ public sealed class EntityTests
     {
         var group = Game.GetGroup(GameMatcher.AllOf(GameMatcher.Health, GameMatcher.Tapped));
         Assert.Same(group, Game.GetGroup(GameMatcher.AllOf(GameComponentsLookup.Tapped, GameComponentsLookup.Health)));
+        Assert.Same(group, Game.GetGroup(GameMatcher.AllOf(GameComponentsLookup.Tapped, GameComponentsLookup.Health, GameComponentsLookup.Tapped)));
+        Assert.Same(
+            Game.GetGroup(GameMatcher.AllOf(GameMatcher.Health, GameMatcher.Name, GameMatcher.Tapped)),
+            Game.GetGroup(GameMatcher.AllOf(GameComponentsLookup.Tapped, GameComponentsLookup.Name, GameComponentsLookup.Health, GameComponentsLookup.Name)));
         Assert.NotSame(group, Game.GetGroup(GameMatcher.AnyOf(GameMatcher.Health, GameMatcher.Tapped)));
         Assert.Throws<EntityException>(() => GameMatcher.AllOf(group.Matcher));
 

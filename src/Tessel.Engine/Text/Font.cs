@@ -43,22 +43,22 @@ public sealed class Font
         set
         {
             field = value;
-            _orderedLanguageFaces = InOrderOf(value.Select(Localization.Locale.LanguageOf));
+            _orderedLanguageFaces = InOrderOf(value);
             _faceByCharacter.Clear();
             _shaped.Clear();
         }
     } = [];
 
     /// <summary>
-    /// The language faces, those of the given languages first and in their order, the others behind them as they came. Placed by
+    /// The language faces, those of the tags' languages first and in their order, the others behind them as they came. Placed by
     /// hand: the launch sets this, and sorting by a number would have a sorter compiled for it then.
     /// </summary>
-    private LanguageFace[] InOrderOf(IEnumerable<string> languages)
+    private LanguageFace[] InOrderOf(IReadOnlyList<string> tags)
     {
         var ordered = new List<LanguageFace>(_languageFaces.Count);
         var placed = new bool[_languageFaces.Count];
-        foreach (var language in languages)
-            Place(language);
+        for (var i = 0; i < tags.Count; i++)
+            Place(Localization.Locale.LanguageOf(tags[i]));
         Place(null);
         return [.. ordered];
 

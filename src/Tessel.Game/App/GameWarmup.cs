@@ -2,6 +2,7 @@ using Tessel.Ads.Configuration;
 using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
 using Tessel.App.Formatting;
+using Tessel.App.Loading;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
@@ -18,6 +19,7 @@ public static class GameWarmup
 {
     public static void Start(IContent content)
     {
+        LoadingThemes.ReadAhead(content);
         _ = Task.Run(() =>
         {
             BakedAdConfigurationLoader.Load(content);

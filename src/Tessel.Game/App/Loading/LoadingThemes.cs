@@ -5,12 +5,29 @@ namespace Tessel.App.Loading;
 /// <summary>The themes of the game's configuration, for the loading screen, which is on show before that is loaded.</summary>
 internal sealed record LoadingThemes(ThemesConfig ThemesConfig)
 {
-    /// <summary>Null if the file is broken: reporting that is left to the start-up, which fails on it too.</summary>
+    private static IContent? _readAheadFrom;
+    private static Task<LoadingThemes?>? _readAhead;
+
+    /// <summary>
+    /// Has a worker read the themes of this content now, for the loading screen of the launch to come, which would otherwise parse
+    /// the whole configuration file on the main thread. Call on the main thread, before the launch.
+    /// </summary>
+    public static void ReadAhead(IContent content) => (_readAheadFrom, _readAhead) = (content, Task.Run(() => Read(content)));
+
+    /// <summary>The themes of the game's content, as read ahead if they were; see <see cref="Read"/>.</summary>
     public static LoadingThemes? Load()
+    {
+        var (from, ahead, content) = (_readAheadFrom, _readAhead, Outside.Content);
+        (_readAheadFrom, _readAhead) = (null, null);
+        return ahead is not null && ReferenceEquals(from, content) ? ahead.GetAwaiter().GetResult() : Read(content);
+    }
+
+    /// <summary>Null if the file is broken: reporting that is left to the start-up, which fails on it too.</summary>
+    private static LoadingThemes? Read(IContent content)
     {
         try
         {
-            var loaded = ConfigAssets.Load("GameConfig", ConfigJson.Default.LoadingThemes);
+            var loaded = ConfigAssets.Load(content, "GameConfig", ConfigJson.Default.LoadingThemes);
             return loaded is { ThemesConfig.Themes.Length: > 0 } ? loaded : null;
         }
         catch (InvalidDataException)
