@@ -64,6 +64,9 @@ public sealed class DrawContext
         return _textured;
     }
 
+    /// <summary>After drawing with <see cref="Textured"/>: the paint would otherwise keep the texture's pixels alive.</summary>
+    public void EndTextured() => _textured.Shader = null;
+
     public void RoundRect(Rect rect, float radius, SKPaint paint)
     {
         radius = Math.Clamp(radius, 0, Math.Max(Math.Min(rect.Width, rect.Height) / 2, 0));

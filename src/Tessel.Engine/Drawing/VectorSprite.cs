@@ -5,8 +5,28 @@ namespace Tessel.Engine.Drawing;
 /// <summary>An SVG drawing. It keeps its proportions inside the rectangle that it is given.</summary>
 public sealed class VectorSprite(Lazy<SKPicture> picture) : Sprite
 {
-    /// <summary>The drawing as pixels, one for each of its units, laid over the unit square.</summary>
-    internal SKShader Texture => field ??= Rasterize(picture.Value);
+    private SKShader? _texture;
+    private int _textureHolders;
+
+    /// <summary>The drawing as pixels, one for each of its units, laid over the unit square; made when first drawn.</summary>
+    internal SKShader Texture => _texture ??= Rasterize(picture.Value);
+
+    /// <summary>
+    /// Keeps <see cref="Texture"/> until the matching <see cref="LetGoOfTexture"/>. A texture is megabytes of pixels, and what
+    /// draws with one is mostly on screen for a few seconds of a session: once the last holder has let go, the pixels go, and
+    /// the next draw makes them again.
+    /// </summary>
+    internal void HoldTexture() => _textureHolders++;
+
+    internal void LetGoOfTexture()
+    {
+        if (--_textureHolders > 0)
+            return;
+
+        _textureHolders = 0;
+        _texture?.Dispose();
+        _texture = null;
+    }
 
     /// <summary>The same drawing filling any rectangle: a border of this many of its units keeps its shape, and the rest stretches.</summary>
     public Sprite Sliced(float border, float unitScale = 1) => new SlicedSprite(picture, border, border * unitScale);
@@ -23,6 +43,10 @@ public sealed class VectorSprite(Lazy<SKPicture> picture) : Sprite
         var size = picture.CullRect.Size.ToSizeI();
         using var surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height));
         surface.Canvas.DrawPicture(picture);
+
+        // Skia keeps what each of the drawing's filters made, in case the same is drawn again at the same scale. This is drawn
+        // once, and its blurred layers would stay for the rest of the session, as large as the texture itself.
+        SKGraphics.PurgeResourceCache();
         using var image = surface.Snapshot();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Nearest);
         return image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling, SKMatrix.CreateScale(1f / size.Width, 1f / size.Height));

@@ -85,13 +85,18 @@ public sealed class BakedMeshAnimationGraphic : Graphic
             using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, mesh.Positions, mesh.Uvs, mesh.Colors, piece.Indices);
             context.Canvas.DrawVertices(vertices, SKBlendMode.Modulate, context.Textured(Texture, piece.Additive));
         }
+
+        context.EndTextured();
     }
 
     protected override void OnEnabled()
     {
+        Texture?.HoldTexture();
         if (_clip is null && !string.IsNullOrEmpty(InitialClip))
             Play(InitialClip, loop: true);
     }
+
+    protected override void OnDisabled() => Texture?.LetGoOfTexture();
 
     protected override void Update()
     {

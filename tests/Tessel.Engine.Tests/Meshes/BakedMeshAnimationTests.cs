@@ -77,6 +77,26 @@ public sealed class BakedMeshAnimationTests
     }
 
     [Fact]
+    public void A_texture_whose_graphic_left_the_screen_is_made_again_the_same_when_it_returns()
+    {
+        using var stage = new Stage();
+        stage.Machine.Content.Overrides["art/sample.bma"] = Sample;
+        stage.Machine.Content.Overrides["art/cloth.svg"] =
+            [.. """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><rect width="4" height="4" fill="#80FFFF"/></svg>"""u8];
+        var texture = stage.Engine.Assets.Sprite("cloth");
+        var node = stage.Show(new Node("Mesh").With(new BakedMeshAnimationGraphic { Animation = "sample", Texture = texture }, out var graphic));
+        graphic.Play("still", loop: true);
+        var before = stage.PixelAt(560, 510);
+
+        node.Active = false;
+        stage.Host.Step();
+        node.Active = true;
+        stage.Host.Step();
+
+        Assert.Equal((new SKColor(50, 0, 0), before), (before, stage.PixelAt(560, 510)));
+    }
+
+    [Fact]
     public void A_damaged_file_gives_a_clear_error_or_something_that_plays()
     {
         Assert.Equal("Not a baked mesh animation", Assert.Throws<InvalidDataException>(() => BakedMeshAnimation.Read([.. "BMA2"u8])).Message);
