@@ -5,7 +5,7 @@ namespace Tessel.Game.Tests.Ui;
 
 public sealed class ResourceCacheTests
 {
-    /// <summary>The cache reads its marks from raw metadata; reflection over every type is the slow way to the same answer.</summary>
+    /// <summary>The cache reads the list that the build made; reflection over every type is the slow way to the same answer.</summary>
     [Fact]
     public void Every_marked_template_is_found_under_its_own_id()
     {

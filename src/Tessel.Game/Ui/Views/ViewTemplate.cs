@@ -1,6 +1,4 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
 
 namespace Tessel.Ui.Views;
 
@@ -43,51 +41,22 @@ public static class ResourceCache
     public static Node InstantiateTemplate(string id, Node? parent) => Load(id).Instantiate(parent);
 
     /// <summary>
-    /// Finds the marked methods in the assembly's metadata and loads only their types: asking reflection for every type would
+    /// Resolves the marked methods that the build listed, loading only their types: asking reflection for every type would
     /// load all the thousands in the game, most of which a session never uses.
     /// </summary>
     private static Dictionary<string, ViewTemplate> Find()
     {
-        var module = typeof(ResourceCache).Module;
-        var templates = new Dictionary<string, ViewTemplate>();
-        foreach (var (token, id) in MarkedMethods())
+        var assembly = typeof(ResourceCache).Assembly;
+        var templates = new Dictionary<string, ViewTemplate>(MarkedViewTemplates.All.Length);
+        foreach (var (id, typeName, methodName) in MarkedViewTemplates.All)
         {
-            var method = (MethodInfo)module.ResolveMethod(token)!;
-            var type = method.DeclaringType!;
-            if (method.IsStatic && method.ReturnType == typeof(Node) && method.GetParameters().Length == 0
+            var type = assembly.GetType(typeName, throwOnError: true)!;
+            var method = type.GetMethod(methodName, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null && method.ReturnType == typeof(Node)
                 && (type.IsSubclassOf(typeof(Component)) || type.Name.EndsWith("Templates", StringComparison.Ordinal)))
                 templates.Add(id, new ViewTemplate(id, method.CreateDelegate<Func<Node>>()));
         }
 
         return templates;
-    }
-
-    /// <summary>The metadata token and the id of each method that carries <see cref="ViewTemplateAttribute"/>.</summary>
-    private static unsafe List<(int Token, string Id)> MarkedMethods()
-    {
-        if (!typeof(ResourceCache).Assembly.TryGetRawMetadata(out var blob, out var length))
-            throw new InvalidOperationException("The game's assembly has no metadata to find its view templates in.");
-
-        var reader = new MetadataReader(blob, length);
-        var mark = typeof(ViewTemplateAttribute).MetadataToken;
-        var marked = new List<(int, string)>();
-        foreach (var handle in reader.CustomAttributes)
-        {
-            var attribute = reader.GetCustomAttribute(handle);
-            if (attribute.Parent.Kind != HandleKind.MethodDefinition || attribute.Constructor.Kind != HandleKind.MethodDefinition)
-                continue;
-
-            var constructor = reader.GetMethodDefinition((MethodDefinitionHandle)attribute.Constructor);
-            if (MetadataTokens.GetToken(constructor.GetDeclaringType()) != mark)
-                continue;
-
-            // The value is a prolog of 1 and then the constructor's one argument, the id.
-            var value = reader.GetBlobReader(attribute.Value);
-            if (value.ReadUInt16() != 1 || value.ReadSerializedString() is not { } id)
-                throw new InvalidOperationException("A view template's mark has no id.");
-            marked.Add((MetadataTokens.GetToken(attribute.Parent), id));
-        }
-
-        return marked;
     }
 }
