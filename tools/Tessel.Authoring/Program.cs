@@ -4,6 +4,7 @@ using Tessel.Authoring.Animations;
 using Tessel.Authoring.Avatar;
 using Tessel.Authoring.Flags;
 using Tessel.Authoring.Levels;
+using Tessel.Authoring.Pictures;
 using Tessel.Authoring.Sounds;
 
 var root = new RootCommand("Makes Tessel's generated content from a seed.")
@@ -13,6 +14,7 @@ var root = new RootCommand("Makes Tessel's generated content from a seed.")
     AvatarCommand.Create(),
     FlagsCommand.Create(),
     LevelsCommand.Create(),
+    PicturesCommand.Create(),
     SoundsCommand.Create(),
 };
 return root.Parse(args).Invoke();

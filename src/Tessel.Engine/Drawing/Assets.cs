@@ -1,14 +1,14 @@
 using System.Collections.Concurrent;
-using System.Text;
 using SkiaSharp;
-using Svg.Skia;
 using Tessel.Engine.Meshes;
 
 namespace Tessel.Engine.Drawing;
 
 /// <summary>
-/// Loads art by its address and keeps it. A drawing is parsed on a worker from the moment it is first asked for, which is mostly
-/// while its screen is still being built; a frame that draws it sooner waits for that parse or does it itself.
+/// Loads art by its address and keeps it. A drawing ships as a recorded Skia picture (the authoring tool's "pictures" command
+/// makes it from the SVG beside it), so reading one is a copy of drawing commands rather than a parse. It is read on a worker from
+/// the moment it is first asked for, which is mostly while its screen is still being built; a frame that draws it sooner waits for
+/// that read or does it itself.
 /// </summary>
 public sealed class Assets(EssentialContent content)
 {
@@ -23,7 +23,7 @@ public sealed class Assets(EssentialContent content)
         _meshAnimations.GetValueOrDefault(address)
         ?? (_meshAnimations[address] = content.Load($"art/{address}.bma", BakedMeshAnimation.Read) ?? BakedMeshAnimation.Blank);
 
-    /// <summary>Parses drawings on a worker, so that the frame that first shows them does not stall.</summary>
+    /// <summary>Reads drawings on a worker, so that the frame that first shows them does not stall.</summary>
     public Task Preload(params IEnumerable<string> addresses) =>
         Task.Run(() =>
         {
@@ -34,9 +34,10 @@ public sealed class Assets(EssentialContent content)
     /// <summary>The same for every drawing that there is.</summary>
     public Task PreloadAll() => Preload(DrawingsIn(""));
 
-    private static string PathOf(string address) => $"art/{address}.svg";
+    private static string PathOf(string address) => $"art/{address}.skp";
 
-    private static SKPicture? Parse(byte[] svg) => new SKSvg().FromSvg(Encoding.UTF8.GetString(svg));
+    /// <summary>Null for bytes that are not a recorded picture.</summary>
+    private static SKPicture? Read(byte[] recorded) => SKPicture.Deserialize(recorded);
 
     private static SKPicture Blank()
     {
@@ -49,8 +50,8 @@ public sealed class Assets(EssentialContent content)
     {
         foreach (var name in content.List($"art/{prefix}".TrimEnd('/')))
         {
-            if (name.EndsWith(".svg", StringComparison.Ordinal))
-                yield return prefix + name[..^".svg".Length];
+            if (name.EndsWith(".skp", StringComparison.Ordinal))
+                yield return prefix + name[..^".skp".Length];
             else if (!name.Contains('.'))
                 foreach (var address in DrawingsIn($"{prefix}{name}/"))
                     yield return address;
@@ -60,9 +61,9 @@ public sealed class Assets(EssentialContent content)
     private (VectorSprite Sprite, Lazy<SKPicture> Picture) Load(string address) =>
         _art.GetOrAdd(address, static (address, content) =>
         {
-            var picture = new Lazy<SKPicture>(() => content.Load(PathOf(address), Parse) ?? Blank());
+            var picture = new Lazy<SKPicture>(() => content.Load(PathOf(address), Read) ?? Blank());
 
-            // A wrong address shows at once, even if nothing is ever drawn. A drawing that fails to parse fails again, and is
+            // A wrong address shows at once, even if nothing is ever drawn. A drawing that cannot be read fails again, and is
             // reported, when it is drawn.
             if (!content.Exists(PathOf(address)))
                 _ = picture.Value;

@@ -8,7 +8,7 @@ public abstract class Sprite
     /// <summary>A box with fully round ends; in a square, a disc.</summary>
     public static Sprite Pill { get; } = Box(float.MaxValue);
 
-    /// <summary>The drawing at "art/<paramref name="address"/>.svg".</summary>
+    /// <summary>The drawing at "art/<paramref name="address"/>.svg", as recorded beside it.</summary>
     public static Sprite Load(string address) => EngineHost.Current.Assets.Sprite(address);
 
     public static Sprite Box(float radius) => new BoxSprite(radius, 0);

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Tessel.Engine.Drawing;
 
-/// <summary>An SVG drawing. It keeps its proportions inside the rectangle that it is given.</summary>
+/// <summary>A vector drawing. It keeps its proportions inside the rectangle that it is given.</summary>
 public sealed class VectorSprite(Lazy<SKPicture> picture) : Sprite
 {
     private SKShader? _texture;

@@ -1,8 +1,6 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SkiaSharp;
-using Svg.Skia;
 using Tessel.Engine.Localization;
 using Tessel.Platform.Device;
 using Tmds.DBus.Protocol;
@@ -311,8 +309,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         const int Side = 96;
         try
         {
-            using var svg = new SKSvg();
-            using var picture = svg.FromSvg(Encoding.UTF8.GetString(_surroundings.Content.Read("art/icon_1.svg")));
+            using var picture = SKPicture.Deserialize(_surroundings.Content.Read("art/icon_1.skp"));
             if (picture is null)
                 return null;
 
@@ -328,7 +325,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             using var whole = new SKBitmap(new SKImageInfo(Side, Side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             return drawn.PeekPixels().ReadPixels(whole.Info, whole.GetPixels(), whole.RowBytes, 0, 0) ? new NotificationIcon(Side, Side, whole.Bytes) : null;
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or System.Xml.XmlException)
+        catch (Exception exception) when (exception is IOException or InvalidOperationException)
         {
             Log.Warning($"[LocalNotifications] The notification icon could not be drawn: {exception.Message}");
             return null;

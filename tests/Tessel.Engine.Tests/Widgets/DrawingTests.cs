@@ -22,8 +22,11 @@ public sealed class DrawingTests
     public void A_drawing_stands_upright_takes_a_tint_and_keeps_its_border_when_sliced()
     {
         using var stage = new Stage();
-        stage.Machine.Content.Overrides["art/top.svg"] =
-            """<svg xmlns="http://www.w3.org/2000/svg" width="30" height="30"><path d="M0 0h30v10H0z" fill="#fff"/></svg>"""u8.ToArray();
+        stage.Machine.Content.Overrides["art/top.skp"] = Recorded(30, 30, canvas =>
+        {
+            using var white = new SKPaint { Color = SKColors.White };
+            canvas.DrawRect(0, 0, 30, 10, white);
+        });
         var image = new Image { Sprite = Sprite.Load("top"), Color = Blue };
         stage.Show(Panel().With(image).Sized(300));
         Assert.Equal((SKColors.Blue, SKColors.Black), (stage.PixelAt(500, 600), stage.PixelAt(500, 400)));
@@ -118,5 +121,15 @@ public sealed class DrawingTests
         using SKBitmap a = SKBitmap.FromImage(first), b = SKBitmap.FromImage(second);
         var largest = a.Pixels.Zip(b.Pixels, (x, y) => new[] { x.Red - y.Red, x.Green - y.Green, x.Blue - y.Blue }.Max(Math.Abs)).Max();
         return largest > tolerance ? largest : 0;
+    }
+
+    /// <summary>A drawing as the game ships it: a recorded picture, y pointing down as in its source.</summary>
+    private static byte[] Recorded(float width, float height, Action<SKCanvas> draw)
+    {
+        using var recorder = new SKPictureRecorder();
+        draw(recorder.BeginRecording(SKRect.Create(width, height)));
+        using var picture = recorder.EndRecording();
+        using var data = picture.Serialize();
+        return data.ToArray();
     }
 }

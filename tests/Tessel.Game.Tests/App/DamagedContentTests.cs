@@ -26,9 +26,9 @@ public sealed class DamagedContentTests
     [InlineData("strings/en/General.json")]
     [InlineData("levels/index.json")]
     [InlineData("levels/onboarding/onboarding_012")]
-    [InlineData("art/splash.svg")]
-    [InlineData("art/icons/home.svg")]
-    [InlineData("art/streak/flame-pieces.svg")]
+    [InlineData("art/splash.skp")]
+    [InlineData("art/icons/home.skp")]
+    [InlineData("art/streak/flame-pieces.skp")]
     [InlineData("art/streak/flame.bma")]
     public void Without_a_file_that_it_needs_the_game_ends_with_one_line_that_names_it(string path) => BothWays(path, game =>
     {
@@ -52,12 +52,12 @@ public sealed class DamagedContentTests
     public void Preloading_the_art_reaches_a_drawing_that_no_screen_has_shown()
     {
         using var game = TestGame.Launch().AllowError("");
-        game.Machine.Content.Overrides["art/trophies/unshown.svg"] = [0];
+        game.Machine.Content.Overrides["art/trophies/unshown.skp"] = [0];
 
         var preloading = game.Engine.Assets.PreloadAll();
         game.UntilWorkersFinish(() => preloading.IsCompleted).Step();
 
-        Assert.Contains("art/trophies/unshown.svg", game.Host.ShownError);
+        Assert.Contains("art/trophies/unshown.skp", game.Host.ShownError);
     }
 
     /// <param name="path">A file's path, or how the paths of several begin.</param>

@@ -13,7 +13,7 @@ public sealed class CountryFlagsTests
 
         Assert.Equal(Enumerable.Range(0, 206).Select(id => id.ToString(CultureInfo.InvariantCulture)), flags.CountryFlags.Select(flag => flag.Id));
         Assert.Equal(205, flags.CountryFlags.Count(flag => flag.CountryCode is [>= 'A' and <= 'Z', >= 'A' and <= 'Z']));
-        Assert.All(flags.CountryFlags, flag => Assert.True(game.Machine.Content.Exists($"art/{flag.Sprite}.svg"), flag.Sprite));
+        Assert.All(flags.CountryFlags, flag => Assert.True(game.Machine.Content.Exists($"art/{flag.Sprite}.skp"), flag.Sprite));
         Assert.Equal(("0", "DE", "0"), (flags.DefaultFlag.Id, flags.GetByCountryCodeOrDefault("DE").CountryCode, flags.GetByCountryCodeOrDefault("de").Id));
     }
 

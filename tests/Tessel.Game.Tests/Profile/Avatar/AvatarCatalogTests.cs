@@ -120,7 +120,7 @@ public sealed class AvatarCatalogTests
         Assert.Equal([6, 6, 4, 10, 6, 4, 10], catalog.AllSlots.Select(slot => catalog.ItemsOf(slot.Id).Count()));
         Assert.Equal(["clothes_037", "hat_011"], catalog.AllItems.Where(item => item.RequiresUnlock).Select(item => item.Id).Order());
         var addresses = catalog.AllItems.SelectMany(item => item.Pieces!.Select(piece => piece!.SpriteRef).Append(item.PreviewRef));
-        Assert.All(addresses, address => Assert.True(Tessel.App.Outside.Content.Exists($"art/{address}.svg"), address));
+        Assert.All(addresses, address => Assert.True(Tessel.App.Outside.Content.Exists($"art/{address}.skp"), address));
         Assert.All(catalog.AllItems.Where(item => item.SlotId is "hair" or "hat"), item => Assert.Contains(item.Pieces!, piece => piece!.PieceId == "02"));
     }
 }
