@@ -81,8 +81,14 @@ public sealed class BakedMeshAnimationTests
     {
         using var stage = new Stage();
         stage.Machine.Content.Overrides["art/sample.bma"] = Sample;
-        stage.Machine.Content.Overrides["art/cloth.svg"] =
-            [.. """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><rect width="4" height="4" fill="#80FFFF"/></svg>"""u8];
+        using (var recorder = new SKPictureRecorder())
+        {
+            recorder.BeginRecording(SKRect.Create(4, 4)).Clear(new SKColor(0x80, 0xFF, 0xFF));
+            using var picture = recorder.EndRecording();
+            using var recorded = picture.Serialize();
+            stage.Machine.Content.Overrides["art/cloth.skp"] = recorded.ToArray();
+        }
+
         var texture = stage.Engine.Assets.Sprite("cloth");
         var node = stage.Show(new Node("Mesh").With(new BakedMeshAnimationGraphic { Animation = "sample", Texture = texture }, out var graphic));
         graphic.Play("still", loop: true);
