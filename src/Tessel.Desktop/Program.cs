@@ -12,6 +12,7 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
+        LaunchHeap.Hold();
         NativeHeap.ShareBetweenThreads();
         LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
         try
