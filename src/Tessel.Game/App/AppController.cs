@@ -75,12 +75,13 @@ public sealed class AppController(Contexts contexts) : IContextController
         switch (state)
         {
             case AppState.Configuring:
+                // The launch's own warm-ups have mostly finished by now, and the systems of Playing, the most of any state,
+                // come two frames on.
+                SystemsWarmup.Start();
                 _stateTiming = StartupProfiler.Measure(StartupStage.ConfigWall);
                 Begin(StartupStage.ConfigBuild, StartupStage.ConfigInit, static contexts => new AppConfigSystems(contexts));
                 break;
             case AppState.Syncing:
-                // Of the states' systems, those of Playing are the most, and they come next.
-                SystemsWarmup.Start();
                 _stateTiming = StartupProfiler.Measure(StartupStage.SyncWall);
                 Begin(StartupStage.SyncBuild, StartupStage.SyncInit, static contexts => new AppSyncSystems(contexts));
                 break;

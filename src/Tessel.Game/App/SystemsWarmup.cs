@@ -1,14 +1,16 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tessel.Platform.Advertising;
+using Vexcrest.Ads.Engine;
 
 namespace Tessel.App;
 
 /// <summary>
 /// The first frame of play builds and initialises some hundreds of systems, and much of its time goes on the runtime readying
 /// each of their methods for its first call: finding the code compiled ahead for it and loading the types that the code names.
-/// This has a worker ready them while the game syncs; started with the window, it would compete with the workers that the launch
-/// waits for. It calls none of them, so it changes nothing that the game does, and a method that cannot be readied here fails
-/// again, and is reported, when it is first called.
+/// This has a worker ready them while the game configures and syncs; started with the window, it would compete with the workers
+/// that the launch waits for. It calls none of them, so it changes nothing that the game does, and a method that cannot be readied
+/// here fails again, and is reported, when it is first called.
 /// </summary>
 internal static class SystemsWarmup
 {
@@ -25,6 +27,7 @@ internal static class SystemsWarmup
 
     private static void ReadySystems()
     {
+        CombineHandlers();
         foreach (var type in typeof(AppSystems).Assembly.GetTypes())
         {
             // Open generic code has no one form to ready.
@@ -40,6 +43,24 @@ internal static class SystemsWarmup
             }
         }
     }
+
+    /// <summary>
+    /// The first time that a second handler joins an event of a delegate type, the runtime compiles the code that calls them in
+    /// turn, since none is compiled ahead. These are the types of the events that the first frame of play subscribes to more than
+    /// once; one whose arguments are all references stands for every other of its shape. None of the handlers is ever called.
+    /// </summary>
+    private static void CombineHandlers()
+    {
+        Combine<Action>(static () => { });
+        Combine<Action<object, object>>(static (_, _) => { });
+        Combine<Action<object, object, object>>(static (_, _, _) => { });
+        Combine<Action<string, MaxReward, MaxAdInfo>>(static (_, _, _) => { });
+        Combine<AdLoadedHandler>(static (_, _) => { });
+        Combine<AdRevenuePaidHandler>(static (_, _) => { });
+    }
+
+    private static void Combine<THandler>(THandler handler)
+        where THandler : Delegate => _ = Delegate.Combine(handler, handler);
 
     private static void Ready(MethodBase method)
     {
