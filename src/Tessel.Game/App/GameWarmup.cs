@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tessel.Ads.Configuration;
 using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
@@ -12,26 +13,42 @@ namespace Tessel.App;
 
 /// <summary>
 /// Most of a launch goes on loading types and on describing records to the serialiser. This has workers do that while the window
-/// opens, each in the order in which the start-up comes to it. They touch no state of the game, and what fails here fails again,
-/// and is reported, when it matters.
+/// opens. They touch no state of the game, and what fails here fails again, and is reported, when it matters.
 /// </summary>
 public static class GameWarmup
 {
     public static void Start(IContent content)
     {
-        LoadingThemes.ReadAhead(content);
-        _ = Task.Run(() =>
+        // The records are described by one worker, in the order in which the start-up comes to them. Spread over several, they
+        // meet on the types that they share, where one waits while another describes it, and each worker more slows the opening
+        // of the window, with which they all compete.
+        _ = LoadingThemes.ReadAhead(content).ContinueWith(_ =>
         {
+            DescribeConfiguration();
+            WriteAndReadSavegame();
             BakedAdConfigurationLoader.Load(content);
             PrepareRequests();
-        });
-        _ = Task.Run(DescribeConfiguration);
-        _ = Task.Run(WriteAndReadSavegame);
+        }, TaskScheduler.Default);
         _ = Task.Run(() =>
         {
+            ReadJson();
             LoadTypes();
             NumberStyle.Warm();
         });
+    }
+
+    /// <summary>
+    /// The JSON reader sets up its tables of characters on its first use, which takes milliseconds. The thread that opens the
+    /// machine reads the settings with it while the window opens, and the window waits for that thread.
+    /// </summary>
+    private static void ReadJson()
+    {
+        var reader = new Utf8JsonReader("""{ "name": "\u0022text\u0022" }"""u8);
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.String)
+                _ = reader.GetString();
+        }
     }
 
     /// <summary>Syncing sends the first request, whose client and headers are made on the main thread.</summary>
@@ -44,7 +61,6 @@ public static class GameWarmup
 
     private static void DescribeConfiguration()
     {
-        _ = ConfigJson.Default.LoadingThemes;
         foreach (var asset in typeof(ConfigJson).GetProperties())
             asset.GetValue(ConfigJson.Default);
         _ = RemoteConfigJson.Default.TesselRemoteConfig;

@@ -10,9 +10,13 @@ internal sealed record LoadingThemes(ThemesConfig ThemesConfig)
 
     /// <summary>
     /// Has a worker read the themes of this content now, for the loading screen of the launch to come, which would otherwise parse
-    /// the whole configuration file on the main thread. Call on the main thread, before the launch.
+    /// the whole configuration file on the main thread. Call on the main thread, before the launch. The task ends when they are read.
     /// </summary>
-    public static void ReadAhead(IContent content) => (_readAheadFrom, _readAhead) = (content, Task.Run(() => Read(content)));
+    public static Task ReadAhead(IContent content)
+    {
+        (_readAheadFrom, _readAhead) = (content, Task.Run(() => Read(content)));
+        return _readAhead;
+    }
 
     /// <summary>The themes of the game's content, as read ahead if they were; see <see cref="Read"/>.</summary>
     public static LoadingThemes? Load()
