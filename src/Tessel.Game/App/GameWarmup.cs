@@ -19,14 +19,13 @@ public static class GameWarmup
 {
     public static void Start(IContent content)
     {
-        // The records are described by one worker, in the order in which the start-up comes to them. Spread over several, they
+        // The records are described one after another, in the order in which the start-up comes to them. Spread over workers, they
         // meet on the types that they share, where one waits while another describes it, and each worker more slows the opening
         // of the window, with which they all compete.
-        _ = LoadingThemes.ReadAhead(content).ContinueWith(_ =>
+        var configuration = LoadingThemes.ReadAhead(content).ContinueWith(_ => DescribeConfiguration(), TaskScheduler.Default);
+        _ = BakedAdConfigurationLoader.ReadAhead(content, after: configuration).ContinueWith(_ =>
         {
-            DescribeConfiguration();
             WriteAndReadSavegame();
-            BakedAdConfigurationLoader.Load(content);
             PrepareRequests();
         }, TaskScheduler.Default);
         _ = Task.Run(() =>
