@@ -23,7 +23,8 @@ public static class GameWarmup
         // meet on the types that they share, where one waits while another describes it, and each worker more slows the opening
         // of the window, with which they all compete.
         var configuration = LoadingThemes.ReadAhead(content).ContinueWith(_ => DescribeConfiguration(), TaskScheduler.Default);
-        _ = BakedAdConfigurationLoader.ReadAhead(content, after: configuration).ContinueWith(_ =>
+        var levels = ShippedLevels.ReadAhead(content, after: configuration);
+        _ = BakedAdConfigurationLoader.ReadAhead(content, after: levels).ContinueWith(_ =>
         {
             WriteAndReadSavegame();
             PrepareRequests();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessel.App.Loading;
 using Vexcrest.Ads.Config;
 
 namespace Tessel.Ads.Configuration;
@@ -10,29 +11,13 @@ public static class BakedAdConfigurationLoader
 
     private const string Path = $"config/{ResourceName}.json";
 
-    private static IContent? _readAheadFrom;
-    private static Task<AdConfiguration>? _readAhead;
+    private static readonly ContentReadAhead<AdConfiguration> Ahead = new(Read);
 
-    /// <summary>
-    /// Has a worker read this content's configuration once <paramref name="after"/> has ended, for the launch to come, which then
-    /// takes it rather than reading it on the main thread. Call on the main thread, before the launch.
-    /// </summary>
-    public static Task ReadAhead(IContent content, Task after)
-    {
-        var ahead = after.ContinueWith(_ => Read(content), TaskScheduler.Default);
-        (_readAheadFrom, _readAhead) = (content, ahead);
-        return ahead;
-    }
+    /// <summary>Has a worker read this content's configuration, for the launch to come; see <see cref="ContentReadAhead{T}"/>.</summary>
+    public static Task ReadAhead(IContent content, Task after) => Ahead.Start(content, after);
 
-    /// <summary>The configuration of the content, as read ahead if it was, with the same faults. What was read ahead is taken once.</summary>
-    public static AdConfiguration Load(IContent content)
-    {
-        if (_readAhead is not { } ahead || !ReferenceEquals(_readAheadFrom, content))
-            return Read(content);
-
-        (_readAheadFrom, _readAhead) = (null, null);
-        return ahead.GetAwaiter().GetResult();
-    }
+    /// <summary>The configuration of the content, as read ahead if it was, with the same faults.</summary>
+    public static AdConfiguration Load(IContent content) => Ahead.Take(content);
 
     private static AdConfiguration Read(IContent content)
     {
