@@ -74,36 +74,15 @@ public sealed class KeyValueFile : IKeyValueStore
     {
         try
         {
-            Read(_files.Read(FileName));
+            using var document = JsonDocument.Parse(_files.Read(FileName));
+            foreach (var property in document.RootElement.EnumerateObject())
+                _values[property.Name] = property.Value.ToString();
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException or IOException)
         {
             _values.Clear();
             _log.Warning($"Cannot read {FileName}, so the settings start from their defaults. {exception.Message}");
         }
-    }
-
-    /// <summary>
-    /// Reads the object in one pass of the reader, without building a document: this runs before the window opens. A value that
-    /// is not a string, which only a hand-edited file has, is kept as its text.
-    /// </summary>
-    /// <exception cref="JsonException">The file is not one whole JSON object.</exception>
-    /// <exception cref="InvalidOperationException">A name or a value is not valid UTF-8.</exception>
-    private void Read(ReadOnlySpan<byte> json)
-    {
-        var reader = new Utf8JsonReader(json);
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            throw new JsonException("The settings are not a JSON object.");
-
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-        {
-            var key = reader.GetString()!;
-            reader.Read();
-            _values[key] = reader.TokenType == JsonTokenType.String ? reader.GetString()! : JsonElement.ParseValue(ref reader).ToString();
-        }
-
-        // The reader throws at anything but white space after the object.
-        _ = reader.Read();
     }
 
     private ReadOnlySpan<byte> Serialize()
