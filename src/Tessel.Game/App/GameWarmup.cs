@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tessel.Ads.Configuration;
 using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
@@ -31,24 +30,9 @@ public static class GameWarmup
         }, TaskScheduler.Default);
         _ = Task.Run(() =>
         {
-            ReadJson();
             LoadTypes();
             NumberStyle.Warm();
         });
-    }
-
-    /// <summary>
-    /// The JSON reader sets up its tables of characters on its first use, which takes milliseconds. The thread that opens the
-    /// machine reads the settings with it while the window opens, and the window waits for that thread.
-    /// </summary>
-    private static void ReadJson()
-    {
-        var reader = new Utf8JsonReader("""{ "name": "\u0022text\u0022" }"""u8);
-        while (reader.Read())
-        {
-            if (reader.TokenType == JsonTokenType.String)
-                _ = reader.GetString();
-        }
     }
 
     /// <summary>Syncing sends the first request, whose client and headers are made on the main thread.</summary>
