@@ -12,21 +12,22 @@ namespace Tessel.App;
 
 /// <summary>
 /// Most of a launch goes on loading types and on describing records to the serialiser. This has workers do that while the window
-/// opens, each in the order in which the start-up comes to it. They touch no state of the game, and what fails here fails again,
-/// and is reported, when it matters.
+/// opens. They touch no state of the game, and what fails here fails again, and is reported, when it matters.
 /// </summary>
 public static class GameWarmup
 {
     public static void Start(IContent content)
     {
-        LoadingThemes.ReadAhead(content);
-        _ = Task.Run(() =>
+        // The records are described one after another, in the order in which the start-up comes to them. Spread over workers, they
+        // meet on the types that they share, where one waits while another describes it, and each worker more slows the opening
+        // of the window, with which they all compete.
+        var configuration = LoadingThemes.ReadAhead(content).ContinueWith(_ => DescribeConfiguration(), TaskScheduler.Default);
+        var levels = ShippedLevels.ReadAhead(content, after: configuration);
+        _ = BakedAdConfigurationLoader.ReadAhead(content, after: levels).ContinueWith(_ =>
         {
-            BakedAdConfigurationLoader.Load(content);
+            WriteAndReadSavegame();
             PrepareRequests();
-        });
-        _ = Task.Run(DescribeConfiguration);
-        _ = Task.Run(WriteAndReadSavegame);
+        }, TaskScheduler.Default);
         _ = Task.Run(() =>
         {
             LoadTypes();
@@ -44,7 +45,6 @@ public static class GameWarmup
 
     private static void DescribeConfiguration()
     {
-        _ = ConfigJson.Default.LoadingThemes;
         foreach (var asset in typeof(ConfigJson).GetProperties())
             asset.GetValue(ConfigJson.Default);
         _ = RemoteConfigJson.Default.TesselRemoteConfig;

@@ -82,7 +82,10 @@ public sealed class DiskTests : IDisposable
     {
         SaveVolume(7);
         var whole = _machine.Files.Read(KeyValueFile.FileName);
-        byte[][] garbled = [[.. "[1]"u8], [0xFF, 0, 0x7B], [.. "{\"Volume\":\"7\",\""u8, 0xC3, .. "\":\"\"}"u8]];
+        byte[][] garbled =
+        [
+            [.. "[1]"u8], [0xFF, 0, 0x7B], [.. "{\"Volume\":\"7\",\""u8, 0xC3, .. "\":\"\"}"u8], [.. "{\"Volume\":\"7\"} {}"u8],
+        ];
         var damaged = Enumerable.Range(0, whole.Length).Select(length => whole[..length]).Concat(garbled);
 
         Assert.All(damaged, bytes =>
@@ -92,6 +95,15 @@ public sealed class DiskTests : IDisposable
             Assert.Equal(3, new KeyValueFile(_machine.Files, log).GetInt("Volume", 3));
             Assert.Contains(KeyValueFile.FileName, Assert.Single(log.Lines));
         });
+    }
+
+    [Fact]
+    public void A_hand_edited_value_that_is_no_string_is_read_as_its_text()
+    {
+        _machine.Files.Write(KeyValueFile.FileName, """{ "Volume": 7, "Muted": true, "Name": null, "Keys": { "a": [1, "b"] } }"""u8);
+        var store = new KeyValueFile(_machine.Files, _machine.Log);
+
+        Assert.Equal(["7", "True", "", """{ "a": [1, "b"] }"""], new[] { "Volume", "Muted", "Name", "Keys" }.Select(store.Find));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tessel.App.Loading;
 using Vexcrest.Ads.Config;
 
 namespace Tessel.Ads.Configuration;
@@ -10,7 +11,15 @@ public static class BakedAdConfigurationLoader
 
     private const string Path = $"config/{ResourceName}.json";
 
-    public static AdConfiguration Load(IContent content)
+    private static readonly ContentReadAhead<AdConfiguration> Ahead = new(Read);
+
+    /// <summary>Has a worker read this content's configuration, for the launch to come; see <see cref="ContentReadAhead{T}"/>.</summary>
+    public static Task ReadAhead(IContent content, Task after) => Ahead.Start(content, after);
+
+    /// <summary>The configuration of the content, as read ahead if it was, with the same faults.</summary>
+    public static AdConfiguration Load(IContent content) => Ahead.Take(content);
+
+    private static AdConfiguration Read(IContent content)
     {
         if (!content.Exists(Path))
             throw new InvalidOperationException("Config not found: " + ResourceName);

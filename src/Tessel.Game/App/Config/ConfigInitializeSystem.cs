@@ -1,10 +1,8 @@
-using System.Text;
 using Tessel.Backend;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Records;
 using Tessel.Features.ThunderRush;
 using Tessel.Persistence.Accounts;
-using Tessel.Puzzle;
 
 namespace Tessel.App.Config;
 
@@ -14,7 +12,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
     public void Initialize()
     {
         var (game, types) = (contexts.game, ConfigJson.Default);
-        var levels = Outside.Content.Load(LevelIndex.Address, json => LevelIndex.Parse(Encoding.UTF8.GetString(json)));
+        var levels = ShippedLevels.Load();
         game.SetServiceConfig(ConfigAssets.Load("ServiceConfig", types.ScriptableServiceConfig));
         game.SetLoggingConfig(ConfigAssets.Load("LoggingConfig", types.ScriptableLoggingConfig));
         game.SetBoostersConfig(ConfigAssets.Load("BoostersConfig", types.ScriptableBoostersConfig));
@@ -27,7 +25,7 @@ public sealed class ConfigInitializeSystem(Contexts contexts) : IInitializeSyste
         game.SetGameConfig(ScriptableGameConfig.Load(levels));
         game.SetFirstArrowHintConfig(ConfigAssets.Load("FirstArrowHintConfig", types.ScriptableFirstArrowHintConfig));
         game.SetMainCanvasConfig(ConfigAssets.Load("MainCanvasConfig", types.ScriptableMainCanvasConfig));
-        game.SetThunderRushConfig(ConfigAssets.Load("ThunderRushConfig", json => ScriptableThunderRushConfig.Parse(json, levels)));
+        game.SetThunderRushConfig(ConfigAssets.Load("ThunderRushConfig", json => ScriptableThunderRushConfig.Parse(json, levels.Index)));
         game.SetLoggingConfigs(ConfigAssets.Load("LoggingConfigs", types.ScriptableLoggingConfigs));
         game.SetAudioConfig(ConfigAssets.Load("AudioConfig", types.ScriptableAudioConfig));
         game.SetMetricServiceConfig(ConfigAssets.Load("MetricServiceConfig", types.ScriptableMetricServiceConfig));

@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json.Serialization;
-using Tessel.Puzzle;
 using Tessel.Puzzle.Progression;
 
 namespace Tessel.App.Config;
@@ -29,10 +27,10 @@ public sealed class ScriptableGameConfig : IGameConfig
     [JsonIgnore]
     public LevelConfigs LevelConfigs { get; private set; } = null!;
 
-    public static ScriptableGameConfig Load(LevelIndex levels)
+    public static ScriptableGameConfig Load(ShippedLevels levels)
     {
         var config = ConfigAssets.Load("GameConfig", ConfigJson.Default.ScriptableGameConfig);
-        config.LevelConfigs = ConfigAssets.Load(nameof(LevelConfigs), json => LevelConfigs.Parse(Encoding.UTF8.GetString(json), levels));
+        config.LevelConfigs = levels.Configs;
         return config;
     }
 }
