@@ -17,7 +17,8 @@ public static class ConfigAssets
     /// <summary>The same for an asset that has a parser of its own.</summary>
     public static T Load<T>(string name, Func<byte[], T?> parse) => Load(Outside.Content, name, parse);
 
-    private static T Load<T>(IContent content, string name, Func<byte[], T?> parse)
+    /// <summary>The same from the given content, with a parser of its own.</summary>
+    public static T Load<T>(IContent content, string name, Func<byte[], T?> parse)
     {
         var path = $"config/{name}.json";
         try

@@ -29,10 +29,10 @@ public sealed class ScriptableGameConfig : IGameConfig
     [JsonIgnore]
     public LevelConfigs LevelConfigs { get; private set; } = null!;
 
-    public static ScriptableGameConfig Load(LevelIndex levels)
+    public static ScriptableGameConfig Load(IContent content, LevelIndex levels)
     {
-        var config = ConfigAssets.Load("GameConfig", ConfigJson.Default.ScriptableGameConfig);
-        config.LevelConfigs = ConfigAssets.Load(nameof(LevelConfigs), json => LevelConfigs.Parse(Encoding.UTF8.GetString(json), levels));
+        var config = ConfigAssets.Load(content, "GameConfig", ConfigJson.Default.ScriptableGameConfig);
+        config.LevelConfigs = ConfigAssets.Load(content, nameof(LevelConfigs), json => LevelConfigs.Parse(Encoding.UTF8.GetString(json), levels));
         return config;
     }
 }
