@@ -140,6 +140,13 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
             return;
         }
 
+        // The beat starts again from the hurried frame.
+        if (engine.HurriesNextFrame)
+        {
+            _nextFrameAt = SDL_GetTicksNS();
+            return;
+        }
+
         // Set before looking for work, so that whatever is posted after the look wakes us.
         var rest = TimeSpan.FromSeconds(engine.NextFrameIn);
         _isAsleep = SDL_GetTicksNS() - _lastActivityAt > StillAfter && rest > FrameLength;

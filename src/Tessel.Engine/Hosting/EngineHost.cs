@@ -88,6 +88,11 @@ public sealed partial class EngineHost : IDisposable
     /// </summary>
     public double NextFrameIn { get; private set; }
 
+    /// <summary>
+    /// Whether the last frame asked for the next one at once, ahead of the window's beat: see <see cref="HurryNextFrame"/>.
+    /// </summary>
+    public bool HurriesNextFrame { get; private set; }
+
     /// <summary>Whether work posted from another thread waits for a frame.</summary>
     public bool HasPostedWork => MainThread.HasWork || !_callbacks.IsEmpty;
 
@@ -103,6 +108,7 @@ public sealed partial class EngineHost : IDisposable
             return;
 
         CatchUpOnSleep();
+        HurriesNextFrame = false;
 
         // A sleep that the last frame allowed is no stall, so its time counts in full.
         FrameClock.BeginFrame(counts: !_covered, allowance: NextFrameIn);
@@ -188,6 +194,12 @@ public sealed partial class EngineHost : IDisposable
         _callbacks.Enqueue(callback);
         MainThread.WakeUp?.Invoke();
     }
+
+    /// <summary>
+    /// From inside a frame: the next one is to run as soon as this one is drawn. For a step that only the next frame takes up, and
+    /// whose waiting for the beat nobody would see.
+    /// </summary>
+    public void HurryNextFrame() => HurriesNextFrame = true;
 
     /// <summary>
     /// Asks for a frame within seconds of real time, from inside a frame. For what counts time in its updates rather than in a

@@ -11,7 +11,11 @@ public sealed class AppController(Contexts contexts) : IContextController
 
     private AppState State => contexts.app.appState.Value;
 
-    public void Initialize() => contexts.app.SetAppState(AppState.Configuring);
+    public void Initialize()
+    {
+        contexts.app.SetAppState(AppState.Configuring);
+        EngineHost.Current.HurryNextFrame();
+    }
 
     public void OnUpdate()
     {
@@ -64,6 +68,8 @@ public sealed class AppController(Contexts contexts) : IContextController
         if (State != state)
         {
             Outside.Log.Info($"AppController {state} state complete");
+            // The next state begins in the next frame, which has no reason to wait for the beat.
+            EngineHost.Current.HurryNextFrame();
             DropSystems();
             _stateTiming.Dispose();
             _stateTiming = default;

@@ -1,4 +1,5 @@
 using Tessel.Ads.Videos;
+using Tessel.App.Config;
 using Tessel.App.Loading;
 using Tessel.Gameplay.Cameras;
 
@@ -20,5 +21,9 @@ public static class GameLauncher
         engine.Scene.Add(MainCameraView.Create());
         engine.Scene.Add(MainCanvas.Create());
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
+
+        // While the window shows the first frames, rather than in the Configuring state's own frame. Not before the scene is
+        // built, which loads much of the same code.
+        _ = Task.Factory.StartNew(ConfigSet.ReadAhead(engine.Surroundings.Content), TaskCreationOptions.LongRunning);
     }
 }

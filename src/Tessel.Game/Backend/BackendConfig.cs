@@ -29,14 +29,10 @@ public sealed record ScriptableBackendConfig(
     BackendEnvironment Environment, string RemoteUrl, string? RemoteStaticDnsFallbackIp, string? StagingUrl,
     string? StagingStaticDnsFallbackIp, string? LocalUrl, int OfflineCheckIntervalInSeconds) : IBackendConfig
 {
-    /// <summary>The shipped asset, with the backend that was chosen for this run in the place of production.</summary>
-    public static ScriptableBackendConfig Load()
-    {
-        var config = ConfigAssets.Load("BackendConfig", ConfigJson.Default.ScriptableBackendConfig);
-        return Outside.Sdks.Backend.BackendUrl is { } url && url != config.RemoteUrl
-            ? config with { Environment = BackendEnvironment.Production, RemoteUrl = url, RemoteStaticDnsFallbackIp = null }
-            : config;
-    }
+    /// <summary>This asset with the backend that was chosen for this run in the place of production.</summary>
+    /// <param name="backendUrl">Where this run's backend answers, if it names a place.</param>
+    public ScriptableBackendConfig ServedFrom(string? backendUrl) =>
+        backendUrl is { } url && url != RemoteUrl ? this with { Environment = BackendEnvironment.Production, RemoteUrl = url, RemoteStaticDnsFallbackIp = null } : this;
 }
 
 [Game, Unique]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Tessel.StandIns.Disk;
 
@@ -8,7 +7,7 @@ namespace Tessel.StandIns.Disk;
 /// Writes each line to the log file, and those of <paramref name="echoFrom"/> and graver to <paramref name="echo"/>.
 /// A full file becomes the one old file that is kept, and a line longer than a file may be is cut short.
 /// </summary>
-public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Stream echo, LogSeverity echoFrom, long maxBytes = 1 << 20) : ILog
+public sealed class LogFile(IFileSystem files, TimeProvider clock, Stream echo, LogSeverity echoFrom, long maxBytes = 1 << 20) : ILog
 {
     public const string Current = "logs/tessel.log";
     public const string Previous = "logs/tessel.1.log";
@@ -25,7 +24,7 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
 
     public void Write(LogSeverity severity, string message)
     {
-        var text = message.Contains('<') ? StyleTag().Replace(message, "") : message;
+        var text = WithoutStyleTags(message);
         lock (_gate)
         {
             var line = Compose(Mark(severity), text);
@@ -104,8 +103,48 @@ public sealed partial class LogFile(IFileSystem files, TimeProvider clock, Strea
 
     private static ReadOnlySpan<byte> CutMark => "…\n"u8;
 
-    [GeneratedRegex("</?(b|i|color(=[^<>]*)?)>")]
-    private static partial Regex StyleTag();
+    /// <summary>
+    /// The message without the style tags that the game's own console shows, b, i and color, opened or closed. Scanned by hand: a
+    /// pattern would be built at the first tagged line, while the game starts.
+    /// </summary>
+    private static string WithoutStyleTags(string message)
+    {
+        var open = message.IndexOf('<');
+        if (open < 0)
+            return message;
+
+        var text = new StringBuilder(message.Length);
+        var copied = 0;
+        for (; open >= 0; open = message.IndexOf('<', open + 1))
+        {
+            if (StyleTagEnd(message, open) is not (> 0 and var end))
+                continue;
+
+            text.Append(message, copied, open - copied);
+            copied = end;
+            open = end - 1;
+        }
+
+        return text.Append(message, copied, message.Length - copied).ToString();
+    }
+
+    /// <summary>Just past the style tag that begins at <paramref name="open"/>, or 0 where none does.</summary>
+    private static int StyleTagEnd(string text, int open)
+    {
+        var at = open + 1 < text.Length && text[open + 1] == '/' ? open + 2 : open + 1;
+        var name = text.AsSpan(at);
+        if (name.StartsWith("b>") || name.StartsWith("i>"))
+            return at + 2;
+        if (!name.StartsWith("color"))
+            return 0;
+
+        var rest = name["color".Length..];
+        if (rest.StartsWith(">"))
+            return at + "color>".Length;
+
+        var close = rest.StartsWith("=") ? rest.IndexOfAny('<', '>') : -1;
+        return close > 0 && rest[close] == '>' ? at + "color".Length + close + 1 : 0;
+    }
 
     private void Append(ReadOnlySpan<byte> line)
     {

@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.RegularExpressions;
+using CsCheck;
 using Tessel.StandIns.Disk;
 using Tessel.Testing;
 
@@ -145,6 +147,25 @@ public sealed class DiskTests : IDisposable
         _machine.Files.Fails = (_, _) => true;
         new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info).Error("still seen");
         Assert.EndsWith("ERROR still seen\n", Encoding.UTF8.GetString(echo.ToArray()));
+    }
+
+    [Fact]
+    public void The_log_drops_exactly_the_style_tags_and_keeps_every_other_angle_bracket()
+    {
+        var tag = new Regex("</?(b|i|color(=[^<>]*)?)>");
+        var echo = new MemoryStream();
+        var log = new LogFile(_machine.Files, _machine.Clock, echo, LogSeverity.Info);
+        string[] scraps = ["<", ">", "/", "=", "b", "i", "<b>", "</i>", "<color", "color", "=#FF0000", "</color>", "<size=9>", " ", "ü"];
+
+        Gen.Int[0, scraps.Length - 1].Select(index => scraps[index]).Array[0, 12].Select(parts => string.Concat(parts)).Sample(
+            message =>
+            {
+                echo.SetLength(0);
+                log.Info(message);
+                Assert.Equal($" INFO  {tag.Replace(message, "")}\n", Encoding.UTF8.GetString(echo.ToArray())[24..]);
+            },
+            iter: 2000,
+            threads: 1);
     }
 
     [Fact]

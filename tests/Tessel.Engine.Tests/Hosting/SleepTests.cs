@@ -54,6 +54,18 @@ public sealed class SleepTests : IDisposable
         Assert.False(_stage.Engine.HasPostedWork);
     }
 
+    [Fact]
+    public void A_frame_that_hurries_the_next_one_hurries_only_that_one()
+    {
+        _stage.Show(Panel());
+        _stage.Engine.Post(_stage.Engine.HurryNextFrame);
+
+        _stage.Host.Step();
+        Assert.True(_stage.Engine.HurriesNextFrame);
+        _stage.Host.Step();
+        Assert.False(_stage.Engine.HurriesNextFrame);
+    }
+
     /// <summary>Steps through a span of game time, each frame as long as the one before asked for.</summary>
     private int SleepFor(float seconds, Action? eachFrame = null)
     {

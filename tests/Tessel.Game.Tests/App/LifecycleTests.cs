@@ -79,6 +79,30 @@ public sealed class LifecycleTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void Each_stage_of_the_launch_starts_without_waiting_for_the_beat_and_play_keeps_it()
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(5)).Start();
+        var hurried = new List<string>();
+        AppState? State() => game.Contexts.app.hasAppState ? game.Contexts.app.appState.Value : null;
+
+        for (var frames = 0; !game.Contexts.app.isAppSystemsInitialized; frames++)
+        {
+            Assert.True(frames < 1000, "The launch never came to play.");
+            // The workers of the launch get about the real time that its frames would give them.
+            Thread.Sleep(1);
+            var before = State();
+            game.Step();
+            if (game.Engine.HurriesNextFrame)
+                hurried.Add($"{before?.ToString() ?? "Init"} to {State()}");
+        }
+
+        game.UntilReady().Step();
+
+        Assert.Equal(["Init to Configuring", "Configuring to Syncing", "Syncing to Playing"], hurried);
+        Assert.False(game.Engine.HurriesNextFrame);
+    }
+
     [Theory]
     [InlineData(null, "Config not found: LoggingConfigs")]
     [InlineData("null", "Config not found: LoggingConfigs")]

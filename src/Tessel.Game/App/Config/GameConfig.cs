@@ -27,9 +27,9 @@ public sealed class ScriptableGameConfig : IGameConfig
     [JsonIgnore]
     public LevelConfigs LevelConfigs { get; private set; } = null!;
 
-    public static ScriptableGameConfig Load(ShippedLevels levels)
+    public static ScriptableGameConfig Load(IContent content, ShippedLevels levels)
     {
-        var config = ConfigAssets.Load("GameConfig", ConfigJson.Default.ScriptableGameConfig);
+        var config = ConfigAssets.Load(content, "GameConfig", ConfigJson.Default.ScriptableGameConfig);
         config.LevelConfigs = levels.Configs;
         return config;
     }

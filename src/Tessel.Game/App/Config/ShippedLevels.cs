@@ -36,7 +36,7 @@ public sealed class ShippedLevels
     /// <summary>Has a worker read those of this content, for the launch to come; see <see cref="ContentReadAhead{T}"/>.</summary>
     public static Task ReadAhead(IContent content, Task after) => Ahead.Start(content, after);
 
-    /// <summary>Those of the game's content, as read ahead if they were.</summary>
+    /// <summary>Those of the content, as read ahead if they were.</summary>
     /// <exception cref="ContentException">The index cannot be read.</exception>
-    public static ShippedLevels Load() => Ahead.Take(Outside.Content);
+    public static ShippedLevels Load(IContent content) => Ahead.Take(content);
 }

@@ -12,7 +12,8 @@ public static class GoogleAuthWrapper
     private static GoogleSignInService Service => _service ??= new GoogleSignInService(
         Contexts.sharedInstance.game.googleSignInConfig.Value.WebClientId, new AndroidGoogleSignIn(Outside.Sdks.SignIn.Google, Outside.Clock));
 
-    public static GoogleSignInConfig LoadConfig() => ConfigAssets.Load(GoogleSignInConfig.ResourcePath, SignInJson.Default.GoogleSignInConfig);
+    public static GoogleSignInConfig LoadConfig(IContent content) =>
+        ConfigAssets.Load(content, GoogleSignInConfig.ResourcePath, SignInJson.Default.GoogleSignInConfig);
 
     /// <summary>False for every failure, which is logged. The caller stores the provider name.</summary>
     public static async Task<bool> LogInAsync()

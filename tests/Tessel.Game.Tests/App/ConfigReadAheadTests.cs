@@ -1,0 +1,82 @@
+using System.Text;
+using Tessel.App;
+using Tessel.App.Config;
+using Tessel.StandIns;
+using Tessel.Testing;
+
+namespace Tessel.Game.Tests.App;
+
+/// <summary>The configuration as a worker reads it ahead of the Configuring state, and as that state takes it over.</summary>
+public sealed class ConfigReadAheadTests
+{
+    private readonly TestSurroundings _machine = new();
+
+    // The sounds are read through the game's own content, as in a launch.
+    public ConfigReadAheadTests()
+    {
+        ProcessState.Reset();
+        Outside.Connect(_machine.Build(), new StandInSet(_machine.Build()).Sdks);
+    }
+
+    [Fact]
+    public void A_set_read_ahead_is_taken_whole_without_reading_a_file_again()
+    {
+        var content = new CountingContent();
+        ConfigSet.ReadAhead(content)();
+        var readAhead = content.Reads;
+
+        var set = ConfigSet.Take(content, backendUrl: "http://elsewhere.localhost");
+
+        Assert.True(readAhead > 0);
+        Assert.Equal(readAhead, content.Reads);
+        Assert.Equal("http://elsewhere.localhost", set.Backend.RemoteUrl);
+        // Taken once: a later launch reads its own.
+        ConfigSet.Take(content, backendUrl: null);
+        Assert.Equal(2 * readAhead, content.Reads);
+    }
+
+    [Fact]
+    public void Content_other_than_the_one_read_ahead_is_read_on_the_spot()
+    {
+        var (ahead, other) = (new CountingContent(), new CountingContent());
+        ConfigSet.ReadAhead(ahead)();
+
+        ConfigSet.Take(other, backendUrl: null);
+
+        Assert.Equal(ahead.Reads, other.Reads);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_file_fails_the_taking_as_a_reading_on_the_spot_would(bool isReadAhead)
+    {
+        var content = new CountingContent();
+        content.Inner.Overrides["config/AudioConfig.json"] = Encoding.UTF8.GetBytes("{ oops");
+        if (isReadAhead)
+            ConfigSet.ReadAhead(content)();
+
+        var error = Assert.Throws<InvalidDataException>(() => ConfigSet.Take(content, backendUrl: null));
+
+        Assert.Equal("Config not readable: AudioConfig at line 1, column 3", error.Message);
+    }
+
+    private sealed class CountingContent : IContent
+    {
+        private int _reads;
+
+        public TestContent Inner { get; } = new();
+
+        public int Reads => _reads;
+
+        public bool Exists(string path) => Inner.Exists(path);
+
+        public byte[] Read(string path)
+        {
+            Interlocked.Increment(ref _reads);
+            return Inner.Read(path);
+        }
+
+        public IReadOnlyList<string> List(string folder) => Inner.List(folder);
+    }
+}
