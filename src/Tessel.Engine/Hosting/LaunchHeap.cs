@@ -3,7 +3,7 @@ using System.Runtime;
 namespace Tessel.Engine.Hosting;
 
 /// <summary>
-/// Nearly everything that the launch allocates lives for the whole session: content, caches, entities and the runtime's own
+/// Nearly everything that the launch allocates lives for as long as the game runs: content, caches, entities and the runtime's own
 /// data. Collecting while it is built would copy those objects from one generation to the next for nothing, some tens of
 /// milliseconds of pauses on the way to the first frame. So the heap grows freely until then, and the collector takes over again
 /// once the first frame of play is on the screen. A launch that allocates more than the room simply collects as usual from there.
