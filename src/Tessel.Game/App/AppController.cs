@@ -60,6 +60,7 @@ public sealed class AppController(Contexts contexts) : IContextController
             {
                 Outside.Log.Info("The first frame of play is drawn.");
                 LaunchHeap.LetGo();
+                LaunchProfile.Finish();
                 // Whatever the backend answers now comes after the launch; a built-in one starts only now, off its path.
                 Outside.Sdks.Backend.Wake();
             });
