@@ -169,8 +169,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (_gate)
         {
-            Stop(id);
-            SavePending();
+            // The game cancels every id it may have used when it starts, most of them long gone.
+            if (Stop(id))
+                SavePending();
             if (_shown.Remove(id, out var shown))
                 _shelf?.Close(shown.Handle);
         }
@@ -245,10 +246,14 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         pending.Timer = Clock.CreateTimer(_ => Fire(pending), null, Max(dueAt - Clock.GetUtcNow(), TimeSpan.Zero), Timeout.InfiniteTimeSpan);
     }
 
-    private void Stop(int id)
+    /// <summary>Whether it was pending.</summary>
+    private bool Stop(int id)
     {
-        if (_pending.Remove(id, out var pending))
-            pending.Timer.Dispose();
+        if (!_pending.Remove(id, out var pending))
+            return false;
+
+        pending.Timer.Dispose();
+        return true;
     }
 
     /// <summary>On the clock's thread.</summary>
