@@ -155,18 +155,16 @@ public abstract class Entity : IEntity
         }
     }
 
-    protected void Subscribe<TListener>(int index, TListener listener)
-        where TListener : class
+    protected void Subscribe(int index, object listener)
     {
-        var listeners = HasComponent(index) ? ListenersAt<TListener>(index) : [];
+        var listeners = HasComponent(index) ? ListenersAt(index) : [];
         listeners.Add(listener);
         ReplaceListeners(index, listeners);
     }
 
-    protected void Unsubscribe<TListener>(int index, TListener listener, bool removeComponentWhenEmpty)
-        where TListener : class
+    protected void Unsubscribe(int index, object listener, bool removeComponentWhenEmpty)
     {
-        var listeners = ListenersAt<TListener>(index);
+        var listeners = ListenersAt(index);
         for (var i = 0; i < listeners.Count; i++)
         {
             if (ReferenceEquals(listeners[i], listener))
@@ -186,11 +184,11 @@ public abstract class Entity : IEntity
         }
     }
 
-    internal List<TListener> ListenersAt<TListener>(int index) => ((ListenerComponent<TListener>)GetComponent(index)).value;
+    internal List<object> ListenersAt(int index) => ((ListenerComponent)GetComponent(index)).value;
 
-    private void ReplaceListeners<TListener>(int index, List<TListener> listeners)
+    private void ReplaceListeners(int index, List<object> listeners)
     {
-        var component = (ListenerComponent<TListener>)RentComponent(index);
+        var component = (ListenerComponent)RentComponent(index);
         component.value = listeners;
         ReplaceComponent(index, component);
     }

@@ -17,7 +17,7 @@ internal sealed class EventModel
         Interface = $"I{stem}Listener";
 
         var className = $"{stem}ListenerComponent";
-        var list = new Field("value", $"global::System.Collections.Generic.List<{Interface}>");
+        var list = new Field("value", "global::System.Collections.Generic.List<object>");
         Listener = new Component(className, className, new([context]), new([list]))
         {
             ListenerInterface = Interface,

@@ -13,7 +13,7 @@ public abstract class EventSystem<TEntity, TListener>(
 {
     private readonly Group<TEntity>? _listeners = target == EventTarget.Any ? context.HoldersOf(listenerComponent) : null;
     private readonly List<TEntity> _entityBuffer = [];
-    private readonly List<TListener> _listenerBuffer = [];
+    private readonly List<object> _listenerBuffer = [];
     private int _nextEntity;
     private int _nextListener;
 
@@ -56,7 +56,7 @@ public abstract class EventSystem<TEntity, TListener>(
             TakeListenersOf(_entityBuffer[_nextEntity++]);
         }
 
-        listener = _listenerBuffer[_nextListener++];
+        listener = (TListener)_listenerBuffer[_nextListener++];
         return true;
     }
 
@@ -80,6 +80,6 @@ public abstract class EventSystem<TEntity, TListener>(
         _nextListener = 0;
         _listenerBuffer.Clear();
         if (holder.HasComponent(listenerComponent))
-            _listenerBuffer.AddRange(holder.ListenersAt<TListener>(listenerComponent));
+            _listenerBuffer.AddRange(holder.ListenersAt(listenerComponent));
     }
 }
