@@ -78,8 +78,7 @@ internal static class Launcher
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
     private static Opened? Open(string[] arguments, IContent content)
     {
-        // Most launches have no arguments, and need not wait for the parser to load.
-        var options = arguments.Length == 0 ? new Options() : Options.Parse(arguments);
+        var options = Options.Parse(arguments);
         if (options is null)
             return null;
 

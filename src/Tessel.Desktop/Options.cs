@@ -51,7 +51,7 @@ internal sealed record Options
     /// </summary>
     public static string? DataDirectoryIn(string[] arguments)
     {
-        const string name = "--data-dir";
+        const string name = DataDirectoryName;
         for (var i = 0; i < arguments.Length; i++)
         {
             var argument = arguments[i];
@@ -67,31 +67,85 @@ internal sealed record Options
 
     /// <summary>The options, or null when the arguments asked for the help or the version and that has been printed.</summary>
     /// <exception cref="StartupException">An argument is wrong.</exception>
-    public static Options? Parse(string[] arguments)
+    public static Options? Parse(string[] arguments) => ReadPlainly(arguments) ?? ParseFully(arguments);
+
+    /// <summary>
+    /// The options of a plain command line, read without the parser: every word a known option's name, none twice, each followed by a
+    /// value that it takes (<c>--dev</c> by none). Loading the parser and its texts takes about as long as the rest of the opening, and a
+    /// launch from a script or a shortcut passes only such words. Null for anything else: the parser reads it, prints the help and
+    /// words what is wrong.
+    /// </summary>
+    internal static Options? ReadPlainly(string[] arguments)
+    {
+        var options = new Options();
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            var name = arguments[i];
+            if (!named.Add(name))
+                return null;
+
+            if (name == DevName)
+            {
+                // A word after it that the parser would take for its value is no name here, and ends the plain reading.
+                options = options with { Dev = true };
+                continue;
+            }
+
+            if (i + 1 == arguments.Length || !IsPlainValue(arguments[i + 1]))
+                return null;
+
+            var text = arguments[++i];
+            options = name switch
+            {
+                DataDirectoryName => options with { DataDirectory = text },
+                SizeName when SizeIn(text) is { } size => options with { Size = size },
+                RendererName when Chosen(Renderers, text, out var renderer) => options with { Renderer = renderer },
+                ServerName when IsServer(text) => options with { Server = text },
+                AdsName when Chosen(AdModes, text, out var ads) => options with { Ads = ads },
+                ConsentName when Chosen(ConsentModes, text, out var consent) => options with { Consent = consent },
+                NotificationsName when Chosen(NotificationsModes, text, out var notifications) => options with { Notifications = notifications },
+                PlatformName when Chosen(Platforms, text, out var platform) => options with { Platform = platform },
+                LinkName => options with { Link = text },
+                _ => null,
+            };
+            if (options is null)
+                return null;
+        }
+
+        return options;
+    }
+
+    /// <summary>The same as <see cref="Parse"/>, always through the parser.</summary>
+    internal static Options? ParseFully(string[] arguments)
     {
         var command = new RootCommand("Tessel, an arrow puzzle.");
-        var dataDirectory = Add(new Option<string?>("--data-dir")
+        var dataDirectory = Add(new Option<string?>(DataDirectoryName)
         {
             HelpName = "DIR",
             Description = "Where savegames, settings and logs are kept",
             CustomParser = result => Text(result) is { Length: > 0 } path ? path : Refuse<string>(result, "a directory"),
         });
-        var size = Add(new Option<SKSizeI?>("--size") { HelpName = "WxH", Description = "The window's size", CustomParser = ParseSize });
-        var renderer = Add(Choice<RendererKind?>("--renderer", "How to draw", ("gl", RendererKind.OpenGl), ("software", RendererKind.Software)));
-        var server = Add(new Option<string?>("--server")
+        var size = Add(new Option<SKSizeI?>(SizeName)
+        {
+            HelpName = "WxH",
+            Description = "The window's size",
+            CustomParser = result => SizeIn(Text(result))
+                ?? Refuse<SKSizeI?>(result, $"a size such as 540x960, each side from {Window.MinSide} to {Window.MaxSide}"),
+        });
+        var renderer = Add(Choice(RendererName, "How to draw", Renderers));
+        var server = Add(new Option<string?>(ServerName)
         {
             HelpName = $"URL|{NoServer}",
             Description = "The server to use in place of the built-in one",
-            CustomParser = ParseServer,
+            CustomParser = result => IsServer(Text(result)) ? Text(result) : Refuse<string>(result, $"an address such as http://127.0.0.1:5080, or {NoServer}"),
         });
-        var ads = Add(Choice("--ads", "Show the game's own ads, or none", ("house", AdMode.House), ("off", AdMode.Off)));
-        var consent = Add(Choice("--consent", "How the consent sheet is answered",
-            ("ask", ConsentMode.Ask), ("accept", ConsentMode.Accept), ("refuse", ConsentMode.Refuse)));
-        var notifications = Add(Choice("--notifications", "How the question about reminders is answered",
-            ("ask", NotificationsMode.Ask), ("allow", NotificationsMode.Allow), ("deny", NotificationsMode.Deny)));
-        var platform = Add(Choice("--platform", "The phone to behave as", ("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)));
-        var link = Add(new Option<string?>("--link") { HelpName = "URL", Description = "A link to open the game with" });
-        var dev = Add(new Option<bool>("--dev") { Description = "Switch the debug tools on" });
+        var ads = Add(Choice(AdsName, "Show the game's own ads, or none", AdModes));
+        var consent = Add(Choice(ConsentName, "How the consent sheet is answered", ConsentModes));
+        var notifications = Add(Choice(NotificationsName, "How the question about reminders is answered", NotificationsModes));
+        var platform = Add(Choice(PlatformName, "The phone to behave as", Platforms));
+        var link = Add(new Option<string?>(LinkName) { HelpName = "URL", Description = "A link to open the game with" });
+        var dev = Add(new Option<bool>(DevName) { Description = "Switch the debug tools on" });
 
         Options? options = null;
         command.SetAction(given => options = new Options
@@ -122,7 +176,26 @@ internal sealed record Options
         }
     }
 
-    private static Option<T> Choice<T>(string name, string description, params (string Word, T Value)[] choices)
+    private const string DataDirectoryName = "--data-dir";
+    private const string SizeName = "--size";
+    private const string RendererName = "--renderer";
+    private const string ServerName = "--server";
+    private const string AdsName = "--ads";
+    private const string ConsentName = "--consent";
+    private const string NotificationsName = "--notifications";
+    private const string PlatformName = "--platform";
+    private const string LinkName = "--link";
+    private const string DevName = "--dev";
+
+    private static readonly (string Word, RendererKind? Value)[] Renderers = [("gl", RendererKind.OpenGl), ("software", RendererKind.Software)];
+    private static readonly (string Word, AdMode Value)[] AdModes = [("house", AdMode.House), ("off", AdMode.Off)];
+    private static readonly (string Word, ConsentMode Value)[] ConsentModes =
+        [("ask", ConsentMode.Ask), ("accept", ConsentMode.Accept), ("refuse", ConsentMode.Refuse)];
+    private static readonly (string Word, NotificationsMode Value)[] NotificationsModes =
+        [("ask", NotificationsMode.Ask), ("allow", NotificationsMode.Allow), ("deny", NotificationsMode.Deny)];
+    private static readonly (string Word, RuntimePlatform Value)[] Platforms = [("android", RuntimePlatform.Android), ("ios", RuntimePlatform.IPhonePlayer)];
+
+    private static Option<T> Choice<T>(string name, string description, (string Word, T Value)[] choices)
     {
         var words = Array.ConvertAll(choices, choice => choice.Word);
         return new Option<T>(name)
@@ -130,24 +203,32 @@ internal sealed record Options
             HelpName = string.Join('|', words),
             Description = description,
             Arity = ArgumentArity.ExactlyOne,
-            CustomParser = result =>
-                Array.IndexOf(words, Text(result)) is >= 0 and var index ? choices[index].Value : Refuse<T>(result, string.Join(" or ", words)),
+            CustomParser = result => Chosen(choices, Text(result), out var value) ? value : Refuse<T>(result, string.Join(" or ", words)),
         };
     }
 
-    private static SKSizeI? ParseSize(ArgumentResult result)
+    /// <summary>
+    /// Whether the parser too takes the word for a value. It takes a word for an option when the word, or its part before a ':' or
+    /// '=', names one: all of ours and of its own begin with '-', but for the help's "/h" and "/?". A word that begins with '@' names a
+    /// file of more words.
+    /// </summary>
+    private static bool IsPlainValue(string word) => word is not ("" or ['-' or '@', ..]) && word.Split(':', '=')[0] is not ("/h" or "/?");
+
+    private static bool Chosen<T>((string Word, T Value)[] choices, string word, out T value)
     {
-        var sides = Array.ConvertAll(Text(result).Split('x'), side => int.TryParse(side, CultureInfo.InvariantCulture, out var value) ? value : 0);
-        return sides is [>= Window.MinSide and <= Window.MaxSide, >= Window.MinSide and <= Window.MaxSide]
-            ? new SKSizeI(sides[0], sides[1])
-            : Refuse<SKSizeI?>(result, $"a size such as 540x960, each side from {Window.MinSide} to {Window.MaxSide}");
+        var index = Array.FindIndex(choices, choice => choice.Word == word);
+        value = index >= 0 ? choices[index].Value : default!;
+        return index >= 0;
     }
 
-    private static string? ParseServer(ArgumentResult result) =>
-        Text(result) == NoServer
-        || Uri.TryCreate(Text(result), UriKind.Absolute, out var url) && url is { Scheme: "http" or "https", Query: "", Fragment: "" }
-            ? Text(result)
-            : Refuse<string>(result, $"an address such as http://127.0.0.1:5080, or {NoServer}");
+    private static SKSizeI? SizeIn(string text)
+    {
+        var sides = Array.ConvertAll(text.Split('x'), side => int.TryParse(side, CultureInfo.InvariantCulture, out var value) ? value : 0);
+        return sides is [>= Window.MinSide and <= Window.MaxSide, >= Window.MinSide and <= Window.MaxSide] ? new SKSizeI(sides[0], sides[1]) : null;
+    }
+
+    private static bool IsServer(string text) =>
+        text == NoServer || Uri.TryCreate(text, UriKind.Absolute, out var url) && url is { Scheme: "http" or "https", Query: "", Fragment: "" };
 
     private static string Text(ArgumentResult result) => result.Tokens[0].Value;
 
