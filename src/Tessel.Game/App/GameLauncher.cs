@@ -13,7 +13,6 @@ public static class GameLauncher
     {
         ProcessState.Reset();
         Outside.Connect(engine.Surroundings, sdks);
-        TimeZoneWarmup.Start(Outside.Clock);
         LocaleInitializeSystem.Preselect();
         engine.Scene.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
         engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
@@ -23,7 +22,15 @@ public static class GameLauncher
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
 
         // While the window shows the first frames, rather than in the Configuring state's own frame. Not before the scene is
-        // built, which loads much of the same code.
-        _ = Task.Factory.StartNew(ConfigSet.ReadAhead(engine.Surroundings.Content), TaskCreationOptions.LongRunning);
+        // built, which loads much of the same code. Then the first look at the local time zone, which reads the zone database
+        // and is wanted only once play begins. Both go to a worker that is already running: the main thread would wait for a
+        // thread of their own to start, longer the busier the machine.
+        var readConfiguration = ConfigSet.ReadAhead(engine.Surroundings.Content);
+        var clock = engine.Surroundings.Clock;
+        _ = Task.Run(() =>
+        {
+            readConfiguration();
+            _ = clock.LocalTimeZone;
+        });
     }
 }
