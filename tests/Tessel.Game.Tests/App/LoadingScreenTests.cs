@@ -36,6 +36,18 @@ public sealed class LoadingScreenTests
         Assert.True(game.CanClick("Play") && game.CanClick("Settings"));
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void Under_the_logo_the_home_counts_as_open_in_the_first_frame_of_play_and_is_built_in_the_next(int variant, bool builtAtOnce)
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, variant)).Start().UntilPlaying();
+        Assert.Equal((true, builtAtOnce), (game.Contexts.ui.isActiveMainMenuScreen, game.FindAll<HomeScreenView>().Count == 1));
+
+        Assert.Single(game.Step().FindAll<HomeScreenView>());
+        Assert.NotNull(game.Contexts.ui.MenuBar);
+    }
+
     [Fact]
     public void Leaving_home_during_its_entrance_leaves_the_bar_in_its_place()
     {

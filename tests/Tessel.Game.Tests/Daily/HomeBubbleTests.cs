@@ -55,7 +55,8 @@ public sealed class HomeBubbleTests
     [Fact]
     public void The_small_daily_bubble_opens_a_run_with_the_date_and_follows_midnight()
     {
-        using var game = TestGame.Prepare(Dailies.Unlocked, Small, Dailies.Won(2026, 60, Dailies.Today)).Start().UntilPlaying();
+        // Under the loading screen's logo, the home is built in the frame after the first frame of play.
+        using var game = TestGame.Prepare(Dailies.Unlocked, Small, Dailies.Won(2026, 60, Dailies.Today)).Start().UntilPlaying().Step();
         var bubble = game.Find<DailyChallengeSmallBubbleView>();
         var shown = 0;
         bubble.AddSessionStartShownListener(() => shown++);

@@ -20,9 +20,19 @@ public static class UiContextExtensions
 
         public void OpenMainMenuOnTab(int tab, bool screenSwitch = false, bool fromInitialLoading = false)
         {
+            if (ui.EnterMainMenuTab(tab, screenSwitch, fromInitialLoading) is { } screen)
+                ui.ShowMainMenuScreen(screen, tab);
+        }
+
+        /// <summary>
+        /// The tab and its screen's entity, without a view; null when that tab is open already. <see cref="ShowMainMenuScreen"/>
+        /// builds the views and makes the screen the active one.
+        /// </summary>
+        public UiEntity? EnterMainMenuTab(int tab, bool screenSwitch, bool fromInitialLoading)
+        {
             var wonLevel = TakeWonLevel(ui);
             if (ui.hasMainMenuTab && ui.mainMenuTab.Value == tab && ui.MenuBar is not null)
-                return;
+                return null;
 
             ui.ReplaceMainMenuTab(tab);
             ChristmasSkin.Refresh(Contexts.sharedInstance);
@@ -31,14 +41,24 @@ public static class UiContextExtensions
             var screen = ui.CreateEntity();
             screen.isUniqueView = true;
             screen.isFromInitialLoading = fromInitialLoading;
+            (screen.isLevelWinAnimation, screen.isScreenSwitch) = tab switch
+            {
+                MainMenuButtonBar.DailyChallengeIndex => (wonLevel is DailyLevelDescription, screenSwitch),
+                MainMenuButtonBar.HomeIndex => (wonLevel is MainLevelDescription, screenSwitch),
+                _ => (false, false),
+            };
+            return screen;
+        }
+
+        /// <summary>The views of a screen that <see cref="EnterMainMenuTab"/> made, and the bar under them.</summary>
+        public void ShowMainMenuScreen(UiEntity screen, int tab)
+        {
             switch (tab)
             {
                 case MainMenuButtonBar.DailyChallengeIndex:
-                    (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is DailyLevelDescription, screenSwitch);
                     ChristmasSkin.AddTemplate(screen, DailyChallengeScreenView.TemplateId);
                     break;
                 case MainMenuButtonBar.HomeIndex:
-                    (screen.isLevelWinAnimation, screen.isScreenSwitch) = (wonLevel is MainLevelDescription, screenSwitch);
                     ChristmasSkin.AddTemplate(screen, HomeScreenView.TemplateId);
                     break;
                 case MainMenuButtonBar.SettingsIndex:
@@ -50,7 +70,7 @@ public static class UiContextExtensions
             }
 
             screen.isActiveMainMenuScreen = true;
-
+            var fromInitialLoading = screen.isFromInitialLoading;
             var bar = ChristmasSkin.GetOrCreateUniqueView(ui, MainMenuButtonBar.TemplateId, created => created.isFromInitialLoading = fromInitialLoading);
             bar.isFromInitialLoading = fromInitialLoading;
             bar.gameObjectLink.Value.BringToFront();
