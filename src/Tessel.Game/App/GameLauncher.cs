@@ -24,6 +24,6 @@ public static class GameLauncher
 
         // While the window shows the first frames, rather than in the Configuring state's own frame. Not before the scene is
         // built, which loads much of the same code.
-        _ = Task.Factory.StartNew(ConfigSet.ReadAhead(engine.Surroundings.Content), TaskCreationOptions.LongRunning);
+        _ = ConfigSet.ReadAhead(engine.Surroundings.Content);
     }
 }

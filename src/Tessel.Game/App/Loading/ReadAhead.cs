@@ -10,9 +10,10 @@ public class ReadAhead<TFrom, T>(Func<TFrom, T> read)
     private Reading? _reading;
 
     /// <summary>Has a worker read it from <paramref name="from"/> once <paramref name="after"/> has ended. Any thread may call it.</summary>
-    public Task Start(TFrom from, Task after)
+    /// <param name="options">Long running, for a reading that must not wait for a worker of the pool to come free.</param>
+    public Task Start(TFrom from, Task after, TaskContinuationOptions options = TaskContinuationOptions.None)
     {
-        var ahead = after.ContinueWith(_ => read(from), TaskScheduler.Default);
+        var ahead = after.ContinueWith(_ => read(from), CancellationToken.None, options, TaskScheduler.Default);
         Volatile.Write(ref _reading, new Reading(from, ahead));
         return ahead;
     }
