@@ -20,16 +20,16 @@ public static class GameWarmup
     {
         // The records are described one after another, in the order in which the start-up comes to them. Spread over workers, they
         // meet on the types that they share, where one waits while another describes it, and each worker more slows the opening
-        // of the window, with which they all compete. The savegame's records share little with the configuration's, and are
-        // wanted a frame after it, too soon to wait behind the rest: the worker that loads the types describes them next.
+        // of the window, with which they all compete. The savegame's records share little with the others, and are wanted too
+        // soon after the configuration to wait behind the ad set: they have a worker of their own while the video starts.
         var configuration = LoadingThemes.ReadAhead(content).ContinueWith(_ => DescribeConfiguration(), TaskScheduler.Default);
         var levels = ShippedLevels.ReadAhead(content, after: configuration);
         _ = BakedAdConfigurationLoader.ReadAhead(content, after: levels).ContinueWith(_ => PrepareRequests(), TaskScheduler.Default);
+        _ = Task.Run(WriteAndReadSavegame);
         _ = Task.Run(() =>
         {
             LoadTypes();
             NumberStyle.Warm();
-            WriteAndReadSavegame();
         });
     }
 
