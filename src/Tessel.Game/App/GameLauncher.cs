@@ -22,15 +22,12 @@ public static class GameLauncher
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
 
         // While the window shows the first frames, rather than in the Configuring state's own frame. Not before the scene is
-        // built, which loads much of the same code. Then the first look at the local time zone, which reads the zone database
-        // and is wanted only once play begins. Both go to a worker that is already running: the main thread would wait for a
-        // thread of their own to start, longer the busier the machine.
-        var readConfiguration = ConfigSet.ReadAhead(engine.Surroundings.Content);
+        // built, which loads much of the same code.
+        _ = ConfigSet.ReadAhead(engine.Surroundings.Content);
+
+        // The first look at the local time zone reads the zone database, and is wanted only once play begins. A worker that is
+        // already running takes it: the main thread would wait for a thread of its own to start, longer the busier the machine.
         var clock = engine.Surroundings.Clock;
-        _ = Task.Run(() =>
-        {
-            readConfiguration();
-            _ = clock.LocalTimeZone;
-        });
+        _ = Task.Run(() => _ = clock.LocalTimeZone);
     }
 }

@@ -20,14 +20,12 @@ public static class GameWarmup
     {
         // The records are described one after another, in the order in which the start-up comes to them. Spread over workers, they
         // meet on the types that they share, where one waits while another describes it, and each worker more slows the opening
-        // of the window, with which they all compete.
+        // of the window, with which they all compete. The savegame's records share little with the others, and are wanted too
+        // soon after the configuration to wait behind the ad set: they have a worker of their own while the video starts.
         var configuration = LoadingThemes.ReadAhead(content).ContinueWith(_ => DescribeConfiguration(), TaskScheduler.Default);
         var levels = ShippedLevels.ReadAhead(content, after: configuration);
-        _ = BakedAdConfigurationLoader.ReadAhead(content, after: levels).ContinueWith(_ =>
-        {
-            WriteAndReadSavegame();
-            PrepareRequests();
-        }, TaskScheduler.Default);
+        _ = BakedAdConfigurationLoader.ReadAhead(content, after: levels).ContinueWith(_ => PrepareRequests(), TaskScheduler.Default);
+        _ = Task.Run(WriteAndReadSavegame);
         _ = Task.Run(() =>
         {
             LoadTypes();

@@ -1,3 +1,4 @@
+using Tessel.App.Loading;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily;
 using Tessel.Gameplay.Boosters;
@@ -40,6 +41,8 @@ public sealed class SavegameLoader(
 
     /// <summary>Enough to see what kind of damage it is; the copy in <see cref="UnreadableFiles"/> holds the rest.</summary>
     private const int LoggedLength = 300;
+
+    private static readonly ReadAhead<string, ActionResult<Savegame>?> Ahead = new(LoadCurrent);
 
     public async Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts)
     {
@@ -84,10 +87,19 @@ public sealed class SavegameLoader(
             unreadableFiles.Keep(path, "no savegame file loads");
     }
 
+    /// <summary>
+    /// Has a worker make a savegame of a file's text while the window opens, for <see cref="Load"/> to take if it comes to the same
+    /// text. A file of an older format is left to the load, whose migration may have to ask the backend.
+    /// </summary>
+    public static void ReadAhead(string text) => Ahead.Start(text, after: Task.CompletedTask);
+
     /// <summary>Makes a savegame of one file's text.</summary>
     public async Task<ActionResult<Savegame>> Load(string text, Contexts contexts)
     {
         StartupProfiler.Current?.ObserveSaveSize(text.Length);
+        if (Ahead.TryTake(text, out var ahead) && ahead is { Success: true })
+            return ahead;
+
         var document = parser.Parse(text, profileStartup: true);
         if (document.Success)
             document = await MigrateIfOld(document.Data, contexts);
@@ -95,7 +107,25 @@ public sealed class SavegameLoader(
             return document.ErrorMessage;
 
         using var stage = StartupProfiler.Measure(StartupStage.SaveDeserialize);
-        var savegame = serializer.Deserialize(document.Data.ToString());
+        return Deserialize(serializer, document.Data);
+    }
+
+    /// <summary>What <see cref="Load"/> makes of a file of the current format, with the parts that the game loads with; null for an older one.</summary>
+    private static ActionResult<Savegame>? LoadCurrent(string text)
+    {
+        var parser = new SavegameFileParser(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
+        var document = parser.Parse(text, profileStartup: false);
+        if (!document.Success)
+            return document.ErrorMessage;
+
+        return MigrationFactory.CreateMigrator().ShouldMigrate(SavegameMetadataReader.GetVersion(document.Data).Data)
+            ? null
+            : Deserialize(new SavegameJsonSerializer(), document.Data);
+    }
+
+    private static ActionResult<Savegame> Deserialize(ISavegameSerializer serializer, JsonObject document)
+    {
+        var savegame = serializer.Deserialize(document.ToString());
         return savegame.Success ? MakePlayable(savegame.Data) : savegame;
     }
 

@@ -19,10 +19,10 @@ public sealed class ConfigReadAheadTests
     }
 
     [Fact]
-    public void A_set_read_ahead_is_taken_whole_without_reading_a_file_again()
+    public async Task A_set_read_ahead_is_taken_whole_without_reading_a_file_again()
     {
         var content = new CountingContent();
-        ConfigSet.ReadAhead(content)();
+        await ConfigSet.ReadAhead(content);
         var readAhead = content.Reads;
 
         var set = ConfigSet.Take(content, backendUrl: "http://elsewhere.localhost");
@@ -36,10 +36,10 @@ public sealed class ConfigReadAheadTests
     }
 
     [Fact]
-    public void Content_other_than_the_one_read_ahead_is_read_on_the_spot()
+    public async Task Content_other_than_the_one_read_ahead_is_read_on_the_spot()
     {
         var (ahead, other) = (new CountingContent(), new CountingContent());
-        ConfigSet.ReadAhead(ahead)();
+        await ConfigSet.ReadAhead(ahead);
 
         ConfigSet.Take(other, backendUrl: null);
 
@@ -49,12 +49,12 @@ public sealed class ConfigReadAheadTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_broken_file_fails_the_taking_as_a_reading_on_the_spot_would(bool isReadAhead)
+    public async Task A_broken_file_fails_the_taking_as_a_reading_on_the_spot_would(bool isReadAhead)
     {
         var content = new CountingContent();
         content.Inner.Overrides["config/AudioConfig.json"] = Encoding.UTF8.GetBytes("{ oops");
         if (isReadAhead)
-            ConfigSet.ReadAhead(content)();
+            await Assert.ThrowsAsync<InvalidDataException>(() => ConfigSet.ReadAhead(content));
 
         var error = Assert.Throws<InvalidDataException>(() => ConfigSet.Take(content, backendUrl: null));
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Tessel.App.Profiling;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
@@ -111,6 +112,27 @@ public sealed class SavegameFileTests : IDisposable
         _bench.Files["cloudsave.json"] = "damaged"u8.ToArray();
         Assert.Equal(40, _bench.Start().Data.Data.GameSavegame.Level);
         Assert.DoesNotContain("cloudsave.json", _bench.Files);
+    }
+
+    /// <summary>A worker makes a savegame of the newest file while the window opens, which the load takes for that text alone.</summary>
+    [Fact]
+    public void A_savegame_read_ahead_is_taken_once_and_only_while_its_file_is_unchanged()
+    {
+        _bench.Files["savegame1.json"] = FileAt(level: 8, counter: 4);
+        var text = Encoding.UTF8.GetString(_bench.Files["savegame1.json"]);
+        StartupProfiler.Begin();
+        SavegameLoader.ReadAhead(text);
+
+        var taken = _bench.Start().Data;
+        var again = _bench.Start().Data;
+
+        Assert.Equal((8, 4), (taken.Data.GameSavegame.Level, taken.SerializationCounter));
+        Assert.NotSame(taken, again);
+        Assert.Equal(1, StartupProfiler.Current!.Count(StartupStage.SaveDeserialize));
+
+        SavegameLoader.ReadAhead(text);
+        _bench.Files["savegame1.json"] = FileAt(level: 9, counter: 5);
+        Assert.Equal(9, _bench.Start().Data.Data.GameSavegame.Level);
     }
 
     [Theory]

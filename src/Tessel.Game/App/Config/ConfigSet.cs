@@ -1,4 +1,5 @@
 using Tessel.Analytics.Metrics;
+using Tessel.App.Loading;
 using Tessel.Backend;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Profile;
@@ -32,42 +33,21 @@ internal sealed record ConfigSet(
     ScriptablePlayerProfileConfig PlayerProfile,
     GoogleSignInConfig GoogleSignIn)
 {
-    private static (IContent Content, Lazy<ConfigSet?> Set)? _readAhead;
+    private static readonly ContentReadAhead<ConfigSet> Ahead = new(Read);
 
     /// <summary>
-    /// Makes ready to read the set of this content ahead of the Configuring state. Call on the main thread once the game is
-    /// connected to its surroundings, whose content and log the sounds are read with, and then the returned read on a worker:
-    /// whichever of the two comes to it first reads, and the other takes that reading.
+    /// Has a worker read the set of this content ahead of the Configuring state; see <see cref="ContentReadAhead{T}"/>. Call on the
+    /// main thread once the game is connected to its surroundings, whose content and log the sounds are read with.
     /// </summary>
-    public static Action ReadAhead(IContent content)
-    {
-        var set = new Lazy<ConfigSet?>(() => TryRead(content), LazyThreadSafetyMode.ExecutionAndPublication);
-        _readAhead = (content, set);
-        return () => _ = set.Value;
-    }
+    public static Task ReadAhead(IContent content) => Ahead.Start(content, after: Task.CompletedTask, TaskContinuationOptions.LongRunning);
 
     /// <summary>The set as it was read ahead for this content, waited for if it is being read; otherwise read here.</summary>
     /// <param name="backendUrl">Where this run's backend answers, if it names a place.</param>
     /// <exception cref="InvalidDataException">An asset is missing or does not parse: the first in the order of <see cref="Read"/>.</exception>
     public static ConfigSet Take(IContent content, string? backendUrl)
     {
-        var ahead = _readAhead;
-        _readAhead = null;
-        var set = (ahead is { } read && ReferenceEquals(read.Content, content) ? read.Set.Value : null) ?? Read(content);
+        var set = Ahead.Take(content);
         return set with { Backend = set.Backend.ServedFrom(backendUrl) };
-    }
-
-    /// <summary>Null where the reading fails: the caller then reads again, and the failure is its own, told as the start-up tells it.</summary>
-    private static ConfigSet? TryRead(IContent content)
-    {
-        try
-        {
-            return Read(content);
-        }
-        catch (Exception)
-        {
-            return null;
-        }
     }
 
     /// <exception cref="InvalidDataException">An asset is missing or does not parse. The first that fails stops the reading.</exception>

@@ -5,7 +5,10 @@ using Tessel.Persistence.Json;
 
 namespace Tessel.App.Loading;
 
-/// <summary>Peeks into the newest readable savegame without migrating it. It runs on a worker, and touches nothing of the game.</summary>
+/// <summary>
+/// Peeks into the newest readable savegame without migrating it, and has it read ahead for the load. It runs on a worker, and
+/// touches nothing of the game.
+/// </summary>
 /// <param name="legacyThemeId">The theme of the one savegame version that kept it in the key-value store.</param>
 public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider, Surroundings surroundings, string legacyThemeId)
 {
@@ -46,6 +49,8 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
             return null;
         }
 
+        // The load in Syncing comes to this file first too, and the window has a while to open yet.
+        SavegameLoader.ReadAhead(text);
         var themeId = SavegameMetadataReader.GetVersion(root).Data switch
         {
             LegacyThemeVersion => legacyThemeId,
