@@ -50,12 +50,35 @@ public static class LaunchProfile
         });
     }
 
-    /// <summary>Puts the kept record where the runtime reads it, when there is one.</summary>
-    internal static void Restore(string directory) => CopyAnew(Path.Combine(directory, KeptName), Path.Combine(directory, FileName));
+    /// <summary>
+    /// Puts the kept record where the runtime reads it, when there is one and the runtime's file is not the same. A copy carries the
+    /// time of its source, and the runtime's every write gives its file a time of its own, so a file of the kept one's size and time
+    /// is what the last launch kept. A link there is replaced all the same, for the runtime to write through it nowhere.
+    /// </summary>
+    internal static void Restore(string directory)
+    {
+        var (kept, record) = (Path.Combine(directory, KeptName), Path.Combine(directory, FileName));
+        if (!IsCopyOf(record, kept))
+            CopyAnew(kept, record);
+    }
 
     internal static void Keep(string directory) => CopyAnew(Path.Combine(directory, FileName), Path.Combine(directory, KeptName));
 
 #pragma warning disable RS0030 // The record is the runtime's own file beside the player's data, and needs no flush to the disk.
+    private static bool IsCopyOf(string copy, string source)
+    {
+        try
+        {
+            var (a, b) = (new FileInfo(copy), new FileInfo(source));
+            return a.Exists && b.Exists && !a.Attributes.HasFlag(FileAttributes.ReparsePoint)
+                && a.Length == b.Length && a.LastWriteTimeUtc == b.LastWriteTimeUtc;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Through a new file beside the target, renamed over it: an interruption leaves the target as it was, and a link put at
     /// either place leads the bytes nowhere else. An empty or missing source changes nothing, nor does any failure: the record

@@ -26,6 +26,33 @@ public sealed class LaunchProfileTests : IDisposable
     }
 
     [Fact]
+    public void A_record_written_anew_to_the_kept_one_s_size_comes_back_from_the_kept_one()
+    {
+        File.WriteAllText(Record, "first launch");
+        LaunchProfile.Keep(_folder);
+        // The time that the copy carries is what tells a launch that the runtime's file needs no copy.
+        Assert.Equal(File.GetLastWriteTimeUtc(Record), File.GetLastWriteTimeUtc(Kept));
+
+        File.WriteAllText(Record, "torn  launch");
+        File.SetLastWriteTimeUtc(Record, File.GetLastWriteTimeUtc(Kept).AddSeconds(1));
+        LaunchProfile.Restore(_folder);
+
+        Assert.Equal("first launch", File.ReadAllText(Record));
+    }
+
+    [Fact]
+    public void A_link_at_the_record_s_place_gives_way_to_a_copy()
+    {
+        File.WriteAllText(Kept, "kept");
+        File.CreateSymbolicLink(Record, Kept);
+
+        LaunchProfile.Restore(_folder);
+
+        Assert.Null(new FileInfo(Record).LinkTarget);
+        Assert.Equal("kept", File.ReadAllText(Record));
+    }
+
+    [Fact]
     public void Without_a_kept_record_the_runtime_finds_its_own_and_links_lead_nowhere()
     {
         File.WriteAllText(Record, "damaged");
