@@ -18,8 +18,10 @@ internal static class Program
         try
         {
             var content = FindContent();
-            Warmup.Start(content);
+            var fonts = Warmup.Start(content);
             GameWarmup.Start(content);
+            // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
+            _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
             return Launcher.Run(arguments, content);
         }
         catch (StartupException failure)

@@ -6,6 +6,6 @@ namespace Tessel.Engine.Hosting;
 /// </summary>
 public static class Warmup
 {
-    public static void Start(IContent content) =>
-        _ = Task.Run(() => new Fonts(new EssentialContent(content, _ => { })).Bold.Shape("Tessel"));
+    public static Task Start(IContent content) =>
+        Task.Run(() => new Fonts(new EssentialContent(content, _ => { })).Bold.Shape("Tessel"));
 }

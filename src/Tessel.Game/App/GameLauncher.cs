@@ -8,6 +8,25 @@ namespace Tessel.App;
 /// <summary>The way into the game, for the executable and for tests alike.</summary>
 public static class GameLauncher
 {
+    /// <summary>What <see cref="Prepare"/> made for the next launch to open, or <see cref="Begun"/> once a launch has begun.</summary>
+    private static TaskCompletionSource? _sceneBuilt;
+    private static readonly TaskCompletionSource Begun = new();
+
+    /// <summary>
+    /// Makes the thread that reads the configuration of this content once <see cref="Start"/> has built the scene, so that the main
+    /// thread does not wait for a thread to start there. Call from any thread, with the content that the launch plays; without it
+    /// the launch makes that thread itself, and after the launch has begun the thread reads at once.
+    /// </summary>
+    /// <returns>The reading.</returns>
+    public static Task Prepare(IContent content)
+    {
+        var built = new TaskCompletionSource();
+        var reading = ConfigSet.ReadAhead(content, after: built.Task);
+        if (Interlocked.CompareExchange(ref _sceneBuilt, built, null) is not null)
+            built.SetResult();
+        return reading;
+    }
+
     /// <summary>Builds the scene. From here on the engine's frames drive everything.</summary>
     public static void Start(EngineHost engine, Sdks sdks)
     {
@@ -23,7 +42,10 @@ public static class GameLauncher
 
         // While the window shows the first frames, rather than in the Configuring state's own frame. Not before the scene is
         // built, which loads much of the same code.
-        _ = ConfigSet.ReadAhead(engine.Surroundings.Content);
+        if (Interlocked.Exchange(ref _sceneBuilt, Begun) is { } built && built != Begun)
+            built.SetResult();
+        else
+            _ = ConfigSet.ReadAhead(engine.Surroundings.Content, after: Task.CompletedTask);
 
         // The first look at the local time zone reads the zone database, and is wanted only once play begins. A worker that is
         // already running takes it: the main thread would wait for a thread of its own to start, longer the busier the machine.

@@ -22,7 +22,7 @@ public sealed class ConfigReadAheadTests
     public async Task A_set_read_ahead_is_taken_whole_without_reading_a_file_again()
     {
         var content = new CountingContent();
-        await ConfigSet.ReadAhead(content);
+        await ConfigSet.ReadAhead(content, after: Task.CompletedTask);
         var readAhead = content.Reads;
 
         var set = ConfigSet.Take(content, backendUrl: "http://elsewhere.localhost");
@@ -39,11 +39,40 @@ public sealed class ConfigReadAheadTests
     public async Task Content_other_than_the_one_read_ahead_is_read_on_the_spot()
     {
         var (ahead, other) = (new CountingContent(), new CountingContent());
-        await ConfigSet.ReadAhead(ahead);
+        await ConfigSet.ReadAhead(ahead, after: Task.CompletedTask);
 
         ConfigSet.Take(other, backendUrl: null);
 
         Assert.Equal(ahead.Reads, other.Reads);
+    }
+
+    [Fact]
+    public async Task A_set_read_ahead_after_a_signal_is_read_once_the_signal_is_given()
+    {
+        var content = new CountingContent();
+        var signal = new TaskCompletionSource();
+        var reading = ConfigSet.ReadAhead(content, after: signal.Task);
+        // Time enough for a reading that did not wait to begin.
+        await Task.Delay(50, TestContext.Current.CancellationToken);
+        var readsBefore = content.Reads;
+
+        signal.SetResult();
+        await reading;
+
+        Assert.Equal(0, readsBefore);
+        Assert.True(content.Reads > 0);
+    }
+
+    [Fact]
+    public void Prepared_once_a_launch_has_begun_the_set_is_read_at_once()
+    {
+        using var game = TestGame.Launch();
+        var content = new CountingContent();
+
+        var reading = GameLauncher.Prepare(content);
+
+        game.UntilWorkersFinish(() => reading.IsCompletedSuccessfully);
+        Assert.True(content.Reads > 0);
     }
 
     [Theory]
@@ -54,7 +83,7 @@ public sealed class ConfigReadAheadTests
         var content = new CountingContent();
         content.Inner.Overrides["config/AudioConfig.json"] = Encoding.UTF8.GetBytes("{ oops");
         if (isReadAhead)
-            await Assert.ThrowsAsync<InvalidDataException>(() => ConfigSet.ReadAhead(content));
+            await Assert.ThrowsAsync<InvalidDataException>(() => ConfigSet.ReadAhead(content, after: Task.CompletedTask));
 
         var error = Assert.Throws<InvalidDataException>(() => ConfigSet.Take(content, backendUrl: null));
 

@@ -36,10 +36,11 @@ internal sealed record ConfigSet(
     private static readonly ContentReadAhead<ConfigSet> Ahead = new(Read);
 
     /// <summary>
-    /// Has a worker read the set of this content ahead of the Configuring state; see <see cref="ContentReadAhead{T}"/>. Call on the
-    /// main thread once the game is connected to its surroundings, whose content and log the sounds are read with.
+    /// Has a thread of its own read the set of this content ahead of the Configuring state; see <see cref="ContentReadAhead{T}"/>.
+    /// <paramref name="after"/> must not end before the game is connected to its surroundings, whose content and log the sounds are
+    /// read with.
     /// </summary>
-    public static Task ReadAhead(IContent content) => Ahead.Start(content, after: Task.CompletedTask, TaskContinuationOptions.LongRunning);
+    public static Task ReadAhead(IContent content, Task after) => Ahead.Start(content, after, ownThread: true);
 
     /// <summary>The set as it was read ahead for this content, waited for if it is being read; otherwise read here.</summary>
     /// <param name="backendUrl">Where this run's backend answers, if it names a place.</param>

@@ -10,10 +10,20 @@ public class ReadAhead<TFrom, T>(Func<TFrom, T> read)
     private Reading? _reading;
 
     /// <summary>Has a worker read it from <paramref name="from"/> once <paramref name="after"/> has ended. Any thread may call it.</summary>
-    /// <param name="options">Long running, for a reading that must not wait for a worker of the pool to come free.</param>
-    public Task Start(TFrom from, Task after, TaskContinuationOptions options = TaskContinuationOptions.None)
+    /// <param name="ownThread">
+    /// On a thread of its own, for a reading that must not wait for a worker of the pool to come free. The thread is made here and
+    /// waits there for <paramref name="after"/>: starting a thread takes the starter a while, and the thread that ends
+    /// <paramref name="after"/> may be one that has no time to spare.
+    /// </param>
+    public Task Start(TFrom from, Task after, bool ownThread = false)
     {
-        var ahead = after.ContinueWith(_ => read(from), CancellationToken.None, options, TaskScheduler.Default);
+        var ahead = ownThread
+            ? Task.Factory.StartNew(() =>
+            {
+                after.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+                return read(from);
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : after.ContinueWith(_ => read(from), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         Volatile.Write(ref _reading, new Reading(from, ahead));
         return ahead;
     }
