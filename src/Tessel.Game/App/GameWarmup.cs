@@ -7,6 +7,7 @@ using Tessel.Backend.RemoteConfig;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
+using Vexcrest.HttpClient.Core;
 
 namespace Tessel.App;
 
@@ -28,17 +29,24 @@ public static class GameWarmup
         _ = Task.Run(WriteAndReadSavegame);
         _ = Task.Run(() =>
         {
+            // The loading screen joins handlers long before the systems' warm-up starts.
+            SystemsWarmup.CombineHandlers();
             LoadTypes();
             NumberStyle.Warm();
         });
     }
 
-    /// <summary>Syncing sends the first request, whose client and headers are made on the main thread.</summary>
+    /// <summary>
+    /// Syncing sends the first request, whose client and headers are made on the main thread. The first frame of play sends the
+    /// remote configuration's, whose address and headers of our own are checked by code that is compiled on its first call.
+    /// </summary>
     private static void PrepareRequests()
     {
         using var client = new System.Net.Http.HttpClient(new SocketsHttpHandler { UseProxy = false });
         client.DefaultRequestHeaders.TryAddWithoutValidation("Accept-Language", "en");
         client.DefaultRequestHeaders.Remove("Accept-Language");
+        using var request = new HttpRequestMessage(HttpMethod.Get, "http://localhost/RemoteConfig");
+        request.Headers.SetOrRemove(VexcrestHeaders.DeviceId, "0");
     }
 
     private static void DescribeConfiguration()

@@ -46,12 +46,15 @@ internal static class SystemsWarmup
 
     /// <summary>
     /// The first time that a second handler joins an event of a delegate type, the runtime compiles the code that calls them in
-    /// turn, since none is compiled ahead. These are the types of the events that the first frame of play subscribes to more than
-    /// once; one whose arguments are all references stands for every other of its shape. None of the handlers is ever called.
+    /// turn, since none is compiled ahead. These are the types of the events that the launch subscribes to more than once, from
+    /// the loading screen to the first frame of play; one whose arguments are all references stands for every other of its shape.
+    /// The launch's own warm-up does this first, well before the loading screen; again here, it costs nothing. None of the
+    /// handlers is ever called.
     /// </summary>
-    private static void CombineHandlers()
+    public static void CombineHandlers()
     {
         Combine<Action>(static () => { });
+        Combine<Action<object>>(static _ => { });
         Combine<Action<object, object>>(static (_, _) => { });
         Combine<Action<object, object, object>>(static (_, _, _) => { });
         Combine<Action<string, MaxReward, MaxAdInfo>>(static (_, _, _) => { });
