@@ -1,11 +1,10 @@
-using System.Globalization;
-
 namespace Vexcrest.Metrics;
 
 /// <summary>Calendar days, and the form in which day data is saved.</summary>
 public static class Utils
 {
-    private const string DayKeyFormat = "yyMMdd";
+    /// <summary>A day is saved as yyMMdd: six digits, the year taken as one of the 2000s.</summary>
+    private const int DayKeyLength = 6;
 
     /// <summary>The date on the timestamp's own clock, so that days follow the player's calendar.</summary>
     public static DateOnly DayOf(DateTimeOffset timestamp) => DateOnly.FromDateTime(timestamp.DateTime);
@@ -44,19 +43,57 @@ public static class Utils
     {
         var saved = new Dictionary<string, T>(days.Count);
         foreach (var (day, value) in days)
-            saved[day.ToString(DayKeyFormat, CultureInfo.InvariantCulture)] = toSaved(value);
+            saved[ToDayKey(day)] = toSaved(value);
         return saved;
     }
 
-    /// <summary>Reads day keys as days of the 2000s, and drops a key that is no day.</summary>
+    /// <summary>Drops a key that is no day.</summary>
     private static Dictionary<DateOnly, T> FromSaveFormat<T>(Dictionary<string, T> saved)
     {
         var days = new Dictionary<DateOnly, T>(saved.Count);
         foreach (var (key, value) in saved)
         {
-            if (DateOnly.TryParseExact("20" + key, "yy" + DayKeyFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            if (TryParseDayKey(key, out var day))
                 days[day] = value;
         }
         return days;
+    }
+
+    // The keys are read and written by hand: they are the first dates that a launch reads, and the culture's date parser would
+    // make the main thread pay for setting itself up while the savegame is read.
+    private static string ToDayKey(DateOnly day) =>
+        string.Create(DayKeyLength, day, static (digits, day) =>
+        {
+            WriteTwoDigits(digits, day.Year % 100);
+            WriteTwoDigits(digits[2..], day.Month);
+            WriteTwoDigits(digits[4..], day.Day);
+        });
+
+    private static void WriteTwoDigits(Span<char> digits, int value)
+    {
+        digits[0] = (char)('0' + value / 10);
+        digits[1] = (char)('0' + value % 10);
+    }
+
+    private static bool TryParseDayKey(string key, out DateOnly day)
+    {
+        day = default;
+        if (key.Length != DayKeyLength)
+            return false;
+
+        var number = 0;
+        foreach (var digit in key)
+        {
+            if (!char.IsAsciiDigit(digit))
+                return false;
+            number = 10 * number + (digit - '0');
+        }
+
+        var (year, month, dayOfMonth) = (2000 + number / 10000, number / 100 % 100, number % 100);
+        if (month is < 1 or > 12 || dayOfMonth < 1 || dayOfMonth > DateTime.DaysInMonth(year, month))
+            return false;
+
+        day = new DateOnly(year, month, dayOfMonth);
+        return true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tessel.Testing;
 using Tessel.Device.Notifications;
@@ -36,6 +37,7 @@ public sealed class NotificationTests
             FirstDays.Zip([1, 2, 3, 5, 7], (id, day) => ((int)id, today.AddDays(day).AddHours(10))),
             game.PendingNotifications.Select(pending => (pending.Id, pending.Content.FireTime)));
         Assert.All(game.PendingNotifications, pending => Assert.True(LocalNotificationPayload.TryParse(pending.Content.IntentData, out _)));
+        var fireTimes = game.PendingNotifications.Select(pending => pending.Content.FireTime).ToList();
 
         game.Click("Settings").Click("Language").Wait(0.3).Click("Deutsch").Wait(0.3);
 
@@ -43,6 +45,9 @@ public sealed class NotificationTests
         Assert.All(game.PendingNotifications, pending => Assert.Contains("Klicke", pending.Content.Text));
         var scheduled = game.UntilTracking().Events().Named("vx_local_notification_scheduled");
         Assert.Equal(10, scheduled.Count);
+        Assert.Equal(
+            fireTimes.Select(time => ((string?)time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), (string?)time.ToString("HH:mm", CultureInfo.InvariantCulture))),
+            scheduled.Take(5).Select(record => (record["vx_fire_date"], record["vx_fire_time"])));
         Assert.All(scheduled.TakeLast(5), record => Assert.Equal(("de", "locale_changed"), (record["vx_locale"], record["vx_trigger"])));
     }
 

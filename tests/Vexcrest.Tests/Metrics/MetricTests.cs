@@ -70,6 +70,27 @@ public sealed class MetricTests
         Assert.Equal(new(2), history.OfferedRevenuePerAd.LifetimeTotal);
     }
 
+    [Theory]
+    [InlineData("240229", true)]
+    [InlineData("991231", true)]
+    [InlineData("250229", false)]
+    [InlineData("261301", false)]
+    [InlineData("260100", false)]
+    [InlineData("260431", false)]
+    [InlineData("2603101", false)]
+    [InlineData("26031", false)]
+    [InlineData("26 310", false)]
+    [InlineData("２60310", false)]
+    public void A_saved_day_is_kept_only_under_a_key_that_is_a_day(string key, bool kept)
+    {
+        var saved = _ads.Save();
+        saved.VoluntaryAdRevenues.SavedDailyData[key] = 1.5;
+
+        _ads.Load(saved);
+
+        Assert.Equal(kept ? [key] : [], _ads.Save().VoluntaryAdRevenues.SavedDailyData.Keys);
+    }
+
     [Fact]
     public void A_tick_updates_the_session_history_in_place()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Device.Notifications;
 using Tessel.Device.RateUs;
 using Tessel.Platform.Analytics;
@@ -17,10 +16,39 @@ public sealed partial class FirebaseTracker
         LogNotification(LocalNotificationScheduledEvent, notification,
         [
             new("vx_locale", locale),
-            new("vx_fire_date", fireTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)),
-            new("vx_fire_time", fireTime.ToString("HH:mm", CultureInfo.InvariantCulture)),
+            new("vx_fire_date", FireDate(fireTime)),
+            new("vx_fire_time", FireClock(fireTime)),
             new("vx_trigger", trigger),
         ]);
+
+    // The reminders are planned while the home is first built, and a custom date format would have the runtime compile its digit
+    // writer there, on the main thread. So the two fields are written by hand, as yyyy-MM-dd and HH:mm.
+    private static string FireDate(DateTime time)
+    {
+        Span<char> text = stackalloc char[10];
+        WriteDigits(text[..4], time.Year);
+        text[4] = '-';
+        WriteDigits(text[5..7], time.Month);
+        text[7] = '-';
+        WriteDigits(text[8..], time.Day);
+        return new string(text);
+    }
+
+    private static string FireClock(DateTime time)
+    {
+        Span<char> text = stackalloc char[5];
+        WriteDigits(text[..2], time.Hour);
+        text[2] = ':';
+        WriteDigits(text[3..], time.Minute);
+        return new string(text);
+    }
+
+    /// <summary>Fills the span with the value's last digits, padded with zeros.</summary>
+    private static void WriteDigits(Span<char> digits, int value)
+    {
+        for (var i = digits.Length - 1; i >= 0; i--, value /= 10)
+            digits[i] = (char)('0' + value % 10);
+    }
 
     public void TrackLocalNotificationOpened(LocalNotificationEvent notification, string? openType) =>
         LogNotification(LocalNotificationOpenedEvent, notification, [new("vx_open_type", openType)]);

@@ -20,6 +20,7 @@ public sealed class OnlineStateSystem(Contexts contexts, IBackendConnectivitySer
     private CancellationTokenSource? _confirmation;
     private DateTimeOffset _lastConfirmedAtUtc;
     private bool _wasFocused;
+    private bool _firstFrameSeen;
 
     private bool HasNetwork => contexts.app.networkReachability.Value != NetworkReachability.NotReachable;
 
@@ -28,11 +29,18 @@ public sealed class OnlineStateSystem(Contexts contexts, IBackendConnectivitySer
         _wasFocused = EngineHost.Current.HasFocus;
         contexts.app.SetOnlineStatus(OnlineStatus.Offline);
         connectivity.StateChanged += OnBackendStateChanged;
-        Execute();
     }
 
     public void Execute()
     {
+        // The first frame of play ends the launch, and it would show the player offline whatever a probe found, since no answer
+        // comes back within a frame. So the first probe is sent from the frame after.
+        if (!_firstFrameSeen)
+        {
+            _firstFrameSeen = true;
+            return;
+        }
+
         var regainedFocus = EngineHost.Current.HasFocus && !_wasFocused;
         _wasFocused = EngineHost.Current.HasFocus;
         if (!HasNetwork)
