@@ -12,6 +12,9 @@ internal sealed unsafe partial class Window : IDisposable
 
     private const int PreferredHeight = 960;
 
+    /// <summary>Until the window first shows: a worker draws the icon and touches the surface; see <see cref="Show"/>.</summary>
+    private Task<SKBitmap>? _beforeShowing;
+
     private Window(RendererKind kind, SKSizeI size)
     {
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
@@ -36,6 +39,14 @@ internal sealed unsafe partial class Window : IDisposable
         }
 
         SDL_SetWindowMinimumSize(Handle, MinSide, MinSide);
+
+        // The engine and the scene are built in the meantime, on the main thread.
+        var software = Renderer as SoftwareRenderer;
+        _beforeShowing = Task.Run(() =>
+        {
+            software?.TouchPixels();
+            return WindowIcon.Draw();
+        });
     }
 
     public SDL_Window* Handle { get; }
@@ -79,6 +90,13 @@ internal sealed unsafe partial class Window : IDisposable
         return new Window(renderer ?? RendererKind.Software, initialSize);
     }
 
+    private Task<SKBitmap>? TakeBeforeShowing()
+    {
+        var preparing = _beforeShowing;
+        _beforeShowing = null;
+        return preparing;
+    }
+
     /// <summary>A place in SDL's window coordinates, as pixels from the bottom left corner.</summary>
     public Vector2 ToPixels(float x, float y)
     {
@@ -86,14 +104,28 @@ internal sealed unsafe partial class Window : IDisposable
         return new Vector2(x * density, Pixels.Height - y * density);
     }
 
+    /// <summary>The first time, also sets the icon, once the worker that prepares the window is done with it.</summary>
     public void Show()
     {
-        WindowIcon.Apply(Handle);
+        if (TakeBeforeShowing() is { } preparing)
+        {
+            using var icon = preparing.GetAwaiter().GetResult();
+            WindowIcon.Apply(Handle, icon);
+        }
+
         SDL_ShowWindow(Handle);
     }
 
     public void Dispose()
     {
+        // A window that never showed may still be written to by the worker, and destroying it frees that memory.
+        if (TakeBeforeShowing() is { } preparing)
+        {
+            Task.WaitAny(preparing);
+            if (preparing.IsCompletedSuccessfully)
+                preparing.GetAwaiter().GetResult().Dispose();
+        }
+
         Renderer.Dispose();
         SDL_DestroyCursor(_hand);
         SDL_DestroyWindow(Handle);

@@ -7,9 +7,10 @@ internal static unsafe class WindowIcon
 {
     private const int Size = 128;
 
-    public static void Apply(SDL_Window* window)
+    /// <summary>The icon's pixels, on any thread.</summary>
+    public static SKBitmap Draw()
     {
-        using var bitmap = new SKBitmap(Size, Size, SKColorType.Bgra8888, SKAlphaType.Unpremul);
+        var bitmap = new SKBitmap(Size, Size, SKColorType.Bgra8888, SKAlphaType.Unpremul);
         using var canvas = new SKCanvas(bitmap);
         using var paint = new SKPaint { IsAntialias = true, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = 0xFFFAF6EE };
         canvas.Clear();
@@ -17,7 +18,11 @@ internal static unsafe class WindowIcon
         DrawArrow(canvas, paint, 0xFF0B7A75, "M26 94V36H90", "M90 28L104 36L90 44Z");
         DrawArrow(canvas, paint, 0xFFF2B632, "M50 65H90", "M90 57L104 65L90 73Z");
         DrawArrow(canvas, paint, 0xFFD23B28, "M100 94H60", "M60 86L46 94L60 102Z");
+        return bitmap;
+    }
 
+    public static void Apply(SDL_Window* window, SKBitmap bitmap)
+    {
         var surface = SDL_CreateSurfaceFrom(Size, Size, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, bitmap.GetPixels(), bitmap.RowBytes);
         SDL_SetWindowIcon(window, surface);
         SDL_DestroySurface(surface);

@@ -34,6 +34,7 @@ public sealed partial class EngineHost : IDisposable
         Essentials = new EssentialContent(surroundings.Content, failure => Post(() => Fail(failure)));
         Assets = new Assets(Essentials);
         Fonts = new Fonts(Essentials);
+        Fonts.ReadAhead();
         TweenRunner.Current = Tweens = new TweenRunner(log);
         FrameScheduler.Current = Scheduler = new FrameScheduler(log);
         Mixer.Current = Mixer = new Mixer();

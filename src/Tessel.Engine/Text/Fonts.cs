@@ -4,11 +4,21 @@ using SkiaSharp;
 namespace Tessel.Engine.Text;
 
 /// <summary>The two weights that all text is set in, each with the fonts of the languages that our typeface does not write.</summary>
-public sealed class Fonts(EssentialContent content)
+public sealed class Fonts
 {
-    public Font Regular => field ??= Load("fonts/Nunito_600SemiBold.ttf", "600SemiBold");
+    private readonly EssentialContent _content;
+    private readonly Lazy<Font> _regular, _bold;
 
-    public Font Bold => field ??= Load("fonts/Nunito_800ExtraBold.ttf", "800ExtraBold");
+    public Fonts(EssentialContent content)
+    {
+        _content = content;
+        _regular = new(() => Load("fonts/Nunito_600SemiBold.ttf", "600SemiBold"));
+        _bold = new(() => Load("fonts/Nunito_800ExtraBold.ttf", "800ExtraBold"));
+    }
+
+    public Font Regular => _regular.Value;
+
+    public Font Bold => _bold.Value;
 
     // Language, and the start of its files' names.
     private static readonly (string Language, string Family)[] LanguageFamilies = [("ja", "fonts/NotoSansJP_"), ("ko", "fonts/NotoSansKR_")];
@@ -24,7 +34,13 @@ public sealed class Fonts(EssentialContent content)
         return SKTypeface.FromData(data);
     }
 
+    /// <summary>
+    /// Has a worker read both weights. The first text waits for a reading that has begun, or reads the weight itself if the
+    /// worker has yet to come to it.
+    /// </summary>
+    public void ReadAhead() => _ = Task.Run(() => (_regular.Value, _bold.Value));
+
     private Font Load(string path, string weight) => new(
-        content.Load(path, Parse) ?? SKTypeface.Default,
-        [.. LanguageFamilies.Select(family => new Font.LanguageFace(family.Language, () => content.Load($"{family.Family}{weight}.ttf", Parse)))]);
+        _content.Load(path, Parse) ?? SKTypeface.Default,
+        [.. LanguageFamilies.Select(family => new Font.LanguageFace(family.Language, () => _content.Load($"{family.Family}{weight}.ttf", Parse)))]);
 }
