@@ -71,11 +71,13 @@ public sealed class AppSystems : Feature
         Add(new TrackingFeature(contexts));
         Add(new RemoteConfigSourceTrackingSystem(contexts));
         Add(new CountrySourceTrackingSystem(contexts));
-        Add(new AdConfigurationSnapshotInitializeSystem(contexts));
-        Add(new AdDiagnosticsInitSystem(contexts));
-        Add(new MaxInitSystem(contexts));
-        Add(new AmazonStartupBidSystem(contexts));
-        Add(new AdFeature(contexts, connectivity));
+        // The first frame of play shows no ad, so the ad engine starts in the frame after it.
+        Add(new AfterFirstFrameFeature()
+            .Add(new AdConfigurationSnapshotInitializeSystem(contexts))
+            .Add(new AdDiagnosticsInitSystem(contexts))
+            .Add(new MaxInitSystem(contexts))
+            .Add(new AmazonStartupBidSystem(contexts))
+            .Add(new AdFeature(contexts, connectivity)));
         Add(new LevelsServiceInitSystem(contexts));
         Add(new CheckRemoteExperimentsRequestTimeTrackingInitializeSystem(contexts));
         Add(new CheckRemoteExperimentsErrorTrackingInitializeSystem(contexts));

@@ -49,10 +49,26 @@ public sealed class ScheduledSavegameWriteSystem(Contexts contexts) : ReactiveSy
 public sealed class SavegameWriteSystem(Contexts contexts) : IExecuteSystem, ITearDownSystem
 {
     private readonly ISavegameWriteService _writeService = contexts.service.savegameWriteService.Value;
+    private bool _firstFrameOver;
+    private bool _held;
 
     public void Execute()
     {
-        if (contexts.app.isSavegameWrite)
+        var asked = contexts.app.isSavegameWrite || _held;
+        _held = false;
+        if (!_firstFrameOver)
+        {
+            // The first frame of play ends the launch. A new player's file is written at once; a returning player's file holds
+            // what the launch read from it, so what this frame asks for is written in the frame after it.
+            _firstFrameOver = true;
+            if (!contexts.app.isFreshInstall)
+            {
+                _held = asked;
+                return;
+            }
+        }
+
+        if (asked)
             Write();
     }
 

@@ -22,8 +22,7 @@ public sealed class SystemOrderTests
         RemoteConfigRefreshOnSavegameSystem RemoteConfigRefreshOnResumeSystem TrackActiveExperimentsSystem SavegameFeature
         LocalizationFeature MetricFeature GameProgressMetricSeedSystem MaxUserIdInitSystem CloudSaveFeature MainCanvasFeature
         FacebookFeature DateTimerFeature TimerFeature RemainingSecondsFeature TrackingFeature RemoteConfigSourceTrackingSystem
-        CountrySourceTrackingSystem AdConfigurationSnapshotInitializeSystem AdDiagnosticsInitSystem MaxInitSystem
-        AmazonStartupBidSystem AdFeature LevelsServiceInitSystem CheckRemoteExperimentsRequestTimeTrackingInitializeSystem
+        CountrySourceTrackingSystem AfterFirstFrameFeature LevelsServiceInitSystem CheckRemoteExperimentsRequestTimeTrackingInitializeSystem
         CheckRemoteExperimentsErrorTrackingInitializeSystem ContentTrackingFeature FacebookAdSettingsInitSystem PlayerPrefsFeature
         BeforeGameBarrier GameBarrier AfterGameBarrier DeeplinkFeature PushNotificationsFeature AudioFeature BgmPlaybackSystem
         BgmAppPauseSystem HapticFeedbackFeature AppPauseFeature InboxFeature GameEventSystems GameCleanupSystems UiEventSystems
@@ -65,6 +64,9 @@ public sealed class SystemOrderTests
         var playing = ((AppController)game.Find<SceneRoot>().Controllers.Single()).Systems!;
 
         AssertInOrder(Playing, playing.Systems.Select(system => barriers.GetValueOrDefault(system) ?? NameOf(system)));
+        AssertInOrder(
+            "AdConfigurationSnapshotInitializeSystem AdDiagnosticsInitSystem MaxInitSystem AmazonStartupBidSystem AdFeature",
+            playing.Systems.OfType<AfterFirstFrameFeature>().Single());
         AssertInOrder("ThunderRushLevelFailSystem", app.beforeGameBarrier.Value);
         AssertInOrder(GameFeatures, Assert.IsType<GameSystems>(Assert.Single(app.gameBarrier.Value.Systems)));
         AssertInOrder(AfterGame, app.afterGameBarrier.Value);

@@ -2,6 +2,7 @@ using Tessel.Analytics.Metrics;
 using Tessel.App;
 using Tessel.App.Dates;
 using Tessel.Gameplay.Boosters;
+using Tessel.Persistence.Files;
 
 namespace Tessel.Game.Tests.Persistence;
 
@@ -20,6 +21,19 @@ public sealed class SavegameInGameTests
         Assert.Equal(id, game.Savegame.Id);
         Assert.False(game.Contexts.app.isFreshInstall);
         Assert.Same(game.Savegame.Data.GameSavegame, game.Contexts.game.gameSavegame.Value);
+    }
+
+    [Fact]
+    public void A_returning_players_launch_is_written_in_the_frame_after_the_first_frame_of_play()
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3)).Start().UntilPlaying();
+        var counter = game.Savegame.SerializationCounter;
+
+        game.Step();
+
+        Assert.NotEqual(counter, game.Savegame.SerializationCounter);
+        game.Step(3);
+        Assert.Equal(SerializationOrder.Next(counter), game.Savegame.SerializationCounter);
     }
 
     [Fact]
