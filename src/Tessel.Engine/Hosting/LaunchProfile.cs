@@ -9,8 +9,9 @@ namespace Tessel.Engine.Hosting;
 /// record for the next.
 /// </summary>
 /// <remarks>
-/// The record ends with the launch. Left to run to the end of a long session it would hold all that the session compiled, and the
-/// next launch's worker would spend its time, and the runtime's locks, on code that only the later game needs.
+/// The record ends just after the launch, once the frame that follows its first frame of play has built the home. Left to run to
+/// the end of a long session it would hold all that the session compiled, and the next launch's worker would spend its time, and
+/// the runtime's locks, on code that only the later game needs.
 /// <para>
 /// The runtime empties its file before it writes the record anew, which takes some tens of milliseconds; a game closed in that
 /// time would leave none. So each finished record is also kept apart, and every launch starts from the kept one, which is also

@@ -4,6 +4,7 @@ namespace Tessel.App;
 public sealed class AppController(Contexts contexts) : IContextController
 {
     private Feature? _systems;
+    private int _framesOfPlay;
     private StartupProfile.Scope _stateTiming;
 
     /// <summary>The set of the current state, from its first frame to its last.</summary>
@@ -47,6 +48,7 @@ public sealed class AppController(Contexts contexts) : IContextController
     private void RunFrame(AppState state)
     {
         var isFirstPlayingFrame = _systems is null && state == AppState.Playing;
+        var frameOfPlay = state == AppState.Playing && _framesOfPlay < 2 ? ++_framesOfPlay : 0;
         using var firstFrameTiming = isFirstPlayingFrame ? StartupProfiler.Measure(StartupStage.PlayFirstTick) : default;
         if (_systems is null)
             Enter(state);
@@ -60,10 +62,15 @@ public sealed class AppController(Contexts contexts) : IContextController
             {
                 Outside.Log.Info("The first frame of play is drawn.");
                 LaunchHeap.LetGo();
-                LaunchProfile.Finish();
                 // Whatever the backend answers now comes after the launch; a built-in one starts only now, off its path.
                 Outside.Sdks.Backend.Wake();
             });
+        }
+        else if (frameOfPlay == 2)
+        {
+            // While the runtime writes the launch's record it holds up every thread that meets code for the first time, and the
+            // frame after the first frame of play, which builds the home, meets much of it. So the record ends after that frame.
+            EngineHost.Current.Post(LaunchProfile.Finish);
         }
 
         if (State != state)
