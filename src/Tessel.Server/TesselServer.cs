@@ -87,8 +87,10 @@ public sealed class TesselServer : IAsyncDisposable
             var store = await opening;
 
             var started = app;
+            var outbox = new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log);
+            outbox.CloseLeftOpen();
             var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
-                await IdTokens.LoadAsync(store), new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log),
+                await IdTokens.LoadAsync(store), outbox,
                 () => listening.Reachable(new Uri(started.Urls.Single())), new CompetitionClock(surroundings.Clock));
             var accounts = new AccountRules(parts);
             await opponents.SeedAsync(store);
