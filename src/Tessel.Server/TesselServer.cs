@@ -172,7 +172,7 @@ public sealed class TesselServer : IAsyncDisposable
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
         new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
-        new FeedbackRoutes(parts, accounts).Map(app);
+        new FeedbackRoutes(parts, accounts, new FeedbackRules(parts)).Map(app);
     }
 
     /// <summary>Leaves SIGINT and SIGTERM to the process. The default would swallow them, and the game would never hear of them.</summary>
