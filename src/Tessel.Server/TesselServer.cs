@@ -87,8 +87,10 @@ public sealed class TesselServer : IAsyncDisposable
             var store = await opening;
 
             var started = app;
+            var outbox = new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log);
+            outbox.CloseLeftOpen();
             var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
-                await IdTokens.LoadAsync(store), new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log),
+                await IdTokens.LoadAsync(store), outbox,
                 () => listening.Reachable(new Uri(started.Urls.Single())), new CompetitionClock(surroundings.Clock));
             var accounts = new AccountRules(parts);
             await opponents.SeedAsync(store);
@@ -170,7 +172,7 @@ public sealed class TesselServer : IAsyncDisposable
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
         new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
-        new FeedbackRoutes(parts, accounts).Map(app);
+        new FeedbackRoutes(parts, accounts, new FeedbackRules(parts)).Map(app);
     }
 
     /// <summary>Leaves SIGINT and SIGTERM to the process. The default would swallow them, and the game would never hear of them.</summary>

@@ -84,6 +84,9 @@ internal sealed class AccountRows(UnitOfWork work)
     /// <summary>Deletes the user and, by the cascade of every table that refers to users, all that the user had.</summary>
     public async Task DeleteUserAsync(UserRow user)
     {
+        // The user's feedback goes with the cascade, and so leaves room under the feedback's cap.
+        await work.ExecuteAsync("UPDATE feedback_size SET bytes = bytes - (SELECT COALESCE(SUM(size), 0) FROM feedback WHERE user_id = @id) WHERE id = 1",
+            ("id", user.Id));
         await work.ExecuteAsync("DELETE FROM users WHERE id = @id", ("id", user.Id));
         if (user.Email is not null)
         {

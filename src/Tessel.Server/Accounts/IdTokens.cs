@@ -63,10 +63,11 @@ internal sealed class IdTokens
 
         try
         {
-            if (!CryptographicOperations.FixedTimeEquals(Sign(header + "." + payload), Base64Url.DecodeFromChars(signature)))
+            if (Strict(signature) is not { } signed || !CryptographicOperations.FixedTimeEquals(Sign(header + "." + payload), signed)
+                || Strict(payload) is not { } json)
                 return null;
 
-            using var claims = JsonDocument.Parse(Base64Url.DecodeFromChars(payload));
+            using var claims = JsonDocument.Parse(json);
             var root = claims.RootElement;
             return new TokenClaims(
                 root.GetProperty("sub").GetString()!, root.GetProperty("sid").GetString()!,
@@ -79,6 +80,16 @@ internal sealed class IdTokens
             // Only our own key signs, so this is no token of ours that went wrong but one made to look like it.
             return null;
         }
+    }
+
+    /// <summary>
+    /// The bytes of unpadded base64url text in the one spelling that <see cref="Issue"/> writes; null for any other. The decoder
+    /// alone would also take padding, white space and stray low bits, which would give one token many spellings.
+    /// </summary>
+    private static byte[]? Strict(string text)
+    {
+        var bytes = Base64Url.DecodeFromChars(text);
+        return Base64Url.EncodeToString(bytes) == text ? bytes : null;
     }
 
     private byte[] Sign(string text) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(text));

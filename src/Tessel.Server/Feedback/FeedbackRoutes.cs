@@ -11,7 +11,7 @@ using Vexcrest.HttpClient.Core;
 namespace Tessel.Server.Feedback;
 
 /// <summary>"Feedback/": keeps what a player writes, with the facts that came with it. No sign-in is needed to write.</summary>
-internal sealed class FeedbackRoutes(ServerParts parts, AccountRules accounts)
+internal sealed class FeedbackRoutes(ServerParts parts, AccountRules accounts, FeedbackRules rules)
 {
     private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
 
@@ -20,18 +20,25 @@ internal sealed class FeedbackRoutes(ServerParts parts, AccountRules accounts)
     private async Task SubmitAsync(HttpContext http)
     {
         var request = await http.ReadJsonAsync<FeedbackRequest>(parts.Config.MaxBodyBytes);
-        if (request is not { Feedback: { } text } || string.IsNullOrWhiteSpace(text) || text.Length > parts.Config.FeedbackMaxLength)
+        if (rules.Refusal(request) is { } refusal)
         {
-            await http.BadRequest(
-                BadRequestType.Other, $"The feedback must hold 1 to {parts.Config.FeedbackMaxLength} characters.", "InvalidLength");
+            await http.BadRequest(BadRequestType.Other, refusal, "InvalidLength");
             return;
         }
 
         var writer = await http.OptionalCallerAsync(accounts);
-        var info = JsonSerializer.Serialize(request.AdditionalInfo, WireJson.Options);
-        await parts.Store.RunAsync(work => work.ExecuteAsync(
-            "INSERT INTO feedback (id, user_id, text, additional_info, received_at) VALUES (@id, @user, @text, @info, @at)",
-            ("id", Secrets.NewId()), ("user", writer?.UserId), ("text", text), ("info", info), ("at", parts.Clock.GetUtcNow())));
-        await http.Ok(Ok);
+        switch (await rules.KeepAsync(request!, writer?.UserId, http.Connection.RemoteIpAddress))
+        {
+            case FeedbackOutcome.TooMany:
+                await http.BadRequest(BadRequestType.Other, "Enough feedback has come from here for now. Try again later.", "TooManyRequests");
+                break;
+            case FeedbackOutcome.Full:
+                http.Response.Headers.RetryAfter = "3600";
+                await http.Text(StatusCodes.Status503ServiceUnavailable, "The server takes no more feedback just now.");
+                break;
+            default:
+                await http.Ok(Ok);
+                break;
+        }
     }
 }

@@ -34,12 +34,25 @@ internal sealed class Outbox(string? dataDirectory, TimeProvider clock, ILog log
     }
 
 #pragma warning disable RS0030 // The server keeps its own files: it is the platform layer of its data directory.
+    /// <summary>Closes to others the outbox and its mails that an older server left open.</summary>
+    public void CloseLeftOpen()
+    {
+        var folder = dataDirectory is null ? null : Path.Combine(dataDirectory, Folder);
+        if (folder is null || !Directory.Exists(folder))
+            return;
+
+        OwnerOnly.CreateFolder(dataDirectory!);
+        OwnerOnly.CreateFolder(folder);
+        foreach (var mail in Directory.EnumerateFiles(folder))
+            OwnerOnly.CloseFile(mail);
+    }
+
     private static void Write(string folder, string name, byte[] bytes)
     {
-        Directory.CreateDirectory(folder);
+        OwnerOnly.CreateFolder(folder);
         var path = Path.Combine(folder, name + ".txt");
         var beside = path + ".part";
-        using (var file = new FileStream(beside, FileMode.CreateNew, FileAccess.Write))
+        using (var file = OwnerOnly.CreateNew(beside))
         {
             file.Write(bytes);
             file.Flush(flushToDisk: true);

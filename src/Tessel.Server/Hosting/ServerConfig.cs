@@ -64,6 +64,23 @@ public sealed record ServerConfig
     /// <summary>In UTF-16 units; a feedback text has at least one.</summary>
     public required int FeedbackMaxLength { get; init; }
 
+    /// <summary>In UTF-16 units: the most that each fact sent with a feedback text may hold, a custom field's name and value each.</summary>
+    public required int FeedbackFieldMaxLength { get; init; }
+
+    /// <summary>The game sends one custom field for each experiment that it takes part in, and the level.</summary>
+    public required int FeedbackMaxCustomFields { get; init; }
+
+    /// <summary>Feedback texts from one network within the window; beyond it they are refused.</summary>
+    public required int FeedbackPerAddressAllowed { get; init; }
+
+    /// <summary>Feedback texts from one signed-in player within the window, from wherever.</summary>
+    public required int FeedbackPerPlayerAllowed { get; init; }
+
+    public required int FeedbackWindowSeconds { get; init; }
+
+    /// <summary>The most that the kept feedback may take in the database, each text with its facts and its row; beyond, new texts are refused.</summary>
+    public required long FeedbackMaxStoredBytes { get; init; }
+
     /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
     public required int StreakingWindowSeconds { get; init; }
 
@@ -98,6 +115,8 @@ public sealed record ServerConfig
 
     public required int SignUpWindowSeconds { get; init; }
 
+    public TimeSpan FeedbackWindow => TimeSpan.FromSeconds(FeedbackWindowSeconds);
+
     public TimeSpan SignUpWindow => TimeSpan.FromSeconds(SignUpWindowSeconds);
 
     public TimeSpan StreakingWindow => TimeSpan.FromSeconds(StreakingWindowSeconds);
@@ -125,7 +144,9 @@ public sealed record ServerConfig
         && SignInFailuresAllowed >= 1 && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
         && NameMinLength >= 1 && NameMaxLength >= NameMinLength && GeneratedNameDigits is >= 1 and <= 9
         && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0 && MaxSaveGameBodyBytes > 0
-        && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1 && StreakingWindowSeconds > 0
+        && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1
+        && FeedbackFieldMaxLength >= 1 && FeedbackMaxCustomFields >= 0 && FeedbackPerAddressAllowed >= 1 && FeedbackPerPlayerAllowed >= 1
+        && FeedbackWindowSeconds > 0 && FeedbackMaxStoredBytes > 0 && StreakingWindowSeconds > 0
         && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
         && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
         && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes

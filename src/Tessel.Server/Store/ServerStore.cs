@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Tessel.Platform;
+using Tessel.Server.Hosting;
 
 namespace Tessel.Server.Store;
 
@@ -15,8 +16,17 @@ public static class ServerStore
         if (dataDirectory is null)
             return await SqliteStore.OpenAsync(null, log, cancellationToken);
 
-        CreateDirectory(dataDirectory);
-        return await SqliteStore.OpenAsync(SqliteFile(dataDirectory), log, cancellationToken);
+        var file = SqliteFile(dataDirectory);
+        OwnerOnly.CreateFolder(dataDirectory);
+        if (!FileExists(file))
+        {
+            // SQLite takes an empty file as a new database, and gives its journal files the mode of the database itself.
+            using var made = OwnerOnly.CreateNew(file);
+        }
+
+        foreach (var companion in new[] { "", "-wal", "-shm", "-journal" })
+            OwnerOnly.CloseFile(file + companion);
+        return await SqliteStore.OpenAsync(file, log, cancellationToken);
     }
 
     /// <summary>Apart, so that a server on SQLite never loads the PostgreSQL client, nor compiles code that waits for it.</summary>
@@ -31,8 +41,6 @@ public static class ServerStore
     private static string SqliteFile(string dataDirectory) => Path.Combine(dataDirectory, "tessel.db");
 
 #pragma warning disable RS0030 // The server keeps its own files: it is the platform layer of its data directory.
-    private static void CreateDirectory(string path) => Directory.CreateDirectory(path);
-
     private static bool FileExists(string path) => File.Exists(path);
 #pragma warning restore RS0030
 }

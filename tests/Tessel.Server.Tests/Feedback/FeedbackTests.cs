@@ -1,4 +1,9 @@
+using System.Diagnostics;
 using System.Net;
+using System.Net.Http.Json;
+using Tessel.Server.Tests.Progression;
+using Tessel.Testing;
+using Vexcrest.Backend.Tessel;
 using Vexcrest.Feedback;
 
 namespace Tessel.Server.Tests.Feedback;
@@ -46,6 +51,127 @@ public sealed class FeedbackTests
 
         using var deleted = await server.AuthAsync("DeleteUser", new { }, user.IdToken);
         Assert.Equal((HttpStatusCode.OK, 1L), (deleted.StatusCode, await Count(server)));
+    }
+
+    public static TheoryData<Database, string> Facts => Wire.OnBoth(
+        "as the game sends them", "a long device model", "a long custom value", "a long custom name", "too many custom fields");
+
+    [Theory, MemberData(nameof(Facts))]
+    public async Task The_facts_that_come_with_a_text_are_kept_only_as_large_as_the_game_sends_them(Database database, string facts)
+    {
+        await using var server = await Wire.StartAsync(database);
+        var game = Info() with
+        {
+            DeviceModel = new string('m', 256),
+            CustomFields = Enumerable.Range(0, 100).ToDictionary(i => $"Experiment {i} {new string('e', 240)}", i => "Variant " + i),
+        };
+        var info = facts switch
+        {
+            "a long device model" => game with { DeviceModel = new string('m', 257) },
+            "a long custom value" => game with { CustomFields = new Dictionary<string, string> { ["Level"] = new string('1', 257) } },
+            "a long custom name" => game with { CustomFields = new Dictionary<string, string> { [new string('k', 257)] = "1" } },
+            "too many custom fields" => game with { CustomFields = Enumerable.Range(0, 101).ToDictionary(i => $"Experiment {i}", i => "Variant 1") },
+            _ => game,
+        };
+
+        var (status, _) = await server.ApiAsync(HttpMethod.Post, "Feedback/", null, new FeedbackRequest("It is hard", info));
+
+        Assert.Equal(facts == "as the game sends them" ? (HttpStatusCode.OK, 1L) : (HttpStatusCode.BadRequest, 0L), (status, await Count(server)));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Feedback_is_limited_per_network_and_per_player_within_the_window(Database database)
+    {
+        await using var server = await Wire.StartAsync(database, config => config with
+        {
+            FeedbackPerAddressAllowed = 3,
+            FeedbackPerPlayerAllowed = 2,
+            FeedbackWindowSeconds = 600,
+        });
+        var player = await server.AnonymousAsync();
+        using var first = SourceAddress.Client(server.Address, SourceAddress.Loopback(10));
+        using var second = SourceAddress.Client(server.Address, SourceAddress.Loopback(11));
+        using var third = SourceAddress.Client(server.Address, SourceAddress.Loopback(12));
+
+        var fromOneNetwork = await Statuses(first, null, 4);
+        var byOnePlayer = (await Statuses(second, player.IdToken, 3)).Concat(await Statuses(third, player.IdToken, 1));
+        var othersAtTheThird = await Statuses(third, null, 1);
+        server.Clock.Advance(TimeSpan.FromSeconds(601));
+        var later = (await Statuses(first, null, 1)).Concat(await Statuses(third, player.IdToken, 1));
+
+        Assert.Equal([200, 200, 200, 400], fromOneNetwork);
+        Assert.Equal([200, 200, 400, 400], byOnePlayer);
+        Assert.Equal([200, 200], othersAtTheThird.Concat(later.Take(1)));
+        Assert.Equal([200, 200], later);
+        Assert.Equal(3 + 2 + 1 + 2, await Count(server));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_flood_of_feedback_from_one_network_and_from_many_grows_the_database_by_no_more_than_the_cap(Database database)
+    {
+        const long cap = 4 << 20;
+        await using var server = await Wire.StartAsync(database, config => config with { FeedbackMaxStoredBytes = cap, FeedbackPerAddressAllowed = 20 });
+        using var playerClient = SourceAddress.Client(server.Address, SourceAddress.Loopback(200));
+        var player = await server.AnonymousAsync();
+        var before = await Size(server);
+        var until = Stopwatch.StartNew();
+        var random = new Random(41);
+        var text = string.Concat(Enumerable.Range(0, 2000).Select(_ => (char)random.Next('a', 'z' + 1)));
+        // A little over half a page, the size that wastes the most of the pages it takes.
+        var body = new FeedbackRequest(text, Info());
+
+        var clients = Enumerable.Range(0, 41).Select(i => SourceAddress.Client(server.Address, SourceAddress.Loopback(i))).ToList();
+        var answers = new System.Collections.Concurrent.ConcurrentBag<int>();
+        // Eight at once from the first network, one each from the forty others, as fast as they are answered.
+        var flood = Enumerable.Range(0, 48).Select(i => Task.Run(async () =>
+        {
+            var client = clients[i < 8 ? 0 : i - 7];
+            while (until.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                using var answer = await client.PostAsJsonAsync("/api/v1/Feedback/", body);
+                answers.Add((int)answer.StatusCode);
+            }
+        })).ToList();
+        var reports = new List<HttpStatusCode>();
+        while (until.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            reports.Add((await server.ReportAsync(player.IdToken, Guid.NewGuid(), LevelFinishedTestsNames.Regular, LevelType.Main)).Status);
+            await Task.Delay(200, TestContext.Current.CancellationToken);
+        }
+
+        await Task.WhenAll(flood);
+        var grown = await Size(server) - before;
+        clients.ForEach(client => client.Dispose());
+
+        Assert.All(reports, status => Assert.Equal(HttpStatusCode.OK, status));
+        Assert.Contains(503, answers);
+        Assert.InRange(grown, 0, cap);
+        // More than one network's allowance: the many filled the feedback up to its cap.
+        Assert.InRange(await Count(server), 21, 41 * 20);
+    }
+
+    /// <summary>What the database takes: its pages on SQLite, and the tables of its schema on PostgreSQL.</summary>
+    private static Task<long> Size(TestServer server) => server.Server.Store.RunAsync(work => work.ScalarAsync<long>(
+        server.Database.Kind == Database.Sqlite
+            ? "SELECT page_count * page_size FROM pragma_page_count(), pragma_page_size()"
+            : """
+              SELECT COALESCE(SUM(pg_total_relation_size(c.oid)), 0) FROM pg_class c JOIN pg_namespace n ON n.oid = c.relnamespace
+              WHERE n.nspname = current_schema() AND c.relkind = 'r'
+              """));
+
+    private static async Task<List<int>> Statuses(HttpClient client, string? token, int posts)
+    {
+        var statuses = new List<int>();
+        for (var i = 0; i < posts; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/api/v1/Feedback/") { Content = JsonContent.Create(new FeedbackRequest("Hard", Info())) };
+            if (token is not null)
+                request.Headers.Add(Vexcrest.HttpClient.Core.VexcrestHeaders.FirebaseUserToken, token);
+            using var answer = await client.SendAsync(request);
+            statuses.Add((int)answer.StatusCode);
+        }
+
+        return statuses;
     }
 
     private static FeedbackAdditionalInfo Info() => new(
