@@ -21,6 +21,7 @@ public interface IFileSystem
     void Append(string path, ReadOnlySpan<byte> bytes);
 
     /// <summary>Renames in one step, replacing whatever <paramref name="to"/> held, and gets the rename onto the disk.</summary>
+    /// <exception cref="RenameNotDurableException">The rename took place, but may not last through a power cut.</exception>
     void Move(string from, string to);
 
     /// <summary>Deleting a file that does not exist is no failure.</summary>
@@ -31,6 +32,16 @@ public interface IFileSystem
 
     /// <summary>The paths of the files directly in a folder ("" is the top), in ordinal order.</summary>
     IReadOnlyList<string> List(string folder);
+}
+
+/// <summary>
+/// A rename that took place, after which the folder's entries could not be got onto the disk. The file now stands at its new
+/// path: trying again under another name would put the same bytes in a second place, not make the first one safe.
+/// </summary>
+public sealed class RenameNotDurableException : IOException
+{
+    /// <summary>Takes the system's error number of the failed sync as its own.</summary>
+    public RenameNotDurableException(string message, IOException cause) : base(message, cause) => HResult = cause.HResult;
 }
 
 public static class FileSystemExtensions
@@ -48,7 +59,7 @@ public static class FileSystemExtensions
             files.Write(beside, bytes);
             files.Move(beside, path);
         }
-        catch (IOException)
+        catch (IOException exception) when (exception is not RenameNotDurableException)
         {
             try
             {

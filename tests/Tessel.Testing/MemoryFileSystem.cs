@@ -49,7 +49,14 @@ public sealed class MemoryFileSystem : IFileSystem
         Check(nameof(Move), to);
         Files[to] = Get(from);
         Files.TryRemove(from, out _);
-        Check(SyncFolder, to);
+        try
+        {
+            Check(SyncFolder, to);
+        }
+        catch (IOException exception)
+        {
+            throw new RenameNotDurableException($"{to} is in place, but not synced.", exception);
+        }
     }
 
     public void Delete(string path)

@@ -15,6 +15,12 @@ public sealed class AdSavegame
     /// <summary>When the running video was asked for; the default while none runs.</summary>
     public DateTime AdStartTimeUtc { get; set; }
     public AdRevenueMilestoneSavegame AdRevenueMilestones { get; set; } = new();
+
+    /// <summary>
+    /// The placement of a video that has paid and whose reward the game has not handed over yet: the next start hands it over
+    /// in the form that lasts, if the run ends first. Null while there is none.
+    /// </summary>
+    public string? EarnedReward { get; set; }
 }
 
 /// <summary>The last ad that was displayed.</summary>

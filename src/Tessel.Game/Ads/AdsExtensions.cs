@@ -49,12 +49,36 @@ public static class AdsExtensions
         request.isTryGetReward = request.isTryGetForcedAd = false;
     }
 
+    /// <summary>
+    /// The reward is the player's from the moment the video reports it. Under the video's card the game stands still and hands
+    /// nothing over, so what it is owed is written down now: a run that ends on the card, however it ends, loses nothing.
+    /// </summary>
+    private static void KeepEarnedReward(Contexts contexts, string placement)
+    {
+        var savegame = contexts.app.savegame.Savegame;
+        if (placement == AdPlacements.RefillLives)
+        {
+            // The level goes on from where it was lost; giving the lives again when the game gets to it changes nothing.
+            if (contexts.game.currentLevelEntity is { hasLevelSavegame: true } level && contexts.game.hasMaxLives)
+                level.levelSavegame.Value.Lives = contexts.game.maxLives.Value;
+        }
+        else
+        {
+            savegame.Data.AdSavegame.EarnedReward = placement;
+        }
+
+        if (contexts.service.hasSavegameWriteService)
+            contexts.service.savegameWriteService.Value.WriteSavegame(savegame);
+    }
+
     private static async Task EndRunningRequestAsync(Contexts contexts, bool success)
     {
         Outside.Log.Info("HandleRewardedAdWatched: " + (success ? "Success" : "Failed"));
 
         // This must not yield: the close of the video would overtake its reward, and fail it.
         await NetworkSimulator.ApplyLag();
+        if (success && contexts.game.videoAdPlayingEntity is { isTryGetReward: true, hasAdPlacement: true } request)
+            KeepEarnedReward(contexts, request.adPlacement.Value);
         contexts.game.videoAdPlayingEntity?.HandOutResult(success);
         contexts.app.GetAdSavegame().AdStartTimeUtc = DateTime.MinValue;
     }

@@ -53,7 +53,12 @@ public sealed class SavegameWriteService(ISavegameSerializer serializer, LocalSa
         _file.Begin(ChecksumUtils.HashLength);
         var json = serializer.Serialize(savegame, _file);
         if (!json.Success)
+        {
+            // No file is touched, and yet the progress since the last save is as much at risk as with a full disk.
+            Failure = SaveFailureReason.Unwritable;
+            WriteEnded?.Invoke();
             return json;
+        }
 
         var length = _file.Length;
         var bytes = _file.WrittenWithRoom(ChecksumUtils.TrailerLength);

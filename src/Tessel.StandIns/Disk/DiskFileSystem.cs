@@ -39,7 +39,7 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
         RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
     }
 
-    /// <summary>The rename is on the disk before this returns.</summary>
+    /// <summary>The rename is on the disk before this returns, or it throws <see cref="RenameNotDurableException"/>.</summary>
     public void Move(string from, string to)
     {
         var (source, (target, folder)) = (Resolve(from).Full, Resolve(to));
@@ -60,7 +60,14 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
             throw Refused(exception);
         }
 
-        Durability.SyncFolder(folder);
+        try
+        {
+            Durability.SyncFolder(folder);
+        }
+        catch (IOException exception)
+        {
+            throw new RenameNotDurableException($"{to} is in place, but its folder could not be synced: {exception.Message}", exception);
+        }
     }
 
     public void Delete(string path)

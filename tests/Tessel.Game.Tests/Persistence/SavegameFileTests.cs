@@ -4,6 +4,7 @@ using Tessel.App.Profiling;
 using Tessel.Persistence;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
+using Tessel.Testing;
 using static Tessel.Game.Tests.Persistence.SavegameBench;
 
 namespace Tessel.Game.Tests.Persistence;
@@ -93,6 +94,26 @@ public sealed class SavegameFileTests : IDisposable
                 return;
             }
         }
+    }
+
+    /// <summary>The rename took place, so the file holds the save, if not for certain: no other file of the ring is given it too.</summary>
+    [Fact]
+    public void A_folder_that_cannot_be_synced_costs_the_ring_one_generation_and_no_more()
+    {
+        _bench.Files["savegame1.json"] = FileAt(level: 0);
+        var savegame = _bench.Start().Data;
+        for (var level = 1; level <= 10; level++)
+        {
+            savegame.Data.GameSavegame.Level = level;
+            _bench.Write(savegame);
+        }
+
+        _bench.Machine.Files.Fails = (operation, _) => operation == MemoryFileSystem.SyncFolder ? throw new IOException("EIO", 5) : false;
+        savegame.Data.GameSavegame.Level = 11;
+        Assert.False(_bench.Write(savegame));
+
+        var levels = _bench.Files.Values.Select(file => (int)JsonNode.Parse(file.AsSpan(ChecksumUtils.HashLength))!["Data"]!["GameSavegame"]!["Level"]!);
+        Assert.Equal(Enumerable.Range(2, 10), levels.Order());
     }
 
     [Fact]

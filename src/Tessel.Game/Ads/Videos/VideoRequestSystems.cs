@@ -50,7 +50,10 @@ public sealed class ForcedVideoSystem(Contexts contexts) : VideoRequestSystem(co
     protected override bool Filter(GameEntity entity) => entity.isTryGetForcedAd && entity.hasAdPlacement;
 }
 
-/// <summary>An earned reward is there to be claimed by whoever asked for it.</summary>
+/// <summary>
+/// An earned reward is there to be claimed by whoever asked for it, in this frame: from now on the savegame holds the reward
+/// itself, and no longer the promise of it.
+/// </summary>
 public sealed class RewardedVideoResultSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) =>
@@ -58,7 +61,11 @@ public sealed class RewardedVideoResultSystem(Contexts contexts) : ReactiveSyste
 
     protected override bool Filter(GameEntity entity) => entity is { hasRewardedAdResult: true, rewardedAdResult.Success: true };
 
-    protected override void Execute(List<GameEntity> entities) => entities.ForEach(entity => entity.isClaim = true);
+    protected override void Execute(List<GameEntity> entities)
+    {
+        entities.ForEach(entity => entity.isClaim = true);
+        contexts.app.GetAdSavegame().EarnedReward = null;
+    }
 }
 
 /// <summary>Asks the ad engine for the show of the request whose turn it is.</summary>

@@ -85,9 +85,9 @@ internal sealed class AdRevenueMilestonesConverter : JsonConverter<AdRevenueMile
             milestones = name.ToLowerInvariant() switch
             {
                 "version" => milestones with { Version = reader.GetString() },
-                "d1thresholdusd" => milestones with { D1ThresholdUsd = reader.GetDouble() },
-                "d3thresholdusd" => milestones with { D3ThresholdUsd = reader.GetDouble() },
-                "d7thresholdusd" => milestones with { D7ThresholdUsd = reader.GetDouble() },
+                "d1thresholdusd" => milestones with { D1ThresholdUsd = Finite(ref reader) },
+                "d3thresholdusd" => milestones with { D3ThresholdUsd = Finite(ref reader) },
+                "d7thresholdusd" => milestones with { D7ThresholdUsd = Finite(ref reader) },
                 _ => Skipped(ref reader, milestones),
             };
         }
@@ -104,6 +104,13 @@ internal sealed class AdRevenueMilestonesConverter : JsonConverter<AdRevenueMile
         writer.WriteNumber("d7ThresholdUsd", value.D7ThresholdUsd);
         writer.WriteEndObject();
     }
+
+    /// <summary>
+    /// A number too large for a double reads as infinite, which has no form as a JSON number: the savegame that caches the
+    /// configuration could never be written again. Such a configuration is refused as a whole, and the one before it stays.
+    /// </summary>
+    private static double Finite(ref Utf8JsonReader reader) =>
+        reader.GetDouble() is var value && double.IsFinite(value) ? value : throw new JsonException($"{value} is no threshold.");
 
     private static AdRevenueMilestonesConfig Skipped(ref Utf8JsonReader reader, AdRevenueMilestonesConfig milestones)
     {

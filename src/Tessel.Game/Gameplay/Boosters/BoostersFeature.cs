@@ -1,3 +1,5 @@
+using Tessel.Ads;
+
 namespace Tessel.Gameplay.Boosters;
 
 /// <summary>The stock of boosters. It runs after the arrows, so the hint booster sees the board as this frame leaves it.</summary>
@@ -18,12 +20,32 @@ public sealed class BoostersInitializeSystem(Contexts contexts) : IInitializeSys
 {
     public void Initialize()
     {
+        TakeEarnedReward();
         foreach (var type in Enum.GetValues<BoosterType>())
         {
             var booster = contexts.game.CreateEntity();
             booster.AddBooster(type);
             booster.AddCount(BoostersUtils.GetBoosterCount(contexts, type));
         }
+    }
+
+    /// <summary>
+    /// A video that paid for a booster or a hint, in a run that ended before the game handed it over. A hint cannot wait for
+    /// its board, so it comes as a hint booster.
+    /// </summary>
+    private void TakeEarnedReward()
+    {
+        var ads = contexts.app.GetAdSavegame();
+        BoosterType? earned = ads.EarnedReward == AdPlacements.Hint
+            ? BoosterType.Hint
+            : BoosterTypeMap.BoosterAdPlacement.Where(entry => entry.Value == ads.EarnedReward).Select(entry => (BoosterType?)entry.Key).FirstOrDefault();
+        if (earned is not { } type)
+            return;
+
+        var boosters = contexts.game.gameSavegame.Value.BoostersSavegame.Boosters;
+        boosters[type] = Math.Min(boosters.GetValueOrDefault(type) + BoostersUtils.GetWatchAdBoosterCount(type), BoostersUtils.MaxCount);
+        ads.EarnedReward = null;
+        contexts.app.isSavegameWrite = true;
     }
 }
 

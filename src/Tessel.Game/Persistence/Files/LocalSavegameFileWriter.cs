@@ -11,7 +11,8 @@ public sealed class LocalSavegameFileWriter(ISavegamePathProvider pathProvider, 
 
     /// <summary>
     /// A file that cannot be written (it was made read-only, its disk sector is bad) must not cost the save: each other file of
-    /// the ring is tried before the write fails with a <see cref="SaveFailedMessage"/>.
+    /// the ring is tried before the write fails with a <see cref="SaveFailedMessage"/>. A rename that took place but could not be
+    /// synced fails the write at once: the file holds it, if not for certain.
     /// </summary>
     public ActionResult Write(ReadOnlySpan<byte> bytes)
     {
@@ -25,6 +26,12 @@ public sealed class LocalSavegameFileWriter(ISavegamePathProvider pathProvider, 
                 _fileCounter = slot;
                 return true;
             }
+            catch (RenameNotDurableException exception)
+            {
+                // The file took the write: another one tried now would take the same bytes and one generation fewer would be left.
+                _fileCounter = slot;
+                return Failed(exception);
+            }
             catch (IOException exception)
             {
                 first ??= exception;
@@ -32,7 +39,12 @@ public sealed class LocalSavegameFileWriter(ISavegamePathProvider pathProvider, 
         }
 
         _fileCounter = (_fileCounter + 1) % pathProvider.FileCount;
-        var reason = SaveFailedMessage.ReasonOf(first!);
-        return new SaveFailedMessage(reason, $"No savegame file could be written ({reason}): {first!.Message}", first);
+        return Failed(first!);
+    }
+
+    private static SaveFailedMessage Failed(IOException exception)
+    {
+        var reason = SaveFailedMessage.ReasonOf(exception);
+        return new SaveFailedMessage(reason, $"No savegame file could be written ({reason}): {exception.Message}", exception);
     }
 }

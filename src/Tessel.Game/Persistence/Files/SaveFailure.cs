@@ -1,7 +1,8 @@
 namespace Tessel.Persistence.Files;
 
 /// <summary>Why the savegame could not be written, as the notice tells the player.</summary>
-public enum SaveFailureReason { DiskFull, ReadOnly, NotAllowed, TooManyFiles, DiskError }
+/// <remarks><see cref="Unwritable"/>: something in the savegame has no form in its JSON, so no file was tried.</remarks>
+public enum SaveFailureReason { DiskFull, ReadOnly, NotAllowed, TooManyFiles, DiskError, Unwritable }
 
 /// <summary>A write that no file of the ring took.</summary>
 public sealed class SaveFailedMessage(SaveFailureReason reason, string message, Exception exception) : ErrorMessage(message, exception)
