@@ -27,10 +27,15 @@ namespace Tessel.Server;
 public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _pruning;
 
-    private TesselServer(WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents)
+    private TesselServer(
+        WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents, LevelReportPruner pruner)
     {
         _app = app;
+        Pruner = pruner;
+        _pruning = Task.Run(() => pruner.RunAsync(_stopping.Token));
         Config = config;
         Store = store;
         Leagues = leagues;
@@ -54,6 +59,9 @@ public sealed class TesselServer : IAsyncDisposable
     ];
 
     internal OpponentProfiles Opponents { get; }
+
+    /// <summary>What deletes the level reports that have run out.</summary>
+    internal LevelReportPruner Pruner { get; }
 
     /// <summary>Reads the server's files, opens and migrates the store, and begins to listen.</summary>
     /// <param name="listening">Where; loopback on a free port unless given.</param>
@@ -123,7 +131,7 @@ public sealed class TesselServer : IAsyncDisposable
 
             await app.StartAsync();
             listening.Restrict();
-            return new TesselServer(app, store, config, leagues, opponentProfiles);
+            return new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts));
         }
         catch
         {
@@ -150,6 +158,9 @@ public sealed class TesselServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         // No request is worth holding up a quit for.
+        await _stopping.CancelAsync();
+        await _pruning;
+        _stopping.Dispose();
         await _app.StopAsync(new CancellationToken(canceled: true));
         await _app.DisposeAsync();
         await Store.DisposeAsync();

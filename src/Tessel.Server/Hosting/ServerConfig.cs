@@ -117,6 +117,17 @@ public sealed record ServerConfig
 
     public TimeSpan FeedbackWindow => TimeSpan.FromSeconds(FeedbackWindowSeconds);
 
+    /// <summary>
+    /// How long a level report is kept: longer than a client may go on sending it again (it then gets the first answer, and does
+    /// not count twice), longer than a league season, and long enough for the checks that read recent reports.
+    /// </summary>
+    public required int LevelReportsKeptSeconds { get; init; }
+
+    /// <summary>The most reports deleted in one transaction of the pruning.</summary>
+    public required int LevelReportPruneBatch { get; init; }
+
+    public required int LevelReportPruneIntervalSeconds { get; init; }
+
     public TimeSpan SignUpWindow => TimeSpan.FromSeconds(SignUpWindowSeconds);
 
     public TimeSpan StreakingWindow => TimeSpan.FromSeconds(StreakingWindowSeconds);
@@ -151,5 +162,6 @@ public sealed record ServerConfig
         && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
         && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes
         && MinRequestBodyBytesPerSecond >= 0 && MinResponseBytesPerSecond >= 0 && MinDataRateGraceSeconds > 1
-        && SignUpsPerAddressAllowed >= 1 && SignUpWindowSeconds > 0;
+        && SignUpsPerAddressAllowed >= 1 && SignUpWindowSeconds > 0
+        && LevelReportsKeptSeconds >= 86400 && LevelReportPruneBatch >= 1 && LevelReportPruneIntervalSeconds >= 1;
 }

@@ -76,13 +76,34 @@ internal sealed class LeagueRows(UnitOfWork work)
         """,
         ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
 
-    /// <summary>Counts the people of the tier's divisions afresh: a deleted account leaves its division without a trace.</summary>
-    public Task<int> RecountPeopleAsync(int seasonId, int tier) => work.ExecuteAsync(
-        """
-        UPDATE league_divisions SET people = (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
-        WHERE season_id = @season AND tier = @tier
-        """,
-        ("season", seasonId), ("tier", tier));
+    /// <summary>
+    /// Counts afresh the people of the tier's divisions that hold fewer members than their count says, as after a deleted
+    /// account. Each is locked before it is counted, so that a join in flight there is seen once it is committed.
+    /// </summary>
+    /// <returns>How many divisions had places given back.</returns>
+    public async Task<int> RecountShortAsync(int seasonId, int tier)
+    {
+        var shorted = await work.QueryAsync(
+            """
+            SELECT id FROM league_divisions d
+            WHERE season_id = @season AND tier = @tier AND people > (SELECT COUNT(*) FROM league_members m WHERE m.division_id = d.id)
+            ORDER BY id
+            """,
+            row => row.Text(0), ("season", seasonId), ("tier", tier));
+        var healed = 0;
+        foreach (var id in shorted)
+        {
+            await FindDivisionAsync(id, forUpdate: true);
+            healed += await work.ExecuteAsync(
+                """
+                UPDATE league_divisions SET people = (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
+                WHERE id = @id AND people > (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
+                """,
+                ("id", id));
+        }
+
+        return healed;
+    }
 
     /// <summary>Takes a place for a person, unless another took the last one first.</summary>
     public async Task<bool> TakePlaceAsync(string divisionId, int size) => await work.ExecuteAsync(
@@ -94,16 +115,24 @@ internal sealed class LeagueRows(UnitOfWork work)
     public Task<int> AddFakesAsync(string divisionId, int count) =>
         work.ExecuteAsync("UPDATE league_divisions SET fakes = fakes + @count WHERE id = @id", ("id", divisionId), ("count", count));
 
-    /// <summary>A new division with one person in it. Of two servers making the same number at once, the key lets one in.</summary>
-    public async Task<DivisionRow> AddDivisionAsync(int seasonId, int tier, string tierName, DateTimeOffset now)
+    /// <summary>
+    /// A new division with one person in it, numbered after the tier's last, unless the tier has a division with a place. One
+    /// statement looks and opens, so that of two servers that look at once, the key on the number lets one open it, and the other
+    /// (which waited for it) is answered null: it looks again, and finds the new division.
+    /// </summary>
+    public async Task<DivisionRow?> AddDivisionAsync(int seasonId, int tier, string tierName, int size, DateTimeOffset now)
     {
-        var number = (int)(await work.ScalarAsync<long?>(
-            "SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier", ("season", seasonId), ("tier", tier)) ?? 0) + 1;
-        var division = new DivisionRow($"{tierName}+{seasonId}-{number}", seasonId, tier, number, People: 1, Fakes: 0, now);
-        await work.ExecuteAsync(
-            $"INSERT INTO league_divisions ({DivisionColumns}) VALUES (@id, @season, @tier, @number, 1, 0, @now)",
-            ("id", division.Id), ("season", seasonId), ("tier", tier), ("number", number), ("now", now));
-        return division;
+        var number = await work.ScalarAsync<long?>(
+            """
+            INSERT INTO league_divisions (id, season_id, tier, number, people, fakes, created_at)
+            SELECT @prefix || CAST(next.number AS TEXT), @season, @tier, next.number, 1, 0, @now
+            FROM (SELECT COALESCE(MAX(number), 0) + 1 AS number FROM league_divisions WHERE season_id = @season AND tier = @tier) next
+            WHERE NOT EXISTS (SELECT 1 FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size)
+            ON CONFLICT DO NOTHING
+            RETURNING number
+            """,
+            ("prefix", $"{tierName}+{seasonId}-"), ("season", seasonId), ("tier", tier), ("size", size), ("now", now));
+        return number is { } made ? new DivisionRow($"{tierName}+{seasonId}-{made}", seasonId, tier, (int)made, People: 1, Fakes: 0, now) : null;
     }
 
     /// <summary>
@@ -158,7 +187,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     public Task<List<OtherRow>> OthersAsync(string divisionId) => work.QueryAsync(
         $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, ("division", divisionId));
 
-    public Task<int> AddOtherAsync(OtherRow other) => work.ExecuteAsync(
+    public Task AddOtherAsync(OtherRow other) => work.WriteAsync(
         $"INSERT INTO league_others ({OtherColumns}) VALUES (@division, @participant, @opponent, @name, @avatar, @points, @placed)",
         ("division", other.DivisionId), ("participant", other.ParticipantId), ("opponent", other.OpponentId), ("name", other.DisplayName),
         ("avatar", other.AvatarId), ("points", other.FixedPoints), ("placed", other.PlacedAt));

@@ -210,24 +210,40 @@ internal sealed class LeagueRules(
     /// A place for a person in the season's fullest division of the tier that has one, or in a new one that opponents fill. A full
     /// division's opponent with the fewest points gives up its place.
     /// </summary>
+    /// <remarks>
+    /// Joiners wait only for the division that they are filling, not for the season: the fullest one is locked, and whoever loses
+    /// the race for its last place looks again. Of two servers that both find none with a place, the key on the division's number
+    /// lets one open it, and the other then joins it.
+    /// </remarks>
     internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now)
     {
         var rows = new LeagueRows(work);
-
-        // Joins of one season take turns, so that two servers never both find no place and open a division each.
-        await new LeagueSeasonRows(work).LockAsync(season.Id);
-        await rows.RecountPeopleAsync(season.Id, tier);
-        while (await rows.FullestWithPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
+        var healed = false;
+        while (true)
         {
-            if (!await rows.TakePlaceAsync(division.Id, Numbers.DivisionSize))
-                continue;
-            await MakeRoomAsync(rows, division, season, now, places: 1);
-            return division;
-        }
+            if (await rows.FullestWithPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
+            {
+                if (!await rows.TakePlaceAsync(division.Id, Numbers.DivisionSize))
+                    continue;
+                await MakeRoomAsync(rows, division, season, now, places: 1);
+                return division;
+            }
 
-        var made = await rows.AddDivisionAsync(season.Id, tier, TierName(tier), now);
-        await FillAsync(rows, made, now);
-        return made;
+            // A deleted account leaves its division one place short of what the count says; such places are given back once,
+            // before a new division opens, rather than counted afresh at every join.
+            if (!healed)
+            {
+                healed = true;
+                if (await rows.RecountShortAsync(season.Id, tier) > 0)
+                    continue;
+            }
+
+            if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), Numbers.DivisionSize, now) is { } made)
+            {
+                await FillAsync(rows, made, now);
+                return made;
+            }
+        }
     }
 
     /// <summary>Lets opponents give up places, fewest points first, until <paramref name="places"/> more fit.</summary>

@@ -141,7 +141,7 @@ internal sealed class RaceAdminRoutes(ServerParts parts, RaceRules rules)
         await Run<DebugResetLevelRacePlayerResponse>(http, async (work, rows, userId, now) =>
         {
             var cycle = RaceCycle.At(now, rules.Numbers);
-            await rows.LockCycleAsync(cycle.Id);
+            await rows.LockJoinerAsync(userId);
             var previous = await rules.MineAsync(rows, userId, cycle, now);
             if (previous is not null)
                 await rows.RemoveEntrantAsync(previous.Race.Id, userId);

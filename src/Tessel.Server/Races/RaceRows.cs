@@ -52,20 +52,23 @@ internal sealed class RaceRows(UnitOfWork work)
     public async Task<bool> HasRacedAsync(string userId) =>
         await work.ScalarAsync<long>("SELECT COUNT(*) FROM race_entrants WHERE user_id = @user", ("user", userId)) > 0;
 
-    /// <summary>The cycle's races that were forming when last looked at, oldest first.</summary>
-    public Task<List<RaceRow>> FormingAsync(int cycleId) => work.QueryAsync(
+    /// <summary>
+    /// Up to <paramref name="count"/> of the cycle's races that were forming when last looked at, oldest first, each locked; a
+    /// race that another joiner holds just now is passed over rather than waited for.
+    /// </summary>
+    public Task<List<RaceRow>> FormingAsync(int cycleId, int count) => work.QueryAsync(
         $"""
         SELECT {RaceColumns} FROM races
-        WHERE cycle_id = @cycle AND started_at IS NULL AND dissolved_at IS NULL ORDER BY forming_started_at, id{work.ForUpdate}
+        WHERE cycle_id = @cycle AND started_at IS NULL AND dissolved_at IS NULL ORDER BY forming_started_at, id LIMIT @count{work.ForUpdateSkipLocked}
         """,
-        ReadRace, ("cycle", cycleId));
+        ReadRace, ("cycle", cycleId), ("count", count));
 
-    /// <summary>Makes joins of one cycle take turns.</summary>
-    public async Task LockCycleAsync(int cycleId)
-    {
-        await work.ExecuteAsync("INSERT INTO race_cycles (cycle_id) VALUES (@cycle) ON CONFLICT DO NOTHING", ("cycle", cycleId));
-        await work.ScalarAsync<long>($"SELECT cycle_id FROM race_cycles WHERE cycle_id = @cycle{work.ForUpdate}", ("cycle", cycleId));
-    }
+    /// <summary>
+    /// Makes the joins of one player take turns, so that two at once never both find him in no race. The account's row is held
+    /// against other writers of it, not against the rows that refer to it.
+    /// </summary>
+    public Task LockJoinerAsync(string userId) => work.ScalarAsync<string>(
+        $"SELECT id FROM users WHERE id = @user{(work.Dialect == SqlDialect.Postgres ? " FOR NO KEY UPDATE" : "")}", ("user", userId));
 
     public Task<int> AddAsync(RaceRow race) => work.ExecuteAsync(
         $"""

@@ -41,6 +41,9 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     public const string AtPointsCap = "AtPointsCap";
     public const string RaceFinalized = "RaceFinalized";
 
+    /// <summary>How many forming races a join looks at in one read.</summary>
+    private const int FormingBatch = 4;
+
     internal RacesNumbers Numbers => config.Races;
 
     public Task<GetCurrentLevelRaceResponse> CurrentAsync(string userId) => parts.Store.RunAsync(async work =>
@@ -68,7 +71,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
         var now = await parts.EventClock.NowAsync(work);
         var cycle = RaceCycle.At(now, Numbers);
         var rows = new RaceRows(work);
-        await rows.LockCycleAsync(cycle.Id);
+        await rows.LockJoinerAsync(userId);
         if (await MineAsync(rows, userId, cycle, now) is { } mine)
             return new JoinCurrentLevelRaceResponse(true, mine.Dto);
         if (!cycle.IsSigningUpAt(now))
@@ -135,17 +138,28 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     internal async Task<RaceView> PlaceAsync(RaceRows rows, string userId, RaceCycle cycle, DateTimeOffset now, bool fresh)
     {
         RaceRow? chosen = null;
-        foreach (var forming in fresh ? [] : await rows.FormingAsync(cycle.Id))
+        // Every race that is looked at either starts, dissolves or has room, so a few at a time are enough; more are read only
+        // when each of those has started or dissolved by now.
+        for (var more = !fresh; more && chosen is null;)
         {
-            var settled = await SettleAsync(rows, forming, now);
-            if (settled.State != LevelRaceState.Forming || settled.IsDissolved)
-                continue;
-            var entrants = await rows.EntrantsAsync(settled.Id);
-            if (entrants.Count(entrant => entrant.OpponentId is null) < settled.Capacity)
+            var batch = await rows.FormingAsync(cycle.Id, FormingBatch);
+            var full = false;
+            foreach (var forming in batch)
             {
-                chosen = settled;
-                break;
+                var settled = await SettleAsync(rows, forming, now);
+                if (settled.State != LevelRaceState.Forming || settled.IsDissolved)
+                    continue;
+                if ((await rows.EntrantsAsync(settled.Id)).Count(entrant => entrant.OpponentId is null) < settled.Capacity)
+                {
+                    chosen = settled;
+                    break;
+                }
+
+                full = true;
             }
+
+            // A race full of people that still forms would be read again and again.
+            more = batch.Count == FormingBatch && !full;
         }
 
         if (chosen is null)

@@ -37,9 +37,6 @@ internal sealed class LeagueSeasonRows(UnitOfWork work)
     public Task<LeagueSeason?> FindAsync(int id) =>
         work.QueryFirstAsync($"SELECT {Columns} FROM league_seasons WHERE id = @id", Read, ("id", id));
 
-    /// <summary>Holds the season's row until the unit of work ends.</summary>
-    public Task<long?> LockAsync(int id) => work.ScalarAsync<long?>($"SELECT id FROM league_seasons WHERE id = @id{work.ForUpdate}", ("id", id));
-
     /// <summary>Ends the season at <paramref name="end"/>. With <paramref name="nextWaitsForMonday"/>, the next one waits for Monday.</summary>
     public Task<int> EndAsync(int id, DateTimeOffset end, bool nextWaitsForMonday) => work.ExecuteAsync(
         "UPDATE league_seasons SET ends_at = @end, next_waits_for_monday = @waits WHERE id = @id",

@@ -30,6 +30,12 @@ public sealed class UnitOfWork
     /// <summary>Like <see cref="ForUpdate"/>, for a join of which only the rows of the named tables (or their aliases) are locked.</summary>
     public string ForUpdateOf(string tables) => Dialect == SqlDialect.Postgres ? $" FOR UPDATE OF {tables}" : "";
 
+    /// <summary>
+    /// Like <see cref="ForUpdate"/>, but passes over the rows that another transaction holds instead of waiting for them: for
+    /// picking one of many candidates, where any free one serves.
+    /// </summary>
+    public string ForUpdateSkipLocked => Dialect == SqlDialect.Postgres ? " FOR UPDATE SKIP LOCKED" : "";
+
     public CancellationToken Cancellation { get; internal init; }
 
     /// <summary>Whether the work runs outside a transaction, and so may send one statement only.</summary>

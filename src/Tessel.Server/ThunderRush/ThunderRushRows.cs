@@ -58,8 +58,6 @@ internal sealed class ThunderRushRows(UnitOfWork work)
     private const string EntrantColumns =
         "division_id, participant_id, user_id, opponent_id, display_name, avatar_id, entry_tally, state, attempt_id, started_at, finished_at, completion_ms, joined_at";
 
-    private const string JoinLock = "thunder-rush-join";
-
     /// <summary>Every player row written through these rows, by user; each was read locked before it was written.</summary>
     private readonly Dictionary<string, ThunderPlayerRow> _written = new(StringComparer.Ordinal);
 
@@ -98,36 +96,51 @@ internal sealed class ThunderRushRows(UnitOfWork work)
             ("cooldown", player.CooldownEndsAt));
     }
 
-    /// <summary>Joins of all servers take turns, so that two never both find no place and open a division each.</summary>
-    public async Task LockJoinsAsync()
-    {
-        await work.ExecuteAsync(
-            "INSERT INTO server_values (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING", ("name", JoinLock), ("value", Array.Empty<byte>()));
-        await work.ScalarAsync<string>($"SELECT name FROM server_values WHERE name = @name{work.ForUpdate}", ("name", JoinLock));
-    }
-
     public Task<ThunderDivisionRow?> FindDivisionAsync(string id) => work.QueryFirstAsync(
         $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{work.ForUpdate}", ReadDivision, ("id", id));
 
-    /// <summary>The event's divisions of this size that still take joiners, the oldest first.</summary>
-    public Task<List<ThunderDivisionRow>> OpenDivisionsAsync(string eventId, int capacity, DateTimeOffset now) => work.QueryAsync(
+    /// <summary>
+    /// Up to <paramref name="count"/> of the event's divisions of this size that still take joiners and were not found without a
+    /// place, the oldest first, each locked. A division that another joiner holds just now is passed over, not waited for.
+    /// </summary>
+    public Task<List<ThunderDivisionRow>> JoinableDivisionsAsync(string eventId, int capacity, DateTimeOffset now, int count) => work.QueryAsync(
         $"""
         SELECT {DivisionColumns} FROM thunder_divisions
-        WHERE event_id = @event AND capacity = @capacity AND finalized_at IS NULL AND join_closes_at > @now ORDER BY started_at, number
+        WHERE event_id = @event AND capacity = @capacity AND filled_at IS NULL AND finalized_at IS NULL AND join_closes_at > @now
+        ORDER BY started_at, number LIMIT @count{work.ForUpdateSkipLocked}
         """,
-        ReadDivision, ("event", eventId), ("capacity", capacity), ("now", now));
+        ReadDivision, ("event", eventId), ("capacity", capacity), ("now", now), ("count", count));
 
-    public async Task<int> NextNumberAsync(string eventId) =>
-        (int)(await work.ScalarAsync<long?>("SELECT MAX(number) FROM thunder_divisions WHERE event_id = @event", ("event", eventId)) ?? 0) + 1;
+    /// <summary>Marks a division that has no place left for a joiner, so that later joins no longer look at it.</summary>
+    public Task MarkFilledAsync(string divisionId, DateTimeOffset now) =>
+        work.WriteAsync("UPDATE thunder_divisions SET filled_at = @now WHERE id = @id", ("id", divisionId), ("now", now));
 
-    public Task<int> AddDivisionAsync(ThunderDivisionRow division) => work.ExecuteAsync(
+    /// <summary>
+    /// A number for a new division of the event, after its last. Where servers open divisions at once, each takes a number that
+    /// none of the others holds just now, rather than wait to see whether another's opening of the same number holds.
+    /// </summary>
+    public async Task<int> ClaimNumberAsync(string eventId)
+    {
+        var number = (int)(await work.ScalarAsync<long?>("SELECT MAX(number) FROM thunder_divisions WHERE event_id = @event", ("event", eventId)) ?? 0) + 1;
+        if (work.Dialect != SqlDialect.Postgres)
+            return number;
+        // Held to the end of the transaction; the schema is part of the key, since every schema of the database shares the locks.
+        while (!await work.ScalarAsync<bool>(
+                   "SELECT pg_try_advisory_xact_lock(hashtext(current_schema() || ':thunder-division:' || @id))",
+                   ("id", $"{eventId}-{number}")))
+            number++;
+        return number;
+    }
+
+    /// <returns>Whether it was added: false when a division of that number was opened meanwhile.</returns>
+    public async Task<bool> AddDivisionAsync(ThunderDivisionRow division) => await work.ExecuteAsync(
         $"""
         INSERT INTO thunder_divisions ({DivisionColumns})
-        VALUES (@id, @event, @number, @level, @points, @capacity, @started, @closes, @ends, NULL, NULL)
+        VALUES (@id, @event, @number, @level, @points, @capacity, @started, @closes, @ends, NULL, NULL) ON CONFLICT DO NOTHING
         """,
         ("id", division.Id), ("event", division.EventId), ("number", division.Number), ("level", division.LevelName),
         ("points", division.LevelPoints), ("capacity", division.Capacity), ("started", division.StartedAt), ("closes", division.JoinClosesAt),
-        ("ends", division.EndsAt));
+        ("ends", division.EndsAt)) > 0;
 
     public Task<int> SetEndsAtAsync(string divisionId, DateTimeOffset endsAt) =>
         work.ExecuteAsync("UPDATE thunder_divisions SET ends_at = @ends WHERE id = @id", ("id", divisionId), ("ends", endsAt));
@@ -185,7 +198,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         $"SELECT {EntrantColumns} FROM thunder_entrants WHERE user_id = @user AND attempt_id = @attempt",
         ReadEntrant, ("user", userId), ("attempt", attemptId));
 
-    public Task<int> AddEntrantAsync(EntrantRow entrant) => work.ExecuteAsync(
+    public Task AddEntrantAsync(EntrantRow entrant) => work.WriteAsync(
         $"""
         INSERT INTO thunder_entrants ({EntrantColumns})
         VALUES (@division, @participant, @user, @opponent, @name, @avatar, @tally, @state, @attempt, @started, @finished, @ms, @joined)

@@ -80,11 +80,13 @@ internal sealed class ThunderRushRules(
             if (player.CooldownEndsAt > now)
                 return Refusal.Conflict("The player waits out a cooldown.");
 
-            await rows.LockJoinsAsync();
             var division = await PlaceAsync(rows, current, small ? numbers.SmallPlaces : numbers.Places, now);
             await rows.AddEntrantAsync(new EntrantRow(
                 division.Id, userId, userId, null, "Player", AvatarIdFormat.DefaultCountryFlagId, player.Tally, State.NotStarted, null, null, null,
                 null, now));
+            var joined = await rows.EntrantsAsync(division.Id);
+            if (!HasRoom(joined, division.Capacity, now))
+                await rows.MarkFilledAsync(division.Id, now);
             player = player with
             {
                 HasEverJoined = true,
@@ -95,7 +97,7 @@ internal sealed class ThunderRushRules(
                 CooldownEndsAt = null,
             };
             await rows.SetPlayerAsync(player);
-            return new JoinThunderRushResponse(false, PlayerDto(player, current), DivisionDto(division, await rows.EntrantsAsync(division.Id), now));
+            return new JoinThunderRushResponse(false, PlayerDto(player, current), DivisionDto(division, joined, now));
         });
 
     public Task<Outcome<StartThunderRushAttemptResponse>> StartAsync(string userId, Guid attemptId) =>
@@ -303,44 +305,66 @@ internal sealed class ThunderRushRules(
             await rows.SetPlayerAsync(player with { Eliminated = true, CooldownEndsAt = CooldownFrom(at, division) });
     }
 
-    /// <summary>A division of the event that still takes joiners and has a place, or a new one full of opponents.</summary>
+    /// <summary>
+    /// A division of the event that still takes joiners and has a place, or a new one full of opponents. Joiners at once each take
+    /// a division that no other holds, so none waits for another's join; one that finds none free opens a new division.
+    /// </summary>
     private async Task<ThunderDivisionRow> PlaceAsync(ThunderRushRows rows, ThunderEvent current, int capacity, DateTimeOffset now)
     {
-        foreach (var open in await rows.OpenDivisionsAsync(current.Id, capacity, now))
+        for (var more = true; more;)
         {
-            var entrants = await rows.EntrantsAsync(open.Id);
-            if (entrants.Count < open.Capacity)
-                return open;
-
-            // A person takes the place of an opponent who has not begun yet.
-            if (entrants.LastOrDefault(entrant => entrant.IsOpponent && entrant.StateAt(now) == State.NotStarted) is { } waiting)
+            var batch = await rows.JoinableDivisionsAsync(current.Id, capacity, now, JoinableBatch);
+            foreach (var open in batch)
             {
-                await rows.RemoveEntrantAsync(open.Id, waiting.ParticipantId);
-                return open;
+                var entrants = await rows.EntrantsAsync(open.Id);
+                if (entrants.Count < open.Capacity)
+                    return open;
+
+                // A person takes the place of an opponent who has not begun yet.
+                if (entrants.LastOrDefault(entrant => entrant.IsOpponent && entrant.StateAt(now) == State.NotStarted) is { } waiting)
+                {
+                    await rows.RemoveEntrantAsync(open.Id, waiting.ParticipantId);
+                    return open;
+                }
+
+                await rows.MarkFilledAsync(open.Id, now);
             }
+
+            more = batch.Count == JoinableBatch;
         }
 
-        var number = await rows.NextNumberAsync(current.Id);
-        var id = $"{current.Id}-{number}";
-        var level = levels.ThunderLevels[(int)(StableHash.Fnv1a64(id) % (ulong)levels.ThunderLevels.Count)];
-        var arrows = levels.ArrowsOf(level) ?? 0;
-        var division = new ThunderDivisionRow(
-            id, current.Id, number, level, arrows, capacity, now, now.AddSeconds(numbers.DivisionOpenSeconds), now.AddSeconds(numbers.DivisionSeconds),
-            null, null);
-        await rows.AddDivisionAsync(division);
-        if (opponentsEnabled)
+        while (true)
         {
-            foreach (var opponent in pool.All.OrderBy(opponent => StableHash.Fnv1a64($"{id}/{opponent.Id}")).Take(capacity - 1))
+            var number = await rows.ClaimNumberAsync(current.Id);
+            var id = $"{current.Id}-{number}";
+            var level = levels.ThunderLevels[(int)(StableHash.Fnv1a64(id) % (ulong)levels.ThunderLevels.Count)];
+            var arrows = levels.ArrowsOf(level) ?? 0;
+            var division = new ThunderDivisionRow(
+                id, current.Id, number, level, arrows, capacity, now, now.AddSeconds(numbers.DivisionOpenSeconds), now.AddSeconds(numbers.DivisionSeconds),
+                null, null);
+            if (!await rows.AddDivisionAsync(division))
+                continue;
+            if (opponentsEnabled)
             {
-                var race = play.Plan(opponent, id, now, arrows);
-                await rows.AddEntrantAsync(new EntrantRow(
-                    id, opponent.Id, null, opponent.Id, opponent.DisplayName, opponent.AvatarId, race.Tally, race.Result, null, race.StartsAt,
-                    race.EndsAt, race.CompletionMs, now));
+                foreach (var opponent in pool.All.OrderBy(opponent => StableHash.Fnv1a64($"{id}/{opponent.Id}")).Take(capacity - 1))
+                {
+                    var race = play.Plan(opponent, id, now, arrows);
+                    await rows.AddEntrantAsync(new EntrantRow(
+                        id, opponent.Id, null, opponent.Id, opponent.DisplayName, opponent.AvatarId, race.Tally, race.Result, null, race.StartsAt,
+                        race.EndsAt, race.CompletionMs, now));
+                }
             }
-        }
 
-        return division;
+            return division;
+        }
     }
+
+    /// <summary>How many joinable divisions a join looks at in one read.</summary>
+    private const int JoinableBatch = 4;
+
+    /// <summary>Whether a joiner would find a place: a free one, or one of an opponent who has not begun.</summary>
+    private static bool HasRoom(List<EntrantRow> entrants, int capacity, DateTimeOffset now) =>
+        entrants.Count < capacity || entrants.Any(entrant => entrant.IsOpponent && entrant.StateAt(now) == State.NotStarted);
 
     /// <summary>Each person who completed and is slower than someone who had completed by then is beaten, from that moment.</summary>
     private async Task MarkBeatenAsync(ThunderRushRows rows, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset at)
