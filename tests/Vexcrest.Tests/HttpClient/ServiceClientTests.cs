@@ -75,13 +75,31 @@ public sealed class ServiceClientTests
     }
 
     [Fact]
-    public async Task A_text_or_a_plain_ok_is_not_parsed()
+    public async Task A_text_is_not_parsed()
     {
         await using var server = await ScriptedServer.StartAsync(200, "{not json");
-        var client = new ServiceClient(server);
 
-        Assert.Equal("{not json", await client.SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.Url, "Text"));
-        Assert.NotNull(await client.SendAndUnwrapAsync<object, OkResponse>(HttpVerb.Post, server.Url, "Ok"));
+        Assert.Equal("{not json", await new ServiceClient(server).SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.Url, "Text"));
+    }
+
+    /// <summary>A success that nothing stored must not pass for one: only the route's empty record counts.</summary>
+    [Theory]
+    [InlineData("{}", true)]
+    [InlineData("""{"Stored":true}""", true)]
+    [InlineData("", false)]
+    [InlineData("{not json", false)]
+    [InlineData("<html>Gateway</html>", false)]
+    [InlineData("null", false)]
+    [InlineData("[]", false)]
+    public async Task A_plain_ok_is_a_success_only_when_it_reads_as_the_empty_record(string body, bool success)
+    {
+        await using var server = await ScriptedServer.StartAsync(200, body);
+        var send = new ServiceClient(server).SendAndUnwrapAsync<object, OkResponse>(HttpVerb.Post, server.Url, "Ok");
+
+        if (success)
+            Assert.NotNull(await send);
+        else
+            await Assert.ThrowsAnyAsync<Exception>(() => send);
         Assert.Equal("null", server.LastRequest!.Body);
     }
 

@@ -27,11 +27,12 @@ public sealed partial class ServiceClient
         if (typeof(T) == typeof(string))
             return (T)(object)body;
 
-        if (typeof(T) == typeof(OkResponse))
-            return (T)(object)new OkResponse();
-
         try
         {
+            // A success whose body says nothing still has to be the route's empty record: a proxy's page answered with 200 is none.
+            if (typeof(T) == typeof(OkResponse))
+                return JsonDocument.Parse(body).RootElement.ValueKind == JsonValueKind.Object ? (T)(object)new OkResponse() : default;
+
             return JsonSerializer.Deserialize<T>(body, WireJson.Options);
         }
         catch (JsonException)
