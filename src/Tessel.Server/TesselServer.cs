@@ -110,6 +110,17 @@ public sealed class TesselServer : IAsyncDisposable
             var thunder = new ThunderRushRules(parts, competitions.ThunderRush, competitions.Opponents.Enabled, levelNames, opponents,
                 new ThunderRushOpponents(competitions.ThunderRush, competitions.Opponents), leagues);
             var thunderRoutes = new ThunderRushRoutes(parts, competitions.ThunderRush, thunder);
+            // Games learn how far their machine's clock is off from this, so it is the clock that the rules read.
+            var clock = surroundings.Clock;
+            app.Use((http, next) =>
+            {
+                http.Response.OnStarting(() =>
+                {
+                    http.Response.Headers.Date = clock.GetUtcNow().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+                    return Task.CompletedTask;
+                });
+                return next(http);
+            });
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
             app.Use(new AppVersionGate(config).InvokeAsync);
             app.Use(new CallerIdentity(accounts).InvokeAsync);

@@ -26,6 +26,7 @@ public static class ProcessState
         BgmPlaybackSystem.Reset();
         Dispatcher.Reset();
         DateTimeProvider.Reset();
+        Tessel.Backend.ServerClock.Reset();
         StartupProfiler.Reset();
         LaunchFunnelTrackHelper.Reset();
         PlacementStatesWrapper.Reset();

@@ -30,6 +30,7 @@ public sealed class ClientContextInitializeSystem(Contexts contexts) : IInitiali
         var client = config.GetStaticDnsFallbackOptions() is { } fallback
             ? ServiceClient.WithStaticDnsFallback(Outside.Sdks.Backend, fallback, headerProviders)
             : new ServiceClient(Outside.Sdks.Backend, headerProviders);
+        client.ServerDateReceived = ServerClock.Observe;
 
         contexts.service.SetClientContext(clientContext);
         contexts.service.SetServiceClient(new TesselServiceClient(client, MarkClientOutDated));

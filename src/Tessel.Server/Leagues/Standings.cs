@@ -24,7 +24,7 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
         {
             if (other.OpponentId is { } id && pool.Find(id) is { } opponent)
             {
-                var (points, last) = at > other.PlacedAt ? play.Between(opponent, division.Id, other.PlacedAt, at) : (0, null);
+                var (points, last) = at > other.PlacedAt ? play.Since(opponent, division.Id, other.PlacedAt, at) : (0, null);
                 entries.Add(new Standing(0, id, opponent.DisplayName, points, opponent.AvatarId, last ?? other.PlacedAt, other.PlacedAt, null, true));
             }
             else

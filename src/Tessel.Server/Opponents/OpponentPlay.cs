@@ -8,6 +8,8 @@ namespace Tessel.Server.Opponents;
 /// How a computer player plays, as a function of the opponent, the competition and the time alone: nothing runs in the
 /// background, every server works out the same moves, and reading one moment twice gives one answer. Each UTC day an opponent
 /// plays a seeded number of levels of the regular pool, in bouts within a window of the day that opens at a seeded hour.
+/// A person who has just been placed in a division comes back to see it: so an opponent's first bout there follows its
+/// placing, soon for some, for others once its own morning comes, and takes its levels from the bouts planned after it.
 /// </summary>
 internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> regularArrows)
 {
@@ -20,18 +22,50 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
     /// <summary>One finished level: when, and its arrows.</summary>
     public readonly record struct Finish(DateTimeOffset At, int Arrows);
 
-    /// <summary>The points of levels finished after <paramref name="from"/> up to and at <paramref name="to"/>, and the last finish.</summary>
-    public (int Points, DateTimeOffset? LastFinished) Between(Opponent opponent, string competition, DateTimeOffset from, DateTimeOffset to)
+    /// <summary>Of every hundred opponents, this many play their first bout within <see cref="SoonMinutes"/> of being placed.</summary>
+    private const double SoonShare = 0.45;
+
+    private const double SoonMinutes = 40;
+
+    /// <summary>The local hours in which the others, who play later, are awake; and how far apart their time zones lie.</summary>
+    private const int WakeHour = 8, SleepHour = 22, ZoneHoursWest = 8, ZoneHoursEast = 10;
+
+    private const int FirstBoutLevelsMin = 1, FirstBoutLevelsMax = 3;
+
+    /// <summary>
+    /// The points of levels finished after the opponent was placed at <paramref name="placedAt"/>, up to and at
+    /// <paramref name="to"/>, and the last finish. The first bout comes first; as many levels of the days' plans as it played
+    /// are left out, and so are those that would fall while it lasts, so that a week's total is what the days' plans give.
+    /// </summary>
+    public (int Points, DateTimeOffset? LastFinished) Since(Opponent opponent, string competition, DateTimeOffset placedAt, DateTimeOffset to)
     {
+        var first = FirstBout(opponent, competition, placedAt);
         var points = 0;
         DateTimeOffset? last = null;
+        foreach (var finish in first)
+        {
+            if (finish.At > to)
+                return (points, last);
+            points += finish.Arrows;
+            last = finish.At;
+        }
+
+        var skip = first.Length;
         // A late bout of the day before may still be finishing after midnight.
-        for (var day = DayOf(from) - 1; day <= DayOf(to); day++)
+        for (var day = DayOf(placedAt) - 1; day <= DayOf(to); day++)
         {
             foreach (var finish in Day(opponent, competition, day))
             {
-                if (finish.At <= from || finish.At > to)
+                if (finish.At <= placedAt)
                     continue;
+                if (skip > 0 || finish.At <= first[^1].At)
+                {
+                    skip--;
+                    continue;
+                }
+
+                if (finish.At > to)
+                    return (points, last);
                 points += finish.Arrows;
                 last = finish.At;
             }
@@ -39,6 +73,48 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
 
         return (points, last);
     }
+
+    /// <summary>The levels of the opponent's first bout after its placing, in order; the same for the same placing.</summary>
+    public Finish[] FirstBout(Opponent opponent, string competition, DateTimeOffset placedAt)
+    {
+        var seed = StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/{competition}/first");
+        var scope = (int)(placedAt.ToUnixTimeSeconds() % int.MaxValue);
+        var stream = 0;
+        double Draw() => Bucketing.Draw(seed, scope, stream++);
+        double Between(double low, double high) => low + ((high - low) * Draw());
+
+        var zone = ZoneOf(opponent);
+        double delayHours;
+        if (Draw() < SoonShare)
+        {
+            delayHours = Between(0, SoonMinutes / 60);
+        }
+        else
+        {
+            var local = (((placedAt.UtcDateTime.TimeOfDay.TotalHours + zone) % 24) + 24) % 24;
+            delayHours = local is >= WakeHour and < SleepHour
+                ? Between(1, 6)
+                : ((WakeHour - local + 24) % 24) + Between(0, 3);
+        }
+
+        var levels = FirstBoutLevelsMin + (int)(Draw() * (FirstBoutLevelsMax - FirstBoutLevelsMin + 1));
+        var finishes = new Finish[levels];
+        var time = placedAt.AddHours(delayHours);
+        for (var level = 0; level < levels; level++)
+        {
+            if (level > 0)
+                time = time.AddSeconds(Between(numbers.SecondsBetweenLevelsMin, numbers.SecondsBetweenLevelsMax));
+            var arrows = regularArrows[(int)(Draw() * regularArrows.Count)];
+            time = time.AddSeconds(arrows * Between(numbers.SecondsPerArrowMin, numbers.SecondsPerArrowMax));
+            finishes[level] = new Finish(time, arrows);
+        }
+
+        return finishes;
+    }
+
+    /// <summary>The opponent's time zone, in whole hours east of UTC; its own, the same in every competition.</summary>
+    private int ZoneOf(Opponent opponent) =>
+        -ZoneHoursWest + (int)(Bucketing.Draw(StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/zone"), 0, 0) * (ZoneHoursWest + ZoneHoursEast + 1));
 
     /// <summary>The levels that the opponent finishes on one UTC day of the competition, in order.</summary>
     public Finish[] Day(Opponent opponent, string competition, long day)

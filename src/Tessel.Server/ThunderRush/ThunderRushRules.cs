@@ -214,9 +214,11 @@ internal sealed class ThunderRushRules(
         if (division.IsFinalized)
             return (division, entrants);
 
+        // While the division can still take players, a newcomer may yet beat everyone who has finished; so it ends early only
+        // once its joining has closed and all its entrants are done, as of the later of the two.
         DateTimeOffset? endedAt = now >= division.EndsAt ? division.EndsAt
-            : entrants.Count > 0 && entrants.All(entrant => IsTerminal(entrant.StateAt(now)))
-                ? entrants.Max(entrant => entrant.FinishedAt ?? division.StartedAt)
+            : now >= division.JoinClosesAt && entrants.Count > 0 && entrants.All(entrant => IsTerminal(entrant.StateAt(now)))
+                ? Later(division.JoinClosesAt, entrants.Max(entrant => entrant.FinishedAt ?? division.StartedAt))
                 : null;
         var at = endedAt ?? now;
         await MarkBeatenAsync(rows, division, entrants, at);
@@ -288,6 +290,8 @@ internal sealed class ThunderRushRules(
             division.LevelPoints, division.StartedAt, division.JoinClosesAt, division.EndsAt, division.FinalizedAt, division.WinnerId,
             division.Capacity, participants);
     }
+
+    private static DateTimeOffset Later(DateTimeOffset a, DateTimeOffset b) => a > b ? a : b;
 
     internal static bool IsTerminal(State state) => state is State.Completed or State.Failed or State.Exited or State.TimedOut;
 

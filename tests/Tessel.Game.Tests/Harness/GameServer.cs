@@ -72,6 +72,7 @@ public sealed class GameServer : IDisposable
         {
             var answer = await _http.SendAsync(forwarded);
             var copy = new HttpResponseMessage(answer.StatusCode) { Content = new ByteArrayContent(await answer.Content.ReadAsByteArrayAsync()) };
+            copy.Headers.Date = answer.Headers.Date;
             answer.Dispose();
             return copy;
         }).GetAwaiter().GetResult();

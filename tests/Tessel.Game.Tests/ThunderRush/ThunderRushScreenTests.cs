@@ -227,6 +227,28 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void A_rush_level_starts_without_an_interstitial_and_its_time_is_the_time_on_the_board()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).UntilAdReady(Tessel.Ads.AdPlacements.LevelRestart);
+        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+
+        var shown = 0;
+        game.Click("Play").Until(() => game.IsAdShowing && ++shown > 0 || game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
+        game.UntilBoardReady();
+        Assert.Equal(0, shown);
+        Assert.False(game.IsAdShowing);
+
+        var started = machine.Clock.GetUtcNow();
+        game.Wait(20).Win();
+        var board = (machine.Clock.GetUtcNow() - started).TotalMilliseconds;
+        game.UntilAnswered(() => game.Rush().PlayerParticipant?.CompletionTimeMilliseconds is not null);
+        Assert.InRange(game.Rush().PlayerParticipant!.CompletionTimeMilliseconds!.Value, board - 50, board + 2000);
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();

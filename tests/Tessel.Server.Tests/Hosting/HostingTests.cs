@@ -69,6 +69,12 @@ public sealed class HostingTests
         using var health = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/health"));
 
         Assert.Equal((HttpStatusCode.NoContent, HttpStatusCode.OK, HttpStatusCode.OK), (generate204.StatusCode, root.StatusCode, health.StatusCode));
+
+        // Each answer is dated by the clock that the rules read, which games compare with their own.
+        var before = server.Clock.GetUtcNow();
+        server.Clock.Advance(TimeSpan.FromHours(3));
+        using var later = await server.Client.GetAsync("/generate_204");
+        Assert.Equal((before, before.AddHours(3)), (health.Headers.Date, later.Headers.Date));
     }
 
     /// <summary>The store opens while the content is read, so a refused start must still close it.</summary>

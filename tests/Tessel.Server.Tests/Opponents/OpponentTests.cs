@@ -35,10 +35,25 @@ public sealed class OpponentTests
         Assert.Equal(pool.All.Select(opponent => opponent.Id), OpponentPool.Read(surroundings, config.Opponents).All.Select(opponent => opponent.Id));
     }
 
-    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
-    public async Task Over_a_week_opponents_play_by_the_clock_alone_and_two_servers_agree(Database database)
+    /// <summary>Each database, with the division made on the fixture's Tuesday noon, a Wednesday evening or a Monday morning.</summary>
+    public static TheoryData<Database, double> WeekStarts()
+    {
+        var data = new TheoryData<Database, double>();
+        foreach (var database in new[] { Database.Sqlite, Database.Postgres })
+        {
+            foreach (var hours in new[] { 0.0, 31.25, 139.5 })
+                data.Add(database, hours);
+        }
+
+        return data;
+    }
+
+    [Theory, MemberData(nameof(WeekStarts))]
+    public async Task Over_a_week_opponents_play_by_the_clock_alone_and_two_servers_agree(Database database, double hoursAfterTuesdayNoon)
     {
         await using var place = await TestDatabase.CreateAsync(database);
+        place.Clock.Advance(TimeSpan.FromHours(hoursAfterTuesdayNoon));
+        var joinedAt = place.Clock.GetUtcNow();
         var server = await place.StartServerAsync(surroundings => LeaguePlayer.Lasting(surroundings, opponents: true));
         var other = await place.StartServerAsync(surroundings => LeaguePlayer.Lasting(surroundings, opponents: true));
         var player = await LeaguePlayer.SignInAsync(server, "Ada");
@@ -57,6 +72,13 @@ public sealed class OpponentTests
         {
             server.Clock.Advance(TimeSpan.FromHours(1));
             var standings = await player.StandingsAsync();
+            if (server.Clock.GetUtcNow() == joinedAt.AddHours(1))
+            {
+                // Like people who have just been placed, a good share of them come back within the hour.
+                var soon = standings.Standings.Count(entry => entry.ParticipantId != player.UserId && entry.Points > 0);
+                Assert.True(soon * 4 >= opponents.Length, $"{soon} of {opponents.Length} played within the first hour.");
+            }
+
             Assert.Equal(standings.Standings, (await player.StandingsAsync()).Standings);
             Assert.Equal(standings.Standings, (await onOther.StandingsAsync()).Standings);
             Assert.Equal(Enumerable.Range(1, 30), standings.Standings.Select(entry => entry.Rank));
@@ -73,11 +95,11 @@ public sealed class OpponentTests
 
         Assert.Contains(orders.Values, seen => seen.Count > 3);
 
-        // Bronze opponents play 2 levels a day on average, each of the regular pool's arrows: over the five and a half days, the
-        // division's total lies near that, and no opponent plays more than its best days allow.
+        // Bronze opponents play 2 levels a day on average, each of the regular pool's arrows: over the days to the season's end,
+        // the division's total lies near that, and no opponent plays more than its best days allow.
         var arrows = new Tessel.Server.Progression.LevelNames(new ServerSurroundings(new TestContent().Read, server.Clock, server.Log)).RegularArrows;
         var totals = opponents.Select(entry => last[entry.ParticipantId]).ToArray();
-        var expected = 2 * 5.5 * arrows.Average();
+        var expected = 2 * (end - joinedAt).TotalDays * arrows.Average();
         Assert.InRange(totals.Average(), expected * 0.6, expected * 1.4);
         Assert.All(totals, total => Assert.InRange(total, 0, 7 * 5 * arrows.Max()));
         Assert.True(totals.Distinct().Count() > 20, "Each opponent plays a week of its own.");

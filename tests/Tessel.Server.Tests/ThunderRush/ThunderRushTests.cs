@@ -136,9 +136,13 @@ public sealed class ThunderRushTests
         Assert.Equal(("Recorded", (long?)42_500, State.Completed), (finished.ThunderRush!.Result, finished.ThunderRush.CompletionTimeMilliseconds, finished.ThunderRush.Division!.Participants[0].State));
         Assert.Equal(("Processed", division.LevelPoints), (finished.League!.Result, finished.League.PointsAwarded));
 
-        // Alone in the division, her completion ends it and wins it.
-        Assert.Equal((ThunderRushState.Finalized, ada.UserId, 1), (finished.ThunderRush.Division.State, finished.ThunderRush.Division.WinnerParticipantId, finished.ThunderRush.Player.ThunderboltTally));
-        Assert.True(finished.ThunderRush.Player.WonCurrentEvent);
+        // Alone in a division that can still take players, she has won nothing yet: a newcomer might be faster. Once its
+        // joining closes, her completion ends it and wins it, as of that moment.
+        Assert.Equal((ThunderRushState.Active, null, 0, false), (finished.ThunderRush.Division.State, finished.ThunderRush.Division.WinnerParticipantId, finished.ThunderRush.Player.ThunderboltTally, finished.ThunderRush.Player.WonCurrentEvent));
+        server.Clock.Advance(TimeSpan.FromSeconds(20));
+        var won = await ada.CurrentAsync();
+        Assert.Equal((ThunderRushState.Finalized, ada.UserId, division.JoinClosesAt, 1, true),
+            (won.Division!.State, won.Division.WinnerParticipantId, won.Division.FinalizedAt, won.Player.ThunderboltTally, won.Player.WonCurrentEvent));
 
         var repeated = Wire.Read<LevelFinishedResponse>((await ada.FinishRushAsync(attempt, division.LevelName)).Body);
         Assert.Equal(("AlreadyRecorded", "AlreadyProcessed"), (repeated.ThunderRush!.Result, repeated.League!.Result));

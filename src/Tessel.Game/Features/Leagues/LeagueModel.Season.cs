@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.App.Timers;
 using Vexcrest.Backend.Tessel;
 using Tessel.Features.Profile.Card;
@@ -187,7 +188,7 @@ public sealed partial class LeagueModel
         if (boost?.ActiveUntil is not { } end)
             return;
 
-        var seconds = (end.UtcDateTime - DateTimeProvider.UtcNow).TotalSeconds;
+        var seconds = (end.UtcDateTime - ServerClock.UtcNow).TotalSeconds;
         if (seconds <= 0)
             return;
 

@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.Analytics;
 using Tessel.App.Timers;
 using Tessel.Backend.Experimentation;
@@ -147,7 +148,7 @@ public sealed partial class LeagueModel : IRemainingSecondsRemovedListener
     {
         _logger.Debug($"RefreshStandingsAsync starting");
         var previous = Standings;
-        var requestedAt = new DateTimeOffset(DateTime.SpecifyKind(DateTimeProvider.UtcNow, DateTimeKind.Utc));
+        var requestedAt = new DateTimeOffset(DateTime.SpecifyKind(ServerClock.UtcNow, DateTimeKind.Utc));
         var answer = await _service.GetStandingsAsync();
         Standings = answer;
         _standingsFetchedAt = requestedAt;
@@ -155,7 +156,7 @@ public sealed partial class LeagueModel : IRemainingSecondsRemovedListener
         if (answer is not null)
         {
             (DivisionId, SeasonId, SeasonEndTime) = (answer.DivisionId, answer.SeasonId, answer.SeasonEndTime);
-            IsSeasonActive = answer.SeasonEndTime.UtcDateTime >= DateTimeProvider.UtcNow;
+            IsSeasonActive = answer.SeasonEndTime.UtcDateTime >= ServerClock.UtcNow;
             foreach (var listener in _onStandingsRefreshed.ToArray())
                 listener(previous, answer);
         }

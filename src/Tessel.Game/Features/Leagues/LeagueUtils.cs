@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.App.Logging;
 using Tessel.App.Timers;
 using Tessel.Backend.Experimentation;
@@ -61,7 +62,7 @@ public static class LeagueUtils
     /// <summary>Aims the season countdown at <paramref name="end"/>, making it when there is none.</summary>
     public static void SetLeagueTimer(Contexts contexts, DateTimeOffset end)
     {
-        var seconds = Math.Max(0, (end.UtcDateTime - DateTimeProvider.UtcNow).TotalSeconds);
+        var seconds = Math.Max(0, (end.UtcDateTime - ServerClock.UtcNow).TotalSeconds);
         var logger = contexts.service.hasLoggingService ? contexts.service.GetLeaguesLogger() : null;
         if (contexts.game.leagueTimerEntity is { } timer)
         {
@@ -79,7 +80,7 @@ public static class LeagueUtils
 
     /// <summary>The next Monday 00:00 UTC; a full week ahead on a Monday.</summary>
     public static DateTimeOffset EndOfCurrentWeek() =>
-        new(DateTime.SpecifyKind(TimeUtils.GetEndOfWeek(DateTimeProvider.UtcNow, DayOfWeek.Monday), DateTimeKind.Utc));
+        new(DateTime.SpecifyKind(TimeUtils.GetEndOfWeek(ServerClock.UtcNow, DayOfWeek.Monday), DateTimeKind.Utc));
 
     /// <summary>How far the start screen has come: 2 unlocked, 1 the preview (not under the rejoining experiment), else 0.</summary>
     public static int GetStageIndex(Contexts contexts)
@@ -93,7 +94,7 @@ public static class LeagueUtils
     public static bool DidEnterLeague(Contexts contexts) => Savegame(contexts)?.LeagueEndDate is not null;
 
     public static bool DidLeagueEnd(Contexts contexts) =>
-        Savegame(contexts)?.LeagueEndDate is { } end && end.UtcDateTime < DateTimeProvider.UtcNow;
+        Savegame(contexts)?.LeagueEndDate is { } end && end.UtcDateTime < ServerClock.UtcNow;
 
     public static bool DidSeeLeagueCompletion(Contexts contexts) => Savegame(contexts)?.SeenLeagueCompletion == true;
 

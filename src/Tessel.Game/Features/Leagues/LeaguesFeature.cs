@@ -50,7 +50,7 @@ public sealed class LeaguesInitializeSystem(Contexts contexts) : IInitializeSyst
 
         // Not clamped: an end that has passed gives a countdown that runs out at once.
         var timer = contexts.game.CreateEntity();
-        timer.AddTimer((end.UtcDateTime - DateTimeProvider.UtcNow).TotalSeconds);
+        timer.AddTimer((end.UtcDateTime - ServerClock.UtcNow).TotalSeconds);
         timer.isShowRemainingSeconds = true;
         timer.hasLeagueTimer = true;
         savegame.SeenLeagueStartScreenStage = 2;

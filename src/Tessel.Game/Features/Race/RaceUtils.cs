@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.Analytics;
 using Tessel.Backend.Experimentation;
 using Tessel.Backend.RemoteConfig;
@@ -45,7 +46,7 @@ public static class RaceUtils
     private static DateTimeOffset? _offlineSinceUtc;
 
     /// <summary>The game's clock, which the debug tools may shift; every race deadline is read against it.</summary>
-    public static DateTimeOffset UtcNow => new(DateTime.SpecifyKind(DateTimeProvider.UtcNow, DateTimeKind.Utc));
+    public static DateTimeOffset UtcNow => new(DateTime.SpecifyKind(ServerClock.UtcNow, DateTimeKind.Utc));
 
     /// <summary>Forgets the open offline spell, for a new run in the same process.</summary>
     internal static void Reset() => _offlineSinceUtc = null;

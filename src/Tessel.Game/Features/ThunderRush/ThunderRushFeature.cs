@@ -66,7 +66,7 @@ public sealed class ThunderRushModelInitializeSystem(Contexts contexts) : IIniti
         if (savegame?.PendingAttempt is { Result: null } abandoned)
             abandoned.Result = ThunderRushReportedResult.Exited;
 
-        var now = DateTimeProvider.UtcNow;
+        var now = ServerClock.UtcNow;
         var end = ThunderRushUtils.GetKnownEventEndsAt(savegame) ?? new DateTimeOffset(now.Date.AddDays(1), TimeSpan.Zero);
         contexts.game.thunderRushEventEndsAtTimerEntity?.ReplaceTimer((end - now).TotalSeconds);
     }
@@ -141,7 +141,7 @@ public sealed class ThunderRushLevelTimerSystem(Contexts contexts) : IExecuteSys
         if (_levels.Count == 0)
             return;
         var start = contexts.service.hasThunderRushModel ? contexts.service.thunderRushModel.Value.LastAttemptStartedAt : null;
-        var now = DateTimeProvider.UtcNow;
+        var now = ServerClock.UtcNow;
         var seconds = (long)(now - (start ?? now)).TotalSeconds;
         foreach (var level in _levels.GetEntities(_buffer))
         {

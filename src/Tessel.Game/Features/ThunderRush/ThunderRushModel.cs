@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.App.Timers;
 using Tessel.Levels.Result;
 using Tessel.Persistence.Accounts;
@@ -8,7 +9,7 @@ namespace Tessel.Features.ThunderRush;
 
 /// <summary>
 /// What the backend last said of today's event, the player and his division, and the state that every Thunder Rush screen shows.
-/// All times are instants compared on <see cref="DateTimeProvider.UtcNow"/>, so the debug clock moves them too.
+/// All times are instants compared on <see cref="ServerClock.UtcNow"/>, so the debug clock moves them too.
 /// </summary>
 public sealed partial class ThunderRushModel(ThunderRushService service, Contexts contexts, ILogger logger)
 {
@@ -27,7 +28,7 @@ public sealed partial class ThunderRushModel(ThunderRushService service, Context
     public bool IsInitialized { get; private set; }
     public DateTimeOffset? LastAttemptStartedAt { get; private set; }
 
-    private static DateTimeOffset Now => DateTimeProvider.UtcNow;
+    private static DateTimeOffset Now => ServerClock.UtcNow;
 
     public bool HasJoined => Division is { } division && division.EventId == Player?.LastJoinedEventId;
     public bool IsDivisionOver => Division is { } division && (division.State == ThunderRushState.Finalized || division.EndsAt <= Now);

@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.App.Timers;
 using Tessel.Levels;
 using Vexcrest.Backend.Tessel;
@@ -21,9 +22,9 @@ public static class ThunderRushUtils
     {
         if (entity is null)
             return;
-        if (deadline is { } end && end > DateTimeProvider.UtcNow)
+        if (deadline is { } end && end > ServerClock.UtcNow)
         {
-            var seconds = (end - DateTimeProvider.UtcNow).TotalSeconds;
+            var seconds = (end - ServerClock.UtcNow).TotalSeconds;
             entity.ReplaceTimer(seconds);
             entity.isShowRemainingSeconds = true;
             logger?.Trace($"SetThunderRushTimer: countdown set, {seconds:F0}s remaining");
@@ -37,7 +38,7 @@ public static class ThunderRushUtils
     }
 
     public static DateTimeOffset? GetKnownEventEndsAt(ThunderRushSavegame? savegame) =>
-        savegame?.EventEndsAt is { } end && end > DateTimeProvider.UtcNow ? end : null;
+        savegame?.EventEndsAt is { } end && end > ServerClock.UtcNow ? end : null;
 
     public static bool IsThunderRushEventKnownToRun(Contexts contexts) =>
         contexts.game.hasGameSavegame && GetKnownEventEndsAt(contexts.game.gameSavegame.Value.ThunderRushSavegame) is not null;

@@ -1,6 +1,9 @@
 namespace Tessel.Levels.Start;
 
-/// <summary>Asks for the interstitial that may come before a restart or, if none is due, lets the level start at once.</summary>
+/// <summary>
+/// Asks for the interstitial that may come before a restart or, if none is due or the level is a Thunder Rush one, lets the
+/// level start at once.
+/// </summary>
 public sealed class LevelStartInterstitialSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.TryStartLevel);
@@ -10,7 +13,9 @@ public sealed class LevelStartInterstitialSystem(Contexts contexts) : ReactiveSy
     protected override void Execute(List<GameEntity> entities)
     {
         var (game, request) = (contexts.game, entities[0]);
-        if (game.isInterstitialBlocked || game.isNoAds || !LevelConstants.CanShowInterstitial(game.gameSavegame.Value.Level))
+        // A Thunder Rush attempt runs on the server's clock from before its level starts: an ad there would be counted in its time.
+        if (game.isInterstitialBlocked || game.isNoAds || !LevelConstants.CanShowInterstitial(game.gameSavegame.Value.Level)
+            || request.levelStartRequest.Value is ThunderRushLevelDescription)
         {
             game.StartLevel(request.levelStartRequest.Value);
             return;

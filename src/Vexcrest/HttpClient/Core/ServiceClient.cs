@@ -41,6 +41,9 @@ public sealed partial class ServiceClient
         return new ServiceClient(transport, staticDnsFallbackOptions, headerProviders, logger);
     }
 
+    /// <summary>Told the <c>Date</c> of every answer that carries one, on the thread that receives it.</summary>
+    public Action<DateTimeOffset>? ServerDateReceived { get; set; }
+
     /// <summary>A client for one request, which the caller disposes. A later provider overrides the headers of an earlier one.</summary>
     public async Task<NetHttpClient> CreateHttpClientAsync(
         CancellationToken cancellationToken = default, params IHeaderProvider?[] requestProviders)
@@ -82,6 +85,8 @@ public sealed partial class ServiceClient
             _ => throw new ArgumentOutOfRangeException(nameof(verb), verb, message: null),
         };
         using var answer = await client.SendAsync(message, cancellationToken);
+        if (answer.Headers.Date is { } date)
+            ServerDateReceived?.Invoke(date);
         return ReadAnswer<TResponse>(answer.StatusCode, await answer.Content.ReadAsStringAsync(CancellationToken.None));
     }
 

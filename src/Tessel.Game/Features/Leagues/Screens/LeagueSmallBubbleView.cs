@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.Analytics;
 using Tessel.Ui.Home.Bubbles;
 using Tessel.Ui.Themes;
@@ -256,7 +257,7 @@ public sealed class LeagueSmallBubbleView : SmallBubbleViewBase<LeagueSmallBubbl
     private TimeSpan? TimeLeft() =>
         Savegame.SeenLeaguesFeature && Contexts.game.leagueTimerEntity is { } timer
             ? GetTimeLeft(timer)
-            : TimeUtils.GetEndOfWeekTimeSpanOffset(DateTimeProvider.UtcNow, DayOfWeek.Monday);
+            : TimeUtils.GetEndOfWeekTimeSpanOffset(ServerClock.UtcNow, DayOfWeek.Monday);
 
     private bool IsTimerEnded() => Savegame.SeenLeaguesFeature && Contexts.game.leagueTimerEntity is { } timer && GetTimeLeft(timer) is null;
 

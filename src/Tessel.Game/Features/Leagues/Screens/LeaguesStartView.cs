@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.Analytics;
 using Tessel.Levels;
 using Tessel.Ui.Widgets;
@@ -70,7 +71,7 @@ public sealed class LeaguesStartView : LeaderboardStartView
         if (_seasonTimer is null)
         {
             var end = LeagueUtils.EndOfCurrentWeek().UtcDateTime;
-            var seconds = (end - DateTimeProvider.UtcNow).TotalSeconds;
+            var seconds = (end - ServerClock.UtcNow).TotalSeconds;
             _seasonTimer = Contexts.game.CreateEntity();
             _seasonTimer.AddTimer(seconds);
             _seasonTimer.AddEndDate(end);
