@@ -22,6 +22,8 @@ internal sealed class DBusNotificationShelf : INotificationShelf
     private readonly ConcurrentDictionary<uint, byte> _sent = new();
     private readonly ConcurrentDictionary<Task, byte> _closing = new();
     private volatile string? _owner;
+    private volatile Task<bool>? _readsMarkup;
+    private Task _lastSent = Task.CompletedTask;
 
     private DBusNotificationShelf(DBusConnection connection, NotificationIcon? icon, string openLabel, ILog log) =>
         (_connection, _icon, _openLabel, _log) = (connection, icon, openLabel, log);
@@ -56,17 +58,29 @@ internal sealed class DBusNotificationShelf : INotificationShelf
         }
     }
 
-    public uint Show(string title, string body, uint replaces)
+    /// <summary>One after another, in the order asked, so that a notification that replaces another comes after it.</summary>
+    public Task<uint> ShowAsync(string title, string body, uint replaces)
     {
         if (_owner is null)
-            return 0;
+            return Task.FromResult(0u);
 
+        lock (_sent)
+        {
+            var sent = _lastSent.ContinueWith(_ => SendAsync(title, body, replaces), TaskScheduler.Default).Unwrap();
+            _lastSent = sent;
+            return sent;
+        }
+    }
+
+    private async Task<uint> SendAsync(string title, string body, uint replaces)
+    {
         try
         {
-            // Away from the caller's context, which may be the main thread's, and only pumped by the frame that waits here.
-            var message = NotifyMessage(title, body, replaces);
-            var handle = Task.Run(() => _connection.CallMethodAsync(message, static (reply, _) => reply.GetBodyReader().ReadUInt32(), null))
-                .WaitAsync(ReplyTimeout).GetAwaiter().GetResult();
+            // The service's answer stays the same while it keeps its name, so it is asked once for each owner.
+            var readsMarkup = await (_readsMarkup ??= ReadsMarkupAsync()).ConfigureAwait(false);
+            var message = NotifyMessage(title, readsMarkup ? Escape(body) : body, replaces);
+            var handle = await _connection.CallMethodAsync(message, static (reply, _) => reply.GetBodyReader().ReadUInt32(), null)
+                .WaitAsync(ReplyTimeout).ConfigureAwait(false);
             _sent[handle] = 0;
             return handle;
         }
@@ -74,6 +88,24 @@ internal sealed class DBusNotificationShelf : INotificationShelf
         {
             _log.Warning($"[LocalNotifications] The desktop did not take a notification: {exception.Message}");
             return 0;
+        }
+    }
+
+    /// <summary>Whether the service reads markup in a body; one that does not shows it as it stands.</summary>
+    private async Task<bool> ReadsMarkupAsync()
+    {
+        try
+        {
+            var capabilities = await _connection.CallMethodAsync(GetCapabilitiesMessage(), static (reply, _) => reply.GetBodyReader().ReadArrayOfString(), null)
+                .WaitAsync(ReplyTimeout).ConfigureAwait(false);
+            return capabilities.Contains("body-markup");
+        }
+        catch (Exception exception) when (exception is DBusExceptionBase or ObjectDisposedException or TimeoutException)
+        {
+            // Escaping costs a reader of plain text only an odd character; unescaped markup could hide a whole text.
+            _log.Warning($"[LocalNotifications] The desktop did not say what it shows: {exception.Message}");
+            _readsMarkup = null;
+            return true;
         }
     }
 
@@ -99,7 +131,7 @@ internal sealed class DBusNotificationShelf : INotificationShelf
         _connection.Dispose();
     }
 
-    /// <summary>Markup that some services read in the body is shown as the characters themselves.</summary>
+    /// <summary>Markup that a service reads in the body is shown as the characters themselves.</summary>
     internal static string Escape(string body) => WebUtility.HtmlEncode(body);
 
     private MessageBuffer NotifyMessage(string title, string body, uint replaces)
@@ -110,7 +142,7 @@ internal sealed class DBusNotificationShelf : INotificationShelf
         writer.WriteUInt32(replaces);
         writer.WriteString("");
         writer.WriteString(title);
-        writer.WriteString(Escape(body));
+        writer.WriteString(body);
         writer.WriteArray(new[] { DefaultAction, _openLabel });
         var hints = writer.WriteDictionaryStart();
         if (_icon is { } icon)
@@ -147,7 +179,10 @@ internal sealed class DBusNotificationShelf : INotificationShelf
             notification =>
             {
                 if (notification.HasValue)
+                {
                     _owner = notification.Value.Length > 0 ? notification.Value : null;
+                    _readsMarkup = null;
+                }
             },
             emitOnCapturedContext: false);
 
@@ -177,6 +212,13 @@ internal sealed class DBusNotificationShelf : INotificationShelf
         {
             _owner = null;
         }
+    }
+
+    private MessageBuffer GetCapabilitiesMessage()
+    {
+        using var writer = _connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Service, "GetCapabilities");
+        return writer.CreateMessage();
     }
 
     private MessageBuffer GetNameOwnerMessage()

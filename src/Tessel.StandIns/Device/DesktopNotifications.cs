@@ -9,14 +9,20 @@ namespace Tessel.StandIns.Device;
 
 /// <summary>
 /// The device's notifications on a desktop. The permission and the pending notifications live in the key-value store, as a phone
-/// keeps them from run to run. Each fires at its wall-clock time in the clock's zone, from a timer of the clock, and shows only while
-/// the window is minimised, which stands for a phone's background. Nothing fires while the game is closed: one that fell due
-/// meanwhile is dropped at the next start.
+/// keeps them from run to run. Each fires at its wall-clock time in the clock's zone, and shows only while the window does not have
+/// the focus, which stands for a phone's background. Nothing fires while the game is closed: one that fell due meanwhile is
+/// dropped at the next start.
 /// </summary>
 public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 {
     internal const string PermissionKey = "Notifications.Permission", PendingKey = "Notifications.Pending";
     private const string Allowed = "allowed", Denied = "denied";
+
+    /// <summary>
+    /// A timer counts only the time in which the machine is awake, so the wall clock is read again at least this often, and after
+    /// every resume: a reminder comes at its time of day, not late by the length of a sleep.
+    /// </summary>
+    private static readonly TimeSpan LookAgain = TimeSpan.FromMinutes(1);
 
     private readonly Surroundings _surroundings;
     private readonly Lock _gate = new();
@@ -97,8 +103,26 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 
     private ILog Log => _surroundings.Log;
 
-    /// <summary>Tells it whether the window is minimised. A notification that falls due while it is not is dropped.</summary>
-    public void Follow(EngineHost engine) => _engine = engine;
+    /// <summary>Tells it whether the window has the focus, and when the game resumes. A notification that falls due while the window has the focus is dropped.</summary>
+    public void Follow(EngineHost engine)
+    {
+        _engine = engine;
+        engine.PauseChanged += paused =>
+        {
+            if (!paused)
+                LookAtTheClock();
+        };
+    }
+
+    /// <summary>Shows at once what fell due by the wall clock, as after the machine slept, and times the rest anew.</summary>
+    public void LookAtTheClock()
+    {
+        lock (_gate)
+        {
+            foreach (var pending in _pending.Values.ToArray())
+                Tick(pending);
+        }
+    }
 
     /// <summary>
     /// Looks for the desktop's notification service on a worker, on the session bus or the given one. Until it answers, and where
@@ -240,10 +264,30 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 
     private void Start(StoredNotification stored)
     {
-        var dueAt = DueAt(stored.Content.FireTime);
-        var pending = new Pending(stored, dueAt);
+        var pending = new Pending(stored, DueAt(stored.Content.FireTime));
         _pending[stored.Id] = pending;
-        pending.Timer = Clock.CreateTimer(_ => Fire(pending), null, Max(dueAt - Clock.GetUtcNow(), TimeSpan.Zero), Timeout.InfiniteTimeSpan);
+        pending.Timer = Clock.CreateTimer(_ => Tick(pending), null, TimeToLook(pending), Timeout.InfiniteTimeSpan);
+    }
+
+    private TimeSpan TimeToLook(Pending pending)
+    {
+        var left = pending.DueAt - Clock.GetUtcNow();
+        return left < TimeSpan.Zero ? TimeSpan.Zero : left < LookAgain ? left : LookAgain;
+    }
+
+    /// <summary>On the clock's thread, or the game's after a resume.</summary>
+    private void Tick(Pending pending)
+    {
+        lock (_gate)
+        {
+            if (!_pending.TryGetValue(pending.Stored.Id, out var current) || current != pending)
+                return;
+
+            if (pending.DueAt > Clock.GetUtcNow())
+                pending.Timer.Change(TimeToLook(pending), Timeout.InfiniteTimeSpan);
+            else
+                Fire(pending);
+        }
     }
 
     /// <summary>Whether it was pending.</summary>
@@ -256,31 +300,51 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         return true;
     }
 
-    /// <summary>On the clock's thread.</summary>
     private void Fire(Pending pending)
     {
         lock (_gate)
         {
             var id = pending.Stored.Id;
-            if (!_pending.TryGetValue(id, out var current) || current != pending)
-                return;
-
             _pending.Remove(id);
             pending.Timer.Dispose();
             SavePending();
             var content = pending.Stored.Content;
-            // Read on the clock's thread: a flag that only the window's thread writes, and a stale answer costs one notification.
-            if (_engine is not { IsMinimized: true } && !content.ShowsInForeground)
+            // Read on the clock's thread: flags that only the window's thread writes, and a stale answer costs one notification.
+            var inFront = _engine is not { } engine || (!engine.IsMinimized && engine.HasFocus);
+            if (inFront && !content.ShowsInForeground)
             {
                 Log.Info($"[LocalNotifications] Dropped {id}: the game was in front.");
                 return;
             }
 
             var replaces = _shown.TryGetValue(id, out var earlier) ? earlier.Handle : 0;
-            var handle = _shelf?.Show(content.Title ?? "", content.Text ?? "", replaces) ?? 0;
-            _shown[id] = new ShownNotification(id, content, handle);
-            if (handle == 0)
+            var shown = _shown[id] = new ShownNotification(id, content, 0);
+            if (_shelf is not { } shelf)
+            {
                 Log.Info($"[LocalNotifications] Shown: {id} \"{content.Title}\" \"{content.Text}\"");
+                return;
+            }
+
+            // The desktop answers in its own time, and the game's thread must not wait for it under this lock.
+            shelf.ShowAsync(content.Title ?? "", content.Text ?? "", replaces).ContinueWith(
+                sent => OnShown(shelf, shown, sent.Result), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+    }
+
+    private void OnShown(INotificationShelf shelf, ShownNotification shown, uint handle)
+    {
+        lock (_gate)
+        {
+            // Cancelled or replaced while the desktop was busy: then the desktop's copy goes too.
+            if (!_shown.TryGetValue(shown.Id, out var current) || !ReferenceEquals(current, shown))
+            {
+                shelf.Close(handle);
+                return;
+            }
+
+            _shown[shown.Id] = shown with { Handle = handle };
+            if (handle == 0)
+                Log.Info($"[LocalNotifications] Shown: {shown.Id} \"{shown.Content.Title}\" \"{shown.Content.Text}\"");
         }
     }
 
@@ -337,8 +401,6 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
     }
 
-    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
-
     private List<StoredNotification> ReadPending()
     {
         if (_surroundings.Store.Find(PendingKey) is not { } text)
@@ -385,8 +447,8 @@ internal interface INotificationShelf : IDisposable
     event Action<uint>? Clicked;
 
     /// <param name="replaces">The handle of the notification that this one takes the place of, or 0.</param>
-    /// <returns>The new notification's handle, or 0 if it could not be shown.</returns>
-    uint Show(string title, string body, uint replaces);
+    /// <returns>The new notification's handle, or 0 if it could not be shown. It never waits on the caller's thread.</returns>
+    Task<uint> ShowAsync(string title, string body, uint replaces);
 
     void Close(uint handle);
 }

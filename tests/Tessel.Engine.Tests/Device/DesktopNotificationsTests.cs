@@ -9,25 +9,30 @@ namespace Tessel.Engine.Tests.Device;
 /// </summary>
 public sealed class DesktopNotificationsTests
 {
-    [Fact]
-    public async Task Notifications_reach_the_desktop_with_the_icon_replace_their_own_id_and_close_on_cancel_and_on_quit()
+    [Theory]
+    [InlineData("body-markup", "Tom &amp; &lt;Jerry&gt;&#39;s")]
+    [InlineData("body", "Tom & <Jerry>'s")]
+    public async Task Notifications_reach_the_desktop_with_the_icon_replace_their_own_id_and_close_on_cancel_and_on_quit(
+        string capability, string body)
     {
-        using var bus = await PrivateBus.StartAsync();
+        using var bus = await PrivateBus.StartAsync("actions", capability);
         await Task.Run(() =>
         {
             using var stage = new Stage();
             var notifications = Connected(stage, bus.Address);
-            notifications.Schedule(7, "reminders", Content(stage, "First", "Tom & <Jerry>"));
+            notifications.Schedule(7, "reminders", Content(stage, "First", "Tom & <Jerry>'s"));
             stage.Machine.Clock.Advance(TimeSpan.FromSeconds(11));
+            PrivateBus.Until(() => Assert.Single(notifications.ShownNotifications).Handle != 0, "the desktop's answer");
             notifications.Schedule(7, "reminders", Content(stage, "Again", "Once more"));
             notifications.Schedule(8, "reminders", Content(stage, "Other", "Later", inSeconds: 20));
             stage.Machine.Clock.Advance(TimeSpan.FromSeconds(21));
+            PrivateBus.Until(() => notifications.ShownNotifications.Count(shown => shown.Handle != 0) == 2, "the desktop's answers");
             notifications.Cancel(7);
             notifications.Dispose();
 
-            PrivateBus.Until(() => bus.Calls.Count == 5, "five calls");
+            PrivateBus.Until(() => bus.Calls.Count == 6, "six calls");
             Assert.Equal(
-                ["Notify Tessel 0 First Tom &amp; &lt;Jerry&gt; [default, Open] image-data", "Notify Tessel 1 Again Once more [default, Open] image-data",
+                ["Capabilities", $"Notify Tessel 0 First {body} [default, Open] image-data", "Notify Tessel 1 Again Once more [default, Open] image-data",
                  "Notify Tessel 0 Other Later [default, Open] image-data", "Close 1", "Close 2"],
                 bus.Calls);
             Assert.DoesNotContain(stage.Machine.Log.Lines, line => line.Contains("Shown:"));
@@ -48,6 +53,7 @@ public sealed class DesktopNotificationsTests
             notifications.Schedule(7, "reminders", Content(stage, "First", "Body"));
             notifications.Schedule(8, "reminders", Content(stage, "Second", "Body"));
             stage.Machine.Clock.Advance(TimeSpan.FromSeconds(11));
+            PrivateBus.Until(() => notifications.ShownNotifications.All(shown => shown.Handle != 0), "the desktop's answers");
 
             bus.Click(2, from: stranger);
             bus.Click(99);
@@ -61,6 +67,53 @@ public sealed class DesktopNotificationsTests
             Assert.Equal(1, restores);
             notifications.Dispose();
         }, TestContext.Current.CancellationToken);
+    }
+
+    [Fact]
+    public async Task The_game_goes_on_while_the_desktop_is_slow_to_take_a_notification()
+    {
+        using var bus = await PrivateBus.StartAsync();
+        await Task.Run(() =>
+        {
+            using var stage = new Stage();
+            var notifications = Connected(stage, bus.Address);
+            bus.Answers.Reset();
+            notifications.Schedule(7, "reminders", Content(stage, "First", "Body"));
+            stage.Machine.Clock.Advance(TimeSpan.FromSeconds(11));
+            PrivateBus.Until(() => bus.Calls.Contains("Held"), "the desktop to hold its answer");
+
+            // What the game's thread does meanwhile: it neither waits for the desktop nor gives up on it.
+            notifications.Schedule(8, "reminders", Content(stage, "Second", "Body", inSeconds: 600));
+            notifications.Cancel(9);
+            bus.Answers.Set();
+
+            PrivateBus.Until(() => Assert.Single(notifications.ShownNotifications).Handle == 1, "the desktop's answer");
+            Assert.DoesNotContain(stage.Machine.Log.Lines, line => line.Contains("did not take"));
+            notifications.Dispose();
+        }, TestContext.Current.CancellationToken);
+    }
+
+    [Fact]
+    public void A_reminder_shows_behind_other_windows_and_one_that_fell_due_while_the_machine_slept_shows_on_waking()
+    {
+        using var stage = new Stage();
+        var notifications = Connected(stage, "");
+        notifications.Follow(stage.Engine);
+        stage.Engine.SetFocus(false);
+        stage.Host.Step();
+
+        notifications.Schedule(1, "reminders", Content(stage, "Behind", "Body"));
+        stage.Machine.Clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.Equal([1], notifications.ShownNotifications.Select(shown => shown.Id));
+
+        // The wall clock runs on through a sleep; the machine's timers do not.
+        notifications.Schedule(2, "reminders", Content(stage, "After the sleep", "Body", inSeconds: 30 * 60));
+        stage.Machine.Clock.Shift(TimeSpan.FromHours(1));
+        stage.Host.Step(TimeSpan.FromSeconds(6));
+
+        Assert.Equal([1, 2], notifications.ShownNotifications.Select(shown => shown.Id).Order());
+        Assert.Empty(notifications.PendingNotifications);
+        notifications.Dispose();
     }
 
     [Fact]

@@ -12,20 +12,28 @@ internal sealed class PrivateBus : IDisposable
     private readonly Process _daemon;
     private readonly List<DBusConnection> _peers = [];
 
-    private PrivateBus(Process daemon, string address) => (_daemon, Address) = (daemon, address);
+    private PrivateBus(Process daemon, string address, string[] capabilities) => (_daemon, Address, _capabilities) = (daemon, address, capabilities);
+
+    private readonly string[] _capabilities;
 
     public string Address { get; }
 
-    /// <summary>What the service was asked, one line a call: "Notify Tessel 0 title body [default, Open] image-data", "Close 1".</summary>
+    /// <summary>
+    /// What the service was asked, one line a call: "Capabilities", "Notify Tessel 0 title body [default, Open] image-data", "Close 1".
+    /// </summary>
     public ConcurrentQueue<string> Calls { get; } = new();
 
+    /// <summary>While unset, the service notes each notification but keeps its answer back, as a busy desktop does.</summary>
+    public ManualResetEventSlim Answers { get; } = new(initialState: true);
+
     /// <summary>On the thread pool, so that no test's context is caught by the bus's callbacks.</summary>
-    public static Task<PrivateBus> StartAsync() => Task.Run(StartOnPoolAsync);
+    public static Task<PrivateBus> StartAsync(params string[] capabilities) =>
+        Task.Run(() => StartOnPoolAsync(capabilities is [] ? ["actions", "body", "body-markup"] : capabilities));
 
     /// <summary>Another program on the same bus.</summary>
     public Task<DBusConnection> ConnectAsync() => Task.Run(ConnectOnPoolAsync);
 
-    private static async Task<PrivateBus> StartOnPoolAsync()
+    private static async Task<PrivateBus> StartOnPoolAsync(string[] capabilities)
     {
         var daemon = Process.Start(new ProcessStartInfo("dbus-daemon", "--session --nofork --nopidfile --print-address=1")
         {
@@ -33,9 +41,9 @@ internal sealed class PrivateBus : IDisposable
             UseShellExecute = false,
         })!;
         var address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
-        var bus = new PrivateBus(daemon, address);
+        var bus = new PrivateBus(daemon, address, capabilities);
         var owner = await bus.ConnectOnPoolAsync();
-        owner.AddMethodHandler(new NotificationHandler(bus.Calls));
+        owner.AddMethodHandler(new NotificationHandler(bus));
         await owner.RequestNameAsync(Service);
         return bus;
     }
@@ -77,20 +85,29 @@ internal sealed class PrivateBus : IDisposable
         _daemon.Kill();
         _daemon.WaitForExit();
         _daemon.Dispose();
+        Answers.Dispose();
     }
 
-    private sealed class NotificationHandler(ConcurrentQueue<string> calls) : IPathMethodHandler
+    private sealed class NotificationHandler(PrivateBus bus) : IPathMethodHandler
     {
+        private readonly ConcurrentQueue<string> calls = bus.Calls;
+
         private uint _lastId;
 
         public string Path => ObjectPath;
 
         public bool HandlesChildPaths => false;
 
-        public ValueTask HandleMethodAsync(MethodContext context)
+        public async ValueTask HandleMethodAsync(MethodContext context)
         {
             try
             {
+                if (context.Request.MemberAsString == "Notify" && !bus.Answers.IsSet)
+                {
+                    calls.Enqueue("Held");
+                    await Task.Run(() => bus.Answers.Wait(TimeSpan.FromSeconds(10)));
+                }
+
                 Handle(context);
             }
             catch (Exception exception)
@@ -98,8 +115,6 @@ internal sealed class PrivateBus : IDisposable
                 calls.Enqueue($"Failed: {exception.Message}");
                 throw;
             }
-
-            return default;
         }
 
         private void Handle(MethodContext context)
@@ -117,6 +132,15 @@ internal sealed class PrivateBus : IDisposable
                     using (var writer = context.CreateReplyWriter("u"))
                     {
                         writer.WriteUInt32(id);
+                        context.Reply(writer.CreateMessage());
+                    }
+
+                    break;
+                case "GetCapabilities":
+                    calls.Enqueue("Capabilities");
+                    using (var writer = context.CreateReplyWriter("as"))
+                    {
+                        writer.WriteArray(bus._capabilities);
                         context.Reply(writer.CreateMessage());
                     }
 

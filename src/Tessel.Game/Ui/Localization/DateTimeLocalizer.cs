@@ -22,6 +22,9 @@ public sealed class DateTimeLocalizer() : LocalizerBase("DateTime")
 
     public string GetMonthAbbrAndDateFormat(DateTime date) => Localize("MonthAndDay", GetMonthAbbr(date.Month), date.Day);
 
+    /// <summary>A whole date, in the language's order: "Mar 6, 2026", "6. Mär 2026", "2026年3月6日".</summary>
+    public string GetDateFormat(DateTime date) => Localize("MonthAbbrDayYear", GetMonthAbbr(date.Month), date.Day, date.Year);
+
     public string FormatRemainingTimeToNextLevel_HMS(int h, int m, int s) => Localize("RemainingTimeToNewLevelHHMMSS", h, m, s);
 
     public string FormatRemainingTimeToNextLevel_HM(int h, int m, int s) => Localize("RemainingTimeToNewLevelHHMM", h, m, s);

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tessel.Features.Leagues.Complete;
 
 /// <summary>The levels won towards the next arrow boost: a track that fills, with the count on it.</summary>
@@ -29,14 +27,14 @@ public sealed class LeagueArrowBoostProgressBar : Component
     public void Set(int completed, int required)
     {
         _tween?.Kill();
-        Label.Text = completed.ToString(CultureInfo.CurrentCulture);
+        Label.Text = completed.ToSeparated();
         Fill.SizeDelta = Fill.SizeDelta with { X = FillWidth(completed, required) };
     }
 
     public void AnimateTo(int completed, int required, float seconds)
     {
         _tween?.Kill();
-        Label.Text = completed.ToString(CultureInfo.CurrentCulture);
+        Label.Text = completed.ToSeparated();
         _tween = Fill.ResizeTo(Fill.SizeDelta with { X = FillWidth(completed, required) }, seconds).SetEase(Ease.OutCubic);
     }
 

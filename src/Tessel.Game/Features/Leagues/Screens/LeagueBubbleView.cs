@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Ui.Home.Bubbles;
 using Tessel.Ui.Widgets;
@@ -207,8 +206,8 @@ public sealed class LeagueBubbleStateView : BubbleStateView
 
     public void Show(int rank, int points)
     {
-        RankLabel.Text = rank > 0 ? "#" + rank.ToString(CultureInfo.CurrentCulture) : "";
-        PointsLabel.Text = points >= 0 ? points.ToString("N0", CultureInfo.CurrentCulture) : "";
+        RankLabel.Text = rank > 0 ? "#" + rank.ToSeparated() : "";
+        PointsLabel.Text = points >= 0 ? points.ToSeparated() : "";
     }
 
     public void ShowOffline(bool offline)

@@ -67,7 +67,7 @@ public static class StandingsRows
             name.Bold().Tinted(Tone.Main);
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
-        pointsLabel.Text = entry.Points.ToString("N0", CultureInfo.CurrentCulture);
+        pointsLabel.Text = entry.Points.ToSeparated();
         var face = own && podium && entry.Rank is >= 1 and <= 3 ? Podium[entry.Rank - 1] : Tone.Card;
         var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank);
         if (withAvatar)

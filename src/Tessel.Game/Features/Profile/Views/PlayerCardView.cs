@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Features.Leagues;
 using Tessel.Features.Leagues.Screens;
 using Tessel.Features.Profile.Card;
@@ -166,12 +165,9 @@ public sealed class PlayerCardView : Component
                 .Padding(30, 0).Gap(Kit.Gap).Height(120);
     }
 
-    /// <summary>"Mar 6 2026", in the player's own time zone.</summary>
-    public static string FormatJoinDate(DateTime utc)
-    {
-        var local = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), Outside.Clock.LocalTimeZone);
-        return string.Format(CultureInfo.CurrentCulture, "{0} {1} {2}", Localizer.DateTime.GetMonthAbbr(local.Month), local.Day, local.Year);
-    }
+    /// <summary>The day in the player's own time zone, written as the game's language writes a date.</summary>
+    public static string FormatJoinDate(DateTime utc) =>
+        Localizer.DateTime.GetDateFormat(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), Outside.Clock.LocalTimeZone));
 
     public void SetData(PlayerCardViewData data)
     {

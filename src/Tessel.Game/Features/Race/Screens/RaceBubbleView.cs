@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Ui.Home.Bubbles;
 using Tessel.Ui.Widgets;
@@ -194,8 +193,8 @@ public sealed class RaceBubbleStateView : BubbleStateView
     /// </summary>
     public void Show(int rank, int points, int seenRank)
     {
-        PointsLabel.Text = points >= 0 ? points.ToString("N0", CultureInfo.CurrentCulture) : "";
-        var plain = rank > 0 ? "#" + rank.ToString(CultureInfo.CurrentCulture) : "";
+        PointsLabel.Text = points >= 0 ? points.ToSeparated() : "";
+        var plain = rank > 0 ? "#" + rank.ToSeparated() : "";
         if (rank <= 0 || seenRank <= 0 || rank == seenRank)
         {
             if (_settle is not { IsActive: true })

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
@@ -64,13 +63,13 @@ public sealed class RaceLane : Component
         (ParticipantId, _racer, _own) = (racer.ParticipantId, racer, own);
         // The podium's places read as ordinals; the rest as plain numbers.
         var ordinal = Localizer.LevelRace.RaceOrdinal(racer.Rank);
-        Rank.Text = ordinal.Length > 0 ? ordinal : racer.Rank.ToString(CultureInfo.CurrentCulture);
+        Rank.Text = ordinal.Length > 0 ? ordinal : racer.Rank.ToSeparated();
         // A podium place stands out in a filled capsule; the others sit on a quiet one.
         RankBadge.Tinted(ordinal.Length > 0 ? Tone.Main : Tone.Quiet);
         Rank.Node.Tinted(ordinal.Length > 0 ? Tone.OnMain : Tone.Ink);
         Name.Text = own ? Localizer.LevelRace.You : racer.ParticipantName ?? "";
         Name.Node.Tinted(own ? Tone.Main : Tone.Ink);
-        Points.Text = racer.Points.ToString("N0", CultureInfo.CurrentCulture);
+        Points.Text = racer.Points.ToSeparated();
 
         // Only a finisher on the podium wears a medal; a lane that held one before drops it.
         var medal = finished ? RaceSmallBubbleView.MedalAddress(racer.Rank) : null;

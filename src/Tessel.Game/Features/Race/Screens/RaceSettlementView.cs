@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Levels.Complete;
 
@@ -48,7 +47,7 @@ public sealed class RaceSettlementView : UiEntityView
         {
             TitleLabel.Say(RaceText.RaceSuccessTitle);
             Description.Say(RaceText.WinDescription(model.MyRank));
-            Arrows.Text = model.CurrentArrows.ToString("N0", CultureInfo.CurrentCulture);
+            Arrows.Text = model.CurrentArrows.ToSeparated();
         }
         else
         {

@@ -175,6 +175,6 @@ public sealed class RaceEarnedMedalsView : Component
     public void SetCount(int slot, int count)
     {
         Slots[slot].Active = count > 0;
-        Counts[slot].Text = count.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        Counts[slot].Text = count.ToSeparated();
     }
 }

@@ -83,7 +83,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         if (!IsLinked)
             return;
         var state = Contexts.game.hasThunderRushFeatureState ? Contexts.game.thunderRushFeatureState.Value : ThunderRushFeatureState.None;
-        Tally.Text = (_model?.ThunderboltTally ?? 0).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        Tally.Text = (_model?.ThunderboltTally ?? 0).ToSeparated();
         RemainingTime.Node.Active = state is not (ThunderRushFeatureState.Offline or ThunderRushFeatureState.Locked or ThunderRushFeatureState.Loading);
         // The foot is narrow: one short word, or the countdown above it alone.
         Status.Node.Active = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.Loading or ThunderRushFeatureState.None;

@@ -70,7 +70,7 @@ public static class ThunderRushRows
             time.Tinted(Tone.Heart);
 
         var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine().Aligned(Align.Left).Wide()).Gap(6).Width(TallyWidth);
-        tallyLabel.Text = participant.EntryThunderboltTally.ToString(CultureInfo.CurrentCulture);
+        tallyLabel.Text = participant.EntryThunderboltTally.ToSeparated();
         var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
         if (withAvatar)
             row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));

@@ -41,7 +41,7 @@ public sealed class ThunderRushStartView : LeaderboardStartView
     {
         var tally = Contexts.service.hasThunderRushModel ? Contexts.service.thunderRushModel.Value.ThunderboltTally : 0;
         ThundersWonContainer.Active = tally > 0;
-        ThundersWonLabel.Text = tally.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        ThundersWonLabel.Text = tally.ToSeparated();
     }
 
     protected override void OnFeatureJoinCompleted(bool succeeded, Exception? failure)

@@ -102,7 +102,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         // An unclaimed win is not counted yet: claiming counts it up.
         var tally = (model?.ThunderboltTally ?? 0) - (model is { CanClaimLastWin: true } ? 1 : 0);
         if (_claim is null)
-            Tally.Text = Math.Max(0, tally).ToString(System.Globalization.CultureInfo.CurrentCulture);
+            Tally.Text = Math.Max(0, tally).ToSeparated();
         var offline = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked;
         Notice.Active = offline;
         List.Active = Header.Node.Active = !offline;
@@ -207,7 +207,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         if (model.PendingResult is not { IsPlayerWinner: true } pending || !model.TryBeginResultAcknowledgement(pending.DivisionId))
             return;
         var tally = model.ThunderboltTally;
-        Tally.Text = Math.Max(0, tally - 1).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        Tally.Text = Math.Max(0, tally - 1).ToSeparated();
         Action.Node.Active = false;
         var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
         Flight.Active = true;
@@ -218,7 +218,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             .OnComplete(() =>
             {
                 Flight.Active = false;
-                Tally.Text = tally.ToString(System.Globalization.CultureInfo.CurrentCulture);
+                Tally.Text = tally.ToSeparated();
                 TallyIcon.Scale = new Vector2(1.3f);
                 _claim = TallyIcon.ScaleTo(1f, 0.3f);
                 model.CompleteResultAcknowledgement(pending.DivisionId);

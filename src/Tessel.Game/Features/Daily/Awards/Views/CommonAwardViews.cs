@@ -50,7 +50,7 @@ public sealed class AwardClaimedDateUiView : AwardUiView
         if (IsCelebrating)
             DateText.Say(AwardsText.NewUnlock);
         else if (Award is { hasClaimedAt: true, claimedAt.Value: var date })
-            DateText.Text = Localizer.Awards.Localize("ClaimedDate", Localizer.DateTime.GetMonthAbbr(date.Month), date.Day, date.Year);
+            DateText.Text = Localizer.DateTime.GetDateFormat(date);
     }
 }
 

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Tessel.Analytics;
+using Tessel.App.Logging;
+using Tessel.Features.Leagues;
+using Tessel.Features.Leagues.Screens;
+using Tessel.Features.Profile.Views;
+using Tessel.Game.Tests.Leagues;
+using Tessel.Ui.MainMenu;
+
+namespace Tessel.Game.Tests.Ui;
+
+/// <summary>Numbers and dates are written in the game's language with the player's country, whatever the computer's own culture.</summary>
+public sealed class GameLanguageFormatTests
+{
+    // The top row of the scripted division has 1,547 points; the player joined on 10 March 2026.
+    [Theory]
+    [InlineData("en-DE", "en-US", "de", "1.547", "Dabei seit 10. Mär 2026")]
+    [InlineData("tr-TR", "tr-TR", "en", "1.547", "Joined Mar 10, 2026")]
+    [InlineData("ru-RU", "en-US", "ru", "1\u00A0547", "С нами с 10 мар. 2026 г.")]
+    [InlineData("ja-JP", "de-DE", "ja", "1,547", "2026年3月10日から参加")]
+    public void Points_and_the_join_date_follow_the_game_and_not_the_system(
+        string system, string systemCulture, string language, string points, string joined)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(systemCulture);
+        try
+        {
+            using var game = TestGame.Prepare(Saves.AtLevel(25) + Saves.With(data => data.LeaguesSavegame.SeenLeaguesFeature = true));
+            game.Machine.Device = game.Machine.Device with { Locale = system };
+            game.Start().UntilReady().Speak(language);
+
+            game.Find<MainMenuButtonBar>().Select(MainMenuButtonBar.ProfileIndex);
+            game.UntilAnswered(() => game.Profile.IsInitialized).Wait(0.5);
+            Assert.Equal(joined, game.Find<PlayerCardView>().JoinDateText.Text);
+            game.Snapshot($"formats-{language}-on-{system}-profile");
+
+            var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 12) };
+            var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
+            game.Contexts.service.ReplaceLeagueModel(model);
+            var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
+            game.UntilAnswered(() => summary.IsCompleted);
+            game.Contexts.OpenLeaguesView();
+            game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+
+            Assert.True(game.Shows(points), string.Join(" | ", game.Texts));
+            game.Snapshot($"formats-{language}-on-{system}-standings");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+}
