@@ -49,6 +49,18 @@ public static partial class GameConfigExtensions
             contexts.OpenThunderRushView(menuOnHide: true);
     }
 
+    /// <summary>
+    /// Where a won level's celebrations end: the Thunder Rush screen after one of its levels, with the menu following as it closes,
+    /// and the menu after any other.
+    /// </summary>
+    public static void OpenScreenAfterLevel(this Contexts contexts)
+    {
+        if (contexts.ui is { hasPendingLevelFeedback: true, pendingLevelFeedback.Value: ThunderRushLevelDescription })
+            contexts.OpenThunderRushView(menuOnHide: true);
+        else
+            contexts.ui.OpenMainMenu();
+    }
+
     /// <summary>The player has passed up the revive: the level starts over or, in Thunder Rush, is left.</summary>
     public static void CloseFailedLevel(this Contexts contexts)
     {

@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak.Views;
+using Tessel.Features.ThunderRush.Screens;
 using Tessel.Puzzle;
 using Tessel.Ui.Popups;
 
@@ -35,13 +36,13 @@ public sealed partial class TestGame
     /// <summary>Wins a board of one arrow, which counts for the streak and for nothing else.</summary>
     public TestGame WinAnything() => Play(LevelData.FromPaths(3, 3, [4, 1])).Win();
 
-    /// <summary>After a win: goes through the popups as a player would, until the main menu is back.</summary>
+    /// <summary>After a win: goes through the popups as a player would, until the main menu, or the Thunder Rush screen, is back.</summary>
     /// <returns>Their templates, in the order in which they came.</returns>
     public List<string> ThroughCelebrations()
     {
         List<string> seen = [];
         while (Until(() => Contexts.ui.isActiveMainMenuScreen || OpenPopup() is not null).OpenPopup() is { } popup
-            && !Contexts.ui.isActiveMainMenuScreen)
+            && !Contexts.ui.isActiveMainMenuScreen && popup.Node.Find<ThunderRushView>() is null)
         {
             seen.Add(popup.Node.Name);
             if (popup.Node.Find<DailyStreakAnimPopupUiView>() is { IsWaitingForTap: true })

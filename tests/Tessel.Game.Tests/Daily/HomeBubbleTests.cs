@@ -1,6 +1,10 @@
 using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Daily.Bubbles;
+using Tessel.Features.Daily.Christmas;
+using Tessel.Features.Leagues.Screens;
+using Tessel.Features.Race.Screens;
+using Tessel.Features.ThunderRush.Screens;
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Levels;
 using Tessel.Ui.Home;
@@ -50,6 +54,24 @@ public sealed class HomeBubbleTests
 
         game.UntilShown("Completed").Wait(1).SnapshotBothThemes(small ? "home-small-bubbles-done" : "home-daily-done");
         Assert.True(game.Click(name).UntilShown("March 2026").Click("Home").Wait(0.3).Shows("Completed"));
+    }
+
+    [Fact]
+    public void The_big_cards_stand_in_their_order_and_an_event_known_at_launch_stands_without_swelling_in()
+    {
+        using var game = TestGame.Prepare(Festival.At(Festival.December20),
+            g => g.Backend.Assignments[Experiments.LevelRace] = 1, Saves.AtLevel(40), AdSetups.Off, Festival.Experiments(), Festival.Counted(0),
+            Saves.With(data => data.GameSavegame.ThunderRushSavegame = new() { EventEndsAt = Festival.December20.AddHours(6) }));
+        game.Start().UntilPlaying().Step();
+
+        Assert.False(game.Find<ThunderRushBubbleView>().IsAppearing);
+
+        // The race's card stands hidden until the race has answered.
+        var row = game.Find<MainMenuBubblesView>().Container.Children.Select(card => card.Components.OfType<UiEntityView>().First().GetType());
+        Assert.Equal(
+            [typeof(LeagueBubbleView), typeof(DailyChallengeBubbleView), typeof(ThunderRushBubbleView), typeof(RaceBubbleView), typeof(WinterGiftBubbleView)],
+            row);
+        game.UntilReady().Wait(1).SnapshotBothThemes("home-cards");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tessel.Features.Daily.Streak.Views;
 using Tessel.Features.Leagues.Screens;
 using Tessel.Features.ThunderRush;
 using Tessel.Features.ThunderRush.Debug;
@@ -69,7 +70,8 @@ public sealed class ThunderRushScreenTests
         game.Until(() => !time.LoadingSpinner.Active, seconds: 1);
         Assert.Equal(recorded, time.StatValueLabel.PlainText);
 
-        // Once the complete screen has gone, the event's screen opens with the win to claim.
+        // The day's first win lit the streak: its popup comes first, and as it closes the event's screen opens with the win to claim.
+        Assert.Equal([DailyStreakAnimPopupUiView.TemplateId], game.ThroughCelebrations());
         game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5).SnapshotBothThemes("thunder-rush-won");
         var rush = game.Find<ThunderRushView>();
         game.Click("Claim").Step(2);
@@ -102,7 +104,7 @@ public sealed class ThunderRushScreenTests
         game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
 
-        game.Click("Play").UntilBoardReady().Wait(10).Win();
+        game.Click("Play").UntilBoardReady().Wait(10).Win().ThroughCelebrations();
         game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5);
         Assert.Equal(ThunderRushFeatureState.IsWaitingForResults, game.RushState());
         game.SnapshotBothThemes("thunder-rush-waiting");

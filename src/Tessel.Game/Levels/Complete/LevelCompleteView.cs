@@ -74,16 +74,11 @@ public sealed class LevelCompleteView : GameListeningView, IForcedInterstitialRe
 
     private void GoToMainMenu()
     {
-        var rush = Contexts.game.RunningLevel() is ThunderRushLevelDescription;
         Contexts.game.isCleanupLevel = true;
         Entity.isDestroyed = true;
 
-        // After a Thunder Rush level its screen comes first, and the menu as it closes.
-        if (rush)
-            Features.ThunderRush.Screens.ThunderRushScreens.OpenThunderRushView(Contexts, menuOnHide: true);
-
-        // The last of the popups opens the menu as it closes.
-        else if (!Contexts.TryAutoOpenAwardPopup())
-            Contexts.ui.OpenMainMenu();
+        // Popups that waited for the level come first; the last of them leads on as it closes.
+        if (!Contexts.TryAutoOpenAwardPopup())
+            Contexts.OpenScreenAfterLevel();
     }
 }

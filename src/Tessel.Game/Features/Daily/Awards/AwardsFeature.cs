@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Streak;
+using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Features.Daily.Awards;
@@ -53,7 +54,7 @@ public sealed class AwardSetAutoOpenOnMainMenuOnClaimSystem(Contexts contexts) :
     }
 }
 
-/// <summary>Has one popup follow another, and the main menu the last.</summary>
+/// <summary>Has one popup follow another, and after the last the screen that the level leads back to.</summary>
 public sealed class AwardPopupAutoOpenContinueSystem(Contexts contexts) : ReactiveSystem<UiEntity>(contexts.ui)
 {
     protected override Collector<UiEntity> GetTrigger(Context<UiEntity> context) => context.CreateCollector(UiMatcher.Open.Removed());
@@ -69,7 +70,7 @@ public sealed class AwardPopupAutoOpenContinueSystem(Contexts contexts) : Reacti
             return;
 
         if (!contexts.TryAutoOpenAwardPopup())
-            contexts.ui.OpenMainMenu();
+            contexts.OpenScreenAfterLevel();
     }
 }
 

@@ -33,12 +33,12 @@ public sealed class MainMenuBubblesView : ViewCollectionBase, IAnyChristmasActiv
 
         if (MainMenuCardsHelper.ShouldShowLeagues(Contexts))
             SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueBubbleView.TemplateId));
-        if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
-            SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
         if (MainMenuCardsHelper.ShouldShowDailyChallenge(Contexts))
             AddView(DailyChallengeBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts));
-        SetupWinterGiftBubble();
+        if (MainMenuCardsHelper.ShouldShowThunderRush(Contexts))
+            SetupThunderRushBubble();
         SetupRaceBubble();
+        SetupWinterGiftBubble();
         _festivalListener = Contexts.game.CreateEntity();
         _festivalListener.AddAnyChristmasActivityActiveListener(this);
         _festivalListener.AddAnyChristmasActivityActiveRemovedListener(this);
@@ -68,6 +68,14 @@ public sealed class MainMenuBubblesView : ViewCollectionBase, IAnyChristmasActiv
     {
         WinterGiftHomeBubble.Remove(Contexts, WinterGiftBubbleView.TemplateId, Collection);
         UpdateLevelDataPosition();
+    }
+
+    /// <summary>An event that the game knew of at launch is no news: its card stands without swelling in.</summary>
+    private void SetupThunderRushBubble()
+    {
+        if (Features.ThunderRush.ThunderRushUtils.IsThunderRushEventKnownToRun(Contexts))
+            Contexts.ui.GetSmallBubblesSession().DidSeeThunderRushAppearance = true;
+        SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, Features.ThunderRush.Screens.ThunderRushBubbleView.TemplateId));
     }
 
     private void SetupWinterGiftBubble()
