@@ -291,9 +291,7 @@ internal sealed class AccountRules(ServerParts parts)
             await Task.Delay(left, Pace);
     }
 
-#pragma warning disable RS0030 // The pace of an answer is real time, which a test's stepped clock would never let pass.
-    private static TimeProvider Pace => TimeProvider.System;
-#pragma warning restore RS0030
+    private static TimeProvider Pace => RealTime.Clock;
 
     /// <summary>Makes a reset code for a known address, unless one went out within the interval.</summary>
     /// <returns>The code to mail, or null when there is nothing to send.</returns>

@@ -113,6 +113,12 @@ public sealed record ServerConfig
     /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
     public required int StreakingWindowSeconds { get; init; }
 
+    /// <summary>How long a server that started while its database was out of reach waits between two tries to reach it.</summary>
+    public required int StoreRetryMilliseconds { get; init; }
+
+    /// <summary>How often such a server says in its log that the database still cannot be reached.</summary>
+    public required int StoreUnreachableLogSeconds { get; init; }
+
     /// <summary>Open connections at once, over all addresses; those beyond are closed as they come.</summary>
     public required int MaxConnections { get; init; }
 
@@ -143,6 +149,10 @@ public sealed record ServerConfig
     public required int SignUpsPerAddressAllowed { get; init; }
 
     public required int SignUpWindowSeconds { get; init; }
+
+    public TimeSpan StoreRetry => TimeSpan.FromMilliseconds(StoreRetryMilliseconds);
+
+    public TimeSpan StoreUnreachableLogInterval => TimeSpan.FromSeconds(StoreUnreachableLogSeconds);
 
     public TimeSpan PasswordAttemptWindow => TimeSpan.FromSeconds(PasswordAttemptWindowSeconds);
 
@@ -183,7 +193,7 @@ public sealed record ServerConfig
         && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1
         && FeedbackFieldMaxLength >= 1 && FeedbackMaxCustomFields >= 0 && FeedbackPerAddressAllowed >= 1 && FeedbackPerPlayerAllowed >= 1
         && FeedbackWindowSeconds > 0 && FeedbackMaxStoredBytes > 0 && StreakingWindowSeconds > 0
-        && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
+        && StoreRetryMilliseconds >= 1 && StoreUnreachableLogSeconds >= 1 && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
         && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
         && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes
         && MinRequestBodyBytesPerSecond >= 0 && MinResponseBytesPerSecond >= 0 && MinDataRateGraceSeconds > 1
