@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Tessel.Platform;
 using Tessel.Server.Accounts;
 using Tessel.Server.CloudSave;
 using Tessel.Server.Experiments;
@@ -29,6 +30,11 @@ public sealed class TesselServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping = new();
     private readonly Task _pruning;
+
+    /// <summary>Ends the tries to reach a database that was out of reach at the start.</summary>
+    private readonly CancellationTokenSource _stopReaching = new();
+
+    private Task _reaching = Task.CompletedTask;
 
     private TesselServer(
         WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents, LevelReportPruner pruner)
@@ -92,16 +98,27 @@ public sealed class TesselServer : IAsyncDisposable
             });
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton<IHostLifetime, OwnedLifetime>();
             app = builder.Build();
-            var store = await opening;
+            var tokens = IdTokens.Waiting();
+            StoreInWaiting? waiting = null;
+            IServerStore store;
+            try
+            {
+                store = await ReadyAsync(opening, tokens, opponents);
+            }
+            catch (StoreUnavailableException) when (!string.IsNullOrWhiteSpace(surroundings.Database))
+            {
+                // PostgreSQL may well come up after the server: until then every route that needs it answers 503, as it does
+                // whenever the database goes away later.
+                surroundings.Log.Warning("PostgreSQL cannot be reached. The server answers 503 until it can, and tries again meanwhile.");
+                store = waiting = new StoreInWaiting(SqlDialect.Postgres);
+            }
 
             var started = app;
             var outbox = new Outbox(surroundings.DataDirectory, surroundings.Clock, surroundings.Log);
             outbox.CloseLeftOpen();
-            var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development,
-                await IdTokens.LoadAsync(store), outbox,
+            var parts = new ServerParts(store, config, surroundings.Clock, surroundings.Log, surroundings.Development, tokens, outbox,
                 () => listening.Reachable(new Uri(started.Urls.Single())), new CompetitionClock(surroundings.Clock));
             var accounts = new AccountRules(parts);
-            await opponents.SeedAsync(store);
             var leagues = new LeagueRules(store, surroundings.Clock, competitions, levelNames, opponents,
                 new OpponentPlay(competitions.Opponents, levelNames.RegularArrows));
             var opponentProfiles = new OpponentProfiles(opponents, competitions.Opponents);
@@ -142,7 +159,10 @@ public sealed class TesselServer : IAsyncDisposable
 
             await app.StartAsync();
             listening.Restrict();
-            return new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts));
+            var server = new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts));
+            if (waiting is not null)
+                server._reaching = server.ReachAsync(waiting, surroundings, tokens, opponents);
+            return server;
         }
         catch
         {
@@ -150,6 +170,54 @@ public sealed class TesselServer : IAsyncDisposable
                 await app.DisposeAsync();
             await CloseOnceOpenAsync(opening);
             throw;
+        }
+    }
+
+    /// <summary>The opened store, once it holds the token key and the computer players.</summary>
+    private static async Task<IServerStore> ReadyAsync(Task<IServerStore> opening, IdTokens tokens, OpponentPool opponents)
+    {
+        var store = await opening;
+        try
+        {
+            await tokens.LoadKeyAsync(store);
+            await opponents.SeedAsync(store);
+            return store;
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Tries to open the store until it answers, and hands it over; says so in one line a while meanwhile.</summary>
+    private async Task ReachAsync(StoreInWaiting waiting, ServerSurroundings surroundings, IdTokens tokens, OpponentPool opponents)
+    {
+        var (clock, log, stop) = (RealTime.Clock, surroundings.Log, _stopReaching.Token);
+        var said = clock.GetTimestamp();
+        while (true)
+        {
+            try
+            {
+                await Task.Delay(Config.StoreRetry, clock, stop);
+                var store = await ReadyAsync(ServerStore.OpenAsync(surroundings.Database, surroundings.DataDirectory, log, stop), tokens, opponents);
+                waiting.Open(store);
+                log.Info("PostgreSQL answers: the server serves.");
+                return;
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception exception)
+            {
+                if (clock.GetElapsedTime(said) < Config.StoreUnreachableLogInterval)
+                    continue;
+                said = clock.GetTimestamp();
+                log.Warning(exception is StoreUnavailableException
+                    ? "PostgreSQL still cannot be reached; the server answers 503."
+                    : $"The store could not be opened, and the server answers 503: {exception.Message}");
+            }
         }
     }
 
@@ -168,6 +236,9 @@ public sealed class TesselServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await _stopReaching.CancelAsync();
+        await _reaching;
+        _stopReaching.Dispose();
         // No request is worth holding up a quit for.
         await _stopping.CancelAsync();
         await _pruning;

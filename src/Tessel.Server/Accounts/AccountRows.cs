@@ -89,58 +89,8 @@ internal sealed class AccountRows(UnitOfWork work)
             ("id", user.Id));
         await work.ExecuteAsync("DELETE FROM users WHERE id = @id", ("id", user.Id));
         if (user.Email is not null)
-        {
-            await work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE email = @email", ("email", user.Email));
             await work.ExecuteAsync("DELETE FROM reset_mails WHERE email = @email", ("email", user.Email));
-        }
     }
-
-    /// <summary>Counts one more attempt for the address, unless it has had its fill in the current window.</summary>
-    /// <returns>Whether the attempt may go ahead.</returns>
-    public Task<bool> TryCountAttemptAsync(string email, DateTimeOffset now, TimeSpan window, int allowed) =>
-        TryCountAsync(SignInThrottle, email, now, window, allowed);
-
-    /// <summary>Whether the network address may make one more account in the current window; counts nothing.</summary>
-    public async Task<bool> MaySignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed) =>
-        await work.QueryFirstAsync("SELECT sign_ups, window_started_at FROM sign_up_throttle WHERE address = @key",
-            row => Tuple.Create(row.Long(0), row.Time(1)), ("key", address)) is not { } counted
-        || now - counted.Item2 >= window || counted.Item1 < allowed;
-
-    /// <summary>Counts one more account made from the network address, unless it has had its fill in the current window.</summary>
-    /// <returns>Whether the account may be made.</returns>
-    public Task<bool> TryCountSignUpAsync(string address, DateTimeOffset now, TimeSpan window, int allowed) =>
-        TryCountAsync(SignUpThrottle, address, now, window, allowed);
-
-    /// <summary>A table that counts something per key within a window that starts at the first count.</summary>
-    private sealed record Throttle(string Table, string Key, string Count);
-
-    private static readonly Throttle SignInThrottle = new("sign_in_throttle", "email", "failures");
-    private static readonly Throttle SignUpThrottle = new("sign_up_throttle", "address", "sign_ups");
-
-    private async Task<bool> TryCountAsync(Throttle throttle, string key, DateTimeOffset now, TimeSpan window, int allowed)
-    {
-        var (table, keyColumn, countColumn) = (throttle.Table, throttle.Key, throttle.Count);
-        // Keys that anyone may send would otherwise pile up here.
-        await work.ExecuteAsync($"DELETE FROM {table} WHERE window_started_at <= @expired AND {keyColumn} <> @key",
-            ("expired", now - window), ("key", key));
-        await work.ExecuteAsync(
-            $"INSERT INTO {table} ({keyColumn}, {countColumn}, window_started_at) VALUES (@key, 0, @now) ON CONFLICT ({keyColumn}) DO NOTHING",
-            ("key", key), ("now", now));
-        var (count, started) = (await work.QueryFirstAsync(
-            $"SELECT {countColumn}, window_started_at FROM {table} WHERE {keyColumn} = @key{work.ForUpdate}",
-            row => Tuple.Create(row.Long(0), row.Time(1)), ("key", key)))!;
-        if (now - started >= window)
-            (count, started) = (0, now);
-        if (count >= allowed)
-            return false;
-
-        await work.ExecuteAsync($"UPDATE {table} SET {countColumn} = @count, window_started_at = @started WHERE {keyColumn} = @key",
-            ("key", key), ("count", count + 1), ("started", started));
-        return true;
-    }
-
-    public Task<int> ClearAttemptsAsync(string email) =>
-        work.ExecuteAsync("DELETE FROM sign_in_throttle WHERE email = @email", ("email", email));
 
     /// <summary>Notes a reset mail to the address, unless one went within <paramref name="interval"/>.</summary>
     /// <returns>Whether a mail may go now.</returns>

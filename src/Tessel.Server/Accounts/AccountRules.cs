@@ -11,6 +11,14 @@ namespace Tessel.Server.Accounts;
 internal sealed class AccountRules(ServerParts parts)
 {
     private readonly Passwords _passwords = new(parts.Config.PasswordRounds, parts.Config.PasswordSaltBytes);
+    private readonly PasswordGate _gate = new(parts.Config.PasswordHashesPerAddressAtOnce);
+
+    private readonly Throttle _signUps = new("sign-up-network", parts.Config.SignUpsPerAddressAllowed, parts.Config.SignUpWindow);
+    private readonly Throttle _attempts = new("password-network", parts.Config.PasswordAttemptsPerAddressAllowed, parts.Config.PasswordAttemptWindow);
+    private readonly Throttle _networkFailures = new("sign-in-network", parts.Config.SignInFailuresPerAddressAllowed, parts.Config.SignInFailureWindow);
+    private readonly Throttle _accountFailures = new("sign-in-account", int.MaxValue, parts.Config.SignInFailureWindow);
+    private readonly Throttle _pairFailures = new("sign-in-pair", parts.Config.SignInFailuresAllowed, parts.Config.SignInFailureWindow);
+    private readonly Throttle _slowedPairFailures = new("sign-in-pair", parts.Config.SlowedSignInFailuresAllowed, parts.Config.SignInFailureWindow);
     private ServerConfig Config => parts.Config;
 
     private DateTimeOffset Now => parts.Clock.GetUtcNow();
@@ -19,7 +27,7 @@ internal sealed class AccountRules(ServerParts parts)
     public Task<AuthUser> SignInAnonymouslyAsync(IPAddress? from) => parts.Store.RunAsync(async work =>
     {
         var rows = new AccountRows(work);
-        await CountSignUpAsync(rows, from);
+        await CountSignUpAsync(work, from);
         var user = new UserRow(Secrets.NewId(), null, null);
         await rows.InsertUserAsync(user.Id, null, null, Now);
         return await SignInAsync(work, user);
@@ -30,54 +38,94 @@ internal sealed class AccountRules(ServerParts parts)
     {
         var address = CheckEmail(email);
         var checkedPassword = CheckPassword(password);
-        // Looked at before the slow hash, so that a refused address costs the server nothing; counted with the account itself.
-        if (from is not null && !await parts.Store.RunAsync(work => new AccountRows(work).MaySignUpAsync(Key(from), Now, Config.SignUpWindow, Config.SignUpsPerAddressAllowed)))
-            throw TooManySignUps();
-        var hash = _passwords.Hash(checkedPassword);
+        var network = Network(from);
+        // All that can refuse is looked at before the slow hash, so that a refusal costs the server nothing; the attempt itself
+        // is counted and kept, refused or not.
+        var refusal = await parts.Store.RunAsync(async work =>
+        {
+            var throttles = new ThrottleRows(work);
+            return !await CountAttemptAsync(throttles, network) ? TooManyAttempts()
+                : network is not null && !await throttles.MayAsync(_signUps, network, Now) ? TooManySignUps()
+                : !await new AccountRows(work).IsEmailFreeAsync(address) ? EmailInUse()
+                : null;
+        });
+        if (refusal is not null)
+            throw refusal;
+
+        var hash = await _gate.RunAsync(network, () => _passwords.Hash(checkedPassword));
         return await parts.Store.RunAsync(async work =>
         {
             var rows = new AccountRows(work);
             if (!await rows.IsEmailFreeAsync(address))
-                throw new AuthRefusedException(AuthErrorCode.EmailAlreadyInUse, "The address belongs to another account.");
-            await CountSignUpAsync(rows, from);
+                throw EmailInUse();
+            await CountSignUpAsync(work, from);
             var user = new UserRow(Secrets.NewId(), address, hash);
             await rows.InsertUserAsync(user.Id, user.Email, user.Password, Now);
             return await SignInAsync(work, user);
         });
     }
 
-    private async Task CountSignUpAsync(AccountRows rows, IPAddress? from)
+    private async Task CountSignUpAsync(UnitOfWork work, IPAddress? from)
     {
-        if (from is not null && !await rows.TryCountSignUpAsync(Key(from), Now, Config.SignUpWindow, Config.SignUpsPerAddressAllowed))
+        if (from is not null && !await new ThrottleRows(work).TryCountAsync(_signUps, Network(from)!, Now))
             throw TooManySignUps();
     }
+
+    /// <summary>Counts a request that will run a password hash against its network's allowance.</summary>
+    /// <returns>Whether it may go ahead.</returns>
+    private Task<bool> CountAttemptAsync(ThrottleRows throttles, string? network) =>
+        network is null ? Task.FromResult(true) : throttles.TryCountAsync(_attempts, network, Now);
 
     private static AuthRefusedException TooManySignUps() =>
         new(AuthErrorCode.Failure, "Too many new accounts from this network. Try again later.");
 
-    /// <summary>An IPv4 address seen through an IPv6 socket counts as itself.</summary>
-    private static string Key(IPAddress address) =>
-        (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString();
+    private static AuthRefusedException TooManyAttempts() =>
+        new(AuthErrorCode.Failure, "Too many password attempts from this network. Try again later.");
 
-    public async Task<AuthUser> SignInWithPasswordAsync(string? email, string? password)
+    private static AuthRefusedException EmailInUse() => new(AuthErrorCode.EmailAlreadyInUse, "The address belongs to another account.");
+
+    private static string? Network(IPAddress? from) => from is null ? null : NetworkKey.Of(from);
+
+    /// <param name="from">As for <see cref="SignInAnonymouslyAsync"/>.</param>
+    public async Task<AuthUser> SignInWithPasswordAsync(string? email, string? password, IPAddress? from)
     {
         var address = CheckEmail(email);
-        var user = await parts.Store.RunAsync(async work =>
+        var network = Network(from);
+        // Wrong passwords count per account and network: a guesser elsewhere uses up only the guesser's own allowance, never
+        // the owner's. An account that many networks guess at gives each of them less.
+        var pair = address + " " + (network ?? "local");
+        var (refusal, user) = await parts.Store.RunAsync(async work =>
         {
-            var rows = new AccountRows(work);
+            var throttles = new ThrottleRows(work);
+            if (!await CountAttemptAsync(throttles, network))
+                return (TooManyAttempts(), null);
+            if (network is not null && !await throttles.MayAsync(_networkFailures, network, Now))
+                return (new AuthRefusedException(AuthErrorCode.Failure, "Too many wrong passwords from this network. Try again later."), null);
+            var slowed = await throttles.CountAsync(_accountFailures, address, Now) >= Config.SignInFailuresBeforeSlowing;
             // Counted before the check, so that many guesses sent at once cannot all slip in before the first is counted.
-            return await rows.TryCountAttemptAsync(address, Now, Config.SignInFailureWindow, Config.SignInFailuresAllowed)
-                ? await rows.FindUserByEmailAsync(address)
-                : throw new AuthRefusedException(AuthErrorCode.Failure, "Too many wrong passwords for this address. Try again later.");
+            return await throttles.TryCountAsync(slowed ? _slowedPairFailures : _pairFailures, pair, Now)
+                ? ((AuthRefusedException?)null, await new AccountRows(work).FindUserByEmailAsync(address))
+                : (new AuthRefusedException(AuthErrorCode.Failure, "Too many wrong passwords for this address. Try again later."), null);
         });
+        if (refusal is not null)
+            throw refusal;
 
-        if (!_passwords.Verify(password ?? "", user?.Password))
+        if (!await _gate.RunAsync(network, () => _passwords.Verify(password ?? "", user?.Password)))
+        {
+            await parts.Store.RunAsync(async work =>
+            {
+                var throttles = new ThrottleRows(work);
+                if (network is not null)
+                    await throttles.TryCountAsync(_networkFailures, network, Now);
+                await throttles.TryCountAsync(_accountFailures, address, Now);
+            });
             throw new AuthRefusedException(AuthErrorCode.WrongPassword, "The address or the password is wrong.");
+        }
 
         return await parts.Store.RunAsync(async work =>
         {
             var rows = new AccountRows(work);
-            await rows.ClearAttemptsAsync(address);
+            await new ThrottleRows(work).ClearAsync(_pairFailures, pair);
             // Deleted, or given a new password, since the check.
             return await rows.FindUserAsync(user!.Id) is { } current && current.Password == user.Password
                 ? await SignInAsync(work, current)
@@ -103,7 +151,8 @@ internal sealed class AccountRules(ServerParts parts)
     }
 
     /// <summary>Adds an address and password, or a provider's account, to the caller's account; the user id stays.</summary>
-    public async Task<AuthUser> LinkAsync(TokenClaims caller, LinkRequest request)
+    /// <param name="from">As for <see cref="SignInAnonymouslyAsync"/>.</param>
+    public async Task<AuthUser> LinkAsync(TokenClaims caller, LinkRequest request, IPAddress? from)
     {
         if (request.ProviderId is not null || request.Token is not null)
         {
@@ -127,7 +176,11 @@ internal sealed class AccountRules(ServerParts parts)
         }
 
         var email = CheckEmail(request.Email);
-        var hash = _passwords.Hash(CheckPassword(request.Password));
+        var password = CheckPassword(request.Password);
+        var network = Network(from);
+        if (!await parts.Store.RunAsync(work => CountAttemptAsync(new ThrottleRows(work), network)))
+            throw TooManyAttempts();
+        var hash = await _gate.RunAsync(network, () => _passwords.Hash(password));
         return await parts.Store.RunAsync(async work =>
         {
             var rows = new AccountRows(work);
@@ -135,7 +188,7 @@ internal sealed class AccountRules(ServerParts parts)
             if (user.Password is not null)
                 throw new AuthRefusedException(AuthErrorCode.ProviderAlreadyLinked, "The user already has a password.");
             if (email != user.Email && !await rows.IsEmailFreeAsync(email))
-                throw new AuthRefusedException(AuthErrorCode.EmailAlreadyInUse, "The address belongs to another account.");
+                throw EmailInUse();
 
             await rows.SetEmailAsync(user.Id, email);
             await rows.SetPasswordAsync(user.Id, hash);
@@ -174,6 +227,13 @@ internal sealed class AccountRules(ServerParts parts)
             throw new AuthRefusedException(AuthErrorCode.RequiresRecentLogin, "Sign in again to delete the account.");
 
         await rows.DeleteUserAsync(user);
+        if (user.Email is not null)
+        {
+            // No count goes on naming the address of an account that is gone.
+            var throttles = new ThrottleRows(work);
+            await throttles.ClearAsync(_accountFailures, user.Email);
+            await throttles.ClearAllAsync(_pairFailures, user.Email);
+        }
     });
 
     /// <summary>Checks an ID token against the key, the clock and the store.</summary>
@@ -192,26 +252,50 @@ internal sealed class AccountRules(ServerParts parts)
     }
 
     /// <summary>Sets a new password through a reset code, once; every session of the account ends.</summary>
-    /// <returns>Whether the code was good.</returns>
-    public async Task<bool> ResetPasswordAsync(string codeHash, string password)
+    /// <param name="from">As for <see cref="SignInAnonymouslyAsync"/>.</param>
+    public async Task<ResetOutcome> ResetPasswordAsync(string codeHash, string password, IPAddress? from)
     {
-        var hash = _passwords.Hash(password);
+        var network = Network(from);
+        // The code is looked up before the slow hash, so that guessed codes cost the server nothing but the look.
+        var known = await parts.Store.RunAsync(async work => !await CountAttemptAsync(new ThrottleRows(work), network) ? ResetOutcome.TooMany
+            : await new AccountRows(work).FindResetAsync(codeHash, Now) is null ? ResetOutcome.BadCode
+            : ResetOutcome.Set);
+        if (known != ResetOutcome.Set)
+            return known;
+
+        var hash = await _gate.RunAsync(network, () => _passwords.Hash(password));
         return await parts.Store.RunAsync(async work =>
         {
             var rows = new AccountRows(work);
             if (await rows.FindResetAsync(codeHash, Now) is not { } userId)
-                return false;
+                return ResetOutcome.BadCode;
 
             await rows.SetPasswordAsync(userId, hash);
             await rows.DeleteResetsAsync(userId);
             await rows.DeleteAllSessionsAsync(userId);
-            return true;
+            return ResetOutcome.Set;
         });
     }
 
+    /// <summary>
+    /// Mails a reset code to a known address, unless one went out within the interval; answers in the same time whether the
+    /// address is known or not.
+    /// </summary>
+    public async Task SendResetAsync(string address, Action<string> mail)
+    {
+        var started = Pace.GetTimestamp();
+        if (await StartResetAsync(address) is { } code)
+            mail(code);
+        var left = Config.ResetAnswerTime - Pace.GetElapsedTime(started);
+        if (left > TimeSpan.Zero)
+            await Task.Delay(left, Pace);
+    }
+
+    private static TimeProvider Pace => RealTime.Clock;
+
     /// <summary>Makes a reset code for a known address, unless one went out within the interval.</summary>
     /// <returns>The code to mail, or null when there is nothing to send.</returns>
-    public Task<string?> StartResetAsync(string address) => parts.Store.RunAsync(async work =>
+    private Task<string?> StartResetAsync(string address) => parts.Store.RunAsync(async work =>
     {
         var rows = new AccountRows(work);
         if (await rows.FindUserByEmailAsync(address) is not { } user || !await rows.TryNoteResetMailAsync(address, Now, Config.ResetMailInterval))
@@ -263,6 +347,13 @@ internal sealed class AccountRules(ServerParts parts)
 
     /// <summary>Tokens count in whole seconds; so does the sign-in time that they and the answers carry.</summary>
     private static DateTimeOffset Whole(DateTimeOffset instant) => DateTimeOffset.FromUnixTimeSeconds(instant.ToUnixTimeSeconds());
+}
+
+internal enum ResetOutcome
+{
+    Set,
+    BadCode,
+    TooMany,
 }
 
 internal enum TokenProblem

@@ -21,10 +21,14 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
             var body = await Body<EmailPasswordRequest>(http);
             return Logged("SignUp", await rules.SignUpAsync(body.Email, body.Password, http.Connection.RemoteIpAddress));
         });
-        PostBody<EmailPasswordRequest>("SignIn", body => rules.SignInWithPasswordAsync(body.Email, body.Password));
+        Post("SignIn", async http =>
+        {
+            var body = await Body<EmailPasswordRequest>(http);
+            return Logged("SignIn", await rules.SignInWithPasswordAsync(body.Email, body.Password, http.Connection.RemoteIpAddress));
+        });
         PostBody<ProviderRequest>("SignInWithProvider", body => rules.SignInWithProviderAsync(body.ProviderId, body.Token, body.RawNonce));
         PostBody<RefreshRequest>("Refresh", body => rules.RefreshAsync(body.RefreshToken));
-        PostSignedIn("Link", async (http, caller) => await rules.LinkAsync(caller, await Body<LinkRequest>(http)));
+        PostSignedIn("Link", async (http, caller) => await rules.LinkAsync(caller, await Body<LinkRequest>(http), http.Connection.RemoteIpAddress));
         PostSignedIn("GetUser", async (_, caller) => await rules.GetUserAsync(caller));
         PostSignedIn("SignOut", async (http, caller) =>
         {
@@ -41,8 +45,8 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
         Post("SendPasswordReset", async http =>
         {
             var address = AccountRules.CheckEmail((await Body<PasswordResetRequest>(http)).Email);
-            if (await rules.StartResetAsync(address) is { } code)
-                parts.Outbox.Send(address, "Your Tessel password", ResetPage.Mail(parts.Address(), code, parts.Config.ResetLinkLifetime));
+            await rules.SendResetAsync(address,
+                code => parts.Outbox.Send(address, "Your Tessel password", ResetPage.Mail(parts.Address(), code, parts.Config.ResetLinkLifetime)));
             return new OkResponse();
         });
         new ResetPage(rules, parts.Config).Map(routes, Base + "ResetPassword");

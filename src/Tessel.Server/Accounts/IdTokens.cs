@@ -21,12 +21,22 @@ internal sealed class IdTokens
     /// <summary>The only header issued and the only one taken: a token cannot choose its own algorithm.</summary>
     private static readonly string Header = Base64Url.EncodeToString("""{"alg":"HS256","typ":"JWT"}"""u8);
 
-    private readonly byte[] _key;
-
-    private IdTokens(byte[] key) => _key = key;
+    /// <summary>Null until the store has answered; a server that started without its store signs and reads nothing until then.</summary>
+    private byte[]? _key;
 
     /// <summary>Takes the key from the store, or makes it; of two servers that start at once, the first one's key stands.</summary>
     public static async Task<IdTokens> LoadAsync(IServerStore store, CancellationToken cancellationToken = default)
+    {
+        var tokens = new IdTokens();
+        await tokens.LoadKeyAsync(store, cancellationToken);
+        return tokens;
+    }
+
+    /// <summary>Tokens whose key comes later, through <see cref="LoadKeyAsync"/>.</summary>
+    public static IdTokens Waiting() => new();
+
+    /// <inheritdoc cref="LoadAsync"/>
+    public async Task LoadKeyAsync(IServerStore store, CancellationToken cancellationToken = default)
     {
         var made = RandomNumberGenerator.GetBytes(32);
         var key = await store.RunAsync(async work =>
@@ -35,7 +45,7 @@ internal sealed class IdTokens
                 ("name", KeyName), ("value", made));
             return await work.QueryFirstAsync("SELECT value FROM server_values WHERE name = @name", row => row.Bytes(0), ("name", KeyName));
         }, cancellationToken);
-        return new IdTokens(key is { Length: 32 } ? key : throw new InvalidDataException("The stored token key is damaged."));
+        _key = key is { Length: 32 } ? key : throw new InvalidDataException("The stored token key is damaged.");
     }
 
     public string Issue(TokenClaims claims)
@@ -92,5 +102,6 @@ internal sealed class IdTokens
         return Base64Url.EncodeToString(bytes) == text ? bytes : null;
     }
 
-    private byte[] Sign(string text) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(text));
+    private byte[] Sign(string text) => HMACSHA256.HashData(
+        _key ?? throw new StoreUnavailableException("The token key is in the store, which has not answered yet."), Encoding.ASCII.GetBytes(text));
 }

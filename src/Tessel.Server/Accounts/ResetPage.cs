@@ -66,10 +66,18 @@ internal sealed class ResetPage(AccountRules rules, ServerConfig config)
             return;
         }
 
-        if (await rules.ResetPasswordAsync(Secrets.Hash(code), password))
-            await Page(http, StatusCodes.Status200OK, "<p>Your password is set. Sign in with it in the game.</p>");
-        else
-            await Page(http, StatusCodes.Status400BadRequest, "<p>This link has run out or has been used. Ask for a new one in the game.</p>");
+        switch (await rules.ResetPasswordAsync(Secrets.Hash(code), password, http.Connection.RemoteIpAddress))
+        {
+            case ResetOutcome.Set:
+                await Page(http, StatusCodes.Status200OK, "<p>Your password is set. Sign in with it in the game.</p>");
+                break;
+            case ResetOutcome.TooMany:
+                await Page(http, StatusCodes.Status429TooManyRequests, "<p>Too many tries from this network. Try again later.</p>");
+                break;
+            default:
+                await Page(http, StatusCodes.Status400BadRequest, "<p>This link has run out or has been used. Ask for a new one in the game.</p>");
+                break;
+        }
     }
 
     private static string Form(string code, string? problem) =>

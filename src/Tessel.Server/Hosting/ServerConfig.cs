@@ -26,8 +26,37 @@ public sealed record ServerConfig
 
     public required int PasswordSaltBytes { get; init; }
 
-    /// <summary>Wrong passwords for one address within the window before every sign-in to it is refused until the window passes.</summary>
+    /// <summary>
+    /// Wrong passwords for one account from one network within the window, before that network's sign-ins to the account are
+    /// refused until the window passes. Other networks, the owner's among them, keep their own allowance.
+    /// </summary>
     public required int SignInFailuresAllowed { get; init; }
+
+    /// <summary>Wrong passwords from one network within the window, over all the accounts that it tries, before its sign-ins are refused.</summary>
+    public required int SignInFailuresPerAddressAllowed { get; init; }
+
+    /// <summary>Wrong passwords for one account from all networks within the window, after which each network gets only the slowed allowance.</summary>
+    public required int SignInFailuresBeforeSlowing { get; init; }
+
+    /// <summary>What <see cref="SignInFailuresAllowed"/> becomes for an account that many networks guess at.</summary>
+    public required int SlowedSignInFailuresAllowed { get; init; }
+
+    /// <summary>
+    /// Requests that run a password hash (signing in, signing up, setting a password) from one network within the window, counted
+    /// before any hash; beyond it they are refused.
+    /// </summary>
+    public required int PasswordAttemptsPerAddressAllowed { get; init; }
+
+    public required int PasswordAttemptWindowSeconds { get; init; }
+
+    /// <summary>Password hashes that one network may have running at once; its others wait their turn.</summary>
+    public required int PasswordHashesPerAddressAtOnce { get; init; }
+
+    /// <summary>
+    /// How long every answer to a reset request takes at least, so that a known address, whose mail is written, cannot be told
+    /// from an unknown one by the time.
+    /// </summary>
+    public required int ResetAnswerMilliseconds { get; init; }
 
     public required int SignInFailureWindowSeconds { get; init; }
 
@@ -84,6 +113,12 @@ public sealed record ServerConfig
     /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
     public required int StreakingWindowSeconds { get; init; }
 
+    /// <summary>How long a server that started while its database was out of reach waits between two tries to reach it.</summary>
+    public required int StoreRetryMilliseconds { get; init; }
+
+    /// <summary>How often such a server says in its log that the database still cannot be reached.</summary>
+    public required int StoreUnreachableLogSeconds { get; init; }
+
     /// <summary>Open connections at once, over all addresses; those beyond are closed as they come.</summary>
     public required int MaxConnections { get; init; }
 
@@ -114,6 +149,14 @@ public sealed record ServerConfig
     public required int SignUpsPerAddressAllowed { get; init; }
 
     public required int SignUpWindowSeconds { get; init; }
+
+    public TimeSpan StoreRetry => TimeSpan.FromMilliseconds(StoreRetryMilliseconds);
+
+    public TimeSpan StoreUnreachableLogInterval => TimeSpan.FromSeconds(StoreUnreachableLogSeconds);
+
+    public TimeSpan PasswordAttemptWindow => TimeSpan.FromSeconds(PasswordAttemptWindowSeconds);
+
+    public TimeSpan ResetAnswerTime => TimeSpan.FromMilliseconds(ResetAnswerMilliseconds);
 
     public TimeSpan FeedbackWindow => TimeSpan.FromSeconds(FeedbackWindowSeconds);
 
@@ -152,13 +195,16 @@ public sealed record ServerConfig
     internal bool IsSound() =>
         IdTokenLifetimeSeconds > 0 && RecentSignInSeconds > 0
         && PasswordMinLength >= 1 && PasswordMaxLength >= PasswordMinLength && PasswordRounds >= 1 && PasswordSaltBytes >= 16
-        && SignInFailuresAllowed >= 1 && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
+        && SignInFailuresAllowed >= 1 && SignInFailuresPerAddressAllowed >= 1 && SignInFailuresBeforeSlowing >= 1
+        && SlowedSignInFailuresAllowed >= 1 && SlowedSignInFailuresAllowed <= SignInFailuresAllowed
+        && PasswordAttemptsPerAddressAllowed >= 1 && PasswordAttemptWindowSeconds > 0 && PasswordHashesPerAddressAtOnce >= 1 && ResetAnswerMilliseconds >= 0
+        && SignInFailureWindowSeconds > 0 && ResetLinkLifetimeSeconds > 0 && ResetMailIntervalSeconds >= 0
         && NameMinLength >= 1 && NameMaxLength >= NameMinLength && GeneratedNameDigits is >= 1 and <= 9
         && GeneratedNamePrefix.Length + GeneratedNameDigits <= NameMaxLength && MaxBodyBytes > 0 && MaxAuthBodyBytes > 0 && MaxSaveGameBodyBytes > 0
         && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1
         && FeedbackFieldMaxLength >= 1 && FeedbackMaxCustomFields >= 0 && FeedbackPerAddressAllowed >= 1 && FeedbackPerPlayerAllowed >= 1
         && FeedbackWindowSeconds > 0 && FeedbackMaxStoredBytes > 0 && StreakingWindowSeconds > 0
-        && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
+        && StoreRetryMilliseconds >= 1 && StoreUnreachableLogSeconds >= 1 && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
         && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
         && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes
         && MinRequestBodyBytesPerSecond >= 0 && MinResponseBytesPerSecond >= 0 && MinDataRateGraceSeconds > 1

@@ -15,6 +15,9 @@ internal sealed class ThrottleRows(UnitOfWork work)
     public async Task<bool> MayAsync(Throttle throttle, string key, DateTimeOffset now) =>
         await ReadAsync(throttle, key, now, lockRow: false) < throttle.Allowed;
 
+    /// <summary>The count in the key's current window.</summary>
+    public Task<long> CountAsync(Throttle throttle, string key, DateTimeOffset now) => ReadAsync(throttle, key, now, lockRow: false);
+
     /// <summary>Counts one more for the key, unless the window has had its fill.</summary>
     /// <returns>Whether it was counted, and so may go ahead.</returns>
     public async Task<bool> TryCountAsync(Throttle throttle, string key, DateTimeOffset now)
@@ -47,6 +50,11 @@ internal sealed class ThrottleRows(UnitOfWork work)
     /// <summary>Forgets the key's count, as after a success that shows the key to be the owner's.</summary>
     public Task<int> ClearAsync(Throttle throttle, string key) =>
         work.ExecuteAsync("DELETE FROM throttles WHERE kind = @kind AND key = @key", ("kind", throttle.Kind), ("key", key));
+
+    /// <summary>Forgets every count of the kind whose key is <paramref name="key"/> or begins with it and a space.</summary>
+    public Task<int> ClearAllAsync(Throttle throttle, string key) => work.ExecuteAsync(
+        "DELETE FROM throttles WHERE kind = @kind AND (key = @key OR substr(key, 1, CAST(@length AS INTEGER)) = @prefix)",
+        ("kind", throttle.Kind), ("key", key), ("length", key.Length + 1), ("prefix", key + " "));
 
     /// <summary>The count in the key's current window; 0 when its window has run out or it has none.</summary>
     private async Task<long> ReadAsync(Throttle throttle, string key, DateTimeOffset now, bool lockRow) =>

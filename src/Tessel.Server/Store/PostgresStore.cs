@@ -46,6 +46,11 @@ internal sealed class PostgresStore : SqlStore
 
             return store;
         }
+        catch (Exception exception) when (store.IsUnavailable(exception))
+        {
+            await store.DisposeAsync();
+            throw new StoreUnavailableException("PostgreSQL cannot be reached.", exception);
+        }
         catch
         {
             await store.DisposeAsync();

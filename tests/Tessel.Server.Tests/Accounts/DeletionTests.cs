@@ -25,7 +25,7 @@ public sealed class DeletionTests
         Assert.Empty(await RowsOfAsync(server, user.UserId));
         Assert.Equal(before, await RowsOfAsync(server, other.UserId));
         Assert.Equal(0L, await server.Server.Store.RunAsync(work => work.ScalarAsync<long>(
-            "SELECT (SELECT COUNT(*) FROM sign_in_throttle WHERE email = @e) + (SELECT COUNT(*) FROM reset_mails WHERE email = @e)",
+            "SELECT (SELECT COUNT(*) FROM throttles WHERE key LIKE '%' || @e || '%') + (SELECT COUNT(*) FROM reset_mails WHERE email = @e)",
             ("e", "ada@example.org"))));
         Assert.Equal((401, AuthErrorCode.UserNotFound), Pick(await server.RefusedAsync("GetUser", new { }, user.IdToken)));
         Assert.Equal(AuthErrorCode.Failure, (await server.RefusedAsync("Refresh", new { user.RefreshToken })).Code);
