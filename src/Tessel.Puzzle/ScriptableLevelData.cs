@@ -67,6 +67,10 @@ public sealed record ScriptableLevelData(LevelData Data)
 
         level.OnAfterDeserialize();
         CheckPaths(level);
+
+        // Arrows that face each other, or a head that faces its own tail, leave a board that no play can clear.
+        if (!new ArrowGrid(level).BruteForceCheck())
+            throw new InvalidDataException("its arrows block each other, so it could never be won.");
         return level;
     }
 

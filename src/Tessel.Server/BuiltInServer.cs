@@ -65,8 +65,15 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
     }
 
 #pragma warning disable RS0030 // The socket is the server's own file, not the player's data.
+    /// <summary>A folder that is a link leads the server's files out of the game's data directory, and the server stays off.</summary>
+    private static bool IsLink(string? folder) =>
+        folder is not null && Directory.Exists(folder) && File.GetAttributes(folder).HasFlag(FileAttributes.ReparsePoint);
+
     private static string SocketPathIn(string? folder)
     {
+        if (IsLink(folder))
+            return SocketPathIn(null);
+
         var path = Path.GetFullPath(Path.Combine(folder ?? Path.GetTempPath(), folder is null ? $"tessel-{Guid.NewGuid():N}.sock" : SocketName));
         return System.Text.Encoding.UTF8.GetByteCount(path) <= MaxSocketPathBytes ? path : SocketPathIn(null);
     }
@@ -91,6 +98,9 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
     {
         try
         {
+            if (IsLink(surroundings.DataDirectory))
+                throw new IOException($"{surroundings.DataDirectory} is a link, and the game follows no link out of its folder.");
+
             var server = await TesselServer.StartAsync(surroundings, Listening.OnSocket(socketPath, MaxConnections));
             surroundings.Log.Info($"The built-in server listens on {socketPath}");
             return server;

@@ -61,6 +61,14 @@ public sealed class LevelDataTests
         Assert.Contains($"'broken_1f' is invalid: {complaint}", error.Message);
     }
 
+    /// <summary>Two arrows that face each other, and one whose head faces its own tail: none of them can ever leave.</summary>
+    [Theory]
+    [InlineData("""{"XSize":4,"YSize":1,"Arrows":[{"CompactIndices":[1,0]},{"CompactIndices":[2,3]}]}""")]
+    [InlineData("""{"XSize":3,"YSize":2,"Arrows":[{"CompactIndices":[1,0,3,5,2]}]}""")]
+    [InlineData("""{"XSize":6,"YSize":1,"Arrows":[{"CompactIndices":[5,4]},{"CompactIndices":[1,0]},{"CompactIndices":[2,3]}]}""")]
+    public void A_board_that_cannot_be_cleared_is_refused_by_name(string json) =>
+        Assert.Contains("'stuck_1f' is invalid: its arrows block each other", Assert.Throws<InvalidDataException>(() => ScriptableLevelData.Parse("stuck_1f", json)).Message);
+
     [Theory]
     [InlineData("""{"XSize":4,"YSize":4,"Arr""")]
     [InlineData("""{"XSize":4,"YSize":4}""")]
@@ -83,7 +91,10 @@ public sealed class LevelDataTests
         Assert.Equal(2 + steps.Zip(steps.Skip(1)).Count(pair => pair.First != pair.Second), compact.Count);
         Assert.Equal(cells, level.ExpandIndices(compact));
         Assert.Equal(cells, level.ExpandIndices(cells));
-        Assert.Equal(cells, ScriptableLevelData.Parse("walk", new ScriptableLevelData(level).ToJson()).Data.Arrows[0].Indices);
+
+        // A walk whose head faces its own body makes no level.
+        if (!new ArrowGrid(level).Collides(level.Arrows[0], out _))
+            Assert.Equal(cells, ScriptableLevelData.Parse("walk", new ScriptableLevelData(level).ToJson()).Data.Arrows[0].Indices);
     });
 
     [Theory]

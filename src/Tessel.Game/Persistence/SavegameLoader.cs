@@ -39,6 +39,12 @@ public sealed class SavegameLoader(
 {
     private const int MaxCount = 1_000_000;
 
+    /// <summary>
+    /// Later than any date that play leaves, and far enough from the end of the calendar for the sums made of dates: a reminder
+    /// some days after the install, a season some weeks on.
+    /// </summary>
+    private static readonly DateTime LatestDate = new(2200, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     /// <summary>Enough to see what kind of damage it is; the copy in <see cref="UnreadableFiles"/> holds the rest.</summary>
     private const int LoggedLength = 300;
 
@@ -161,10 +167,21 @@ public sealed class SavegameLoader(
 
         // The calendar and the trophies run from the smallest year to today.
         var years = game.DailyChallengeSavegame.Years;
-        years.RemoveAll(entry => entry.Year < DateTime.UnixEpoch.Year || entry.Year > DateTime.MaxValue.Year);
+        years.RemoveAll(entry => !IsYear(entry.Year));
         if (years.Count == 0)
             years.Add(new() { Year = DailyChallengeSavegame.FirstYear });
+        foreach (var year in years)
+            year.CompletedDays = [.. year.CompletedDays.Where(day => IsDay(year.Year, day)).Distinct()];
+        game.DailyChallengeSavegame.LevelsInProgress.RemoveAll(entry => !IsYear(entry.Year) || !IsDay(entry.Year, entry.DayOfYear));
+
+        var install = savegame.Data.InstallSavegame;
+        if (install.FirstOpenUtc > LatestDate)
+            install.FirstOpenUtc = LatestDate;
         return savegame;
+
+        static bool IsYear(int year) => year >= DateTime.UnixEpoch.Year && year <= LatestDate.Year;
+
+        static bool IsDay(int year, int day) => day >= 1 && day <= (DateTime.IsLeapYear(year) ? 366 : 365);
     }
 
     /// <summary>The log gets the file's beginning, however large the file: a broken file is there at every start.</summary>

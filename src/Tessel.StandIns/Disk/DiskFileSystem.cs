@@ -32,9 +32,16 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
         Durability.SyncFile(file, full);
     }
 
+    /// <summary>
+    /// A link in place of the file goes the first time that the path is appended to, as it would for a file that is made
+    /// anew; from then on the file is the one that the game made.
+    /// </summary>
     public void Append(string path, ReadOnlySpan<byte> bytes)
     {
+        var known = _resolved.ContainsKey(path);
         var (full, folder) = Resolve(path);
+        if (!known && RootFolder.IsLink(full))
+            DeleteLink(full);
         using var file = Open(full, folder, FileMode.Append);
         RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
     }
@@ -155,12 +162,15 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
 
     private static IOException Refused(UnauthorizedAccessException exception) => new(exception.Message, exception);
 
+    // Apart, so that the path is captured only when there is a link to delete.
+    private static void DeleteLink(string full) => Guarded(() => File.Delete(full));
+
     private (string Full, string Folder) Resolve(string path)
     {
         if (_resolved.TryGetValue(path, out var known))
             return known;
 
-        var full = _root.Resolve(path);
+        var full = _root.ResolveForWriting(path);
         if (_resolved.Count >= MostPathsKept)
             _resolved.Clear();
         return _resolved[path] = (full, Path.GetDirectoryName(full)!);
@@ -168,7 +178,7 @@ public sealed class DiskFileSystem(string directory) : IFileSystem
 
     private string Prepare(string path)
     {
-        var full = _root.Resolve(path);
+        var full = _root.ResolveForWriting(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         return full;
     }

@@ -45,6 +45,40 @@ public sealed class DiskTests : IDisposable
         Assert.Equal(["savegame1.json"], files.List(""));
     }
 
+    /// <summary>Links put into the data directory, to its log file and in place of its folders, which would lead the game's writes out of it.</summary>
+    [Fact]
+    public void A_link_in_the_data_directory_leads_no_write_outside_it()
+    {
+        var (data, outside) = (Path.Combine(_folder, "data"), Path.Combine(_folder, "outside"));
+        Directory.CreateDirectory(Path.Combine(data, "logs"));
+        Directory.CreateDirectory(outside);
+        var theirs = Path.Combine(outside, "theirs.txt");
+        File.WriteAllText(theirs, "theirs");
+        File.CreateSymbolicLink(Path.Combine(data, LogFile.Current), theirs);
+        foreach (var folder in (string[])["analytics", "unreadable", "deep"])
+            Directory.CreateSymbolicLink(Path.Combine(data, folder), outside);
+        var files = new DiskFileSystem(data);
+
+        files.Append(LogFile.Current, "ours"u8);
+        Assert.Throws<IOException>(() => files.Append("analytics/events.jsonl", "x"u8));
+        Assert.Throws<IOException>(() => files.Replace("unreadable/savegame1-0a.json", "x"u8));
+        Assert.Throws<IOException>(() => files.Write("deep/er/file", "x"u8));
+
+        Assert.Equal(["theirs.txt"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Equal("theirs", File.ReadAllText(theirs));
+        Assert.Equal("ours", File.ReadAllText(Path.Combine(data, LogFile.Current)));
+    }
+
+    [Fact]
+    public void A_second_copy_is_kept_out_even_once_the_lock_file_is_deleted()
+    {
+        using var first = DataDirectoryLock.TryTake(_folder);
+        File.Delete(Path.Combine(_folder, "lock"));
+
+        Assert.NotNull(first);
+        Assert.Null(DataDirectoryLock.TryTake(_folder));
+    }
+
     [Fact]
     public void A_savegame_replaced_again_and_a_log_line_allocate_no_more_than_the_handle_of_their_file()
     {

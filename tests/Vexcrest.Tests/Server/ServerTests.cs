@@ -98,6 +98,31 @@ public sealed class ServerTests
     }
 
     [Fact]
+    public async Task A_built_in_server_whose_folder_is_a_link_stays_off_and_writes_nothing_through_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessel-server-");
+        try
+        {
+            var (outside, link) = (Path.Combine(folder.FullName, "outside"), Path.Combine(folder.FullName, "server"));
+            Directory.CreateDirectory(outside);
+            Directory.CreateSymbolicLink(link, outside);
+            using (var server = new BuiltInServer(Surroundings with { DataDirectory = link }))
+            {
+                var client = new ServiceClient(server);
+                Assert.NotNull(await Record.ExceptionAsync(() =>
+                    client.SendAndUnwrapAsync<object, string>(HttpVerb.Get, server.BackendUrl + "/api/v1", "RemoteConfig")));
+            }
+
+            Assert.Empty(Directory.GetFileSystemEntries(outside));
+            Assert.Contains(_machine.Log.Lines, line => line.Contains("is a link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task The_client_understands_the_servers_refusals_and_may_cache_its_configuration()
     {
         using var server = new BuiltInServer(Surroundings);
