@@ -128,6 +128,9 @@ internal sealed class LoadRun(LoadOptions options)
             JoinFigures.Print(joins);
             var joiners = players;
             players = players.Take(options.Players).ToList();
+            // Those who only joined let their connections go: the driver has only so many files.
+            foreach (var idle in joiners.Skip(options.Players))
+                idle.Dispose();
 
             if (options.Search)
             {

@@ -70,7 +70,7 @@ internal sealed class RaceRows(UnitOfWork work)
     public Task LockJoinerAsync(string userId) => work.ScalarAsync<string>(
         $"SELECT id FROM users WHERE id = @user{(work.Dialect == SqlDialect.Postgres ? " FOR NO KEY UPDATE" : "")}", ("user", userId));
 
-    public Task<int> AddAsync(RaceRow race) => work.ExecuteAsync(
+    public Task AddAsync(RaceRow race) => work.WriteAsync(
         $"""
         INSERT INTO races ({RaceColumns})
         VALUES (@id, @cycle, @forming, @deadline, NULL, NULL, NULL, NULL, @capacity, @cap, @finishers, 0, 0)
@@ -78,7 +78,7 @@ internal sealed class RaceRows(UnitOfWork work)
         ("id", race.Id), ("cycle", race.CycleId), ("forming", race.FormingStartedAt), ("deadline", race.FormationDeadline),
         ("capacity", race.Capacity), ("cap", race.PointsCap), ("finishers", race.FinishersToFinalize));
 
-    public Task<int> UpdateAsync(RaceRow race) => work.ExecuteAsync(
+    public Task UpdateAsync(RaceRow race) => work.WriteAsync(
         """
         UPDATE races SET started_at = @started, ends_at = @ends, finalized_at = @finalized, dissolved_at = @dissolved,
             opponents_arrived = @arrived, fakes = @fakes
@@ -105,7 +105,7 @@ internal sealed class RaceRows(UnitOfWork work)
         return read;
     }
 
-    public Task<int> AddEntrantAsync(EntrantRow entrant) => Changing(entrant.RaceId).ExecuteAsync(
+    public Task AddEntrantAsync(EntrantRow entrant) => Changing(entrant.RaceId).WriteAsync(
         """
         INSERT INTO race_entrants (race_id, participant_id, user_id, opponent_id, display_name, avatar_id, points, last_updated, joined_at)
         VALUES (@race, @participant, @user, @opponent, @name, @avatar, @points, @updated, @joined)
