@@ -23,7 +23,13 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
 
     /// <summary>The league's result in the answer to a report that it had counted already.</summary>
     private const string AlreadyCounted = "AlreadyProcessed";
-    private readonly HttpClient _http = new(SourceAddress.Handler(SourceAddress.Loopback(index)))
+    /// <summary>
+    /// A game keeps a connection or two to its server, and the driver has only so many files: a request beyond them waits for
+    /// one, and that wait counts in its time as it would in the game's.
+    /// </summary>
+    private const int Connections = 3;
+
+    private readonly HttpClient _http = new(Limited(SourceAddress.Handler(SourceAddress.Loopback(index))))
     {
         BaseAddress = server,
         Timeout = TimeSpan.FromSeconds(30),
@@ -65,6 +71,12 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     /// has one attempt in his division.
     /// </summary>
     public ConcurrentBag<(Guid Attempt, ThunderRushParticipantState State, long? Milliseconds)> ThunderAnswered { get; } = [];
+
+    private static SocketsHttpHandler Limited(SocketsHttpHandler handler)
+    {
+        handler.MaxConnectionsPerServer = Connections;
+        return handler;
+    }
 
     public async Task SignInAsync()
     {
