@@ -29,7 +29,9 @@ internal static class DatabaseCeiling
         var latencies = new Latencies("report's unit of work");
         await RunAsync(server, players, latencies, TimeSpan.FromSeconds(2));
         latencies.ForgetTimes();
+        using var sampler = options.Allocations ? new AllocSampler() : null;
         var seconds = await RunAsync(server, players, latencies, TimeSpan.FromSeconds(options.StepSeconds));
+        sampler?.Print(latencies.Count);
 
         var ceiling = latencies.Count / seconds;
         Console.WriteLine();

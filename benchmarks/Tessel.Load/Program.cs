@@ -10,7 +10,7 @@ using Tessel.Load;
 // when due whatever the answers, each timed from when it was due. With --search, the rate rises by steps of --step-seconds (15
 // unless told) from N until a step misses p99 < 50 ms on some route; the highest that held is printed beside the database's own
 // ceiling for the report's unit of work, measured after the totals in the same run. With --joiners N, that many players sign in
-// and join the competitions, of whom the first --players play.
+// and join the competitions, of whom the first --players play; --allocations samples by type what the ceiling's reports allocate.
 // The figures are of the S seconds after a warm-up (5 s unless told), in which the players already play, all starting at once:
 // a server that has just started is not yet at its pace (its code is compiled as it first runs, its sessions with the
 // database are opened as they are needed). The warm-up's own figures are shown beside, not judged; its reports count in the totals.
@@ -33,6 +33,9 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
 
     /// <summary>Seconds of each step of a search, and of the database's own ceiling.</summary>
     public int StepSeconds { get; init; } = 15;
+
+    /// <summary>Whether the database's ceiling also samples what the report's unit of work allocates, by type.</summary>
+    public bool Allocations { get; init; }
 
     /// <summary>Players who sign in and join, the first <see cref="Players"/> of whom play.</summary>
     public int Joiners { get; init; }
@@ -78,6 +81,7 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             WarmUp = int.Parse(Value("--warm-up") ?? "5", CultureInfo.InvariantCulture),
             Rate = Value("--rate") is { } rate ? double.Parse(rate, CultureInfo.InvariantCulture) : null,
             Search = args.Contains("--search"),
+            Allocations = args.Contains("--allocations"),
             StepSeconds = int.Parse(Value("--step-seconds") ?? "15", CultureInfo.InvariantCulture),
             Joiners = Math.Max(players, int.Parse(Value("--joiners") ?? "0", CultureInfo.InvariantCulture)),
         };

@@ -58,7 +58,7 @@ internal static class StepSearch
             if (!ok)
                 break;
             held = rate;
-            rate = Math.Round(rate * 1.25 / 50) * 50;
+            rate = Math.Ceiling(rate * 1.25 / 50) * 50;
         }
 
         Console.WriteLine(held is { } highest

@@ -30,8 +30,34 @@ internal sealed class LeagueRows(UnitOfWork work)
     private const string MemberColumns = "division_id, user_id, points, last_updated, joined_at, boosted, boost_levels, boost_until";
     private const string OtherColumns = "division_id, participant_id, opponent_id, display_name, avatar_id, fixed_points, placed_at";
 
+    private static readonly DialectSql FindPlayerSql = new(locks => $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user{locks.ForUpdate}");
+
+    private static readonly DialectSql FindDivisionSql = new(locks => $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id{locks.ForUpdate}");
+
+    private static readonly DialectSql FindMemberSql = new(locks =>
+        $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{locks.ForUpdate}");
+
+    private static readonly DialectSql TakeFullestSql = new(locks => $"""
+        UPDATE league_divisions SET people = people + 1
+        WHERE id = (
+            SELECT id FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size
+            ORDER BY people DESC, number LIMIT 1{locks.ForUpdate})
+        AND people + fakes < @size
+        RETURNING {DivisionColumns}
+        """);
+
+    private static readonly DialectSql CurrentPlaceSql = new(locks => $"""
+        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
+            s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
+        FROM league_players p
+        JOIN league_divisions d ON d.id = p.division_id
+        JOIN league_seasons s ON s.id = d.season_id
+        JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
+        WHERE p.user_id = @user{locks.ForUpdateOf("p, m")}
+        """);
+
     public Task<LeaguePlayerRow?> FindPlayerAsync(string userId, bool forUpdate = false) => work.QueryFirstAsync(
-        $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user{(forUpdate ? work.ForUpdate : "")}", ReadPlayer, ("user", userId));
+        forUpdate ? FindPlayerSql.For(work) : $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user", ReadPlayer, ("user", userId));
 
     /// <summary>The player's row, made in the lowest tier when there is none, and locked.</summary>
     public async Task<LeaguePlayerRow> EnsurePlayerAsync(string userId)
@@ -66,7 +92,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     }
 
     public Task<DivisionRow?> FindDivisionAsync(string id, bool forUpdate = false) => work.QueryFirstAsync(
-        $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id{(forUpdate ? work.ForUpdate : "")}", ReadDivision, ("id", id));
+        forUpdate ? FindDivisionSql.For(work) : $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id", ReadDivision, ("id", id));
 
     /// <summary>
     /// Takes a place for a person in the season's division of the tier with a place and the most people, and holds it. Null when
@@ -74,15 +100,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// </summary>
     /// <returns>The division, its people counting the one who takes the place.</returns>
     public Task<DivisionRow?> TakeFullestPlaceAsync(int seasonId, int tier, int size) => work.QueryFirstAsync(
-        $"""
-        UPDATE league_divisions SET people = people + 1
-        WHERE id = (
-            SELECT id FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size
-            ORDER BY people DESC, number LIMIT 1{work.ForUpdate})
-        AND people + fakes < @size
-        RETURNING {DivisionColumns}
-        """,
-        ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
+        TakeFullestSql.For(work), ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
 
     /// <summary>
     /// Counts afresh the people of the tier's divisions that hold fewer members than their count says, as after a deleted
@@ -144,20 +162,12 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// and the place are locked.
     /// </summary>
     public Task<CurrentPlace?> CurrentPlaceAsync(string userId) => work.QueryFirstAsync(
-        $"""
-        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
-            s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
-        FROM league_players p
-        JOIN league_divisions d ON d.id = p.division_id
-        JOIN league_seasons s ON s.id = d.season_id
-        JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
-        WHERE p.user_id = @user{work.ForUpdateOf("p, m")}
-        """,
+        CurrentPlaceSql.For(work),
         row => new CurrentPlace(ReadMember(row), new Schedules.LeagueSeason(row.Int(8), row.Time(9), row.Time(10), row.Bool(11))),
         ("user", userId));
 
     public Task<MemberRow?> FindMemberAsync(string divisionId, string userId, bool forUpdate = false) => work.QueryFirstAsync(
-        $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{(forUpdate ? work.ForUpdate : "")}",
+        forUpdate ? FindMemberSql.For(work) : $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user",
         ReadMember, ("division", divisionId), ("user", userId));
 
     public Task AddMemberAsync(MemberRow member) => work.WriteAsync(

@@ -12,6 +12,9 @@ namespace Tessel.Server.Progression;
 /// </summary>
 internal sealed class LevelReportRules(ServerParts parts, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRules thunder)
 {
+    /// <summary>The answer to a report that no competition counted.</summary>
+    private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
+
     /// <summary>Counts the report once in every competition that it touches, and answers what it earned.</summary>
     /// <returns>The answer as JSON, the first one again for a repeat.</returns>
     /// <exception cref="RefusedReport">A competition refused the report; nothing of it was kept.</exception>
@@ -21,7 +24,7 @@ internal sealed class LevelReportRules(ServerParts parts, Leagues.LeagueRules le
         {
             var rows = new LevelReportRows(work);
             var now = parts.Clock.GetUtcNow();
-            var made = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
+            var made = Empty;
 
             // The key lets the first report of an attempt in. A repeat reads the answer that the first got; of two at once, the
             // second waits here until the first is committed, and then reads its answer.
