@@ -21,9 +21,10 @@ internal sealed class Latencies(string name)
 
     public int Failed => _failed;
 
-    public async Task<T> TimeAsync<T>(Func<Task<T>> request, Func<T, bool> succeeded)
+    /// <param name="due">When the request was due, as a <see cref="Stopwatch"/> timestamp; by default, now.</param>
+    public async Task<T> TimeAsync<T>(Func<Task<T>> request, Func<T, bool> succeeded, long? due = null)
     {
-        var started = Stopwatch.GetTimestamp();
+        var started = due ?? Stopwatch.GetTimestamp();
         T result;
         try
         {

@@ -14,7 +14,7 @@ namespace Tessel.Load;
 /// One simulated player: an account of its own, from a loopback address of its own, playing as the game does, a won level
 /// every few seconds of compressed time. It remembers every answer, so that the totals can be checked against them afterwards.
 /// </summary>
-internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDisposable
+internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measures measures) : IDisposable
 {
     /// <summary>A level that every league counts, the same that the server's tests play.</summary>
     public const string Level = "regular_001_maze_5c680d46";
@@ -23,7 +23,13 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
 
     /// <summary>The league's result in the answer to a report that it had counted already.</summary>
     private const string AlreadyCounted = "AlreadyProcessed";
-    private readonly HttpClient _http = new(SourceAddress.Handler(SourceAddress.Loopback(index)))
+    /// <summary>
+    /// A game keeps a connection or two to its server, and the driver has only so many files: a request beyond them waits for
+    /// one, and that wait counts in its time as it would in the game's.
+    /// </summary>
+    private const int Connections = 3;
+
+    private readonly HttpClient _http = new(Limited(SourceAddress.Handler(SourceAddress.Loopback(index))))
     {
         BaseAddress = server,
         Timeout = TimeSpan.FromSeconds(30),
@@ -34,7 +40,13 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     private int _saveVersion;
     private bool _retry;
 
+    /// <summary>The levels played so far, over every stretch of play.</summary>
+    private int _level;
+
     public int Index => index;
+
+    /// <summary>Where this player's requests are timed: each stretch of a run may time them apart.</summary>
+    public Measures Measures { get; set; } = measures;
 
     public string UserId { get; private set; } = "";
 
@@ -59,6 +71,12 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
     /// has one attempt in his division.
     /// </summary>
     public ConcurrentBag<(Guid Attempt, ThunderRushParticipantState State, long? Milliseconds)> ThunderAnswered { get; } = [];
+
+    private static SocketsHttpHandler Limited(SocketsHttpHandler handler)
+    {
+        handler.MaxConnectionsPerServer = Connections;
+        return handler;
+    }
 
     public async Task SignInAsync()
     {
@@ -96,51 +114,104 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         await OkAsync(HttpMethod.Post, "CloudSave/SetActiveDevice", new SetActiveDeviceRequest(_savegame.ToString("D")));
 
     /// <summary>
-    /// Plays until told to stop: a level, its report (every tenth sent twice, now after, now at once), and now and then the
-    /// standings and the cloud upload. After the warm-up, a player in a Thunder Rush division plays its level once, on the clock:
-    /// most finish it and report it as a won level, every fifth fails it.
+    /// Plays until told to stop, each level as soon as the last one's requests were answered and a pause as long as a level takes:
+    /// a closed loop, which a slow server slows down.
     /// </summary>
     /// <param name="retry">Sends every report again until it is answered with success, as the game does after a failure.</param>
     public async Task PlayAsync(CancellationToken stop, double paceSeconds, bool retry = false)
     {
         _retry = retry;
-        for (var level = 0; !stop.IsCancellationRequested; level++)
+        while (!stop.IsCancellationRequested)
         {
             await Task.Delay(TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
-            var report = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
-            if (level == 8 + index % 10 && ThunderLevel is { } thunderLevel)
-            {
-                if (!await StartThunderRushAsync(report.AttemptId))
-                    continue;
-                await Task.Delay(TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
-                if (index % 5 == 4)
-                {
-                    await FailThunderRushAsync(report.AttemptId);
-                    continue;
-                }
-
-                report = report with { LevelName = thunderLevel, LevelType = LevelType.ThunderRush };
-            }
-
-            if (level % 10 == 9)
-            {
-                if (level % 20 == 9)
-                    await Task.WhenAll(ReportAsync(report), ReportAsync(report));
-                else
-                {
-                    await ReportAsync(report);
-                    await ReportAsync(report);
-                }
-            }
-            else
-                await ReportAsync(report);
-
-            await Quietly(() => measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report), IsOk));
-            if (level % 5 == 2)
-                await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null), IsOk));
-            if (level % 5 == 4)
-                await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk));
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            await PlayLevelAsync(_level++, started, TimeSpan.FromSeconds(paceSeconds * (0.5 + _random.NextDouble())));
         }
+    }
+
+    /// <summary>
+    /// Plays until told to stop, a level every 1 / <paramref name="perSecond"/> seconds whatever the answers: an open load, as
+    /// many players who each play at their own pace offer. Each request is timed from the moment that it was due, so that an
+    /// answer that came late also makes the requests that were due meanwhile late.
+    /// </summary>
+    public async Task PlayOpenAsync(CancellationToken stop, double perSecond, bool retry = false)
+    {
+        _retry = retry;
+        var frequency = System.Diagnostics.Stopwatch.Frequency;
+        var interval = (long)(frequency / perSecond);
+        // Players begin at moments of their own, so that they do not all send at once.
+        var due = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(_random.NextDouble() * interval);
+        var playing = new List<Task>();
+        while (!stop.IsCancellationRequested)
+        {
+            var wait = due - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (wait > 0)
+            {
+                try
+                {
+                    await Task.Delay(TimeSpan.FromSeconds((double)wait / frequency), stop);
+                }
+                catch (OperationCanceledException)
+                {
+                    break;
+                }
+            }
+
+            playing.RemoveAll(task => task.IsCompleted);
+            playing.Add(PlayLevelAsync(_level++, due, TimeSpan.FromSeconds(1 / perSecond)));
+            due += interval;
+        }
+
+        await Task.WhenAll(playing);
+    }
+
+    /// <summary>
+    /// One level: its report (every tenth sent twice, now after, now at once), a probe of the bare route or the session route, and
+    /// now and then the standings and the cloud upload. A player in a Thunder Rush division plays its level once, on the clock:
+    /// most finish it and report it as a won level, every fifth fails it.
+    /// </summary>
+    /// <param name="due">When the level's report was due, as a <see cref="System.Diagnostics.Stopwatch"/> timestamp.</param>
+    /// <param name="levelTakes">How long the Thunder Rush level takes to play.</param>
+    private async Task PlayLevelAsync(int level, long due, TimeSpan levelTakes)
+    {
+        var measures = Measures;
+        var report = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
+        if (level == 8 + index % 10 && ThunderLevel is { } thunderLevel)
+        {
+            if (!await StartThunderRushAsync(report.AttemptId))
+                return;
+            await Task.Delay(levelTakes);
+            if (index % 5 == 4)
+            {
+                await FailThunderRushAsync(report.AttemptId);
+                return;
+            }
+
+            report = report with { LevelName = thunderLevel, LevelType = LevelType.ThunderRush };
+            due = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
+        if (level % 10 == 9)
+        {
+            if (level % 20 == 9)
+                await Task.WhenAll(ReportAsync(report, due), ReportAsync(report, due));
+            else
+            {
+                await ReportAsync(report, due);
+                await ReportAsync(report, System.Diagnostics.Stopwatch.GetTimestamp());
+            }
+        }
+        else
+            await ReportAsync(report, due);
+
+        if (level % 2 == 0)
+            await Quietly(() => measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report), IsOk));
+        else
+            await Quietly(() => measures.Session.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Dev/Session", report), IsOk));
+        if (level % 5 == 2)
+            await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null), IsOk));
+        if (level % 5 == 4)
+            await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk));
     }
 
     public async Task<GetStandingsResponse> StandingsAsync() =>
@@ -175,7 +246,7 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
                     return body;
                 if ((int)status is not (503 or 502))
                 {
-                    measures.NoteOddAnswer($"{(int)status} {body}");
+                    Measures.NoteOddAnswer($"{(int)status} {body}");
                     return null;
                 }
             }
@@ -191,18 +262,22 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         return null;
     }
 
-    private async Task ReportAsync(LevelFinishedRequest report)
+    private async Task ReportAsync(LevelFinishedRequest report, long due)
     {
-        for (var tries = 0; !await TryReportAsync(report) && _retry && tries < 600; tries++)
+        for (var tries = 0; !await TryReportAsync(report, due) && _retry && tries < 600; tries++)
+        {
             await Task.Delay(TimeSpan.FromMilliseconds(100 + _random.Next(200)));
+            due = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
     }
 
-    private async Task<bool> TryReportAsync(LevelFinishedRequest report)
+    private async Task<bool> TryReportAsync(LevelFinishedRequest report, long due)
     {
+        var measures = Measures;
         try
         {
             var kind = report.LevelType == LevelType.ThunderRush ? measures.ThunderReports : measures.Reports;
-            var (status, body) = await kind.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", report), IsOk);
+            var (status, body) = await kind.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", report), IsOk, due);
             if (status != HttpStatusCode.OK)
             {
                 Unanswered.Add(report.AttemptId);
@@ -267,29 +342,46 @@ internal sealed class LoadPlayer(int index, Uri server, Measures measures) : IDi
         request.Headers.Add(VexcrestHeaders.FirebaseUserToken, Token);
         request.Headers.Add(VexcrestHeaders.AppVersion, AppVersion);
         request.Headers.Add(VexcrestHeaders.DeviceId, DeviceId);
+        Measures.CountRequest(serverIndex);
         using var answer = await _http.SendAsync(request);
         return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
     }
 }
 
-/// <summary>The latencies of one run, by kind of request.</summary>
-internal sealed class Measures
+/// <summary>The latencies of one stretch of a run, by kind of request, and how many requests each server was sent.</summary>
+internal sealed class Measures(int servers)
 {
+    private readonly long[] _requests = new long[servers];
+
     public Latencies Reports { get; } = new("level report");
 
     /// <summary>The reports of Thunder Rush levels, which each player sends once, some seconds into the play.</summary>
     public Latencies ThunderReports { get; } = new("Thunder Rush");
     public Latencies Standings { get; } = new("standings");
     public Latencies Upload { get; } = new("cloud upload");
-    public Latencies Bare { get; } = new("bare endpoint");
+
+    /// <summary>A route that reads the body and stores nothing, behind the token check, which reads the session from the store.</summary>
+    public Latencies Session { get; } = new("session read");
+
+    /// <summary>A route that reads the body and touches no store at all.</summary>
+    public Latencies Bare { get; } = new("bare route");
+
+    /// <summary>Every kind, the real routes first.</summary>
+    public Latencies[] All => [Reports, ThunderReports, Standings, Upload, Session, Bare];
+
+    public void CountRequest(int server) => Interlocked.Increment(ref _requests[server]);
+
+    public long RequestsTo(int server) => Interlocked.Read(ref _requests[server]);
 
     /// <summary>Forgets the latencies so far, which were the warm-up's, and tells what they were. Failures still count.</summary>
     public string EndWarmUp()
     {
         var reports = (Reports.Count, Reports.Percentile(0.99), Bare.Percentile(0.99));
-        foreach (var kind in new[] { Reports, ThunderReports, Standings, Upload, Bare })
+        foreach (var kind in All)
             kind.ForgetTimes();
-        return $"{reports.Count} level reports, p99 {reports.Item2:0.0} ms (bare endpoint {reports.Item3:0.0} ms)";
+        for (var i = 0; i < _requests.Length; i++)
+            Interlocked.Exchange(ref _requests[i], 0);
+        return $"{reports.Count} level reports, p99 {reports.Item2:0.0} ms (bare route {reports.Item3:0.0} ms)";
     }
 
     /// <summary>Answers to a report other than success or a clean "try again later": each is a fault.</summary>

@@ -3,7 +3,14 @@ using System.Globalization;
 using Npgsql;
 using Tessel.Load;
 
-// Usage: Tessel.Load [--players N] [--servers K] [--seconds S] [--warm-up S] [--pace SECONDS] [--postgres CONNECTION] [--kills N]
+// Usage: Tessel.Load [--players N] [--joiners N] [--servers K] [--seconds S] [--warm-up S] [--pace SECONDS | --rate N [--search]]
+//     [--postgres CONNECTION] [--kills N]
+// By default the players form a closed loop: each plays its next level when the last one's requests were answered, a level every
+// --pace seconds or so. With --rate N they offer an open load instead: N level reports a second, spread over the players, sent
+// when due whatever the answers, each timed from when it was due. With --search, the rate rises by steps of --step-seconds (15
+// unless told) from N until a step misses p99 < 50 ms on some route; the highest that held is printed beside the database's own
+// ceiling for the report's unit of work, measured after the totals in the same run. With --joiners N, that many players sign in
+// and join the competitions, of whom the first --players play; --allocations samples by type what the ceiling's reports allocate.
 // The figures are of the S seconds after a warm-up (5 s unless told), in which the players already play, all starting at once:
 // a server that has just started is not yet at its pace (its code is compiled as it first runs, its sessions with the
 // database are opened as they are needed). The warm-up's own figures are shown beside, not judged; its reports count in the totals.
@@ -18,6 +25,21 @@ Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
 
 internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres, int Kills)
 {
+    /// <summary>Level reports a second, spread over the players, for an open load; null for the closed loop.</summary>
+    public double? Rate { get; init; }
+
+    /// <summary>Whether the rate rises by steps until one misses its target.</summary>
+    public bool Search { get; init; }
+
+    /// <summary>Seconds of each step of a search, and of the database's own ceiling.</summary>
+    public int StepSeconds { get; init; } = 15;
+
+    /// <summary>Whether the database's ceiling also samples what the report's unit of work allocates, by type.</summary>
+    public bool Allocations { get; init; }
+
+    /// <summary>Players who sign in and join, the first <see cref="Players"/> of whom play.</summary>
+    public int Joiners { get; init; }
+
     /// <summary>The folder that .ci/start-postgres made, whose cluster is stopped and started again during the play.</summary>
     public string? RestartPostgres { get; init; }
 
@@ -57,6 +79,11 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             FillDisk = args.Contains("--fill-disk"),
             Flood = int.Parse(Value("--flood") ?? "0", CultureInfo.InvariantCulture),
             WarmUp = int.Parse(Value("--warm-up") ?? "5", CultureInfo.InvariantCulture),
+            Rate = Value("--rate") is { } rate ? double.Parse(rate, CultureInfo.InvariantCulture) : null,
+            Search = args.Contains("--search"),
+            Allocations = args.Contains("--allocations"),
+            StepSeconds = int.Parse(Value("--step-seconds") ?? "15", CultureInfo.InvariantCulture),
+            Joiners = Math.Max(players, int.Parse(Value("--joiners") ?? "0", CultureInfo.InvariantCulture)),
         };
     }
 }
@@ -64,7 +91,7 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
 /// <summary>One run: servers started, players set up step by step, the load, the figures, and the check of every total.</summary>
 internal sealed class LoadRun(LoadOptions options)
 {
-    private readonly Measures _measures = new();
+    private Measures _measures = new(options.Servers);
 
     /// <summary>
     /// What each player does once before playing, in order. The competitions that a player joins stand here, one step each.
@@ -85,6 +112,7 @@ internal sealed class LoadRun(LoadOptions options)
         var database = options.Postgres is null ? null : await CreateSchemaAsync(options.Postgres, schema!);
         var servers = new List<ServerProcess>();
         var players = new List<LoadPlayer>();
+        var everyone = players;
         var ahead = CompetitionHours.ClockAhead(DateTimeOffset.UtcNow);
         try
         {
@@ -96,19 +124,40 @@ internal sealed class LoadRun(LoadOptions options)
             if (ahead > TimeSpan.Zero)
                 Console.WriteLine($"  the servers' clock runs {ahead.TotalHours:0} h ahead, where the race takes sign-ups and Thunder Rush takes joins");
 
-            for (var i = 0; i < options.Players; i++)
-                players.Add(new LoadPlayer(i, servers[i % servers.Count].Address, _measures));
+            for (var i = 0; i < options.Joiners; i++)
+                players.Add(new LoadPlayer(i, i % servers.Count, servers[i % servers.Count].Address, _measures));
+            var joins = new List<JoinFigures>();
             foreach (var (name, run) in SetUp)
+                joins.Add(await JoinFigures.TimeAsync(name, players, run));
+            JoinFigures.Print(joins);
+            var joiners = players;
+            players = players.Take(options.Players).ToList();
+            // Those who only joined let their connections go: the driver has only so many files.
+            foreach (var idle in joiners.Skip(options.Players))
+                idle.Dispose();
+
+            if (options.Search)
             {
-                var step = Stopwatch.StartNew();
-                await ForEachAsync(players, run);
-                Console.WriteLine($"  {name}: {step.Elapsed.TotalSeconds:0.0} s");
+                var (held, clean) = await StepSearch.RunAsync(players, servers, options, measures => _measures = measures);
+                var searchTotals = await Totals.CheckAsync(joiners, database, folder) && clean;
+                if (database is not null)
+                    await DatabaseCeiling.MeasureAsync(database, ahead, players, options, held);
+                foreach (var server in servers)
+                {
+                    foreach (var line in server.Errors.Take(10))
+                        Console.WriteLine($"  server: {line}");
+                }
+
+                return searchTotals && held is not null;
             }
 
             using var stop = new CancellationTokenSource();
-            var playing = Task.WhenAll(players.Select(player => player.PlayAsync(stop.Token, options.Pace, retry: options.Faults)));
+            var playing = Task.WhenAll(players.Select(player => options.Rate is { } rate
+                ? player.PlayOpenAsync(stop.Token, rate / players.Count, retry: options.Faults)
+                : player.PlayAsync(stop.Token, options.Pace, retry: options.Faults)));
             await Task.Delay(TimeSpan.FromSeconds(options.WarmUp));
             var warmUp = _measures.EndWarmUp();
+            var runtime = await RuntimeFigures.SampleAsync(servers);
 
             var until = DateTime.UtcNow.AddSeconds(options.Seconds);
             var load = Stopwatch.StartNew();
@@ -126,14 +175,16 @@ internal sealed class LoadRun(LoadOptions options)
             await flood;
             var outageHeld = await faults;
             var seconds = load.Elapsed.TotalSeconds;
+            var runtimeAfter = await RuntimeFigures.SampleAsync(servers);
             Console.WriteLine($"  warm-up, the first {options.WarmUp} s, not judged: {warmUp}");
             Console.WriteLine($"  at the end of the play{LoadAverage()}");
 
             var figuresMet = Figures.Print(_measures, seconds, options) || options.Faults
                 || (options.Flood > 0 && new[] { _measures.Reports, _measures.ThunderReports, _measures.Standings, _measures.Upload }.All(kind => kind.Failed == 0));
+            RuntimeFigures.Print(runtime, runtimeAfter, _measures, seconds);
             foreach (var odd in _measures.OddAnswers.Take(10))
                 Console.WriteLine($"  a report was answered {odd}");
-            var totalsAgree = await Totals.CheckAsync(players, database, folder) && _measures.OddAnswers.IsEmpty;
+            var totalsAgree = await Totals.CheckAsync(joiners, database, folder) && _measures.OddAnswers.IsEmpty;
             foreach (var server in servers)
             {
                 foreach (var line in server.Errors.Take(10))
@@ -144,7 +195,7 @@ internal sealed class LoadRun(LoadOptions options)
         }
         finally
         {
-            foreach (var player in players)
+            foreach (var player in everyone)
                 player.Dispose();
             foreach (var server in servers)
                 await server.DisposeAsync();
@@ -191,13 +242,9 @@ internal sealed class LoadRun(LoadOptions options)
     /// How busy the machine was over the last minute, where the system tells: the figures of a run on a machine that others
     /// share are only worth as much as it was quiet.
     /// </summary>
-    private static string LoadAverage() =>
+    internal static string LoadAverage() =>
         File.Exists("/proc/loadavg") && File.ReadAllText("/proc/loadavg").Split(' ') is [var minute, ..]
             ? $" (load average {minute} over the last minute)" : "";
-
-    /// <summary>A bounded number at a time, as players who open the game over a minute would.</summary>
-    private static async Task ForEachAsync(List<LoadPlayer> players, Func<LoadPlayer, Task> run) =>
-        await Parallel.ForEachAsync(players, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (player, _) => await run(player));
 
     private static async Task<string> CreateSchemaAsync(string connection, string schema)
     {

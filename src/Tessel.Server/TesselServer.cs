@@ -37,9 +37,11 @@ public sealed class TesselServer : IAsyncDisposable
     private Task _reaching = Task.CompletedTask;
 
     private TesselServer(
-        WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents, LevelReportPruner pruner)
+        WebApplication app, IServerStore store, ServerConfig config, LeagueRules leagues, OpponentProfiles opponents, LevelReportPruner pruner,
+        LevelReportRules reports)
     {
         _app = app;
+        Reports = reports;
         Pruner = pruner;
         _pruning = Task.Run(() => pruner.RunAsync(_stopping.Token));
         Config = config;
@@ -65,6 +67,9 @@ public sealed class TesselServer : IAsyncDisposable
     ];
 
     internal OpponentProfiles Opponents { get; }
+
+    /// <summary>The level report's own unit of work, without the route in front of it: what a load measures the database by.</summary>
+    internal LevelReportRules Reports { get; }
 
     /// <summary>What deletes the level reports that have run out.</summary>
     internal LevelReportPruner Pruner { get; }
@@ -143,7 +148,8 @@ public sealed class TesselServer : IAsyncDisposable
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             var cloudSave = new CloudSaveRules(parts);
             app.Use(BanCheck.InvokeAsync);
-            Map(app, surroundings, parts, accounts, refusedWords, levelNames, leagues, races, opponentProfiles, thunderRoutes, thunder);
+            var reports = new LevelReportRules(parts, leagues, races, thunder);
+            Map(app, surroundings, parts, accounts, refusedWords, levelNames, reports, opponentProfiles, thunderRoutes, thunder);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)
             {
@@ -159,7 +165,7 @@ public sealed class TesselServer : IAsyncDisposable
 
             await app.StartAsync();
             listening.Restrict();
-            var server = new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts));
+            var server = new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts), reports);
             if (waiting is not null)
                 server._reaching = server.ReachAsync(waiting, surroundings, tokens, opponents);
             return server;
@@ -250,7 +256,7 @@ public sealed class TesselServer : IAsyncDisposable
 
     private static void Map(
         WebApplication app, ServerSurroundings surroundings, ServerParts parts, AccountRules accounts, RefusedWords refusedWords, LevelNames levels,
-        LeagueRules leagues, RaceRules races, OpponentProfiles opponents, ThunderRushRoutes thunderRoutes, ThunderRushRules thunder)
+        LevelReportRules reports, OpponentProfiles opponents, ThunderRushRoutes thunderRoutes, ThunderRushRules thunder)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
         app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
@@ -263,7 +269,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
-        new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder).Map(app);
+        new LevelFinishedRoutes(parts, levels, reports, thunderRoutes, thunder).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts, new FeedbackRules(parts)).Map(app);
     }

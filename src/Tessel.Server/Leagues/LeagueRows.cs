@@ -30,8 +30,34 @@ internal sealed class LeagueRows(UnitOfWork work)
     private const string MemberColumns = "division_id, user_id, points, last_updated, joined_at, boosted, boost_levels, boost_until";
     private const string OtherColumns = "division_id, participant_id, opponent_id, display_name, avatar_id, fixed_points, placed_at";
 
+    private static readonly DialectSql FindPlayerSql = new(locks => $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user{locks.ForUpdate}");
+
+    private static readonly DialectSql FindDivisionSql = new(locks => $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id{locks.ForUpdate}");
+
+    private static readonly DialectSql FindMemberSql = new(locks =>
+        $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{locks.ForUpdate}");
+
+    private static readonly DialectSql TakeFullestSql = new(locks => $"""
+        UPDATE league_divisions SET people = people + 1
+        WHERE id = (
+            SELECT id FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size
+            ORDER BY people DESC, number LIMIT 1{locks.ForUpdate})
+        AND people + fakes < @size
+        RETURNING {DivisionColumns}
+        """);
+
+    private static readonly DialectSql CurrentPlaceSql = new(locks => $"""
+        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
+            s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
+        FROM league_players p
+        JOIN league_divisions d ON d.id = p.division_id
+        JOIN league_seasons s ON s.id = d.season_id
+        JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
+        WHERE p.user_id = @user{locks.ForUpdateOf("p, m")}
+        """);
+
     public Task<LeaguePlayerRow?> FindPlayerAsync(string userId, bool forUpdate = false) => work.QueryFirstAsync(
-        $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user{(forUpdate ? work.ForUpdate : "")}", ReadPlayer, ("user", userId));
+        forUpdate ? FindPlayerSql.For(work) : $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user", ReadPlayer, ("user", userId));
 
     /// <summary>The player's row, made in the lowest tier when there is none, and locked.</summary>
     public async Task<LeaguePlayerRow> EnsurePlayerAsync(string userId)
@@ -40,7 +66,7 @@ internal sealed class LeagueRows(UnitOfWork work)
         return await FindPlayerAsync(userId, forUpdate: true) ?? throw new InvalidOperationException("The league player vanished.");
     }
 
-    public Task<int> SetPlayerAsync(string userId, int tier, string? divisionId, int? claimedOldTier, int? claimedNewTier) => work.ExecuteAsync(
+    public Task SetPlayerAsync(string userId, int tier, string? divisionId, int? claimedOldTier, int? claimedNewTier) => work.WriteAsync(
         """
         UPDATE league_players SET tier = @tier, division_id = @division, claimed_old_tier = @old, claimed_new_tier = @new
         WHERE user_id = @user
@@ -48,8 +74,8 @@ internal sealed class LeagueRows(UnitOfWork work)
         ("user", userId), ("tier", tier), ("division", divisionId), ("old", claimedOldTier), ("new", claimedNewTier));
 
     /// <summary>The tier that the player's profile shows: -1 until the player first joined.</summary>
-    public Task<int> SetProfileTierAsync(string userId, int tier) =>
-        work.ExecuteAsync("UPDATE profiles SET league_tier = @tier WHERE user_id = @user", ("user", userId), ("tier", tier));
+    public Task SetProfileTierAsync(string userId, int tier) =>
+        work.WriteAsync("UPDATE profiles SET league_tier = @tier WHERE user_id = @user", ("user", userId), ("tier", tier));
 
     public async Task<int> ProfileTierAsync(string userId) =>
         (int)(await work.ScalarAsync<long?>("SELECT tier FROM league_players WHERE user_id = @user", ("user", userId)) ?? -1);
@@ -66,15 +92,15 @@ internal sealed class LeagueRows(UnitOfWork work)
     }
 
     public Task<DivisionRow?> FindDivisionAsync(string id, bool forUpdate = false) => work.QueryFirstAsync(
-        $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id{(forUpdate ? work.ForUpdate : "")}", ReadDivision, ("id", id));
+        forUpdate ? FindDivisionSql.For(work) : $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id", ReadDivision, ("id", id));
 
-    /// <summary>Of the season's divisions of the tier with a place for a person, the one with most people, locked.</summary>
-    public Task<DivisionRow?> FullestWithPlaceAsync(int seasonId, int tier, int size) => work.QueryFirstAsync(
-        $"""
-        SELECT {DivisionColumns} FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size
-        ORDER BY people DESC, number LIMIT 1{work.ForUpdate}
-        """,
-        ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
+    /// <summary>
+    /// Takes a place for a person in the season's division of the tier with a place and the most people, and holds it. Null when
+    /// there is none, or when the one waited for was filled meanwhile: the caller then looks whether a division must open.
+    /// </summary>
+    /// <returns>The division, its people counting the one who takes the place.</returns>
+    public Task<DivisionRow?> TakeFullestPlaceAsync(int seasonId, int tier, int size) => work.QueryFirstAsync(
+        TakeFullestSql.For(work), ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
 
     /// <summary>
     /// Counts afresh the people of the tier's divisions that hold fewer members than their count says, as after a deleted
@@ -104,10 +130,6 @@ internal sealed class LeagueRows(UnitOfWork work)
 
         return healed;
     }
-
-    /// <summary>Takes a place for a person, unless another took the last one first.</summary>
-    public async Task<bool> TakePlaceAsync(string divisionId, int size) => await work.ExecuteAsync(
-        "UPDATE league_divisions SET people = people + 1 WHERE id = @id AND people + fakes < @size", ("id", divisionId), ("size", size)) > 0;
 
     public Task<int> LeavePlaceAsync(string divisionId) =>
         work.ExecuteAsync("UPDATE league_divisions SET people = people - 1 WHERE id = @id", ("id", divisionId));
@@ -140,23 +162,15 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// and the place are locked.
     /// </summary>
     public Task<CurrentPlace?> CurrentPlaceAsync(string userId) => work.QueryFirstAsync(
-        $"""
-        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
-            s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
-        FROM league_players p
-        JOIN league_divisions d ON d.id = p.division_id
-        JOIN league_seasons s ON s.id = d.season_id
-        JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
-        WHERE p.user_id = @user{work.ForUpdateOf("p, m")}
-        """,
+        CurrentPlaceSql.For(work),
         row => new CurrentPlace(ReadMember(row), new Schedules.LeagueSeason(row.Int(8), row.Time(9), row.Time(10), row.Bool(11))),
         ("user", userId));
 
     public Task<MemberRow?> FindMemberAsync(string divisionId, string userId, bool forUpdate = false) => work.QueryFirstAsync(
-        $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{(forUpdate ? work.ForUpdate : "")}",
+        forUpdate ? FindMemberSql.For(work) : $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user",
         ReadMember, ("division", divisionId), ("user", userId));
 
-    public Task<int> AddMemberAsync(MemberRow member) => work.ExecuteAsync(
+    public Task AddMemberAsync(MemberRow member) => work.WriteAsync(
         $"INSERT INTO league_members ({MemberColumns}) VALUES (@division, @user, @points, @updated, @joined, @boosted, @levels, @until)",
         ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
         ("joined", member.JoinedAt), ("boosted", member.Boosted), ("levels", member.BoostLevels), ("until", member.BoostUntil));
@@ -187,12 +201,21 @@ internal sealed class LeagueRows(UnitOfWork work)
     public Task<List<OtherRow>> OthersAsync(string divisionId) => work.QueryAsync(
         $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, ("division", divisionId));
 
+    /// <summary>The computer and made-up players of the division, and how many people are its members, in one look.</summary>
+    public async Task<(List<OtherRow> Others, int Members)> OthersAndMembersAsync(string divisionId)
+    {
+        var (members, others) = await work.QueryFirstThenAsync(
+            "SELECT COUNT(*) FROM league_members WHERE division_id = @division", row => (object)row.Int(0), [("division", divisionId)],
+            $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, [("division", divisionId)]);
+        return (others, (int)members!);
+    }
+
     public Task AddOtherAsync(OtherRow other) => work.WriteAsync(
         $"INSERT INTO league_others ({OtherColumns}) VALUES (@division, @participant, @opponent, @name, @avatar, @points, @placed)",
         ("division", other.DivisionId), ("participant", other.ParticipantId), ("opponent", other.OpponentId), ("name", other.DisplayName),
         ("avatar", other.AvatarId), ("points", other.FixedPoints), ("placed", other.PlacedAt));
 
-    public Task<int> RemoveOtherAsync(string divisionId, string participantId) => work.ExecuteAsync(
+    public Task RemoveOtherAsync(string divisionId, string participantId) => work.WriteAsync(
         "DELETE FROM league_others WHERE division_id = @division AND participant_id = @participant",
         ("division", divisionId), ("participant", participantId));
 

@@ -221,10 +221,9 @@ internal sealed class LeagueRules(
         var healed = false;
         while (true)
         {
-            if (await rows.FullestWithPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
+            // From here to the commit the division is held, so little is sent meanwhile: one read, then the writes with the commit.
+            if (await rows.TakeFullestPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
             {
-                if (!await rows.TakePlaceAsync(division.Id, Numbers.DivisionSize))
-                    continue;
                 await MakeRoomAsync(rows, division, season, now, places: 1);
                 return division;
             }
@@ -249,10 +248,13 @@ internal sealed class LeagueRules(
     /// <summary>Lets opponents give up places, fewest points first, until <paramref name="places"/> more fit.</summary>
     internal async Task MakeRoomAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now, int places)
     {
-        var standings = await _standings.OfAsync(rows, division, season, now);
-        var opponents = standings.Where(entry => entry.IsOpponent).Reverse().ToList();
-        var excess = standings.Count + places - Numbers.DivisionSize;
-        foreach (var opponent in opponents.Take(Math.Max(0, excess)))
+        var (others, members) = await rows.OthersAndMembersAsync(division.Id);
+        var excess = members + others.Count + places - Numbers.DivisionSize;
+        if (excess <= 0)
+            return;
+        // Among themselves the opponents rank as they do in the whole standing, so the people need not be read.
+        var opponents = _standings.Of(others, division, season, now).Where(entry => entry.IsOpponent).Reverse();
+        foreach (var opponent in opponents.Take(excess))
             await rows.RemoveOtherAsync(division.Id, opponent.ParticipantId);
     }
 

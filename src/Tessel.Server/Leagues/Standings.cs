@@ -16,11 +16,20 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
 {
     public async Task<List<Standing>> OfAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now)
     {
-        var at = now < season.EndsAt ? now : season.EndsAt;
         var entries = new List<Standing>();
         foreach (var (member, name, avatar) in await rows.MembersAsync(division.Id))
             entries.Add(new Standing(0, member.UserId, name, member.Points, avatar, member.LastUpdated, member.JoinedAt, member.UserId, false));
-        foreach (var other in await rows.OthersAsync(division.Id))
+        return Ranked(entries, await rows.OthersAsync(division.Id), division, season, now);
+    }
+
+    /// <summary>The computer and made-up players alone, in the order in which they rank among everyone.</summary>
+    public List<Standing> Of(List<OtherRow> others, DivisionRow division, LeagueSeason season, DateTimeOffset now) =>
+        Ranked([], others, division, season, now);
+
+    private List<Standing> Ranked(List<Standing> entries, List<OtherRow> others, DivisionRow division, LeagueSeason season, DateTimeOffset now)
+    {
+        var at = now < season.EndsAt ? now : season.EndsAt;
+        foreach (var other in others)
         {
             if (other.OpponentId is { } id && pool.Find(id) is { } opponent)
             {

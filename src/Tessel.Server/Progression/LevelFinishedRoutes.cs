@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -15,8 +14,7 @@ namespace Tessel.Server.Progression;
 /// player's public statistics. A report is counted once by its attempt id; sending it again gets the first answer.
 /// </summary>
 internal sealed class LevelFinishedRoutes(
-    ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRoutes thunderRoutes,
-    ThunderRush.ThunderRushRules thunder)
+    ServerParts parts, LevelNames levels, LevelReportRules reports, ThunderRush.ThunderRushRoutes thunderRoutes, ThunderRush.ThunderRushRules thunder)
 {
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Progression/LevelFinished", LevelFinishedAsync);
 
@@ -50,9 +48,9 @@ internal sealed class LevelFinishedRoutes(
         string answer;
         try
         {
-            answer = await Record(http.Caller.UserId, report);
+            answer = await reports.RecordAsync(http.Caller.UserId, report);
         }
-        catch (RefusedReport refused)
+        catch (LevelReportRules.RefusedReport refused)
         {
             await http.Text(refused.Refusal.Status, refused.Refusal.Message);
             return;
@@ -60,68 +58,6 @@ internal sealed class LevelFinishedRoutes(
 
         await http.Ok(Encoding.UTF8.GetBytes(answer));
     }
-
-    private Task<string> Record(string userId, LevelFinishedRequest report)
-    {
-        return parts.Store.RunAsync(async work =>
-        {
-            var rows = new LevelReportRows(work);
-            var now = parts.Clock.GetUtcNow();
-            var made = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
-
-            // The key lets the first report of an attempt in. A repeat reads the answer that the first got; of two at once, the
-            // second waits here until the first is committed, and then reads its answer.
-            if (!await rows.TryAddAsync(userId, report, made, now))
-                return Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
-
-            // Only the report that the key let in counts for the competitions.
-            if (report.LevelType == LevelType.ThunderRush)
-            {
-                // A Thunder Rush completion is the attempt's result; a refusal takes the report back with it.
-                var recorded = await thunder.RecordAsync(work, userId, report.AttemptId, ThunderRushReportedResult.Completed, report.LevelName, report.Version);
-                if (recorded.Refused is { } refusal)
-                    throw new RefusedReport(refusal);
-                var (result, time, player, division, league) = recorded.Value!;
-                made = JsonSerializer.Serialize(
-                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
-                await rows.SetAnswerAsync(userId, report.AttemptId, made);
-            }
-            else
-            {
-                var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
-                var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
-                if (league is not null || race is not null)
-                {
-                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
-                    await rows.SetAnswerAsync(userId, report.AttemptId, made);
-                }
-            }
-
-            if (report.Profile is { } snapshot)
-                await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
-            return made;
-        });
-    }
-
-    /// <summary>A competition's refusal of the report, which rolls its unit of work back.</summary>
-    private sealed class RefusedReport(Leagues.Refusal refusal) : Exception(refusal.Message)
-    {
-        public Leagues.Refusal Refusal { get; } = refusal;
-    }
-
-    /// <summary>The first answer again, each competition's part marked as counted already.</summary>
-    private static string Repeated(string first) =>
-        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer
-        && (answer.League ?? answer.LevelRace ?? (object?)answer.ThunderRush) is not null
-            ? JsonSerializer.Serialize(
-                answer with
-                {
-                    League = Leagues.LeagueRules.Repeated(answer.League),
-                    LevelRace = Races.RaceRules.Repeated(answer.LevelRace),
-                    ThunderRush = answer.ThunderRush is { } thunder ? thunder with { Result = ThunderRush.ThunderRushRules.AlreadyRecorded } : null,
-                },
-                WireJson.Options)
-            : first;
 
     private static string? Refusal(LevelFinishedRequest? report) => report switch
     {

@@ -26,6 +26,7 @@ internal sealed record EntrantRow(
 internal sealed class RaceRows(UnitOfWork work)
 {
     private readonly Dictionary<string, List<EntrantRow>> _entrants = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (RaceView View, DateTimeOffset At)> _views = new(StringComparer.Ordinal);
 
     private const string RaceColumns =
         "id, cycle_id, forming_started_at, formation_deadline, started_at, ends_at, finalized_at, dissolved_at, capacity, points_cap, "
@@ -35,18 +36,32 @@ internal sealed class RaceRows(UnitOfWork work)
         "e.race_id, e.participant_id, e.user_id, e.opponent_id, COALESCE(p.display_name, e.display_name), "
         + "p.country_flag_id, p.avatar_slots, e.avatar_id, e.points, e.last_updated, e.joined_at";
 
+    private static readonly DialectSql FindSql = new(locks => $"SELECT {RaceColumns} FROM races WHERE id = @id{locks.ForUpdate}");
+
+    private static readonly DialectSql LatestSql = new(locks => $"""
+        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
+        WHERE e.user_id = @user AND r.dissolved_at IS NULL
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
+        """);
+
+    private static readonly DialectSql LatestOfCycleSql = new(locks => $"""
+        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
+        WHERE e.user_id = @user AND r.dissolved_at IS NULL AND r.cycle_id = @cycle
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
+        """);
+
+    private static readonly DialectSql FormingSql = new(locks => $"""
+        SELECT {RaceColumns} FROM races
+        WHERE cycle_id = @cycle AND started_at IS NULL AND dissolved_at IS NULL ORDER BY forming_started_at, id LIMIT @count{locks.ForUpdateSkipLocked}
+        """);
+
     /// <summary>The race, locked for the caller's changes.</summary>
-    public Task<RaceRow?> FindAsync(string raceId) =>
-        work.QueryFirstAsync($"SELECT {RaceColumns} FROM races WHERE id = @id{work.ForUpdate}", ReadRace, ("id", raceId));
+    public Task<RaceRow?> FindAsync(string raceId) => work.QueryFirstAsync(FindSql.For(work), ReadRace, ("id", raceId));
 
     /// <summary>The user's latest race that was not dissolved: of the cycle, or of any cycle when none is given. Locked.</summary>
-    public Task<RaceRow?> LatestOfAsync(string userId, int? cycleId) => work.QueryFirstAsync(
-        $"""
-        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
-        WHERE e.user_id = @user AND r.dissolved_at IS NULL{(cycleId is null ? "" : " AND r.cycle_id = @cycle")}
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{work.ForUpdate}
-        """,
-        ReadRace, ("user", userId), ("cycle", cycleId ?? 0));
+    public Task<RaceRow?> LatestOfAsync(string userId, int? cycleId) => cycleId is { } cycle
+        ? work.QueryFirstAsync(LatestOfCycleSql.For(work), ReadRace, ("user", userId), ("cycle", cycle))
+        : work.QueryFirstAsync(LatestSql.For(work), ReadRace, ("user", userId));
 
     /// <summary>Whether the user is a racer of any race, also one that dissolved.</summary>
     public async Task<bool> HasRacedAsync(string userId) =>
@@ -56,12 +71,8 @@ internal sealed class RaceRows(UnitOfWork work)
     /// Up to <paramref name="count"/> of the cycle's races that were forming when last looked at, oldest first, each locked; a
     /// race that another joiner holds just now is passed over rather than waited for.
     /// </summary>
-    public Task<List<RaceRow>> FormingAsync(int cycleId, int count) => work.QueryAsync(
-        $"""
-        SELECT {RaceColumns} FROM races
-        WHERE cycle_id = @cycle AND started_at IS NULL AND dissolved_at IS NULL ORDER BY forming_started_at, id LIMIT @count{work.ForUpdateSkipLocked}
-        """,
-        ReadRace, ("cycle", cycleId), ("count", count));
+    public Task<List<RaceRow>> FormingAsync(int cycleId, int count) =>
+        work.QueryAsync(FormingSql.For(work), ReadRace, ("cycle", cycleId), ("count", count));
 
     /// <summary>
     /// Makes the joins of one player take turns, so that two at once never both find him in no race. The account's row is held
@@ -70,7 +81,7 @@ internal sealed class RaceRows(UnitOfWork work)
     public Task LockJoinerAsync(string userId) => work.ScalarAsync<string>(
         $"SELECT id FROM users WHERE id = @user{(work.Dialect == SqlDialect.Postgres ? " FOR NO KEY UPDATE" : "")}", ("user", userId));
 
-    public Task<int> AddAsync(RaceRow race) => work.ExecuteAsync(
+    public Task AddAsync(RaceRow race) => work.WriteAsync(
         $"""
         INSERT INTO races ({RaceColumns})
         VALUES (@id, @cycle, @forming, @deadline, NULL, NULL, NULL, NULL, @capacity, @cap, @finishers, 0, 0)
@@ -78,7 +89,7 @@ internal sealed class RaceRows(UnitOfWork work)
         ("id", race.Id), ("cycle", race.CycleId), ("forming", race.FormingStartedAt), ("deadline", race.FormationDeadline),
         ("capacity", race.Capacity), ("cap", race.PointsCap), ("finishers", race.FinishersToFinalize));
 
-    public Task<int> UpdateAsync(RaceRow race) => work.ExecuteAsync(
+    public Task UpdateAsync(RaceRow race) => work.WriteAsync(
         """
         UPDATE races SET started_at = @started, ends_at = @ends, finalized_at = @finalized, dissolved_at = @dissolved,
             opponents_arrived = @arrived, fakes = @fakes
@@ -91,7 +102,7 @@ internal sealed class RaceRows(UnitOfWork work)
     /// The race's racers in the order they came. A race is read whole many times in one unit of work (settled, viewed, given
     /// points, viewed again), so what was read is kept until this unit changes the racers.
     /// </summary>
-    public async Task<IReadOnlyList<EntrantRow>> EntrantsAsync(string raceId)
+    public async Task<List<EntrantRow>> EntrantsAsync(string raceId)
     {
         if (_entrants.TryGetValue(raceId, out var known))
             return known;
@@ -105,7 +116,7 @@ internal sealed class RaceRows(UnitOfWork work)
         return read;
     }
 
-    public Task<int> AddEntrantAsync(EntrantRow entrant) => Changing(entrant.RaceId).ExecuteAsync(
+    public Task AddEntrantAsync(EntrantRow entrant) => Changing(entrant.RaceId).WriteAsync(
         """
         INSERT INTO race_entrants (race_id, participant_id, user_id, opponent_id, display_name, avatar_id, points, last_updated, joined_at)
         VALUES (@race, @participant, @user, @opponent, @name, @avatar, @points, @updated, @joined)
@@ -114,9 +125,18 @@ internal sealed class RaceRows(UnitOfWork work)
         ("name", entrant.DisplayName), ("avatar", entrant.AvatarId), ("points", entrant.Points), ("updated", entrant.LastUpdated),
         ("joined", entrant.JoinedAt));
 
-    public Task SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at) => Changing(raceId).WriteAsync(
-        "UPDATE race_entrants SET points = @points, last_updated = @at WHERE race_id = @race AND participant_id = @participant",
-        ("race", raceId), ("participant", participantId), ("points", points), ("at", at));
+    /// <summary>The racer's new points; the racers as read are kept, with his changed, since nothing else of them changes.</summary>
+    public Task SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at)
+    {
+        _views.Remove(raceId);
+        if (_entrants.TryGetValue(raceId, out var known) && known.FindIndex(entrant => entrant.ParticipantId == participantId) is var i and >= 0)
+            known[i] = known[i] with { Points = points, LastUpdated = at };
+        else
+            _entrants.Remove(raceId);
+        return work.WriteAsync(
+            "UPDATE race_entrants SET points = @points, last_updated = @at WHERE race_id = @race AND participant_id = @participant",
+            ("race", raceId), ("participant", participantId), ("points", points), ("at", at));
+    }
 
     public Task<int> RemoveEntrantAsync(string raceId, string participantId) => Changing(raceId).ExecuteAsync(
         "DELETE FROM race_entrants WHERE race_id = @race AND participant_id = @participant", ("race", raceId), ("participant", participantId));
@@ -125,7 +145,18 @@ internal sealed class RaceRows(UnitOfWork work)
     private UnitOfWork Changing(string raceId)
     {
         _entrants.Remove(raceId);
+        _views.Remove(raceId);
         return work;
+    }
+
+    /// <summary>The view last made of this race as it stands, at this moment, if its racers have not changed since.</summary>
+    public RaceView? KnownView(RaceRow race, DateTimeOffset at) =>
+        _views.TryGetValue(race.Id, out var known) && known.At == at && known.View.Race == race ? known.View : null;
+
+    public RaceView KeepView(RaceView view, DateTimeOffset at)
+    {
+        _views[view.Race.Id] = (view, at);
+        return view;
     }
 
     private static string Prefixed(string alias) => string.Join(", ", RaceColumns.Split(", ").Select(column => $"{alias}.{column}"));

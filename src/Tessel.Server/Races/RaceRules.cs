@@ -246,6 +246,10 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     /// <summary>The racers in rank order: more points, then whoever reached them first, then whoever joined first.</summary>
     internal async Task<RaceView> ViewAsync(RaceRows rows, RaceRow race, DateTimeOffset now)
     {
+        // A report views its race several times over (to settle it, to find the racer, after his points); as long as neither
+        // the race nor its racers changed, the view is the same.
+        if (rows.KnownView(race, now) is { } known)
+            return known;
         var end = race.FinalizedAt ?? race.EndsAt;
         var at = end is { } stop && stop < now ? stop : now;
         var racers = new List<Racer>();
@@ -283,7 +287,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             : string.CompareOrdinal(a.ParticipantId, b.ParticipantId));
         for (var i = 0; i < racers.Count; i++)
             racers[i] = racers[i] with { Rank = i + 1 };
-        return new RaceView(race, racers);
+        return rows.KeepView(new RaceView(race, racers), now);
     }
 
     /// <summary>The race starts at <paramref name="at"/> and runs for its hours, but never past its cycle's end.</summary>

@@ -61,8 +61,11 @@ internal sealed class ThunderRushRows(UnitOfWork work)
     /// <summary>Every player row written through these rows, by user; each was read locked before it was written.</summary>
     private readonly Dictionary<string, ThunderPlayerRow> _written = new(StringComparer.Ordinal);
 
-    public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(
-        $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, ("user", userId));
+    private static readonly DialectSql FindPlayerSql = new(locks => $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{locks.ForUpdate}");
+
+    private static readonly DialectSql LockDivisionSql = new(locks => $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{locks.ForUpdate}");
+
+    public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(FindPlayerSql.For(work), ReadPlayer, ("user", userId));
 
     /// <summary>The players of these users that have a row, locked in the order of their ids.</summary>
     public Task<List<ThunderPlayerRow>> PlayersAsync(IEnumerable<string> userIds)
@@ -173,7 +176,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
     public async Task<(ThunderDivisionRow? Division, List<EntrantRow> Entrants)> LockDivisionAsync(string id)
     {
         var (division, entrants) = await work.QueryFirstThenAsync(
-            $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{work.ForUpdate}", ReadDivision, [("id", id)],
+            LockDivisionSql.For(work), ReadDivision, [("id", id)],
             EntrantsSql, ReadListedEntrant, [("division", id)]);
         return (division, division is null ? [] : entrants);
     }
@@ -181,7 +184,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
     /// <summary>The user's player row, locked, then the division's members, in one trip; the caller holds the division.</summary>
     public Task<(ThunderPlayerRow? Player, List<EntrantRow> Entrants)> PlayerWithEntrantsAsync(string userId, string divisionId) =>
         work.QueryFirstThenAsync(
-            $"SELECT {PlayerColumns} FROM thunder_players WHERE user_id = @user{work.ForUpdate}", ReadPlayer, [("user", userId)],
+            FindPlayerSql.For(work), ReadPlayer, [("user", userId)],
             EntrantsSql, ReadListedEntrant, [("division", divisionId)]);
 
     private static EntrantRow ReadListedEntrant(SqlRow row) => ReadEntrant(row) with { MarkedBeaten = row.Bool(16) } is var entrant

@@ -77,6 +77,8 @@ internal static class RouteSamples
         ["POST /api/v1/ThunderRushAdmin/DebugSetDayOffset"] = "null",
         ["GET /api/v1/ThunderRushAdmin/DebugGetDayOffset"] = null,
         ["POST /dev/v1/Bare"] = """{"AttemptId":"7d3a1c2e-0000-4000-8000-000000000002","LevelName":"regular_001_maze_5c680d46","LevelType":0,"Version":"1.4.2"}""",
+        ["POST /api/v1/Dev/Session"] = """{"AttemptId":"7d3a1c2e-0000-4000-8000-000000000002","LevelName":"regular_001_maze_5c680d46","LevelType":0,"Version":"1.4.2"}""",
+        ["GET /dev/v1/Runtime"] = null,
     };
 
     /// <summary>A route as a client calls it.</summary>

@@ -1,0 +1,55 @@
+using System.Net.Http.Json;
+using Tessel.Server.Hosting;
+
+namespace Tessel.Load;
+
+/// <summary>
+/// Each server process's own counters, read at the start and the end of the figures: the bytes that it allocated for each request
+/// that it was sent, and the share of the time that its collections paused it.
+/// </summary>
+internal static class RuntimeFigures
+{
+    private const double TargetBytesPerRequest = 8 * 1024;
+    private const double TargetPauseShare = 0.03;
+
+    public static async Task<RuntimeCounters?[]> SampleAsync(List<ServerProcess> servers)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        return await Task.WhenAll(servers.Select(async server =>
+        {
+            try
+            {
+                return await http.GetFromJsonAsync<RuntimeCounters>(new Uri(server.Address, BareRoute.RuntimePath));
+            }
+            catch (Exception exception) when (LoadPlayer.IsTransportFailure(exception))
+            {
+                return null;
+            }
+        }));
+    }
+
+    /// <returns>Whether every process met both targets.</returns>
+    public static bool Print(RuntimeCounters?[] before, RuntimeCounters?[] after, Measures measures, double seconds)
+    {
+        var met = true;
+        for (var i = 0; i < before.Length; i++)
+        {
+            if (before[i] is not { } start || after[i] is not { } end)
+            {
+                Console.WriteLine($"  server {i}: its counters could not be read (it was restarted, or is gone)");
+                continue;
+            }
+
+            var requests = measures.RequestsTo(i);
+            var perRequest = requests == 0 ? double.NaN : (end.AllocatedBytes - start.AllocatedBytes) / (double)requests;
+            var paused = (end.PausedMilliseconds - start.PausedMilliseconds) / 1000 / seconds;
+            var ok = perRequest <= TargetBytesPerRequest && paused <= TargetPauseShare;
+            met &= ok;
+            Console.WriteLine($"  server {i}: {requests / seconds:0} requests/s, {perRequest / 1024:0.0} KB allocated a request (target <= 8), "
+                + $"{paused:0.0%} of the time paused for collections (target <= 3 %), collections {end.Gen0 - start.Gen0}/{end.Gen1 - start.Gen1}/{end.Gen2 - start.Gen2} "
+                + $"by generation{(ok ? "" : "  MISSED")}");
+        }
+
+        return met;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Tessel.Server.Hosting;
+using Tessel.Server.Players;
+using Vexcrest.Backend.Tessel;
+using Vexcrest.HttpClient.Core;
+
+namespace Tessel.Server.Progression;
+
+/// <summary>
+/// A finished level's report, once checked: kept by its attempt id, handed to each competition in one unit of work, and its
+/// answer kept for a repeat.
+/// </summary>
+internal sealed class LevelReportRules(ServerParts parts, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRules thunder)
+{
+    /// <summary>The answer to a report that no competition counted.</summary>
+    private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
+
+    /// <summary>Counts the report once in every competition that it touches, and answers what it earned.</summary>
+    /// <returns>The answer as JSON, the first one again for a repeat.</returns>
+    /// <exception cref="RefusedReport">A competition refused the report; nothing of it was kept.</exception>
+    public Task<string> RecordAsync(string userId, LevelFinishedRequest report)
+    {
+        return parts.Store.RunAsync(async work =>
+        {
+            var rows = new LevelReportRows(work);
+            var now = parts.Clock.GetUtcNow();
+            var made = Empty;
+
+            // The key lets the first report of an attempt in. A repeat reads the answer that the first got; of two at once, the
+            // second waits here until the first is committed, and then reads its answer.
+            if (!await rows.TryAddAsync(userId, report, made, now))
+                return Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
+
+            // Only the report that the key let in counts for the competitions.
+            if (report.LevelType == LevelType.ThunderRush)
+            {
+                // A Thunder Rush completion is the attempt's result; a refusal takes the report back with it.
+                var recorded = await thunder.RecordAsync(work, userId, report.AttemptId, ThunderRushReportedResult.Completed, report.LevelName, report.Version);
+                if (recorded.Refused is { } refusal)
+                    throw new RefusedReport(refusal);
+                var (result, time, player, division, league) = recorded.Value!;
+                made = JsonSerializer.Serialize(
+                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
+                await rows.SetAnswerAsync(userId, report.AttemptId, made);
+            }
+            else
+            {
+                var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
+                var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
+                if (league is not null || race is not null)
+                {
+                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
+                    await rows.SetAnswerAsync(userId, report.AttemptId, made);
+                }
+            }
+
+            if (report.Profile is { } snapshot)
+                await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
+            return made;
+        });
+    }
+
+    /// <summary>A competition's refusal of the report, which rolls its unit of work back.</summary>
+    internal sealed class RefusedReport(Leagues.Refusal refusal) : Exception(refusal.Message)
+    {
+        public Leagues.Refusal Refusal { get; } = refusal;
+    }
+
+    /// <summary>The first answer again, each competition's part marked as counted already.</summary>
+    private static string Repeated(string first) =>
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer
+        && (answer.League ?? answer.LevelRace ?? (object?)answer.ThunderRush) is not null
+            ? JsonSerializer.Serialize(
+                answer with
+                {
+                    League = Leagues.LeagueRules.Repeated(answer.League),
+                    LevelRace = Races.RaceRules.Repeated(answer.LevelRace),
+                    ThunderRush = answer.ThunderRush is { } thunder ? thunder with { Result = ThunderRush.ThunderRushRules.AlreadyRecorded } : null,
+                },
+                WireJson.Options)
+            : first;
+}
