@@ -31,6 +31,12 @@ public sealed class ClientContextInitializeSystem(Contexts contexts) : IInitiali
             ? ServiceClient.WithStaticDnsFallback(Outside.Sdks.Backend, fallback, headerProviders)
             : new ServiceClient(Outside.Sdks.Backend, headerProviders);
 
+        client.Unauthorized += type =>
+        {
+            if (type is UnauthorizedType.UserTokenInvalid or UnauthorizedType.UserNotFound)
+                TesselHeaderProvider.RenewRefusedToken();
+        };
+
         contexts.service.SetClientContext(clientContext);
         contexts.service.SetServiceClient(new TesselServiceClient(client, MarkClientOutDated));
     }
