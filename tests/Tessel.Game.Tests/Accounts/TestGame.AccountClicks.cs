@@ -29,13 +29,14 @@ public sealed partial class TestGame
         return Step();
     }
 
-    /// <summary>From the account popup to a signed-in account with cloud save on, by the e-mail log-in.</summary>
+    /// <summary>From the account popup, by the e-mail log-in, to cloud save on, the choice of savegame or the call to restart.</summary>
     public TestGame LogInByEmail(string email, string password)
     {
         Click(Find<AccountPopupUiView>().EmailButton.Node).Wait(0.6);
         var logIn = Find<EmailLogInPopupUiView>();
         Type(logIn.EmailInput, email).Type(logIn.PasswordInput, password).Click(logIn.LogInButton.Node);
-        return UntilAnswered(() => Contexts.game.cloudSaveEntity!.isActive || FindAll<ConfirmCloudSaveOverridePopup>().Count > 0).Wait(0.6);
+        return UntilAnswered(() => Contexts.game.cloudSaveEntity!.isActive || FindAll<ConfirmCloudSaveOverridePopup>().Count > 0
+            || Contexts.service.popupService.Value.HasPopup(RestartPopupUiView.TemplateId, out _)).Wait(0.6);
     }
 
     /// <summary>From the account popup to a new account with cloud save on.</summary>
