@@ -32,6 +32,12 @@ public sealed class ClientContextInitializeSystem(Contexts contexts) : IInitiali
             : new ServiceClient(Outside.Sdks.Backend, headerProviders);
         client.ServerDateReceived = ServerClock.Observe;
 
+        client.Unauthorized += type =>
+        {
+            if (type is UnauthorizedType.UserTokenInvalid or UnauthorizedType.UserNotFound)
+                TesselHeaderProvider.RenewRefusedToken();
+        };
+
         contexts.service.SetClientContext(clientContext);
         contexts.service.SetServiceClient(new TesselServiceClient(client, MarkClientOutDated));
     }

@@ -8,6 +8,7 @@ using Tessel.Features.ThunderRush;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Feedback;
 using Tessel.Levels;
+using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Persistence;
 
@@ -34,6 +35,9 @@ public sealed class GameSavegame
     public ThunderRushSavegame? ThunderRushSavegame { get; set; }
     public ChristmasSavegame? ChristmasSavegame { get; set; }
     public InventorySavegame? InventorySavegame { get; set; }
+
+    /// <summary>Reports of won levels that the backend never answered, oldest first, to be sent again just as they were.</summary>
+    public List<LevelFinishedRequest>? PendingLevelReports { get; set; }
 
     /// <summary>No longer used; it stays in the format.</summary>
     public int? OnboardingLevelCount { get; set; }

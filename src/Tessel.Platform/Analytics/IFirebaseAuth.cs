@@ -22,6 +22,12 @@ public interface IFirebaseAuth
 
     /// <summary>Forgets the user at once; the server hears of it later.</summary>
     void SignOut();
+
+    /// <summary>
+    /// The server no longer takes the signed-in user's session (a new password, a sign-out or a deletion elsewhere), so the user has
+    /// been signed out here. Raised once for each such user, on the thread that learned of it; never for <see cref="SignOut"/>.
+    /// </summary>
+    event Action? SessionEnded;
 }
 
 /// <summary>The signed-in user. A user that has been signed out or deleted throws <see cref="FirebaseAuthException"/> with <see cref="AuthError.UserNotFound"/>.</summary>

@@ -8,7 +8,10 @@ using Tessel.Platform.Http;
 
 namespace Tessel.StandIns.SignIn;
 
-/// <summary>Calls the server's sign-in routes. Every failure comes out as a <see cref="FirebaseAuthException"/>.</summary>
+/// <summary>
+/// Calls the server's sign-in routes. Every failure comes out as a <see cref="FirebaseAuthException"/>: an <see cref="AuthRefusedException"/>
+/// when the server read the request and said no, else <see cref="AuthError.NetworkRequestFailed"/>.
+/// </summary>
 internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> configuredUrl) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -59,13 +62,14 @@ internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> c
             }
 
             if (response.StatusCode == HttpStatusCode.OK)
-                return Parse(text, answerType) ?? throw new FirebaseAuthException(AuthError.Failure, $"{route}: the server's answer is empty.");
+                return Parse(text, answerType) ?? throw Unanswered($"{route}: the server's answer of 200 does not read.");
 
             if (response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.Unauthorized
                 && Parse(text, AuthJson.Default.AuthErrorRecord) is { ErrorCode: > 0 } error)
-                throw new FirebaseAuthException((AuthError)error.ErrorCode, error.Message ?? route);
+                throw new AuthRefusedException((AuthError)error.ErrorCode, error.Message ?? route, response.StatusCode == HttpStatusCode.Unauthorized);
 
-            throw new FirebaseAuthException(AuthError.Failure, $"{route}: the server answered {(int)response.StatusCode}.");
+            // A server error, or a proxy's page: nothing was decided, so nothing may be concluded about the account.
+            throw Unanswered($"{route}: the server answered {(int)response.StatusCode}.");
         }
     }
 
@@ -83,6 +87,8 @@ internal sealed class AuthClient(Func<IHttpTransport> transport, Func<string?> c
 
     private static FirebaseAuthException Offline(Exception? cause) =>
         new(AuthError.NetworkRequestFailed, "The server cannot be reached.", cause);
+
+    private static FirebaseAuthException Unanswered(string message) => new(AuthError.NetworkRequestFailed, message);
 
     /// <summary>The run may change its backend after the stand-ins were made, so the client follows it.</summary>
     private (HttpClient Http, string? BaseUrl) Client()

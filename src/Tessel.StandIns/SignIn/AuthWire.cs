@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tessel.Platform.Analytics;
 
 namespace Tessel.StandIns.SignIn;
 
@@ -30,3 +31,10 @@ internal sealed record StoredAccount(
 [JsonSerializable(typeof(EmptyRecord))]
 [JsonSerializable(typeof(StoredAccount))]
 internal sealed partial class AuthJson : JsonSerializerContext;
+
+/// <summary>The server read the request and said no, in its own words.</summary>
+/// <param name="tokenRefused">Answered 401: the ID token that the request carried is not good (any more).</param>
+internal sealed class AuthRefusedException(AuthError code, string message, bool tokenRefused) : FirebaseAuthException(code, message)
+{
+    public bool TokenRefused { get; } = tokenRefused;
+}

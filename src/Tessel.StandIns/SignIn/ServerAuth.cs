@@ -62,9 +62,11 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         if (CurrentUser is not ServerUser user)
             return;
 
-        Forget(user);
+        Forget(user, ended: false);
         _ = TellServerAsync(user);
     }
+
+    public event Action? SessionEnded;
 
     public void Dispose() => _client.Dispose();
 
@@ -101,8 +103,11 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         }
     }
 
+    internal bool HasRunOut(StoredAccount account) => Now >= DateTimeOffset.FromUnixTimeMilliseconds(account.ExpiresAt);
+
     /// <summary>Signs this user out here, if it is still the current one.</summary>
-    internal void Forget(ServerUser user)
+    /// <param name="ended">The server ended the session, rather than this computer's player.</param>
+    internal void Forget(ServerUser user, bool ended)
     {
         lock (_lock)
         {
@@ -111,6 +116,12 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
 
             _user = null;
             Delete();
+        }
+
+        if (ended)
+        {
+            _surroundings.Log.Info("The server ended the session of the signed-in user.");
+            SessionEnded?.Invoke();
         }
     }
 

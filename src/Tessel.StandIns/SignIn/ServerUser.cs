@@ -2,7 +2,10 @@ using Tessel.Platform.Analytics;
 
 namespace Tessel.StandIns.SignIn;
 
-/// <summary>The signed-in user of <see cref="ServerAuth"/>. A failed call that shows the account gone signs it out.</summary>
+/// <summary>
+/// The signed-in user of <see cref="ServerAuth"/>. Only the server's own refusal of the session signs it out: a call that does not
+/// get through, or gets an answer that does not read, leaves the user as it was, to try again later.
+/// </summary>
 internal sealed class ServerUser(ServerAuth auth, StoredAccount account) : IFirebaseUser
 {
     private readonly Lock _lock = new();
@@ -30,15 +33,13 @@ internal sealed class ServerUser(ServerAuth auth, StoredAccount account) : IFire
 
     public async Task ReloadAsync()
     {
-        var token = await TokenAsync(forceRefresh: false);
-        var answer = await Guarded(auth.Client.SendAsync("GetUser", new EmptyRecord(), AuthJson.Default.EmptyRecord, token));
+        var answer = await SignedInAsync(token => auth.Client.SendAsync("GetUser", new EmptyRecord(), AuthJson.Default.EmptyRecord, token));
         auth.Adopt(answer, Account);
     }
 
     public async Task<IFirebaseUser> LinkWithCredentialAsync(AuthCredential credential)
     {
-        var token = await TokenAsync(forceRefresh: false);
-        var answer = await Guarded(credential.ProviderId == AuthCredential.EmailProviderId
+        var answer = await SignedInAsync(token => credential.ProviderId == AuthCredential.EmailProviderId
             ? auth.Client.SendAsync("Link", new EmailRequest(credential.Email ?? "", credential.Password ?? ""), AuthJson.Default.EmailRequest, token)
             : auth.Client.SendAsync("Link", ServerAuth.ProviderRequestOf(credential), AuthJson.Default.ProviderRequest, token));
         return auth.Adopt(answer, Account);
@@ -46,48 +47,55 @@ internal sealed class ServerUser(ServerAuth auth, StoredAccount account) : IFire
 
     public async Task DeleteAsync()
     {
-        var token = await TokenAsync(forceRefresh: false);
-        await Guarded(auth.Client.SendWithoutAnswerAsync("DeleteUser", new EmptyRecord(), AuthJson.Default.EmptyRecord, token));
-        auth.Forget(this);
+        await SignedInAsync(async token =>
+        {
+            await auth.Client.SendWithoutAnswerAsync("DeleteUser", new EmptyRecord(), AuthJson.Default.EmptyRecord, token);
+            return true;
+        });
+        auth.Forget(this, ended: false);
     }
 
     private async Task<string> RenewAsync()
     {
+        var held = Account;
         try
         {
-            var answer = await auth.Client.SendAsync("Refresh", new RefreshRequest(Account.RefreshToken), AuthJson.Default.RefreshRequest);
-            return auth.Adopt(answer, Account).Account.IdToken;
+            var answer = await auth.Client.SendAsync("Refresh", new RefreshRequest(held.RefreshToken), AuthJson.Default.RefreshRequest);
+            return auth.Adopt(answer, held).Account.IdToken;
         }
-        catch (FirebaseAuthException exception) when (exception.ErrorCode is AuthError.Failure or AuthError.UserNotFound)
+        catch (AuthRefusedException refusal)
         {
-            // The refresh token was ended elsewhere: a sign-out, a deletion or a new password.
-            auth.Forget(this);
-            throw new FirebaseAuthException(AuthError.UserNotFound, "The signed-in user is no longer valid.", exception);
+            // The server read the refresh token and no longer takes it: a sign-out, a deletion or a new password elsewhere.
+            auth.Forget(this, ended: true);
+            throw new FirebaseAuthException(AuthError.UserNotFound, "The signed-in user is no longer valid.", refusal);
+        }
+        catch (FirebaseAuthException) when (!auth.HasRunOut(held))
+        {
+            // Renewed early, and the server could not be asked: the token that is held still serves.
+            return held.IdToken;
         }
     }
 
-    private async Task<T> Guarded<T>(Task<T> call)
+    /// <summary>
+    /// A call that the ID token proves. One that the server refuses for its token gets one more try with a renewed token, and the
+    /// session ends when that renewal is refused.
+    /// </summary>
+    private async Task<T> SignedInAsync<T>(Func<string, Task<T>> call)
     {
         try
         {
-            return await call;
+            try
+            {
+                return await call(await TokenAsync(forceRefresh: false));
+            }
+            catch (AuthRefusedException refusal) when (refusal is { TokenRefused: true, ErrorCode: AuthError.Failure })
+            {
+                return await call(await TokenAsync(forceRefresh: true));
+            }
         }
         catch (FirebaseAuthException exception) when (exception.ErrorCode == AuthError.UserNotFound)
         {
-            auth.Forget(this);
-            throw;
-        }
-    }
-
-    private async Task Guarded(Task call)
-    {
-        try
-        {
-            await call;
-        }
-        catch (FirebaseAuthException exception) when (exception.ErrorCode == AuthError.UserNotFound)
-        {
-            auth.Forget(this);
+            auth.Forget(this, ended: true);
             throw;
         }
     }

@@ -14,4 +14,7 @@ public sealed class CloudSaveSavegame
     public bool BannedNoticeShown { get; set; }
 
     public string? LoginProvider { get; set; }
+
+    /// <summary>What the progress came to at the last upload that the game made by itself; null when unknown.</summary>
+    public string? UploadedFingerprint { get; set; }
 }

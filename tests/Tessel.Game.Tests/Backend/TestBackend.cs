@@ -14,7 +14,7 @@ namespace Tessel.Game.Tests;
 public enum BackendMode { Answering, Refusing, Silent, Holding }
 
 /// <summary>Gives the shipped server's answers at once and on the game's own thread, so that a test runs the same way every time.</summary>
-public sealed class TestBackend : IHttpTransport
+public sealed partial class TestBackend : IHttpTransport
 {
     private TaskCompletionSource _released = new();
 
@@ -104,7 +104,7 @@ public sealed class TestBackend : IHttpTransport
 
         private Task<HttpResponseMessage> Send(HttpRequestMessage request, BackendMode mode, CancellationToken cancellationToken) => mode switch
         {
-            BackendMode.Answering => Task.FromResult(backend.Answer(request)),
+            BackendMode.Answering => backend.Faulted(request) ?? Task.FromResult(backend.Answer(request)),
             BackendMode.Refusing => Task.FromException<HttpResponseMessage>(new HttpRequestException("Connection refused.")),
             BackendMode.Holding => Held(request, cancellationToken),
             _ => UntilCancelled(cancellationToken),

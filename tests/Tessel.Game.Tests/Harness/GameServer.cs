@@ -10,7 +10,7 @@ namespace Tessel.Game.Tests;
 /// The game's real server, in this process: SQLite in a folder of its own, development mode, on the test's stepped clock.
 /// Several games may be given the same one, as players' games share a server.
 /// </summary>
-public sealed class GameServer : IDisposable
+public sealed partial class GameServer : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tessel-game-server-").FullName;
     private readonly TesselServer _server;

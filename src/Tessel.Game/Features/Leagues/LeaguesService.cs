@@ -25,7 +25,7 @@ public sealed class LeaguesService
         _client = client ?? throw new ArgumentNullException(nameof(client));
         _endpointUrl = $"{baseUrl}/api/v1/{LeaguesConstants.LeaguesEndpoint}";
         _logger = logger;
-        _levelFinished = new LevelFinishedService(client, baseUrl, logger);
+        _levelFinished = new LevelFinishedService(client, baseUrl, logger, PendingLevelReports.Keep);
     }
 
     /// <summary>The shared report of a finished level, whose league part the model takes.</summary>

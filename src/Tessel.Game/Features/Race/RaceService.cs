@@ -17,7 +17,7 @@ public sealed class RaceService
     {
         _client = client ?? throw new ArgumentNullException(nameof(client));
         _levelRacesUrl = baseUrl + "/api/v1/LevelRaces";
-        _levelFinished = new LevelFinishedService(client, baseUrl, logger);
+        _levelFinished = new LevelFinishedService(client, baseUrl, logger, PendingLevelReports.Keep);
         _logger = logger;
     }
 

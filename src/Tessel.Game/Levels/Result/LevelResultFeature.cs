@@ -11,7 +11,11 @@ namespace Tessel.Levels.Result;
 /// <summary>Settles a won level with the competitions that it counts for.</summary>
 public sealed class LevelResultFeature : Feature
 {
-    public LevelResultFeature(Contexts contexts) => Add(new LevelResultSettlementSystem(contexts));
+    public LevelResultFeature(Contexts contexts)
+    {
+        Add(new LevelResultSettlementSystem(contexts));
+        Add(new PendingLevelReportsSystem(contexts));
+    }
 }
 
 /// <summary>

@@ -12,6 +12,7 @@ public sealed class AuthFeature : Feature
         Add(new AnonymousSignInOnLevelCompleteSystem(contexts));
         Add(new AuthProviderNameInitSystem(contexts));
         Add(new UpdateLoggedInStateSystem(contexts));
+        Add(new EndedSessionSystem(contexts));
         Add(new AppleAuthWrapperExecuteSystem());
         Add(new CheckProfileAfterAppPauseSystem(contexts));
 

@@ -254,6 +254,14 @@ public static class FirebaseAuthWrapper
         return DeleteAccountResult.Success;
     }
 
+    /// <summary>The server ended the session, and the user is signed out already: only what the wrapper keeps of it goes.</summary>
+    public static void ForgetEndedSession()
+    {
+        _hasUserCache = null;
+        Contexts.sharedInstance.ClearAuthProviderName();
+        SyncAnalyticsUserId();
+    }
+
     /// <summary>Signs out without a word to analytics: the user was never this install's.</summary>
     public static void DropStaleUser()
     {

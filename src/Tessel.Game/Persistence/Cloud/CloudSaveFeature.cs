@@ -59,10 +59,16 @@ public sealed class CloudSaveServiceInitializeSystem(Contexts contexts) : IIniti
     }
 }
 
-/// <summary>Uploads after savegame writes, at most once an interval, and one upload at a time.</summary>
-public sealed class CloudSaveUploadSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
+/// <summary>
+/// Uploads after savegame writes, at most once an interval, and one upload at a time; and once more when the game closes, if the
+/// savegame has changed since the last upload, so that another computer finds the last minutes of play.
+/// </summary>
+public sealed class CloudSaveUploadSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app), ITearDownSystem
 {
     public static readonly TimeSpan RetryCooldown = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long closing the game may wait for its last upload.</summary>
+    public static readonly TimeSpan LastUploadPatience = TimeSpan.FromSeconds(2);
 
     private bool _isUploading;
     private DateTime? _lastSyncAttemptTime;
@@ -89,11 +95,15 @@ public sealed class CloudSaveUploadSystem(Contexts contexts) : ReactiveSystem<Ap
 
         _isUploading = true;
         var log = contexts.service.GetCloudSaveLogger();
+        var fingerprint = SavegameFingerprint.Of(contexts.app.savegame.Savegame);
         _ = service.UploadAsync().ContinueOnMainThread(upload =>
         {
             _lastSyncAttemptTime = DateTimeProvider.UtcNow;
             if (upload.IsCompletedSuccessfully)
+            {
+                Uploaded(fingerprint);
                 log.Debug("Successfully updated cloud save");
+            }
             else if (upload.IsFaulted)
             {
                 if (upload.Exception?.InnerException is UserBannedException)
@@ -111,6 +121,47 @@ public sealed class CloudSaveUploadSystem(Contexts contexts) : ReactiveSystem<Ap
 
             _isUploading = false;
         }, log);
+    }
+
+    private void Uploaded(string? fingerprint)
+    {
+        if (contexts.app.savegame.Savegame.Data.CloudSaveSavegame is { } state)
+            state.UploadedFingerprint = fingerprint;
+    }
+
+    /// <summary>After the last savegame write, which the writer makes at its own tear-down in the same barrier, before this one.</summary>
+    public void TearDown()
+    {
+        if (!contexts.service.hasCloudSaveService || !contexts.service.hasSavegameWriteService || !contexts.app.hasSavegame)
+            return;
+
+        var service = contexts.service.cloudSaveService.Value;
+        var writer = contexts.service.savegameWriteService.Value;
+        var savegame = contexts.app.savegame.Savegame;
+        var fingerprint = SavegameFingerprint.Of(savegame);
+        if (writer.IsWriteBlocked || !service.IsCloudSaveEnabled
+            || (fingerprint is not null && fingerprint == savegame.Data.CloudSaveSavegame?.UploadedFingerprint))
+            return;
+
+        // No frame runs any more to bring the answer back, so the upload goes on the thread pool while this thread waits for it.
+        var log = contexts.service.GetCloudSaveLogger();
+        var upload = Task.Run(service.UploadAsync);
+        try
+        {
+            if (upload.Wait(LastUploadPatience))
+            {
+                // Written once more, so that the next close knows that this one was sent.
+                Uploaded(fingerprint);
+                writer.WriteSavegame(savegame);
+                log.Debug("Uploaded the savegame on closing");
+            }
+            else
+                log.Warning("The last upload did not finish in time; the next start of the game sends the savegame again.");
+        }
+        catch (AggregateException failure)
+        {
+            log.Warning("The last upload failed: " + failure.InnerException?.Message);
+        }
     }
 }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Tessel.App.Threads;
+using Tessel.Features.Daily;
+using Tessel.Persistence.Json;
 using Vexcrest.CloudSave;
 
 namespace Tessel.Persistence.Cloud;
@@ -10,8 +12,12 @@ public sealed class TesselConflictResolver(Contexts contexts) : IConflictResolve
 {
     public async Task<CloudOverrideRequestResult> ResolveAsync(DownloadSaveGameResponse response)
     {
-        if (!TryBuildMetadata(response, out var metadata))
-            return CloudOverrideRequestResult.UseLocalSave;
+        // Without numbers beside it, the cloud savegame speaks for itself; one that says nothing either is never overwritten unasked.
+        if (!TryBuildMetadata(response, out var metadata) && !TryReadMetadata(response, out metadata))
+        {
+            Outside.Log.Warning("The cloud savegame can be read neither by its metadata nor by itself, so cloud save stays off.");
+            return CloudOverrideRequestResult.Cancel;
+        }
 
         var choice = contexts.game.AutoSelectSavegame(metadata);
         switch (choice)
@@ -40,7 +46,21 @@ public sealed class TesselConflictResolver(Contexts contexts) : IConflictResolve
         }
     }
 
-    /// <summary>False for a download whose metadata is missing, null or no such object: the local savegame then wins.</summary>
+    /// <summary>The numbers of the downloaded savegame itself, for a download whose metadata does not read.</summary>
+    public static bool TryReadMetadata(DownloadSaveGameResponse response, [NotNullWhen(true)] out CloudSaveMetadata? metadata)
+    {
+        metadata = null;
+        if (string.IsNullOrEmpty(response.SaveData)
+            || new SavegameJsonSerializer().Deserialize(response.SaveData) is not { Success: true, Data.Data.GameSavegame: { } game })
+            return false;
+
+        var daily = game.DailyChallengeSavegame;
+        metadata = new(response.ClientVersion, response.SaveGameVersion, response.LastUpdateTime.UtcDateTime, game.Level,
+            daily is null ? 0 : SavegameHelper.CountCompletedDailyLevels(daily), daily?.LevelsInProgress.Count ?? 0, ForceCloudDownload: false);
+        return true;
+    }
+
+    /// <summary>False for a download whose metadata is missing, null or no such object.</summary>
     public static bool TryBuildMetadata(DownloadSaveGameResponse response, [NotNullWhen(true)] out CloudSaveMetadata? metadata)
     {
         metadata = null;

@@ -87,8 +87,17 @@ public sealed partial class ServiceClient
         using var answer = await client.SendAsync(message, cancellationToken);
         if (answer.Headers.Date is { } date)
             ServerDateReceived?.Invoke(date);
-        return ReadAnswer<TResponse>(answer.StatusCode, await answer.Content.ReadAsStringAsync(CancellationToken.None));
+        var result = ReadAnswer<TResponse>(answer.StatusCode, await answer.Content.ReadAsStringAsync(CancellationToken.None));
+        if (result.Value is UnauthorizedResponse refusal)
+            Unauthorized?.Invoke(refusal.Type);
+        return result;
     }
+
+    /// <summary>
+    /// Told of each 401 answer that reads, before its caller learns of it: however a feature handles its own failure, the one who
+    /// signs the player in hears that the backend refused the token.
+    /// </summary>
+    public event Action<UnauthorizedType>? Unauthorized;
 
     /// <summary>Gives the record of a successful answer, and throws the exception that stands for any other.</summary>
     public async Task<TResponse> SendAndUnwrapAsync<TRequest, TResponse>(

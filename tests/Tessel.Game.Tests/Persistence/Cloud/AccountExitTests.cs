@@ -39,6 +39,37 @@ public sealed class AccountExitTests
         Assert.Equal(!delete, game.Run(FirebaseAuthWrapper.LogInAsync(Address, Password)));
     }
 
+    [Theory]
+    [InlineData(RouteFault.ServerError, true)]
+    [InlineData(RouteFault.Garbage, false)]
+    [InlineData(RouteFault.Nothing, true)]
+    public void A_log_out_whose_upload_fails_says_what_is_at_stake_and_lets_the_player_stay_or_go(RouteFault fault, bool stay)
+    {
+        using var game = SignedUp();
+        game.Play().Win().GoHome();
+        game.Backend.Faults["/CloudSave/UploadSaveGame"] = fault;
+        game.Click(OpenAccount(game).LogoutButton.Node).Wait(0.6);
+        var popup = game.Find<LogoutAccountPopupUiView>();
+        game.Click(popup.LogOutButton.Node).UntilAnswered(() => popup.InteractionErrors.Node.Active && popup.LogOutButton.IsInteractable).Wait(0.2);
+
+        Assert.Equal((CloudSaveText.LogOutAnyway, CloudSaveText.StaySignedIn), (popup.LogOutLabel.Phrase, popup.CancelLabel.Phrase));
+        Assert.Equal((Address, 12), (game.User?.Email, game.Savegame.Data.GameSavegame.Level));
+        if (fault == RouteFault.ServerError)
+            game.SnapshotBothThemes("log-out-unsynced");
+
+        if (stay)
+        {
+            game.Click(popup.CancelButton.Node).Wait(0.6);
+            game.Relaunch();
+            Assert.Equal((Address, 12, true), (game.User?.Email, game.Savegame.Data.GameSavegame.Level, game.Contexts.game.cloudSaveEntity!.isActive));
+        }
+        else
+        {
+            game.Click(popup.LogOutButton.Node).UntilAnswered(() => game.Contexts.service.popupService.Value.HasPopup(AccountNoticeTemplates.LoggedOutTemplateId, out _));
+            Assert.Null(game.User);
+        }
+    }
+
     [Fact]
     public void A_deletion_that_needs_a_recent_sign_in_says_so_hides_its_button_and_keeps_the_savegame()
     {

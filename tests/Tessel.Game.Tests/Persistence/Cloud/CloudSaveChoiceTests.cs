@@ -49,7 +49,7 @@ public sealed class CloudSaveChoiceTests
     [InlineData("[1]", false)]
     [InlineData("{\"LevelId\":4}", true)]
     [InlineData("{\"LevelId\":4,\"ForceCloudDownload\":true}", true)]
-    public void Unreadable_metadata_leaves_the_local_savegame_in_place(string? metadata, bool readable)
+    public void Metadata_reads_only_as_its_object(string? metadata, bool readable)
     {
         var response = new DownloadSaveGameResponse(Guid.NewGuid().ToString("D"), null, new(1, 2), 32, DateTimeOffset.UnixEpoch, metadata, "{}");
 
@@ -70,6 +70,43 @@ public sealed class CloudSaveChoiceTests
 
         Assert.Equal(Text(emailKey), EmailValidator.ValidateEmail(email).ErrorMessage);
         Assert.Equal(Text(passwordKey), PasswordValidator.ValidatePassword(password).ErrorMessage);
+    }
+}
+
+/// <summary>A cloud savegame that comes without readable numbers beside it.</summary>
+public sealed class MissingMetadataTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_download_without_metadata_is_judged_by_the_savegame_itself_and_never_overwritten_unasked(bool readableSavegame)
+    {
+        using var first = TestGame.Launch(Saves.AtLevel(27));
+        Assert.True(first.UntilAnswered(() => first.User is not null).Run(FirebaseAuthWrapper.SignUpAsync("ada@example.test", "secret-1")));
+        var enabling = first.Contexts.service.cloudSaveService.Value.EnableCloudSaveAsync();
+        first.UntilAnswered(() => enabling.IsCompleted);
+        first.Kill();
+
+        // A fresh computer, behind a proxy that drops the metadata, and perhaps spoils the savegame as well.
+        using var second = TestGame.Launch(TestGame.On(first.Backend.Server!), game => game.Machine.Device = game.Machine.Device with { UniqueId = "fresh" });
+        second.Backend.Faults["/CloudSave/DownloadSaveGame"] = readableSavegame ? RouteFault.NoMetadata : RouteFault.Garbage;
+        if (!readableSavegame)
+            second.AllowError("Error while processing response from DownloadSaveGame");
+        second.OpenAccount();
+        second.Click(second.Find<AccountPopupUiView>().EmailButton.Node).Wait(0.6);
+        var logIn = second.Find<EmailLogInPopupUiView>();
+        second.Type(logIn.EmailInput, "ada@example.test").Type(logIn.PasswordInput, "secret-1").Click(logIn.LogInButton.Node);
+        second.UntilAnswered(() => second.Backend.RequestsTo("/CloudSave/DownloadSaveGame").Any() && logIn.LogInButton.IsInteractable).Wait(0.6);
+
+        Assert.Empty(second.Backend.RequestsTo("/CloudSave/UploadSaveGame"));
+        Assert.Equal(readableSavegame, second.Contexts.service.popupService.Value.HasPopup(RestartPopupUiView.TemplateId, out _));
+        if (readableSavegame)
+        {
+            second.Click(second.Find<RestartPopupUiView>().Button.Node).Relaunch();
+            Assert.Equal(26, second.Contexts.game.gameSavegame.Value.Level);
+        }
+        else
+            Assert.False(second.Contexts.game.cloudSaveEntity!.isActive);
     }
 }
 

@@ -58,6 +58,28 @@ public sealed class CloudSaveUploadTests
         }
     }
 
+    [Theory]
+    [InlineData(RouteFault.ServerError)]
+    [InlineData(RouteFault.Garbage)]
+    [InlineData(RouteFault.Nothing)]
+    public void An_upload_that_is_not_answered_as_stored_leaves_the_sync_time_and_the_account_as_they_were(RouteFault fault)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(12));
+        game.UntilAnswered(() => game.User is not null);
+        game.OpenAccount();
+        game.SignUpByEmail("ada@example.test", "secret-1").BackHome().Play().Win().GoHome();
+        var service = game.Contexts.service.cloudSaveService.Value;
+        var synced = service.LastSyncTimeUtc;
+
+        game.Backend.Faults["/CloudSave/UploadSaveGame"] = fault;
+        game.Machine.Clock.Advance(TimeSpan.FromSeconds(301));
+        var uploads = game.Backend.RequestsTo("/CloudSave/UploadSaveGame").Count();
+        game.Wait(11).UntilAnswered(() => game.Backend.RequestsTo("/CloudSave/UploadSaveGame").Count() > uploads).Step(2);
+
+        Assert.Equal((synced, true, "ada@example.test", 12), (service.LastSyncTimeUtc, service.IsCloudSaveEnabled, game.User?.Email, game.Contexts.game.gameSavegame.Value.Level));
+        Assert.DoesNotContain(game.Log, line => line.EndsWith("Successfully updated cloud save", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_banned_answer_to_an_upload_closes_the_game()
     {

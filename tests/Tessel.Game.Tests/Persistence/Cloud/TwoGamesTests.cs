@@ -54,9 +54,10 @@ public sealed class TwoGamesTests
         Assert.True(first.Shows(first.Engine.Strings.Get("General", "LevelNumber", 13)));
         first.Click(choice.LocalCard.Button.Node).Click(choice.LoadButton.Node).Wait(0.6);
         first.Click(first.Find<OverrideProgressNoticePopup>().UseLocalButton.Node);
-        first.UntilAnswered(() => Uploads(first).Count() == 4 && first.Contexts.game.cloudSaveEntity!.isActive);
+        first.UntilAnswered(() => Uploads(first).Count() == 5 && first.Contexts.game.cloudSaveEntity!.isActive);
 
-        Assert.Equal([false, false, false, true], Uploads(first).Select(body => body.Contains("\"IsForceOverride\":true", StringComparison.Ordinal)));
+        // The second's close sends its last one too.
+        Assert.Equal([false, false, false, false, true], Uploads(first).Select(body => body.Contains("\"IsForceOverride\":true", StringComparison.Ordinal)));
     }
 
     /// <summary>Every upload that reached the server, from either game, in order.</summary>

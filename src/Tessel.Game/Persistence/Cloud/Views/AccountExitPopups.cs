@@ -1,4 +1,5 @@
 using Tessel.Persistence.Accounts;
+using Tessel.Ui.Themes;
 using Tessel.Ui.Localization;
 using Vexcrest.CloudSave;
 
@@ -14,8 +15,11 @@ public sealed class LogoutAccountPopupUiView : UiEntityView
     public required UiButton LogOutButton { get; init; }
     public required UiButton CancelButton { get; init; }
     public required Label InteractionErrors { get; init; }
+    public required ThemedLabel LogOutLabel { get; init; }
+    public required ThemedLabel CancelLabel { get; init; }
 
     private ILogger _logger = null!;
+    private bool _warned;
     private ICloudSaveService _cloudSaveService = null!;
 
     protected override void Setup()
@@ -37,6 +41,18 @@ public sealed class LogoutAccountPopupUiView : UiEntityView
         {
             _logger.Debug("Try logout...");
             BlockButtons();
+
+            // The log-out wipes this computer's savegame: what the account lacks of it goes up first, or the player hears what is at stake.
+            if (!_warned && !await AccountHasEverythingAsync())
+            {
+                _warned = true;
+                ResetError();
+                AccountFields.Show(InteractionErrors, CloudSaveText.LogOutUnsynced.ToString());
+                LogOutLabel.Phrase = CloudSaveText.LogOutAnyway;
+                CancelLabel.Phrase = CloudSaveText.StaySignedIn;
+                return;
+            }
+
             if (_cloudSaveService.IsCloudSaveEnabled)
             {
                 _logger.Debug("Disable service");
@@ -59,6 +75,24 @@ public sealed class LogoutAccountPopupUiView : UiEntityView
         finally
         {
             UnblockButtons();
+        }
+    }
+
+    /// <summary>Uploads the savegame as it is now. With cloud save off, the account may lack anything.</summary>
+    private async Task<bool> AccountHasEverythingAsync()
+    {
+        if (!_cloudSaveService.IsCloudSaveEnabled)
+            return false;
+
+        try
+        {
+            await _cloudSaveService.UploadAsync();
+            return _cloudSaveService.IsCloudSaveEnabled;
+        }
+        catch (Exception exception)
+        {
+            _logger.Warning("The upload before the log-out failed: " + exception.Message);
+            return false;
         }
     }
 
@@ -87,10 +121,12 @@ public sealed class LogoutAccountPopupUiView : UiEntityView
                 Kit.Caption(out var synced),
                 Kit.Note(CloudSaveText.LogOutText),
                 AccountFields.Error(out var errors),
-                Kit.PrimaryButton(CloudSaveText.LogOut, out var logOut),
-                Kit.QuietButton(CloudSaveText.Cancel, out var cancel))
+                Kit.PrimaryButton(out var logOut, Kit.ButtonText(CloudSaveText.LogOut).Out(out ThemedLabel logOutLabel)),
+                Kit.QuietButton(out var cancel, Kit.Strong(CloudSaveText.Cancel).OneLine().Out(out ThemedLabel cancelLabel)))
             .With(new LogoutAccountPopupUiView
             {
+                LogOutLabel = logOutLabel,
+                CancelLabel = cancelLabel,
                 UserEmailText = email,
                 SyncedDate = synced,
                 LogOutButton = logOut,

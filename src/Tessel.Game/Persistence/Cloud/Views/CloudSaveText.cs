@@ -56,6 +56,11 @@ public static class CloudSaveText
     public static Phrase ReminderButton => Entry();
     public static Phrase InvalidTitle => Entry();
     public static Phrase InvalidText => Entry();
+    public static Phrase SessionEndedTitle => Entry();
+    public static Phrase SessionEndedText => Entry();
+    public static Phrase LogOutUnsynced => Entry();
+    public static Phrase StaySignedIn => Entry();
+    public static Phrase LogOutAnyway => Entry();
 
     private static Phrase Entry([CallerMemberName] string key = "") => new("CloudSave", key);
 }

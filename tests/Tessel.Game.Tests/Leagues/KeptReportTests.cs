@@ -1,0 +1,55 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Leagues.Tutorial;
+
+namespace Tessel.Game.Tests.Leagues;
+
+/// <summary>A level won while the server is away counts once it is back, also when the game was closed meanwhile.</summary>
+public sealed class KeptReportTests
+{
+    [Theory]
+    [InlineData(RouteFault.Nothing)]
+    [InlineData(RouteFault.ServerError)]
+    [InlineData(RouteFault.Garbage)]
+    public void A_win_whose_report_went_unanswered_counts_in_the_league_once_the_server_answers_again(RouteFault fault)
+    {
+        using var game = Joined();
+        game.Click("close").Wait(0.5);
+        var before = game.Contexts.service.leagueModel.Value.Points;
+
+        game.Backend.Faults["/Progression/LevelFinished"] = fault;
+        game.Play().Win().GoHome();
+        var kept = Assert.Single(Kept(game));
+
+        game.Relaunch().Wait(1);
+        Assert.Equal(Wire(kept), Wire(Assert.Single(Kept(game))));
+        game.Backend.Faults.Clear();
+        game.Wait(11).UntilAnswered(() => Kept(game).Count == 0).UntilAnswered(() => game.Contexts.service.leagueModel.Value.Points > before);
+
+        var reports = game.Backend.Server!.Bodies.Where(body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal)).ToList();
+        Assert.All(reports, report => Assert.Equal(Wire(kept), report.Body));
+        Assert.True(game.Contexts.service.leagueModel.Value.Points > before);
+
+        // Sent once more, as a lost answer would have it, the same attempt counts no further.
+        var points = game.Contexts.service.leagueModel.Value.Points;
+        Vexcrest.Backend.Tessel.LevelFinishedRequest[] again = [kept];
+        game.Contexts.app.savegame.Savegame.Data.GameSavegame.PendingLevelReports = [.. again];
+        game.Wait(11).UntilAnswered(() => Kept(game).Count == 0).Wait(1);
+        Assert.Equal(points, game.Contexts.service.leagueModel.Value.Points);
+    }
+
+    private static string Wire(Vexcrest.Backend.Tessel.LevelFinishedRequest report) =>
+        System.Text.Json.JsonSerializer.Serialize(report, Vexcrest.HttpClient.Core.WireJson.Options);
+
+    private static List<Vexcrest.Backend.Tessel.LevelFinishedRequest> Kept(TestGame game) =>
+        game.Contexts.app.savegame.Savegame.Data.GameSavegame.PendingLevelReports ?? [];
+
+    private static TestGame Joined()
+    {
+        var game = TestGame.Launch(Saves.AtLevel(30), Saves.Variant(Experiments.SmallerBubbles, null),
+            Saves.Variant(Experiments.AvatarCustomization, null));
+        game.Click("Bronze league").Wait(0.5).Click("Start");
+        game.UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1).Wait(0.5);
+        game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
+        return game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
+    }
+}
