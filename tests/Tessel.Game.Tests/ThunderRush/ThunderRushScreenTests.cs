@@ -123,7 +123,7 @@ public sealed class ThunderRushScreenTests
 
         // With avatars on, every row shows its player's face.
         Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Name == "Participant"),
-            row => Assert.True(row.FindAll<Features.Profile.Avatar.LeagueAvatarView>().Single().Preview.Node.Active));
+            row => Assert.True(row.FindAll<Features.Profile.Views.RowFaceView>().Single().Preview.Node.Active));
 
         game.Cheat("EndCurrentEventAndCooldown").UntilAnswered(() => game.Rush() is { IsDivisionOver: true, IsOnCooldown: false }).ClosePanel();
         game.Until(() => game.Find<ThunderRushView>().Action.Node.IsActiveInScene).Click("Try again")
