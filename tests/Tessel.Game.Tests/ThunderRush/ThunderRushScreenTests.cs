@@ -249,6 +249,26 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void An_open_list_takes_in_a_player_who_joins_the_division_after_it_opened()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var first = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        first.UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joinable);
+        first.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Name == "Participant");
+        Assert.Equal(1, Rows());
+
+        using var second = TestGame.Launch(TestGame.On(server), AdSetups.Off, Saves.AtLevel(31));
+        second.UntilAnswered(() => second.RushState() == ThunderRushFeatureState.Joinable);
+        second.Run(second.Rush().JoinAsync());
+        Assert.Equal(first.Rush().DivisionId, second.Rush().DivisionId);
+
+        first.Wait(ThunderRushView.RunningRefreshSeconds + 1);
+        Assert.Equal(2, Rows());
+    }
+
+    [Fact]
     public void A_game_closed_during_a_rush_level_reports_the_attempt_as_left_before_asking_for_the_event()
     {
         var machine = new TestSurroundings();
