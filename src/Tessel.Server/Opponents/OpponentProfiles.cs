@@ -15,6 +15,11 @@ internal sealed class OpponentProfiles(OpponentPool pool, OpponentsNumbers numbe
 
     private static readonly ProfileHighlightDto?[] NoHighlights = [null, null, null];
 
+    private const int LevelsPerTier = 60;
+
+    /// <summary>Over about this many days a player's levels approach what his pace gives.</summary>
+    private const double PaceDays = 20;
+
     public PublicProfileResponse? Find(string playerId, DateTimeOffset now)
     {
         if (pool.Find(playerId) is not { } opponent)
@@ -23,8 +28,11 @@ internal sealed class OpponentProfiles(OpponentPool pool, OpponentsNumbers numbe
         var seed = StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/profile");
         var createdAt = Beginning.AddDays(Math.Floor(Bucketing.Draw(seed, 0, 0) * 120));
         var days = Math.Max(0, (now - createdAt).TotalDays);
+        // A player's pace falls off after the first weeks, as people's does: the levels near a tier's own, never a veteran's
+        // count in the first league.
         var perDay = numbers.LevelsPerDayBase + (numbers.LevelsPerDayPerTier * opponent.Tier);
-        var levels = 30 + (opponent.Tier * 40) + (int)(Bucketing.Draw(seed, 0, 1) * 40) + (int)(days * perDay);
+        var levels = 30 + (opponent.Tier * LevelsPerTier) + (int)(Bucketing.Draw(seed, 0, 1) * 40)
+            + (int)(perDay * PaceDays * (1 - Math.Exp(-days / PaceDays)));
 
         // A streak that runs for a seeded number of days, breaks, and begins again.
         var run = 3 + (int)(Bucketing.Draw(seed, 0, 2) * (7 + (7 * opponent.Tier)));

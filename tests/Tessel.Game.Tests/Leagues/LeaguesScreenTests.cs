@@ -102,7 +102,8 @@ public sealed class LeaguesScreenTests
         var screen = game.Until(() => game.FindAll<LeaguesView>() is [{ IsPlayingRankUpAnimation: true } view] &&
             view.Standings.Find<CanvasGroup>() is { Alpha: 1 }).Find<LeaguesView>();
         string Number(int entry) => screen.Standings.Children
-            .Single(node => node.Name == "Standing" && node.FindAll<Label>().Any(label => label.PlainText == entries[entry].DisplayName))
+            .Single(node => node.Name == "Standing" && node.FindAll<Label>().Any(label =>
+                label.PlainText == Tessel.Features.Profile.Views.RowIdentity.Name(game.Contexts, entries[entry].ParticipantId, entries[entry].DisplayName).ToString()))
             .Walk().First(node => node.Name == "Rank").Get<Label>().PlainText;
         List<string> counted = [];
         List<string> passed = [Number(5), Number(6), Number(7)];

@@ -125,7 +125,7 @@ public sealed class ThunderRushScreenTests
 
         // With avatars on, every row shows its player's face.
         Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Name == "Participant"),
-            row => Assert.True(row.FindAll<Features.Profile.Avatar.LeagueAvatarView>().Single().Preview.Node.Active));
+            row => Assert.True(row.FindAll<Features.Profile.Views.RowFaceView>().Single().Preview.Node.Active));
 
         game.Cheat("EndCurrentEventAndCooldown").UntilAnswered(() => game.Rush() is { IsDivisionOver: true, IsOnCooldown: false }).ClosePanel();
         game.Until(() => game.Find<ThunderRushView>().Action.Node.IsActiveInScene).Click("Try again")
@@ -248,6 +248,26 @@ public sealed class ThunderRushScreenTests
         var board = (machine.Clock.GetUtcNow() - started).TotalMilliseconds;
         game.UntilAnswered(() => game.Rush().PlayerParticipant?.CompletionTimeMilliseconds is not null);
         Assert.InRange(game.Rush().PlayerParticipant!.CompletionTimeMilliseconds!.Value, board - 50, board + 2000);
+    }
+
+    [Fact]
+    public void An_open_list_takes_in_a_player_who_joins_the_division_after_it_opened()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var first = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        first.UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joinable);
+        first.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Name == "Participant");
+        Assert.Equal(1, Rows());
+
+        using var second = TestGame.Launch(TestGame.On(server), AdSetups.Off, Saves.AtLevel(31));
+        second.UntilAnswered(() => second.RushState() == ThunderRushFeatureState.Joinable);
+        second.Run(second.Rush().JoinAsync());
+        Assert.Equal(first.Rush().DivisionId, second.Rush().DivisionId);
+
+        first.Wait(ThunderRushView.RunningRefreshSeconds + 1);
+        Assert.Equal(2, Rows());
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class OpponentTests
             Assert.Equal((entry.DisplayName, entry.AvatarId, 0), (profile.DisplayName, profile.AvatarId, profile.LeagueTier));
             Assert.Equal(card, (await onOther.CallAsync(HttpMethod.Post, "Profile/GetPublicProfile", new { PlayerId = entry.ParticipantId })).Body);
             if (entry.ParticipantId != player.UserId)
-                Assert.True(profile.Stats is { Levels: >= 30, StreakDays: >= 1, Streaking: true }, entry.DisplayName);
+                Assert.True(profile.Stats is { Levels: >= 30 and <= 150, StreakDays: >= 1, Streaking: true }, $"{entry.DisplayName}: {profile.Stats.Levels}");
         }
     }
 

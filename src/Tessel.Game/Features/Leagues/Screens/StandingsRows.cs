@@ -1,6 +1,4 @@
-using System.Globalization;
-using Tessel.Backend.Experimentation;
-using Tessel.Features.Profile.Avatar;
+using Tessel.App.Formatting;
 using Tessel.Features.Profile.Views;
 using Tessel.Ui.Themes;
 using Vexcrest.Backend.Tessel;
@@ -22,24 +20,20 @@ public static class StandingsRows
 
     /// <summary>
     /// Replaces the rows under <paramref name="parent"/>. Ranks up to <paramref name="promotionRank"/> move up, ranks from
-    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone. While avatars are on, each row shows its
-    /// player's face.
+    /// <paramref name="relegationRank"/> move down; a rank below 1 means no such zone. Each row shows its player's face or flag.
     /// </summary>
     /// <param name="podium">The player's own row takes a medal's colour in the first three places.</param>
     public static void Fill(Node parent, IReadOnlyList<StandingEntryDto> entries, int promotionRank, int relegationRank, string? ownId,
         Contexts? contexts = null, bool podium = false)
     {
-        var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
+        contexts ??= Contexts.sharedInstance;
         parent.DestroyChildren();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             if (relegationRank >= 1 && entry.Rank >= relegationRank && (i == 0 || entries[i - 1].Rank < relegationRank))
                 parent.Add(Separator(LeaguesText.DemotionZone, Tone.Heart));
-            var row = StandingRow(entry, promotionRank, relegationRank, entry.ParticipantId == ownId, podium, avatars is not null);
-            parent.Add(row);
-            if (avatars is not null)
-                LeagueAvatarView.Apply(avatars, row, entry.ParticipantId, entry.AvatarId, ownId);
+            parent.Add(StandingRow(contexts, entry, promotionRank, relegationRank, entry.ParticipantId == ownId, podium));
             if (promotionRank >= 1 && entry.Rank <= promotionRank && (i + 1 == entries.Count || entries[i + 1].Rank > promotionRank))
                 parent.Add(Separator(LeaguesText.PromotionZone, Tone.Main));
         }
@@ -52,26 +46,24 @@ public static class StandingsRows
     public static void ShowRank(Node row, int rank)
     {
         var info = row.Get<StandingRowInfo>();
-        info.RankLabel.Text = rank.ToString(CultureInfo.InvariantCulture);
+        info.RankLabel.Text = rank.ToSeparated();
         info.RankLabel.Node.Tinted(info.IsPromoted(rank) ? Tone.Main : info.IsDemoted(rank) ? Tone.Heart : Tone.Ink);
     }
 
-    private static Node StandingRow(StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium, bool withAvatar)
+    private static Node StandingRow(Contexts contexts, StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium)
     {
         var rank = Kit.Strong(out var rankLabel).OneLine().Width(90).Named("Rank");
 
-        // A name is the player's own text: shown as it stands, never read as markup.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
-        (nameLabel.IsRichText, nameLabel.Text) = (false, entry.DisplayName);
+        RowIdentity.ShowName(nameLabel, contexts, entry.ParticipantId, entry.DisplayName);
         if (own)
             name.Bold().Tinted(Tone.Main);
 
         var points = Kit.Strong(out var pointsLabel).OneLine();
         pointsLabel.Text = entry.Points.ToSeparated();
         var face = own && podium && entry.Rank is >= 1 and <= 3 ? Podium[entry.Rank - 1] : Tone.Card;
-        var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank);
-        if (withAvatar)
-            row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, face, Tone.CardEdge), rank, RowIdentity.Face(RowHeight - 32, out var picture));
+        picture.Show(contexts, entry.ParticipantId, entry.AvatarId);
         row.Add(name, points).Padding(40, 0).Gap(30).Height(RowHeight).Named(RowName)
             .With(new StandingRowInfo { Rank = entry.Rank, PromotionRank = promotionRank, RelegationRank = relegationRank, RankLabel = rankLabel })
             .Clickable(out var button, pressedScale: 0.97f);

@@ -1,6 +1,4 @@
-using System.Globalization;
-using Tessel.Backend.Experimentation;
-using Tessel.Features.Profile.Avatar;
+using Tessel.App.Formatting;
 using Tessel.Features.Profile.Views;
 using Vexcrest.Backend.Tessel;
 
@@ -14,10 +12,10 @@ public static class ThunderRushRows
     private const float TallyWidth = 84;
     private const float TimeWidth = 132;
 
-    /// <param name="contexts">While avatars are on, each row shows its player's face.</param>
+    /// <summary>Each row shows its player's face or flag.</summary>
     public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId, Contexts? contexts = null)
     {
-        var avatars = contexts is { service.hasAvatarModel: true } && contexts.app.IsAvatarCustomizationEnabled() ? contexts : null;
+        contexts ??= Contexts.sharedInstance;
         parent.DestroyChildren();
         var participants = division.Participants ?? [];
         var outShown = false;
@@ -30,15 +28,12 @@ public static class ThunderRushRows
                 parent.Add(Separator());
             }
 
-            var row = ParticipantRow(participant, participant.ParticipantId == division.WinnerParticipantId, participant.ParticipantId == ownId, isOut,
-                avatars is not null);
-            parent.Add(row);
-            if (avatars is not null)
-                LeagueAvatarView.Apply(avatars, row, participant.ParticipantId, participant.AvatarId, ownId);
+            parent.Add(ParticipantRow(contexts, participant, participant.ParticipantId == division.WinnerParticipantId,
+                participant.ParticipantId == ownId, isOut));
         }
     }
 
-    private static Node ParticipantRow(ThunderRushParticipantDto participant, bool winner, bool own, bool isOut, bool withAvatar)
+    private static Node ParticipantRow(Contexts contexts, ThunderRushParticipantDto participant, bool winner, bool own, bool isOut)
     {
         Node rank;
         if (winner)
@@ -46,14 +41,14 @@ public static class ThunderRushRows
         else
         {
             rank = Kit.Strong(out var rankLabel).OneLine().Width(RankWidth);
-            rankLabel.Text = participant.Rank.ToString(CultureInfo.InvariantCulture);
+            rankLabel.Text = participant.Rank.ToSeparated();
         }
 
-        // A name is the player's own text: shown as it stands, never read as markup. It takes only the room that the rank, the
-        // tally and the time leave, so that a long name shrinks alone and the times stay the same size down the list.
+        // A name takes only the room that the rank, the tally and the time leave, so that a long name shrinks alone and the
+        // times stay the same size down the list.
         var name = Kit.Body(out var nameLabel).OneLine().Aligned(Align.Left).Wide();
         name.GetOrAttach<LayoutElement>().PreferredWidth = 0;
-        (nameLabel.IsRichText, nameLabel.Text) = (false, participant.ParticipantName);
+        RowIdentity.ShowName(nameLabel, contexts, participant.ParticipantId, participant.ParticipantName);
         if (own)
             name.Bold().Tinted(Tone.Main);
 
@@ -71,9 +66,8 @@ public static class ThunderRushRows
 
         var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine().Aligned(Align.Left).Wide()).Gap(6).Width(TallyWidth);
         tallyLabel.Text = participant.EntryThunderboltTally.ToSeparated();
-        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank);
-        if (withAvatar)
-            row.Add(AvatarFrame.Create(RowHeight - 32, out var preview).With(new LeagueAvatarView { Preview = preview }));
+        var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, RowIdentity.Face(RowHeight - 32, out var picture));
+        picture.Show(contexts, participant.ParticipantId, participant.AvatarId);
         row.Add(name, tally, time).Padding(28, 0).Gap(Kit.Gap).Height(RowHeight).Named("Participant");
         if (isOut)
         {

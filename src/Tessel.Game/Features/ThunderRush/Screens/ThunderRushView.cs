@@ -15,8 +15,16 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
 {
     public const string TemplateId = "ThunderRushView";
 
+    /// <summary>
+    /// How often an open list asks again while its division runs: nothing tells this game that someone else joined or
+    /// finished, so the list would otherwise show the division as it was when it opened.
+    /// </summary>
+    public const float RunningRefreshSeconds = 10;
+
     private ThunderRushModel? _model;
     private Tween? _claim;
+    private Tween? _poll;
+    private bool _refreshing;
     private string? _shownResult;
 
     public required Label Header { get; init; }
@@ -58,11 +66,20 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         Flight.Active = false;
         UpdateView();
         Refresh().Forget();
+        _poll = Tween.Sequence().Wait(RunningRefreshSeconds).Call(RefreshWhileRunning).SetLoops(-1);
+    }
+
+    private void RefreshWhileRunning()
+    {
+        if (_model?.Division is { State: ThunderRushState.Active } && !_refreshing)
+            Refresh().Forget();
     }
 
     protected override void Cleanup()
     {
         _claim?.Kill();
+        _poll?.Kill();
+        _poll = null;
         _model?.RemoveOnModelRefreshedListener(UpdateView);
         EndsIn.Dispose();
         NextTryIn.Dispose();
@@ -77,6 +94,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     {
         if (_model is null)
             return;
+        _refreshing = true;
         try
         {
             await _model.RefreshAsync();
@@ -84,6 +102,10 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         catch
         {
             // The model shows the feature offline.
+        }
+        finally
+        {
+            _refreshing = false;
         }
     }
 
