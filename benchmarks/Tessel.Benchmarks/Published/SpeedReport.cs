@@ -20,6 +20,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
     {
         try
         {
+            PrintFirstStart();
             PrintNewPlayer();
             PrintLaunch();
             PrintLaterPlayer();
@@ -93,6 +94,22 @@ internal sealed class SpeedReport(string game, string bareWindow)
     {
         var samples = Enumerable.Range(0, rounds).Select(_ => Array.ConvertAll(measures, measure => measure())).ToList();
         return [.. measures.Select((_, index) => samples.Select(round => round[index]).Order().ElementAt(rounds / 2))];
+    }
+
+    /// <summary>On a directory of its own, so that the other runs find the question answered.</summary>
+    private void PrintFirstStart()
+    {
+        var data = Directory.CreateTempSubdirectory("tessel-speed-first-");
+        try
+        {
+            using var running = Tour.Start(game, data.FullName, Tour.FirstStart);
+            PrintStill(running, "First start, asking about reminders");
+            running.WaitFor("Closed.");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     private void PrintNewPlayer()

@@ -19,6 +19,9 @@ internal static class Tour
     public const string LaterPlayer = "later";
     public const string Endless = "endless";
 
+    /// <summary>A new player's first start, up to the question about reminders, which stays unanswered.</summary>
+    public const string FirstStart = "first-start";
+
     /// <summary>Twice the time between two savegames, so that each stretch pays for its share of them.</summary>
     private const int StillMilliseconds = 20_000;
 
@@ -31,7 +34,8 @@ internal static class Tour
     /// <param name="systemLanguage">A locale as the system names it, such as "ja_JP.UTF-8"; by default the machine's own.</param>
     public static WatchedProcess Start(string game, string dataDirectory, string? name, string? systemLanguage = null)
     {
-        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", "allow"]);
+        var notifications = name == FirstStart ? "ask" : "allow";
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", notifications]);
         if (systemLanguage is not null)
             start.Environment["LC_ALL"] = start.Environment["LANG"] = systemLanguage;
         if (name is not null)
@@ -46,6 +50,12 @@ internal static class Tour
     public static async Task Take(string? name)
     {
         Time.TimeScale = name == Endless ? 5 : 1;
+        if (name == FirstStart)
+        {
+            await AskedAboutReminders(FrameMeter.Add());
+            return;
+        }
+
         await Frames.Until(() => Contexts.sharedInstance.app.isLoadingScreenHidden);
         await (name switch
         {
@@ -94,6 +104,14 @@ internal static class Tour
 
         await Frames.Delay(3);
         Say("over");
+    }
+
+    /// <summary>The sheet waits over the loading screen for an answer that does not come.</summary>
+    private static async Task AskedAboutReminders(FrameMeter meter)
+    {
+        await Frames.Until(() => Scene.Current.Root.Walk().Any(node => node.Name == "NotificationPermissionSheet"));
+        await StayStill(meter);
+        EngineHost.Current.RequestQuit();
     }
 
     private static async Task PlayWithoutEnd()

@@ -12,7 +12,12 @@ public sealed class InputRouter
     private bool _showsHand;
     private bool _moved;
 
-    internal InputRouter(Scene scene, IWindow window) => (_scene, _window) = (scene, window);
+    private readonly KeyboardNavigation _navigation;
+
+    internal InputRouter(Scene scene, IWindow window) => (_scene, _window, _navigation) = (scene, window, new KeyboardNavigation(scene));
+
+    /// <summary>What the keyboard's ring is on, if the player has moved it with Tab.</summary>
+    public Node? KeyboardTarget => _navigation.Current;
 
     private enum Kind { Down, Move, Up, Cancel, Wheel, KeyDown, KeyUp, Text }
 
@@ -69,6 +74,7 @@ public sealed class InputRouter
         Wheel = default;
         KeysPressed.Clear();
         Presses.RemoveAll(static press => press.IsReleased);
+        _navigation.Check();
         foreach (var press in Presses)
             press.NextFrame();
 
@@ -125,8 +131,15 @@ public sealed class InputRouter
             case Kind.Wheel:
                 Wheel += raw.Vector;
                 break;
+            case Kind.KeyDown when raw.Key == Key.Tab:
+                // From a field too: Tab leaves it for the next target.
+                Focused = null;
+                _navigation.Move(this, back: raw.Modifiers.HasFlag(KeyModifiers.Shift));
+                break;
             case Kind.KeyDown when Focused is not null:
                 Focused.OnKey(raw.Key, raw.Modifiers);
+                break;
+            case Kind.KeyDown when raw.Key is Key.Return or Key.Space && _navigation.Current is not null && _navigation.Press(this):
                 break;
             case Kind.KeyDown when KeysHeld.Add(raw.Key):
                 KeysPressed.Add(raw.Key);
@@ -143,6 +156,7 @@ public sealed class InputRouter
     private void Begin(RawEvent raw)
     {
         var hit = HitTest.At(_scene, raw.Vector);
+        _navigation.Show(null);
         if (Focused != hit?.FindAbove<IKeyboardHandler>())
             Focused = null;
 

@@ -28,8 +28,8 @@ public sealed class Animator(params AnimatorState[] states) : Component
 
     public float Speed { get; set; } = 1;
 
-    /// <summary>Whether the next frame may show something new, or call back.</summary>
-    internal bool IsMoving => !_settled || State.Updated is not null;
+    /// <summary>Whether the next frame may show something new, or call back. Held at a speed of 0, it shows the same.</summary>
+    internal bool IsMoving => Speed != 0 && (!_settled || State.Updated is not null);
 
     public void Play(string name, float normalizedTime = 0) => Enter(states.First(state => state.Name == name), normalizedTime);
 

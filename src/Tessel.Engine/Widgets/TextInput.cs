@@ -2,13 +2,17 @@ using System.Globalization;
 
 namespace Tessel.Engine.Widgets;
 
-/// <summary>One line of editable text, which slides sideways to keep the caret in view.</summary>
+/// <summary>
+/// Editable text: one line that slides sideways to keep the caret in view, or lines that wrap within the field's width and scroll
+/// up and down.
+/// </summary>
 public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, IDragHandler, ILayoutElement
 {
     private string _text = "";
     private int _caret;
     private int _anchor;
     private float _scroll;
+    private (string Text, float Width, List<(int Start, int End)> Lines)? _wrapped;
 
     public TextInput() => RaycastTarget = true;
 
@@ -22,6 +26,9 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
     public float FontSize { get; init; } = 46;
 
     public int MaxLength { get; init; } = 1000;
+
+    /// <summary>Wraps the text and the placeholder, keeps line breaks, and takes Return as one.</summary>
+    public bool IsMultiLine { get; init; }
 
     /// <summary>Shows dots, and keeps the text off the clipboard.</summary>
     public bool IsMasked { get; init; }
@@ -82,6 +89,8 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
                     ReplaceSelection("");
                 break;
             case Key.V when command: ReplaceSelection(window.Clipboard); break;
+            case Key.Return when IsMultiLine: ReplaceSelection("\n"); break;
+            case Key.UpArrow or Key.DownArrow when IsMultiLine: MoveCaret(LineNeighbour(_caret, key == Key.UpArrow ? -1 : 1), select); break;
             case Key.Return or Key.Escape:
                 Input.Focused = null;
                 if (key == Key.Return)
@@ -104,6 +113,12 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
 
     protected internal override void Draw(DrawContext context)
     {
+        if (IsMultiLine)
+        {
+            DrawLines(context);
+            return;
+        }
+
         var rect = Node.Rect;
         var caret = OffsetOf(_caret);
         _scroll = IsFocused ? Math.Min(Math.Max(_scroll, caret + 4 - rect.Width), caret) : 0;
@@ -122,6 +137,102 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
         context.Canvas.Restore();
     }
 
+    private float LineHeight => TextBlock.LineHeight * FontSize;
+
+    private void DrawLines(DrawContext context)
+    {
+        var rect = Node.Rect;
+        var (text, color) = _text.Length > 0 ? (_text, Color) : (Placeholder, Color.WithAlpha(0.5f));
+        var lines = Wrap(text, rect.Width);
+        var caretLine = _text.Length > 0 ? LineOf(lines, _caret) : 0;
+        var top = caretLine * LineHeight;
+        _scroll = IsFocused ? Math.Min(Math.Max(_scroll, top + LineHeight - rect.Height), top) : 0;
+        context.Canvas.Save();
+        context.Canvas.ClipRect(rect.ToSkia());
+        var (start, end) = Selection;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var middle = rect.Max.Y + _scroll - (i + 0.5f) * LineHeight;
+            if (middle < rect.Min.Y - LineHeight || middle > rect.Max.Y + LineHeight)
+                continue;
+
+            var line = lines[i];
+            if (IsFocused && _text.Length > 0 && (start < line.End || i == caretLine) && end >= line.Start && (start != end || i == caretLine))
+            {
+                var (from, to) = (Math.Clamp(start, line.Start, line.End), Math.Clamp(end, line.Start, line.End));
+                var x = WidthOf(text[line.Start..from]);
+                var width = start == end ? 3 : Math.Max(WidthOf(text[from..to]), 3);
+                context.RoundRect(new Rect(rect.Min.X + x, middle - 0.6f * FontSize, width, 1.2f * FontSize), 0,
+                    context.Fill(Color.WithAlpha(start == end ? 1 : 0.25f)));
+            }
+
+            Shape(text[line.Start..line.End]).Draw(context, new Vector2(rect.Min.X, middle - Font.MiddleHeight * FontSize), FontSize, color);
+        }
+
+        if (IsFocused && _text.Length == 0)
+            context.RoundRect(new Rect(rect.Min.X, rect.Max.Y - 0.5f * LineHeight - 0.6f * FontSize, 3, 1.2f * FontSize), 0, context.Fill(Color));
+        context.Canvas.Restore();
+    }
+
+    /// <summary>The lines of a text within a width, each without the break that ends it, remembered until either changes.</summary>
+    private List<(int Start, int End)> Wrap(string text, float width)
+    {
+        if (_wrapped is var (wrappedText, wrappedWidth, wrappedLines) && wrappedText == text && wrappedWidth == width)
+            return wrappedLines;
+
+        List<(int Start, int End)> lines = [];
+        var paragraph = 0;
+        foreach (var end in Enumerable.Range(0, text.Length).Where(index => text[index] == '\n').Append(text.Length))
+        {
+            var (start, lastBreak) = (paragraph, -1);
+            for (var index = paragraph; index < end; index += StringInfo.GetNextTextElementLength(text, index))
+            {
+                if (index > start && TextBlock.MayBreak(text[index - 1], text[index]))
+                    lastBreak = index;
+                var next = index + StringInfo.GetNextTextElementLength(text, index);
+                if (next - start < 2 || WidthOf(text[start..next].TrimEnd(' ')) <= width)
+                    continue;
+
+                // A word longer than the line is cut where the line is full.
+                var cut = lastBreak > start ? lastBreak : index;
+                lines.Add((start, cut));
+                (start, lastBreak) = (cut, -1);
+            }
+
+            lines.Add((start, end));
+            paragraph = end + 1;
+        }
+
+        _wrapped = (text, width, lines);
+        return lines;
+    }
+
+    private static int LineOf(List<(int Start, int End)> lines, int index)
+    {
+        // An index where a line wraps stands at the start of the next one.
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (index < lines[i].End || (index == lines[i].End && (i == lines.Count - 1 || lines[i + 1].Start > index)))
+                return i;
+        }
+
+        return lines.Count - 1;
+    }
+
+    private int LineNeighbour(int index, int step)
+    {
+        var lines = Wrap(_text, Node.Rect.Width);
+        var line = LineOf(lines, index);
+        var target = Math.Clamp(line + step, 0, lines.Count - 1);
+        return target == line ? (step < 0 ? 0 : _text.Length) : IndexInLine(lines[target], WidthOf(_text[lines[line].Start..index]));
+    }
+
+    private int IndexInLine((int Start, int End) line, float x) =>
+        StringInfo.ParseCombiningCharacters(_text[line.Start..line.End]).Append(line.End - line.Start)
+            .MinBy(offset => Math.Abs(WidthOf(_text.Substring(line.Start, offset)) - x)) + line.Start;
+
+    private float WidthOf(string text) => Shape(text).Width * FontSize;
+
     private static ShapedText Shape(string text) => EngineHost.Current.Fonts.Regular.Shape(text);
 
     private string Shown(int length) => IsMasked ? new string('•', length) : _text[..length];
@@ -134,6 +245,14 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
 
     private int IndexAt(Vector2 screen)
     {
+        if (IsMultiLine)
+        {
+            var local = Node.ToLocal(screen);
+            var lines = Wrap(_text, Node.Rect.Width);
+            var line = Math.Clamp((int)((Node.Rect.Max.Y + _scroll - local.Y) / LineHeight), 0, lines.Count - 1);
+            return IndexInLine(lines[line], local.X - Node.Rect.Min.X);
+        }
+
         var x = Node.ToLocal(screen).X - Node.Rect.Min.X + _scroll;
         return StringInfo.ParseCombiningCharacters(_text).Append(_text.Length).MinBy(index => Math.Abs(OffsetOf(index) - x));
     }
@@ -148,8 +267,10 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
     {
         var (start, end) = Selection;
         var room = MaxLength - _text.Length + end - start;
-        var accepted = string.Concat(typed.EnumerateRunes()
-            .Where(rune => !System.Text.Rune.IsControl(rune))
+        // A line break or a tab between two pasted words is a space on one line; lines that wrap keep the break.
+        var spaced = IsMultiLine ? typed.ReplaceLineEndings("\n").Replace('\t', ' ') : typed.ReplaceLineEndings(" ").Replace('\t', ' ');
+        var accepted = string.Concat(spaced.EnumerateRunes()
+            .Where(rune => rune.Value == '\n' || !System.Text.Rune.IsControl(rune))
             .TakeWhile(rune => (room -= rune.Utf16SequenceLength) >= 0));
         _text = _text[..start] + accepted + _text[end..];
         MoveCaret(start + accepted.Length, select: false);

@@ -17,7 +17,7 @@ internal sealed class DBusNotificationShelf : INotificationShelf
 
     private readonly DBusConnection _connection;
     private readonly NotificationIcon? _icon;
-    private readonly string _openLabel;
+    private readonly Func<string> _openLabel;
     private readonly ILog _log;
     private readonly ConcurrentDictionary<uint, byte> _sent = new();
     private readonly ConcurrentDictionary<Task, byte> _closing = new();
@@ -25,13 +25,14 @@ internal sealed class DBusNotificationShelf : INotificationShelf
     private volatile Task<bool>? _readsMarkup;
     private Task _lastSent = Task.CompletedTask;
 
-    private DBusNotificationShelf(DBusConnection connection, NotificationIcon? icon, string openLabel, ILog log) =>
+    private DBusNotificationShelf(DBusConnection connection, NotificationIcon? icon, Func<string> openLabel, ILog log) =>
         (_connection, _icon, _openLabel, _log) = (connection, icon, openLabel, log);
 
     public event Action<uint>? Clicked;
 
     /// <summary>Null, with a line in the log, where there is no bus.</summary>
-    public static async Task<DBusNotificationShelf?> ConnectAsync(string? address, NotificationIcon? icon, string openLabel, ILog log)
+    /// <param name="openLabel">The words on the button that opens the game, in the language of the moment.</param>
+    public static async Task<DBusNotificationShelf?> ConnectAsync(string? address, NotificationIcon? icon, Func<string> openLabel, ILog log)
     {
         if (string.IsNullOrEmpty(address))
         {
@@ -143,7 +144,7 @@ internal sealed class DBusNotificationShelf : INotificationShelf
         writer.WriteString("");
         writer.WriteString(title);
         writer.WriteString(body);
-        writer.WriteArray(new[] { DefaultAction, _openLabel });
+        writer.WriteArray(new[] { DefaultAction, _openLabel() });
         var hints = writer.WriteDictionaryStart();
         if (_icon is { } icon)
         {

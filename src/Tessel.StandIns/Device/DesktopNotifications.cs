@@ -34,6 +34,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private bool _asking;
     private INotificationShelf? _shelf;
     private bool _disposed;
+    private StringTables? _strings;
+    private volatile string _openLabel = "";
 
     public DesktopNotifications(Surroundings surroundings)
     {
@@ -131,15 +133,20 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <param name="after">Leaves the start of the game the machine to itself for a while.</param>
     public Task ConnectDesktop(string? busAddress = null, TimeSpan after = default)
     {
-        var openLabel = StringTables.Current.Get("Notifications", "Open");
+        // Read on the game's thread, where the language changes, for the bus's threads to use.
+        _strings = StringTables.Current;
+        _strings.SelectedLocaleChanged += OnLocaleChanged;
+        OnLocaleChanged(_strings.SelectedLocale);
         return Task.Run(async () =>
         {
             // Finding the session bus may ask the display, which takes a while the launch need not wait for.
             var address = busAddress ?? DBusAddress.Session;
             await Task.Delay(after, Clock);
-            Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), openLabel, Log);
+            Shelf = await DBusNotificationShelf.ConnectAsync(address, ReadIcon(), () => _openLabel, Log);
         });
     }
+
+    private void OnLocaleChanged(Locale locale) => _openLabel = _strings?.Get("Notifications", "Open") ?? "";
 
     /// <summary>For a game that a notification started. Here one cannot, so only tests use this.</summary>
     public void OpenedAtLaunch(NotificationIntent intent)
@@ -243,6 +250,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <summary>After a quit a click could reach nothing, so the shown ones go too.</summary>
     public void Dispose()
     {
+        _strings?.SelectedLocaleChanged -= OnLocaleChanged;
         lock (_gate)
         {
             _disposed = true;

@@ -7,7 +7,8 @@ public enum PlayStep { Succeed, Fail, StaySilent }
 
 /// <summary>
 /// The store's in-app review on a desktop: the request and the launch succeed, and the launch opens the web listing, where the
-/// player reviews. Each step can be told to fail or to stay silent; answers come through the main thread's queue.
+/// player reviews, or the store's own sheet where no store is configured. Each step can be told to fail or to stay silent; answers
+/// come through the main thread's queue.
 /// </summary>
 public sealed class PlayReviewStandIn : IPlayReview, IPlayReviewManager
 {
@@ -33,20 +34,33 @@ public sealed class PlayReviewStandIn : IPlayReview, IPlayReviewManager
 
         Post(() =>
         {
-            if (Launch == PlayStep.Succeed)
+            if (Launch != PlayStep.Succeed)
             {
-                Launches++;
-                EngineHost.Current.OpenUrl(activity.ListingUrl);
+                onComplete(false);
+                return;
             }
 
-            onComplete(Launch == PlayStep.Succeed);
+            Launches++;
+            if (activity.ListingUrl.Length > 0)
+            {
+                EngineHost.Current.OpenUrl(activity.ListingUrl);
+                onComplete(true);
+            }
+            else
+            {
+                // As on a phone, the flow ends when its dialog does, and tells nothing of the answer.
+                ReviewSheet.Ask(EngineHost.Current.Surroundings.Log, () => onComplete(true));
+            }
         });
     }
 
     private static void Post(Action callback) => EngineHost.Current.Post(callback);
 }
 
-/// <summary>The store app's view intent: it opens the address in the browser, or throws when told to fail.</summary>
+/// <summary>
+/// The store app's view intent: it opens the address in the browser, or the store's own review sheet where no store is configured,
+/// or throws when told to fail.
+/// </summary>
 public sealed class PlayStoreIntentStandIn : IPlayStoreIntent
 {
     public bool Fails { get; set; }
@@ -56,6 +70,9 @@ public sealed class PlayStoreIntentStandIn : IPlayStoreIntent
         if (Fails)
             throw new InvalidOperationException($"No activity found to handle the view intent for {package}.");
 
-        EngineHost.Current.OpenUrl(uri);
+        if (uri.Length > 0)
+            EngineHost.Current.OpenUrl(uri);
+        else
+            ReviewSheet.Ask(EngineHost.Current.Surroundings.Log, () => { });
     }
 }

@@ -12,7 +12,7 @@ public sealed class DesktopNotificationsTests
     [Theory]
     [InlineData("body-markup", "Tom &amp; &lt;Jerry&gt;&#39;s")]
     [InlineData("body", "Tom & <Jerry>'s")]
-    public async Task Notifications_reach_the_desktop_with_the_icon_replace_their_own_id_and_close_on_cancel_and_on_quit(
+    public async Task Notifications_reach_the_desktop_with_the_icon_and_the_languages_button_replace_their_own_id_and_close_on_cancel_and_on_quit(
         string capability, string body)
     {
         using var bus = await PrivateBus.StartAsync("actions", capability);
@@ -23,6 +23,7 @@ public sealed class DesktopNotificationsTests
             notifications.Schedule(7, "reminders", Content(stage, "First", "Tom & <Jerry>'s"));
             stage.Machine.Clock.Advance(TimeSpan.FromSeconds(11));
             PrivateBus.Until(() => Assert.Single(notifications.ShownNotifications).Handle != 0, "the desktop's answer");
+            stage.Engine.Strings.SelectedLocale = stage.Engine.Strings.Find("fr")!;
             notifications.Schedule(7, "reminders", Content(stage, "Again", "Once more"));
             notifications.Schedule(8, "reminders", Content(stage, "Other", "Later", inSeconds: 20));
             stage.Machine.Clock.Advance(TimeSpan.FromSeconds(21));
@@ -32,8 +33,8 @@ public sealed class DesktopNotificationsTests
 
             PrivateBus.Until(() => bus.Calls.Count == 6, "six calls");
             Assert.Equal(
-                ["Capabilities", $"Notify Tessel 0 First {body} [default, Open] image-data", "Notify Tessel 1 Again Once more [default, Open] image-data",
-                 "Notify Tessel 0 Other Later [default, Open] image-data", "Close 1", "Close 2"],
+                ["Capabilities", $"Notify Tessel 0 First {body} [default, Open] image-data", "Notify Tessel 1 Again Once more [default, Ouvrir] image-data",
+                 "Notify Tessel 0 Other Later [default, Ouvrir] image-data", "Close 1", "Close 2"],
                 bus.Calls);
             Assert.DoesNotContain(stage.Machine.Log.Lines, line => line.Contains("Shown:"));
         }, TestContext.Current.CancellationToken);

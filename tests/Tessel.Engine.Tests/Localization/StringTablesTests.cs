@@ -82,6 +82,19 @@ public sealed class StringTablesTests
             select ($"{table} {entry.Name} ({string.Join(',', shown)}) {string.Concat(tags)}", forms.All(count => count == locale.PluralForms));
     }
 
+    [Fact]
+    public void French_binds_its_high_punctuation_to_the_word_before_with_a_no_break_space()
+    {
+        var loose =
+            from table in _machine.Content.List("strings/fr")
+            let json = _machine.Content.ReadText($"strings/fr/{table}")
+            from entry in JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true }).RootElement.EnumerateObject()
+            where Regex.IsMatch(entry.Value.ToString(), @"(?<=\S) [?!:;]|(?<=\S)[?!;](?=\s|$)")
+            select $"{table} {entry.Name}";
+
+        Assert.Empty(loose);
+    }
+
     private void Add(string table, string json) => _machine.Content.Overrides[$"strings/{table}.json"] = Encoding.UTF8.GetBytes(json);
 
     private StringTables Open()

@@ -24,7 +24,32 @@ public sealed class TextInputTests
         host.Clipboard = "p\nme out";
         host.Press(Key.V, KeyModifiers.Control);
         host.Press(Key.Return);
-        Assert.Equal(("helpme o", false), (submitted, host.TakesText));
+        Assert.Equal(("help me ", false), (submitted, host.TakesText));
+        Assert.Empty(stage.Machine.Log.Errors);
+    }
+
+    [Fact]
+    public void A_field_of_many_lines_keeps_pasted_breaks_takes_return_as_one_and_wraps_a_long_line()
+    {
+        using var stage = new Stage();
+        var (host, field, submitted) = (stage.Host, new TextInput { IsMultiLine = true, FontSize = 40 }, false);
+        field.Submitted += _ => submitted = true;
+        stage.Show(Panel().With(field).Sized(300, 400));
+
+        host.Click(new Vector2(500));
+        host.Clipboard = "one\ttwo\r\nthree";
+        host.Press(Key.V, KeyModifiers.Control);
+        host.Press(Key.Return);
+        host.Type("four");
+        Assert.Equal(("one two\nthree\nfour", false, true), (field.Text, submitted, host.TakesText));
+
+        // From the end of a paragraph that wraps, up is a line of the same paragraph.
+        field.Text = "a line of words far too long for so narrow a field";
+        host.Press(Key.UpArrow);
+        host.Type("|");
+        var bar = field.Text.IndexOf('|', StringComparison.Ordinal);
+        Assert.InRange(bar, 1, field.Text.Length - 2);
+        host.Draw();
         Assert.Empty(stage.Machine.Log.Errors);
     }
 }

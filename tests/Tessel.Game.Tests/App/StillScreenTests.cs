@@ -109,6 +109,24 @@ public sealed class StillScreenTests
         Assert.InRange(Time.FrameCount - frames, 2 * 24, 2 * 24 + 12);
     }
 
+    [Theory]
+    [InlineData("consent", "Accept all")]
+    [InlineData("reminders", "Allow")]
+    public void A_sheet_that_asks_over_the_loading_screen_sleeps_as_a_still_screen_and_its_answer_wakes_the_game(string sheet, string answer)
+    {
+        using var game = sheet == "consent"
+            ? TestGame.Prepare(Device.ConsentTests.Asking).Start().Wait(15)
+            : TestGame.Prepare().AnswersNotifications(null).Start().UntilPlaying().Wait(15);
+
+        // A still window wakes once a second; one that keeps the frame rate would take six hundred frames.
+        var (frames, end) = (Time.FrameCount, Time.Now + 10f);
+        game.SleepUntil(() => Time.Now >= end, seconds: 11);
+        Assert.InRange(Time.FrameCount - frames, 1, 15);
+
+        game.Click(answer).UntilReady();
+        Assert.True(game.CanClick("Play"));
+    }
+
     /// <summary>The profile tab's badge winks while the awards have something new to see; here they have nothing.</summary>
     private static TestGame NothingNewOnTheAwards(TestGame game)
     {

@@ -148,12 +148,45 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void The_settings_rows_rate_through_the_store_of_the_platform_and_hide_the_mail_without_an_address()
+    public void With_no_store_and_no_address_the_stars_open_the_stores_sheet_and_write_us_the_form_that_reaches_the_server()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8), Advanced).Relaunch();
+        game.Play().Win().GoHome();
+
+        game.UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
+        game.Snapshot("store-review-sheet").Click("ReviewStar4").Snapshot("store-review-sheet-four").Click("Submit").Wait(0.3);
+        Assert.Contains("[Review] The player gave 4 of 5 stars.", game.Log);
+        Assert.Equal(["PromptShown", "PositiveSelected", "ReviewRequested UsedNative"], game.Flow());
+
+        game.Click("Settings").Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
+        game.Click("Not now").Wait(0.3);
+        Assert.Contains("[Review] The player left without a rating.", game.Log);
+
+        game.Click("Write us").UntilPrompt<OpinionView>();
+        game.Click(game.Find<OpinionView>().InputField.Node.WorldRect.Center).Host.Type("Hello from the settings");
+        game.Click("Send").Wait(0.5);
+        Assert.Equal("Hello from the settings", (string)game.UntilAnswered(() => game.FeedbackBodies().Count == 1).FeedbackBodies()[0]["Feedback"]!);
+        Assert.Empty(game.Host.OpenedAddresses);
+    }
+
+    [Fact]
+    public void With_no_address_the_older_prompts_write_us_opens_the_form()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8), Legacy);
+
+        game.Click("Settings").Click("Rate us").UntilPrompt<RateUsQuestionPopupView>().Click("Not really");
+        game.UntilPrompt<WriteUsPopupView>().Click("Write us").UntilPrompt<OpinionView>();
+
+        Assert.Empty(game.FindAll<WriteUsPopupView>());
+        Assert.Empty(game.Host.OpenedAddresses);
+    }
+
+    [Fact]
+    public void The_settings_rows_rate_through_the_store_of_the_platform()
     {
         using (var game = TestGame.Launch(Links(""" "StoreHost": "play.example.org", "ApplicationId": "tessel" """), Advanced))
         {
             game.Click("Settings").SnapshotAll("rate-us-settings-rows");
-            Assert.False(game.Shows("Write us"));
             game.Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
             Assert.Equal([Listing], game.Host.OpenedAddresses.Select(address => address.ToString()));
             Assert.Equal(0, game.StandIns.PlayReview.Launches);

@@ -27,4 +27,28 @@ public sealed class LevelCompleteRowsTests
         Assert.Equal(stays, LeagueArrowBoostLevelCompleteView.IsCountedAsShown(shown, answer));
         Assert.False(LeagueArrowBoostLevelCompleteView.IsCountedAsShown(shown, null));
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("it")]
+    [InlineData("es")]
+    [InlineData("pt-BR")]
+    [InlineData("ru")]
+    [InlineData("tr")]
+    [InlineData("ja")]
+    [InlineData("ko")]
+    public void The_boost_row_says_that_the_boost_is_on_within_its_width_in_every_language(string language)
+    {
+        using var game = TestGame.Launch().Speak(language);
+        var canvas = game.Contexts.ui.mainCanvasEntity!.gameObjectLink.Value;
+        canvas.Add(Panel(LeagueArrowBoostStatVisual.Create(out var row)).Fill());
+        row.PlayProgress(2, 3);
+
+        // A text that does not fit fails the step in which it shows.
+        game.Wait(2);
+        Assert.True(row.ActiveLabel.Node.IsActiveInScene);
+        game.Snapshot($"leagues-boost-on-{language}");
+    }
 }

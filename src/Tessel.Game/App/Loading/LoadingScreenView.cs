@@ -12,7 +12,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 {
     private const int SortingOrder = 100;
     private const float SmoothFrameSeconds = 0.05f, MaxSmoothFrameWaitSeconds = 0.5f, PermissionDialogGraceSeconds = 1;
-    private const string OutTrigger = "out", OutState = "Base Layer.Out";
+    private const string OutTrigger = "out", OutState = "Base Layer.Out", HeldState = "Base Layer.Held";
 
     private readonly LoadingThemes? _themes = LoadingThemes.Load();
     private Contexts _contexts = null!;
@@ -132,12 +132,18 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         Advance();
     }
 
-    /// <summary>The loading screen waits for smooth frames, so it has them at the frame rate until it is gone.</summary>
+    /// <summary>
+    /// The loading screen waits for smooth frames, so it has them at the frame rate until it is gone; but not while a sheet lies
+    /// over it and asks a question, whose answer wakes the window itself.
+    /// </summary>
     protected override void Update()
     {
-        Frames.KeepAwake();
+        if (!IsCovered)
+            Frames.KeepAwake();
         Advance();
     }
+
+    private bool IsCovered => HitTest.At(Scene.Current, Screen.Size / 2) is { } hit && !hit.IsUnder(Node);
 
     protected override void LateUpdate()
     {
@@ -199,7 +205,11 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         var enter = new AnimatorState("Base Layer.Enter", 0.7f, logo.PoseEnter)
         {
             Updated = time => _contexts.app.isLoadingEnterAnimationCompleted = time >= 1,
+            Next = HeldState,
         };
+
+        // The logo rests whole while the game waits to leave, which needs no frames of its own.
+        var held = new AnimatorState(HeldState, 0, _ => logo.PoseEnter(1));
         var leave = new AnimatorState(OutState, 0.25f, time =>
         {
             logo.PoseOut(time);
@@ -208,7 +218,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         {
             Trigger = OutTrigger,
         };
-        _animator = root.Attach(new Animator(enter, leave) { Speed = 0 });
+        _animator = root.Attach(new Animator(enter, held, leave) { Speed = 0 });
         Node.Add(root);
     }
 

@@ -44,7 +44,7 @@ public sealed class OpinionView : UiEntityView
     [ViewTemplate(TemplateId)]
     private static Node Build()
     {
-        var input = new TextInput { MaxLength = MaxLength };
+        var input = new TextInput { MaxLength = MaxLength, IsMultiLine = true };
         var field = Kit.Outline(Tone.Quiet, 40, 4).Height(420).Wide()
             .Add(new Node("Input").With(input).Tinted(Tone.Ink).Fill(new Insets(36, 30)));
         var active = Kit.PrimaryButton(RateUsText.Send, out var submit).Fill();

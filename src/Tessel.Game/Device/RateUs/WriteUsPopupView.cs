@@ -21,7 +21,7 @@ public sealed class WriteUsPopupView : UiEntityView
 
     private void WriteMail()
     {
-        WriteUsWrapper.WriteMail(Contexts);
+        WriteUsWrapper.WriteUs(Contexts);
         Entity.isOpen = false;
     }
 }

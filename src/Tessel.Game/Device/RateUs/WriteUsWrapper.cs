@@ -20,6 +20,19 @@ public static class WriteUsWrapper
         var neutral => neutral.EnglishName,
     };
 
+    /// <summary>The mail where the game has a support address; the feedback form, which reaches the server, where it has none.</summary>
+    public static void WriteUs(Contexts contexts)
+    {
+        if (VexcrestLinks.SupportEmail.Length > 0)
+        {
+            WriteMail(contexts);
+            return;
+        }
+
+        contexts.service.Tracking().TrackWriteUsClicked();
+        contexts.service.popupService.Value.OpenDialog(new PopupDataModel(OpinionView.TemplateId));
+    }
+
     /// <summary>Starts the mail; nobody waits for it, and a failure is logged.</summary>
     public static void WriteMail(Contexts contexts) => _ = WriteMailAsync(contexts).ContinueOnMainThread(written =>
     {

@@ -40,6 +40,9 @@ public abstract class UiButton : Component, IButton, IPointerDownHandler, IPoint
 
     public void CancelFakeClick() => OnPointerUp();
 
+    /// <summary>Clicks as the pointer would, for a key that stands for it.</summary>
+    public void Press() => Click();
+
     public void OnPointerDown(PointerEvent pointer)
     {
         if (pointer.PointerId != 0 || !IsInteractable)

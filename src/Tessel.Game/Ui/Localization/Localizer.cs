@@ -29,7 +29,7 @@ public static class Localizer
     [
         "Avatar",
         "Awards", "Christmas", "CloudSave", "Consent", "DateTime", "General", "HouseAds", "Inbox", "Leagues", "LevelMedalSlider", "LevelRace", "LocalNotifications",
-        "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "Terms", "ThunderRush",
+        "Notifications", "PlayerCard", "PlayerProfile", "Profile", "RateUs", "Settings", "SignIn", "StoreReview", "Terms", "ThunderRush",
     ];
 }
 

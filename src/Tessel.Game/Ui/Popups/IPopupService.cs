@@ -35,6 +35,9 @@ public interface IPopupService
 
     bool HasAnyPopupOrDialogOpen();
 
+    /// <summary>The dialog on top, or else the popup on screen.</summary>
+    UiEntity? Topmost { get; }
+
     void ClosePopup(PopupDataModel data);
 
     void CloseCurrentPopup();

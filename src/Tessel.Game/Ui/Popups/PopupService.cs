@@ -84,6 +84,8 @@ public sealed class PopupService : IPopupService
         return false;
     }
 
+    public UiEntity? Topmost => _dialogs.Count > 0 ? _dialogs[^1].Entity : CurrentPopup?.Entity;
+
     public bool HasAnyPopupOrDialogOpen() => CurrentPopup is not null || Queue.Count > 0 || _dialogs.Count > 0;
 
     public void ClosePopup(PopupDataModel data)

@@ -6,6 +6,7 @@ public sealed class PopupServiceFeature : Feature
     {
         Add(new PopupServiceInitializeSystem(contexts));
         Add(new CloseAllPopupsSystem(contexts));
+        Add(new BackKeySystem(contexts));
     }
 }
 

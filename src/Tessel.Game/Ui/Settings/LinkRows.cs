@@ -57,14 +57,8 @@ public sealed class RateUsSettingsView() : SettingsRowView("settings_rate_us")
     protected override void OnTap() => RateUsExtensions.OpenRateUsPanel(Contexts, RateUsSurface.Settings);
 }
 
-/// <summary>Starts a mail to the team, and shows only if there is an address to write to.</summary>
+/// <summary>Starts a mail to the team, or opens the feedback form where there is no address to write to.</summary>
 public sealed class WriteUsSettingsView() : SettingsRowView("settings_write_us")
 {
-    protected override void Setup()
-    {
-        base.Setup();
-        Node.Active = VexcrestLinks.SupportEmail.Length > 0;
-    }
-
-    protected override void OnTap() => WriteUsWrapper.WriteMail(Contexts);
+    protected override void OnTap() => WriteUsWrapper.WriteUs(Contexts);
 }

@@ -30,11 +30,12 @@ public sealed class StoreReviewLauncher(RuntimePlatform platform, IPlayStoreInte
     public void OpenAndroidStoreListing(ReviewStoreConfig config)
     {
         var url = config.AndroidStoreUrl;
-        if (config.PreferGooglePlayIntent && url is not null)
+        if (config.PreferGooglePlayIntent)
         {
             try
             {
-                intent.StartViewIntent(Activity(config), url, PlayStorePackage);
+                // Without a web address the store app still knows the game by its package.
+                intent.StartViewIntent(Activity(config), url ?? "", PlayStorePackage);
                 return;
             }
             catch (Exception error)

@@ -16,14 +16,14 @@ public sealed class LeagueArrowBoostStatVisual : Component
         var node = LevelCompleteStatVisual.Create(countAnimate: false, out var stat).Named("LeagueArrowBoost");
         var row = stat.Title.Node.Parent!;
         row.Add(LeagueArrowBoostProgressBar.Create(260, out var bar).Hidden());
-        row.Add(Kit.Strong(out var active).OneLine().Tinted(Tone.Main).Hidden());
+        row.Add(Kit.Strong(out var active).OneLine().Aligned(Align.Left).Wide().Tinted(Tone.Main).Hidden());
         return node.With(new LeagueArrowBoostStatVisual { Stat = stat, ProgressBar = bar, ActiveLabel = active }, out visual);
     }
 
     public void PlayBoostArrows(int arrows)
     {
         Stat.SetTitle(Localizer.Leagues.ArrowBoostName);
-        (ProgressBar.Node.Active, ActiveLabel.Node.Active) = (false, false);
+        (Stat.Title.Node.Active, ProgressBar.Node.Active, ActiveLabel.Node.Active) = (true, false, false);
         ShowStat(true);
         Stat.SetLoading(false);
         Stat.SetIcon(IconType.Arrow);
@@ -35,7 +35,7 @@ public sealed class LeagueArrowBoostStatVisual : Component
         Stat.SetTitle(Localizer.Leagues.ArrowBoostName);
         ShowStat(false);
         ActiveLabel.Text = Localizer.Leagues.ArrowBoostActiveTitle;
-        (ActiveLabel.Node.Active, ProgressBar.Node.Active) = (false, true);
+        (Stat.Title.Node.Active, ActiveLabel.Node.Active, ProgressBar.Node.Active) = (true, false, true);
         ProgressBar.Set(levelsBefore, levelsRequired);
         var levelsNow = Math.Min(levelsBefore + 1, levelsRequired);
         var sequence = Tween.Sequence()
@@ -49,9 +49,10 @@ public sealed class LeagueArrowBoostStatVisual : Component
 
     public void SetBoostArrows(int arrows) => Stat.SetStatValue(arrows);
 
+    /// <summary>The words "boost on" name the boost themselves, so they take the title's place.</summary>
     private void ShowActive()
     {
-        ProgressBar.Node.Active = false;
+        (ProgressBar.Node.Active, Stat.Title.Node.Active) = (false, false);
         ActiveLabel.Node.Active = true;
         ActiveLabel.Node.Scale = new Vector2(0.8f);
         ActiveLabel.Node.ScaleTo(1, 0.25f).SetEase(Ease.OutBack);
