@@ -145,8 +145,8 @@ public sealed class CalendarScreenTests
         game.OpenCalendar().SnapshotBothThemes("calendar-done").TurnPages(-1);
         Assert.Equal((true, true, false), (game.Shows("All caught up!"), game.Shows("Complete!"), game.Shows("Play again")));
 
-        game.Click("Day 14").Wait(0.2).SnapshotBothThemes("calendar-trophy");
-        Assert.Equal((false, true), (game.Shows("All caught up!"), game.CanClick("Play again")));
+        game.Click("Day 14").Wait(0.2).SnapshotEveryWay("calendar-trophy");
+        Assert.Equal((true, true), (game.Shows("All caught up!"), game.CanClick("Play again")));
 
         game.TurnPages(1).SkipTo(new TimeSpan(22, 59, 58)).UntilShown("New level in 1h 0m").UntilShown("New level in 59m 58s");
         game.SkipTo(new TimeSpan(23, 59, 57)).UntilShown("New level in 1s").UntilShown("Play challenge");
