@@ -138,6 +138,21 @@ public sealed class AwardTests
     }
 
     [Theory]
+    [InlineData(14, "14")]
+    [InlineData(28, "28")]
+    public void A_trophy_bar_carries_the_days_won_and_ends_at_the_month_s_length_even_when_it_is_full(int won, string shown)
+    {
+        using var game = TestGame.Launch(Dailies.Unlocked, Dailies.Won(2026, 32, 31 + won));
+
+        OpenCollection(game).Contexts.OpenAwardPopup(game.Contexts.GetOrCreateChallengeAward(2026, 2));
+        var bar = game.Wait(0.4).Find<AwardProgressVisual>();
+
+        Assert.Equal((shown, "28", true), (bar.CurrentScoreText.Text, bar.NextScoreText.Text, bar.NextScoreText.Node.IsActiveInScene));
+        if (won == 28)
+            game.SnapshotBothThemes("award-month-finished");
+    }
+
+    [Theory]
     [InlineData(2026, 3, "March 2026")]
     [InlineData(2026, 2, "February 2026")]
     [InlineData(2025, 1, "January 2025")]

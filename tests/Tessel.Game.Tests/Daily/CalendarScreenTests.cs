@@ -60,13 +60,14 @@ public sealed class CalendarScreenTests
     }
 
     [Fact]
-    public void A_half_played_day_shows_its_progress_and_continues_but_a_lost_one_starts_afresh()
+    public void Open_days_stand_on_discs_and_a_half_played_one_shows_its_progress_and_continues_but_a_lost_one_starts_afresh()
     {
         using var game = TestGame.Launch(Dailies.Unlocked, Dailies.Won(2026, 1, 67, 63, 64), Dailies.Started(2026, 64, removed: 9, lives: 0));
         game.OpenCalendar().Click("Day 4").Click("Play challenge").UntilBoardReady().TapFreeArrows(12);
 
         game.Relaunch().OpenCalendar().SnapshotBothThemes("calendar");
         Assert.Equal([4], game.CalendarPage.Days.Where(day => day.ProgressImage.Get<Image>().FillAmount > 0).Select(day => day.Day.Day));
+        Assert.Equal([4, 5, 9, 10], game.CalendarPage.Days.Where(day => day.Disc.IsActiveInScene).Select(day => day.Day.Day));
 
         Assert.Equal(12, game.Click("Day 4").Wait(0.2).Snapshot("calendar-half-played").Click("Continue").UntilBoardReady().RemovedArrows);
     }
@@ -145,8 +146,8 @@ public sealed class CalendarScreenTests
         game.OpenCalendar().SnapshotBothThemes("calendar-done").TurnPages(-1);
         Assert.Equal((true, true, false), (game.Shows("All caught up!"), game.Shows("Complete!"), game.Shows("Play again")));
 
-        game.Click("Day 14").Wait(0.2).SnapshotBothThemes("calendar-trophy");
-        Assert.Equal((false, true), (game.Shows("All caught up!"), game.CanClick("Play again")));
+        game.Click("Day 14").Wait(0.2).SnapshotEveryWay("calendar-trophy");
+        Assert.Equal((true, true), (game.Shows("All caught up!"), game.CanClick("Play again")));
 
         game.TurnPages(1).SkipTo(new TimeSpan(22, 59, 58)).UntilShown("New level in 1h 0m").UntilShown("New level in 59m 58s");
         game.SkipTo(new TimeSpan(23, 59, 57)).UntilShown("New level in 1s").UntilShown("Play challenge");

@@ -75,6 +75,25 @@ public sealed class HomeBubbleTests
     }
 
     [Fact]
+    public void At_the_festival_the_small_daily_bubble_shows_its_trophy_and_the_gift_comes_after_the_live_events()
+    {
+        using var game = TestGame.Prepare(Festival.At(Festival.December20), Small, Saves.AtLevel(40), AdSetups.Off, Festival.Experiments(),
+            Festival.Counted(0), g => g.Backend.Assignments[Experiments.SmallerBubbles] = 1);
+        var bubbles = game.Start().UntilPlaying().Step().Find<SmallBubblesView>();
+        Assert.True(bubbles.SessionStartsLeft > 0);
+        Assert.Empty(game.FindAll<WinterGiftSmallBubbleView>());
+        Assert.Equal("trophies/TrophyWhiteIcons_2_Christmas", game.Find<DailyChallengeSmallBubbleView>().Trophy.SpriteRef);
+
+        game.Until(() => bubbles.SessionStartsLeft == 0).Step();
+        var row = bubbles.Container.Children.Select(bubble => bubble.Components.OfType<UiEntityView>().First().GetType());
+        Assert.Equal(
+            [typeof(DailyStreakSmallBubbleView), typeof(DailyChallengeSmallBubbleView), typeof(LeagueSmallBubbleView),
+                typeof(ThunderRushSmallBubbleView), typeof(WinterGiftSmallBubbleView)],
+            row);
+        game.UntilReady().Wait(2).SnapshotBothThemes("home-small-bubbles-festival");
+    }
+
+    [Fact]
     public void The_small_daily_bubble_opens_a_run_with_the_date_and_follows_midnight()
     {
         // Under the loading screen's logo, the home is built in the frame after the first frame of play.

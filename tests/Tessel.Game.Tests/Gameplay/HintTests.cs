@@ -2,6 +2,7 @@ using Tessel.Backend.Experimentation;
 using Tessel.Gameplay.Boosters;
 using Tessel.Gameplay.Hints;
 using Tessel.Puzzle;
+using Tessel.Ui.Themes;
 
 namespace Tessel.Game.Tests.Gameplay;
 
@@ -92,6 +93,25 @@ public sealed class HintTests
         Assert.Equal(hints, Hinted(game).Count);
 
         Assert.False(game.Click("Back").Play().Wait(1).CanClick("HintBooster"));
+    }
+
+    [Fact]
+    public void A_hint_press_is_heard_once_pressed_again_on_its_way_back_it_lets_go_silently_and_spent_it_stands_on_the_disabled_ground()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(10), Saves.Variant(Experiments.FirstArrowHint, null), Holding(2));
+        var button = game.Play().Wait(1).Find<ConsumableBoosterButtonView>().Button;
+        var clicks = 0;
+        game.Engine.Mixer.OneShotPlayed += (clip, _, _) => clicks += clip.Name.StartsWith("Sfx/ButtonDown", StringComparison.Ordinal) ? 1 : 0;
+
+        game.Click("HintBooster").UntilBoardReady();
+        Assert.Equal((1, true, false), (clicks, button.IsToggled, button.LooksDisabled));
+        game.Click("HintBooster").Step();
+        Assert.Equal((1, false), (clicks, button.IsToggled));
+
+        game.UntilBoardReady().Wait(1.5);
+        Assert.True(game.Shows("0") && button.LooksDisabled);
+        Assert.Equal((ThemeHelper.GetThemeConfig().DotColor, ConsumableBoosterButtonView.DisabledIconOpacity), (button.Face.Color, button.Icon.Get<Visual>().Alpha));
+        game.SnapshotBothThemes("level-booster-disabled");
     }
 
     [Fact]

@@ -67,6 +67,20 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_sound_switch_answers_with_a_buzz_alone_where_other_rows_click()
+    {
+        using var game = TestGame.Launch().Click("Settings").Wait(0.3);
+        var (sounds, buzzes) = (0, 0);
+        game.Engine.Mixer.OneShotPlayed += (_, _, _) => sounds++;
+        game.StandIns.Haptics.Played += _ => buzzes++;
+
+        game.Click("Sound").Wait(0.3).Click("Sound").Wait(0.3);
+        Assert.Equal((0, 2), (sounds, buzzes));
+        game.Click("Dark mode").Wait(0.3);
+        Assert.Equal((1, 3), (sounds, buzzes));
+    }
+
+    [Fact]
     public void Rows_that_would_do_nothing_are_hidden_and_a_fast_display_gets_its_switch()
     {
         using var game = TestGame.Launch().Click("Settings").Step();

@@ -30,12 +30,19 @@ public abstract class BoosterButtonViewBase : GameListeningView
 
     protected virtual void InvokeBoosterAction() => _processBoosterAction?.Invoke(BoosterType);
 
+    /// <summary>
+    /// Presses the button, or lets it go. One that springs back, pressed again on its way, is let go at once and silently: the
+    /// press has already been heard.
+    /// </summary>
     private void TriggerAnimation()
     {
-        AudioHelper.PlayButtonDown();
+        var isSpringingBack = Button.IsToggled && !IsToggleable;
+        if (!isSpringingBack)
+            AudioHelper.PlayButtonUp();
+
         _reverseDelayedCall?.Kill();
-        Button.IsToggled = !IsToggleable || !Button.IsToggled;
-        if (!IsToggleable)
+        Button.IsToggled = !Button.IsToggled;
+        if (!IsToggleable && Button.IsToggled)
             _reverseDelayedCall = Tween.Delay(ToolButton.MorphSeconds + AnimationReverseDelay, () => Button.IsToggled = false);
     }
 }

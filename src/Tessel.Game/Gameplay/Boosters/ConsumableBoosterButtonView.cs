@@ -117,6 +117,7 @@ public sealed class ConsumableBoosterButtonView : BoosterButtonViewBase, ICountL
             ? InlineStringIconsUtils.GetInlineSpriteName(IconType.Plus)
             : _shownCount.ToString(CultureInfo.InvariantCulture);
         Badge.Tinted(offersMore ? new(nameof(ThemeConfig.MainButtonFreeColor)) : Tone.Main);
+        Button.LooksDisabled = IsDisabled;
         Button.Icon.Faded(IsDisabled ? DisabledIconOpacity : 1);
     }
 }

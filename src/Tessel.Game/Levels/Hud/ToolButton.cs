@@ -24,10 +24,23 @@ public sealed class ToolButton : UiButton
                 return;
 
             field = value;
-            Face.Node.Tinted(value ? Tone.Hint : Tone.Card);
-            Icon.Tinted(value ? Tone.Card : IconTone);
+            Tint();
             _morph?.Kill();
             _morph = Tween.Value(_radius, value ? ToggledRadius : Size / 2, MorphSeconds, Round).SetEase(Ease.OutBack).SetLink(this);
+        }
+    }
+
+    /// <summary>Whether the button stands on the disabled ground, for a tool that has nothing left to give.</summary>
+    public bool LooksDisabled
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            field = value;
+            Tint();
         }
     }
 
@@ -41,6 +54,12 @@ public sealed class ToolButton : UiButton
     }
 
     protected override void ShowPressed(bool pressed) => GiveWay(pressed);
+
+    private void Tint()
+    {
+        Face.Node.Tinted(IsToggled ? Tone.Hint : LooksDisabled ? Tone.Disabled : Tone.Card);
+        Icon.Tinted(IsToggled ? Tone.Card : IconTone);
+    }
 
     private void Round(float radius) => Face.Sprite = Edge.Sprite = Sprite.Box(_radius = radius);
 }

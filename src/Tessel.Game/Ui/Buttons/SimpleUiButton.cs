@@ -3,7 +3,7 @@ namespace Tessel.Ui.Buttons;
 /// <summary>Shrinks its node while it is pressed.</summary>
 public sealed class SimpleUiButton : UiButton
 {
-    public bool PlayAudio { get; init; } = true;
+    public bool PlayAudio { get; set; } = true;
 
     public float PressedScale { get; init; } = 0.9f;
 

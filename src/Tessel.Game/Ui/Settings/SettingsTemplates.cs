@@ -16,7 +16,8 @@ internal static class SettingsTemplates
                 Column(
                     Kit.ListCard(SwitchRow("cloud", CloudSaveText.AccountTitle, new AccountSettingsView())),
                     Kit.ListCard(
-                        SwitchRow("sound", SettingsText.Sound, new AudioSettingsView()),
+                        // Felt, not heard: a click would come only when the sound is switched back on.
+                        SwitchRow("sound", SettingsText.Sound, new AudioSettingsView()).Set<SimpleUiButton>(button => button.PlayAudio = false),
                         SwitchRow("music", SettingsText.Music, new MusicSettingsView()),
                         SwitchRow("vibration", SettingsText.Vibration, new HapticsSettingsView()),
                         SwitchRow("moon", SettingsText.DarkMode, new DarkModeSettingsView()),

@@ -21,7 +21,6 @@ public sealed class AudioSettingsView() : AudioFlagSettingsView("settings_audio"
     protected override void OnTap()
     {
         Contexts.audio.isMuteAudio = IsOn;
-        AudioHelper.PlayButtonDown();
         Buzz();
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Features.Daily.Christmas;
 using Tessel.Ui.Home.Bubbles;
 using static Tessel.Ui.Home.Bubbles.SmallBubblePill;
 
@@ -27,7 +28,9 @@ public sealed class DailyChallengeSmallBubbleView : SmallBubbleViewBase<DailyCha
         base.Setup();
         _today = DateTimeProvider.Now.Date;
         var award = Entity.gameEntityRef.Value.Entity!;
-        Trophy.SpriteRef = award.hasClaimedAt ? award.awardConfig.Value.ClaimedIcon : award.awardConfig.Value.UnclaimedIcon;
+        var claimed = award.hasClaimedAt;
+        Trophy.SpriteRef = claimed ? award.awardConfig.Value.ClaimedIcon : award.awardConfig.Value.UnclaimedIcon;
+        ChristmasSkin.SetDailyChallengeTrophy(Trophy, _today.Year, _today.Month, claimed);
         Refresh();
     }
 

@@ -69,11 +69,14 @@ public static class CalendarTemplates
         return node;
     }
 
+    // With every day won, the message stands beside the button of a day picked to play again, and makes room for it.
     private static Node PlayArea(out DailyChallengePlayButtonView view) =>
         Panel(
-            Slot(Kit.PrimaryButton(out var play, out var playLabel).Group(out var playGroup)),
+            Row(
+                    Row(DayEntryView.Coin(72, out _), Kit.Heading(General.AllCaughtUp).OneLine()).Gap(Kit.Gap).Out(out var max),
+                    Kit.PrimaryButton(out var play, out var playLabel).Group(out var playGroup).Width(DailyChallengePlayButtonView.ButtonWidth))
+                .Gap(2 * Kit.Gap).Aligned(Align.Center).Top(Kit.PrimaryHeight),
             Slot(Kit.PrimaryButton(General.NextOpenDay, out var guide)),
-            Slot(Row(DayEntryView.Coin(72, out _), Kit.Heading(General.AllCaughtUp).OneLine()).Gap(Kit.Gap).Out(out var max)),
             Kit.Words(null, 40, LabelType.Soft).OneLine().Top(60, Kit.PrimaryHeight + 30).Out(out Label info))
         .Group(out var group)
         .With(
@@ -89,7 +92,7 @@ public static class CalendarTemplates
             },
             out view);
 
-    private static Node Slot(Node node) => Panel(node.Sized(680, Kit.PrimaryHeight)).Top(Kit.PrimaryHeight);
+    private static Node Slot(Node node) => Panel(node.Sized(DailyChallengePlayButtonView.ButtonWidth, Kit.PrimaryHeight)).Top(Kit.PrimaryHeight);
 
     [ViewTemplate(IntroTemplateId)]
     private static Node IntroPopup()

@@ -5,6 +5,9 @@ namespace Tessel.Features.Daily.Calendar;
 /// <summary>What stands under the calendar: the selected day's button, a guide to the next open day, or the wait for tomorrow.</summary>
 public sealed class DailyChallengePlayButtonView : Component
 {
+    /// <summary>The play button's width alone; beside the message that every day is won it is as wide as its words, or this at least.</summary>
+    public const float ButtonWidth = 680, NarrowestBesideMessage = 400;
+
     private Contexts _contexts = null!;
     private DailyChallengeScreenView _screen = null!;
     private bool _suppressNextSelection;
@@ -104,8 +107,22 @@ public sealed class DailyChallengePlayButtonView : Component
     {
         PlayButton.Node.Active = hasDay;
         GuideButton.Node.Active = state == PlayAreaState.Guide;
-        MaxMessage.Active = state == PlayAreaState.Max && !hasDay;
+        MaxMessage.Active = state == PlayAreaState.Max;
         InfoLabel.Node.Active = state is PlayAreaState.Guide or PlayAreaState.Max;
+        FitPlayButton();
+    }
+
+    // Side by side, where the words of both do not fit they shrink alike, in any language.
+    private void FitPlayButton()
+    {
+        if (!MaxMessage.Active)
+        {
+            PlayButton.Node.Width(ButtonWidth);
+            return;
+        }
+
+        var element = PlayButton.Node.Get<LayoutElement>();
+        (element.Min, element.Preferred) = (element.Min with { X = NarrowestBesideMessage }, element.Preferred with { X = -1 });
     }
 
     private void UpdateInfoLabel(MonthInfo month)

@@ -2,15 +2,21 @@ using System.Globalization;
 
 namespace Tessel.Features.Daily.Calendar;
 
-/// <summary>One day of a month's page: its number, a ring while it is half played, and a coin once it is won.</summary>
+/// <summary>One day of a month's page: its number on a disc while it can be played, a ring while it is half played, and a coin once it is won.</summary>
 public sealed class DayEntryView : Component
 {
     public const float DiscSize = 96;
 
     private const float HaloSize = 118;
 
+    // One step off the card, as the calendar's other quiet shapes are.
+    private static readonly ThemeColorReference PlayableTone = Tone.Quiet;
+
     public required DayInfo Day { get; init; }
     public required UiButton Button { get; init; }
+
+    /// <summary>What a day that can be played stands on until it is won. Days still to come have none.</summary>
+    public required Node Disc { get; init; }
     public required Label DayLabel { get; init; }
     public required CanvasGroup CompleteIndicator { get; init; }
     public required Node Check { get; init; }
@@ -30,6 +36,7 @@ public sealed class DayEntryView : Component
         var halo = day.Progress > 0 ? CircularImage.Style.Filled : CircularImage.Style.Outlined;
         var number = day.Day.ToString(CultureInfo.InvariantCulture);
         return Panel(
+                Kit.Disc(PlayableTone, DiscSize).Named(nameof(Disc)).Out(out var disc),
                 Kit.Pill(Tone.Quiet, ring).Sized(DiscSize).Hidden(day.Progress == 0),
                 Panel(Kit.Pill(Tone.Main, halo).Sized(HaloSize), Kit.Disc(Tone.Main, DiscSize)).Group(out var active),
                 Coin(DiscSize, out var check).Group(out var complete),
@@ -42,6 +49,7 @@ public sealed class DayEntryView : Component
                 {
                     Day = day,
                     Button = button,
+                    Disc = disc,
                     DayLabel = label,
                     CompleteIndicator = complete,
                     Check = check,
@@ -81,6 +89,7 @@ public sealed class DayEntryView : Component
         var (face, onFace) = complete ? (Tone.Gold, Tone.OnGold) : (Tone.Main, Tone.OnMain);
         var isNumberShown = active || !complete;
 
+        Disc.Active = IsPlayable && !complete;
         ActiveIndicator.Alpha = active ? 1 : 0;
         foreach (var shape in ActiveIndicator.Node.Children)
             shape.Tinted(face);

@@ -95,6 +95,13 @@ public static class ChristmasSkin
 
     public static bool IsDailyChallengeMonthDecorated(int year, int month) => IsApplied && ChristmasConfig.TrophyIcons.ContainsKey((year, month));
 
+    /// <summary>Gives the picture the month's seasonal trophy, where it has one; the picture keeps its plain trophy otherwise.</summary>
+    public static void SetDailyChallengeTrophy(AssetImageAdapter image, int year, int month, bool claimed)
+    {
+        if (DailyChallengeTrophy(year, month, claimed) is { } seasonal)
+            image.SpriteRef = seasonal;
+    }
+
     /// <summary>The month's seasonal trophy picture, or none when the month has the plain one.</summary>
     public static string? DailyChallengeTrophy(int year, int month, bool claimed) =>
         IsApplied && ChristmasConfig.TrophyIcons.TryGetValue((year, month), out var number)

@@ -8,7 +8,8 @@ namespace Tessel.Ui.Home.Bubbles;
 
 /// <summary>
 /// The row of small bubbles. The daily bubbles come at once; the live events' bubbles wait until those have played their session
-/// starts, unless the game already knew at launch that the event runs, so that a new event arrives as news of its own.
+/// starts, unless the game already knew at launch that the event runs, so that a new event arrives as news of its own. The winter
+/// gift always waits, and comes after the live events.
 /// </summary>
 public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivityActiveListener, IAnyChristmasActivityActiveRemovedListener
 {
@@ -44,7 +45,6 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
             AddView(DailyChallengeSmallBubbleView.TemplateId, DailyChallengeBubbles.AwardOfThisMonth(Contexts), DailyChallengeIndex);
         if (LevelConstants.LeaguesPreviewUnlocked(Contexts.game.gameSavegame.Value.Level))
             SetupCollectionItem(ChristmasSkin.GetOrCreateUniqueView(Contexts.ui, LeagueSmallBubbleView.TemplateId, entity => entity.AddUIIndex(LeaguesIndex)));
-        SetupWinterGiftBubble();
         _festivalListener = Contexts.game.CreateEntity();
         _festivalListener.AddAnyChristmasActivityActiveListener(this);
         _festivalListener.AddAnyChristmasActivityActiveRemovedListener(this);
@@ -97,15 +97,23 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
         Node.FindAbove<HomeLayout>()!.HasCards = true;
     }
 
-    public void OnAnyChristmasActivityActive(GameEntity entity) => SetupWinterGiftBubble();
+    // While the first bubbles still play their starts, the gift comes with the live events.
+    public void OnAnyChristmasActivityActive(GameEntity entity)
+    {
+        if (_sessionStartsLeft == 0)
+            SetupWinterGiftBubble();
+    }
 
     public void OnAnyChristmasActivityActiveRemoved(GameEntity entity) =>
         WinterGiftHomeBubble.Remove(Contexts, WinterGiftSmallBubbleView.TemplateId, Collection);
 
     private void SetupWinterGiftBubble()
     {
-        if (ChristmasActivity.ShowsWinterGiftBubble(Contexts) && Contexts.ui.GetUniqueView(WinterGiftSmallBubbleView.TemplateId) is null)
-            SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(WinterGiftSmallBubbleView.TemplateId));
+        if (!ChristmasActivity.ShowsWinterGiftBubble(Contexts) || Contexts.ui.GetUniqueView(WinterGiftSmallBubbleView.TemplateId) is not null)
+            return;
+
+        SetupCollectionItem(Contexts.ui.GetOrCreateUniqueView(WinterGiftSmallBubbleView.TemplateId));
+        Node.FindAbove<HomeLayout>()!.HasCards = true;
     }
 
     private void PlaceLiveEvents()
@@ -141,6 +149,7 @@ public sealed class SmallBubblesView : ViewCollectionBase, IAnyChristmasActivity
     {
         SetupThunderRushBubble(isKnownToRun: false);
         SetupRaceBubble(isKnownToRun: false);
+        SetupWinterGiftBubble();
     }
 
     /// <summary>Live events stand in a fixed order, however their bubbles came.</summary>

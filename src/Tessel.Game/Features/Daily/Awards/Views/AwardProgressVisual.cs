@@ -20,7 +20,6 @@ public sealed class AwardProgressVisual : Component
     public void Show(int score, int target, float fraction)
     {
         (CurrentScoreText.Text, NextScoreText.Text) = (score.ToSeparated(), target.ToSeparated());
-        NextScoreText.Node.Active = score != target;
 
         // An empty bar is as wide as its number, and the fraction shares out the rest.
         fraction = Math.Clamp(fraction, 0, 1);
