@@ -4,7 +4,6 @@ using Tessel.App;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Rendering;
 using Tessel.Levels;
-using Tessel.Puzzle.Geometry;
 using Tessel.StandIns;
 using Tessel.Testing;
 using Tessel.Ui.MainMenu;
@@ -12,28 +11,20 @@ using Tessel.Ui.MainMenu;
 namespace Tessel.Benchmarks;
 
 /// <summary>
-/// Whole frames of the real game on the board with the most arrows, drawn in software, beside bare Skia drawing the same strokes
-/// and heads. A frame of panning should cost no more than 1.3 times that, and the frame that starts the level 20 frames of panning.
+/// Whole frames of the real game on the board with the most arrows, drawn in software, beside bare Skia filling the same outlines
+/// that the game keeps for the arrows' bodies, and the same heads. A frame of panning should cost no more than that, and the frame
+/// that starts the level no more than 20 frames of panning.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmarks
 {
     private readonly SKPaint _fill = new() { IsAntialias = true };
-    private readonly SKPaint _stroke = new()
-    {
-        IsAntialias = true,
-        Style = SKPaintStyle.Stroke,
-        StrokeWidth = 0.25f,
-        StrokeCap = SKStrokeCap.Round,
-        StrokeJoin = SKStrokeJoin.Round,
-    };
 
     private HeadlessHost _host = null!;
     private StandInSet _standIns = null!;
     private MainLevelDescription _level = null!;
     private SKSurface _surface = null!;
-    private SKMatrix _toScreen;
-    private SKPath[] _bodies = [];
+    private (SKPath Outline, SKMatrix Matrix, SKColor Color)[] _bodies = [];
     private SKMatrix[] _heads = [];
     private int _frame;
 
@@ -87,9 +78,14 @@ public class BoardBenchmarks
     {
         var canvas = _surface.Canvas;
         canvas.Clear(SKColors.White);
-        canvas.SetMatrix(_toScreen);
-        foreach (var body in _bodies)
-            canvas.DrawPath(body, _stroke);
+        foreach (var (outline, matrix, color) in _bodies)
+        {
+            canvas.SetMatrix(matrix);
+            _fill.Color = color;
+            canvas.DrawPath(outline, _fill);
+        }
+
+        _fill.Color = SKColors.Black;
         foreach (var head in _heads)
         {
             canvas.SetMatrix(head);
@@ -118,13 +114,6 @@ public class BoardBenchmarks
 
     private static SKMatrix ToSkia(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
 
-    private static SKPath BodyOf(GameEntity arrow)
-    {
-        using var builder = new SKPathBuilder();
-        builder.AddPoly([.. PolygonRounder.GenerateRoundedPolyline(arrow.arrowPoints.Value, 0.25f).Select(point => (SKPoint)point)], close: false);
-        return builder.Detach();
-    }
-
     private void CollectWhatIsVisible(Camera camera)
     {
         var arrows = Game.GetEntities(GameMatcher.ArrowId);
@@ -132,8 +121,10 @@ public class BoardBenchmarks
         var toScreen = Matrix3x2.CreateTranslation(-view.Min.X, -view.Max.Y) * Matrix3x2.CreateScale(camera.PixelsPerUnit, -camera.PixelsPerUnit);
 
         _surface = SKSurface.Create(new SKImageInfo(Screen.Width, Screen.Height));
-        _toScreen = ToSkia(toScreen);
-        _bodies = [.. arrows.Where(arrow => arrow.arrowPoints.Value.Exists(cell => view.Expanded(0.125f).Contains(cell.ToVector()))).Select(BodyOf)];
+        _bodies = [.. arrows
+            .Select(arrow => arrow.gameObjectLink.Value.Get<ArrowView>().MeshRenderer)
+            .Where(body => body.KeptOutline is not null && body.KeptOutline.Bounds.IntersectsWith(view.ToSkia()))
+            .Select(body => (body.KeptOutline!, ToSkia(body.Node.LocalToWorld * toScreen), body.Material.Color.ToSkia()))];
         _heads = [.. arrows
             .Select(arrow => arrow.gameObjectLink.Value.Get<ArrowView>().Head.Node)
             .Where(head => view.Expanded(0.4f).Contains(head.Position))

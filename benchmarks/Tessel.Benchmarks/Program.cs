@@ -1,8 +1,13 @@
 using BenchmarkDotNet.Running;
 using Tessel.Benchmarks.Published;
 
-if (args is ["release", var game, var bareWindow])
-    new SpeedReport(game, bareWindow).Print();
+if (args is ["release" or "long", var game, var bareWindow])
+{
+    if (args[0] == "long")
+        new SpeedReport(game, bareWindow).PrintLongSession();
+    else
+        new SpeedReport(game, bareWindow).Print();
+}
 else if (args is ["in-process"])
     SpeedReport.PrintInProcess();
 else if (args is ["kills", var victim])

@@ -18,27 +18,36 @@ internal sealed class FrameMeter : Graphic
     /// <summary>What those frames allocated in all.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>What the frames that wrote a savegame allocated on the main thread in all, and how many there were.</summary>
+    public long SavegameBytes { get; private set; }
+
+    public int Savegames { get; private set; }
+
     public long LastDrawnAt { get; private set; }
 
     private static long Allocated => GC.GetAllocatedBytesForCurrentThread();
 
-    private static long Savegames => Contexts.sharedInstance.app.savegame.Savegame.SerializationCounter;
+    private static long SavegameCounter => Contexts.sharedInstance.app.savegame.Savegame.SerializationCounter;
 
     public static FrameMeter Add() => Scene.Current.Add(Canvas.Create(nameof(FrameMeter), int.MaxValue)).Attach(new FrameMeter());
 
     /// <summary>Counting starts again with the next frame.</summary>
-    public void Reset() => (Frames, Redraws, AllocatingFrames, Bytes, _lastFrame, _lastDrawnFrame) = (0, 0, 0, 0, null, -1);
+    public void Reset() =>
+        (Frames, Redraws, AllocatingFrames, Bytes, SavegameBytes, Savegames, _lastFrame, _lastDrawnFrame) = (0, 0, 0, 0, 0, 0, null, -1);
 
     protected override void LateUpdate()
     {
         if (_lastFrame is var (allocated, savegames))
         {
             Frames++;
-            if (savegames == Savegames && Allocated - allocated is > 0 and var bytes)
+            var bytes = Allocated - allocated;
+            if (savegames != SavegameCounter)
+                (Savegames, SavegameBytes) = (Savegames + 1, SavegameBytes + bytes);
+            else if (bytes > 0)
                 (AllocatingFrames, Bytes) = (AllocatingFrames + 1, Bytes + bytes);
         }
 
-        _lastFrame = (Allocated, Savegames);
+        _lastFrame = (Allocated, SavegameCounter);
     }
 
     /// <summary>A frame that repaints a few places apart draws everything once for each, but counts as one redraw.</summary>

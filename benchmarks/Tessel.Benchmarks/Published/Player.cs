@@ -2,6 +2,7 @@ using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Touches;
 using Tessel.Ui.Home;
+using Tessel.Ui.Popups;
 
 namespace Tessel.Benchmarks.Published;
 
@@ -15,6 +16,9 @@ internal static class Player
     private static Vector2 Middle => Screen.Size / 2;
 
     private static Node? PlayButton => Scene.Current.Root.FindAll<HomeScreenView>().FirstOrDefault(view => view.IsRunning)?.PlayButton.Node;
+
+    /// <summary>The middle of the Play button, in the window's pixels from its top left.</summary>
+    public static Vector2 PlayButtonInWindow => InWindow(PlayButton!.WorldRect.Center);
 
     private static bool IsPlaying => Game.currentLevelEntity is { isLevelComplete: false } && Game.isLevelPlaying;
 
@@ -33,6 +37,18 @@ internal static class Player
             await Frames.Delay(1);
         }
     }
+
+    /// <summary>What a player would click on the popup that is open, in the window's pixels; null while none is.</summary>
+    public static Vector2? OnOpenPopup()
+    {
+        if (Contexts.sharedInstance.ui.GetGroup(UiMatcher.Open).Count == 0)
+            return null;
+
+        var popup = Scene.Current.Root.FindAll<PopupView>().LastOrDefault(view => view.IsRunning && view.Node.IsActiveInScene);
+        return popup?.Node.Walk().LastOrDefault(Reaches) is { } target ? InWindow(target.WorldRect.Center) : null;
+    }
+
+    private static Vector2 InWindow(Vector2 point) => new(point.X, Screen.Height - point.Y);
 
     private static string PathOf(Node? node) => node is null ? "nothing" : node.Parent is null ? node.Name : $"{PathOf(node.Parent)}/{node.Name}";
 

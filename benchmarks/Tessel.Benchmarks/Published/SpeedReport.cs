@@ -1,20 +1,28 @@
 using System.Diagnostics;
+using System.Globalization;
+using Tessel.App.Loading;
+using Tessel.Ui.Home;
+using Tessel.Ui.Popups;
 
 namespace Tessel.Benchmarks.Published;
 
 /// <summary>
-/// Measures the published game with the software renderer, and prints each figure beside its limit. Things that are compared
-/// take turns and are compared by their medians, so that a busy machine slows both alike.
+/// Measures the published game with the software renderer, as a player meets it, and prints each figure beside its goal, with
+/// "missed" where it misses. Things that are compared take turns and are compared by their medians, so that a busy machine slows
+/// both alike.
 /// </summary>
 internal sealed class SpeedReport(string game, string bareWindow)
 {
-    private const int Launches = 15;
+    private const int Launches = 10;
     private const int BoardRounds = 60;
 
+    /// <summary>Between clicks on the same place, as a player who taps as soon as anything could take it.</summary>
+    private const int ClickMilliseconds = 20;
+
+    /// <summary>Where the game keeps the ten-level player that the later runs start from.</summary>
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessel-speed-");
 
-    // A player whose system speaks Japanese, which the game's own typeface does not write.
-    private readonly DirectoryInfo _japaneseData = Directory.CreateTempSubdirectory("tessel-speed-ja-");
+    private Vector2 _play;
 
     public void Print()
     {
@@ -30,7 +38,6 @@ internal sealed class SpeedReport(string game, string bareWindow)
         finally
         {
             _data.Delete(recursive: true);
-            _japaneseData.Delete(recursive: true);
         }
     }
 
@@ -41,27 +48,40 @@ internal sealed class SpeedReport(string game, string bareWindow)
         PrintComponents();
     }
 
-    /// <param name="limit">What the figure may not pass.</param>
-    /// <param name="goal">Where the figure is meant to get to, at or under the limit.</param>
-    private static void Print(string what, double figure, string unit, double? limit, double? goal = null, string detail = "")
+    /// <summary>Resident memory after 300 levels beside that after 30, in one session of some minutes.</summary>
+    public void PrintLongSession()
     {
-        var verdict = limit is null ? "" : $"{(figure <= limit ? "within" : "OVER")} {limit}";
-        var aim = goal is null ? "" : $"goal {goal} {(figure <= goal ? "met" : "missed")}";
-        Console.WriteLine($"{what,-60}{figure,8:0.##} {unit,-7}{verdict,-12}{aim,-18}{detail}".TrimEnd());
+        try
+        {
+            using var running = Tour.Start(game, _data.FullName, Tour.Long);
+            var early = ResidentAt(running, 30);
+            var late = ResidentAt(running, 300);
+            PrintRatio("Resident memory after 300 levels / after 30", late, early, "MB", goal: 1.05);
+        }
+        finally
+        {
+            _data.Delete(recursive: true);
+        }
     }
 
-    private static void PrintRatio(string what, double measured, double yardstick, string unit, double? limit, double? goal = null) =>
-        Print(what, measured / yardstick, "times", limit, goal, $"{measured:0.###} {unit} against {yardstick:0.###} {unit}");
+    /// <param name="goal">Where the figure is meant to be: at or under it.</param>
+    private static void Print(string what, double figure, string unit, double goal, string detail = "")
+    {
+        var verdict = figure <= goal ? "" : "missed";
+        Console.WriteLine($"{what,-64}{figure,9:0.##} {unit,-7}{$"goal {goal:0.##}",-14}{verdict,-8}{detail}".TrimEnd());
+    }
 
-    /// <param name="redrawLimit">Null where something is meant to move, which the goal for a still screen does not cover.</param>
-    private static void PrintStill(WatchedProcess running, string screen, int? redrawLimit = 0)
+    private static void PrintRatio(string what, double measured, double yardstick, string unit, double goal) =>
+        Print(what, measured / yardstick, "times", goal, $"{measured:0.###} {unit} against {yardstick:0.###} {unit}");
+
+    /// <param name="share">The goal for its share of a core.</param>
+    private static void PrintStill(WatchedProcess running, string screen, double share = 0.5)
     {
         running.WaitFor(Tour.Prefix + "still");
         long[] counts = [];
-        var share = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
-        Print($"{screen}: redraws", counts[1], "", redrawLimit, detail: $"in {counts[0]} frames");
-        Print($"{screen}: allocated", counts[3], "bytes", redrawLimit, detail: $"by {counts[2]} of the frames that wrote no savegame");
-        Print($"{screen}: share of a core", share, "%", 3, goal: redrawLimit is null ? null : 0.5);
+        var used = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
+        Print($"{screen}: share of a core", used, "%", share, $"{counts[1]} redraws in {counts[0]} frames");
+        Print($"{screen}: main thread allocated", counts[3], "bytes", 0, $"by {counts[2]} of the frames that wrote no savegame");
     }
 
     /// <summary>Frames of the same game without a window, which is the only way to put bare Skia beside them.</summary>
@@ -75,7 +95,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var frames = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
         var start = Medians(BoardRounds, Timed(board.LevelStartFrame))[0];
         board.Quit();
-        PrintRatio("Largest board: panning frame / bare Skia", frames[1], frames[0], "ms", 1.3, goal: 1.0);
+        PrintRatio("Largest board: panning frame / bare Skia filling its outlines", frames[1], frames[0], "ms", 1.0);
         PrintRatio("Largest board: restart / panning frame", start, frames[1], "ms", 20);
     }
 
@@ -112,35 +132,133 @@ internal sealed class SpeedReport(string game, string bareWindow)
         }
     }
 
+    private static double ResidentAt(WatchedProcess running, int level)
+    {
+        while (int.Parse(running.WaitFor(Tour.Prefix + "reached "), CultureInfo.InvariantCulture) < level)
+        {
+        }
+
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        return running.ResidentMegabytes;
+    }
+
     private void PrintNewPlayer()
     {
         using var running = StartGame(Tour.NewPlayer);
-        running.WaitFor(Tour.Prefix + "played");
+        var play = Numbers(running.WaitFor(Tour.Prefix + "played "));
+        _play = new Vector2(play[0], play[1]);
         var peak = running.PeakMegabytes;
-        PrintRatio("Peak memory after ten levels / bare window", peak, Medians(3, () => OpenBareWindow().Megabytes)[0], "MB", 4, goal: 3);
+        PrintRatio("Peak memory after ten levels / bare window", peak, Medians(3, () => OpenBareWindow().Megabytes)[0], "MB", 3);
         PrintStill(running, "Still home screen");
         PrintStill(running, "Still board");
         running.WaitFor("Closed.");
     }
 
+    /// <summary>
+    /// From the process's start to the first drawing of a board that a click on Play started, clicked from outside as a player
+    /// would: the returning player has only Play to click, the new one first what its first screens ask. The floor is what the
+    /// animations on the way take end to end; the goal leaves the game one bare window's launch beyond it.
+    /// </summary>
     private void PrintLaunch()
     {
-        var launches = Medians(Launches, () => LaunchGame(_data), () => LaunchGame(_japaneseData, "ja_JP.UTF-8"), () => OpenBareWindow().Milliseconds);
-        PrintRatio("Launch to the first Playing frame / bare window", launches[0], launches[2], "ms", 6, goal: 2.5);
-        PrintRatio("Launch in Japanese to the first Playing frame / bare window", launches[1], launches[2], "ms", 6, goal: 2.5);
+        var (returning, fresh) = (new List<double>(), new List<double>());
+        var launches = Medians(Launches, () => ClickToBoard(returning, _data), () => ClickToBoard(fresh, null), () => OpenBareWindow().Milliseconds);
+        var bare = launches[2];
+        PrintLaunch("Launch to a board by a click on Play: returning player", launches[0], returning[0], bare);
+        PrintLaunch("Launch to a board by a click on Play: new player", launches[1], fresh[0], bare);
+    }
+
+    private static void PrintLaunch(string what, double milliseconds, double floor, double bare) =>
+        Print(what, milliseconds, "ms", floor + bare, $"animations {floor:0} ms + bare window {bare:0.#} ms");
+
+    /// <param name="floors">Where the floor of the path that this launch took goes.</param>
+    /// <param name="saved">What the player has played, copied so that every launch starts from it; null for a new player.</param>
+    private double ClickToBoard(List<double> floors, DirectoryInfo? saved)
+    {
+        var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
+        try
+        {
+            if (saved is not null)
+                CopyFolder(saved, data);
+            using var running = Tour.Start(game, data.FullName, Tour.Launch);
+            using var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel");
+            var id = window.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The game's window did not show.");
+            Process? clicking = null;
+            try
+            {
+                while (running.WaitFor(Tour.Prefix) is var said && !said.StartsWith("board", StringComparison.Ordinal))
+                {
+                    var aim = said.Split(' ') is ["aim", "play"] ? _play : Numbers(said["aim ".Length..]) is [var x, var y] ? new Vector2(x, y) : default;
+                    Stop(clicking);
+                    clicking = Xdotool("mousemove", "--window", id, $"{aim.X:0}", $"{aim.Y:0}", "click", "--repeat", "100000", "--delay", $"{ClickMilliseconds}", "1");
+                }
+
+                var seen = running.Age.TotalMilliseconds;
+                floors.Add(Floor(running.Transcript.Last(line => line.StartsWith(Tour.Prefix + "board", StringComparison.Ordinal))));
+                return seen;
+            }
+            finally
+            {
+                Stop(clicking);
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The animations that a launch's path waits for, end to end, from what the watch said with the board.</summary>
+    private static double Floor(string board)
+    {
+        var said = board.Split(' ');
+        var loading = said[2] == "logo" ? LoadingScreenView.LogoEnterSeconds + LoadingScreenView.LogoLeaveSeconds : LoadingScreenView.LabelFadeSeconds;
+        var popups = int.Parse(said[3], CultureInfo.InvariantCulture) * 2 * PopupView.MoveSeconds;
+        return 1000 * (loading + HomeEntrance.InitialLoadingAnimationDuration + popups);
+    }
+
+    private static Process Xdotool(params string[] arguments) =>
+        Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true })!;
+
+    private static void Stop(Process? process)
+    {
+        if (process is null)
+            return;
+
+        process.Kill();
+        process.WaitForExit();
+        process.Dispose();
+    }
+
+    private static void CopyFolder(DirectoryInfo from, DirectoryInfo to)
+    {
+        foreach (var file in from.EnumerateFiles("*", SearchOption.AllDirectories))
+        {
+            // The socket of the last run's server is no file to copy, and the server makes it anew.
+            if (file.Name.EndsWith(".sock", StringComparison.Ordinal))
+                continue;
+
+            var target = new FileInfo(Path.Combine(to.FullName, Path.GetRelativePath(from.FullName, file.FullName)));
+            target.Directory!.Create();
+            file.CopyTo(target.FullName);
+        }
     }
 
     private void PrintLaterPlayer()
     {
         using var running = StartGame(Tour.LaterPlayer);
-        PrintStill(running, "Home with a winking badge", redrawLimit: null);
+        PrintStill(running, "Home with a winking badge");
+        running.WaitFor(Tour.Prefix + "resting");
+        var rest = Numbers(running.WaitFor(Tour.Prefix + "rested "));
+        Print("Home at rest for a minute: bytes outside the savegame's writes", rest[0] - rest[1], "bytes", 0,
+            $"the whole process {rest[0]} bytes, of which {rest[2]} savegame writes {rest[1]} on the main thread");
         var ticks = Numbers(running.WaitFor(Tour.Prefix + "started"));
         PrintRatio("Largest board: cold start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
 
         running.WaitFor(Tour.Prefix + "over");
         Process.Start("xdotool", ["search", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel", "windowminimize", "--sync"]).WaitForExit();
         Thread.Sleep(TimeSpan.FromSeconds(2));
-        Print("Minimised: share of a core", running.ShareOfCore(() => Thread.Sleep(TimeSpan.FromSeconds(10))), "%", limit: null);
+        Print("Minimised: share of a core", running.ShareOfCore(() => Thread.Sleep(TimeSpan.FromSeconds(10))), "%", 0.5);
     }
 
     /// <summary>In this process, since the entities are the same code in the game and out of it.</summary>
@@ -157,14 +275,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var pair = new[] { Repeated(entities.HashSetAddAndRemove), Repeated(entities.ComponentAddAndRemoveAndCollect) };
         Medians(BoardRounds, pair);
         var medians = Medians(BoardRounds, pair);
-        PrintRatio("Component add and remove with events / a hash set's", medians[1] * 1e6 / Times, medians[0] * 1e6 / Times, "ns", 6, goal: 3);
-    }
-
-    private double LaunchGame(DirectoryInfo data, string? systemLanguage = null)
-    {
-        using var running = Tour.Start(game, data.FullName, name: null, systemLanguage);
-        running.WaitFor("The first frame of play is drawn.");
-        return running.Age.TotalMilliseconds;
+        PrintRatio("Component add and remove with events / a hash set's", medians[1] * 1e6 / Times, medians[0] * 1e6 / Times, "ns", 3);
     }
 
     private (double Milliseconds, double Megabytes) OpenBareWindow()

@@ -22,8 +22,16 @@ internal static class Tour
     /// <summary>A new player's first start, up to the question about reminders, which stays unanswered.</summary>
     public const string FirstStart = "first-start";
 
+    /// <summary>Only watches a launch: where a player would click next, and the first frame that shows a board.</summary>
+    public const string Launch = "launch";
+
+    /// <summary>Plays from the first level on, a free arrow and then the rest at once, and says when it reaches each level.</summary>
+    public const string Long = "long";
+
     /// <summary>Twice the time between two savegames, so that each stretch pays for its share of them.</summary>
     private const int StillMilliseconds = 20_000;
+
+    private const int RestMilliseconds = 60_000;
 
     /// <summary>The last thing to move on an untouched board is the hint button, which slides in after ten seconds.</summary>
     private const float SettleSeconds = 12;
@@ -49,7 +57,13 @@ internal static class Tour
 
     public static async Task Take(string? name)
     {
-        Time.TimeScale = name == Endless ? 5 : 1;
+        if (name == Launch)
+        {
+            LaunchWatch.Add();
+            return;
+        }
+
+        Time.TimeScale = name is Endless or Long ? 5 : 1;
         if (name == FirstStart)
         {
             await AskedAboutReminders(FrameMeter.Add());
@@ -60,6 +74,7 @@ internal static class Tour
         await (name switch
         {
             Endless => PlayWithoutEnd(),
+            Long => PlayLong(),
             NewPlayer => PlayAsNewPlayer(FrameMeter.Add()),
             _ => PlayAsLaterPlayer(FrameMeter.Add()),
         });
@@ -74,7 +89,8 @@ internal static class Tour
         }
 
         await Player.GoHome();
-        Say("played");
+        var play = Player.PlayButtonInWindow;
+        Say($"played {play.X:0} {play.Y:0}");
 
         // Ten levels win awards, whose badge winks until they are seen: the later player's tour measures a winking home.
         SeeTheNewAwards();
@@ -93,6 +109,7 @@ internal static class Tour
     {
         await Player.GoHome();
         await StayStill(meter);
+        await Rest(meter);
 
         var largest = BoardBenchmarks.LargestLevel();
         var start = await TimeFrame(meter, () =>
@@ -129,6 +146,20 @@ internal static class Tour
         }
     }
 
+    /// <summary>Each level is started through the home and left at once, so that a long session takes minutes rather than hours.</summary>
+    private static async Task PlayLong()
+    {
+        while (true)
+        {
+            await Player.StartNextLevel();
+            await Player.TapFreeArrow();
+            Game.GetEntities(GameMatcher.ArrowId).ForEach(arrow => arrow.isDestroyed = true);
+            Game.currentLevelEntity?.isLevelComplete = true;
+            await Player.Win();
+            Say($"reached {Game.gameSavegame.Value.Level}");
+        }
+    }
+
     /// <summary>A win has the rest of its frame to reach the disk, and no longer.</summary>
     private static async Task AnnounceWins()
     {
@@ -156,6 +187,20 @@ internal static class Tour
         meter.Reset();
         await Task.Delay(StillMilliseconds);
         Say($"counted {meter.Frames} {meter.Redraws} {meter.AllocatingFrames} {meter.Bytes}");
+    }
+
+    /// <summary>
+    /// What the whole process allocates in a minute at rest, the built-in server's threads and the runtime's included, and the
+    /// part of it that the savegame's writes took on the main thread.
+    /// </summary>
+    private static async Task Rest(FrameMeter meter)
+    {
+        Say("resting");
+        meter.Reset();
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        await Task.Delay(RestMilliseconds);
+        var all = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames}");
     }
 
     /// <summary>The median frame, in the stopwatch's ticks.</summary>

@@ -38,6 +38,9 @@ internal sealed class WatchedProcess : IDisposable
     /// <summary>The most that was resident at one time, shared libraries included.</summary>
     public double PeakMegabytes => Now.PeakWorkingSet64 / 1024.0 / 1024;
 
+    /// <summary>What is resident now, shared libraries included.</summary>
+    public double ResidentMegabytes => Now.WorkingSet64 / 1024.0 / 1024;
+
     private Process Now
     {
         get

@@ -93,20 +93,33 @@ public sealed class StillScreenTests
     }
 
     [Fact]
-    public void Badges_in_sight_wink_together_and_a_hidden_one_winks_no_more()
+    public void Badges_in_sight_wink_together_a_pixel_a_frame_and_a_hidden_one_winks_no_more()
     {
         // The challenge tab's badge comes back in the middle of a round.
         using var game = TestGame.Launch(Saves.AtLevel(25)).Wait(5);
         game.Game.isShowDailyNotification = false;
         game.Wait(1.1).Game.isShowDailyNotification = true;
-        var shown = game.Step().FindAll<NotificationAnimation>().Select(badge => badge.Node).Where(badge => badge.IsActiveInScene).ToList();
+        var badges = game.Step().FindAll<NotificationAnimation>().Select(badge => badge.Node).ToList();
+        var shown = badges.Where(badge => badge.IsActiveInScene).ToList();
         Assert.True(shown.Count >= 2, $"{shown.Count} badges in sight");
-        Assert.Equal(shown.Count, game.Engine.Tweens.Count);
+        var hidden = badges.Except(shown).ToList();
 
-        // Two rounds of a still window take the frames of one badge's two winks, and a few to sleep between them.
-        var (frames, end) = (Time.FrameCount, Time.Now + 4.8f);
-        game.SleepUntil(() => Time.Now >= end);
-        Assert.InRange(Time.FrameCount - frames, 2 * 24, 2 * 24 + 12);
+        // Two rounds of a still window take at most a frame for each whole pixel that the badges shrink or grow by, and a few
+        // more to sleep between the winks: no frame of a wink leaves their size as it was.
+        var atRest = shown[0].WorldRect.Width;
+        var (frames, end, sizes) = (Time.FrameCount, Time.Now + (2 * NotificationAnimation.Round), new List<float>());
+        game.SleepUntil(() =>
+        {
+            Assert.All(shown, badge => Assert.Equal(shown[0].Scale, badge.Scale));
+            Assert.All(hidden, badge => Assert.Equal(Vector2.One, badge.Scale));
+            sizes.Add(shown[0].WorldRect.Width);
+            return Time.Now >= end;
+        });
+
+        var steps = (int)MathF.Round((1 - NotificationAnimation.Least) * atRest);
+        Assert.Equal(atRest * NotificationAnimation.Least, sizes.Min(), 0.6f);
+        Assert.InRange(sizes.Zip(sizes.Skip(1)).Count(pair => pair.First == pair.Second), 0, 8);
+        Assert.InRange(Time.FrameCount - frames, steps, (2 * 2 * steps) + 8);
     }
 
     [Theory]

@@ -12,6 +12,13 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 {
     private const int SortingOrder = 100;
     private const float SmoothFrameSeconds = 0.05f, MaxSmoothFrameWaitSeconds = 0.5f, PermissionDialogGraceSeconds = 1;
+
+    /// <summary>How long the logo takes to draw itself, and then to make way for the home.</summary>
+    public const float LogoEnterSeconds = 0.7f, LogoLeaveSeconds = 0.25f;
+
+    /// <summary>How long the baseline's label takes to fade out.</summary>
+    public const float LabelFadeSeconds = 0.6f;
+
     private const string OutTrigger = "out", OutState = "Base Layer.Out", HeldState = "Base Layer.Held";
 
     private readonly LoadingThemes? _themes = LoadingThemes.Load();
@@ -202,7 +209,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 
         var root = Logo.Create(out var logo);
         root.AnchoredPosition = HomeLayout.LogoPosition(hasCards);
-        var enter = new AnimatorState("Base Layer.Enter", 0.7f, logo.PoseEnter)
+        var enter = new AnimatorState("Base Layer.Enter", LogoEnterSeconds, logo.PoseEnter)
         {
             Updated = time => _contexts.app.isLoadingEnterAnimationCompleted = time >= 1,
             Next = HeldState,
@@ -210,7 +217,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 
         // The logo rests whole while the game waits to leave, which needs no frames of its own.
         var held = new AnimatorState(HeldState, 0, _ => logo.PoseEnter(1));
-        var leave = new AnimatorState(OutState, 0.25f, time =>
+        var leave = new AnimatorState(OutState, LogoLeaveSeconds, time =>
         {
             logo.PoseOut(time);
             LoadingScreenImage.Alpha = 1 - time;
@@ -234,7 +241,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         StartupProfiler.Current?.MarkLoadingFadeStarted();
         if (_animator is null)
         {
-            CanvasGroup.FadeTo(0, 0.6f).SetEase(Ease.Linear).OnComplete(Hide);
+            CanvasGroup.FadeTo(0, LabelFadeSeconds).SetEase(Ease.Linear).OnComplete(Hide);
             return;
         }
 

@@ -50,6 +50,9 @@ public class ArrowBodyRenderer : Renderer
         }
     }
 
+    /// <summary>The filled outline that it keeps between drawings; null until it has drawn since its last change.</summary>
+    public SKPath? KeptOutline => _outline;
+
     protected override Rect? Bounds => Stretch.IsEmpty ? null : _extent.Expanded(Material.Thickness / 2);
 
     /// <summary>The visible part of the centre line, tail first.</summary>

@@ -3,6 +3,9 @@ namespace Tessel.Ui.Popups;
 /// <summary>Slides and fades a popup in and out with its entity's Open flag, and tells the entity's callbacks.</summary>
 public class PopupView : UiEntityView, IOpenListener, IOpenRemovedListener
 {
+    /// <summary>How long a popup takes to slide in, and out again.</summary>
+    public const float MoveSeconds = 0.2f;
+
     private const float ClosingBlockerOutset = 1000;
 
     private Tween? _openTween;
@@ -91,7 +94,7 @@ public class PopupView : UiEntityView, IOpenListener, IOpenRemovedListener
         _openTween?.Kill();
         var sequence = Tween.Sequence();
         if (!SkipMoveAnimation)
-            sequence.Insert(0, Container.MoveYTo(y, 0.2f));
+            sequence.Insert(0, Container.MoveYTo(y, MoveSeconds));
         if (!SkipCanvas)
             sequence.Insert(0, CanvasGroup.FadeTo(alpha, fadeSeconds));
         return _openTween = sequence;

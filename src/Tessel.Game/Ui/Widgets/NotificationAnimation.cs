@@ -1,25 +1,60 @@
 namespace Tessel.Ui.Widgets;
 
 /// <summary>Makes a badge wink now and then, while it is in sight. All badges wink together.</summary>
+/// <remarks>
+/// It may wink for hours on a screen where nothing else moves, so it changes the badge only when its drawn size changes by a
+/// whole pixel, and sleeps in between: a squeeze that a tween would draw in two dozen frames takes a handful, and those frames
+/// repaint the badge alone. A hidden badge does nothing, and badges that winked each in its own time would wake the window for
+/// each of them.
+/// </remarks>
 public sealed class NotificationAnimation : Component
 {
-    private const float Rest = 2, Squeeze = 0.2f;
+    public const float Rest = 2, Squeeze = 0.2f, Least = 0.8f;
 
-    private Tween? _wink;
+    /// <summary>A wink's round, in seconds of game time: the rest, the squeeze and the release.</summary>
+    public const float Round = Rest + 2 * Squeeze;
 
-    // It may wink for hours on a screen where nothing else moves.
-    protected override void OnCreated() => Node.DrawsWithinRect = true;
+    /// <summary>How finely the next change is looked for.</summary>
+    private const float Step = 1f / 240;
 
-    // A hidden badge that went on winking would keep a still window awake for nothing, and badges that winked each in its
-    // own time would keep it awake for each of them.
-    protected override void OnEnabled()
+    /// <summary>The badge's scale at a moment of the round, before it is rounded to whole pixels.</summary>
+    public static float ScaleAt(float phase) => phase switch
     {
-        const float Round = Rest + 2 * Squeeze;
-        Node.Scale = Vector2.One;
-        _wink?.Kill();
-        _wink = Tween.Sequence().Wait(Rest).Append(Node.ScaleTo(0.8f, Squeeze)).Append(Node.ScaleTo(1, Squeeze))
-            .SetLoops(Tween.Forever).SetDelay((Round - Time.Now % Round) % Round).SetLink(this);
+        < Rest or >= Round => 1,
+        < Rest + Squeeze => 1 - ((1 - Least) * Easing.Default.Evaluate((phase - Rest) / Squeeze)),
+        _ => Least + ((1 - Least) * Easing.Default.Evaluate((phase - Rest - Squeeze) / Squeeze)),
+    };
+
+    /// <summary>How many whole pixels a badge of <paramref name="pixels"/> across at rest is smaller at a moment of the round.</summary>
+    public static int PixelsLess(float phase, float pixels) => (int)MathF.Round((1 - ScaleAt(phase)) * pixels);
+
+    /// <summary>Seconds of game time from <paramref name="phase"/> until the badge's drawn size changes.</summary>
+    public static float NextChangeIn(float phase, float pixels)
+    {
+        var now = PixelsLess(phase, pixels);
+        for (var ahead = Math.Max(Rest - phase, Step); ahead < Round; ahead += Step)
+        {
+            if (PixelsLess((phase + ahead) % Round, pixels) != now)
+                return ahead;
+        }
+
+        return Round;
     }
 
-    protected override void OnDisabled() => _wink?.Kill();
+    protected override void OnCreated() => Node.DrawsWithinRect = true;
+
+    protected override void OnEnabled() => Node.Scale = Vector2.One;
+
+    protected override void OnDisabled() => Node.Scale = Vector2.One;
+
+    protected override void Update()
+    {
+        // Across at rest, in the screen's pixels.
+        var pixels = Node.WorldRect.Width / Math.Max(Node.Scale.X, 0.01f);
+        var phase = Time.Now % Round;
+        var scale = pixels > 0 ? 1 - (PixelsLess(phase, pixels) / pixels) : 1;
+        if (Node.Scale.X != scale)
+            Node.Scale = new Vector2(scale);
+        Frames.WakeIn(NextChangeIn(phase, pixels));
+    }
 }
