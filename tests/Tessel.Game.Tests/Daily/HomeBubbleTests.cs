@@ -94,6 +94,24 @@ public sealed class HomeBubbleTests
     }
 
     [Fact]
+    public void A_festival_that_begins_while_the_first_small_bubbles_play_their_starts_brings_its_gift_after_them()
+    {
+        var eve = new DateTimeOffset(2026, 11, 30, 23, 59, 50, TimeSpan.Zero);
+        using var game = TestGame.Prepare(Festival.At(eve), Small, Saves.AtLevel(40), AdSetups.Off, Festival.Experiments(),
+            Festival.Counted(0), g => g.Backend.Assignments[Experiments.SmallerBubbles] = 1);
+        var bubbles = game.Start().UntilPlaying().Step().Find<SmallBubblesView>();
+        Assert.False(game.Game.isChristmasActivityActive);
+
+        game.Machine.Clock.Advance(eve.AddSeconds(10.1) - game.Machine.Clock.GetLocalNow());
+        game.Step(2);
+        Assert.True(game.Game.isChristmasActivityActive && bubbles.SessionStartsLeft > 0);
+        Assert.Empty(game.FindAll<WinterGiftSmallBubbleView>());
+
+        game.Until(() => bubbles.SessionStartsLeft == 0).Step();
+        Assert.IsType<WinterGiftSmallBubbleView>(bubbles.Container.Children[^1].Components.OfType<UiEntityView>().First());
+    }
+
+    [Fact]
     public void The_small_daily_bubble_opens_a_run_with_the_date_and_follows_midnight()
     {
         // Under the loading screen's logo, the home is built in the frame after the first frame of play.

@@ -28,10 +28,10 @@ public sealed class ThunderRushScreenTests
         game.UntilReady().UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1);
         Assert.Equal((false, false, System.Numerics.Vector2.One, 1f), (bubble.IsAppearing, bubble.Flash.Node.Active, bubble.Node.Scale, bubble.CanvasGroup.Alpha));
         Assert.True(Tessel.Ui.Home.Bubbles.SmallBubbles.GetSmallBubblesSession(game.Contexts.ui).DidSeeThunderRushAppearance);
-        game.SnapshotBothThemes("thunder-rush-bubble");
+        game.BringCardIntoReach("Thunder Rush").SnapshotBothThemes("thunder-rush-bubble");
 
         // Before the first join the bubble opens the door, which closes for the division once joined.
-        game.Click("Thunder Rush").Wait(0.5);
+        game.ClickCard("Thunder Rush").Wait(0.5);
         Assert.Equal(LeaderboardStartView.PresentationState.Ready, game.Find<ThunderRushStartView>().State);
         Assert.Empty(game.FindAll<ThunderRushView>());
         game.SnapshotBothThemes("thunder-rush-join");
@@ -81,7 +81,7 @@ public sealed class ThunderRushScreenTests
         Assert.Equal("1", rush.Tally.Text);
         game.Click("close").Wait(1);
         Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
-        game.Click("Thunder Rush").Wait(0.5);
+        game.ClickCard("Thunder Rush").Wait(0.5);
 
         // The panel clears the player's day but keeps the tally: he may join again, with his thunderbolt.
         game.Cheat("ThunderRush", "ResetPlayer").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).ClosePanel();
@@ -101,7 +101,7 @@ public sealed class ThunderRushScreenTests
         using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31), Saves.Variant(162, 1))
             .Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
 
         game.Click("Play").UntilBoardReady().Wait(10).Win().ThroughCelebrations();
@@ -112,7 +112,7 @@ public sealed class ThunderRushScreenTests
         // Back home, the card says where the player stands rather than that it is loading.
         game.Click("close").Wait(1);
         Assert.Equal("Completed", game.Find<ThunderRushBubbleView>().BubbleWord());
-        game.Click("Thunder Rush").Wait(0.5);
+        game.ClickCard("Thunder Rush").Wait(0.5);
 
         game.Enter("FakeCompletionTimeSeconds", 1).Cheat("SetFakeResult").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.RetryCooldown);
         Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
@@ -120,7 +120,7 @@ public sealed class ThunderRushScreenTests
         game.Click("close").Wait(1);
         // Beaten, with the result not yet seen, the card offers it; the pause shows only once it has been.
         Assert.True(game.Find<ThunderRushBubbleView>().BubbleWord() is null && game.CanClick("Results"));
-        game.Click("Thunder Rush").Wait(0.5);
+        game.ClickCard("Thunder Rush").Wait(0.5);
         Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
 
         // With avatars on, every row shows its player's face.
@@ -150,7 +150,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilBoardReady();
 
         machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
@@ -181,13 +181,13 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         var division = game.Rush().DivisionId;
 
         game.Backend.Mode = BackendMode.Refusing;
         game.Rush().TriggerRefresh();
         game.Find<ThunderRushView>().Entity.isOpen = false;
-        game.Wait(0.5).Click("Thunder Rush").Until(() => game.RushState() == ThunderRushFeatureState.Offline).Wait(0.5);
+        game.Wait(0.5).ClickCard("Thunder Rush").Until(() => game.RushState() == ThunderRushFeatureState.Offline).Wait(0.5);
         Assert.True(game.Find<ThunderRushView>().Notice.IsActiveInScene);
         game.SnapshotBothThemes("thunder-rush-offline");
 
@@ -277,7 +277,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().TapFreeArrows(2);
         Assert.True(game.Rush().PendingAttempt is { Result: null });

@@ -2,7 +2,6 @@ using Tessel.Ads;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Leagues.Complete;
 using Tessel.Gameplay.Boosters;
-using Tessel.Ui.MainMenu;
 
 namespace Tessel.Levels.Complete;
 
