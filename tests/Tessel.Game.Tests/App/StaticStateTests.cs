@@ -37,9 +37,10 @@ public sealed class StaticStateTests
             + string.Join(", ", left));
     }
 
-    /// <summary>Gives each field a value other than its own, and then resets the process.</summary>
+    /// <summary>Gives each field a value other than the one that a reset leaves, and then resets the process.</summary>
     private static Dictionary<FieldInfo, object?> Dirty(IEnumerable<FieldInfo> fields)
     {
+        Tessel.App.ProcessState.Reset();
         var dirty = new Dictionary<FieldInfo, object?>();
         foreach (var field in fields)
         {
