@@ -1,4 +1,5 @@
 using System.Runtime;
+using Tessel.Platform;
 
 namespace Tessel.Engine.Hosting;
 
@@ -23,7 +24,10 @@ public static class LaunchProfile
     public const string FileName = "launch.profile";
     public const string KeptName = FileName + ".kept";
 
+    [KeptAcrossLaunches("The runtime keeps one launch record for the process, which starts it once")]
     private static string? _directory;
+
+    [KeptAcrossLaunches("The record is ended once, for the process")]
     private static int _finished;
 
     /// <summary>Call as early as the data directory is known, and once.</summary>

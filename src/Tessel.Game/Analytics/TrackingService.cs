@@ -8,8 +8,9 @@ namespace Tessel.Analytics;
 
 /// <summary>
 /// The tracker that features call: passes each call to every destination, in order. It catches nothing, so a destination must not
-/// throw.
+/// throw. The operations that go to every destination unchanged are written by the build.
 /// </summary>
+[ForwardsEachCall(typeof(ITracker))]
 public sealed partial class TrackingService(
     Contexts contexts,
     ITracker[] trackers,

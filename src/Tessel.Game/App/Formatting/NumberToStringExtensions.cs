@@ -1,12 +1,16 @@
 using System.Globalization;
 using Tessel.Engine.Localization;
+using Tessel.Platform;
 
 namespace Tessel.App.Formatting;
 
 /// <summary>Numbers as the player writes them: separators by language and country, and large ones shortened.</summary>
 public static class NumberToStringExtensions
 {
+    [KeptAcrossLaunches("A cache of the style that the language and country it is asked for decide")]
     private static (string? Locale, string? Country) _cachedFor;
+
+    [KeptAcrossLaunches("A cache of the style that the language and country it is asked for decide")]
     private static NumberStyle _style = new(null, null);
 
     public static CultureInfo Culture => Style.Culture;
