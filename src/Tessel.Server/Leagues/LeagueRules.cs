@@ -218,7 +218,6 @@ internal sealed class LeagueRules(
     internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now)
     {
         var rows = new LeagueRows(work);
-        var healed = false;
         while (true)
         {
             // From here to the commit the division is held, so little is sent meanwhile: one read, then the writes with the commit.
@@ -226,15 +225,6 @@ internal sealed class LeagueRules(
             {
                 await MakeRoomAsync(rows, division, season, now, places: 1);
                 return division;
-            }
-
-            // A deleted account leaves its division one place short of what the count says; such places are given back once,
-            // before a new division opens, rather than counted afresh at every join.
-            if (!healed)
-            {
-                healed = true;
-                if (await rows.RecountShortAsync(season.Id, tier) > 0)
-                    continue;
             }
 
             if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), Numbers.DivisionSize, now) is { } made)
