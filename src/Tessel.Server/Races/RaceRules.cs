@@ -89,7 +89,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             return null;
 
         var now = await parts.EventClock.NowAsync(work);
-        var rows = new RaceRows(work);
+        var rows = new RaceRows(work, faces: false);
         // A player who never raced hears nothing of races; one who did, and is in none now, is told so.
         if (await rows.LatestOfAsync(userId, null) is not { } latest || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
             return await rows.HasRacedAsync(userId) ? new LevelRaceLevelFinishedDto(NotParticipating, null, 0, 0, 0, null) : null;
