@@ -40,6 +40,11 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     private int _saveVersion;
     private bool _retry;
 
+    private int _uploading;
+
+    /// <summary>The level at which the player plays its Thunder Rush attempt: some seconds into a closed loop's play.</summary>
+    private int _thunderAt = 8 + index % 10;
+
     /// <summary>The levels played so far, over every stretch of play.</summary>
     private int _level;
 
@@ -137,6 +142,9 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     public async Task PlayOpenAsync(CancellationToken stop, double perSecond, bool retry = false)
     {
         _retry = retry;
+        // An open load may play a level every few seconds only, and a stretch of it may be short: the attempt comes soon.
+        if (_level < _thunderAt)
+            _thunderAt = Math.Min(_thunderAt, _level + 1 + index % 5);
         var frequency = System.Diagnostics.Stopwatch.Frequency;
         var interval = (long)(frequency / perSecond);
         // Players begin at moments of their own, so that they do not all send at once.
@@ -176,7 +184,7 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     {
         var measures = Measures;
         var report = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
-        if (level == 8 + index % 10 && ThunderLevel is { } thunderLevel)
+        if (level == _thunderAt && ThunderLevel is { } thunderLevel)
         {
             if (!await StartThunderRushAsync(report.AttemptId))
                 return;
@@ -210,8 +218,18 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
             await Quietly(() => measures.Session.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Dev/Session", report), IsOk));
         if (level % 5 == 2)
             await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null), IsOk));
-        if (level % 5 == 4)
-            await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk));
+        // A game uploads one savegame at a time; one that another still waits for would rightly be refused as older.
+        if (level % 5 == 4 && Interlocked.Exchange(ref _uploading, 1) == 0)
+        {
+            try
+            {
+                await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk));
+            }
+            finally
+            {
+                Volatile.Write(ref _uploading, 0);
+            }
+        }
     }
 
     public async Task<GetStandingsResponse> StandingsAsync() =>

@@ -40,6 +40,13 @@ internal static class RuntimeFigures
                 continue;
             }
 
+            // A process that was killed and started again meanwhile counts from its new start.
+            if (end.AllocatedBytes < start.AllocatedBytes || end.PausedMilliseconds < start.PausedMilliseconds)
+            {
+                Console.WriteLine($"  server {i}: started again meanwhile, so its counters tell nothing of these seconds");
+                continue;
+            }
+
             var requests = measures.RequestsTo(i);
             var perRequest = requests == 0 ? double.NaN : (end.AllocatedBytes - start.AllocatedBytes) / (double)requests;
             var paused = (end.PausedMilliseconds - start.PausedMilliseconds) / 1000 / seconds;

@@ -134,7 +134,6 @@ internal sealed class LeagueAdminRoutes(ServerParts parts, LeagueRules rules)
             return Done;
 
         await rows.RemoveMemberAsync(division.Id, userId);
-        await rows.LeavePlaceAsync(division.Id);
         await rules.FillAsync(rows, division, now);
         var tier = division.Tier + 1;
         var next = await rules.EnterAsync(work, season, tier, now);

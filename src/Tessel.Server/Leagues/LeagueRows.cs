@@ -40,7 +40,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     private static readonly DialectSql TakeFullestSql = new(locks => $"""
         UPDATE league_divisions SET people = people + 1
         WHERE id = (
-            SELECT id FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size
+            SELECT id FROM league_divisions WHERE season_id = @season AND tier = @tier AND people < @size AND people + fakes < @size
             ORDER BY people DESC, number LIMIT 1{locks.ForUpdate})
         AND people + fakes < @size
         RETURNING {DivisionColumns}
@@ -83,9 +83,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// <summary>Forgets every league row of the player, as if the player had never joined.</summary>
     public async Task ForgetAsync(string userId)
     {
-        await work.ExecuteAsync(
-            "UPDATE league_divisions SET people = people - 1 WHERE id IN (SELECT division_id FROM league_members WHERE user_id = @user)",
-            ("user", userId));
+        // Each division that loses a member counts one person fewer by itself.
         await work.ExecuteAsync("DELETE FROM league_members WHERE user_id = @user", ("user", userId));
         await work.ExecuteAsync("DELETE FROM league_players WHERE user_id = @user", ("user", userId));
         await SetProfileTierAsync(userId, -1);
@@ -101,38 +99,6 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// <returns>The division, its people counting the one who takes the place.</returns>
     public Task<DivisionRow?> TakeFullestPlaceAsync(int seasonId, int tier, int size) => work.QueryFirstAsync(
         TakeFullestSql.For(work), ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
-
-    /// <summary>
-    /// Counts afresh the people of the tier's divisions that hold fewer members than their count says, as after a deleted
-    /// account. Each is locked before it is counted, so that a join in flight there is seen once it is committed.
-    /// </summary>
-    /// <returns>How many divisions had places given back.</returns>
-    public async Task<int> RecountShortAsync(int seasonId, int tier)
-    {
-        var shorted = await work.QueryAsync(
-            """
-            SELECT id FROM league_divisions d
-            WHERE season_id = @season AND tier = @tier AND people > (SELECT COUNT(*) FROM league_members m WHERE m.division_id = d.id)
-            ORDER BY id
-            """,
-            row => row.Text(0), ("season", seasonId), ("tier", tier));
-        var healed = 0;
-        foreach (var id in shorted)
-        {
-            await FindDivisionAsync(id, forUpdate: true);
-            healed += await work.ExecuteAsync(
-                """
-                UPDATE league_divisions SET people = (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
-                WHERE id = @id AND people > (SELECT COUNT(*) FROM league_members m WHERE m.division_id = league_divisions.id)
-                """,
-                ("id", id));
-        }
-
-        return healed;
-    }
-
-    public Task<int> LeavePlaceAsync(string divisionId) =>
-        work.ExecuteAsync("UPDATE league_divisions SET people = people - 1 WHERE id = @id", ("id", divisionId));
 
     public Task<int> AddFakesAsync(string divisionId, int count) =>
         work.ExecuteAsync("UPDATE league_divisions SET fakes = fakes + @count WHERE id = @id", ("id", divisionId), ("count", count));
@@ -183,6 +149,7 @@ internal sealed class LeagueRows(UnitOfWork work)
         ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
         ("levels", member.BoostLevels), ("until", member.BoostUntil));
 
+    /// <summary>Takes a member out of his division, which then counts one person fewer by itself.</summary>
     public Task<int> RemoveMemberAsync(string divisionId, string userId) => work.ExecuteAsync(
         "DELETE FROM league_members WHERE division_id = @division AND user_id = @user", ("division", divisionId), ("user", userId));
 

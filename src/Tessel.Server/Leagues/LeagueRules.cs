@@ -104,8 +104,9 @@ internal sealed class LeagueRules(
 
     /// <summary>Places the caller in a division of the running season at his tier.</summary>
     /// <param name="boosted">Whether the arrow boost runs for him in this season.</param>
-    public Task<Outcome<JoinCurrentLeagueSeasonResponse>> JoinAsync(string userId, bool boosted) =>
-        store.RunAsync<Outcome<JoinCurrentLeagueSeasonResponse>>(async work =>
+    public async Task<Outcome<JoinCurrentLeagueSeasonResponse>> JoinAsync(string userId, bool boosted)
+    {
+        var joined = await store.RunAsync<Outcome<JoinCurrentLeagueSeasonResponse>>(async work =>
         {
             var now = clock.GetUtcNow();
             var rows = new LeagueRows(work);
@@ -124,12 +125,27 @@ internal sealed class LeagueRules(
             }
 
             var tier = player.HasClaimed ? player.ClaimedNewTier!.Value : player.Tier;
-            var division = await EnterAsync(work, season, tier, now);
+            var division = await EnterAsync(work, season, tier, now, makeRoom: false);
             await rows.AddMemberAsync(new MemberRow(division.Id, userId, 0, now, now, boosted, 0, null));
             await rows.SetPlayerAsync(userId, tier, division.Id, null, null);
             await rows.SetProfileTierAsync(userId, tier);
             return new JoinCurrentLeagueSeasonResponse(season.Id, division.Id);
         });
+
+        // The computer player who gives up his place does so once the join is in, apart from it, so that the division is held for
+        // no more than the taking of the place. The answer waits for it: the standings that the joiner reads next are whole.
+        if (joined.Value is { } answer)
+            await store.RunAsync(work => TrimAsync(work, answer.NewDivisionId));
+        return joined;
+    }
+
+    /// <summary>Lets the division's opponents with the fewest points give up places until no more take part than fit.</summary>
+    private async Task TrimAsync(UnitOfWork work, string divisionId)
+    {
+        var rows = new LeagueRows(work);
+        if (await rows.FindDivisionAsync(divisionId) is { } division && await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is { } season)
+            await MakeRoomAsync(rows, division, season, clock.GetUtcNow(), places: 0);
+    }
 
     /// <summary>
     /// The league part of a finished level's answer: its arrows, doubled while the boost runs, in a running division; null when the
@@ -215,26 +231,18 @@ internal sealed class LeagueRules(
     /// the race for its last place looks again. Of two servers that both find none with a place, the key on the division's number
     /// lets one open it, and the other then joins it.
     /// </remarks>
-    internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now)
+    /// <param name="makeRoom">Whether an opponent gives up the place now; else the caller has that done once the join is in.</param>
+    internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now, bool makeRoom = true)
     {
         var rows = new LeagueRows(work);
-        var healed = false;
         while (true)
         {
-            // From here to the commit the division is held, so little is sent meanwhile: one read, then the writes with the commit.
+            // From here to the commit the division is held, so little is sent meanwhile.
             if (await rows.TakeFullestPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
             {
-                await MakeRoomAsync(rows, division, season, now, places: 1);
+                if (makeRoom)
+                    await MakeRoomAsync(rows, division, season, now, places: 1);
                 return division;
-            }
-
-            // A deleted account leaves its division one place short of what the count says; such places are given back once,
-            // before a new division opens, rather than counted afresh at every join.
-            if (!healed)
-            {
-                healed = true;
-                if (await rows.RecountShortAsync(season.Id, tier) > 0)
-                    continue;
             }
 
             if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), Numbers.DivisionSize, now) is { } made)

@@ -23,7 +23,11 @@ internal sealed record EntrantRow(
     DateTimeOffset LastUpdated, DateTimeOffset JoinedAt);
 
 /// <summary>The races and their racers, inside one unit of work.</summary>
-internal sealed class RaceRows(UnitOfWork work)
+/// <param name="faces">
+/// Whether the racers are read with the names and looks that their profiles show. A won level's report answers no racer's name,
+/// so it reads the racers without them, and their profiles not at all.
+/// </param>
+internal sealed class RaceRows(UnitOfWork work, bool faces = true)
 {
     private readonly Dictionary<string, List<EntrantRow>> _entrants = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (RaceView View, DateTimeOffset At)> _views = new(StringComparer.Ordinal);
@@ -106,12 +110,20 @@ internal sealed class RaceRows(UnitOfWork work)
     {
         if (_entrants.TryGetValue(raceId, out var known))
             return known;
-        var read = await work.QueryAsync(
-            $"""
-            SELECT {EntrantColumns} FROM race_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id
-            WHERE e.race_id = @race ORDER BY e.joined_at, e.participant_id
-            """,
-            ReadEntrant, ("race", raceId));
+        var read = faces
+            ? await work.QueryAsync(
+                $"""
+                SELECT {EntrantColumns} FROM race_entrants e LEFT JOIN profiles p ON p.user_id = e.user_id
+                WHERE e.race_id = @race ORDER BY e.joined_at, e.participant_id
+                """,
+                ReadEntrant, ("race", raceId))
+            : await work.QueryAsync(
+                """
+                SELECT race_id, participant_id, user_id, opponent_id, points, last_updated, joined_at FROM race_entrants
+                WHERE race_id = @race ORDER BY joined_at, participant_id
+                """,
+                row => new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), "", "", row.Int(4), row.Time(5), row.Time(6)),
+                ("race", raceId));
         _entrants[raceId] = read;
         return read;
     }

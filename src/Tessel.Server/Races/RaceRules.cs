@@ -41,8 +41,11 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     public const string AtPointsCap = "AtPointsCap";
     public const string RaceFinalized = "RaceFinalized";
 
-    /// <summary>How many forming races a join looks at in one read.</summary>
-    private const int FormingBatch = 4;
+    /// <summary>
+    /// How many forming races a join looks at in one read. Each one read stays locked until the join commits, so that other joiners
+    /// pass it by; one at a time leaves the others to them.
+    /// </summary>
+    private const int FormingBatch = 1;
 
     internal RacesNumbers Numbers => config.Races;
 
@@ -89,7 +92,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             return null;
 
         var now = await parts.EventClock.NowAsync(work);
-        var rows = new RaceRows(work);
+        var rows = new RaceRows(work, faces: false);
         // A player who never raced hears nothing of races; one who did, and is in none now, is told so.
         if (await rows.LatestOfAsync(userId, null) is not { } latest || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
             return await rows.HasRacedAsync(userId) ? new LevelRaceLevelFinishedDto(NotParticipating, null, 0, 0, 0, null) : null;
@@ -138,8 +141,8 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     internal async Task<RaceView> PlaceAsync(RaceRows rows, string userId, RaceCycle cycle, DateTimeOffset now, bool fresh)
     {
         RaceRow? chosen = null;
-        // Every race that is looked at either starts, dissolves or has room, so a few at a time are enough; more are read only
-        // when each of those has started or dissolved by now.
+        // Every race that is looked at either starts, dissolves or has room; another is read only when the last one has
+        // started or dissolved by now.
         for (var more = !fresh; more && chosen is null;)
         {
             var batch = await rows.FormingAsync(cycle.Id, FormingBatch);

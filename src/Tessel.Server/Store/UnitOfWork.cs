@@ -70,7 +70,7 @@ public sealed class UnitOfWork
         _held ??= _connection.CreateBatch();
         var command = _held.CreateBatchCommand();
         command.CommandText = sql;
-        Bind(command.Parameters, command.CreateParameter, args);
+        Bind(command, args);
         _held.BatchCommands.Add(command);
     }
 
@@ -139,7 +139,7 @@ public sealed class UnitOfWork
         await using var batch = Batch(sql, args);
         var then = batch.CreateBatchCommand();
         then.CommandText = thenSql;
-        Bind(then.Parameters, then.CreateParameter, thenArgs);
+        Bind(then, thenArgs);
         batch.BatchCommands.Add(then);
         await using var reader = await batch.ExecuteReaderAsync(Cancellation);
         var first = await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
@@ -173,7 +173,7 @@ public sealed class UnitOfWork
         var command = _connection.CreateCommand();
         command.Transaction = _transaction;
         command.CommandText = sql;
-        Bind(command.Parameters, command.CreateParameter, args);
+        Bind(command, args);
         return command;
     }
 
@@ -185,19 +185,32 @@ public sealed class UnitOfWork
         batch.Transaction = _transaction;
         var last = batch.CreateBatchCommand();
         last.CommandText = sql;
-        Bind(last.Parameters, last.CreateParameter, args);
+        Bind(last, args);
         batch.BatchCommands.Add(last);
         return batch;
     }
 
-    private static void Bind(DbParameterCollection parameters, Func<DbParameter> create, (string Name, object? Value)[] args)
+    // One for commands and one for the commands of a batch, which share no type that makes parameters; each request binds
+    // a few dozen, so no delegate is made for it.
+    private static void Bind(DbCommand command, (string Name, object? Value)[] args)
     {
         foreach (var (name, value) in args)
         {
-            var parameter = create();
+            var parameter = command.CreateParameter();
             parameter.ParameterName = name;
             parameter.Value = Normalise(value);
-            parameters.Add(parameter);
+            command.Parameters.Add(parameter);
+        }
+    }
+
+    private static void Bind(DbBatchCommand command, (string Name, object? Value)[] args)
+    {
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = Normalise(value);
+            command.Parameters.Add(parameter);
         }
     }
 

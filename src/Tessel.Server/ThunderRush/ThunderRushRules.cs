@@ -363,8 +363,11 @@ internal sealed class ThunderRushRules(
         }
     }
 
-    /// <summary>How many joinable divisions a join looks at in one read.</summary>
-    private const int JoinableBatch = 4;
+    /// <summary>
+    /// How many joinable divisions a join looks at in one read. Each one read stays locked until the join commits, so that other
+    /// joiners pass it by; one at a time leaves the others to them.
+    /// </summary>
+    private const int JoinableBatch = 1;
 
     /// <summary>Whether a joiner would find a place: a free one, or one of an opponent who has not begun.</summary>
     private static bool HasRoom(List<EntrantRow> entrants, int capacity, DateTimeOffset now) =>
