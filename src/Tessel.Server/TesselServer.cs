@@ -241,7 +241,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents).Map(app);
-        new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder).Map(app);
+        new LevelFinishedRoutes(parts, levels, leagues, races, thunderRoutes, thunder, new Plausibility(parts, levels)).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts, new FeedbackRules(parts)).Map(app);
     }

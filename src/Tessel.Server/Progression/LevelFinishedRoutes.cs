@@ -16,7 +16,7 @@ namespace Tessel.Server.Progression;
 /// </summary>
 internal sealed class LevelFinishedRoutes(
     ServerParts parts, LevelNames levels, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRoutes thunderRoutes,
-    ThunderRush.ThunderRushRules thunder)
+    ThunderRush.ThunderRushRules thunder, Plausibility plausibility)
 {
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Progression/LevelFinished", LevelFinishedAsync);
 
@@ -88,6 +88,8 @@ internal sealed class LevelFinishedRoutes(
             }
             else
             {
+                if (await plausibility.JudgeWinAsync(work, userId, report, now) is { } implausible)
+                    throw new RefusedReport(implausible);
                 var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
                 if (league is not null || race is not null)
@@ -98,7 +100,12 @@ internal sealed class LevelFinishedRoutes(
             }
 
             if (report.Profile is { } snapshot)
+            {
+                // A win's own statistics were judged with it.
+                if (report.LevelType == LevelType.ThunderRush && await plausibility.JudgeSnapshotAsync(work, userId, snapshot, now) is { } implausible)
+                    throw new RefusedReport(implausible);
                 await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
+            }
             return made;
         });
     }
