@@ -122,16 +122,10 @@ public sealed record ServerConfig
     /// </summary>
     public required int WinBacklogSeconds { get; init; }
 
-    /// <summary>How many more levels a profile's statistics may claim than the main levels whose wins were counted.</summary>
-    public required int UnreportedLevelsAllowed { get; init; }
-
     /// <summary>What the floors above become on a server in development mode, where computer-driven players win far faster than people.</summary>
     public required double DevLevelSecondsFloor { get; init; }
 
     public required double DevArrowSecondsFloor { get; init; }
-
-    /// <summary>What <see cref="UnreportedLevelsAllowed"/> becomes in development mode, where a game may start from a savegame far along.</summary>
-    public required int DevUnreportedLevelsAllowed { get; init; }
 
     /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
     public required int StreakingWindowSeconds { get; init; }
@@ -216,9 +210,8 @@ public sealed record ServerConfig
         && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1
         && FeedbackFieldMaxLength >= 1 && FeedbackMaxCustomFields >= 0 && FeedbackPerAddressAllowed >= 1 && FeedbackPerPlayerAllowed >= 1
         && FeedbackWindowSeconds > 0 && FeedbackMaxStoredBytes > 0 && StreakingWindowSeconds > 0
-        && LevelSecondsFloor >= 0 && ArrowSecondsFloor >= 0 && WinBacklogSeconds >= 0 && UnreportedLevelsAllowed >= 0
+        && LevelSecondsFloor >= 0 && ArrowSecondsFloor >= 0 && WinBacklogSeconds >= 0
         && DevLevelSecondsFloor >= 0 && DevLevelSecondsFloor <= LevelSecondsFloor && DevArrowSecondsFloor >= 0 && DevArrowSecondsFloor <= ArrowSecondsFloor
-        && DevUnreportedLevelsAllowed >= UnreportedLevelsAllowed
         && StoreRetryMilliseconds >= 1 && StoreUnreachableLogSeconds >= 1 && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
         && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
         && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes

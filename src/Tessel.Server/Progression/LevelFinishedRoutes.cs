@@ -101,8 +101,7 @@ internal sealed class LevelFinishedRoutes(
 
             if (report.Profile is { } snapshot)
             {
-                // A win's own statistics were judged with it.
-                if (report.LevelType == LevelType.ThunderRush && await plausibility.JudgeSnapshotAsync(work, userId, snapshot, now) is { } implausible)
+                if (plausibility.JudgeSnapshot(snapshot, now) is { } implausible)
                     throw new RefusedReport(implausible);
                 await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
             }

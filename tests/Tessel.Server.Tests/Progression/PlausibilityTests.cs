@@ -48,8 +48,9 @@ public sealed class PlausibilityTests
     }
 
     public static TheoryData<Database, string> Reports => Wire.OnBoth(
-        "a daily of a day after today everywhere", "a profile of more levels than were won", "a streak longer than the dailies",
-        "a rush faster than its board", "the last daily that a calendar offers", "a rush at the pace of its board");
+        "a daily of a day after today everywhere", "a profile of more levels than fit in the days of the game", "a streak longer than the dailies",
+        "a rush faster than its board", "the last daily that a calendar offers",
+        "a rush at the pace of its board");
 
     [Theory, MemberData(nameof(Reports))]
     public async Task What_no_honest_game_sends_is_refused_and_leaves_every_standing_card_and_tally_as_it_was(Database database, string report)
@@ -65,7 +66,9 @@ public sealed class PlausibilityTests
         {
             "a daily of a day after today everywhere" => await ada.ReportAsync(daily[70].Metadata.Name, LevelType.DailyChallenge),
             "the last daily that a calendar offers" => await ada.ReportAsync(daily[69].Metadata.Name, LevelType.DailyChallenge),
-            "a profile of more levels than were won" => await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(99_999, 1)),
+            // 68 days since the first daily hold some two million levels at 3 s each.
+            "a profile of more levels than fit in the days of the game" =>
+                await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(5_000_000, 1)),
             "a streak longer than the dailies" => await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(1, 71)),
             _ => await RushAsync(server, ada, report == "a rush faster than its board" ? TimeSpan.FromMilliseconds(3) : TimeSpan.FromMinutes(2)),
         };
