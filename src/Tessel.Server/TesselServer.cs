@@ -148,7 +148,7 @@ public sealed class TesselServer : IAsyncDisposable
             app.Use(new CallerIdentity(accounts).InvokeAsync);
             var cloudSave = new CloudSaveRules(parts);
             app.Use(BanCheck.InvokeAsync);
-            var reports = new LevelReportRules(parts, leagues, races, thunder);
+            var reports = new LevelReportRules(parts, leagues, races, thunder, new Plausibility(parts, levelNames));
             Map(app, surroundings, parts, accounts, refusedWords, levelNames, reports, opponentProfiles, thunderRoutes, thunder);
             new LeagueRoutes(parts, competitions, leagues).Map(app);
             if (parts.Development)

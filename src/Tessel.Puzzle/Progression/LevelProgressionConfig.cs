@@ -9,7 +9,7 @@ public sealed record LevelProgressionConfig
     private const int FirstShuffleStream = 3534;
 
     /// <summary>From this day on the daily levels run on across the turn of the year.</summary>
-    private static readonly DateOnly DailyEpoch = new(2026, 1, 1);
+    public static readonly DateOnly DailyEpoch = new(2026, 1, 1);
 
     public string Name { get; init; } = "";
 

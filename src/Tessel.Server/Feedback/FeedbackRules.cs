@@ -15,8 +15,11 @@ internal sealed class FeedbackRules(ServerParts parts)
     /// <summary>What a row costs beyond its texts: its id, its writer, its time, their index entries and, on PostgreSQL, its pointers to the texts kept apart.</summary>
     private const int RowBytes = 512;
 
-    /// <summary>A row of a little over half a page leaves the rest of its page empty, on either database.</summary>
-    private const int PageWaste = 2;
+    /// <summary>
+    /// What the texts may take in pages: a row of a little over half a page leaves the rest of its page empty, and PostgreSQL
+    /// keeps a long text apart in chunks of its own, the last of them often nearly empty.
+    /// </summary>
+    private const int PageWaste = 3;
 
     private static readonly TimeSpan FullWarningInterval = TimeSpan.FromHours(1);
 

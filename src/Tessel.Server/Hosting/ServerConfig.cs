@@ -110,6 +110,23 @@ public sealed record ServerConfig
     /// <summary>The most that the kept feedback may take in the database, each text with its facts and its row; beyond, new texts are refused.</summary>
     public required long FeedbackMaxStoredBytes { get; init; }
 
+    /// <summary>The least time in which any level is won: its taps, its last arrow's way off the board and the screens between two levels.</summary>
+    public required double LevelSecondsFloor { get; init; }
+
+    /// <summary>The least time in which one arrow is cleared, faster than anyone taps; a level takes this for each of its arrows.</summary>
+    public required double ArrowSecondsFloor { get; init; }
+
+    /// <summary>
+    /// How far back a player's wins may fill time that the player left unplayed: the longest that a game keeps its reports
+    /// offline and sends them later.
+    /// </summary>
+    public required int WinBacklogSeconds { get; init; }
+
+    /// <summary>What the floors above become on a server in development mode, where computer-driven players win far faster than people.</summary>
+    public required double DevLevelSecondsFloor { get; init; }
+
+    public required double DevArrowSecondsFloor { get; init; }
+
     /// <summary>How long a reported daily streak counts as running on a public profile.</summary>
     public required int StreakingWindowSeconds { get; init; }
 
@@ -204,6 +221,8 @@ public sealed record ServerConfig
         && AppVersion.TryParse(MinimumAppVersion, out _) && InboxMaxMessages >= 1 && FeedbackMaxLength >= 1
         && FeedbackFieldMaxLength >= 1 && FeedbackMaxCustomFields >= 0 && FeedbackPerAddressAllowed >= 1 && FeedbackPerPlayerAllowed >= 1
         && FeedbackWindowSeconds > 0 && FeedbackMaxStoredBytes > 0 && StreakingWindowSeconds > 0
+        && LevelSecondsFloor >= 0 && ArrowSecondsFloor >= 0 && WinBacklogSeconds >= 0
+        && DevLevelSecondsFloor >= 0 && DevLevelSecondsFloor <= LevelSecondsFloor && DevArrowSecondsFloor >= 0 && DevArrowSecondsFloor <= ArrowSecondsFloor
         && StoreRetryMilliseconds >= 1 && StoreUnreachableLogSeconds >= 1 && MaxConnections >= 1 && MaxConnectionsPerAddress >= 1 && MaxConnectionsPerAddress <= MaxConnections
         && KeepAliveTimeoutSeconds > 0 && RequestHeadersTimeoutSeconds > 0
         && MaxRequestLineBytes >= 1024 && MaxRequestHeaderCount >= 8 && MaxRequestHeadersBytes >= MaxRequestLineBytes

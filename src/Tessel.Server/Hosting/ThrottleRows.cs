@@ -13,38 +13,31 @@ internal sealed class ThrottleRows(UnitOfWork work)
 {
     /// <summary>Whether one more may go ahead under <paramref name="throttle"/> for the key; counts nothing.</summary>
     public async Task<bool> MayAsync(Throttle throttle, string key, DateTimeOffset now) =>
-        await ReadAsync(throttle, key, now, lockRow: false) < throttle.Allowed;
+        await ReadAsync(throttle, key, now) < throttle.Allowed;
 
     /// <summary>The count in the key's current window.</summary>
-    public Task<long> CountAsync(Throttle throttle, string key, DateTimeOffset now) => ReadAsync(throttle, key, now, lockRow: false);
+    public Task<long> CountAsync(Throttle throttle, string key, DateTimeOffset now) => ReadAsync(throttle, key, now);
 
     /// <summary>Counts one more for the key, unless the window has had its fill.</summary>
     /// <returns>Whether it was counted, and so may go ahead.</returns>
     public async Task<bool> TryCountAsync(Throttle throttle, string key, DateTimeOffset now)
     {
-        var count = await ReadAsync(throttle, key, now, lockRow: true);
-        if (count >= throttle.Allowed)
-            return false;
-
+        var expired = now - throttle.Window;
         // Windows run out for keys that anyone may send; theirs go when a new key comes, so the table holds live windows only.
-        if (count == 0)
-        {
-            await work.ExecuteAsync("DELETE FROM throttles WHERE kind = @kind AND window_started_at <= @expired",
-                ("kind", throttle.Kind), ("expired", now - throttle.Window));
-            await work.ExecuteAsync(
-                """
-                INSERT INTO throttles (kind, key, count, window_started_at) VALUES (@kind, @key, 1, @now)
-                ON CONFLICT (kind, key) DO UPDATE SET count = 1, window_started_at = excluded.window_started_at
-                """,
-                ("kind", throttle.Kind), ("key", key), ("now", now));
-        }
-        else
-        {
-            await work.ExecuteAsync("UPDATE throttles SET count = count + 1 WHERE kind = @kind AND key = @key",
-                ("kind", throttle.Kind), ("key", key));
-        }
+        if (await ReadAsync(throttle, key, now) == 0)
+            await work.ExecuteAsync("DELETE FROM throttles WHERE kind = @kind AND window_started_at <= @expired AND key <> @key",
+                ("kind", throttle.Kind), ("expired", expired), ("key", key));
 
-        return true;
+        // One statement, so that of many requests at once each is counted, and none past the allowance; a refusal changes no row.
+        return await work.ExecuteAsync(
+            """
+            INSERT INTO throttles (kind, key, count, window_started_at) VALUES (@kind, @key, 1, @now)
+            ON CONFLICT (kind, key) DO UPDATE SET
+                count = CASE WHEN throttles.window_started_at <= @expired THEN 1 ELSE throttles.count + 1 END,
+                window_started_at = CASE WHEN throttles.window_started_at <= @expired THEN excluded.window_started_at ELSE throttles.window_started_at END
+            WHERE throttles.window_started_at <= @expired OR throttles.count < @allowed
+            """,
+            ("kind", throttle.Kind), ("key", key), ("now", now), ("expired", expired), ("allowed", throttle.Allowed)) > 0;
     }
 
     /// <summary>Forgets the key's count, as after a success that shows the key to be the owner's.</summary>
@@ -57,8 +50,8 @@ internal sealed class ThrottleRows(UnitOfWork work)
         ("kind", throttle.Kind), ("key", key), ("length", key.Length + 1), ("prefix", key + " "));
 
     /// <summary>The count in the key's current window; 0 when its window has run out or it has none.</summary>
-    private async Task<long> ReadAsync(Throttle throttle, string key, DateTimeOffset now, bool lockRow) =>
-        await work.QueryFirstAsync($"SELECT count, window_started_at FROM throttles WHERE kind = @kind AND key = @key{(lockRow ? work.ForUpdate : "")}",
+    private async Task<long> ReadAsync(Throttle throttle, string key, DateTimeOffset now) =>
+        await work.QueryFirstAsync("SELECT count, window_started_at FROM throttles WHERE kind = @kind AND key = @key",
             row => Tuple.Create(row.Long(0), row.Time(1)), ("kind", throttle.Kind), ("key", key)) is { } found && now - found.Item2 < throttle.Window
             ? found.Item1 : 0;
 }

@@ -15,6 +15,7 @@ internal sealed class LevelNames
 
     private readonly Dictionary<string, HashSet<LevelType>> _types = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _arrows = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _dailyPlaces = new(StringComparer.Ordinal);
 
     public LevelNames(ServerSurroundings surroundings)
     {
@@ -32,6 +33,10 @@ internal sealed class LevelNames
         }
 
         RegularArrows = [.. index![LevelPools.Regular].Select(level => level.Metadata.ArrowCount)];
+        var daily = index![LevelPools.Daily];
+        DailyCount = daily.Count;
+        for (var i = 0; i < daily.Count; i++)
+            _dailyPlaces.TryAdd(daily[i].Metadata.Name, i);
         ThunderLevels = [.. index![LevelPools.Thunder].Select(level => level.Metadata.Name)];
     }
 
@@ -44,6 +49,12 @@ internal sealed class LevelNames
     public bool IsKnown(string name) => _types.ContainsKey(name);
 
     public bool IsOfType(string name, LevelType type) => _types.TryGetValue(name, out var types) && types.Contains(type);
+
+    /// <summary>How many daily levels there are: the days go round them.</summary>
+    public int DailyCount { get; }
+
+    /// <summary>The daily level's place in the daily pool, which the days take in turn; null for a name that it does not hold.</summary>
+    public int? DailyPlaceOf(string name) => _dailyPlaces.TryGetValue(name, out var place) ? place : null;
 
     /// <summary>The level's arrows, or null for a name that no pool holds.</summary>
     public int? ArrowsOf(string name) => _arrows.TryGetValue(name, out var arrows) ? arrows : null;

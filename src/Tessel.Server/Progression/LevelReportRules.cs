@@ -10,7 +10,8 @@ namespace Tessel.Server.Progression;
 /// A finished level's report, once checked: kept by its attempt id, handed to each competition in one unit of work, and its
 /// answer kept for a repeat.
 /// </summary>
-internal sealed class LevelReportRules(ServerParts parts, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRules thunder)
+internal sealed class LevelReportRules(
+    ServerParts parts, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRules thunder, Plausibility plausibility)
 {
     /// <summary>The answer to a report that no competition counted.</summary>
     private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
@@ -45,6 +46,8 @@ internal sealed class LevelReportRules(ServerParts parts, Leagues.LeagueRules le
             }
             else
             {
+                if (await plausibility.JudgeWinAsync(work, userId, report, now) is { } implausible)
+                    throw new RefusedReport(implausible);
                 var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
                 if (league is not null || race is not null)
@@ -55,7 +58,11 @@ internal sealed class LevelReportRules(ServerParts parts, Leagues.LeagueRules le
             }
 
             if (report.Profile is { } snapshot)
+            {
+                if (plausibility.JudgeSnapshot(snapshot, now) is { } implausible)
+                    throw new RefusedReport(implausible);
                 await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
+            }
             return made;
         });
     }

@@ -28,6 +28,7 @@ internal sealed class ThunderRushRules(
     public const string AlreadyRecorded = "AlreadyRecorded";
 
     private readonly ThunderRushSchedule _schedule = new(numbers);
+    private readonly Progression.Plausibility _plausibility = new(parts, levels);
 
     public ThunderRushSchedule Schedule => _schedule;
 
@@ -168,6 +169,8 @@ internal sealed class ThunderRushRules(
             return Refusal.Conflict("The division has ended.");
 
         var milliseconds = state == State.Completed ? (long)(now - started).TotalMilliseconds : (long?)null;
+        if (milliseconds is not null && _plausibility.JudgeRush(division.LevelName, now - started) is { } implausible)
+            return implausible;
         await rows.UpdateEntrantAsync(me with { State = state, FinishedAt = now, CompletionMs = milliseconds });
         if (state != State.Completed)
             await EliminateAsync(rows, userId, division, now);

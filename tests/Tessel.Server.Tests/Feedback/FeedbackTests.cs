@@ -109,16 +109,21 @@ public sealed class FeedbackTests
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task A_flood_of_feedback_from_one_network_and_from_many_grows_the_database_by_no_more_than_the_cap(Database database)
     {
-        const long cap = 4 << 20;
-        await using var server = await Wire.StartAsync(database, config => config with { FeedbackMaxStoredBytes = cap, FeedbackPerAddressAllowed = 20 });
+        const long cap = 2 << 20;
+        await using var server = await Wire.StartAsync(database, config => config with { FeedbackMaxStoredBytes = cap, FeedbackPerAddressAllowed = 10 });
         using var playerClient = SourceAddress.Client(server.Address, SourceAddress.Loopback(200));
         var player = await server.AnonymousAsync();
         var before = await Size(server);
         var until = Stopwatch.StartNew();
         var random = new Random(41);
         var text = string.Concat(Enumerable.Range(0, 2000).Select(_ => (char)random.Next('a', 'z' + 1)));
-        // A little over half a page, the size that wastes the most of the pages it takes.
-        var body = new FeedbackRequest(text, Info());
+        // A little over half a page, the size that wastes the most of the pages it takes, and the largest that the game sends.
+        var small = new FeedbackRequest(text, Info());
+        var large = new FeedbackRequest(text, Info() with
+        {
+            DeviceModel = new string('m', 256),
+            CustomFields = Enumerable.Range(0, 100).ToDictionary(i => $"Experiment {i} {new string('e', 240)}", i => "Variant " + i),
+        });
 
         var clients = Enumerable.Range(0, 41).Select(i => SourceAddress.Client(server.Address, SourceAddress.Loopback(i))).ToList();
         var answers = new System.Collections.Concurrent.ConcurrentBag<int>();
@@ -128,7 +133,7 @@ public sealed class FeedbackTests
             var client = clients[i < 8 ? 0 : i - 7];
             while (until.Elapsed < TimeSpan.FromSeconds(10))
             {
-                using var answer = await client.PostAsJsonAsync("/api/v1/Feedback/", body);
+                using var answer = await client.PostAsJsonAsync("/api/v1/Feedback/", i % 2 == 0 ? small : large);
                 answers.Add((int)answer.StatusCode);
             }
         })).ToList();
@@ -147,7 +152,7 @@ public sealed class FeedbackTests
         Assert.Contains(503, answers);
         Assert.InRange(grown, 0, cap);
         // More than one network's allowance: the many filled the feedback up to its cap.
-        Assert.InRange(await Count(server), 21, 41 * 20);
+        Assert.InRange(await Count(server), 11, 41 * 10);
     }
 
     /// <summary>What the database takes: its pages on SQLite, and the tables of its schema on PostgreSQL.</summary>

@@ -7,6 +7,8 @@ using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Tests.Hostile;
 
+/// <summary>Times compared within one run, with the rest of the tests stopped meanwhile, so that only the flood differs.</summary>
+[Collection(nameof(PasswordFloodTests))]
 public sealed class PasswordFloodTests
 {
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
@@ -75,3 +77,6 @@ public sealed class PasswordFloodTests
         return watch.Elapsed.TotalMilliseconds;
     }
 }
+
+[CollectionDefinition(nameof(PasswordFloodTests), DisableParallelization = true)]
+public sealed class AloneCollection;

@@ -1,0 +1,100 @@
+using System.Net;
+using Tessel.Puzzle;
+using Tessel.Server.Tests.Leagues;
+using Tessel.Server.Tests.ThunderRush;
+using Tessel.Testing;
+using Vexcrest.Backend.Tessel;
+
+namespace Tessel.Server.Tests.Progression;
+
+/// <summary>Reports that no honest game can send are refused and count for nothing, on a server that runs by its shipped floors.</summary>
+public sealed class PlausibilityTests
+{
+    private static readonly LevelIndex Index = LevelIndex.Parse(System.Text.Encoding.UTF8.GetString(new TestContent().Read(LevelIndex.Address)));
+
+    /// <summary>39 arrows: the floor of 0.1 s an arrow makes 3.9 s of it.</summary>
+    private static readonly TimeSpan Floor = TimeSpan.FromSeconds(3.9);
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Wins_fill_the_time_that_the_player_has_had_since_the_wins_counted_before_however_they_arrive(Database database)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database, development: false);
+        var ada = await LeaguePlayer.SignInAsync(server, "Ada");
+        await ada.JoinAsync();
+
+        // Fresh from signing up, nobody has won a level yet.
+        var atOnce = await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main);
+
+        // Ten minutes away from the server, and then the backlog all at once: as many wins as fit in the time are heard.
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        var backlog = new List<HttpStatusCode>();
+        for (var i = 0; i < 153; i++)
+            backlog.Add((await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main)).Status);
+        var points = await PointsAsync(ada);
+        var beyond = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++)
+            beyond.Add((await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main)).Status);
+        var pointsAfter = await PointsAsync(ada);
+        server.Clock.Advance(Floor);
+        var next = await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, atOnce.Status);
+        Assert.All(backlog, status => Assert.Equal(HttpStatusCode.OK, status));
+        Assert.All(beyond, status => Assert.Equal(HttpStatusCode.UnprocessableEntity, status));
+        Assert.Equal(points, pointsAfter);
+        Assert.True(points > 0);
+        Assert.Equal(HttpStatusCode.OK, next.Status);
+        Assert.Equal(154, await ReportsAsync(server));
+    }
+
+    public static TheoryData<Database, string> Reports => Wire.OnBoth(
+        "a daily of a day after today everywhere", "a profile of more levels than fit in the days of the game", "a streak longer than the dailies",
+        "a rush faster than its board", "the last daily that a calendar offers",
+        "a rush at the pace of its board");
+
+    [Theory, MemberData(nameof(Reports))]
+    public async Task What_no_honest_game_sends_is_refused_and_leaves_every_standing_card_and_tally_as_it_was(Database database, string report)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database, development: false);
+        var ada = await LeaguePlayer.SignInAsync(server, "Ada");
+        await ada.JoinAsync();
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        var player = await server.PlayerIdAsync(ada.Token);
+        var daily = Index[LevelPools.Daily];
+        // At noon on 10 March in UTC it is already 11 March in UTC+14: the 70th day of the year, whose daily is the 70th.
+        var (status, _) = report switch
+        {
+            "a daily of a day after today everywhere" => await ada.ReportAsync(daily[70].Metadata.Name, LevelType.DailyChallenge),
+            "the last daily that a calendar offers" => await ada.ReportAsync(daily[69].Metadata.Name, LevelType.DailyChallenge),
+            // 68 days since the first daily hold some two million levels at 3 s each.
+            "a profile of more levels than fit in the days of the game" =>
+                await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(5_000_000, 1)),
+            "a streak longer than the dailies" => await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(1, 71)),
+            _ => await RushAsync(server, ada, report == "a rush faster than its board" ? TimeSpan.FromMilliseconds(3) : TimeSpan.FromMinutes(2)),
+        };
+
+        var honest = report is "the last daily that a calendar offers" or "a rush at the pace of its board";
+        Assert.Equal(honest ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, status);
+        Assert.Equal(honest ? 1 : 0, await ReportsAsync(server));
+        Assert.Equal(honest, await PointsAsync(ada) > 0);
+        Assert.Null((await server.PublicProfileAsync(ada.Token, player)).Stats);
+    }
+
+    /// <summary>Joins the running rush, starts an attempt and reports it won after <paramref name="time"/>.</summary>
+    private static async Task<(HttpStatusCode, string)> RushAsync(TestServer server, LeaguePlayer player, TimeSpan time)
+    {
+        var division = (await player.JoinedAsync()).Division;
+        var attempt = Guid.NewGuid();
+        Assert.Equal(HttpStatusCode.OK, (await player.StartRushAsync(attempt)).Status);
+        server.Clock.Advance(time);
+        return await player.FinishRushAsync(attempt, division.LevelName);
+    }
+
+    private static async Task<int> PointsAsync(LeaguePlayer player) =>
+        (await player.StandingsAsync()).Standings.Single(row => row.ParticipantId == player.UserId).Points;
+
+    private static Task<long> ReportsAsync(TestServer server) =>
+        server.Server.Store.RunAsync(work => work.ScalarAsync<long>("SELECT COUNT(*) FROM level_reports"));
+
+    private static ProfileStatsSnapshotDto Snapshot(int levels, int streak) => new(levels, streak, null, [null, null, null]);
+}
