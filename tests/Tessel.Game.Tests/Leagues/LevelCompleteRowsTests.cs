@@ -1,5 +1,6 @@
 using Tessel.Features.Leagues.Complete;
 using Tessel.Levels.Result;
+using Tessel.Ui;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Game.Tests.Leagues;
@@ -26,5 +27,24 @@ public sealed class LevelCompleteRowsTests
 
         Assert.Equal(stays, LeagueArrowBoostLevelCompleteView.IsCountedAsShown(shown, answer));
         Assert.False(LeagueArrowBoostLevelCompleteView.IsCountedAsShown(shown, null));
+    }
+
+    /// <summary>The bar fills up and the row says that the boost is on, in the row's own room, in the longest words of each language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    public void The_row_of_a_boost_that_turns_on_fits_its_words(string language)
+    {
+        using var game = TestGame.Launch().Speak(language);
+        game.Contexts.ui.dialogParent.Value.Add(Kit.OpaqueScreen(Column(LeagueArrowBoostStatVisual.Create(out var visual)).Fill()));
+
+        visual.PlayProgress(levelsBefore: 2, levelsRequired: 3);
+        game.Wait(3);
+
+        Assert.True(visual.ActiveLabel.Node.IsActiveInScene);
+        if (language == "ru")
+            game.SnapshotBothThemes("leagues-boost-on-ru");
     }
 }

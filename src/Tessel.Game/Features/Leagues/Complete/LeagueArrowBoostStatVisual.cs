@@ -23,6 +23,7 @@ public sealed class LeagueArrowBoostStatVisual : Component
     public void PlayBoostArrows(int arrows)
     {
         Stat.SetTitle(Localizer.Leagues.ArrowBoostName);
+        Stat.Title.Node.Active = true;
         (ProgressBar.Node.Active, ActiveLabel.Node.Active) = (false, false);
         ShowStat(true);
         Stat.SetLoading(false);
@@ -33,6 +34,7 @@ public sealed class LeagueArrowBoostStatVisual : Component
     public void PlayProgress(int levelsBefore, int levelsRequired)
     {
         Stat.SetTitle(Localizer.Leagues.ArrowBoostName);
+        Stat.Title.Node.Active = true;
         ShowStat(false);
         ActiveLabel.Text = Localizer.Leagues.ArrowBoostActiveTitle;
         (ActiveLabel.Node.Active, ProgressBar.Node.Active) = (false, true);
@@ -49,9 +51,10 @@ public sealed class LeagueArrowBoostStatVisual : Component
 
     public void SetBoostArrows(int arrows) => Stat.SetStatValue(arrows);
 
+    /// <summary>The words that the boost is on name it too, and take the title's room as well as the bar's.</summary>
     private void ShowActive()
     {
-        ProgressBar.Node.Active = false;
+        (ProgressBar.Node.Active, Stat.Title.Node.Active) = (false, false);
         ActiveLabel.Node.Active = true;
         ActiveLabel.Node.Scale = new Vector2(0.8f);
         ActiveLabel.Node.ScaleTo(1, 0.25f).SetEase(Ease.OutBack);
