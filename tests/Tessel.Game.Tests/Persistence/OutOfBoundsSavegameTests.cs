@@ -42,13 +42,18 @@ public sealed class OutOfBoundsSavegameTests
         game.Relaunch().Wait(30);
     }
 
-    /// <summary>Totals that are worked out from the calendar, from a calendar that holds a day before the first.</summary>
-    [Fact]
-    public void The_profiles_totals_are_worked_out_from_a_calendar_that_holds_a_day_out_of_bounds()
+    /// <summary>Totals that are worked out from the calendar and the levels once, from values that no play leaves.</summary>
+    [Theory]
+    [InlineData("GameSavegame.DailyChallengeSavegame.Years.1.CompletedDays", "[-1, 66]")]
+    [InlineData("GameSavegame.DailyChallengeSavegame.Years", """[{"Year":1970,"CompletedDays":[1,365]},{"Year":2199,"CompletedDays":[1]}]""")]
+    [InlineData("GameSavegame.Level", "1000000")]
+    public void The_profiles_totals_are_worked_out_from_values_out_of_bounds(string path, string value)
     {
         var json = JsonNode.Parse(Saves.Json(FullSavegame.Create()))!;
         json["Data"]!["ProfileSaveGame"]!["HasInit"] = false;
-        json["Data"]!["GameSavegame"]!["DailyChallengeSavegame"]!["Years"]![1]!["CompletedDays"] = JsonNode.Parse("[-1, 66]");
+        var names = path.Split('.');
+        var parent = names[..^1].Aggregate(json["Data"]!, (node, name) => int.TryParse(name, out var index) ? node[index]! : node[name]!);
+        parent[names[^1]] = JsonNode.Parse(value);
 
         using var game = TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = SavegameBench.File(json));
 
