@@ -32,9 +32,7 @@ public sealed class OutOfBoundsSavegameTests
     public void The_game_starts_on_a_value_out_of_bounds_and_plays_its_levels(string path, string value)
     {
         var json = JsonNode.Parse(Saves.Json(FullSavegame.Create()))!;
-        var names = path.Split('.');
-        var parent = names[..^1].Aggregate(json["Data"]!, (node, name) => int.TryParse(name, out var index) ? node[index]! : node[name]!);
-        parent[names[^1]] = JsonNode.Parse(value);
+        Put(json, path, value);
         using var game = TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = SavegameBench.File(json));
 
         game.Click("Continue").UntilBoardReady().TapFreeArrows(1).Wait(30);
@@ -51,12 +49,18 @@ public sealed class OutOfBoundsSavegameTests
     {
         var json = JsonNode.Parse(Saves.Json(FullSavegame.Create()))!;
         json["Data"]!["ProfileSaveGame"]!["HasInit"] = false;
-        var names = path.Split('.');
-        var parent = names[..^1].Aggregate(json["Data"]!, (node, name) => int.TryParse(name, out var index) ? node[index]! : node[name]!);
-        parent[names[^1]] = JsonNode.Parse(value);
+        Put(json, path, value);
 
         using var game = TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = SavegameBench.File(json));
 
         Assert.True(game.Wait(5).Savegame.Data.ProfileSaveGame!.HasInit);
+    }
+
+    /// <summary>Puts the JSON value at the path below the savegame's data; a number in the path indexes an array.</summary>
+    private static void Put(JsonNode savegame, string path, string value)
+    {
+        var names = path.Split('.');
+        var parent = names[..^1].Aggregate(savegame["Data"]!, (node, name) => int.TryParse(name, out var index) ? node[index]! : node[name]!);
+        parent[names[^1]] = JsonNode.Parse(value);
     }
 }
