@@ -44,6 +44,39 @@ public sealed class LeagueOfflineTests
         Assert.Equal(rows, Rows(game));
     }
 
+    /// <summary>The start screen is closed while its join waits for the server, which then cannot be reached.</summary>
+    [Fact]
+    public void A_join_that_fails_after_its_screen_has_closed_troubles_no_one()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(30), Saves.Variant(Experiments.SmallerBubbles, null));
+        game.Click("Bronze league").Wait(0.5);
+        game.Backend.Mode = BackendMode.Holding;
+        game.Click("Start").Wait(0.5).Click(new Vector2(10, 480)).Wait(0.5);
+
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Wait(2);
+
+        Assert.False(game.Contexts.service.popupService.Value.HasAnyPopupOrDialogOpen());
+        game.Backend.Mode = BackendMode.Answering;
+        game.Click("Bronze league").Wait(0.5).Click("Start");
+        game.UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1);
+    }
+
+    /// <summary>The screen asks for the standings as it opens, and has closed when the server turns out to be away.</summary>
+    [Fact]
+    public void A_refresh_that_fails_after_the_screen_has_closed_leaves_the_league_offline()
+    {
+        using var game = Joined();
+        game.Click("close").Wait(0.5);
+        game.Backend.Mode = BackendMode.Holding;
+        game.Relaunch().Click("Bronze league").Wait(0.5).Click("close").Wait(0.5);
+
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Wait(2);
+
+        Assert.Equal(LeagueState.Offline, game.Contexts.game.leagueState.Value);
+    }
+
     [Fact]
     public void A_refusal_that_names_the_leagues_shows_the_update_notice()
     {

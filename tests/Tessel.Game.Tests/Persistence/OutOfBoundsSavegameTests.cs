@@ -32,9 +32,7 @@ public sealed class OutOfBoundsSavegameTests
     public void The_game_starts_on_a_value_out_of_bounds_and_plays_its_levels(string path, string value)
     {
         var json = JsonNode.Parse(Saves.Json(FullSavegame.Create()))!;
-        var names = path.Split('.');
-        var parent = names[..^1].Aggregate(json["Data"]!, (node, name) => int.TryParse(name, out var index) ? node[index]! : node[name]!);
-        parent[names[^1]] = JsonNode.Parse(value);
+        Put(json, path, value);
         using var game = TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = SavegameBench.File(json));
 
         game.Click("Continue").UntilBoardReady().TapFreeArrows(1).Wait(30);
@@ -42,16 +40,27 @@ public sealed class OutOfBoundsSavegameTests
         game.Relaunch().Wait(30);
     }
 
-    /// <summary>Totals that are worked out from the calendar, from a calendar that holds a day before the first.</summary>
-    [Fact]
-    public void The_profiles_totals_are_worked_out_from_a_calendar_that_holds_a_day_out_of_bounds()
+    /// <summary>Totals that are worked out from the calendar and the levels once, from values that no play leaves.</summary>
+    [Theory]
+    [InlineData("GameSavegame.DailyChallengeSavegame.Years.1.CompletedDays", "[-1, 66]")]
+    [InlineData("GameSavegame.DailyChallengeSavegame.Years", """[{"Year":1970,"CompletedDays":[1,365]},{"Year":2199,"CompletedDays":[1]}]""")]
+    [InlineData("GameSavegame.Level", "1000000")]
+    public void The_profiles_totals_are_worked_out_from_values_out_of_bounds(string path, string value)
     {
         var json = JsonNode.Parse(Saves.Json(FullSavegame.Create()))!;
         json["Data"]!["ProfileSaveGame"]!["HasInit"] = false;
-        json["Data"]!["GameSavegame"]!["DailyChallengeSavegame"]!["Years"]![1]!["CompletedDays"] = JsonNode.Parse("[-1, 66]");
+        Put(json, path, value);
 
         using var game = TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = SavegameBench.File(json));
 
         Assert.True(game.Wait(5).Savegame.Data.ProfileSaveGame!.HasInit);
+    }
+
+    /// <summary>Puts the JSON value at the path below the savegame's data; a number in the path indexes an array.</summary>
+    private static void Put(JsonNode savegame, string path, string value)
+    {
+        var names = path.Split('.');
+        var parent = names[..^1].Aggregate(savegame["Data"]!, (node, name) => int.TryParse(name, out var index) ? node[index]! : node[name]!);
+        parent[names[^1]] = JsonNode.Parse(value);
     }
 }

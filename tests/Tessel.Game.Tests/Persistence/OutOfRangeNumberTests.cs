@@ -56,6 +56,7 @@ public sealed class OutOfRangeNumberTests
 
         game.Wait(11);
         Assert.True(game.Shows(Notice) && game.Shows("Part of your progress can't be written down."));
+        game.SnapshotBothThemes("save-failed-unwritable");
 
         config.AdRevenueMilestones = milestones;
         game.Wait(11);

@@ -67,8 +67,10 @@ public sealed class PlayerCardPopupTests
         var id = game.Profile.PlayerId!;
 
         other.Backend.Mode = BackendMode.Refusing;
-        other.AllowError("failed to load player card").Contexts.OpenPlayerCardPopup(id, "<b>Rival</b>", null);
+        other.Contexts.OpenPlayerCardPopup(id, "<b>Rival</b>", null);
         other.UntilAnswered(() => Shows(other, PlayerCardPopupView.PopupState.Failed)).Wait(0.5);
+        // A server out of reach is no fault of the game: the card says so and offers to try again.
+        Assert.Contains(other.Machine.Log.Entries, entry => entry.Severity == LogSeverity.Warning && entry.Message.Contains("failed to load player card", StringComparison.Ordinal));
         other.SnapshotBothThemes("player-card-failed");
 
         other.Backend.Mode = BackendMode.Answering;

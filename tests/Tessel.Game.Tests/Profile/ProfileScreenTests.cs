@@ -7,6 +7,20 @@ namespace Tessel.Game.Tests.Profile;
 
 public sealed class ProfileScreenTests
 {
+    /// <summary>The profile is asked for as the tab opens; the player has gone home when the server turns out to be away.</summary>
+    [Fact]
+    public void A_profile_fetch_that_fails_after_the_tab_has_closed_troubles_no_one()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(10), game => game.Backend.Mode = BackendMode.Holding);
+
+        game.Click("Profile").Wait(0.5).Click("Home").Wait(0.5);
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Wait(2);
+
+        Assert.False(game.Profile.IsInitialized);
+        Assert.Contains(game.Log, line => line.Contains("Profile fetch on profile screen failed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void From_level_ten_the_tab_shows_the_own_card_and_a_record_opens_its_popup()
     {

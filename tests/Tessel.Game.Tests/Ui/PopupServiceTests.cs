@@ -33,6 +33,26 @@ public sealed class PopupServiceTests : IDisposable
         AssertShown();
     }
 
+    /// <summary>
+    /// The second closes while the first is still on its way out, and a long frame ends the way out before the first hears
+    /// that it is open again. The service never hears of a popup that it no longer holds.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_displaced_popup_that_comes_back_while_it_is_on_its_way_out_stays(int framesBetween)
+    {
+        OpenDemo().Click("Second now, then back").Step(framesBetween);
+
+        Popups.CloseCurrentPopup();
+        _game.Host.Step(TimeSpan.FromSeconds(2));
+
+        AssertShown(First);
+        _game.Click("close");
+        AssertShown();
+        Assert.DoesNotContain(_game.Log, line => line.Contains("not set as current popup", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Waiting_popups_open_by_priority_after_the_displaced_ones_of_which_the_latest_is_first()
     {

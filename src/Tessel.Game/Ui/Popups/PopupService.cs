@@ -149,6 +149,8 @@ public sealed class PopupService : IPopupService
 
     private void Displace(PopupDataModel current, bool forGood)
     {
+        // Its way out is no news: the service has moved on already, and the view may be asked back before it has gone.
+        CurrentPopup!.Value.Entity.RemoveCloseListeners(OnHidePopup);
         if (forGood)
         {
             _logger.Info($"Closed and exterminated popup: {current.Asset}");

@@ -102,7 +102,11 @@ public class PopupView : UiEntityView, IOpenListener, IOpenRemovedListener
 
     private void Clear()
     {
+        // Asked back while on its way out: it stays, and hears of it in the next round of events.
         var entity = Entity;
+        if (entity.isOpen)
+            return;
+
         Node.Active = false;
         if (!entity.isDoNotDestroyOnClose)
             entity.isDestroyed = true;

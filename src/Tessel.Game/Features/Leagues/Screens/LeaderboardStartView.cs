@@ -128,8 +128,12 @@ public abstract class LeaderboardStartView : UiEntityView
             await JoinFeatureAsync();
             succeeded = true;
         }
-        catch (Exception exception) when (version == _lifecycleVersion)
+        catch (Exception exception)
         {
+            // The screen that asked has closed since: nobody waits for this answer, and a failure is the next join's to meet.
+            if (version != _lifecycleVersion)
+                return;
+
             succeeded = IsSuccessfulJoinException(exception);
             if (!succeeded)
             {

@@ -82,13 +82,15 @@ public sealed class LeaguesView : GameListeningView
             return;
         }
 
+        // The screen may have closed, and let go of the contexts, by the time the answer comes.
+        var contexts = Contexts;
         try
         {
             await _model.RefreshSummaryAsync(force: false, waitForSeenLeagueFeature: true);
         }
         catch (Exception exception)
         {
-            LeagueUtils.FlagOffline(Contexts, exception);
+            LeagueUtils.FlagOffline(contexts, exception);
         }
     }
 
@@ -116,13 +118,14 @@ public sealed class LeaguesView : GameListeningView
         if (_cts is null || _model is null)
             return;
 
-        var token = _cts.Token;
+        // As in the first refresh: the screen may have closed by the time the standings come.
+        var (token, contexts) = (_cts.Token, Contexts);
         var version = ++_reconfigureVersion;
         _model.IsViewRefreshing = true;
         try
         {
-            var completed = Contexts.game is { hasLeagueState: true } && Contexts.game.leagueStateEntity!.leagueState.IsCompleted;
-            if (!completed || IsUnclaimedLeagueWithStaleStandings(Contexts, _model))
+            var completed = contexts.game is { hasLeagueState: true } && contexts.game.leagueStateEntity!.leagueState.IsCompleted;
+            if (!completed || IsUnclaimedLeagueWithStaleStandings(contexts, _model))
                 await _model.RefreshStandingsAsync();
             if (!token.IsCancellationRequested)
                 ConfigureField();
@@ -132,16 +135,16 @@ public sealed class LeaguesView : GameListeningView
         }
         catch (Exception exception)
         {
-            LeagueUtils.FlagOffline(Contexts, exception);
+            LeagueUtils.FlagOffline(contexts, exception);
         }
         finally
         {
             if (version == _reconfigureVersion)
             {
                 _model.IsViewRefreshing = false;
-                Contexts.game.isLoading = false;
-                if (Contexts.game.hasLeagueState)
-                    Contexts.game.ReplaceLeagueState(Contexts.game.leagueState.Value);
+                contexts.game.isLoading = false;
+                if (contexts.game.hasLeagueState)
+                    contexts.game.ReplaceLeagueState(contexts.game.leagueState.Value);
             }
         }
     }

@@ -159,7 +159,8 @@ public class PlayerCardPopupView : UiEntityView
             if (_cts != cts || cts.IsCancellationRequested)
                 return;
 
-            Contexts.service.GetPlayerCardLogger().Error($"PlayerCardPopupView failed to load player card for {playerId}: {exception.Message}");
+            // A server out of reach is an ordinary moment: the card says so and offers to try again.
+            Contexts.service.GetPlayerCardLogger().Warning($"PlayerCardPopupView failed to load player card for {playerId}: {exception.Message}");
             Show(PopupState.Failed);
         }
     }

@@ -179,13 +179,15 @@ public class ProfileScreenView : UiEntityView, IAnyAwardsFeatureNotificationList
 
     private async Task FetchProfile()
     {
+        // The screen may have closed, and let go of the contexts, by the time the answer comes.
+        var contexts = Contexts;
         try
         {
-            await BackendUtils.EnsurePlayerProfileAsync(Contexts);
+            await BackendUtils.EnsurePlayerProfileAsync(contexts);
         }
         catch (Exception exception)
         {
-            Contexts.service.GetPlayerProfileLogger().Warning($"Profile fetch on profile screen failed: {exception.Message}");
+            contexts.service.GetPlayerProfileLogger().Warning($"Profile fetch on profile screen failed: {exception.Message}");
         }
     }
 

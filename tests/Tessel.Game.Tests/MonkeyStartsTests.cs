@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Tessel.Features.Race.Screens;
+using Tessel.Features.ThunderRush;
+using Tessel.Features.ThunderRush.Screens;
+using Tessel.Game.Tests.Harness;
+using Tessel.Game.Tests.Persistence;
+using Tessel.Game.Tests.ThunderRush;
+using Tessel.Levels;
+using Tessel.Ui.Themes;
+
+namespace Tessel.Game.Tests;
+
+/// <summary>
+/// The monkey let loose from the kinds of savegame that players bring, in each theme. Every hundred actions it must find its way
+/// home by clicks alone, and no error may be logged. The benchmark's monkey runs the same with a million actions.
+/// </summary>
+public sealed class MonkeyStartsTests(ITestOutputHelper output)
+{
+    private const int ActionsBetweenWaysHome = 100;
+
+    /// <summary>A few seconds for each start here; the benchmark asks for more.</summary>
+    private static readonly int Actions = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_ACTIONS"), out var given) ? given : 300;
+
+    private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_SEED"), out var seed) ? seed : 0;
+
+    public enum Start
+    {
+        /// <summary>The first launch, with no savegame at all.</summary>
+        Fresh,
+
+        /// <summary>A seasoned player's: something in every record, a level and a day in progress.</summary>
+        Full,
+
+        /// <summary>Joined the level race, which goes on.</summary>
+        MidRace,
+
+        /// <summary>Joined Thunder Rush, and in the middle of its level.</summary>
+        MidRush,
+
+        /// <summary>In the days before Christmas, with the festive home and the winter gift.</summary>
+        Festive,
+    }
+
+    public static TheoryData<Start, bool> Starts() =>
+        new(from start in Enum.GetValues<Start>() from dark in (bool[])[false, true] select (start, dark));
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void From_any_savegame_in_either_theme_a_player_is_never_without_a_way_out(Start start, bool dark)
+    {
+        using var game = Launch(start, dark);
+        var monkey = new Monkey(game, seed: 1000 * Seed + 10 * (int)start + (dark ? 1 : 0));
+        var clock = Stopwatch.StartNew();
+        var done = 0;
+        try
+        {
+            while (done < Actions)
+            {
+                monkey.Act();
+                if (++done % ActionsBetweenWaysHome == 0)
+                    monkey.FindTheWayHome();
+            }
+        }
+        finally
+        {
+            var line = $"{start} {(dark ? "dark" : "light")}: {done} actions in {clock.Elapsed.TotalSeconds:F1} s";
+            output.WriteLine($"{line}; the last of them: {monkey.Trail}");
+            if (Environment.GetEnvironmentVariable("TESSEL_MONKEY_REPORT") is { Length: > 0 } report)
+                File.AppendAllText(report, line + Environment.NewLine);
+        }
+    }
+
+    /// <summary>The theme is the player's choice in the settings, which the savegame then keeps from run to run.</summary>
+    private static TestGame Launch(Start start, bool dark)
+    {
+        var game = start switch
+        {
+            Start.Fresh => TestGame.Launch(),
+            Start.Full => TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = Saves.File(FullSavegame.Create())),
+            Start.MidRace => JoinRace(TestGame.Launch(TestGame.Race, Saves.AtLevel(40))),
+            Start.MidRush => JoinRush(TestGame.Launch(AdSetups.Off, Saves.AtLevel(31))),
+            _ => Festival.Launch(20, Festival.Experiments(), Festival.Counted(10)),
+        };
+        if (dark == ThemeHelper.IsLightTheme())
+            ThemeHelper.ToggleColorMode();
+        return game;
+    }
+
+    private static TestGame JoinRace(TestGame game)
+    {
+        var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
+        game.Until(() => bubble.HasState).Wait(4).Click(bubble.Frame.Button.Node).Wait(0.5);
+        return game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+    }
+
+    private static TestGame JoinRush(TestGame game)
+    {
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1).Click("Thunder Rush").Wait(0.5);
+        game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5).ThroughTutorial();
+        return game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription })
+            .UntilBoardReady().TapFreeArrows(2);
+    }
+}
