@@ -81,6 +81,7 @@ public sealed class AccountExitTests
 
         Assert.Equal(Localizer.Settings.GetTranslation("RecentLogInRequired"), popup.Error.PlainText);
         Assert.False(popup.DeleteButton.Node.Active);
+        Assert.Equal(Tessel.Ui.Themes.ButtonStyle.Logout, Assert.IsType<Tessel.Ui.Buttons.ThemedUiButton>(popup.DeleteButton).Style);
         Assert.True(popup.CancelButton.IsInteractable);
         Assert.Equal((11, Address, false), (game.Savegame.Data.GameSavegame.Level, game.User!.Email, game.Contexts.game.cloudSaveEntity!.isActive));
     }
