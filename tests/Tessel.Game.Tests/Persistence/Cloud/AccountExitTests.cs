@@ -32,7 +32,7 @@ public sealed class AccountExitTests
         // Nothing that happens before the quit may reach the ring: the next start must find it wiped.
         game.Contexts.game.gameSavegame.Value.Level = 30;
         game.Wait(11).Click(game.Find<RestartPopupUiView>().Button.Node);
-        Assert.Equal(0, game.Engine.ExitCode);
+        Assert.Equal((0, true), (game.Engine.ExitCode, game.Engine.RestartRequested));
 
         game.Relaunch().Until(() => game.Contexts.app.isFirebaseInit);
         Assert.Equal((0, false, null), (game.Savegame.Data.GameSavegame.Level, game.Contexts.game.cloudSaveEntity!.isActive, game.User));
