@@ -37,6 +37,23 @@ public sealed class KeptReportTests
         Assert.Equal(points, game.Contexts.service.leagueModel.Value.Points);
     }
 
+    [Fact]
+    public void A_win_while_the_league_is_known_to_be_offline_is_kept_and_counts_when_it_is_back()
+    {
+        using var game = Joined();
+        game.Click("close").Wait(0.5);
+        var before = game.Contexts.service.leagueModel.Value.Points;
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Click("Bronze league").Wait(1).Click("close").Wait(0.5);
+        Assert.Equal(Tessel.Features.Leagues.LeagueState.Offline, game.Contexts.game.leagueState.Value);
+
+        game.Play().Win().GoHome();
+        Assert.Single(Kept(game));
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Wait(11).UntilAnswered(() => Kept(game).Count == 0).UntilAnswered(() => game.Contexts.service.leagueModel.Value.Points > before);
+    }
+
     private static string Wire(Vexcrest.Backend.Tessel.LevelFinishedRequest report) =>
         System.Text.Json.JsonSerializer.Serialize(report, Vexcrest.HttpClient.Core.WireJson.Options);
 
