@@ -44,11 +44,14 @@ public static class CloudSaveNoticeTemplates
     private static Node BuildBanned() => Notice("lock", CloudSaveText.BannedTitle, CloudSaveText.BannedText);
 
     [ViewTemplate(ReminderTemplateId)]
-    private static Node BuildReminder() =>
+    private static Node BuildReminder() => SignInNotice("cloud", CloudSaveText.ReminderTitle, CloudSaveText.ReminderText);
+
+    /// <summary>A notice whose main button opens the account popup to sign in, and which can be closed.</summary>
+    internal static Node SignInNotice(string icon, Phrase title, Phrase text) =>
         Kit.Popup(
-                Kit.Emblem("cloud"),
-                Kit.Title(CloudSaveText.ReminderTitle),
-                Kit.Note(CloudSaveText.ReminderText),
+                Kit.Emblem(icon),
+                Kit.Title(title),
+                Kit.Note(text),
                 Kit.PrimaryButton(CloudSaveText.ReminderButton, out var open))
             .WithCloseButton()
             .With(new OpenLogInButtonView { Button = open });
