@@ -20,6 +20,8 @@ public sealed class AccountExitTests
     {
         using var game = SignedUp();
         var account = OpenAccount(game);
+        if (!delete)
+            game.SnapshotBothThemes("account-signed-in");
         if (delete)
             game.Click(account.DeleteButton.Node).Wait(0.6).Click(game.Find<DeleteAccountPopupUiView>().DeleteButton.Node);
         else
