@@ -16,9 +16,11 @@ namespace Tessel.Desktop;
 internal static class Launcher
 {
     /// <summary>Plays until the end and gives the exit code.</summary>
+    /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
-    public static int Run(string[] arguments, IContent content)
+    public static int Run(string[] arguments, IContent content, out bool restart)
     {
+        restart = false;
         // Reading the command line, taking the data directory and starting the built-in server and the stand-ins need nothing of
         // the display, and take as long as connecting to it does. What goes wrong in them is told first, as without a display.
         var opening = OnThreadOfItsOwn(() => Open(arguments, content));
@@ -72,6 +74,7 @@ internal static class Launcher
             window.ShowErrorBox(error);
         }
 
+        restart = engine.RestartRequested;
         return engine.ExitCode ?? 0;
     }
 

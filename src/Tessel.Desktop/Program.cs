@@ -22,7 +22,10 @@ internal static class Program
             GameWarmup.Start(content);
             // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
             _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
-            return Launcher.Run(arguments, content);
+            var code = Launcher.Run(arguments, content, out var restart);
+            if (restart)
+                StartAgain(arguments);
+            return code;
         }
         catch (StartupException failure)
         {
@@ -37,6 +40,31 @@ internal static class Program
         }
 
         return 1;
+    }
+
+    /// <summary>The same program with the same options, as a process of its own; through the runtime's host when started by it.</summary>
+    private static void StartAgain(string[] arguments)
+    {
+        var self = Environment.ProcessPath;
+        if (self is null)
+        {
+            Complain("cannot find its own program to start again; start it by hand.");
+            return;
+        }
+
+        var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        try
+        {
+            System.Diagnostics.Process.Start(start)?.Dispose();
+        }
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Complain($"could not start again ({exception.Message}); start it by hand.");
+        }
     }
 
     private static ContentFolder FindContent()

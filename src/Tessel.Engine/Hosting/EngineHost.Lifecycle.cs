@@ -61,6 +61,19 @@ public sealed partial class EngineHost
 
     public void RequestQuit(int exitCode = 0) => ExitCode ??= exitCode;
 
+    /// <summary>Whether the program is to start again, with the same options, once it has ended.</summary>
+    public bool RestartRequested { get; private set; }
+
+    /// <summary>Ends the program as <see cref="RequestQuit"/> does, and asks whoever runs it to start it again.</summary>
+    public void RequestRestart()
+    {
+        if (ExitCode is not null)
+            return;
+
+        RestartRequested = true;
+        RequestQuit();
+    }
+
     /// <summary>Ends the program because it cannot go on, and tells the player why.</summary>
     public void Fail(string message)
     {

@@ -23,6 +23,9 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
 
     public event Action<string>? Submitted;
 
+    /// <summary>Where Tab goes from here, as in a form; null keeps the focus.</summary>
+    public TextInput? Next { get; set; }
+
     public float FontSize { get; init; } = 46;
 
     public int MaxLength { get; init; } = 1000;
@@ -91,6 +94,10 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
             case Key.V when command: ReplaceSelection(window.Clipboard); break;
             case Key.Return when IsMultiLine: ReplaceSelection("\n"); break;
             case Key.UpArrow or Key.DownArrow when IsMultiLine: MoveCaret(LineNeighbour(_caret, key == Key.UpArrow ? -1 : 1), select); break;
+            case Key.Tab when Next is { } next:
+                Input.Focused = next;
+                next.MoveCaret(next._text.Length, select: false);
+                break;
             case Key.Return or Key.Escape:
                 Input.Focused = null;
                 if (key == Key.Return)

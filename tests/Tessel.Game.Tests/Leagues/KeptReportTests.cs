@@ -1,6 +1,3 @@
-using Tessel.Backend.Experimentation;
-using Tessel.Features.Leagues.Tutorial;
-
 namespace Tessel.Game.Tests.Leagues;
 
 /// <summary>A level won while the server is away counts once it is back, also when the game was closed meanwhile.</summary>
@@ -12,7 +9,7 @@ public sealed class KeptReportTests
     [InlineData(RouteFault.Garbage)]
     public void A_win_whose_report_went_unanswered_counts_in_the_league_once_the_server_answers_again(RouteFault fault)
     {
-        using var game = Joined();
+        using var game = LeagueOfflineTests.Joined();
         game.Click("close").Wait(0.5);
         var before = game.Contexts.service.leagueModel.Value.Points;
 
@@ -37,19 +34,26 @@ public sealed class KeptReportTests
         Assert.Equal(points, game.Contexts.service.leagueModel.Value.Points);
     }
 
+    [Fact]
+    public void A_win_while_the_league_is_known_to_be_offline_is_kept_and_counts_when_it_is_back()
+    {
+        using var game = LeagueOfflineTests.Joined();
+        game.Click("close").Wait(0.5);
+        var before = game.Contexts.service.leagueModel.Value.Points;
+        game.Backend.Mode = BackendMode.Refusing;
+        game.Click("Bronze league").Wait(1).Click("close").Wait(0.5);
+        Assert.Equal(Tessel.Features.Leagues.LeagueState.Offline, game.Contexts.game.leagueState.Value);
+
+        game.Play().Win().GoHome();
+        Assert.Single(Kept(game));
+
+        game.Backend.Mode = BackendMode.Answering;
+        game.Wait(11).UntilAnswered(() => Kept(game).Count == 0).UntilAnswered(() => game.Contexts.service.leagueModel.Value.Points > before);
+    }
+
     private static string Wire(Vexcrest.Backend.Tessel.LevelFinishedRequest report) =>
         System.Text.Json.JsonSerializer.Serialize(report, Vexcrest.HttpClient.Core.WireJson.Options);
 
     private static List<Vexcrest.Backend.Tessel.LevelFinishedRequest> Kept(TestGame game) =>
         game.Contexts.app.savegame.Savegame.Data.GameSavegame.PendingLevelReports ?? [];
-
-    private static TestGame Joined()
-    {
-        var game = TestGame.Launch(Saves.AtLevel(30), Saves.Variant(Experiments.SmallerBubbles, null),
-            Saves.Variant(Experiments.AvatarCustomization, null));
-        game.Click("Bronze league").Wait(0.5).Click("Start");
-        game.UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1).Wait(0.5);
-        game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
-        return game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
-    }
 }

@@ -89,7 +89,8 @@ public sealed class LeagueOfflineTests
         Assert.True(game.Shows("Update the game to keep playing in the league."));
     }
 
-    private static TestGame Joined()
+    /// <summary>A player at level 30 who has joined the league through its screens, on the real server.</summary>
+    internal static TestGame Joined()
     {
         var game = TestGame.Launch(Saves.AtLevel(30), Saves.Variant(Experiments.SmallerBubbles, null),
             Saves.Variant(Experiments.AvatarCustomization, null));

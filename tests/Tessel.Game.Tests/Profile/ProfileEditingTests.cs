@@ -35,8 +35,11 @@ public sealed class ProfileEditingTests
         Assert.True(save.ActiveContainer.Active);
 
         Type(game, dialog, "Bollocks").Click("Save");
-        game.UntilAnswered(() => game.Shows("This name can't be used. Try another one."));
+        game.UntilAnswered(() => game.Shows("This name holds a word that isn't allowed. Try another one."));
         game.Snapshot("profile-name-refused");
+
+        Type(game, dialog, "Ada!").Click("Save");
+        game.UntilAnswered(() => game.Shows("Use only letters, digits, single spaces and - _ ."));
 
         Type(game, dialog, "Newname").Click("Save");
         game.UntilAnswered(() => game.Profile.DisplayName == "Newname").Wait(0.5);

@@ -186,7 +186,7 @@ public sealed class RacePodiumTests
     }
 
     [Fact]
-    public void A_report_lost_to_a_stopped_server_takes_its_points_back_and_the_lanes_refill_once_it_returns()
+    public void A_report_lost_to_a_stopped_server_takes_its_points_back_and_counts_with_the_lanes_once_it_returns()
     {
         using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
         var model = JoinByClicks(game);
@@ -209,6 +209,9 @@ public sealed class RacePodiumTests
         game.Until(() => !model.IsOffline, seconds: 90).Wait(0.5);
         Assert.Equal(5, screen.ShownLanes.Count());
         Assert.True(screen.Lanes.IsActiveInScene);
+
+        // The report that went unanswered was kept, and goes again: the win counts after all.
+        game.Until(() => game.Savegame.Data.GameSavegame.PendingLevelReports is null or [] && model.CurrentArrows > 0, seconds: 60);
     }
 
     private static RaceScreenView Open(TestGame game)

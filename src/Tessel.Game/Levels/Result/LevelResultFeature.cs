@@ -1,5 +1,6 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues;
+using Tessel.Features.Profile.Card;
 using Tessel.Features.Race;
 using Tessel.Features.ThunderRush;
 using Tessel.Levels.Complete;
@@ -54,11 +55,17 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
 
         var league = LeagueTakesPart(contexts);
         var race = RaceTakesPart(contexts);
+        var levelType = level.currentLevel.Value is DailyLevelDescription ? LevelType.DailyChallenge : LevelType.Main;
         if (!league && !race)
+        {
+            // The league would count it but cannot be reached: the report waits to go when the backend answers again.
+            if (LeagueTakesPart(contexts, offlineToo: true))
+                PendingLevelReports.Keep(new LevelFinishedRequest(
+                    Outside.Random.NextGuid(), levelName, levelType, Outside.Device.AppVersion, ProfileSnapshot(contexts)));
             return;
+        }
 
         var arrows = level.levelData.Value.Metadata.ArrowCount;
-        var levelType = level.currentLevel.Value is DailyLevelDescription ? LevelType.DailyChallenge : LevelType.Main;
         OptimisticLevelResult? result;
         if (league)
         {
@@ -81,7 +88,8 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         RaceExtensions.IsLevelRaceEnabled(contexts) && RaceExtensions.GetRaceModel(contexts) is { IsUnlocked: true, State: Vexcrest.Backend.Tessel.LevelRaceState.Racing, ShouldSettle: false };
 
     /// <summary>An unlocked player who has seen the leagues, in a running season, online and not too old for them.</summary>
-    public static bool LeagueTakesPart(Contexts contexts)
+    /// <param name="offlineToo">Whether a league that cannot be reached at the moment takes part all the same.</param>
+    public static bool LeagueTakesPart(Contexts contexts, bool offlineToo = false)
     {
         if (!contexts.service.hasLeagueModel || contexts.game.isLeaguesOutDated)
             return false;
@@ -90,6 +98,19 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         var unlockedAndSeen = contexts.game.hasGameSavegame && LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level) &&
             savegame.SeenLeaguesFeature;
         return unlockedAndSeen && model.IsSeasonActive && !TimeUtils.HasPassedCurrentTimeUtc(model.SeasonEndTime) &&
-            contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline };
+            (offlineToo || contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline });
+    }
+
+    private static ProfileStatsSnapshotDto? ProfileSnapshot(Contexts contexts)
+    {
+        try
+        {
+            return ProfileStatsSnapshotBuilder.Build(contexts);
+        }
+        catch (Exception exception)
+        {
+            contexts.service.GetLeaguesLogger().Warning($"Profile snapshot skipped for a kept report: {exception.Message}");
+            return null;
+        }
     }
 }

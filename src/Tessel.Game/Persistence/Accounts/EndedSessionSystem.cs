@@ -51,11 +51,5 @@ public static class EndedSessionTemplates
 {
     [ViewTemplate(EndedSessionSystem.NoticeTemplateId)]
     private static Node Build() =>
-        Kit.Popup(
-                Kit.Emblem("key"),
-                Kit.Title(CloudSaveText.SessionEndedTitle),
-                Kit.Note(CloudSaveText.SessionEndedText),
-                Kit.PrimaryButton(CloudSaveText.ReminderButton, out var signIn))
-            .WithCloseButton()
-            .With(new OpenLogInButtonView { Button = signIn });
+        CloudSaveNoticeTemplates.SignInNotice("key", CloudSaveText.SessionEndedTitle, CloudSaveText.SessionEndedText);
 }

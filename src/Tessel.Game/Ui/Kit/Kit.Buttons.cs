@@ -15,6 +15,10 @@ public static partial class Kit
     public static Node PrimaryButton(out UiButton button, params ReadOnlySpan<Node> content) =>
         PillButton(ButtonStyle.Main, Tone.MainEdge, out button, content).Height(PrimaryHeight);
 
+    /// <summary>The button of a step that cannot be undone, such as deleting an account: in the colour of a mistake, not the main one.</summary>
+    public static Node DestructiveButton(Phrase phrase, out UiButton button) =>
+        PillButton(ButtonStyle.Logout, null, out button, [ButtonText(phrase)]).Height(PrimaryHeight);
+
     public static Node QuietButton(Phrase phrase, out UiButton button) => QuietButton(out button, Strong(phrase).OneLine());
 
     public static Node QuietButton(out UiButton button, params ReadOnlySpan<Node> content) =>

@@ -20,6 +20,8 @@ public sealed class AccountExitTests
     {
         using var game = SignedUp();
         var account = OpenAccount(game);
+        if (!delete)
+            game.SnapshotBothThemes("account-signed-in");
         if (delete)
             game.Click(account.DeleteButton.Node).Wait(0.6).Click(game.Find<DeleteAccountPopupUiView>().DeleteButton.Node);
         else
@@ -32,7 +34,7 @@ public sealed class AccountExitTests
         // Nothing that happens before the quit may reach the ring: the next start must find it wiped.
         game.Contexts.game.gameSavegame.Value.Level = 30;
         game.Wait(11).Click(game.Find<RestartPopupUiView>().Button.Node);
-        Assert.Equal(0, game.Engine.ExitCode);
+        Assert.Equal((0, true), (game.Engine.ExitCode, game.Engine.RestartRequested));
 
         game.Relaunch().Until(() => game.Contexts.app.isFirebaseInit);
         Assert.Equal((0, false, null), (game.Savegame.Data.GameSavegame.Level, game.Contexts.game.cloudSaveEntity!.isActive, game.User));
@@ -81,6 +83,7 @@ public sealed class AccountExitTests
 
         Assert.Equal(Localizer.Settings.GetTranslation("RecentLogInRequired"), popup.Error.PlainText);
         Assert.False(popup.DeleteButton.Node.Active);
+        Assert.Equal(Tessel.Ui.Themes.ButtonStyle.Logout, Assert.IsType<Tessel.Ui.Buttons.ThemedUiButton>(popup.DeleteButton).Style);
         Assert.True(popup.CancelButton.IsInteractable);
         Assert.Equal((11, Address, false), (game.Savegame.Data.GameSavegame.Level, game.User!.Email, game.Contexts.game.cloudSaveEntity!.isActive));
     }

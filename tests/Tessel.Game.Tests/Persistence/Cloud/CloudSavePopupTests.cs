@@ -20,6 +20,7 @@ public sealed class CloudSavePopupTests
             CloudSaveVersionConflictPopup.TemplateId, CloudSaveNoticeTemplates.ErrorTemplateId, CloudSaveNoticeTemplates.SpinnerTemplateId,
             RestartPopupUiView.TemplateId, AccountNoticeTemplates.LoggedOutTemplateId, AccountNoticeTemplates.DeletedTemplateId,
             CloudSaveNoticeTemplates.BannedTemplateId, CloudSaveNoticeTemplates.ReminderTemplateId, CloudSaveNoticeTemplates.InvalidTemplateId,
+            Tessel.Persistence.Accounts.EndedSessionSystem.NoticeTemplateId,
         ];
         foreach (var language in new[] { "en", "de" })
         {
@@ -50,6 +51,18 @@ public sealed class CloudSavePopupTests
         // The popup's own words; the home screen behind it may scroll its cards past the edges.
         Assert.All(game.Host.VisibleLabels.Where(label => label.Node.IsUnder(shown!.gameObjectLink.Value)),
             label => Assert.True(window.Contains(label.Node.WorldRect.Center), label.PlainText));
+    }
+
+    [Theory]
+    [InlineData("en", "Daily levels completed: 12", "3/2/2026 9:00\u202FAM")]
+    [InlineData("de", "Tägliche Level gelöst: 12", "02.03.2026 09:00")]
+    public void The_cloud_card_labels_each_number_and_gives_the_date_with_its_time_in_the_players_language(string language, string completed, string when)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(31)).Speak(language);
+        game.Contexts.OpenConfirmPanelPopup(Cloud, new TaskCompletionSource<object?>());
+        var card = game.Wait(0.6).Find<ConfirmCloudSaveOverridePopup>().CloudCard;
+
+        Assert.Equal((completed, when), (card.DailyLevelsCompletedLabel.PlainText, card.DateLabel.PlainText));
     }
 
     /// <summary>E-mail is the sign-in that every server takes; the providers' stand-ins only a development one.</summary>

@@ -32,11 +32,22 @@ public sealed class AvatarProfileTests
         Assert.Equal(game.Contexts.ui.isAwardsFeatureNotification, TabBadged(game));
         Assert.Contains($"avatar/{worn}_01", game.Find<PlayerAvatarUiView>().Preview.DrawnSprites());
 
-        // Offline the pencil gives way to a marker, and the face takes no tap.
+        // The card's pencil edits the flag as well as the name, and a new flag keeps the look.
+        game.Click("EditProfile").Wait(0.5);
+        var flags = game.Contexts.game.playerProfileConfig.Value.CountryFlags;
+        var picked = flags.GetByCountryCodeOrDefault("UY").Id;
+        game.Click("Flag" + picked).Click("Save").UntilAnswered(() => game.Profile.CountryFlagId == picked).Wait(0.5);
+        Assert.Contains($"avatar/{worn}_01", game.Find<PlayerAvatarUiView>().Preview.DrawnSprites());
+        game.Contexts.service.popupService.Value.CloseAll();
+        game.Wait(0.5);
+
+        // Offline each pencil gives way to a marker, and the face takes no tap.
         game.Backend.Mode = BackendMode.Refusing;
         game.Contexts.service.backendConnectivity.Value.FlagOfflineIfUnreachable(new HttpRequestException("down"));
         game.Until(() => !game.Contexts.app.onlineStatus.IsOnline).Step();
         Assert.Equal((false, true), (head.EditButton.Node.Active, head.OfflineMarker.Active));
+        Assert.Equal((false, true), (screen.Parts.EditProfileButtons[0].Node.Active, screen.Parts.EditOfflineMarker.Active));
+        game.SnapshotBothThemes("profile-avatar-offline");
         game.Click(head.AvatarButton.Node.WorldRect.Center).Wait(0.3);
         Assert.False(game.IsAvatarEditorOpen);
     }

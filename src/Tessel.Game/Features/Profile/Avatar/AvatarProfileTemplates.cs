@@ -1,19 +1,42 @@
+using Tessel.Backend.Connectivity;
 using Tessel.Features.Profile.Views;
 
 namespace Tessel.Features.Profile.Avatar;
 
 /// <summary>
-/// The profile screen with the avatar: the face heads the card, and the card's pencil edits the name, as the editor edits the
-/// look; both only while online.
+/// The profile screen with the avatar: the face heads the card, and the card's pencil edits the name and the flag, as the editor
+/// edits the look; both only while online, and offline a marker stands in place of each control.
 /// </summary>
-public sealed class ProfileScreenView02 : ProfileScreenView
+public sealed class ProfileScreenView02 : ProfileScreenView, IOnlineStatusListener
 {
     public new const string TemplateId = ProfileTemplates.ScreenWithAvatar;
+
+    public void OnOnlineStatus(AppEntity entity, OnlineStatus status) => ShowOnline(status == OnlineStatus.Online);
+
+    protected override void Setup()
+    {
+        base.Setup();
+        Contexts.app.onlineStatusEntity?.AddOnlineStatusListener(this);
+        ShowOnline(Contexts.app.onlineStatus.IsOnline);
+    }
+
+    protected override void Cleanup()
+    {
+        Contexts.app.onlineStatusEntity?.RemoveOnlineStatusListener(this);
+        base.Cleanup();
+    }
 
     protected override void OpenEditProfile()
     {
         if (Contexts.app.onlineStatus.IsOnline)
-            Contexts.OpenChangeUsernameDialog();
+            Contexts.OpenEditProfilePopup();
+    }
+
+    private void ShowOnline(bool online)
+    {
+        foreach (var button in Parts.EditProfileButtons)
+            button.Node.Active = online;
+        Parts.EditOfflineMarker.Active = !online;
     }
 
     [ViewTemplate(TemplateId)]

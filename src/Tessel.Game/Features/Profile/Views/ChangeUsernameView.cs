@@ -89,7 +89,8 @@ public sealed class PlayerProfileChangeUsernameUiView : UiEntityView
         {
             NameUpdateStatus.InvalidLength => PlayerProfileText.UsernameMustBeBetweenXandYCharactersLong(
                 PlayerProfileModel.MinNameLength, PlayerProfileModel.MaxNameLength),
-            NameUpdateStatus.InvalidCharacters or NameUpdateStatus.Profanity => PlayerProfileText.UsernameNotAccepted,
+            NameUpdateStatus.InvalidCharacters => PlayerProfileText.UsernameHasDisallowedCharacter,
+            NameUpdateStatus.Profanity => PlayerProfileText.UsernameHasRefusedWord,
             NameUpdateStatus.AlreadyTaken => PlayerProfileText.UsernameAlreadyTaken,
             NameUpdateStatus.UnknownError => PlayerProfileText.UsernameCouldNotBeChanged,
             NameUpdateStatus.NetworkError => PlayerProfileText.SaveConnectionError,

@@ -42,7 +42,11 @@ public class ProfileScreenView : UiEntityView, IAnyAwardsFeatureNotificationList
     /// <param name="cardExtras">Goes on the card under its content, such as a button of the variant's own.</param>
     public static Node BuildScreen(Func<ProfileScreenParts, ProfileScreenView> view, Node? face = null, Node? cardExtras = null)
     {
-        var edit = Kit.IconButton("pencil", out var editButton, 96).Named("EditProfile");
+        const float editSize = 96;
+        var edit = Panel(
+                Kit.IconButton("pencil", out var editButton, editSize).Named("EditProfile"),
+                OfflineMarker(editSize).Hidden().Out(out var editOffline))
+            .Sized(editSize);
         var card = Kit.Card(PlayerCardView.Create(out var cardView, face, edit)).Padding(Kit.Margin - Kit.Gap).Stretch();
         if (cardExtras is not null)
             card.Add(cardExtras);
@@ -71,7 +75,7 @@ public class ProfileScreenView : UiEntityView, IAnyAwardsFeatureNotificationList
 
         var parts = new ProfileScreenParts(
             cardView, [editButton], [highlightButton], group, [profilePage, secondPage], awardsPage, records, badge, awardsPage,
-            profileAwardsSlot, statistics, statisticsSlot, awardsTab.Label);
+            profileAwardsSlot, statistics, statisticsSlot, awardsTab.Label, editOffline);
         return root.With(view(parts));
 
         static Node Page(params ReadOnlySpan<Node> blocks) =>
@@ -155,6 +159,10 @@ public class ProfileScreenView : UiEntityView, IAnyAwardsFeatureNotificationList
     }
 
     protected virtual void OpenEditProfile() => Contexts.OpenEditProfilePopup();
+
+    /// <summary>What stands in place of an edit control while the backend cannot be reached.</summary>
+    public static Node OfflineMarker(float size) =>
+        Kit.Disc(Tone.Quiet, size).Add(Kit.Icon("cloud", size * 0.52f, IconStlye.Lined).Tinted(Tone.Soft)).Named("offline");
 
     /// <summary>Opens the highlight editor once some record is earned; before that there is nothing to choose from.</summary>
     protected void OpenHighlightEditPopupView()
@@ -252,4 +260,4 @@ public class ProfileScreenView : UiEntityView, IAnyAwardsFeatureNotificationList
 public sealed record ProfileScreenParts(
     PlayerCardView Card, IReadOnlyList<UiButton> EditProfileButtons, IReadOnlyList<UiButton> HighlightButtons, ProfileToggleGroup TabGroup,
     IReadOnlyList<Node> TabPages, Node AwardsScreenPage, Node RecordsContainer, Node AwardsBadge, Node AwardsBlocks, Node ProfileAwardsSlot,
-    Node StatisticsBlocks, Node AwardsTabStatisticsSlot, Label AwardsTabLabel);
+    Node StatisticsBlocks, Node AwardsTabStatisticsSlot, Label AwardsTabLabel, Node EditOfflineMarker);

@@ -49,7 +49,8 @@ public static class PlayerProfileText
     public static Phrase CountryFlagTitle => Entry();
     public static Phrase Save => Entry();
     public static Phrase CheckingUsername => Entry();
-    public static Phrase UsernameNotAccepted => Entry();
+    public static Phrase UsernameHasDisallowedCharacter => Entry();
+    public static Phrase UsernameHasRefusedWord => Entry();
     public static Phrase UsernameAlreadyTaken => Entry();
     public static Phrase UsernameCouldNotBeChanged => Entry();
     public static Phrase SaveConnectionError => Entry();

@@ -220,7 +220,7 @@ public sealed class DeleteAccountPopupUiView : UiEntityView
                 Kit.Strong(out var email),
                 Kit.Note(CloudSaveText.DeleteText),
                 AccountFields.Error(out var error),
-                Kit.PrimaryButton(CloudSaveText.Delete, out var delete),
+                Kit.DestructiveButton(CloudSaveText.Delete, out var delete),
                 Kit.QuietButton(CloudSaveText.Cancel, out var cancel))
             .With(new DeleteAccountPopupUiView { DeleteButton = delete, CancelButton = cancel, AccountEmail = email, Error = error });
 }

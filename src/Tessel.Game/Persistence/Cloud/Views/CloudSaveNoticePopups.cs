@@ -2,21 +2,21 @@ using Tessel.Ui.Widgets;
 
 namespace Tessel.Persistence.Cloud;
 
-/// <summary>The game must start again: the cloud savegame waits in the take-over file. Its one button quits.</summary>
+/// <summary>The game must start again: the cloud savegame waits in the take-over file. Its one button starts the game again.</summary>
 public sealed class RestartPopupUiView : UiEntityView
 {
     public const string TemplateId = "RestartPopupUiView";
 
     public required UiButton Button { get; init; }
 
-    protected override void Setup() => Button.AddClickListener(() => EngineHost.Current.RequestQuit());
+    protected override void Setup() => Button.AddClickListener(() => EngineHost.Current.RequestRestart());
 
     [ViewTemplate(TemplateId)]
     private static Node Build() => QuittingNotice("download", CloudSaveText.RestartTitle, CloudSaveText.RestartText);
 
     /// <summary>
-    /// A notice that only its button leaves, and that quits: the savegame in memory is no longer the one that the next start loads,
-    /// so whatever the player did after it would be lost unseen.
+    /// A notice that only its button leaves, and that starts the game again: the savegame in memory is no longer the one that the
+    /// next start loads, so whatever the player did after it would be lost unseen.
     /// </summary>
     internal static Node QuittingNotice(string icon, Phrase title, Phrase text) =>
         Kit.Popup(
@@ -44,11 +44,14 @@ public static class CloudSaveNoticeTemplates
     private static Node BuildBanned() => Notice("lock", CloudSaveText.BannedTitle, CloudSaveText.BannedText);
 
     [ViewTemplate(ReminderTemplateId)]
-    private static Node BuildReminder() =>
+    private static Node BuildReminder() => SignInNotice("cloud", CloudSaveText.ReminderTitle, CloudSaveText.ReminderText);
+
+    /// <summary>A notice whose main button opens the account popup to sign in, and which can be closed.</summary>
+    internal static Node SignInNotice(string icon, Phrase title, Phrase text) =>
         Kit.Popup(
-                Kit.Emblem("cloud"),
-                Kit.Title(CloudSaveText.ReminderTitle),
-                Kit.Note(CloudSaveText.ReminderText),
+                Kit.Emblem(icon),
+                Kit.Title(title),
+                Kit.Note(text),
                 Kit.PrimaryButton(CloudSaveText.ReminderButton, out var open))
             .WithCloseButton()
             .With(new OpenLogInButtonView { Button = open });

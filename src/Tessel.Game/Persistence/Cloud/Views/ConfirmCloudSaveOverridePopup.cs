@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tessel.App.Formatting;
 using Tessel.Features.Daily;
 using Tessel.Ui.Localization;
 using Vexcrest.CloudSave;
@@ -105,8 +105,6 @@ public sealed class ConfirmCloudSaveOverridePopup : UiEntityView
 /// <summary>One savegame on a card: its level, its daily levels and its date.</summary>
 public sealed class SavegameMetaDataUiView : Component
 {
-    public const string DateFormat = "dd-MM-yy";
-
     public required UiButton Button { get; init; }
     public required Node Border { get; init; }
     public required Label LevelLabel { get; init; }
@@ -126,7 +124,14 @@ public sealed class SavegameMetaDataUiView : Component
         LevelLabel.Text = Localizer.General.LevelNumber(metadata.LevelId + 1);
         DailyLevelsCompletedLabel.Text = Localizer.Settings.CompletedCount(metadata.DailyLevelsCompleted);
         DailyLevelsInProgressLabel.Text = Localizer.Settings.InProgressCount(metadata.DailyLevelsInProgress);
-        DateLabel.Text = metadata.LastUploadTimeUtc.ToString(DateFormat, CultureInfo.InvariantCulture);
+        DateLabel.Text = FormatWhen(metadata.LastUploadTimeUtc);
+    }
+
+    /// <summary>The date and the time in the player's language and time zone; the cloud's time comes in UTC, this computer's in local time.</summary>
+    public static string FormatWhen(DateTime time)
+    {
+        var local = time.Kind == DateTimeKind.Utc ? TimeZoneInfo.ConvertTimeFromUtc(time, Outside.Clock.LocalTimeZone) : time;
+        return local.ToString("g", NumberToStringExtensions.Culture);
     }
 
     public void SetSelected(bool selected)

@@ -31,7 +31,7 @@ public sealed class EmailLogInPopupUiView : UiEntityView
         LogInButton.AddClickListener(() => _ = TryLogIn());
         ResetPasswordButton.AddClickListener(() => _ = TryResetPassword());
         SignUpButton.AddClickListener(Contexts.OpenSignUpPopup);
-        PasswordInput.Submitted += text => _ = TryLogIn();
+        AccountFields.ChainAsForm(() => _ = TryLogIn(), EmailInput, PasswordInput);
     }
 
     public void ResetErrors()
@@ -197,7 +197,7 @@ public sealed class SignUpPopupUiView : UiEntityView
     {
         ResetErrors();
         SignUpButton.AddClickListener(() => _ = TrySignUp());
-        PasswordInput.Submitted += text => _ = TrySignUp();
+        AccountFields.ChainAsForm(() => _ = TrySignUp(), EmailInput, PasswordInput);
         TosButton.AddClickListener(OpenTermsOfService);
         CloseButton.AddClickListener(CloseSignUpPopup);
     }
@@ -310,6 +310,16 @@ public sealed class SignUpPopupUiView : UiEntityView
 /// <summary>What the two e-mail popups share: their fields, their error lines and the check of both.</summary>
 internal static class AccountFields
 {
+    /// <summary>Tab walks the fields in order, round to the first; Enter in any of them sends the form.</summary>
+    public static void ChainAsForm(Action send, params TextInput[] fields)
+    {
+        for (var i = 0; i < fields.Length; i++)
+        {
+            fields[i].Next = fields[(i + 1) % fields.Length];
+            fields[i].Submitted += _ => send();
+        }
+    }
+
     public static Node Field(Phrase label, bool masked, out TextInput input, out Label error)
     {
         input = new TextInput { IsMasked = masked, MaxLength = masked ? 128 : 254 };
