@@ -1,6 +1,4 @@
 using System.Globalization;
-using Tessel.Analytics;
-using Tessel.App.Logging;
 using Tessel.Device.RateUs;
 using Tessel.Features.Leagues;
 using Tessel.Features.Leagues.Screens;
@@ -43,11 +41,7 @@ public sealed class GameLanguageFormatTests
             Assert.Equal(joined, game.Find<PlayerCardView>().JoinDateText.Text);
             game.Snapshot($"formats-{language}-on-{system}-profile");
 
-            var leagues = new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 12) };
-            var model = new LeagueModel(leagues.Service(), game.Contexts, game.Contexts.service.GetLeaguesLogger(), game.Contexts.service.Tracking());
-            game.Contexts.service.ReplaceLeagueModel(model);
-            var summary = model.RefreshSummaryAsync(force: true, waitForSeenLeagueFeature: false);
-            game.UntilAnswered(() => summary.IsCompleted);
+            new ScriptedLeagues { Standings = ScriptedLeagues.Division(promotion: 5, relegation: 26, people: 12) }.Install(game);
             game.Contexts.OpenLeaguesView();
             game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
 
