@@ -22,6 +22,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     private ulong _nextFrameAt;
     private ulong _lastActivityAt;
     private volatile bool _isAsleep;
+    private Speaker? _speaker;
     private int _signals;
 
     public void Run()
@@ -34,7 +35,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         engine.Frame();
         window.Show();
         Draw();
-        using var speaker = new Speaker(engine.Mixer, engine.Surroundings.Log);
+        using var speaker = _speaker = new Speaker(engine.Mixer, engine.Surroundings.Log);
         while (HandleEvents())
         {
             speaker.SetPaused(engine.IsMinimized);
@@ -108,6 +109,9 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
                 break;
             case SDL_EVENT_WINDOW_MINIMIZED or SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
                 engine.SetMinimized(e.Type == SDL_EVENT_WINDOW_MINIMIZED || window.IsMinimized);
+                break;
+            case SDL_EVENT_AUDIO_DEVICE_ADDED when !e.adevice.recording:
+                _speaker?.DeviceAppeared();
                 break;
             case SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EVENT_WINDOW_FOCUS_LOST:
                 engine.SetFocus(e.Type == SDL_EVENT_WINDOW_FOCUS_GAINED);

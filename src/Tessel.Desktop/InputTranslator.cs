@@ -55,6 +55,9 @@ internal sealed class InputTranslator(Window window, InputRouter input)
             case SDL_EVENT_TEXT_INPUT:
                 input.Type(e.text.GetText() ?? "");
                 break;
+            case SDL_EVENT_TEXT_EDITING:
+                input.Compose(e.edit.GetText() ?? "");
+                break;
         }
     }
 

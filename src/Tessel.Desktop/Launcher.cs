@@ -32,11 +32,12 @@ internal static class Launcher
         var (options, surroundings, backend) = (opened.Options, opened.Surroundings, opened.Backend);
         var log = surroundings.Log;
         using var dataLock = opened.DataLock;
+        using var raiseChannel = RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log);
         using var builtInServer = backend as BuiltInServer;
         if (noDisplay is not null)
             throw noDisplay;
 
-        using var window = Window.Open(options.Size, options.Renderer, log);
+        using var window = Window.Open(options.Size, options.Renderer, log, WindowBounds.Parse(surroundings.Store.Find(WindowBounds.Key)));
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
         log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {window.Renderer.Name}.");
 
@@ -64,7 +65,14 @@ internal static class Launcher
             _ = standIns.Notifications.ConnectDesktop(after: TimeSpan.FromSeconds(1));
             var loop = new FrameLoop(window, engine, gamepads);
             standIns.Notifications.RestoreRequested += loop.RequestRestore;
+            opened.Raise = loop.RequestRestore;
             loop.Run();
+        }
+
+        if (window.Bounds is { } bounds)
+        {
+            surroundings.Store.SetString(WindowBounds.Key, bounds.ToString());
+            surroundings.Store.Save();
         }
 
         log.Info("Closed.");
@@ -104,7 +112,7 @@ internal static class Launcher
             });
             // A new player's built-in server starts while the window opens; a known player's waits for the game.
             var backend = OpenBackend(options, dataDirectory, surroundings);
-            return new Opened(options, dataLock, surroundings, backend, standIns);
+            return new Opened(options, dataDirectory, dataLock, surroundings, backend, standIns);
         }
         catch
         {
@@ -130,7 +138,12 @@ internal static class Launcher
         }
     }
 
-    private sealed record Opened(Options Options, IDisposable DataLock, Surroundings Surroundings, IHttpTransport Backend, Task<StandInSet> StandIns);
+    private sealed record Opened(
+        Options Options, string DataDirectory, IDisposable DataLock, Surroundings Surroundings, IHttpTransport Backend, Task<StandInSet> StandIns)
+    {
+        /// <summary>What a second copy's request does, once the window can come to the front.</summary>
+        public volatile Action? Raise;
+    }
 
     private static IHttpTransport OpenBackend(Options options, string dataDirectory, Surroundings surroundings) => options.Server switch
     {
@@ -147,7 +160,13 @@ internal static class Launcher
     {
         try
         {
-            return DataDirectoryLock.TryTake(dataDirectory) ?? throw new StartupException($"Another copy is already running on {dataDirectory}.");
+            if (DataDirectoryLock.TryTake(dataDirectory) is { } taken)
+                return taken;
+
+            // The player who starts the game again wants to see it.
+            throw RaiseChannel.TryRaise(dataDirectory)
+                ? new StartupException($"Another copy is already running on {dataDirectory}: its window is brought to the front.") { ExitCode = 0 }
+                : new StartupException($"Another copy is already running on {dataDirectory}.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

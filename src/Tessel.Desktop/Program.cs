@@ -30,6 +30,7 @@ internal static class Program
         catch (StartupException failure)
         {
             Complain(failure.Message);
+            return failure.ExitCode;
         }
         catch (Exception exception) when (exception.GetBaseException() is DllNotFoundException missing)
         {

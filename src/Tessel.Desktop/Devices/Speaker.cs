@@ -6,23 +6,34 @@ namespace Tessel.Desktop.Devices;
 
 /// <summary>
 /// Feeds the mixer to the default sound device. Opening one can take long, so a worker does it; without one the game is
-/// silent.
+/// silent until one appears.
 /// </summary>
 internal sealed unsafe class Speaker : IDisposable
 {
     private const int BlockSamples = 512;
 
     private readonly Mixer _mixer;
-    private readonly Thread _opener;
+    private readonly ILog _log;
+    private Thread _opener;
     private GCHandle<Mixer> _mixerHandle;
     private SDL_AudioStream* _stream;
     private bool _isPaused;
 
     public Speaker(Mixer mixer, ILog log)
     {
-        _mixer = mixer;
+        (_mixer, _log) = (mixer, log);
         _mixerHandle = new GCHandle<Mixer>(mixer);
         _opener = new Thread(() => Open(log)) { Name = "Speaker", IsBackground = true };
+        _opener.Start();
+    }
+
+    /// <summary>On the main thread, when the system reports a new sound device: the game tries again if it has none.</summary>
+    public void DeviceAppeared()
+    {
+        if (_mixer.HasDevice || _opener.IsAlive)
+            return;
+
+        _opener = new Thread(() => Open(_log)) { Name = "Speaker", IsBackground = true };
         _opener.Start();
     }
 
@@ -65,10 +76,11 @@ internal sealed unsafe class Speaker : IDisposable
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "pipewire,pulseaudio");
 
         var format = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = Mixer.SampleRate };
-        if (Subsystems.Start(SDL_InitFlags.SDL_INIT_AUDIO))
+        if (_stream is null && Subsystems.Start(SDL_InitFlags.SDL_INIT_AUDIO))
             _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle<Mixer>.ToIntPtr(_mixerHandle));
 
-        _mixer.HasDevice = _stream is not null && SDL_ResumeAudioStreamDevice(_stream);
+        // A game that is paused now stays so on the new device.
+        _mixer.HasDevice = _stream is not null && (_isPaused || SDL_ResumeAudioStreamDevice(_stream));
         log.Info(_mixer.HasDevice ? $"Sound through {SDL_GetCurrentAudioDriver()}." : $"No sound device ({SDL_GetError()}); playing silently.");
     }
 }

@@ -30,6 +30,20 @@ internal sealed unsafe partial class Window : IWindow
 
     public void SetTextInput(bool on) => _ = on ? SDL_StartTextInput(Handle) : SDL_StopTextInput(Handle);
 
+    public void SetTextInputArea(Tessel.Engine.Rect area)
+    {
+        // SDL counts from the top left, in the window's own units.
+        var density = SDL_GetWindowPixelDensity(Handle) is > 0 and var pixelDensity ? pixelDensity : 1;
+        var rect = new SDL_Rect
+        {
+            x = (int)(area.Min.X / density),
+            y = (int)((Pixels.Height - area.Max.Y) / density),
+            w = Math.Max(1, (int)(area.Width / density)),
+            h = Math.Max(1, (int)(area.Height / density)),
+        };
+        SDL_SetTextInputArea(Handle, &rect, 0);
+    }
+
     public void Open(Uri address)
     {
         if (!SDL_OpenURL(address.AbsoluteUri))

@@ -15,7 +15,7 @@ internal sealed unsafe partial class Window : IDisposable
     /// <summary>Until the window first shows: a worker draws the icon and touches the surface; see <see cref="Show"/>.</summary>
     private Task<SKBitmap>? _beforeShowing;
 
-    private Window(RendererKind kind, SKSizeI size)
+    private Window(RendererKind kind, SKSizeI size, WindowBounds? place)
     {
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         if (kind == RendererKind.OpenGl)
@@ -39,6 +39,10 @@ internal sealed unsafe partial class Window : IDisposable
         }
 
         SDL_SetWindowMinimumSize(Handle, MinSide, MinSide);
+
+        // Some window systems place windows themselves, and say no.
+        if (place is { } at)
+            SDL_SetWindowPosition(Handle, at.X, at.Y);
 
         // The engine and the scene are built in the meantime, on the main thread.
         var software = Renderer as SoftwareRenderer;
@@ -68,18 +72,34 @@ internal sealed unsafe partial class Window : IDisposable
 
     public bool IsMinimized => (SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
+    /// <summary>Where the window is now; none while it is minimised, maximised or fills the screen, which is the system's to undo.</summary>
+    public WindowBounds? Bounds
+    {
+        get
+        {
+            const SDL_WindowFlags NotItsOwn =
+                SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+            int x, y, width, height;
+            if ((SDL_GetWindowFlags(Handle) & NotItsOwn) != 0 || !SDL_GetWindowPosition(Handle, &x, &y) || !SDL_GetWindowSize(Handle, &width, &height))
+                return null;
+
+            return new WindowBounds(x, y, width, height);
+        }
+    }
+
     /// <summary>Opens the window, hidden, once <see cref="StartVideo"/> has connected to the display.</summary>
     /// <exception cref="StartupException">The renderer that was asked for does not work.</exception>
-    public static Window Open(SKSizeI? size, RendererKind? renderer, ILog log)
+    /// <param name="remembered">Where the last run left the window, which comes back there unless a size is asked for.</param>
+    public static Window Open(SKSizeI? size, RendererKind? renderer, ILog log, WindowBounds? remembered = null)
     {
-        var initialSize = InitialSize(size);
+        var (initialSize, place) = InitialBounds(size, remembered);
 
         // Without a graphics card Linux emulates OpenGL, which starts and draws far more slowly than Skia's own software does.
         if (renderer is null && (!OperatingSystem.IsLinux() || LinuxHardware.HasGraphicsCard))
         {
             try
             {
-                return new Window(RendererKind.OpenGl, initialSize);
+                return new Window(RendererKind.OpenGl, initialSize, place);
             }
             catch (StartupException failure)
             {
@@ -87,7 +107,7 @@ internal sealed unsafe partial class Window : IDisposable
             }
         }
 
-        return new Window(renderer ?? RendererKind.Software, initialSize);
+        return new Window(renderer ?? RendererKind.Software, initialSize, place);
     }
 
     private Task<SKBitmap>? TakeBeforeShowing()
@@ -156,18 +176,38 @@ internal sealed unsafe partial class Window : IDisposable
             throw StartupException.FromSdl("There is no display to open a window on");
     }
 
-    /// <summary>The size that was asked for, or 9:16 and as high as fits, in the units in which this system sizes windows.</summary>
-    private static SKSizeI InitialSize(SKSizeI? asked)
+    /// <summary>
+    /// The size that was asked for, made to fit the screen; or the last run's place on the screen that now holds it most; or 9:16
+    /// and as high as fits. In the units in which this system sizes windows, with the place where there is one to keep.
+    /// </summary>
+    private static (SKSizeI Size, WindowBounds? Place) InitialBounds(SKSizeI? asked, WindowBounds? remembered)
     {
         var display = SDL_GetPrimaryDisplay();
         var scale = SDL_GetDisplayContentScale(display) is > 0 and var contentScale ? contentScale : 1;
+        SDL_Rect usable;
         if (asked is { } size)
-            return new SKSizeI((int)(size.Width * scale), (int)(size.Height * scale));
+        {
+            var (wide, high) = ((int)(size.Width * scale), (int)(size.Height * scale));
+            if (SDL_GetDisplayUsableBounds(display, &usable))
+                (wide, high) = WindowBounds.Fit(wide, high, Of(usable));
+            return (new SKSizeI(wide, high), null);
+        }
+
+        if (remembered is { } last)
+        {
+            var rect = new SDL_Rect { x = last.X, y = last.Y, w = last.Width, h = last.Height };
+            if (SDL_GetDisplayUsableBounds(SDL_GetDisplayForRect(&rect), &usable))
+            {
+                var placed = last.Within(Of(usable));
+                return (new SKSizeI(placed.Width, placed.Height), placed);
+            }
+        }
 
         // A tenth is left for the title bar and some air.
-        SDL_Rect usable;
         var height = Math.Min(PreferredHeight * scale, SDL_GetDisplayUsableBounds(display, &usable) ? usable.h * 0.9f : float.MaxValue);
         var unit = (int)(height / 16);
-        return new SKSizeI(9 * unit, 16 * unit);
+        return (new SKSizeI(9 * unit, 16 * unit), null);
+
+        static WindowBounds Of(SDL_Rect area) => new(area.x, area.y, area.w, area.h);
     }
 }

@@ -29,6 +29,9 @@ public sealed class HeadlessHost : IWindow, IDisposable
 
     public bool TakesText { get; private set; }
 
+    /// <summary>Where an input method's window would go, in pixels from the lower left.</summary>
+    public Rect? TextInputArea { get; private set; }
+
     public List<Uri> OpenedAddresses { get; } = [];
 
     public string? ShownError { get; private set; }
@@ -136,7 +139,9 @@ public sealed class HeadlessHost : IWindow, IDisposable
 
     void IWindow.ShowHandCursor(bool hand) => ShowsHandCursor = hand;
 
-    void IWindow.SetTextInput(bool on) => TakesText = on;
+    void IWindow.SetTextInput(bool on) => (TakesText, TextInputArea) = (on, on ? TextInputArea : null);
+
+    void IWindow.SetTextInputArea(Rect area) => TextInputArea = area;
 
     void IWindow.Open(Uri address) => OpenedAddresses.Add(address);
 

@@ -13,6 +13,9 @@ public interface IWindow
     /// <summary>Whether keys should also arrive as typed text.</summary>
     void SetTextInput(bool on);
 
+    /// <summary>Where the text being typed is, in pixels from the lower left, for an input method to place its window beside.</summary>
+    void SetTextInputArea(Rect area);
+
     /// <summary>Hands an address that has been checked to the system.</summary>
     void Open(Uri address);
 

@@ -67,5 +67,8 @@ public interface IKeyboardHandler
 
     void OnText(string text);
 
+    /// <summary>What an input method has put together so far and not yet given as text; empty when it is done or gives up.</summary>
+    void OnComposition(string text) { }
+
     void OnFocusLost();
 }

@@ -19,7 +19,7 @@ public sealed class InputRouter
     /// <summary>What the keyboard's ring is on, if the player has moved it with Tab.</summary>
     public Node? KeyboardTarget => _navigation.Current;
 
-    private enum Kind { Down, Move, Up, Cancel, Wheel, KeyDown, KeyUp, Text }
+    private enum Kind { Down, Move, Up, Cancel, Wheel, KeyDown, KeyUp, Text, Composition }
 
     internal List<Press> Presses { get; } = [];
 
@@ -68,6 +68,9 @@ public sealed class InputRouter
     public void KeyUp(Key key) => _queue.Enqueue(new RawEvent(Kind.KeyUp, Key: key));
 
     public void Type(string text) => _queue.Enqueue(new RawEvent(Kind.Text, Text: text));
+
+    /// <summary>An input method's text in the making, which <see cref="Type"/> then gives whole, or an empty one to drop it.</summary>
+    public void Compose(string text) => _queue.Enqueue(new RawEvent(Kind.Composition, Text: text));
 
     internal void Deliver()
     {
@@ -149,6 +152,9 @@ public sealed class InputRouter
                 break;
             case Kind.Text:
                 Focused?.OnText(raw.Text);
+                break;
+            case Kind.Composition:
+                Focused?.OnComposition(raw.Text);
                 break;
         }
     }

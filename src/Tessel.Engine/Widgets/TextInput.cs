@@ -14,6 +14,9 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
     private float _scroll;
     private (string Text, float Width, List<(int Start, int End)> Lines)? _wrapped;
 
+    /// <summary>An input method's text in the making, shown at the caret but not yet part of the text.</summary>
+    private string _composition = "";
+
     public TextInput() => RaycastTarget = true;
 
     public event Action<string>? Changed;
@@ -64,7 +67,17 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
 
     public void OnDrag(PointerEvent pointer) => MoveCaret(IndexAt(pointer.Position), select: true);
 
-    public void OnText(string text) => ReplaceSelection(text);
+    public void OnText(string text)
+    {
+        _composition = "";
+        ReplaceSelection(text);
+    }
+
+    public void OnComposition(string text)
+    {
+        _composition = text;
+        Node.Invalidate();
+    }
 
     public void OnKey(Key key, KeyModifiers modifiers)
     {
@@ -108,6 +121,7 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
 
     public void OnFocusLost()
     {
+        (_composition, _toldArea) = ("", null);
         Node.Invalidate();
         EditingEnded?.Invoke(_text);
     }
@@ -127,36 +141,74 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
         }
 
         var rect = Node.Rect;
-        var caret = OffsetOf(_caret);
+        var composing = IsComposing;
+        var shown = composing ? Composed : Shown(_text.Length);
+        var caret = composing ? WidthOf(shown[..(Selection.Start + _composition.Length)]) : OffsetOf(_caret);
         _scroll = IsFocused ? Math.Min(Math.Max(_scroll, caret + 4 - rect.Width), caret) : 0;
         var left = rect.Min.X - _scroll;
         context.Canvas.Save();
         context.Canvas.ClipRect(rect.ToSkia());
-        if (IsFocused)
+        var middle = rect.Center.Y;
+        if (composing)
+        {
+            var from = WidthOf(shown[..Selection.Start]);
+            Underline(context, left + from, left + caret, middle);
+            Caret(context, left + caret, middle);
+        }
+        else if (IsFocused)
         {
             var (from, to) = (OffsetOf(Selection.Start), OffsetOf(Selection.End));
-            var mark = new Rect(left + from, rect.Center.Y - 0.6f * FontSize, Math.Max(to - from, 3), 1.2f * FontSize);
+            var mark = new Rect(left + from, middle - 0.6f * FontSize, Math.Max(to - from, 3), 1.2f * FontSize);
             context.RoundRect(mark, 0, context.Fill(Color.WithAlpha(to > from ? 0.25f : 1)));
         }
 
-        var (text, color) = _text.Length > 0 ? (Shown(_text.Length), Color) : (Placeholder, Color.WithAlpha(0.5f));
-        Shape(text).Draw(context, new Vector2(left, rect.Center.Y - Font.MiddleHeight * FontSize), FontSize, color);
+        var (text, color) = shown.Length > 0 ? (shown, Color) : (Placeholder, Color.WithAlpha(0.5f));
+        Shape(text).Draw(context, new Vector2(left, middle - Font.MiddleHeight * FontSize), FontSize, color);
         context.Canvas.Restore();
+        if (IsFocused)
+            TellInputMethod(new Rect(left + caret, middle - 0.6f * FontSize, 2, 1.2f * FontSize));
     }
+
+    /// <summary>Whether an input method's text in the making shows at the caret.</summary>
+    private bool IsComposing => IsFocused && _composition.Length > 0 && !IsMasked;
+
+    /// <summary>The text with the input method's text in the making in the place of the selection.</summary>
+    private string Composed => _text[..Selection.Start].Insert(Selection.Start, _composition) + _text[Selection.End..];
+
+    private Rect? _toldArea;
+
+    private void TellInputMethod(Rect local)
+    {
+        var area = local.Transformed(Node.LocalToWorld);
+        if (area == _toldArea)
+            return;
+
+        _toldArea = area;
+        EngineHost.Current.Window.SetTextInputArea(area);
+    }
+
+    private void Underline(DrawContext context, float from, float to, float middle) =>
+        context.RoundRect(new Rect(from, middle - 0.62f * FontSize, Math.Max(to - from, 3), 0.08f * FontSize), 0, context.Fill(Color));
+
+    private void Caret(DrawContext context, float x, float middle) =>
+        context.RoundRect(new Rect(x, middle - 0.6f * FontSize, 3, 1.2f * FontSize), 0, context.Fill(Color));
 
     private float LineHeight => TextBlock.LineHeight * FontSize;
 
     private void DrawLines(DrawContext context)
     {
         var rect = Node.Rect;
-        var (text, color) = _text.Length > 0 ? (_text, Color) : (Placeholder, Color.WithAlpha(0.5f));
+        var composing = IsComposing;
+        var full = composing ? Composed : _text;
+        var (text, color) = full.Length > 0 ? (full, Color) : (Placeholder, Color.WithAlpha(0.5f));
         var lines = Wrap(text, rect.Width);
-        var caretLine = _text.Length > 0 ? LineOf(lines, _caret) : 0;
+        var (composedFrom, caretIndex) = composing ? (Selection.Start, Selection.Start + _composition.Length) : (-1, _caret);
+        var caretLine = full.Length > 0 ? LineOf(lines, caretIndex) : 0;
         var top = caretLine * LineHeight;
         _scroll = IsFocused ? Math.Min(Math.Max(_scroll, top + LineHeight - rect.Height), top) : 0;
         context.Canvas.Save();
         context.Canvas.ClipRect(rect.ToSkia());
-        var (start, end) = Selection;
+        var (start, end) = composing ? (caretIndex, caretIndex) : Selection;
         for (var i = 0; i < lines.Count; i++)
         {
             var middle = rect.Max.Y + _scroll - (i + 0.5f) * LineHeight;
@@ -164,7 +216,13 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
                 continue;
 
             var line = lines[i];
-            if (IsFocused && _text.Length > 0 && (start < line.End || i == caretLine) && end >= line.Start && (start != end || i == caretLine))
+            if (composing && composedFrom < line.End && caretIndex > line.Start)
+            {
+                var (from, to) = (Math.Max(composedFrom, line.Start), Math.Min(caretIndex, line.End));
+                Underline(context, rect.Min.X + WidthOf(text[line.Start..from]), rect.Min.X + WidthOf(text[line.Start..to]), middle);
+            }
+
+            if (IsFocused && full.Length > 0 && (start < line.End || i == caretLine) && end >= line.Start && (start != end || i == caretLine))
             {
                 var (from, to) = (Math.Clamp(start, line.Start, line.End), Math.Clamp(end, line.Start, line.End));
                 var x = WidthOf(text[line.Start..from]);
@@ -176,9 +234,15 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
             Shape(text[line.Start..line.End]).Draw(context, new Vector2(rect.Min.X, middle - Font.MiddleHeight * FontSize), FontSize, color);
         }
 
-        if (IsFocused && _text.Length == 0)
+        if (IsFocused && full.Length == 0)
             context.RoundRect(new Rect(rect.Min.X, rect.Max.Y - 0.5f * LineHeight - 0.6f * FontSize, 3, 1.2f * FontSize), 0, context.Fill(Color));
         context.Canvas.Restore();
+        if (IsFocused)
+        {
+            var line = lines[caretLine];
+            var x = full.Length > 0 ? WidthOf(text[line.Start..Math.Clamp(caretIndex, line.Start, line.End)]) : 0;
+            TellInputMethod(new Rect(rect.Min.X + x, rect.Max.Y + _scroll - (caretLine + 1) * LineHeight, 2, LineHeight));
+        }
     }
 
     /// <summary>The lines of a text within a width, each without the break that ends it, remembered until either changes.</summary>

@@ -52,4 +52,30 @@ public sealed class TextInputTests
         host.Draw();
         Assert.Empty(stage.Machine.Log.Errors);
     }
+
+    [Fact]
+    public void An_input_methods_text_in_the_making_shows_at_the_caret_untyped_and_its_window_is_placed_by_the_caret()
+    {
+        using var stage = new Stage();
+        var (host, field) = (stage.Host, new TextInput());
+        stage.Show(Panel().With(field).Sized(400, 80));
+        host.Click(new Vector2(500));
+        host.Type("ab");
+        host.Press(Key.LeftArrow);
+        var plain = host.Engine.RenderPng();
+
+        host.Engine.Input.Compose("ni");
+        host.Step();
+        host.Draw();
+        Assert.Equal("ab", field.Text);
+        Assert.NotEqual(plain, host.Engine.RenderPng());
+        var area = host.TextInputArea!.Value;
+        Assert.True(field.Node.WorldRect.Contains(area.Center) && area.Min.X > field.Node.WorldRect.Min.X, $"{area}");
+
+        host.Type("你");
+        host.Draw();
+        Assert.Equal("a你b", field.Text);
+        host.Click(new Vector2(10));
+        Assert.Null(host.TextInputArea);
+    }
 }

@@ -116,9 +116,9 @@ public sealed class AwardTests
         game.Click("Home").Play().Win().ThroughCelebrations();
         Assert.True(OpenCollection(game.Relaunch()).Contexts.ui.isAwardsFeatureNotification);
 
-        game.Click("Mountaineer").UntilShown("Mar 10 2026").Wait(0.3).Click(new Vector2(5, 5)).Wait(0.5);
+        game.Click("Mountaineer").UntilShown("Mar 10, 2026").Wait(0.3).Click(new Vector2(5, 5)).Wait(0.5);
         Assert.Equal(
-            (false, false, true), (game.Contexts.ui.isAwardsFeatureNotification, game.Shows("Mar 10 2026"), game.Shows("Milestones")));
+            (false, false, true), (game.Contexts.ui.isAwardsFeatureNotification, game.Shows("Mar 10, 2026"), game.Shows("Milestones")));
         Assert.Single(
             game.Events().Named("button_click"), click => (click["src"], click["savegame_key"]) == ("collection_level", "ReachLevel"));
         Assert.False(game.Relaunch().Contexts.ui.isAwardsFeatureNotification);

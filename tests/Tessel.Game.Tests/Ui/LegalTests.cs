@@ -26,7 +26,9 @@ public sealed class LegalTests
     [Fact]
     public void The_licences_name_the_fonts_and_every_package_that_ships()
     {
-        using var game = TestGame.Launch().Click("Settings").Click("Open-source licences").Wait(0.3);
+        using var game = TestGame.Launch().Click("Settings");
+        game.Host.Scroll(Screen.Size / 2, -5);
+        game.Wait(0.5).Click("Open-source licences").Wait(0.3);
         var shown = game.Find<OpenSourceLicensesView>().Node.FindAll<Label>().SelectMany(label => label.Text.Split(' ', ',', '\n'));
 
         var packages =
