@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tessel.Ads.Diagnostics;
 using Tessel.App;
 using Tessel.Features.Daily.Awards;
 using Tessel.Levels;
@@ -32,6 +33,9 @@ internal static class Tour
     private const int StillMilliseconds = 20_000;
 
     private const int RestMilliseconds = 60_000;
+
+    /// <summary>How long after its start the ad network probe may still be waiting for its answers.</summary>
+    private const float ProbeSeconds = 15;
 
     /// <summary>The last thing to move on an untouched board is the hint button, which slides in after ten seconds.</summary>
     private const float SettleSeconds = 12;
@@ -191,10 +195,14 @@ internal static class Tour
 
     /// <summary>
     /// What the whole process allocates in a minute at rest, the built-in server's threads and the runtime's included, and the
-    /// part of it that the savegame's writes took on the main thread.
+    /// part of it that the savegame's writes took on the main thread. The minute begins once the one job that a run does after
+    /// its first minute of play, the probe of the ad networks, has had its answers.
     /// </summary>
     private static async Task Rest(FrameMeter meter)
     {
+        var probed = AdNetworkProbeSystem.DelaySeconds + ProbeSeconds - Time.RealtimeSinceStartup;
+        if (probed > 0)
+            await Task.Delay((int)(probed * 1000));
         Say("resting");
         meter.Reset();
         var before = GC.GetTotalAllocatedBytes(precise: true);

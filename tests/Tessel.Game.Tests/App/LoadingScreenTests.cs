@@ -49,6 +49,20 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void The_logo_draws_itself_while_the_game_loads_under_it_and_leaves_once_both_are_done()
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, 1)).Start();
+        game.Until(() => game.FindAll<Logo>().Count == 1).Step();
+        var logo = game.FindAll<Animator>().Single(animator => animator.Node.Find<Logo>() is not null);
+        Assert.False(game.Contexts.app.isAppSystemsInitialized);
+        Assert.True(logo.NormalizedTime > 0, "The logo waits for the game to load.");
+
+        var left = Time.Now + ((1 - logo.NormalizedTime) * LoadingScreenView.LogoEnterSeconds) + LoadingScreenView.LogoLeaveSeconds;
+        game.Until(() => game.Contexts.app.isLoadingScreenHidden);
+        Assert.Equal(left, Time.Now, 0.05);
+    }
+
+    [Fact]
     public void Leaving_home_during_its_entrance_leaves_the_bar_in_its_place()
     {
         using var game = TestGame.Prepare().Start();

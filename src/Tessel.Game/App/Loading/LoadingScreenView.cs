@@ -6,12 +6,13 @@ namespace Tessel.App.Loading;
 
 /// <summary>
 /// Covers the game until the home screen is ready. It has two forms: the baseline is a label that fades out; in the other the
-/// logo draws itself, and stays on as the home screen's own.
+/// logo draws itself, and stays on as the home screen's own. The logo begins as soon as the form is known, while the game loads
+/// under it, so that the launch's work takes none of the player's time beyond the animation's own.
 /// </summary>
 public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedListener, IAnyLoadingEnterAnimationCompletedListener
 {
     private const int SortingOrder = 100;
-    private const float SmoothFrameSeconds = 0.05f, MaxSmoothFrameWaitSeconds = 0.5f, PermissionDialogGraceSeconds = 1;
+    private const float PermissionDialogGraceSeconds = 1;
 
     /// <summary>How long the logo takes to draw itself, and then to make way for the home.</summary>
     public const float LogoEnterSeconds = 0.7f, LogoLeaveSeconds = 0.25f;
@@ -28,7 +29,6 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
     private Phase _phase;
     private bool _loadingCompleted;
     private bool _awaitingAssignment;
-    private double? _smoothFrameWaitEnd;
     private double? _permissionDialogGraceEnd;
 
     public event Action? Hidden;
@@ -169,15 +169,12 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         if (_awaitingAssignment && _contexts.app.hasSavegame)
             TakeAssignment();
 
-        if (!_loadingCompleted)
-            return;
-
-        if (_phase == Phase.LogoWaiting && !IsWaitingForPermissionDialog && IsFrameSmooth())
+        if (_phase == Phase.LogoWaiting && !IsWaitingForPermissionDialog)
         {
             (_phase, _animator!.Speed) = (Phase.LogoEntering, 1);
             NativeSplashScreen.Hide();
         }
-        else if (_phase == Phase.Baseline || (_phase == Phase.LogoEntered && !IsWaitingForPermissionDialog))
+        else if (_loadingCompleted && (_phase == Phase.Baseline || (_phase == Phase.LogoEntered && !IsWaitingForPermissionDialog)))
         {
             Leave();
         }
@@ -228,11 +225,6 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         _animator = root.Attach(new Animator(enter, held, leave) { Speed = 0 });
         Node.Add(root);
     }
-
-    // The frames that build the game are long, and would swallow the start of the animation.
-    private bool IsFrameSmooth() =>
-        Time.UnscaledDeltaTime <= SmoothFrameSeconds
-        || Time.RealtimeSinceStartup >= (_smoothFrameWaitEnd ??= Time.RealtimeSinceStartup + MaxSmoothFrameWaitSeconds);
 
     private void Leave()
     {
