@@ -6,7 +6,7 @@ namespace Tessel.Engine.Drawing;
 /// </summary>
 internal sealed class DamagedArea
 {
-    /// <summary>Each rectangle costs a walk through the scene; past this many, a new one joins the one that it enlarges least.</summary>
+    /// <summary>Past this many, a new rectangle joins the one that it enlarges least.</summary>
     public const int Capacity = 4;
 
     private readonly Rect[] _rects = new Rect[Capacity];

@@ -131,7 +131,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         }
     }
 
-    // This walk runs for every node on each drawing, and for each patch of a winking badge: it reads the lists themselves and
+    // This walk runs for every node on each drawing, also one that repaints a winking badge: it reads the lists themselves and
     // finds the few components that it needs in one pass, rather than asking the node for each of them by type.
     private void DrawTree(Node node, Matrix3x2 parentMatrix, GroupState outer)
     {

@@ -16,6 +16,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<Animator> _animating = [];
     private readonly ScenePainter _painter;
     private readonly SKRectI[] _painted = new SKRectI[DamagedArea.Capacity];
+    private readonly SKRegion _patches = new();
     private readonly IDisposable _mainThreadScope;
     private bool _changedSinceDraw = true;
     private double _wakeIn;
@@ -164,17 +165,16 @@ public sealed partial class EngineHost : IDisposable
         if (!keepsInterface)
             _painter.ForgetInterface();
 
-        // Each rectangle is painted whole, so that one painted twice where two of them meet comes out the same.
-        foreach (var area in _painted.AsSpan(0, count))
-        {
-            var depth = canvas.Save();
-            canvas.ClipRect(area);
-            if (keepsInterface)
-                _painter.DrawOverKeptInterface(canvas, ScreenSize);
-            else
-                _painter.Draw(canvas, ScreenSize);
-            canvas.RestoreToCount(depth);
-        }
+        // One walk through the scene paints every patch at once, each pixel of them once.
+        var depth = canvas.Save();
+        _patches.SetRects(_painted.AsSpan(0, count));
+        canvas.ClipRegion(_patches);
+
+        if (keepsInterface)
+            _painter.DrawOverKeptInterface(canvas, ScreenSize);
+        else
+            _painter.Draw(canvas, ScreenSize);
+        canvas.RestoreToCount(depth);
 
         (_changedSinceDraw, Scene.NeedsRedraw, Scene.InterfaceChanged) = (false, false, false);
         Scene.Damage.Clear();
@@ -235,6 +235,7 @@ public sealed partial class EngineHost : IDisposable
     public void Dispose()
     {
         _painter.Dispose();
+        _patches.Dispose();
         _mainThreadScope.Dispose();
     }
 
