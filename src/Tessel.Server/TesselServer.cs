@@ -259,12 +259,12 @@ public sealed class TesselServer : IAsyncDisposable
         LevelReportRules reports, OpponentProfiles opponents, ThunderRushRoutes thunderRoutes, ThunderRushRules thunder)
     {
         // What the client's connectivity probe may ask: any answer at all means that the server is there.
-        app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthController.Check);
-        app.MapMethods("/", [HttpMethods.Head], HealthController.Check);
-        app.MapGet("/generate_204", HealthController.NoContent);
+        app.MapMethods("/health", [HttpMethods.Head, HttpMethods.Get], HealthRoutes.Check);
+        app.MapMethods("/", [HttpMethods.Head], HealthRoutes.Check);
+        app.MapGet("/generate_204", HealthRoutes.NoContent);
 
-        app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsController(surroundings).GetAssignments);
-        app.MapGet("/api/v1/RemoteConfig", new RemoteConfigController(surroundings).Get);
+        app.MapGet("/api/v1/Experiments/Assignments", new ExperimentsRoutes(surroundings).GetAssignments);
+        app.MapGet("/api/v1/RemoteConfig", new RemoteConfigRoutes(surroundings).Get);
         new AuthRoutes(parts, accounts).Map(app);
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);

@@ -11,13 +11,13 @@ namespace Tessel.Server.Experiments;
 /// Gives every savegame the same variants: fixed ones, with which the game is at its best, and drawn ones, which a savegame's
 /// id decides exactly as the device's own table decides them, so that a savegame has one variant with or without a server.
 /// </summary>
-internal sealed class ExperimentsController
+internal sealed class ExperimentsRoutes
 {
     private const string File = "server/Assignments.json";
 
     private readonly AssignmentsFile _file;
 
-    public ExperimentsController(ServerSurroundings surroundings)
+    public ExperimentsRoutes(ServerSurroundings surroundings)
     {
         AssignmentsFile? file = null;
         surroundings.ReadChecked(File, json => (file = JsonSerializer.Deserialize(json, AssignmentsJson.Default.AssignmentsFile)) is { } read
