@@ -118,11 +118,11 @@ public sealed class RacePodiumTests
         var first = model.RaceId;
         game.SnapshotBothThemes("race-forming");
 
+        // The open screen goes back to the join popup, which tells why.
         game.Wait(61).Until(() => model.RaceId is null);
         Assert.True(model.HasDissolvedRace);
-        game.Click(game.Find<RaceScreenView>().Node.Get<PopupView>().CloseButton!.Node).Wait(0.5);
-
-        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
+        game.Until(() => game.FindAll<RaceStartPopupView>() is [{ Entity.isOpen: true }]).Wait(0.5);
+        Assert.Empty(game.FindAll<RaceScreenView>());
         Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceNoPlayersFoundDesc")));
         game.SnapshotBothThemes("race-no-players");
         var popup = game.Find<RaceStartPopupView>();
@@ -157,9 +157,9 @@ public sealed class RacePodiumTests
         game.Pause().Resume(TimeSpan.FromMinutes(12)).Wait(1);
         var screen = Open(game);
         game.Step(2);
-        Assert.Contains(screen.ShownLanes, lane => lane.IsRising);
-        game.Wait(RaceLane.RiseSeconds + 0.1).SnapshotBothThemes("race-racing");
-        Assert.DoesNotContain(screen.ShownLanes, lane => lane.IsRising);
+        Assert.True(screen.ShownLanes.Any(lane => lane.Riser.IsAnimating), string.Join("; ", screen.ShownLanes.Select(l => $"{l.RiserParticipantId} {l.ShaftRoot.Size} {l.Riser.Height} {l.Node.Size} {l.ArrowsShown}")));
+        game.Wait(CohortRowView.RiserAnimDuration + 0.1).SnapshotBothThemes("race-racing");
+        Assert.DoesNotContain(screen.ShownLanes, lane => lane.Riser.IsAnimating);
         Assert.True(game.Shows(Localizer.LevelRace.RaceMatched));
         Close(game);
 
@@ -170,18 +170,19 @@ public sealed class RacePodiumTests
         Assert.Single(game.Backend.RequestsTo("/api/v1/Progression/LevelFinished"));
         game.GoHome().Wait(3);
 
-        var own = Open(game).ShownLanes.Single(lane => lane.ParticipantId == RaceModel.UserId);
+        var own = Open(game).ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
         game.Step(2);
-        Assert.True(own.IsRising);
-        game.Wait(RaceLane.RiseSeconds + 0.1);
-        Assert.Equal((float)arrows / model.PointsCap, own.Track.Fill, 0.001f);
+        Assert.True(own.Riser.IsAnimating);
+        game.Wait(CohortRowView.RiserAnimDuration + 0.1);
+        Assert.Equal(own.Riser.GetDisplayHeight((float)arrows / model.PointsCap), own.Riser.Height, 0.001f);
+        Assert.Equal(arrows, own.ArrowsShown);
         Close(game);
         var again = Open(game);
-        Assert.DoesNotContain(again.ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+        Assert.DoesNotContain(again.ShownLanes, lane => lane.Riser.IsAnimating && lane.RiserParticipantId == RaceModel.UserId);
         Assert.False(game.Shows(Localizer.LevelRace.RaceMatched));
 
         // A lane opens its racer's card over the race.
-        game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.ParticipantId != RaceModel.UserId).Node);
+        game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.RiserParticipantId is { } id && id != RaceModel.UserId).ProfileButton.Node);
         game.Until(() => game.FindAll<Tessel.Features.Profile.Views.PlayerCardPopupView>().Count == 1);
     }
 

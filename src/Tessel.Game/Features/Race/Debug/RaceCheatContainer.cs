@@ -157,7 +157,9 @@ public sealed class RaceCheatContainer : AbstractCheatContainer
     private static string Describe(RaceModel model)
     {
         var text = new StringBuilder($"cycle={model.CycleId} race={model.RaceId} state={model.State} arrows={model.CurrentArrows}/{model.PointsCap} rank={model.MyRank}");
-        foreach (var racer in Screens.RaceStandings.Ranked(model.Race))
+        var ranks = RaceStandingsLayout.ResolveDisplayRanks(model.Race?.Participants, RaceModel.UserId, model.CurrentArrows, model.PointsCap,
+            model.State == Vexcrest.Backend.Tessel.LevelRaceState.Finalized);
+        foreach (var racer in (model.Race?.Participants ?? []).OfType<Vexcrest.Backend.Tessel.LevelRaceParticipantDto>().OrderBy(racer => RaceStandingsLayout.RankOf(racer, ranks)))
             text.Append(CultureInfo.InvariantCulture, $"\n  {racer.Rank}. {racer.ParticipantName} ({racer.ParticipantId}) {racer.Points}");
         return text.ToString();
     }
