@@ -78,12 +78,33 @@ public sealed class RacePodiumTests
         Assert.Equal(("goal_reached", "silver"), (settled["vx_lr_settlement_reason"], settled["vx_lr_medal_type"]));
         var screen = game.Find<RaceScreenView>();
         game.SnapshotBothThemes("race-ended");
-        game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.3);
+        game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1);
         var settlement = game.Find<RaceSettlementView>();
         Assert.True(settlement.Celebrated);
         Assert.Equal("race/medal-silver", settlement.Trophy.SpriteRef);
         Assert.True(game.Shows(Localizer.LevelRace.Claim));
-        game.Wait(1.5).SnapshotBothThemes("race-won");
+
+        // The copy of the trophy waits 0.4667 s, takes off for 0.24 s and flies for 1 s; the count changes 0.1067 s after it lands,
+        // with a punch and a sparkle.
+        Node? Flyer() => settlement.Node.Walk().FirstOrDefault(node => node.Name == "FlyingMedal");
+        bool Sparkles() => game.Engine.Scene.Root.Walk().Any(node => node.Name == "CountSparkle");
+        var count = settlement.Medals.Counts[(int)RaceMedalType.Silver];
+        game.Wait(0.40);
+        Assert.Equal((Vector2.One, "0"), (Flyer()!.Scale, count.PlainText));
+        game.Wait(0.20);
+        Assert.InRange(Flyer()!.Scale.X, 1.001f, 1.2f);
+        var start = Flyer()!.Position;
+        game.Wait(0.30);
+        Assert.NotEqual(start, Flyer()!.Position);
+        game.Wait(0.75);
+        Assert.NotNull(Flyer());
+        game.Wait(0.10);
+        Assert.Equal((null, "0"), (Flyer(), count.PlainText));
+        game.Wait(0.10);
+        Assert.Equal(("1", true, true), (count.PlainText, count.Node.Scale.X > 1, Sparkles()));
+        game.Wait(0.5);
+        Assert.Equal((false, 1f), (Sparkles(), count.Node.Scale.X));
+        game.SnapshotBothThemes("race-won");
 
         game.Relaunch().Wait(3);
         var again = RaceExtensions.GetRaceModel(game.Contexts)!;
