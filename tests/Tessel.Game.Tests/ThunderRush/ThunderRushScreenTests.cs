@@ -56,7 +56,7 @@ public sealed class ThunderRushScreenTests
         var played = game.Game.currentLevelEntity!.thunderRushLevelTimer.Value;
         var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk()
             .First(node => node.Name == "Time").Get<LevelCompleteStatVisual>();
-        Assert.Equal(("Time", ThunderRushText.Clock(played), true), (time.Title.PlainText, time.StatValueLabel.PlainText, time.LoadingSpinner.Active));
+        Assert.Equal(("Time", ThunderRushText.Completion(played * 1000), true), (time.Title.PlainText, time.StatValueLabel.PlainText, time.LoadingSpinner.Active));
         game.Backend.Mode = BackendMode.Answering;
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
 
@@ -225,6 +225,14 @@ public sealed class ThunderRushScreenTests
         Assert.True(game.Find<ThunderRushBubbleView>().Node.IsActiveInScene);
         Assert.DoesNotContain("Loading", game.Texts);
     }
+
+    [Theory]
+    [InlineData(83_400, "01:23")]
+    [InlineData(81_500, "01:21")]
+    [InlineData(3_725_000, "02:05")]
+    [InlineData(0, "00:00")]
+    public void Times_read_as_minutes_and_seconds_of_the_hour(long milliseconds, string expected) =>
+        Assert.Equal(expected, ThunderRushText.Completion(milliseconds));
 
     [Fact]
     public void A_rush_level_starts_without_an_interstitial_and_its_time_is_the_time_on_the_board()

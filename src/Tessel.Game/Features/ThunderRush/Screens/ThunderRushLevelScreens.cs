@@ -129,7 +129,7 @@ public sealed class ThunderRushLevelCompleteTimerView : UiEntityView
         row.SetLoading(true);
         row.SetIcon(IconType.Time);
         row.Title.Say(ThunderRushText.Time);
-        row.SetStatValue(ThunderRushText.Clock(level.thunderRushLevelTimer.Value));
+        row.SetStatValue(ThunderRushText.Completion(level.thunderRushLevelTimer.Value * 1000));
         if (Contexts.service.hasThunderRushModel)
         {
             _model = Contexts.service.thunderRushModel.Value;
