@@ -34,7 +34,7 @@ public sealed class ThunderRushScreenTests
         Assert.Equal(LeaderboardStartView.PresentationState.Ready, game.Find<ThunderRushStartView>().State);
         Assert.Empty(game.FindAll<ThunderRushView>());
         game.SnapshotBothThemes("thunder-rush-join");
-        game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
+        game.Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
         Assert.Empty(game.FindAll<ThunderRushStartView>());
         var screen = game.Find<ThunderRushView>();
         game.SnapshotBothThemes("thunder-rush-tutorial");
@@ -99,7 +99,7 @@ public sealed class ThunderRushScreenTests
         using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31), Saves.Variant(162, 1))
             .Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
 
         game.Click("Play").UntilBoardReady().Wait(10).Win();
@@ -148,7 +148,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilBoardReady();
 
         machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
@@ -179,7 +179,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         var division = game.Rush().DivisionId;
 
         game.Backend.Mode = BackendMode.Refusing;
@@ -241,7 +241,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).UntilAdReady(Tessel.Ads.AdPlacements.LevelRestart);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
 
         var shown = 0;
         game.Click("Play").Until(() => game.IsAdShowing && ++shown > 0 || game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
@@ -263,7 +263,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var first = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         first.UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joinable);
-        first.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        first.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Name == "Participant");
         Assert.Equal(1, Rows());
 
@@ -283,7 +283,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().TapFreeArrows(2);
         Assert.True(game.Rush().PendingAttempt is { Result: null });

@@ -41,6 +41,9 @@ public static class ThunderRushText
     /// <summary>The level number, counted from 1, at which Thunder Rush opens.</summary>
     public static Phrase Locked => Entry().With(Levels.LevelConstants.ThunderRushUnlockLevel + 1);
 
+    /// <summary>How many levels are still to be won before the event opens; takes that number.</summary>
+    public static Phrase StartThunderRushLockedInfo => Entry();
+
     /// <summary>
     /// A time as the minutes of its hour and the seconds, "m:ss". The attempt's clock shows a new one each second, so that a frame
     /// allocates nothing they are all made at the first call.
