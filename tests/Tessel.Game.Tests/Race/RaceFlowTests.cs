@@ -120,6 +120,10 @@ public sealed class RacePodiumTests
         var model = JoinByClicks(game);
         SkipTutorial(game);
         game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
+        // Every made-up racer gains between 1 and the panel's points.
+        game.Cheat("AddRandomPointsToFakePlayers")
+            .Until(() => Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(model.Race) is { Count: > 0 } fakes && fakes.All(fake => fake.Points > 0));
+        Assert.All(Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(model.Race), fake => Assert.InRange(fake.Points, 1, 100));
         game.Cheat("EndCurrentRace").Until(() => model.State == LevelRaceState.Finalized).ClosePanel().Wait(0.5);
 
         game.Click(game.Find<RaceScreenView>().ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.5);
