@@ -53,6 +53,13 @@ public sealed class RaceBigBubbleTests
         Assert.Equal(Tessel.Ui.Home.Bubbles.BubbleState.Play, card.State);
 
         game.Click(card.Button.Node).Until(() => game.FindAll<RaceStartPopupView>().Count == 1);
+        Assert.False(card.Notification!.Active);
+
+        // A build that the server calls too old brings the dot back.
+        game.Contexts.game.isOutDated = true;
+        var refresh = RaceExtensions.GetRaceModel(game.Contexts)!.RefreshSummaryAsync(force: true);
+        game.Until(() => refresh.IsCompleted);
+        Assert.True(card.Notification!.Active);
     }
 }
 
@@ -184,6 +191,7 @@ public sealed class RacePodiumTests
         game.Step(2);
         Assert.True(screen.ShownLanes.Any(lane => lane.Riser.IsAnimating), string.Join("; ", screen.ShownLanes.Select(l => $"{l.RiserParticipantId} {l.ShaftRoot.Size} {l.Riser.Height} {l.Node.Size} {l.ArrowsShown}")));
         game.Wait(CohortRowView.RiserAnimDuration + 0.1).SnapshotBothThemes("race-racing");
+        game.Speak("de").Wait(0.2).SnapshotBothThemes("race-racing-de").Speak("en");
         Assert.DoesNotContain(screen.ShownLanes, lane => lane.Riser.IsAnimating);
         Assert.True(game.Shows(Localizer.LevelRace.RaceMatched));
         Close(game);
