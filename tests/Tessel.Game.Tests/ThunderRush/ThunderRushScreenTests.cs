@@ -29,8 +29,13 @@ public sealed class ThunderRushScreenTests
         Assert.True(Tessel.Ui.Home.Bubbles.SmallBubbles.GetSmallBubblesSession(game.Contexts.ui).DidSeeThunderRushAppearance);
         game.SnapshotBothThemes("thunder-rush-bubble");
 
+        // A joinable event raises the dot once; the click takes it away, and it stays away for news of the same kind.
+        Assert.True(bubble.Notification!.Active);
+
         // Before the first join the bubble opens the door, which closes for the division once joined.
         game.Click("Thunder Rush").Wait(0.5);
+        Assert.False(bubble.Notification.Active);
+        Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame!.LastSeenRedDotNotificationFlag);
         Assert.Equal(LeaderboardStartView.PresentationState.Ready, game.Find<ThunderRushStartView>().State);
         Assert.Empty(game.FindAll<ThunderRushView>());
         game.SnapshotBothThemes("thunder-rush-join");
