@@ -213,7 +213,8 @@ public sealed class ThunderRushScreenTests
         Assert.True(bubble.Frame.Notification.IsActiveInScene);
         game.SnapshotBothThemes("thunder-rush-small-bubble");
 
-        game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
+        // Not yet joined, the click leads to the door.
+        game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushStartView>().Count == 1);
         Assert.False(bubble.Frame.Notification.Active);
         Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame.LastSeenRedDotNotificationFlag);
     }
