@@ -139,8 +139,9 @@ public sealed class ThunderRushScreenTests
         while (game.Lives > 0)
             game.TapBlockedArrow();
         game.Until(() => game.FindAll<LevelFailView>() is [{ RestartButton.IsInteractable: true }] || game.FindAll<ThunderRushView>().Count == 1);
+        // The first press says the try ends; the second ends it.
         if (game.FindAll<LevelFailView>() is [var fail])
-            game.Click(fail.RestartButton.Node);
+            game.Click(fail.RestartButton.Node).Wait(0.5).Click(fail.RestartButton.Node);
         game.UntilAnswered(() => game.Rush().Player is { IsEliminatedInCurrentEvent: true });
         var report = Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt");
         Assert.Contains("\"Result\":1", report.Body);
@@ -260,6 +261,30 @@ public sealed class ThunderRushScreenTests
         var board = (machine.Clock.GetUtcNow() - started).TotalMilliseconds;
         game.UntilAnswered(() => game.Rush().PlayerParticipant?.CompletionTimeMilliseconds is not null);
         Assert.InRange(game.Rush().PlayerParticipant!.CompletionTimeMilliseconds!.Value, board - 50, board + 2000);
+    }
+
+    [Fact]
+    public void A_lost_rush_level_says_the_try_ends_before_it_lets_the_player_go()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.Click("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
+        game.UntilBoardReady().Lose().Wait(1);
+
+        var fail = game.Find<LevelFailView>();
+        var page = fail.Node.FindAll<ThunderRushLevelFailPopupPage>().Single();
+        Assert.False(page.CanvasGroup.Alpha > 0);
+        game.Click(fail.RestartButton.Node).Wait(0.5);
+        Assert.Equal(1, page.CanvasGroup.Alpha);
+        Assert.True(game.Shows(ThunderRushText.QuitInfo.ToString()));
+        game.SnapshotBothThemes("thunder-rush-fail-page");
+
+        game.Click(fail.RestartButton.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
+        game.UntilAnswered(() => game.Rush().PendingAttempt is null);
+        Assert.Contains("\"Result\":1", Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt").Body);
     }
 
     [Fact]

@@ -179,3 +179,16 @@ public sealed class ThunderRushLevelQuitView : UiEntityView
 
     public static void Open(Contexts contexts) => contexts.service.popupService.Value.OpenDialog(new PopupDataModel(TemplateId, 100));
 }
+
+/// <summary>The fail popup's word before a Thunder Rush level is given up: the try ends there, and counts as a loss.</summary>
+public sealed class ThunderRushLevelFailPopupPage : Component, Levels.Fail.ILevelFailPopupPage
+{
+    public required CanvasGroup CanvasGroup { get; init; }
+
+    public static Node Create(out ThunderRushLevelFailPopupPage page) =>
+        Column(Kit.Title(ThunderRushText.Title).OneLine(), Kit.Note(ThunderRushText.QuitInfo))
+            .Gap(2 * Kit.Gap).Stretch().Group(out var group)
+            .With(new ThunderRushLevelFailPopupPage { CanvasGroup = group }, out page);
+
+    public bool CanBeShown(Contexts contexts) => contexts.game.currentLevelEntity is { hasCurrentLevel: true, currentLevel.Value: ThunderRushLevelDescription };
+}
