@@ -190,19 +190,6 @@ public sealed class UiVerticalColorFade : Graphic
     }
 }
 
-/// <summary>The icon slot of the race's screens: it always shows the arrow, never the offline spinner.</summary>
-public sealed class RaceSpinnerIconView : Component
-{
-    public required Node ArrowIcon { get; init; }
-    public Node? OfflineSpinner { get; init; }
-
-    protected override void OnEnabled()
-    {
-        ArrowIcon.Active = true;
-        OfflineSpinner?.Active = false;
-    }
-}
-
 /// <summary>Shows the parts of a screen that belong to the race's state: each entry is on exactly when its mask has the state's bit.</summary>
 public sealed class RaceStateActivator : GameListeningView, IAnyRaceStateListener
 {

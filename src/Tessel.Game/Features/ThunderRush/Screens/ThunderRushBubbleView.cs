@@ -12,8 +12,8 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
     private readonly BubbleAppearance _appearance = new(BubbleAppearance.Swell);
     private ThunderRushModel? _model;
     private GameEntity? _listener;
-    private ThunderRushRedDotNotificationFlags? _currentNotificationFlag;
     private CancellationTokenSource? _cancellation;
+    private ThunderRushRedDot? _dot;
 
     public required LocalizedRemainingSecondsView RemainingTime { get; init; }
     public required Label Tally { get; init; }
@@ -38,7 +38,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyThunderRushFeatureStateListener(this);
         _cancellation = new CancellationTokenSource();
-        _currentNotificationFlag = null;
+        _dot = new ThunderRushRedDot(EnableNotification);
 
         // The card swells in the first time it is shown in a run; a home screen built again shows it as it stands.
         _appearance.SetDefaults(Node, CanvasGroup, () => Flash);
@@ -93,26 +93,10 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
     }
 
     /// <summary>Shows the dot for news of this kind, unless the player has seen that kind already.</summary>
-    public void TryShowNotification(ThunderRushRedDotNotificationFlags flag)
-    {
-        if (_model?.Savegame is not { } savegame || savegame.LastSeenRedDotNotificationFlag == flag)
-            return;
-        _currentNotificationFlag = flag;
-        savegame.LastSeenThunderRushRedDotDate = DateTimeProvider.UtcNow;
-        Contexts.service.GetThunderRushLogger().Info($"Red dot notification is flagged to {flag} on {DateTimeProvider.UtcNow}");
-        EnableNotification(true);
-    }
+    public void TryShowNotification(ThunderRushRedDotNotificationFlags flag) => _dot?.TryShow(Contexts, flag);
 
     /// <summary>Takes the dot away; the kind it showed stays seen until news of another kind comes.</summary>
-    public void ConsumeNotification()
-    {
-        EnableNotification(false);
-        if (_currentNotificationFlag is { } flag && _model?.Savegame is { } savegame)
-        {
-            savegame.LastSeenRedDotNotificationFlag = flag;
-            Contexts.app.isSavegameWrite = true;
-        }
-    }
+    public void ConsumeNotification() => _dot?.Consume(Contexts);
 
     /// <summary>
     /// Whether the door comes first: locked, too old or no event, joinable but not joined, or not yet known, unless the saved

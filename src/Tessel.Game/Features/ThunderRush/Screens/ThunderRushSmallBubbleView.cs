@@ -15,8 +15,8 @@ public sealed class ThunderRushSmallBubbleView : SmallBubbleViewBase<ThunderRush
 
     private readonly BubbleAppearance _appearance = new(BubbleAppearance.Swell);
     private GameEntity? _listener;
-    private ThunderRushRedDotNotificationFlags? _currentNotificationFlag;
     private CancellationTokenSource? _cancellation;
+    private ThunderRushRedDot? _dot;
     private (ThunderRushFeatureState Feature, BubbleState Main, bool InDivision)? _shown;
 
     public enum BubbleState { TimeLeft, TimeActive, Ended, Play, Results, Winner, CoolDown, Completed }
@@ -55,7 +55,7 @@ public sealed class ThunderRushSmallBubbleView : SmallBubbleViewBase<ThunderRush
         _listener.AddAnyThunderRushFeatureStateListener(this);
         Entity.AddAnyOpenRemovedListener(this);
         _appearance.SetDefaults(Node, Group);
-        (_currentNotificationFlag, _shown) = (null, null);
+        (_dot, _shown) = (new ThunderRushRedDot(EnableNotification), null);
         CheckState();
     }
 
@@ -267,26 +267,11 @@ public sealed class ThunderRushSmallBubbleView : SmallBubbleViewBase<ThunderRush
         }
     }
 
-    /// <summary>Lights the badge for a phase that the player has not yet been told of.</summary>
-    public void TryShowNotification(ThunderRushRedDotNotificationFlags flag)
-    {
-        if (Model?.Savegame is not { } savegame || savegame.LastSeenRedDotNotificationFlag == flag)
-            return;
-        _currentNotificationFlag = flag;
-        savegame.LastSeenThunderRushRedDotDate = DateTimeProvider.UtcNow;
-        Contexts.service.GetThunderRushLogger().Info($"Red dot notification is flagged to {flag} on {DateTimeProvider.UtcNow}");
-        EnableNotification(true);
-    }
+    /// <summary>Shows the dot for news of this kind, unless the player has seen that kind already.</summary>
+    public void TryShowNotification(ThunderRushRedDotNotificationFlags flag) => _dot?.TryShow(Contexts, flag);
 
-    public void ConsumeNotification()
-    {
-        EnableNotification(false);
-        if (_currentNotificationFlag is { } flag && Model?.Savegame is { } savegame)
-        {
-            savegame.LastSeenRedDotNotificationFlag = flag;
-            Contexts.app.isSavegameWrite = true;
-        }
-    }
+    /// <summary>Takes the dot away; the kind it showed stays seen until news of another kind comes.</summary>
+    public void ConsumeNotification() => _dot?.Consume(Contexts);
 
     [ViewTemplate(TemplateId)]
     private static Node Build() =>
