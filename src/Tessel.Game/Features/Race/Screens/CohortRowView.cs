@@ -331,6 +331,9 @@ public sealed class CohortRowView : UiEntityView
     private const float FaceSize = 96;
     private const float CapsuleWidth = 76;
 
+    /// <summary>Narrower than a lane, so that a long name shrinks within its own.</summary>
+    private const float IdentityWidth = 132;
+
     private static Node Build(bool player)
     {
         var shell = new Node("LaneShell").With(new UiVerticalColorFade(), out var laneShell).Fill();
@@ -349,13 +352,13 @@ public sealed class CohortRowView : UiEntityView
 
         var highlight = Kit.Box(Tone.Quiet, Kit.CardRadius / 2).Fill(new Insets(-6, -8)).Named("SelfHighlight");
         var face = RowIdentity.Face(FaceSize, out var faceView).Clickable(out var profileButton, pressedScale: 0.94f);
-        var name = Kit.Caption(out var nameLabel).Width(150);
+        var name = Kit.Caption(out var nameLabel).Width(IdentityWidth);
         nameLabel.MaxLines = NameMaxLines;
         if (player)
             name.Bold().Tinted(Tone.Main);
         var identity = Column(highlight, face, name).Gap(6).Height(FaceSize + 6 + (2 * 34 * NameLineHeightFactor))
             .Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0)).Named("Identity");
-        identity.SizeDelta = new Vector2(150, identity.SizeDelta.Y);
+        identity.SizeDelta = new Vector2(IdentityWidth, identity.SizeDelta.Y);
 
         var badge = new Node("RankBadge").With(new Image { Sprite = CohortRowMedal.RankBadgeSprite() }).Tinted(Tone.Main).Sized(92, 38);
         var rankText = Kit.Caption(out var rankLabel).OneLine().Bold().Fill().Tinted(Tone.OnMain);
@@ -504,9 +507,11 @@ public static class CohortRowMedal
     /// <summary>"1st" to "3rd" in white on the capsule; nothing for other places.</summary>
     public static void ApplyRankBadge(Node rankBadge, Label rankText, int rank)
     {
-        var ordinal = Localizer.LevelRace.RaceOrdinal(rank);
-        rankBadge.Active = rankText.Node.Active = ordinal.Length > 0;
-        rankText.Text = ordinal;
+        var shown = rank is >= 1 and <= 3;
+        rankBadge.Active = rankText.Node.Active = shown;
+        // A phrase, so that the badge follows a change of language.
+        if (shown)
+            rankText.Say(new Phrase(Localizer.LevelRace.TableReference, "RaceOrdinal" + (char)('0' + rank)));
         rankBadge.AnchoredPosition = rankBadge.AnchoredPosition with { Y = -BadgeOffsetForRank(rank) / 2 };
     }
 
