@@ -95,8 +95,8 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
 
     private static TestGame JoinRush(TestGame game)
     {
-        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1).Click("Thunder Rush").Wait(0.5);
-        game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5).ThroughTutorial();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1).ClickCard("Thunder Rush").Wait(0.5);
+        game.Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5).ThroughTutorial();
         return game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription })
             .UntilBoardReady().TapFreeArrows(2);
     }

@@ -22,7 +22,10 @@ public sealed class LeagueOfflineTests
         Assert.Equal(LeagueState.Offline, game.Contexts.game.leagueState.Value);
         Assert.True(game.Shows("The league can't be reached right now. We'll keep trying."));
         game.SnapshotBothThemes("leagues-screen-offline");
+        // The card's foot first shows the points it knows, and says offline on its next pass.
         game.Click("close").Wait(0.5);
+        Assert.False(game.Shows("Offline"));
+        game.Wait(3);
         Assert.True(game.Shows("Offline"));
         game.SnapshotBothThemes("leagues-bubble-offline");
 

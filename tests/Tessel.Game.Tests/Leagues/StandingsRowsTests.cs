@@ -1,3 +1,4 @@
+using Tessel.Ui.Widgets;
 using Tessel.Features.Leagues.Tutorial;
 using Tessel.Backend.Experimentation;
 using Tessel.Engine.Widgets;
@@ -41,6 +42,25 @@ public sealed class StandingsRowsTests
         second.Speak("de").Wait(0.5);
         Assert.Equal("Spieler", Named("other", "Player"));
         second.SnapshotBothThemes("league-standings-flags-de");
+    }
+
+    [Fact]
+    public void The_own_row_opens_the_own_card_at_once_with_its_edit_buttons_and_asks_the_server_nothing()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(30));
+        game.UntilAnswered(() => game.Profile.IsInitialized);
+        JoinLeague(game);
+        var name = game.Profile.DisplayName!;
+        var row = game.Find<LeaguesView>().Standings.Children.First(row => row.FindAll<Label>().Any(label => label.PlainText == name));
+        game.Find<LeaguesView>().Node.FindAll<Tessel.Engine.Widgets.ScrollView>().First().FocusOnItem(row);
+        game.Backend.Requests.Clear();
+
+        game.Wait(0.5).Click(name).Until(() => game.FindAll<PlayerCardPopupView>().Count == 1);
+        var popup = game.Find<PlayerCardPopupView>();
+        Assert.Equal(PlayerCardPopupView.PopupState.Success, popup.State);
+        Assert.True(popup.EditNameButton!.Node.Active);
+        Assert.Equal(name, popup.Card.NameText.Text);
+        Assert.DoesNotContain(game.Backend.Requests, request => request.RequestUri!.AbsolutePath.EndsWith("GetPublicProfile", StringComparison.Ordinal));
     }
 
     internal static void JoinLeague(TestGame game)

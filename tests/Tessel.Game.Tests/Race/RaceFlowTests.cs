@@ -53,6 +53,13 @@ public sealed class RaceBigBubbleTests
         Assert.Equal(Tessel.Ui.Home.Bubbles.BubbleState.Play, card.State);
 
         game.Click(card.Button.Node).Until(() => game.FindAll<RaceStartPopupView>().Count == 1);
+        Assert.False(card.Notification!.Active);
+
+        // A build that the server calls too old brings the dot back.
+        game.Contexts.game.isOutDated = true;
+        var refresh = RaceExtensions.GetRaceModel(game.Contexts)!.RefreshSummaryAsync(force: true);
+        game.Until(() => refresh.IsCompleted);
+        Assert.True(card.Notification!.Active);
     }
 }
 
@@ -78,12 +85,33 @@ public sealed class RacePodiumTests
         Assert.Equal(("goal_reached", "silver"), (settled["vx_lr_settlement_reason"], settled["vx_lr_medal_type"]));
         var screen = game.Find<RaceScreenView>();
         game.SnapshotBothThemes("race-ended");
-        game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.3);
+        game.Click(screen.ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1);
         var settlement = game.Find<RaceSettlementView>();
         Assert.True(settlement.Celebrated);
         Assert.Equal("race/medal-silver", settlement.Trophy.SpriteRef);
         Assert.True(game.Shows(Localizer.LevelRace.Claim));
-        game.Wait(1.5).SnapshotBothThemes("race-won");
+
+        // The copy of the trophy waits 0.4667 s, takes off for 0.24 s and flies for 1 s; the count changes 0.1067 s after it lands,
+        // with a punch and a sparkle.
+        Node? Flyer() => settlement.Node.Walk().FirstOrDefault(node => node.Name == "FlyingMedal");
+        bool Sparkles() => game.Engine.Scene.Root.Walk().Any(node => node.Name == "CountSparkle");
+        var count = settlement.Medals.Counts[(int)RaceMedalType.Silver];
+        game.Wait(0.40);
+        Assert.Equal((Vector2.One, "0"), (Flyer()!.Scale, count.PlainText));
+        game.Wait(0.20);
+        Assert.InRange(Flyer()!.Scale.X, 1.001f, 1.2f);
+        var start = Flyer()!.Position;
+        game.Wait(0.30);
+        Assert.NotEqual(start, Flyer()!.Position);
+        game.Wait(0.75);
+        Assert.NotNull(Flyer());
+        game.Wait(0.10);
+        Assert.Equal((null, "0"), (Flyer(), count.PlainText));
+        game.Wait(0.10);
+        Assert.Equal(("1", true, true), (count.PlainText, count.Node.Scale.X > 1, Sparkles()));
+        game.Wait(0.5);
+        Assert.Equal((false, 1f), (Sparkles(), count.Node.Scale.X));
+        game.SnapshotBothThemes("race-won");
 
         game.Relaunch().Wait(3);
         var again = RaceExtensions.GetRaceModel(game.Contexts)!;
@@ -99,6 +127,10 @@ public sealed class RacePodiumTests
         var model = JoinByClicks(game);
         SkipTutorial(game);
         game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
+        // Every made-up racer gains between 1 and the panel's points.
+        game.Cheat("AddRandomPointsToFakePlayers")
+            .Until(() => Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(model.Race) is { Count: > 0 } fakes && fakes.All(fake => fake.Points > 0));
+        Assert.All(Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(model.Race), fake => Assert.InRange(fake.Points, 1, 100));
         game.Cheat("EndCurrentRace").Until(() => model.State == LevelRaceState.Finalized).ClosePanel().Wait(0.5);
 
         game.Click(game.Find<RaceScreenView>().ActionButton.Node).Until(() => game.FindAll<RaceSettlementView>().Count == 1).Wait(0.5);
@@ -118,11 +150,11 @@ public sealed class RacePodiumTests
         var first = model.RaceId;
         game.SnapshotBothThemes("race-forming");
 
+        // The open screen goes back to the join popup, which tells why.
         game.Wait(61).Until(() => model.RaceId is null);
         Assert.True(model.HasDissolvedRace);
-        game.Click(game.Find<RaceScreenView>().Node.Get<PopupView>().CloseButton!.Node).Wait(0.5);
-
-        game.Click(game.Find<RaceSmallBubbleView>().Frame.Button.Node).Wait(0.5);
+        game.Until(() => game.FindAll<RaceStartPopupView>() is [{ Entity.isOpen: true }]).Wait(0.5);
+        Assert.Empty(game.FindAll<RaceScreenView>());
         Assert.True(game.Shows(Localizer.LevelRace.Localize("RaceNoPlayersFoundDesc")));
         game.SnapshotBothThemes("race-no-players");
         var popup = game.Find<RaceStartPopupView>();
@@ -157,9 +189,10 @@ public sealed class RacePodiumTests
         game.Pause().Resume(TimeSpan.FromMinutes(12)).Wait(1);
         var screen = Open(game);
         game.Step(2);
-        Assert.Contains(screen.ShownLanes, lane => lane.IsRising);
-        game.Wait(RaceLane.RiseSeconds + 0.1).SnapshotBothThemes("race-racing");
-        Assert.DoesNotContain(screen.ShownLanes, lane => lane.IsRising);
+        Assert.True(screen.ShownLanes.Any(lane => lane.Riser.IsAnimating), string.Join("; ", screen.ShownLanes.Select(l => $"{l.RiserParticipantId} {l.ShaftRoot.Size} {l.Riser.Height} {l.Node.Size} {l.ArrowsShown}")));
+        game.Wait(CohortRowView.RiserAnimDuration + 0.1).SnapshotBothThemes("race-racing");
+        game.Speak("de").Wait(0.2).SnapshotBothThemes("race-racing-de").Speak("en");
+        Assert.DoesNotContain(screen.ShownLanes, lane => lane.Riser.IsAnimating);
         Assert.True(game.Shows(Localizer.LevelRace.RaceMatched));
         Close(game);
 
@@ -170,18 +203,19 @@ public sealed class RacePodiumTests
         Assert.Single(game.Backend.RequestsTo("/api/v1/Progression/LevelFinished"));
         game.GoHome().Wait(3);
 
-        var own = Open(game).ShownLanes.Single(lane => lane.ParticipantId == RaceModel.UserId);
+        var own = Open(game).ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
         game.Step(2);
-        Assert.True(own.IsRising);
-        game.Wait(RaceLane.RiseSeconds + 0.1);
-        Assert.Equal((float)arrows / model.PointsCap, own.Track.Fill, 0.001f);
+        Assert.True(own.Riser.IsAnimating);
+        game.Wait(CohortRowView.RiserAnimDuration + 0.1);
+        Assert.Equal(own.Riser.GetDisplayHeight((float)arrows / model.PointsCap), own.Riser.Height, 0.001f);
+        Assert.Equal(arrows, own.ArrowsShown);
         Close(game);
         var again = Open(game);
-        Assert.DoesNotContain(again.ShownLanes, lane => lane.IsRising && lane.ParticipantId == RaceModel.UserId);
+        Assert.DoesNotContain(again.ShownLanes, lane => lane.Riser.IsAnimating && lane.RiserParticipantId == RaceModel.UserId);
         Assert.False(game.Shows(Localizer.LevelRace.RaceMatched));
 
         // A lane opens its racer's card over the race.
-        game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.ParticipantId != RaceModel.UserId).Node);
+        game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.RiserParticipantId is { } id && id != RaceModel.UserId).ProfileButton.Node);
         game.Until(() => game.FindAll<Tessel.Features.Profile.Views.PlayerCardPopupView>().Count == 1);
     }
 

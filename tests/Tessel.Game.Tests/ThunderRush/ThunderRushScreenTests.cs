@@ -30,12 +30,17 @@ public sealed class ThunderRushScreenTests
         Assert.True(Tessel.Ui.Home.Bubbles.SmallBubbles.GetSmallBubblesSession(game.Contexts.ui).DidSeeThunderRushAppearance);
         game.BringCardIntoReach("Thunder Rush").SnapshotBothThemes("thunder-rush-bubble");
 
+        // A joinable event raises the dot once; the click takes it away, and it stays away for news of the same kind.
+        Assert.True(bubble.Notification!.Active);
+
         // Before the first join the bubble opens the door, which closes for the division once joined.
         game.ClickCard("Thunder Rush").Wait(0.5);
+        Assert.False(bubble.Notification.Active);
+        Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame!.LastSeenRedDotNotificationFlag);
         Assert.Equal(LeaderboardStartView.PresentationState.Ready, game.Find<ThunderRushStartView>().State);
         Assert.Empty(game.FindAll<ThunderRushView>());
         game.SnapshotBothThemes("thunder-rush-join");
-        game.Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
+        game.Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5);
         Assert.Empty(game.FindAll<ThunderRushStartView>());
         var screen = game.Find<ThunderRushView>();
         game.SnapshotBothThemes("thunder-rush-tutorial");
@@ -57,7 +62,7 @@ public sealed class ThunderRushScreenTests
         var played = game.Game.currentLevelEntity!.thunderRushLevelTimer.Value;
         var time = game.Until(() => game.FindAll<ThunderRushLevelCompleteTimerView>().Count == 1).Find<LevelCompleteView>().Stats.Walk()
             .First(node => node.Name == "Time").Get<LevelCompleteStatVisual>();
-        Assert.Equal(("Time", ThunderRushText.Clock(played), true), (time.Title.PlainText, time.StatValueLabel.PlainText, time.LoadingSpinner.Active));
+        Assert.Equal(("Time", ThunderRushText.Completion(played * 1000), true), (time.Title.PlainText, time.StatValueLabel.PlainText, time.LoadingSpinner.Active));
         game.Backend.Mode = BackendMode.Answering;
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Won);
 
@@ -101,7 +106,7 @@ public sealed class ThunderRushScreenTests
         using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31), Saves.Variant(162, 1))
             .Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
 
         game.Click("Play").UntilBoardReady().Wait(10).Win().ThroughCelebrations();
@@ -136,8 +141,9 @@ public sealed class ThunderRushScreenTests
         while (game.Lives > 0)
             game.TapBlockedArrow();
         game.Until(() => game.FindAll<LevelFailView>() is [{ RestartButton.IsInteractable: true }] || game.FindAll<ThunderRushView>().Count == 1);
+        // The first press says the try ends; the second ends it.
         if (game.FindAll<LevelFailView>() is [var fail])
-            game.Click(fail.RestartButton.Node);
+            game.Click(fail.RestartButton.Node).Wait(0.5).Click(fail.RestartButton.Node);
         game.UntilAnswered(() => game.Rush().Player is { IsEliminatedInCurrentEvent: true });
         var report = Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt");
         Assert.Contains("\"Result\":1", report.Body);
@@ -150,7 +156,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilBoardReady();
 
         machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
@@ -181,7 +187,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         var division = game.Rush().DivisionId;
 
         game.Backend.Mode = BackendMode.Refusing;
@@ -210,7 +216,8 @@ public sealed class ThunderRushScreenTests
         Assert.True(bubble.Frame.Notification.IsActiveInScene);
         game.SnapshotBothThemes("thunder-rush-small-bubble");
 
-        game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
+        // Not yet joined, the click leads to the door.
+        game.Click(bubble.Frame.Button.Node).Until(() => game.FindAll<ThunderRushStartView>().Count == 1);
         Assert.False(bubble.Frame.Notification.Active);
         Assert.Equal(ThunderRushRedDotNotificationFlags.Joining, game.Rush().Savegame.LastSeenRedDotNotificationFlag);
     }
@@ -228,6 +235,14 @@ public sealed class ThunderRushScreenTests
         Assert.DoesNotContain("Loading", game.Texts);
     }
 
+    [Theory]
+    [InlineData(83_400, "01:23")]
+    [InlineData(81_500, "01:21")]
+    [InlineData(3_725_000, "02:05")]
+    [InlineData(0, "00:00")]
+    public void Times_read_as_minutes_and_seconds_of_the_hour(long milliseconds, string expected) =>
+        Assert.Equal(expected, ThunderRushText.Completion(milliseconds));
+
     [Fact]
     public void A_rush_level_starts_without_an_interstitial_and_its_time_is_the_time_on_the_board()
     {
@@ -235,7 +250,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).UntilAdReady(Tessel.Ads.AdPlacements.LevelRestart);
-        game.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
 
         var shown = 0;
         game.Click("Play").Until(() => game.IsAdShowing && ++shown > 0 || game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
@@ -251,13 +266,37 @@ public sealed class ThunderRushScreenTests
     }
 
     [Fact]
+    public void A_lost_rush_level_says_the_try_ends_before_it_lets_the_player_go()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
+        game.UntilBoardReady().Lose().Wait(1);
+
+        var fail = game.Find<LevelFailView>();
+        var page = fail.Node.FindAll<ThunderRushLevelFailPopupPage>().Single();
+        Assert.False(page.CanvasGroup.Alpha > 0);
+        game.Click(fail.RestartButton.Node).Wait(0.5);
+        Assert.Equal(1, page.CanvasGroup.Alpha);
+        Assert.True(game.Shows(ThunderRushText.QuitInfo.ToString()));
+        game.SnapshotBothThemes("thunder-rush-fail-page");
+
+        game.Click(fail.RestartButton.Node).Until(() => game.FindAll<ThunderRushView>().Count == 1);
+        game.UntilAnswered(() => game.Rush().PendingAttempt is null);
+        Assert.Contains("\"Result\":1", Assert.Single(server.Bodies, body => body.Path == "/api/v1/ThunderRush/ReportAttempt").Body);
+    }
+
+    [Fact]
     public void An_open_list_takes_in_a_player_who_joins_the_division_after_it_opened()
     {
         var machine = new TestSurroundings();
         using var server = new GameServer(machine.Clock, opponents: false);
         using var first = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         first.UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joinable);
-        first.Click("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        first.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Name == "Participant");
         Assert.Equal(1, Rows());
 
@@ -277,7 +316,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Join").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().TapFreeArrows(2);
         Assert.True(game.Rush().PendingAttempt is { Result: null });

@@ -41,21 +41,25 @@ public static class ThunderRushText
     /// <summary>The level number, counted from 1, at which Thunder Rush opens.</summary>
     public static Phrase Locked => Entry().With(Levels.LevelConstants.ThunderRushUnlockLevel + 1);
 
+    /// <summary>How many levels are still to be won before the event opens; takes that number.</summary>
+    public static Phrase StartThunderRushLockedInfo => Entry();
+
     /// <summary>
     /// A time as the minutes of its hour and the seconds, "m:ss". The attempt's clock shows a new one each second, so that a frame
     /// allocates nothing they are all made at the first call.
     /// </summary>
     public static string Clock(long seconds) => ClockTexts.All[(int)(Math.Max(0, seconds) % 3600)];
 
-    /// <summary>A completion time with tenths, "m:ss.t".</summary>
-    public static string Completion(long milliseconds)
-    {
-        var whole = Math.Max(0, milliseconds) / 1000;
-        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture) + "."
-            + (Math.Max(0, milliseconds) % 1000 / 100).ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>A completion time as "mm:ss", in whole seconds, the minutes of the hour alone: 83,400 ms reads "01:23".</summary>
+    public static string Completion(long milliseconds) => MinutesSeconds.All[(int)(Math.Max(0, milliseconds) / 1000 % 3600)];
 
     private static Phrase Entry([CallerMemberName] string key = "") => new(Table, key);
+
+    private static class MinutesSeconds
+    {
+        public static readonly string[] All = [.. Enumerable.Range(0, 3600).Select(second =>
+            (second / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (second % 60).ToString("00", CultureInfo.InvariantCulture))];
+    }
 
     private static class ClockTexts
     {

@@ -39,7 +39,8 @@ public sealed class LevelFailView : LevelFailViewBase
             .Gap(2 * Kit.Gap).Stretch().Group(out var mainGroup);
 
         return Kit.Popup(
-                Stack(mainPage.Wide(), LevelMedalReminderOnRestartView.Create(out var reminder).Wide()),
+                Stack(mainPage.Wide(), LevelMedalReminderOnRestartView.Create(out var reminder).Wide(),
+                    Features.ThunderRush.Screens.ThunderRushLevelFailPopupPage.Create(out var rushPage).Wide()),
                 Column(
                     Kit.PrimaryButton(General.Continue, out var free),
                     RewardedAdUiButton.Primary(General.Continue, out var rewarded),
@@ -57,6 +58,7 @@ public sealed class LevelFailView : LevelFailViewBase
                 RestartButtonText = restartText,
                 RestartButtonCanvasGroup = restartGroup,
                 MedalReminder = reminder,
+                RushPage = rushPage,
                 PageSequencer = sequencer,
             });
     }

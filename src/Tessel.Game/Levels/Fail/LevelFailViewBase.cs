@@ -23,6 +23,9 @@ public abstract class LevelFailViewBase : GameListeningView, IRewardedAdResultLi
     public required LevelMedalReminderOnRestartView MedalReminder { get; init; }
     public required LevelFailPopupPageSequencer PageSequencer { get; init; }
 
+    /// <summary>A Thunder Rush level's word before it is given up; absent from screens that never fail one.</summary>
+    public ILevelFailPopupPage? RushPage { get; init; }
+
     protected bool IsFreeContinue { get; private set; }
 
     public void OnAnyAdState(GameEntity entity, PlacementStates states) => _offer?.EnsureStarted();
@@ -65,7 +68,10 @@ public abstract class LevelFailViewBase : GameListeningView, IRewardedAdResultLi
         RestartButton.AddClickListener(Restart);
 
         MedalReminder.Init(Contexts);
-        PageSequencer.Init(Contexts, MedalReminder);
+        if (RushPage is { } rush)
+            PageSequencer.Init(Contexts, MedalReminder, rush);
+        else
+            PageSequencer.Init(Contexts, MedalReminder);
     }
 
     protected override void Cleanup()

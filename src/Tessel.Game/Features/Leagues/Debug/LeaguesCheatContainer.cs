@@ -63,6 +63,18 @@ public sealed class LeaguesCheatContainer : AbstractCheatContainer
     [Option(KCategoryName, 70)]
     public int FinishArrowCount { get; set => SetValueIfChanged(ref field, value); } = 100;
 
+    // The rank-up rows are listed for testers but drive nothing yet: what they should play is still to be settled.
+    [Option(KCategoryName, 80)]
+    public int RankUpStartRank { get; set => SetValueIfChanged(ref field, value); } = 35;
+
+    [Option(KCategoryName, 81)]
+    public int RankUpFinalArrowCount { get; set => SetValueIfChanged(ref field, value); } = 1000;
+
+    [Option(KCategoryName, 82)]
+    public void PlayRankUpAnimation()
+    {
+    }
+
     /// <summary>Wins the running level so that, with an adjustment sent first, it earns <see cref="FinishArrowCount"/> points.</summary>
     [Option(KCategoryName, 71)]
     public void CompleteLevelWithArrowCount()

@@ -1,3 +1,4 @@
+using Tessel.Persistence.Accounts;
 using Tessel.App.Updates;
 using Tessel.Ui.Widgets;
 
@@ -28,7 +29,6 @@ public abstract class LeaderboardStartView : UiEntityView
     protected abstract Phrase ErrorInfo { get; }
     protected abstract Phrase OutDatedInfo { get; }
     protected abstract Phrase UnavailableInfo { get; }
-    protected abstract Phrase JoinLabel { get; }
     protected abstract bool IsOutDated { get; }
     protected virtual bool ShouldShowErrorOnSetup => false;
     protected abstract Phrase GetLockedInfo(int levelsRemainingToUnlock);
@@ -89,7 +89,7 @@ public abstract class LeaderboardStartView : UiEntityView
         });
         ActionButton.Node.Active = _state != PresentationState.UpdateRequired;
         ActionButton.IsInteractable = _state is PresentationState.Locked or PresentationState.Ready or PresentationState.Error;
-        ActionButton.ActiveContainer.Get<Label>().Say(_state == PresentationState.Locked ? General.Play : JoinLabel);
+        ActionButton.ActiveContainer.Get<Label>().Say(_state == PresentationState.Locked ? General.Play : LeaguesText.Start);
         UpdateButton.Node.Active = _state == PresentationState.UpdateRequired;
         Node.Get<PopupView>().CloseButton?.IsInteractable = _state != PresentationState.Joining;
         Info.Say(_state switch
@@ -125,6 +125,8 @@ public abstract class LeaderboardStartView : UiEntityView
         UpdateUi();
         try
         {
+            // Others see the player by his profile: it must exist on the server before he stands in their standings.
+            await BackendUtils.EnsurePlayerProfileAsync(Contexts);
             await JoinFeatureAsync();
             succeeded = true;
         }

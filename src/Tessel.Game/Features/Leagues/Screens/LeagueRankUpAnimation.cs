@@ -8,9 +8,9 @@ namespace Tessel.Features.Leagues.Screens;
 /// </summary>
 public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
 {
-    public const float StartDelay = 0.35f, LiftUpDuration = 0.3f, LiftDownDuration = 0.35f, LiftPeakScale = 1.08f, LiftHoldScale = 1.03f;
-    public const float LiftPeakOffset = 30, LiftHoldOffset = 15, RiseDurationMin = 0.3f, RiseDurationMax = 1, RiseSecondsPerRank = 0.7f;
-    public const float SettleBumpScale = 1.08f, SettleBumpDuration = 0.3f, SettleDropOffset = 18, SettleDropDuration = 0.22f;
+    public const float RankUpStartDelay = 0.35f, RankUpLiftUpDuration = 0.3f, RankUpLiftDownDuration = 0.35f, RankUpLiftPeakScale = 1.08f, RankUpLiftHoldScale = 1.03f;
+    public const float RankUpLiftPeakOffset = 30, RankUpLiftHoldOffset = 15, RankUpRiseDurationMin = 0.3f, RankUpRiseDurationMax = 1, RankUpRiseSecondsPerRank = 0.7f;
+    public const float RankUpSettleBumpScale = 1.08f, RankUpSettleBumpDuration = 0.3f, RankUpSettleDropOffset = 18, RankUpSettleDropDuration = 0.22f;
 
     private readonly List<Overtaken> _overtaken = [];
     private List<Node> _others = [];
@@ -25,7 +25,7 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
     public event Action? Completed;
 
     /// <summary>Seconds of the rise past <paramref name="places"/> rows.</summary>
-    public static float RiseDuration(int places) => Math.Clamp(places * RiseSecondsPerRank, RiseDurationMin, RiseDurationMax);
+    public static float RiseDuration(int places) => Math.Clamp(places * RankUpRiseSecondsPerRank, RankUpRiseDurationMin, RankUpRiseDurationMax);
 
     /// <param name="player">The player's row, in its final place.</param>
     /// <param name="startSiblingIndex">Where the row stood among the children, separators counted, before the climb.</param>
@@ -75,19 +75,19 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
 
         var y = starts[player].Y;
         var rise = RiseDuration(startRank - finalRank);
-        var sequence = _sequence = Tween.Sequence().Wait(StartDelay)
-            .Append(player.ScaleTo(LiftPeakScale, LiftUpDuration).SetEase(Ease.OutBack))
-            .Join(player.MoveYTo(y + LiftPeakOffset, LiftUpDuration).SetEase(Ease.OutBack))
-            .Append(player.ScaleTo(LiftHoldScale, LiftDownDuration).SetEase(Ease.OutCubic))
-            .Join(player.MoveYTo(y + LiftHoldOffset, LiftDownDuration).SetEase(Ease.OutCubic))
-            .Append(player.MoveTo(playerEnd + new Vector2(0, SettleDropOffset), rise).SetEase(Ease.InOutCubic).OnUpdate(Count)
+        var sequence = _sequence = Tween.Sequence().Wait(RankUpStartDelay)
+            .Append(player.ScaleTo(RankUpLiftPeakScale, RankUpLiftUpDuration).SetEase(Ease.OutBack))
+            .Join(player.MoveYTo(y + RankUpLiftPeakOffset, RankUpLiftUpDuration).SetEase(Ease.OutBack))
+            .Append(player.ScaleTo(RankUpLiftHoldScale, RankUpLiftDownDuration).SetEase(Ease.OutCubic))
+            .Join(player.MoveYTo(y + RankUpLiftHoldOffset, RankUpLiftDownDuration).SetEase(Ease.OutCubic))
+            .Append(player.MoveTo(playerEnd + new Vector2(0, RankUpSettleDropOffset), rise).SetEase(Ease.InOutCubic).OnUpdate(Count)
                 .OnComplete(ShowFinal))
             .Join(rows.MoveTo(contentEnd, rise).SetEase(Ease.InOutCubic));
         foreach (var child in starts.Keys.Where(child => child != player))
             sequence.Join(child.MoveTo(ends[child], rise).SetEase(Ease.InOutCubic));
-        sequence.Append(player.ScaleTo(SettleBumpScale, SettleBumpDuration).SetEase(Ease.OutCubic))
-            .Append(player.MoveTo(playerEnd, SettleDropDuration).SetEase(Ease.OutCubic))
-            .Join(player.ScaleTo(1, SettleDropDuration).SetEase(Ease.OutCubic))
+        sequence.Append(player.ScaleTo(RankUpSettleBumpScale, RankUpSettleBumpDuration).SetEase(Ease.OutCubic))
+            .Append(player.MoveTo(playerEnd, RankUpSettleDropDuration).SetEase(Ease.OutCubic))
+            .Join(player.ScaleTo(1, RankUpSettleDropDuration).SetEase(Ease.OutCubic))
             .OnComplete(() =>
             {
                 _sequence = null;

@@ -24,7 +24,6 @@ public sealed class LeaguesStartView : LeaderboardStartView
     protected override Phrase ErrorInfo => LeaguesText.StartLeagueErrorInfo;
     protected override Phrase OutDatedInfo => LeaguesText.ClientOutDated;
     protected override Phrase UnavailableInfo => LeaguesText.StartLeagueEnterInfo;
-    protected override Phrase JoinLabel => LeaguesText.Start;
     protected override bool IsOutDated => Contexts.game.isLeaguesOutDated;
     protected override Phrase GetLockedInfo(int levelsRemainingToUnlock) => LeaguesText.StartLeagueLockedInfo(levelsRemainingToUnlock);
     protected override void MarkOutDated() => Contexts.game.isLeaguesOutDated = true;

@@ -5,6 +5,14 @@ using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Leagues.Screens;
 
+/// <summary>Where a rank stands in its division: in the zone that moves down, the one that moves up, or neither.</summary>
+public enum LeaderboardFieldItemState
+{
+    None = 0,
+    Demote = 1,
+    Promote = 2,
+}
+
 /// <summary>The rows of a division, with a line where the zones that move up and down begin.</summary>
 public static class StandingsRows
 {
@@ -47,7 +55,12 @@ public static class StandingsRows
     {
         var info = row.Get<StandingRowInfo>();
         info.RankLabel.Text = rank.ToSeparated();
-        info.RankLabel.Node.Tinted(info.IsPromoted(rank) ? Tone.Main : info.IsDemoted(rank) ? Tone.Heart : Tone.Ink);
+        info.RankLabel.Node.Tinted(info.StateOf(rank) switch
+        {
+            LeaderboardFieldItemState.Promote => Tone.Main,
+            LeaderboardFieldItemState.Demote => Tone.Heart,
+            _ => Tone.Ink,
+        });
     }
 
     private static Node StandingRow(Contexts contexts, StandingEntryDto entry, int promotionRank, int relegationRank, bool own, bool podium)
@@ -99,8 +112,10 @@ public static class StandingsRows
         public required int RelegationRank { get; init; }
         public required Label RankLabel { get; init; }
 
-        public bool IsPromoted(int rank) => PromotionRank >= 1 && rank <= PromotionRank;
-
-        public bool IsDemoted(int rank) => !IsPromoted(rank) && RelegationRank >= 1 && rank >= RelegationRank;
+        /// <summary>Moving up wins over moving down where the zones meet; a zone below rank 1 is none.</summary>
+        public LeaderboardFieldItemState StateOf(int rank) =>
+            PromotionRank >= 1 && rank <= PromotionRank ? LeaderboardFieldItemState.Promote
+            : RelegationRank >= 1 && rank >= RelegationRank ? LeaderboardFieldItemState.Demote
+            : LeaderboardFieldItemState.None;
     }
 }

@@ -113,8 +113,8 @@ public class PlayerCardPopupView : UiEntityView
         ShowEditButtons(false);
     }
 
-    private bool IsOwn(string? playerId) =>
-        !string.IsNullOrEmpty(playerId) && string.Equals(playerId, _profile?.PlayerId, StringComparison.Ordinal);
+    /// <summary>Standings name the player by the account's user id, the profile by its own player id: either is his own card.</summary>
+    private bool IsOwn(string? playerId) => RowIdentity.IsOwn(Contexts, playerId);
 
     private void Reload()
     {

@@ -61,6 +61,36 @@ public sealed class RaceCheatContainer : AbstractCheatContainer
         });
     }
 
+    /// <summary>Every made-up racer still below the cap gains a random 1 to <see cref="Points"/>, until the race ends.</summary>
+    [Option(KCategoryName, 21)]
+    public void AddRandomPointsToFakePlayers()
+    {
+        var most = Math.Max(1, Points);
+        Run(nameof(AddRandomPointsToFakePlayers), async () =>
+        {
+            var race = Model?.Race;
+            var fakes = FakeParticipants(race);
+            var below = fakes.Where(fake => fake.Points < (race?.PointsCap ?? 0)).ToList();
+            if (below.Count == 0)
+            {
+                Outside.Log.Warning(fakes.Count > 0
+                    ? "AddRandomPointsToFakePlayers: every fake player is at the points cap."
+                    : "AddRandomPointsToFakePlayers: the race has no fake players. Run AddFakePlayers while the race is forming.");
+                return;
+            }
+
+            foreach (var fake in below)
+            {
+                var points = 1 + Outside.Random.Next(most);
+                var answer = await Service.AddFakePlayerPointsAsync(fake.ParticipantId!, points);
+                Outside.Log.Info(string.Format(CultureInfo.InvariantCulture, "AddRandomPointsToFakePlayers: index {0} ({1}) awarded={2} total={3} rank={4} state={5}",
+                    fakes.IndexOf(fake), fake.ParticipantName, answer.PointsAwarded, answer.NewTotalPoints, answer.NewRank, answer.State));
+                if (answer.State == LevelRaceState.Finalized)
+                    break;
+            }
+        });
+    }
+
     [Option(KCategoryName, 30)]
     public void AddPoints()
     {
@@ -157,7 +187,9 @@ public sealed class RaceCheatContainer : AbstractCheatContainer
     private static string Describe(RaceModel model)
     {
         var text = new StringBuilder($"cycle={model.CycleId} race={model.RaceId} state={model.State} arrows={model.CurrentArrows}/{model.PointsCap} rank={model.MyRank}");
-        foreach (var racer in Screens.RaceStandings.Ranked(model.Race))
+        var ranks = RaceStandingsLayout.ResolveDisplayRanks(model.Race?.Participants, RaceModel.UserId, model.CurrentArrows, model.PointsCap,
+            model.State == Vexcrest.Backend.Tessel.LevelRaceState.Finalized);
+        foreach (var racer in (model.Race?.Participants ?? []).OfType<Vexcrest.Backend.Tessel.LevelRaceParticipantDto>().OrderBy(racer => RaceStandingsLayout.RankOf(racer, ranks)))
             text.Append(CultureInfo.InvariantCulture, $"\n  {racer.Rank}. {racer.ParticipantName} ({racer.ParticipantId}) {racer.Points}");
         return text.ToString();
     }

@@ -82,7 +82,9 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
         Icon.SpriteRef = model is { SettlementNotificationSeen: true, IsAwardWinner: true } && RaceSmallBubbleView.MedalAddress(model.MyRank) is { } medal
             ? medal
             : RaceSmallBubbleView.IconAddress;
-        EnableNotification((model.ShouldSettle && !model.SettlementNotificationSeen) || model.HasUnseenJoinableCycle || !model.Savegame.Data.SeenRaceFeature);
+        // A build too old to race is told of on the card too, so that the player looks and finds the way to update.
+        EnableNotification((model.ShouldSettle && !model.SettlementNotificationSeen) || model.HasUnseenJoinableCycle || Contexts.game.isOutDated
+            || !model.Savegame.Data.SeenRaceFeature);
         ShowTimer(model);
         var state = model.NextEntryAction switch
         {

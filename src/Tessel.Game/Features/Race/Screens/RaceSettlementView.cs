@@ -11,9 +11,9 @@ public sealed class RaceSettlementView : UiEntityView
 {
     public const string TemplateId = "Prefabs/RacePhasePromoted";
 
-    public const float FlightSeconds = 0.7f;
-
     private Sequence? _flight;
+    private Sequence? _count;
+    private (int Slot, int Count)? _pendingFly;
 
     public required AssetImageAdapter Trophy { get; init; }
     public required Node TrophyShadow { get; init; }
@@ -80,7 +80,8 @@ public sealed class RaceSettlementView : UiEntityView
     {
         CloseButton.RemoveClickListener(Close);
         _flight?.Complete();
-        _flight = null;
+        _count?.Complete();
+        (_flight, _count, _pendingFly) = (null, null, null);
     }
 
     /// <summary>The text up to its first sentence's end as the title, the rest below; one sentence is a title alone.</summary>
@@ -96,28 +97,30 @@ public sealed class RaceSettlementView : UiEntityView
         (title, description) = (text[..(end + 1)].Trim(), text[(end + 1)..].Trim());
     }
 
-    /// <summary>A copy of the trophy takes off, shrinks into the medal's slot, and the slot then counts the new medal.</summary>
+    /// <summary>A copy of the trophy takes off and shrinks into the medal's slot, which then counts the new medal.</summary>
     private void FlyMedal(RaceMedalType medal, int count)
     {
         var slot = (int)medal;
         Medals.Node.Active = true;
-        Medals.SetCount(slot, Math.Max(0, count - 1));
-        Medals.Slots[slot].Active = true;
-        var flyer = Kit.Picture(RaceSmallBubbleView.MedalAddress(slot + 1)!, Trophy.Node.Size.X).Named("MedalFlyer")
-            .Anchor(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f));
-        Node.Add(flyer);
-        flyer.Position = Trophy.Node.Position;
-        var target = Medals.Slots[slot];
-        _flight = Tween.Sequence()
-            .Wait(0.4f)
-            .Append(flyer.MoveToWorld(target.Position, FlightSeconds).SetEase(Ease.InOutQuad))
-            .Join(flyer.ScaleTo(0.2f, FlightSeconds))
-            .Call(() =>
-            {
-                flyer.Destroy();
-                Medals.SetCount(slot, count);
-                Medals.Counts[slot].Node.PunchScale(0.3f, 0.3f);
-            });
+        Medals.ShowPendingAward(slot, count);
+        _pendingFly = (slot, count);
+        TryFly();
+    }
+
+    /// <summary>The fly starts once the page and its row of medals are on screen; until then it is tried again each frame.</summary>
+    private void TryFly()
+    {
+        if (_pendingFly is not var (slot, count))
+            return;
+        _flight = RaceMedalAwardMotion.Play(Trophy.Node, Medals.Icons[slot], Node, () => _count = Medals.AnimateAwardedCount(slot, count - 1, count));
+        if (_flight is not null)
+            _pendingFly = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsLinked)
+            TryFly();
     }
 
     private void Close()

@@ -1,3 +1,4 @@
+using Tessel.App.Formatting;
 using Tessel.Analytics;
 using Tessel.Ui.Widgets;
 
@@ -143,19 +144,22 @@ public sealed class RaceEarnedMedalsView : Component
 {
     public required Label[] Counts { get; init; }
     public required Node[] Slots { get; init; }
+    public required Node[] Icons { get; init; }
 
     public static Node Create(Phrase caption, out RaceEarnedMedalsView view)
     {
         var counts = new Label[3];
         var slots = new Node[3];
+        var icons = new Node[3];
         var row = Row().Gap(2 * Kit.Gap);
         for (var i = 0; i < 3; i++)
         {
-            slots[i] = Row(Kit.Picture(RaceSmallBubbleView.MedalAddress(i + 1)!, 72), Kit.Strong(out counts[i]).OneLine()).Gap(Kit.Gap / 2).Named("Medal");
+            icons[i] = Kit.Picture(RaceSmallBubbleView.MedalAddress(i + 1)!, 72);
+            slots[i] = Row(icons[i], Kit.Strong(out counts[i]).OneLine()).Gap(Kit.Gap / 2).Named("Medal");
             row.Add(slots[i]);
         }
 
-        view = new RaceEarnedMedalsView { Counts = counts, Slots = slots };
+        view = new RaceEarnedMedalsView { Counts = counts, Slots = slots, Icons = icons };
         return Column(Kit.Caption(caption), row).Gap(Kit.Gap / 2).With(view);
     }
 
@@ -177,4 +181,19 @@ public sealed class RaceEarnedMedalsView : Component
         Slots[slot].Active = count > 0;
         Counts[slot].Text = count.ToSeparated();
     }
+
+    /// <summary>Before the medal lands: its slot shows, with one fewer.</summary>
+    public void ShowPendingAward(int slot, int count)
+    {
+        SetCount(slot, Math.Max(0, count - 1));
+        Slots[slot].Active = true;
+    }
+
+    /// <summary>The slot's count steps from <paramref name="from"/> to <paramref name="to"/> with a punch and a sparkle.</summary>
+    public Sequence AnimateAwardedCount(int slot, int from, int to) =>
+        RaceMedalAwardMotion.PunchAndCount(Slots[slot], Icons[slot], Counts[slot].Node, from, to, value =>
+        {
+            Counts[slot].Text = value.ToSeparated();
+            Slots[slot].Active = true;
+        });
 }

@@ -12,6 +12,8 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
     private readonly BubbleAppearance _appearance = new(BubbleAppearance.Swell);
     private ThunderRushModel? _model;
     private GameEntity? _listener;
+    private CancellationTokenSource? _cancellation;
+    private ThunderRushRedDot? _dot;
 
     public required LocalizedRemainingSecondsView RemainingTime { get; init; }
     public required Label Tally { get; init; }
@@ -35,6 +37,8 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
 
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyThunderRushFeatureStateListener(this);
+        _cancellation = new CancellationTokenSource();
+        _dot = new ThunderRushRedDot(EnableNotification);
 
         // The card swells in the first time it is shown in a run; a home screen built again shows it as it stands.
         _appearance.SetDefaults(Node, CanvasGroup, () => Flash);
@@ -50,17 +54,49 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         _model?.RemoveOnModelRefreshedListener(Refresh);
         _listener?.Destroy();
         _listener = null;
+        _cancellation?.Cancel();
+        _cancellation?.Dispose();
+        _cancellation = null;
     }
 
     protected override void OnClick()
     {
         if (!Contexts.game.hasThunderRushFeatureState)
             return;
-        if (OpensJoinScreen(Contexts, Contexts.game.thunderRushFeatureState.Value))
+        var state = Contexts.game.thunderRushFeatureState.Value;
+        if (OpensJoinScreen(Contexts, state))
             Contexts.service.popupService.Value.OpenPopup(new Ui.Popups.PopupDataModel(ThunderRushStartView.TemplateId, 100), closeCurrent: true);
         else
             Contexts.OpenThunderRushView();
+        if (state is ThunderRushFeatureState.Results or ThunderRushFeatureState.Joined && _model is { } model)
+            RefreshModel(model).Forget();
+        ConsumeNotification();
+        Refresh();
     }
+
+    /// <summary>Asks the server again after a click on a card whose news may be old; the card shows the wait meanwhile.</summary>
+    private async Task RefreshModel(ThunderRushModel model)
+    {
+        var token = _cancellation?.Token ?? CancellationToken.None;
+        SetState(BubbleState.Overlay);
+        try
+        {
+            await model.RefreshAsync();
+        }
+        catch
+        {
+            // The model shows the feature offline.
+        }
+
+        if (!token.IsCancellationRequested && IsLinked)
+            Refresh();
+    }
+
+    /// <summary>Shows the dot for news of this kind, unless the player has seen that kind already.</summary>
+    public void TryShowNotification(ThunderRushRedDotNotificationFlags flag) => _dot?.TryShow(Contexts, flag);
+
+    /// <summary>Takes the dot away; the kind it showed stays seen until news of another kind comes.</summary>
+    public void ConsumeNotification() => _dot?.Consume(Contexts);
 
     /// <summary>
     /// Whether the door comes first: locked, too old or no event, joinable but not joined, or not yet known, unless the saved
@@ -90,32 +126,45 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
         Status.Say(state == ThunderRushFeatureState.Offline ? Leagues.LeaguesText.Offline : ThunderRushText.Loading);
         switch (state)
         {
-            case ThunderRushFeatureState.Joined:
-                SetState(BubbleState.Continue);
+            case ThunderRushFeatureState.Locked:
+                SetState(BubbleState.Play);
+                TryShowNotification(Contexts.app.hasSavegame && Levels.LevelConstants.ThunderRushUnlocked(Contexts.app.savegame.Savegame.Data.GameSavegame.Level)
+                    ? ThunderRushRedDotNotificationFlags.Joining
+                    : ThunderRushRedDotNotificationFlags.Locked);
                 break;
             case ThunderRushFeatureState.Joinable:
                 SetState(_model is { HasJoined: true, HasUnseenResult: true } ? BubbleState.Results : BubbleState.Play);
-                break;
-            // A closed or lost event still opens its screen, which says when the next one starts.
-            case ThunderRushFeatureState.JoinClosed or ThunderRushFeatureState.Lost:
-                SetState(BubbleState.Play);
+                TryShowNotification(ThunderRushRedDotNotificationFlags.Joining);
                 break;
             case ThunderRushFeatureState.Results or ThunderRushFeatureState.IsWaitingForResults:
-                ShowResultsOr(_model?.Division is { State: ThunderRushState.Finalized }, new Phrase("General", "Completed"));
+                var finalized = _model?.Division is { State: ThunderRushState.Finalized };
+                ShowResultsOr(finalized, new Phrase("General", "Completed"));
+                if (finalized)
+                    TryShowNotification(ThunderRushRedDotNotificationFlags.Results);
                 break;
             case ThunderRushFeatureState.RetryCooldown:
-                ShowResultsOr(_model is { HasUnseenResult: true, Player.IsBeatenInCurrentEvent: true, PlayerParticipant.State: ThunderRushParticipantState.Completed },
-                    ThunderRushText.CoolDown);
+                var beaten = _model is { HasUnseenResult: true, Player.IsBeatenInCurrentEvent: true, PlayerParticipant.State: ThunderRushParticipantState.Completed };
+                ShowResultsOr(beaten, ThunderRushText.CoolDown);
+                if (beaten)
+                    TryShowNotification(ThunderRushRedDotNotificationFlags.Results);
+                else
+                    ConsumeNotification();
                 break;
             case ThunderRushFeatureState.Won:
                 ShowResultsOr(_model is { HasUnseenResult: true }, ThunderRushText.Winner);
+                if (_model is { HasUnseenResult: true })
+                    TryShowNotification(ThunderRushRedDotNotificationFlags.Results);
                 break;
+            // A build too old to play says so with the dot, every time.
+            case ThunderRushFeatureState.UpdateRequired:
+                SetState(BubbleState.Play);
+                EnableNotification(true);
+                break;
+            // Joined, closed, lost or out of reach: the card calls to play, and its screen says the rest.
             default:
-                SetState(BubbleState.Overlay);
+                SetState(BubbleState.Play);
                 break;
         }
-
-        EnableNotification(state is ThunderRushFeatureState.Joinable or ThunderRushFeatureState.Won && _model is { HasUnseenResult: true } or { CanJoin: true });
     }
 
     /// <summary>The results to look at, or else a word in the foot for where the player stands.</summary>

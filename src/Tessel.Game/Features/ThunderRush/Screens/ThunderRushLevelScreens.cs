@@ -129,7 +129,7 @@ public sealed class ThunderRushLevelCompleteTimerView : UiEntityView
         row.SetLoading(true);
         row.SetIcon(IconType.Time);
         row.Title.Say(ThunderRushText.Time);
-        row.SetStatValue(ThunderRushText.Clock(level.thunderRushLevelTimer.Value));
+        row.SetStatValue(ThunderRushText.Completion(level.thunderRushLevelTimer.Value * 1000));
         if (Contexts.service.hasThunderRushModel)
         {
             _model = Contexts.service.thunderRushModel.Value;
@@ -178,4 +178,17 @@ public sealed class ThunderRushLevelQuitView : UiEntityView
         .With(new ThunderRushLevelQuitView { QuitButton = quit });
 
     public static void Open(Contexts contexts) => contexts.service.popupService.Value.OpenDialog(new PopupDataModel(TemplateId, 100));
+}
+
+/// <summary>The fail popup's word before a Thunder Rush level is given up: the try ends there, and counts as a loss.</summary>
+public sealed class ThunderRushLevelFailPopupPage : Component, Levels.Fail.ILevelFailPopupPage
+{
+    public required CanvasGroup CanvasGroup { get; init; }
+
+    public static Node Create(out ThunderRushLevelFailPopupPage page) =>
+        Column(Kit.Title(ThunderRushText.Title).OneLine(), Kit.Note(ThunderRushText.QuitInfo))
+            .Gap(2 * Kit.Gap).Stretch().Group(out var group)
+            .With(new ThunderRushLevelFailPopupPage { CanvasGroup = group }, out page);
+
+    public bool CanBeShown(Contexts contexts) => contexts.game.currentLevelEntity is { hasCurrentLevel: true, currentLevel.Value: ThunderRushLevelDescription };
 }

@@ -54,15 +54,12 @@ public static class ThunderRushRows
 
         // The tally and the time stand in columns of their own, so that they line up down the list.
         var time = Kit.Strong(out var timeLabel).OneLine().Aligned(Align.Right).Width(TimeWidth);
-        timeLabel.Text = participant switch
-        {
-            { State: ThunderRushParticipantState.Completed, CompletionTimeMilliseconds: { } ms } => ThunderRushText.Completion(ms),
-            { State: ThunderRushParticipantState.InProgress } => "…",
-            { State: ThunderRushParticipantState.NotStarted } => "–",
-            _ => "✕",
-        };
+        // Those out show a cross; those still without a time a faint 00:00.
+        timeLabel.Text = isOut ? "✕" : ThunderRushText.Completion(participant.CompletionTimeMilliseconds ?? 0);
         if (isOut)
             time.Tinted(Tone.Heart);
+        else if (participant.CompletionTimeMilliseconds is null)
+            time.Faded(0.15f);
 
         var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine().Aligned(Align.Left).Wide()).Gap(6).Width(TallyWidth);
         tallyLabel.Text = participant.EntryThunderboltTally.ToSeparated();

@@ -1,3 +1,4 @@
+using Tessel.App.Formatting;
 using Tessel.Features.Leagues.Screens;
 using Tessel.Levels;
 using Tessel.Ui.Popups;
@@ -25,10 +26,9 @@ public sealed class ThunderRushStartView : LeaderboardStartView
     protected override Phrase ErrorInfo => ThunderRushText.Offline;
     protected override Phrase OutDatedInfo => ThunderRushText.OutDated;
     protected override Phrase UnavailableInfo => ThunderRushText.JoinClosed;
-    protected override Phrase JoinLabel => ThunderRushText.Join;
     protected override bool IsOutDated => Contexts.game.isThunderRushOutDated;
     protected override bool ShouldShowErrorOnSetup => FeatureState == ThunderRushFeatureState.Offline;
-    protected override Phrase GetLockedInfo(int levelsRemainingToUnlock) => ThunderRushText.Locked;
+    protected override Phrase GetLockedInfo(int levelsRemainingToUnlock) => ThunderRushText.StartThunderRushLockedInfo.With(levelsRemainingToUnlock);
     protected override void MarkOutDated() => Contexts.game.isThunderRushOutDated = true;
     protected override bool IsFeatureUnlocked(int currentLevel) => LevelConstants.ThunderRushUnlocked(currentLevel);
     protected override GameEntity? GetEventTimerEntity() => Contexts.game.thunderRushEventEndsAtTimerEntity;
