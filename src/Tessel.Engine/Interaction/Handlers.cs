@@ -71,4 +71,7 @@ public interface IKeyboardHandler
     void OnComposition(string text) { }
 
     void OnFocusLost();
+
+    /// <summary>Whether Tab is the handler's own key, as in a form that orders its fields; otherwise Tab moves the focus on.</summary>
+    bool TakesTab => false;
 }

@@ -134,6 +134,9 @@ public sealed class InputRouter
             case Kind.Wheel:
                 Wheel += raw.Vector;
                 break;
+            case Kind.KeyDown when raw.Key == Key.Tab && Focused is { TakesTab: true } form:
+                form.OnKey(raw.Key, raw.Modifiers);
+                break;
             case Kind.KeyDown when raw.Key == Key.Tab:
                 // From a field too: Tab leaves it for the next target.
                 Focused = null;

@@ -29,6 +29,8 @@ public sealed class TextInput : Graphic, IKeyboardHandler, IPointerDownHandler, 
     /// <summary>Where Tab goes from here, as in a form; null keeps the focus.</summary>
     public TextInput? Next { get; set; }
 
+    public bool TakesTab => Next is not null;
+
     public float FontSize { get; init; } = 46;
 
     public int MaxLength { get; init; } = 1000;

@@ -1,6 +1,7 @@
 using Tessel.App.Formatting;
 using Tessel.Features.Profile.Views;
 using Tessel.Persistence.Accounts;
+using Tessel.Platform;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Race.Screens;
@@ -480,6 +481,7 @@ public static class CohortRowMedal
     public const int RankBadgeTexHeight = 90;
     public const string RankBadgeSpriteName = "RaceRankBadgeCapsule";
 
+    [KeptAcrossLaunches("Pixels made once and shared by every lane; made again if the sprite was let go")]
     private static PixelSprite? _badge;
 
     public static float SizeForRank(int rank, float gold, float silver, float bronze) => rank switch
