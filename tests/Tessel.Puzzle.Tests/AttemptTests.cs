@@ -60,7 +60,10 @@ public sealed class AttemptTests
         Assert.Equal([1, 2], attempt.Charged);
         Assert.Equal([1, 2], attempt.Grid.Arrows.Select(arrow => Wall().Arrows.FindIndex(arrow.Equals)));
         Assert.True(attempt.LeavesByItself(1) && !attempt.LeavesByItself(3));
-        Assert.Throws<ArgumentOutOfRangeException>(() => attempt.Tap(0));
+        Assert.Throws<ArgumentException>(() => attempt.Tap(0));
+        Assert.Throws<ArgumentException>(() => attempt.Tap([2, 2], new TapOutcome[2]));
+        Assert.Equal(Leaves, attempt.Tap(2));
+        Assert.Equal([3, 0, 2], attempt.Removed);
     }
 
     [Fact]

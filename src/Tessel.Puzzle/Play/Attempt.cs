@@ -2,8 +2,8 @@ namespace Tessel.Puzzle.Play;
 
 /// <summary>
 /// One go at a level: the board, the arrows that have left in their order, those that have cost a life, and the lives. Arrows are
-/// named by their index in the level's list. Every change comes through <see cref="Tap(ReadOnlySpan{int}, Span{TapOutcome})"/>,
-/// and a saved attempt is played back through it too, so a record can only describe a game that could have been played.
+/// named by their index in the level's list. Taps change it, and a saved go is played back by the rule by which a tap lets an arrow
+/// leave, so that a record can only describe a game that could have been played.
 /// </summary>
 public sealed class Attempt
 {
@@ -12,13 +12,15 @@ public sealed class Attempt
     private readonly List<int> _charged;
     private readonly bool[] _isRemoved;
     private readonly bool[] _isCharged;
+    private readonly bool[] _isTapped;
     private readonly bool[] _wasBlocked;
 
     private Attempt(LevelData level, List<int> removed, List<int> charged, int lives)
     {
         (_arrows, _removed, _charged, Lives) = (level.Arrows, removed, charged, lives);
         Grid = new ArrowGrid(level);
-        (_isRemoved, _isCharged, _wasBlocked) = (new bool[_arrows.Count], new bool[_arrows.Count], new bool[_arrows.Count]);
+        (_isRemoved, _isCharged) = (new bool[_arrows.Count], new bool[_arrows.Count]);
+        (_isTapped, _wasBlocked) = (new bool[_arrows.Count], new bool[_arrows.Count]);
     }
 
     /// <summary>The board as it stands. Arrows leave it, and none come back.</summary>
@@ -31,8 +33,6 @@ public sealed class Attempt
     public IReadOnlyList<int> Charged => _charged;
 
     public int Lives { get; private set; }
-
-    public int ArrowCount => _arrows.Count;
 
     public bool IsWon => _removed.Count == _arrows.Count;
 
@@ -94,7 +94,7 @@ public sealed class Attempt
 
     /// <summary>
     /// Taps that land at one moment. Each sees the board as it stood before them all, and their first mistakes share one life.
-    /// A tap on an arrow that has left is a caller's error.
+    /// A tap on an arrow that has left, or two on one arrow, is a caller's error, and changes nothing.
     /// </summary>
     public void Tap(ReadOnlySpan<int> arrows, Span<TapOutcome> outcomes)
     {
@@ -102,13 +102,22 @@ public sealed class Attempt
             throw new ArgumentException("One outcome is needed for each tap.", nameof(outcomes));
 
         var anyCharged = false;
-        foreach (var arrow in arrows)
+        for (var i = 0; i < arrows.Length; i++)
         {
-            if (!IsArrow(arrow) || _isRemoved[arrow])
-                throw new ArgumentOutOfRangeException(nameof(arrows), arrow, "The arrow is not on the board.");
-            _wasBlocked[arrow] = !IsFree(arrow);
+            var arrow = arrows[i];
+            if (!IsArrow(arrow) || _isRemoved[arrow] || _isTapped[arrow])
+            {
+                foreach (var marked in arrows[..i])
+                    _isTapped[marked] = false;
+                throw new ArgumentException($"Arrow {arrow} is not on the board, or is tapped twice at one moment.", nameof(arrows));
+            }
+
+            (_isTapped[arrow], _wasBlocked[arrow]) = (true, !IsFree(arrow));
             anyCharged |= _wasBlocked[arrow] && !_isCharged[arrow];
         }
+
+        foreach (var arrow in arrows)
+            _isTapped[arrow] = false;
 
         if (anyCharged)
             Lives = Math.Max(Lives - 1, 0);
