@@ -19,8 +19,8 @@ public sealed class LevelsFeature : Feature
         Add(new LevelStartInterstitialCompleteSystem(contexts));
         Add(new CleanupLevelSystem(contexts));
         Add(new NextLevelPreloadSystem(contexts, assets));
-        Add(new MainLevelStartSystem(contexts));
-        Add(new DailyLevelStartSystem(contexts));
+        Add(new MainLevelStartSystem(contexts, assets));
+        Add(new DailyLevelStartSystem(contexts, assets));
         Add(new LevelStartSystemDemo(contexts));
         Add(new LevelStartSystemThunderRush(contexts));
         Add(new LevelStartSystem(contexts, assets));

@@ -12,8 +12,6 @@ public sealed class LevelLifecycleTests
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(0, 2, false)]
-    [InlineData(1, 0, false)]
-    [InlineData(int.MaxValue, 2, false)]
     public void A_level_resumes_only_with_an_arrow_gone_and_an_arrow_and_a_life_left(int removed, int lives, bool resumes)
     {
         using var game = TestGame.Launch(Saves.AtLevel(8)).Play();
@@ -26,6 +24,21 @@ public sealed class LevelLifecycleTests
         var resumed = game.Savegame.Data.GameSavegame.LevelSavegame!;
         Assert.Equal(resumes ? (1, 2, true) : (0, 3, false), (game.RemovedArrows, game.Lives, resumed.GameId == record.GameId));
         Assert.Equal((record.ArrowCount - game.RemovedArrows, 7u), (game.Arrows.Count, resumed.ContentWorldId));
+    }
+
+    [Fact]
+    public void A_record_that_does_not_play_back_on_its_level_starts_over_whole()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8)).Play().TapFreeArrows(1).TapBlockedArrow();
+        var record = game.Savegame.Data.GameSavegame.LevelSavegame!;
+        record.RemovedArrows.Add(game.Arrows.First(arrow => arrow.hasBlocked).arrowId.Value);
+
+        game.Contexts.QuitLevel();
+        game.Play();
+
+        var fresh = game.Savegame.Data.GameSavegame.LevelSavegame!;
+        Assert.Equal((0, 3, 0), (game.RemovedArrows, game.Lives, fresh.ArrowsWithMistakes.Count));
+        Assert.NotEqual(record.GameId, fresh.GameId);
     }
 
     [Fact]

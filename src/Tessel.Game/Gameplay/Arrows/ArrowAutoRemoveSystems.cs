@@ -13,7 +13,7 @@ public sealed class ArrowAutoRemoveSystem(Contexts contexts) : IExecuteSystem
     private readonly List<GameEntity> _buffer = [];
 
     private bool IsBoardInPlay =>
-        !contexts.game.isCleanupLevel && contexts.game.IsCameraFree() && !contexts.game.IsLevelDecided()
+        contexts.game is { isCleanupLevel: false, hasAttempt: true } && contexts.game.IsCameraFree() && !contexts.game.IsLevelDecided()
         && !contexts.service.popupService.Value.HasAnyPopupOrDialogOpen();
 
     public void Execute()
@@ -33,7 +33,7 @@ public sealed class ArrowAutoRemoveSystem(Contexts contexts) : IExecuteSystem
             arrow.autoRemoveTimer.Value -= Time.DeltaTime;
             if (arrow.autoRemoveTimer.Value > 0)
                 Frames.WakeIn(arrow.autoRemoveTimer.Value);
-            if (arrow.autoRemoveTimer.Value > 0 || arrow.hasBlocked)
+            if (arrow.autoRemoveTimer.Value > 0 || !contexts.game.attempt.Value.IsFree(arrow.arrowId.Value))
                 continue;
 
             arrow.RemoveAutoRemoveTimer();
@@ -42,6 +42,11 @@ public sealed class ArrowAutoRemoveSystem(Contexts contexts) : IExecuteSystem
             contexts.audio.CreateEntity().AddHapticFeedback(HapticFeedback.LightImpact);
         }
     }
+
+    /// <summary>Whether the rules send the arrow out by itself: it has cost a life, and its way is free.</summary>
+    internal static bool LeavesByItself(Contexts contexts, GameEntity arrow) =>
+        arrow is { hasArrowId: true, isDestroyed: false } && contexts.game.hasAttempt
+        && contexts.game.attempt.Value.LeavesByItself(arrow.arrowId.Value);
 
     internal static void Queue(List<GameEntity> arrows, float after)
     {
@@ -59,7 +64,7 @@ public sealed class ArrowAutoRemoveQueueSystem(Contexts contexts) : ReactiveSyst
         context.CreateCollector(GameMatcher.Blocked.Removed());
 
     protected override bool Filter(GameEntity entity) =>
-        entity is { hasArrowId: true, isMistake: true, hasBlocked: false, isTryToMove: false, isMoving: false };
+        entity is { isTryToMove: false } && ArrowAutoRemoveSystem.LeavesByItself(contexts, entity);
 
     protected override void Execute(List<GameEntity> entities)
     {
@@ -75,7 +80,7 @@ public sealed class ArrowAutoRemoveLevelStartSystem(Contexts contexts) : Reactiv
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.ArrowId);
 
-    protected override bool Filter(GameEntity entity) => entity is { hasArrowId: true, isMistake: true, hasBlocked: false };
+    protected override bool Filter(GameEntity entity) => ArrowAutoRemoveSystem.LeavesByItself(contexts, entity);
 
     protected override void Execute(List<GameEntity> entities) => ArrowAutoRemoveSystem.Queue(entities, after: 0);
 }

@@ -1,11 +1,11 @@
 using Tessel.Analytics.Gameplay;
 using Tessel.Features.Daily;
 using Tessel.Gameplay.Rendering;
-using Tessel.Levels;
+using Tessel.Puzzle.Play;
 
 namespace Tessel.Gameplay.Arrows;
 
-/// <summary>Carries out a request to move: a free arrow leaves, and a blocked one is a mistake.</summary>
+/// <summary>Carries out the requests to move, as the rules decide them: a free arrow leaves, and a blocked one is a mistake.</summary>
 public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     private const float Volume = 0.5f;
@@ -26,25 +26,33 @@ public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEnti
     protected override bool Filter(GameEntity entity) =>
         entity is { isTryToMove: true, hasArrowId: true, isMoving: false, isDestroyed: false };
 
+    private int[] _taps = new int[4];
+    private TapOutcome[] _outcomes = new TapOutcome[4];
+
+    // The requests of one frame are taps of one moment: each sees the board as the frame found it.
     protected override void Execute(List<GameEntity> entities)
     {
-        var record = SavegameHelper.GetCurrentLevelSavegame(contexts.game)!;
-        foreach (var arrow in entities)
+        if (_taps.Length < entities.Count)
+            (_taps, _outcomes) = (new int[entities.Count * 2], new TapOutcome[entities.Count * 2]);
+        for (var i = 0; i < entities.Count; i++)
+            _taps[i] = entities[i].arrowId.Value;
+        contexts.game.attempt.Value.Tap(_taps.AsSpan(0, entities.Count), _outcomes);
+
+        for (var i = 0; i < entities.Count; i++)
         {
+            var (arrow, outcome) = (entities[i], _outcomes[i]);
             var isTap = !arrow.isAutoRemoving;
             arrow.isAutoRemoving = false;
-            if (arrow.hasBlocked)
-                Bump(arrow, record);
+            if (outcome.IsLeaving())
+                SendOut(arrow, isTap);
             else
-                SendOut(arrow, record, isTap);
+                Bump(arrow, costsLife: outcome.IsCharged());
         }
     }
 
-    private void Bump(GameEntity arrow, LevelSavegame record)
+    // The first mistake on an arrow sets the flag, and the lives answer to that.
+    private void Bump(GameEntity arrow, bool costsLife)
     {
-        var costsLife = !record.ArrowsWithMistakes.Contains(arrow.arrowId.Value);
-        if (!arrow.isMistake)
-            record.ArrowsWithMistakes.Add(arrow.arrowId.Value);
         arrow.isMistake = true;
 
         ArrowView.Of(arrow).Mistake();
@@ -54,10 +62,10 @@ public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEnti
         contexts.game.TrackArrowTap(arrow, isWrong: true, isDamage: costsLife, isDead: costsLife && contexts.game.lives.Value == 1);
     }
 
-    private void SendOut(GameEntity arrow, LevelSavegame record, bool isTap)
+    /// <summary>The rules have taken the arrow off the board already.</summary>
+    private void SendOut(GameEntity arrow, bool isTap)
     {
         var (game, view) = (contexts.game, ArrowView.Of(arrow));
-        record.RemovedArrows.Add(arrow.arrowId.Value);
         game.isPenToolActive = false;
 
         // Short arrows sound high and long ones low.
@@ -70,7 +78,6 @@ public sealed class ArrowMoveSystem(Contexts contexts) : ReactiveSystem<GameEnti
         if (!isTap)
             view.AnimateFocusOff();
 
-        game.arrowGrid.Value.RemoveArrow(arrow.arrowContainer.Value);
         if (isTap)
             game.TrackArrowTap(arrow, isWrong: false, isDamage: false, isDead: false);
     }

@@ -5,14 +5,11 @@ namespace Tessel.Gameplay.Arrows;
 /// <summary>The level is won in the frame in which its last arrow starts to leave.</summary>
 public sealed class ArrowsCompleteSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    private readonly Group<GameEntity> _onBoard = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ArrowId).NoneOf(GameMatcher.Moving));
-
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Moving);
 
     protected override bool Filter(GameEntity entity) =>
         entity is { hasArrowPoints: true, isMoving: true }
-        && _onBoard.Count == 0
-        && contexts.game is { isCleanupLevel: false, hasCurrentLevel: true }
+        && contexts.game is { isCleanupLevel: false, hasCurrentLevel: true, hasAttempt: true, attempt.Value.IsWon: true }
         && !contexts.game.IsLevelDecided();
 
     protected override void Execute(List<GameEntity> entities) => contexts.game.currentLevelEntity!.isLevelComplete = true;

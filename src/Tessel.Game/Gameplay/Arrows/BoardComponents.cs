@@ -1,11 +1,16 @@
 using Tessel.Ecs;
 using Tessel.Puzzle;
+using Tessel.Puzzle.Play;
 
 namespace Tessel.Gameplay.Arrows;
 
 /// <summary>The board of the running level. It is changed in place as arrows leave.</summary>
 [Game, Unique, Event(EventTarget.Any)]
 public sealed class ArrowGridComponent : IComponent { public ArrowGrid Value; }
+
+/// <summary>The rules of the running level: they decide each tap, and the board of <see cref="ArrowGridComponent"/> is theirs.</summary>
+[Game, Unique]
+public sealed class AttemptComponent : IComponent { public Attempt Value; }
 
 /// <summary>Leads from an arrow on the board to its entity.</summary>
 [Game, Unique]

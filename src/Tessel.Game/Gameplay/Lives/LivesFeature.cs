@@ -33,7 +33,7 @@ public sealed class RemoveBlockedAfterMistakeSystem(Contexts contexts) : Reactiv
     }
 }
 
-/// <summary>Takes a life for an arrow's first mistake, and holds off taps for a moment so that haste does not take the next.</summary>
+/// <summary>Shows the life that the rules took for an arrow's first mistake, and holds off taps for a moment so that haste does not take the next.</summary>
 public sealed class LivesMistakeSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     private const double Pause = 0.5;
@@ -43,18 +43,19 @@ public sealed class LivesMistakeSystem(Contexts contexts) : ReactiveSystem<GameE
 
     // The mistakes that a resumed level starts with have been paid for.
     protected override bool Filter(GameEntity entity) =>
-        entity is { isMistake: true, hasArrowId: true } && contexts.game is { isStartLevel: false, hasCurrentLevel: true };
+        entity is { isMistake: true, hasArrowId: true } && contexts.game is { isStartLevel: false, hasCurrentLevel: true, hasAttempt: true };
 
     protected override void Execute(List<GameEntity> entities)
     {
-        var (game, service) = (contexts.game, contexts.service);
+        var (game, service, attempt) = (contexts.game, contexts.service, contexts.game.attempt.Value);
         game.livesEntity!.isAnimate = true;
-        if (game.lives.Value >= 1)
+        if (attempt.Lives < game.lives.Value)
         {
-            game.ReplaceLives(game.lives.Value - 1);
-            service.RecordCurrencySpent(MetricKeys.Wallet.Lives, 1);
+            var spent = game.lives.Value - attempt.Lives;
+            game.ReplaceLives(attempt.Lives);
+            service.RecordCurrencySpent(MetricKeys.Wallet.Lives, spent);
         }
-        else if (!game.IsLevelDecided())
+        else if (attempt.IsLost && !game.IsLevelDecided())
         {
             LevelFailSystem.Fail(game);
         }
@@ -68,15 +69,21 @@ public sealed class LivesMistakeSystem(Contexts contexts) : ReactiveSystem<GameE
     }
 }
 
-/// <summary>Keeps the level's record in step with the lives. The next regular write stores it.</summary>
+/// <summary>
+/// Keeps the level's record and its rules in step with the lives, which a revive or the debug panel may also set. The next regular
+/// write stores them.
+/// </summary>
 public sealed class LivesSavegameSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.Lives);
 
     protected override bool Filter(GameEntity entity) => entity.hasLives;
 
-    protected override void Execute(List<GameEntity> entities) =>
+    protected override void Execute(List<GameEntity> entities)
+    {
         SavegameHelper.GetCurrentLevelSavegame(contexts.game)?.Lives = contexts.game.lives.Value;
+        contexts.game.attemptEntity?.attempt.Value.RestoreLives(contexts.game.lives.Value);
+    }
 }
 
 /// <summary>Fails the level when no life is left.</summary>

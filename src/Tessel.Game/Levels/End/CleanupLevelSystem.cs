@@ -27,6 +27,7 @@ public sealed class CleanupLevelSystem(Contexts contexts) : ReactiveSystem<GameE
 
         game.arrowContainerMappingEntity?.RemoveArrowContainerMapping();
         game.arrowGridEntity?.RemoveArrowGrid();
+        game.attemptEntity?.RemoveAttempt();
         game.livesEntity?.RemoveLives();
         game.maxLivesEntity?.RemoveMaxLives();
         game.gameAnalyzeEntity?.RemoveGameAnalyze();

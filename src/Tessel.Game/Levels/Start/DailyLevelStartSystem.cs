@@ -4,7 +4,7 @@ using Tessel.Features.Daily;
 namespace Tessel.Levels.Start;
 
 /// <summary>Resumes a day's level, or begins a new attempt. Each day keeps its own progress.</summary>
-public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSystem<DailyLevelDescription>(contexts)
+public sealed class DailyLevelStartSystem(Contexts contexts, LevelAssets assets) : LevelRequestSystem<DailyLevelDescription>(contexts)
 {
     protected override void Start(DailyLevelDescription description)
     {
@@ -19,7 +19,7 @@ public sealed class DailyLevelStartSystem(Contexts contexts) : LevelRequestSyste
             daily.LevelsInProgress.Add(progress = new() { Year = year, DayOfYear = day, CurrentLevel = fresh });
         else if (progress.CurrentLevel.LevelId != container.LevelFileName)
             progress.CurrentLevel = CarryOver(progress.CurrentLevel, fresh);
-        else if (!progress.CurrentLevel.CanResume(container))
+        else if (!progress.CurrentLevel.CanResume(container, assets))
             progress.CurrentLevel = fresh;
 
         var record = progress.CurrentLevel;

@@ -21,6 +21,19 @@ public sealed class LevelAssets(IContent content)
 
     public LevelData Load(LevelAssetReference level) => level == _preloaded?.Level ? _preloaded.Value.Data.Value : Read(level);
 
+    /// <summary>Null if the level's file is missing or damaged.</summary>
+    public LevelData? TryLoad(LevelAssetReference level)
+    {
+        try
+        {
+            return Load(level);
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
     private LevelData Read(LevelAssetReference level) =>
         content.Load(level.Address, json => ScriptableLevelData.Parse(level.Metadata.Name, Encoding.UTF8.GetString(json))).Data;
 }

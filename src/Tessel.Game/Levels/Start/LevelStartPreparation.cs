@@ -1,16 +1,31 @@
 using Tessel.Analytics.Gameplay;
 using Tessel.Analytics.Sampling;
 using Tessel.Puzzle;
+using Tessel.Puzzle.Play;
 
 namespace Tessel.Levels.Start;
 
 /// <summary>What the start systems share: the level's record and its analysis.</summary>
 public static class LevelStartPreparation
 {
-    /// <summary>An attempt that has not removed an arrow yet, or has no life or no arrow left, starts over.</summary>
-    public static bool CanResume(this LevelSavegame record, LevelContainer container) =>
-        record.LevelId == container.LevelFileName && record.Lives != 0
-        && record.RemovedArrows.Count > 0 && record.RemovedArrows.Count < container.Level.Metadata.ArrowCount;
+    /// <summary>
+    /// An attempt that has not removed an arrow yet, has no life or no arrow left, or does not play back on its level, starts over.
+    /// A level that cannot be read keeps its record: the board's set-up reports the damage, and a mended install plays on.
+    /// </summary>
+    public static bool CanResume(this LevelSavegame record, LevelContainer container, LevelAssets assets)
+    {
+        if (record.LevelId != container.LevelFileName)
+            return false;
+        if (assets.TryLoad(container.Level) is not { } level)
+            return record.Lives != 0 && record.RemovedArrows.Count > 0 && record.RemovedArrows.Count < container.Level.Metadata.ArrowCount;
+
+        return Attempt.CanResume(
+            level.Mirrored(record.Mirror), record.RemovedArrows, record.ArrowsWithMistakes, record.Lives, LevelConstants.MaxLives);
+    }
+
+    /// <summary>The attempt that the record describes, on the level as it is played, or null when the record does not play back.</summary>
+    public static Attempt? Replay(this LevelSavegame record, LevelData level) =>
+        Attempt.Replay(level, record.RemovedArrows, record.ArrowsWithMistakes, record.Lives, LevelConstants.MaxLives);
 
     /// <summary>The record of a fresh attempt that will be stored.</summary>
     public static LevelSavegame NewRecord(LevelContainer container) => new()

@@ -5,6 +5,7 @@ using Tessel.Gameplay.Rendering;
 using Tessel.Gameplay.SpecialArrows;
 using Tessel.Levels.Hud;
 using Tessel.Puzzle;
+using Tessel.Puzzle.Play;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Levels.Start;
@@ -47,9 +48,12 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
             return;
         }
 
-        game.CreateLevelEntity().AddArrowGrid(new ArrowGrid(level));
+        var attempt = Install(record, level);
+        var board = game.CreateLevelEntity();
+        board.AddAttempt(attempt);
+        board.AddArrowGrid(attempt.Grid);
         current.AddLevelFlags(GetLevelFlags(contexts, current.currentLevel.Value, level));
-        CreateArrows(level, record, hasSpecialArrow: current.levelFlags.Value.HasFlag(LevelFlags.SpecialArrow));
+        CreateArrows(level, attempt, record, hasSpecialArrow: current.levelFlags.Value.HasFlag(LevelFlags.SpecialArrow));
 
         // The camera and the dots take in the whole figure, however much of it is left.
         List<(int X, int Y)> points = [.. level.Arrows.SelectMany(arrow => level.GetArrowPoints(arrow.Indices))];
@@ -58,10 +62,10 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         game.ReplaceCameraBounds((center - CameraExtents, center + CameraExtents));
         game.ReplaceLevelSize(size, center, SlotOffset);
 
-        game.CreateLevelEntity().AddLives(record.Lives);
+        game.CreateLevelEntity().AddLives(attempt.Lives);
         game.CreateLevelEntity().AddMaxLives(LevelConstants.MaxLives);
         game.isLevelInputLocked = true;
-        game.mainCameraEntity!.isAnimate = record.RemovedArrows.Count == 0;
+        game.mainCameraEntity!.isAnimate = attempt.Removed.Count == 0;
         CreateDots(current, level, points);
 
         var screen = contexts.ui.CreateLevelEntity();
@@ -70,6 +74,21 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
 
         game.isLevelPlaying = true;
         game.TrackLevelStart(soundEnabled: !contexts.audio.isMuteAudio, vibrationEnabled: !contexts.audio.isMuteHaptics);
+    }
+
+    /// <summary>
+    /// The record played back on the board. The start systems have checked a record that is resumed; one that they made themselves,
+    /// for a day whose level was exchanged, starts over if it does not play back on the new level.
+    /// </summary>
+    private static Attempt Install(LevelSavegame record, LevelData level)
+    {
+        if (record.Replay(level) is { } attempt)
+            return attempt;
+
+        record.RemovedArrows.Clear();
+        record.ArrowsWithMistakes.Clear();
+        record.Lives = LevelConstants.MaxLives;
+        return record.Replay(level)!;
     }
 
     /// <summary>Null if the level's file is missing or damaged. There is no way past a level, so that ends the game.</summary>
@@ -86,16 +105,13 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         }
     }
 
-    private void CreateArrows(LevelData level, LevelSavegame record, bool hasSpecialArrow)
+    private void CreateArrows(LevelData level, Attempt attempt, LevelSavegame record, bool hasSpecialArrow)
     {
         var mapping = new Dictionary<ArrowContainer, GameEntityRef>(level.Arrows.Count);
         foreach (var (id, arrow) in level.Arrows.Index())
         {
-            if (record.RemovedArrows.Contains(id))
-            {
-                contexts.game.arrowGrid.Value.RemoveArrow(arrow);
+            if (attempt.IsRemoved(id))
                 continue;
-            }
 
             var cells = level.GetArrowPoints(arrow.Indices);
             cells.Reverse();
@@ -105,8 +121,8 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
             entity.AddArrowContainer(arrow);
             entity.AddArrowPoints(cells);
             entity.AddArrowDirection((arrow.Dx, arrow.Dy));
-            entity.isAnimate = record.RemovedArrows.Count == 0;
-            entity.isMistake = record.ArrowsWithMistakes.Contains(id);
+            entity.isAnimate = attempt.Removed.Count == 0;
+            entity.isMistake = attempt.HasCostALife(id);
             entity.hasHint = record.ArrowsWithHint.Contains(id);
             entity.isSpecialArrow = hasSpecialArrow && id == level.SpecialArrowId;
             entity.AddViewTemplate(ArrowView.TemplateId);

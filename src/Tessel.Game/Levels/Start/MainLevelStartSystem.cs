@@ -1,7 +1,7 @@
 namespace Tessel.Levels.Start;
 
 /// <summary>Resumes the main level in progress, or begins a new attempt.</summary>
-public sealed class MainLevelStartSystem(Contexts contexts) : LevelRequestSystem<MainLevelDescription>(contexts)
+public sealed class MainLevelStartSystem(Contexts contexts, LevelAssets assets) : LevelRequestSystem<MainLevelDescription>(contexts)
 {
     protected override void Start(MainLevelDescription description)
     {
@@ -10,7 +10,7 @@ public sealed class MainLevelStartSystem(Contexts contexts) : LevelRequestSystem
         var container = service.GetMainLevel(description.Index);
 
         var record = savegame.LevelSavegame;
-        if (record is null || !record.CanResume(container))
+        if (record is null || !record.CanResume(container, assets))
         {
             var world = record?.LevelId == container.LevelFileName ? record.ContentWorldId : null;
             record = savegame.LevelSavegame = LevelStartPreparation.NewRecord(container);
