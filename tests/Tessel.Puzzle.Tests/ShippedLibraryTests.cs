@@ -50,7 +50,7 @@ public sealed class ShippedLibraryTests
 
     [Theory]
     [InlineData(Regular, LevelFlags.None, new[] { 240, 130, 40, 20, 30 })]
-    [InlineData(Shaped, LevelFlags.Shape, new[] { 20, 12, 4, 2, 2 })]
+    [InlineData(Shaped, LevelFlags.Shape, new[] { 21, 18, 1, 0, 0 })]
     [InlineData(Diagonal, LevelFlags.Diagonal, new[] { 12, 8, 3, 1, 2 })]
     [InlineData(Daily, LevelFlags.None, new[] { 0, 262, 104, 0, 0 })]
     [InlineData(Thunder, LevelFlags.Thunder, new[] { 0, 0, 12, 8, 0 })]

@@ -139,7 +139,8 @@ internal sealed class Monkey
         // One who means to think it over sits down at a board first: among so many screens chance seldom leads there.
         if (!IsPlaying && IsHome())
             _game.Click(_game.Find<HomeScreenView>().PlayButton.Node).Wait(1);
-        if (IsPlaying && _game.Wait(17).CanClick("Hint") && _game.Click("Hint").Wait(6).CanClick("FinishAd"))
+        // The button says it in the game's language, which the monkey may have changed.
+        if (IsPlaying && _game.Wait(17).CanClick(Text("Hint")) && _game.Click(Text("Hint")).Wait(6).CanClick("FinishAd"))
             _game.Click("FinishAd").Wait(0.5);
     }
 

@@ -29,7 +29,7 @@ public sealed class LeagueTests
 
         Assert.Equal(new LeagueLevelFinishedDto("Processed", 39, 39, false, null), await player.WinAsync());
         Assert.Equal(73, (await player.WinAsync("daily_001_maze_99996404", LevelType.DailyChallenge))!.PointsAwarded);
-        Assert.Equal(HttpStatusCode.NotFound, (await player.ReportAsync("thunder_001_maze_98156458", LevelType.ThunderRush)).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await player.ReportAsync("thunder_001_maze_4ca552b6", LevelType.ThunderRush)).Status);
         Assert.Equal(HttpStatusCode.NotFound, (await player.ReportAsync("no_such_level", LevelType.Main)).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await player.ReportAsync("daily_001_maze_99996404", LevelType.Main)).Status);
 

@@ -130,7 +130,7 @@ public sealed class ThunderRushTests
 
         server.Clock.Advance(TimeSpan.FromSeconds(37.5));
         Assert.Equal(HttpStatusCode.NotFound, (await ada.FinishRushAsync(Guid.NewGuid(), division.LevelName)).Status);
-        Assert.Equal(HttpStatusCode.Conflict, (await ada.FinishRushAsync(attempt, "thunder_002_straights_7005958b" == division.LevelName ? "thunder_001_maze_98156458" : "thunder_002_straights_7005958b")).Status);
+        Assert.Equal(HttpStatusCode.Conflict, (await ada.FinishRushAsync(attempt, "thunder_002_straights_18096999" == division.LevelName ? "thunder_001_maze_4ca552b6" : "thunder_002_straights_18096999")).Status);
 
         var finished = Wire.Read<LevelFinishedResponse>((await ada.FinishRushAsync(attempt, division.LevelName)).Body);
         Assert.Equal(("Recorded", (long?)42_500, State.Completed), (finished.ThunderRush!.Result, finished.ThunderRush.CompletionTimeMilliseconds, finished.ThunderRush.Division!.Participants[0].State));
@@ -269,7 +269,7 @@ public sealed class ThunderRushTests
         var ada = await LeaguePlayer.SignInAsync(server);
         var (status, body) = await ada.CallAsync(HttpMethod.Post, "ThunderRush/JoinCurrentEvent", Wire.Raw("null"), version: "1.9.9");
         Assert.Equal((HttpStatusCode.BadRequest, "ThunderRush"), (status, Wire.Read<Vexcrest.HttpClient.Core.BadRequestResponse>(body).AppSpecificError));
-        Assert.Equal(HttpStatusCode.BadRequest, (await ada.ReportAsync("thunder_001_maze_98156458", LevelType.ThunderRush, version: "1.0.0")).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await ada.ReportAsync("thunder_001_maze_4ca552b6", LevelType.ThunderRush, version: "1.0.0")).Status);
         Assert.Equal(HttpStatusCode.OK, (await ada.CallAsync(HttpMethod.Get, "ThunderRush/GetCurrentEvent", version: "2.0.0")).Status);
         Assert.Equal(HttpStatusCode.NotFound, (await ada.CallAsync(HttpMethod.Get, "ThunderRushAdmin/DebugGetDayOffset")).Status);
     }

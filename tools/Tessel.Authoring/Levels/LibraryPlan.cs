@@ -10,12 +10,19 @@ internal static class LibraryPlan
     /// <summary>With fewer, a level is over before it has begun.</summary>
     private const int FewestArrows = 18;
 
+    /// <summary>
+    /// The farthest zoom shows 60 rows, and so 33 columns in an upright window of 9 by 16: no board is larger, so that the
+    /// player can always see one whole.
+    /// </summary>
+    public const int MostColumns = 33, MostRows = 60;
+
     // The bands follow the difficulty cutoffs; the fourth exists because an experiment moves the last cutoff from 1600 to 1200.
+    // The larger ones grow taller rather than wider.
     private static readonly SizeBand Small = new(new(0, 399), (12, 16), (17, 23));
     private static readonly SizeBand Medium = new(new(400, 799), (19, 24), (24, 33));
-    private static readonly SizeBand Large = new(new(800, 1199), (25, 35), (29, 41));
-    private static readonly SizeBand Larger = new(new(1200, 1599), (31, 43), (34, 47));
-    private static readonly SizeBand Huge = new(new(1600, int.MaxValue), (36, 49), (44, 62));
+    private static readonly SizeBand Large = new(new(800, 1199), (26, 33), (MostColumns, 36));
+    private static readonly SizeBand Larger = new(new(1200, 1599), (30, 42), (MostColumns, 48));
+    private static readonly SizeBand Huge = new(new(1600, int.MaxValue), (30, 56), (MostColumns, MostRows));
     private static readonly SizeBand[] Bands = [Small, Medium, Large, Larger, Huge];
 
     /// <summary>Each pool draws from a source of its own, so that changing one leaves the others as they are.</summary>
@@ -30,13 +37,18 @@ internal static class LibraryPlan
             (band.Order(StyleAt(i), random) with { HasSpecialArrow = true }).ToRecipe(LevelPools.Regular, random.Next()));
 
     private static IEnumerable<LevelRecipe> Shaped(Random random) =>
-        Silhouettes.All.Select(silhouette => new BoardOrder(silhouette.Draw(silhouette.Cells), BoardStyle.Outlined)
+        Silhouettes.All.Select(silhouette => silhouette.Draw(silhouette.Cells, MostColumns, MostRows)).Zip(Silhouettes.All).Select(drawn =>
+        {
+            var (image, silhouette) = drawn;
+            var cells = image.Pixels.Count(pixel => pixel == Color32.White);
+            return (image, silhouette, Band: Bands.First(band => band.Cells.Contains(Math.Min(cells, silhouette.Cells))));
+        }).Select(shape => new BoardOrder(shape.image, BoardStyle.Outlined)
         {
             Flags = LevelFlags.Shape,
-            Cells = Bands.First(band => band.Cells.Contains(silhouette.Cells)).Cells,
+            Cells = shape.Band.Cells,
             MinFill = 0.99,
             HasSpecialArrow = true,
-        }.ToRecipe(LevelPools.Shaped, random.Next(), silhouette.Name));
+        }.ToRecipe(LevelPools.Shaped, random.Next(), shape.silhouette.Name));
 
     private static IEnumerable<LevelRecipe> Diagonal(Random random) =>
         Deal((Small, 12), (Medium, 8), (Large, 3), (Larger, 1), (Huge, 2)).Select((band, i) =>

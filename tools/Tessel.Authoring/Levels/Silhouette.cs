@@ -24,15 +24,21 @@ internal sealed record Silhouette(string Name, int Cells)
 
     public Silhouette Groove(float width, string svgPath) => Add(Widen(svgPath, width), solid: false);
 
-    /// <summary>The largest picture, at one pixel to a cell and without a margin, that covers no more than the given cells.</summary>
-    public PixelImage Draw(int cells)
+    /// <summary>
+    /// The largest picture, at one pixel to a cell and without a margin, that covers no more than the given cells and is no larger
+    /// than the given columns and rows.
+    /// </summary>
+    public PixelImage Draw(int cells, int mostColumns = int.MaxValue, int mostRows = int.MaxValue)
     {
         var box = _areas.Where(area => area.Solid).Select(area => area.Area.TightBounds).Aggregate(SKRect.Union);
         var columns = (int)Math.Sqrt(cells * box.Width / box.Height) - 1;
         while (Sample(box, columns + 1).Pixels.Count(pixel => pixel == Color32.White) <= cells)
             columns++;
 
-        return Trim(Sample(box, columns));
+        var image = Trim(Sample(box, columns));
+        while (columns > 2 && (image.Width > mostColumns || image.Height > mostRows))
+            image = Trim(Sample(box, --columns));
+        return image;
     }
 
     private PixelImage Sample(SKRect box, int columns)

@@ -18,7 +18,7 @@ public sealed partial class CameraMoveSystem
     private float DefaultSize => float.Lerp(_minOrthoSize, _maxOrthoSize, CameraZoomUtility.LevelStartZoomRatio);
 
     /// <summary>The size at which the whole board just shows.</summary>
-    private float FitSize => Math.Max(_game.levelSize.Size.Y, _game.levelSize.Size.X / _camera.Aspect) / 2;
+    private float FitSize => CameraZoomUtility.WholeBoardSize(_game.levelSize.Size, _camera.Aspect);
 
     private bool IsFocusingOnFirstArrowHint() =>
         Stage == CameraStage.ShowFirstArrowHint || (Stage == CameraStage.FocusingOnHint && _isFirstArrowHintFocus);

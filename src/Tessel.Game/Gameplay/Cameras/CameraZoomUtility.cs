@@ -9,6 +9,9 @@ public static class CameraZoomUtility
     /// <summary>Where in the range a level begins.</summary>
     public const float LevelStartZoomRatio = 0.4f;
 
+    /// <summary>The camera's size at which a board of this many cells just shows whole.</summary>
+    public static float WholeBoardSize(Vector2 cells, float aspect) => Math.Max(cells.Y, cells.X / aspect) / 2;
+
     /// <summary>
     /// A window that is made wider loses none of its height, unlike a phone that is turned over. So it zooms in as far as
     /// <see cref="GetZoomBounds"/> allows, and out as far as it did upright; otherwise only a dozen rows would ever show.
