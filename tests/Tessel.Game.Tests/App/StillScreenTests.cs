@@ -93,7 +93,7 @@ public sealed class StillScreenTests
     }
 
     [Fact]
-    public void Badges_in_sight_wink_together_a_pixel_a_frame_and_a_hidden_one_winks_no_more()
+    public void Badges_in_sight_wink_together_by_whole_pixels_and_a_hidden_one_winks_no_more()
     {
         // The challenge tab's badge comes back in the middle of a round.
         using var game = TestGame.Launch(Saves.AtLevel(25)).Wait(5);
@@ -104,7 +104,7 @@ public sealed class StillScreenTests
         Assert.True(shown.Count >= 2, $"{shown.Count} badges in sight");
         var hidden = badges.Except(shown).ToList();
 
-        // Two rounds of a still window take at most a frame for each whole pixel that the badges shrink or grow by, and a few
+        // Two rounds of a still window take at most a frame for each pixel by which the badges' edges move in or out, and a few
         // more to sleep between the winks: no frame of a wink leaves their size as it was.
         var atRest = shown[0].WorldRect.Width;
         var (frames, end, sizes) = (Time.FrameCount, Time.Now + (2 * NotificationAnimation.Round), new List<float>());
@@ -116,8 +116,8 @@ public sealed class StillScreenTests
             return Time.Now >= end;
         });
 
-        var steps = (int)MathF.Round((1 - NotificationAnimation.Least) * atRest);
-        Assert.Equal(atRest * NotificationAnimation.Least, sizes.Min(), 0.6f);
+        var steps = (int)MathF.Round((1 - NotificationAnimation.Least) * atRest / 2);
+        Assert.Equal(atRest * NotificationAnimation.Least, sizes.Min(), 1.01f);
         Assert.InRange(sizes.Zip(sizes.Skip(1)).Count(pair => pair.First == pair.Second), 0, 8);
         Assert.InRange(Time.FrameCount - frames, steps, (2 * 2 * steps) + 8);
     }

@@ -2,9 +2,9 @@ namespace Tessel.Ui.Widgets;
 
 /// <summary>Makes a badge wink now and then, while it is in sight. All badges wink together.</summary>
 /// <remarks>
-/// It may wink for hours on a screen where nothing else moves, so it changes the badge only when its drawn size changes by a
-/// whole pixel, and sleeps in between: a squeeze that a tween would draw in two dozen frames takes a handful, and those frames
-/// repaint the badge alone. A hidden badge does nothing, and badges that winked each in its own time would wake the window for
+/// It may wink for hours on a screen where nothing else moves, so it changes the badge only when its edge moves by a whole
+/// pixel, and sleeps in between: a squeeze that a tween would draw in two dozen frames takes a handful, and those frames repaint
+/// the badge alone. A hidden badge does nothing, and badges that winked each in its own time would wake the window for
 /// each of them.
 /// </remarks>
 public sealed class NotificationAnimation : Component
@@ -25,8 +25,11 @@ public sealed class NotificationAnimation : Component
         _ => Least + ((1 - Least) * Easing.Default.Evaluate((phase - Rest - Squeeze) / Squeeze)),
     };
 
-    /// <summary>How many whole pixels a badge of <paramref name="pixels"/> across at rest is smaller at a moment of the round.</summary>
-    public static int PixelsLess(float phase, float pixels) => (int)MathF.Round((1 - ScaleAt(phase)) * pixels);
+    /// <summary>
+    /// How many pixels a badge of <paramref name="pixels"/> across at rest is smaller at a moment of the round: an even number,
+    /// so that its edge moves by whole pixels.
+    /// </summary>
+    public static int PixelsLess(float phase, float pixels) => 2 * (int)MathF.Round((1 - ScaleAt(phase)) * pixels / 2);
 
     /// <summary>Seconds of game time from <paramref name="phase"/> until the badge's drawn size changes.</summary>
     public static float NextChangeIn(float phase, float pixels)
