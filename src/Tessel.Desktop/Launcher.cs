@@ -163,9 +163,10 @@ internal static class Launcher
             if (DataDirectoryLock.TryTake(dataDirectory) is { } taken)
                 return taken;
 
-            // The player who starts the game again wants to see it.
+            // The player who starts the game again wants to see it; a script that starts it learns, by the code, that this copy
+            // did not run.
             throw RaiseChannel.TryRaise(dataDirectory)
-                ? new StartupException($"Another copy is already running on {dataDirectory}: its window is brought to the front.") { ExitCode = 0 }
+                ? new StartupException($"Another copy is already running on {dataDirectory}: its window is brought to the front.")
                 : new StartupException($"Another copy is already running on {dataDirectory}.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
