@@ -1,5 +1,6 @@
 using Tessel.Features.Daily.Streak.Views;
 using Tessel.Features.Leagues.Screens;
+using Tessel.Features.Leagues.Tutorial;
 using Tessel.Features.ThunderRush;
 using Tessel.Features.ThunderRush.Debug;
 using Tessel.Features.ThunderRush.Screens;
@@ -307,6 +308,56 @@ public sealed class ThunderRushScreenTests
 
         first.Wait(ThunderRushView.RunningRefreshSeconds + 1);
         Assert.Equal(2, Rows());
+    }
+
+    [Theory]
+    [InlineData(RouteFault.Nothing)]
+    [InlineData(RouteFault.Garbage)]
+    public void A_rush_won_while_its_report_goes_unanswered_counts_in_the_rush_and_the_league_once_the_server_is_back_also_after_a_restart(RouteFault fault)
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        // In a league too, whose points a rush win adds to.
+        game.Click("Bronze league").Wait(0.5).Click("Start").UntilAnswered(() => game.FindAll<LeaguesTutorialPopupView>().Count == 1).Wait(0.5);
+        game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
+        game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5).Click("close").Wait(0.5);
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
+        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+
+        int League() => game.Contexts.service.leagueModel.Value.Points;
+        var before = League();
+        server.Bodies.Clear();
+        game.Backend.Faults["/Progression/LevelFinished"] = fault;
+        // Won after the division's joining minute, the win settles it for the lone player at once.
+        game.Click("Play").UntilBoardReady().Wait(65).Win().ThroughCelebrations();
+        var kept = game.Wait(1).Rush().PendingAttempt;
+        Assert.Equal(ThunderRushReportedResult.Completed, kept?.Result);
+
+        // Closed and opened again while the server is still away, the game keeps the won attempt by its id.
+        game.Relaunch().Wait(1);
+        Assert.Equal((kept!.Id, ThunderRushReportedResult.Completed), (game.Rush().PendingAttempt?.Id, game.Rush().PendingAttempt?.Result));
+        Assert.DoesNotContain(server.Bodies, body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal));
+
+        game.Backend.Faults.Clear();
+        game.Until(() => game.RushState() == ThunderRushFeatureState.Won, seconds: 120);
+        var model = game.Rush();
+        Assert.Null(model.PendingAttempt);
+        Assert.Equal((1, true), (model.ThunderboltTally, model.CanClaimLastWin));
+        var reports = server.Bodies.Where(body => body.Path.EndsWith("/LevelFinished", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(reports);
+        Assert.All(reports, report => Assert.Contains($"\"AttemptId\":\"{kept.Id}\"", report.Body));
+        Assert.Equal(ThunderRushParticipantState.Completed, model.PlayerParticipant!.State);
+        game.UntilAnswered(() => League() > before);
+        var points = League();
+
+        // Heard once more, as a lost answer would have it, the attempt counts no further.
+        var tally = model.Player!.ThunderboltTally;
+        model.PendingAttempt = new ThunderRushAttemptSavegame { Id = kept.Id, Result = ThunderRushReportedResult.Completed };
+        var refresh = model.RefreshAsync();
+        game.UntilAnswered(() => refresh.IsCompleted).Wait(1);
+        Assert.Null(model.PendingAttempt);
+        Assert.Equal((tally, ThunderRushFeatureState.Won, points), (game.Rush().Player!.ThunderboltTally, game.RushState(), League()));
     }
 
     [Fact]

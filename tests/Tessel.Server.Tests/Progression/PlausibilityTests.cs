@@ -47,6 +47,48 @@ public sealed class PlausibilityTests
         Assert.Equal(154, await ReportsAsync(server));
     }
 
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Reports_kept_through_an_outage_and_sent_again_by_their_own_attempts_are_heard_once_each(Database database)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database, development: false);
+        var ada = await LeaguePlayer.SignInAsync(server, "Ada");
+        await ada.JoinAsync();
+        server.Clock.Advance(TimeSpan.FromHours(1));
+
+        // A rush won as the server went away: its completion goes again, by its attempt, a few minutes later while the
+        // division still runs, and once more as though that answer were lost too.
+        var division = (await ada.JoinedAsync()).Division;
+        var rush = Guid.NewGuid();
+        Assert.Equal(HttpStatusCode.OK, (await ada.StartRushAsync(rush)).Status);
+        server.Clock.Advance(TimeSpan.FromMinutes(6));
+        var rushSent = new[] { await ada.FinishRushAsync(rush, division.LevelName), await ada.FinishRushAsync(rush, division.LevelName) };
+        var afterRush = await PointsAsync(ada);
+
+        // A week of play kept offline: the first wins reached the server though their answers were lost, the rest never did;
+        // back online, the game sends every kept report in order, and then all of them again.
+        var attempts = Enumerable.Range(0, 40).Select(_ => Guid.NewGuid()).ToList();
+        foreach (var attempt in attempts.Take(5))
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            Assert.Equal(HttpStatusCode.OK, (await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main, attempt)).Status);
+        }
+        server.Clock.Advance(TimeSpan.FromDays(6));
+        var resent = new List<HttpStatusCode>();
+        foreach (var attempt in attempts)
+            resent.Add((await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main, attempt)).Status);
+        var afterBacklog = await PointsAsync(ada);
+        foreach (var attempt in attempts)
+            resent.Add((await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main, attempt)).Status);
+
+        Assert.All(rushSent, sent => Assert.True(sent.Status == HttpStatusCode.OK, sent.Body));
+        Assert.Equal(["Recorded", "AlreadyRecorded"], rushSent.Select(sent => Wire.Read<LevelFinishedResponse>(sent.Body).ThunderRush?.Result));
+        Assert.True(afterRush > 0);
+        Assert.All(resent, status => Assert.Equal(HttpStatusCode.OK, status));
+        Assert.True(afterBacklog > afterRush);
+        Assert.Equal(afterBacklog, await PointsAsync(ada));
+        Assert.Equal(41, await ReportsAsync(server));
+    }
+
     public static TheoryData<Database, string> Reports => Wire.OnBoth(
         "a daily of a day after today everywhere", "a profile of more levels than fit in the days of the game", "a streak longer than the dailies",
         "a rush faster than its board", "the last daily that a calendar offers",
