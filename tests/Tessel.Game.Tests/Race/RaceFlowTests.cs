@@ -234,6 +234,12 @@ public sealed class RacePodiumTests
         Assert.Equal((0, 0), (model.CurrentArrows, model.PendingArrows));
         game.GoHome().Wait(3);
 
+        // Closed and opened again while the server is still away, the game still holds the report.
+        var kept = Assert.Single(game.Savegame.Data.GameSavegame.PendingLevelReports ?? []);
+        game.Relaunch().Until(() => RaceExtensions.GetRaceModel(game.Contexts) is { IsOffline: true });
+        Assert.Equal(kept.AttemptId, Assert.Single(game.Savegame.Data.GameSavegame.PendingLevelReports ?? []).AttemptId);
+        model = RaceExtensions.GetRaceModel(game.Contexts)!;
+
         var screen = Open(game);
         game.Wait(0.5);
         Assert.False(screen.Lanes.IsActiveInScene);
