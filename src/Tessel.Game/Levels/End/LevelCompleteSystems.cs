@@ -2,7 +2,6 @@ using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Persistence.Accounts;
 
