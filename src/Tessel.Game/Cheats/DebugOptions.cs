@@ -1,8 +1,18 @@
 using Tessel.App.Config;
 using Tessel.Cheats.Containers;
 using Tessel.Cheats.Workbench;
+using Tessel.Device.Notifications.Debug;
+using Tessel.Features.Daily.Awards.Debug;
+using Tessel.Features.Daily.Christmas.Debug;
+using Tessel.Features.Daily.Debug;
 using Tessel.Features.Leagues.Debug;
 using Tessel.Features.Profile.Card;
+using Tessel.Features.Profile.Card.Debug;
+using Tessel.Features.Profile.Debug;
+using Tessel.Gameplay.Boosters.Debug;
+using Tessel.Gameplay.Feedback.Debug;
+using Tessel.Gameplay.Hints.Debug;
+using Tessel.Persistence.Cloud.Debug;
 using Tessel.Platform.Debugging;
 
 namespace Tessel.Cheats;

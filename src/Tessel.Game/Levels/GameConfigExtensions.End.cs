@@ -1,6 +1,5 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
-using Tessel.Features.Daily;
 using Tessel.Features.ThunderRush.Screens;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Cameras;

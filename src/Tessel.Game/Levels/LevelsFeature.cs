@@ -1,3 +1,5 @@
+using Tessel.Features.Daily;
+using Tessel.Features.ThunderRush;
 using Tessel.Levels.End;
 using Tessel.Levels.Start;
 

@@ -1,4 +1,3 @@
-using Tessel.Features.Daily;
 using Tessel.Levels;
 using Tessel.Persistence.Cloud;
 using Vexcrest.CloudSave;

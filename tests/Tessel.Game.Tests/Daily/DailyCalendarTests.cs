@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Calendar;
+using Tessel.Levels;
 
 namespace Tessel.Game.Tests.Daily;
 

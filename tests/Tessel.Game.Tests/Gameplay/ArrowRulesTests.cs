@@ -1,5 +1,4 @@
 using System.Text;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.SpecialArrows;
 using Tessel.Levels;

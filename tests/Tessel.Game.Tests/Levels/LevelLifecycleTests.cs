@@ -1,5 +1,4 @@
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Tessel.Ui.Themes;

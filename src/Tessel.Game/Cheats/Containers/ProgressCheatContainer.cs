@@ -1,4 +1,3 @@
-using Tessel.Features.Daily;
 using Tessel.Gameplay.SpecialArrows;
 using Tessel.Levels;
 using Tessel.Levels.Start;

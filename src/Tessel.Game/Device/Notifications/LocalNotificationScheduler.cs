@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Engine.Localization;
-using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Streak;
 using Tessel.Levels;

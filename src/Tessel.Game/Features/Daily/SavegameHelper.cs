@@ -1,14 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
-using Tessel.Levels;
+using Tessel.Features.Daily;
 
-namespace Tessel.Features.Daily;
+namespace Tessel.Levels;
 
-/// <summary>Finds and drops the records of levels in the savegame.</summary>
-public static class SavegameHelper
+// The daily challenge's half of the helper: what reads or drops a record in the daily savegame.
+public static partial class SavegameHelper
 {
-    public static LevelSavegame? GetCurrentLevelSavegame(GameContext game) =>
-        game.currentLevelEntity is { hasLevelSavegame: true } level ? level.levelSavegame.Value : null;
-
     public static void DeleteCurrentLevelSavegame(GameContext game) => DeleteCurrentLevelSavegame(game, game.RunningLevel());
 
     /// <summary>Only main and daily levels have a record to drop.</summary>

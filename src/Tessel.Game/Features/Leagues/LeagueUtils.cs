@@ -118,6 +118,20 @@ public static class LeagueUtils
 
     public static bool IsLeagueEntryAnimationActive(Contexts? contexts) =>
         contexts is not null && contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation);
+
+    /// <summary>An unlocked player who has seen the leagues, in a running season, online and not too old for them.</summary>
+    /// <param name="offlineToo">Whether a league that cannot be reached at the moment takes part all the same.</param>
+    public static bool LeagueTakesPart(Contexts contexts, bool offlineToo = false)
+    {
+        if (!contexts.service.hasLeagueModel || contexts.game.isLeaguesOutDated)
+            return false;
+        var model = contexts.service.leagueModel.Value;
+        var savegame = contexts.app.savegame.Savegame.Data.LeaguesSavegame;
+        var unlockedAndSeen = contexts.game.hasGameSavegame && LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level) &&
+            savegame.SeenLeaguesFeature;
+        return unlockedAndSeen && model.IsSeasonActive && !TimeUtils.HasPassedCurrentTimeUtc(model.SeasonEndTime) &&
+            (offlineToo || contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline });
+    }
 }
 
 public static class LeaguesExtensions

@@ -38,6 +38,10 @@ public static class RaceExtensions
         if (GetRaceModel(contexts) is { ShowRaceEntryAtLaunch: true })
             session.DidSeeRaceAppearance = true;
     }
+
+    /// <summary>A racing player who is unlocked and has not yet to settle his race.</summary>
+    public static bool RaceTakesPart(Contexts contexts) =>
+        IsLevelRaceEnabled(contexts) && GetRaceModel(contexts) is { IsUnlocked: true, State: Vexcrest.Backend.Tessel.LevelRaceState.Racing, ShouldSettle: false };
 }
 
 /// <summary>The race's clock, its two countdowns, and how its failures are read.</summary>

@@ -1,5 +1,7 @@
 using Tessel.Backend;
 using Tessel.App.Timers;
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Leagues;
 using Tessel.Levels;
 using Vexcrest.Backend.Tessel;
 
@@ -57,4 +59,9 @@ public static class ThunderRushUtils
         contexts.app.isSavegameWrite = true;
         model.ReportAttemptAsync().Forget();
     }
+
+    /// <summary>Whether the league counts a won Thunder Rush level, through the event's own report.</summary>
+    public static bool LeagueCountsWin(Contexts contexts) =>
+        contexts.app.IsExperimentActive(Experiments.ThunderRushLeaguePoints) && contexts.service.hasThunderRushModel
+        && LeagueUtils.LeagueTakesPart(contexts);
 }

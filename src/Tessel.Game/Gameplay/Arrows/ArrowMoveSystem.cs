@@ -1,5 +1,4 @@
 using Tessel.Analytics.Gameplay;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Rendering;
 using Tessel.Puzzle.Play;
 

@@ -1,4 +1,4 @@
-using Tessel.Features.Daily;
+using Tessel.Levels;
 
 namespace Tessel.Gameplay.Feedback;
 

@@ -1,5 +1,5 @@
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Arrows;
+using Tessel.Levels;
 using Tessel.Puzzle;
 
 namespace Tessel.Gameplay.Feedback;

@@ -2,8 +2,8 @@ using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
 using Tessel.Analytics.Metrics;
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Cameras;
+using Tessel.Levels;
 
 namespace Tessel.Gameplay.Hints;
 

@@ -1,7 +1,6 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Metrics;
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Levels;
 
 namespace Tessel.Gameplay.Lives;

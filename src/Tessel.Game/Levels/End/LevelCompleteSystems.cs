@@ -2,7 +2,6 @@ using System.Globalization;
 using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Persistence.Accounts;
 
@@ -45,24 +44,5 @@ public sealed class LevelCompleteSystemMain(Contexts contexts) : LevelWonSystem<
         var experiment = Experiments.FirstArrowHint.ToString(CultureInfo.InvariantCulture);
         var player = Contexts.app.isFirebaseInit && FirebaseAuthWrapper.HasUser ? FirebaseAuthWrapper.UserId ?? DefaultPlayerId : DefaultPlayerId;
         tracking.TrackFirstArrowHint(new FirstArrowHintTrackAnalyze(player, variant, experiment));
-    }
-}
-
-/// <summary>Ticks the day off, and has the main menu open on the calendar.</summary>
-public sealed class LevelCompleteSystemDaily(Contexts contexts) : LevelWonSystem<DailyLevelDescription>(contexts)
-{
-    private const int DailyChallengeTab = 0;
-
-    protected override void OnWon(GameEntity level, DailyLevelDescription description)
-    {
-        var days = Contexts.game.gameSavegame.Value.DailyChallengeSavegame.Years.First(entry => entry.Year == description.Year).CompletedDays;
-        if (!days.Contains(description.DayOfYear))
-            days.Add(description.DayOfYear);
-
-        level.ReplaceTimer(Contexts.game.GetLevelGridPulseDuration(out _) * 0.75);
-
-        // In place: an event would open the menu now.
-        if (Contexts.ui.hasMainMenuTab)
-            Contexts.ui.mainMenuTab.Value = DailyChallengeTab;
     }
 }

@@ -1,5 +1,3 @@
-using Tessel.Features.Daily;
-
 namespace Tessel.Levels.Hud;
 
 /// <summary>Asks before a restart throws progress away.</summary>

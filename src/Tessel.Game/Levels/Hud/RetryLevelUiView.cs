@@ -1,5 +1,4 @@
 using Tessel.Analytics;
-using Tessel.Features.Daily;
 
 namespace Tessel.Levels.Hud;
 

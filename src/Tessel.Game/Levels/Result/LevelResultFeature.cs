@@ -1,4 +1,3 @@
-using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues;
 using Tessel.Features.Profile.Card;
 using Tessel.Features.Race;
@@ -39,8 +38,7 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         // Only the league counts a Thunder Rush win, through the event's own report, whose expected points the event keeps.
         if (level.currentLevel.Value is ThunderRushLevelDescription)
         {
-            if (contexts.app.IsExperimentActive(Experiments.ThunderRushLeaguePoints) && contexts.service.hasThunderRushModel
-                && LeagueTakesPart(contexts) && contexts.service.thunderRushModel.Value.GetLeagueLevelResult() is { } points)
+            if (ThunderRushUtils.LeagueCountsWin(contexts) && contexts.service.thunderRushModel.Value.GetLeagueLevelResult() is { } points)
                 contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(points);
             return;
         }
@@ -53,13 +51,13 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
         if (level is not { hasInfo: true, info.Value: { Length: > 0 } levelName } || !level.hasLevelData)
             return;
 
-        var league = LeagueTakesPart(contexts);
-        var race = RaceTakesPart(contexts);
+        var league = LeagueUtils.LeagueTakesPart(contexts);
+        var race = RaceExtensions.RaceTakesPart(contexts);
         var levelType = level.currentLevel.Value is DailyLevelDescription ? LevelType.DailyChallenge : LevelType.Main;
         if (!league && !race)
         {
             // The league would count it but cannot be reached: the report waits to go when the backend answers again.
-            if (LeagueTakesPart(contexts, offlineToo: true))
+            if (LeagueUtils.LeagueTakesPart(contexts, offlineToo: true))
                 PendingLevelReports.Keep(new LevelFinishedRequest(
                     Outside.Random.NextGuid(), levelName, levelType, Outside.Device.AppVersion, ProfileSnapshot(contexts)));
             return;
@@ -81,24 +79,6 @@ public sealed class LevelResultSettlementSystem(Contexts contexts) : ReactiveSys
 
         if (result is not null)
             contexts.ui.GetUniqueView(LevelCompleteView.TemplateId)?.ReplaceOptimisticLevelResult(result);
-    }
-
-    /// <summary>A racing player who is unlocked and has not yet to settle his race.</summary>
-    public static bool RaceTakesPart(Contexts contexts) =>
-        RaceExtensions.IsLevelRaceEnabled(contexts) && RaceExtensions.GetRaceModel(contexts) is { IsUnlocked: true, State: Vexcrest.Backend.Tessel.LevelRaceState.Racing, ShouldSettle: false };
-
-    /// <summary>An unlocked player who has seen the leagues, in a running season, online and not too old for them.</summary>
-    /// <param name="offlineToo">Whether a league that cannot be reached at the moment takes part all the same.</param>
-    public static bool LeagueTakesPart(Contexts contexts, bool offlineToo = false)
-    {
-        if (!contexts.service.hasLeagueModel || contexts.game.isLeaguesOutDated)
-            return false;
-        var model = contexts.service.leagueModel.Value;
-        var savegame = contexts.app.savegame.Savegame.Data.LeaguesSavegame;
-        var unlockedAndSeen = contexts.game.hasGameSavegame && LevelConstants.LeaguesUnlocked(contexts.game.gameSavegame.Value.Level) &&
-            savegame.SeenLeaguesFeature;
-        return unlockedAndSeen && model.IsSeasonActive && !TimeUtils.HasPassedCurrentTimeUtc(model.SeasonEndTime) &&
-            (offlineToo || contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline });
     }
 
     private static ProfileStatsSnapshotDto? ProfileSnapshot(Contexts contexts)

@@ -1,4 +1,3 @@
-using Tessel.Features.ThunderRush;
 using Tessel.Puzzle;
 
 namespace Tessel.Levels.Start;
@@ -10,23 +9,5 @@ public sealed class LevelStartSystemDemo(Contexts contexts) : LevelRequestSystem
     {
         var level = LevelAssetReference.CreateDummy(description.Info, description.Data);
         CreateCurrentLevel(description, new LevelContainer(level, description.Difficulty), LevelStartPreparation.TransientRecord(level));
-    }
-}
-
-/// <summary>Starts the level of a Thunder Rush division. Its progress is not stored.</summary>
-public sealed class LevelStartSystemThunderRush(Contexts contexts) : LevelRequestSystem<ThunderRushLevelDescription>(contexts)
-{
-    protected override void Start(ThunderRushLevelDescription description)
-    {
-        var config = Contexts.game.thunderRushConfig.Value;
-        if (!config.TryFindLevelByName(description.LevelName, out var level))
-        {
-            Contexts.service.GetThunderRushLogger()
-                .Error($"Thunder Rush level '{description.LevelName}' is not in {nameof(config.Levels)}; cannot start the level.");
-            return;
-        }
-
-        CreateCurrentLevel(description, new LevelContainer(level, LevelDifficulty.Nightmare), LevelStartPreparation.TransientRecord(level))
-            .AddThunderRushLevelTimer(0);
     }
 }

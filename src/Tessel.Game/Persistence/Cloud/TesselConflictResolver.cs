@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Tessel.App.Threads;
-using Tessel.Features.Daily;
+using Tessel.Levels;
 using Tessel.Persistence.Json;
 using Vexcrest.CloudSave;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tessel.Features.Daily;
+using Tessel.Levels;
 using Tessel.Persistence.Json;
 using Vexcrest.CloudSave;
 

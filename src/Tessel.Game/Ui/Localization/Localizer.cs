@@ -1,5 +1,12 @@
 using System.Runtime.CompilerServices;
+using Tessel.Device.Notifications;
 using Tessel.Engine.Localization;
+using Tessel.Features.Daily.Awards;
+using Tessel.Features.Daily.Christmas;
+using Tessel.Features.Leagues;
+using Tessel.Features.Race;
+using Tessel.Levels.Medals;
+using Tessel.Ui.Settings;
 
 namespace Tessel.Ui.Localization;
 

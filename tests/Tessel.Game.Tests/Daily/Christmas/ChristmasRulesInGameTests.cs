@@ -1,6 +1,6 @@
 using Tessel.Features.Daily.Christmas;
 using System.Globalization;
-using Tessel.Cheats.Containers;
+using Tessel.Features.Daily.Christmas.Debug;
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
 using Tessel.Levels;

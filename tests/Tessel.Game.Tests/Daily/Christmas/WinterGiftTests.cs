@@ -122,7 +122,7 @@ public sealed class WinterGiftTests
     public void From_twenty_eight_two_wins_complete_the_gift_and_the_row_rolls_on_by_one_each_time()
     {
         using var game = Festival.Launch(10, Dev.Tools, Festival.Experiments(), Festival.Counted(3), Earned.Streak(1, daysAgo: 0));
-        game.Cheat("Christmas").Enter(nameof(Tessel.Cheats.Containers.ChristmasCheatContainer.WinterGiftLevelsCompleted), 28).ClosePanel();
+        game.Cheat("Christmas").Enter(nameof(Tessel.Features.Daily.Christmas.Debug.ChristmasCheatContainer.WinterGiftLevelsCompleted), 28).ClosePanel();
         Assert.Equal(28, game.Christmas.WinterGiftLevelsCompleted);
         game.Play().Win();
         var row = game.Until(() => game.FindAll<WinterGiftStatVisual>().Count == 1).Find<WinterGiftStatVisual>();

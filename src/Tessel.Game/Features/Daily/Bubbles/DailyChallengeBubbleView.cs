@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Calendar;
+using Tessel.Levels;
 using Tessel.Ui.Home.Bubbles;
 
 namespace Tessel.Features.Daily.Bubbles;

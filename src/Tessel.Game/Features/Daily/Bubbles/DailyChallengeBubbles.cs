@@ -1,5 +1,6 @@
 using Tessel.Analytics.Gameplay;
 using Tessel.Features.Daily.Awards;
+using Tessel.Levels;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Features.Daily.Bubbles;

@@ -1,4 +1,5 @@
 using Tessel.Features.Daily.Christmas;
+using Tessel.Levels;
 using Tessel.Ui.Home.Bubbles;
 using static Tessel.Ui.Home.Bubbles.SmallBubblePill;
 

@@ -1,6 +1,6 @@
 using Tessel.Analytics;
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
+using Tessel.Levels;
 
 namespace Tessel.Features.Leagues.Screens;
 

@@ -1,7 +1,7 @@
 using Tessel.Backend;
 using Tessel.Backend.Connectivity;
-using Tessel.Cheats.Containers;
 using Tessel.Features.Leagues;
+using Tessel.Features.Profile.Card.Debug;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.Profile.Card;

@@ -1,4 +1,3 @@
-using Tessel.Features.Daily;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.ThunderRush;
 using Tessel.Levels;

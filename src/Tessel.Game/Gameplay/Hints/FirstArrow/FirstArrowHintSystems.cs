@@ -1,5 +1,4 @@
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Tutorials;
 using Tessel.Levels;

@@ -1,5 +1,5 @@
 using Tessel.App.Formatting;
-using Tessel.Features.Daily;
+using Tessel.Levels;
 using Tessel.Ui.Localization;
 using Vexcrest.CloudSave;
 

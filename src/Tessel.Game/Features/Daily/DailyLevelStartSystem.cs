@@ -1,7 +1,8 @@
 using Tessel.Analytics.Content;
-using Tessel.Features.Daily;
+using Tessel.Levels;
+using Tessel.Levels.Start;
 
-namespace Tessel.Levels.Start;
+namespace Tessel.Features.Daily;
 
 /// <summary>Resumes a day's level, or begins a new attempt. Each day keeps its own progress.</summary>
 public sealed class DailyLevelStartSystem(Contexts contexts, LevelAssets assets) : LevelRequestSystem<DailyLevelDescription>(contexts)

@@ -1,7 +1,7 @@
-using Tessel.Gameplay.Feedback;
+using Tessel.Cheats;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Gameplay.Feedback.Debug;
 
 /// <summary>Shows which arrows would be praised as hidden.</summary>
 public sealed class ArrowFeedbackCheatContainer : AbstractCheatContainer

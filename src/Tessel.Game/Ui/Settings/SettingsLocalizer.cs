@@ -1,4 +1,4 @@
-namespace Tessel.Ui.Localization;
+namespace Tessel.Ui.Settings;
 
 /// <summary>What the settings say of an account and its savegames.</summary>
 public sealed class SettingsLocalizer() : LocalizerBase("Settings")

@@ -3,6 +3,7 @@ using static Tessel.Analytics.TrackingEventParams;
 
 namespace Tessel.Analytics.Firebase;
 
+// A part of the tracker keeps the tracker's namespace; it lives here, beside the race whose events it sends.
 public sealed partial class FirebaseTracker
 {
     public void TrackRaceCycleStarted(string? cycleId, long signupStartAt, long signupEndAt) =>

@@ -1,4 +1,4 @@
-namespace Tessel.Ui.Localization;
+namespace Tessel.Features.Daily.Awards;
 
 public sealed class AwardsLocalizer() : LocalizerBase("Awards")
 {

@@ -1,4 +1,4 @@
-namespace Tessel.Ui.Localization;
+namespace Tessel.Features.Leagues;
 
 /// <summary>The words of a competition, which every home bubble may need.</summary>
 public sealed class LeaguesLocalizer() : LocalizerBase("Leagues")

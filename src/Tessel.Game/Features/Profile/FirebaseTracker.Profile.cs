@@ -6,6 +6,7 @@ using AvatarEditSource = Tessel.Features.Profile.AvatarEditSource;
 
 namespace Tessel.Analytics.Firebase;
 
+// A part of the tracker keeps the tracker's namespace; it lives here, beside the profile whose events it sends.
 public sealed partial class FirebaseTracker
 {
     public void TrackLogin(AuthenticationMethod method) => LogEvent(TrackingEvents.Login, [new("method", method.ToString())]);

@@ -1,5 +1,6 @@
 namespace Tessel.Analytics;
 
+// A part of the tracker keeps the tracker's namespace; it lives here, beside the race whose events it sends.
 public sealed partial class DebugTracker
 {
     public void TrackRaceCycleStarted(string? cycleId, long signupStartAt, long signupEndAt) =>

@@ -1,7 +1,7 @@
-using Tessel.Persistence.Cloud;
+using Tessel.Cheats;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Persistence.Cloud.Debug;
 
 /// <summary>The test switches of cloud save, kept on the device so that they hold across restarts.</summary>
 public sealed class CloudSaveCheatContainer : AbstractCheatContainer

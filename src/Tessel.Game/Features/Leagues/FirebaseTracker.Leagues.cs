@@ -3,7 +3,7 @@ using static Tessel.Analytics.TrackingEventParams;
 
 namespace Tessel.Analytics.Firebase;
 
-// Leagues and the seasonal event.
+// Leagues and the seasonal event. A part of the tracker keeps the tracker's namespace; it lives here, beside the league.
 public sealed partial class FirebaseTracker
 {
     private const string InternalServerError = "Internal server error";

@@ -1,4 +1,4 @@
-namespace Tessel.Ui.Localization;
+namespace Tessel.Features.Daily.Christmas;
 
 /// <summary>The words of the winter festival.</summary>
 public sealed class ChristmasLocalizer() : LocalizerBase("Christmas")

@@ -1,7 +1,6 @@
-using Tessel.Device.Notifications;
 using Tessel.Engine.Localization;
 
-namespace Tessel.Ui.Localization;
+namespace Tessel.Device.Notifications;
 
 public sealed class LocalNotificationsLocalizer() : LocalizerBase("LocalNotifications")
 {

@@ -1,7 +1,7 @@
-using Tessel.Gameplay.Boosters;
+using Tessel.Cheats;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Gameplay.Boosters.Debug;
 
 /// <summary>Grants boosters. Their bar appears with the next level.</summary>
 public sealed class BoostersCheatContainer : AbstractCheatContainer

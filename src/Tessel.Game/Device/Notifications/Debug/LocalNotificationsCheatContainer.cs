@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Tessel.Device.Notifications;
+using Tessel.Cheats;
 using Tessel.Engine.Localization;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Device.Notifications.Debug;
 
 /// <summary>Shows the reminder plan, sends any scenario and copy at once, and routes as an opened notification would.</summary>
 public sealed class LocalNotificationsCheatContainer : AbstractCheatContainer

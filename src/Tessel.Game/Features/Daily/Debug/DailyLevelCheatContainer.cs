@@ -1,9 +1,9 @@
-using Tessel.Features.Daily;
+using Tessel.Cheats;
 using Tessel.Features.Daily.Awards;
 using Tessel.Levels;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Features.Daily.Debug;
 
 /// <summary>Fills and empties months of the calendar, and keeps their trophies in step.</summary>
 public sealed class DailyLevelCheatContainer : AbstractCheatContainer

@@ -1,8 +1,8 @@
-using Tessel.Features.Daily.Awards;
+using Tessel.Cheats;
 using Tessel.Features.Daily.Streak;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Features.Daily.Awards.Debug;
 
 /// <summary>Sets the scores of awards, the streak and its freezes.</summary>
 public sealed class AwardsCheatContainer : AbstractCheatContainer

@@ -1,7 +1,8 @@
+using Tessel.Cheats;
 using Tessel.Features.Profile.Views;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Features.Profile.Debug;
 
 /// <summary>Opens the profile's editor from anywhere.</summary>
 public sealed class PlayerProfileCheatContainer : AbstractCheatContainer

@@ -1,4 +1,4 @@
-namespace Tessel.Ui.Localization;
+namespace Tessel.Features.Race;
 
 /// <summary>The words of the level race.</summary>
 public sealed class LevelRaceLocalizer() : LocalizerBase("LevelRace")

@@ -1,7 +1,7 @@
-using Tessel.Features.Daily.Christmas;
+using Tessel.Cheats;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Features.Daily.Christmas.Debug;
 
 /// <summary>Puts the winter festival on any day, sets the gift's count, and hands out or takes back its items.</summary>
 public sealed class ChristmasCheatContainer : AbstractCheatContainer

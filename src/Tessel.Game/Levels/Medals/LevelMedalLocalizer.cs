@@ -1,6 +1,6 @@
 using Tessel.Puzzle;
 
-namespace Tessel.Ui.Localization;
+namespace Tessel.Levels.Medals;
 
 public sealed class LevelMedalLocalizer() : LocalizerBase("LevelMedalSlider")
 {

@@ -1,7 +1,8 @@
+using Tessel.Cheats;
 using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Gameplay.Hints.Debug;
 
 /// <summary>Tunes the first-arrow hint for the rest of the run.</summary>
 public sealed class HintCheatContainer : AbstractCheatContainer

@@ -1,7 +1,7 @@
-using Tessel.Features.Profile.Card;
+using Tessel.Cheats;
 using Tessel.Platform.Debugging;
 
-namespace Tessel.Cheats.Containers;
+namespace Tessel.Features.Profile.Card.Debug;
 
 /// <summary>Puts the card's stand-in server in the real one's place, from the next start, and sets how often it fails.</summary>
 public sealed class PlayerCardCheatContainer : AbstractCheatContainer
