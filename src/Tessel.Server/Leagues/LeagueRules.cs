@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Microsoft.AspNetCore.Http;
 using Tessel.Server.Hosting;
 using Tessel.Server.Opponents;
 using Tessel.Server.Schedules;
@@ -7,22 +6,6 @@ using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Leagues;
-
-/// <summary>Why a league rule did not act, as the status and text that the route answers.</summary>
-internal sealed record Refusal(int Status, string Message)
-{
-    public static Refusal NotFound(string message) => new(StatusCodes.Status404NotFound, message);
-
-    public static Refusal Conflict(string message) => new(StatusCodes.Status409Conflict, message);
-}
-
-/// <summary>An answer of a rule, or why there is none.</summary>
-internal readonly record struct Outcome<T>(T? Value, Refusal? Refused)
-{
-    public static implicit operator Outcome<T>(T value) => new(value, null);
-
-    public static implicit operator Outcome<T>(Refusal refused) => new(default, refused);
-}
 
 /// <summary>
 /// The weekly league of each player: joining a division, points from won levels, the arrow boost, standings, the season's end and

@@ -1,5 +1,4 @@
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Tessel.Server.Opponents;
 using Tessel.Server.Progression;
 using Tessel.Server.Store;
