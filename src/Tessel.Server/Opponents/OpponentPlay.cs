@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Tessel.Server.Hosting;
 using Vexcrest.Hashing;
 
 namespace Tessel.Server.Opponents;

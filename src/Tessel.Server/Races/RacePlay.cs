@@ -1,4 +1,3 @@
-using Tessel.Server.Hosting;
 using Tessel.Server.Opponents;
 using Vexcrest.Hashing;
 
