@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
+using Tessel.Server.Opponents;
 using Vexcrest.Hashing;
 
-namespace Tessel.Server.Opponents;
+namespace Tessel.Server.Leagues;
 
 /// <summary>
 /// How a computer player plays, as a function of the opponent, the competition and the time alone: nothing runs in the
