@@ -260,8 +260,8 @@ internal sealed class LeagueRules(
         // The count of people holds a person who is joining but not yet a member.
         var people = (await rows.FindDivisionAsync(division.Id))?.People ?? division.People;
         var free = Numbers.DivisionSize - people - others.Count;
-        var candidates = pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id))
-            .OrderBy(opponent => Vexcrest.Hashing.StableHash.Fnv1a64($"{division.Id}/{opponent.Id}")).Take(Math.Max(0, free));
+        var candidates = SeededDraw.InOrderOf(pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id)), division.Id)
+            .Take(Math.Max(0, free));
         foreach (var opponent in candidates)
             await rows.AddOtherAsync(new OtherRow(division.Id, opponent.Id, opponent.Id, opponent.DisplayName, opponent.AvatarId, 0, now));
     }
