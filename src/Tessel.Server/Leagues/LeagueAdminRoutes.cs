@@ -79,7 +79,7 @@ internal sealed class LeagueAdminRoutes(ServerParts parts, LeagueRules rules)
             }
 
             await rows.AddFakesAsync(division.Id, added);
-            return LeagueRoutes.Json(new DebugAddFakePlayersResponse(added));
+            return OutcomeAnswers.Json(new DebugAddFakePlayersResponse(added));
         });
     }
 
@@ -118,7 +118,7 @@ internal sealed class LeagueAdminRoutes(ServerParts parts, LeagueRules rules)
                 BoostUntil = request.ActiveSeconds > 0 ? now.AddSeconds(request.ActiveSeconds) : null,
             };
             await new LeagueRows(work).UpdateMemberAsync(set);
-            return LeagueRoutes.Json(rules.Boost(set, now));
+            return OutcomeAnswers.Json(rules.Boost(set, now));
         });
     }
 

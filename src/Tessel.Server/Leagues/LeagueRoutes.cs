@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -20,24 +18,10 @@ internal sealed class LeagueRoutes(ServerParts parts, CompetitionsConfig config,
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet(Base + "GetLeagueSummary", http => Gated(http, async () => await http.Ok(Json(await rules.SummaryAsync(http.Caller.UserId)))));
+        routes.MapGet(Base + "GetLeagueSummary", http => Gated(http, async () => await http.Ok(OutcomeAnswers.Json(await rules.SummaryAsync(http.Caller.UserId)))));
         routes.MapGet(Base + "GetStandings", http => Gated(http, async () => await http.Answer(await rules.StandingsAsync(http.Caller.UserId))));
         routes.MapPost(Base + "ClaimSeason", http => Gated(http, async () => await http.Answer(await rules.ClaimAsync(http.Caller.UserId))));
         routes.MapPost(Base + "JoinCurrentLeagueSeason", http => Gated(http, () => JoinAsync(http)));
-    }
-
-    /// <summary>Whether the caller's join header gives the experiment a variant above 0: "id:variant", joined by ",".</summary>
-    public static bool IsAssigned(string? assignments, int experimentId)
-    {
-        foreach (var pair in (assignments ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (pair.Split(':') is [var id, var variant]
-                && int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsedId) && parsedId == experimentId
-                && int.TryParse(variant, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsedVariant))
-                return parsedVariant > 0;
-        }
-
-        return false;
     }
 
     private async Task JoinAsync(HttpContext http)
@@ -54,7 +38,7 @@ internal sealed class LeagueRoutes(ServerParts parts, CompetitionsConfig config,
             return;
         }
 
-        var boosted = IsAssigned(http.Request.Headers[VexcrestHeaders.ExperimentAssignments].ToString(), config.Leagues.BoostExperimentId);
+        var boosted = ExperimentAssignments.IsAssigned(http.Request.Headers[VexcrestHeaders.ExperimentAssignments].ToString(), config.Leagues.BoostExperimentId);
         await http.Answer(await rules.JoinAsync(http.Caller.UserId, boosted));
     }
 
@@ -63,16 +47,4 @@ internal sealed class LeagueRoutes(ServerParts parts, CompetitionsConfig config,
         http.Request.Headers[VexcrestHeaders.AppVersion] is [{ } version] && rules.IsOutdated(version)
             ? http.BadRequest(BadRequestType.UpdateRequiredForFeature, $"Leagues need app version {config.Leagues.MinimumAppVersion} or later.", Feature)
             : next();
-
-    internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, WireJson.Options);
-}
-
-internal static class OutcomeAnswers
-{
-    extension(HttpContext http)
-    {
-        public Task Answer<T>(Outcome<T> outcome) => outcome.Refused is { } refused
-            ? http.Text(refused.Status, refused.Message)
-            : http.Ok(LeagueRoutes.Json(outcome.Value));
-    }
 }

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Microsoft.AspNetCore.Http;
 using Tessel.Server.Hosting;
 using Tessel.Server.Opponents;
 using Tessel.Server.Schedules;
@@ -7,22 +6,6 @@ using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Leagues;
-
-/// <summary>Why a league rule did not act, as the status and text that the route answers.</summary>
-internal sealed record Refusal(int Status, string Message)
-{
-    public static Refusal NotFound(string message) => new(StatusCodes.Status404NotFound, message);
-
-    public static Refusal Conflict(string message) => new(StatusCodes.Status409Conflict, message);
-}
-
-/// <summary>An answer of a rule, or why there is none.</summary>
-internal readonly record struct Outcome<T>(T? Value, Refusal? Refused)
-{
-    public static implicit operator Outcome<T>(T value) => new(value, null);
-
-    public static implicit operator Outcome<T>(Refusal refused) => new(default, refused);
-}
 
 /// <summary>
 /// The weekly league of each player: joining a division, points from won levels, the arrow boost, standings, the season's end and
@@ -277,8 +260,8 @@ internal sealed class LeagueRules(
         // The count of people holds a person who is joining but not yet a member.
         var people = (await rows.FindDivisionAsync(division.Id))?.People ?? division.People;
         var free = Numbers.DivisionSize - people - others.Count;
-        var candidates = pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id))
-            .OrderBy(opponent => Vexcrest.Hashing.StableHash.Fnv1a64($"{division.Id}/{opponent.Id}")).Take(Math.Max(0, free));
+        var candidates = SeededDraw.InOrderOf(pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id)), division.Id)
+            .Take(Math.Max(0, free));
         foreach (var opponent in candidates)
             await rows.AddOtherAsync(new OtherRow(division.Id, opponent.Id, opponent.Id, opponent.DisplayName, opponent.AvatarId, 0, now));
     }

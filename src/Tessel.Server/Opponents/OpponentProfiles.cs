@@ -1,6 +1,4 @@
-using Tessel.Server.Hosting;
 using Vexcrest.Backend.Tessel;
-using Vexcrest.Hashing;
 
 namespace Tessel.Server.Opponents;
 
@@ -25,17 +23,17 @@ internal sealed class OpponentProfiles(OpponentPool pool, OpponentsNumbers numbe
         if (pool.Find(playerId) is not { } opponent)
             return null;
 
-        var seed = StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/profile");
-        var createdAt = Beginning.AddDays(Math.Floor(Bucketing.Draw(seed, 0, 0) * 120));
+        var draw = new SeededDraw($"{numbers.Seed}/{opponent.Id}/profile");
+        var createdAt = Beginning.AddDays(Math.Floor(draw.Next() * 120));
         var days = Math.Max(0, (now - createdAt).TotalDays);
         // A player's pace falls off after the first weeks, as people's does: the levels near a tier's own, never a veteran's
         // count in the first league.
         var perDay = numbers.LevelsPerDayBase + (numbers.LevelsPerDayPerTier * opponent.Tier);
-        var levels = 30 + (opponent.Tier * LevelsPerTier) + (int)(Bucketing.Draw(seed, 0, 1) * 40)
+        var levels = 30 + (opponent.Tier * LevelsPerTier) + (int)(draw.Next() * 40)
             + (int)(perDay * PaceDays * (1 - Math.Exp(-days / PaceDays)));
 
         // A streak that runs for a seeded number of days, breaks, and begins again.
-        var run = 3 + (int)(Bucketing.Draw(seed, 0, 2) * (7 + (7 * opponent.Tier)));
+        var run = 3 + (int)(draw.Next() * (7 + (7 * opponent.Tier)));
         var streak = 1 + ((int)days % run);
         var today = new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero);
         return new PublicProfileResponse(

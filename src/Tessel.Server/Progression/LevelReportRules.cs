@@ -68,9 +68,9 @@ internal sealed class LevelReportRules(
     }
 
     /// <summary>A competition's refusal of the report, which rolls its unit of work back.</summary>
-    internal sealed class RefusedReport(Leagues.Refusal refusal) : Exception(refusal.Message)
+    internal sealed class RefusedReport(Refusal refusal) : Exception(refusal.Message)
     {
-        public Leagues.Refusal Refusal { get; } = refusal;
+        public Refusal Refusal { get; } = refusal;
     }
 
     /// <summary>The first answer again, each competition's part marked as counted already.</summary>

@@ -1,6 +1,5 @@
 using Tessel.Puzzle.Progression;
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
 

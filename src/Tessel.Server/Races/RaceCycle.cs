@@ -1,5 +1,3 @@
-using Tessel.Server.Hosting;
-
 namespace Tessel.Server.Races;
 
 /// <summary>

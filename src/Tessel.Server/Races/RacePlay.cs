@@ -1,6 +1,4 @@
-using Tessel.Server.Hosting;
 using Tessel.Server.Opponents;
-using Vexcrest.Hashing;
 
 namespace Tessel.Server.Races;
 
@@ -17,16 +15,13 @@ internal sealed class RacePlay(OpponentsNumbers opponents, RacesNumbers races, I
     /// <summary>When the race's <paramref name="arrival"/>-th opponent (from 0) comes, counted from the start of forming.</summary>
     public DateTimeOffset ArrivalAt(string raceId, DateTimeOffset formingStartedAt, int arrival)
     {
-        var seed = StableHash.Fnv1a64($"{opponents.Seed}/race/{raceId}/arrivals");
+        var key = $"{opponents.Seed}/race/{raceId}/arrivals";
         var seconds = 0.0;
+        // Each arrival draws its wait from a scope of its own.
         for (var n = 0; n <= arrival; n++)
-            seconds += races.OpponentJoinSecondsMin + ((races.OpponentJoinSecondsMax - races.OpponentJoinSecondsMin) * Bucketing.Draw(seed, n, 0));
+            seconds += new SeededDraw(key, n).Between(races.OpponentJoinSecondsMin, races.OpponentJoinSecondsMax);
         return formingStartedAt.AddSeconds(seconds);
     }
-
-    /// <summary>The opponents of the pool in the race's own order of preference.</summary>
-    public IEnumerable<Opponent> Candidates(OpponentPool pool, string raceId) =>
-        pool.All.OrderBy(opponent => StableHash.Fnv1a64($"{raceId}/{opponent.Id}"));
 
     /// <summary>
     /// The opponent's finished levels from <paramref name="startedAt"/> until it reaches <paramref name="cap"/> or
@@ -34,10 +29,7 @@ internal sealed class RacePlay(OpponentsNumbers opponents, RacesNumbers races, I
     /// </summary>
     public List<Finish> Finishes(Opponent opponent, string raceId, DateTimeOffset startedAt, DateTimeOffset until, int cap)
     {
-        var seed = StableHash.Fnv1a64($"{opponents.Seed}/{opponent.Id}/race/{raceId}");
-        var stream = 0;
-        double Draw() => Bucketing.Draw(seed, 0, stream++);
-        double Between(double low, double high) => low + ((high - low) * Draw());
+        var draw = new SeededDraw($"{opponents.Seed}/{opponent.Id}/race/{raceId}");
 
         var secondsPerArrow = Speed(opponent);
         var finishes = new List<Finish>();
@@ -45,16 +37,16 @@ internal sealed class RacePlay(OpponentsNumbers opponents, RacesNumbers races, I
         var total = 0;
         while (total < cap)
         {
-            var arrows = regularArrows[(int)(Draw() * regularArrows.Count)];
+            var arrows = draw.Pick(regularArrows);
             // An opponent's pace on one level varies a little about its own speed.
-            time = time.AddSeconds(arrows * secondsPerArrow * Between(0.85, 1.15));
+            time = time.AddSeconds(arrows * secondsPerArrow * draw.Between(0.85, 1.15));
             if (time > until)
                 break;
             total = Math.Min(cap, total + arrows);
             finishes.Add(new Finish(time, total));
-            time = time.AddSeconds(Between(opponents.SecondsBetweenLevelsMin, opponents.SecondsBetweenLevelsMax));
-            if (Draw() < races.PauseChance)
-                time = time.AddSeconds(Between(races.PauseSecondsMin, races.PauseSecondsMax));
+            time = time.AddSeconds(draw.Between(opponents.SecondsBetweenLevelsMin, opponents.SecondsBetweenLevelsMax));
+            if (draw.Next() < races.PauseChance)
+                time = time.AddSeconds(draw.Between(races.PauseSecondsMin, races.PauseSecondsMax));
         }
 
         return finishes;
@@ -62,6 +54,5 @@ internal sealed class RacePlay(OpponentsNumbers opponents, RacesNumbers races, I
 
     /// <summary>The opponent's own seconds per arrow: the same in every race.</summary>
     public double Speed(Opponent opponent) =>
-        opponents.SecondsPerArrowMin + ((opponents.SecondsPerArrowMax - opponents.SecondsPerArrowMin)
-            * Bucketing.Draw(StableHash.Fnv1a64($"{opponents.Seed}/{opponent.Id}/speed"), 0, 0));
+        new SeededDraw($"{opponents.Seed}/{opponent.Id}/speed").Between(opponents.SecondsPerArrowMin, opponents.SecondsPerArrowMax);
 }

@@ -2,7 +2,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Vexcrest.HttpClient.Core;
 
 namespace Tessel.Server.Races;
@@ -17,7 +16,7 @@ internal sealed class RaceRoutes(RaceRules rules)
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet(Base + "GetCurrentRace", async http => await http.Ok(LeagueRoutes.Json(await rules.CurrentAsync(http.Caller.UserId))));
+        routes.MapGet(Base + "GetCurrentRace", async http => await http.Ok(OutcomeAnswers.Json(await rules.CurrentAsync(http.Caller.UserId))));
         routes.MapGet(Base + "GetRace", GetRaceAsync);
         routes.MapPost(Base + "JoinCurrentRace", async http => await http.Answer(await rules.JoinAsync(http.Caller.UserId)));
     }

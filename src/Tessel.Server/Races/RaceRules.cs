@@ -1,5 +1,4 @@
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Tessel.Server.Opponents;
 using Tessel.Server.Progression;
 using Tessel.Server.Store;
@@ -215,7 +214,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             if (config.Opponents.Enabled)
             {
                 var present = entrants.Select(entrant => entrant.OpponentId).ToHashSet();
-                using var candidates = play.Candidates(pool, race.Id).Where(opponent => !present.Contains(opponent.Id)).GetEnumerator();
+                using var candidates = SeededDraw.InOrderOf(pool.All, race.Id).Where(opponent => !present.Contains(opponent.Id)).GetEnumerator();
                 while (count < race.Capacity && play.ArrivalAt(race.Id, race.FormingStartedAt, race.OpponentsArrived) is var at && at <= until)
                 {
                     race = race with { OpponentsArrived = race.OpponentsArrived + 1 };

@@ -3,7 +3,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Tessel.Server.Schedules;
 using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;

@@ -1,4 +1,6 @@
-namespace Tessel.Server.Hosting;
+using Tessel.Server.Hosting;
+
+namespace Tessel.Server.ThunderRush;
 
 /// <summary>The daily event's hours, its divisions, the cooldown and how the computer players race. Times in seconds unless named.</summary>
 public sealed record ThunderRushNumbers

@@ -1,7 +1,5 @@
-using Tessel.Server.Hosting;
 using Tessel.Server.Opponents;
 using Vexcrest.Backend.Tessel;
-using Vexcrest.Hashing;
 
 namespace Tessel.Server.ThunderRush;
 
@@ -17,28 +15,23 @@ internal sealed class ThunderRushOpponents(ThunderRushNumbers numbers, Opponents
 
     /// <summary>Seconds per arrow: the opponent's speed, the same in every division.</summary>
     public double SecondsPerArrow(Opponent opponent) =>
-        Between(Bucketing.Draw(StableHash.Fnv1a64($"{opponents.Seed}/{opponent.Id}/thunder-pace"), 0, 0),
-            opponents.SecondsPerArrowMin, opponents.SecondsPerArrowMax);
+        new SeededDraw($"{opponents.Seed}/{opponent.Id}/thunder-pace").Between(opponents.SecondsPerArrowMin, opponents.SecondsPerArrowMax);
 
     public Race Plan(Opponent opponent, string divisionId, DateTimeOffset openedAt, int arrows)
     {
-        var seed = StableHash.Fnv1a64($"{opponents.Seed}/{opponent.Id}/{divisionId}");
-        var stream = 0;
-        double Draw() => Bucketing.Draw(seed, 0, stream++);
+        var draw = new SeededDraw($"{opponents.Seed}/{opponent.Id}/{divisionId}");
 
-        var start = openedAt.AddSeconds(Between(Draw(), numbers.OpponentStartSecondsMin, numbers.OpponentStartSecondsMax));
-        var seconds = arrows * SecondsPerArrow(opponent) * Between(Draw(), numbers.OpponentPaceMin, numbers.OpponentPaceMax);
-        var tally = (int)Math.Floor(Draw() * (numbers.OpponentTallyMax + 1));
-        if (Draw() < numbers.OpponentDropShare)
+        var start = openedAt.AddSeconds(draw.Between(numbers.OpponentStartSecondsMin, numbers.OpponentStartSecondsMax));
+        var seconds = arrows * SecondsPerArrow(opponent) * draw.Between(numbers.OpponentPaceMin, numbers.OpponentPaceMax);
+        var tally = (int)Math.Floor(draw.Next() * (numbers.OpponentTallyMax + 1));
+        if (draw.Next() < numbers.OpponentDropShare)
         {
             // Part-way through, it fails as often as it leaves.
-            var result = Draw() < 0.5 ? ThunderRushParticipantState.Failed : ThunderRushParticipantState.Exited;
-            return new Race(start, start.AddSeconds(seconds * Between(Draw(), 0.1, 0.9)), result, null, tally);
+            var result = draw.Next() < 0.5 ? ThunderRushParticipantState.Failed : ThunderRushParticipantState.Exited;
+            return new Race(start, start.AddSeconds(seconds * draw.Between(0.1, 0.9)), result, null, tally);
         }
 
         var milliseconds = (long)Math.Round(seconds * 1000);
         return new Race(start, start.AddMilliseconds(milliseconds), ThunderRushParticipantState.Completed, milliseconds, tally);
     }
-
-    private static double Between(double unit, double low, double high) => low + ((high - low) * unit);
 }

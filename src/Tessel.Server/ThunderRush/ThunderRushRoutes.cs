@@ -2,7 +2,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Tessel.Server.Hosting;
-using Tessel.Server.Leagues;
 using Vexcrest.Backend.Tessel;
 using Vexcrest.HttpClient.Core;
 
@@ -18,11 +17,11 @@ internal sealed class ThunderRushRoutes(ServerParts parts, ThunderRushNumbers nu
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapGet(Base + "GetCurrentEvent", http => Gated(http, async () => await http.Ok(LeagueRoutes.Json(await rules.CurrentAsync(http.Caller.UserId)))));
+        routes.MapGet(Base + "GetCurrentEvent", http => Gated(http, async () => await http.Ok(OutcomeAnswers.Json(await rules.CurrentAsync(http.Caller.UserId)))));
         routes.MapGet(Base + "GetDivision", http => Gated(http, () => DivisionAsync(http)));
         routes.MapPost(Base + "JoinCurrentEvent", http => Gated(http, async () =>
         {
-            var small = LeagueRoutes.IsAssigned(http.Request.Headers[VexcrestHeaders.ExperimentAssignments].ToString(), numbers.SmallDivisionExperimentId);
+            var small = ExperimentAssignments.IsAssigned(http.Request.Headers[VexcrestHeaders.ExperimentAssignments].ToString(), numbers.SmallDivisionExperimentId);
             await http.Answer(await rules.JoinAsync(http.Caller.UserId, small));
         }));
         routes.MapPost(Base + "StartAttempt", http => Gated(http, () => StartAsync(http)));

@@ -353,7 +353,7 @@ internal sealed class ThunderRushRules(
                 continue;
             if (opponentsEnabled)
             {
-                foreach (var opponent in pool.All.OrderBy(opponent => StableHash.Fnv1a64($"{id}/{opponent.Id}")).Take(capacity - 1))
+                foreach (var opponent in SeededDraw.InOrderOf(pool.All, id).Take(capacity - 1))
                 {
                     var race = play.Plan(opponent, id, now, arrows);
                     await rows.AddEntrantAsync(new EntrantRow(

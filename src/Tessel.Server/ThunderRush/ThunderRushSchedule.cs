@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tessel.Server.Hosting;
 
 namespace Tessel.Server.ThunderRush;
 

@@ -1,5 +1,5 @@
 using System.Net;
-using Tessel.Server.Hosting;
+using Tessel.Server.Races;
 using Tessel.Server.Tests.Leagues;
 using Vexcrest.Backend.Tessel;
 

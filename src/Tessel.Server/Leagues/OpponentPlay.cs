@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
-using Tessel.Server.Hosting;
-using Vexcrest.Hashing;
+using Tessel.Server.Opponents;
 
-namespace Tessel.Server.Opponents;
+namespace Tessel.Server.Leagues;
 
 /// <summary>
 /// How a computer player plays, as a function of the opponent, the competition and the time alone: nothing runs in the
@@ -77,35 +76,31 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
     /// <summary>The levels of the opponent's first bout after its placing, in order; the same for the same placing.</summary>
     public Finish[] FirstBout(Opponent opponent, string competition, DateTimeOffset placedAt)
     {
-        var seed = StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/{competition}/first");
-        var scope = (int)(placedAt.ToUnixTimeSeconds() % int.MaxValue);
-        var stream = 0;
-        double Draw() => Bucketing.Draw(seed, scope, stream++);
-        double Between(double low, double high) => low + ((high - low) * Draw());
+        var draw = new SeededDraw($"{numbers.Seed}/{opponent.Id}/{competition}/first", (int)(placedAt.ToUnixTimeSeconds() % int.MaxValue));
 
         var zone = ZoneOf(opponent);
         double delayHours;
-        if (Draw() < SoonShare)
+        if (draw.Next() < SoonShare)
         {
-            delayHours = Between(0, SoonMinutes / 60);
+            delayHours = draw.Between(0, SoonMinutes / 60);
         }
         else
         {
             var local = (((placedAt.UtcDateTime.TimeOfDay.TotalHours + zone) % 24) + 24) % 24;
             delayHours = local is >= WakeHour and < SleepHour
-                ? Between(1, 6)
-                : ((WakeHour - local + 24) % 24) + Between(0, 3);
+                ? draw.Between(1, 6)
+                : ((WakeHour - local + 24) % 24) + draw.Between(0, 3);
         }
 
-        var levels = FirstBoutLevelsMin + (int)(Draw() * (FirstBoutLevelsMax - FirstBoutLevelsMin + 1));
+        var levels = draw.Whole(FirstBoutLevelsMin, FirstBoutLevelsMax);
         var finishes = new Finish[levels];
         var time = placedAt.AddHours(delayHours);
         for (var level = 0; level < levels; level++)
         {
             if (level > 0)
-                time = time.AddSeconds(Between(numbers.SecondsBetweenLevelsMin, numbers.SecondsBetweenLevelsMax));
-            var arrows = regularArrows[(int)(Draw() * regularArrows.Count)];
-            time = time.AddSeconds(arrows * Between(numbers.SecondsPerArrowMin, numbers.SecondsPerArrowMax));
+                time = time.AddSeconds(draw.Between(numbers.SecondsBetweenLevelsMin, numbers.SecondsBetweenLevelsMax));
+            var arrows = draw.Pick(regularArrows);
+            time = time.AddSeconds(arrows * draw.Between(numbers.SecondsPerArrowMin, numbers.SecondsPerArrowMax));
             finishes[level] = new Finish(time, arrows);
         }
 
@@ -113,8 +108,7 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
     }
 
     /// <summary>The opponent's time zone, in whole hours east of UTC; its own, the same in every competition.</summary>
-    private int ZoneOf(Opponent opponent) =>
-        -ZoneHoursWest + (int)(Bucketing.Draw(StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/zone"), 0, 0) * (ZoneHoursWest + ZoneHoursEast + 1));
+    private int ZoneOf(Opponent opponent) => new SeededDraw($"{numbers.Seed}/{opponent.Id}/zone").Whole(-ZoneHoursWest, ZoneHoursEast);
 
     /// <summary>The levels that the opponent finishes on one UTC day of the competition, in order.</summary>
     public Finish[] Day(Opponent opponent, string competition, long day)
@@ -134,27 +128,23 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
 
     private Finish[] Plan(Opponent opponent, string competition, long day)
     {
-        var seed = StableHash.Fnv1a64($"{numbers.Seed}/{opponent.Id}/{competition}");
-        var scope = (int)day;
-        var stream = 0;
-        double Draw() => Bucketing.Draw(seed, scope, stream++);
-        double Between(double low, double high) => low + ((high - low) * Draw());
+        var draw = new SeededDraw($"{numbers.Seed}/{opponent.Id}/{competition}", (int)day);
 
-        var perDay = (numbers.LevelsPerDayBase + (numbers.LevelsPerDayPerTier * opponent.Tier)) * Between(numbers.DayFactorMin, numbers.DayFactorMax);
-        var levels = (int)Math.Floor(perDay + Draw());
+        var perDay = (numbers.LevelsPerDayBase + (numbers.LevelsPerDayPerTier * opponent.Tier)) * draw.Between(numbers.DayFactorMin, numbers.DayFactorMax);
+        var levels = (int)Math.Floor(perDay + draw.Next());
         var dayStart = DateTimeOffset.UnixEpoch.AddDays(day);
-        var windowStart = dayStart.AddHours(Between(0, 24 - numbers.DayHours));
+        var windowStart = dayStart.AddHours(draw.Between(0, 24 - numbers.DayHours));
         var windowSeconds = numbers.DayHours * 3600;
 
         var bouts = new List<int>();
         for (var left = levels; left > 0;)
         {
-            var bout = Math.Min(left, numbers.BoutLevelsMin + (int)(Draw() * (numbers.BoutLevelsMax - numbers.BoutLevelsMin + 1)));
+            var bout = Math.Min(left, draw.Whole(numbers.BoutLevelsMin, numbers.BoutLevelsMax));
             bouts.Add(bout);
             left -= bout;
         }
 
-        var starts = bouts.Select(_ => Draw() * windowSeconds).Order().ToArray();
+        var starts = bouts.Select(_ => draw.Next() * windowSeconds).Order().ToArray();
         var finishes = new List<Finish>(levels);
         var free = 0.0;
         for (var b = 0; b < bouts.Count; b++)
@@ -164,9 +154,9 @@ internal sealed class OpponentPlay(OpponentsNumbers numbers, IReadOnlyList<int> 
             for (var level = 0; level < bouts[b]; level++)
             {
                 if (level > 0)
-                    time += Between(numbers.SecondsBetweenLevelsMin, numbers.SecondsBetweenLevelsMax);
-                var arrows = regularArrows[(int)(Draw() * regularArrows.Count)];
-                time += arrows * Between(numbers.SecondsPerArrowMin, numbers.SecondsPerArrowMax);
+                    time += draw.Between(numbers.SecondsBetweenLevelsMin, numbers.SecondsBetweenLevelsMax);
+                var arrows = draw.Pick(regularArrows);
+                time += arrows * draw.Between(numbers.SecondsPerArrowMin, numbers.SecondsPerArrowMax);
                 finishes.Add(new Finish(windowStart.AddSeconds(time), arrows));
             }
 
