@@ -48,12 +48,15 @@ internal sealed class SpeedReport(string game, string bareWindow)
         PrintComponents();
     }
 
-    /// <summary>Resident memory after 300 levels beside that after 30, in one session of some minutes.</summary>
+    /// <summary>
+    /// Resident memory after 300 levels beside that after 30, in one session of some minutes. Without ads: the tour stands
+    /// still under one, as the game's routines do.
+    /// </summary>
     public void PrintLongSession()
     {
         try
         {
-            using var running = Tour.Start(game, _data.FullName, Tour.Long);
+            using var running = Tour.Start(game, _data.FullName, Tour.Long, options: ["--ads", "off"]);
             var early = ResidentAt(running, 30);
             var late = ResidentAt(running, 300);
             PrintRatio("Resident memory after 300 levels / after 30", late, early, "MB", goal: 1.05);

@@ -44,10 +44,11 @@ internal static class Tour
 
     /// <summary>Called from outside. Without a name, the game is left to itself.</summary>
     /// <param name="systemLanguage">A locale as the system names it, such as "ja_JP.UTF-8"; by default the machine's own.</param>
-    public static WatchedProcess Start(string game, string dataDirectory, string? name, string? systemLanguage = null)
+    /// <param name="options">More of the game's options.</param>
+    public static WatchedProcess Start(string game, string dataDirectory, string? name, string? systemLanguage = null, params string[] options)
     {
         var notifications = name == FirstStart ? "ask" : "allow";
-        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", notifications]);
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", notifications, .. options]);
         if (systemLanguage is not null)
             start.Environment["LC_ALL"] = start.Environment["LANG"] = systemLanguage;
         if (name is not null)
@@ -67,7 +68,7 @@ internal static class Tour
             return;
         }
 
-        Time.TimeScale = name is Endless or Long ? 5 : 1;
+        Time.TimeScale = name switch { Endless => 5, Long => 10, _ => 1 };
         if (name == FirstStart)
         {
             await AskedAboutReminders(FrameMeter.Add());
