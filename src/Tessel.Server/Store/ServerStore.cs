@@ -21,7 +21,14 @@ public static class ServerStore
         if (!FileExists(file))
         {
             // SQLite takes an empty file as a new database, and gives its journal files the mode of the database itself.
-            using var made = OwnerOnly.CreateNew(file);
+            try
+            {
+                using var made = OwnerOnly.CreateNew(file);
+            }
+            catch (IOException) when (FileExists(file))
+            {
+                // Another server starting on the same folder made it first, which serves as well.
+            }
         }
 
         foreach (var companion in new[] { "", "-wal", "-shm", "-journal" })
