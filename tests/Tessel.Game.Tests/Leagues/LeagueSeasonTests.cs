@@ -41,12 +41,13 @@ public sealed class LeagueSeasonTests
         var wins = game.Award(LeveledAward.LeagueWins).score.Value;
         for (var win = 1; win <= 4; win++)
         {
-            var rankBefore = game.Contexts.service.leagueModel.Value.Rank;
+            var (rankBefore, pointsBefore) = (game.Contexts.service.leagueModel.Value.Rank, game.Contexts.service.leagueModel.Value.Points);
             game.Play().Win().Until(() => game.FindAll<LeaguesLevelCompleteView>() is [{ Visual: not null }]).Wait(1.8);
 
-            // The first win moves the player up; home shows it once the server has told the new place.
+            // The first win counts, and home shows the place once the server has told it. Computer players come back to a new
+            // division within its first hour, so the win may leave the place where it was.
             if (win == 1)
-                game.UntilAnswered(() => game.Contexts.service.leagueModel.Value.Rank != rankBefore);
+                game.UntilAnswered(() => game.Contexts.service.leagueModel.Value.Points > pointsBefore);
             var collected = game.Find<LeaguesLevelCompleteView>().Visual!;
             var boost = game.Find<LeagueArrowBoostLevelCompleteView>().Visual!;
             Assert.True(game.Shows("Collected") && collected.Node.IsActiveInScene);
@@ -58,9 +59,12 @@ public sealed class LeagueSeasonTests
                 game.SnapshotBothThemes("leagues-complete-rows");
             }
 
+            var moved = game.Contexts.service.leagueModel.Value.Rank != rankBefore;
             GoHome(game);
-            if (win == 1)
+            if (win == 1 && moved)
                 Assert.Equal([LeagueSmallBubbleView.BubbleState.PointsIncrease, LeagueSmallBubbleView.BubbleState.RankChange], BubbleStates(game)[..2]);
+            else if (win == 1)
+                Assert.Equal(LeagueSmallBubbleView.BubbleState.PointsIncrease, BubbleStates(game)[0]);
         }
 
         // Via the panel he leads, and the season ends with the next begun.
