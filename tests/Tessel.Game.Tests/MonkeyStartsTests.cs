@@ -78,7 +78,7 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
             Start.Fresh => TestGame.Launch(),
             Start.Full => TestGame.Launch(game => game.Machine.Files.Files["savegame1.json"] = Saves.File(FullSavegame.Create())),
             Start.MidRace => JoinRace(TestGame.Launch(TestGame.Race, Saves.AtLevel(40))),
-            Start.MidRush => JoinRush(TestGame.Launch(AdSetups.Off, Saves.AtLevel(31))),
+            Start.MidRush => InRushLevel(TestGame.Launch(AdSetups.Off, Saves.AtLevel(31))),
             _ => Festival.Launch(20, Festival.Experiments(), Festival.Counted(10)),
         };
         if (dark == ThemeHelper.IsLightTheme())
@@ -93,10 +93,9 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
         return game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
     }
 
-    private static TestGame JoinRush(TestGame game)
+    private static TestGame InRushLevel(TestGame game)
     {
-        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1).ClickCard("Thunder Rush").Wait(0.5);
-        game.Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).Wait(0.5).ThroughTutorial();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1).JoinRush();
         return game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription })
             .UntilBoardReady().TapFreeArrows(2);
     }

@@ -47,7 +47,7 @@ public sealed class StillScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = NothingNewOnTheAwards(TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady());
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
         // The runtime optimises a method after 30 calls, and while it counts them it may allocate a little on the calling thread:
         // the tick's code runs once a second, so it has settled after half a minute. By then the probe of the ad networks, once
         // in a run after a minute of play, has come and gone too.

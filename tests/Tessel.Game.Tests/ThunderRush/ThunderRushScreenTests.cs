@@ -107,7 +107,7 @@ public sealed class ThunderRushScreenTests
         using var game = TestGame.Prepare(machine, TestGame.On(server), Dev.Tools, AdSetups.Off, Saves.AtLevel(31), Saves.Variant(162, 1))
             .Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
         game.Cheat("ThunderRush", "AddFakePlayers").UntilAnswered(() => game.Rush().Division!.Participants.Length == 10).ClosePanel();
 
         game.Click("Play").UntilBoardReady().Wait(10).Win().ThroughCelebrations();
@@ -157,7 +157,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
         game.Click("Play").UntilBoardReady();
 
         machine.Clock.Advance(TimeSpan.FromMinutes(9) + TimeSpan.FromSeconds(15));
@@ -188,7 +188,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
         var division = game.Rush().DivisionId;
 
         game.Backend.Mode = BackendMode.Refusing;
@@ -251,7 +251,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).UntilAdReady(Tessel.Ads.AdPlacements.LevelRestart);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
 
         var shown = 0;
         game.Click("Play").Until(() => game.IsAdShowing && ++shown > 0 || game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
@@ -273,7 +273,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().Lose().Wait(1);
 
@@ -297,7 +297,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var first = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         first.UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joinable);
-        first.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        first.JoinRush();
         int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Name == "Participant");
         Assert.Equal(1, Rows());
 
@@ -323,7 +323,7 @@ public sealed class ThunderRushScreenTests
         game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5).Click("close").Wait(0.5);
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
 
         int League() => game.Contexts.service.leagueModel.Value.Points;
         var before = League();
@@ -367,7 +367,7 @@ public sealed class ThunderRushScreenTests
         using var server = new GameServer(machine.Clock, opponents: false);
         using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable);
-        game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
+        game.JoinRush();
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().TapFreeArrows(2);
         Assert.True(game.Rush().PendingAttempt is { Result: null });
@@ -397,6 +397,10 @@ internal static class ThunderRushGame
             Assert.Empty(game.Wait(0.5).FindAll<ThunderRushTutorialPopupView>());
             return game;
         }
+
+        /// <summary>Joins the running event from its home card, as a player does, through the tutorial of a first join.</summary>
+        public TestGame JoinRush() =>
+            game.ClickCard("Thunder Rush").Wait(0.5).Click("Start").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joined).ThroughTutorial();
 
         public ThunderRushModel Rush() => game.Contexts.service.thunderRushModel.Value;
 
