@@ -27,8 +27,17 @@ internal static class OwnerOnly
     /// <summary>Closes the file to others if it exists.</summary>
     public static void CloseFile(string path)
     {
-        if (!OperatingSystem.IsWindows() && System.IO.File.Exists(path))
+        if (OperatingSystem.IsWindows() || !System.IO.File.Exists(path))
+            return;
+
+        try
+        {
             Close(path, File);
+        }
+        catch (FileNotFoundException)
+        {
+            // A journal that another server on the same folder ended meanwhile has nothing left to close.
+        }
     }
 
     /// <summary>A new file that only the owner may read from its first byte.</summary>
