@@ -18,6 +18,7 @@ public sealed record Sdks
     public required INativeSplash Splash { get; init; }
     public required IPlayReview PlayReview { get; init; }
     public required IPlayStoreIntent PlayStoreIntent { get; init; }
+    public required IAppStoreReview AppStoreReview { get; init; }
     public required IUsercentricsConsentClient Consent { get; init; }
 
     public required IMaxSdk Max { get; init; }

@@ -33,6 +33,8 @@ public sealed class StandInSet : IDisposable
 
     public PlayStoreIntentStandIn PlayStoreIntent { get; } = new();
 
+    public AppStoreReviewStandIn AppStoreReview { get; } = new();
+
     public DesktopNotifications Notifications { get; }
 
     public LocalConsent Consent { get; }
@@ -53,6 +55,7 @@ public sealed class StandInSet : IDisposable
         Splash = Splash,
         PlayReview = PlayReview,
         PlayStoreIntent = PlayStoreIntent,
+        AppStoreReview = AppStoreReview,
         Consent = Consent,
         Max = Advertising.Mediation,
         Amazon = Advertising.StartupBidder,

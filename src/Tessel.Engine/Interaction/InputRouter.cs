@@ -147,6 +147,10 @@ public sealed class InputRouter
                 break;
             case Kind.KeyDown when raw.Key is Key.Return or Key.Space && _navigation.Current is not null && _navigation.Press(this):
                 break;
+            case Kind.KeyDown when raw.Key is Key.LeftArrow or Key.RightArrow or Key.UpArrow or Key.DownArrow && _navigation.Current is not null:
+                // Once the ring is out, the arrow keys walk it as Tab does; before that they stay the game's.
+                _navigation.Move(this, back: raw.Key is Key.LeftArrow or Key.UpArrow);
+                break;
             case Kind.KeyDown when KeysHeld.Add(raw.Key):
                 KeysPressed.Add(raw.Key);
                 break;

@@ -2,8 +2,8 @@ namespace Tessel.Engine.Interaction;
 
 /// <summary>
 /// Tab and shift-Tab walk a ring among what the pointer could reach now, in reading order: buttons and text fields, and nothing
-/// under a popup's backdrop. Return or Space then presses the button, or gives the field the keyboard. A press of the pointer
-/// puts the ring away.
+/// under a popup's backdrop; once it shows, the arrow keys walk it too. Return or Space then presses the button, or gives the field
+/// the keyboard. A press of the pointer puts the ring away.
 /// </summary>
 internal sealed class KeyboardNavigation(Scene scene)
 {

@@ -25,3 +25,9 @@ public interface IPlayStoreIntent
 {
     void StartViewIntent(PlayActivity activity, string uri, string package);
 }
+
+/// <summary>The platform's own review sheet, which asks for stars in place and needs no store address.</summary>
+public interface IAppStoreReview
+{
+    void RequestReview();
+}

@@ -76,3 +76,16 @@ public sealed class PlayStoreIntentStandIn : IPlayStoreIntent
             ReviewSheet.Ask(EngineHost.Current.Surroundings.Log, () => { });
     }
 }
+
+/// <summary>The platform's review sheet on a desktop: the store's own sheet, counted as it opens.</summary>
+public sealed class AppStoreReviewStandIn : IAppStoreReview
+{
+    /// <summary>Sheets that opened.</summary>
+    public int Requests { get; private set; }
+
+    public void RequestReview()
+    {
+        Requests++;
+        ReviewSheet.Ask(EngineHost.Current.Surroundings.Log, () => { });
+    }
+}

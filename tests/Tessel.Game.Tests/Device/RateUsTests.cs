@@ -204,6 +204,9 @@ public sealed class RateUsTests
             game.Click("Settings").Click("Rate us").UntilPrompt<AdvancedRateUsUiView>().Click("Star5").Wait(0.5);
             Assert.Empty(game.Host.OpenedAddresses);
             Assert.Contains(game.Log, line => line.Contains("Cannot open iOS App Store listing because no iOS App Store id is configured."));
+            Assert.Equal(1, game.StandIns.AppStoreReview.Requests);
+            game.Click("ReviewStar5").Click("Submit").Wait(0.3);
+            Assert.Contains("[Review] The player gave 5 of 5 stars.", game.Log);
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Tab_walks_the_consent_sheets_buttons_with_a_ring_and_return_presses_the_one_it_is_on()
+    public void Tab_and_then_the_arrows_walk_the_consent_sheets_buttons_with_a_ring_and_return_presses_the_one_it_is_on()
     {
         using var game = TestGame.Prepare(ConsentTests.Asking).Start().Wait(0.3);
         var buttons = Enumerable.Range(0, 3).Select(_ => game.Press(Key.Tab).Engine.Input.KeyboardTarget!).ToList();
@@ -56,6 +56,12 @@ public sealed class KeyboardTests
         game.Host.Press(Key.Tab, KeyModifiers.Shift);
         game.Host.Press(Key.Tab, KeyModifiers.Shift);
         Assert.Same(buttons[0], game.Engine.Input.KeyboardTarget);
+        foreach (var (key, at) in new[] { (Key.DownArrow, 1), (Key.RightArrow, 2), (Key.UpArrow, 1), (Key.LeftArrow, 0) })
+        {
+            game.Host.Press(key);
+            Assert.Same(buttons[at], game.Engine.Input.KeyboardTarget);
+        }
+
         game.Press(Key.Return).UntilReady();
         Assert.True(game.Shows("Level 1"));
     }

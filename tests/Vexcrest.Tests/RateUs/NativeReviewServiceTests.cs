@@ -66,12 +66,12 @@ public sealed class NativeReviewServiceTests
     }
 
     [Fact]
-    public void Without_an_app_id_the_ios_page_only_logs_and_the_debug_switches_win_over_the_dialog()
+    public void Without_an_app_id_the_ios_page_asks_the_platforms_sheet_and_the_debug_switches_win_over_the_dialog()
     {
         var log = new RecordingLog();
         var store = new FakeStore("dialog");
         var ios = new NativeReviewService(
-            Stores with { IosAppId = "" }, new StoreReviewLauncher(RuntimePlatform.IPhonePlayer, store, store.Open, log), store, log);
+            Stores with { IosAppId = "" }, new StoreReviewLauncher(RuntimePlatform.IPhonePlayer, store, store, store.Open, log), store, log);
         var android = Service(RuntimePlatform.Android, store, log);
         List<ReviewRequestResult> answers = [];
 
@@ -85,19 +85,21 @@ public sealed class NativeReviewServiceTests
             [new(false, ReviewFallbackReason.SettingsWriteReviewPage), new(true, ReviewFallbackReason.None),
              new(false, ReviewFallbackReason.DebugForceStoreFallback)],
             answers);
-        Assert.Equal(["intent https://play.example.org/store/apps/details?id=tessel"], store.Calls);
+        Assert.Equal(["sheet", "intent https://play.example.org/store/apps/details?id=tessel"], store.Calls);
         Assert.Contains("Cannot open iOS App Store listing because no iOS App Store id is configured.", log.Lines);
     }
 
     private static NativeReviewService Service(RuntimePlatform platform, FakeStore store, RecordingLog log) =>
-        new(Stores, new StoreReviewLauncher(platform, store, store.Open, log), store, log);
+        new(Stores, new StoreReviewLauncher(platform, store, store, store.Open, log), store, log);
 
     /// <summary>Answers at once, as the store would some frames later.</summary>
-    private sealed class FakeStore(string how) : IPlayReview, IPlayReviewManager, IPlayStoreIntent
+    private sealed class FakeStore(string how) : IPlayReview, IPlayReviewManager, IPlayStoreIntent, IAppStoreReview
     {
         public List<string> Calls { get; } = [];
 
         public void Open(string? url) => Calls.Add($"open {url}");
+
+        public void RequestReview() => Calls.Add("sheet");
 
         public IPlayReviewManager Create(PlayActivity activity) =>
             how == "setup throws" ? throw new InvalidOperationException("No review manager.") : this;

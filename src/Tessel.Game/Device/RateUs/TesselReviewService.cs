@@ -15,7 +15,8 @@ public sealed class TesselReviewService(ReviewStoreConfig config) : IReviewServi
 {
     private readonly NativeReviewService _native = new(
         config,
-        new StoreReviewLauncher(Outside.Device.Platform, Outside.Sdks.PlayStoreIntent, EngineHost.Current.OpenUrl, Outside.Log),
+        new StoreReviewLauncher(
+            Outside.Device.Platform, Outside.Sdks.PlayStoreIntent, Outside.Sdks.AppStoreReview, EngineHost.Current.OpenUrl, Outside.Log),
         Outside.Sdks.PlayReview,
         Outside.Log);
 

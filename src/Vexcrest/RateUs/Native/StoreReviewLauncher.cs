@@ -4,7 +4,8 @@ using Tessel.Platform.Device;
 namespace Vexcrest.RateUs.Native;
 
 /// <summary>Opens the game's page in the store of the platform.</summary>
-public sealed class StoreReviewLauncher(RuntimePlatform platform, IPlayStoreIntent intent, Action<string?> openUrl, ILog log)
+public sealed class StoreReviewLauncher(
+    RuntimePlatform platform, IPlayStoreIntent intent, IAppStoreReview appStoreReview, Action<string?> openUrl, ILog log)
 {
     public const string PlayStorePackage = "com.android.vending";
 
@@ -21,6 +22,8 @@ public sealed class StoreReviewLauncher(RuntimePlatform platform, IPlayStoreInte
         if (config.IosStoreUrl is not { } url)
         {
             log.Warning("Cannot open iOS App Store listing because no iOS App Store id is configured.");
+            // Without a listing the platform's own sheet still takes the stars, so that the button is never silent.
+            appStoreReview.RequestReview();
             return;
         }
 
