@@ -6,7 +6,6 @@ using Tessel.App.Deeplinks;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Notifications;
 using Tessel.Device.RateUs;
-using Tessel.Features.Profile;
 using Tessel.Gameplay.Hints.FirstArrow;
 using Vexcrest.Ads.Engine;
 using Vexcrest.ContentTracking;
@@ -98,16 +97,6 @@ public sealed partial class DebugTracker(ILogger logger) : SampledDestination, I
 
     public void TrackBgm(string eventName, IReadOnlyDictionary<string, object?>? parameters) =>
         LogEvent($"{eventName}: {ToJson(parameters)}");
-
-    public void TrackAvatarEditOpened(AvatarEditSource source) => LogEvent($"Avatar edit opened from {source}");
-
-    public void TrackAvatarEditSaved(AvatarEditSource source, int selections, int randomizes) =>
-        LogEvent($"Avatar edit saved from {source}: selections: {selections}, randomizes: {randomizes}");
-
-    public void TrackAvatarEditClosed(AvatarEditSource source, int saves, int selections, int randomizes) =>
-        LogEvent($"Avatar edit closed from {source}: saves: {saves}, unsaved selections: {selections}, unsaved randomizes: {randomizes}");
-
-    public void TrackIntroUsernameEdit(ProfileIntroSource source) => LogEvent($"Intro username edit pressed from {source}");
 
     public void TrackFirstArrowHint(FirstArrowHintTrackAnalyze analyze) =>
         LogEvent($"{TrackingEvents.FirstArrowHint}: {ToJson(analyze.ToDictionary())}");

@@ -3,7 +3,6 @@ using Tessel.App.Deeplinks;
 using Tessel.Backend.RemoteConfig;
 using Tessel.Device.Notifications;
 using Tessel.Device.RateUs;
-using Tessel.Features.Profile;
 using Tessel.Gameplay.Hints.FirstArrow;
 using Tessel.Persistence.Accounts;
 using Vexcrest.Ads.Engine;
@@ -15,7 +14,7 @@ namespace Tessel.Analytics;
 /// Everything that the game reports. Features call it on <c>contexts.service.Tracking()</c>, which passes each call to every
 /// destination; a destination implements the operations that it cares about and ignores the rest.
 /// </summary>
-public interface ITracker
+public partial interface ITracker
 {
     // Ads
     void TrackAmazonStartupBid(string? result, long apsMs, bool unitHeldAd) { }
@@ -71,10 +70,6 @@ public interface ITracker
     void TrackLogout() { }
     void TrackAccountCreated(AuthenticationMethod method) { }
     void TrackAccountDeleted() { }
-    void TrackAvatarEditOpened(AvatarEditSource source) { }
-    void TrackAvatarEditSaved(AvatarEditSource source, int selections, int randomizes) { }
-    void TrackAvatarEditClosed(AvatarEditSource source, int saves, int selections, int randomizes) { }
-    void TrackIntroUsernameEdit(ProfileIntroSource source) { }
     void TrackLocalSaveOverwritten(string? oldId, string? newId) { }
 
     // League

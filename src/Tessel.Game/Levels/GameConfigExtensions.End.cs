@@ -1,6 +1,5 @@
 using Tessel.Analytics;
 using Tessel.Analytics.Gameplay;
-using Tessel.Features.ThunderRush.Screens;
 using Tessel.Gameplay.Arrows;
 using Tessel.Gameplay.Cameras;
 using Tessel.Puzzle;
@@ -44,8 +43,7 @@ public static partial class GameConfigExtensions
         game.isCleanupLevel = true;
 
         // After a Thunder Rush level the event's screen comes first, with the home screen behind it.
-        if (game.RunningLevel() is ThunderRushLevelDescription)
-            contexts.OpenThunderRushView(menuOnHide: true);
+        contexts.ReturnToThunderRush(game.RunningLevel());
     }
 
     /// <summary>
@@ -54,9 +52,7 @@ public static partial class GameConfigExtensions
     /// </summary>
     public static void OpenScreenAfterLevel(this Contexts contexts)
     {
-        if (contexts.ui is { hasPendingLevelFeedback: true, pendingLevelFeedback.Value: ThunderRushLevelDescription })
-            contexts.OpenThunderRushView(menuOnHide: true);
-        else
+        if (!contexts.ReturnToThunderRush(contexts.ui.hasPendingLevelFeedback ? contexts.ui.pendingLevelFeedback.Value : null))
             contexts.ui.OpenMainMenu();
     }
 
@@ -73,7 +69,7 @@ public static partial class GameConfigExtensions
             return;
 
         // The attempt's result is read from the failed flag, so it is marked first.
-        Features.ThunderRush.ThunderRushUtils.ReportThunderRushLevelEnd(contexts);
+        contexts.ReportThunderRushLevelEnd();
         game.currentLevelEntity!.isLevelFailed = false;
         SavegameHelper.DeleteCurrentLevelSavegame(game);
         if (level is ThunderRushLevelDescription)

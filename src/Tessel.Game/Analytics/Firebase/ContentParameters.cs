@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Tessel.Analytics.Content;
-using Tessel.Features.ThunderRush;
 using Tessel.Levels;
 using Tessel.Platform.Analytics;
 using Tessel.Puzzle;
@@ -9,7 +8,7 @@ using Vexcrest.ContentTracking;
 namespace Tessel.Analytics.Firebase;
 
 /// <summary>The parameters of a content event: the id, the time played, the level and the attached values.</summary>
-public static class ContentParameters
+public static partial class ContentParameters
 {
     private const int PieceLength = 100;
     private const int MaxPieces = 5;
@@ -52,11 +51,8 @@ public static class ContentParameters
                 return Describe(levels.GetMainLevel((int)index));
             case { ContentType: ContentTypes.Daily, WorldId: { } year, LevelId: { } day }:
                 return Describe(levels.GetDailyLevel((int)year, (int)day));
-            case { ContentType: ContentTypes.ThunderRush }
-                when game.gameSavegame.Value.ThunderRushSavegame?.ContentLevelName is { Length: > 0 } name:
-                return game.thunderRushConfig.Value.TryFindLevelByName(name, out var found)
-                    ? Describe(new LevelContainer(found, LevelDifficulty.Nightmare))
-                    : [new("level_file_name", name)];
+            case { ContentType: ContentTypes.ThunderRush } when TryGetThunderRushContentLevel(game, out var name, out var rush):
+                return rush is not null ? Describe(rush) : [new("level_file_name", name)];
             default:
                 return [];
         }

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Tessel.Device.Notifications;
-using Tessel.Engine.Localization;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Daily.Christmas;
 using Tessel.Features.Leagues;
@@ -40,12 +39,19 @@ public static class Localizer
     ];
 }
 
+/// <summary>
+/// A typed face over one string table for code that wants its text now. It reads no table of its own: the text is what a
+/// <see cref="Phrase"/> of the same entry says, so a label and a line of code never disagree.
+/// </summary>
 public abstract class LocalizerBase(string tableReference)
 {
     public string TableReference => tableReference;
 
+    /// <summary>The entry as a phrase, for a label that should follow the selected language.</summary>
+    public Phrase Entry(string key, params object?[] arguments) => new(tableReference, key, arguments);
+
     /// <param name="key">By default the name of the member that asks.</param>
     public string GetTranslation([CallerMemberName] string key = "") => Localize(key);
 
-    public string Localize(string key, params ReadOnlySpan<object?> arguments) => StringTables.Current.Get(tableReference, key, arguments);
+    public string Localize(string key, params ReadOnlySpan<object?> arguments) => Phrase.Read(tableReference, key, arguments);
 }

@@ -11,7 +11,13 @@ public sealed record Phrase(string? Table, string Key, params object?[] Argument
 
     public Phrase With(params object?[] arguments) => this with { Arguments = arguments };
 
-    public override string ToString() => Table is null ? Key : StringTables.Current.Get(Table, Key, Arguments);
+    public override string ToString() => Table is null ? Key : Read(Table, Key, Arguments);
+
+    /// <summary>
+    /// The one way into the string tables: an entry in the selected language, else in English, else its key. The typed
+    /// localizers read through here without making a phrase, so that code which asks every frame allocates nothing.
+    /// </summary>
+    internal static string Read(string table, string key, ReadOnlySpan<object?> arguments) => StringTables.Current.Get(table, key, arguments);
 }
 
 /// <summary>The phrases of the "General" table that templates use. Each feature declares its own beside its views.</summary>
@@ -27,5 +33,5 @@ public static partial class General
 
     public static Phrase Ok => Entry();
 
-    private static Phrase Entry([CallerMemberName] string key = "") => new("General", key);
+    private static Phrase Entry([CallerMemberName] string key = "") => Localizer.General.Entry(key);
 }

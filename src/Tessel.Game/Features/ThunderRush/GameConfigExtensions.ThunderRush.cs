@@ -1,0 +1,19 @@
+using Tessel.Features.ThunderRush;
+using Tessel.Features.ThunderRush.Screens;
+
+namespace Tessel.Levels;
+
+// Thunder Rush's half of the ways out of a level: its screen comes back after its levels, and its attempt is reported as it ends.
+public static partial class GameConfigExtensions
+{
+    /// <summary>Opens the event's screen, with the menu following as it closes, when the level was one of the event's.</summary>
+    private static bool ReturnToThunderRush(this Contexts contexts, ILevelDescription? level)
+    {
+        if (level is not ThunderRushLevelDescription)
+            return false;
+        contexts.OpenThunderRushView(menuOnHide: true);
+        return true;
+    }
+
+    private static void ReportThunderRushLevelEnd(this Contexts contexts) => ThunderRushUtils.ReportThunderRushLevelEnd(contexts);
+}
