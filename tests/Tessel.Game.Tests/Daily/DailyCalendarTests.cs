@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.App.Dates;
 using Tessel.Features.Daily;
 using Tessel.Features.Daily.Calendar;
 using Tessel.Levels;

@@ -1,4 +1,3 @@
-using Tessel.Features.Daily;
 using Tessel.Platform.Debugging;
 using Vexcrest.Metrics;
 using Vexcrest.Metrics.Collectors;

@@ -1,5 +1,6 @@
 using Tessel.Features.Profile;
 using Tessel.Features.Profile.Avatar;
+using Tessel.Features.Profile.Views;
 using Tessel.Persistence;
 using Tessel.Persistence.Accounts;
 using Vexcrest.Backend.Tessel;

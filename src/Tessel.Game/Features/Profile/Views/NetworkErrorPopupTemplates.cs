@@ -1,6 +1,4 @@
-using Tessel.Features.Profile.Views;
-
-namespace Tessel.Persistence.Accounts;
+namespace Tessel.Features.Profile.Views;
 
 /// <summary>The dialog that says a change did not reach the server. What the player chose stays where it was.</summary>
 public static class NetworkErrorPopupTemplates

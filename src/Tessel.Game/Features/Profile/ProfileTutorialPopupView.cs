@@ -1,8 +1,8 @@
 using Tessel.Analytics;
-using Tessel.Features.Profile;
 using Tessel.Ui.Popups;
+using Tessel.Ui.Tutorials;
 
-namespace Tessel.Ui.Tutorials;
+namespace Tessel.Features.Profile;
 
 /// <summary>
 /// A tutorial that may end on a page inviting the player to set up his face and name before he meets the others. On that

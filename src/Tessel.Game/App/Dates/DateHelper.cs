@@ -1,7 +1,8 @@
 using System.Globalization;
 
-namespace Tessel.Features.Daily;
+namespace Tessel.App.Dates;
 
+/// <summary>Days of a calendar and times written for a person, which the daily challenge, its streak and the debug views share.</summary>
 public static class DateHelper
 {
     public static DateTime GetDate(int year, int dayOfYear) => new DateTime(year, 1, 1).AddDays(dayOfYear - 1);
