@@ -20,7 +20,9 @@ public sealed class LeaguesTutorialTests
         Assert.Equal(3, tutorial.PageCount);
         Assert.False(game.CanClick("LeaguesTutorialButton"));
 
+        Assert.Single(game.FindAll<Tessel.Features.Leagues.Screens.LeaguesView>());
         game.Click(Beside).Wait(0.5);
+        Assert.Single(game.FindAll<Tessel.Features.Leagues.Screens.LeaguesView>());
         Assert.Same(tutorial, game.Find<LeaguesTutorialPopupView>());
         game.SnapshotBothThemes("leagues-tutorial");
 
@@ -29,6 +31,7 @@ public sealed class LeaguesTutorialTests
             var active = ThemeHelper.GetThemeConfig().MainButtonColor;
             Assert.Equal(Enumerable.Range(0, 3).Select(dot => dot == page), tutorial.Dots.Select(dot => dot.Color == active));
             game.Click("Continue").Wait(0.5);
+            Assert.Single(game.FindAll<Tessel.Features.Leagues.Screens.LeaguesView>());
         }
 
         Assert.Empty(game.FindAll<LeaguesTutorialPopupView>());

@@ -71,10 +71,16 @@ public sealed class RacePodiumTests
         using var game = TestGame.Launch(Dev.Tools, TestGame.Race, Saves.AtLevel(40));
         var model = JoinByClicks(game);
 
-        // The first tutorial stays until its last page is read.
+        // The first tutorial stands over the open race screen, which stays as it is under it, until its last page is read.
         var tutorial = game.Until(() => game.FindAll<RaceTutorialPopupView>().Count == 1).Find<RaceTutorialPopupView>();
+        var under = game.Find<RaceScreenView>();
         Assert.False(tutorial.Entity.isHideOnBackgroundClick);
-        game.Wait(0.5).Click(tutorial.ContinueButton.Node).Wait(0.2).Click(tutorial.ContinueButton.Node).Until(() => game.FindAll<RaceScreenView>().Count == 1).Wait(0.5);
+        Assert.True(game.Contexts.service.popupService.Value.HasPopup(RaceTutorialPopupView.TemplateId, out _));
+        Assert.False(under.OpenTutorialButton.Node.Active);
+        game.Wait(0.5).Click(new Vector2(5, 5)).Wait(0.5).Click(tutorial.ContinueButton.Node).Wait(0.2).Click(tutorial.ContinueButton.Node).Wait(0.5);
+        Assert.Empty(game.FindAll<RaceTutorialPopupView>());
+        Assert.Same(under, game.Find<RaceScreenView>());
+        Assert.True(under.OpenTutorialButton.Node.IsActiveInScene);
 
         game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing);
         game.Enter("Points", 500).Cheat("AddFakePlayerPoints").Until(() => model.Race!.Participants!.Any(p => p!.Points == 500));

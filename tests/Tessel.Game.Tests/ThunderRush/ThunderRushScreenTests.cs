@@ -389,11 +389,11 @@ internal static class ThunderRushGame
 {
     extension(TestGame game)
     {
-        /// <summary>Pages through the tutorial that the first join brings, if it stands.</summary>
+        /// <summary>Pages through the tutorial that the first join brings, if it stands, past its profile page if it has one.</summary>
         public TestGame ThroughTutorial()
         {
             for (var page = 0; page < 5 && game.Wait(0.5).FindAll<ThunderRushTutorialPopupView>().Count == 1; page++)
-                game.Click("Continue");
+                game.Click(game.CanClick("Continue") ? "Continue" : "Let's go");
             Assert.Empty(game.Wait(0.5).FindAll<ThunderRushTutorialPopupView>());
             return game;
         }

@@ -138,11 +138,11 @@ public static class LeaguesExtensions
 {
     public const string LeaguesViewId = "LeaguesView";
 
-    /// <summary>Opens the leagues screen through the popup service, which dims what lies behind it.</summary>
-    /// <param name="forGood">The screen open now does not come back when this one closes.</param>
+    /// <summary>Opens the leagues screen over what is open now.</summary>
+    /// <param name="forGood">The screen open now is done with, rather than waiting under this one.</param>
     public static void OpenLeaguesView(this Contexts contexts, bool forGood = false) => contexts.OpenLeaguesPopup(LeaguesViewId, forGood);
 
-    /// <summary>Opens one of the league's own screens, taking the place of the one open now.</summary>
+    /// <summary>Opens one of the league's own screens over the one open now.</summary>
     public static void OpenLeaguesPopup(this Contexts contexts, string templateId, bool forGood = false) =>
-        contexts.service.popupService.Value.OpenPopup(new PopupDataModel(templateId), closeCurrent: true, exterminateCurrent: forGood);
+        contexts.OpenScreen(templateId, closeOthers: forGood);
 }

@@ -37,3 +37,7 @@ public sealed class TaskCompletionSourceComponent : IComponent { public TaskComp
 /// <summary>The message that the popup shows.</summary>
 [Ui]
 public sealed class TextComponent : IComponent { public string Value; }
+
+/// <summary>A feature's screen, opened by itself in the popup layer rather than through the popup service.</summary>
+[Ui]
+public sealed class ScreenComponent : IComponent;

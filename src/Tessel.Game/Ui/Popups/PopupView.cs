@@ -18,6 +18,9 @@ public class PopupView : UiEntityView, IOpenListener, IOpenRemovedListener
 
     public UiButton? CloseButton { get; set; }
 
+    /// <summary>The dim of a view that opens by itself, beside the popup service.</summary>
+    public UiButton? Scrim { get; set; }
+
     public bool SkipCloseButton { get; set; }
 
     public bool SkipBackgroundClick { get; set; }
@@ -77,6 +80,7 @@ public class PopupView : UiEntityView, IOpenListener, IOpenRemovedListener
             CloseButton?.AddClickListener(Close);
         Entity.isHideOnBackgroundClick = !SkipBackgroundClick;
         Entity.isIgnoreBackButton = SkipBackButton;
+        Scrim?.AddClickListener(OnScrimClicked);
         Entity.AddOpenListener(this);
         Entity.AddOpenRemovedListener(this);
         _restY = Container.AnchoredPosition.Y;
@@ -85,8 +89,15 @@ public class PopupView : UiEntityView, IOpenListener, IOpenRemovedListener
     protected override void Cleanup()
     {
         _openTween?.Kill();
+        Scrim?.RemoveClickListener(OnScrimClicked);
         Entity.RemoveOpenListener(this);
         Entity.RemoveOpenRemovedListener(this);
+    }
+
+    private void OnScrimClicked()
+    {
+        if (Entity.isHideOnBackgroundClick)
+            Close();
     }
 
     private Tween Animate(float y, float alpha, float fadeSeconds)

@@ -169,7 +169,7 @@ public abstract class LeaderboardStartView : UiEntityView
         parts.Add(Kit.Note(out var info));
         parts.Add(ThemedUiButtonSpinner.Create(joinLabel, out var action));
         parts.Add(Kit.PrimaryButton(new Phrase("General", "Update"), out var update));
-        return Kit.Popup([.. parts]).WithCloseButton().With(view(new StartParts(info, action, update, timer, remaining)));
+        return Kit.Popup([.. parts]).WithCloseButton().AsScreen().With(view(new StartParts(info, action, update, timer, remaining)));
     }
 
     protected sealed record StartParts(Label Info, ThemedUiButtonSpinner Action, UiButton Update, Node Timer, LocalizedRemainingSecondsView Countdown);

@@ -279,6 +279,7 @@ public sealed class LeaguesView : GameListeningView
                 header,
                 body)
             .WithCloseButton()
+            .AsScreen()
             .WithTutorialButton()
             .With(activator)
             .With(ended)

@@ -5,9 +5,9 @@ namespace Tessel.Features.Leagues.Tutorial;
 
 /// <summary>
 /// On the leagues screen: shows the tutorial on the first visit, with the profile page when the player has yet to set up his
-/// profile, and after that offers a button that shows it again. The tutorial opens as a dialog over the screen.
+/// profile, and after that offers a button that shows it again.
 /// </summary>
-public sealed class LeaguesPopupTutorialView : UiEntityView, IAnyOpenRemovedListener
+public sealed class LeaguesPopupTutorialView : UiEntityView, IOpenListener, IAnyOpenRemovedListener
 {
     private bool _tutorialSeen;
 
@@ -21,27 +21,32 @@ public sealed class LeaguesPopupTutorialView : UiEntityView, IAnyOpenRemovedList
 
     protected override void Setup()
     {
+        Entity.AddOpenListener(this);
         Entity.AddAnyOpenRemovedListener(this);
         _tutorialSeen = LeagueModel.GetSavegame(Contexts).SeenLeaguesFeature;
         OpenTutorialButton.Node.Active = _tutorialSeen;
         OpenTutorialButton.AddClickListener(OpenTutorial);
+    }
+
+    public void OnOpen(UiEntity entity)
+    {
         if (_tutorialSeen)
             return;
 
         var firstTime = Contexts.app.HasIntroProfilePage() ? LeaguesTutorialPopupView.AvatarTemplateId : LeaguesTutorialPopupView.TemplateId;
-        Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(firstTime));
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(firstTime, 100));
         _tutorialSeen = true;
     }
 
     protected override void Cleanup()
     {
+        Entity.RemoveOpenListener(this);
         Entity.RemoveAnyOpenRemovedListener(this);
         OpenTutorialButton.RemoveClickListener(OpenTutorial);
     }
 
-    // A dialog, so that it stands over the leagues screen instead of waiting for it to close.
     private void OpenTutorial() =>
-        Contexts.service.popupService.Value.OpenDialog(new PopupDataModel(LeaguesTutorialPopupView.TemplateId));
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(LeaguesTutorialPopupView.TemplateId, 100));
 }
 
 public static class LeaguesTutorialTemplates

@@ -45,18 +45,36 @@ public sealed class LeaguesTutorialPopupView : ProfileTutorialPopupView
                     Kit.Picture(LeagueIconView.Address(1), 200)).Gap(Kit.Gap),
                 LeaguesText.TutorialZones),
         ];
-        var header = Stack(Kit.Title(LeaguesText.TutorialTitle).Group(out var title));
+        return Compose(LeaguesText.TutorialTitle, pages, withProfilePage, parts => new LeaguesTutorialPopupView
+        {
+            PagesScroller = parts.Scroller,
+            PagesLayout = parts.Layout,
+            Dots = parts.Dots,
+            ContinueButton = parts.Continue,
+            Title = parts.Title,
+            ProfileTitle = parts.ProfileTitle,
+            SaveButton = parts.Save,
+            EditAvatarButton = parts.EditAvatar,
+            EditNameButton = parts.EditName,
+        });
+    }
+
+    /// <summary>What a profile tutorial's template hands to its view.</summary>
+    internal sealed record Parts(ScrollRectOuter Scroller, Node Layout, IReadOnlyList<Visual> Dots, UiButton Continue, CanvasGroup Title,
+        CanvasGroup? ProfileTitle, UiButton? Save, UiButton? EditAvatar, UiButton? EditName);
+
+    /// <summary>
+    /// A competition's tutorial: its pages under its title, and with <paramref name="withProfilePage"/> a last page on which the
+    /// player sets up his face and name before he meets the others.
+    /// </summary>
+    internal static Node Compose(Phrase titleText, Node[] pages, bool withProfilePage, Func<Parts, ProfileTutorialPopupView> create)
+    {
+        var header = Stack(Kit.Title(titleText).Group(out var title));
         var foot = Stack(Kit.PrimaryButton(new Phrase("General", "Continue"), out var next));
         if (!withProfilePage)
         {
-            return Frame(header, pages, foot, out var scroller, out var layout, out var dots).With(new LeaguesTutorialPopupView
-            {
-                PagesScroller = scroller,
-                PagesLayout = layout,
-                Dots = dots,
-                ContinueButton = next,
-                Title = title,
-            });
+            var frame = Frame(header, pages, foot, out var scroller, out var layout, out var dots);
+            return frame.With(create(new Parts(scroller, layout, dots, next, title, null, null, null, null)));
         }
 
         var profilePage = Column(
@@ -67,17 +85,7 @@ public sealed class LeaguesTutorialPopupView : ProfileTutorialPopupView
             .Gap(2 * Kit.Gap).Sized(PageWidth, PageHeight).Named("Page");
         header.Add(Kit.Title(LeaguesText.TutorialProfileTitle).Group(out var profileTitle));
         foot.Add(Kit.PrimaryButton(LeaguesText.TutorialSave, out var save).Hidden());
-        return Frame(header, [.. pages, profilePage], foot, out var strip, out var grid, out var marks).With(new LeaguesTutorialPopupView
-        {
-            PagesScroller = strip,
-            PagesLayout = grid,
-            Dots = marks,
-            ContinueButton = next,
-            Title = title,
-            ProfileTitle = profileTitle,
-            SaveButton = save,
-            EditAvatarButton = editAvatar,
-            EditNameButton = editName,
-        });
+        var withProfile = Frame(header, [.. pages, profilePage], foot, out var strip, out var grid, out var marks);
+        return withProfile.With(create(new Parts(strip, grid, marks, next, title, profileTitle, save, editAvatar, editName)));
     }
 }

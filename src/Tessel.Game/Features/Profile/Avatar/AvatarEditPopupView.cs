@@ -206,8 +206,7 @@ public sealed class AvatarEditPopupView : UiEntityView, IOpenListener, IOpenRemo
         var popups = Contexts.service.popupService.Value;
         if (popups.HasPopup("PlayerRankInfoPopupViewAvatar", out _))
             return AvatarEditSource.PlayerCard;
-        // The leagues' tutorial stands over the leagues screen as a dialog.
-        if (popups.HasDialog("LeaguesTutorialPopupViewAvatar"))
+        if (popups.HasPopup("LeaguesTutorialPopupViewAvatar", out _))
             return AvatarEditSource.LeaguesIntro;
         if (popups.HasPopup("ThunderRushTutorialPopupViewAvatar", out _))
             return AvatarEditSource.ThunderRushIntro;

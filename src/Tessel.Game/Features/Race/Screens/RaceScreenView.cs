@@ -12,7 +12,8 @@ namespace Tessel.Features.Race.Screens;
 /// above them, and the time left (or the wait for racers while the race forms). The way on is to play a level, or to see the
 /// results once the race is over for the player. A forming race that dissolves sends the player back to the join popup.
 /// </summary>
-public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, IRemainingSecondsListener, IRemainingSecondsRemovedListener
+public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, IRemainingSecondsListener, IRemainingSecondsRemovedListener,
+    IOpenListener, IAnyOpenRemovedListener
 {
     public const string TemplateId = "Prefabs/RaceScreen";
     public const string StandingsRowResourcePath = CohortRowView.StandingsTemplateId;
@@ -24,7 +25,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
     private ILogger? _logger;
     private GameEntity? _boundTimer;
     private GameEntity? _formationTimer;
-    private Tween? _tutorial;
+    private bool _tutorialSeen;
     private bool _offline;
 
     public required Label TitleText { get; init; }
@@ -80,10 +81,11 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
             formation.AddRemainingSecondsRemovedListener(this);
         }
 
-        // The first time, the screen steps aside for the tutorial and comes back after it; after that the button opens it again.
-        OpenTutorialButton.Node.Active = model.Savegame.Data.SeenRaceTutorial;
-        if (!model.Savegame.Data.SeenRaceTutorial)
-            _tutorial = Tween.Delay(0.1f, OpenTutorial);
+        // The first time, the tutorial stands over the screen as it opens; after that the button opens it again.
+        _tutorialSeen = model.Savegame.Data.SeenRaceTutorial;
+        OpenTutorialButton.Node.Active = _tutorialSeen;
+        Entity.AddOpenListener(this);
+        Entity.AddAnyOpenRemovedListener(this);
         Refresh();
         SyncInBackground(model).Forget();
     }
@@ -102,9 +104,10 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
             formation.RemoveRemainingSecondsRemovedListener(this);
         }
 
-        _tutorial?.Kill();
+        Entity.RemoveOpenListener(this);
+        Entity.RemoveAnyOpenRemovedListener(this);
         DestroyAllRows();
-        (_boundTimer, _formationTimer, _tutorial, _model) = (null, null, null, null);
+        (_boundTimer, _formationTimer, _model) = (null, null, null);
     }
 
     private async Task SyncInBackground(RaceModel model)
@@ -316,11 +319,25 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
             return;
         _logger?.Debug("Screen: race dissolved, back to the join popup");
         // The screen goes for good: a race that no longer exists has nothing to come back to.
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceStartPopupView.TemplateId), closeCurrent: true, exterminateCurrent: true);
+        Contexts.OpenScreen(RaceStartPopupView.TemplateId, closeOthers: true);
+    }
+
+    public void OnOpen(UiEntity entity)
+    {
+        if (_model is null || _tutorialSeen)
+            return;
+        OpenTutorial();
+        _tutorialSeen = true;
+    }
+
+    public void OnAnyOpenRemoved(UiEntity entity)
+    {
+        if (entity.IsUniqueView(RaceTutorialPopupView.TemplateId))
+            OpenTutorialButton.Node.Active = _tutorialSeen;
     }
 
     private void OpenTutorial() =>
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId, priority: 100), closeCurrent: true);
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId, 100));
 
     private void OpenTutorialByClick()
     {
@@ -390,6 +407,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
                 track,
                 Row(Kit.IconButton("info", out var tutorial), Kit.PrimaryButton(out var action, out var actionLabel).Wide()).Gap(Kit.Gap))
             .WithCloseButton()
+            .AsScreen()
             .With(new RaceScreenView
             {
                 TitleText = title.Get<Label>(),

@@ -146,6 +146,7 @@ public sealed class RaceSettlementView : UiEntityView
             Kit.PrimaryButton(out var close, out var closeLabel),
             ConfettiCannon.Create(degrees: 70, out var left).At(Align.BottomLeft, 0, 200),
             ConfettiCannon.Create(degrees: 110, out var right).At(Align.BottomRight, 0, 200))
+        .AsScreen()
         .With(new RaceSettlementView
         {
             TrophyShadow = shadow,

@@ -92,7 +92,7 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
 
                 // The race screen takes this popup's place for good; the popup is built anew next time, so that a race that
                 // dissolves meanwhile is told of.
-                Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceScreenView.TemplateId), closeCurrent: true, exterminateCurrent: true);
+                Contexts.OpenScreen(RaceScreenView.TemplateId, closeOthers: true);
                 if (entity is { IsEnabled: true })
                     entity.isDestroyed = true;
             }
@@ -118,8 +118,7 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
     private void OnTutorialClicked()
     {
         Contexts.service.Tracking().TrackRaceTutorialClicked(RaceExtensions.GetRaceModel(Contexts)?.CycleIdOrEmpty ?? "", RaceModel.UserId);
-        // The popup steps aside for the tutorial, and comes back when it closes.
-        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId), closeCurrent: true);
+        Contexts.service.popupService.Value.OpenPopup(new PopupDataModel(RaceTutorialPopupView.TemplateId, 100));
     }
 
     [ViewTemplate(TemplateId)]
@@ -131,7 +130,8 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
                 Kit.Body(out var info),
                 RaceEarnedMedalsView.Create(RaceText.RaceBadgesDesc, out var medals),
                 ThemedUiButtonSpinner.Create(RaceText.RaceStartBtn, out var start))
-            .WithCloseButton();
+            .WithCloseButton()
+            .AsScreen();
 
         // How the race works, again, in the corner across from the close button.
         popup.Get<PopupView>().Container.Add(Kit.IconButton("info", out var tutorial, 88).At(Align.TopLeft, 28, -28));

@@ -62,8 +62,7 @@ public static class RaceScreens
             contexts.OpenRaceScreen(model.NextEntryAction);
         }
 
-        /// <summary>One of the race's own screens, in the place of the one open now.</summary>
-        public void OpenRacePopup(string templateId) =>
-            contexts.service.popupService.Value.OpenPopup(new PopupDataModel(templateId), closeCurrent: true);
+        /// <summary>One of the race's own screens, over the one open now.</summary>
+        public void OpenRacePopup(string templateId) => contexts.OpenScreen(templateId);
     }
 }

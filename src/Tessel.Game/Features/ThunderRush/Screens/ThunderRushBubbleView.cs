@@ -65,7 +65,7 @@ public sealed class ThunderRushBubbleView : BubbleViewBase<BubbleStateView>, IAn
             return;
         var state = Contexts.game.thunderRushFeatureState.Value;
         if (OpensJoinScreen(Contexts, state))
-            Contexts.service.popupService.Value.OpenPopup(new Ui.Popups.PopupDataModel(ThunderRushStartView.TemplateId, 100), closeCurrent: true);
+            Contexts.OpenScreen(ThunderRushStartView.TemplateId);
         else
             Contexts.OpenThunderRushView();
         if (state is ThunderRushFeatureState.Results or ThunderRushFeatureState.Joined && _model is { } model)

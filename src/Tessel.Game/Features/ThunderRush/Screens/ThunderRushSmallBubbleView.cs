@@ -155,7 +155,7 @@ public sealed class ThunderRushSmallBubbleView : SmallBubbleViewBase<ThunderRush
             return;
         var state = FeatureState;
         if (ThunderRushBubbleView.OpensJoinScreen(Contexts, state))
-            Contexts.service.popupService.Value.OpenPopup(new Ui.Popups.PopupDataModel(ThunderRushStartView.TemplateId, 100), closeCurrent: true);
+            Contexts.OpenScreen(ThunderRushStartView.TemplateId);
         else
             Contexts.OpenThunderRushView();
         if (state is ThunderRushFeatureState.Results or ThunderRushFeatureState.Joined && Model is { } model)

@@ -50,7 +50,6 @@ public sealed class ThunderRushStartView : LeaderboardStartView
             return;
         // The door has done its work: closing the division leads home, not back to it.
         Contexts.OpenThunderRushView(forGood: true);
-        ThunderRushTutorialPopupView.OpenOnce(Contexts);
     }
 
     [ViewTemplate(TemplateId)]

@@ -1,27 +1,43 @@
+using Tessel.Backend.Experimentation;
+using Tessel.Features.Leagues.Tutorial;
 using Tessel.Features.Profile;
 using Tessel.Ui.Tutorials;
 
 namespace Tessel.Features.ThunderRush.Screens;
 
-/// <summary>What Thunder Rush is, in three pages, shown once when the player first joins a division.</summary>
+/// <summary>
+/// What Thunder Rush is, in three pages, and in one variant a fourth that invites the player to set up his profile. The first
+/// showing marks the tutorial seen and closes only through its last page; later ones close on a click beside them too.
+/// </summary>
 public sealed class ThunderRushTutorialPopupView : ProfileTutorialPopupView
 {
     public const string TemplateId = "ThunderRushTutorialPopupView";
+    public const string AvatarTemplateId = "ThunderRushTutorialPopupViewAvatar";
 
     public override ProfileIntroSource Source => ProfileIntroSource.ThunderRush;
 
-    /// <summary>Opens the tutorial unless the player has seen it, and marks it seen.</summary>
-    public static void OpenOnce(Contexts contexts)
+    /// <summary>The tutorial that the screen opens the first time: with the profile page while the player has not set his up.</summary>
+    public static string FirstTimeTutorialAsset(Contexts contexts) => contexts.app.HasIntroProfilePage() ? AvatarTemplateId : TemplateId;
+
+    public static void Open(Contexts contexts, string asset) =>
+        contexts.service.popupService.Value.OpenPopup(new Ui.Popups.PopupDataModel(asset, 100));
+
+    protected override void Setup()
     {
-        if (!contexts.service.hasThunderRushModel || contexts.service.thunderRushModel.Value.Savegame is not { TutorialSeen: false } savegame)
-            return;
-        savegame.TutorialSeen = true;
-        contexts.app.isSavegameWrite = true;
-        contexts.service.popupService.Value.OpenDialog(new Ui.Popups.PopupDataModel(TemplateId));
+        base.Setup();
+        if (Contexts.service.hasThunderRushModel && Contexts.service.thunderRushModel.Value.Savegame is { TutorialSeen: false } savegame)
+            savegame.TutorialSeen = true;
+        else
+            Entity.isHideOnBackgroundClick = true;
     }
 
     [ViewTemplate(TemplateId)]
-    private static Node Build()
+    private static Node Build() => Template(withProfilePage: false);
+
+    [ViewTemplate(AvatarTemplateId)]
+    private static Node BuildWithProfilePage() => Template(withProfilePage: true);
+
+    private static Node Template(bool withProfilePage)
     {
         Node[] pages =
         [
@@ -29,15 +45,17 @@ public sealed class ThunderRushTutorialPopupView : ProfileTutorialPopupView
             PictureAndText(Kit.Emblem("bolt"), ThunderRushText.TutorialFastest),
             PictureAndText(Kit.Emblem("restart"), ThunderRushText.TutorialAgain),
         ];
-        var header = Stack(Kit.Title(ThunderRushText.Title).Group(out var title));
-        var foot = Stack(Kit.PrimaryButton(General.Continue, out var next));
-        return Frame(header, pages, foot, out var scroller, out var layout, out var dots).With(new ThunderRushTutorialPopupView
+        return LeaguesTutorialPopupView.Compose(ThunderRushText.Title, pages, withProfilePage, parts => new ThunderRushTutorialPopupView
         {
-            PagesScroller = scroller,
-            PagesLayout = layout,
-            Dots = dots,
-            ContinueButton = next,
-            Title = title,
+            PagesScroller = parts.Scroller,
+            PagesLayout = parts.Layout,
+            Dots = parts.Dots,
+            ContinueButton = parts.Continue,
+            Title = parts.Title,
+            ProfileTitle = parts.ProfileTitle,
+            SaveButton = parts.Save,
+            EditAvatarButton = parts.EditAvatar,
+            EditNameButton = parts.EditName,
         });
     }
 }

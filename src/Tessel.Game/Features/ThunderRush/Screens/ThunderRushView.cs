@@ -11,7 +11,7 @@ namespace Tessel.Features.ThunderRush.Screens;
 /// The player's division as the event stands: who is in it and how fast they were, the player's tally of thunderbolts, and the
 /// one step open to him now: play, claim the win, or try again. Offline or too old, a notice takes the list's place.
 /// </summary>
-public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureStateListener
+public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureStateListener, IOpenListener
 {
     public const string TemplateId = "ThunderRushView";
 
@@ -41,6 +41,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     public required UiButton Action { get; init; }
     public required Label ActionLabel { get; init; }
     public required Node Flight { get; init; }
+    public required UiButton TutorialButton { get; init; }
 
     public ThunderRushFeatureState State { get; private set; }
 
@@ -63,11 +64,22 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         }
 
         Action.AddClickListener(() => OnAction().Forget());
+        TutorialButton.AddClickListener(OnTutorialButtonClick);
         Flight.Active = false;
         UpdateView();
         Refresh().Forget();
         _poll = Tween.Sequence().Wait(RunningRefreshSeconds).Call(RefreshWhileRunning).SetLoops(-1);
+        Entity.AddOpenListener(this);
     }
+
+    /// <summary>The first time, the tutorial stands over the screen; the tutorial marks itself seen.</summary>
+    public void OnOpen(UiEntity entity)
+    {
+        if (_model?.Savegame is { TutorialSeen: false })
+            ThunderRushTutorialPopupView.Open(Contexts, ThunderRushTutorialPopupView.FirstTimeTutorialAsset(Contexts));
+    }
+
+    private void OnTutorialButtonClick() => ThunderRushTutorialPopupView.Open(Contexts, ThunderRushTutorialPopupView.TemplateId);
 
     private void RefreshWhileRunning()
     {
@@ -78,6 +90,8 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     protected override void Cleanup()
     {
         _claim?.Kill();
+        TutorialButton.RemoveClickListener(OnTutorialButtonClick);
+        Entity.RemoveOpenListener(this);
         _poll?.Kill();
         _poll = null;
         _model?.RemoveOnModelRefreshedListener(UpdateView);
@@ -188,8 +202,6 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
                     break;
                 default:
                     await model.JoinAsync();
-                    if (IsLinked)
-                        ThunderRushTutorialPopupView.OpenOnce(Contexts);
                     break;
             }
         }
@@ -248,8 +260,9 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     }
 
     [ViewTemplate(TemplateId)]
-    private static Node Build() =>
-        Kit.TallPopup(
+    private static Node Build()
+    {
+        var popup = Kit.TallPopup(
             Kit.Title(ThunderRushText.Title).OneLine(),
             Row(Kit.Picture("thunder/thunderbolt", 96).Out(out var tallyIcon), Kit.Heading(out var tally).OneLine()).Gap(Kit.Gap).Named("Tally"),
             Kit.Strong(out var header),
@@ -263,7 +276,11 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             Kit.PrimaryButton(out var action, out var actionLabel),
             Kit.Picture("thunder/thunderbolt", 160).Out(out var flight).At(Align.Center))
         .WithCloseButton()
-        .With(new ThunderRushView
+        .AsScreen();
+
+        // How the rush works, again, in the corner across from the close button.
+        popup.Get<PopupView>().Container.Add(Kit.IconButton("info", out var tutorial, 88).At(Align.TopLeft, 28, -28).Named("ThunderRushTutorialButton"));
+        return popup.With(new ThunderRushView
         {
             Header = header,
             Tally = tally,
@@ -279,7 +296,9 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             Action = action,
             ActionLabel = actionLabel,
             Flight = flight,
+            TutorialButton = tutorial,
         });
+    }
 
     // The countdown hides itself when it runs out; the row around it says whether this state shows it at all.
     private static Node Countdown(Phrase format, out LocalizedRemainingSecondsView view) =>
@@ -294,7 +313,5 @@ public static class ThunderRushScreens
     /// <summary>Opens the Thunder Rush screen in place of the popup open now; with <paramref name="menuOnHide"/>, the home screen follows it.</summary>
     /// <param name="forGood">Whether the screen open now is done with, rather than coming back once this one closes.</param>
     public static void OpenThunderRushView(this Contexts contexts, bool menuOnHide = false, bool forGood = false) =>
-        contexts.service.popupService.Value.OpenPopup(
-            new PopupDataModel(ThunderRushView.TemplateId, 100, menuOnHide ? entity => entity.AddCloseListeners(OpenMenuOnHide) : null),
-            closeCurrent: true, exterminateCurrent: forGood);
+        contexts.OpenScreen(ThunderRushView.TemplateId, menuOnHide ? entity => entity.AddCloseListeners(OpenMenuOnHide) : null, closeOthers: forGood);
 }
