@@ -18,10 +18,16 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
 {
     private const int ActionsBetweenWaysHome = 100;
 
+    /// <summary>How often a long run tells how far it has come, so that one stopped early still says how much it played.</summary>
+    private const int ActionsBetweenReports = 10_000;
+
     /// <summary>A few seconds for each start here; the benchmark asks for more.</summary>
     private static readonly int Actions = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_ACTIONS"), out var given) ? given : 300;
 
     private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_SEED"), out var seed) ? seed : 0;
+
+    /// <summary>The starts to run, as in "Full dark,Fresh light", so that the benchmark can run each in a process of its own; all when empty.</summary>
+    private static readonly string[] Only = (Environment.GetEnvironmentVariable("TESSEL_MONKEY_ONLY") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public enum Start
     {
@@ -48,23 +54,42 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
     [MemberData(nameof(Starts))]
     public void From_any_savegame_in_either_theme_a_player_is_never_without_a_way_out(Start start, bool dark)
     {
+        var name = $"{start} {(dark ? "dark" : "light")}";
+        if (Only.Length > 0 && !Only.Contains(name, StringComparer.OrdinalIgnoreCase))
+            return;
+
         using var game = Launch(start, dark);
         var monkey = new Monkey(game, seed: 1000 * Seed + 10 * (int)start + (dark ? 1 : 0));
         var clock = Stopwatch.StartNew();
         var done = 0;
+        var outcome = "stopped";
         try
         {
             while (done < Actions)
             {
                 monkey.Act();
                 if (++done % ActionsBetweenWaysHome == 0)
+                {
                     monkey.FindTheWayHome();
+                    // A million actions would otherwise keep every line logged and every request sent in memory.
+                    game.ForgetRecords();
+                }
+
+                if (done % ActionsBetweenReports == 0 && done < Actions)
+                    Report("going on");
             }
+
+            outcome = "done";
         }
         finally
         {
-            var line = $"{start} {(dark ? "dark" : "light")}: {done} actions in {clock.Elapsed.TotalSeconds:F1} s";
-            output.WriteLine($"{line}; the last of them: {monkey.Trail}");
+            Report($"{outcome}; the last of them: {monkey.Trail}");
+        }
+
+        void Report(string how)
+        {
+            var line = $"{name}: {done} actions in {clock.Elapsed.TotalSeconds:F1} s, {how}";
+            output.WriteLine(line);
             if (Environment.GetEnvironmentVariable("TESSEL_MONKEY_REPORT") is { Length: > 0 } report)
                 File.AppendAllText(report, line + Environment.NewLine);
         }

@@ -11,5 +11,12 @@ public sealed class RecordingLog : ILog
 
     public IEnumerable<string> Errors => Entries.Where(entry => entry.Severity == LogSeverity.Error).Select(entry => entry.Message);
 
-    public void Write(LogSeverity severity, string message) => Entries.Enqueue((severity, message));
+    /// <summary>Raised on the writer's thread for every entry, including those that a later clear of <see cref="Entries"/> drops.</summary>
+    public event Action<LogSeverity, string>? Written;
+
+    public void Write(LogSeverity severity, string message)
+    {
+        Entries.Enqueue((severity, message));
+        Written?.Invoke(severity, message);
+    }
 }

@@ -57,7 +57,9 @@ internal sealed class Monkey
     {
         for (var tries = 0; !IsHome(); tries++)
         {
-            Assert.True(tries < TriesToGetHome, $"Stuck at: {string.Join(" | ", _game.Texts)}");
+            // The message is made only for a failure: the screen's texts cost more than the click.
+            if (tries >= TriesToGetHome)
+                Assert.Fail($"Stuck at: {string.Join(" | ", _game.Texts)}");
             Do(_random.Next(4) == 0 ? Win : ClickAControl);
             _game.Wait(0.5);
         }

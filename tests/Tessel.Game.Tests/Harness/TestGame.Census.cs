@@ -12,7 +12,6 @@ public sealed partial class TestGame
     public void ForgetRecords()
     {
         Checked().Machine.Log.Entries.Clear();
-        _checkedLogEntries = 0;
         Backend.Requests.Clear();
         foreach (var path in Machine.Files.Files.Keys.Where(path => path.StartsWith("analytics/", StringComparison.Ordinal)))
             Machine.Files.Files[path] = [];

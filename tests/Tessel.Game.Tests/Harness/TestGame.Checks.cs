@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Tessel.Game.Tests;
@@ -8,8 +9,10 @@ public sealed partial class TestGame
 {
     private readonly List<string> _expectedErrors = [];
     private readonly List<string> _faults = [];
+
+    /// <summary>Errors logged since the last check, from any thread. Kept apart from the log, whose length grows with the run.</summary>
+    private readonly ConcurrentQueue<string> _loggedErrors = new();
     private bool _allowsBadTexts;
-    private int _checkedLogEntries;
 
     /// <summary>
     /// Steps one frame and draws it if it asks to be, as the window would. Gives what the main thread allocated in both, or 0 when
@@ -54,7 +57,7 @@ public sealed partial class TestGame
 
     private TestGame Checked()
     {
-        if (Machine.Log.Entries.Count > _checkedLogEntries)
+        if (!_loggedErrors.IsEmpty)
             CollectUnexpectedErrors();
 
         if (_faults.Count > 0)
@@ -67,12 +70,17 @@ public sealed partial class TestGame
         return this;
     }
 
+    private void NoteLoggedError(LogSeverity severity, string message)
+    {
+        if (severity == LogSeverity.Error)
+            _loggedErrors.Enqueue(message);
+    }
+
     private void CollectUnexpectedErrors()
     {
-        foreach (var (severity, message) in Machine.Log.Entries.Skip(_checkedLogEntries))
+        while (_loggedErrors.TryDequeue(out var message))
         {
-            _checkedLogEntries++;
-            if (severity == LogSeverity.Error && !_expectedErrors.Any(fragment => message.Contains(fragment, StringComparison.Ordinal)))
+            if (!_expectedErrors.Any(fragment => message.Contains(fragment, StringComparison.Ordinal)))
                 _faults.Add($"Logged error: {message}");
         }
     }

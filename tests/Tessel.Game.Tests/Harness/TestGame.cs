@@ -13,7 +13,11 @@ public sealed partial class TestGame : IDisposable
 {
     private bool _running;
 
-    private TestGame(TestSurroundings machine) => Machine = machine;
+    private TestGame(TestSurroundings machine)
+    {
+        Machine = machine;
+        Machine.Log.Written += NoteLoggedError;
+    }
 
     /// <summary>Raised at each launch, before the game starts: the moment to tell a stand-in how to behave.</summary>
     public event Action<StandInSet>? Launching;
@@ -121,6 +125,7 @@ public sealed partial class TestGame : IDisposable
     public void Dispose()
     {
         Quit();
+        Machine.Log.Written -= NoteLoggedError;
         _ownServer?.Dispose();
     }
 
