@@ -9,7 +9,8 @@ using Vexcrest.HttpClient.Core;
 namespace Tessel.Server.Players;
 
 /// <summary>The "Profile" controller: the caller's highlights, and the public card of any player.</summary>
-internal sealed class PublicProfileRoutes(ServerParts parts, ProfileRules profiles, Opponents.OpponentProfiles opponents)
+internal sealed class PublicProfileRoutes(
+    ServerParts parts, ProfileRules profiles, Opponents.OpponentProfiles opponents, Progression.Plausibility plausibility)
 {
     private const string Base = "/api/v1/Profile/";
     private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
@@ -30,11 +31,22 @@ internal sealed class PublicProfileRoutes(ServerParts parts, ProfileRules profil
         }
 
         var caller = http.Caller;
-        await parts.Store.RunAsync(async work =>
+        var refusal = await parts.Store.RunAsync(async work =>
         {
             await profiles.EnsureAsync(work, caller);
-            await new PublicStatsRows(work).SetHighlightsAsync(caller.UserId, request.Highlights, parts.Clock.GetUtcNow());
+            var now = parts.Clock.GetUtcNow();
+            // A highlight's value shows on the card as a level report's would, and is held to the same bounds.
+            if (await plausibility.JudgeHighlightsAsync(work, caller.UserId, request.Highlights, now) is { } implausible)
+                return implausible;
+            await new PublicStatsRows(work).SetHighlightsAsync(caller.UserId, request.Highlights, now);
+            return null;
         });
+        if (refusal is not null)
+        {
+            await http.Text(refusal.Status, refusal.Message);
+            return;
+        }
+
         await http.Ok(Ok);
     }
 

@@ -1,10 +1,14 @@
 using System.Text;
 using Tessel.Puzzle;
+using Tessel.Puzzle.Progression;
 using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Progression;
 
-/// <summary>The shipped levels by name, each with the kind of play whose pools hold it and its arrows.</summary>
+/// <summary>
+/// The shipped levels by name, each with the kind of play whose pools hold it, its arrows, and for a main level the first place
+/// in the progression at which any player can meet it.
+/// </summary>
 internal sealed class LevelNames
 {
     private static readonly (string Pool, LevelType Type)[] Pools =
@@ -16,6 +20,7 @@ internal sealed class LevelNames
     private readonly Dictionary<string, HashSet<LevelType>> _types = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _arrows = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _dailyPlaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _earliestMainPlaces = new(StringComparer.Ordinal);
 
     public LevelNames(ServerSurroundings surroundings)
     {
@@ -38,7 +43,33 @@ internal sealed class LevelNames
         for (var i = 0; i < daily.Count; i++)
             _dailyPlaces.TryAdd(daily[i].Metadata.Name, i);
         ThunderLevels = [.. index![LevelPools.Thunder].Select(level => level.Metadata.Name)];
+
+        LevelConfigs? configs = null;
+        surroundings.ReadChecked(LevelConfigs.Address, json => (configs = LevelConfigs.Parse(Encoding.UTF8.GetString(json), index)) is not null);
+        var main = configs!.LevelProgressions.First(progression => progression.ConfigId == 0);
+        FewestMainArrows = _types.Where(entry => entry.Value.Contains(LevelType.Main)).Min(entry => _arrows[entry.Key]);
+        // Every player meets the onboarding in its order; the other levels are shuffled within their difficulty, so that any
+        // of them may come straight after it, but diagonal ones never before their first place.
+        var onboarding = main.OnboardingLevels?.Levels ?? [];
+        for (var i = 0; i < onboarding.Count; i++)
+            Earliest(onboarding[i], i);
+        foreach (var level in main.Levels.Concat(main.ShapedLevels))
+            Earliest(level, onboarding.Count);
+        foreach (var level in main.DiagonalLevels)
+            Earliest(level, Math.Max(onboarding.Count, main.DiagonalLevelStart - 1));
+
+        void Earliest(LevelAssetReference level, int place) =>
+            _earliestMainPlaces[level.Metadata.Name] = Math.Min(place, _earliestMainPlaces.GetValueOrDefault(level.Metadata.Name, int.MaxValue));
     }
+
+    /// <summary>The arrows of the main level that has the fewest: the quickest that any main level can be.</summary>
+    public int FewestMainArrows { get; }
+
+    /// <summary>
+    /// The first 0-based place in the main progression at which any player can meet the level, whatever their order; 0 for a
+    /// main level that the progression does not hold, which a game may still be in the middle of.
+    /// </summary>
+    public int EarliestMainPlaceOf(string name) => _earliestMainPlaces.GetValueOrDefault(name);
 
     /// <summary>The arrows of the regular pool's levels in order: what the computer players play.</summary>
     public IReadOnlyList<int> RegularArrows { get; }

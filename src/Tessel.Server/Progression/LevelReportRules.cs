@@ -39,6 +39,8 @@ internal sealed class LevelReportRules(
                 var recorded = await thunder.RecordAsync(work, userId, report.AttemptId, ThunderRushReportedResult.Completed, report.LevelName, report.Version);
                 if (recorded.Refused is { } refusal)
                     throw new RefusedReport(refusal);
+                if (report.Profile is not null && await plausibility.JudgeReportAsync(work, userId, report, now) is { } implausible)
+                    throw new RefusedReport(implausible);
                 var (result, time, player, division, league) = recorded.Value!;
                 made = JsonSerializer.Serialize(
                     new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
@@ -46,7 +48,7 @@ internal sealed class LevelReportRules(
             }
             else
             {
-                if (await plausibility.JudgeWinAsync(work, userId, report, now) is { } implausible)
+                if (await plausibility.JudgeReportAsync(work, userId, report, now) is { } implausible)
                     throw new RefusedReport(implausible);
                 var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
@@ -57,12 +59,9 @@ internal sealed class LevelReportRules(
                 }
             }
 
+            // The snapshot was judged with the report.
             if (report.Profile is { } snapshot)
-            {
-                if (plausibility.JudgeSnapshot(snapshot, now) is { } implausible)
-                    throw new RefusedReport(implausible);
                 await new PublicStatsRows(work).SetSnapshotAsync(userId, snapshot, now);
-            }
             return made;
         });
     }

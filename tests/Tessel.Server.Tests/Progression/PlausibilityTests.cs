@@ -25,10 +25,11 @@ public sealed class PlausibilityTests
         // Fresh from signing up, nobody has won a level yet.
         var atOnce = await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main);
 
-        // Ten minutes away from the server, and then the backlog all at once: as many wins as fit in the time are heard.
+        // Ten minutes away from the server, and then the backlog all at once: as many wins as fit in the time are heard, after
+        // the 90 s that the 30 levels of the onboarding before a regular one take.
         server.Clock.Advance(TimeSpan.FromMinutes(10));
         var backlog = new List<HttpStatusCode>();
-        for (var i = 0; i < 153; i++)
+        for (var i = 0; i < 130; i++)
             backlog.Add((await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main)).Status);
         var points = await PointsAsync(ada);
         var beyond = new List<HttpStatusCode>();
@@ -44,7 +45,7 @@ public sealed class PlausibilityTests
         Assert.Equal(points, pointsAfter);
         Assert.True(points > 0);
         Assert.Equal(HttpStatusCode.OK, next.Status);
-        Assert.Equal(154, await ReportsAsync(server));
+        Assert.Equal(131, await ReportsAsync(server));
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
@@ -120,6 +121,75 @@ public sealed class PlausibilityTests
         Assert.Equal(honest ? 1 : 0, await ReportsAsync(server));
         Assert.Equal(honest, await PointsAsync(ada) > 0);
         Assert.Null((await server.PublicProfileAsync(ada.Token, player)).Stats);
+    }
+
+    public static TheoryData<Database, string> Reaches => Wire.OnBoth(
+        "a diagonal level two minutes after the first contact", "a regular level two minutes after the first contact",
+        "a diagonal level from a game played offline since the day before its first contact");
+
+    [Theory, MemberData(nameof(Reaches))]
+    public async Task A_main_level_needs_the_time_of_the_levels_before_it_that_were_never_counted(Database database, string report)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database, development: false);
+        var ada = await LeaguePlayer.SignInAsync(server, "Ada");
+        await ada.JoinAsync();
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        // No player meets a diagonal level before the hundredth: the 99 before it take five minutes at 3 s each. A regular
+        // level comes after the 30 of the onboarding, which fit in the two minutes.
+        var diagonal = Index[LevelPools.Diagonal][0].Metadata.Name;
+        var (status, body) = report switch
+        {
+            "a diagonal level two minutes after the first contact" => await ada.ReportAsync(diagonal, LevelType.Main),
+            "a regular level two minutes after the first contact" => await ada.ReportAsync(LeaguePlayer.Level, LevelType.Main),
+            _ => await server.ReportAsync(ada.Token, Guid.NewGuid(), diagonal, LevelType.Main,
+                Snapshot(101, 0) with { FirstOpenAt = server.Clock.GetUtcNow() - TimeSpan.FromDays(1) }),
+        };
+
+        var honest = report != "a diagonal level two minutes after the first contact";
+        Assert.True((honest ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity) == status, body);
+        Assert.Equal(honest ? 1 : 0, await ReportsAsync(server));
+        Assert.Equal(honest, await PointsAsync(ada) > 0);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_profile_claims_no_more_than_the_levels_counted_and_the_time_since_allow(Database database)
+    {
+        await using var server = await LeaguePlayer.StartServerAsync(database, development: false);
+        var ada = await LeaguePlayer.SignInAsync(server, "Ada");
+        await ada.JoinAsync();
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        var player = await server.PlayerIdAsync(ada.Token);
+        var first = await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(40, 1));
+        var card = (await server.PublicProfileAsync(ada.Token, player)).Stats;
+        var points = await PointsAsync(ada);
+
+        // An hour holds some 1,200 levels at 3 s each: none of these can be true of a player who stood at level 40 just now.
+        var forged = new List<HttpStatusCode>();
+        foreach (var snapshot in new[]
+        {
+            Snapshot(99_999, 1),
+            Snapshot(40, 1) with { Highlights = [new ProfileHighlightDto(Type: 1, Id: 0, Value: 99_999), null, null] },
+            Snapshot(40, 1) with { Highlights = [new ProfileHighlightDto(Type: 0, Id: 8, Value: 71), null, null] },
+        })
+        {
+            forged.Add((await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, snapshot)).Status);
+        }
+
+        var chosen = new SetHighlightsRequest([new ProfileHighlightDto(Type: 1, Id: 0, Value: 99_999), null, null]);
+        forged.Add((await server.ApiAsync(HttpMethod.Post, "Profile/SetHighlights", ada.Token, chosen)).Status);
+
+        var rush = (await ada.JoinedAsync()).Division;
+        var attempt = Guid.NewGuid();
+        Assert.Equal(HttpStatusCode.OK, (await ada.StartRushAsync(attempt)).Status);
+        server.Clock.Advance(TimeSpan.FromMinutes(2));
+        forged.Add((await server.ReportAsync(ada.Token, attempt, rush.LevelName, LevelType.ThunderRush, Snapshot(99_999, 1))).Status);
+
+        Assert.True(first.Status == HttpStatusCode.OK, first.Body);
+        Assert.Equal(40, card?.Levels);
+        Assert.All(forged, status => Assert.Equal(HttpStatusCode.UnprocessableEntity, status));
+        Assert.Equal(points, await PointsAsync(ada));
+        Assert.Equal(1, await ReportsAsync(server));
+        Assert.Equivalent(card, (await server.PublicProfileAsync(ada.Token, player)).Stats);
     }
 
     /// <summary>Joins the running rush, starts an attempt and reports it won after <paramref name="time"/>.</summary>
