@@ -91,6 +91,7 @@ public sealed class ThunderRushScreenTests
         Assert.False(model.CanClaimLastWin);
         Assert.False(game.CanClick("Claim"));
         game.Wait(3 * ThunderRushView.ClaimFadeSeconds).SnapshotBothThemes("thunder-rush-claimed");
+        game.Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-claimed-de").Speak("en").Wait(0.2);
         game.Click("Close").Wait(1);
         Assert.Empty(game.FindAll<ThunderRushView>());
         Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
