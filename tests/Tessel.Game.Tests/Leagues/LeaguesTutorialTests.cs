@@ -24,7 +24,7 @@ public sealed class LeaguesTutorialTests
         game.Click(Beside).Wait(0.5);
         Assert.Single(game.FindAll<Tessel.Features.Leagues.Screens.LeaguesView>());
         Assert.Same(tutorial, game.Find<LeaguesTutorialPopupView>());
-        game.SnapshotBothThemes("leagues-tutorial");
+        game.SnapshotBothThemes("leagues-tutorial").Speak("de").Wait(0.2).SnapshotBothThemes("leagues-tutorial-de").Speak("en").Wait(0.2);
 
         for (var page = 0; page < 3; page++)
         {

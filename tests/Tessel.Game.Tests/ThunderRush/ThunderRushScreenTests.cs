@@ -80,12 +80,20 @@ public sealed class ThunderRushScreenTests
         Assert.Equal([DailyStreakAnimPopupUiView.TemplateId], game.ThroughCelebrations());
         game.Until(() => game.FindAll<ThunderRushView>().Count == 1).Wait(0.5).SnapshotBothThemes("thunder-rush-won");
         var rush = game.Find<ThunderRushView>();
-        game.Click("Claim").Step(2);
+        // The thunderbolt rises in an arc, a third larger half-way, and the tally counts up as it lands after half a second; the claim
+        // button then gives way to the close button.
+        var resting = rush.Flight.Scale.X;
+        game.Click("Claim").Wait(ThunderRushFieldItemWinAnimation.FlyDuration / 2);
         Assert.Equal((true, "0"), (rush.Flight.Active, rush.Tally.Text));
-        game.Until(() => !rush.Flight.Active, seconds: 1).Wait(0.5);
+        Assert.InRange(rush.Flight.Scale.X / resting, 1.25f, 1.3f);
+        game.Wait(ThunderRushFieldItemWinAnimation.FlyDuration / 2 + 0.05);
+        Assert.Equal((false, "1"), (rush.Flight.Active, rush.Tally.Text));
         Assert.False(model.CanClaimLastWin);
-        Assert.Equal("1", rush.Tally.Text);
-        game.Click("close").Wait(1);
+        Assert.False(game.CanClick("Claim"));
+        game.Wait(3 * ThunderRushView.ClaimFadeSeconds).SnapshotBothThemes("thunder-rush-claimed");
+        game.Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-claimed-de").Speak("en").Wait(0.2);
+        game.Click("Close").Wait(1);
+        Assert.Empty(game.FindAll<ThunderRushView>());
         Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
         game.ClickCard("Thunder Rush").Wait(0.5);
 

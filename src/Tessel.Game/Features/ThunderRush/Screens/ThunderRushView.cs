@@ -23,6 +23,11 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
 
     private ThunderRushModel? _model;
     private Tween? _claim;
+    private Tween? _claimButtons;
+    private ThunderRushFieldItemWinAnimation? _winAnimation;
+
+    /// <summary>How long the claim button takes to fade out, and the close button after it to fade in.</summary>
+    public const float ClaimFadeSeconds = 0.25f;
     private Tween? _poll;
     private bool _refreshing;
     private string? _shownResult;
@@ -42,6 +47,11 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     public required Label ActionLabel { get; init; }
     public required Node Flight { get; init; }
     public required UiButton TutorialButton { get; init; }
+    public required CanvasGroup ActionGroup { get; init; }
+
+    /// <summary>Takes the claim button's place once the win is claimed.</summary>
+    public required CanvasGroup CloseGroup { get; init; }
+    public required UiButton CloseButton { get; init; }
 
     public ThunderRushFeatureState State { get; private set; }
 
@@ -65,6 +75,8 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
 
         Action.AddClickListener(() => OnAction().Forget());
         TutorialButton.AddClickListener(OnTutorialButtonClick);
+        CloseButton.AddClickListener(CloseScreen);
+        CloseGroup.Node.Active = false;
         Flight.Active = false;
         UpdateView();
         Refresh().Forget();
@@ -79,6 +91,8 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             ThunderRushTutorialPopupView.Open(Contexts, ThunderRushTutorialPopupView.FirstTimeTutorialAsset(Contexts));
     }
 
+    private void CloseScreen() => Entity.isOpen = false;
+
     private void OnTutorialButtonClick() => ThunderRushTutorialPopupView.Open(Contexts, ThunderRushTutorialPopupView.TemplateId);
 
     private void RefreshWhileRunning()
@@ -90,6 +104,9 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     protected override void Cleanup()
     {
         _claim?.Kill();
+        _claimButtons?.Kill();
+        (_claim, _claimButtons, _winAnimation) = (null, null, null);
+        CloseButton.RemoveClickListener(CloseScreen);
         TutorialButton.RemoveClickListener(OnTutorialButtonClick);
         Entity.RemoveOpenListener(this);
         _poll?.Kill();
@@ -175,9 +192,13 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
                 model.Player is { HasEverJoined: true } ? ThunderRushText.JoinAgain : ThunderRushText.Join,
             _ => null,
         };
-        Action.Node.Active = action is not null;
-        if (action is not null)
-            ActionLabel.Say(action);
+        // Once claimed, the buttons stay as the claim left them for as long as the screen is open.
+        if (_claimButtons is null)
+        {
+            Action.Node.Active = action is not null;
+            if (action is not null)
+                ActionLabel.Say(action);
+        }
 
         if (model?.Division is { } division && !offline && (model.HasJoined || state is ThunderRushFeatureState.Won or ThunderRushFeatureState.Results))
             ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts);
@@ -235,27 +256,35 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         Contexts.game.TryStartLevel(new ThunderRushLevelDescription(levelName));
     }
 
-    /// <summary>The thunderbolt flies from the winner's place to the tally, which then counts one up.</summary>
+    /// <summary>
+    /// The thunderbolt flies from the winner's place to the tally, which counts one up as it lands; the claim button fades away and
+    /// the close button comes in its place. The win counts as seen once the screen has gone.
+    /// </summary>
     private void Claim(ThunderRushModel model)
     {
         if (model.PendingResult is not { IsPlayerWinner: true } pending || !model.TryBeginResultAcknowledgement(pending.DivisionId))
             return;
+        _shownResult = pending.DivisionId;
         var tally = model.ThunderboltTally;
         Tally.Text = Math.Max(0, tally - 1).ToSeparated();
-        Action.Node.Active = false;
+        Action.IsInteractable = false;
         var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
-        Flight.Active = true;
-        Flight.Position = from.Position;
-        _claim = Tween.Sequence()
-            .Append(Flight.MoveToWorld(TallyIcon.Position, 0.6f))
-            .Join(Flight.ScaleTo(0.5f, 0.6f))
-            .OnComplete(() =>
+        _winAnimation ??= new ThunderRushFieldItemWinAnimation(Flight, from, TallyIcon, TallyIcon);
+        _claim = _winAnimation.Play(from, TallyIcon, () => Tally.Text = tally.ToSeparated());
+
+        var group = ActionGroup;
+        CloseGroup.Node.Active = true;
+        (CloseGroup.Alpha, CloseGroup.BlocksRaycasts) = (0, false);
+        _claimButtons?.Kill();
+        _claimButtons = Tween.Sequence()
+            .Append(group.FadeTo(0, ClaimFadeSeconds))
+            .Wait(ClaimFadeSeconds)
+            .Append(CloseGroup.FadeTo(1, ClaimFadeSeconds))
+            .Call(() =>
             {
-                Flight.Active = false;
-                Tally.Text = tally.ToSeparated();
-                TallyIcon.Scale = new Vector2(1.3f);
-                _claim = TallyIcon.ScaleTo(1f, 0.3f);
-                model.CompleteResultAcknowledgement(pending.DivisionId);
+                Action.Node.Active = false;
+                group.Alpha = 1;
+                CloseGroup.BlocksRaycasts = true;
             });
     }
 
@@ -273,7 +302,9 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
                     Scroll(Column().Stretch().Gap(Kit.Gap / 2).Out(out var rows)).Fill().Out(out var list),
                     Column(Kit.Emblem("globe", Tone.Soft), Kit.Body(out var noticeText)).Gap(2 * Kit.Gap).Padding(Kit.Margin, 0).Fill().Out(out var notice))
                 .Tall(),
-            Kit.PrimaryButton(out var action, out var actionLabel),
+            Stack(
+                Kit.PrimaryButton(out var action, out var actionLabel).Group(out var actionGroup),
+                Kit.QuietButton(new Phrase("General", "Close"), out var close).Wide().Group(out var closeGroup)).Named("ClaimButtons"),
             Kit.Picture("thunder/thunderbolt", 160).Out(out var flight).At(Align.Center))
         .WithCloseButton()
         .AsScreen();
@@ -297,6 +328,9 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             ActionLabel = actionLabel,
             Flight = flight,
             TutorialButton = tutorial,
+            ActionGroup = actionGroup,
+            CloseGroup = closeGroup,
+            CloseButton = close,
         });
     }
 
