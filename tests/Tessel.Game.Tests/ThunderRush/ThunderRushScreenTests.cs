@@ -244,6 +244,22 @@ public sealed class ThunderRushScreenTests
         Assert.DoesNotContain("Loading", game.Texts);
     }
 
+    [Fact]
+    public void An_event_that_ended_while_the_window_was_minimised_and_the_server_is_away_opens_its_door_without_a_countdown()
+    {
+        var machine = new TestSurroundings();
+        using var server = new GameServer(machine.Clock, opponents: false);
+        using var game = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
+        game.UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).Wait(1);
+
+        game.Backend.Mode = BackendMode.Refusing;
+        var end = TimeSpan.FromSeconds(game.Game.thunderRushEventEndsAtTimerEntity!.timer.Value);
+        game.Pause().Resume(end + TimeSpan.FromMinutes(1)).Until(() => game.RushState() == ThunderRushFeatureState.Offline);
+
+        game.ClickCard("Thunder Rush").Until(() => game.FindAll<ThunderRushStartView>().Count == 1).Wait(0.5);
+        Assert.False(game.Find<ThunderRushStartView>().EventTimer.Active);
+    }
+
     [Theory]
     [InlineData(83_400, "01:23")]
     [InlineData(81_500, "01:21")]

@@ -64,7 +64,8 @@ public abstract class LeaderboardStartView : UiEntityView
         UpdateButton.AddClickListener(UpdateAppButtonView.OpenAppStore);
         OnFeatureSetup();
 
-        EventTimer.Active = isUnlocked && GetEventTimerEntity() is { timer.Value: > 0 };
+        // An event that has ended keeps its entity until the server tells of the next one, but not its countdown.
+        EventTimer.Active = isUnlocked && GetEventTimerEntity() is { hasTimer: true, timer.Value: > 0 };
         if (EventTimer.Active)
             EventTimerView.Init(GetEventTimerEntity()!);
         UpdateUi();

@@ -65,7 +65,7 @@ public sealed class LeaguesStartView : LeaderboardStartView
     /// <summary>The season's countdown, or one of its own to the next Monday when the league has none running.</summary>
     protected override GameEntity? GetEventTimerEntity()
     {
-        if (Contexts.game.leagueTimerEntity is { timer.Value: > 0 } timer)
+        if (Contexts.game.leagueTimerEntity is { hasTimer: true, timer.Value: > 0 } timer)
             return timer;
         if (_seasonTimer is null)
         {
