@@ -109,7 +109,7 @@ public sealed class PlausibilityTests
         {
             "a daily of a day after today everywhere" => await ada.ReportAsync(daily[70].Metadata.Name, LevelType.DailyChallenge),
             "the last daily that a calendar offers" => await ada.ReportAsync(daily[69].Metadata.Name, LevelType.DailyChallenge),
-            // 68 days since the first daily hold some two million levels at 3 s each.
+            // More levels than the days since the first daily hold at 3 s each, let alone the hour since the account was made.
             "a profile of more levels than fit in the days of the game" =>
                 await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(5_000_000, 1)),
             "a streak longer than the dailies" => await server.ReportAsync(ada.Token, Guid.NewGuid(), LeaguePlayer.Level, LevelType.Main, Snapshot(1, 71)),
