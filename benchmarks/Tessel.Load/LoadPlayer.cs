@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Json;
+using System.Text;
 using System.Text.Json;
 using Tessel.Server.Accounts;
 using Tessel.Testing;
@@ -356,7 +357,8 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     {
         using var request = new HttpRequestMessage(method, path);
         if (body is not null)
-            request.Content = JsonContent.Create(body, body.GetType());
+            // As the game sends it: its own JSON, with its length, not in chunks.
+            request.Content = new StringContent(JsonSerializer.Serialize(body, body.GetType(), WireJson.Options), Encoding.UTF8, "application/json");
         request.Headers.Add(VexcrestHeaders.FirebaseUserToken, Token);
         request.Headers.Add(VexcrestHeaders.AppVersion, AppVersion);
         request.Headers.Add(VexcrestHeaders.DeviceId, DeviceId);

@@ -66,41 +66,88 @@ internal sealed class IdTokens
     }
 
     /// <summary>The claims of a token that this server's key signed, expired or not; null for anything else.</summary>
+    /// <remarks>Every request with a caller comes here, so it works in spans on the stack: only the claims are made.</remarks>
     public TokenClaims? Read(string token)
     {
-        if (token.Length > MaxLength || token.Split('.') is not [var header, var payload, var signature] || header != Header)
+        var text = token.AsSpan();
+        if (text.Length > MaxLength || text.IndexOf('.') is not (> 0 and var first)
+            || text[(first + 1)..].IndexOf('.') is not (>= 0 and var gap))
+            return null;
+        var second = first + 1 + gap;
+        var payload = text[(first + 1)..second];
+        var signature = text[(second + 1)..];
+        if (!text[..first].SequenceEqual(Header) || signature.Contains('.'))
+            return null;
+
+        Span<byte> signed = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        Span<byte> expected = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        Span<byte> bytes = stackalloc byte[MaxLength];
+        Span<char> spelling = stackalloc char[MaxLength];
+        if (!Strict(signature, signed, spelling, out var signedLength) || signedLength != signed.Length)
+            return null;
+        Sign(bytes[..Encoding.ASCII.GetBytes(text[..second], bytes)], expected);
+        if (!CryptographicOperations.FixedTimeEquals(expected, signed) || !Strict(payload, bytes, spelling, out var jsonLength))
             return null;
 
         try
         {
-            if (Strict(signature) is not { } signed || !CryptographicOperations.FixedTimeEquals(Sign(header + "." + payload), signed)
-                || Strict(payload) is not { } json)
-                return null;
-
-            using var claims = JsonDocument.Parse(json);
-            var root = claims.RootElement;
-            return new TokenClaims(
-                root.GetProperty("sub").GetString()!, root.GetProperty("sid").GetString()!,
-                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("sat").GetInt64()),
-                DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64()));
+            return Claims(bytes[..jsonLength]);
         }
-        catch (Exception exception) when (exception is FormatException or JsonException or KeyNotFoundException
-            or InvalidOperationException or ArgumentOutOfRangeException)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or ArgumentOutOfRangeException)
         {
             // Only our own key signs, so this is no token of ours that went wrong but one made to look like it.
             return null;
         }
     }
 
-    /// <summary>
-    /// The bytes of unpadded base64url text in the one spelling that <see cref="Issue"/> writes; null for any other. The decoder
-    /// alone would also take padding, white space and stray low bits, which would give one token many spellings.
-    /// </summary>
-    private static byte[]? Strict(string text)
+    /// <summary>The four claims of a payload, the last of each name standing; null if one is missing or of another kind.</summary>
+    private static TokenClaims? Claims(ReadOnlySpan<byte> json)
     {
-        var bytes = Base64Url.DecodeFromChars(text);
-        return Base64Url.EncodeToString(bytes) == text ? bytes : null;
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            return null;
+        string? user = null, session = null;
+        long? signedIn = null, expires = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.ValueSpan;
+            var escaped = reader.ValueIsEscaped;
+            reader.Read();
+            if (escaped)
+                reader.Skip();
+            else if (name.SequenceEqual("sub"u8))
+                user = reader.GetString();
+            else if (name.SequenceEqual("sid"u8))
+                session = reader.GetString();
+            else if (name.SequenceEqual("sat"u8))
+                signedIn = reader.GetInt64();
+            else if (name.SequenceEqual("exp"u8))
+                expires = reader.GetInt64();
+            else
+                reader.Skip();
+        }
+
+        // What follows the object, if anything, must not be more JSON.
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+            return null;
+        return user is null || session is null || signedIn is not { } sat || expires is not { } exp ? null
+            : new TokenClaims(user, session, DateTimeOffset.FromUnixTimeSeconds(sat), DateTimeOffset.FromUnixTimeSeconds(exp));
     }
+
+    /// <summary>
+    /// The bytes of unpadded base64url text in the one spelling that <see cref="Issue"/> writes; false for any other, or for more
+    /// than <paramref name="into"/> holds. The decoder alone would also take padding, white space and stray low bits, which
+    /// would give one token many spellings.
+    /// </summary>
+    private static bool Strict(ReadOnlySpan<char> text, Span<byte> into, Span<char> spelling, out int length)
+    {
+        if (Base64Url.DecodeFromChars(text, into, out _, out length) != System.Buffers.OperationStatus.Done)
+            return false;
+        return Base64Url.TryEncodeToChars(into[..length], spelling, out var written) && spelling[..written].SequenceEqual(text);
+    }
+
+    private void Sign(ReadOnlySpan<byte> text, Span<byte> into) => HMACSHA256.HashData(
+        _key ?? throw new StoreUnavailableException("The token key is in the store, which has not answered yet."), text, into);
 
     private byte[] Sign(string text) => HMACSHA256.HashData(
         _key ?? throw new StoreUnavailableException("The token key is in the store, which has not answered yet."), Encoding.ASCII.GetBytes(text));

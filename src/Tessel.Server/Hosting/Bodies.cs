@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
@@ -20,17 +21,37 @@ internal static class Bodies
             if (http.Request.ContentLength > maxBytes)
                 throw new BadHttpRequestException("The request is too large.", StatusCodes.Status413PayloadTooLarge);
 
-            using var body = new MemoryStream();
-            await http.Request.Body.CopyToAsync(body, http.RequestAborted);
-            var json = body.GetBuffer().AsSpan(0, (int)body.Length);
+            // A body of a stated length is read straight into one rented array; only one without (sent in chunks) grows a stream.
+            if (http.Request.ContentLength is not { } length)
+            {
+                using var body = new MemoryStream();
+                await http.Request.Body.CopyToAsync(body, http.RequestAborted);
+                return Parse<T>(body.GetBuffer().AsSpan(0, (int)body.Length));
+            }
+
+            var rented = ArrayPool<byte>.Shared.Rent((int)length);
             try
             {
-                return HoldsNul(json) ? null : JsonSerializer.Deserialize<T>(json, WireJson.Options);
+                var read = await http.Request.Body.ReadAtLeastAsync(rented.AsMemory(0, (int)length), (int)length, throwOnEndOfStream: false, http.RequestAborted);
+                return Parse<T>(rented.AsSpan(0, read));
             }
-            catch (JsonException)
+            finally
             {
-                return null;
+                ArrayPool<byte>.Shared.Return(rented);
             }
+        }
+    }
+
+    private static T? Parse<T>(ReadOnlySpan<byte> json)
+        where T : class
+    {
+        try
+        {
+            return HoldsNul(json) ? null : JsonSerializer.Deserialize<T>(json, WireJson.Options);
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 

@@ -88,16 +88,31 @@ internal abstract class SqlStore(ILog log) : IServerStore
         if (kind == Kind.ReadOne)
         {
             await ReadOnlyAsync(connection, cancellationToken);
-            return await work(new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true });
+            var single = new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true };
+            try
+            {
+                return await work(single);
+            }
+            finally
+            {
+                await single.DisposeAsync();
+            }
         }
 
         await using var transaction = await BeginReadingAsync(connection, cancellationToken);
         var reading = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
-        var result = await work(reading);
-        // A write held to the end is sent, and refused as any write here is.
-        if (!await reading.CommitWithHeldAsync(cancellationToken))
-            await transaction.CommitAsync(cancellationToken);
-        return result;
+        try
+        {
+            var result = await work(reading);
+            // A write held to the end is sent, and refused as any write here is.
+            if (!await reading.CommitWithHeldAsync(cancellationToken))
+                await transaction.CommitAsync(cancellationToken);
+            return result;
+        }
+        finally
+        {
+            await reading.DisposeAsync();
+        }
     }
 
     /// <summary>One try of a unit of work that may write; an exception that it throws goes to <see cref="RunAsync{T}"/> to judge.</summary>
@@ -106,10 +121,17 @@ internal abstract class SqlStore(ILog log) : IServerStore
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await BeginAsync(connection, cancellationToken);
         var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
-        var result = await work(unit);
-        if (!await unit.CommitWithHeldAsync(cancellationToken))
-            await transaction.CommitAsync(cancellationToken);
-        return result;
+        try
+        {
+            var result = await work(unit);
+            if (!await unit.CommitWithHeldAsync(cancellationToken))
+                await transaction.CommitAsync(cancellationToken);
+            return result;
+        }
+        finally
+        {
+            await unit.DisposeAsync();
+        }
     }
 
     /// <summary>

@@ -165,7 +165,16 @@ internal sealed class SqliteStore : SqlStore
                 try
                 {
                     cancellation.ThrowIfCancellationRequested();
-                    results[i] = await work(new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation });
+                    var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation };
+                    try
+                    {
+                        results[i] = await work(unit);
+                    }
+                    finally
+                    {
+                        await unit.DisposeAsync();
+                    }
+
                     await ExecuteAsync(connection, transaction, "RELEASE unit", CancellationToken.None);
                 }
                 catch (Exception exception) when (!IsUnavailable(exception))

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 
 namespace Tessel.Server.Store;
@@ -13,6 +14,18 @@ public sealed class UnitOfWork
     /// <summary>Writes that wait to go out with the next statement or the commit; null while none wait.</summary>
     private DbBatch? _held;
     private int _statements;
+
+    /// <summary>The command and the batch that the work's next statements are sent with; null while in use, or none was made yet.</summary>
+    private DbCommand? _command;
+    private DbBatch? _spareBatch;
+
+    /// <summary>
+    /// The parameters of finished PostgreSQL statements, bound again by the next ones of any work: each is a few hundred bytes, and a
+    /// report binds a few dozen. (SQLite's parameters are named and stay with their command.)
+    /// </summary>
+    private static readonly ConcurrentQueue<DbParameter> SpareParameters = new();
+    private const int MaxSpareParameters = 8192;
+    private static int _spareCount;
 
     /// <param name="transaction">None for a single statement that only reads.</param>
     internal UnitOfWork(SqlDialect dialect, DbConnection connection, DbTransaction? transaction)
@@ -46,13 +59,27 @@ public sealed class UnitOfWork
     {
         if (_held is not null)
         {
-            await using var batch = Batch(sql, args);
-            await batch.ExecuteNonQueryAsync(Cancellation);
-            return batch.BatchCommands[^1].RecordsAffected;
+            var batch = Batch(sql, args);
+            try
+            {
+                await batch.ExecuteNonQueryAsync(Cancellation);
+                return batch.BatchCommands[^1].RecordsAffected;
+            }
+            finally
+            {
+                Recycle(batch);
+            }
         }
 
-        await using var command = Command(sql, args);
-        return await command.ExecuteNonQueryAsync(Cancellation);
+        var command = Command(sql, args);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(Cancellation);
+        }
+        finally
+        {
+            Recycle(command);
+        }
     }
 
     /// <summary>
@@ -67,10 +94,9 @@ public sealed class UnitOfWork
             return;
         }
 
-        _held ??= _connection.CreateBatch();
+        _held ??= SpareBatch();
         var command = _held.CreateBatchCommand();
-        command.CommandText = sql;
-        Bind(command, args);
+        Bind(command, sql, args);
         _held.BatchCommands.Add(command);
     }
 
@@ -82,9 +108,16 @@ public sealed class UnitOfWork
     {
         if (_held is null)
             return false;
-        await using var batch = Batch("COMMIT", []);
-        await batch.ExecuteNonQueryAsync(cancellationToken);
-        return true;
+        var batch = Batch("COMMIT", []);
+        try
+        {
+            await batch.ExecuteNonQueryAsync(cancellationToken);
+            return true;
+        }
+        finally
+        {
+            Recycle(batch);
+        }
     }
 
     /// <summary>The first column of the first row, or the default when there is no row or it holds null.</summary>
@@ -93,13 +126,27 @@ public sealed class UnitOfWork
         object? value;
         if (_held is not null)
         {
-            await using var batch = Batch(sql, args);
-            value = await batch.ExecuteScalarAsync(Cancellation);
+            var batch = Batch(sql, args);
+            try
+            {
+                value = await batch.ExecuteScalarAsync(Cancellation);
+            }
+            finally
+            {
+                Recycle(batch);
+            }
         }
         else
         {
-            await using var command = Command(sql, args);
-            value = await command.ExecuteScalarAsync(Cancellation);
+            var command = Command(sql, args);
+            try
+            {
+                value = await command.ExecuteScalarAsync(Cancellation);
+            }
+            finally
+            {
+                Recycle(command);
+            }
         }
 
         if (value is null or DBNull)
@@ -136,19 +183,25 @@ public sealed class UnitOfWork
         if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
             return (await QueryFirstAsync(sql, map, args), await QueryAsync(thenSql, thenMap, thenArgs));
 
-        await using var batch = Batch(sql, args);
-        var then = batch.CreateBatchCommand();
-        then.CommandText = thenSql;
-        Bind(then, thenArgs);
-        batch.BatchCommands.Add(then);
-        await using var reader = await batch.ExecuteReaderAsync(Cancellation);
-        var first = await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
-        if (!await reader.NextResultAsync(Cancellation))
-            throw new InvalidOperationException("The second read of a pair returned no rows at all.");
-        var rows = new List<U>();
-        while (await reader.ReadAsync(Cancellation))
-            rows.Add(thenMap(new SqlRow(reader)));
-        return (first, rows);
+        var batch = Batch(sql, args);
+        try
+        {
+            var then = batch.CreateBatchCommand();
+            Bind(then, thenSql, thenArgs);
+            batch.BatchCommands.Add(then);
+            await using var reader = await batch.ExecuteReaderAsync(Cancellation);
+            var first = await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
+            if (!await reader.NextResultAsync(Cancellation))
+                throw new InvalidOperationException("The second read of a pair returned no rows at all.");
+            var rows = new List<U>();
+            while (await reader.ReadAsync(Cancellation))
+                rows.Add(thenMap(new SqlRow(reader)));
+            return (first, rows);
+        }
+        finally
+        {
+            Recycle(batch);
+        }
     }
 
     /// <summary>Reads the statement's rows; the writes held before it, which return none, go in the same trip.</summary>
@@ -156,62 +209,157 @@ public sealed class UnitOfWork
     {
         if (_held is null)
         {
-            await using var command = Command(sql, args);
-            await using var reader = await command.ExecuteReaderAsync(Cancellation);
-            return await read(reader);
+            var command = Command(sql, args);
+            try
+            {
+                await using var reader = await command.ExecuteReaderAsync(Cancellation);
+                return await read(reader);
+            }
+            finally
+            {
+                Recycle(command);
+            }
         }
 
-        await using var batch = Batch(sql, args);
-        await using var batchReader = await batch.ExecuteReaderAsync(Cancellation);
-        return await read(batchReader);
+        var batch = Batch(sql, args);
+        try
+        {
+            await using var batchReader = await batch.ExecuteReaderAsync(Cancellation);
+            return await read(batchReader);
+        }
+        finally
+        {
+            Recycle(batch);
+        }
+    }
+
+    /// <summary>Ends the work's use of its connection: the command and batch that it kept for its next statements go.</summary>
+    internal async ValueTask DisposeAsync()
+    {
+        if (_command is not null)
+            await _command.DisposeAsync();
+        if (_spareBatch is not null)
+            await _spareBatch.DisposeAsync();
+        (_command, _spareBatch) = (null, null);
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] args)
     {
         if (OneStatement && ++_statements > 1)
             throw new InvalidOperationException("A read outside a transaction sends one statement: two would not see one state.");
-        var command = _connection.CreateCommand();
+        var command = _command ?? _connection.CreateCommand();
+        _command = null;
         command.Transaction = _transaction;
-        command.CommandText = sql;
-        Bind(command, args);
+        Bind(command, sql, args);
         return command;
     }
 
     /// <summary>The held writes, then this statement, as one batch; the writes are no longer held.</summary>
     private DbBatch Batch(string sql, (string Name, object? Value)[] args)
     {
-        var batch = _held ?? _connection.CreateBatch();
+        var batch = _held ?? SpareBatch();
         _held = null;
         batch.Transaction = _transaction;
         var last = batch.CreateBatchCommand();
-        last.CommandText = sql;
-        Bind(last, args);
+        Bind(last, sql, args);
         batch.BatchCommands.Add(last);
         return batch;
     }
 
-    // One for commands and one for the commands of a batch, which share no type that makes parameters; each request binds
-    // a few dozen, so no delegate is made for it.
-    private static void Bind(DbCommand command, (string Name, object? Value)[] args)
+    private DbBatch SpareBatch()
     {
-        foreach (var (name, value) in args)
+        var batch = _spareBatch ?? _connection.CreateBatch();
+        _spareBatch = null;
+        return batch;
+    }
+
+    // A statement is sent, and its reader closed, before its command comes back here: the next statement of the work sends on
+    // the same command, and a later one binds its parameters again.
+    private void Recycle(DbCommand command)
+    {
+        Release(command.Parameters);
+        _command = command;
+    }
+
+    private void Recycle(DbBatch batch)
+    {
+        foreach (DbBatchCommand command in batch.BatchCommands)
+            Release(command.Parameters);
+        batch.BatchCommands.Clear();
+        _spareBatch = batch;
+    }
+
+    private void Release(DbParameterCollection parameters)
+    {
+        if (Dialect != SqlDialect.Postgres)
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = Normalise(value);
-            command.Parameters.Add(parameter);
+            parameters.Clear();
+            return;
+        }
+
+        // Each leaves its collection before another work can take it up.
+        for (var i = parameters.Count - 1; i >= 0; i--)
+        {
+            var parameter = parameters[i];
+            parameters.RemoveAt(i);
+            // As it was made: no value, and no type inferred from the last one.
+            parameter.Value = null;
+            parameter.ResetDbType();
+            if (Interlocked.Increment(ref _spareCount) <= MaxSpareParameters)
+                SpareParameters.Enqueue(parameter);
+            else
+                Interlocked.Decrement(ref _spareCount);
         }
     }
 
-    private static void Bind(DbBatchCommand command, (string Name, object? Value)[] args)
+    private static DbParameter? SpareParameter()
     {
-        foreach (var (name, value) in args)
+        if (!SpareParameters.TryDequeue(out var parameter))
+            return null;
+        Interlocked.Decrement(ref _spareCount);
+        return parameter;
+    }
+
+    // One for commands and one for the commands of a batch, which share no type that makes parameters; each request binds
+    // a few dozen, so no delegate is made for it. PostgreSQL's statements go out numbered (see PositionalSql), SQLite's named.
+    private void Bind(DbCommand command, string sql, (string Name, object? Value)[] args)
+    {
+        if (Dialect == SqlDialect.Postgres)
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = Normalise(value);
-            command.Parameters.Add(parameter);
+            var positional = PositionalSql.Of(sql);
+            command.CommandText = positional.Sql;
+            for (var i = 0; i < positional.Names.Length; i++)
+                command.Parameters.Add(Parameter(SpareParameter() ?? command.CreateParameter(), null, positional.ValueOf(i, args)));
+            return;
         }
+
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+            command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+    }
+
+    private void Bind(DbBatchCommand command, string sql, (string Name, object? Value)[] args)
+    {
+        if (Dialect == SqlDialect.Postgres)
+        {
+            var positional = PositionalSql.Of(sql);
+            command.CommandText = positional.Sql;
+            for (var i = 0; i < positional.Names.Length; i++)
+                command.Parameters.Add(Parameter(SpareParameter() ?? command.CreateParameter(), null, positional.ValueOf(i, args)));
+            return;
+        }
+
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+            command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+    }
+
+    private static DbParameter Parameter(DbParameter parameter, string? name, object? value)
+    {
+        if (name is not null)
+            parameter.ParameterName = name;
+        parameter.Value = Normalise(value);
+        return parameter;
     }
 
     internal static object Normalise(object? value) => value switch

@@ -10,7 +10,7 @@ public sealed class TokenTests
 {
     public static TheoryData<Database, string> Tokens => Wire.OnBoth(
         "none", "empty", "garbage", "another user's claims under this signature", "no signature", "alg none", "expired",
-        "from another server", "signed out", "of a deleted user", "padded", "split by a space", "good");
+        "from another server", "signed out", "of a deleted user", "padded", "split by a space", "a fourth part", "good");
 
     [Theory, MemberData(nameof(Tokens))]
     public async Task The_api_takes_only_a_live_token_that_this_servers_key_signed(Database database, string kind)
@@ -34,6 +34,7 @@ public sealed class TokenTests
             // The same bytes, written in a way that no encoder of ours writes them: a token has one spelling only.
             "padded" => user.IdToken + "=",
             "split by a space" => $"{parts[0]}.{parts[1]}.{parts[2][..8]} {parts[2][8..]}",
+            "a fourth part" => $"{user.IdToken}.{parts[2]}",
             _ => user.IdToken,
         };
         if (kind == "expired")

@@ -89,6 +89,29 @@ public sealed class StoreTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Each_statement_binds_its_values_by_their_own_kinds_whatever_the_statements_before_bound(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+
+        // Many statements in turn, held and sent at once, so that what one statement bound is bound again by others of other kinds,
+        // a null among them, whose kind the database infers from the statement.
+        var sums = await server.Server.Store.RunAsync(async work =>
+        {
+            var sums = new List<long>();
+            for (var i = 0; i < 150; i++)
+            {
+                await work.WriteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", $"v{i}"), ("value", new byte[] { 1 }));
+                sums.Add(await work.ScalarAsync<long>("SELECT @number + LENGTH(@text)", ("number", i), ("text", "abc")));
+                sums.Add(await work.ScalarAsync<long>("SELECT COALESCE(@number, @other) * 2", ("number", null), ("other", i)));
+            }
+
+            return sums;
+        });
+
+        Assert.Equal(Enumerable.Range(0, 150).SelectMany(i => new long[] { i + 3, i * 2 }), sums);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task Writers_that_read_then_write_the_same_row_never_lose_an_update(Database kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
