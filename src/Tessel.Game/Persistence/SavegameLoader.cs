@@ -1,6 +1,5 @@
 using Tessel.App.Loading;
 using Tessel.Backend.Experimentation;
-using Tessel.Features.Daily;
 using Tessel.Gameplay.Boosters;
 using Tessel.Persistence.Files;
 using Tessel.Persistence.Json;
@@ -28,7 +27,7 @@ public interface ISavegameLoadService
 /// <summary>
 /// Finds the newest savegame file that is intact, and brings it to the current format. It never changes a file of the ring.
 /// </summary>
-public sealed class SavegameLoader(
+public sealed partial class SavegameLoader(
     LocalSavegameFileReader reader,
     SavegameFileParser parser,
     Migrator migrator,
@@ -165,23 +164,12 @@ public sealed class SavegameLoader(
                 turns[rule] = Math.Clamp(turn, 0, MaxCount);
         }
 
-        // The calendar and the trophies run from the smallest year to today.
-        var years = game.DailyChallengeSavegame.Years;
-        years.RemoveAll(entry => !IsYear(entry.Year));
-        if (years.Count == 0)
-            years.Add(new() { Year = DailyChallengeSavegame.FirstYear });
-        foreach (var year in years)
-            year.CompletedDays = [.. year.CompletedDays.Where(day => IsDay(year.Year, day)).Distinct()];
-        game.DailyChallengeSavegame.LevelsInProgress.RemoveAll(entry => !IsYear(entry.Year) || !IsDay(entry.Year, entry.DayOfYear));
+        MakeDailyChallengePlayable(game.DailyChallengeSavegame);
 
         var install = savegame.Data.InstallSavegame;
         if (install.FirstOpenUtc > LatestDate)
             install.FirstOpenUtc = LatestDate;
         return savegame;
-
-        static bool IsYear(int year) => year >= DateTime.UnixEpoch.Year && year <= LatestDate.Year;
-
-        static bool IsDay(int year, int day) => day >= 1 && day <= (DateTime.IsLeapYear(year) ? 366 : 365);
     }
 
     /// <summary>The log gets the file's beginning, however large the file: a broken file is there at every start.</summary>

@@ -15,5 +15,14 @@ public static partial class GameConfigExtensions
         return true;
     }
 
+    /// <summary>Leaving a rush level ends the attempt, so the player is asked first; false, and nothing asked, for any other level.</summary>
+    public static bool AskBeforeLeavingThunderRush(this Contexts contexts)
+    {
+        if (contexts.game.RunningLevel() is not ThunderRushLevelDescription)
+            return false;
+        ThunderRushLevelQuitView.Open(contexts);
+        return true;
+    }
+
     private static void ReportThunderRushLevelEnd(this Contexts contexts) => ThunderRushUtils.ReportThunderRushLevelEnd(contexts);
 }

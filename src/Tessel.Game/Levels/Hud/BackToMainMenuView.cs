@@ -33,12 +33,8 @@ public sealed class BackToMainMenuView : GameListeningView, IAnyCurrentLevelList
 
     private void BackToMenu()
     {
-        // Leaving a Thunder Rush level ends the attempt, so the player is asked first.
-        if (Contexts.game.RunningLevel() is ThunderRushLevelDescription)
-        {
-            Features.ThunderRush.Screens.ThunderRushLevelQuitView.Open(Contexts);
+        if (Contexts.AskBeforeLeavingThunderRush())
             return;
-        }
 
         Contexts.QuitLevel();
         Contexts.game.isEffectiveLevelAction = true;
