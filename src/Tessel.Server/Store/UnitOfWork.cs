@@ -25,6 +25,7 @@ public sealed class UnitOfWork
     /// </summary>
     private static readonly ConcurrentQueue<DbParameter> SpareParameters = new();
     private const int MaxSpareParameters = 8192;
+    [Tessel.Platform.KeptAcrossLaunches("Counts the blank parameters in the pool beside it, which any server of the process may take")]
     private static int _spareCount;
 
     /// <param name="transaction">None for a single statement that only reads.</param>
