@@ -125,7 +125,7 @@ public sealed class PlausibilityTests
 
     public static TheoryData<Database, string> Reaches => Wire.OnBoth(
         "a diagonal level two minutes after the first contact", "a regular level two minutes after the first contact",
-        "a diagonal level from a game played offline since the day before its first contact");
+        "a diagonal level from a game played offline since the day before its first contact, whose player chose the card's highlights first");
 
     [Theory, MemberData(nameof(Reaches))]
     public async Task A_main_level_needs_the_time_of_the_levels_before_it_that_were_never_counted(Database database, string report)
@@ -137,6 +137,8 @@ public sealed class PlausibilityTests
         // No player meets a diagonal level before the hundredth: the 99 before it take five minutes at 3 s each. A regular
         // level comes after the 30 of the onboarding, which fit in the two minutes.
         var diagonal = Index[LevelPools.Diagonal][0].Metadata.Name;
+        if (report.Contains("offline", StringComparison.Ordinal))
+            Assert.Equal(HttpStatusCode.OK, (await server.ApiAsync(HttpMethod.Post, "Profile/SetHighlights", ada.Token, new SetHighlightsRequest([]))).Status);
         var (status, body) = report switch
         {
             "a diagonal level two minutes after the first contact" => await ada.ReportAsync(diagonal, LevelType.Main),
