@@ -180,11 +180,7 @@ public sealed class PlausibilityTests
         var chosen = new SetHighlightsRequest([new ProfileHighlightDto(Type: 1, Id: 0, Value: 99_999), null, null]);
         forged.Add((await server.ApiAsync(HttpMethod.Post, "Profile/SetHighlights", ada.Token, chosen)).Status);
 
-        var rush = (await ada.JoinedAsync()).Division;
-        var attempt = Guid.NewGuid();
-        Assert.Equal(HttpStatusCode.OK, (await ada.StartRushAsync(attempt)).Status);
-        server.Clock.Advance(TimeSpan.FromMinutes(2));
-        forged.Add((await server.ReportAsync(ada.Token, attempt, rush.LevelName, LevelType.ThunderRush, Snapshot(99_999, 1))).Status);
+        forged.Add((await RushAsync(server, ada, TimeSpan.FromMinutes(2), Snapshot(99_999, 1))).Item1);
 
         Assert.True(first.Status == HttpStatusCode.OK, first.Body);
         Assert.Equal(40, card?.Levels);
@@ -194,14 +190,16 @@ public sealed class PlausibilityTests
         Assert.Equivalent(card, (await server.PublicProfileAsync(ada.Token, player)).Stats);
     }
 
-    /// <summary>Joins the running rush, starts an attempt and reports it won after <paramref name="time"/>.</summary>
-    private static async Task<(HttpStatusCode, string)> RushAsync(TestServer server, LeaguePlayer player, TimeSpan time)
+    /// <summary>Joins the running rush, starts an attempt and reports it won after <paramref name="time"/>, with the profile if given.</summary>
+    private static async Task<(HttpStatusCode, string)> RushAsync(TestServer server, LeaguePlayer player, TimeSpan time, ProfileStatsSnapshotDto? snapshot = null)
     {
         var division = (await player.JoinedAsync()).Division;
         var attempt = Guid.NewGuid();
         Assert.Equal(HttpStatusCode.OK, (await player.StartRushAsync(attempt)).Status);
         server.Clock.Advance(time);
-        return await player.FinishRushAsync(attempt, division.LevelName);
+        return snapshot is null
+            ? await player.FinishRushAsync(attempt, division.LevelName)
+            : await server.ReportAsync(player.Token, attempt, division.LevelName, LevelType.ThunderRush, snapshot);
     }
 
     private static async Task<int> PointsAsync(LeaguePlayer player) =>
