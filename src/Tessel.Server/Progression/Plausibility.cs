@@ -48,7 +48,7 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
             return Refused(BeyondTheDaysMessage);
 
         var won = report.LevelType == LevelType.ThunderRush ? null : report.LevelName;
-        var claimed = report.Profile is { } profile ? Math.Max(profile.Levels - 1, ReachClaimed(profile.Highlights)) : (int?)null;
+        var claimed = report.Profile is { } profile ? Math.Max(profile.Levels - 1, ReachClaimed(profile.Highlights) ?? 0) : (int?)null;
         return await JudgeAsync(work, userId, won, report.LevelType == LevelType.Main, claimed, report.Profile?.FirstOpenAt, now);
     }
 
@@ -106,9 +106,9 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     /// <summary>The least time in which this many main levels can have been won, at the pace of the quickest of them.</summary>
     private TimeSpan Unreported(int count) => count <= 0 ? TimeSpan.Zero : count * Floor(levels.FewestMainArrows);
 
-    /// <summary>The main levels won that a highlight claims: the award for the level reached counts from 1.</summary>
-    private static int ReachClaimed(IReadOnlyList<ProfileHighlightDto?>? highlights) =>
-        highlights?.FirstOrDefault(entry => entry is { Type: AwardType, Id: ReachLevelAward }) is { } award ? award.Value - 1 : 0;
+    /// <summary>The main levels won that a highlight claims, if one does: the award for the level reached counts from 1.</summary>
+    private static int? ReachClaimed(IReadOnlyList<ProfileHighlightDto?>? highlights) =>
+        highlights?.FirstOrDefault(entry => entry is { Type: AwardType, Id: ReachLevelAward }) is { } award ? Math.Max(award.Value - 1, 0) : null;
 
     private const string BeyondTheDaysMessage = "The profile's statistics are beyond what the days since the first daily allow.";
 

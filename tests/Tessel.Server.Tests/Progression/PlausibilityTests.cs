@@ -125,7 +125,7 @@ public sealed class PlausibilityTests
 
     public static TheoryData<Database, string> Reaches => Wire.OnBoth(
         "a diagonal level two minutes after the first contact", "a regular level two minutes after the first contact",
-        "a diagonal level from a game played offline since the day before its first contact");
+        "a diagonal level from a game played offline since the day before its first contact, whose player chose the card's highlights first");
 
     [Theory, MemberData(nameof(Reaches))]
     public async Task A_main_level_needs_the_time_of_the_levels_before_it_that_were_never_counted(Database database, string report)
@@ -137,6 +137,8 @@ public sealed class PlausibilityTests
         // No player meets a diagonal level before the hundredth: the 99 before it take five minutes at 3 s each. A regular
         // level comes after the 30 of the onboarding, which fit in the two minutes.
         var diagonal = Index[LevelPools.Diagonal][0].Metadata.Name;
+        if (report.Contains("offline", StringComparison.Ordinal))
+            Assert.Equal(HttpStatusCode.OK, (await server.ApiAsync(HttpMethod.Post, "Profile/SetHighlights", ada.Token, new SetHighlightsRequest([]))).Status);
         var (status, body) = report switch
         {
             "a diagonal level two minutes after the first contact" => await ada.ReportAsync(diagonal, LevelType.Main),
@@ -178,11 +180,7 @@ public sealed class PlausibilityTests
         var chosen = new SetHighlightsRequest([new ProfileHighlightDto(Type: 1, Id: 0, Value: 99_999), null, null]);
         forged.Add((await server.ApiAsync(HttpMethod.Post, "Profile/SetHighlights", ada.Token, chosen)).Status);
 
-        var rush = (await ada.JoinedAsync()).Division;
-        var attempt = Guid.NewGuid();
-        Assert.Equal(HttpStatusCode.OK, (await ada.StartRushAsync(attempt)).Status);
-        server.Clock.Advance(TimeSpan.FromMinutes(2));
-        forged.Add((await server.ReportAsync(ada.Token, attempt, rush.LevelName, LevelType.ThunderRush, Snapshot(99_999, 1))).Status);
+        forged.Add((await RushAsync(server, ada, TimeSpan.FromMinutes(2), Snapshot(99_999, 1))).Item1);
 
         Assert.True(first.Status == HttpStatusCode.OK, first.Body);
         Assert.Equal(40, card?.Levels);
@@ -192,14 +190,16 @@ public sealed class PlausibilityTests
         Assert.Equivalent(card, (await server.PublicProfileAsync(ada.Token, player)).Stats);
     }
 
-    /// <summary>Joins the running rush, starts an attempt and reports it won after <paramref name="time"/>.</summary>
-    private static async Task<(HttpStatusCode, string)> RushAsync(TestServer server, LeaguePlayer player, TimeSpan time)
+    /// <summary>Joins the running rush, starts an attempt and reports it won after <paramref name="time"/>, with the profile if given.</summary>
+    private static async Task<(HttpStatusCode, string)> RushAsync(TestServer server, LeaguePlayer player, TimeSpan time, ProfileStatsSnapshotDto? snapshot = null)
     {
         var division = (await player.JoinedAsync()).Division;
         var attempt = Guid.NewGuid();
         Assert.Equal(HttpStatusCode.OK, (await player.StartRushAsync(attempt)).Status);
         server.Clock.Advance(time);
-        return await player.FinishRushAsync(attempt, division.LevelName);
+        return snapshot is null
+            ? await player.FinishRushAsync(attempt, division.LevelName)
+            : await server.ReportAsync(player.Token, attempt, division.LevelName, LevelType.ThunderRush, snapshot);
     }
 
     private static async Task<int> PointsAsync(LeaguePlayer player) =>
