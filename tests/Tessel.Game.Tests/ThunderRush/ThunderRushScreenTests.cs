@@ -130,12 +130,20 @@ public sealed class ThunderRushScreenTests
 
         game.Enter("FakeCompletionTimeSeconds", 1).Cheat("SetFakeResult").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.RetryCooldown);
         Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
-        game.ClosePanel().Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown");
+        // The first time, the header says why and then that it is a pause, and the countdown fades in before the pause is named.
+        var header = game.ClosePanel().Wait(0.3).Find<ThunderRushView>().CooldownHeader;
+        Assert.Equal((ThunderRushText.Beaten.Key, 0f), (header.Shown?.Key, header.TimerCanvasGroup.Alpha));
+        game.Wait(ThunderRushFieldHeader.FadeDuration + ThunderRushFieldHeader.IntervalDuration + 2 * ThunderRushFieldHeader.FadeDuration);
+        Assert.Equal((ThunderRushText.CoolDown.Key, 1f), (header.Shown?.Key, header.TimerCanvasGroup.Alpha));
+        game.Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown").Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-cooldown-de").Speak("en");
         game.Click("close").Wait(1);
         // Beaten, with the result not yet seen, the card offers it; the pause shows only once it has been.
         Assert.True(game.Find<ThunderRushBubbleView>().BubbleWord() is null && game.CanClick("Results"));
         game.ClickCard("Thunder Rush").Wait(0.5);
         Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
+        // Seen once, the pause shows at once.
+        var again = game.Find<ThunderRushView>().CooldownHeader;
+        Assert.Equal((ThunderRushText.CoolDown.Key, 1f, 1f), (again.Shown?.Key, again.CanvasGroup.Alpha, again.TimerCanvasGroup.Alpha));
 
         // With avatars on, every row shows its player's face.
         Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Name == "Participant"),

@@ -32,7 +32,10 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     private bool _refreshing;
     private string? _shownResult;
 
-    public required Label Header { get; init; }
+    public required ThunderRushFieldHeader Header { get; init; }
+
+    /// <summary>In the place of <see cref="Header"/> while the player waits to try again.</summary>
+    public required ThunderRushCooldownFieldHeader CooldownHeader { get; init; }
     public required Label Tally { get; init; }
     public required Node TallyIcon { get; init; }
     public required LocalizedRemainingSecondsView EndsIn { get; init; }
@@ -158,16 +161,12 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             Tally.Text = Math.Max(0, tally).ToSeparated();
         var offline = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked;
         Notice.Active = offline;
-        List.Active = Header.Node.Active = !offline;
-        NoticeText.Say(state switch
-        {
-            ThunderRushFeatureState.UpdateRequired => ThunderRushText.OutDated,
-            ThunderRushFeatureState.Locked => ThunderRushText.Locked,
-            _ => ThunderRushText.Offline,
-        });
+        List.Active = !offline;
 
         var beaten = model?.Player is { IsBeatenInCurrentEvent: true };
-        Header.Say(state switch
+        // The words first, so that a header that comes into view plays them from the start.
+        CooldownHeader.Show([beaten ? ThunderRushText.Beaten : ThunderRushText.Out, ThunderRushText.CoolDown]);
+        Header.Show([state switch
         {
             ThunderRushFeatureState.Joined => ThunderRushText.Joined,
             ThunderRushFeatureState.IsWaitingForResults => ThunderRushText.Waiting,
@@ -178,7 +177,18 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             ThunderRushFeatureState.NoEvent => ThunderRushText.NoEvent,
             ThunderRushFeatureState.Joinable => ThunderRushText.Intro,
             _ => ThunderRushText.Loading,
+        }]);
+        var cooling = state is ThunderRushFeatureState.RetryCooldown;
+        Header.Node.Active = !offline && !cooling;
+        CooldownHeader.Node.Active = !offline && cooling;
+        NoticeText.Say(state switch
+        {
+            ThunderRushFeatureState.UpdateRequired => ThunderRushText.OutDated,
+            ThunderRushFeatureState.Locked => ThunderRushText.Locked,
+            _ => ThunderRushText.Offline,
         });
+
+
 
         Countdowns[0].Active = state is ThunderRushFeatureState.Joined or ThunderRushFeatureState.IsWaitingForResults;
         Countdowns[1].Active = state is ThunderRushFeatureState.RetryCooldown;
@@ -294,9 +304,10 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         var popup = Kit.TallPopup(
             Kit.Title(ThunderRushText.Title).OneLine(),
             Row(Kit.Picture("thunder/thunderbolt", 96).Out(out var tallyIcon), Kit.Heading(out var tally).OneLine()).Gap(Kit.Gap).Named("Tally"),
-            Kit.Strong(out var header),
+            Kit.Strong(out var headerText).Group(out var headerGroup).With(new ThunderRushFieldHeader { CanvasGroup = headerGroup, Text = headerText }, out var header),
+            Kit.Strong(out var cooldownText).Group(out var cooldownGroup).Hidden().Out(out var cooldownHeader),
             Countdown(ThunderRushText.EndsIn, out var endsIn).Out(out var endsInRow),
-            Countdown(ThunderRushText.NextTryIn, out var nextTry).Out(out var nextTryRow),
+            Countdown(ThunderRushText.NextTryIn, out var nextTry).Group(out var nextTryGroup).Out(out var nextTryRow),
             Countdown(ThunderRushText.NextRushIn, out var nextRush).Out(out var nextRushRow),
             Panel(
                     Scroll(Column().Stretch().Gap(Kit.Gap / 2).Out(out var rows)).Fill().Out(out var list),
@@ -309,11 +320,15 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         .WithCloseButton()
         .AsScreen();
 
+        cooldownHeader.With(new ThunderRushCooldownFieldHeader { CanvasGroup = cooldownGroup, Text = cooldownText, TimerCanvasGroup = nextTryGroup },
+            out var cooldown);
+
         // How the rush works, again, in the corner across from the close button.
         popup.Get<PopupView>().Container.Add(Kit.IconButton("info", out var tutorial, 88).At(Align.TopLeft, 28, -28).Named("ThunderRushTutorialButton"));
         return popup.With(new ThunderRushView
         {
             Header = header,
+            CooldownHeader = cooldown,
             Tally = tally,
             TallyIcon = tallyIcon,
             EndsIn = endsIn,
