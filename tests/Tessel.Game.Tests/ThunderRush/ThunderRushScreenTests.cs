@@ -82,6 +82,8 @@ public sealed class ThunderRushScreenTests
         var rush = game.Find<ThunderRushView>();
         // The thunderbolt rises in an arc, a third larger half-way, and the tally counts up as it lands after half a second; the claim
         // button then gives way to the close button.
+        var winner = Assert.Single(rush.Rows.Walk(), node => node.Name == "Participant");
+        Assert.Single(winner.Walk(), node => node.Name == "Winner");
         var resting = rush.Flight.Scale.X;
         game.Click("Claim").Wait(ThunderRushFieldItemWinAnimation.FlyDuration / 2);
         Assert.Equal((true, "0"), (rush.Flight.Active, rush.Tally.Text));
@@ -90,6 +92,10 @@ public sealed class ThunderRushScreenTests
         Assert.Equal((false, "1"), (rush.Flight.Active, rush.Tally.Text));
         Assert.False(model.CanClaimLastWin);
         Assert.False(game.CanClick("Claim"));
+        // Claimed, the row shows its rank again and counts the win in its tally.
+        winner = Assert.Single(rush.Rows.Walk(), node => node.Name == "Participant");
+        Assert.DoesNotContain(winner.Walk(), node => node.Name == "Winner");
+        Assert.Equal(2, winner.FindAll<Label>().Count(label => label.Node.IsActiveInScene && label.PlainText == "1"));
         game.Wait(3 * ThunderRushView.ClaimFadeSeconds).SnapshotBothThemes("thunder-rush-claimed");
         game.Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-claimed-de").Speak("en").Wait(0.2);
         game.Click("Close").Wait(1);

@@ -31,6 +31,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     private Tween? _poll;
     private bool _refreshing;
     private string? _shownResult;
+    private string? _unseenPlayerWinDivisionId;
 
     public required ThunderRushFieldHeader Header { get; init; }
 
@@ -211,9 +212,32 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         }
 
         if (model?.Division is { } division && !offline && (model.HasJoined || state is ThunderRushFeatureState.Won or ThunderRushFeatureState.Results))
-            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts);
+            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts, WinClaimState(model, division));
         else
             Rows.DestroyChildren();
+    }
+
+    /// <summary>
+    /// Where the player's win stands on the winner's row: to be claimed while unseen, then claimed just now in the first
+    /// list built after this screen saw it unclaimed, and claimed before in every list after that.
+    /// </summary>
+    private ThunderRushFieldItemWinClaimState WinClaimState(ThunderRushModel model, ThunderRushDivisionDto division)
+    {
+        if (!model.HasWonLastResult)
+        {
+            _unseenPlayerWinDivisionId = null;
+            return ThunderRushFieldItemWinClaimState.None;
+        }
+
+        if (model.HasUnseenResult)
+        {
+            _unseenPlayerWinDivisionId = division.DivisionId;
+            return ThunderRushFieldItemWinClaimState.YetToClaim;
+        }
+
+        var justClaimed = _unseenPlayerWinDivisionId is { Length: > 0 } unseen && unseen == division.DivisionId;
+        _unseenPlayerWinDivisionId = null;
+        return justClaimed ? ThunderRushFieldItemWinClaimState.JustClaimed : ThunderRushFieldItemWinClaimState.Claimed;
     }
 
     private async Task OnAction()
@@ -272,15 +296,17 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     /// </summary>
     private void Claim(ThunderRushModel model)
     {
+        // The flight starts from the thunderbolt on the winner's row, which the claim takes off the row.
+        var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
+        var start = from.Position;
         if (model.PendingResult is not { IsPlayerWinner: true } pending || !model.TryBeginResultAcknowledgement(pending.DivisionId))
             return;
         _shownResult = pending.DivisionId;
         var tally = model.ThunderboltTally;
         Tally.Text = Math.Max(0, tally - 1).ToSeparated();
         Action.IsInteractable = false;
-        var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
-        _winAnimation ??= new ThunderRushFieldItemWinAnimation(Flight, from, TallyIcon, TallyIcon);
-        _claim = _winAnimation.Play(from, TallyIcon, () => Tally.Text = tally.ToSeparated());
+        _winAnimation ??= new ThunderRushFieldItemWinAnimation(Flight, TallyIcon, TallyIcon);
+        _claim = _winAnimation.Play(start, TallyIcon, () => Tally.Text = tally.ToSeparated());
 
         var group = ActionGroup;
         CloseGroup.Node.Active = true;
