@@ -49,6 +49,13 @@ public sealed class ThunderRushScreenTests
         Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");
         game.SnapshotBothThemes("thunder-rush-joined");
 
+        // Read once, the tutorial comes back from the screen's corner over the screen, which stays, and a click beside closes it.
+        game.Click("ThunderRushTutorialButton").Until(() => game.FindAll<ThunderRushTutorialPopupView>().Count == 1).Wait(0.5);
+        Assert.True(game.Contexts.service.popupService.Value.HasPopup(ThunderRushTutorialPopupView.TemplateId, out _));
+        game.Click(new System.Numerics.Vector2(10, 480)).Wait(0.6);
+        Assert.Empty(game.FindAll<ThunderRushTutorialPopupView>());
+        Assert.Same(screen, game.Find<ThunderRushView>());
+
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().Wait(65);
         Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 65, 67);
