@@ -304,5 +304,19 @@ public sealed class RacePodiumTests
         game.Wait(RaceBubbleStateView.RankChangeSeconds + 0.1);
         Assert.NotEqual(announcement, state.RankLabel.Text);
         Assert.True(state.PointsLabel.Node.Active);
+
+        // The points' icon slot shows the arrow, not its spinner, also when the card comes back into view.
+        var slot = game.Find<RaceSpinnerIconView>();
+        slot.OfflineSpinner.Active = true;
+        slot.Node.Active = false;
+        game.Step();
+        slot.Node.Active = true;
+        game.Step();
+        Assert.Equal((true, false), (slot.ArrowIcon.Active, slot.OfflineSpinner.Active));
+        state.SetOverlay(true);
+        var card = game.Find<RaceBubbleView>();
+        for (var turns = 0; turns < 10 && card.Node.WorldRect.Max.X > Tessel.Engine.Hosting.Screen.Size.X; turns++)
+            game.Host.Scroll(card.Node.Parent!.WorldRect.Center with { X = Tessel.Engine.Hosting.Screen.Size.X / 2 }, -3);
+        game.Wait(1).SnapshotBothThemes($"race-big-bubble-racing-{rank}");
     }
 }

@@ -49,6 +49,13 @@ public sealed class ThunderRushScreenTests
         Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");
         game.SnapshotBothThemes("thunder-rush-joined");
 
+        // Read once, the tutorial comes back from the screen's corner over the screen, which stays, and a click beside closes it.
+        game.Click("ThunderRushTutorialButton").Until(() => game.FindAll<ThunderRushTutorialPopupView>().Count == 1).Wait(0.5);
+        Assert.True(game.Contexts.service.popupService.Value.HasPopup(ThunderRushTutorialPopupView.TemplateId, out _));
+        game.Click(new System.Numerics.Vector2(10, 480)).Wait(0.6);
+        Assert.Empty(game.FindAll<ThunderRushTutorialPopupView>());
+        Assert.Same(screen, game.Find<ThunderRushView>());
+
         game.Click("Play").UntilAnswered(() => game.Game.currentLevelEntity is { currentLevel.Value: ThunderRushLevelDescription });
         game.UntilBoardReady().Wait(65);
         Assert.InRange(game.Game.currentLevelEntity!.thunderRushLevelTimer.Value, 65, 67);
@@ -82,6 +89,8 @@ public sealed class ThunderRushScreenTests
         var rush = game.Find<ThunderRushView>();
         // The thunderbolt rises in an arc, a third larger half-way, and the tally counts up as it lands after half a second; the claim
         // button then gives way to the close button.
+        var winner = Assert.Single(rush.Rows.Walk(), node => node.Name == "Participant");
+        Assert.Single(winner.Walk(), node => node.Name == "Winner");
         var resting = rush.Flight.Scale.X;
         game.Click("Claim").Wait(ThunderRushFieldItemWinAnimation.FlyDuration / 2);
         Assert.Equal((true, "0"), (rush.Flight.Active, rush.Tally.Text));
@@ -90,6 +99,10 @@ public sealed class ThunderRushScreenTests
         Assert.Equal((false, "1"), (rush.Flight.Active, rush.Tally.Text));
         Assert.False(model.CanClaimLastWin);
         Assert.False(game.CanClick("Claim"));
+        // Claimed, the row shows its rank again and counts the win in its tally.
+        winner = Assert.Single(rush.Rows.Walk(), node => node.Name == "Participant");
+        Assert.DoesNotContain(winner.Walk(), node => node.Name == "Winner");
+        Assert.Equal(2, winner.FindAll<Label>().Count(label => label.Node.IsActiveInScene && label.PlainText == "1"));
         game.Wait(3 * ThunderRushView.ClaimFadeSeconds).SnapshotBothThemes("thunder-rush-claimed");
         game.Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-claimed-de").Speak("en").Wait(0.2);
         game.Click("Close").Wait(1);
@@ -130,12 +143,20 @@ public sealed class ThunderRushScreenTests
 
         game.Enter("FakeCompletionTimeSeconds", 1).Cheat("SetFakeResult").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.RetryCooldown);
         Assert.True(game.Rush().Player!.IsBeatenInCurrentEvent);
-        game.ClosePanel().Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown");
+        // The first time, the header says why and then that it is a pause, and the countdown fades in before the pause is named.
+        var header = game.ClosePanel().Wait(0.3).Find<ThunderRushView>().CooldownHeader;
+        Assert.Equal((ThunderRushText.Beaten.Key, 0f), (header.Shown?.Key, header.TimerCanvasGroup.Alpha));
+        game.Wait(ThunderRushFieldHeader.FadeDuration + ThunderRushFieldHeader.IntervalDuration + 2 * ThunderRushFieldHeader.FadeDuration);
+        Assert.Equal((ThunderRushText.CoolDown.Key, 1f), (header.Shown?.Key, header.TimerCanvasGroup.Alpha));
+        game.Wait(0.5).SnapshotBothThemes("thunder-rush-cooldown").Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-cooldown-de").Speak("en");
         game.Click("close").Wait(1);
         // Beaten, with the result not yet seen, the card offers it; the pause shows only once it has been.
         Assert.True(game.Find<ThunderRushBubbleView>().BubbleWord() is null && game.CanClick("Results"));
         game.ClickCard("Thunder Rush").Wait(0.5);
         Assert.DoesNotContain(game.FindAll<ThunderRushView>(), view => view.Action.Node.IsActiveInScene);
+        // Seen once, the pause shows at once.
+        var again = game.Find<ThunderRushView>().CooldownHeader;
+        Assert.Equal((ThunderRushText.CoolDown.Key, 1f, 1f), (again.Shown?.Key, again.CanvasGroup.Alpha, again.TimerCanvasGroup.Alpha));
 
         // With avatars on, every row shows its player's face.
         Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Name == "Participant"),

@@ -140,8 +140,10 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
     [ViewTemplate(TemplateId)]
     private static Node Build()
     {
+        // The arrows' slot holds a spinner for a wait and the arrow that the points are counted in; it always settles on the arrow.
+        var arrowSlot = Panel(SpinnerView.Create(36).Out(out var spinner), Kit.Icon("arrow", 36).Tinted(Tone.Soft).Out(out var arrow)).Sized(36);
         var overlay = Row(Kit.Words(null, 38, LabelType.Title, bold: true).OneLine().Out(out Label rank),
-                Kit.Words(null, 38, LabelType.Soft, bold: true).OneLine().Out(out Label points))
+                Row(arrowSlot, Kit.Words(null, 38, LabelType.Soft, bold: true).OneLine().Out(out Label points)).Gap(6))
             .Gap(18).Fill();
         var foot = Panel(
                 Kit.Pill(Tone.Main).Fill().Out(out var active).Add(Panel(
@@ -175,7 +177,8 @@ public sealed class RaceBubbleView : BubbleViewBase<RaceBubbleStateView>
                 Title = title,
                 Timer = timer,
                 RemainingTime = remaining,
-            });
+            })
+            .With(new RaceSpinnerIconView { OfflineSpinner = spinner, ArrowIcon = arrow });
     }
 }
 

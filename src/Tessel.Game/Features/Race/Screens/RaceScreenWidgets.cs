@@ -222,3 +222,23 @@ public sealed class RaceStateActivator : GameListeningView, IAnyRaceStateListene
             target.Active = (mask & (1 << (int)state)) != 0;
     }
 }
+
+/// <summary>
+/// Settles an icon slot that holds both a spinner and the race's arrow: the slot shows the arrow, whenever it comes into view,
+/// and never the spinner.
+/// </summary>
+public sealed class RaceSpinnerIconView : UiEntityView
+{
+    public required Node OfflineSpinner { get; init; }
+    public required Node ArrowIcon { get; init; }
+
+    protected override void Setup() => Settle();
+
+    protected override void OnEnabled() => Settle();
+
+    private void Settle()
+    {
+        ArrowIcon.Active = true;
+        OfflineSpinner.Active = false;
+    }
+}

@@ -24,22 +24,22 @@ public sealed class ThunderRushFieldItemWinAnimation
     private Tween? _sequence;
 
     /// <param name="glint">What glints on landing: it swells by the peak and settles back as the glint runs.</param>
-    public ThunderRushFieldItemWinAnimation(Node flying, Node from, Node to, Node glint)
+    public ThunderRushFieldItemWinAnimation(Node flying, Node to, Node glint)
     {
-        (_flying, _start, _to, _glint) = (flying, from.Position, to, glint);
+        (_flying, _to, _glint) = (flying, to, glint);
         _restingScale = flying.Scale;
         flying.Active = false;
     }
 
     public bool IsPlaying => _sequence is { IsPlaying: true };
 
-    public Tween Play(Node from, Node to, Action onThunderLand)
+    /// <param name="from">Where the winner's thunderbolt stood, in world units: the rows may be built anew while it flies.</param>
+    public Tween Play(Vector2 from, Node to, Action onThunderLand)
     {
         _sequence?.Kill();
-        // The rows may be built anew while it flies: the way starts where the winner's place stood at the claim.
-        (_start, _to) = (from.Position, to);
+        (_start, _to) = (from, to);
         _flying.Active = true;
-        _flying.Position = from.Position;
+        _flying.Position = from;
         _flying.Scale = _restingScale;
         SetGlint(0);
         return _sequence = Tween.Sequence()

@@ -4,6 +4,20 @@ using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Features.ThunderRush.Screens;
 
+/// <summary>Where the player's own win stands on the winner's row.</summary>
+public enum ThunderRushFieldItemWinClaimState
+{
+    /// <summary>Not the player's won division, or not the winner's row.</summary>
+    None = 0,
+    YetToClaim = 1,
+
+    /// <summary>Claimed while this screen showed it unclaimed: the thunderbolt is on its way to the tally.</summary>
+    JustClaimed = 2,
+
+    /// <summary>Claimed before: the rank shows again and the tally counts the win.</summary>
+    Claimed = 3,
+}
+
 /// <summary>The members of a division by rank: the winner under a thunderbolt, and those out of the race struck through below a line.</summary>
 public static class ThunderRushRows
 {
@@ -13,7 +27,9 @@ public static class ThunderRushRows
     private const float TimeWidth = 132;
 
     /// <summary>Each row shows its player's face or flag.</summary>
-    public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId, Contexts? contexts = null)
+    /// <param name="winClaim">The claim state of the winner's row when the winner is the player.</param>
+    public static void Fill(Node parent, ThunderRushDivisionDto division, string? ownId, Contexts? contexts = null,
+        ThunderRushFieldItemWinClaimState winClaim = ThunderRushFieldItemWinClaimState.None)
     {
         contexts ??= Contexts.sharedInstance;
         parent.DestroyChildren();
@@ -28,15 +44,19 @@ public static class ThunderRushRows
                 parent.Add(Separator());
             }
 
-            parent.Add(ParticipantRow(contexts, participant, participant.ParticipantId == division.WinnerParticipantId,
-                participant.ParticipantId == ownId, isOut));
+            var claim = participant.ParticipantId == division.WinnerParticipantId ? winClaim : ThunderRushFieldItemWinClaimState.None;
+            parent.Add(ParticipantRow(contexts, participant, claim, participant.ParticipantId == ownId, isOut));
         }
     }
 
-    private static Node ParticipantRow(Contexts contexts, ThunderRushParticipantDto participant, bool winner, bool own, bool isOut)
+    private static Node ParticipantRow(Contexts contexts, ThunderRushParticipantDto participant, ThunderRushFieldItemWinClaimState claim, bool own,
+        bool isOut)
     {
+        // The first who completed wears the thunderbolt until the player's own win is claimed; then his rank shows again.
+        var thunderbolt = participant is { Rank: <= 1, State: ThunderRushParticipantState.Completed }
+            && claim is not (ThunderRushFieldItemWinClaimState.JustClaimed or ThunderRushFieldItemWinClaimState.Claimed);
         Node rank;
-        if (winner)
+        if (thunderbolt)
             rank = Row(Kit.Picture("thunder/thunderbolt", 64)).Width(RankWidth).Named("Winner");
         else
         {
@@ -62,7 +82,13 @@ public static class ThunderRushRows
             time.Faded(0.15f);
 
         var tally = Row(Kit.Icon("bolt", 40).Tinted(Tone.Gold), Kit.Caption(out var tallyLabel).OneLine().Aligned(Align.Left).Wide()).Gap(6).Width(TallyWidth);
-        tallyLabel.Text = participant.EntryThunderboltTally.ToSeparated();
+        // The row has no flight of its own: a win claimed just now counts at once, as one claimed before.
+        var entryTally = participant.EntryThunderboltTally
+            + (claim is ThunderRushFieldItemWinClaimState.JustClaimed or ThunderRushFieldItemWinClaimState.Claimed ? 1 : 0);
+        tallyLabel.Text = entryTally.ToSeparated();
+        // No thunderbolts yet, no tally; its column keeps its room so that the times line up.
+        foreach (var part in tally.Children)
+            part.Active = entryTally > 0;
         var row = Row(Kit.Slab(Kit.CardRadius / 2, Tone.Card, Tone.CardEdge), rank, RowIdentity.Face(RowHeight - 32, out var picture));
         picture.Show(contexts, participant.ParticipantId, participant.AvatarId);
         row.Add(name, tally, time).Padding(28, 0).Gap(Kit.Gap).Height(RowHeight).Named("Participant");

@@ -31,8 +31,12 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     private Tween? _poll;
     private bool _refreshing;
     private string? _shownResult;
+    private string? _unseenPlayerWinDivisionId;
 
-    public required Label Header { get; init; }
+    public required ThunderRushFieldHeader Header { get; init; }
+
+    /// <summary>In the place of <see cref="Header"/> while the player waits to try again.</summary>
+    public required ThunderRushCooldownFieldHeader CooldownHeader { get; init; }
     public required Label Tally { get; init; }
     public required Node TallyIcon { get; init; }
     public required LocalizedRemainingSecondsView EndsIn { get; init; }
@@ -158,16 +162,12 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             Tally.Text = Math.Max(0, tally).ToSeparated();
         var offline = state is ThunderRushFeatureState.Offline or ThunderRushFeatureState.UpdateRequired or ThunderRushFeatureState.Locked;
         Notice.Active = offline;
-        List.Active = Header.Node.Active = !offline;
-        NoticeText.Say(state switch
-        {
-            ThunderRushFeatureState.UpdateRequired => ThunderRushText.OutDated,
-            ThunderRushFeatureState.Locked => ThunderRushText.Locked,
-            _ => ThunderRushText.Offline,
-        });
+        List.Active = !offline;
 
         var beaten = model?.Player is { IsBeatenInCurrentEvent: true };
-        Header.Say(state switch
+        // The words first, so that a header that comes into view plays them from the start.
+        CooldownHeader.Show([beaten ? ThunderRushText.Beaten : ThunderRushText.Out, ThunderRushText.CoolDown]);
+        Header.Show([state switch
         {
             ThunderRushFeatureState.Joined => ThunderRushText.Joined,
             ThunderRushFeatureState.IsWaitingForResults => ThunderRushText.Waiting,
@@ -178,7 +178,18 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             ThunderRushFeatureState.NoEvent => ThunderRushText.NoEvent,
             ThunderRushFeatureState.Joinable => ThunderRushText.Intro,
             _ => ThunderRushText.Loading,
+        }]);
+        var cooling = state is ThunderRushFeatureState.RetryCooldown;
+        Header.Node.Active = !offline && !cooling;
+        CooldownHeader.Node.Active = !offline && cooling;
+        NoticeText.Say(state switch
+        {
+            ThunderRushFeatureState.UpdateRequired => ThunderRushText.OutDated,
+            ThunderRushFeatureState.Locked => ThunderRushText.Locked,
+            _ => ThunderRushText.Offline,
         });
+
+
 
         Countdowns[0].Active = state is ThunderRushFeatureState.Joined or ThunderRushFeatureState.IsWaitingForResults;
         Countdowns[1].Active = state is ThunderRushFeatureState.RetryCooldown;
@@ -201,9 +212,32 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         }
 
         if (model?.Division is { } division && !offline && (model.HasJoined || state is ThunderRushFeatureState.Won or ThunderRushFeatureState.Results))
-            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts);
+            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts, WinClaimState(model, division));
         else
             Rows.DestroyChildren();
+    }
+
+    /// <summary>
+    /// Where the player's win stands on the winner's row: to be claimed while unseen, then claimed just now in the first
+    /// list built after this screen saw it unclaimed, and claimed before in every list after that.
+    /// </summary>
+    private ThunderRushFieldItemWinClaimState WinClaimState(ThunderRushModel model, ThunderRushDivisionDto division)
+    {
+        if (!model.HasWonLastResult)
+        {
+            _unseenPlayerWinDivisionId = null;
+            return ThunderRushFieldItemWinClaimState.None;
+        }
+
+        if (model.HasUnseenResult)
+        {
+            _unseenPlayerWinDivisionId = division.DivisionId;
+            return ThunderRushFieldItemWinClaimState.YetToClaim;
+        }
+
+        var justClaimed = _unseenPlayerWinDivisionId is { Length: > 0 } unseen && unseen == division.DivisionId;
+        _unseenPlayerWinDivisionId = null;
+        return justClaimed ? ThunderRushFieldItemWinClaimState.JustClaimed : ThunderRushFieldItemWinClaimState.Claimed;
     }
 
     private async Task OnAction()
@@ -262,15 +296,17 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     /// </summary>
     private void Claim(ThunderRushModel model)
     {
+        // The flight starts from the thunderbolt on the winner's row, which the claim takes off the row.
+        var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
+        var start = from.Position;
         if (model.PendingResult is not { IsPlayerWinner: true } pending || !model.TryBeginResultAcknowledgement(pending.DivisionId))
             return;
         _shownResult = pending.DivisionId;
         var tally = model.ThunderboltTally;
         Tally.Text = Math.Max(0, tally - 1).ToSeparated();
         Action.IsInteractable = false;
-        var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
-        _winAnimation ??= new ThunderRushFieldItemWinAnimation(Flight, from, TallyIcon, TallyIcon);
-        _claim = _winAnimation.Play(from, TallyIcon, () => Tally.Text = tally.ToSeparated());
+        _winAnimation ??= new ThunderRushFieldItemWinAnimation(Flight, TallyIcon, TallyIcon);
+        _claim = _winAnimation.Play(start, TallyIcon, () => Tally.Text = tally.ToSeparated());
 
         var group = ActionGroup;
         CloseGroup.Node.Active = true;
@@ -294,9 +330,10 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         var popup = Kit.TallPopup(
             Kit.Title(ThunderRushText.Title).OneLine(),
             Row(Kit.Picture("thunder/thunderbolt", 96).Out(out var tallyIcon), Kit.Heading(out var tally).OneLine()).Gap(Kit.Gap).Named("Tally"),
-            Kit.Strong(out var header),
+            Kit.Strong(out var headerText).Group(out var headerGroup).With(new ThunderRushFieldHeader { CanvasGroup = headerGroup, Text = headerText }, out var header),
+            Kit.Strong(out var cooldownText).Group(out var cooldownGroup).Hidden().Out(out var cooldownHeader),
             Countdown(ThunderRushText.EndsIn, out var endsIn).Out(out var endsInRow),
-            Countdown(ThunderRushText.NextTryIn, out var nextTry).Out(out var nextTryRow),
+            Countdown(ThunderRushText.NextTryIn, out var nextTry).Group(out var nextTryGroup).Out(out var nextTryRow),
             Countdown(ThunderRushText.NextRushIn, out var nextRush).Out(out var nextRushRow),
             Panel(
                     Scroll(Column().Stretch().Gap(Kit.Gap / 2).Out(out var rows)).Fill().Out(out var list),
@@ -309,11 +346,15 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         .WithCloseButton()
         .AsScreen();
 
+        cooldownHeader.With(new ThunderRushCooldownFieldHeader { CanvasGroup = cooldownGroup, Text = cooldownText, TimerCanvasGroup = nextTryGroup },
+            out var cooldown);
+
         // How the rush works, again, in the corner across from the close button.
         popup.Get<PopupView>().Container.Add(Kit.IconButton("info", out var tutorial, 88).At(Align.TopLeft, 28, -28).Named("ThunderRushTutorialButton"));
         return popup.With(new ThunderRushView
         {
             Header = header,
+            CooldownHeader = cooldown,
             Tally = tally,
             TallyIcon = tallyIcon,
             EndsIn = endsIn,
