@@ -3,6 +3,7 @@ using System.IO.Pipelines;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Tessel.Platform;
 using Vexcrest.HttpClient.Core;
 
 namespace Tessel.Server;
@@ -73,10 +74,10 @@ internal static class Answers
 
     private const int MaxKeptBuffer = 256 * 1024;
 
-    [ThreadStatic]
+    [ThreadStatic, KeptAcrossLaunches("A scratch buffer that each answer writes afresh, holding nothing of the last once sent")]
     private static ArrayBufferWriter<byte>? t_buffer;
 
-    [ThreadStatic]
+    [ThreadStatic, KeptAcrossLaunches("The writer of the scratch buffer, reset for each answer")]
     private static Utf8JsonWriter? t_writer;
 
     private static void Prepare(HttpContext http, int status, int length)
