@@ -51,12 +51,21 @@ internal sealed class AccountRows(UnitOfWork work)
         "INSERT INTO user_providers (provider_id, account, user_id, linked_at) VALUES (@provider, @account, @user, @now)",
         ("provider", account.ProviderId), ("account", account.Account), ("user", userId), ("now", now));
 
-    public Task<int> InsertSessionAsync(string id, string userId, string tokenHash, DateTimeOffset signedInAt) => work.ExecuteAsync(
-        "INSERT INTO sessions (id, user_id, token_hash, signed_in_at) VALUES (@id, @user, @hash, @at)",
-        ("id", id), ("user", userId), ("hash", tokenHash), ("at", signedInAt));
+    /// <summary>A session of the user, and the look-up of its refresh token's hash.</summary>
+    public async Task InsertSessionAsync(string id, string userId, string tokenHash, DateTimeOffset signedInAt)
+    {
+        await work.ExecuteAsync(
+            "INSERT INTO sessions (user_id, id, signed_in_at) VALUES (@user, @id, @at)", ("id", id), ("user", userId), ("at", signedInAt));
+        await work.ExecuteAsync(
+            "INSERT INTO session_tokens (token_hash, user_id, session_id) VALUES (@hash, @user, @id)", ("hash", tokenHash), ("user", userId), ("id", id));
+    }
 
     public Task<SessionRow?> FindSessionByTokenAsync(string tokenHash) => work.QueryFirstAsync(
-        "SELECT id, user_id, signed_in_at FROM sessions WHERE token_hash = @hash",
+        """
+        SELECT s.id, s.user_id, s.signed_in_at FROM session_tokens t
+        JOIN sessions s ON s.user_id = t.user_id AND s.id = t.session_id
+        WHERE t.token_hash = @hash
+        """,
         row => new SessionRow(row.Text(0), row.Text(1), row.Time(2)), ("hash", tokenHash));
 
     /// <summary>Both checks of a token in one statement, since every request asks them.</summary>
@@ -74,8 +83,12 @@ internal sealed class AccountRows(UnitOfWork work)
             ? (found.Item1, found.Item2, found.Item3) : (false, false, false);
 
     /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
+    /// <remarks>A session's token look-up goes with it, by the cascade.</remarks>
     public Task<int> DeleteSessionsAsync(string userId, string sessionId, string tokenHash) => work.ExecuteAsync(
-        "DELETE FROM sessions WHERE user_id = @user AND (id = @id OR token_hash = @hash)",
+        """
+        DELETE FROM sessions WHERE user_id = @user
+        AND (id = @id OR id IN (SELECT session_id FROM session_tokens WHERE token_hash = @hash AND user_id = @user))
+        """,
         ("user", userId), ("id", sessionId), ("hash", tokenHash));
 
     public Task<int> DeleteAllSessionsAsync(string userId) =>

@@ -26,7 +26,7 @@ internal static class OutcomeAnswers
     {
         public Task Answer<T>(Outcome<T> outcome) => outcome.Refused is { } refused
             ? http.Text(refused.Status, refused.Message)
-            : http.Ok(Json(outcome.Value));
+            : http.OkJson(outcome.Value);
     }
 
     internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, WireJson.Options);

@@ -20,7 +20,7 @@ internal sealed class InboxRows(UnitOfWork work)
         """,
         Read, ("user", userId), ("after", after), ("now", now), ("limit", limit));
 
-    /// <returns>Whether it was added: an id is used once.</returns>
+    /// <returns>Whether it was added: an id is used once for each recipient.</returns>
     public async Task<bool> AddAsync(InboxMessage message) => await work.ExecuteAsync(
         $"""
         INSERT INTO inbox_messages ({Columns})

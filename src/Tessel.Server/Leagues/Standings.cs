@@ -5,8 +5,12 @@ namespace Tessel.Server.Leagues;
 
 /// <summary>One participant of a division at one moment. <paramref name="UserId"/> is null for a computer or a made-up player.</summary>
 internal sealed record Standing(
-    int Rank, string ParticipantId, string DisplayName, int Points, string AvatarId, DateTimeOffset LastUpdated, DateTimeOffset JoinedAt,
-    string? UserId, bool IsOpponent);
+    string ParticipantId, string DisplayName, int Points, string AvatarId, DateTimeOffset LastUpdated, DateTimeOffset JoinedAt,
+    string? UserId, bool IsOpponent)
+{
+    /// <summary>From 1, set once as the division's list is ranked; each report ranks one, so no copy is made for it.</summary>
+    public int Rank { get; internal set; }
+}
 
 /// <summary>
 /// A division's ranks: more points first, then whoever reached them earlier, then whoever joined earlier. Opponents' points are
@@ -18,7 +22,7 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
     {
         var entries = new List<Standing>();
         foreach (var (member, name, avatar) in await rows.MembersAsync(division.Id))
-            entries.Add(new Standing(0, member.UserId, name, member.Points, avatar, member.LastUpdated, member.JoinedAt, member.UserId, false));
+            entries.Add(new Standing(member.UserId, name, member.Points, avatar, member.LastUpdated, member.JoinedAt, member.UserId, false));
         return Ranked(entries, await rows.OthersAsync(division.Id), division, season, now);
     }
 
@@ -34,12 +38,12 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
             if (other.OpponentId is { } id && pool.Find(id) is { } opponent)
             {
                 var (points, last) = at > other.PlacedAt ? play.Since(opponent, division.Id, other.PlacedAt, at) : (0, null);
-                entries.Add(new Standing(0, id, opponent.DisplayName, points, opponent.AvatarId, last ?? other.PlacedAt, other.PlacedAt, null, true));
+                entries.Add(new Standing(id, opponent.DisplayName, points, opponent.AvatarId, last ?? other.PlacedAt, other.PlacedAt, null, true));
             }
             else
             {
                 entries.Add(new Standing(
-                    0, other.ParticipantId, other.DisplayName, other.FixedPoints, other.AvatarId, other.PlacedAt, other.PlacedAt, null, false));
+                    other.ParticipantId, other.DisplayName, other.FixedPoints, other.AvatarId, other.PlacedAt, other.PlacedAt, null, false));
             }
         }
 
@@ -49,7 +53,7 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
             : a.JoinedAt != b.JoinedAt ? a.JoinedAt.CompareTo(b.JoinedAt)
             : string.CompareOrdinal(a.ParticipantId, b.ParticipantId));
         for (var i = 0; i < entries.Count; i++)
-            entries[i] = entries[i] with { Rank = i + 1 };
+            entries[i].Rank = i + 1;
         return entries;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -56,7 +55,7 @@ internal sealed class LevelFinishedRoutes(
             return;
         }
 
-        await http.Ok(Encoding.UTF8.GetBytes(answer));
+        await http.Ok(answer);
     }
 
     private static string? Refusal(LevelFinishedRequest? report) => report switch

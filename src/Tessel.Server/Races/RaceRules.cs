@@ -8,9 +8,12 @@ namespace Tessel.Server.Races;
 
 /// <summary>One racer at one moment. <paramref name="FinishedAt"/> is when the racer reached the cap, if it has.</summary>
 internal sealed record Racer(
-    int Rank, string ParticipantId, string? UserId, string? OpponentId, string DisplayName, string AvatarId, int Points,
+    string ParticipantId, string? UserId, string? OpponentId, string DisplayName, string AvatarId, int Points,
     DateTimeOffset LastUpdated, DateTimeOffset JoinedAt, DateTimeOffset? FinishedAt)
 {
+    /// <summary>From 1, set once as the race's list is ranked; each report ranks one, so no copy is made for it.</summary>
+    public int Rank { get; internal set; }
+
     public bool IsFake => UserId is null && OpponentId is null;
 
     public LevelRaceParticipantDto Dto => new(Rank, ParticipantId, DisplayName, AvatarId, Points, LastUpdated);
@@ -272,12 +275,12 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
                     }
                 }
 
-                racers.Add(new Racer(0, entrant.ParticipantId, null, id, opponent.DisplayName, opponent.AvatarId, points, last, entrant.JoinedAt, finished));
+                racers.Add(new Racer(entrant.ParticipantId, null, id, opponent.DisplayName, opponent.AvatarId, points, last, entrant.JoinedAt, finished));
             }
             else
             {
                 racers.Add(new Racer(
-                    0, entrant.ParticipantId, entrant.UserId, entrant.OpponentId, entrant.DisplayName, entrant.AvatarId, entrant.Points,
+                    entrant.ParticipantId, entrant.UserId, entrant.OpponentId, entrant.DisplayName, entrant.AvatarId, entrant.Points,
                     entrant.LastUpdated, entrant.JoinedAt, entrant.Points >= race.PointsCap ? entrant.LastUpdated : null));
             }
         }
@@ -288,7 +291,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             : a.JoinedAt != b.JoinedAt ? a.JoinedAt.CompareTo(b.JoinedAt)
             : string.CompareOrdinal(a.ParticipantId, b.ParticipantId));
         for (var i = 0; i < racers.Count; i++)
-            racers[i] = racers[i] with { Rank = i + 1 };
+            racers[i].Rank = i + 1;
         return rows.KeepView(new RaceView(race, racers), now);
     }
 

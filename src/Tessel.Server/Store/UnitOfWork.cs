@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using Tessel.Platform;
 
 namespace Tessel.Server.Store;
 
@@ -25,7 +26,7 @@ public sealed class UnitOfWork
     /// </summary>
     private static readonly ConcurrentQueue<DbParameter> SpareParameters = new();
     private const int MaxSpareParameters = 8192;
-    [Tessel.Platform.KeptAcrossLaunches("Counts the blank parameters in the pool beside it, which any server of the process may take")]
+    [KeptAcrossLaunches("Counts the spare parameters, which hold no value of the work that bound them last")]
     private static int _spareCount;
 
     /// <param name="transaction">None for a single statement that only reads.</param>

@@ -1,3 +1,5 @@
+using Tessel.Server.Accounts;
+using Tessel.Server.Inbox;
 using Tessel.Server.Store;
 
 namespace Tessel.Server.Tests.Store;
@@ -86,6 +88,49 @@ public sealed class StoreTests
         Assert.Equal((2, "a b"), (changed, string.Join(' ', seen)));
         Assert.Equal(["a", "b", "c", "d"], await store.RunAsync(work =>
             work.QueryAsync("SELECT name FROM server_values WHERE name IN ('a', 'b', 'c', 'd', 'lost') ORDER BY name", row => row.Text(0))));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_database_whose_sessions_and_messages_were_keyed_by_their_own_ids_keeps_them_when_keyed_by_the_player(Database kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        var first = await database.StartServerAsync();
+        // The two tables as an older server made them, each holding a row, and the step that keys them by the player not yet taken.
+        await first.Server.Store.RunAsync(async work =>
+        {
+            var number = work.Dialect == SqlDialect.Postgres ? "BIGINT" : "INTEGER";
+            await work.ExecuteAsync("INSERT INTO users (id, created_at) VALUES ('u1', 0)");
+            await work.ExecuteAsync("DROP TABLE session_tokens");
+            await work.ExecuteAsync("DROP TABLE sessions");
+            await work.ExecuteAsync($"""
+                CREATE TABLE sessions (id TEXT PRIMARY KEY, user_id TEXT NOT NULL REFERENCES users (id) ON DELETE CASCADE,
+                    token_hash TEXT NOT NULL UNIQUE, signed_in_at {number} NOT NULL)
+                """);
+            await work.ExecuteAsync("CREATE INDEX sessions_by_user ON sessions (user_id)");
+            await work.ExecuteAsync("INSERT INTO sessions (id, user_id, token_hash, signed_in_at) VALUES ('s1', 'u1', 'hash', 5000)");
+            await work.ExecuteAsync("DROP TABLE inbox_messages");
+            await work.ExecuteAsync($"""
+                CREATE TABLE inbox_messages (message_id TEXT PRIMARY KEY, recipient_id TEXT NOT NULL REFERENCES users (id) ON DELETE CASCADE,
+                    sender_id TEXT, sender_name TEXT, min_app_version {number} NOT NULL, max_app_version {number} NOT NULL,
+                    last_display_date {number}, title TEXT NOT NULL, content TEXT NOT NULL, rewards TEXT NOT NULL, created_at {number} NOT NULL)
+                """);
+            await work.ExecuteAsync("CREATE INDEX inbox_messages_by_recipient ON inbox_messages (recipient_id, created_at)");
+            await work.ExecuteAsync(
+                "INSERT INTO inbox_messages VALUES ('m1', 'u1', NULL, NULL, 0, 999999, NULL, 'Hello', 'Text', '[]', 1000)");
+            await work.ExecuteAsync("DELETE FROM schema_migrations WHERE version >= 110");
+        });
+
+        var second = await database.StartServerAsync();
+
+        var (session, messages) = await second.Server.Store.RunAsync(async work =>
+            (await new AccountRows(work).FindSessionByTokenAsync("hash"),
+                await new InboxRows(work).FindNewAsync("u1", DateTimeOffset.UnixEpoch, database.Clock.GetUtcNow(), 10)));
+        Assert.Equal(("s1", "u1", 5000L), (session?.Id, session?.UserId, session?.SignedInAt.ToUnixTimeMilliseconds()));
+        Assert.Equal(["m1"], messages.Select(message => message.MessageId));
+        // Keyed by the player, the rows still go with the account, the token's look-up with its session.
+        await second.Server.Store.RunAsync(work => work.ExecuteAsync("DELETE FROM users WHERE id = 'u1'"));
+        Assert.Equal(0L, await second.Server.Store.RunAsync(work =>
+            work.ScalarAsync<long>("SELECT (SELECT COUNT(*) FROM session_tokens) + (SELECT COUNT(*) FROM inbox_messages)")));
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
