@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessel.Levels;
 using Tessel.StandIns.Advertising;
 using Tessel.Ui.Home;
@@ -76,7 +77,10 @@ internal sealed class Monkey
     {
         if (_game.Contexts.service.popupService.Value is not PopupService popups)
             return "";
-        return $"Window {_game.WindowSize}; popup {popups.CurrentPopup?.Data.Asset ?? "none"}, queued {popups.Queue.Count}, "
+        var ui = _game.Contexts.ui;
+        var tab = ui.hasMainMenuTab ? ui.mainMenuTab.Value.ToString(CultureInfo.InvariantCulture) : "none";
+        return $"Window {_game.WindowSize}; tab {tab}, active screen {ui.isActiveMainMenuScreen}; "
+            + $"popup {popups.CurrentPopup?.Data.Asset ?? "none"}, queued {popups.Queue.Count}, "
             + $"dialogs [{string.Join(", ", popups.Dialogs.Select(dialog => dialog.Data.Asset))}]; "
             + $"clickable [{string.Join(", ", _game.Host.Clickables.Select(control => control.Name))}]";
     }
