@@ -1,3 +1,5 @@
+using Tessel.Persistence;
+
 namespace Tessel.App;
 
 /// <summary>Walks the application states, running the system set of the current one once a frame.</summary>
@@ -32,6 +34,11 @@ public sealed class AppController(Contexts contexts) : IContextController
             Outside.Log.Error(error.InnerException is InvalidDataException or ContentException ? error.Message : error.ToString());
             _systems = null;
             contexts.app.ReplaceAppState(AppState.Terminated);
+            // Play is set up from the savegame that Syncing loaded: where its file is at fault, the ring may hold a better one. A
+            // content file that the error names is the installation's fault, which no savegame mends.
+            if (state == AppState.Playing && !NamesContent(error) && SavegameSetAside.TryStartWithout(contexts))
+                return;
+
             EngineHost.Current.Fail(error.Message);
         }
     }
@@ -57,6 +64,7 @@ public sealed class AppController(Contexts contexts) : IContextController
         _systems?.Cleanup();
         if (isFirstPlayingFrame)
         {
+            SavegameSetAside.OnPlaySetUp(contexts);
             StartupProfiler.Current?.MarkPlaying();
             EngineHost.Current.Post(() =>
             {
@@ -82,6 +90,17 @@ public sealed class AppController(Contexts contexts) : IContextController
             _stateTiming.Dispose();
             _stateTiming = default;
         }
+    }
+
+    private static bool NamesContent(Exception error)
+    {
+        for (var cause = error.InnerException; cause is not null; cause = cause.InnerException)
+        {
+            if (cause is ContentException or InvalidDataException)
+                return true;
+        }
+
+        return false;
     }
 
     private void Enter(AppState state)

@@ -8,6 +8,14 @@ public sealed class SavegameWriteComponent : IComponent;
 [App, Unique]
 public sealed class FreshInstallComponent : IComponent;
 
+/// <summary>The file that the live savegame was read from. A savegame made for a new player has none.</summary>
+[App, Unique]
+public sealed class LoadedSavegameFileComponent : IComponent { public string Path; }
+
+/// <summary>The file that this start passes over, because play could not be set up from it in the start before.</summary>
+[App, Unique]
+public sealed class PassedOverSavegameFileComponent : IComponent { public string Path; }
+
 /// <summary>The live savegame. Its entity also carries the timer of the periodic write.</summary>
 [App, Unique]
 public sealed class SavegameComponent : IComponent { public Savegame Savegame; }

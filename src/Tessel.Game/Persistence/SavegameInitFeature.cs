@@ -42,14 +42,19 @@ public sealed class SavegameLoadSystem(Contexts contexts, ISavegameServicesFacto
     private async Task LoadAsync()
     {
         ActionResult<Savegame> loaded;
+        var passOver = SavegameSetAside.TakePassedOver();
+        if (passOver is not null)
+            contexts.app.ReplacePassedOverSavegameFile(passOver);
         using (StartupProfiler.Measure(StartupStage.SaveLoadWall))
-            loaded = await _loadService.LoadSavegame(contexts);
+            loaded = await _loadService.LoadSavegame(contexts, passOver);
 
         if (loaded.Success)
         {
             StartupProfiler.Current?.SetSaveOrigin("loaded");
             Outside.Log.Info("---LOADED SAVEGAME---");
             SetSavegame(loaded.Data);
+            if (_loadService.LoadedPath is { } path)
+                contexts.app.ReplaceLoadedSavegameFile(path);
             return;
         }
 

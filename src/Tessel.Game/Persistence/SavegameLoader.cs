@@ -17,7 +17,11 @@ public sealed class SavegameLoadErrorMessage(SavegameLoadFailure failure, string
 public interface ISavegameLoadService
 {
     /// <summary>Fails with a <see cref="SavegameLoadErrorMessage"/> when no file loads.</summary>
-    Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts);
+    /// <param name="passOver">A file of the ring that is not to be loaded.</param>
+    Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts, string? passOver = null);
+
+    /// <summary>The file that the last successful <see cref="LoadSavegame"/> read.</summary>
+    string? LoadedPath { get; }
 
     /// <summary>Keeps files that did not load out of the ring's way: a newer version of the game, or a person, may rescue them.</summary>
     /// <exception cref="IOException">A file could not be copied.</exception>
@@ -49,7 +53,9 @@ public sealed partial class SavegameLoader(
 
     private static readonly ReadAhead<string, ActionResult<Savegame>?> Ahead = new(LoadCurrent);
 
-    public async Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts)
+    public string? LoadedPath { get; private set; }
+
+    public async Task<ActionResult<Savegame>> LoadSavegame(Contexts contexts, string? passOver = null)
     {
         List<string> uncounted = [];
         var files = reader.GetMostRecentWrittenFiles(profileStartup: true, uncounted);
@@ -65,6 +71,12 @@ public sealed partial class SavegameLoader(
 
         foreach (var file in files)
         {
+            if (file.Path == passOver)
+            {
+                Outside.Log.Info($"Passing over {file.Path}, from which play could not be set up");
+                continue;
+            }
+
             var read = reader.ReadFile(file.Path, profileStartup: true);
             var result = read.Success ? await Load(read.Data, contexts) : read.ErrorMessage;
             if (result.Success)
@@ -73,6 +85,7 @@ public sealed partial class SavegameLoader(
                 if (file.DeleteAfterLoad)
                     takeOverFile.DeleteAfterNextWrite(file);
                 result.Data.SerializationCounter = file.Counter;
+                LoadedPath = file.Path;
                 return result;
             }
 

@@ -129,6 +129,9 @@ public sealed class LifecycleTests
         game.Machine.Content.Overrides[$"config/{asset}.json"] = Encoding.UTF8.GetBytes(text);
 
         game.Start().Until(() => game.Engine.ExitCode is not null, seconds: 1).Step(3);
+        // Play that cannot be set up from a loaded savegame is tried once more without its file, which then stays in the ring.
+        if (game.Engine.RestartRequested)
+            game.Quit().Start().Until(() => game.Engine.ExitCode is not null, seconds: 1).Step(3);
 
         Assert.Equal(1, game.Engine.ExitCode);
         Assert.Contains(game.Host.ShownError!, game.Machine.Log.Errors.Last(), StringComparison.Ordinal);

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Tessel.Levels;
 using Tessel.StandIns.Advertising;
 using Tessel.Ui.Home;
 using Tessel.Ui.MainMenu;
+using Tessel.Ui.Popups;
 
 namespace Tessel.Game.Tests.Harness;
 
@@ -19,13 +21,14 @@ internal sealed class Monkey
         [(540, 960), (360, 640), (1600, 900), (320, 900), (800, 800), (1200, 400), (200, 200), (1400, 200)];
 
     private readonly TestGame _game;
+    private readonly int _seed;
     private readonly Random _random;
     private readonly (int Weight, Action Act)[] _habits;
     private readonly Queue<string> _lately = [];
 
     public Monkey(TestGame game, int seed)
     {
-        (_game, _random) = (game, new Random(seed));
+        (_game, _seed, _random) = (game, seed, new Random(seed));
         _habits =
         [
             (360, TapAFreeArrow), (160, ClickAControl), (140, ClickAnywhere), (140, Dawdle), (70, Drag), (50, TurnTheWheel),
@@ -59,10 +62,27 @@ internal sealed class Monkey
         {
             // The message is made only for a failure: the screen's texts cost more than the click.
             if (tries >= TriesToGetHome)
-                Assert.Fail($"Stuck at: {string.Join(" | ", _game.Texts)}");
+            {
+                _game.Snapshot($"monkey-stuck-{_seed}");
+                Assert.Fail($"Stuck at: {string.Join(" | ", _game.Texts)}\n{WhatHolds()}");
+            }
+
             Do(_random.Next(4) == 0 ? Win : ClickAControl);
             _game.Wait(0.5);
         }
+    }
+
+    /// <summary>What a stuck screen is made of: the window, what the popups hold and what would take a click.</summary>
+    private string WhatHolds()
+    {
+        if (_game.Contexts.service.popupService.Value is not PopupService popups)
+            return "";
+        var ui = _game.Contexts.ui;
+        var tab = ui.hasMainMenuTab ? ui.mainMenuTab.Value.ToString(CultureInfo.InvariantCulture) : "none";
+        return $"Window {_game.WindowSize}; tab {tab}, active screen {ui.isActiveMainMenuScreen}; "
+            + $"popup {popups.CurrentPopup?.Data.Asset ?? "none"}, queued {popups.Queue.Count}, "
+            + $"dialogs [{string.Join(", ", popups.Dialogs.Select(dialog => dialog.Data.Asset))}]; "
+            + $"clickable [{string.Join(", ", _game.Host.Clickables.Select(control => control.Name))}]";
     }
 
     private bool IsHome() =>

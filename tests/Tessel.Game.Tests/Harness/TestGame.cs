@@ -25,6 +25,9 @@ public sealed partial class TestGame : IDisposable
     /// <summary>What outlives a run: the clock, the files, the key-value store and the log.</summary>
     public TestSurroundings Machine { get; }
 
+    /// <summary>Changes the outside services that the game is given at each launch, as to put a fault into one.</summary>
+    public Func<Sdks, Sdks>? ChangeSdks { get; set; }
+
     /// <summary>The window's size at the next launch.</summary>
     public (int Width, int Height) WindowSize { get; set; } = (540, 960);
 
@@ -68,7 +71,7 @@ public sealed partial class TestGame : IDisposable
         StandIns.Follow(Engine);
         StandIns.Splash.Show();
         Launching?.Invoke(StandIns);
-        GameLauncher.Start(Engine, StandIns.Sdks);
+        GameLauncher.Start(Engine, ChangeSdks?.Invoke(StandIns.Sdks) ?? StandIns.Sdks);
         Contexts = Contexts.sharedInstance;
 
         // How many frames a launch takes must not depend on how fast a worker is.

@@ -37,6 +37,25 @@ public sealed class RaceFlowTests
         Assert.Single(game.Backend.RequestsTo("/api/v1/LevelRaces/JoinCurrentRace"));
         Assert.Equal(RaceState.Waiting, game.Contexts.game.raceState.Value);
     }
+
+    /// <summary>Another popup may take the start's place while the server thinks the join over.</summary>
+    [Theory]
+    [InlineData(BackendMode.Answering)]
+    [InlineData(BackendMode.Refusing)]
+    public void A_join_answered_after_its_popup_has_gone_ends_quietly(BackendMode answer)
+    {
+        using var game = TestGame.Launch(TestGame.Race, Saves.AtLevel(40));
+        var bubble = game.Until(() => game.FindAll<RaceSmallBubbleView>() is [{ Node.IsActiveInScene: true }]).Find<RaceSmallBubbleView>();
+        game.Until(() => bubble.HasState).Wait(4).Click(bubble.Frame.Button.Node).Wait(0.5);
+
+        game.Backend.Mode = BackendMode.Holding;
+        game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Step();
+        game.Contexts.service.popupService.Value.CloseCurrentPopup();
+        game.Wait(0.5).Backend.Mode = answer;
+        game.Wait(2);
+
+        Assert.Empty(game.FindAll<RaceScreenView>());
+    }
 }
 
 public sealed class RaceBigBubbleTests

@@ -83,29 +83,32 @@ public sealed class RaceStartPopupView : GameListeningView, IAnyRaceStateListene
         Contexts.service.Tracking().TrackRaceStartClicked(model.CycleIdOrEmpty, RaceModel.UserId);
         (_isError, _joining) = (false, true);
         UpdateView();
-        var entity = Entity;
+        // The popup may be closed while the server answers, and its view then no longer knows the contexts.
+        var (contexts, entity) = (Contexts, Entity);
         try
         {
             if (await model.JoinRaceAsync())
             {
                 model.IsFeatureSeen();
+                if (!IsLinked)
+                    return;
 
                 // The race screen takes this popup's place for good; the popup is built anew next time, so that a race that
                 // dissolves meanwhile is told of.
-                Contexts.OpenScreen(RaceScreenView.TemplateId, closeOthers: true);
+                contexts.OpenScreen(RaceScreenView.TemplateId, closeOthers: true);
                 if (entity is { IsEnabled: true })
                     entity.isDestroyed = true;
             }
             else
             {
                 _isError = true;
-                Contexts.service.GetRaceLogger().Warning($"StartRace: Join failed — staying on start popup");
+                contexts.service.GetRaceLogger().Warning($"StartRace: Join failed — staying on start popup");
             }
         }
         catch (Exception exception)
         {
             _isError = true;
-            Contexts.service.GetRaceLogger().Warning($"StartRace: Join threw — staying on start popup: {exception.Message}");
+            contexts.service.GetRaceLogger().Warning($"StartRace: Join threw — staying on start popup: {exception.Message}");
         }
         finally
         {
