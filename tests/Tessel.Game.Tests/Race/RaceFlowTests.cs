@@ -50,7 +50,7 @@ public sealed class RaceFlowTests
 
         game.Backend.Mode = BackendMode.Holding;
         game.Click(game.Find<RaceStartPopupView>().StartButton.Node).Step();
-        game.Contexts.service.popupService.Value.CloseCurrentPopup();
+        game.Contexts.CloseScreens();
         game.Wait(0.5).Backend.Mode = answer;
         game.Wait(2);
 
