@@ -27,7 +27,9 @@ internal sealed class FrameMeter : Graphic
 
     private static long Allocated => GC.GetAllocatedBytesForCurrentThread();
 
-    private static long SavegameCounter => Contexts.sharedInstance.app.savegame.Savegame.SerializationCounter;
+    /// <summary>None before the first savegame is set, which a first start's questions may come before.</summary>
+    private static long SavegameCounter =>
+        Contexts.sharedInstance.app is { hasSavegame: true } app ? app.savegame.Savegame.SerializationCounter : 0;
 
     public static FrameMeter Add() => Scene.Current.Add(Canvas.Create(nameof(FrameMeter), int.MaxValue)).Attach(new FrameMeter());
 
