@@ -237,8 +237,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
     {
         foreach (var file in from.EnumerateFiles("*", SearchOption.AllDirectories))
         {
-            // The socket of the last run's server is no file to copy, and the server makes it anew.
-            if (file.Name.EndsWith(".sock", StringComparison.Ordinal))
+            // Sockets (the last run's server, the window's raise channel) are no files to copy, and the game makes them anew.
+            if (IsSocket(file))
                 continue;
 
             var target = new FileInfo(Path.Combine(to.FullName, Path.GetRelativePath(from.FullName, file.FullName)));
@@ -246,6 +246,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
             file.CopyTo(target.FullName);
         }
     }
+
+    private static bool IsSocket(FileInfo file) =>
+        file.Name.EndsWith(".sock", StringComparison.Ordinal) || file.Name.EndsWith(".socket", StringComparison.Ordinal);
 
     private void PrintLaterPlayer()
     {
