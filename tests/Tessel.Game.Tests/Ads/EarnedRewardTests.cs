@@ -45,6 +45,28 @@ public sealed class EarnedRewardTests
         Assert.Equal(reward == Reward.Revive ? 0 : 1, game.Relaunch().Game.GetEntityWithBooster(BoosterType.Hint)!.count.Value);
     }
 
+    /// <summary>The click that closes the video's card and the one on the level's top bar come in one frame.</summary>
+    [Theory]
+    [InlineData("Back")]
+    [InlineData("Retry")]
+    public void A_hint_that_the_video_paid_for_is_kept_when_the_level_is_left_or_started_over_as_the_card_closes(string button)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8));
+        game.Play().UntilAdReady(AdPlacements.Hint).TapFreeArrows(1).Wait(10.5).Click("Hint").UntilAdShows().Until(() => game.CanClick("FinishAd"));
+        var collect = Assert.Single(game.Host.Clickables, control => control.Name == "FinishAd").WorldRect.Center;
+        var leave = game.Engine.Scene.Root.Walk().First(node => node.Name == button && node.IsActiveInScene).WorldRect.Center;
+
+        foreach (var point in (Vector2[])[collect, leave])
+        {
+            game.Engine.Input.PointerDown(point);
+            game.Engine.Input.PointerUp(point);
+        }
+
+        game.Wait(1);
+        var boosters = game.Game.GetEntityWithBooster(BoosterType.Hint)!.count.Value;
+        Assert.Equal(1, boosters + game.Arrows.Count(arrow => arrow.hasHint));
+    }
+
     [Fact]
     public void A_reward_handed_over_in_play_is_not_handed_over_again_at_the_next_start()
     {

@@ -3,6 +3,7 @@ using Tessel.Ads.Views;
 using Tessel.Analytics;
 using Tessel.Analytics.Metrics;
 using Tessel.Backend.Experimentation;
+using Tessel.Gameplay.Boosters;
 using Tessel.Levels;
 using Vexcrest.Ads.Engine;
 
@@ -60,8 +61,10 @@ public sealed class HintUiView : GameListeningView,
 
         Contexts.service.RecordCurrencyGained(MetricKeys.Wallet.Hints, 1);
 
-        // A request raised among the events would be cleaned up before any system had seen it.
-        Frames.Schedule(0, ShowHint, Node.Lifetime);
+        // A request raised among the events would be cleaned up before any system had seen it. The hint is the player's from now
+        // on, also if the level is left or started over before the next frame, which may take the board and this view with it.
+        var contexts = Contexts;
+        Frames.Schedule(0, () => ShowHintOrKeepIt(contexts));
         WaitAgain(DelayAfterConsuming, "hint_consumed");
     }
 
@@ -109,7 +112,14 @@ public sealed class HintUiView : GameListeningView,
         Listener.isTryGetReward = true;
     }
 
-    private void ShowHint() => Contexts.game.RequestHint();
+    /// <summary>On the board in play; with none, the level having been left or started over, as a hint booster.</summary>
+    private void ShowHintOrKeepIt(Contexts contexts)
+    {
+        if (IsLinked && _freeArrows.Count > 0)
+            contexts.game.RequestHint();
+        else if (contexts.game.GetEntityWithBooster(BoosterType.Hint) is { hasCount: true } hints)
+            hints.ReplaceCount(Math.Min(hints.count.Value + BoostersUtils.GetWatchAdBoosterCount(BoosterType.Hint), BoostersUtils.MaxCount));
+    }
 
     private void WaitAgain(float delay, string reason)
     {
