@@ -117,7 +117,7 @@ public sealed class StoreTests
             await work.ExecuteAsync("CREATE INDEX inbox_messages_by_recipient ON inbox_messages (recipient_id, created_at)");
             await work.ExecuteAsync(
                 "INSERT INTO inbox_messages VALUES ('m1', 'u1', NULL, NULL, 0, 999999, NULL, 'Hello', 'Text', '[]', 1000)");
-            await work.ExecuteAsync("DELETE FROM schema_migrations WHERE version >= 110");
+            await work.ExecuteAsync("DELETE FROM schema_migrations WHERE version = 110");
         });
 
         var second = await database.StartServerAsync();
