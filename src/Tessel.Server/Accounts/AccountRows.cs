@@ -16,26 +16,42 @@ internal sealed class AccountRows(UnitOfWork work)
     public Task<UserRow?> FindUserAsync(string id) =>
         work.QueryFirstAsync($"SELECT {UserColumns} FROM users WHERE id = @id{work.ForUpdate}", ReadUser, ("id", id));
 
-    public Task<UserRow?> FindUserByEmailAsync(string email) =>
-        work.QueryFirstAsync($"SELECT {UserColumns} FROM users WHERE email = @email{work.ForUpdate}", ReadUser, ("email", email));
+    /// <summary>The user of the address, found by its look-up; the user's row is locked.</summary>
+    public Task<UserRow?> FindUserByEmailAsync(string email) => work.QueryFirstAsync(
+        $"SELECT u.id, u.email, u.password FROM user_emails e JOIN users u ON u.id = e.user_id WHERE e.email = @email{work.ForUpdateOf("u")}",
+        ReadUser, ("email", email));
 
+    /// <summary>The user whom the provider's account signs in, found by its look-up; the user's row is locked.</summary>
     public async Task<UserRow?> FindUserByProviderAsync(string providerId, string account) => await work.QueryFirstAsync(
-        $"SELECT u.id, u.email, u.password FROM users u JOIN user_providers p ON p.user_id = u.id"
-        + $" WHERE p.provider_id = @provider AND p.account = @account{work.ForUpdate}",
+        $"SELECT u.id, u.email, u.password FROM provider_accounts a JOIN users u ON u.id = a.user_id"
+        + $" WHERE a.provider_id = @provider AND a.account = @account{work.ForUpdateOf("u")}",
         ReadUser, ("provider", providerId), ("account", account));
 
-    public Task<int> InsertUserAsync(string id, string? email, string? password, DateTimeOffset now) => work.ExecuteAsync(
-        "INSERT INTO users (id, email, password, created_at) VALUES (@id, @email, @password, @now)",
-        ("id", id), ("email", email), ("password", password), ("now", now));
+    /// <remarks>Of two accounts made with one address at once, the address's look-up refuses the second.</remarks>
+    public async Task InsertUserAsync(string id, string? email, string? password, DateTimeOffset now)
+    {
+        await work.ExecuteAsync(
+            "INSERT INTO users (id, email, password, created_at) VALUES (@id, @email, @password, @now)",
+            ("id", id), ("email", email), ("password", password), ("now", now));
+        if (email is not null)
+            await work.ExecuteAsync("INSERT INTO user_emails (email, user_id) VALUES (@email, @id)", ("id", id), ("email", email));
+    }
 
-    public Task<int> SetEmailAsync(string id, string email) =>
-        work.ExecuteAsync("UPDATE users SET email = @email WHERE id = @id", ("id", id), ("email", email));
+    /// <summary>Gives the user this address in place of his last, and its look-up.</summary>
+    public async Task SetEmailAsync(string id, string email)
+    {
+        await work.ExecuteAsync("DELETE FROM user_emails WHERE user_id = @id AND email <> @email", ("id", id), ("email", email));
+        await work.ExecuteAsync(
+            "INSERT INTO user_emails (email, user_id) SELECT @email, @id WHERE NOT EXISTS (SELECT 1 FROM user_emails WHERE email = @email AND user_id = @id)",
+            ("id", id), ("email", email));
+        await work.ExecuteAsync("UPDATE users SET email = @email WHERE id = @id", ("id", id), ("email", email));
+    }
 
     public Task<int> SetPasswordAsync(string id, string password) =>
         work.ExecuteAsync("UPDATE users SET password = @password WHERE id = @id", ("id", id), ("password", password));
 
     public async Task<bool> IsEmailFreeAsync(string email) =>
-        await work.ScalarAsync<long>("SELECT COUNT(*) FROM users WHERE email = @email", ("email", email)) == 0;
+        await work.ScalarAsync<long>("SELECT COUNT(*) FROM user_emails WHERE email = @email", ("email", email)) == 0;
 
     /// <summary>The providers' ids in the order in which they were linked, after "password" when there is one.</summary>
     public async Task<List<string>> ProviderIdsAsync(UserRow user)
@@ -47,9 +63,16 @@ internal sealed class AccountRows(UnitOfWork work)
         return linked;
     }
 
-    public Task<int> LinkProviderAsync(string userId, ProviderAccount account, DateTimeOffset now) => work.ExecuteAsync(
-        "INSERT INTO user_providers (provider_id, account, user_id, linked_at) VALUES (@provider, @account, @user, @now)",
-        ("provider", account.ProviderId), ("account", account.Account), ("user", userId), ("now", now));
+    /// <summary>Links the provider's account to the user, and makes its look-up.</summary>
+    public async Task LinkProviderAsync(string userId, ProviderAccount account, DateTimeOffset now)
+    {
+        await work.ExecuteAsync(
+            "INSERT INTO user_providers (user_id, provider_id, account, linked_at) VALUES (@user, @provider, @account, @now)",
+            ("provider", account.ProviderId), ("account", account.Account), ("user", userId), ("now", now));
+        await work.ExecuteAsync(
+            "INSERT INTO provider_accounts (provider_id, account, user_id) VALUES (@provider, @account, @user)",
+            ("provider", account.ProviderId), ("account", account.Account), ("user", userId));
+    }
 
     /// <summary>A session of the user, and the look-up of its refresh token's hash.</summary>
     public async Task InsertSessionAsync(string id, string userId, string tokenHash, DateTimeOffset signedInAt)
@@ -98,7 +121,8 @@ internal sealed class AccountRows(UnitOfWork work)
     public async Task DeleteUserAsync(UserRow user)
     {
         // The user's feedback goes with the cascade, and so leaves room under the feedback's cap.
-        await work.ExecuteAsync("UPDATE feedback_size SET bytes = bytes - (SELECT COALESCE(SUM(size), 0) FROM feedback WHERE user_id = @id) WHERE id = 1",
+        await work.ExecuteAsync(
+            "UPDATE feedback_size SET bytes = bytes - (SELECT COALESCE(SUM(size), 0) FROM feedback WHERE writer = @id AND user_id = @id) WHERE id = 1",
             ("id", user.Id));
         await work.ExecuteAsync("DELETE FROM users WHERE id = @id", ("id", user.Id));
         if (user.Email is not null)
@@ -117,14 +141,23 @@ internal sealed class AccountRows(UnitOfWork work)
             ("email", email), ("now", now), ("since", now - interval)) > 0;
     }
 
-    public Task<int> InsertResetAsync(string codeHash, string userId, DateTimeOffset expiresAt) => work.ExecuteAsync(
-        "INSERT INTO password_resets (code_hash, user_id, expires_at) VALUES (@hash, @user, @expires)",
-        ("hash", codeHash), ("user", userId), ("expires", expiresAt));
+    /// <summary>A reset of the user, and the look-up of its code's hash.</summary>
+    public async Task InsertResetAsync(string codeHash, string userId, DateTimeOffset expiresAt)
+    {
+        await work.ExecuteAsync(
+            "INSERT INTO password_resets (user_id, code_hash, expires_at) VALUES (@user, @hash, @expires)",
+            ("hash", codeHash), ("user", userId), ("expires", expiresAt));
+        await work.ExecuteAsync("INSERT INTO reset_codes (code_hash, user_id) VALUES (@hash, @user)", ("hash", codeHash), ("user", userId));
+    }
 
     /// <summary>The user whose reset the code is, if it is still good.</summary>
     /// <remarks>Locked, so that of two uses at once the second finds the code gone.</remarks>
     public Task<string?> FindResetAsync(string codeHash, DateTimeOffset now) => work.ScalarAsync<string>(
-        $"SELECT user_id FROM password_resets WHERE code_hash = @hash AND expires_at > @now{work.ForUpdate}", ("hash", codeHash), ("now", now));
+        $"""
+        SELECT r.user_id FROM reset_codes c JOIN password_resets r ON r.user_id = c.user_id AND r.code_hash = c.code_hash
+        WHERE c.code_hash = @hash AND r.expires_at > @now{work.ForUpdateOf("r")}
+        """,
+        ("hash", codeHash), ("now", now));
 
     public Task<int> DeleteResetsAsync(string userId) =>
         work.ExecuteAsync("DELETE FROM password_resets WHERE user_id = @user", ("user", userId));

@@ -41,5 +41,5 @@ internal sealed class CloudSaveRows(UnitOfWork work)
 
     /// <summary>The user that an operator names, by player id or by the user id that the sign-in log shows.</summary>
     public Task<string?> FindUserIdAsync(string playerOrUserId) => work.ScalarAsync<string>(
-        "SELECT id FROM users WHERE id = @id UNION SELECT user_id FROM profiles WHERE player_id = @id", ("id", playerOrUserId));
+        "SELECT id FROM users WHERE id = @id UNION SELECT user_id FROM player_ids WHERE player_id = @id", ("id", playerOrUserId));
 }

@@ -73,9 +73,14 @@ internal sealed class FeedbackRules(ServerParts parts)
                 await throttles.TryCountAsync(_perNetwork, network, now);
             if (writer is not null)
                 await throttles.TryCountAsync(_perPlayer, writer, now);
+            // Kept by its writer, or by its own id when no one signed in sent it.
+            var id = Secrets.NewId();
             await work.ExecuteAsync(
-                "INSERT INTO feedback (id, user_id, text, additional_info, received_at, size) VALUES (@id, @user, @text, @info, @at, @size)",
-                ("id", Secrets.NewId()), ("user", writer), ("text", request.Feedback), ("info", info), ("at", now), ("size", size));
+                """
+                INSERT INTO feedback (writer, id, user_id, text, additional_info, received_at, size)
+                VALUES (@writer, @id, @user, @text, @info, @at, @size)
+                """,
+                ("writer", writer ?? id), ("id", id), ("user", writer), ("text", request.Feedback), ("info", info), ("at", now), ("size", size));
             return FeedbackOutcome.Kept;
         });
 

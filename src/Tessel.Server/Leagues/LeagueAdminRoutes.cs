@@ -70,7 +70,8 @@ internal sealed class LeagueAdminRoutes(ServerParts parts, LeagueRules rules)
                 || await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is not { } season)
                 return NoDivision;
 
-            var added = Math.Max(0, Math.Min(request.Count, Size - division.People - division.Fakes));
+            // Made-up players take free places as people do, so that joiners never find more than the size.
+            var added = await rows.TakePlacesAsync(division.Id, Math.Min(request.Count, Size));
             await rules.MakeRoomAsync(rows, division, season, now, added);
             for (var n = division.Fakes + 1; n <= division.Fakes + added; n++)
             {
@@ -137,8 +138,8 @@ internal sealed class LeagueAdminRoutes(ServerParts parts, LeagueRules rules)
         await rules.FillAsync(rows, division, now);
         var tier = division.Tier + 1;
         var next = await rules.EnterAsync(work, season, tier, now);
-        await rows.AddMemberAsync(member with { DivisionId = next.Id });
-        await rows.SetPlayerAsync(userId, tier, next.Id, null, null);
+        await rows.AddMemberAsync(member with { DivisionId = next.DivisionId }, next.Seat);
+        await rows.SetPlayerAsync(userId, tier, next.DivisionId, null, null);
         await rows.SetProfileTierAsync(userId, tier);
         return Done;
     }

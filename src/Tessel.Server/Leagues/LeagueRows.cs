@@ -8,7 +8,10 @@ internal sealed record LeaguePlayerRow(string UserId, int Tier, string? Division
     public bool HasClaimed => ClaimedNewTier is not null;
 }
 
-internal sealed record DivisionRow(string Id, int SeasonId, int Tier, int Number, int People, int Fakes, DateTimeOffset CreatedAt);
+internal sealed record DivisionRow(string Id, int SeasonId, int Tier, int Number, int Fakes, DateTimeOffset CreatedAt);
+
+/// <summary>A place that a person claimed in a division: its seat is his while he is a member.</summary>
+internal sealed record ClaimedPlace(string DivisionId, int Seat);
 
 /// <summary>A person's place in a division. The boost fields mean something only when <paramref name="Boosted"/> is set.</summary>
 internal sealed record MemberRow(
@@ -26,7 +29,7 @@ internal sealed record CurrentPlace(MemberRow Member, Schedules.LeagueSeason Sea
 internal sealed class LeagueRows(UnitOfWork work)
 {
     private const string PlayerColumns = "user_id, tier, division_id, claimed_old_tier, claimed_new_tier";
-    private const string DivisionColumns = "id, season_id, tier, number, people, fakes, created_at";
+    private const string DivisionColumns = "id, season_id, tier, number, fakes, created_at";
     private const string MemberColumns = "division_id, user_id, points, last_updated, joined_at, boosted, boost_levels, boost_until";
     private const string OtherColumns = "division_id, participant_id, opponent_id, display_name, avatar_id, fixed_points, placed_at";
 
@@ -37,14 +40,36 @@ internal sealed class LeagueRows(UnitOfWork work)
     private static readonly DialectSql FindMemberSql = new(locks =>
         $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user{locks.ForUpdate}");
 
-    private static readonly DialectSql TakeFullestSql = new(locks => $"""
-        UPDATE league_divisions SET people = people + 1
-        WHERE id = (
-            SELECT id FROM league_divisions WHERE season_id = @season AND tier = @tier AND people < @size AND people + fakes < @size
-            ORDER BY people DESC, number LIMIT 1{locks.ForUpdate})
-        AND people + fakes < @size
-        RETURNING {DivisionColumns}
-        """);
+    /// <summary>
+    /// Claims the oldest free place of the tier and reads the tier's last division number in the same snapshot, so that a join
+    /// which finds no place opens the next number, and one that another server opened meanwhile stops it by the number's key.
+    /// </summary>
+    private const string ClaimPostgresSql = """
+        WITH claimed AS (
+            DELETE FROM league_places WHERE (division_id, seat) = (
+                SELECT division_id, seat FROM league_places WHERE season_id = @season AND tier = @tier
+                ORDER BY number, seat LIMIT 1 FOR UPDATE SKIP LOCKED)
+            RETURNING division_id, seat)
+        SELECT claimed.division_id, claimed.seat,
+            (SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier)
+        FROM (SELECT 1) AS one LEFT JOIN claimed ON TRUE
+        """;
+
+    // SQLite's write transactions are exclusive, so the two looks need not share one statement.
+    private const string ClaimSqliteSql = """
+        DELETE FROM league_places WHERE (division_id, seat) = (
+            SELECT division_id, seat FROM league_places WHERE season_id = @season AND tier = @tier ORDER BY number, seat LIMIT 1)
+        RETURNING division_id, seat
+        """;
+
+    /// <summary>At most @count free places of the division: the seats from @from up to its size that no member holds, the lowest first.</summary>
+    private const string AddPlacesSql = """
+        WITH RECURSIVE seats (seat) AS (SELECT @from UNION ALL SELECT seat + 1 FROM seats WHERE seat < @size)
+        INSERT INTO league_places (division_id, seat, season_id, tier, number)
+        SELECT @division, seats.seat, @season, @tier, @number FROM seats
+        WHERE NOT EXISTS (SELECT 1 FROM league_members m WHERE m.division_id = @division AND m.seat = seats.seat)
+        ORDER BY seats.seat LIMIT @count
+        """;
 
     private static readonly DialectSql CurrentPlaceSql = new(locks => $"""
         SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
@@ -83,7 +108,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// <summary>Forgets every league row of the player, as if the player had never joined.</summary>
     public async Task ForgetAsync(string userId)
     {
-        // Each division that loses a member counts one person fewer by itself.
+        // Each division that loses a member has his place free again by itself.
         await work.ExecuteAsync("DELETE FROM league_members WHERE user_id = @user", ("user", userId));
         await work.ExecuteAsync("DELETE FROM league_players WHERE user_id = @user", ("user", userId));
         await SetProfileTierAsync(userId, -1);
@@ -93,35 +118,85 @@ internal sealed class LeagueRows(UnitOfWork work)
         forUpdate ? FindDivisionSql.For(work) : $"SELECT {DivisionColumns} FROM league_divisions WHERE id = @id", ReadDivision, ("id", id));
 
     /// <summary>
-    /// Takes a place for a person in the season's division of the tier with a place and the most people, and holds it. Null when
-    /// there is none, or when the one waited for was filled meanwhile: the caller then looks whether a division must open.
+    /// Claims a free place of the season's tier, the oldest division's first, and holds it to the commit. A place that another
+    /// join holds just now is passed over, not waited for.
     /// </summary>
-    /// <returns>The division, its people counting the one who takes the place.</returns>
-    public Task<DivisionRow?> TakeFullestPlaceAsync(int seasonId, int tier, int size) => work.QueryFirstAsync(
-        TakeFullestSql.For(work), ReadDivision, ("season", seasonId), ("tier", tier), ("size", size));
+    /// <returns>The place, or none; and the tier's last division number as seen when none was free (0 for none).</returns>
+    public async Task<(ClaimedPlace? Place, int LastNumber)> ClaimPlaceAsync(int seasonId, int tier)
+    {
+        if (work.Dialect == SqlDialect.Postgres)
+        {
+            var look = await work.QueryFirstAsync(
+                ClaimPostgresSql, row => new ClaimLook(row.IsNull(0) ? null : new ClaimedPlace(row.Text(0), row.Int(1)), row.IsNull(2) ? 0 : row.Int(2)),
+                ("season", seasonId), ("tier", tier));
+            return (look?.Place, look?.LastNumber ?? 0);
+        }
+
+        var claimed = await work.QueryFirstAsync(ClaimSqliteSql, row => new ClaimedPlace(row.Text(0), row.Int(1)), ("season", seasonId), ("tier", tier));
+        return claimed is { } held
+            ? (held, 0)
+            : (null, (int)(await work.ScalarAsync<long?>(
+                "SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier", ("season", seasonId), ("tier", tier)) ?? 0));
+    }
+
+    /// <summary>
+    /// Opens the tier's division of this number with its free places, the first seat taken by the one who opens it. Null when
+    /// another join opened that number meanwhile: the caller then looks for a place again, and finds the new division's.
+    /// </summary>
+    public async Task<DivisionRow?> AddDivisionAsync(int seasonId, int tier, string tierName, int number, int size, DateTimeOffset now)
+    {
+        var id = $"{tierName}+{seasonId}-{number}";
+        var added = await work.ExecuteAsync(
+            """
+            INSERT INTO league_divisions (id, season_id, tier, number, fakes, created_at, places_kept)
+            VALUES (@id, @season, @tier, @number, 0, @now, 1)
+            ON CONFLICT DO NOTHING
+            """,
+            ("id", id), ("season", seasonId), ("tier", tier), ("number", number), ("now", now));
+        if (added == 0)
+            return null;
+        var division = new DivisionRow(id, seasonId, tier, number, Fakes: 0, now);
+        await AddPlacesAsync(division, size, fromSeat: 2, size - 1);
+        return division;
+    }
+
+    /// <summary>
+    /// Gives free places to the tier's divisions that were opened before places were rows: as many as the size leaves beside
+    /// their members and made-up players.
+    /// </summary>
+    /// <returns>Whether any place was added.</returns>
+    public async Task<bool> KeepPlacesOfOlderDivisionsAsync(int seasonId, int tier, int size)
+    {
+        var older = await work.QueryAsync(
+            $"UPDATE league_divisions SET places_kept = 1 WHERE season_id = @season AND tier = @tier AND places_kept = 0 RETURNING {DivisionColumns}",
+            ReadDivision, ("season", seasonId), ("tier", tier));
+        var added = 0;
+        foreach (var division in older)
+        {
+            var members = (int)await work.ScalarAsync<long>("SELECT COUNT(*) FROM league_members WHERE division_id = @division", ("division", division.Id));
+            added += await AddPlacesAsync(division, size, fromSeat: 1, size - members - division.Fakes);
+        }
+
+        return added > 0;
+    }
+
+    private async Task<int> AddPlacesAsync(DivisionRow division, int size, int fromSeat, int count) => count <= 0 ? 0 : await work.ExecuteAsync(
+        AddPlacesSql, ("from", fromSeat), ("division", division.Id), ("season", division.SeasonId), ("tier", division.Tier), ("number", division.Number), ("size", size),
+        ("count", count));
 
     public Task<int> AddFakesAsync(string divisionId, int count) =>
         work.ExecuteAsync("UPDATE league_divisions SET fakes = fakes + @count WHERE id = @id", ("id", divisionId), ("count", count));
 
     /// <summary>
-    /// A new division with one person in it, numbered after the tier's last, unless the tier has a division with a place. One
-    /// statement looks and opens, so that of two servers that look at once, the key on the number lets one open it, and the other
-    /// (which waited for it) is answered null: it looks again, and finds the new division.
+    /// Takes free places of the division for made-up players, as many as are free and not being claimed, up to <paramref name="count"/>.
     /// </summary>
-    public async Task<DivisionRow?> AddDivisionAsync(int seasonId, int tier, string tierName, int size, DateTimeOffset now)
-    {
-        var number = await work.ScalarAsync<long?>(
-            """
-            INSERT INTO league_divisions (id, season_id, tier, number, people, fakes, created_at)
-            SELECT @prefix || CAST(next.number AS TEXT), @season, @tier, next.number, 1, 0, @now
-            FROM (SELECT COALESCE(MAX(number), 0) + 1 AS number FROM league_divisions WHERE season_id = @season AND tier = @tier) next
-            WHERE NOT EXISTS (SELECT 1 FROM league_divisions WHERE season_id = @season AND tier = @tier AND people + fakes < @size)
-            ON CONFLICT DO NOTHING
-            RETURNING number
-            """,
-            ("prefix", $"{tierName}+{seasonId}-"), ("season", seasonId), ("tier", tier), ("size", size), ("now", now));
-        return number is { } made ? new DivisionRow($"{tierName}+{seasonId}-{made}", seasonId, tier, (int)made, People: 1, Fakes: 0, now) : null;
-    }
+    /// <returns>How many were taken.</returns>
+    public Task<int> TakePlacesAsync(string divisionId, int count) => work.ExecuteAsync(
+        $"""
+        DELETE FROM league_places WHERE division_id = @division AND seat IN (
+            SELECT seat FROM league_places WHERE division_id = @division ORDER BY seat DESC LIMIT @count{work.ForUpdateSkipLocked})
+        """,
+        ("division", divisionId), ("count", count));
 
     /// <summary>
     /// The player's place in the division last joined, with its season, in one look: every won level asks it. The player's row
@@ -136,9 +211,10 @@ internal sealed class LeagueRows(UnitOfWork work)
         forUpdate ? FindMemberSql.For(work) : $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user",
         ReadMember, ("division", divisionId), ("user", userId));
 
-    public Task AddMemberAsync(MemberRow member) => work.WriteAsync(
-        $"INSERT INTO league_members ({MemberColumns}) VALUES (@division, @user, @points, @updated, @joined, @boosted, @levels, @until)",
-        ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
+    /// <param name="seat">The place that the member claimed in the division, given back when he leaves.</param>
+    public Task AddMemberAsync(MemberRow member, int seat) => work.WriteAsync(
+        $"INSERT INTO league_members ({MemberColumns}, seat) VALUES (@division, @user, @points, @updated, @joined, @boosted, @levels, @until, @seat)",
+        ("seat", seat), ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
         ("joined", member.JoinedAt), ("boosted", member.Boosted), ("levels", member.BoostLevels), ("until", member.BoostUntil));
 
     public Task UpdateMemberAsync(MemberRow member) => work.WriteAsync(
@@ -149,7 +225,7 @@ internal sealed class LeagueRows(UnitOfWork work)
         ("division", member.DivisionId), ("user", member.UserId), ("points", member.Points), ("updated", member.LastUpdated),
         ("levels", member.BoostLevels), ("until", member.BoostUntil));
 
-    /// <summary>Takes a member out of his division, which then counts one person fewer by itself.</summary>
+    /// <summary>Takes a member out of his division, whose place is then free again by itself.</summary>
     public Task<int> RemoveMemberAsync(string divisionId, string userId) => work.ExecuteAsync(
         "DELETE FROM league_members WHERE division_id = @division AND user_id = @user", ("division", divisionId), ("user", userId));
 
@@ -186,10 +262,12 @@ internal sealed class LeagueRows(UnitOfWork work)
         "DELETE FROM league_others WHERE division_id = @division AND participant_id = @participant",
         ("division", divisionId), ("participant", participantId));
 
+    private sealed record ClaimLook(ClaimedPlace? Place, int LastNumber);
+
     private static LeaguePlayerRow ReadPlayer(SqlRow row) => new(
         row.Text(0), row.Int(1), row.TextOrNull(2), row.IsNull(3) ? null : row.Int(3), row.IsNull(4) ? null : row.Int(4));
 
-    private static DivisionRow ReadDivision(SqlRow row) => new(row.Text(0), row.Int(1), row.Int(2), row.Int(3), row.Int(4), row.Int(5), row.Time(6));
+    private static DivisionRow ReadDivision(SqlRow row) => new(row.Text(0), row.Int(1), row.Int(2), row.Int(3), row.Int(4), row.Time(5));
 
     private static MemberRow ReadMember(SqlRow row) => new(
         row.Text(0), row.Text(1), row.Int(2), row.Time(3), row.Time(4), row.Bool(5), row.Int(6), row.IsNull(7) ? null : row.Time(7));

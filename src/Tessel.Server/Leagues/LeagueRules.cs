@@ -108,11 +108,11 @@ internal sealed class LeagueRules(
             }
 
             var tier = player.HasClaimed ? player.ClaimedNewTier!.Value : player.Tier;
-            var division = await EnterAsync(work, season, tier, now, makeRoom: false);
-            await rows.AddMemberAsync(new MemberRow(division.Id, userId, 0, now, now, boosted, 0, null));
-            await rows.SetPlayerAsync(userId, tier, division.Id, null, null);
+            var entered = await EnterAsync(work, season, tier, now, makeRoom: false);
+            await rows.AddMemberAsync(new MemberRow(entered.DivisionId, userId, 0, now, now, boosted, 0, null), entered.Seat);
+            await rows.SetPlayerAsync(userId, tier, entered.DivisionId, null, null);
             await rows.SetProfileTierAsync(userId, tier);
-            return new JoinCurrentLeagueSeasonResponse(season.Id, division.Id);
+            return new JoinCurrentLeagueSeasonResponse(season.Id, entered.DivisionId);
         });
 
         // The computer player who gives up his place does so once the join is in, apart from it, so that the division is held for
@@ -206,32 +206,35 @@ internal sealed class LeagueRules(
     }
 
     /// <summary>
-    /// A place for a person in the season's fullest division of the tier that has one, or in a new one that opponents fill. A full
-    /// division's opponent with the fewest points gives up its place.
+    /// A place for a person in the oldest division of the season's tier that has one free, or in a new one that opponents fill. A
+    /// full division's opponent with the fewest points gives up its place.
     /// </summary>
     /// <remarks>
-    /// Joiners wait only for the division that they are filling, not for the season: the fullest one is locked, and whoever loses
-    /// the race for its last place looks again. Of two servers that both find none with a place, the key on the division's number
-    /// lets one open it, and the other then joins it.
+    /// Joiners of a tier wait for no one row: each claims a free place of its own, passing over the places that others are
+    /// claiming. One who finds none opens the division after the last he saw; of two servers that open it at once, the key on
+    /// the number lets one open it, and the other then looks again and takes a place in it.
     /// </remarks>
     /// <param name="makeRoom">Whether an opponent gives up the place now; else the caller has that done once the join is in.</param>
-    internal async Task<DivisionRow> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now, bool makeRoom = true)
+    internal async Task<ClaimedPlace> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now, bool makeRoom = true)
     {
         var rows = new LeagueRows(work);
         while (true)
         {
-            // From here to the commit the division is held, so little is sent meanwhile.
-            if (await rows.TakeFullestPlaceAsync(season.Id, tier, Numbers.DivisionSize) is { } division)
+            var (claimed, last) = await rows.ClaimPlaceAsync(season.Id, tier);
+            if (claimed is { } place)
             {
-                if (makeRoom)
+                if (makeRoom && await rows.FindDivisionAsync(place.DivisionId) is { } division)
                     await MakeRoomAsync(rows, division, season, now, places: 1);
-                return division;
+                return place;
             }
 
-            if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), Numbers.DivisionSize, now) is { } made)
+            if (await rows.KeepPlacesOfOlderDivisionsAsync(season.Id, tier, Numbers.DivisionSize))
+                continue;
+
+            if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), last + 1, Numbers.DivisionSize, now) is { } made)
             {
-                await FillAsync(rows, made, now);
-                return made;
+                await FillAsync(rows, made, now, joining: 1);
+                return new ClaimedPlace(made.Id, Seat: 1);
             }
         }
     }
@@ -250,16 +253,14 @@ internal sealed class LeagueRules(
     }
 
     /// <summary>Opponents of the division's tier take its free places, in an order of the division's own.</summary>
-    internal async Task FillAsync(LeagueRows rows, DivisionRow division, DateTimeOffset now)
+    /// <param name="joining">People who hold a place but are not yet members.</param>
+    internal async Task FillAsync(LeagueRows rows, DivisionRow division, DateTimeOffset now, int joining = 0)
     {
         if (!config.Opponents.Enabled)
             return;
-        var others = await rows.OthersAsync(division.Id);
+        var (others, members) = await rows.OthersAndMembersAsync(division.Id);
         var present = others.Select(other => other.OpponentId).ToHashSet();
-
-        // The count of people holds a person who is joining but not yet a member.
-        var people = (await rows.FindDivisionAsync(division.Id))?.People ?? division.People;
-        var free = Numbers.DivisionSize - people - others.Count;
+        var free = Numbers.DivisionSize - members - joining - others.Count;
         var candidates = SeededDraw.InOrderOf(pool.OfTier(division.Tier).Where(opponent => !present.Contains(opponent.Id)), division.Id)
             .Take(Math.Max(0, free));
         foreach (var opponent in candidates)

@@ -42,16 +42,22 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
 
     private static readonly DialectSql FindSql = new(locks => $"SELECT {RaceColumns} FROM races WHERE id = @id{locks.ForUpdate}");
 
+    // The player's own places are read first, and only their races after: the running cycle's races are always newer than what
+    // the database last counted of them, so left to itself it would take them to be few and read them all to find his.
+    private const string MinePlaces = "WITH mine AS MATERIALIZED (SELECT race_id, joined_at FROM race_entrants WHERE user_id = @user)";
+
     private static readonly DialectSql LatestSql = new(locks => $"""
-        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
-        WHERE e.user_id = @user AND r.dissolved_at IS NULL
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
+        {MinePlaces}
+        SELECT {Prefixed("r")} FROM mine e JOIN races r ON r.id = e.race_id
+        WHERE r.dissolved_at IS NULL
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
         """);
 
     private static readonly DialectSql LatestOfCycleSql = new(locks => $"""
-        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
-        WHERE e.user_id = @user AND r.dissolved_at IS NULL AND r.cycle_id = @cycle
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
+        {MinePlaces}
+        SELECT {Prefixed("r")} FROM mine e JOIN races r ON r.id = e.race_id
+        WHERE r.dissolved_at IS NULL AND r.cycle_id = @cycle
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
         """);
 
     private static readonly DialectSql FormingSql = new(locks => $"""

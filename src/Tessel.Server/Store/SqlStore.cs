@@ -155,7 +155,10 @@ internal abstract class SqlStore(ILog log) : IServerStore
             throw new InvalidOperationException(
                 $"The database has been brought to version {applied} by a newer server; this one knows only up to {newest}.");
 
-        foreach (var script in scripts.Where(script => script.Version > applied))
+        // Every script not yet recorded runs, not only those after the newest recorded: one numbered below a script that ran
+        // before it shipped still runs once.
+        var seen = await VersionsAsync(connection, cancellationToken);
+        foreach (var script in scripts.Where(script => !seen.Contains(script.Version)))
         {
             await using var transaction = await BeginAsync(connection, cancellationToken);
             await using var insert = connection.CreateCommand();
@@ -170,6 +173,17 @@ internal abstract class SqlStore(ILog log) : IServerStore
             await transaction.CommitAsync(cancellationToken);
             log.Info($"The store is at version {script.Version} ({script.Name}).");
         }
+    }
+
+    private static async Task<HashSet<long>> VersionsAsync(DbConnection connection, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT version FROM schema_migrations";
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var versions = new HashSet<long>();
+        while (await reader.ReadAsync(cancellationToken))
+            versions.Add(Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
+        return versions;
     }
 
     protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancellationToken)

@@ -83,7 +83,8 @@ public sealed class DeletionTests
             row => (Table: row.Text(0), Column: row.Text(1), Refers: row.Text(2), OnDelete: row.Text(3))));
 
         Assert.Contains(columns, column => column.Table == "sessions");
-        var owned = columns.Where(column => !(column.Table == "profiles" && column.Column == "player_id"))
+        // A player id is the profile's own, and its look-up's key.
+        var owned = columns.Where(column => !(column.Table is "profiles" or "player_ids" && column.Column == "player_id"))
             .GroupBy(column => (column.Table, column.Column));
         Assert.All(owned, column => Assert.Contains(column, reference =>
             reference.Refers is "users" or "profiles" && reference.OnDelete.Equals("CASCADE", StringComparison.OrdinalIgnoreCase)));

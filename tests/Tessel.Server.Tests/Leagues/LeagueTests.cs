@@ -1,4 +1,6 @@
 using System.Net;
+using Tessel.Server.Hosting;
+using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
 using Vexcrest.HttpClient.Core;
 
@@ -222,6 +224,52 @@ public sealed class LeagueTests
         Assert.Equal(2, (await players[0].StandingsAsync()).Standings.Length);
         Assert.Equal("Bronze+1-1", (await (await LeaguePlayer.SignInAsync(server)).JoinAsync()).NewDivisionId);
         Assert.Equal("Bronze+1-2", (await (await LeaguePlayer.SignInAsync(server)).JoinAsync()).NewDivisionId);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_division_of_a_database_that_counted_its_people_takes_joiners_up_to_its_size_and_gets_places_back(Database database)
+    {
+        await using var place = await TestDatabase.CreateAsync(database);
+        ServerSurroundings Small(ServerSurroundings surroundings) => LeaguePlayer.Lasting(surroundings, competitions: config => config with
+        {
+            Leagues = config.Leagues with { DivisionSize = 4, PromotionRanks = 1, RelegationRanks = 1 },
+        });
+        var first = await place.StartServerAsync(Small);
+        var early = new List<LeaguePlayer>();
+        for (var i = 0; i < 2; i++)
+        {
+            early.Add(await LeaguePlayer.SignInAsync(first));
+            await early[^1].JoinAsync();
+        }
+
+        // The division as an older server kept it: a count of people on its row, and no places.
+        await first.Server.Store.RunAsync(async work =>
+        {
+            var postgres = work.Dialect == SqlDialect.Postgres;
+            string[] steps = postgres
+                ?
+                [
+                    "DROP TRIGGER league_members_leave ON league_members", "DROP FUNCTION league_members_leave()",
+                    "CREATE FUNCTION league_members_leave() RETURNS trigger LANGUAGE plpgsql AS $$ BEGIN RETURN NULL; END; $$",
+                    "CREATE TRIGGER league_members_leave AFTER DELETE ON league_members FOR EACH ROW EXECUTE FUNCTION league_members_leave()",
+                ]
+                : ["DROP TRIGGER league_members_leave", "CREATE TRIGGER league_members_leave AFTER DELETE ON league_members BEGIN SELECT 1; END"];
+            foreach (var step in steps.Concat([
+                "DROP TABLE league_places", "DROP INDEX league_divisions_unkept", "ALTER TABLE league_members DROP COLUMN seat",
+                "ALTER TABLE league_divisions DROP COLUMN places_kept", "ALTER TABLE league_divisions ADD COLUMN people BIGINT NOT NULL DEFAULT 2",
+                "CREATE INDEX league_divisions_by_people ON league_divisions (season_id, tier, people DESC, number)",
+                "DELETE FROM schema_migrations WHERE version = 111",
+            ]))
+                await work.ExecuteAsync(step);
+        });
+
+        var second = await place.StartServerAsync(Small);
+        async Task<string> JoinAsync() => (await (await LeaguePlayer.SignInAsync(second)).JoinAsync()).NewDivisionId;
+
+        Assert.Equal(["Bronze+1-1", "Bronze+1-1", "Bronze+1-2"], [await JoinAsync(), await JoinAsync(), await JoinAsync()]);
+        (await second.AuthAsync("DeleteUser", new { }, early[0].Token)).Dispose();
+        Assert.Equal(["Bronze+1-1", "Bronze+1-2"], [await JoinAsync(), await JoinAsync()]);
+        Assert.Equal(4, (await new LeaguePlayer(second, early[1].UserId, early[1].Token).StandingsAsync()).Standings.Length);
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]

@@ -117,7 +117,7 @@ public sealed class StoreTests
             await work.ExecuteAsync("CREATE INDEX inbox_messages_by_recipient ON inbox_messages (recipient_id, created_at)");
             await work.ExecuteAsync(
                 "INSERT INTO inbox_messages VALUES ('m1', 'u1', NULL, NULL, 0, 999999, NULL, 'Hello', 'Text', '[]', 1000)");
-            await work.ExecuteAsync("DELETE FROM schema_migrations WHERE version >= 110");
+            await work.ExecuteAsync("DELETE FROM schema_migrations WHERE version = 110");
         });
 
         var second = await database.StartServerAsync();
@@ -131,6 +131,80 @@ public sealed class StoreTests
         await second.Server.Store.RunAsync(work => work.ExecuteAsync("DELETE FROM users WHERE id = 'u1'"));
         Assert.Equal(0L, await second.Server.Store.RunAsync(work =>
             work.ScalarAsync<long>("SELECT (SELECT COUNT(*) FROM session_tokens) + (SELECT COUNT(*) FROM inbox_messages)")));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_database_whose_unique_look_ups_lived_in_the_players_tables_keeps_every_row_when_they_become_their_own(Database kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        var first = await database.StartServerAsync();
+        var now = database.Clock.GetUtcNow();
+        // The tables as an older server made them, each holding rows, and the step that makes the look-ups not yet taken.
+        await first.Server.Store.RunAsync(async work =>
+        {
+            var postgres = work.Dialect == SqlDialect.Postgres;
+            string[] older =
+            [
+                "DROP TABLE provider_accounts", "DROP TABLE user_providers", "DROP TABLE reset_codes", "DROP TABLE password_resets",
+                "DROP TABLE user_emails", "DROP TABLE player_ids", "DROP TABLE display_names", "DROP TABLE feedback",
+                "DROP INDEX session_tokens_by_session",
+                """
+                CREATE TABLE user_providers (provider_id TEXT NOT NULL, account TEXT NOT NULL,
+                    user_id TEXT NOT NULL REFERENCES users (id) ON DELETE CASCADE, linked_at BIGINT NOT NULL,
+                    PRIMARY KEY (provider_id, account), UNIQUE (user_id, provider_id))
+                """,
+                """
+                CREATE TABLE password_resets (code_hash TEXT PRIMARY KEY, user_id TEXT NOT NULL REFERENCES users (id) ON DELETE CASCADE,
+                    expires_at BIGINT NOT NULL)
+                """,
+                "CREATE INDEX password_resets_by_user ON password_resets (user_id)",
+                """
+                CREATE TABLE feedback (id TEXT PRIMARY KEY, user_id TEXT REFERENCES users (id) ON DELETE CASCADE, text TEXT NOT NULL,
+                    additional_info TEXT NOT NULL, received_at BIGINT NOT NULL, size BIGINT NOT NULL DEFAULT 0)
+                """,
+                .. postgres
+                    ?
+                    (string[])[
+                        "CREATE INDEX password_resets_by_expiry ON password_resets (expires_at)",
+                        "ALTER TABLE users ADD CONSTRAINT users_email_key UNIQUE (email)",
+                        "ALTER TABLE profiles ADD CONSTRAINT profiles_player_id_key UNIQUE (player_id)",
+                        "ALTER TABLE profiles ADD CONSTRAINT profiles_name_key_key UNIQUE (name_key)",
+                    ]
+                    : [],
+                "INSERT INTO users (id, email, created_at) VALUES ('u1', 'ada@example.com', 0)",
+                "INSERT INTO user_providers VALUES ('google.com', 'g-1', 'u1', 0)",
+                $"INSERT INTO password_resets VALUES ('code', 'u1', {now.AddHours(1).ToUnixTimeMilliseconds()})",
+                """
+                INSERT INTO profiles (user_id, player_id, display_name, name_key, country_flag_id, avatar_slots, created_at)
+                VALUES ('u1', 'p1', 'Ada', 'ada', '0', '', 0)
+                """,
+                "INSERT INTO feedback VALUES ('f1', 'u1', 'Mine', '{}', 0, 300)",
+                "INSERT INTO feedback VALUES ('f2', NULL, 'Anyone''s', '{}', 0, 300)",
+                "DELETE FROM schema_migrations WHERE version = 112",
+            ];
+            foreach (var step in older)
+                await work.ExecuteAsync(step);
+        });
+
+        var second = await database.StartServerAsync();
+
+        var found = await second.Server.Store.RunAsync(async work =>
+        {
+            var (accounts, profiles) = (new AccountRows(work), new Tessel.Server.Players.ProfileRows(work));
+            return (Email: (await accounts.FindUserByEmailAsync("ada@example.com"))?.Id, Provider: (await accounts.FindUserByProviderAsync("google.com", "g-1"))?.Id,
+                Reset: await accounts.FindResetAsync("code", now), Player: (await profiles.FindByPlayerIdAsync("p1"))?.UserId,
+                Name: await profiles.NameHolderAsync("ada"),
+                Writers: await work.QueryAsync("SELECT writer, id FROM feedback ORDER BY id", row => (row.Text(0), row.Text(1))));
+        });
+        Assert.Equal(("u1", "u1", "u1", "u1", "u1"), (found.Email, found.Provider, found.Reset, found.Player, found.Name));
+        Assert.Equal([("u1", "f1"), ("f2", "f2")], found.Writers);
+        // Each look-up still goes with the account.
+        await second.Server.Store.RunAsync(work => work.ExecuteAsync("DELETE FROM users WHERE id = 'u1'"));
+        Assert.Equal(0L, await second.Server.Store.RunAsync(work => work.ScalarAsync<long>(
+            """
+            SELECT (SELECT COUNT(*) FROM user_emails) + (SELECT COUNT(*) FROM provider_accounts) + (SELECT COUNT(*) FROM reset_codes)
+                + (SELECT COUNT(*) FROM player_ids) + (SELECT COUNT(*) FROM display_names) + (SELECT COUNT(*) FROM feedback WHERE user_id IS NOT NULL)
+            """)));
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
