@@ -21,7 +21,7 @@ public sealed class StandingsRowsTests
         second.UntilAnswered(() => second.Profile.IsInitialized);
         JoinLeague(second);
 
-        var rows = second.Find<LeaguesView>().Standings.Children.Where(row => row.Name == StandingsRows.RowName).ToList();
+        var rows = second.Find<LeaguesView>().Standings.Children.Where(row => row.Find<LeagueFieldItem>() is not null).ToList();
         Assert.Equal(30, rows.Count);
         Assert.All(rows, row =>
         {
@@ -31,7 +31,7 @@ public sealed class StandingsRowsTests
         });
 
         // The own row has the name that the profile shows; the others the server's, or the card's word for a player without one.
-        string Names(TestGame game) => string.Join("|", game.Find<LeaguesView>().Standings.Children.Where(row => row.Name == StandingsRows.RowName)
+        string Names(TestGame game) => string.Join("|", game.Find<LeaguesView>().Standings.Children.Where(row => row.Find<LeagueFieldItem>() is not null)
             .Select(row => row.FindAll<Label>().Select(label => label.PlainText).First(text => text.Length > 0 && !char.IsDigit(text[0]))));
         Assert.Contains(second.Profile.DisplayName!, Names(second).Split('|'));
         Assert.Contains(first.Profile.DisplayName!, Names(second).Split('|'));
