@@ -91,6 +91,7 @@ public sealed class StandingsListTests
 
         // Second place inside the zone that moves up still wears silver.
         Assert.Equal(theme.LeagueSecondPlaceBackgroundColor, Build(ownRank: 2, promote: 3, demote: 999));
+        game.SnapshotBothThemes("leagues-standings-podium");
 
         // Below the podium, the zone's colour lies faint over the page, and opaque.
         var (page, heart) = (theme.MainBackgroundColor, theme.HeartColor);

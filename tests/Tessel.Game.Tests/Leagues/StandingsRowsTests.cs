@@ -61,6 +61,11 @@ public sealed class StandingsRowsTests
         Assert.True(popup.EditNameButton!.Node.Active);
         Assert.Equal(name, popup.Card.NameText.Text);
         Assert.DoesNotContain(game.Backend.Requests, request => request.RequestUri!.AbsolutePath.EndsWith("GetPublicProfile", StringComparison.Ordinal));
+
+        // A new name comes to the own row while the standings stand open.
+        var rename = game.Profile.SetDisplayName("Renamed77", default);
+        game.UntilAnswered(() => rename.IsCompleted).Wait(1);
+        Assert.Equal("Renamed77", game.Find<LeaguesView>().Field.PlayerItem!.PlayerNameText.PlainText);
     }
 
     internal static void JoinLeague(TestGame game)

@@ -160,14 +160,26 @@ public sealed class LeagueFieldItem : LeaderboardFieldContentItemBase<StandingEn
         CheckInteractable();
     }
 
+    /// <summary>The player's own row on the podium, under the entry animation, wears the medal's colour.</summary>
+    private bool OnPodium => IsPlayer && ShownRank is >= 1 and <= 3 && Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation);
+
+    /// <summary>A medal's colour is light in either theme: the words on it are dark.</summary>
+    public override void SetLabelColor()
+    {
+        base.SetLabelColor();
+        if (OnPodium)
+            RankText?.Node.Tinted(Tone.OnGold);
+    }
+
     public override void SetBackgroundColor()
     {
         _playerBackgroundAlpha ??= Background.Get<Visual>().Alpha;
         base.SetBackgroundColor();
         if (!IsPlayer)
             return;
-        var podium = ShownRank is >= 1 and <= 3 && Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation);
-        PlayerNameText.Node.Tinted(podium ? Tone.Ink : Tone.Main);
+        var podium = OnPodium;
+        PlayerNameText.Node.Tinted(podium ? Tone.OnGold : Tone.Main);
+        ScoreText.Node.Get<ThemedVisual>().ThemeColor = podium ? Tone.OnGold : null;
         if (!Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation))
             return;
         if (podium)

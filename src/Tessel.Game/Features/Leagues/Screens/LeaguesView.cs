@@ -1,6 +1,7 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues.SeasonEnd;
 using Tessel.Features.Leagues.Tutorial;
+using Tessel.Features.Profile;
 using Tessel.Persistence.Accounts;
 using Tessel.Ui.Widgets;
 using Vexcrest.Backend.Tessel;
@@ -16,6 +17,7 @@ public sealed class LeaguesView : GameListeningView
     public const string TemplateId = LeaguesExtensions.LeaguesViewId;
 
     private LeagueModel? _model;
+    private PlayerProfileModel? _profileModel;
     private CancellationTokenSource? _cts;
     private int _reconfigureVersion;
     private bool _refreshPendingAfterRankUp;
@@ -40,6 +42,12 @@ public sealed class LeaguesView : GameListeningView
             _model.AddOnModelRefreshedListener(Refresh);
         }
 
+        if (Contexts.service.hasPlayerProfileModel)
+        {
+            _profileModel = Contexts.service.playerProfileModel.Value;
+            _profileModel.AddOnPlayerChangedListener(OnPlayerChanged);
+        }
+
         Field.RankUpAnimationCompleted += OnRankUpAnimationCompleted;
         if (Contexts.game.leagueTimerEntity is { } timer)
             Countdown.Init(timer);
@@ -58,6 +66,7 @@ public sealed class LeaguesView : GameListeningView
         _cts?.Cancel();
         _cts = null;
         _model?.RemoveOnModelRefreshedListener(Refresh);
+        _profileModel?.RemoveOnPlayerChangedListener(OnPlayerChanged);
         Countdown.Dispose();
     }
 
@@ -114,6 +123,9 @@ public sealed class LeaguesView : GameListeningView
         UpdateView();
         Reconfigure().Forget();
     }
+
+    /// <summary>The player's own row shows his new name, flag or face.</summary>
+    private void OnPlayerChanged(string? displayName, string countryFlagId) => Reconfigure().Forget();
 
     private async Task Reconfigure()
     {
