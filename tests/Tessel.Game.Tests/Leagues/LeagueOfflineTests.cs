@@ -107,5 +107,5 @@ public sealed class LeagueOfflineTests
         [.. game.Find<LeagueBubbleView>().Node.FindAll<Label>().Where(label => label.Node.IsActiveInScene).Select(label => label.PlainText)];
 
     private static List<string> Rows(TestGame game) =>
-        [.. game.Find<LeaguesView>().Standings.Walk().Where(node => node.Name == "Standing").Select(row => string.Join(" ", row.FindAll<Label>().Select(label => label.PlainText)))];
+        [.. game.Find<LeaguesView>().Standings.Walk().Where(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null).Select(row => string.Join(" ", row.FindAll<Label>().Select(label => label.PlainText)))];
 }

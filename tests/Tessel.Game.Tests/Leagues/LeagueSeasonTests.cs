@@ -33,7 +33,7 @@ public sealed class LeagueSeasonTests
         Assert.Single(game.FindAll<LeaguesTutorialPopupView>());
         game.Click("Continue").Wait(0.5).Click("Continue").Wait(0.5).Click("Continue").Wait(0.5);
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
-        Assert.Equal(30, game.Find<LeaguesView>().Standings.Walk().Count(node => node.Name == "Standing"));
+        Assert.Equal(30, game.Find<LeaguesView>().Standings.Walk().Count(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null));
         game.SnapshotBothThemes("leagues-standings-joined");
         game.Click("close").Wait(0.5);
 

@@ -21,14 +21,14 @@ public sealed class LeaguesScreenTests
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
 
         var screen = game.Find<LeaguesView>().Node;
-        Assert.Equal(30, screen.Walk().Count(node => node.Name == "Standing"));
+        Assert.Equal(30, screen.Walk().Count(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null));
         Assert.Equal(2, screen.Walk().Count(node => node.Name == "Zone"));
         game.SnapshotBothThemes("leagues-standings");
 
         leagues.Down = true;
         LeagueUtils.FlagOffline(game.Contexts, new HttpRequestException("down"));
         game.Step();
-        Assert.False(screen.Walk().First(node => node.Name == "Standing").IsActiveInScene);
+        Assert.False(screen.Walk().First(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null).IsActiveInScene);
         game.SnapshotBothThemes("leagues-offline");
 
     }
@@ -102,7 +102,7 @@ public sealed class LeaguesScreenTests
         var screen = game.Until(() => game.FindAll<LeaguesView>() is [{ IsPlayingRankUpAnimation: true } view] &&
             view.Standings.Find<CanvasGroup>() is { Alpha: 1 }).Find<LeaguesView>();
         string Number(int entry) => screen.Standings.Children
-            .Single(node => node.Name == "Standing" && node.FindAll<Label>().Any(label =>
+            .Single(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null && node.FindAll<Label>().Any(label =>
                 label.PlainText == Tessel.Features.Profile.Views.RowIdentity.Name(game.Contexts, entries[entry].ParticipantId, entries[entry].DisplayName).ToString()))
             .Walk().First(node => node.Name == "Rank").Get<Label>().PlainText;
         List<string> counted = [];

@@ -30,7 +30,7 @@ public sealed class SeasonEndTests
         Assert.Equal(LeagueState.Joining, game.Contexts.game.leagueState.Value);
         game.Until(() => game.Contexts.game.leagueState.Value == LeagueState.Active).Wait(1);
         Assert.Equal(0, view.Backdrop.Alpha);
-        Assert.Equal(30, game.Find<Tessel.Features.Leagues.Screens.LeaguesView>().Standings.Walk().Count(node => node.Name == "Standing"));
+        Assert.Equal(30, game.Find<Tessel.Features.Leagues.Screens.LeaguesView>().Standings.Walk().Count(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null));
         Assert.False(game.CanClick("See results"));
     }
 

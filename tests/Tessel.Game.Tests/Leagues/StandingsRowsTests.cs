@@ -21,7 +21,7 @@ public sealed class StandingsRowsTests
         second.UntilAnswered(() => second.Profile.IsInitialized);
         JoinLeague(second);
 
-        var rows = second.Find<LeaguesView>().Standings.Children.Where(row => row.Name == StandingsRows.RowName).ToList();
+        var rows = second.Find<LeaguesView>().Standings.Children.Where(row => row.Find<LeagueFieldItem>() is not null).ToList();
         Assert.Equal(30, rows.Count);
         Assert.All(rows, row =>
         {
@@ -31,7 +31,7 @@ public sealed class StandingsRowsTests
         });
 
         // The own row has the name that the profile shows; the others the server's, or the card's word for a player without one.
-        string Names(TestGame game) => string.Join("|", game.Find<LeaguesView>().Standings.Children.Where(row => row.Name == StandingsRows.RowName)
+        string Names(TestGame game) => string.Join("|", game.Find<LeaguesView>().Standings.Children.Where(row => row.Find<LeagueFieldItem>() is not null)
             .Select(row => row.FindAll<Label>().Select(label => label.PlainText).First(text => text.Length > 0 && !char.IsDigit(text[0]))));
         Assert.Contains(second.Profile.DisplayName!, Names(second).Split('|'));
         Assert.Contains(first.Profile.DisplayName!, Names(second).Split('|'));
@@ -61,6 +61,11 @@ public sealed class StandingsRowsTests
         Assert.True(popup.EditNameButton!.Node.Active);
         Assert.Equal(name, popup.Card.NameText.Text);
         Assert.DoesNotContain(game.Backend.Requests, request => request.RequestUri!.AbsolutePath.EndsWith("GetPublicProfile", StringComparison.Ordinal));
+
+        // A new name comes to the own row while the standings stand open.
+        var rename = game.Profile.SetDisplayName("Renamed77", default);
+        game.UntilAnswered(() => rename.IsCompleted).Wait(1);
+        Assert.Equal("Renamed77", game.Find<LeaguesView>().Field.PlayerItem!.PlayerNameText.PlainText);
     }
 
     internal static void JoinLeague(TestGame game)

@@ -46,7 +46,7 @@ public sealed class ThunderRushScreenTests
         var screen = game.Find<ThunderRushView>();
         game.SnapshotBothThemes("thunder-rush-tutorial");
         game.ThroughTutorial();
-        Assert.Single(screen.Rows.Walk(), node => node.Name == "Participant");
+        Assert.Single(screen.Rows.Walk(), node => node.Find<ThunderRushFieldItem>() is not null);
         game.SnapshotBothThemes("thunder-rush-joined");
 
         // Read once, the tutorial comes back from the screen's corner over the screen, which stays, and a click beside closes it.
@@ -89,8 +89,8 @@ public sealed class ThunderRushScreenTests
         var rush = game.Find<ThunderRushView>();
         // The thunderbolt rises in an arc, a third larger half-way, and the tally counts up as it lands after half a second; the claim
         // button then gives way to the close button.
-        var winner = Assert.Single(rush.Rows.Walk(), node => node.Name == "Participant");
-        Assert.Single(winner.Walk(), node => node.Name == "Winner");
+        var winner = Assert.Single(rush.Rows.Walk(), node => node.Find<ThunderRushFieldItem>() is not null);
+        Assert.Single(winner.Walk(), node => node.Name == "Winner" && node.IsActiveInScene);
         var resting = rush.Flight.Scale.X;
         game.Click("Claim").Wait(ThunderRushFieldItemWinAnimation.FlyDuration / 2);
         Assert.Equal((true, "0"), (rush.Flight.Active, rush.Tally.Text));
@@ -100,15 +100,20 @@ public sealed class ThunderRushScreenTests
         Assert.False(model.CanClaimLastWin);
         Assert.False(game.CanClick("Claim"));
         // Claimed, the row shows its rank again and counts the win in its tally.
-        winner = Assert.Single(rush.Rows.Walk(), node => node.Name == "Participant");
-        Assert.DoesNotContain(winner.Walk(), node => node.Name == "Winner");
+        winner = Assert.Single(rush.Rows.Walk(), node => node.Find<ThunderRushFieldItem>() is not null);
+        Assert.DoesNotContain(winner.Walk(), node => node.Name == "Winner" && node.IsActiveInScene);
         Assert.Equal(2, winner.FindAll<Label>().Count(label => label.Node.IsActiveInScene && label.PlainText == "1"));
-        game.Wait(3 * ThunderRushView.ClaimFadeSeconds).SnapshotBothThemes("thunder-rush-claimed");
+        game.Wait(3 * ThunderRushWinClaimButtonsView.DefaultFadeDuration).SnapshotBothThemes("thunder-rush-claimed");
         game.Speak("de").Wait(0.2).SnapshotBothThemes("thunder-rush-claimed-de").Speak("en").Wait(0.2);
         game.Click("Close").Wait(1);
         Assert.Empty(game.FindAll<ThunderRushView>());
         Assert.Equal("Winner", game.Find<ThunderRushBubbleView>().BubbleWord());
         game.ClickCard("Thunder Rush").Wait(0.5);
+
+        // Opened again, the win stands claimed: the winner's rank shows, and the way out stands where the claim was.
+        var buttons = game.Find<ThunderRushWinClaimButtonsView>();
+        Assert.Equal((0f, 1f, false), (buttons.ClaimCanvasGroup.Alpha, buttons.CloseCanvasGroup.Alpha, game.CanClick("Claim")));
+        Assert.DoesNotContain(game.Find<ThunderRushView>().Rows.Walk(), node => node.Name == "Winner" && node.IsActiveInScene);
 
         // The panel clears the player's day but keeps the tally: he may join again, with his thunderbolt.
         game.Cheat("ThunderRush", "ResetPlayer").UntilAnswered(() => game.RushState() == ThunderRushFeatureState.Joinable).ClosePanel();
@@ -159,7 +164,7 @@ public sealed class ThunderRushScreenTests
         Assert.Equal((ThunderRushText.CoolDown.Key, 1f, 1f), (again.Shown?.Key, again.CanvasGroup.Alpha, again.TimerCanvasGroup.Alpha));
 
         // With avatars on, every row shows its player's face.
-        Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Name == "Participant"),
+        Assert.All(game.Find<ThunderRushView>().Rows.Walk().Where(node => node.Find<ThunderRushFieldItem>() is not null),
             row => Assert.True(row.FindAll<Features.Profile.Views.RowFaceView>().Single().Preview.Node.Active));
 
         game.Cheat("EndCurrentEventAndCooldown").UntilAnswered(() => game.Rush() is { IsDivisionOver: true, IsOnCooldown: false }).ClosePanel();
@@ -343,7 +348,7 @@ public sealed class ThunderRushScreenTests
         using var first = TestGame.Prepare(machine, TestGame.On(server), AdSetups.Off, Saves.AtLevel(31)).Start().UntilReady();
         first.UntilAnswered(() => first.RushState() == ThunderRushFeatureState.Joinable);
         first.JoinRush();
-        int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Name == "Participant");
+        int Rows() => first.Find<ThunderRushView>().Rows.Walk().Count(node => node.Find<ThunderRushFieldItem>() is not null);
         Assert.Equal(1, Rows());
 
         using var second = TestGame.Launch(TestGame.On(server), AdSetups.Off, Saves.AtLevel(31));

@@ -38,6 +38,9 @@ public static class ThunderRushText
     public static Phrase TutorialFastest => Entry();
     public static Phrase TutorialAgain => Entry();
 
+    /// <summary>In place of the time of a player who is out of the race.</summary>
+    public static Phrase FailedScore => Entry();
+
     /// <summary>The level number, counted from 1, at which Thunder Rush opens.</summary>
     public static Phrase Locked => Entry().With(Levels.LevelConstants.ThunderRushUnlockLevel + 1);
 

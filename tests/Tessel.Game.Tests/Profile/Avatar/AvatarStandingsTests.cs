@@ -32,7 +32,7 @@ public sealed class AvatarStandingsTests
         game.Contexts.OpenLeaguesView();
         game.UntilAnswered(() => !game.Contexts.game.isLoading).Wait(0.5);
 
-        var rows = game.Find<LeaguesView>().Node.Walk().Where(node => node.Name == "Standing").ToList();
+        var rows = game.Find<LeaguesView>().Node.Walk().Where(node => node.Find<Tessel.Features.Leagues.Screens.LeagueFieldItem>() is not null).ToList();
         var faces = rows.Select(row => row.FindAll<AvatarPreviewView>().Single()).ToList();
         Assert.Contains("avatar/hat_002_01", faces[2].DrawnSprites());
         Assert.Contains("avatar/glasses_001_01", faces[4].DrawnSprites());

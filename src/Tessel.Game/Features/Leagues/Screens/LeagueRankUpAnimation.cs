@@ -6,7 +6,8 @@ namespace Tessel.Features.Leagues.Screens;
 /// The player's row climbing to a better place: it lifts out of its old place, rises past the rows it overtook while its number
 /// counts up, and settles. The rows move by the places that the layout gave them before and after, with the layout off.
 /// </summary>
-public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
+/// <param name="stateOf">The zone that a rank stands in, whose colours a row takes while it shows that rank.</param>
+public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll, Func<int, LeaderboardFieldItemState> stateOf)
 {
     public const float RankUpStartDelay = 0.35f, RankUpLiftUpDuration = 0.3f, RankUpLiftDownDuration = 0.35f, RankUpLiftPeakScale = 1.08f, RankUpLiftHoldScale = 1.03f;
     public const float RankUpLiftPeakOffset = 30, RankUpLiftHoldOffset = 15, RankUpRiseDurationMin = 0.3f, RankUpRiseDurationMax = 1, RankUpRiseSecondsPerRank = 0.7f;
@@ -15,7 +16,7 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
     private readonly List<Overtaken> _overtaken = [];
     private List<Node> _others = [];
     private Sequence? _sequence;
-    private Node? _player;
+    private LeagueFieldItem? _player;
     private int _finalSiblingIndex;
     private int _finalRank, _lastShownRank;
     private bool _layoutOff;
@@ -27,12 +28,13 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
     /// <summary>Seconds of the rise past <paramref name="places"/> rows.</summary>
     public static float RiseDuration(int places) => Math.Clamp(places * RankUpRiseSecondsPerRank, RankUpRiseDurationMin, RankUpRiseDurationMax);
 
-    /// <param name="player">The player's row, in its final place.</param>
+    /// <param name="item">The player's row, in its final place.</param>
     /// <param name="startSiblingIndex">Where the row stood among the children, separators counted, before the climb.</param>
-    public void Play(Node player, int startRank, int finalRank, int startSiblingIndex)
+    public void Play(LeagueFieldItem item, int startRank, int finalRank, int startSiblingIndex)
     {
         Stop();
-        (_player, _finalRank, _finalSiblingIndex) = (player, finalRank, player.SiblingIndex);
+        var player = item.Node;
+        (_player, _finalRank, _finalSiblingIndex) = (item, finalRank, player.SiblingIndex);
         IsPlaying = true;
         scroll.StopMovement();
         var layout = rows.Get<LayoutGroup>();
@@ -59,19 +61,22 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
         foreach (var (child, start) in starts)
             child.AnchoredPosition = start;
         scroll.Enabled = false;
+        if (rows.Find<CanvasGroup>() is { } group)
+            group.Interactable = false;
+        item.SetRankUpAnimating(true);
 
-        _others = [.. rows.Children.Where(child => child != player && child.Name == StandingsRows.RowName)];
+        _others = [.. rows.Children.Where(child => child != player && child.Find<LeagueFieldItem>() is not null)];
         _overtaken.Clear();
         foreach (var row in _others)
         {
             if (starts[row].Y > starts[player].Y && ends[row].Y < playerEnd.Y)
-                _overtaken.Add(new Overtaken(row, StandingsRows.RankOf(row)));
+                _overtaken.Add(new Overtaken(row.Get<LeagueFieldItem>()));
         }
 
         _lastShownRank = startRank;
-        StandingsRows.ShowRank(player, startRank);
+        Show(item, startRank);
         foreach (var row in _overtaken)
-            StandingsRows.ShowRank(row.Row, row.Rank - 1);
+            Show(row.Item, row.Rank - 1);
 
         var y = starts[player].Y;
         var rise = RiseDuration(startRank - finalRank);
@@ -107,27 +112,28 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
     // Each row that the rising one passes takes its new number, and the rising one counts up.
     private void Count()
     {
-        var y = _player!.AnchoredPosition.Y;
+        var y = _player!.Node.AnchoredPosition.Y;
         var above = _others.Count(row => y < row.AnchoredPosition.Y - row.SizeDelta.Y / 2);
         foreach (var row in _overtaken)
         {
-            var passed = !(y < row.Row.AnchoredPosition.Y - row.Row.SizeDelta.Y / 2);
+            var node = row.Item.Node;
+            var passed = !(y < node.AnchoredPosition.Y - node.SizeDelta.Y / 2);
             if (passed == row.Passed)
                 continue;
             row.Passed = passed;
-            StandingsRows.ShowRank(row.Row, passed ? row.Rank : row.Rank - 1);
+            Show(row.Item, passed ? row.Rank : row.Rank - 1);
         }
 
         var shown = 1 + above;
         if (shown != _lastShownRank)
-            StandingsRows.ShowRank(_player, _lastShownRank = shown);
+            Show(_player, _lastShownRank = shown);
     }
 
     private void ShowFinal()
     {
-        StandingsRows.ShowRank(_player!, _finalRank);
+        Show(_player!, _finalRank);
         foreach (var row in _overtaken)
-            StandingsRows.ShowRank(row.Row, row.Rank);
+            Show(row.Item, row.Rank);
     }
 
     private void End()
@@ -135,14 +141,15 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
         if (!IsPlaying)
             return;
         IsPlaying = false;
-        foreach (var row in _overtaken)
-            StandingsRows.ShowRank(row.Row, row.Rank);
+        foreach (var row in _overtaken.Where(row => !row.Item.IsDestroyed))
+            Show(row.Item, row.Rank);
         _overtaken.Clear();
-        if (_player is { } player)
+        if (_player is { IsDestroyed: false } player)
         {
-            StandingsRows.ShowRank(player, _finalRank);
-            player.Scale = Vector2.One;
-            player.SiblingIndex = _finalSiblingIndex;
+            Show(player, player.DataRank);
+            player.Node.Scale = Vector2.One;
+            player.Node.SiblingIndex = _finalSiblingIndex;
+            player.SetRankUpAnimating(false);
         }
 
         if (_layoutOff)
@@ -152,6 +159,8 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
         }
 
         scroll.Enabled = true;
+        if (rows.Find<CanvasGroup>() is { } group)
+            group.Interactable = true;
         _player = null;
     }
 
@@ -163,10 +172,14 @@ public sealed class LeagueRankUpAnimation(Node rows, ScrollView scroll)
             fitter.Enabled = on;
     }
 
-    private sealed class Overtaken(Node row, int rank)
+    private void Show(LeagueFieldItem item, int rank) => item.SetAnimatedRank(rank, stateOf(rank));
+
+    private sealed class Overtaken(LeagueFieldItem item)
     {
-        public Node Row => row;
-        public int Rank => rank;
+        public LeagueFieldItem Item => item;
+
+        /// <summary>The row's rank in the new standings.</summary>
+        public int Rank { get; } = item.DataRank;
         public bool Passed { get; set; }
     }
 }

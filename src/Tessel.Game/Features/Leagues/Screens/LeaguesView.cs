@@ -1,6 +1,7 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Features.Leagues.SeasonEnd;
 using Tessel.Features.Leagues.Tutorial;
+using Tessel.Features.Profile;
 using Tessel.Persistence.Accounts;
 using Tessel.Ui.Widgets;
 using Vexcrest.Backend.Tessel;
@@ -16,18 +17,22 @@ public sealed class LeaguesView : GameListeningView
     public const string TemplateId = LeaguesExtensions.LeaguesViewId;
 
     private LeagueModel? _model;
+    private PlayerProfileModel? _profileModel;
     private CancellationTokenSource? _cts;
     private int _reconfigureVersion;
-    private LeagueRankUpAnimation? _rankUp;
     private bool _refreshPendingAfterRankUp;
-    private bool _rankUpStarting;
 
     public required Label Title { get; init; }
     public required LocalizedRemainingSecondsView Countdown { get; init; }
-    public required Node Standings { get; init; }
-    public required ScrollView List { get; init; }
+    public required LeagueFieldView Field { get; init; }
 
-    public bool IsPlayingRankUpAnimation => _rankUpStarting || _rankUp?.IsPlaying == true;
+    /// <summary>Whether the list scrolls to the player's row, rather than jumping there.</summary>
+    public bool AnimateScrollToPlayer { get; init; } = true;
+
+    /// <summary>The rows and the zone lines.</summary>
+    public Node Standings => Field.Content;
+
+    public bool IsPlayingRankUpAnimation => Field.IsPlayingRankUpAnimation;
 
     protected override void Setup()
     {
@@ -37,6 +42,13 @@ public sealed class LeaguesView : GameListeningView
             _model.AddOnModelRefreshedListener(Refresh);
         }
 
+        if (Contexts.service.hasPlayerProfileModel)
+        {
+            _profileModel = Contexts.service.playerProfileModel.Value;
+            _profileModel.AddOnPlayerChangedListener(OnPlayerChanged);
+        }
+
+        Field.RankUpAnimationCompleted += OnRankUpAnimationCompleted;
         if (Contexts.game.leagueTimerEntity is { } timer)
             Countdown.Init(timer);
         if (Contexts.game is not { hasLeagueState: true, leagueState.Value: LeagueState.Offline } && !LeagueUtils.DidSeeLeagueTransition(Contexts))
@@ -48,15 +60,13 @@ public sealed class LeaguesView : GameListeningView
 
     protected override void Cleanup()
     {
-        if (_rankUp is not null)
-        {
-            _rankUp.Completed -= OnRankUpAnimationCompleted;
-            _rankUp.Stop();
-        }
+        Field.RankUpAnimationCompleted -= OnRankUpAnimationCompleted;
+        Field.StopRankUpAnimation();
 
         _cts?.Cancel();
         _cts = null;
         _model?.RemoveOnModelRefreshedListener(Refresh);
+        _profileModel?.RemoveOnPlayerChangedListener(OnPlayerChanged);
         Countdown.Dispose();
     }
 
@@ -100,7 +110,8 @@ public sealed class LeaguesView : GameListeningView
             return;
         if (Contexts.game is { hasLeagueState: true, leagueState.Value: LeagueState.Joining })
         {
-            Standings.DestroyChildren();
+            if (Field.IsConfigured())
+                Field.Clear();
             UpdateView();
             return;
         }
@@ -112,6 +123,9 @@ public sealed class LeaguesView : GameListeningView
         UpdateView();
         Reconfigure().Forget();
     }
+
+    /// <summary>The player's own row shows his new name, flag or face.</summary>
+    private void OnPlayerChanged(string? displayName, string countryFlagId) => Reconfigure().Forget();
 
     private async Task Reconfigure()
     {
@@ -128,7 +142,7 @@ public sealed class LeaguesView : GameListeningView
             if (!completed || IsUnclaimedLeagueWithStaleStandings(contexts, _model))
                 await _model.RefreshStandingsAsync();
             if (!token.IsCancellationRequested)
-                ConfigureField();
+                await ConfigureFieldAsync(token);
         }
         catch (OperationCanceledException)
         {
@@ -149,94 +163,45 @@ public sealed class LeaguesView : GameListeningView
         }
     }
 
-    private void ConfigureField()
+    private async Task ConfigureFieldAsync(CancellationToken token)
     {
-        if (IsPlayingRankUpAnimation)
+        if (Field.IsPlayingRankUpAnimation)
         {
             _refreshPendingAfterRankUp = true;
             return;
         }
 
         _refreshPendingAfterRankUp = false;
+        if (Field.IsConfigured())
+            Field.Clear();
         var standings = _model!.Standings ?? throw new InvalidOperationException("No standings to show.");
         var relegation = standings.RelegationRank >= 1 ? standings.RelegationRank : 999;
-        var animated = Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation);
         var ownId = FirebaseAuthWrapper.UserId;
-        StandingsRows.Fill(Standings, standings.Standings, standings.PromotionRank, relegation, ownId, Contexts, podium: animated);
-        if (animated)
-            PlayRankUp(standings, ownId);
-    }
-
-    // From the place that this list last showed to the one now, when that is a climb; then both lists remember the new place.
-    private void PlayRankUp(GetStandingsResponse standings, string? ownId)
-    {
-        var seen = Contexts.game.GetEntityWithLeagueLastSeenData(LeagueViewComponentType.Leaderboard);
-        var startRank = seen is { hasLeagueVisualData: true } ? seen.leagueVisualData.Rank : -1;
-        var own = standings.Standings.FirstOrDefault(entry => string.Equals(entry.ParticipantId, ownId, StringComparison.Ordinal));
-        var (rank, points) = own is null ? (0, 0) : (own.Rank, own.Points);
-        var row = Standings.Children.FirstOrDefault(child => child.Name == StandingsRows.RowName && StandingsRows.RankOf(child) == rank);
-        if (startRank >= 1 && rank > 0 && rank < startRank && row is not null)
-        {
-            StartRankUpAsync(row, startRank, rank, ToSiblingIndex(standings, startRank - 1)).Forget();
-        }
-
-        if (rank <= 0)
-            return;
-        LeagueUtils.SetLeaderboardLastSeen(Contexts, rank, points);
-        if (Contexts.game.GetEntityWithLeagueLastSeenData(LeagueViewComponentType.Bubble) is { hasLeagueVisualData: true } bubble)
-            bubble.ReplaceLeagueVisualData(rank, points);
-    }
-
-    // The climb starts from the places that the layout gives the rows, so the rows wait unseen for one layout pass.
-    private async Task StartRankUpAsync(Node row, int startRank, int rank, int startSiblingIndex)
-    {
-        var token = _cts?.Token ?? new CancellationToken(canceled: true);
-        var group = Standings.GetOrAttach<CanvasGroup>();
-        (group.Alpha, _rankUpStarting) = (0, true);
-        try
-        {
-            await Frames.Until(() => row.Rect.Width > 0, token);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        finally
-        {
-            (group.Alpha, _rankUpStarting) = (1, false);
-        }
-
-        if (row.Parent != Standings)
-            return;
-        _rankUp ??= NewRankUp();
-        _rankUp.Play(row, startRank, rank, startSiblingIndex);
-    }
-
-    private LeagueRankUpAnimation NewRankUp()
-    {
-        var rankUp = new LeagueRankUpAnimation(Standings, List);
-        rankUp.Completed += OnRankUpAnimationCompleted;
-        return rankUp;
-    }
-
-    // The zone lines are children of the list too.
-    private static int ToSiblingIndex(GetStandingsResponse standings, int contentIndex)
-    {
-        var index = contentIndex;
-        var entries = standings.Standings;
-        var demoteBefore = entries.ToList().FindIndex(entry => standings.RelegationRank >= 1 && entry.Rank >= standings.RelegationRank);
-        var promoteBefore = entries.ToList().FindIndex(entry => standings.PromotionRank >= 1 && entry.Rank > standings.PromotionRank);
-        if (demoteBefore >= 0 && contentIndex >= demoteBefore)
-            index++;
-        if (promoteBefore >= 0 && contentIndex >= promoteBefore)
-            index++;
-        return index;
+        if (Contexts.app.IsExperimentActive(Experiments.LeagueEntryAnimation))
+            await Field.ConfigureWithRankUpAnimationAsync(Contexts, standings.Standings, relegation, standings.PromotionRank, ownId, AnimateScrollToPlayer, token);
+        else
+            await Field.ConfigureAsync(Contexts, standings.Standings, relegation, standings.PromotionRank, ownId, AnimateScrollToPlayer, token);
     }
 
     private void OnRankUpAnimationCompleted()
     {
-        if (_refreshPendingAfterRankUp && _cts is not null)
-            ConfigureField();
+        if (!_refreshPendingAfterRankUp || _cts is null)
+            return;
+        var (contexts, token) = (Contexts, _cts.Token);
+        Frames.Run(async () =>
+        {
+            try
+            {
+                await ConfigureFieldAsync(token);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            catch (Exception exception)
+            {
+                LeagueUtils.FlagOffline(contexts, exception);
+            }
+        });
     }
 
     [ViewTemplate(TemplateId)]
@@ -257,6 +222,7 @@ public sealed class LeaguesView : GameListeningView
                 Notice("globe", LeaguesText.LeaguesOffline).Out(out var offline),
                 Notice("download", LeaguesText.ClientOutDated).Out(out var outDated))
             .Tall();
+        list.With(LeagueFieldView.Create(list.Get<ScrollView>(), rows), out var field);
         var header = Kit.Caption(out _).With(new LocalizedRemainingSecondsView(LeaguesText.SeasonEndsIn), out var countdown);
         var activator = new LeagueStateActivator
         {
@@ -285,7 +251,7 @@ public sealed class LeaguesView : GameListeningView
             .With(ended)
             .With(boostPanel)
             .With(play)
-            .With(new LeaguesView { Title = title, Countdown = countdown, Standings = rows, List = list.Get<ScrollView>() });
+            .With(new LeaguesView { Title = title, Countdown = countdown, Field = field });
     }
 
     // In the list's place, so that the title stays where it was.

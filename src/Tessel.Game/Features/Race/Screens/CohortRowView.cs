@@ -357,7 +357,8 @@ public sealed class CohortRowView : UiEntityView
         nameLabel.MaxLines = NameMaxLines;
         if (player)
             name.Bold().Tinted(Tone.Main);
-        var identity = Column(highlight, face, name).Gap(6).Height(FaceSize + 6 + (2 * 34 * NameLineHeightFactor))
+        // The faces stand level across the lanes, and so do the start lines above them, whether a name takes one line or two.
+        var identity = Column(highlight, face, name).Gap(6).Aligned(Align.Top).Height(FaceSize + 6 + (2 * 34 * NameLineHeightFactor))
             .Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0)).Named("Identity");
         identity.SizeDelta = new Vector2(IdentityWidth, identity.SizeDelta.Y);
 

@@ -1,5 +1,4 @@
 using Tessel.Levels;
-using Tessel.Persistence.Accounts;
 using Tessel.Ui.MainMenu;
 using Tessel.Ui.Popups;
 using Tessel.Ui.Widgets;
@@ -23,15 +22,10 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
 
     private ThunderRushModel? _model;
     private Tween? _claim;
-    private Tween? _claimButtons;
     private ThunderRushFieldItemWinAnimation? _winAnimation;
-
-    /// <summary>How long the claim button takes to fade out, and the close button after it to fade in.</summary>
-    public const float ClaimFadeSeconds = 0.25f;
     private Tween? _poll;
     private bool _refreshing;
     private string? _shownResult;
-    private string? _unseenPlayerWinDivisionId;
 
     public required ThunderRushFieldHeader Header { get; init; }
 
@@ -44,18 +38,17 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     public required LocalizedRemainingSecondsView NextRushIn { get; init; }
     public required Node[] Countdowns { get; init; }
     public required Node List { get; init; }
-    public required Node Rows { get; init; }
+    public required ThunderRushFieldView FieldView { get; init; }
+
+    /// <summary>The rows and the line above those out of the race.</summary>
+    public Node Rows => FieldView.Field.Content;
     public required Node Notice { get; init; }
     public required Label NoticeText { get; init; }
     public required UiButton Action { get; init; }
     public required Label ActionLabel { get; init; }
     public required Node Flight { get; init; }
     public required UiButton TutorialButton { get; init; }
-    public required CanvasGroup ActionGroup { get; init; }
-
-    /// <summary>Takes the claim button's place once the win is claimed.</summary>
-    public required CanvasGroup CloseGroup { get; init; }
-    public required UiButton CloseButton { get; init; }
+    public required ThunderRushWinClaimButtonsView ClaimButtons { get; init; }
 
     public ThunderRushFeatureState State { get; private set; }
 
@@ -79,8 +72,7 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
 
         Action.AddClickListener(() => OnAction().Forget());
         TutorialButton.AddClickListener(OnTutorialButtonClick);
-        CloseButton.AddClickListener(CloseScreen);
-        CloseGroup.Node.Active = false;
+        ClaimButtons.Claimed += OnClaimed;
         Flight.Active = false;
         UpdateView();
         Refresh().Forget();
@@ -95,8 +87,6 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             ThunderRushTutorialPopupView.Open(Contexts, ThunderRushTutorialPopupView.FirstTimeTutorialAsset(Contexts));
     }
 
-    private void CloseScreen() => Entity.isOpen = false;
-
     private void OnTutorialButtonClick() => ThunderRushTutorialPopupView.Open(Contexts, ThunderRushTutorialPopupView.TemplateId);
 
     private void RefreshWhileRunning()
@@ -108,9 +98,8 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     protected override void Cleanup()
     {
         _claim?.Kill();
-        _claimButtons?.Kill();
-        (_claim, _claimButtons, _winAnimation) = (null, null, null);
-        CloseButton.RemoveClickListener(CloseScreen);
+        (_claim, _winAnimation) = (null, null);
+        ClaimButtons.Claimed -= OnClaimed;
         TutorialButton.RemoveClickListener(OnTutorialButtonClick);
         Entity.RemoveOpenListener(this);
         _poll?.Kill();
@@ -189,8 +178,6 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             _ => ThunderRushText.Offline,
         });
 
-
-
         Countdowns[0].Active = state is ThunderRushFeatureState.Joined or ThunderRushFeatureState.IsWaitingForResults;
         Countdowns[1].Active = state is ThunderRushFeatureState.RetryCooldown;
         Countdowns[2].Active = state is ThunderRushFeatureState.Lost or ThunderRushFeatureState.JoinClosed or ThunderRushFeatureState.NoEvent;
@@ -198,46 +185,18 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
         Phrase? action = state switch
         {
             ThunderRushFeatureState.Joined => General.Play,
-            ThunderRushFeatureState.Won when model is { CanClaimLastWin: true } => ThunderRushText.Claim,
             ThunderRushFeatureState.Joinable or ThunderRushFeatureState.Results when model is { CanJoin: true } =>
                 model.Player is { HasEverJoined: true } ? ThunderRushText.JoinAgain : ThunderRushText.Join,
             _ => null,
         };
-        // Once claimed, the buttons stay as the claim left them for as long as the screen is open.
-        if (_claimButtons is null)
-        {
-            Action.Node.Active = action is not null;
-            if (action is not null)
-                ActionLabel.Say(action);
-        }
 
-        if (model?.Division is { } division && !offline && (model.HasJoined || state is ThunderRushFeatureState.Won or ThunderRushFeatureState.Results))
-            ThunderRushRows.Fill(Rows, division, FirebaseAuthWrapper.UserId, Contexts, WinClaimState(model, division));
-        else
-            Rows.DestroyChildren();
-    }
-
-    /// <summary>
-    /// Where the player's win stands on the winner's row: to be claimed while unseen, then claimed just now in the first
-    /// list built after this screen saw it unclaimed, and claimed before in every list after that.
-    /// </summary>
-    private ThunderRushFieldItemWinClaimState WinClaimState(ThunderRushModel model, ThunderRushDivisionDto division)
-    {
-        if (!model.HasWonLastResult)
-        {
-            _unseenPlayerWinDivisionId = null;
-            return ThunderRushFieldItemWinClaimState.None;
-        }
-
-        if (model.HasUnseenResult)
-        {
-            _unseenPlayerWinDivisionId = division.DivisionId;
-            return ThunderRushFieldItemWinClaimState.YetToClaim;
-        }
-
-        var justClaimed = _unseenPlayerWinDivisionId is { Length: > 0 } unseen && unseen == division.DivisionId;
-        _unseenPlayerWinDivisionId = null;
-        return justClaimed ? ThunderRushFieldItemWinClaimState.JustClaimed : ThunderRushFieldItemWinClaimState.Claimed;
+        // A won division offers its claim, and then the way out; once claimed, they stay as the claim left them.
+        var claiming = ClaimButtons.IsClaiming;
+        var claimButtons = ClaimButtons.MainCanvasGroup.Node;
+        claimButtons.Active = claiming || (state is ThunderRushFeatureState.Won && !offline);
+        Action.Node.Active = action is not null && !claimButtons.Active;
+        if (action is not null)
+            ActionLabel.Say(action);
     }
 
     private async Task OnAction()
@@ -251,9 +210,6 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             {
                 case ThunderRushFeatureState.Joined:
                     await PlayAsync(model);
-                    break;
-                case ThunderRushFeatureState.Won:
-                    Claim(model);
                     break;
                 default:
                     await model.JoinAsync();
@@ -291,37 +247,16 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
     }
 
     /// <summary>
-    /// The thunderbolt flies from the winner's place to the tally, which counts one up as it lands; the claim button fades away and
-    /// the close button comes in its place. The win counts as seen once the screen has gone.
+    /// The thunderbolt flies from the winner's place to the tally, which counts one up as it lands. The win counts as seen once
+    /// the screen has gone.
     /// </summary>
-    private void Claim(ThunderRushModel model)
+    private void OnClaimed(string divisionId)
     {
-        // The flight starts from the thunderbolt on the winner's row, which the claim takes off the row.
-        var from = Rows.Walk().FirstOrDefault(node => node.Name == "Winner") ?? Rows;
-        var start = from.Position;
-        if (model.PendingResult is not { IsPlayerWinner: true } pending || !model.TryBeginResultAcknowledgement(pending.DivisionId))
-            return;
-        _shownResult = pending.DivisionId;
-        var tally = model.ThunderboltTally;
+        _shownResult = divisionId;
+        var tally = _model?.ThunderboltTally ?? 0;
         Tally.Text = Math.Max(0, tally - 1).ToSeparated();
-        Action.IsInteractable = false;
         _winAnimation ??= new ThunderRushFieldItemWinAnimation(Flight, TallyIcon, TallyIcon);
-        _claim = _winAnimation.Play(start, TallyIcon, () => Tally.Text = tally.ToSeparated());
-
-        var group = ActionGroup;
-        CloseGroup.Node.Active = true;
-        (CloseGroup.Alpha, CloseGroup.BlocksRaycasts) = (0, false);
-        _claimButtons?.Kill();
-        _claimButtons = Tween.Sequence()
-            .Append(group.FadeTo(0, ClaimFadeSeconds))
-            .Wait(ClaimFadeSeconds)
-            .Append(CloseGroup.FadeTo(1, ClaimFadeSeconds))
-            .Call(() =>
-            {
-                Action.Node.Active = false;
-                group.Alpha = 1;
-                CloseGroup.BlocksRaycasts = true;
-            });
+        _claim = _winAnimation.Play(FieldView.ThunderPosition ?? Rows.Position, TallyIcon, () => Tally.Text = tally.ToSeparated());
     }
 
     [ViewTemplate(TemplateId)]
@@ -340,18 +275,20 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
                     Column(Kit.Emblem("globe", Tone.Soft), Kit.Body(out var noticeText)).Gap(2 * Kit.Gap).Padding(Kit.Margin, 0).Fill().Out(out var notice))
                 .Tall(),
             Stack(
-                Kit.PrimaryButton(out var action, out var actionLabel).Group(out var actionGroup),
-                Kit.QuietButton(new Phrase("General", "Close"), out var close).Wide().Group(out var closeGroup)).Named("ClaimButtons"),
+                Kit.PrimaryButton(out var action, out var actionLabel).Wide(),
+                ThunderRushWinClaimButtonsView.Create(out var claimButtons).Wide()).Wide(),
             Kit.Picture("thunder/thunderbolt", 160).Out(out var flight).At(Align.Center))
         .WithCloseButton()
         .AsScreen();
 
+        list.With(ThunderRushField.Create(list.Get<ScrollView>(), rows), out var field);
         cooldownHeader.With(new ThunderRushCooldownFieldHeader { CanvasGroup = cooldownGroup, Text = cooldownText, TimerCanvasGroup = nextTryGroup },
             out var cooldown);
 
         // How the rush works, again, in the corner across from the close button.
         popup.Get<PopupView>().Container.Add(Kit.IconButton("info", out var tutorial, 88).At(Align.TopLeft, 28, -28).Named("ThunderRushTutorialButton"));
-        return popup.With(new ThunderRushView
+        var fieldView = new ThunderRushFieldView { Field = field };
+        return popup.With(fieldView).With(claimButtons).With(new ThunderRushView
         {
             Header = header,
             CooldownHeader = cooldown,
@@ -362,16 +299,14 @@ public sealed class ThunderRushView : GameListeningView, IAnyThunderRushFeatureS
             NextRushIn = nextRush,
             Countdowns = [endsInRow, nextTryRow, nextRushRow],
             List = list,
-            Rows = rows,
+            FieldView = fieldView,
             Notice = notice,
             NoticeText = noticeText,
             Action = action,
             ActionLabel = actionLabel,
             Flight = flight,
             TutorialButton = tutorial,
-            ActionGroup = actionGroup,
-            CloseGroup = closeGroup,
-            CloseButton = close,
+            ClaimButtons = claimButtons,
         });
     }
 
