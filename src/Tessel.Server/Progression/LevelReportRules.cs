@@ -29,13 +29,13 @@ internal sealed class LevelReportRules(
 
             // The key lets the first report of an attempt in. A repeat reads the answer that the first got; of two at once, the
             // second waits here until the first is committed, and then reads its answer.
-            if (!await rows.TryAddAsync(userId, report, made, now))
-                return Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
-
-            // Only the report that the key let in counts for the competitions.
             if (report.LevelType == LevelType.ThunderRush)
             {
-                // A Thunder Rush completion is the attempt's result; a refusal takes the report back with it.
+                if (!await rows.TryAddAsync(userId, report, made, now))
+                    return await RepeatedAsync(rows, userId, report);
+
+                // Only the report that the key let in counts. A Thunder Rush completion is the attempt's result; a refusal
+                // takes the report back with it.
                 var recorded = await thunder.RecordAsync(work, userId, report.AttemptId, ThunderRushReportedResult.Completed, report.LevelName, report.Version);
                 if (recorded.Refused is { } refusal)
                     throw new RefusedReport(refusal);
@@ -48,7 +48,14 @@ internal sealed class LevelReportRules(
             }
             else
             {
-                if (await plausibility.JudgeReportAsync(work, userId, report, now) is { } implausible)
+                // The claim goes out with the read of the player's pace, which a repeat takes and leaves as it was.
+                var added = await rows.AddWithNextAsync(userId, report, made, now);
+                var pace = await Plausibility.PaceAsync(work, userId);
+                if (added.Value == 0)
+                    return await RepeatedAsync(rows, userId, report);
+
+                // Only the report that the key let in counts for the competitions.
+                if (await plausibility.JudgeReportAsync(work, userId, report, now, pace) is { } implausible)
                     throw new RefusedReport(implausible);
                 var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
@@ -65,6 +72,9 @@ internal sealed class LevelReportRules(
             return made;
         });
     }
+
+    private static async Task<string> RepeatedAsync(LevelReportRows rows, string userId, LevelFinishedRequest report) =>
+        Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
 
     /// <summary>A competition's refusal of the report, which rolls its unit of work back.</summary>
     internal sealed class RefusedReport(Refusal refusal) : Exception(refusal.Message)

@@ -42,17 +42,32 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
 
     private static readonly DialectSql FindSql = new(locks => $"SELECT {RaceColumns} FROM races WHERE id = @id{locks.ForUpdate}");
 
-    private static readonly DialectSql LatestSql = new(locks => $"""
-        SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
-        WHERE e.user_id = @user AND r.dissolved_at IS NULL
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
-        """);
-
     private static readonly DialectSql LatestOfCycleSql = new(locks => $"""
         SELECT {Prefixed("r")} FROM races r JOIN race_entrants e ON e.race_id = r.id
         WHERE e.user_id = @user AND r.dissolved_at IS NULL AND r.cycle_id = @cycle
         ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
         """);
+
+    /// <summary>
+    /// The user's latest race of any cycle that was not dissolved, locked, with the events' day offset beside it; and then the
+    /// race's racers: the second statement runs once the first holds the race, so it reads them as they stand for this work.
+    /// </summary>
+    private static readonly DialectSql LatestWithOffsetSql = new(locks => $"""
+        SELECT {Prefixed("r")}, {Schedules.CompetitionClock.OffsetColumn} FROM races r JOIN race_entrants e ON e.race_id = r.id
+        WHERE e.user_id = @user AND r.dissolved_at IS NULL
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
+        """);
+
+    private const string BareEntrantColumns = "race_id, participant_id, user_id, opponent_id, points, last_updated, joined_at";
+
+    private const string RacersOfLatestSql = $"""
+        SELECT {BareEntrantColumns} FROM race_entrants
+        WHERE race_id = (
+            SELECT r.id FROM races r JOIN race_entrants e ON e.race_id = r.id
+            WHERE e.user_id = @user AND r.dissolved_at IS NULL
+            ORDER BY e.joined_at DESC, r.id DESC LIMIT 1)
+        ORDER BY joined_at, participant_id
+        """;
 
     private static readonly DialectSql FormingSql = new(locks => $"""
         SELECT {RaceColumns} FROM races
@@ -62,10 +77,27 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// <summary>The race, locked for the caller's changes.</summary>
     public Task<RaceRow?> FindAsync(string raceId) => work.QueryFirstAsync(FindSql.For(work), ReadRace, ("id", raceId));
 
-    /// <summary>The user's latest race that was not dissolved: of the cycle, or of any cycle when none is given. Locked.</summary>
-    public Task<RaceRow?> LatestOfAsync(string userId, int? cycleId) => cycleId is { } cycle
-        ? work.QueryFirstAsync(LatestOfCycleSql.For(work), ReadRace, ("user", userId), ("cycle", cycle))
-        : work.QueryFirstAsync(LatestSql.For(work), ReadRace, ("user", userId));
+    /// <summary>The user's latest race of the cycle that was not dissolved. Locked.</summary>
+    public Task<RaceRow?> LatestOfAsync(string userId, int cycleId) =>
+        work.QueryFirstAsync(LatestOfCycleSql.For(work), ReadRace, ("user", userId), ("cycle", cycleId));
+
+    /// <summary>
+    /// The user's latest race of any cycle that was not dissolved, locked, with its racers (kept as <see cref="EntrantsAsync"/>
+    /// keeps them, when read without faces) and the events' stored day offset: where the database is a round trip away, in one.
+    /// </summary>
+    public async Task<(RaceRow? Race, byte[]? DayOffset)> LatestWithRacersAsync(string userId)
+    {
+        var (latest, racers) = await work.QueryFirstThenAsync(
+            LatestWithOffsetSql.For(work), row => new LatestRace(ReadRace(row), row.IsNull(13) ? null : row.Bytes(13)),
+            [("user", userId), Schedules.CompetitionClock.OffsetArgument],
+            RacersOfLatestSql, ReadBareEntrant, [("user", userId)]);
+        // Read in the same trip, they belong to the race only if no join came between the two statements.
+        if (latest is not null && !faces && racers.TrueForAll(racer => racer.RaceId == latest.Race.Id) && racers.Count > 0)
+            _entrants[latest.Race.Id] = racers;
+        return (latest?.Race, latest?.DayOffset);
+    }
+
+    private sealed record LatestRace(RaceRow Race, byte[]? DayOffset);
 
     /// <summary>Whether the user is a racer of any race, also one that dissolved.</summary>
     public async Task<bool> HasRacedAsync(string userId) =>
@@ -118,12 +150,8 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
                 """,
                 ReadEntrant, ("race", raceId))
             : await work.QueryAsync(
-                """
-                SELECT race_id, participant_id, user_id, opponent_id, points, last_updated, joined_at FROM race_entrants
-                WHERE race_id = @race ORDER BY joined_at, participant_id
-                """,
-                row => new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), "", "", row.Int(4), row.Time(5), row.Time(6)),
-                ("race", raceId));
+                $"SELECT {BareEntrantColumns} FROM race_entrants WHERE race_id = @race ORDER BY joined_at, participant_id",
+                ReadBareEntrant, ("race", raceId));
         _entrants[raceId] = read;
         return read;
     }
@@ -185,6 +213,10 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
             : AvatarIdFormat.Compose(row.Text(5), row.Text(6) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []);
         return new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), avatar, row.Int(8), row.Time(9), row.Time(10));
     }
+
+    /// <summary>A racer without the name and face that only his profile tells.</summary>
+    private static EntrantRow ReadBareEntrant(SqlRow row) =>
+        new(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), "", "", row.Int(4), row.Time(5), row.Time(6));
 
     private static DateTimeOffset? TimeOrNull(SqlRow row, int i) => row.IsNull(i) ? null : row.Time(i);
 }

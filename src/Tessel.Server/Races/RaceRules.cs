@@ -93,10 +93,12 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
         if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type) || levels.ArrowsOf(levelName) is not { } arrows)
             return null;
 
-        var now = await parts.EventClock.NowAsync(work);
         var rows = new RaceRows(work, faces: false);
+        // The race, its racers and the events' time come in one trip; a player who is in no race needs no time.
+        var (latest, offset) = await rows.LatestWithRacersAsync(userId);
+        var now = parts.EventClock.NowWith(offset);
         // A player who never raced hears nothing of races; one who did, and is in none now, is told so.
-        if (await rows.LatestOfAsync(userId, null) is not { } latest || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
+        if (latest is null || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
             return await rows.HasRacedAsync(userId) ? new LevelRaceLevelFinishedDto(NotParticipating, null, 0, 0, 0, null) : null;
 
         var (result, awarded, view) = await AddPointsAsync(rows, race, userId, arrows, now);

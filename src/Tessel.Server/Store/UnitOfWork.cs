@@ -16,6 +16,9 @@ public sealed class UnitOfWork
     private DbBatch? _held;
     private int _statements;
 
+    /// <summary>The held writes whose counts were asked for, by their place in <see cref="_held"/>; null while none.</summary>
+    private List<(int Index, HeldCount Count)>? _counted;
+
     /// <summary>The command and the batch that the work's next statements are sent with; null while in use, or none was made yet.</summary>
     private DbCommand? _command;
     private DbBatch? _spareBatch;
@@ -100,6 +103,24 @@ public sealed class UnitOfWork
         var command = _held.CreateBatchCommand();
         Bind(command, sql, args);
         _held.BatchCommands.Add(command);
+    }
+
+    /// <summary>
+    /// Like <see cref="WriteAsync"/>, for a write whose count of changed rows the work reads once its next statement has been sent,
+    /// so that a claim and the read that follows it take one trip.
+    /// </summary>
+    public async ValueTask<HeldCount> WriteCountedAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        var count = new HeldCount();
+        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
+        {
+            count.Set(await ExecuteAsync(sql, args));
+            return count;
+        }
+
+        await WriteAsync(sql, args);
+        (_counted ??= []).Add((_held!.BatchCommands.Count - 1, count));
+        return count;
     }
 
     /// <summary>
@@ -285,6 +306,14 @@ public sealed class UnitOfWork
 
     private void Recycle(DbBatch batch)
     {
+        // A batch that failed fails its work, so what counts it leaves are never read.
+        if (_counted is { Count: > 0 })
+        {
+            foreach (var (index, count) in _counted)
+                count.Set(batch.BatchCommands[index].RecordsAffected);
+            _counted.Clear();
+        }
+
         foreach (DbBatchCommand command in batch.BatchCommands)
             Release(command.Parameters);
         batch.BatchCommands.Clear();
@@ -374,4 +403,15 @@ public sealed class UnitOfWork
         Guid id => id.ToString("D"),
         _ => value,
     };
+}
+
+/// <summary>How many rows a held write changed; read once the statement after it went out (see <see cref="UnitOfWork.WriteCountedAsync"/>).</summary>
+public sealed class HeldCount
+{
+    private int _value = -1;
+
+    /// <exception cref="InvalidOperationException">The write has not gone out yet.</exception>
+    public int Value => _value >= 0 ? _value : throw new InvalidOperationException("The held write has not been sent yet.");
+
+    internal void Set(int value) => _value = Math.Max(0, value);
 }
