@@ -21,7 +21,7 @@ internal sealed class BareRoute(ServerParts parts)
 
     public const string RuntimePath = "/dev/v1/Runtime";
 
-    private static readonly byte[] Answer = JsonSerializer.SerializeToUtf8Bytes(new LevelFinishedResponse(null, null, null), WireJson.Options);
+    private static readonly byte[] Answer = JsonSerializer.SerializeToUtf8Bytes(new LevelFinishedResponse(null, null, null), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes)
     {

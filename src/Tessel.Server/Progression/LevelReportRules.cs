@@ -14,7 +14,7 @@ internal sealed class LevelReportRules(
     ServerParts parts, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRules thunder, Plausibility plausibility)
 {
     /// <summary>The answer to a report that no competition counted.</summary>
-    private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
+    private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), ServerJson.Options);
 
     /// <summary>Counts the report once in every competition that it touches, and answers what it earned.</summary>
     /// <returns>The answer as JSON, the first one again for a repeat.</returns>
@@ -43,7 +43,7 @@ internal sealed class LevelReportRules(
                     throw new RefusedReport(implausible);
                 var (result, time, player, division, league) = recorded.Value!;
                 made = JsonSerializer.Serialize(
-                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
+                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), ServerJson.Options);
                 await rows.SetAnswerAsync(userId, report.AttemptId, made);
             }
             else
@@ -61,7 +61,7 @@ internal sealed class LevelReportRules(
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
                 if (league is not null || race is not null)
                 {
-                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
+                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), ServerJson.Options);
                     await rows.SetAnswerAsync(userId, report.AttemptId, made);
                 }
             }
@@ -84,7 +84,7 @@ internal sealed class LevelReportRules(
 
     /// <summary>The first answer again, each competition's part marked as counted already.</summary>
     private static string Repeated(string first) =>
-        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, ServerJson.Options) is { } answer
         && (answer.League ?? answer.LevelRace ?? (object?)answer.ThunderRush) is not null
             ? JsonSerializer.Serialize(
                 answer with
@@ -93,6 +93,6 @@ internal sealed class LevelReportRules(
                     LevelRace = Races.RaceRules.Repeated(answer.LevelRace),
                     ThunderRush = answer.ThunderRush is { } thunder ? thunder with { Result = ThunderRush.ThunderRushRules.AlreadyRecorded } : null,
                 },
-                WireJson.Options)
+                ServerJson.Options)
             : first;
 }
