@@ -89,29 +89,34 @@ internal abstract class SqlStore(ILog log) : IServerStore
         {
             await ReadOnlyAsync(connection, cancellationToken);
             var single = new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true };
+            var read = false;
             try
             {
-                return await work(single);
+                var answer = await work(single);
+                read = true;
+                return answer;
             }
             finally
             {
-                await single.DisposeAsync();
+                await single.DisposeAsync(ended: read);
             }
         }
 
         await using var transaction = await BeginReadingAsync(connection, cancellationToken);
         var reading = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var ended = false;
         try
         {
             var result = await work(reading);
             // A write held to the end is sent, and refused as any write here is.
             if (!await reading.CommitWithHeldAsync(cancellationToken))
                 await transaction.CommitAsync(cancellationToken);
+            ended = true;
             return result;
         }
         finally
         {
-            await reading.DisposeAsync();
+            await reading.DisposeAsync(ended);
         }
     }
 
@@ -121,16 +126,18 @@ internal abstract class SqlStore(ILog log) : IServerStore
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await BeginAsync(connection, cancellationToken);
         var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var ended = false;
         try
         {
             var result = await work(unit);
             if (!await unit.CommitWithHeldAsync(cancellationToken))
                 await transaction.CommitAsync(cancellationToken);
+            ended = true;
             return result;
         }
         finally
         {
-            await unit.DisposeAsync();
+            await unit.DisposeAsync(ended);
         }
     }
 
