@@ -67,10 +67,12 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>Whether the database is gone, full or read-only: not the request's fault, and worth a later try.</summary>
     protected abstract bool IsUnavailable(Exception exception);
 
-    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken)
+    // Handed on, not awaited, to the kind's own method: a request makes two or three works, each through these steps.
+    private Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken) =>
+        kind == Kind.Write ? WriteOnceAsync(work, cancellationToken) : ReadOnceAsync(work, kind, cancellationToken);
+
+    private async Task<T> ReadOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken)
     {
-        if (kind == Kind.Write)
-            return await WriteOnceAsync(work, cancellationToken);
         if (ReadsTakeTurns)
             return await WriteOnceAsync(async unit =>
             {
