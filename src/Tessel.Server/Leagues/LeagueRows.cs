@@ -160,7 +160,7 @@ internal sealed class LeagueRows(UnitOfWork work)
             p.display_name, p.country_flag_id, p.avatar_slots
         FROM league_members m LEFT JOIN profiles p ON p.user_id = m.user_id WHERE m.division_id = @division
         """,
-        row => (ReadMember(row, divisionId), row.TextOrNull(8) ?? "Player",
+        row => (ReadMember(row), row.TextOrNull(8) ?? "Player",
             row.IsNull(9) ? "0" : Vexcrest.Backend.Tessel.AvatarIdFormat.Compose(row.Text(9),
                 row.Text(10) is { Length: > 0 } slots ? slots.Split(Vexcrest.Backend.Tessel.AvatarIdFormat.Separator) : [])),
         ("division", divisionId));
@@ -191,12 +191,8 @@ internal sealed class LeagueRows(UnitOfWork work)
 
     private static DivisionRow ReadDivision(SqlRow row) => new(row.Text(0), row.Int(1), row.Int(2), row.Int(3), row.Int(4), row.Int(5), row.Time(6));
 
-    private static MemberRow ReadMember(SqlRow row) => ReadMember(row, null);
-
-    /// <param name="divisionId">The division that every row is read of, if they are all of one, so that its id is not read for each.</param>
-    private static MemberRow ReadMember(SqlRow row, string? divisionId) => new(
-        divisionId is null ? row.Text(0) : row.Text(0, divisionId), row.Text(1), row.Int(2), row.Time(3), row.Time(4), row.Bool(5), row.Int(6),
-        row.IsNull(7) ? null : row.Time(7));
+    private static MemberRow ReadMember(SqlRow row) => new(
+        row.Text(0), row.Text(1), row.Int(2), row.Time(3), row.Time(4), row.Bool(5), row.Int(6), row.IsNull(7) ? null : row.Time(7));
 
     private static OtherRow ReadOther(SqlRow row) => new(
         row.Text(0), row.Text(1), row.TextOrNull(2), row.Text(3), row.Text(4), row.Int(5), row.Time(6));

@@ -28,7 +28,6 @@ internal sealed partial class OpponentPool
     {
         All = [.. entries.Select((entry, number) => new Opponent(number, IdOf(numbers.Seed, number), entry.Name, entry.Flag, number / numbers.PerTier))];
         _byId = All.ToDictionary(opponent => opponent.Id, StringComparer.Ordinal);
-        Ids = new Store.KnownTexts(_byId.Keys);
     }
 
     public IReadOnlyList<Opponent> All { get; }
@@ -42,9 +41,6 @@ internal sealed partial class OpponentPool
     }
 
     public Opponent? Find(string id) => _byId.GetValueOrDefault(id);
-
-    /// <summary>The opponents' ids, which a competition's rows name over and over, each read as the pool's own string.</summary>
-    public Store.KnownTexts Ids { get; }
 
     public IEnumerable<Opponent> OfTier(int tier) => All.Where(opponent => opponent.Tier == tier);
 

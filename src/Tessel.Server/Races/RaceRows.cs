@@ -27,8 +27,7 @@ internal sealed record EntrantRow(
 /// Whether the racers are read with the names and looks that their profiles show. A won level's report answers no racer's name,
 /// so it reads the racers without them, and their profiles not at all.
 /// </param>
-/// <param name="opponentIds">The computer players' ids, so that racers read without faces name them by the pool's own strings.</param>
-internal sealed class RaceRows(UnitOfWork work, bool faces = true, KnownTexts? opponentIds = null)
+internal sealed class RaceRows(UnitOfWork work, bool faces = true)
 {
     private readonly Dictionary<string, List<EntrantRow>> _entrants = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (RaceView View, DateTimeOffset At)> _views = new(StringComparer.Ordinal);
@@ -88,11 +87,10 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true, KnownTexts? o
     /// </summary>
     public async Task<(RaceRow? Race, byte[]? DayOffset)> LatestWithRacersAsync(string userId)
     {
-        LatestRace? found = null;
         var (latest, racers) = await work.QueryFirstThenAsync(
-            LatestWithOffsetSql.For(work), row => found = new LatestRace(ReadRace(row), row.IsNull(13) ? null : row.Bytes(13)),
+            LatestWithOffsetSql.For(work), row => new LatestRace(ReadRace(row), row.IsNull(13) ? null : row.Bytes(13)),
             [("user", userId), Schedules.CompetitionClock.OffsetArgument],
-            RacersOfLatestSql, row => ReadBareEntrant(row, found?.Race.Id ?? ""), [("user", userId)]);
+            RacersOfLatestSql, ReadBareEntrant, [("user", userId)]);
         // Read in the same trip, they belong to the race only if no join came between the two statements.
         if (latest is not null && !faces && racers.TrueForAll(racer => racer.RaceId == latest.Race.Id) && racers.Count > 0)
             _entrants[latest.Race.Id] = racers;
@@ -153,7 +151,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true, KnownTexts? o
                 ReadEntrant, ("race", raceId))
             : await work.QueryAsync(
                 $"SELECT {BareEntrantColumns} FROM race_entrants WHERE race_id = @race ORDER BY joined_at, participant_id",
-                row => ReadBareEntrant(row, raceId), ("race", raceId));
+                ReadBareEntrant, ("race", raceId));
         _entrants[raceId] = read;
         return read;
     }
@@ -217,10 +215,8 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true, KnownTexts? o
     }
 
     /// <summary>A racer without the name and face that only his profile tells.</summary>
-    /// <param name="raceId">The race that the racers are read of, whose id every row repeats.</param>
-    private EntrantRow ReadBareEntrant(SqlRow row, string raceId) => new(
-        row.Text(0, raceId), opponentIds is null ? row.Text(1) : row.Text(1, opponentIds), row.TextOrNull(2),
-        opponentIds is null ? row.TextOrNull(3) : row.TextOrNull(3, opponentIds), "", "", row.Int(4), row.Time(5), row.Time(6));
+    private static EntrantRow ReadBareEntrant(SqlRow row) =>
+        new(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), "", "", row.Int(4), row.Time(5), row.Time(6));
 
     private static DateTimeOffset? TimeOrNull(SqlRow row, int i) => row.IsNull(i) ? null : row.Time(i);
 }

@@ -93,7 +93,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
         if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type) || levels.ArrowsOf(levelName) is not { } arrows)
             return null;
 
-        var rows = new RaceRows(work, faces: false, pool.Ids);
+        var rows = new RaceRows(work, faces: false);
         // The race, its racers and the events' time come in one trip; a player who is in no race needs no time.
         var (latest, offset) = await rows.LatestWithRacersAsync(userId);
         var now = parts.EventClock.NowWith(offset);

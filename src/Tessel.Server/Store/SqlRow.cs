@@ -33,39 +33,6 @@ public readonly struct SqlRow(DbDataReader reader)
 
     public string? TextOrNull(int column) => IsNull(column) ? null : Text(column);
 
-    /// <summary>
-    /// The text, given as <paramref name="same"/> itself when it is that text: a column that repeats one value row after row (the
-    /// group that every row belongs to) is then read without a string for each row.
-    /// </summary>
-    public string Text(int column, string same) =>
-        TryChars(column, same.Length, out var chars) && chars.SequenceEqual(same) ? same : Text(column);
-
-    /// <summary>The text as the one of <paramref name="known"/> that it is, if it is one; else as it stands.</summary>
-    public string Text(int column, KnownTexts known) =>
-        TryChars(column, known.Longest, out var chars) && known.Find(chars) is { } found ? found : Text(column);
-
-    public string? TextOrNull(int column, KnownTexts known) => IsNull(column) ? null : Text(column, known);
-
-    /// <summary>The text's characters, in a scratch buffer of this thread's that the next read writes again, if it has no more than <paramref name="most"/>.</summary>
-    private bool TryChars(int column, int most, out ReadOnlySpan<char> chars)
-    {
-        // Only PostgreSQL's driver hands out a text's characters into a buffer of the caller's; SQLite's are read as they stand.
-        chars = default;
-        if (most >= MaxCompared || reader is not Npgsql.NpgsqlDataReader || IsNull(column))
-            return false;
-        var scratch = t_scratch ??= new char[MaxCompared];
-        var read = (int)reader.GetChars(column, 0, scratch, 0, most + 1);
-        if (read > most)
-            return false;
-        chars = scratch.AsSpan(0, read);
-        return true;
-    }
-
-    private const int MaxCompared = 128;
-
-    [ThreadStatic, Tessel.Platform.KeptAcrossLaunches("A scratch buffer that each comparison of a text writes afresh")]
-    private static char[]? t_scratch;
-
     public byte[] Bytes(int column) => (byte[])reader.GetValue(column);
 
     /// <summary>An instant, kept as milliseconds since 1970.</summary>

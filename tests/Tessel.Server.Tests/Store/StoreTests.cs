@@ -191,27 +191,6 @@ public sealed class StoreTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
-    public async Task A_text_that_is_a_known_one_reads_as_that_very_string_and_any_other_as_it_stands(Database kind)
-    {
-        await using var server = await ServerFixture.StartAsync(kind);
-        const string Same = "race-1", Opponent = "opponent-12";
-        var known = new KnownTexts(["opponent-7", Opponent]);
-        string?[] texts = [Same, "race-", "race-10", "", null, Opponent, "opponent-1", "opponent-120", "rácé-1"];
-
-        var read = await server.Server.Store.RunAsync(work => work.QueryAsync(
-            string.Join(" UNION ALL ", texts.Select((_, i) => $"SELECT {i} AS n, @t{i} AS t")) + " ORDER BY n",
-            row => (row.IsNull(1) ? null : row.Text(1, Same), row.TextOrNull(1, known)),
-            [.. texts.Select((text, i) => ($"t{i}", (object?)text))]));
-
-        Assert.Equal(texts.Select(text => (text, text)), read);
-        if (kind == Database.Postgres)
-        {
-            Assert.Same(Same, read[0].Item1);
-            Assert.Same(Opponent, read[5].Item2);
-        }
-    }
-
-    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task Writers_that_read_then_write_the_same_row_never_lose_an_update(Database kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
