@@ -58,10 +58,16 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
         ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdate}
         """);
 
-    private const string BareEntrantColumns = "race_id, participant_id, user_id, opponent_id, points, last_updated, joined_at";
+    /// <summary>
+    /// A racer without the name and face that only his profile tells. A person's participant id is his user id, and a computer
+    /// player's his opponent id: those come back as flags, so that a race's racers are read with half the texts.
+    /// </summary>
+    private const string BareEntrantColumns =
+        "participant_id, NULLIF(user_id, participant_id), CASE WHEN user_id = participant_id THEN 1 ELSE 0 END, "
+        + "NULLIF(opponent_id, participant_id), CASE WHEN opponent_id = participant_id THEN 1 ELSE 0 END, points, last_updated, joined_at";
 
     private const string RacersOfLatestSql = $"""
-        SELECT {BareEntrantColumns} FROM race_entrants
+        SELECT {BareEntrantColumns}, race_id FROM race_entrants
         WHERE race_id = (
             SELECT r.id FROM races r JOIN race_entrants e ON e.race_id = r.id
             WHERE e.user_id = @user AND r.dissolved_at IS NULL
@@ -87,10 +93,12 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// </summary>
     public async Task<(RaceRow? Race, byte[]? DayOffset)> LatestWithRacersAsync(string userId)
     {
+        string? racersRace = null;
         var (latest, racers) = await work.QueryFirstThenAsync(
             LatestWithOffsetSql.For(work), row => new LatestRace(ReadRace(row), row.IsNull(13) ? null : row.Bytes(13)),
             [("user", userId), Schedules.CompetitionClock.OffsetArgument],
-            RacersOfLatestSql, ReadBareEntrant, [("user", userId)]);
+            // Every racer is of the one race that the inner statement found: its id is read from the first.
+            RacersOfLatestSql, row => ReadBareEntrant(row, racersRace ??= row.Text(8)), [("user", userId)]);
         // Read in the same trip, they belong to the race only if no join came between the two statements.
         if (latest is not null && !faces && racers.TrueForAll(racer => racer.RaceId == latest.Race.Id) && racers.Count > 0)
             _entrants[latest.Race.Id] = racers;
@@ -151,7 +159,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
                 ReadEntrant, ("race", raceId))
             : await work.QueryAsync(
                 $"SELECT {BareEntrantColumns} FROM race_entrants WHERE race_id = @race ORDER BY joined_at, participant_id",
-                ReadBareEntrant, ("race", raceId));
+                row => ReadBareEntrant(row, raceId), ("race", raceId));
         _entrants[raceId] = read;
         return read;
     }
@@ -214,9 +222,13 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
         return new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), avatar, row.Int(8), row.Time(9), row.Time(10));
     }
 
-    /// <summary>A racer without the name and face that only his profile tells.</summary>
-    private static EntrantRow ReadBareEntrant(SqlRow row) =>
-        new(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), "", "", row.Int(4), row.Time(5), row.Time(6));
+    /// <summary>A racer as <see cref="BareEntrantColumns"/> reads him, of the race <paramref name="raceId"/>.</summary>
+    private static EntrantRow ReadBareEntrant(SqlRow row, string raceId)
+    {
+        var participant = row.Text(0);
+        return new EntrantRow(raceId, participant, row.Int(2) == 1 ? participant : row.TextOrNull(1), row.Int(4) == 1 ? participant : row.TextOrNull(3),
+            "", "", row.Int(5), row.Time(6), row.Time(7));
+    }
 
     private static DateTimeOffset? TimeOrNull(SqlRow row, int i) => row.IsNull(i) ? null : row.Time(i);
 }
