@@ -55,6 +55,10 @@ internal static class RuntimeFigures
             Console.WriteLine($"  server {i}: {requests / seconds:0} requests/s, {perRequest / 1024:0.0} KB allocated a request (target <= 8), "
                 + $"{paused:0.0%} of the time paused for collections (target <= 3 %), collections {end.Gen0 - start.Gen0}/{end.Gen1 - start.Gen1}/{end.Gen2 - start.Gen2} "
                 + $"by generation{(ok ? "" : "  MISSED")}");
+            // What the process got of the machine, and whether its requests waited for a thread rather than a core.
+            Console.WriteLine($"  server {i}: {(end.ProcessorMilliseconds - start.ProcessorMilliseconds) / 1000 / seconds:0.0} cores busy, "
+                + $"{(end.WorkItems - start.WorkItems) / seconds:0} pool work items/s, {(end.LockWaits - start.LockWaits) / seconds:0} lock waits/s, "
+                + $"{end.PoolThreads} pool threads with {end.WaitingWorkItems} work items waiting at the end");
         }
 
         return met;

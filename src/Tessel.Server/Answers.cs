@@ -1,3 +1,4 @@
+using Tessel.Server.Hosting;
 using System.Buffers;
 using System.IO.Pipelines;
 using System.Text;
@@ -22,7 +23,7 @@ internal static class Answers
             var writer = t_writer ??= new Utf8JsonWriter(buffer);
             buffer.ResetWrittenCount();
             writer.Reset(buffer);
-            JsonSerializer.Serialize(writer, value, WireJson.Options);
+            JsonSerializer.Serialize(writer, value, ServerJson.Options);
             var written = http.Body(StatusCodes.Status200OK, buffer.WrittenSpan);
             // A rare large answer leaves no large buffer behind.
             if (buffer.Capacity > MaxKeptBuffer)
@@ -42,10 +43,10 @@ internal static class Answers
 
         public Task BadRequest(BadRequestType type, string message, string? appSpecificError = null) => http.Json(
             StatusCodes.Status400BadRequest,
-            JsonSerializer.SerializeToUtf8Bytes(new BadRequestResponse(type, message, appSpecificError), WireJson.Options));
+            JsonSerializer.SerializeToUtf8Bytes(new BadRequestResponse(type, message, appSpecificError), ServerJson.Options));
 
         public Task Unauthorized(UnauthorizedResponse response) => http.Json(
-            StatusCodes.Status401Unauthorized, JsonSerializer.SerializeToUtf8Bytes(response, WireJson.Options));
+            StatusCodes.Status401Unauthorized, JsonSerializer.SerializeToUtf8Bytes(response, ServerJson.Options));
 
         public Task NotFound(string message) => http.Text(StatusCodes.Status404NotFound, message);
 

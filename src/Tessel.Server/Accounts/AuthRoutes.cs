@@ -105,9 +105,9 @@ internal sealed class AuthRoutes(ServerParts parts, AccountRules rules)
         }
 
         if (result is not null)
-            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(result, result.GetType(), WireJson.Options));
+            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(result, result.GetType(), ServerJson.Options));
     }
 
     private static Task Refuse(HttpContext http, int status, AuthError error) =>
-        http.Json(status, JsonSerializer.SerializeToUtf8Bytes(error, WireJson.Options));
+        http.Json(status, JsonSerializer.SerializeToUtf8Bytes(error, ServerJson.Options));
 }

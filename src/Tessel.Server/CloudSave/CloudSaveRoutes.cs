@@ -12,7 +12,7 @@ namespace Tessel.Server.CloudSave;
 internal sealed class CloudSaveRoutes(ServerParts parts, CloudSaveRules rules)
 {
     private const string Base = "/api/v1/CloudSave/";
-    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
+    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -27,7 +27,7 @@ internal sealed class CloudSaveRoutes(ServerParts parts, CloudSaveRules rules)
             return;
 
         if (await rules.DownloadAsync(http.Caller) is { } savegame)
-            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(savegame, WireJson.Options));
+            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(savegame, ServerJson.Options));
         else
             await http.NotFound("The account has no cloud savegame yet.");
     }
@@ -77,5 +77,5 @@ internal sealed class CloudSaveRoutes(ServerParts parts, CloudSaveRules rules)
 
     private static Task Unprocessable(HttpContext http, UnprocessableEntityType type, string message) =>
         http.Json(StatusCodes.Status422UnprocessableEntity,
-            JsonSerializer.SerializeToUtf8Bytes(new UnprocessableEntityResponse(type, message), WireJson.Options));
+            JsonSerializer.SerializeToUtf8Bytes(new UnprocessableEntityResponse(type, message), ServerJson.Options));
 }

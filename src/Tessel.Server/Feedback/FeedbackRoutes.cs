@@ -13,7 +13,7 @@ namespace Tessel.Server.Feedback;
 /// <summary>"Feedback/": keeps what a player writes, with the facts that came with it. No sign-in is needed to write.</summary>
 internal sealed class FeedbackRoutes(ServerParts parts, AccountRules accounts, FeedbackRules rules)
 {
-    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
+    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/Feedback/", SubmitAsync);
 

@@ -54,7 +54,7 @@ internal sealed class FeedbackRules(ServerParts parts)
     /// <param name="from">The network address; null for the owner's own socket, which is not limited.</param>
     public async Task<FeedbackOutcome> KeepAsync(FeedbackRequest request, string? writer, IPAddress? from)
     {
-        var info = JsonSerializer.Serialize(request.AdditionalInfo, WireJson.Options);
+        var info = JsonSerializer.Serialize(request.AdditionalInfo, ServerJson.Options);
         var size = PageWaste * (Encoding.UTF8.GetByteCount(request.Feedback!) + Encoding.UTF8.GetByteCount(info)) + RowBytes;
         var network = from is null ? null : NetworkKey.Of(from);
         var now = parts.Clock.GetUtcNow();

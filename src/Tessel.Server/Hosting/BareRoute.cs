@@ -21,7 +21,7 @@ internal sealed class BareRoute(ServerParts parts)
 
     public const string RuntimePath = "/dev/v1/Runtime";
 
-    private static readonly byte[] Answer = JsonSerializer.SerializeToUtf8Bytes(new LevelFinishedResponse(null, null, null), WireJson.Options);
+    private static readonly byte[] Answer = JsonSerializer.SerializeToUtf8Bytes(new LevelFinishedResponse(null, null, null), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -39,12 +39,20 @@ internal sealed class BareRoute(ServerParts parts)
     }
 }
 
-/// <summary>The process's own counts since it started: bytes allocated, time paused for collections, and collections by generation.</summary>
-public sealed record RuntimeCounters(long AllocatedBytes, double PausedMilliseconds, int Gen0, int Gen1, int Gen2)
+/// <summary>
+/// The process's own counts since it started: bytes allocated, time paused for collections, collections by generation, processor
+/// time, work items that the thread pool ran and times that a thread waited for a lock; and, at the moment, the pool's threads
+/// and the work items that wait for one, which tell a pool too small for what blocks it from a machine with no core to spare.
+/// </summary>
+public sealed record RuntimeCounters(
+    long AllocatedBytes, double PausedMilliseconds, int Gen0, int Gen1, int Gen2, double ProcessorMilliseconds = 0, long WorkItems = 0,
+    long LockWaits = 0, int PoolThreads = 0, long WaitingWorkItems = 0)
 {
     public static RuntimeCounters Now() => new(
-        GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration().TotalMilliseconds, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration().TotalMilliseconds, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+        Environment.CpuUsage.TotalTime.TotalMilliseconds, ThreadPool.CompletedWorkItemCount, Monitor.LockContentionCount, ThreadPool.ThreadCount,
+        ThreadPool.PendingWorkItemCount);
 
     public byte[] Json() => System.Text.Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $$"""{"AllocatedBytes":{{AllocatedBytes}},"PausedMilliseconds":{{PausedMilliseconds}},"Gen0":{{Gen0}},"Gen1":{{Gen1}},"Gen2":{{Gen2}}}"""));
+        $$"""{"AllocatedBytes":{{AllocatedBytes}},"PausedMilliseconds":{{PausedMilliseconds}},"Gen0":{{Gen0}},"Gen1":{{Gen1}},"Gen2":{{Gen2}},"ProcessorMilliseconds":{{ProcessorMilliseconds}},"WorkItems":{{WorkItems}},"LockWaits":{{LockWaits}},"PoolThreads":{{PoolThreads}},"WaitingWorkItems":{{WaitingWorkItems}}}"""));
 }

@@ -47,7 +47,7 @@ internal static class Bodies
     {
         try
         {
-            return HoldsNul(json) ? null : JsonSerializer.Deserialize<T>(json, WireJson.Options);
+            return HoldsNul(json) ? null : JsonSerializer.Deserialize<T>(json, ServerJson.Options);
         }
         catch (JsonException)
         {
@@ -64,7 +64,7 @@ internal static class Bodies
         if (json.IndexOf("\\u0000"u8) < 0)
             return false;
 
-        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = WireJson.Options.MaxDepth is > 0 and var depth ? depth : 64 });
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = ServerJson.Options.MaxDepth is > 0 and var depth ? depth : 64 });
         while (reader.Read())
         {
             if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped

@@ -29,5 +29,5 @@ internal static class OutcomeAnswers
             : http.OkJson(outcome.Value);
     }
 
-    internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, WireJson.Options);
+    internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, ServerJson.Options);
 }

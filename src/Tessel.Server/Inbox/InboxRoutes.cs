@@ -23,6 +23,6 @@ internal sealed class InboxRoutes(ServerParts parts, AccountRules accounts, Inbo
         }
 
         var messages = await rules.NewMessagesAsync(await http.OptionalCallerAsync(accounts), http.AppVersion, request.SearchStartDate);
-        await http.Ok(JsonSerializer.SerializeToUtf8Bytes(new GetInboxResponse(messages), WireJson.Options));
+        await http.Ok(JsonSerializer.SerializeToUtf8Bytes(new GetInboxResponse(messages), ServerJson.Options));
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Server.Hosting;
 using System.Text.Json;
 using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
@@ -28,10 +29,10 @@ internal sealed class InboxRows(UnitOfWork work)
         """,
         ("id", message.MessageId), ("recipient", message.RecipientId), ("sender", message.SenderId), ("senderName", message.SenderName),
         ("min", message.MinAppVersion), ("max", message.MaxAppVersion), ("last", message.LastDisplayDate), ("title", message.Title ?? ""),
-        ("content", message.Content ?? ""), ("rewards", JsonSerializer.Serialize(message.Rewards ?? [], WireJson.Options)),
+        ("content", message.Content ?? ""), ("rewards", JsonSerializer.Serialize(message.Rewards ?? [], ServerJson.Options)),
         ("created", message.CreatedAt)) > 0;
 
     private static InboxMessage Read(SqlRow row) => new(
         row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Int(4), row.Int(5), row.IsNull(6) ? null : row.Time(6),
-        row.Text(7), row.Text(8), JsonSerializer.Deserialize<List<InboxReward>>(row.Text(9), WireJson.Options), row.Time(10));
+        row.Text(7), row.Text(8), JsonSerializer.Deserialize<List<InboxReward>>(row.Text(9), ServerJson.Options), row.Time(10));
 }

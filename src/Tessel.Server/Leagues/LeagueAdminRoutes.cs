@@ -17,7 +17,7 @@ namespace Tessel.Server.Leagues;
 internal sealed class LeagueAdminRoutes(ServerParts parts, LeagueRules rules)
 {
     private const string Base = "/api/v1/LeagueAdmin/";
-    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
+    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes)
     {

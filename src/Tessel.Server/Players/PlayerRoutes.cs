@@ -12,7 +12,7 @@ namespace Tessel.Server.Players;
 internal sealed class PlayerRoutes(ServerParts parts, ProfileRules rules)
 {
     private const string Base = "/api/v1/Player/";
-    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
+    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -32,7 +32,7 @@ internal sealed class PlayerRoutes(ServerParts parts, ProfileRules rules)
 
         await http.Ok(JsonSerializer.SerializeToUtf8Bytes(
             new GetPlayerProfileResponse(profile.PlayerId, profile.DisplayName, profile.AvatarId, profile.LeagueTier, profile.CreatedAt),
-            WireJson.Options));
+            ServerJson.Options));
     }
 
     private async Task SetAvatarAsync(HttpContext http)

@@ -13,7 +13,7 @@ internal sealed class PublicProfileRoutes(
     ServerParts parts, ProfileRules profiles, Opponents.OpponentProfiles opponents, Progression.Plausibility plausibility)
 {
     private const string Base = "/api/v1/Profile/";
-    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), WireJson.Options);
+    private static readonly byte[] Ok = JsonSerializer.SerializeToUtf8Bytes(new OkResponse(), ServerJson.Options);
 
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -66,7 +66,7 @@ internal sealed class PublicProfileRoutes(
                 : ((ProfileRow, PublicStatsRow?)?)null);
         if (found is null && opponents.Find(playerId, parts.Clock.GetUtcNow()) is { } opponent)
         {
-            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(opponent, WireJson.Options));
+            await http.Ok(JsonSerializer.SerializeToUtf8Bytes(opponent, ServerJson.Options));
             return;
         }
 
@@ -80,7 +80,7 @@ internal sealed class PublicProfileRoutes(
 
         await http.Ok(JsonSerializer.SerializeToUtf8Bytes(
             new PublicProfileResponse(shown.PlayerId, shown.DisplayName, shown.AvatarId, shown.LeagueTier, shown.CreatedAt, Public(stats)),
-            WireJson.Options));
+            ServerJson.Options));
     }
 
     private PublicProfileStatsDto? Public(PublicStatsRow? stats) => stats is null

@@ -1,3 +1,4 @@
+using Tessel.Server.Hosting;
 using System.Text.Json;
 using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
@@ -16,7 +17,7 @@ internal sealed class PublicStatsRows(UnitOfWork work)
         $"SELECT levels, streak_days, streak_reported_at, highlights, updated_at FROM public_stats WHERE user_id = @user{work.ForUpdate}",
         row => new PublicStatsRow(
             row.Int(0), row.Int(1), row.IsNull(2) ? null : row.Time(2),
-            Highlights.Normalise(JsonSerializer.Deserialize<ProfileHighlightDto?[]>(row.Text(3), WireJson.Options)), row.Time(4)),
+            Highlights.Normalise(JsonSerializer.Deserialize<ProfileHighlightDto?[]>(row.Text(3), ServerJson.Options)), row.Time(4)),
         ("user", userId));
 
     /// <summary>A level report's snapshot replaces everything, highlights included.</summary>
@@ -40,5 +41,5 @@ internal sealed class PublicStatsRows(UnitOfWork work)
         ("user", userId), ("highlights", Json(highlights)), ("now", now));
 
     private static string Json(IReadOnlyList<ProfileHighlightDto?>? highlights) =>
-        JsonSerializer.Serialize(Highlights.Normalise(highlights), WireJson.Options);
+        JsonSerializer.Serialize(Highlights.Normalise(highlights), ServerJson.Options);
 }

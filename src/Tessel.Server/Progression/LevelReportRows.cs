@@ -11,16 +11,25 @@ internal sealed class LevelReportRows(UnitOfWork work)
         "SELECT answer FROM level_reports WHERE user_id = @user AND attempt_id = @attempt",
         ("user", userId), ("attempt", attemptId));
 
+    private const string AddSql = """
+        INSERT INTO level_reports (user_id, attempt_id, level_name, level_type, answer, reported_at)
+        VALUES (@user, @attempt, @name, @type, @answer, @now) ON CONFLICT DO NOTHING
+        """;
+
     /// <summary>Keeps the report once: of two with one attempt id, only the first is added.</summary>
     /// <returns>Whether this one was.</returns>
     public async Task<bool> TryAddAsync(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
-        await work.ExecuteAsync(
-            """
-            INSERT INTO level_reports (user_id, attempt_id, level_name, level_type, answer, reported_at)
-            VALUES (@user, @attempt, @name, @type, @answer, @now) ON CONFLICT DO NOTHING
-            """,
-            ("user", userId), ("attempt", report.AttemptId), ("name", report.LevelName), ("type", report.LevelType), ("answer", answer),
-            ("now", now)) > 0;
+        await work.ExecuteAsync(AddSql, Arguments(userId, report, answer, now)) > 0;
+
+    /// <summary>
+    /// As <see cref="TryAddAsync"/>, but sent with the work's next statement where it can be: whether this one was added is
+    /// known (a count of 1) once that statement has gone out.
+    /// </summary>
+    public ValueTask<HeldCount> AddWithNextAsync(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
+        work.WriteCountedAsync(AddSql, Arguments(userId, report, answer, now));
+
+    private static (string Name, object? Value)[] Arguments(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
+        [("user", userId), ("attempt", report.AttemptId), ("name", report.LevelName), ("type", report.LevelType), ("answer", answer), ("now", now)];
 
     /// <summary>Keeps the answer that the competitions made of the report, for a repeat to get.</summary>
     public Task SetAnswerAsync(string userId, Guid attemptId, string answer) => work.WriteAsync(

@@ -14,7 +14,7 @@ internal sealed class LevelReportRules(
     ServerParts parts, Leagues.LeagueRules leagues, Races.RaceRules races, ThunderRush.ThunderRushRules thunder, Plausibility plausibility)
 {
     /// <summary>The answer to a report that no competition counted.</summary>
-    private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), WireJson.Options);
+    private static readonly string Empty = JsonSerializer.Serialize(new LevelFinishedResponse(null, null, null), ServerJson.Options);
 
     /// <summary>Counts the report once in every competition that it touches, and answers what it earned.</summary>
     /// <returns>The answer as JSON, the first one again for a repeat.</returns>
@@ -29,13 +29,13 @@ internal sealed class LevelReportRules(
 
             // The key lets the first report of an attempt in. A repeat reads the answer that the first got; of two at once, the
             // second waits here until the first is committed, and then reads its answer.
-            if (!await rows.TryAddAsync(userId, report, made, now))
-                return Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
-
-            // Only the report that the key let in counts for the competitions.
             if (report.LevelType == LevelType.ThunderRush)
             {
-                // A Thunder Rush completion is the attempt's result; a refusal takes the report back with it.
+                if (!await rows.TryAddAsync(userId, report, made, now))
+                    return await RepeatedAsync(rows, userId, report);
+
+                // Only the report that the key let in counts. A Thunder Rush completion is the attempt's result; a refusal
+                // takes the report back with it.
                 var recorded = await thunder.RecordAsync(work, userId, report.AttemptId, ThunderRushReportedResult.Completed, report.LevelName, report.Version);
                 if (recorded.Refused is { } refusal)
                     throw new RefusedReport(refusal);
@@ -43,18 +43,25 @@ internal sealed class LevelReportRules(
                     throw new RefusedReport(implausible);
                 var (result, time, player, division, league) = recorded.Value!;
                 made = JsonSerializer.Serialize(
-                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), WireJson.Options);
+                    new LevelFinishedResponse(league, null, new ThunderRushLevelFinishedDto(result, time, player, division)), ServerJson.Options);
                 await rows.SetAnswerAsync(userId, report.AttemptId, made);
             }
             else
             {
-                if (await plausibility.JudgeReportAsync(work, userId, report, now) is { } implausible)
+                // The claim goes out with the read of the player's pace, which a repeat takes and leaves as it was.
+                var added = await rows.AddWithNextAsync(userId, report, made, now);
+                var pace = await Plausibility.PaceAsync(work, userId);
+                if (added.Value == 0)
+                    return await RepeatedAsync(rows, userId, report);
+
+                // Only the report that the key let in counts for the competitions.
+                if (await plausibility.JudgeReportAsync(work, userId, report, now, pace) is { } implausible)
                     throw new RefusedReport(implausible);
                 var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
                 if (league is not null || race is not null)
                 {
-                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), WireJson.Options);
+                    made = JsonSerializer.Serialize(new LevelFinishedResponse(league, race, null), ServerJson.Options);
                     await rows.SetAnswerAsync(userId, report.AttemptId, made);
                 }
             }
@@ -66,6 +73,9 @@ internal sealed class LevelReportRules(
         });
     }
 
+    private static async Task<string> RepeatedAsync(LevelReportRows rows, string userId, LevelFinishedRequest report) =>
+        Repeated(await rows.FindAnswerAsync(userId, report.AttemptId) ?? throw new InvalidOperationException("The report vanished."));
+
     /// <summary>A competition's refusal of the report, which rolls its unit of work back.</summary>
     internal sealed class RefusedReport(Refusal refusal) : Exception(refusal.Message)
     {
@@ -74,7 +84,7 @@ internal sealed class LevelReportRules(
 
     /// <summary>The first answer again, each competition's part marked as counted already.</summary>
     private static string Repeated(string first) =>
-        JsonSerializer.Deserialize<LevelFinishedResponse>(first, WireJson.Options) is { } answer
+        JsonSerializer.Deserialize<LevelFinishedResponse>(first, ServerJson.Options) is { } answer
         && (answer.League ?? answer.LevelRace ?? (object?)answer.ThunderRush) is not null
             ? JsonSerializer.Serialize(
                 answer with
@@ -83,6 +93,6 @@ internal sealed class LevelReportRules(
                     LevelRace = Races.RaceRules.Repeated(answer.LevelRace),
                     ThunderRush = answer.ThunderRush is { } thunder ? thunder with { Result = ThunderRush.ThunderRushRules.AlreadyRecorded } : null,
                 },
-                WireJson.Options)
+                ServerJson.Options)
             : first;
 }

@@ -39,7 +39,8 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     /// Judges a report: a won main or daily level, and the profile that comes with any report, and counts their time against the
     /// player's, inside the report's unit of work, which a refusal rolls back.
     /// </summary>
-    public async Task<Refusal?> JudgeReportAsync(UnitOfWork work, string userId, LevelFinishedRequest report, DateTimeOffset now)
+    /// <param name="pace">The player's pace as <see cref="PaceAsync"/> read it in this work, if it was read already.</param>
+    public async Task<Refusal?> JudgeReportAsync(UnitOfWork work, string userId, LevelFinishedRequest report, DateTimeOffset now, Pace? pace = null)
     {
         // A tester's game may move its own clock ahead, which a development server takes as it comes.
         if (report.LevelType == LevelType.DailyChallenge && !parts.Development && !IsOffered(report.LevelName, now))
@@ -49,7 +50,7 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
 
         var won = report.LevelType == LevelType.ThunderRush ? null : report.LevelName;
         var claimed = report.Profile is { } profile ? Math.Max(profile.Levels - 1, ReachClaimed(profile.Highlights) ?? 0) : (int?)null;
-        return await JudgeAsync(work, userId, won, report.LevelType == LevelType.Main, claimed, report.Profile?.FirstOpenAt, now);
+        return await JudgeAsync(work, userId, won, report.LevelType == LevelType.Main, claimed, report.Profile?.FirstOpenAt, now, pace);
     }
 
     /// <summary>Judges the highlights that a player chooses for the card, as those of a report are.</summary>
@@ -69,9 +70,9 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     /// <param name="claimed">The main levels that the player's profile says were won, if it says.</param>
     /// <param name="firstOpen">When the player's game says that it was first opened.</param>
     private async Task<Refusal?> JudgeAsync(
-        UnitOfWork work, string userId, string? won, bool main, int? claimed, DateTimeOffset? firstOpen, DateTimeOffset now)
+        UnitOfWork work, string userId, string? won, bool main, int? claimed, DateTimeOffset? firstOpen, DateTimeOffset now, Pace? pace = null)
     {
-        var (busyUntil, counted) = await PaceAsync(work, userId);
+        var (busyUntil, counted) = pace ?? await PaceAsync(work, userId);
         var before = counted ?? 0;
 
         // A main level stands one past those counted before, and no nearer than where any player meets it.
@@ -134,7 +135,7 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     /// The player's time taken by the wins counted so far, from the account's making on, and the main levels that the player has
     /// been counted through, null before the first report that says; locked.
     /// </summary>
-    private static async Task<Pace> PaceAsync(UnitOfWork work, string userId)
+    public static async Task<Pace> PaceAsync(UnitOfWork work, string userId)
     {
         await work.WriteAsync(
             "INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users WHERE id = @user ON CONFLICT (user_id) DO NOTHING",
@@ -146,7 +147,7 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
             ?? new Pace(DateTimeOffset.MinValue, null);
     }
 
-    private sealed record Pace(DateTimeOffset BusyUntil, int? MainLevels);
+    internal sealed record Pace(DateTimeOffset BusyUntil, int? MainLevels);
 
     private static DateTimeOffset Max(DateTimeOffset a, DateTimeOffset b) => a > b ? a : b;
 

@@ -46,19 +46,41 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     // the database last counted of them, so left to itself it would take them to be few and read them all to find his.
     private const string MinePlaces = "WITH mine AS MATERIALIZED (SELECT race_id, joined_at FROM race_entrants WHERE user_id = @user)";
 
-    private static readonly DialectSql LatestSql = new(locks => $"""
-        {MinePlaces}
-        SELECT {Prefixed("r")} FROM mine e JOIN races r ON r.id = e.race_id
-        WHERE r.dissolved_at IS NULL
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
-        """);
-
     private static readonly DialectSql LatestOfCycleSql = new(locks => $"""
         {MinePlaces}
         SELECT {Prefixed("r")} FROM mine e JOIN races r ON r.id = e.race_id
         WHERE r.dissolved_at IS NULL AND r.cycle_id = @cycle
         ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
         """);
+
+    /// <summary>
+    /// The user's latest race of any cycle that was not dissolved, locked, with the events' day offset beside it; and then the
+    /// race's racers: the second statement runs once the first holds the race, so it reads them as they stand for this work.
+    /// </summary>
+    private static readonly DialectSql LatestWithOffsetSql = new(locks => $"""
+        {MinePlaces}
+        SELECT {Prefixed("r")}, {Schedules.CompetitionClock.OffsetColumn} FROM mine e JOIN races r ON r.id = e.race_id
+        WHERE r.dissolved_at IS NULL
+        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
+        """);
+
+    /// <summary>
+    /// A racer without the name and face that only his profile tells. A person's participant id is his user id, and a computer
+    /// player's his opponent id: those come back as flags, so that a race's racers are read with half the texts.
+    /// </summary>
+    private const string BareEntrantColumns =
+        "participant_id, NULLIF(user_id, participant_id), CASE WHEN user_id = participant_id THEN 1 ELSE 0 END, "
+        + "NULLIF(opponent_id, participant_id), CASE WHEN opponent_id = participant_id THEN 1 ELSE 0 END, points, last_updated, joined_at";
+
+    private const string RacersOfLatestSql = $"""
+        {MinePlaces}
+        SELECT {BareEntrantColumns}, race_id FROM race_entrants
+        WHERE race_id = (
+            SELECT r.id FROM mine e JOIN races r ON r.id = e.race_id
+            WHERE r.dissolved_at IS NULL
+            ORDER BY e.joined_at DESC, r.id DESC LIMIT 1)
+        ORDER BY joined_at, participant_id
+        """;
 
     private static readonly DialectSql FormingSql = new(locks => $"""
         SELECT {RaceColumns} FROM races
@@ -68,10 +90,29 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// <summary>The race, locked for the caller's changes.</summary>
     public Task<RaceRow?> FindAsync(string raceId) => work.QueryFirstAsync(FindSql.For(work), ReadRace, ("id", raceId));
 
-    /// <summary>The user's latest race that was not dissolved: of the cycle, or of any cycle when none is given. Locked.</summary>
-    public Task<RaceRow?> LatestOfAsync(string userId, int? cycleId) => cycleId is { } cycle
-        ? work.QueryFirstAsync(LatestOfCycleSql.For(work), ReadRace, ("user", userId), ("cycle", cycle))
-        : work.QueryFirstAsync(LatestSql.For(work), ReadRace, ("user", userId));
+    /// <summary>The user's latest race of the cycle that was not dissolved. Locked.</summary>
+    public Task<RaceRow?> LatestOfAsync(string userId, int cycleId) =>
+        work.QueryFirstAsync(LatestOfCycleSql.For(work), ReadRace, ("user", userId), ("cycle", cycleId));
+
+    /// <summary>
+    /// The user's latest race of any cycle that was not dissolved, locked, with its racers (kept as <see cref="EntrantsAsync"/>
+    /// keeps them, when read without faces) and the events' stored day offset: where the database is a round trip away, in one.
+    /// </summary>
+    public async Task<(RaceRow? Race, byte[]? DayOffset)> LatestWithRacersAsync(string userId)
+    {
+        string? racersRace = null;
+        var (latest, racers) = await work.QueryFirstThenAsync(
+            LatestWithOffsetSql.For(work), row => new LatestRace(ReadRace(row), row.IsNull(13) ? null : row.Bytes(13)),
+            [("user", userId), Schedules.CompetitionClock.OffsetArgument],
+            // Every racer is of the one race that the inner statement found: its id is read from the first.
+            RacersOfLatestSql, row => ReadBareEntrant(row, racersRace ??= row.Text(8)), [("user", userId)]);
+        // Read in the same trip, they belong to the race only if no join came between the two statements.
+        if (latest is not null && !faces && racers.TrueForAll(racer => racer.RaceId == latest.Race.Id) && racers.Count > 0)
+            _entrants[latest.Race.Id] = racers;
+        return (latest?.Race, latest?.DayOffset);
+    }
+
+    private sealed record LatestRace(RaceRow Race, byte[]? DayOffset);
 
     /// <summary>Whether the user is a racer of any race, also one that dissolved.</summary>
     public async Task<bool> HasRacedAsync(string userId) =>
@@ -124,12 +165,8 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
                 """,
                 ReadEntrant, ("race", raceId))
             : await work.QueryAsync(
-                """
-                SELECT race_id, participant_id, user_id, opponent_id, points, last_updated, joined_at FROM race_entrants
-                WHERE race_id = @race ORDER BY joined_at, participant_id
-                """,
-                row => new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), "", "", row.Int(4), row.Time(5), row.Time(6)),
-                ("race", raceId));
+                $"SELECT {BareEntrantColumns} FROM race_entrants WHERE race_id = @race ORDER BY joined_at, participant_id",
+                row => ReadBareEntrant(row, raceId), ("race", raceId));
         _entrants[raceId] = read;
         return read;
     }
@@ -190,6 +227,14 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
             ? row.Text(7)
             : AvatarIdFormat.Compose(row.Text(5), row.Text(6) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []);
         return new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), avatar, row.Int(8), row.Time(9), row.Time(10));
+    }
+
+    /// <summary>A racer as <see cref="BareEntrantColumns"/> reads him, of the race <paramref name="raceId"/>.</summary>
+    private static EntrantRow ReadBareEntrant(SqlRow row, string raceId)
+    {
+        var participant = row.Text(0);
+        return new EntrantRow(raceId, participant, row.Int(2) == 1 ? participant : row.TextOrNull(1), row.Int(4) == 1 ? participant : row.TextOrNull(3),
+            "", "", row.Int(5), row.Time(6), row.Time(7));
     }
 
     private static DateTimeOffset? TimeOrNull(SqlRow row, int i) => row.IsNull(i) ? null : row.Time(i);

@@ -93,10 +93,12 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
         if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type) || levels.ArrowsOf(levelName) is not { } arrows)
             return null;
 
-        var now = await parts.EventClock.NowAsync(work);
         var rows = new RaceRows(work, faces: false);
+        // The race, its racers and the events' time come in one trip; a player who is in no race needs no time.
+        var (latest, offset) = await rows.LatestWithRacersAsync(userId);
+        var now = parts.EventClock.NowWith(offset);
         // A player who never raced hears nothing of races; one who did, and is in none now, is told so.
-        if (await rows.LatestOfAsync(userId, null) is not { } latest || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
+        if (latest is null || await SettleAsync(rows, latest, now) is not { IsDissolved: false } race)
             return await rows.HasRacedAsync(userId) ? new LevelRaceLevelFinishedDto(NotParticipating, null, 0, 0, 0, null) : null;
 
         var (result, awarded, view) = await AddPointsAsync(rows, race, userId, arrows, now);
@@ -121,7 +123,12 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             return (AtPointsCap, 0, view);
 
         var awarded = Math.Clamp(points, 0, race.PointsCap - racer.Points);
-        await rows.SetPointsAsync(race.Id, participantId, racer.Points + awarded, now);
+        var total = racer.Points + awarded;
+        await rows.SetPointsAsync(race.Id, participantId, total, now);
+        // Only this racer changed: the view is ranked again without working out every computer player's finishes anew.
+        var i = view.Racers.IndexOf(racer);
+        view.Racers[i] = racer with { Points = total, LastUpdated = now, FinishedAt = total >= race.PointsCap ? now : null };
+        rows.KeepView(Ranked(view), now);
         var settled = await SettleAsync(rows, race, now);
         return (PointsAwarded, awarded, await ViewAsync(rows, settled, now));
     }
@@ -236,9 +243,8 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
 
         if (race is { StartedAt: not null, FinalizedAt: null, EndsAt: { } endsAt })
         {
-            var finishes = (await ViewAsync(rows, race, now)).Racers.Select(racer => racer.FinishedAt).OfType<DateTimeOffset>().Order().ToList();
-            if (finishes.Count >= race.FinishersToFinalize && finishes[race.FinishersToFinalize - 1] <= now)
-                race = race with { FinalizedAt = finishes[race.FinishersToFinalize - 1] };
+            if (Finish((await ViewAsync(rows, race, now)).Racers, race.FinishersToFinalize) is { } enough && enough <= now)
+                race = race with { FinalizedAt = enough };
             else if (now >= endsAt)
                 race = race with { FinalizedAt = endsAt };
         }
@@ -285,6 +291,31 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             }
         }
 
+        return rows.KeepView(Ranked(new RaceView(race, racers)), now);
+    }
+
+    /// <summary>When the <paramref name="nth"/> racer to finish did, or null while fewer have finished.</summary>
+    private static DateTimeOffset? Finish(List<Racer> racers, int nth)
+    {
+        // A race has a handful of racers, whose finishes are sorted where they stand.
+        Span<long> finishes = racers.Count <= 64 ? stackalloc long[racers.Count] : new long[racers.Count];
+        var count = 0;
+        foreach (var racer in racers)
+        {
+            if (racer.FinishedAt is { } finished)
+                finishes[count++] = finished.UtcTicks;
+        }
+
+        if (nth < 1 || count < nth)
+            return null;
+        finishes[..count].Sort();
+        return new DateTimeOffset(finishes[nth - 1], TimeSpan.Zero);
+    }
+
+    /// <summary>The view's racers put in rank order, in place: more points, then whoever reached them first, then whoever joined first.</summary>
+    private static RaceView Ranked(RaceView view)
+    {
+        var racers = view.Racers;
         racers.Sort(static (a, b) =>
             b.Points != a.Points ? b.Points.CompareTo(a.Points)
             : a.LastUpdated != b.LastUpdated ? a.LastUpdated.CompareTo(b.LastUpdated)
@@ -292,7 +323,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             : string.CompareOrdinal(a.ParticipantId, b.ParticipantId));
         for (var i = 0; i < racers.Count; i++)
             racers[i].Rank = i + 1;
-        return rows.KeepView(new RaceView(race, racers), now);
+        return view;
     }
 
     /// <summary>The race starts at <paramref name="at"/> and runs for its hours, but never past its cycle's end.</summary>

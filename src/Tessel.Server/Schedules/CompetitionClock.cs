@@ -19,12 +19,21 @@ internal sealed class CompetitionClock(TimeProvider clock)
     /// <summary>The events' time now, with the stored offset, inside the caller's unit of work.</summary>
     public async Task<DateTimeOffset> NowAsync(UnitOfWork work) => clock.GetUtcNow().AddDays(await DayOffsetAsync(work));
 
-    public static async Task<int> DayOffsetAsync(UnitOfWork work)
-    {
-        var stored = await work.QueryFirstAsync("SELECT value FROM server_values WHERE name = @name", row => row.Bytes(0),
-            ("name", OffsetName));
-        return stored is { Length: 4 } ? Math.Clamp(BinaryPrimitives.ReadInt32BigEndian(stored), -MaxDays, MaxDays) : 0;
-    }
+    /// <summary>
+    /// The stored offset as a column of a statement that reads something else, so that a unit of work on the events' time need
+    /// not spend a round trip on it alone; it names the parameter <c>@offset_name</c>, bound to <see cref="OffsetArgument"/>.
+    /// </summary>
+    public const string OffsetColumn = "(SELECT value FROM server_values WHERE name = @offset_name)";
+
+    public static (string Name, object? Value) OffsetArgument => ("offset_name", OffsetName);
+
+    /// <summary>The events' time now, with the offset as <see cref="OffsetColumn"/> read it.</summary>
+    public DateTimeOffset NowWith(byte[]? stored) => clock.GetUtcNow().AddDays(Days(stored));
+
+    public static async Task<int> DayOffsetAsync(UnitOfWork work) => Days(
+        await work.QueryFirstAsync("SELECT value FROM server_values WHERE name = @name", row => row.Bytes(0), ("name", OffsetName)));
+
+    private static int Days(byte[]? stored) => stored is { Length: 4 } ? Math.Clamp(BinaryPrimitives.ReadInt32BigEndian(stored), -MaxDays, MaxDays) : 0;
 
     /// <summary>Stores the offset, limited to <see cref="MaxDays"/> either way, and gives the value stored.</summary>
     public static async Task<int> SetDayOffsetAsync(UnitOfWork work, int days)

@@ -67,10 +67,12 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>Whether the database is gone, full or read-only: not the request's fault, and worth a later try.</summary>
     protected abstract bool IsUnavailable(Exception exception);
 
-    private async Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken)
+    // Handed on, not awaited, to the kind's own method: a request makes two or three works, each through these steps.
+    private Task<T> RunOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken) =>
+        kind == Kind.Write ? WriteOnceAsync(work, cancellationToken) : ReadOnceAsync(work, kind, cancellationToken);
+
+    private async Task<T> ReadOnceAsync<T>(Func<UnitOfWork, Task<T>> work, Kind kind, CancellationToken cancellationToken)
     {
-        if (kind == Kind.Write)
-            return await WriteOnceAsync(work, cancellationToken);
         if (ReadsTakeTurns)
             return await WriteOnceAsync(async unit =>
             {
@@ -89,29 +91,34 @@ internal abstract class SqlStore(ILog log) : IServerStore
         {
             await ReadOnlyAsync(connection, cancellationToken);
             var single = new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true };
+            var read = false;
             try
             {
-                return await work(single);
+                var answer = await work(single);
+                read = true;
+                return answer;
             }
             finally
             {
-                await single.DisposeAsync();
+                await single.DisposeAsync(ended: read);
             }
         }
 
         await using var transaction = await BeginReadingAsync(connection, cancellationToken);
         var reading = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var ended = false;
         try
         {
             var result = await work(reading);
             // A write held to the end is sent, and refused as any write here is.
             if (!await reading.CommitWithHeldAsync(cancellationToken))
                 await transaction.CommitAsync(cancellationToken);
+            ended = true;
             return result;
         }
         finally
         {
-            await reading.DisposeAsync();
+            await reading.DisposeAsync(ended);
         }
     }
 
@@ -121,16 +128,18 @@ internal abstract class SqlStore(ILog log) : IServerStore
         await using var connection = await OpenAsync(cancellationToken);
         await using var transaction = await BeginAsync(connection, cancellationToken);
         var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var ended = false;
         try
         {
             var result = await work(unit);
             if (!await unit.CommitWithHeldAsync(cancellationToken))
                 await transaction.CommitAsync(cancellationToken);
+            ended = true;
             return result;
         }
         finally
         {
-            await unit.DisposeAsync();
+            await unit.DisposeAsync(ended);
         }
     }
 

@@ -16,18 +16,30 @@ public sealed class UnitOfWork
     private DbBatch? _held;
     private int _statements;
 
+    /// <summary>The held writes whose counts were asked for, by their place in <see cref="_held"/>; null while none.</summary>
+    private List<(int Index, HeldCount Count)>? _counted;
+
     /// <summary>The command and the batch that the work's next statements are sent with; null while in use, or none was made yet.</summary>
     private DbCommand? _command;
     private DbBatch? _spareBatch;
+
+    /// <summary>The commands of this work's batches that went out, for its next batches; null until the first went out.</summary>
+    private List<DbBatchCommand>? _sentBatchCommands;
 
     /// <summary>
     /// The parameters of finished PostgreSQL statements, bound again by the next ones of any work: each is a few hundred bytes, and a
     /// report binds a few dozen. (SQLite's parameters are named and stay with their command.)
     /// </summary>
-    private static readonly ConcurrentQueue<DbParameter> SpareParameters = new();
-    private const int MaxSpareParameters = 8192;
-    [KeptAcrossLaunches("Counts the spare parameters, which hold no value of the work that bound them last")]
-    private static int _spareCount;
+    private static readonly Spares<DbParameter> SpareParameters = new(8192);
+
+    /// <summary>
+    /// The commands, batches and commands of batches of PostgreSQL works that ended well, each with its collection of parameters,
+    /// taken up by the next works: a report sends a dozen statements, and each such object with its collection is a few hundred
+    /// bytes. A work that failed gives back none of them, since the driver may have left them as the failure found them.
+    /// </summary>
+    private static readonly Spares<DbCommand> SpareCommands = new(1024);
+    private static readonly Spares<DbBatch> SpareBatches = new(1024);
+    private static readonly Spares<DbBatchCommand> SpareBatchCommands = new(4096);
 
     /// <param name="transaction">None for a single statement that only reads.</param>
     internal UnitOfWork(SqlDialect dialect, DbConnection connection, DbTransaction? transaction)
@@ -97,9 +109,27 @@ public sealed class UnitOfWork
         }
 
         _held ??= SpareBatch();
-        var command = _held.CreateBatchCommand();
+        var command = BatchCommand(_held);
         Bind(command, sql, args);
         _held.BatchCommands.Add(command);
+    }
+
+    /// <summary>
+    /// Like <see cref="WriteAsync"/>, for a write whose count of changed rows the work reads once its next statement has been sent,
+    /// so that a claim and the read that follows it take one trip.
+    /// </summary>
+    public async ValueTask<HeldCount> WriteCountedAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        var count = new HeldCount();
+        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
+        {
+            count.Set(await ExecuteAsync(sql, args));
+            return count;
+        }
+
+        await WriteAsync(sql, args);
+        (_counted ??= []).Add((_held!.BatchCommands.Count - 1, count));
+        return count;
     }
 
     /// <summary>
@@ -188,7 +218,7 @@ public sealed class UnitOfWork
         var batch = Batch(sql, args);
         try
         {
-            var then = batch.CreateBatchCommand();
+            var then = BatchCommand(batch);
             Bind(then, thenSql, thenArgs);
             batch.BatchCommands.Add(then);
             await using var reader = await batch.ExecuteReaderAsync(Cancellation);
@@ -236,20 +266,44 @@ public sealed class UnitOfWork
     }
 
     /// <summary>Ends the work's use of its connection: the command and batch that it kept for its next statements go.</summary>
-    internal async ValueTask DisposeAsync()
+    /// <param name="ended">Whether the work ran to its end and was committed: only then do its driver's objects serve other works.</param>
+    internal async ValueTask DisposeAsync(bool ended = false)
     {
-        if (_command is not null)
-            await _command.DisposeAsync();
-        if (_spareBatch is not null)
-            await _spareBatch.DisposeAsync();
-        (_command, _spareBatch) = (null, null);
+        if (ended && Dialect == SqlDialect.Postgres && _held is null)
+        {
+            if (_command is { } command)
+            {
+                (command.Transaction, command.Connection) = (null, null);
+                if (!SpareCommands.Give(command))
+                    await command.DisposeAsync();
+            }
+
+            if (_spareBatch is { } batch)
+            {
+                (batch.Transaction, batch.Connection) = (null, null);
+                if (!SpareBatches.Give(batch))
+                    await batch.DisposeAsync();
+            }
+
+            foreach (var sent in _sentBatchCommands ?? [])
+                SpareBatchCommands.Give(sent);
+        }
+        else
+        {
+            if (_command is not null)
+                await _command.DisposeAsync();
+            if (_spareBatch is not null)
+                await _spareBatch.DisposeAsync();
+        }
+
+        (_command, _spareBatch, _sentBatchCommands) = (null, null, null);
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] args)
     {
         if (OneStatement && ++_statements > 1)
             throw new InvalidOperationException("A read outside a transaction sends one statement: two would not see one state.");
-        var command = _command ?? _connection.CreateCommand();
+        var command = _command ?? Spare(SpareCommands) ?? _connection.CreateCommand();
         _command = null;
         command.Transaction = _transaction;
         Bind(command, sql, args);
@@ -262,7 +316,7 @@ public sealed class UnitOfWork
         var batch = _held ?? SpareBatch();
         _held = null;
         batch.Transaction = _transaction;
-        var last = batch.CreateBatchCommand();
+        var last = BatchCommand(batch);
         Bind(last, sql, args);
         batch.BatchCommands.Add(last);
         return batch;
@@ -270,9 +324,35 @@ public sealed class UnitOfWork
 
     private DbBatch SpareBatch()
     {
-        var batch = _spareBatch ?? _connection.CreateBatch();
+        var batch = _spareBatch ?? Spare(SpareBatches) ?? _connection.CreateBatch();
         _spareBatch = null;
         return batch;
+    }
+
+    /// <summary>A command for the batch: one of this work's that went out, another work's, or a new one.</summary>
+    private DbBatchCommand BatchCommand(DbBatch batch)
+    {
+        if (_sentBatchCommands is { Count: > 0 } sent)
+        {
+            var last = sent[^1];
+            sent.RemoveAt(sent.Count - 1);
+            return last;
+        }
+
+        return (Dialect == SqlDialect.Postgres ? SpareBatchCommands.Take() : null) ?? batch.CreateBatchCommand();
+    }
+
+    /// <summary>Another work's command or batch, on this work's connection; none on SQLite, whose works give none back.</summary>
+    private T? Spare<T>(Spares<T> spares)
+        where T : class
+    {
+        if (Dialect != SqlDialect.Postgres || spares.Take() is not { } spare)
+            return null;
+        if (spare is DbCommand command)
+            command.Connection = _connection;
+        else if (spare is DbBatch batch)
+            batch.Connection = _connection;
+        return spare;
     }
 
     // A statement is sent, and its reader closed, before its command comes back here: the next statement of the work sends on
@@ -285,9 +365,22 @@ public sealed class UnitOfWork
 
     private void Recycle(DbBatch batch)
     {
-        foreach (DbBatchCommand command in batch.BatchCommands)
-            Release(command.Parameters);
-        batch.BatchCommands.Clear();
+        // A batch that failed fails its work, so what counts it leaves are never read.
+        if (_counted is { Count: > 0 })
+        {
+            foreach (var (index, count) in _counted)
+                count.Set(batch.BatchCommands[index].RecordsAffected);
+            _counted.Clear();
+        }
+
+        var commands = batch.BatchCommands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            Release(commands[i].Parameters);
+            (_sentBatchCommands ??= []).Add(commands[i]);
+        }
+
+        commands.Clear();
         _spareBatch = batch;
     }
 
@@ -307,20 +400,11 @@ public sealed class UnitOfWork
             // As it was made: no value, and no type inferred from the last one.
             parameter.Value = null;
             parameter.ResetDbType();
-            if (Interlocked.Increment(ref _spareCount) <= MaxSpareParameters)
-                SpareParameters.Enqueue(parameter);
-            else
-                Interlocked.Decrement(ref _spareCount);
+            SpareParameters.Give(parameter);
         }
     }
 
-    private static DbParameter? SpareParameter()
-    {
-        if (!SpareParameters.TryDequeue(out var parameter))
-            return null;
-        Interlocked.Decrement(ref _spareCount);
-        return parameter;
-    }
+    private static DbParameter? SpareParameter() => SpareParameters.Take();
 
     // One for commands and one for the commands of a batch, which share no type that makes parameters; each request binds
     // a few dozen, so no delegate is made for it. PostgreSQL's statements go out numbered (see PositionalSql), SQLite's named.
@@ -374,4 +458,15 @@ public sealed class UnitOfWork
         Guid id => id.ToString("D"),
         _ => value,
     };
+}
+
+/// <summary>How many rows a held write changed; read once the statement after it went out (see <see cref="UnitOfWork.WriteCountedAsync"/>).</summary>
+public sealed class HeldCount
+{
+    private int _value = -1;
+
+    /// <exception cref="InvalidOperationException">The write has not gone out yet.</exception>
+    public int Value => _value >= 0 ? _value : throw new InvalidOperationException("The held write has not been sent yet.");
+
+    internal void Set(int value) => _value = Math.Max(0, value);
 }

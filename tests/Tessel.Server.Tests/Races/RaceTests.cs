@@ -58,6 +58,19 @@ public sealed class RaceTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_won_level_counts_in_the_race_on_the_events_clock_with_its_day_offset(Database database)
+    {
+        await using var server = await Racer.StartServerAsync(database);
+        var racer = await Racer.SignInAsync(server);
+        await racer.JoinAsync();
+        Assert.Equal("RaceNotStarted", (await racer.WinAsync())!.Result);
+
+        // A day on, the race that formed alone has long dissolved, though the server's own clock stood still.
+        await server.Server.Store.RunAsync(work => CompetitionClock.SetDayOffsetAsync(work, 1));
+        Assert.Equal("NotParticipating", (await racer.WinAsync())!.Result);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task Alone_a_race_dissolves_at_its_deadline_and_gives_the_cycle_back(Database database)
     {
         await using var server = await Racer.StartServerAsync(database);

@@ -231,6 +231,40 @@ public sealed class StoreTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Works_at_once_each_read_their_own_values_also_beside_works_that_failed_half_sent(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+        var store = server.Server.Store;
+
+        // Held writes, a counted one, and reads of their own rows, from many works at once; every fifth fails on a statement of
+        // a batch, after which the next works take up what the works before them sent on.
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 120).Select(i => Task.Run(async () =>
+        {
+            try
+            {
+                return await store.RunAsync(async work =>
+                {
+                    await work.WriteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", $"a{i}"), ("value", new byte[] { (byte)i }));
+                    var added = await work.WriteCountedAsync(
+                        "INSERT INTO server_values (name, value) VALUES (@name, @value) ON CONFLICT DO NOTHING", ("name", $"b{i}"), ("value", new byte[] { 2 }));
+                    if (i % 5 == 0)
+                        await work.WriteAsync("INSERT INTO server_values (name, value) VALUES (@name, NULL)", ("name", $"c{i}"));
+                    var mine = await work.QueryAsync("SELECT value FROM server_values WHERE name IN (@a, @b) ORDER BY name", row => row.Bytes(0)[0],
+                        ("a", $"a{i}"), ("b", $"b{i}"));
+                    return $"{added.Value} {string.Join(',', mine)}";
+                });
+            }
+            catch (Exception exception) when (exception is not Xunit.Sdk.XunitException)
+            {
+                return "failed";
+            }
+        })));
+
+        Assert.Equal(Enumerable.Range(0, 120).Select(i => i % 5 == 0 ? "failed" : $"1 {i},2"), outcomes);
+        Assert.Equal(96L, await store.RunAsync(work => work.ScalarAsync<long>("SELECT COUNT(*) FROM server_values WHERE name LIKE 'a%'")));
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task Writers_that_read_then_write_the_same_row_never_lose_an_update(Database kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
