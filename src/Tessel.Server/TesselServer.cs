@@ -1,9 +1,13 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Tessel.Platform;
 using Tessel.Server.Accounts;
 using Tessel.Server.CloudSave;
@@ -54,6 +58,9 @@ public sealed class TesselServer : IAsyncDisposable
 
     public IServerStore Store { get; }
 
+    /// <summary>What takes the connections: Kestrel itself, or on a socket the server that wakes it.</summary>
+    internal IServer Listener => _app.Services.GetRequiredService<IServer>();
+
     internal LeagueRules Leagues { get; }
 
     /// <summary>The numbers that it runs by.</summary>
@@ -101,6 +108,13 @@ public sealed class TesselServer : IAsyncDisposable
                 listening.Apply(kestrel, config);
                 kestrel.AddServerHeader = false;
             });
+            if (listening.SocketPath is { } socketPath)
+            {
+                builder.Services.AddSingleton<IServer>(services => new SleepingSocketServer(
+                    socketPath, listening.MaxConnections ?? config.MaxConnections, services.GetRequiredService<IOptions<KestrelServerOptions>>(),
+                    services.GetRequiredService<ILoggerFactory>()));
+            }
+
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton<IHostLifetime, OwnedLifetime>();
             app = builder.Build();
             var tokens = IdTokens.Waiting();

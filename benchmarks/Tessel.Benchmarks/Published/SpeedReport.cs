@@ -24,14 +24,21 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
     private Vector2 _play;
 
-    public void Print()
+    /// <param name="only">"launch" or "rest" for that figure alone, after the ten levels that it starts from, which "memory" plays
+    /// alone; null for all.</param>
+    public void Print(string? only = null)
     {
         try
         {
-            PrintFirstStart();
+            if (only is null)
+                PrintFirstStart();
             PrintNewPlayer();
-            PrintLaunch();
-            PrintLaterPlayer();
+            if (only is null or "launch")
+                PrintLaunch();
+            if (only is null or "rest")
+                PrintLaterPlayer();
+            if (only is not null)
+                return;
             PrintLargestBoard();
             PrintComponents();
         }
