@@ -197,7 +197,8 @@ internal static class Tour
     /// <summary>
     /// What the whole process allocates in a minute at rest, the built-in server's threads and the runtime's included, and the
     /// part of it that the savegame's writes took on the main thread. The minute begins once the one job that a run does after
-    /// its first minute of play, the probe of the ad networks, has had its answers.
+    /// its first minute of play, the probe of the ad networks, has had its answers. The tour runs on the main thread, which it
+    /// counts as well, so that what is left is told apart from the other threads.
     /// </summary>
     private static async Task Rest(FrameMeter meter)
     {
@@ -206,10 +207,12 @@ internal static class Tour
             await Task.Delay((int)(probed * 1000));
         Say("resting");
         meter.Reset();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var (before, mainBefore, thread) = (GC.GetTotalAllocatedBytes(precise: true), GC.GetAllocatedBytesForCurrentThread(), Environment.CurrentManagedThreadId);
         await Task.Delay(RestMilliseconds);
-        var all = GC.GetTotalAllocatedBytes(precise: true) - before;
-        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames}");
+        var (all, main) = (GC.GetTotalAllocatedBytes(precise: true) - before, GC.GetAllocatedBytesForCurrentThread() - mainBefore);
+        if (Environment.CurrentManagedThreadId != thread)
+            main = -1;
+        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames} {main}");
     }
 
     /// <summary>The median frame, in the stopwatch's ticks.</summary>

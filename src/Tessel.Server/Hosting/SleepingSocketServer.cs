@@ -26,7 +26,12 @@ internal sealed class SleepingSocketServer(
 
     private readonly Channel<Socket> _accepted = Channel.CreateUnbounded<Socket>(new() { SingleReader = false });
     private readonly ILogger _log = loggers.CreateLogger<SleepingSocketServer>();
-    private readonly SocketConnectionContextFactory _connections = new(new SocketConnectionFactoryOptions(), loggers.CreateLogger<SleepingSocketServer>());
+    /// <summary>
+    /// One queue of work and one pool of buffers: a game has a few connections at a time, and a queue for each core would keep
+    /// buffers in each pool that its connections passed through.
+    /// </summary>
+    private readonly SocketConnectionContextFactory _connections =
+        new(new SocketConnectionFactoryOptions { IOQueueCount = 1 }, loggers.CreateLogger<SleepingSocketServer>());
     private readonly CancellationTokenSource _stopping = new();
     private readonly Lock _gate = new();
     private readonly ServerAddressesFeature _addresses = new();
