@@ -148,8 +148,10 @@ public sealed class TesselServer : IAsyncDisposable
             var thunderRoutes = new ThunderRushRoutes(parts, competitions.ThunderRush, thunder);
             // Games learn how far their machine's clock is off from this, so it is the clock that the rules read.
             var clock = surroundings.Clock;
+            var pruner = new LevelReportPruner(parts);
             app.Use((http, next) =>
             {
+                pruner.Called();
                 http.Response.OnStarting(() =>
                 {
                     http.Response.Headers.Date = clock.GetUtcNow().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
@@ -179,7 +181,7 @@ public sealed class TesselServer : IAsyncDisposable
 
             await app.StartAsync();
             listening.Restrict();
-            var server = new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts), reports);
+            var server = new TesselServer(app, store, config, leagues, opponentProfiles, pruner, reports);
             if (waiting is not null)
                 server._reaching = server.ReachAsync(waiting, surroundings, tokens, opponents);
             return server;
