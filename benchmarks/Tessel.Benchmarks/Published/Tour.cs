@@ -197,8 +197,9 @@ internal static class Tour
     /// <summary>
     /// What the whole process allocates in a minute at rest, the built-in server's threads and the runtime's included, and the
     /// part of it that the savegame's writes took on the main thread. The minute begins once the one job that a run does after
-    /// its first minute of play, the probe of the ad networks, has had its answers. The tour runs on the main thread, which it
-    /// counts as well, so that what is left is told apart from the other threads.
+    /// its first minute of play, the probe of the ad networks, has had its answers. A thread of the tour's own keeps the time, as
+    /// a sleeping thread allocates nothing, where a delay that the main thread awaited would count its own timer and its return;
+    /// the main thread's part is what the meter saw its frames allocate.
     /// </summary>
     private static async Task Rest(FrameMeter meter)
     {
@@ -207,12 +208,18 @@ internal static class Tour
             await Task.Delay((int)(probed * 1000));
         Say("resting");
         meter.Reset();
-        var (before, mainBefore, thread) = (GC.GetTotalAllocatedBytes(precise: true), GC.GetAllocatedBytesForCurrentThread(), Environment.CurrentManagedThreadId);
-        await Task.Delay(RestMilliseconds);
-        var (all, main) = (GC.GetTotalAllocatedBytes(precise: true) - before, GC.GetAllocatedBytesForCurrentThread() - mainBefore);
-        if (Environment.CurrentManagedThreadId != thread)
-            main = -1;
-        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames} {main}");
+        var rested = new TaskCompletionSource<long>();
+        new Thread(() =>
+        {
+            // Until the main thread has begun to wait for the answer.
+            Thread.Sleep(100);
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            Thread.Sleep(RestMilliseconds);
+            rested.SetResult(GC.GetTotalAllocatedBytes(precise: true) - before);
+        })
+        { IsBackground = true }.Start();
+        var all = await rested.Task;
+        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames} {meter.Bytes + meter.SavegameBytes}");
     }
 
     /// <summary>The median frame, in the stopwatch's ticks.</summary>
