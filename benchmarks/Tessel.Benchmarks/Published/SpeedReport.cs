@@ -100,13 +100,16 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var board = new BoardBenchmarks { Height = 960 };
         board.StartTheLargestLevel();
 
-        // The first pass gives the compiler time to optimise.
+        // The first pass gives the compiler time to optimise. The two kinds of frame take turns with bare Skia apart, since a pan
+        // by half a pixel between two by whole ones would leave them no kept pixels to move.
         Medians(10 * BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
-        var frames = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
+        var panning = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
+        var drawing = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.DrawingFrame));
         var start = Medians(BoardRounds, Timed(board.LevelStartFrame))[0];
         board.Quit();
-        PrintRatio("Largest board: panning frame / bare Skia filling its outlines", frames[1], frames[0], "ms", 1.0);
-        PrintRatio("Largest board: restart / panning frame", start, frames[1], "ms", 20);
+        PrintRatio("Largest board: panning frame / bare Skia filling its outlines", panning[1], panning[0], "ms", 1.0);
+        PrintRatio("Largest board: frame that draws it all / bare Skia filling them", drawing[1], drawing[0], "ms", 1.0);
+        PrintRatio("Largest board: restart / frame that draws it all", start, drawing[1], "ms", 20);
     }
 
     private static long[] Numbers(string text) => Array.ConvertAll(text.Split(' ', StringSplitOptions.RemoveEmptyEntries), long.Parse);
