@@ -13,7 +13,7 @@ namespace Tessel.Benchmarks;
 /// <summary>
 /// Whole frames of the real game on the board with the most arrows, drawn in software, beside bare Skia filling the same outlines
 /// that the game keeps for the arrows' bodies, and the same heads. A frame of panning should cost no more than that, and the frame
-/// that starts the level no more than 20 frames of panning.
+/// that starts the level no more than 20 frames that draw the whole board.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmarks
@@ -98,6 +98,18 @@ public class BoardBenchmarks
     public void PanningFrame()
     {
         _host.Engine.Input.PointerMove(Screen.Size / 2 + new Vector2(20 + ++_frame % 2));
+        _host.Step();
+        _host.Draw();
+    }
+
+    /// <summary>
+    /// To and fro by half a pixel, which no kept pixels serve: the frame draws every arrow in view, as a pan by a pointer that moves
+    /// in parts of pixels would.
+    /// </summary>
+    [Benchmark]
+    public void DrawingFrame()
+    {
+        _host.Engine.Input.PointerMove(Screen.Size / 2 + new Vector2(20 + ++_frame % 2 * 0.5f));
         _host.Step();
         _host.Draw();
     }

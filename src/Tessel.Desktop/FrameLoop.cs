@@ -81,14 +81,25 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     {
         SDL_Event e;
         while (SDL_PollEvent(&e))
-        {
-            if (e.Type != SDL_EVENT_USER)
-                _lastActivityAt = SDL_GetTicksNS();
-            Handle(e);
-        }
+            Take(e);
 
         return engine.ExitCode is null;
     }
+
+    private void Take(in SDL_Event e)
+    {
+        if (e.Type != SDL_EVENT_USER)
+            _lastActivityAt = SDL_GetTicksNS();
+        Handle(e);
+    }
+
+    /// <summary>
+    /// What the next frame should answer at once rather than at the beat: a press or a release, which the player waits to see
+    /// land, and the end. A pointer that moves only needs the next frame, and has it on time.
+    /// </summary>
+    private static bool IsUrgent(in SDL_Event e) =>
+        e.Type is SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EVENT_MOUSE_BUTTON_UP or SDL_EVENT_FINGER_DOWN or SDL_EVENT_FINGER_UP
+            or SDL_EVENT_KEY_DOWN or SDL_EVENT_QUIT;
 
     private void Handle(in SDL_Event e)
     {
@@ -173,11 +184,34 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     private TimeSpan FrameLength =>
         TimeSpan.FromSeconds(1.0 / (engine.TargetFrameRate > 0 ? Math.Min(engine.TargetFrameRate, window.RefreshRate) : window.RefreshRate));
 
-    /// <summary>Frames keep to a fixed beat, but one that is late does not make the next ones hurry.</summary>
+    /// <summary>
+    /// Frames keep to a fixed beat, but one that is late does not make the next ones hurry. The events that come while the loop
+    /// waits for the beat are taken as they come, and a click ends the wait: its frame runs at once, and the beat starts again
+    /// from it, so that a click is never held back for the rest of a beat.
+    /// </summary>
     private void KeepPace()
     {
+        const ulong Millisecond = Second / 1000;
         var now = SDL_GetTicksNS();
         _nextFrameAt = Math.Max(_nextFrameAt + (ulong)(FrameLength.TotalSeconds * Second), now);
-        SDL_DelayNS(_nextFrameAt - now);
+        SDL_Event e;
+        while (_nextFrameAt > now && _nextFrameAt - now >= Millisecond)
+        {
+            // Whole milliseconds, so that the wait never runs past the beat.
+            if (SDL_WaitEventTimeout(&e, (int)((_nextFrameAt - now) / Millisecond)))
+            {
+                Take(e);
+                if (IsUrgent(e))
+                {
+                    _nextFrameAt = SDL_GetTicksNS();
+                    return;
+                }
+            }
+
+            now = SDL_GetTicksNS();
+        }
+
+        if (_nextFrameAt > now)
+            SDL_DelayNS(_nextFrameAt - now);
     }
 }

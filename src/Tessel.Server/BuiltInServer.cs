@@ -25,6 +25,8 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
     /// <summary>One game makes a few at a time; the rest would only hold the game's files open.</summary>
     private const int MaxConnections = 64;
 
+    private static readonly TimeSpan IdleConnection = TimeSpan.FromSeconds(2);
+
     /// <summary>The longest path that a socket address holds on every system, with room to spare.</summary>
     private const int MaxSocketPathBytes = 100;
 
@@ -48,7 +50,12 @@ public sealed class BuiltInServer : IHttpTransport, IDisposable
     /// <summary>The same whatever the port, because the cached configuration is only used for the address that it came from.</summary>
     public string BackendUrl => "http://tessel.localhost";
 
-    public HttpMessageHandler CreateHandler() => new SocketsHttpHandler { UseProxy = false, ConnectCallback = ConnectAsync };
+    /// <summary>
+    /// A connection to the socket costs next to nothing, and while one is open the server keeps waking to watch it; so the game
+    /// lets one go soon after its last answer, and the server sleeps.
+    /// </summary>
+    public HttpMessageHandler CreateHandler() =>
+        new SocketsHttpHandler { UseProxy = false, ConnectCallback = ConnectAsync, PooledConnectionIdleTimeout = IdleConnection };
 
     public void Wake() => _woken.TrySetResult(true);
 

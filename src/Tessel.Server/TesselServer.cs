@@ -1,9 +1,13 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Tessel.Platform;
 using Tessel.Server.Accounts;
 using Tessel.Server.CloudSave;
@@ -54,6 +58,9 @@ public sealed class TesselServer : IAsyncDisposable
 
     public IServerStore Store { get; }
 
+    /// <summary>What takes the connections: Kestrel itself, or on a socket the server that wakes it.</summary>
+    internal IServer Listener => _app.Services.GetRequiredService<IServer>();
+
     internal LeagueRules Leagues { get; }
 
     /// <summary>The numbers that it runs by.</summary>
@@ -101,6 +108,13 @@ public sealed class TesselServer : IAsyncDisposable
                 listening.Apply(kestrel, config);
                 kestrel.AddServerHeader = false;
             });
+            if (listening.SocketPath is { } socketPath)
+            {
+                builder.Services.AddSingleton<IServer>(services => new SleepingSocketServer(
+                    socketPath, listening.MaxConnections ?? config.MaxConnections, services.GetRequiredService<IOptions<KestrelServerOptions>>(),
+                    services.GetRequiredService<ILoggerFactory>()));
+            }
+
             builder.Services.AddRoutingCore().AddSingleton(surroundings.Clock).AddSingleton<IHostLifetime, OwnedLifetime>();
             app = builder.Build();
             var tokens = IdTokens.Waiting();
@@ -134,8 +148,10 @@ public sealed class TesselServer : IAsyncDisposable
             var thunderRoutes = new ThunderRushRoutes(parts, competitions.ThunderRush, thunder);
             // Games learn how far their machine's clock is off from this, so it is the clock that the rules read.
             var clock = surroundings.Clock;
+            var pruner = new LevelReportPruner(parts);
             app.Use((http, next) =>
             {
+                pruner.Called();
                 http.Response.OnStarting(() =>
                 {
                     http.Response.Headers.Date = clock.GetUtcNow().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
@@ -165,7 +181,7 @@ public sealed class TesselServer : IAsyncDisposable
 
             await app.StartAsync();
             listening.Restrict();
-            var server = new TesselServer(app, store, config, leagues, opponentProfiles, new LevelReportPruner(parts), reports);
+            var server = new TesselServer(app, store, config, leagues, opponentProfiles, pruner, reports);
             if (waiting is not null)
                 server._reaching = server.ReachAsync(waiting, surroundings, tokens, opponents);
             return server;

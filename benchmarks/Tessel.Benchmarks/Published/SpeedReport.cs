@@ -24,14 +24,21 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
     private Vector2 _play;
 
-    public void Print()
+    /// <param name="only">"launch" or "rest" for that figure alone, after the ten levels that it starts from, which "memory" plays
+    /// alone; null for all.</param>
+    public void Print(string? only = null)
     {
         try
         {
-            PrintFirstStart();
+            if (only is null)
+                PrintFirstStart();
             PrintNewPlayer();
-            PrintLaunch();
-            PrintLaterPlayer();
+            if (only is null or "launch")
+                PrintLaunch();
+            if (only is null or "rest")
+                PrintLaterPlayer();
+            if (only is not null)
+                return;
             PrintLargestBoard();
             PrintComponents();
         }
@@ -93,13 +100,16 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var board = new BoardBenchmarks { Height = 960 };
         board.StartTheLargestLevel();
 
-        // The first pass gives the compiler time to optimise.
+        // The first pass gives the compiler time to optimise. The two kinds of frame take turns with bare Skia apart, since a pan
+        // by half a pixel between two by whole ones would leave them no kept pixels to move.
         Medians(10 * BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
-        var frames = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
+        var panning = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
+        var drawing = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.DrawingFrame));
         var start = Medians(BoardRounds, Timed(board.LevelStartFrame))[0];
         board.Quit();
-        PrintRatio("Largest board: panning frame / bare Skia filling its outlines", frames[1], frames[0], "ms", 1.0);
-        PrintRatio("Largest board: restart / panning frame", start, frames[1], "ms", 20);
+        PrintRatio("Largest board: panning frame / bare Skia filling its outlines", panning[1], panning[0], "ms", 1.0);
+        PrintRatio("Largest board: frame that draws it all / bare Skia filling them", drawing[1], drawing[0], "ms", 1.0);
+        PrintRatio("Largest board: restart / frame that draws it all", start, drawing[1], "ms", 20);
     }
 
     private static long[] Numbers(string text) => Array.ConvertAll(text.Split(' ', StringSplitOptions.RemoveEmptyEntries), long.Parse);
@@ -257,7 +267,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
         running.WaitFor(Tour.Prefix + "resting");
         var rest = Numbers(running.WaitFor(Tour.Prefix + "rested "));
         Print("Home at rest for a minute: bytes outside the savegame's writes", rest[0] - rest[1], "bytes", 0,
-            $"the whole process {rest[0]} bytes, of which {rest[2]} savegame writes {rest[1]} on the main thread");
+            $"the whole process {rest[0]} bytes, the main thread {rest[3]}, of which {rest[2]} savegame writes {rest[1]}");
         var ticks = Numbers(running.WaitFor(Tour.Prefix + "started"));
         PrintRatio("Largest board: cold start / panning frame", Milliseconds(ticks[0]), Milliseconds(ticks[1]), "ms", 20);
 

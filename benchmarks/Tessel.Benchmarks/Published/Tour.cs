@@ -197,7 +197,9 @@ internal static class Tour
     /// <summary>
     /// What the whole process allocates in a minute at rest, the built-in server's threads and the runtime's included, and the
     /// part of it that the savegame's writes took on the main thread. The minute begins once the one job that a run does after
-    /// its first minute of play, the probe of the ad networks, has had its answers.
+    /// its first minute of play, the probe of the ad networks, has had its answers. A thread of the tour's own keeps the time, as
+    /// a sleeping thread allocates nothing, where a delay that the main thread awaited would count its own timer and its return;
+    /// the main thread's part is what the meter saw its frames allocate.
     /// </summary>
     private static async Task Rest(FrameMeter meter)
     {
@@ -206,10 +208,18 @@ internal static class Tour
             await Task.Delay((int)(probed * 1000));
         Say("resting");
         meter.Reset();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
-        await Task.Delay(RestMilliseconds);
-        var all = GC.GetTotalAllocatedBytes(precise: true) - before;
-        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames}");
+        var rested = new TaskCompletionSource<long>();
+        new Thread(() =>
+        {
+            // Until the main thread has begun to wait for the answer.
+            Thread.Sleep(100);
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            Thread.Sleep(RestMilliseconds);
+            rested.SetResult(GC.GetTotalAllocatedBytes(precise: true) - before);
+        })
+        { IsBackground = true }.Start();
+        var all = await rested.Task;
+        Say($"rested {all} {meter.SavegameBytes} {meter.Savegames} {meter.Bytes + meter.SavegameBytes}");
     }
 
     /// <summary>The median frame, in the stopwatch's ticks.</summary>

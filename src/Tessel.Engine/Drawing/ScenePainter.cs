@@ -18,6 +18,12 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     /// <summary>Where the kept interface is not clear, so that laying it over the world passes over no empty pixels.</summary>
     private readonly List<SKRectI> _keptAreas = [];
 
+    /// <summary>The world's pixels, while a drag moves the camera alone.</summary>
+    private KeptWorld? _keptWorld;
+
+    /// <summary>How the world was seen at the last drawing over the kept interface, and where its origin stood on the screen.</summary>
+    private (Lens? Lens, Vector2 Origin) _lastWorld;
+
     public void Draw(SKCanvas target, Vector2 screen) =>
         Draw(target, screen, (scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1), scene.Root);
 
@@ -35,7 +41,8 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     /// The same picture as <see cref="Draw(SKCanvas, Vector2)"/>, with the interface as it was kept from the last call, or kept
     /// now. Only for an interface that has not changed since that call, on a canvas of the processor's.
     /// </summary>
-    public void DrawOverKeptInterface(SKCanvas target, Vector2 screen)
+    /// <param name="worldChanged">Whether anything of the world but the camera's place has changed since the last drawing.</param>
+    public void DrawOverKeptInterface(SKCanvas target, Vector2 screen, bool worldChanged)
     {
         if (_keptInterface?.Width != (int)MathF.Ceiling(screen.X) || _keptInterface.Height != (int)MathF.Ceiling(screen.Y))
         {
@@ -43,9 +50,13 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
             _keptInterface = KeepInterface(screen);
         }
 
-        target.Clear((scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1).ToSkia());
         var depth = target.Save();
-        DrawWorld(target, screen);
+        if (!DrawKeptWorld(target, screen, worldChanged))
+        {
+            target.Clear((scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1).ToSkia());
+            DrawWorld(target, screen);
+        }
+
         target.ResetMatrix();
         foreach (var area in _keptAreas)
             target.DrawImage(_keptInterface, area, area, SKSamplingOptions.Default);
@@ -59,7 +70,107 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         _keptInterface = null;
     }
 
-    public void Dispose() => ForgetInterface();
+    /// <summary>Lets go of the kept world, which has changed.</summary>
+    public void ForgetWorld()
+    {
+        _keptWorld?.Dispose();
+        _keptWorld = null;
+    }
+
+    public void Dispose()
+    {
+        ForgetInterface();
+        ForgetWorld();
+    }
+
+    /// <summary>
+    /// Draws the world from its kept pixels while only the camera moves, and returns whether it did. The pixels are kept from the
+    /// second move by whole pixels in a row, a drag's, so that a camera that eases, and moves by parts of pixels, keeps none.
+    /// </summary>
+    private bool DrawKeptWorld(SKCanvas target, Vector2 screen, bool worldChanged)
+    {
+        var lens = LensOf(screen);
+        var origin = lens is { } seen ? Projection(seen.Camera, screen).Translation : default;
+        var last = _lastWorld;
+        _lastWorld = (lens, origin);
+        if (worldChanged || lens is null || lens != last.Lens)
+        {
+            ForgetWorld();
+            return false;
+        }
+
+        if (_keptWorld is { IsCurrent: true } kept && kept.ShiftTo(origin) is var (dx, dy))
+        {
+            var (columns, rows) = kept.Move(dx, dy);
+            DrawStrip(kept, screen, lens.Value.Background, columns);
+            DrawStrip(kept, screen, lens.Value.Background, rows);
+        }
+        else if (KeptWorld.IsWhole(origin - last.Origin) is { } move && move != (0, 0))
+        {
+            kept = _keptWorld ??= KeptWorld.Create(screen);
+            DrawWholeWorld(kept, screen, lens.Value.Background, origin);
+        }
+        else
+        {
+            // A move by part of a pixel draws straight onto the screen, as the next one may well do too.
+            _keptWorld?.Outdate();
+            return false;
+        }
+
+        kept.DrawOn(target);
+        return true;
+    }
+
+    private void DrawWholeWorld(KeptWorld kept, Vector2 screen, Color background, Vector2 origin)
+    {
+        kept.Canvas.Clear(background.ToSkia());
+        DrawWorld(kept.Canvas, screen);
+        kept.Canvas.ResetMatrix();
+        kept.Drawn(origin);
+    }
+
+    /// <summary>Draws the world into one edge of the kept pixels, passing over whatever lies outside it.</summary>
+    private void DrawStrip(KeptWorld kept, Vector2 screen, Color background, SKRectI strip)
+    {
+        if (strip.IsEmpty)
+            return;
+
+        var canvas = kept.Canvas;
+        var depth = canvas.Save();
+        canvas.ClipRect(strip);
+        canvas.Clear(background.ToSkia());
+        Matrix3x2.Invert(Projection(scene.Camera!, screen), out var toWorld);
+        var view = Rect.Between(Vector2.Transform(new(strip.Left, strip.Top), toWorld), Vector2.Transform(new(strip.Right, strip.Bottom), toWorld));
+        DrawWorld(canvas, screen, view);
+        canvas.RestoreToCount(depth);
+        canvas.ResetMatrix();
+    }
+
+    /// <summary>
+    /// What a picture of the world depends on, besides the world itself and the camera's place; null where its pixels cannot be
+    /// kept: without a camera, or with one that carries anything that would move with it.
+    /// </summary>
+    private Lens? LensOf(Vector2 screen)
+    {
+        if (scene.Camera is not { } camera)
+            return null;
+
+        for (var node = camera.Node; node != scene.Root; node = node.Parent!)
+        {
+            if (node.ChildList.Count != (node == camera.Node ? 0 : 1))
+                return null;
+
+            foreach (var component in node.ComponentList)
+            {
+                if (component is Renderer)
+                    return null;
+            }
+        }
+
+        return new Lens(camera, camera.PixelsPerUnit, camera.BackgroundColor.WithAlpha(1), screen);
+    }
+
+    private readonly record struct Lens(Camera Camera, float PixelsPerUnit, Color Background, Vector2 Screen);
 
     private SKImage KeepInterface(Vector2 screen)
     {
@@ -105,13 +216,16 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     // The scene's y points up and Skia's down.
     private static Matrix3x2 Flip(Vector2 screen) => new(1, 0, 0, -1, 0, screen.Y);
 
-    private void DrawWorld(SKCanvas target, Vector2 screen)
+    private static Matrix3x2 Projection(Camera camera, Vector2 screen) => camera.Projection * Flip(screen);
+
+    /// <param name="view">The part of the world to draw; all that the camera sees by default.</param>
+    private void DrawWorld(SKCanvas target, Vector2 screen, Rect? view = null)
     {
         if (scene.Camera is not { } camera)
             return;
 
-        var projection = camera.Projection * Flip(screen);
-        (_context.Canvas, _context.Alpha, _context.View) = (target, 1, camera.View);
+        var projection = Projection(camera, screen);
+        (_context.Canvas, _context.Alpha, _context.View) = (target, 1, view ?? camera.View);
         foreach (var renderer in scene.Renderers.Items)
         {
             var world = renderer.Node.LocalToWorld;

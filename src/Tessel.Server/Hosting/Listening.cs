@@ -54,6 +54,8 @@ public sealed record Listening(IPAddress Address, int Port, X509Certificate2? Ce
         limits.MaxRequestBodySize = Math.Max(config.MaxBodyBytes, config.MaxSaveGameBodyBytes);
         if (SocketPath is not null)
         {
+            // The socket's own server counts its connections.
+            limits.MaxConcurrentConnections = null;
             ReplaceStaleSocket(SocketPath);
             kestrel.ListenUnixSocket(SocketPath);
             return;

@@ -9,10 +9,26 @@ namespace Tessel.Server.Progression;
 /// requests. A report is kept for the repeat of it that a client may still send, which must get the first answer rather than
 /// count again, and for the checks that read a player's recent reports; past the window neither can need it. Several servers on
 /// one database may prune at once: each passes over the rows that another is deleting.
+/// <para>
+/// A turn waits for a request since the last one. Reports that run out while nobody calls stand in nobody's way, and the next
+/// caller's turn takes them; meanwhile a game's own server, which one player calls now and then, does nothing at all.
+/// </para>
 /// </summary>
 internal sealed class LevelReportPruner(ServerParts parts)
 {
+    private TaskCompletionSource? _waitingForCall;
+
     private ServerConfig Config => parts.Config;
+
+    /// <summary>How many turns have pruned: for the tests, which see a turn wait for a call.</summary>
+    internal int Turns { get; private set; }
+
+    /// <summary>Called with every request, on any thread; it costs nothing while no turn waits.</summary>
+    public void Called()
+    {
+        if (Volatile.Read(ref _waitingForCall) is { } waiting && Interlocked.CompareExchange(ref _waitingForCall, null, waiting) == waiting)
+            waiting.TrySetResult();
+    }
 
     /// <summary>Prunes every so often until <paramref name="stop"/>; a store out of reach is tried again at the next turn.</summary>
     public async Task RunAsync(CancellationToken stop)
@@ -21,8 +37,12 @@ internal sealed class LevelReportPruner(ServerParts parts)
         {
             try
             {
+                var called = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                Volatile.Write(ref _waitingForCall, called);
                 await Task.Delay(TimeSpan.FromSeconds(Config.LevelReportPruneIntervalSeconds), parts.Clock, stop);
+                await called.Task.WaitAsync(stop);
                 await PruneAsync(stop);
+                Turns++;
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
             {

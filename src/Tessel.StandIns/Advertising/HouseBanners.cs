@@ -3,7 +3,11 @@ using Tessel.StandIns.Sheets;
 
 namespace Tessel.StandIns.Advertising;
 
-/// <summary>The banner units. Each keeps loading from its creation on, and is paid for every ad that it has on screen.</summary>
+/// <summary>
+/// The banner units. Each loads from its creation on and is paid for every ad that it has on screen. A banner refreshes every
+/// two minutes while it is shown; a refresh that falls due while it is hidden waits for it to show again, since an ad that nobody
+/// sees earns nothing, and a still screen would otherwise wake for it.
+/// </summary>
 internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : IMaxBannerAds
 {
     private static readonly TimeSpan RefreshInterval = TimeSpan.FromMinutes(2);
@@ -27,13 +31,13 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
 
     public void Show(string adUnitId)
     {
-        if (_banners.GetValueOrDefault(adUnitId) is not { Ad: { } ad } banner)
+        if (_banners.GetValueOrDefault(adUnitId) is not { } banner)
             return;
 
-        banner.View?.Destroy();
-        banner.View = Scene.Current.Add(
-            Canvas.Create("HouseBanner", HouseAdCard.SortingOrder - 1).Add(Strip(ad).At(AnchorOf(banner.Position))));
-        callbacks.Post(() => AdRevenuePaid?.Invoke(adUnitId, ad with { Placement = banner.Placement }));
+        banner.IsAskedFor = true;
+        Display(adUnitId, banner);
+        if (banner.IsRefreshDue)
+            Refresh(adUnitId);
     }
 
     public void Hide(string adUnitId)
@@ -41,6 +45,18 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
         var banner = _banners.GetValueOrDefault(adUnitId);
         banner?.View?.Destroy();
         banner?.View = null;
+        banner?.IsAskedFor = false;
+    }
+
+    private void Display(string adUnitId, Banner banner)
+    {
+        if (banner.Ad is not { } ad)
+            return;
+
+        banner.View?.Destroy();
+        banner.View = Scene.Current.Add(
+            Canvas.Create("HouseBanner", HouseAdCard.SortingOrder - 1).Add(Strip(ad).At(AnchorOf(banner.Position))));
+        callbacks.Post(() => AdRevenuePaid?.Invoke(adUnitId, ad with { Placement = banner.Placement }));
     }
 
     private static Node Strip(MaxAdInfo ad)
@@ -65,14 +81,22 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
 
     private void Refresh(string adUnitId)
     {
+        var banner = _banners[adUnitId];
+        banner.IsRefreshDue = false;
         auction.Run(adUnitId, HouseFormat.Banner, 0, 0, Hold, error => AdLoadFailed?.Invoke(adUnitId, error));
-        callbacks.After(RefreshInterval, () => Refresh(adUnitId));
+        callbacks.After(RefreshInterval, () =>
+        {
+            if (!banner.IsAskedFor)
+                banner.IsRefreshDue = true;
+            else
+                Refresh(adUnitId);
+        });
 
         void Hold(MaxAdInfo ad)
         {
-            _banners[adUnitId].Ad = ad;
-            if (_banners[adUnitId].View is not null)
-                Show(adUnitId);
+            banner.Ad = ad;
+            if (banner.IsAskedFor)
+                Display(adUnitId, banner);
             AdLoaded?.Invoke(adUnitId, ad);
         }
     }
@@ -83,5 +107,11 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
         public string? Placement { get; set; }
         public MaxAdInfo? Ad { get; set; }
         public Node? View { get; set; }
+
+        /// <summary>Between a show and a hide, whether or not it has an ad to show.</summary>
+        public bool IsAskedFor { get; set; }
+
+        /// <summary>Its refresh came while it was hidden, and is made up for when it shows.</summary>
+        public bool IsRefreshDue { get; set; }
     }
 }

@@ -115,6 +115,80 @@ public sealed class DrawingTests
         }
     }
 
+    /// <summary>Moves of the camera, in pixels or as a zoom, each with whatever else changes in its frame.</summary>
+    public static TheoryData<string> CameraMoves => ["a pixel right", "three up and two left", "half a pixel", "a colour", "a dot added", "a zoom", "off the screen"];
+
+    [Theory]
+    [MemberData(nameof(CameraMoves))]
+    public void A_dragged_world_shows_what_a_drawing_of_all_of_it_shows_and_draws_only_its_new_edge(string move)
+    {
+        using var stage = new Stage();
+        var scene = stage.Engine.Scene;
+        // 128 pixels to a unit, so that a pixel is a whole number of the camera's steps.
+        const float Pixel = 1f / 128;
+        var camera = scene.Add(Panel().With(new Camera { OrthographicSize = 500 * Pixel, BackgroundColor = new Color(0.9f, 0.9f, 0.8f) }, out var lens));
+        List<Dot> dots = [];
+        for (var i = 0; i < 25; i++)
+            dots.Add(Place(new Vector2(i % 5 - 2, i / 5 - 2) * 0.7f, i % 2 == 0 ? Red : Blue));
+        stage.Show(Panel().With(new Image { Color = Blue.WithAlpha(0.5f) }).Sized(200).At(Align.TopLeft, 150, -150));
+
+        // Two moves by whole pixels make a drag, from whose second the world's pixels are kept.
+        foreach (var frame in Enumerable.Range(1, 3))
+            Assert.Equal(dots.Count, Step(new Vector2(frame * Pixel, 0)));
+        var (moved, colour, added, zoom) = move switch
+        {
+            "a pixel right" => (new Vector2(Pixel, 0), false, false, false),
+            "three up and two left" => (new Vector2(-2, 3) * Pixel, false, false, false),
+            "half a pixel" => (new Vector2(Pixel / 2, 0), false, false, false),
+            "a colour" => (new Vector2(Pixel, 0), true, false, false),
+            "a dot added" => (new Vector2(Pixel, 0), false, true, false),
+            "a zoom" => (default, false, false, true),
+            _ => (new Vector2(12, 0), false, false, false),
+        };
+        dots[12].Color = colour ? Blue : dots[12].Color;
+        if (added)
+            Place(new Vector2(0.35f), Red);
+        lens.OrthographicSize = (zoom ? 400 : 500) * Pixel;
+
+        // The dots lie apart from the screen's edges, so that a move by a few pixels draws none of them.
+        var whole = move is "half a pixel" or "a colour" or "a dot added" or "a zoom";
+        Assert.Equal(whole ? dots.Count : 0, Step(moved));
+
+        Dot Place(Vector2 at, Color color)
+        {
+            var node = scene.Add(new Node("Dot"));
+            node.Position = at;
+            return node.Attach(new Dot { Color = color });
+        }
+
+        // Returns how many of the dots were drawn.
+        int Step(Vector2 by)
+        {
+            camera.Position += by;
+            stage.Host.Step();
+            var before = dots.Sum(dot => dot.Draws);
+            using var picture = stage.Host.Draw().Snapshot();
+            var drawn = dots.Sum(dot => dot.Draws) - before;
+            using var all = SKImage.FromEncodedData(stage.Host.RenderPng());
+            Assert.Equal(0, LargestDifference(picture, all, tolerance: 1));
+            return drawn;
+        }
+    }
+
+    /// <summary>A round dot in the world, which counts how often it is drawn.</summary>
+    private sealed class Dot : Renderer
+    {
+        public int Draws { get; private set; }
+
+        protected internal override Rect? Bounds => new Rect(new Vector2(-0.2f), new Vector2(0.4f));
+
+        protected internal override void Draw(DrawContext context)
+        {
+            Draws++;
+            context.Canvas.DrawCircle(0, 0, 0.2f, context.Fill(Color));
+        }
+    }
+
     /// <summary>How far the two pictures are apart, in levels of a channel, where they differ by more than a rounding.</summary>
     private static int LargestDifference(SKImage first, SKImage second, int tolerance)
     {

@@ -143,6 +143,24 @@ public sealed class AdStackTests
         Assert.False(game.Step(2).Shows("Ad"));
     }
 
+    [Fact]
+    public void A_hidden_banner_refreshes_no_more_until_it_shows_again()
+    {
+        using var game = TestGame.Launch().UntilAdReady(LevelBanner);
+        var loads = 0;
+        game.Mediation.Banner.AdLoaded += (_, _) => loads++;
+
+        game.Wait(500);
+        Assert.Equal(0, loads);
+
+        // The refresh that fell due while it was hidden comes with the show, and then one every two minutes.
+        game.Contexts.game.isShowBanner = true;
+        game.Wait(1);
+        Assert.Equal(1, loads);
+        game.Wait(250);
+        Assert.Equal(3, loads);
+    }
+
     private static void FullDiagnostics(TestGame game) => game.Machine.Device = game.Machine.Device with { IsDebugBuild = true };
 
     private static List<TrackedRecord> Events(TestGame game, string name, string unit) =>

@@ -1,6 +1,8 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using Tessel.Platform;
 using Tessel.Server.Hosting;
 
@@ -167,5 +169,54 @@ public sealed class HostingTests
             TesselServer.StartAsync(surroundings, new Listening(IPAddress.Any, 0)));
 
         Assert.Contains("HTTPS", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task On_a_socket_the_server_sleeps_while_nobody_is_connected_and_wakes_for_each_caller_up_to_its_limit()
+    {
+        await using var database = await TestDatabase.CreateAsync(Database.Sqlite);
+        var socketPath = Path.Combine(database.DataDirectory, "server.sock");
+        await using var server = await TesselServer.StartAsync(
+            new ServerSurroundings(new Tessel.Testing.TestContent().Read, database.Clock, database.Log) { DataDirectory = database.DataDirectory },
+            Listening.OnSocket(socketPath, maxConnections: 2));
+        var sleeper = Assert.IsType<SleepingSocketServer>(server.Listener);
+        async Task<string> Ask(Socket connection)
+        {
+            await connection.SendAsync("HEAD /health HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
+            var answer = new byte[256];
+            return Encoding.ASCII.GetString(answer, 0, await connection.ReceiveAsync(answer)).Split("\r\n")[0];
+        }
+
+        Socket Connect()
+        {
+            var connection = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            connection.Connect(new UnixDomainSocketEndPoint(socketPath));
+            return connection;
+        }
+
+        async Task UntilAsleep()
+        {
+            for (var waited = 0; sleeper.IsAwake && waited < 100; waited++)
+                await Task.Delay(100);
+            Assert.False(sleeper.IsAwake);
+        }
+
+        Assert.Equal((false, 0), (sleeper.IsAwake, sleeper.Wakings));
+        using (var first = Connect())
+        using (var second = Connect())
+        using (var third = Connect())
+        {
+            Assert.Equal(("HTTP/1.1 200 OK", "HTTP/1.1 200 OK"), (await Ask(first), await Ask(second)));
+            // The third is closed as soon as it comes: it reads the end of the stream, or a reset.
+            var beyond = await Record.ExceptionAsync(async () => Assert.Equal("", await Ask(third)));
+            Assert.True(beyond is null or SocketException, $"{beyond}");
+            Assert.True(sleeper.IsAwake);
+        }
+
+        await UntilAsleep();
+        using (var later = Connect())
+            Assert.Equal("HTTP/1.1 200 OK", await Ask(later));
+        Assert.Equal(2, sleeper.Wakings);
+        await UntilAsleep();
     }
 }

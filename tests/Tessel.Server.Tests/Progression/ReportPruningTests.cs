@@ -32,4 +32,32 @@ public sealed class ReportPruningTests
         var kept = await server.Server.Store.ReadAsync(work => work.QueryAsync("SELECT attempt_id FROM level_reports", row => Guid.Parse(row.Text(0))));
         Assert.Equal([young], kept);
     }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task A_turn_that_comes_while_nobody_calls_waits_for_the_next_call(Database database)
+    {
+        await using var server = await ServerFixture.StartAsync(database, surroundings => LeaguePlayer.Lasting(surroundings));
+        var (interval, window) = (TimeSpan.FromSeconds(server.Server.Config.LevelReportPruneIntervalSeconds), TimeSpan.FromSeconds(server.Server.Config.LevelReportsKeptSeconds));
+        var player = await LeaguePlayer.SignInAsync(server);
+        Assert.Equal(HttpStatusCode.OK, (await player.ReportAsync(LeaguePlayer.Level, LevelType.Main, Guid.NewGuid())).Status);
+        async Task<int> Reports() => (await server.Server.Store.ReadAsync(work => work.QueryAsync("SELECT attempt_id FROM level_reports", row => row.Text(0)))).Count;
+        async Task Until(Func<bool> done)
+        {
+            for (var waited = 0; !done() && waited < 100; waited++)
+                await Task.Delay(50);
+            Assert.True(done());
+        }
+
+        // The sign-in and the report were calls, so the first turn prunes, though nothing has run out yet.
+        server.Clock.Advance(interval);
+        await Until(() => server.Server.Pruner.Turns == 1);
+
+        server.Clock.Advance(window + interval);
+        await Task.Delay(500);
+        Assert.Equal((1, 1), (server.Server.Pruner.Turns, await Reports()));
+
+        (await server.Client.GetAsync("/health")).Dispose();
+        await Until(() => server.Server.Pruner.Turns == 2);
+        Assert.Equal(0, await Reports());
+    }
 }
