@@ -7,6 +7,7 @@ using Tessel.Game.Tests.Persistence;
 using Tessel.Game.Tests.ThunderRush;
 using Tessel.Levels;
 using Tessel.Ui.Themes;
+using Xunit.Sdk;
 
 namespace Tessel.Game.Tests;
 
@@ -23,6 +24,9 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
 
     /// <summary>A few seconds for each start here; the benchmark asks for more.</summary>
     private static readonly int Actions = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_ACTIONS"), out var given) ? given : 300;
+
+    /// <summary>Whether a long run goes on past a stuck screen or an error, to tell them all at its end, as the benchmark asks.</summary>
+    private static readonly bool GoesOn = Environment.GetEnvironmentVariable("TESSEL_MONKEY_GO_ON") == "1";
 
     private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("TESSEL_MONKEY_SEED"), out var seed) ? seed : 0;
 
@@ -63,16 +67,28 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         var done = 0;
         var outcome = "stopped";
+        List<(string Kind, string Message)> found = [];
         try
         {
             while (done < Actions)
             {
-                monkey.Act();
-                if (++done % ActionsBetweenWaysHome == 0)
+                try
                 {
-                    monkey.FindTheWayHome();
-                    // A million actions would otherwise keep every line logged and every request sent in memory.
-                    game.ForgetRecords();
+                    monkey.Act();
+                    if (++done % ActionsBetweenWaysHome == 0)
+                    {
+                        monkey.FindTheWayHome();
+                        // A million actions would otherwise keep every line logged and every request sent in memory.
+                        game.ForgetRecords();
+                    }
+                }
+                catch (FailException failure) when (GoesOn)
+                {
+                    var kind = failure.Message.StartsWith("Stuck at", StringComparison.Ordinal) ? "stuck screen"
+                        : failure.Message.Contains("Logged error:", StringComparison.Ordinal) ? "error" : "other fault";
+                    found.Add((kind, failure.Message));
+                    Report($"found a {kind}: {failure.Message.ReplaceLineEndings(" / ")}; the last actions: {monkey.Trail}");
+                    StartAgain(game);
                 }
 
                 if (done % ActionsBetweenReports == 0 && done < Actions)
@@ -83,15 +99,39 @@ public sealed class MonkeyStartsTests(ITestOutputHelper output)
         }
         finally
         {
-            Report($"{outcome}; the last of them: {monkey.Trail}");
+            var counts = string.Join(", ", from kind in (string[])["stuck screen", "error", "other fault"] select $"{kind}s {found.Count(fault => fault.Kind == kind)}");
+            Report($"{outcome}, {counts}; the last of them: {monkey.Trail}");
         }
+
+        Assert.True(found.Count == 0, string.Join("\n\n", found.Select(fault => fault.Message)));
 
         void Report(string how)
         {
-            var line = $"{name}: {done} actions in {clock.Elapsed.TotalSeconds:F1} s, {how}";
+            // What the last collection left, so that a long run shows whether something piles up.
+            var heap = GC.GetGCMemoryInfo().HeapSizeBytes >> 20;
+            var line = $"{name}: {done} actions in {clock.Elapsed.TotalSeconds:F1} s, heap {heap} MB, {how}";
             output.WriteLine(line);
             if (Environment.GetEnvironmentVariable("TESSEL_MONKEY_REPORT") is { Length: > 0 } report)
                 File.AppendAllText(report, line + Environment.NewLine);
+        }
+    }
+
+    /// <summary>
+    /// After a screen without a way out or an error, the player gives up and starts the game again. Errors that the stopped run
+    /// still had to tell are told by the first tries.
+    /// </summary>
+    private static void StartAgain(TestGame game)
+    {
+        for (var tries = 0; ; tries++)
+        {
+            try
+            {
+                game.Kill().Relaunch();
+                return;
+            }
+            catch (FailException) when (tries < 3)
+            {
+            }
         }
     }
 

@@ -239,6 +239,7 @@ public sealed partial class EngineHost : IDisposable
         _painter.Dispose();
         _patches.Dispose();
         _mainThreadScope.Dispose();
+        Fonts.Dispose();
     }
 
     internal void CheckFit(Label label)

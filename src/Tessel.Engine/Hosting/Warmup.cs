@@ -7,5 +7,9 @@ namespace Tessel.Engine.Hosting;
 public static class Warmup
 {
     public static Task Start(IContent content) =>
-        Task.Run(() => new Fonts(new EssentialContent(content, _ => { })).Bold.Shape("Tessel"));
+        Task.Run(() =>
+        {
+            using var fonts = new Fonts(new EssentialContent(content, _ => { }));
+            fonts.Bold.Shape("Tessel");
+        });
 }

@@ -160,8 +160,19 @@ public sealed partial class Node(string name = "Node") : ILifetime
     /// <summary>Every such component on this node and below it, active or not, in drawing order.</summary>
     public IEnumerable<T> FindAll<T>() => Walk().SelectMany(node => node._components.OfType<T>());
 
-    /// <summary>This node and everything below it, in drawing order.</summary>
-    public IEnumerable<Node> Walk() => _children.SelectMany(child => child.Walk()).Prepend(this);
+    /// <summary>This node and everything below it, in drawing order. A node's children are taken as they are when it is reached.</summary>
+    public IEnumerable<Node> Walk()
+    {
+        // One stack for the whole tree: nested iterators would pass each node up through every level above it.
+        var ahead = new Stack<Node>();
+        ahead.Push(this);
+        while (ahead.TryPop(out var node))
+        {
+            yield return node;
+            for (var i = node._children.Count - 1; i >= 0; i--)
+                ahead.Push(node._children[i]);
+        }
+    }
 
     /// <summary>Removes the node and all below it before this frame is drawn.</summary>
     public void Destroy()

@@ -8,7 +8,7 @@ namespace Tessel.Engine.Text;
 /// A typeface, with others behind it for the characters that it lacks: first the fonts that ship for some languages, then the
 /// system's. Lengths are in ems.
 /// </summary>
-public sealed class Font
+public sealed class Font : IDisposable
 {
     /// <summary>How far the optical middle of a line lies above its baseline.</summary>
     public const float MiddleHeight = 0.35f;
@@ -142,6 +142,20 @@ public sealed class Font
         return null;
     }
 
+    /// <summary>
+    /// Gives back the typefaces and the files that they hold in place. The native side keeps them otherwise for as long as the
+    /// process runs, which a launch of the game after another in one process would pile up, megabytes a language.
+    /// </summary>
+    public void Dispose()
+    {
+        var faces = _systemFaces.Values.Append(_face).Concat(_languageFaces.Where(face => face.IsRead).Select(face => face.Face));
+        foreach (var face in faces.OfType<Face>().Distinct().ToList())
+            face.Dispose();
+        _systemFaces.Clear();
+        _faceByCharacter.Clear();
+        _shaped.Clear();
+    }
+
     private Face SystemFace(int character)
     {
         // Skia ranks the last language highest.
@@ -164,6 +178,8 @@ public sealed class Font
 
         private bool _read;
 
+        public bool IsRead => _read;
+
         /// <summary>Null if the file could not be read, which is tried once.</summary>
         public Face? Face
         {
@@ -181,7 +197,7 @@ public sealed class Font
                 or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
     }
 
-    internal sealed class Face
+    internal sealed class Face : IDisposable
     {
         // The shaper works in units of 1/512 of an em: positions come back in whole units, scaled to the shaping size.
         private const int UnitsPerSize = 512;
@@ -190,12 +206,14 @@ public sealed class Font
         // this face has shown gets one, so that a text that changes into glyphs seen before allocates nothing.
         private const int MaxGlyphPictures = 2048;
 
+        private readonly SKTypeface _typeface;
         private readonly HarfBuzzSharp.Font _shaper;
         private readonly HarfBuzzSharp.Buffer _buffer = new();
         private readonly Dictionary<ushort, SKTextBlob> _glyphPictures = [];
 
         public Face(SKTypeface typeface)
         {
+            _typeface = typeface;
             Font = new SKFont(typeface, ShapingSize)
             {
                 Subpixel = true,
@@ -215,6 +233,19 @@ public sealed class Font
         }
 
         public SKFont Font { get; }
+
+        /// <summary>The shaper's hold on the file goes with it, and the typeface's last reference, unless it is the system's default.</summary>
+        public void Dispose()
+        {
+            foreach (var picture in _glyphPictures.Values)
+                picture.Dispose();
+            _glyphPictures.Clear();
+            _shaper.Dispose();
+            _buffer.Dispose();
+            Font.Dispose();
+            if (_typeface != SKTypeface.Default)
+                _typeface.Dispose();
+        }
 
         /// <summary>Adds the glyphs of one run to a text, starting at a pen position in shaping units, and returns where the pen ends.</summary>
         public float Shape(ReadOnlySpan<char> run, float start, ShapedText into)

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Tessel.Engine.Text;
 
 /// <summary>The two weights that all text is set in, each with the fonts of the languages that our typeface does not write.</summary>
-public sealed class Fonts
+public sealed class Fonts : IDisposable
 {
     private readonly EssentialContent _content;
     private readonly Lazy<Font> _regular, _bold;
@@ -39,6 +39,19 @@ public sealed class Fonts
     /// worker has yet to come to it.
     /// </summary>
     public void ReadAhead() => _ = Task.Run(() => (_regular.Value, _bold.Value));
+
+    /// <summary>Lets go of the weights that have been read. One that a worker is still reading is left to the collector.</summary>
+    public void Dispose()
+    {
+        foreach (var weight in (Lazy<Font>[])[_regular, _bold])
+        {
+            if (weight.IsValueCreated)
+                weight.Value.Dispose();
+        }
+
+        // Cached glyphs hold their typeface, and with it the file, until they are purged.
+        SKGraphics.PurgeFontCache();
+    }
 
     private Font Load(string path, string weight) => new(
         _content.Load(path, Parse) ?? SKTypeface.Default,

@@ -31,6 +31,20 @@ public sealed class NodeTests
     }
 
     [Fact]
+    public void A_walk_gives_each_node_before_those_below_it_and_those_below_before_its_next_sibling()
+    {
+        // Deep enough that a walk that handed each node up through the levels above it would show in the frame's time.
+        var deepest = new Node("9");
+        var chain = deepest;
+        for (var depth = 8; depth >= 3; depth--)
+            chain = new Node($"{depth}").Add(chain);
+        var root = new Node("a").Add(new Node("b").Add(new Node("c"), new Node("2").Add(chain)), new Node("d"));
+
+        Assert.Equal("a b c 2 3 4 5 6 7 8 9 d", string.Join(' ', root.Walk().Select(node => node.Name)));
+        Assert.Equal(["9"], deepest.Walk().Select(node => node.Name));
+    }
+
+    [Fact]
     public void A_new_parent_keeps_either_the_local_or_the_world_values()
     {
         using var stage = new Stage();

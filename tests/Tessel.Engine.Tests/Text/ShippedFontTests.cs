@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Tessel.Engine.Text;
@@ -70,6 +71,34 @@ public sealed class ShippedFontTests
         Assert.True(shaped.Width > 10);
     }
 
+    [Fact]
+    public void Fonts_that_are_let_go_give_back_the_files_that_they_held_in_place()
+    {
+        var content = new RememberingContent(_machine.Content);
+        ShapeAndLetGo(content);
+
+        for (var round = 0; round < 3; round++)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.Empty(_failedFiles);
+        Assert.Equal(6, content.Read.Count);
+        Assert.All(content.Read, file => Assert.False(file.Value.IsAlive, $"{file.Key} is still held"));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ShapeAndLetGo(IContent content)
+    {
+        using var fonts = new Fonts(new EssentialContent(content, failure => _failedFiles.Add(failure.Message)));
+        foreach (var font in new[] { fonts.Regular, fonts.Bold })
+        {
+            font.FallbackLanguages = ["ja", "ko"];
+            font.Shape("かな, 한국어, Tessel");
+        }
+    }
+
     private Fonts Open() => new(new EssentialContent(_machine.Content, failure => _failedFiles.Add(failure.Message)));
 
     private IEnumerable<KeyValuePair<string, string>> Locales() =>
@@ -78,4 +107,21 @@ public sealed class ShippedFontTests
     private IEnumerable<(string Name, string Value)> Entries(string path) =>
         JsonDocument.Parse(_machine.Content.ReadText(path), new JsonDocumentOptions { AllowTrailingCommas = true })
             .RootElement.EnumerateObject().Select(entry => (entry.Name, entry.Value.ToString()));
+
+    /// <summary>Knows whether each file that it gave out is still held by someone.</summary>
+    private sealed class RememberingContent(IContent content) : IContent
+    {
+        public Dictionary<string, WeakReference> Read { get; } = [];
+
+        public bool Exists(string path) => content.Exists(path);
+
+        public IReadOnlyList<string> List(string folder) => content.List(folder);
+
+        byte[] IContent.Read(string path)
+        {
+            var bytes = content.Read(path);
+            Read[path] = new WeakReference(bytes);
+            return bytes;
+        }
+    }
 }

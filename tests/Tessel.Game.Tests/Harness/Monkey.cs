@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tessel.Levels;
 using Tessel.StandIns.Advertising;
-using Tessel.Ui.Home;
 using Tessel.Ui.MainMenu;
 using Tessel.Ui.Popups;
 
@@ -159,8 +158,9 @@ internal sealed class Monkey
     private void Ponder()
     {
         // One who means to think it over sits down at a board first: among so many screens chance seldom leads there.
+        // It clicks the button's words, as home was found by them: something beside the button may cover its middle.
         if (!IsPlaying && IsHome())
-            _game.Click(_game.Find<HomeScreenView>().PlayButton.Node).Wait(1);
+            _game.Click(_game.CanClick(Text("Play")) ? Text("Play") : Text("Continue")).Wait(1);
         // The button says it in the game's language, which the monkey may have changed.
         if (IsPlaying && _game.Wait(17).CanClick(Text("Hint")) && _game.Click(Text("Hint")).Wait(6).CanClick("FinishAd"))
             _game.Click("FinishAd").Wait(0.5);
