@@ -40,7 +40,7 @@ public sealed class ThunderRushFieldTests
         var items = Build(ThunderRushFieldItemWinClaimState.YetToClaim);
         Assert.Equal(4, field.DemoteBeforeContentIndex);
         Assert.Equal(
-            ["None 01:23 1 4", "None 02:05 1 -", "None 00:00 0.15 -", "None 00:00 0.15 -", "Demote ✕ 1 2", "Demote ✕ 1 -"],
+            ["None 01:23 1 4", "None 02:05 1 -", "None 00:00 0.15 -", "None 00:00 0.15 -", "Demote × 1 2", "Demote × 1 -"],
             items.Select(item => FormattableString.Invariant($"{item.State} {item.ScoreText.PlainText} {Math.Round(item.ScoreText.Alpha, 2)} {(item.ThunderTallyText.Node.IsActiveInScene ? item.ThunderTallyText.Text : "-")}")));
         Assert.Equal([false, false, true, false, false, false], items.Select(item => item.OnlineCircle.Active));
         // Those out are struck through, and a name's brackets stay text.

@@ -19,6 +19,7 @@ public sealed class ThunderRushFieldView : GameListeningView, IOpenRemovedListen
     private string? _renderedAcknowledgementDivisionId;
     private ThunderRushFieldItemData[] _rendered = [];
     private Vector2? _thunderPosition;
+    private bool _closing;
 
     public required ThunderRushField Field { get; init; }
 
@@ -27,7 +28,7 @@ public sealed class ThunderRushFieldView : GameListeningView, IOpenRemovedListen
 
     protected override void Setup()
     {
-        _renderedAcknowledgementDivisionId = null;
+        (_renderedAcknowledgementDivisionId, _closing) = (null, false);
         _cancellationTokenSource = new CancellationTokenSource();
         Entity.AddOpenRemovedListener(this);
         Listener.AddAnyThunderRushFeatureStateListener(this);
@@ -58,10 +59,18 @@ public sealed class ThunderRushFieldView : GameListeningView, IOpenRemovedListen
     }
 
     /// <summary>A closing screen is not built again.</summary>
-    public void OnOpenRemoved(UiEntity entity) => _thunderRushModel?.RemoveOnModelRefreshedListener(OnModelRefreshed);
+    public void OnOpenRemoved(UiEntity entity)
+    {
+        _closing = true;
+        _thunderRushModel?.RemoveOnModelRefreshedListener(OnModelRefreshed);
+    }
 
     /// <summary>Offline, the rows go; back, they come again.</summary>
-    public void OnAnyThunderRushFeatureState(GameEntity entity, ThunderRushFeatureState value) => OnModelRefreshed();
+    public void OnAnyThunderRushFeatureState(GameEntity entity, ThunderRushFeatureState value)
+    {
+        if (!_closing)
+            OnModelRefreshed();
+    }
 
     /// <summary>Once the list shows an acknowledgement, hearing of it again changes nothing.</summary>
     public void OnModelRefreshed()
