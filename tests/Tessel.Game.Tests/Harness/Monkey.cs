@@ -85,10 +85,12 @@ internal sealed class Monkey
             + $"clickable [{string.Join(", ", _game.Host.Clickables.Select(control => control.Name))}]";
     }
 
+    /// <summary>The home tab with its button in reach, and nothing over it: a competition's screens open beside the popup service.</summary>
     private bool IsHome() =>
         _game.Contexts.ui is { hasMainMenuTab: true, mainMenuTab.Value: MainMenuButtonBar.HomeIndex, isActiveMainMenuScreen: true }
         && (_game.CanClick(Text("Play")) || _game.CanClick(Text("Continue")))
-        && !_game.Contexts.service.popupService.Value.HasAnyPopupOrDialogOpen();
+        && !_game.Contexts.service.popupService.Value.HasAnyPopupOrDialogOpen()
+        && _game.Contexts.ui.GetGroup(UiMatcher.AllOf(UiMatcher.Screen, UiMatcher.Open)).Count == 0;
 
     private string Text(string key) => _game.Engine.Strings.Get("General", key);
 
