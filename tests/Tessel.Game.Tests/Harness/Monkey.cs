@@ -25,6 +25,7 @@ internal sealed class Monkey
     private readonly Random _random;
     private readonly (int Weight, Action Act)[] _habits;
     private readonly Queue<string> _lately = [];
+    private readonly HashSet<Node> _triedOnTheWayHome = [];
 
     public Monkey(TestGame game, int seed)
     {
@@ -58,6 +59,7 @@ internal sealed class Monkey
     /// <summary>Fails unless the level can be finished or left, and every popup closed, by clicks alone.</summary>
     public void FindTheWayHome()
     {
+        _triedOnTheWayHome.Clear();
         for (var tries = 0; !IsHome(); tries++)
         {
             // The message is made only for a failure: the screen's texts cost more than the click.
@@ -67,7 +69,7 @@ internal sealed class Monkey
                 Assert.Fail($"Stuck at: {string.Join(" | ", _game.Texts)}\n{WhatHolds()}");
             }
 
-            Do(_random.Next(4) == 0 ? Win : ClickAControl);
+            Do(_random.Next(4) == 0 ? Win : ClickAnUntriedControl);
             _game.Wait(0.5);
         }
     }
@@ -132,14 +134,34 @@ internal sealed class Monkey
             _lately.Dequeue();
     }
 
-    private Vector2 AControl()
+    private Vector2 AControl() => OneOf(_game.Host.Clickables.ToList())?.WorldRect.Center ?? Anywhere;
+
+    private Node? OneOf(List<Node> controls)
     {
-        if (_game.Host.Clickables.ToList() is not [_, ..] controls)
-            return Anywhere;
+        if (controls is [])
+            return null;
 
         var control = controls[_random.Next(controls.Count)];
         Note($"{control} \"{control.FindAll<Label>().FirstOrDefault()?.PlainText}\"");
-        return control.WorldRect.Center;
+        return control;
+    }
+
+    /// <summary>
+    /// One who looks for the way out tries every control in sight once before any twice. Picked at random alone, twenty flags and
+    /// a close button, opened again from the screen behind them, kept the monkey going round with the tab bar in view.
+    /// </summary>
+    private void ClickAnUntriedControl()
+    {
+        var controls = _game.Host.Clickables.ToList();
+        var untried = controls.FindAll(control => !_triedOnTheWayHome.Contains(control));
+        if (OneOf(untried is [] ? controls : untried) is not { } control)
+        {
+            ClickAnywhere();
+            return;
+        }
+
+        _triedOnTheWayHome.Add(control);
+        _game.Click(control.WorldRect.Center);
     }
 
     private bool IsPlaying => _game.IsBoardReady && _game.Lives > 0 && _game.Arrows.Count > 0;
