@@ -25,7 +25,7 @@ internal sealed class Monkey
     private readonly Random _random;
     private readonly (int Weight, Action Act)[] _habits;
     private readonly Queue<string> _lately = [];
-    private readonly HashSet<Node> _triedOnTheWayHome = [];
+    private readonly HashSet<string> _triedOnTheWayHome = [];
 
     public Monkey(TestGame game, int seed)
     {
@@ -148,20 +148,23 @@ internal sealed class Monkey
 
     /// <summary>
     /// One who looks for the way out tries every control in sight once before any twice. Picked at random alone, twenty flags and
-    /// a close button, opened again from the screen behind them, kept the monkey going round with the tab bar in view.
+    /// a close button, opened again from the screen behind them, kept the monkey going round with the tab bar in view. A control
+    /// is known by its place and its words, since a screen that is built again, such as the calendar's month, has new nodes.
     /// </summary>
     private void ClickAnUntriedControl()
     {
         var controls = _game.Host.Clickables.ToList();
-        var untried = controls.FindAll(control => !_triedOnTheWayHome.Contains(control));
+        var untried = controls.FindAll(control => !_triedOnTheWayHome.Contains(Known(control)));
         if (OneOf(untried is [] ? controls : untried) is not { } control)
         {
             ClickAnywhere();
             return;
         }
 
-        _triedOnTheWayHome.Add(control);
+        _triedOnTheWayHome.Add(Known(control));
         _game.Click(control.WorldRect.Center);
+
+        static string Known(Node control) => $"{control} {control.FindAll<Label>().FirstOrDefault()?.PlainText}";
     }
 
     private bool IsPlaying => _game.IsBoardReady && _game.Lives > 0 && _game.Arrows.Count > 0;
