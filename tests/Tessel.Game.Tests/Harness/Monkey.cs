@@ -24,6 +24,7 @@ internal sealed class Monkey
     private readonly Random _random;
     private readonly (int Weight, Action Act)[] _habits;
     private readonly Queue<string> _lately = [];
+    private readonly HashSet<string> _triedOnTheWayHome = [];
 
     public Monkey(TestGame game, int seed)
     {
@@ -57,6 +58,7 @@ internal sealed class Monkey
     /// <summary>Fails unless the level can be finished or left, and every popup closed, by clicks alone.</summary>
     public void FindTheWayHome()
     {
+        _triedOnTheWayHome.Clear();
         for (var tries = 0; !IsHome(); tries++)
         {
             // The message is made only for a failure: the screen's texts cost more than the click.
@@ -66,7 +68,7 @@ internal sealed class Monkey
                 Assert.Fail($"Stuck at: {string.Join(" | ", _game.Texts)}\n{WhatHolds()}");
             }
 
-            Do(_random.Next(4) == 0 ? Win : ClickAControl);
+            Do(_random.Next(4) == 0 ? Win : ClickAnUntriedControl);
             _game.Wait(0.5);
         }
     }
@@ -84,10 +86,12 @@ internal sealed class Monkey
             + $"clickable [{string.Join(", ", _game.Host.Clickables.Select(control => control.Name))}]";
     }
 
+    /// <summary>The home tab with its button in reach, and nothing over it: a competition's screens open beside the popup service.</summary>
     private bool IsHome() =>
         _game.Contexts.ui is { hasMainMenuTab: true, mainMenuTab.Value: MainMenuButtonBar.HomeIndex, isActiveMainMenuScreen: true }
         && (_game.CanClick(Text("Play")) || _game.CanClick(Text("Continue")))
-        && !_game.Contexts.service.popupService.Value.HasAnyPopupOrDialogOpen();
+        && !_game.Contexts.service.popupService.Value.HasAnyPopupOrDialogOpen()
+        && _game.Contexts.ui.GetGroup(UiMatcher.AllOf(UiMatcher.Screen, UiMatcher.Open)).Count == 0;
 
     private string Text(string key) => _game.Engine.Strings.Get("General", key);
 
@@ -129,14 +133,37 @@ internal sealed class Monkey
             _lately.Dequeue();
     }
 
-    private Vector2 AControl()
+    private Vector2 AControl() => OneOf(_game.Host.Clickables.ToList())?.WorldRect.Center ?? Anywhere;
+
+    private Node? OneOf(List<Node> controls)
     {
-        if (_game.Host.Clickables.ToList() is not [_, ..] controls)
-            return Anywhere;
+        if (controls is [])
+            return null;
 
         var control = controls[_random.Next(controls.Count)];
         Note($"{control} \"{control.FindAll<Label>().FirstOrDefault()?.PlainText}\"");
-        return control.WorldRect.Center;
+        return control;
+    }
+
+    /// <summary>
+    /// One who looks for the way out tries every control in sight once before any twice. Picked at random alone, twenty flags and
+    /// a close button, opened again from the screen behind them, kept the monkey going round with the tab bar in view. A control
+    /// is known by its place and its words, since a screen that is built again, such as the calendar's month, has new nodes.
+    /// </summary>
+    private void ClickAnUntriedControl()
+    {
+        var controls = _game.Host.Clickables.ToList();
+        var untried = controls.FindAll(control => !_triedOnTheWayHome.Contains(Known(control)));
+        if (OneOf(untried is [] ? controls : untried) is not { } control)
+        {
+            ClickAnywhere();
+            return;
+        }
+
+        _triedOnTheWayHome.Add(Known(control));
+        _game.Click(control.WorldRect.Center);
+
+        static string Known(Node control) => $"{control} {control.FindAll<Label>().FirstOrDefault()?.PlainText}";
     }
 
     private bool IsPlaying => _game.IsBoardReady && _game.Lives > 0 && _game.Arrows.Count > 0;

@@ -1,3 +1,6 @@
+using Tessel.Features.Leagues.Screens;
+using Tessel.Ui.Home;
+using Tessel.Ui.Popups;
 using Xunit.Sdk;
 
 namespace Tessel.Game.Tests.Harness;
@@ -45,6 +48,20 @@ public sealed class TestGameTests
         }
 
         Assert.Contains(fault, Assert.Throws<FailException>(() => game.Step()).Message);
+    }
+
+    /// <summary>Such a screen opens beside the popup service, and its own button to play stands where the home's does.</summary>
+    [Fact]
+    public void The_monkey_is_not_home_while_a_competitions_screen_stands_over_the_home()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(20));
+        game.Contexts.OpenScreen(LeaguesStartView.TemplateId);
+        game.Wait(0.5);
+
+        new Monkey(game, seed: 1).FindTheWayHome();
+
+        Assert.Empty(game.Contexts.ui.GetGroup(UiMatcher.AllOf(UiMatcher.Screen, UiMatcher.Open)));
+        Assert.Equal(game.Find<HomeScreenView>().PlayButton.Node, game.Host.ClickTargetAt(game.Find<HomeScreenView>().PlayButton.Node.WorldRect.Center));
     }
 
     private static void Show(TestGame game, params Node[] nodes) => game.Engine.Scene.Add(Canvas.Create("Test", AboveTheGame).Add(nodes));
