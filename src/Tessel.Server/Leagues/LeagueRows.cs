@@ -11,7 +11,11 @@ internal sealed record LeaguePlayerRow(string UserId, int Tier, string? Division
 internal sealed record DivisionRow(string Id, int SeasonId, int Tier, int Number, int Fakes, DateTimeOffset CreatedAt);
 
 /// <summary>A place that a person claimed in a division: its seat is his while he is a member.</summary>
-internal sealed record ClaimedPlace(string DivisionId, int Seat);
+/// <param name="Opened">Whether the claim opened the division, whose opponents then left this place to him.</param>
+internal sealed record ClaimedPlace(DivisionRow Division, int Seat, bool Opened = false)
+{
+    public string DivisionId => Division.Id;
+}
 
 /// <summary>A person's place in a division. The boost fields mean something only when <paramref name="Boosted"/> is set.</summary>
 internal sealed record MemberRow(
@@ -50,9 +54,9 @@ internal sealed class LeagueRows(UnitOfWork work)
                 SELECT division_id, seat FROM league_places WHERE season_id = @season AND tier = @tier
                 ORDER BY number, seat LIMIT 1 FOR UPDATE SKIP LOCKED)
             RETURNING division_id, seat)
-        SELECT claimed.division_id, claimed.seat,
-            (SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier)
-        FROM (SELECT 1) AS one LEFT JOIN claimed ON TRUE
+        SELECT claimed.seat, (SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier),
+            d.id, d.season_id, d.tier, d.number, d.fakes, d.created_at
+        FROM (SELECT 1) AS one LEFT JOIN claimed ON TRUE LEFT JOIN league_divisions d ON d.id = claimed.division_id
         """;
 
     // SQLite's write transactions are exclusive, so the two looks need not share one statement.
@@ -127,14 +131,15 @@ internal sealed class LeagueRows(UnitOfWork work)
         if (work.Dialect == SqlDialect.Postgres)
         {
             var look = await work.QueryFirstAsync(
-                ClaimPostgresSql, row => new ClaimLook(row.IsNull(0) ? null : new ClaimedPlace(row.Text(0), row.Int(1)), row.IsNull(2) ? 0 : row.Int(2)),
+                ClaimPostgresSql,
+                row => new ClaimLook(row.IsNull(0) || row.IsNull(2) ? null : new ClaimedPlace(ReadDivision(row, from: 2), row.Int(0)), row.IsNull(1) ? 0 : row.Int(1)),
                 ("season", seasonId), ("tier", tier));
             return (look?.Place, look?.LastNumber ?? 0);
         }
 
-        var claimed = await work.QueryFirstAsync(ClaimSqliteSql, row => new ClaimedPlace(row.Text(0), row.Int(1)), ("season", seasonId), ("tier", tier));
-        return claimed is { } held
-            ? (held, 0)
+        var claimed = await work.QueryFirstAsync(ClaimSqliteSql, row => Tuple.Create(row.Text(0), row.Int(1)), ("season", seasonId), ("tier", tier));
+        return claimed is { } held && await FindDivisionAsync(held.Item1) is { } division
+            ? (new ClaimedPlace(division, held.Item2), 0)
             : (null, (int)(await work.ScalarAsync<long?>(
                 "SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier", ("season", seasonId), ("tier", tier)) ?? 0));
     }
@@ -267,7 +272,10 @@ internal sealed class LeagueRows(UnitOfWork work)
     private static LeaguePlayerRow ReadPlayer(SqlRow row) => new(
         row.Text(0), row.Int(1), row.TextOrNull(2), row.IsNull(3) ? null : row.Int(3), row.IsNull(4) ? null : row.Int(4));
 
-    private static DivisionRow ReadDivision(SqlRow row) => new(row.Text(0), row.Int(1), row.Int(2), row.Int(3), row.Int(4), row.Time(5));
+    private static DivisionRow ReadDivision(SqlRow row) => ReadDivision(row, from: 0);
+
+    private static DivisionRow ReadDivision(SqlRow row, int from) =>
+        new(row.Text(from), row.Int(from + 1), row.Int(from + 2), row.Int(from + 3), row.Int(from + 4), row.Time(from + 5));
 
     private static MemberRow ReadMember(SqlRow row) => new(
         row.Text(0), row.Text(1), row.Int(2), row.Time(3), row.Time(4), row.Bool(5), row.Int(6), row.IsNull(7) ? null : row.Time(7));

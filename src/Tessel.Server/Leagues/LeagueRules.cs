@@ -89,8 +89,10 @@ internal sealed class LeagueRules(
     /// <param name="boosted">Whether the arrow boost runs for him in this season.</param>
     public async Task<Outcome<JoinCurrentLeagueSeasonResponse>> JoinAsync(string userId, bool boosted)
     {
+        (ClaimedPlace Place, LeagueSeason Season)? entry = null;
         var joined = await store.RunAsync<Outcome<JoinCurrentLeagueSeasonResponse>>(async work =>
         {
+            entry = null;
             var now = clock.GetUtcNow();
             var rows = new LeagueRows(work);
             var season = await new LeagueSeasonRows(work).AtAsync(now);
@@ -112,22 +114,16 @@ internal sealed class LeagueRules(
             await rows.AddMemberAsync(new MemberRow(entered.DivisionId, userId, 0, now, now, boosted, 0, null), entered.Seat);
             await rows.SetPlayerAsync(userId, tier, entered.DivisionId, null, null);
             await rows.SetProfileTierAsync(userId, tier);
+            entry = (entered, season);
             return new JoinCurrentLeagueSeasonResponse(season.Id, entered.DivisionId);
         });
 
-        // The computer player who gives up his place does so once the join is in, apart from it, so that the division is held for
-        // no more than the taking of the place. The answer waits for it: the standings that the joiner reads next are whole.
-        if (joined.Value is { } answer)
-            await store.RunAsync(work => TrimAsync(work, answer.NewDivisionId));
+        // The computer player who gives up his place does so once the join is in, apart from it: the division's joiners would
+        // otherwise each wait for the one who holds the row of the opponent with the fewest points. The answer waits for it, so
+        // that the standings that the joiner reads next are whole. A division just opened was filled with his place left free.
+        if (joined.Value is not null && entry is ({ Opened: false } place, var running))
+            await store.RunAsync(work => MakeRoomAsync(new LeagueRows(work), place.Division, running, clock.GetUtcNow(), places: 0));
         return joined;
-    }
-
-    /// <summary>Lets the division's opponents with the fewest points give up places until no more take part than fit.</summary>
-    private async Task TrimAsync(UnitOfWork work, string divisionId)
-    {
-        var rows = new LeagueRows(work);
-        if (await rows.FindDivisionAsync(divisionId) is { } division && await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is { } season)
-            await MakeRoomAsync(rows, division, season, clock.GetUtcNow(), places: 0);
     }
 
     /// <summary>
@@ -223,8 +219,8 @@ internal sealed class LeagueRules(
             var (claimed, last) = await rows.ClaimPlaceAsync(season.Id, tier);
             if (claimed is { } place)
             {
-                if (makeRoom && await rows.FindDivisionAsync(place.DivisionId) is { } division)
-                    await MakeRoomAsync(rows, division, season, now, places: 1);
+                if (makeRoom)
+                    await MakeRoomAsync(rows, place.Division, season, now, places: 1);
                 return place;
             }
 
@@ -234,7 +230,7 @@ internal sealed class LeagueRules(
             if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), last + 1, Numbers.DivisionSize, now) is { } made)
             {
                 await FillAsync(rows, made, now, joining: 1);
-                return new ClaimedPlace(made.Id, Seat: 1);
+                return new ClaimedPlace(made, Seat: 1, Opened: true);
             }
         }
     }
