@@ -11,7 +11,10 @@ internal sealed record LeaguePlayerRow(string UserId, int Tier, string? Division
 internal sealed record DivisionRow(string Id, int SeasonId, int Tier, int Number, int Fakes, DateTimeOffset CreatedAt);
 
 /// <summary>A place that a person claimed in a division: its seat is his while he is a member.</summary>
-internal sealed record ClaimedPlace(string DivisionId, int Seat);
+internal sealed record ClaimedPlace(DivisionRow Division, int Seat)
+{
+    public string DivisionId => Division.Id;
+}
 
 /// <summary>A person's place in a division. The boost fields mean something only when <paramref name="Boosted"/> is set.</summary>
 internal sealed record MemberRow(
@@ -50,9 +53,9 @@ internal sealed class LeagueRows(UnitOfWork work)
                 SELECT division_id, seat FROM league_places WHERE season_id = @season AND tier = @tier
                 ORDER BY number, seat LIMIT 1 FOR UPDATE SKIP LOCKED)
             RETURNING division_id, seat)
-        SELECT claimed.division_id, claimed.seat,
-            (SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier)
-        FROM (SELECT 1) AS one LEFT JOIN claimed ON TRUE
+        SELECT claimed.seat, (SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier),
+            d.id, d.season_id, d.tier, d.number, d.fakes, d.created_at
+        FROM (SELECT 1) AS one LEFT JOIN claimed ON TRUE LEFT JOIN league_divisions d ON d.id = claimed.division_id
         """;
 
     // SQLite's write transactions are exclusive, so the two looks need not share one statement.
@@ -69,6 +72,12 @@ internal sealed class LeagueRows(UnitOfWork work)
         SELECT @division, seats.seat, @season, @tier, @number FROM seats
         WHERE NOT EXISTS (SELECT 1 FROM league_members m WHERE m.division_id = @division AND m.seat = seats.seat)
         ORDER BY seats.seat LIMIT @count
+        """;
+
+    private const string OthersAndMembersSql = """
+        SELECT (SELECT COUNT(*) FROM league_members WHERE division_id = @division),
+            o.division_id, o.participant_id, o.opponent_id, o.display_name, o.avatar_id, o.fixed_points, o.placed_at
+        FROM (SELECT 1) AS one LEFT JOIN league_others o ON o.division_id = @division
         """;
 
     private static readonly DialectSql CurrentPlaceSql = new(locks => $"""
@@ -127,14 +136,15 @@ internal sealed class LeagueRows(UnitOfWork work)
         if (work.Dialect == SqlDialect.Postgres)
         {
             var look = await work.QueryFirstAsync(
-                ClaimPostgresSql, row => new ClaimLook(row.IsNull(0) ? null : new ClaimedPlace(row.Text(0), row.Int(1)), row.IsNull(2) ? 0 : row.Int(2)),
+                ClaimPostgresSql,
+                row => new ClaimLook(row.IsNull(0) || row.IsNull(2) ? null : new ClaimedPlace(ReadDivision(row, from: 2), row.Int(0)), row.IsNull(1) ? 0 : row.Int(1)),
                 ("season", seasonId), ("tier", tier));
             return (look?.Place, look?.LastNumber ?? 0);
         }
 
-        var claimed = await work.QueryFirstAsync(ClaimSqliteSql, row => new ClaimedPlace(row.Text(0), row.Int(1)), ("season", seasonId), ("tier", tier));
-        return claimed is { } held
-            ? (held, 0)
+        var claimed = await work.QueryFirstAsync(ClaimSqliteSql, row => Tuple.Create(row.Text(0), row.Int(1)), ("season", seasonId), ("tier", tier));
+        return claimed is { } held && await FindDivisionAsync(held.Item1) is { } division
+            ? (new ClaimedPlace(division, held.Item2), 0)
             : (null, (int)(await work.ScalarAsync<long?>(
                 "SELECT MAX(number) FROM league_divisions WHERE season_id = @season AND tier = @tier", ("season", seasonId), ("tier", tier)) ?? 0));
     }
@@ -245,12 +255,16 @@ internal sealed class LeagueRows(UnitOfWork work)
         $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, ("division", divisionId));
 
     /// <summary>The computer and made-up players of the division, and how many people are its members, in one look.</summary>
+    /// <remarks>
+    /// One statement, so that both are seen as of one moment: joiners who make room at once count each other's places by them,
+    /// and a join committed between two looks would be counted in the one and not in the other.
+    /// </remarks>
     public async Task<(List<OtherRow> Others, int Members)> OthersAndMembersAsync(string divisionId)
     {
-        var (members, others) = await work.QueryFirstThenAsync(
-            "SELECT COUNT(*) FROM league_members WHERE division_id = @division", row => (object)row.Int(0), [("division", divisionId)],
-            $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, [("division", divisionId)]);
-        return (others, (int)members!);
+        var rows = await work.QueryAsync(
+            OthersAndMembersSql,
+            row => Tuple.Create(row.Int(0), row.IsNull(1) ? null : ReadOther(row, from: 1)), ("division", divisionId));
+        return ([.. rows.Select(row => row.Item2).OfType<OtherRow>()], rows.Count == 0 ? 0 : rows[0].Item1);
     }
 
     public Task AddOtherAsync(OtherRow other) => work.WriteAsync(
@@ -258,20 +272,52 @@ internal sealed class LeagueRows(UnitOfWork work)
         ("division", other.DivisionId), ("participant", other.ParticipantId), ("opponent", other.OpponentId), ("name", other.DisplayName),
         ("avatar", other.AvatarId), ("points", other.FixedPoints), ("placed", other.PlacedAt));
 
-    public Task RemoveOtherAsync(string divisionId, string participantId) => work.WriteAsync(
-        "DELETE FROM league_others WHERE division_id = @division AND participant_id = @participant",
-        ("division", divisionId), ("participant", participantId));
+    /// <summary>
+    /// Takes the first <paramref name="count"/> of these computer or made-up players out of the division, passing over those that
+    /// another unit of work is taking out just then.
+    /// </summary>
+    public async Task RemoveOthersAsync(string divisionId, string[] inOrder, int count)
+    {
+        if (work.Dialect == SqlDialect.Postgres)
+        {
+            // The order goes as a JSON list, which the store binds as text.
+            await work.WriteAsync(
+                """
+                DELETE FROM league_others WHERE division_id = @division AND participant_id IN (
+                    SELECT o.participant_id FROM league_others o
+                    JOIN json_array_elements_text(CAST(@ids AS json)) WITH ORDINALITY AS wanted (id, place) ON wanted.id = o.participant_id
+                    WHERE o.division_id = @division ORDER BY wanted.place LIMIT @count FOR UPDATE OF o SKIP LOCKED)
+                """,
+                ("division", divisionId), ("ids", System.Text.Json.JsonSerializer.Serialize(inOrder)), ("count", count));
+            return;
+        }
+
+        // SQLite's write transactions are exclusive: no other is taking any out.
+        foreach (var participantId in inOrder.Take(count))
+        {
+            await work.WriteAsync(
+                "DELETE FROM league_others WHERE division_id = @division AND participant_id = @participant",
+                ("division", divisionId), ("participant", participantId));
+        }
+    }
 
     private sealed record ClaimLook(ClaimedPlace? Place, int LastNumber);
 
     private static LeaguePlayerRow ReadPlayer(SqlRow row) => new(
         row.Text(0), row.Int(1), row.TextOrNull(2), row.IsNull(3) ? null : row.Int(3), row.IsNull(4) ? null : row.Int(4));
 
-    private static DivisionRow ReadDivision(SqlRow row) => new(row.Text(0), row.Int(1), row.Int(2), row.Int(3), row.Int(4), row.Time(5));
+    private static DivisionRow ReadDivision(SqlRow row) => ReadDivision(row, from: 0);
+
+    private static DivisionRow ReadDivision(SqlRow row, int from) =>
+        new(row.Text(from), row.Int(from + 1), row.Int(from + 2), row.Int(from + 3), row.Int(from + 4), row.Time(from + 5));
 
     private static MemberRow ReadMember(SqlRow row) => new(
         row.Text(0), row.Text(1), row.Int(2), row.Time(3), row.Time(4), row.Bool(5), row.Int(6), row.IsNull(7) ? null : row.Time(7));
 
-    private static OtherRow ReadOther(SqlRow row) => new(
-        row.Text(0), row.Text(1), row.TextOrNull(2), row.Text(3), row.Text(4), row.Int(5), row.Time(6));
+    private static OtherRow ReadOther(SqlRow row) => ReadOther(row, from: 0);
+
+    private static OtherRow ReadOther(SqlRow row, int from) => new(
+        row.Text(from), row.Text(from + 1), row.TextOrNull(from + 2), row.Text(from + 3), row.Text(from + 4), row.Int(from + 5), row.Time(from + 6));
+
+
 }

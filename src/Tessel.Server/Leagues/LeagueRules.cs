@@ -87,9 +87,8 @@ internal sealed class LeagueRules(
 
     /// <summary>Places the caller in a division of the running season at his tier.</summary>
     /// <param name="boosted">Whether the arrow boost runs for him in this season.</param>
-    public async Task<Outcome<JoinCurrentLeagueSeasonResponse>> JoinAsync(string userId, bool boosted)
-    {
-        var joined = await store.RunAsync<Outcome<JoinCurrentLeagueSeasonResponse>>(async work =>
+    public Task<Outcome<JoinCurrentLeagueSeasonResponse>> JoinAsync(string userId, bool boosted) =>
+        store.RunAsync<Outcome<JoinCurrentLeagueSeasonResponse>>(async work =>
         {
             var now = clock.GetUtcNow();
             var rows = new LeagueRows(work);
@@ -108,27 +107,12 @@ internal sealed class LeagueRules(
             }
 
             var tier = player.HasClaimed ? player.ClaimedNewTier!.Value : player.Tier;
-            var entered = await EnterAsync(work, season, tier, now, makeRoom: false);
+            var entered = await EnterAsync(work, season, tier, now);
             await rows.AddMemberAsync(new MemberRow(entered.DivisionId, userId, 0, now, now, boosted, 0, null), entered.Seat);
             await rows.SetPlayerAsync(userId, tier, entered.DivisionId, null, null);
             await rows.SetProfileTierAsync(userId, tier);
             return new JoinCurrentLeagueSeasonResponse(season.Id, entered.DivisionId);
         });
-
-        // The computer player who gives up his place does so once the join is in, apart from it, so that the division is held for
-        // no more than the taking of the place. The answer waits for it: the standings that the joiner reads next are whole.
-        if (joined.Value is { } answer)
-            await store.RunAsync(work => TrimAsync(work, answer.NewDivisionId));
-        return joined;
-    }
-
-    /// <summary>Lets the division's opponents with the fewest points give up places until no more take part than fit.</summary>
-    private async Task TrimAsync(UnitOfWork work, string divisionId)
-    {
-        var rows = new LeagueRows(work);
-        if (await rows.FindDivisionAsync(divisionId) is { } division && await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is { } season)
-            await MakeRoomAsync(rows, division, season, clock.GetUtcNow(), places: 0);
-    }
 
     /// <summary>
     /// The league part of a finished level's answer: its arrows, doubled while the boost runs, in a running division; null when the
@@ -214,8 +198,7 @@ internal sealed class LeagueRules(
     /// claiming. One who finds none opens the division after the last he saw; of two servers that open it at once, the key on
     /// the number lets one open it, and the other then looks again and takes a place in it.
     /// </remarks>
-    /// <param name="makeRoom">Whether an opponent gives up the place now; else the caller has that done once the join is in.</param>
-    internal async Task<ClaimedPlace> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now, bool makeRoom = true)
+    internal async Task<ClaimedPlace> EnterAsync(UnitOfWork work, LeagueSeason season, int tier, DateTimeOffset now)
     {
         var rows = new LeagueRows(work);
         while (true)
@@ -223,8 +206,7 @@ internal sealed class LeagueRules(
             var (claimed, last) = await rows.ClaimPlaceAsync(season.Id, tier);
             if (claimed is { } place)
             {
-                if (makeRoom && await rows.FindDivisionAsync(place.DivisionId) is { } division)
-                    await MakeRoomAsync(rows, division, season, now, places: 1);
+                await MakeRoomAsync(rows, place.Division, season, now, places: 1);
                 return place;
             }
 
@@ -234,12 +216,16 @@ internal sealed class LeagueRules(
             if (await rows.AddDivisionAsync(season.Id, tier, TierName(tier), last + 1, Numbers.DivisionSize, now) is { } made)
             {
                 await FillAsync(rows, made, now, joining: 1);
-                return new ClaimedPlace(made.Id, Seat: 1);
+                return new ClaimedPlace(made, Seat: 1);
             }
         }
     }
 
     /// <summary>Lets opponents give up places, fewest points first, until <paramref name="places"/> more fit.</summary>
+    /// <remarks>
+    /// Joiners of one division make room at once, each counting only the places of those who joined before: each needs one
+    /// place, and takes it from the opponent with the fewest points whom no other joiner is taking out just then.
+    /// </remarks>
     internal async Task MakeRoomAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now, int places)
     {
         var (others, members) = await rows.OthersAndMembersAsync(division.Id);
@@ -247,9 +233,9 @@ internal sealed class LeagueRules(
         if (excess <= 0)
             return;
         // Among themselves the opponents rank as they do in the whole standing, so the people need not be read.
-        var opponents = _standings.Of(others, division, season, now).Where(entry => entry.IsOpponent).Reverse();
-        foreach (var opponent in opponents.Take(excess))
-            await rows.RemoveOtherAsync(division.Id, opponent.ParticipantId);
+        var fewestFirst = _standings.Of(others, division, season, now).Where(entry => entry.IsOpponent).Reverse()
+            .Select(entry => entry.ParticipantId).ToArray();
+        await rows.RemoveOthersAsync(division.Id, fewestFirst, excess);
     }
 
     /// <summary>Opponents of the division's tier take its free places, in an order of the division's own.</summary>
