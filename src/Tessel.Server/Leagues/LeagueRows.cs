@@ -212,10 +212,14 @@ internal sealed class LeagueRows(UnitOfWork work)
     /// The player's place in the division last joined, with its season, in one look: every won level asks it. The player's row
     /// and the place are locked.
     /// </summary>
-    public Task<CurrentPlace?> CurrentPlaceAsync(string userId) => work.QueryFirstAsync(
-        CurrentPlaceSql.For(work),
-        row => new CurrentPlace(ReadMember(row), new Schedules.LeagueSeason(row.Int(8), row.Time(9), row.Time(10), row.Bool(11))),
-        ("user", userId));
+    public Task<CurrentPlace?> CurrentPlaceAsync(string userId) => work.QueryFirstAsync(CurrentPlaceSql.For(work), ReadPlace, ("user", userId));
+
+    /// <summary>As <see cref="CurrentPlaceAsync"/>, read with the work's next read (see <see cref="UnitOfWork.QueryFirstAheadAsync"/>).</summary>
+    public ValueTask<Ahead<CurrentPlace>> CurrentPlaceAheadAsync(string userId) =>
+        work.QueryFirstAheadAsync(CurrentPlaceSql.For(work), ReadPlace, ("user", userId));
+
+    private static CurrentPlace ReadPlace(SqlRow row) =>
+        new(ReadMember(row), new Schedules.LeagueSeason(row.Int(8), row.Time(9), row.Time(10), row.Bool(11)));
 
     public Task<MemberRow?> FindMemberAsync(string divisionId, string userId, bool forUpdate = false) => work.QueryFirstAsync(
         forUpdate ? FindMemberSql.For(work) : $"SELECT {MemberColumns} FROM league_members WHERE division_id = @division AND user_id = @user",

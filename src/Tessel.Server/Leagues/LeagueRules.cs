@@ -118,13 +118,25 @@ internal sealed class LeagueRules(
     /// The league part of a finished level's answer: its arrows, doubled while the boost runs, in a running division; null when the
     /// level does not count for the league. Runs inside the level report's unit of work, which keeps the answer for a repeat.
     /// </summary>
-    public async Task<LeagueLevelFinishedDto?> RecordWinAsync(UnitOfWork work, string userId, string levelName, LevelType type, string? appVersion)
+    /// <param name="place">The caller's place as <see cref="PlaceAheadAsync"/> read it in this work, if it was read ahead.</param>
+    public async Task<LeagueLevelFinishedDto?> RecordWinAsync(
+        UnitOfWork work, string userId, string levelName, LevelType type, string? appVersion, Ahead<CurrentPlace>? place = null)
     {
         if (type is not (LevelType.Main or LevelType.DailyChallenge) || !levels.IsOfType(levelName, type)
             || levels.ArrowsOf(levelName) is not { } arrows)
             return null;
-        return await RecordPointsAsync(work, userId, arrows, appVersion);
+        if (place is null)
+            return await RecordPointsAsync(work, userId, arrows, appVersion);
+        var now = clock.GetUtcNow();
+        return appVersion is not null && IsOutdated(appVersion) ? null
+            : await AddPointsAsync(work, Running(place.Row, now) is { } member ? new EarningPlace(member, now) : null, arrows);
     }
+
+    /// <summary>
+    /// The caller's place, locked, in the division last joined, read with the work's next read: a won level's report reads it
+    /// with the player's pace, in one trip.
+    /// </summary>
+    internal ValueTask<Ahead<CurrentPlace>> PlaceAheadAsync(UnitOfWork work, string userId) => new LeagueRows(work).CurrentPlaceAheadAsync(userId);
 
     /// <summary>The league part of a won level worth <paramref name="arrows"/> points before the boost, such as a Thunder Rush completion.</summary>
     public async Task<LeagueLevelFinishedDto?> RecordPointsAsync(UnitOfWork work, string userId, int arrows, string? appVersion) =>
@@ -178,7 +190,9 @@ internal sealed class LeagueRules(
 
     /// <summary>The caller's place in a running division, locked, or null.</summary>
     internal async Task<MemberRow?> RunningMemberAsync(UnitOfWork work, string userId, DateTimeOffset now) =>
-        await new LeagueRows(work).CurrentPlaceAsync(userId) is { } place && place.Season.IsRunningAt(now) ? place.Member : null;
+        Running(await new LeagueRows(work).CurrentPlaceAsync(userId), now);
+
+    private static MemberRow? Running(CurrentPlace? place, DateTimeOffset now) => place is not null && place.Season.IsRunningAt(now) ? place.Member : null;
 
     internal LeagueArrowBoostDto? Boost(MemberRow? member, DateTimeOffset now)
     {

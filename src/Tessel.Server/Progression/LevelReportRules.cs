@@ -48,8 +48,9 @@ internal sealed class LevelReportRules(
             }
             else
             {
-                // The claim goes out with the read of the player's pace, which a repeat takes and leaves as it was.
+                // The claim goes out with the reads of the player's league place and pace, which a repeat takes and leaves as they were.
                 var added = await rows.AddWithNextAsync(userId, report, made, now);
+                var place = await leagues.PlaceAheadAsync(work, userId);
                 var pace = await Plausibility.PaceAsync(work, userId);
                 if (added.Value == 0)
                     return await RepeatedAsync(rows, userId, report);
@@ -57,7 +58,7 @@ internal sealed class LevelReportRules(
                 // Only the report that the key let in counts for the competitions.
                 if (await plausibility.JudgeReportAsync(work, userId, report, now, pace) is { } implausible)
                     throw new RefusedReport(implausible);
-                var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version);
+                var league = await leagues.RecordWinAsync(work, userId, report.LevelName, report.LevelType, report.Version, place);
                 var race = await races.RecordWinAsync(work, userId, report.LevelName, report.LevelType);
                 if (league is not null || race is not null)
                 {

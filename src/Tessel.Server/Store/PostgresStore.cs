@@ -105,13 +105,13 @@ internal sealed class PostgresStore : SqlStore
         await _readSource.DisposeAsync();
     }
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _source.OpenConnectionAsync(cancellationToken);
 
     protected override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
 
-    protected override async Task<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) =>
+    protected override async ValueTask<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) =>
         await _readSource.OpenConnectionAsync(cancellationToken);
 
     /// <summary>One snapshot for the whole of the work; a transaction that writes nothing never fails to serialise.</summary>

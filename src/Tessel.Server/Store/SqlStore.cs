@@ -44,13 +44,13 @@ internal abstract class SqlStore(ILog log) : IServerStore
     public abstract ValueTask DisposeAsync();
 
     /// <summary>A connection ready for use, or an exception that <see cref="IsUnavailable"/> recognises.</summary>
-    protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
     /// <summary>Begins a transaction that will see and lock what it reads for writing.</summary>
     protected abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
 
     /// <summary>A connection for work that only reads.</summary>
-    protected virtual Task<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) => OpenAsync(cancellationToken);
+    protected virtual ValueTask<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) => OpenAsync(cancellationToken);
 
     /// <summary>Begins a transaction that reads one state of the database, and may write nothing.</summary>
     protected abstract ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken);

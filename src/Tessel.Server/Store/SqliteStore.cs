@@ -73,7 +73,7 @@ internal sealed class SqliteStore : SqlStore
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
     }
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
         var connection = new SqliteConnection(_connectionString);
         try

@@ -19,6 +19,9 @@ public sealed class UnitOfWork
     /// <summary>The held writes whose counts were asked for, by their place in <see cref="_held"/>; null while none.</summary>
     private List<(int Index, HeldCount Count)>? _counted;
 
+    /// <summary>The reads held to go out ahead of the next read, each taking its rows off the reader in turn; null while none.</summary>
+    private List<Func<DbDataReader, Task>>? _ahead;
+
     /// <summary>The command and the batch that the work's next statements are sent with; null while in use, or none was made yet.</summary>
     private DbCommand? _command;
     private DbBatch? _spareBatch;
@@ -133,6 +136,43 @@ public sealed class UnitOfWork
     }
 
     /// <summary>
+    /// A read whose first row the work needs only after its next read, and which goes out with that read, ahead of it, where the
+    /// database is a round trip away; its row is known once that read has gone out. A write or a commit may not come between.
+    /// </summary>
+    public async ValueTask<Ahead<T>> QueryFirstAheadAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+        where T : class
+    {
+        var ahead = new Ahead<T>();
+        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
+        {
+            ahead.Set(await QueryFirstAsync(sql, map, args));
+            return ahead;
+        }
+
+        _held ??= SpareBatch();
+        var command = BatchCommand(_held);
+        Bind(command, sql, args);
+        _held.BatchCommands.Add(command);
+        (_ahead ??= []).Add(async reader =>
+        {
+            ahead.Set(await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null);
+            if (!await reader.NextResultAsync(Cancellation))
+                throw new InvalidOperationException("A read held ahead was sent without the read that it goes ahead of.");
+        });
+        return ahead;
+    }
+
+    /// <summary>Takes the rows of the reads held ahead off the reader, which then stands at the next statement's rows.</summary>
+    private async Task ReadAheadAsync(DbDataReader reader)
+    {
+        if (_ahead is not { Count: > 0 } ahead)
+            return;
+        foreach (var read in ahead)
+            await read(reader);
+        ahead.Clear();
+    }
+
+    /// <summary>
     /// Sends the held writes and the commit in one round trip. Returns false, having sent nothing, when none are held: the
     /// caller then commits as usual.
     /// </summary>
@@ -215,13 +255,14 @@ public sealed class UnitOfWork
         if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
             return (await QueryFirstAsync(sql, map, args), await QueryAsync(thenSql, thenMap, thenArgs));
 
-        var batch = Batch(sql, args);
+        var batch = Batch(sql, args, reads: true);
         try
         {
             var then = BatchCommand(batch);
             Bind(then, thenSql, thenArgs);
             batch.BatchCommands.Add(then);
             await using var reader = await batch.ExecuteReaderAsync(Cancellation);
+            await ReadAheadAsync(reader);
             var first = await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
             if (!await reader.NextResultAsync(Cancellation))
                 throw new InvalidOperationException("The second read of a pair returned no rows at all.");
@@ -253,10 +294,11 @@ public sealed class UnitOfWork
             }
         }
 
-        var batch = Batch(sql, args);
+        var batch = Batch(sql, args, reads: true);
         try
         {
             await using var batchReader = await batch.ExecuteReaderAsync(Cancellation);
+            await ReadAheadAsync(batchReader);
             return await read(batchReader);
         }
         finally
@@ -311,8 +353,10 @@ public sealed class UnitOfWork
     }
 
     /// <summary>The held writes, then this statement, as one batch; the writes are no longer held.</summary>
-    private DbBatch Batch(string sql, (string Name, object? Value)[] args)
+    private DbBatch Batch(string sql, (string Name, object? Value)[] args, bool reads = false)
     {
+        if (!reads && _ahead is { Count: > 0 })
+            throw new InvalidOperationException("A read held ahead goes out with the next read, not with a write or a commit.");
         var batch = _held ?? SpareBatch();
         _held = null;
         batch.Transaction = _transaction;
@@ -469,4 +513,18 @@ public sealed class HeldCount
     public int Value => _value >= 0 ? _value : throw new InvalidOperationException("The held write has not been sent yet.");
 
     internal void Set(int value) => _value = Math.Max(0, value);
+}
+
+/// <summary>The first row of a read held ahead (see <see cref="UnitOfWork.QueryFirstAheadAsync"/>), known once it has gone out.</summary>
+public sealed class Ahead<T>
+    where T : class
+{
+    private T? _row;
+    private bool _read;
+
+    /// <summary>The row, or null when there was none.</summary>
+    /// <exception cref="InvalidOperationException">The read has not gone out yet.</exception>
+    public T? Row => _read ? _row : throw new InvalidOperationException("The read held ahead has not been sent yet.");
+
+    internal void Set(T? row) => (_row, _read) = (row, true);
 }

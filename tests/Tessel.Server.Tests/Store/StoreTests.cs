@@ -265,6 +265,24 @@ public sealed class StoreTests
     }
 
     [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
+    public async Task Reads_held_ahead_of_a_read_each_get_their_own_rows_and_one_without_a_row_gets_none(Database kind)
+    {
+        await using var server = await ServerFixture.StartAsync(kind);
+
+        var read = await server.Server.Store.RunAsync(async work =>
+        {
+            await work.WriteAsync("INSERT INTO server_values (name, value) VALUES ('a', @v)", ("v", new byte[] { 1 }));
+            var first = await work.QueryFirstAheadAsync("SELECT value FROM server_values WHERE name = @name", row => row.Bytes(0), ("name", "a"));
+            var none = await work.QueryFirstAheadAsync("SELECT value FROM server_values WHERE name = @name", row => row.Bytes(0), ("name", "b"));
+            await work.WriteAsync("INSERT INTO server_values (name, value) VALUES ('b', @v)", ("v", new byte[] { 2 }));
+            var then = await work.QueryAsync("SELECT value FROM server_values WHERE name IN ('a', 'b') ORDER BY name", row => row.Bytes(0)[0]);
+            return (first.Row![0], none.Row, string.Join(',', then));
+        });
+
+        Assert.Equal(((byte)1, (byte[]?)null, "1,2"), read);
+    }
+
+    [Theory, MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task Writers_that_read_then_write_the_same_row_never_lose_an_update(Database kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
