@@ -10,7 +10,7 @@ namespace Tessel.Server.Progression;
 /// count again, and for the checks that read a player's recent reports; past the window neither can need it. Several servers on
 /// one database may prune at once: each passes over the rows that another is deleting.
 /// <para>
-/// A turn waits for a request since the last one. Reports that run out while nobody calls stand in nobody's way, and the next
+/// A turn that has come waits for the next request. Reports that run out while nobody calls stand in nobody's way, and the next
 /// caller's turn takes them; meanwhile a game's own server, which one player calls now and then, does nothing at all.
 /// </para>
 /// </summary>
@@ -37,9 +37,9 @@ internal sealed class LevelReportPruner(ServerParts parts)
         {
             try
             {
+                await Task.Delay(TimeSpan.FromSeconds(Config.LevelReportPruneIntervalSeconds), parts.Clock, stop);
                 var called = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 Volatile.Write(ref _waitingForCall, called);
-                await Task.Delay(TimeSpan.FromSeconds(Config.LevelReportPruneIntervalSeconds), parts.Clock, stop);
                 await called.Task.WaitAsync(stop);
                 await PruneAsync(stop);
                 Turns++;

@@ -9,18 +9,28 @@ internal sealed class Callbacks(TimeProvider clock) : IDisposable
 
     public void Post(Action callback) => Engine?.Post(callback);
 
-    public void After(TimeSpan delay, Action callback)
+    public TimeProvider Clock => clock;
+
+    /// <summary>Delivers the callback after the delay, unless the returned handle is disposed first.</summary>
+    public IDisposable After(TimeSpan delay, Action callback)
     {
         ITimer timer = null!;
         timer = clock.CreateTimer(_ => Post(Deliver), null, delay, Timeout.InfiniteTimeSpan);
         _timers.Add(timer);
+        return new Cancel(() => Forget(timer));
 
         void Deliver()
         {
-            _timers.Remove(timer);
-            timer.Dispose();
-            callback();
+            if (Forget(timer))
+                callback();
         }
+    }
+
+    /// <summary>Returns whether the timer was still waiting.</summary>
+    private bool Forget(ITimer timer)
+    {
+        timer.Dispose();
+        return _timers.Remove(timer);
     }
 
     public void Dispose()
@@ -29,4 +39,9 @@ internal sealed class Callbacks(TimeProvider clock) : IDisposable
             timer.Dispose();
         Engine = null;
     }
+}
+
+internal sealed class Cancel(Action cancel) : IDisposable
+{
+    public void Dispose() => cancel();
 }

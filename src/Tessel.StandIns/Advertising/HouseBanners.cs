@@ -5,8 +5,8 @@ namespace Tessel.StandIns.Advertising;
 
 /// <summary>
 /// The banner units. Each loads from its creation on and is paid for every ad that it has on screen. A banner refreshes every
-/// two minutes while it is shown; a refresh that falls due while it is hidden waits for it to show again, since an ad that nobody
-/// sees earns nothing, and a still screen would otherwise wake for it.
+/// two minutes of being shown: hidden, its time stands still, since an ad that nobody sees earns nothing, and a still screen
+/// would otherwise wake for it.
 /// </summary>
 internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : IMaxBannerAds
 {
@@ -34,18 +34,31 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
         if (_banners.GetValueOrDefault(adUnitId) is not { } banner)
             return;
 
-        banner.IsAskedFor = true;
         Display(adUnitId, banner);
-        if (banner.IsRefreshDue)
+        if (banner.IsAskedFor)
+            return;
+
+        banner.IsAskedFor = true;
+        if (banner.RefreshLeft <= TimeSpan.Zero)
             Refresh(adUnitId);
+        else
+            AwaitRefresh(adUnitId, banner, banner.RefreshLeft);
     }
 
     public void Hide(string adUnitId)
     {
-        var banner = _banners.GetValueOrDefault(adUnitId);
-        banner?.View?.Destroy();
-        banner?.View = null;
-        banner?.IsAskedFor = false;
+        if (_banners.GetValueOrDefault(adUnitId) is not { } banner)
+            return;
+
+        banner.View?.Destroy();
+        banner.View = null;
+        if (!banner.IsAskedFor)
+            return;
+
+        banner.IsAskedFor = false;
+        banner.RefreshTimer?.Dispose();
+        banner.RefreshTimer = null;
+        banner.RefreshLeft = banner.RefreshAt - callbacks.Clock.GetUtcNow();
     }
 
     private void Display(string adUnitId, Banner banner)
@@ -79,18 +92,14 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
         _ => Align.Bottom,
     };
 
+    /// <summary>Loads an ad, and counts the time to the next load from now: while it is shown, and from its next show if not.</summary>
     private void Refresh(string adUnitId)
     {
         var banner = _banners[adUnitId];
-        banner.IsRefreshDue = false;
         auction.Run(adUnitId, HouseFormat.Banner, 0, 0, Hold, error => AdLoadFailed?.Invoke(adUnitId, error));
-        callbacks.After(RefreshInterval, () =>
-        {
-            if (!banner.IsAskedFor)
-                banner.IsRefreshDue = true;
-            else
-                Refresh(adUnitId);
-        });
+        banner.RefreshLeft = RefreshInterval;
+        if (banner.IsAskedFor)
+            AwaitRefresh(adUnitId, banner, RefreshInterval);
 
         void Hold(MaxAdInfo ad)
         {
@@ -99,6 +108,16 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
                 Display(adUnitId, banner);
             AdLoaded?.Invoke(adUnitId, ad);
         }
+    }
+
+    private void AwaitRefresh(string adUnitId, Banner banner, TimeSpan left)
+    {
+        banner.RefreshAt = callbacks.Clock.GetUtcNow() + left;
+        banner.RefreshTimer = callbacks.After(left, () =>
+        {
+            banner.RefreshTimer = null;
+            Refresh(adUnitId);
+        });
     }
 
     private sealed class Banner
@@ -111,7 +130,12 @@ internal sealed class HouseBanners(HouseAuction auction, Callbacks callbacks) : 
         /// <summary>Between a show and a hide, whether or not it has an ad to show.</summary>
         public bool IsAskedFor { get; set; }
 
-        /// <summary>Its refresh came while it was hidden, and is made up for when it shows.</summary>
-        public bool IsRefreshDue { get; set; }
+        /// <summary>How much of the time to its next refresh is still to be shown, while it is hidden.</summary>
+        public TimeSpan RefreshLeft { get; set; }
+
+        /// <summary>While it is shown: when its next refresh comes, and what brings it.</summary>
+        public DateTimeOffset RefreshAt { get; set; }
+
+        public IDisposable? RefreshTimer { get; set; }
     }
 }

@@ -144,7 +144,7 @@ public sealed class AdStackTests
     }
 
     [Fact]
-    public void A_hidden_banner_refreshes_no_more_until_it_shows_again()
+    public void A_banner_refreshes_every_two_minutes_that_it_is_shown_and_its_time_stands_while_it_is_hidden()
     {
         using var game = TestGame.Launch().UntilAdReady(LevelBanner);
         var loads = 0;
@@ -153,12 +153,19 @@ public sealed class AdStackTests
         game.Wait(500);
         Assert.Equal(0, loads);
 
-        // The refresh that fell due while it was hidden comes with the show, and then one every two minutes.
         game.Contexts.game.isShowBanner = true;
-        game.Wait(1);
+        game.Wait(125);
         Assert.Equal(1, loads);
-        game.Wait(250);
-        Assert.Equal(3, loads);
+
+        // A minute into the next two, it hides for longer than that, and then has a minute to go.
+        game.Wait(55).Contexts.game.isShowBanner = false;
+        game.Wait(500);
+        Assert.Equal(1, loads);
+        game.Contexts.game.isShowBanner = true;
+        game.Wait(55);
+        Assert.Equal(1, loads);
+        game.Wait(10);
+        Assert.Equal(2, loads);
     }
 
     private static void FullDiagnostics(TestGame game) => game.Machine.Device = game.Machine.Device with { IsDebugBuild = true };

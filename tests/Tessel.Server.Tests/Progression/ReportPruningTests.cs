@@ -41,23 +41,30 @@ public sealed class ReportPruningTests
         var player = await LeaguePlayer.SignInAsync(server);
         Assert.Equal(HttpStatusCode.OK, (await player.ReportAsync(LeaguePlayer.Level, LevelType.Main, Guid.NewGuid())).Status);
         async Task<int> Reports() => (await server.Server.Store.ReadAsync(work => work.QueryAsync("SELECT attempt_id FROM level_reports", row => row.Text(0)))).Count;
-        async Task Until(Func<bool> done)
+
+        // Calls until the turn that waits for one has pruned.
+        async Task CallUntilTurn(int turn)
         {
-            for (var waited = 0; !done() && waited < 100; waited++)
+            for (var calls = 0; server.Server.Pruner.Turns < turn && calls < 100; calls++)
+            {
+                (await server.Client.GetAsync("/health")).Dispose();
                 await Task.Delay(50);
-            Assert.True(done());
+            }
+
+            Assert.Equal(turn, server.Server.Pruner.Turns);
         }
 
-        // The sign-in and the report were calls, so the first turn prunes, though nothing has run out yet.
+        // The calls before its time do not count: a turn waits for one that comes after.
         server.Clock.Advance(interval);
-        await Until(() => server.Server.Pruner.Turns == 1);
+        await Task.Delay(500);
+        Assert.Equal(0, server.Server.Pruner.Turns);
+        await CallUntilTurn(1);
+        Assert.Equal(1, await Reports());
 
         server.Clock.Advance(window + interval);
         await Task.Delay(500);
         Assert.Equal((1, 1), (server.Server.Pruner.Turns, await Reports()));
-
-        (await server.Client.GetAsync("/health")).Dispose();
-        await Until(() => server.Server.Pruner.Turns == 2);
+        await CallUntilTurn(2);
         Assert.Equal(0, await Reports());
     }
 }
