@@ -25,6 +25,7 @@ internal sealed class Monkey
     private readonly (int Weight, Action Act)[] _habits;
     private readonly Queue<string> _lately = [];
     private readonly HashSet<string> _triedOnTheWayHome = [];
+    private int _acts;
 
     public Monkey(TestGame game, int seed)
     {
@@ -51,6 +52,7 @@ internal sealed class Monkey
 
     public void Act()
     {
+        _acts++;
         var roll = _random.Next(_habits.Sum(habit => habit.Weight));
         Do(_habits.First(habit => (roll -= habit.Weight) < 0).Act);
     }
@@ -64,7 +66,8 @@ internal sealed class Monkey
             // The message is made only for a failure: the screen's texts cost more than the click.
             if (tries >= TriesToGetHome)
             {
-                _game.Snapshot($"monkey-stuck-{_seed}");
+                // A long run may be stuck more than once: each picture is kept.
+                _game.Snapshot($"monkey-stuck-{_seed}-{_acts}");
                 Assert.Fail($"Stuck at: {string.Join(" | ", _game.Texts)}\n{WhatHolds()}");
             }
 
