@@ -94,12 +94,12 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     }
 
     /// <summary>
-    /// What the next frame should answer at once rather than at the beat: a press or a release, which the player waits to see
-    /// land, and the end. A pointer that moves only needs the next frame, and has it on time.
+    /// What the next frame should answer at once rather than at the beat: the release that ends a click, and a key, which the
+    /// player waits to see land, and the end. A press and a pointer that moves only need the next frame, and have it on time; a
+    /// click's press and release, which come together, then take one frame and not two.
     /// </summary>
     private static bool IsUrgent(in SDL_Event e) =>
-        e.Type is SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EVENT_MOUSE_BUTTON_UP or SDL_EVENT_FINGER_DOWN or SDL_EVENT_FINGER_UP
-            or SDL_EVENT_KEY_DOWN or SDL_EVENT_QUIT;
+        e.Type is SDL_EVENT_MOUSE_BUTTON_UP or SDL_EVENT_FINGER_UP or SDL_EVENT_KEY_DOWN or SDL_EVENT_QUIT;
 
     private void Handle(in SDL_Event e)
     {
@@ -186,8 +186,8 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
 
     /// <summary>
     /// Frames keep to a fixed beat, but one that is late does not make the next ones hurry. The events that come while the loop
-    /// waits for the beat are taken as they come, and a click ends the wait: its frame runs at once, and the beat starts again
-    /// from it, so that a click is never held back for the rest of a beat.
+    /// waits for the beat are taken as they come, and the end of a click ends the wait: its frame runs at once, and the beat
+    /// starts again from it, so that a click is never held back for the rest of a beat.
     /// </summary>
     private void KeepPace()
     {
