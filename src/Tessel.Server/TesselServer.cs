@@ -285,7 +285,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents, new Plausibility(parts, levels)).Map(app);
-        new LevelFinishedRoutes(parts, levels, reports, thunderRoutes, thunder).Map(app);
+        new LevelFinishedRoutes(parts, levels, reports, thunderRoutes, thunder, accounts).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts, new FeedbackRules(parts)).Map(app);
     }
