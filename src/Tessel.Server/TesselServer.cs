@@ -149,14 +149,11 @@ public sealed class TesselServer : IAsyncDisposable
             // Games learn how far their machine's clock is off from this, so it is the clock that the rules read.
             var clock = surroundings.Clock;
             var pruner = new LevelReportPruner(parts);
+            var date = new ResponseDate(clock);
             app.Use((http, next) =>
             {
                 pruner.Called();
-                http.Response.OnStarting(() =>
-                {
-                    http.Response.Headers.Date = clock.GetUtcNow().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-                    return Task.CompletedTask;
-                });
+                date.Add(http);
                 return next(http);
             });
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);

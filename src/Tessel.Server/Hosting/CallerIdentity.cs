@@ -33,8 +33,6 @@ internal sealed class ChecksCallerInItsWork
 /// </summary>
 internal sealed class CallerIdentity(AccountRules rules)
 {
-    private const string Api = "/api/v1/";
-
     /// <summary>Asked before anyone has signed in, or without an account at all.</summary>
     private static readonly string[] Open = ["Experiments/", "RemoteConfig", "Inbox/", "Feedback/"];
 
@@ -100,10 +98,7 @@ internal sealed class CallerIdentity(AccountRules rules)
                 : new UnauthorizedResponse(UnauthorizedType.UserTokenInvalid, "The user token is not valid, has run out or was signed out.")
             : check.Banned ? new UnauthorizedResponse(UnauthorizedType.UserBanned, "The account is banned.") : null;
 
-    private static bool NeedsCaller(Endpoint? endpoint) =>
-        endpoint is RouteEndpoint { RoutePattern.RawText: { } pattern }
-        && pattern.StartsWith(Api, StringComparison.OrdinalIgnoreCase)
-        && !Open.Any(open => pattern.AsSpan(Api.Length).StartsWith(open, StringComparison.OrdinalIgnoreCase));
+    private static bool NeedsCaller(Endpoint? endpoint) => ApiPattern.Of(endpoint, Open) is (true, false);
 }
 
 internal static class CallerExtensions
