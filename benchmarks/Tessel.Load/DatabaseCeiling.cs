@@ -49,7 +49,7 @@ internal static class DatabaseCeiling
             for (var i = session; watch.Elapsed < span; i += Sessions)
             {
                 var report = new LevelFinishedRequest(Guid.NewGuid(), LoadPlayer.Level, LevelType.Main, "1.4.2", null);
-                await latencies.TimeAsync(() => server.Reports.RecordAsync(players[i % players.Count].UserId, report), _ => true);
+                await latencies.TimeAsync(() => server.Reports.RecordAsync(new Tessel.Server.Hosting.Caller(players[i % players.Count].UserId), report), _ => true);
             }
         }));
         return watch.Elapsed.TotalSeconds;

@@ -149,14 +149,11 @@ public sealed class TesselServer : IAsyncDisposable
             // Games learn how far their machine's clock is off from this, so it is the clock that the rules read.
             var clock = surroundings.Clock;
             var pruner = new LevelReportPruner(parts);
+            var date = new ResponseDate(clock);
             app.Use((http, next) =>
             {
                 pruner.Called();
-                http.Response.OnStarting(() =>
-                {
-                    http.Response.Headers.Date = clock.GetUtcNow().ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-                    return Task.CompletedTask;
-                });
+                date.Add(http);
                 return next(http);
             });
             app.Use(new Guard(config, surroundings.Log).InvokeAsync);
@@ -285,7 +282,7 @@ public sealed class TesselServer : IAsyncDisposable
         var profiles = new ProfileRules(parts, new DisplayNames(parts.Config, refusedWords));
         new PlayerRoutes(parts, profiles).Map(app);
         new PublicProfileRoutes(parts, profiles, opponents, new Plausibility(parts, levels)).Map(app);
-        new LevelFinishedRoutes(parts, levels, reports, thunderRoutes, thunder).Map(app);
+        new LevelFinishedRoutes(parts, levels, reports, thunderRoutes, thunder, accounts).Map(app);
         new InboxRoutes(parts, accounts, new InboxRules(parts, surroundings)).Map(app);
         new FeedbackRoutes(parts, accounts, new FeedbackRules(parts)).Map(app);
     }

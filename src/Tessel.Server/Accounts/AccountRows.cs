@@ -97,13 +97,21 @@ internal sealed class AccountRows(UnitOfWork work)
     /// banned (a ban is the cloud save's, but each request asks it right after the token).
     /// </summary>
     public async Task<(bool UserExists, bool HasSession, bool Banned)> UserSessionAndBanAsync(string userId, string sessionId) =>
-        (await work.QueryFirstAsync(
-            """
-            SELECT (SELECT COUNT(*) FROM users WHERE id = @user), (SELECT COUNT(*) FROM sessions WHERE id = @session AND user_id = @user),
-                (SELECT COUNT(*) FROM bans WHERE user_id = @user)
-            """,
-            row => Tuple.Create(row.Long(0) > 0, row.Long(1) > 0, row.Long(2) > 0), ("user", userId), ("session", sessionId))) is { } found
-            ? (found.Item1, found.Item2, found.Item3) : (false, false, false);
+        Found(await work.QueryFirstAsync(UserSessionAndBanSql, UserSessionAndBan, ("user", userId), ("session", sessionId)));
+
+    /// <summary>As <see cref="UserSessionAndBanAsync"/>, sent ahead of the work's next read where it can be.</summary>
+    public ValueTask<Ahead<Tuple<bool, bool, bool>>> UserSessionAndBanAheadAsync(string userId, string sessionId) =>
+        work.QueryFirstAheadAsync(UserSessionAndBanSql, UserSessionAndBan, ("user", userId), ("session", sessionId));
+
+    public static (bool UserExists, bool HasSession, bool Banned) Found(Tuple<bool, bool, bool>? found) =>
+        found is null ? (false, false, false) : (found.Item1, found.Item2, found.Item3);
+
+    private const string UserSessionAndBanSql = """
+        SELECT (SELECT COUNT(*) FROM users WHERE id = @user), (SELECT COUNT(*) FROM sessions WHERE id = @session AND user_id = @user),
+            (SELECT COUNT(*) FROM bans WHERE user_id = @user)
+        """;
+
+    private static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row => Tuple.Create(row.Long(0) > 0, row.Long(1) > 0, row.Long(2) > 0);
 
     /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
     /// <remarks>A session's token look-up goes with it, by the cascade.</remarks>

@@ -237,19 +237,23 @@ internal sealed class AccountRules(ServerParts parts)
     });
 
     /// <summary>Checks an ID token against the key, the clock and the store.</summary>
-    public async Task<TokenCheck> CheckTokenAsync(string? token)
-    {
-        if (token is null || parts.Tokens.Read(token) is not { } claims || claims.ExpiresAt <= Now)
-            return new TokenCheck(null, TokenProblem.Invalid);
+    public async Task<TokenCheck> CheckTokenAsync(string? token) =>
+        ReadLiveToken(token) is not { } claims ? new TokenCheck(null, TokenProblem.Invalid)
+            : await CheckClaimsAsync(claims);
 
-        return await parts.Store.ReadOneAsync(async work =>
-        {
-            var (userExists, hasSession, banned) = await new AccountRows(work).UserSessionAndBanAsync(claims.UserId, claims.SessionId);
-            return !userExists ? new TokenCheck(null, TokenProblem.UserGone)
-                : !hasSession ? new TokenCheck(null, TokenProblem.Invalid)
-                : new TokenCheck(claims, TokenProblem.None) { Banned = banned };
-        });
-    }
+    /// <summary>Whether a live token's user and session stand, and whether the user is banned, in one look of its own.</summary>
+    public Task<TokenCheck> CheckClaimsAsync(TokenClaims claims) => parts.Store.ReadOneAsync(async work =>
+        Judge(claims, await new AccountRows(work).UserSessionAndBanAsync(claims.UserId, claims.SessionId)));
+
+    /// <summary>The claims of a token that this server signed and that has not run out; whether its session stands is not asked.</summary>
+    public TokenClaims? ReadLiveToken(string? token) =>
+        token is not null && parts.Tokens.Read(token) is { } claims && claims.ExpiresAt > Now ? claims : null;
+
+    /// <summary>What the store said of a live token's user and session.</summary>
+    internal static TokenCheck Judge(TokenClaims claims, (bool UserExists, bool HasSession, bool Banned) found) =>
+        !found.UserExists ? new TokenCheck(null, TokenProblem.UserGone)
+        : !found.HasSession ? new TokenCheck(null, TokenProblem.Invalid)
+        : new TokenCheck(claims, TokenProblem.None) { Banned = found.Banned };
 
     /// <summary>Sets a new password through a reset code, once; every session of the account ends.</summary>
     /// <param name="from">As for <see cref="SignInAnonymouslyAsync"/>.</param>

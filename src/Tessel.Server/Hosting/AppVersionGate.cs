@@ -11,8 +11,6 @@ namespace Tessel.Server.Hosting;
 /// </summary>
 internal sealed class AppVersionGate(ServerConfig config)
 {
-    private const string Api = "/api/v1/";
-
     private static readonly string[] Features = ["Player/", "Profile/", "Progression/", "Inbox/", "Leagues/", "LevelRaces/", "ThunderRush/"];
 
     private readonly AppVersion _minimum = AppVersion.TryParse(config.MinimumAppVersion, out var minimum)
@@ -39,8 +37,5 @@ internal sealed class AppVersionGate(ServerConfig config)
         await next(http);
     }
 
-    private static bool IsFeature(Endpoint? endpoint) =>
-        endpoint is RouteEndpoint { RoutePattern.RawText: { } pattern }
-        && pattern.StartsWith(Api, StringComparison.OrdinalIgnoreCase)
-        && Features.Any(feature => pattern.AsSpan(Api.Length).StartsWith(feature, StringComparison.OrdinalIgnoreCase));
+    private static bool IsFeature(Endpoint? endpoint) => ApiPattern.Of(endpoint, Features) is (true, true);
 }

@@ -43,7 +43,7 @@ internal sealed class LeagueRules(
         var rows = new LeagueRows(work);
         var running = await new LeagueSeasonRows(work).AtAsync(now);
         var player = await rows.FindPlayerAsync(userId);
-        if (await PlaceAsync(work, player, now) is not { } place)
+        if (await PlaceAsync(work, player, now, withMember: true) is not { } place)
         {
             return new GetLeagueSummaryResponse(
                 player?.Tier ?? 0, TierName(player?.Tier ?? 0), running.Id, 0, 0, 0, running.EndsAt, false, false, "", null);
@@ -267,16 +267,28 @@ internal sealed class LeagueRules(
             await rows.AddOtherAsync(new OtherRow(division.Id, opponent.Id, opponent.Id, opponent.DisplayName, opponent.AvatarId, 0, now));
     }
 
-    internal async Task<Place?> PlaceAsync(UnitOfWork work, LeaguePlayerRow? player, DateTimeOffset now)
+    /// <summary>The player's division with its season and standings, and his own row of it when asked; null when he is in none.</summary>
+    internal async Task<Place?> PlaceAsync(UnitOfWork work, LeaguePlayerRow? player, DateTimeOffset now, bool withMember = false)
     {
         var rows = new LeagueRows(work);
         if (player is not { DivisionId: { } divisionId } || await rows.FindDivisionAsync(divisionId) is not { } division
             || await new LeagueSeasonRows(work).FindAsync(division.SeasonId) is not { } season)
             return null;
         var standings = await _standings.OfAsync(rows, division, season, now);
-        return standings.Any(entry => entry.UserId == player.UserId)
-            ? new Place(division, season, standings, await rows.FindMemberAsync(divisionId, player.UserId))
-            : null;
+        if (!Contains(standings, player.UserId))
+            return null;
+        return new Place(division, season, standings, withMember ? await rows.FindMemberAsync(divisionId, player.UserId) : null);
+    }
+
+    private static bool Contains(List<Standing> standings, string userId)
+    {
+        foreach (var entry in standings)
+        {
+            if (entry.UserId == userId)
+                return true;
+        }
+
+        return false;
     }
 
     internal Task<List<Standing>> StandingsOfAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now) =>
@@ -296,6 +308,7 @@ internal sealed class LeagueRules(
         return new ClaimSeasonResponse(oldTier, newTier);
     }
 
+    /// <param name="Member">The player's own row, when it was asked for.</param>
     internal sealed record Place(DivisionRow Division, LeagueSeason Season, List<Standing> Standings, MemberRow? Member);
 }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tessel.Server.Hosting;
 using Tessel.Server.Players;
+using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
 using Vexcrest.HttpClient.Core;
 
@@ -19,8 +20,10 @@ internal sealed class LevelReportRules(
     /// <summary>Counts the report once in every competition that it touches, and answers what it earned.</summary>
     /// <returns>The answer as JSON, the first one again for a repeat.</returns>
     /// <exception cref="RefusedReport">A competition refused the report; nothing of it was kept.</exception>
-    public Task<string> RecordAsync(string userId, LevelFinishedRequest report)
+    /// <exception cref="CallerInWork.Refused">The caller's user, session or ban, read here, does not let him report; nothing was kept.</exception>
+    public Task<string> RecordAsync(Caller caller, LevelFinishedRequest report)
     {
+        var userId = caller.UserId;
         return parts.Store.RunAsync(async work =>
         {
             var rows = new LevelReportRows(work);
@@ -31,6 +34,7 @@ internal sealed class LevelReportRules(
             // second waits here until the first is committed, and then reads its answer.
             if (report.LevelType == LevelType.ThunderRush)
             {
+                await CallerInWork.CheckAsync(work, caller);
                 if (!await rows.TryAddAsync(userId, report, made, now))
                     return await RepeatedAsync(rows, userId, report);
 
@@ -48,10 +52,28 @@ internal sealed class LevelReportRules(
             }
             else
             {
-                // The claim goes out with the reads of the player's league place and pace, which a repeat takes and leaves as they were.
-                var added = await rows.AddWithNextAsync(userId, report, made, now);
-                var place = await leagues.PlaceAheadAsync(work, userId);
-                var pace = await Plausibility.PaceAsync(work, userId);
+                // The caller's check and the claim go out with the reads of the player's league place and pace, which a repeat
+                // takes and leaves as they were. Where the store answers each statement at once, a caller who does not stand is
+                // refused before the claim.
+                var check = await CallerInWork.AheadAsync(work, caller);
+                check?.ThrowIfRefused();
+                HeldCount added;
+                Ahead<Leagues.CurrentPlace> place;
+                Plausibility.Pace pace;
+                try
+                {
+                    added = await rows.AddWithNextAsync(userId, report, made, now);
+                    place = await leagues.PlaceAheadAsync(work, userId);
+                    pace = await Plausibility.PaceAsync(work, userId);
+                }
+                catch (Exception) when (check is { IsRefused: true })
+                {
+                    // The claim of a user who is gone fails with his check in the same trip: the check's answer holds.
+                    check.ThrowIfRefused();
+                    throw;
+                }
+
+                check?.ThrowIfRefused();
                 if (added.Value == 0)
                     return await RepeatedAsync(rows, userId, report);
 

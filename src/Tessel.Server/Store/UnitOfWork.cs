@@ -526,5 +526,8 @@ public sealed class Ahead<T>
     /// <exception cref="InvalidOperationException">The read has not gone out yet.</exception>
     public T? Row => _read ? _row : throw new InvalidOperationException("The read held ahead has not been sent yet.");
 
+    /// <summary>Whether the read has gone out, and <see cref="Row"/> is known.</summary>
+    public bool IsRead => _read;
+
     internal void Set(T? row) => (_row, _read) = (row, true);
 }

@@ -145,6 +145,54 @@ public sealed class LevelFinishedTests
 
     private static ProfileStatsSnapshotDto Snapshot(int levels, int streak) =>
         new(levels, streak, new DateTimeOffset(2026, 1, 2, 0, 0, 0, TimeSpan.Zero), [null, null, null]);
+
+    public static TheoryData<Database, string, string> Callers
+    {
+        get
+        {
+            var data = new TheoryData<Database, string, string>();
+            foreach (var database in Enum.GetValues<Database>())
+            {
+                foreach (var caller in new[] { "signed out", "banned", "deleted" })
+                {
+                    foreach (var body in new[] { "a won level", "a Thunder Rush level", "an unknown level" })
+                        data.Add(database, caller, body);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    /// <summary>The report reads its caller's session and ban in its own transaction: a refused caller is answered first and keeps nothing.</summary>
+    [Theory, MemberData(nameof(Callers))]
+    public async Task A_report_from_a_caller_signed_out_banned_or_deleted_is_refused_and_kept_nowhere(Database database, string caller, string body)
+    {
+        await using var server = await Wire.StartAsync(database);
+        var user = await server.AnonymousAsync();
+        if (caller == "signed out")
+            (await server.AuthAsync("SignOut", new { user.RefreshToken }, user.IdToken)).Dispose();
+        if (caller == "banned")
+            Assert.Equal(0, await Tessel.Server.CloudSave.OperatorCommands.RunAsync(server.Server.Store, "ban", user.UserId, server.Clock, server.Log));
+        if (caller == "deleted")
+            (await server.AuthAsync("DeleteUser", new { }, user.IdToken)).Dispose();
+        var (name, type) = body switch
+        {
+            "a won level" => (Index[LevelPools.Regular][0].Metadata.Name, LevelType.Main),
+            "a Thunder Rush level" => (Index[LevelPools.Thunder][0].Metadata.Name, LevelType.ThunderRush),
+            _ => ("regular_9999_missing", LevelType.Main),
+        };
+
+        var (status, answer) = await server.ReportAsync(user.IdToken, Guid.NewGuid(), name, type, Snapshot(3, streak: 1));
+
+        var expected = caller switch { "banned" => UnauthorizedType.UserBanned, "deleted" => UnauthorizedType.UserNotFound, _ => UnauthorizedType.UserTokenInvalid };
+        Assert.True(status == HttpStatusCode.Unauthorized, $"{(int)status} {answer}");
+        Assert.Equal(expected, Wire.Read<UnauthorizedResponse>(answer).Type);
+        Assert.Equal(0, await server.Server.Store.RunAsync(work =>
+            work.ScalarAsync<long>("SELECT COUNT(*) FROM level_reports WHERE user_id = @user", ("user", user.UserId))));
+        Assert.Equal(0, await server.Server.Store.RunAsync(work =>
+            work.ScalarAsync<long>("SELECT COUNT(*) FROM public_stats WHERE user_id = @user", ("user", user.UserId))));
+    }
 }
 
 /// <summary>A few shipped level names.</summary>
