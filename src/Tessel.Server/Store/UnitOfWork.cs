@@ -495,13 +495,21 @@ public sealed class UnitOfWork
     internal static object Normalise(object? value) => value switch
     {
         null => DBNull.Value,
-        bool flag => flag ? 1L : 0L,
-        int or short or byte or uint or ushort or sbyte => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture),
-        Enum => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture),
+        bool flag => SmallNumbers[flag ? 2 : 1],
+        int or short or byte or uint or ushort or sbyte => Number(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture)),
+        Enum => Number(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture)),
         DateTimeOffset instant => instant.ToUnixTimeMilliseconds(),
         Guid id => id.ToString("D"),
         _ => value,
     };
+
+    /// <summary>
+    /// The flags, enumerations, counts and points that most statements bind, each boxed once for good: a boxed number never
+    /// changes, so every parameter may hold the same one.
+    /// </summary>
+    private static readonly object[] SmallNumbers = [.. Enumerable.Range(-1, 1026).Select(number => (object)(long)number)];
+
+    private static object Number(long number) => number is >= -1 and <= 1024 ? SmallNumbers[number + 1] : number;
 }
 
 /// <summary>How many rows a held write changed; read once the statement after it went out (see <see cref="UnitOfWork.WriteCountedAsync"/>).</summary>
