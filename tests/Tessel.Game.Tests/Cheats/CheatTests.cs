@@ -226,6 +226,21 @@ public sealed class CheatTests
     }
 
     [Fact]
+    public void Escape_closes_the_debug_panel_over_a_level_and_then_leaves_the_level()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(12), Dev.Tools);
+        game.Click("Play").Wait(1);
+        Assert.True(game.Press(Key.Backslash).Step().DebugPanel.IsVisible);
+
+        game.Press(Key.Escape).Wait(0.5);
+        Assert.False(game.DebugPanel.IsVisible);
+        Assert.True(game.Contexts.ui.hasLevelTopBar);
+
+        game.Press(Key.Escape).Wait(1);
+        Assert.False(game.Contexts.ui.hasLevelTopBar);
+    }
+
+    [Fact]
     public void The_other_unlisted_systems_restore_the_clock_work_the_panel_close_views_and_bend_time()
     {
         using var game = TestGame.Launch(Dev.Tools).Cheat("Time").Enter("DayOffset", 3).Cheat("SaveToDevicePrefs").Relaunch();

@@ -3,7 +3,7 @@ namespace Tessel.Ui.Popups;
 /// <summary>
 /// Escape is the back key. It closes the dialog or popup on top as its own close button would, unless the view ignores the back
 /// key, and with nothing over the screen it leaves the screen by its back button. A text field that has the keyboard takes the
-/// key first, and lets go of it.
+/// key first, and lets go of it. The debug panel, which stands over everything, closes first.
 /// </summary>
 public sealed class BackKeySystem(Contexts contexts) : IExecuteSystem
 {
@@ -15,7 +15,9 @@ public sealed class BackKeySystem(Contexts contexts) : IExecuteSystem
         if (!Input.GetKeyDown(Key.Escape))
             return;
 
-        if (contexts.service.popupService.Value.Topmost is { } top)
+        if (Outside.Sdks.DebugPanel.IsVisible)
+            Outside.Sdks.DebugPanel.Close();
+        else if (contexts.service.popupService.Value.Topmost is { } top)
             Close(top);
         else if (FrontmostBackButton(Scene.Current.Root) is { } back)
             back.Press();
@@ -27,7 +29,7 @@ public sealed class BackKeySystem(Contexts contexts) : IExecuteSystem
             return;
 
         var node = view.gameObjectLink.Value;
-        if (node.Get<PopupView>()?.CloseButton is { Node.IsActiveInScene: true } close)
+        if (node.Find<PopupView>()?.CloseButton is { Node.IsActiveInScene: true } close)
             close.Press();
         else if (FrontmostBackButton(node) is { } back)
             back.Press();
@@ -39,7 +41,7 @@ public sealed class BackKeySystem(Contexts contexts) : IExecuteSystem
     private static UiButton? FrontmostBackButton(Node under) =>
         under.Walk()
             .Where(node => node.IsActiveInScene && BackButtonNames.Contains(node.Name))
-            .Select(node => node.Get<UiButton>())
+            .Select(node => node.Find<UiButton>())
             .LastOrDefault(button => button is { IsInteractable: true } && Reachable(button.Node));
 
     private static bool Reachable(Node node) =>
