@@ -15,10 +15,10 @@ public sealed class ProfileScreenTests
 
         game.Click("Profile").Wait(0.5).Click("Home").Wait(0.5);
         game.Backend.Mode = BackendMode.Refusing;
-        game.Wait(2);
 
+        // The refusal comes back through the HTTP client's own threads, so it is waited for in real time.
+        game.UntilAnswered(() => game.Log.Any(line => line.Contains("Profile fetch on profile screen failed", StringComparison.Ordinal))).Wait(1);
         Assert.False(game.Profile.IsInitialized);
-        Assert.Contains(game.Log, line => line.Contains("Profile fetch on profile screen failed", StringComparison.Ordinal));
     }
 
     [Fact]
