@@ -1,7 +1,8 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Http.Headers;
 using System.Net.Http.Json;
-using System.Text;
 using System.Text.Json;
 using Tessel.Server.Accounts;
 using Tessel.Testing;
@@ -214,17 +215,17 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
             await ReportAsync(report, due);
 
         if (level % 2 == 0)
-            await Quietly(() => measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report), IsOk));
+            await Quietly(() => measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report, read: false), IsOk));
         else
-            await Quietly(() => measures.Session.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Dev/Session", report), IsOk));
+            await Quietly(() => measures.Session.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Dev/Session", report, read: false), IsOk));
         if (level % 5 == 2)
-            await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null), IsOk));
+            await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null, read: false), IsOk));
         // A game uploads one savegame at a time; one that another still waits for would rightly be refused as older.
         if (level % 5 == 4 && Interlocked.Exchange(ref _uploading, 1) == 0)
         {
             try
             {
-                await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave()), IsOk));
+                await Quietly(() => measures.Upload.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/CloudSave/UploadSaveGame", NextSave(), read: false), IsOk));
             }
             finally
             {
@@ -353,18 +354,42 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
         return status == HttpStatusCode.OK ? text : throw new HttpRequestException($"{route}: {(int)status} {text}");
     }
 
-    private async Task<(HttpStatusCode Status, string Body)> SendAsync(HttpMethod method, string path, object? body)
+    /// <param name="read">
+    /// Whether the answer's text is wanted when it is a success; where it is not, it is still read to its end, as the game reads
+    /// it, but into a buffer that is used again: the driver's own garbage pauses it, and each pause makes every request in
+    /// flight late.
+    /// </param>
+    private async Task<(HttpStatusCode Status, string Body)> SendAsync(HttpMethod method, string path, object? body, bool read = true)
     {
         using var request = new HttpRequestMessage(method, path);
         if (body is not null)
+        {
             // As the game sends it: its own JSON, with its length, not in chunks.
-            request.Content = new StringContent(JsonSerializer.Serialize(body, body.GetType(), WireJson.Options), Encoding.UTF8, "application/json");
+            request.Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), WireJson.Options));
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json", "utf-8");
+        }
         request.Headers.Add(VexcrestHeaders.FirebaseUserToken, Token);
         request.Headers.Add(VexcrestHeaders.AppVersion, AppVersion);
         request.Headers.Add(VexcrestHeaders.DeviceId, DeviceId);
         Measures.CountRequest(serverIndex);
-        using var answer = await _http.SendAsync(request);
-        return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+        using var answer = await _http.SendAsync(request, read ? HttpCompletionOption.ResponseContentRead : HttpCompletionOption.ResponseHeadersRead);
+        if (read || answer.StatusCode != HttpStatusCode.OK)
+            return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+
+        var buffer = ArrayPool<byte>.Shared.Rent(4096);
+        try
+        {
+            await using var stream = await answer.Content.ReadAsStreamAsync();
+            while (await stream.ReadAsync(buffer) > 0)
+            {
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        return (answer.StatusCode, "");
     }
 }
 

@@ -240,11 +240,17 @@ internal sealed class LoadRun(LoadOptions options)
 
     /// <summary>
     /// How busy the machine was over the last minute, where the system tells: the figures of a run on a machine that others
-    /// share are only worth as much as it was quiet.
+    /// share are only worth as much as it was quiet. Beside it, the share of the last ten seconds in which some thread that
+    /// could run waited for a core: any wait there is in every latency, whoever's the threads were.
     /// </summary>
     internal static string LoadAverage() =>
         File.Exists("/proc/loadavg") && File.ReadAllText("/proc/loadavg").Split(' ') is [var minute, ..]
-            ? $" (load average {minute} over the last minute)" : "";
+            ? $" (load average {minute} over the last minute{CoreWaits()})" : "";
+
+    private static string CoreWaits() =>
+        File.Exists("/proc/pressure/cpu") && File.ReadAllText("/proc/pressure/cpu").Split(' ', '\n') is [_, var some, ..]
+            && some.StartsWith("avg10=", StringComparison.Ordinal)
+            ? $", threads waited for a core {some["avg10=".Length..]} % of the last 10 s" : "";
 
     private static async Task<string> CreateSchemaAsync(string connection, string schema)
     {

@@ -5,17 +5,19 @@ namespace Tessel.Load;
 
 /// <summary>
 /// Each server process's own counters, read at the start and the end of the figures: the bytes that it allocated for each request
-/// that it was sent, and the share of the time that its collections paused it.
+/// that it was sent, and the share of the time that its collections paused it; and the driver's own, whose pauses and cores make
+/// every request that it times late as well.
 /// </summary>
 internal static class RuntimeFigures
 {
     private const double TargetBytesPerRequest = 8 * 1024;
     private const double TargetPauseShare = 0.03;
 
+    /// <returns>Each server's counters, then the driver's.</returns>
     public static async Task<RuntimeCounters?[]> SampleAsync(List<ServerProcess> servers)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-        return await Task.WhenAll(servers.Select(async server =>
+        return [.. await Task.WhenAll(servers.Select(async server =>
         {
             try
             {
@@ -25,14 +27,14 @@ internal static class RuntimeFigures
             {
                 return null;
             }
-        }));
+        })), RuntimeCounters.Now()];
     }
 
     /// <returns>Whether every process met both targets.</returns>
     public static bool Print(RuntimeCounters?[] before, RuntimeCounters?[] after, Measures measures, double seconds)
     {
         var met = true;
-        for (var i = 0; i < before.Length; i++)
+        for (var i = 0; i < before.Length - 1; i++)
         {
             if (before[i] is not { } start || after[i] is not { } end)
             {
@@ -54,13 +56,26 @@ internal static class RuntimeFigures
             met &= ok;
             Console.WriteLine($"  server {i}: {requests / seconds:0} requests/s, {perRequest / 1024:0.0} KB allocated a request (target <= 8), "
                 + $"{paused:0.0%} of the time paused for collections (target <= 3 %), collections {end.Gen0 - start.Gen0}/{end.Gen1 - start.Gen1}/{end.Gen2 - start.Gen2} "
-                + $"by generation{(ok ? "" : "  MISSED")}");
+                + $"by generation, {Pause(start, end)}{(ok ? "" : "  MISSED")}");
             // What the process got of the machine, and whether its requests waited for a thread rather than a core.
             Console.WriteLine($"  server {i}: {(end.ProcessorMilliseconds - start.ProcessorMilliseconds) / 1000 / seconds:0.0} cores busy, "
                 + $"{(end.WorkItems - start.WorkItems) / seconds:0} pool work items/s, {(end.LockWaits - start.LockWaits) / seconds:0} lock waits/s, "
                 + $"{end.PoolThreads} pool threads with {end.WaitingWorkItems} work items waiting at the end");
         }
 
+        if (before[^1] is { } driverStart && after[^1] is { } driverEnd)
+        {
+            var sent = Enumerable.Range(0, before.Length - 1).Sum(measures.RequestsTo);
+            Console.WriteLine($"  the driver: {(driverEnd.ProcessorMilliseconds - driverStart.ProcessorMilliseconds) / 1000 / seconds:0.0} cores busy, "
+                + $"{(driverEnd.AllocatedBytes - driverStart.AllocatedBytes) / 1024.0 / Math.Max(1, sent):0.0} KB allocated a request, "
+                + $"{(driverEnd.PausedMilliseconds - driverStart.PausedMilliseconds) / 1000 / seconds:0.0%} of the time paused for collections, {Pause(driverStart, driverEnd)}");
+        }
+
         return met;
     }
+
+    /// <summary>How long a collection held the process, on average: a pause longer than the target holds up every request in it.</summary>
+    private static string Pause(RuntimeCounters start, RuntimeCounters end) =>
+        end.Gen0 == start.Gen0 ? "no collection"
+            : $"{(end.PausedMilliseconds - start.PausedMilliseconds) / (end.Gen0 - start.Gen0):0.0} ms a collection";
 }

@@ -42,15 +42,23 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
 
     private static readonly DialectSql FindSql = new(locks => $"SELECT {RaceColumns} FROM races WHERE id = @id{locks.ForUpdate}");
 
-    // The player's own places are read first, and only their races after: the running cycle's races are always newer than what
-    // the database last counted of them, so left to itself it would take them to be few and read them all to find his.
+    // The player's own places are read first, and each of their races only by its key: the running cycle's races are always
+    // newer than what the database last counted of them, so a join of the places to the races would be planned as a read of
+    // every race ever run, hashed, for each report. A race looked up from a place's row cannot be planned so.
     private const string MinePlaces = "WITH mine AS MATERIALIZED (SELECT race_id, joined_at FROM race_entrants WHERE user_id = @user)";
 
+    /// <summary>The id of the player's latest race that stands and meets <paramref name="where"/>, a condition on its row as <c>d</c>.</summary>
+    private static string LatestOfMine(string where) => $"""
+        SELECT e.race_id FROM mine e
+        WHERE (SELECT {where} FROM races d WHERE d.id = e.race_id)
+        ORDER BY e.joined_at DESC, e.race_id DESC LIMIT 1
+        """;
+
+    // The race's own conditions are asked again of the row that is locked, which may have changed while it was waited for.
     private static readonly DialectSql LatestOfCycleSql = new(locks => $"""
         {MinePlaces}
-        SELECT {Prefixed("r")} FROM mine e JOIN races r ON r.id = e.race_id
-        WHERE r.dissolved_at IS NULL AND r.cycle_id = @cycle
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
+        SELECT {RaceColumns} FROM races
+        WHERE id = ({LatestOfMine("d.dissolved_at IS NULL AND d.cycle_id = @cycle")}) AND dissolved_at IS NULL AND cycle_id = @cycle{locks.ForUpdate}
         """);
 
     /// <summary>
@@ -59,9 +67,8 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// </summary>
     private static readonly DialectSql LatestWithOffsetSql = new(locks => $"""
         {MinePlaces}
-        SELECT {Prefixed("r")}, {Schedules.CompetitionClock.OffsetColumn} FROM mine e JOIN races r ON r.id = e.race_id
-        WHERE r.dissolved_at IS NULL
-        ORDER BY e.joined_at DESC, r.id DESC LIMIT 1{locks.ForUpdateOf("r")}
+        SELECT {RaceColumns}, {Schedules.CompetitionClock.OffsetColumn} FROM races
+        WHERE id = ({LatestOfMine("d.dissolved_at IS NULL")}) AND dissolved_at IS NULL{locks.ForUpdate}
         """);
 
     /// <summary>
@@ -72,13 +79,10 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
         "participant_id, NULLIF(user_id, participant_id), CASE WHEN user_id = participant_id THEN 1 ELSE 0 END, "
         + "NULLIF(opponent_id, participant_id), CASE WHEN opponent_id = participant_id THEN 1 ELSE 0 END, points, last_updated, joined_at";
 
-    private const string RacersOfLatestSql = $"""
+    private static readonly string RacersOfLatestSql = $"""
         {MinePlaces}
         SELECT {BareEntrantColumns}, race_id FROM race_entrants
-        WHERE race_id = (
-            SELECT r.id FROM mine e JOIN races r ON r.id = e.race_id
-            WHERE r.dissolved_at IS NULL
-            ORDER BY e.joined_at DESC, r.id DESC LIMIT 1)
+        WHERE race_id = ({LatestOfMine("d.dissolved_at IS NULL")})
         ORDER BY joined_at, participant_id
         """;
 
@@ -213,8 +217,6 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
         _views[view.Race.Id] = (view, at);
         return view;
     }
-
-    private static string Prefixed(string alias) => string.Join(", ", RaceColumns.Split(", ").Select(column => $"{alias}.{column}"));
 
     private static RaceRow ReadRace(SqlRow row) => new(
         row.Text(0), row.Int(1), row.Time(2), row.Time(3), TimeOrNull(row, 4), TimeOrNull(row, 5), TimeOrNull(row, 6), TimeOrNull(row, 7),
