@@ -225,7 +225,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
         // A person wears what his profile shows now; the others keep what they came with.
         var avatar = row.IsNull(5)
             ? row.Text(7)
-            : AvatarIdFormat.Compose(row.Text(5), row.Text(6) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []);
+            : AvatarIdFormat.ComposeStored(row.Text(5), row.Text(6));
         return new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), avatar, row.Int(8), row.Time(9), row.Time(10));
     }
 

@@ -192,7 +192,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         ? entrant with
         {
             DisplayName = row.TextOrNull(13) ?? entrant.DisplayName,
-            AvatarId = AvatarIdFormat.Compose(row.Text(14), row.Text(15) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []),
+            AvatarId = AvatarIdFormat.ComposeStored(row.Text(14), row.Text(15)),
         }
         : entrant;
 
