@@ -244,6 +244,15 @@ internal sealed class LeagueRows(UnitOfWork work)
         "DELETE FROM league_members WHERE division_id = @division AND user_id = @user", ("division", divisionId), ("user", userId));
 
     /// <summary>The division's people with the name and look of their profiles; a person without one yet shows a plain name.</summary>
+    /// <summary>The division that the player is in, with its season, in one look; null when he is in none.</summary>
+    public Task<Tuple<DivisionRow, Schedules.LeagueSeason>?> DivisionOfAsync(string userId) => work.QueryFirstAsync(
+        """
+        SELECT d.id, d.season_id, d.tier, d.number, d.fakes, d.created_at, s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
+        FROM league_players p JOIN league_divisions d ON d.id = p.division_id JOIN league_seasons s ON s.id = d.season_id
+        WHERE p.user_id = @user
+        """,
+        row => Tuple.Create(ReadDivision(row), new Schedules.LeagueSeason(row.Int(6), row.Time(7), row.Time(8), row.Bool(9))), ("user", userId));
+
     /// <summary>
     /// The division's members, then its computer and made-up players, in one statement and so as of one moment: each row gives
     /// whether it is a member, the participant, his points, when they last changed, when he came, his name and his look, and the
