@@ -99,8 +99,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
             ("cooldown", player.CooldownEndsAt));
     }
 
-    public Task<ThunderDivisionRow?> FindDivisionAsync(string id) => work.QueryFirstAsync(
-        $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{work.ForUpdate}", ReadDivision, ("id", id));
+    public Task<ThunderDivisionRow?> FindDivisionAsync(string id) => work.QueryFirstAsync(LockDivisionSql.For(work), ReadDivision, ("id", id));
 
     /// <summary>
     /// Up to <paramref name="count"/> of the event's divisions of this size that still take joiners and were not found without a
