@@ -10,14 +10,8 @@ namespace Tessel.Server.CloudSave;
 /// </summary>
 internal static class BanCheck
 {
-    public static async Task InvokeAsync(HttpContext http, RequestDelegate next)
-    {
-        if (http.Features.Get<Caller>() is { Banned: true })
-        {
-            await http.Unauthorized(new UnauthorizedResponse(UnauthorizedType.UserBanned, "The account is banned."));
-            return;
-        }
-
-        await next(http);
-    }
+    public static Task InvokeAsync(HttpContext http, RequestDelegate next) =>
+        http.Features.Get<Caller>() is { Banned: true }
+            ? http.Unauthorized(new UnauthorizedResponse(UnauthorizedType.UserBanned, "The account is banned."))
+            : next(http);
 }

@@ -10,9 +10,12 @@ internal sealed record CloudSaveRow(
 /// <summary>The cloud savegames' and the bans' SQL, inside one unit of work.</summary>
 internal sealed class CloudSaveRows(UnitOfWork work)
 {
-    public Task<CloudSaveRow?> FindAsync(string userId) => work.QueryFirstAsync(
+    private static readonly DialectSql FindSql = new(locks =>
         "SELECT device_id, savegame_id, save_data, savegame_version, metadata, client_version, uploaded_device_id, uploaded_savegame_id,"
-        + $" last_update, force_download FROM cloud_saves WHERE user_id = @user{work.ForUpdate}",
+        + $" last_update, force_download FROM cloud_saves WHERE user_id = @user{locks.ForUpdate}");
+
+    public Task<CloudSaveRow?> FindAsync(string userId) => work.QueryFirstAsync(
+        FindSql.For(work),
         row => new CloudSaveRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.LongOrNull(3), row.TextOrNull(4), row.TextOrNull(5),
             row.TextOrNull(6), row.TextOrNull(7), row.IsNull(8) ? null : row.Time(8), row.Bool(9)),
         ("user", userId));

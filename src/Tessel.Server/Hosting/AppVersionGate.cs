@@ -17,24 +17,18 @@ internal sealed class AppVersionGate(ServerConfig config)
         ? minimum
         : throw new ArgumentException("The minimum app version is not major.minor.patch.", nameof(config));
 
-    public async Task InvokeAsync(HttpContext http, RequestDelegate next)
+    // Not async itself: a request that passes, as nearly all do, goes on to the next step without a state machine of its own.
+    public Task InvokeAsync(HttpContext http, RequestDelegate next)
     {
         if (IsFeature(http.GetEndpoint()) && http.Request.Headers[VexcrestHeaders.AppVersion] is [{ } text])
         {
             if (!AppVersion.TryParse(text, out var version))
-            {
-                await http.BadRequest(BadRequestType.InvalidClientVersionSupplied, "The app version is not major.minor.patch.");
-                return;
-            }
-
+                return http.BadRequest(BadRequestType.InvalidClientVersionSupplied, "The app version is not major.minor.patch.");
             if (version < _minimum)
-            {
-                await http.BadRequest(BadRequestType.ClientOutdated, $"This app is too old: update it to {config.MinimumAppVersion} or later.");
-                return;
-            }
+                return http.BadRequest(BadRequestType.ClientOutdated, $"This app is too old: update it to {config.MinimumAppVersion} or later.");
         }
 
-        await next(http);
+        return next(http);
     }
 
     private static bool IsFeature(Endpoint? endpoint) => ApiPattern.Of(endpoint, Features) is (true, true);

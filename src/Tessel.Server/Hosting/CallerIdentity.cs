@@ -36,33 +36,30 @@ internal sealed class CallerIdentity(AccountRules rules)
     /// <summary>Asked before anyone has signed in, or without an account at all.</summary>
     private static readonly string[] Open = ["Experiments/", "RemoteConfig", "Inbox/", "Feedback/"];
 
-    public async Task InvokeAsync(HttpContext http, RequestDelegate next)
+    // Async only where the token's session is read here: the other requests go on to the next step without a state machine of
+    // this step's own.
+    public Task InvokeAsync(HttpContext http, RequestDelegate next)
     {
         if (!NeedsCaller(http.GetEndpoint()))
-        {
-            await next(http);
-            return;
-        }
+            return next(http);
 
         if (http.Request.Headers[VexcrestHeaders.FirebaseUserToken] is not [{ Length: > 0 } token])
-        {
-            await http.BadRequest(BadRequestType.NoUserTokenSupplied, "Sign in first: the request carries no user token.");
-            return;
-        }
+            return http.BadRequest(BadRequestType.NoUserTokenSupplied, "Sign in first: the request carries no user token.");
 
         if (http.GetEndpoint()!.Metadata.GetMetadata<ChecksCallerInItsWork>() is not null)
         {
             if (rules.ReadLiveToken(token) is not { } claims)
-            {
-                await http.Unauthorized(Refusal(new TokenCheck(null, TokenProblem.Invalid)).GetValueOrDefault());
-                return;
-            }
+                return http.Unauthorized(Refusal(new TokenCheck(null, TokenProblem.Invalid)).GetValueOrDefault());
 
             http.Features.Set(new Caller(claims.UserId) { Unchecked = claims });
-            await next(http);
-            return;
+            return next(http);
         }
 
+        return CheckedAsync(http, next, token);
+    }
+
+    private async Task CheckedAsync(HttpContext http, RequestDelegate next, string token)
+    {
         var check = await rules.CheckTokenAsync(token);
         if (check.Claims is null)
         {

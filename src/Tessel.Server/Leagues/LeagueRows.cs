@@ -244,16 +244,29 @@ internal sealed class LeagueRows(UnitOfWork work)
         "DELETE FROM league_members WHERE division_id = @division AND user_id = @user", ("division", divisionId), ("user", userId));
 
     /// <summary>The division's people with the name and look of their profiles; a person without one yet shows a plain name.</summary>
-    public Task<List<(MemberRow Member, string DisplayName, string AvatarId)>> MembersAsync(string divisionId) => work.QueryAsync(
+    /// <summary>The division that the player is in, with its season, in one look; null when he is in none.</summary>
+    public Task<Tuple<DivisionRow, Schedules.LeagueSeason>?> DivisionOfAsync(string userId) => work.QueryFirstAsync(
         """
-        SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
-            p.display_name, p.country_flag_id, p.avatar_slots
-        FROM league_members m LEFT JOIN profiles p ON p.user_id = m.user_id WHERE m.division_id = @division
+        SELECT d.id, d.season_id, d.tier, d.number, d.fakes, d.created_at, s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
+        FROM league_players p JOIN league_divisions d ON d.id = p.division_id JOIN league_seasons s ON s.id = d.season_id
+        WHERE p.user_id = @user
         """,
-        row => (ReadMember(row), row.TextOrNull(8) ?? "Player",
-            row.IsNull(9) ? "0" : Vexcrest.Backend.Tessel.AvatarIdFormat.Compose(row.Text(9),
-                row.Text(10) is { Length: > 0 } slots ? slots.Split(Vexcrest.Backend.Tessel.AvatarIdFormat.Separator) : [])),
-        ("division", divisionId));
+        row => Tuple.Create(ReadDivision(row), new Schedules.LeagueSeason(row.Int(6), row.Time(7), row.Time(8), row.Bool(9))), ("user", userId));
+
+    /// <summary>
+    /// The division's members, then its computer and made-up players, in one statement and so as of one moment: each row gives
+    /// whether it is a member, the participant, his points, when they last changed, when he came, his name and his look, and the
+    /// computer player behind an other. A member without a profile yet has no name and no look here.
+    /// </summary>
+    public Task<List<T>> StandingRowsAsync<T>(string divisionId, Func<SqlRow, T> map) => work.QueryAsync(StandingRowsSql, map, ("division", divisionId));
+
+    private const string StandingRowsSql = """
+        SELECT 1, m.user_id, m.points, m.last_updated, m.joined_at, p.display_name, p.country_flag_id, p.avatar_slots, NULL
+        FROM league_members m LEFT JOIN profiles p ON p.user_id = m.user_id WHERE m.division_id = @division
+        UNION ALL
+        SELECT 0, o.participant_id, o.fixed_points, o.placed_at, o.placed_at, o.display_name, o.avatar_id, NULL, o.opponent_id
+        FROM league_others o WHERE o.division_id = @division
+        """;
 
     public Task<List<OtherRow>> OthersAsync(string divisionId) => work.QueryAsync(
         $"SELECT {OtherColumns} FROM league_others WHERE division_id = @division", ReadOther, ("division", divisionId));

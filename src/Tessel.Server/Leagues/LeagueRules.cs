@@ -59,16 +59,23 @@ internal sealed class LeagueRules(
 
     public Task<Outcome<GetStandingsResponse>> StandingsAsync(string userId) => store.RunAsync<Outcome<GetStandingsResponse>>(async work =>
     {
+        // The standing of the division that the player is in, as any season of his stands: no season that has yet to be kept is
+        // asked for here, so none is made.
         var now = clock.GetUtcNow();
         var rows = new LeagueRows(work);
-        await new LeagueSeasonRows(work).AtAsync(now);
-        if (await PlaceAsync(work, await rows.FindPlayerAsync(userId), now) is not { } place)
+        if (await rows.DivisionOfAsync(userId) is not var (division, season)
+            || await _standings.OfAsync(rows, division, season, now) is not { } standings || !Contains(standings, userId))
             return Refusal.NotFound("The player is in no division.");
 
-        var (division, season, standings, _) = place;
+        var entries = new StandingEntryDto[standings.Count];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var entry = standings[i];
+            entries[i] = new StandingEntryDto(entry.Rank, entry.ParticipantId, entry.DisplayName, entry.Points, entry.AvatarId, entry.LastUpdated);
+        }
+
         return new GetStandingsResponse(
-            [.. standings.Select(entry => new StandingEntryDto(entry.Rank, entry.ParticipantId, entry.DisplayName, entry.Points, entry.AvatarId, entry.LastUpdated))],
-            division.Id, season.Id, division.Tier, TierName(division.Tier), PromotionRank(division.Tier), RelegationRank(division.Tier), season.EndsAt);
+            entries, division.Id, season.Id, division.Tier, TierName(division.Tier), PromotionRank(division.Tier), RelegationRank(division.Tier), season.EndsAt);
     });
 
     public Task<Outcome<ClaimSeasonResponse>> ClaimAsync(string userId) => store.RunAsync<Outcome<ClaimSeasonResponse>>(async work =>

@@ -1,5 +1,7 @@
 using Tessel.Server.Opponents;
 using Tessel.Server.Schedules;
+using Tessel.Server.Store;
+using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Leagues;
 
@@ -20,10 +22,22 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
 {
     public async Task<List<Standing>> OfAsync(LeagueRows rows, DivisionRow division, LeagueSeason season, DateTimeOffset now)
     {
-        var entries = new List<Standing>();
-        foreach (var (member, name, avatar) in await rows.MembersAsync(division.Id))
-            entries.Add(new Standing(member.UserId, name, member.Points, avatar, member.LastUpdated, member.JoinedAt, member.UserId, false));
-        return Ranked(entries, await rows.OthersAsync(division.Id), division, season, now);
+        var at = At(season, now);
+        // Each row becomes its standing as it is read: a computer player's name and look come from the pool, not from his row.
+        return Ranked(await rows.StandingRowsAsync(division.Id, row =>
+        {
+            if (row.Bool(0))
+            {
+                var userId = row.Text(1);
+                var avatar = row.IsNull(6) ? AvatarIdFormat.DefaultCountryFlagId : AvatarIdFormat.ComposeStored(row.Text(6), row.TextOrNull(7));
+                return new Standing(userId, row.TextOrNull(5) ?? "Player", row.Int(2), avatar, row.Time(3), row.Time(4), userId, false);
+            }
+
+            var opponent = row.IsNull(8) ? null : pool.Find(row.Text(8));
+            return opponent is not null
+                ? OpponentStanding(opponent, division, row.Time(3), at)
+                : new Standing(row.Text(1), row.Text(5), row.Int(2), row.Text(6), row.Time(3), row.Time(3), null, false);
+        }));
     }
 
     /// <summary>The computer and made-up players alone, in the order in which they rank among everyone.</summary>
@@ -32,21 +46,28 @@ internal sealed class Standings(OpponentPool pool, OpponentPlay play)
 
     private List<Standing> Ranked(List<Standing> entries, List<OtherRow> others, DivisionRow division, LeagueSeason season, DateTimeOffset now)
     {
-        var at = now < season.EndsAt ? now : season.EndsAt;
+        var at = At(season, now);
         foreach (var other in others)
         {
-            if (other.OpponentId is { } id && pool.Find(id) is { } opponent)
-            {
-                var (points, last) = at > other.PlacedAt ? play.Since(opponent, division.Id, other.PlacedAt, at) : (0, null);
-                entries.Add(new Standing(id, opponent.DisplayName, points, opponent.AvatarId, last ?? other.PlacedAt, other.PlacedAt, null, true));
-            }
-            else
-            {
-                entries.Add(new Standing(
-                    other.ParticipantId, other.DisplayName, other.FixedPoints, other.AvatarId, other.PlacedAt, other.PlacedAt, null, false));
-            }
+            entries.Add(other.OpponentId is { } id && pool.Find(id) is { } opponent
+                ? OpponentStanding(opponent, division, other.PlacedAt, at)
+                : new Standing(other.ParticipantId, other.DisplayName, other.FixedPoints, other.AvatarId, other.PlacedAt, other.PlacedAt, null, false));
         }
 
+        return Ranked(entries);
+    }
+
+    /// <summary>Opponents' points stop at the season's end like everyone's.</summary>
+    private static DateTimeOffset At(LeagueSeason season, DateTimeOffset now) => now < season.EndsAt ? now : season.EndsAt;
+
+    private Standing OpponentStanding(Opponent opponent, DivisionRow division, DateTimeOffset placedAt, DateTimeOffset at)
+    {
+        var (points, last) = at > placedAt ? play.Since(opponent, division.Id, placedAt, at) : (0, null);
+        return new Standing(opponent.Id, opponent.DisplayName, points, opponent.AvatarId, last ?? placedAt, placedAt, null, true);
+    }
+
+    private static List<Standing> Ranked(List<Standing> entries)
+    {
         entries.Sort(static (a, b) =>
             b.Points != a.Points ? b.Points.CompareTo(a.Points)
             : a.LastUpdated != b.LastUpdated ? a.LastUpdated.CompareTo(b.LastUpdated)

@@ -141,13 +141,15 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
             "INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users WHERE id = @user ON CONFLICT (user_id) DO NOTHING",
             ("user", userId));
         return await work.QueryFirstAsync(
-                $"SELECT busy_until, main_levels FROM player_pace WHERE user_id = @user{work.ForUpdate}",
+                PaceSql.For(work),
                 row => new Pace(row.Time(0), row.IsNull(1) ? null : row.Int(1)),
                 ("user", userId))
             ?? new Pace(DateTimeOffset.MinValue, null);
     }
 
     internal sealed record Pace(DateTimeOffset BusyUntil, int? MainLevels);
+
+    private static readonly DialectSql PaceSql = new(locks => $"SELECT busy_until, main_levels FROM player_pace WHERE user_id = @user{locks.ForUpdate}");
 
     private static DateTimeOffset Max(DateTimeOffset a, DateTimeOffset b) => a > b ? a : b;
 

@@ -29,8 +29,10 @@ internal sealed record EntrantRow(
 /// </param>
 internal sealed class RaceRows(UnitOfWork work, bool faces = true)
 {
-    private readonly Dictionary<string, List<EntrantRow>> _entrants = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (RaceView View, DateTimeOffset At)> _views = new(StringComparer.Ordinal);
+    // The racers and the view of the race that this work read last. A work mostly reads one race; one that goes back to another
+    // reads it again, with the writes that it holds for it going out first.
+    private (string RaceId, List<EntrantRow> Racers)? _entrants;
+    private (RaceView View, DateTimeOffset At)? _view;
 
     private const string RaceColumns =
         "id, cycle_id, forming_started_at, formation_deadline, started_at, ends_at, finalized_at, dissolved_at, capacity, points_cap, "
@@ -112,7 +114,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
             RacersOfLatestSql, row => ReadBareEntrant(row, racersRace ??= row.Text(8)), [("user", userId)]);
         // Read in the same trip, they belong to the race only if no join came between the two statements.
         if (latest is not null && !faces && racers.TrueForAll(racer => racer.RaceId == latest.Race.Id) && racers.Count > 0)
-            _entrants[latest.Race.Id] = racers;
+            _entrants = (latest.Race.Id, racers);
         return (latest?.Race, latest?.DayOffset);
     }
 
@@ -159,7 +161,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// </summary>
     public async Task<List<EntrantRow>> EntrantsAsync(string raceId)
     {
-        if (_entrants.TryGetValue(raceId, out var known))
+        if (_entrants is ({ } id, var known) && id == raceId)
             return known;
         var read = faces
             ? await work.QueryAsync(
@@ -171,7 +173,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
             : await work.QueryAsync(
                 $"SELECT {BareEntrantColumns} FROM race_entrants WHERE race_id = @race ORDER BY joined_at, participant_id",
                 row => ReadBareEntrant(row, raceId), ("race", raceId));
-        _entrants[raceId] = read;
+        _entrants = (raceId, read);
         return read;
     }
 
@@ -187,11 +189,11 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// <summary>The racer's new points; the racers as read are kept, with his changed, since nothing else of them changes.</summary>
     public Task SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at)
     {
-        _views.Remove(raceId);
-        if (_entrants.TryGetValue(raceId, out var known) && known.FindIndex(entrant => entrant.ParticipantId == participantId) is var i and >= 0)
+        Forget(raceId, racers: false);
+        if (_entrants is ({ } id, var known) && id == raceId && known.FindIndex(entrant => entrant.ParticipantId == participantId) is var i and >= 0)
             known[i] = known[i] with { Points = points, LastUpdated = at };
         else
-            _entrants.Remove(raceId);
+            Forget(raceId);
         return work.WriteAsync(
             "UPDATE race_entrants SET points = @points, last_updated = @at WHERE race_id = @race AND participant_id = @participant",
             ("race", raceId), ("participant", participantId), ("points", points), ("at", at));
@@ -203,18 +205,25 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     /// <summary>The unit of work, once the racers of the race as read are forgotten.</summary>
     private UnitOfWork Changing(string raceId)
     {
-        _entrants.Remove(raceId);
-        _views.Remove(raceId);
+        Forget(raceId);
         return work;
+    }
+
+    private void Forget(string raceId, bool racers = true)
+    {
+        if (racers && _entrants?.RaceId == raceId)
+            _entrants = null;
+        if (_view?.View.Race.Id == raceId)
+            _view = null;
     }
 
     /// <summary>The view last made of this race as it stands, at this moment, if its racers have not changed since.</summary>
     public RaceView? KnownView(RaceRow race, DateTimeOffset at) =>
-        _views.TryGetValue(race.Id, out var known) && known.At == at && known.View.Race == race ? known.View : null;
+        _view is ({ } view, var viewAt) && viewAt == at && view.Race == race ? view : null;
 
     public RaceView KeepView(RaceView view, DateTimeOffset at)
     {
-        _views[view.Race.Id] = (view, at);
+        _view = (view, at);
         return view;
     }
 
@@ -227,7 +236,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
         // A person wears what his profile shows now; the others keep what they came with.
         var avatar = row.IsNull(5)
             ? row.Text(7)
-            : AvatarIdFormat.Compose(row.Text(5), row.Text(6) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []);
+            : AvatarIdFormat.ComposeStored(row.Text(5), row.Text(6));
         return new EntrantRow(row.Text(0), row.Text(1), row.TextOrNull(2), row.TextOrNull(3), row.Text(4), avatar, row.Int(8), row.Time(9), row.Time(10));
     }
 

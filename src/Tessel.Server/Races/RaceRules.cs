@@ -263,8 +263,9 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
             return known;
         var end = race.FinalizedAt ?? race.EndsAt;
         var at = end is { } stop && stop < now ? stop : now;
-        var racers = new List<Racer>();
-        foreach (var entrant in await rows.EntrantsAsync(race.Id))
+        var entrants = await rows.EntrantsAsync(race.Id);
+        var racers = new List<Racer>(entrants.Count);
+        foreach (var entrant in entrants)
         {
             if (entrant.OpponentId is { } id && pool.Find(id) is { } opponent)
             {

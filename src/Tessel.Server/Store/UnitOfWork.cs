@@ -230,18 +230,37 @@ public sealed class UnitOfWork
             : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public Task<List<T>> QueryAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args) =>
-        ReadAsync(sql, args, async reader =>
+    public async Task<List<T>> QueryAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+    {
+        var (command, batch) = Reading(sql, args);
+        try
         {
+            await using var reader = await ExecuteReaderAsync(command, batch);
             var rows = new List<T>();
             while (await reader.ReadAsync(Cancellation))
                 rows.Add(map(new SqlRow(reader)));
             return rows;
-        });
+        }
+        finally
+        {
+            Recycle(command, batch);
+        }
+    }
 
-    public Task<T?> QueryFirstAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
-        where T : class =>
-        ReadAsync(sql, args, async reader => await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null);
+    public async Task<T?> QueryFirstAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+        where T : class
+    {
+        var (command, batch) = Reading(sql, args);
+        try
+        {
+            await using var reader = await ExecuteReaderAsync(command, batch);
+            return await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null;
+        }
+        finally
+        {
+            Recycle(command, batch);
+        }
+    }
 
     /// <summary>
     /// Two reads in one trip where the database is a round trip away. They run in order, each as of its own start, so the second
@@ -277,34 +296,40 @@ public sealed class UnitOfWork
         }
     }
 
-    /// <summary>Reads the statement's rows; the writes held before it, which return none, go in the same trip.</summary>
-    private async Task<T> ReadAsync<T>(string sql, (string Name, object? Value)[] args, Func<DbDataReader, Task<T>> read)
-    {
-        if (_held is null)
-        {
-            var command = Command(sql, args);
-            try
-            {
-                await using var reader = await command.ExecuteReaderAsync(Cancellation);
-                return await read(reader);
-            }
-            finally
-            {
-                Recycle(command);
-            }
-        }
+    /// <summary>
+    /// What a read goes out with: a command of its own, or a batch after the writes held before it, which return no rows and so go
+    /// in the same trip. The rows are read in the caller, without a step of their own for each read.
+    /// </summary>
+    private (DbCommand? Command, DbBatch? Batch) Reading(string sql, (string Name, object? Value)[] args) =>
+        _held is null ? (Command(sql, args), null) : (null, Batch(sql, args, reads: true));
 
-        var batch = Batch(sql, args, reads: true);
+    /// <summary>Sends the read; a batch's reader then stands at the read's own rows, past those of the reads held ahead.</summary>
+    private ValueTask<DbDataReader> ExecuteReaderAsync(DbCommand? command, DbBatch? batch) =>
+        command is not null ? new(command.ExecuteReaderAsync(Cancellation))
+        : _ahead is { Count: > 0 } ? PastAheadAsync(batch!)
+        : new(batch!.ExecuteReaderAsync(Cancellation));
+
+    private async ValueTask<DbDataReader> PastAheadAsync(DbBatch batch)
+    {
+        var reader = await batch.ExecuteReaderAsync(Cancellation);
         try
         {
-            await using var batchReader = await batch.ExecuteReaderAsync(Cancellation);
-            await ReadAheadAsync(batchReader);
-            return await read(batchReader);
+            await ReadAheadAsync(reader);
+            return reader;
         }
-        finally
+        catch
         {
-            Recycle(batch);
+            await reader.DisposeAsync();
+            throw;
         }
+    }
+
+    private void Recycle(DbCommand? command, DbBatch? batch)
+    {
+        if (command is not null)
+            Recycle(command);
+        else
+            Recycle(batch!);
     }
 
     /// <summary>Ends the work's use of its connection: the command and batch that it kept for its next statements go.</summary>

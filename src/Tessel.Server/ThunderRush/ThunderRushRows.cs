@@ -99,8 +99,7 @@ internal sealed class ThunderRushRows(UnitOfWork work)
             ("cooldown", player.CooldownEndsAt));
     }
 
-    public Task<ThunderDivisionRow?> FindDivisionAsync(string id) => work.QueryFirstAsync(
-        $"SELECT {DivisionColumns} FROM thunder_divisions WHERE id = @id{work.ForUpdate}", ReadDivision, ("id", id));
+    public Task<ThunderDivisionRow?> FindDivisionAsync(string id) => work.QueryFirstAsync(LockDivisionSql.For(work), ReadDivision, ("id", id));
 
     /// <summary>
     /// Up to <paramref name="count"/> of the event's divisions of this size that still take joiners and were not found without a
@@ -167,7 +166,8 @@ internal sealed class ThunderRushRows(UnitOfWork work)
         ORDER BY e.joined_at, e.participant_id
         """;
 
-    public Task<List<EntrantRow>> EntrantsAsync(string divisionId) => work.QueryAsync(EntrantsSql, ReadListedEntrant, ("division", divisionId));
+    public Task<List<EntrantRow>> EntrantsAsync(string divisionId) =>
+        work.QueryAsync(EntrantsSql, row => ReadListedEntrant(row, divisionId), ("division", divisionId));
 
     /// <summary>
     /// The division, locked, and its members as of the moment the lock was had, in one trip: the members are read only once the
@@ -177,24 +177,21 @@ internal sealed class ThunderRushRows(UnitOfWork work)
     {
         var (division, entrants) = await work.QueryFirstThenAsync(
             LockDivisionSql.For(work), ReadDivision, [("id", id)],
-            EntrantsSql, ReadListedEntrant, [("division", id)]);
+            EntrantsSql, row => ReadListedEntrant(row, id), [("division", id)]);
         return (division, division is null ? [] : entrants);
     }
 
-    /// <summary>The user's player row, locked, then the division's members, in one trip; the caller holds the division.</summary>
-    public Task<(ThunderPlayerRow? Player, List<EntrantRow> Entrants)> PlayerWithEntrantsAsync(string userId, string divisionId) =>
-        work.QueryFirstThenAsync(
-            FindPlayerSql.For(work), ReadPlayer, [("user", userId)],
-            EntrantsSql, ReadListedEntrant, [("division", divisionId)]);
-
-    private static EntrantRow ReadListedEntrant(SqlRow row) => ReadEntrant(row) with { MarkedBeaten = row.Bool(16) } is var entrant
-        && entrant.IsPerson && !row.IsNull(14)
-        ? entrant with
-        {
-            DisplayName = row.TextOrNull(13) ?? entrant.DisplayName,
-            AvatarId = AvatarIdFormat.Compose(row.Text(14), row.Text(15) is { Length: > 0 } slots ? slots.Split(AvatarIdFormat.Separator) : []),
-        }
-        : entrant;
+    /// <summary>A member as <see cref="EntrantsSql"/> reads him, of the division <paramref name="divisionId"/>, made once.</summary>
+    private static EntrantRow ReadListedEntrant(SqlRow row, string divisionId)
+    {
+        var userId = row.TextOrNull(2);
+        var profiled = userId is not null && !row.IsNull(14);
+        return new EntrantRow(
+            divisionId, row.Text(1), userId, row.TextOrNull(3), profiled ? row.TextOrNull(13) ?? row.Text(4) : row.Text(4),
+            profiled ? AvatarIdFormat.ComposeStored(row.Text(14), row.Text(15)) : row.Text(5), row.Int(6), (ThunderRushParticipantState)row.Int(7),
+            row.TextOrNull(8) is { } attempt ? Guid.Parse(attempt) : null, row.IsNull(9) ? null : row.Time(9), row.IsNull(10) ? null : row.Time(10),
+            row.LongOrNull(11), row.Time(12), MarkedBeaten: row.Bool(16));
+    }
 
     /// <summary>The person's place that holds this attempt, in whichever division.</summary>
     public Task<EntrantRow?> FindAttemptAsync(string userId, Guid attemptId) => work.QueryFirstAsync(

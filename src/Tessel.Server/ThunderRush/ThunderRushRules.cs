@@ -119,8 +119,9 @@ internal sealed class ThunderRushRules(
             if (division.IsFinalized || now >= division.EndsAt)
                 return Refusal.Conflict("The division has ended.");
 
-            await rows.UpdateEntrantAsync(me with { AttemptId = attemptId, StartedAt = now, State = State.InProgress });
-            return new StartThunderRushAttemptResponse(Started, now, DivisionDto(division, await rows.EntrantsAsync(division.Id), now));
+            // The division is held, so its members stand as read, but for the one who starts.
+            await rows.UpdateEntrantAsync(Replace(entrants, me, me with { AttemptId = attemptId, StartedAt = now, State = State.InProgress }));
+            return new StartThunderRushAttemptResponse(Started, now, DivisionDto(division, entrants, now));
         });
 
     public Task<Outcome<AttemptRecord>> ReportAsync(string userId, Guid attemptId, ThunderRushReportedResult result, string? appVersion) =>
@@ -171,14 +172,14 @@ internal sealed class ThunderRushRules(
         var milliseconds = state == State.Completed ? (long)(now - started).TotalMilliseconds : (long?)null;
         if (milliseconds is not null && _plausibility.JudgeRush(division.LevelName, now - started) is { } implausible)
             return implausible;
-        await rows.UpdateEntrantAsync(me with { State = state, FinishedAt = now, CompletionMs = milliseconds });
+        // The division is held, so its members stand as read and as settled, but for the one who reports.
+        await rows.UpdateEntrantAsync(Replace(entrants, me, me with { State = state, FinishedAt = now, CompletionMs = milliseconds }));
         if (state != State.Completed)
             await EliminateAsync(rows, userId, division, now);
-        var (mine, recorded) = await rows.PlayerWithEntrantsAsync(userId, division.Id);
-        var (after, afterEntrants) = await SettleAsync(rows, division, recorded, now);
+        var (after, afterEntrants) = await SettleAsync(rows, division, entrants, now);
         var league = milliseconds is not null ? await leagues.AddPointsAsync(work, earning, division.LevelPoints) : null;
         return new AttemptRecord(
-            Recorded, milliseconds, PlayerDto(rows.WrittenPlayer(userId) ?? mine, current), DivisionDto(after, afterEntrants, now), league);
+            Recorded, milliseconds, PlayerDto(rows.WrittenPlayer(userId) ?? await rows.FindPlayerAsync(userId), current), DivisionDto(after, afterEntrants, now), league);
     }
 
     /// <summary>The running event, the caller's record and his last division, settled as of now.</summary>
@@ -294,6 +295,13 @@ internal sealed class ThunderRushRules(
             division.Capacity, participants);
     }
 
+    /// <summary>Puts <paramref name="changed"/> in the place of <paramref name="entrant"/> among the division's members.</summary>
+    private static EntrantRow Replace(List<EntrantRow> entrants, EntrantRow entrant, EntrantRow changed)
+    {
+        entrants[entrants.FindIndex(each => ReferenceEquals(each, entrant))] = changed;
+        return changed;
+    }
+
     private static DateTimeOffset Later(DateTimeOffset a, DateTimeOffset b) => a > b ? a : b;
 
     internal static bool IsTerminal(State state) => state is State.Completed or State.Failed or State.Exited or State.TimedOut;
@@ -396,8 +404,13 @@ internal sealed class ThunderRushRules(
             return;
         foreach (var player in await rows.PlayersAsync(beatenAt.Keys))
         {
-            if (player.DivisionId == division.Id && !player.Beaten)
+            if (player.DivisionId != division.Id)
+                continue;
+            if (!player.Beaten)
                 await rows.SetPlayerAsync(player with { Beaten = true, CooldownEndsAt = CooldownFrom(beatenAt[player.UserId], division) });
+            // The members as read now show him marked, as a read of them would; a later settling in this work passes him over.
+            var i = entrants.FindIndex(entrant => entrant.UserId == player.UserId);
+            entrants[i] = entrants[i] with { MarkedBeaten = true };
         }
     }
 

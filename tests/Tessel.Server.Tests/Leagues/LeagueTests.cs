@@ -90,6 +90,7 @@ public sealed class LeagueTests
         }
 
         var (anna, bert, cleo, dirk) = (players[0], players[1], players[2], players[3]);
+        await server.ApiAsync(HttpMethod.Post, "Player/SetAvatarData", anna.Token, new { CountryFlagId = "2", Slots = new[] { "cap", "", "bow", "" } });
         await bert.AdminAsync("DebugAddLeaguePoints", new { Points = 10 });
         server.Clock.Advance(TimeSpan.FromSeconds(1));
         await anna.AdminAsync("DebugAddLeaguePoints", new { Points = 10 });
@@ -100,6 +101,7 @@ public sealed class LeagueTests
         Assert.Equal(["Bert", "Anna", "Cleo", "Dirk"], standings.Select(entry => entry.DisplayName));
         Assert.Equal([1, 2, 3, 4], standings.Select(entry => entry.Rank));
         Assert.Equal([10, 10, 0, 0], standings.Select(entry => entry.Points));
+        Assert.Equal(["0", "2;cap;;bow", "0", "0"], standings.Select(entry => entry.AvatarId));
         Assert.Equal((3, 4), ((await cleo.SummaryAsync()).Rank, (await dirk.SummaryAsync()).TotalParticipants));
     }
 

@@ -41,6 +41,9 @@ public sealed class WireRecordTests
         Assert.Equal(["x", "b", "c"], AvatarIdFormat.MergeSlots(["a", "b", "c"], ["x"]));
         Assert.Equal(["", "y"], AvatarIdFormat.MergeSlots(null, [null, "y"]));
         Assert.Empty(AvatarIdFormat.MergeSlots(["a", ""], [""]));
+        // Slots kept as one text compose as they would taken apart.
+        foreach (var stored in new[] { "a;;b", "a;;b;;", ";;", "", null, ";x" })
+            Assert.Equal(AvatarIdFormat.Compose("44", stored?.Split(AvatarIdFormat.Separator) ?? []), AvatarIdFormat.ComposeStored("44", stored));
     }
 
     [Theory]

@@ -49,6 +49,12 @@ public static class AvatarIdFormat
     public static string Compose(string countryFlagId, IReadOnlyList<string?> slots) =>
         ComposeSlots(slots) is { Length: > 0 } composed ? countryFlagId + Separator + composed : countryFlagId;
 
+    /// <summary>
+    /// <see cref="Compose"/> of slots kept as one text, as <see cref="ComposeSlots"/> wrote them, without taking them apart first.
+    /// </summary>
+    public static string ComposeStored(string countryFlagId, string? storedSlots) =>
+        storedSlots.AsSpan().TrimEnd(Separator) is { Length: > 0 } slots ? string.Concat(countryFlagId.AsSpan(), [Separator], slots) : countryFlagId;
+
     public static string ComposeSlots(IReadOnlyList<string?> slots) => string.Join(Separator, slots.Take(CountWithoutTrailingEmpty(slots)));
 
     public static bool IsValidSave([NotNullWhen(true)] IReadOnlyList<string?>? slots) =>
