@@ -8,6 +8,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
 {
     private readonly DrawContext _context = new();
     private readonly SKRoundRect _clip = new();
+    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
 
     /// <summary>
     /// What the canvases drew last, on a clear ground, while only the world changes since: a board that pans under a still
@@ -56,21 +57,32 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
             _keptInterface = KeepInterface(screen);
         }
 
+        var (width, height) = (_keptInterface.Width, _keptInterface.Height);
+        var uncovered = new SKRectI(0, _coveredRows.Top, width, Math.Max(_coveredRows.Top, height - _coveredRows.Bottom));
         var depth = target.Save();
         if (!DrawKeptWorld(target, screen, worldChanged) && scene.Camera is { } camera)
-        {
-            var uncovered = new SKRectI(0, _coveredRows.Top, _keptInterface.Width, _keptInterface.Height - _coveredRows.Bottom);
             DrawPart(target, screen, camera.BackgroundColor.WithAlpha(1), uncovered);
-        }
         else if (scene.Camera is null)
-        {
             target.Clear(SKColors.Black);
-        }
 
         target.ResetMatrix();
         foreach (var area in _keptAreas)
-            target.DrawImage(_keptInterface, area, area, SKSamplingOptions.Default);
+        {
+            var laid = SKRectI.Intersect(area, uncovered);
+            if (!laid.IsEmpty)
+                target.DrawImage(_keptInterface, laid, laid, SKSamplingOptions.Default);
+        }
+
+        // Opaque rows hide whatever lies under them, so they are copied rather than laid over it.
+        CopyRows(target, _keptInterface, new SKRectI(0, 0, width, uncovered.Top));
+        CopyRows(target, _keptInterface, new SKRectI(0, uncovered.Bottom, width, height));
         target.RestoreToCount(depth);
+    }
+
+    private void CopyRows(SKCanvas target, SKImage picture, SKRectI rows)
+    {
+        if (!rows.IsEmpty)
+            target.DrawImage(picture, rows, rows, SKSamplingOptions.Default, _copy);
     }
 
     /// <summary>Lets go of the kept interface, which has changed.</summary>
@@ -91,6 +103,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     {
         ForgetInterface();
         ForgetWorld();
+        _copy.Dispose();
     }
 
     /// <summary>
