@@ -8,6 +8,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
 {
     private readonly DrawContext _context = new();
     private readonly SKRoundRect _clip = new();
+    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
 
     /// <summary>
     /// What the canvases drew last, on a clear ground, while only the world changes since: a board that pans under a still
@@ -17,6 +18,12 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
 
     /// <summary>Where the kept interface is not clear, so that laying it over the world passes over no empty pixels.</summary>
     private readonly List<SKRectI> _keptAreas = [];
+
+    /// <summary>
+    /// How many rows at the top and at the bottom of the screen the kept interface paints opaque from edge to edge, as a bar of
+    /// a screen's header does. The world under them cannot be seen, so it is not drawn there.
+    /// </summary>
+    private (int Top, int Bottom) _coveredRows;
 
     /// <summary>The world's pixels, while a drag moves the camera alone.</summary>
     private KeptWorld? _keptWorld;
@@ -50,17 +57,32 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
             _keptInterface = KeepInterface(screen);
         }
 
+        var (width, height) = (_keptInterface.Width, _keptInterface.Height);
+        var uncovered = new SKRectI(0, _coveredRows.Top, width, Math.Max(_coveredRows.Top, height - _coveredRows.Bottom));
         var depth = target.Save();
-        if (!DrawKeptWorld(target, screen, worldChanged))
-        {
-            target.Clear((scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1).ToSkia());
-            DrawWorld(target, screen);
-        }
+        if (!DrawKeptWorld(target, screen, worldChanged) && scene.Camera is { } camera)
+            DrawPart(target, screen, camera.BackgroundColor.WithAlpha(1), uncovered);
+        else if (scene.Camera is null)
+            target.Clear(SKColors.Black);
 
         target.ResetMatrix();
         foreach (var area in _keptAreas)
-            target.DrawImage(_keptInterface, area, area, SKSamplingOptions.Default);
+        {
+            var laid = SKRectI.Intersect(area, uncovered);
+            if (!laid.IsEmpty)
+                target.DrawImage(_keptInterface, laid, laid, SKSamplingOptions.Default);
+        }
+
+        // Opaque rows hide whatever lies under them, so they are copied rather than laid over it.
+        CopyRows(target, _keptInterface, new SKRectI(0, 0, width, uncovered.Top));
+        CopyRows(target, _keptInterface, new SKRectI(0, uncovered.Bottom, width, height));
         target.RestoreToCount(depth);
+    }
+
+    private void CopyRows(SKCanvas target, SKImage picture, SKRectI rows)
+    {
+        if (!rows.IsEmpty)
+            target.DrawImage(picture, rows, rows, SKSamplingOptions.Default, _copy);
     }
 
     /// <summary>Lets go of the kept interface, which has changed.</summary>
@@ -81,6 +103,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     {
         ForgetInterface();
         ForgetWorld();
+        _copy.Dispose();
     }
 
     /// <summary>
@@ -102,8 +125,8 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         if (_keptWorld is { IsCurrent: true } kept && kept.ShiftTo(origin) is var (dx, dy))
         {
             var (columns, rows) = kept.Move(dx, dy);
-            DrawStrip(kept, screen, lens.Value.Background, columns);
-            DrawStrip(kept, screen, lens.Value.Background, rows);
+            DrawPart(kept.Canvas, screen, lens.Value.Background, columns);
+            DrawPart(kept.Canvas, screen, lens.Value.Background, rows);
         }
         else if (KeptWorld.IsWhole(origin - last.Origin) is { } move && move != (0, 0))
         {
@@ -129,18 +152,20 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         kept.Drawn(origin);
     }
 
-    /// <summary>Draws the world into one edge of the kept pixels, passing over whatever lies outside it.</summary>
-    private void DrawStrip(KeptWorld kept, Vector2 screen, Color background, SKRectI strip)
+    /// <summary>
+    /// Draws the world on its ground into one part of the canvas, in pixels from the top left, passing over whatever lies
+    /// outside it: an edge of the kept pixels, or what the interface leaves uncovered.
+    /// </summary>
+    private void DrawPart(SKCanvas canvas, Vector2 screen, Color background, SKRectI part)
     {
-        if (strip.IsEmpty)
+        if (part.IsEmpty)
             return;
 
-        var canvas = kept.Canvas;
         var depth = canvas.Save();
-        canvas.ClipRect(strip);
+        canvas.ClipRect(part);
         canvas.Clear(background.ToSkia());
         Matrix3x2.Invert(Projection(scene.Camera!, screen), out var toWorld);
-        var view = Rect.Between(Vector2.Transform(new(strip.Left, strip.Top), toWorld), Vector2.Transform(new(strip.Right, strip.Bottom), toWorld));
+        var view = Rect.Between(Vector2.Transform(new(part.Left, part.Top), toWorld), Vector2.Transform(new(part.Right, part.Bottom), toWorld));
         DrawWorld(canvas, screen, view);
         canvas.RestoreToCount(depth);
         canvas.ResetMatrix();
@@ -179,8 +204,30 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         surface.Canvas.Clear(SKColors.Transparent);
         DrawInterface(surface.Canvas, screen, scene.Root);
         using (var pixels = surface.PeekPixels())
+        {
             FindPaintedBands(pixels);
+            _coveredRows = (CoveredRows(pixels, fromTop: true), CoveredRows(pixels, fromTop: false));
+        }
+
         return surface.Snapshot();
+    }
+
+    /// <summary>How many rows in a row, from the top edge or the bottom one, are opaque in every pixel.</summary>
+    private static int CoveredRows(SKPixmap pixels, bool fromTop)
+    {
+        // Whatever the order of the colours, opacity is the last of a pixel's four bytes.
+        var bytes = pixels.GetPixelSpan<byte>();
+        for (var i = 0; i < pixels.Height; i++)
+        {
+            var row = bytes.Slice((fromTop ? i : pixels.Height - 1 - i) * pixels.RowBytes, pixels.Width * sizeof(uint));
+            for (var x = 3; x < row.Length; x += sizeof(uint))
+            {
+                if (row[x] != byte.MaxValue)
+                    return i;
+            }
+        }
+
+        return pixels.Height;
     }
 
     /// <summary>Bands of rows that hold something, each as wide as what it holds. Gaps of a few rows are not worth a band.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Engine.Interaction;
 
 /// <summary>Finds what the pointer is on: the reverse of the drawing order.</summary>
@@ -24,6 +26,8 @@ public static class HitTest
         return hit is not null && GroupState.Of(hit).Interactable ? hit : null;
     }
 
+    // This walk runs for the cursor on every frame in which the pointer moves, over every node of the interface when the pointer
+    // is on the world: it reads the lists themselves and the components' roles, as the drawing walk does.
     private static Node? Within(Node node, Vector2 inParent, GroupState outer)
     {
         if (!Matrix3x2.Invert(node.LocalToParent, out var inverse))
@@ -31,20 +35,34 @@ public static class HitTest
 
         var point = Vector2.Transform(inParent, inverse);
         var inside = node.Rect.Contains(point);
-        if (!inside && node.FindEnabled<RectMask>() is not null)
+        var components = node.ComponentList;
+        if (!inside && First(components, DrawingRole.Mask) is not null)
             return null;
 
-        var state = outer.Enter(node);
-        for (var i = node.Children.Count - 1; i >= 0; i--)
+        var state = First(components, DrawingRole.Group) is { } group ? outer.Enter(Unsafe.As<CanvasGroup>(group)) : outer;
+        var children = node.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            if (node.Children[i] is { Active: true } child && child.FindEnabled<Canvas>() is null && Within(child, point, state) is { } hit)
+            if (children[i] is { Active: true } child && !child.HasEnabledCanvas && Within(child, point, state) is { } hit)
                 return hit;
         }
 
-        for (var i = 0; i < node.Components.Count && inside && state.BlocksRaycasts; i++)
+        for (var i = 0; i < components.Count && inside && state.BlocksRaycasts; i++)
         {
-            if (node.Components[i] is Graphic { Enabled: true, RaycastTarget: true })
+            if (components[i] is { Role: DrawingRole.Graphic, Enabled: true } component && Unsafe.As<Graphic>(component).RaycastTarget)
                 return node;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first enabled component in a role, as <see cref="Node.FindEnabled{T}"/> would find it.</summary>
+    private static Component? First(List<Component> components, DrawingRole role)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Enabled: true } component && component.Role == role)
+                return component;
         }
 
         return null;

@@ -6,6 +6,14 @@ public sealed partial class Node
 {
     private static readonly Vector2 Middle = new(0.5f);
 
+    /// <summary>
+    /// The world matrix as last worked out, while <see cref="_worldKnown"/>. A node whose matrix is unknown has no known one
+    /// below it, since a child works its own out from its parent's.
+    /// </summary>
+    private Matrix3x2 _world;
+
+    private bool _worldKnown;
+
     public Vector2 AnchorMin { get; set => Reshape(ref field, value); } = Middle;
 
     public Vector2 AnchorMax { get; set => Reshape(ref field, value); } = Middle;
@@ -28,6 +36,7 @@ public sealed partial class Node
 
             InvalidateOwnArea();
             field = value;
+            ForgetWorld();
             InvalidateOwnArea();
         }
     } = Vector2.One;
@@ -69,7 +78,16 @@ public sealed partial class Node
         }
     }
 
-    public Matrix3x2 LocalToWorld => Parent is null ? LocalToParent : LocalToParent * Parent.LocalToWorld;
+    /// <summary>Kept from one change of this node's place, or of a node above it, to the next: the drawing asks for it often.</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            if (!_worldKnown)
+                (_world, _worldKnown) = (Parent is null ? LocalToParent : LocalToParent * Parent.LocalToWorld, true);
+            return _world;
+        }
+    }
 
     private Vector2 AnchorPoint => Parent is null ? default : Parent.Size * (AnchorMin + (AnchorMax - AnchorMin) * Pivot - Parent.Pivot);
 
@@ -113,7 +131,19 @@ public sealed partial class Node
             return;
 
         slot = value;
+        ForgetWorld();
         Invalidate();
+    }
+
+    /// <summary>After a change to what places this node, which places all below it too.</summary>
+    private void ForgetWorld()
+    {
+        if (!_worldKnown)
+            return;
+
+        _worldKnown = false;
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].ForgetWorld();
     }
 
     private void InvalidateOwnArea()
@@ -136,7 +166,9 @@ public sealed partial class Node
         if (size == Size)
             return;
 
+        // The children hang from anchors in this rectangle.
         Size = size;
+        ForgetWorld();
         for (var i = 0; i < _children.Count; i++)
             _children[i].UpdateSize();
         if (IsActiveInScene)

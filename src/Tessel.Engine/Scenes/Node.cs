@@ -262,6 +262,7 @@ public sealed partial class Node(string name = "Node") : ILifetime
         Parent?._children.Remove(this);
         Parent?.MarkLayoutDirty();
         Parent = null;
+        ForgetWorld();
     }
 
     // Hooks may add and move nodes, so these walks go by index and each step is safe to repeat.

@@ -61,6 +61,35 @@ public sealed class NodeTests
         Assert.Throws<InvalidOperationException>(() => turned.SetParent(kept));
     }
 
+    /// <summary>Changes to a node two levels up, each of which moves what hangs below it.</summary>
+    public static TheoryData<string> PlacingChanges => ["moved", "turned", "scaled", "resized", "pivoted", "given a new parent", "anchored"];
+
+    [Theory]
+    [MemberData(nameof(PlacingChanges))]
+    public void A_node_whose_world_place_was_asked_for_follows_a_change_above_it(string change)
+    {
+        using var stage = new Stage();
+        var top = stage.Show(Panel(Panel(Panel().Sized(10).At(Align.TopRight, -5, -5).Out(out var leaf)).Fill(20).Out(out var middle)).Sized(400));
+        var other = stage.Show(Panel().Sized(300).At(Align.BottomLeft, 150, 150));
+        var before = leaf.LocalToWorld;
+
+        switch (change)
+        {
+            case "moved": top.AnchoredPosition += new Vector2(30, 0); break;
+            case "turned": top.Rotation = 30; break;
+            case "scaled": top.Scale = new Vector2(2); break;
+            case "resized": top.SizeDelta = new Vector2(500); break;
+            case "pivoted": top.Pivot = Vector2.Zero; break;
+            case "given a new parent": middle.SetParent(other); break;
+            case "anchored": middle.AnchorMax = new Vector2(0.5f, 1); break;
+        }
+
+        // Worked out afresh from each level's own place.
+        var expected = leaf.LocalToParent * middle.LocalToParent * middle.Parent!.LocalToParent * middle.Parent.Parent!.LocalToWorld;
+        Assert.NotEqual(before, leaf.LocalToWorld);
+        Assert.Equal(expected, leaf.LocalToWorld);
+    }
+
     [Fact]
     public void An_animator_follows_its_states_and_triggers()
     {

@@ -175,6 +175,41 @@ public sealed class DrawingTests
         }
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 15)]
+    [InlineData(0.99f, 0f, 25)]
+    [InlineData(1f, 1f, 25)]
+    public void The_world_is_passed_over_only_under_bars_of_the_interface_that_hide_it_from_edge_to_edge(float opacity, float margin, int drawn)
+    {
+        using var stage = new Stage();
+        var scene = stage.Engine.Scene;
+        // A pixel is a hundredth of a unit. The first and the last row of dots lie under the bars.
+        var camera = scene.Add(Panel().With(new Camera { OrthographicSize = 5, BackgroundColor = new Color(0.9f, 0.9f, 0.8f) }));
+        List<Dot> dots = [];
+        for (var i = 0; i < 25; i++)
+        {
+            var node = scene.Add(new Node("Dot"));
+            node.Position = new Vector2(i % 5 - 2, i / 5 - 2) * 1.8f;
+            dots.Add(node.Attach(new Dot { Color = i % 2 == 0 ? Red : Blue }));
+        }
+
+        stage.Show(Panel(
+            Panel().With(new Image { Color = Blue.WithAlpha(opacity) }).Top(200, margin: margin),
+            Panel().With(new Image { Color = Red.WithAlpha(opacity) }).Bottom(200, margin: margin)).Fill());
+
+        // By half a pixel, so that no frame keeps the world's pixels, and twice, so that the second keeps the interface.
+        for (var frame = 1; frame <= 2; frame++)
+        {
+            camera.Position += new Vector2(0.005f, 0);
+            stage.Host.Step();
+            var before = dots.Sum(dot => dot.Draws);
+            using var picture = stage.Host.Draw().Snapshot();
+            Assert.Equal(frame == 1 ? dots.Count : drawn, dots.Sum(dot => dot.Draws) - before);
+            using var all = SKImage.FromEncodedData(stage.Host.RenderPng());
+            Assert.Equal(0, LargestDifference(picture, all, tolerance: 0));
+        }
+    }
+
     /// <summary>A round dot in the world, which counts how often it is drawn.</summary>
     private sealed class Dot : Renderer
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Tessel.Gameplay.Rendering;
@@ -24,8 +25,13 @@ public sealed class DotGridRenderer : Renderer
     private const float RippleSwell = 1.1f;
 
     private readonly SKPoint[] _batch = new SKPoint[64];
+
+    /// <summary>The dots that show, or will, in their order; on a board that arrows still cover, few of them.</summary>
+    private readonly List<int> _showing = [];
+
     private Vector2[] _cells = [];
     private DotReveal[] _reveals = [];
+    private bool _showingKnown;
     private float _settlesAt;
     private bool _isAnimating;
 
@@ -37,7 +43,7 @@ public sealed class DotGridRenderer : Renderer
         set
         {
             _reveals[dot] = value;
-            (_settlesAt, _isAnimating) = (Math.Max(_settlesAt, value.SettlesAt), true);
+            (_settlesAt, _isAnimating, _showingKnown) = (Math.Max(_settlesAt, value.SettlesAt), true, false);
         }
     }
 
@@ -46,7 +52,7 @@ public sealed class DotGridRenderer : Renderer
     /// <summary>All dots begin hidden.</summary>
     public void SetDots(Vector2[] cells)
     {
-        (_cells, _reveals) = (cells, new DotReveal[cells.Length]);
+        (_cells, _reveals, _showingKnown) = (cells, new DotReveal[cells.Length], false);
         Array.Fill(_reveals, DotReveal.Hidden);
     }
 
@@ -65,7 +71,7 @@ public sealed class DotGridRenderer : Renderer
         var (material, now, view) = (Material, Time.Now, context.View.Expanded(0.5f));
         var (color, completeColor) = (material.DotColor.Gamma, material.DotCompleteColor.Gamma);
         var batched = 0;
-        for (var i = 0; i < _cells.Length; i++)
+        foreach (var i in Showing())
         {
             var (progress, drag) = _reveals[i].At(now);
             if (progress == 0 || !view.Contains(_cells[i]))
@@ -91,6 +97,23 @@ public sealed class DotGridRenderer : Renderer
         // Skia takes a batch only as a whole array.
         foreach (var point in _batch.AsSpan(0, batched))
             context.Canvas.DrawCircle(point, material.DotRadius, context.Fill(color));
+    }
+
+    private ReadOnlySpan<int> Showing()
+    {
+        if (!_showingKnown)
+        {
+            _showing.Clear();
+            for (var i = 0; i < _reveals.Length; i++)
+            {
+                if (!_reveals[i].IsHiddenForGood)
+                    _showing.Add(i);
+            }
+
+            _showingKnown = true;
+        }
+
+        return CollectionsMarshal.AsSpan(_showing);
     }
 
     /// <summary>0 ahead of the ripple's front and 1 behind it.</summary>

@@ -16,6 +16,9 @@ public readonly record struct DotReveal(
 
     public static DotReveal Visible => default;
 
+    /// <summary>Whether it never shows, before its cover or after it.</summary>
+    public bool IsHiddenForGood => PreviousRevealTime < 0 && RevealTime < 0;
+
     /// <summary>After this time the dot changes no more.</summary>
     public float SettlesAt => RevealTime + Duration;
 
