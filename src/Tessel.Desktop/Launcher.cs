@@ -32,7 +32,9 @@ internal static class Launcher
         var (options, surroundings, backend) = (opened.Options, opened.Surroundings, opened.Backend);
         var log = surroundings.Log;
         using var dataLock = opened.DataLock;
-        using var raiseChannel = RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log);
+        // Making its socket took the main thread milliseconds on the way to the first frame, and no second copy needs it before then.
+        using var raiseChannel = new MadeAside<RaiseChannel?>(
+            OnThreadOfItsOwn(() => RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log)));
         using var builtInServer = backend as BuiltInServer;
         if (noDisplay is not null)
             throw noDisplay;
@@ -135,6 +137,17 @@ internal static class Launcher
         catch (StartupException failure)
         {
             return failure;
+        }
+    }
+
+    /// <summary>Disposes what a worker makes, once it is made; nothing where the worker failed.</summary>
+    private sealed class MadeAside<T>(Task<T> making) : IDisposable where T : IDisposable?
+    {
+        public void Dispose()
+        {
+            Task.WaitAny(making);
+            if (making.IsCompletedSuccessfully)
+                making.GetAwaiter().GetResult()?.Dispose();
         }
     }
 

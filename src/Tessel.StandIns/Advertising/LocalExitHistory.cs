@@ -4,6 +4,9 @@ namespace Tessel.StandIns.Advertising;
 
 /// <summary>
 /// Knows of the previous run only whether it closed in order: each run notes itself as killed, and takes that back at its end.
+/// The note is written at once, on the thread that makes the stand-ins: left to the next save, it went to disk with the first
+/// one that the game made, on the main thread, in the first frame, where the flush to disk held up the window by milliseconds
+/// or, on a busy disk, by tens of them; and a run killed before that left the note of the one before.
 /// </summary>
 public sealed class LocalExitHistory : IProcessExitHistory
 {
@@ -19,6 +22,7 @@ public sealed class LocalExitHistory : IProcessExitHistory
         _store = store;
         _exits = store.HasKey(Key) ? [new ProcessExit(store.GetInt(Key), Foreground)] : [];
         store.SetInt(Key, Signaled);
+        store.Save();
     }
 
     public int ApiLevel { get; set; } = 30;

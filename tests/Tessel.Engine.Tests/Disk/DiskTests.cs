@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using CsCheck;
+using Tessel.StandIns.Advertising;
 using Tessel.StandIns.Disk;
 using Tessel.Testing;
 
@@ -140,6 +141,16 @@ public sealed class DiskTests : IDisposable
         var store = new KeyValueFile(_machine.Files, _machine.Log);
 
         Assert.Equal(["7", "True", "", """{ "a": [1, "b"] }"""], new[] { "Volume", "Muted", "Name", "Keys" }.Select(store.Find));
+    }
+
+    [Fact]
+    public void A_run_that_is_killed_before_it_saves_anything_is_known_as_killed_at_the_next_start()
+    {
+        _ = new LocalExitHistory(new KeyValueFile(_machine.Files, _machine.Log));
+
+        var next = new LocalExitHistory(new KeyValueFile(_machine.Files, _machine.Log));
+
+        Assert.Equal(2, Assert.Single(next.GetHistoricalProcessExitReasons(5)).Reason);
     }
 
     [Theory]
