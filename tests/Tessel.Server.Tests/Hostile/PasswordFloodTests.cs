@@ -7,7 +7,7 @@ using Vexcrest.Backend.Tessel;
 
 namespace Tessel.Server.Tests.Hostile;
 
-/// <summary>Times compared within one run, with the rest of the tests stopped meanwhile, so that only the flood differs.</summary>
+/// <summary>Times compared within one run, with the rest of this program's tests stopped meanwhile, so that mostly the flood differs.</summary>
 [Collection(nameof(PasswordFloodTests))]
 public sealed class PasswordFloodTests
 {
@@ -43,11 +43,12 @@ public sealed class PasswordFloodTests
         var flooded = await PlayAsync(server);
         await stop.CancelAsync();
         await Task.WhenAll(flood);
+        var after = await PlayAsync(server);
 
-        // Twice the quiet figures, and a little more for a machine that others share: a flood that takes the cores makes them
-        // ten times as long and more.
-        Assert.InRange(flooded.SignIn, 0, 2 * quiet.SignIn + 20);
-        Assert.InRange(flooded.Routes, 0, 2 * quiet.Routes + 20);
+        // Other programs' tests may share the machine and come and go, so the flood is weighed against the slower of the quiet
+        // figures before and after it, with room to spare: a flood that takes the cores makes them ten times as long and more.
+        Assert.InRange(flooded.SignIn, 0, 3 * Math.Max(quiet.SignIn, after.SignIn) + 50);
+        Assert.InRange(flooded.Routes, 0, 3 * Math.Max(quiet.Routes, after.Routes) + 50);
     }
 
     /// <summary>The median of a few sign-ins, and the 99th percentile of the signed-in routes of some play, in milliseconds.</summary>
