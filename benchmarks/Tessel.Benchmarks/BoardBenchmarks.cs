@@ -13,8 +13,8 @@ namespace Tessel.Benchmarks;
 /// <summary>
 /// Whole frames of the real game on the board with the most arrows, drawn in software, beside bare Skia filling the same outlines
 /// that the game keeps for the arrows' bodies, and the same heads. A frame of panning should cost no more than that, and the frame
-/// that starts the level no more than 20 frames that draw the whole board. Bare Skia fills the outlines over the whole screen,
-/// while the game passes over the rows that its opaque header hides: it draws every pixel that the player sees, and no others.
+/// that starts the level no more than 20 frames that draw the whole board. Bare Skia fills all the outlines in view, while the
+/// game passes over those that lie wholly under its opaque header, which no pixel of theirs gets past.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmarks

@@ -61,9 +61,16 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         var uncovered = new SKRectI(0, _coveredRows.Top, width, Math.Max(_coveredRows.Top, height - _coveredRows.Bottom));
         var depth = target.Save();
         if (!DrawKeptWorld(target, screen, worldChanged) && scene.Camera is { } camera)
-            DrawPart(target, screen, camera.BackgroundColor.WithAlpha(1), uncovered);
+        {
+            // Not clipped: Skia would cut the outlines that cross the header's edge and fill what is left of them a little
+            // otherwise than whole ones. Only what lies wholly under the header is passed over.
+            target.Clear(camera.BackgroundColor.WithAlpha(1).ToSkia());
+            DrawWorld(target, screen, WorldIn(uncovered, camera, screen));
+        }
         else if (scene.Camera is null)
+        {
             target.Clear(SKColors.Black);
+        }
 
         target.ResetMatrix();
         foreach (var area in _keptAreas)
@@ -125,8 +132,8 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         if (_keptWorld is { IsCurrent: true } kept && kept.ShiftTo(origin) is var (dx, dy))
         {
             var (columns, rows) = kept.Move(dx, dy);
-            DrawPart(kept.Canvas, screen, lens.Value.Background, columns);
-            DrawPart(kept.Canvas, screen, lens.Value.Background, rows);
+            DrawStrip(kept, screen, lens.Value.Background, columns);
+            DrawStrip(kept, screen, lens.Value.Background, rows);
         }
         else if (KeptWorld.IsWhole(origin - last.Origin) is { } move && move != (0, 0))
         {
@@ -152,23 +159,26 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         kept.Drawn(origin);
     }
 
-    /// <summary>
-    /// Draws the world on its ground into one part of the canvas, in pixels from the top left, passing over whatever lies
-    /// outside it: an edge of the kept pixels, or what the interface leaves uncovered.
-    /// </summary>
-    private void DrawPart(SKCanvas canvas, Vector2 screen, Color background, SKRectI part)
+    /// <summary>Draws the world into one edge of the kept pixels, passing over whatever lies outside it.</summary>
+    private void DrawStrip(KeptWorld kept, Vector2 screen, Color background, SKRectI strip)
     {
-        if (part.IsEmpty)
+        if (strip.IsEmpty)
             return;
 
+        var canvas = kept.Canvas;
         var depth = canvas.Save();
-        canvas.ClipRect(part);
+        canvas.ClipRect(strip);
         canvas.Clear(background.ToSkia());
-        Matrix3x2.Invert(Projection(scene.Camera!, screen), out var toWorld);
-        var view = Rect.Between(Vector2.Transform(new(part.Left, part.Top), toWorld), Vector2.Transform(new(part.Right, part.Bottom), toWorld));
-        DrawWorld(canvas, screen, view);
+        DrawWorld(canvas, screen, WorldIn(strip, scene.Camera!, screen));
         canvas.RestoreToCount(depth);
         canvas.ResetMatrix();
+    }
+
+    /// <summary>The part of the world that a part of the screen shows, in pixels from the top left.</summary>
+    private static Rect WorldIn(SKRectI part, Camera camera, Vector2 screen)
+    {
+        Matrix3x2.Invert(Projection(camera, screen), out var toWorld);
+        return Rect.Between(Vector2.Transform(new(part.Left, part.Top), toWorld), Vector2.Transform(new(part.Right, part.Bottom), toWorld));
     }
 
     /// <summary>

@@ -193,6 +193,8 @@ public sealed class DrawingTests
             dots.Add(node.Attach(new Dot { Color = i % 2 == 0 ? Red : Blue }));
         }
 
+        // A slanting line that crosses the top bar's edge must be filled whole, as a drawing of all of it fills it.
+        scene.Add(new Node("Slash")).Attach(new Slash { Color = Blue });
         stage.Show(Panel(
             Panel().With(new Image { Color = Blue.WithAlpha(opacity) }).Top(200, margin: margin),
             Panel().With(new Image { Color = Red.WithAlpha(opacity) }).Bottom(200, margin: margin)).Fill());
@@ -208,6 +210,16 @@ public sealed class DrawingTests
             using var all = SKImage.FromEncodedData(stage.Host.RenderPng());
             Assert.Equal(0, LargestDifference(picture, all, tolerance: 0));
         }
+    }
+
+    /// <summary>A thin line in the world, from the lower left to the upper right and past the screen's top.</summary>
+    private sealed class Slash : Renderer
+    {
+        private static readonly SKPath Shape = SKPath.ParseSvgPathData("M -4.6 -1 L 3.4 5.3 L 3.5 5.2 L -4.5 -1.1 Z");
+
+        protected internal override Rect? Bounds => Rect.Between(new Vector2(-4.6f, -1.1f), new Vector2(3.5f, 5.3f));
+
+        protected internal override void Draw(DrawContext context) => context.Canvas.DrawPath(Shape, context.Fill(Color));
     }
 
     /// <summary>A round dot in the world, which counts how often it is drawn.</summary>
