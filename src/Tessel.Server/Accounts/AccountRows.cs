@@ -106,12 +106,19 @@ internal sealed class AccountRows(UnitOfWork work)
     public static (bool UserExists, bool HasSession, bool Banned) Found(Tuple<bool, bool, bool>? found) =>
         found is null ? (false, false, false) : (found.Item1, found.Item2, found.Item3);
 
+    // A session goes with its user, so where the session stands the user does too, and the user's row is looked up only for a
+    // caller whose session is gone: 2 for a standing session, 1 for a user without it, 0 for neither.
     private const string UserSessionAndBanSql = """
-        SELECT (SELECT COUNT(*) FROM users WHERE id = @user), (SELECT COUNT(*) FROM sessions WHERE id = @session AND user_id = @user),
+        SELECT CASE WHEN EXISTS (SELECT 1 FROM sessions WHERE user_id = @user AND id = @session) THEN 2
+                WHEN EXISTS (SELECT 1 FROM users WHERE id = @user) THEN 1 ELSE 0 END,
             (SELECT COUNT(*) FROM bans WHERE user_id = @user)
         """;
 
-    private static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row => Tuple.Create(row.Long(0) > 0, row.Long(1) > 0, row.Long(2) > 0);
+    private static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row =>
+    {
+        var found = row.Long(0);
+        return Tuple.Create(found > 0, found > 1, row.Long(1) > 0);
+    };
 
     /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
     /// <remarks>A session's token look-up goes with it, by the cascade.</remarks>

@@ -137,8 +137,12 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     /// </summary>
     public static async Task<Pace> PaceAsync(UnitOfWork work, string userId)
     {
+        // The row is made by the player's first report; every later one finds it and reads nothing of the account.
         await work.WriteAsync(
-            "INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users WHERE id = @user ON CONFLICT (user_id) DO NOTHING",
+            """
+            INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users
+            WHERE id = @user AND NOT EXISTS (SELECT 1 FROM player_pace WHERE user_id = @user) ON CONFLICT (user_id) DO NOTHING
+            """,
             ("user", userId));
         return await work.QueryFirstAsync(
                 PaceSql.For(work),
