@@ -66,6 +66,10 @@ internal static class Launcher
                 _ = Task.Run(LaunchPages.Release);
             });
 
+            // Each level that is won has read code and drawings of its own, whose pages piled up over a session and set its peak:
+            // they are let go of while the level's end plays, long before the next board needs any of them again.
+            Contexts.sharedInstance.game.GetGroup(GameMatcher.LevelComplete).Added += (_, _) => _ = Task.Run(LaunchPages.Release);
+
             // Once the launch no longer needs the workers. What the launch read of the program's files, and then what reading
             // every drawing did, is let go of as soon as each is done, while the game's own memory is still small.
             Frames.Schedule(1, () => _ = Task.Run(async () =>
