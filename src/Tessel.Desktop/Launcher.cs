@@ -56,6 +56,20 @@ internal static class Launcher
             standIns.Splash.Show();
             GameLauncher.Start(engine, standIns.Sdks);
 
+            // What the launch has read of the program's files by its first frame on the screen is let go of at once: a new player's
+            // launch goes on to start the built-in server, and held those pages and the server's at its peak, 10 MB more than now.
+            // The pages that are read again come back from the system's cache, off the path to the board, under the logo.
+            Frames.Run(async () =>
+            {
+                await Frames.Next();
+                await Frames.Next();
+                _ = Task.Run(LaunchPages.Release);
+            });
+
+            // Each level that is won has read code and drawings of its own, whose pages piled up over a session and set its peak:
+            // they are let go of while the level's end plays, long before the next board needs any of them again.
+            Contexts.sharedInstance.game.GetGroup(GameMatcher.LevelComplete).Added += (_, _) => _ = Task.Run(LaunchPages.Release);
+
             // Once the launch no longer needs the workers. What the launch read of the program's files, and then what reading
             // every drawing did, is let go of as soon as each is done, while the game's own memory is still small.
             Frames.Schedule(1, () => _ = Task.Run(async () =>
