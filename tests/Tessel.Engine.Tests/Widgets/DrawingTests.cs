@@ -162,7 +162,7 @@ public sealed class DrawingTests
         }
 
         // A slanting line that crosses the top bar's edge must be filled whole, as a drawing of all of it fills it.
-        scene.Add(new Node("Slash")).Attach(new Slash { Color = Blue });
+        scene.Add(new Node("Slash")).Attach(new Outline("M -4.6 -1 L 3.4 5.3 L 3.5 5.2 L -4.5 -1.1 Z") { Color = Blue });
         stage.Show(Panel(
             Panel().With(new Image { Color = Blue.WithAlpha(opacity) }).Top(200, margin: margin),
             Panel().With(new Image { Color = Red.WithAlpha(opacity) }).Bottom(200, margin: margin)).Fill());
@@ -180,24 +180,12 @@ public sealed class DrawingTests
         }
     }
 
-    /// <summary>A thin line in the world, from the lower left to the upper right and past the screen's top.</summary>
-    private sealed class Slash : Renderer
-    {
-        private static readonly SKPath Shape = SKPath.ParseSvgPathData("M -4.6 -1 L 3.4 5.3 L 3.5 5.2 L -4.5 -1.1 Z");
-
-        protected internal override Rect? Bounds => Rect.Between(new Vector2(-4.6f, -1.1f), new Vector2(3.5f, 5.3f));
-
-        protected internal override void Draw(DrawContext context) => context.Canvas.DrawPath(Shape, context.Fill(Color));
-    }
-
-    /// <summary>
-    /// Slanting lines, heads and rings that cross the screen's edges, where a drag draws what comes into view: lines that lean and
-    /// curves are where a cut through an outline shows.
-    /// </summary>
+    /// <summary>A filled outline in the world. Where a clip or the screen's edge cuts one, its lines that lean and its curves show it.</summary>
     private sealed class Outline(string shape) : Renderer
     {
         private readonly SKPath _shape = SKPath.ParseSvgPathData(shape);
 
+        /// <summary>Slanting lines, a head and rings across the screen's edges.</summary>
         public static IEnumerable<Outline> AcrossTheEdges =>
         [
             new("M -4.5 -3 L -3.2 3 L -3.15 3 L -4.45 -3 Z") { Color = Blue },
