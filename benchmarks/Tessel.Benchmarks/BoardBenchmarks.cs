@@ -104,8 +104,8 @@ public class BoardBenchmarks
     }
 
     /// <summary>
-    /// To and fro by half a pixel, which no kept pixels serve: the frame draws every arrow in view, as a pan by a pointer that moves
-    /// in parts of pixels would.
+    /// To and fro by half a pixel, as a pan by a pointer that moves in parts of pixels does. Like a pan by whole pixels, the frame
+    /// draws every arrow in view.
     /// </summary>
     [Benchmark]
     public void DrawingFrame()

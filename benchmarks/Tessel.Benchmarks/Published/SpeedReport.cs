@@ -100,8 +100,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var board = new BoardBenchmarks { Height = 960 };
         board.StartTheLargestLevel();
 
-        // The first pass gives the compiler time to optimise. The two kinds of frame take turns with bare Skia apart, since a pan
-        // by half a pixel between two by whole ones would leave them no kept pixels to move.
+        // The first pass gives the compiler time to optimise. Each kind of frame takes turns with bare Skia on its own: a drag by
+        // whole pixels draws every outline in view, as one by parts of pixels does.
         Medians(10 * BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
         var panning = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.PanningFrame));
         var drawing = Medians(BoardRounds, Timed(board.BareSkia), Timed(board.DrawingFrame));

@@ -25,12 +25,6 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     /// </summary>
     private (int Top, int Bottom) _coveredRows;
 
-    /// <summary>The world's pixels, while a drag moves the camera alone.</summary>
-    private KeptWorld? _keptWorld;
-
-    /// <summary>How the world was seen at the last drawing over the kept interface, and where its origin stood on the screen.</summary>
-    private (Lens? Lens, Vector2 Origin) _lastWorld;
-
     public void Draw(SKCanvas target, Vector2 screen) =>
         Draw(target, screen, (scene.Camera?.BackgroundColor ?? Color.Black).WithAlpha(1), scene.Root);
 
@@ -48,8 +42,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     /// The same picture as <see cref="Draw(SKCanvas, Vector2)"/>, with the interface as it was kept from the last call, or kept
     /// now. Only for an interface that has not changed since that call, on a canvas of the processor's.
     /// </summary>
-    /// <param name="worldChanged">Whether anything of the world but the camera's place has changed since the last drawing.</param>
-    public void DrawOverKeptInterface(SKCanvas target, Vector2 screen, bool worldChanged)
+    public void DrawOverKeptInterface(SKCanvas target, Vector2 screen)
     {
         if (_keptInterface?.Width != (int)MathF.Ceiling(screen.X) || _keptInterface.Height != (int)MathF.Ceiling(screen.Y))
         {
@@ -60,14 +53,14 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         var (width, height) = (_keptInterface.Width, _keptInterface.Height);
         var uncovered = new SKRectI(0, _coveredRows.Top, width, Math.Max(_coveredRows.Top, height - _coveredRows.Bottom));
         var depth = target.Save();
-        if (!DrawKeptWorld(target, screen, worldChanged) && scene.Camera is { } camera)
+        if (scene.Camera is { } camera)
         {
             // Not clipped: Skia would cut the outlines that cross the header's edge and fill what is left of them a little
             // otherwise than whole ones. Only what lies wholly under the header is passed over.
             target.Clear(camera.BackgroundColor.WithAlpha(1).ToSkia());
             DrawWorld(target, screen, WorldIn(uncovered, camera, screen));
         }
-        else if (scene.Camera is null)
+        else
         {
             target.Clear(SKColors.Black);
         }
@@ -99,79 +92,10 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         _keptInterface = null;
     }
 
-    /// <summary>Lets go of the kept world, which has changed.</summary>
-    public void ForgetWorld()
-    {
-        _keptWorld?.Dispose();
-        _keptWorld = null;
-    }
-
     public void Dispose()
     {
         ForgetInterface();
-        ForgetWorld();
         _copy.Dispose();
-    }
-
-    /// <summary>
-    /// Draws the world from its kept pixels while only the camera moves, and returns whether it did. The pixels are kept from the
-    /// second move by whole pixels in a row, a drag's, so that a camera that eases, and moves by parts of pixels, keeps none.
-    /// </summary>
-    private bool DrawKeptWorld(SKCanvas target, Vector2 screen, bool worldChanged)
-    {
-        var lens = LensOf(screen);
-        var origin = lens is { } seen ? Projection(seen.Camera, screen).Translation : default;
-        var last = _lastWorld;
-        _lastWorld = (lens, origin);
-        if (worldChanged || lens is null || lens != last.Lens)
-        {
-            ForgetWorld();
-            return false;
-        }
-
-        if (_keptWorld is { IsCurrent: true } kept && kept.ShiftTo(origin) is var (dx, dy))
-        {
-            var (columns, rows) = kept.Move(dx, dy);
-            DrawStrip(kept, screen, lens.Value.Background, columns);
-            DrawStrip(kept, screen, lens.Value.Background, rows);
-        }
-        else if (KeptWorld.IsWhole(origin - last.Origin) is { } move && move != (0, 0))
-        {
-            kept = _keptWorld ??= KeptWorld.Create(screen);
-            DrawWholeWorld(kept, screen, lens.Value.Background, origin);
-        }
-        else
-        {
-            // A move by part of a pixel draws straight onto the screen, as the next one may well do too.
-            _keptWorld?.Outdate();
-            return false;
-        }
-
-        kept.DrawOn(target);
-        return true;
-    }
-
-    private void DrawWholeWorld(KeptWorld kept, Vector2 screen, Color background, Vector2 origin)
-    {
-        kept.Canvas.Clear(background.ToSkia());
-        DrawWorld(kept.Canvas, screen);
-        kept.Canvas.ResetMatrix();
-        kept.Drawn(origin);
-    }
-
-    /// <summary>Draws the world into one edge of the kept pixels, passing over whatever lies outside it.</summary>
-    private void DrawStrip(KeptWorld kept, Vector2 screen, Color background, SKRectI strip)
-    {
-        if (strip.IsEmpty)
-            return;
-
-        var canvas = kept.Canvas;
-        var depth = canvas.Save();
-        canvas.ClipRect(strip);
-        canvas.Clear(background.ToSkia());
-        DrawWorld(canvas, screen, WorldIn(strip, scene.Camera!, screen));
-        canvas.RestoreToCount(depth);
-        canvas.ResetMatrix();
     }
 
     /// <summary>The part of the world that a part of the screen shows, in pixels from the top left.</summary>
@@ -180,32 +104,6 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         Matrix3x2.Invert(Projection(camera, screen), out var toWorld);
         return Rect.Between(Vector2.Transform(new(part.Left, part.Top), toWorld), Vector2.Transform(new(part.Right, part.Bottom), toWorld));
     }
-
-    /// <summary>
-    /// What a picture of the world depends on, besides the world itself and the camera's place; null where its pixels cannot be
-    /// kept: without a camera, or with one that carries anything that would move with it.
-    /// </summary>
-    private Lens? LensOf(Vector2 screen)
-    {
-        if (scene.Camera is not { } camera)
-            return null;
-
-        for (var node = camera.Node; node != scene.Root; node = node.Parent!)
-        {
-            if (node.ChildList.Count != (node == camera.Node ? 0 : 1))
-                return null;
-
-            foreach (var component in node.ComponentList)
-            {
-                if (component is Renderer)
-                    return null;
-            }
-        }
-
-        return new Lens(camera, camera.PixelsPerUnit, camera.BackgroundColor.WithAlpha(1), screen);
-    }
-
-    private readonly record struct Lens(Camera Camera, float PixelsPerUnit, Color Background, Vector2 Screen);
 
     private SKImage KeepInterface(Vector2 screen)
     {

@@ -164,8 +164,6 @@ public sealed partial class EngineHost : IDisposable
         var keepsInterface = !patches && !Scene.InterfaceChanged && canvas.Context is null;
         if (!keepsInterface)
             _painter.ForgetInterface();
-        if (!keepsInterface && Scene.WorldChanged)
-            _painter.ForgetWorld();
 
         // One walk through the scene paints every patch at once, each pixel of them once.
         var depth = canvas.Save();
@@ -173,12 +171,12 @@ public sealed partial class EngineHost : IDisposable
         canvas.ClipRegion(_patches);
 
         if (keepsInterface)
-            _painter.DrawOverKeptInterface(canvas, ScreenSize, Scene.WorldChanged);
+            _painter.DrawOverKeptInterface(canvas, ScreenSize);
         else
             _painter.Draw(canvas, ScreenSize);
         canvas.RestoreToCount(depth);
 
-        (_changedSinceDraw, Scene.NeedsRedraw, Scene.InterfaceChanged, Scene.WorldChanged) = (false, false, false, false);
+        (_changedSinceDraw, Scene.NeedsRedraw, Scene.InterfaceChanged) = (false, false, false);
         Scene.Damage.Clear();
         return _painted.AsSpan(0, count);
     }

@@ -34,12 +34,6 @@ public sealed class Scene
     /// <summary>Whether what the canvases draw may have changed since the last drawing. Without it, only the world has.</summary>
     internal bool InterfaceChanged { get; set; } = true;
 
-    /// <summary>
-    /// Whether what the world draws may have changed since the last drawing, other than where the camera stands: a camera that
-    /// moves alone only looks at the same world from elsewhere.
-    /// </summary>
-    internal bool WorldChanged { get; set; } = true;
-
     /// <summary>The part of the screen that has changed even though the whole needs no redraw.</summary>
     internal DamagedArea Damage { get; } = new();
 
@@ -57,25 +51,8 @@ public sealed class Scene
     internal void Invalidate(Node node)
     {
         NeedsRedraw = true;
-        if (InterfaceChanged && WorldChanged)
-            return;
-
-        if (!node.IsInWorld)
-            InterfaceChanged = true;
-        else if (!WorldChanged)
-            WorldChanged = !IsCameraRig(node);
-    }
-
-    /// <summary>Whether the node is the camera's, or one that carries it. The painter keeps no pixels for a rig that carries anything else.</summary>
-    private bool IsCameraRig(Node node)
-    {
-        for (var rig = Camera?.Node; rig is not null && rig != Root; rig = rig.Parent)
-        {
-            if (rig == node)
-                return true;
-        }
-
-        return false;
+        if (!InterfaceChanged)
+            InterfaceChanged = !node.IsInWorld;
     }
 
     /// <summary>Asks for a new picture of only a part of the interface.</summary>

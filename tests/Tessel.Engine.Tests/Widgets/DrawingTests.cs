@@ -115,63 +115,31 @@ public sealed class DrawingTests
         }
     }
 
-    /// <summary>Moves of the camera, in pixels or as a zoom, each with whatever else changes in its frame.</summary>
-    public static TheoryData<string> CameraMoves => ["a pixel right", "three up and two left", "half a pixel", "a colour", "a dot added", "a zoom", "off the screen"];
-
     [Theory]
-    [MemberData(nameof(CameraMoves))]
-    public void A_dragged_world_shows_what_a_drawing_of_all_of_it_shows_and_draws_only_its_new_edge(string move)
+    [InlineData(1, 0)]
+    [InlineData(-2, 3)]
+    public void A_world_dragged_by_whole_pixels_shows_what_a_drawing_of_all_of_it_shows(int right, int up)
     {
         using var stage = new Stage();
         var scene = stage.Engine.Scene;
         // 128 pixels to a unit, so that a pixel is a whole number of the camera's steps.
         const float Pixel = 1f / 128;
-        var camera = scene.Add(Panel().With(new Camera { OrthographicSize = 500 * Pixel, BackgroundColor = new Color(0.9f, 0.9f, 0.8f) }, out var lens));
-        List<Dot> dots = [];
+        var camera = scene.Add(Panel().With(new Camera { OrthographicSize = 500 * Pixel, BackgroundColor = new Color(0.9f, 0.9f, 0.8f) }));
         for (var i = 0; i < 25; i++)
-            dots.Add(Place(new Vector2(i % 5 - 2, i / 5 - 2) * 0.7f, i % 2 == 0 ? Red : Blue));
+            scene.Add(new Node("Dot")).With(new Dot { Color = i % 2 == 0 ? Red : Blue }).Position = new Vector2(i % 5 - 2, i / 5 - 2) * 0.7f;
+        foreach (var outline in Outline.AcrossTheEdges)
+            scene.Add(new Node("Outline")).Attach(outline);
         stage.Show(Panel().With(new Image { Color = Blue.WithAlpha(0.5f) }).Sized(200).At(Align.TopLeft, 150, -150));
 
-        // Two moves by whole pixels make a drag, from whose second the world's pixels are kept.
-        foreach (var frame in Enumerable.Range(1, 3))
-            Assert.Equal(dots.Count, Step(new Vector2(frame * Pixel, 0)));
-        var (moved, colour, added, zoom) = move switch
+        // Where the screen's edge cuts an outline moves with every step, and Skia fills what is left of it a little otherwise
+        // each time: a picture of the step before, moved by the same pixels, would be up to tens of levels off along it.
+        for (var frame = 1; frame <= 5; frame++)
         {
-            "a pixel right" => (new Vector2(Pixel, 0), false, false, false),
-            "three up and two left" => (new Vector2(-2, 3) * Pixel, false, false, false),
-            "half a pixel" => (new Vector2(Pixel / 2, 0), false, false, false),
-            "a colour" => (new Vector2(Pixel, 0), true, false, false),
-            "a dot added" => (new Vector2(Pixel, 0), false, true, false),
-            "a zoom" => (default, false, false, true),
-            _ => (new Vector2(12, 0), false, false, false),
-        };
-        dots[12].Color = colour ? Blue : dots[12].Color;
-        if (added)
-            Place(new Vector2(0.35f), Red);
-        lens.OrthographicSize = (zoom ? 400 : 500) * Pixel;
-
-        // The dots lie apart from the screen's edges, so that a move by a few pixels draws none of them.
-        var whole = move is "half a pixel" or "a colour" or "a dot added" or "a zoom";
-        Assert.Equal(whole ? dots.Count : 0, Step(moved));
-
-        Dot Place(Vector2 at, Color color)
-        {
-            var node = scene.Add(new Node("Dot"));
-            node.Position = at;
-            return node.Attach(new Dot { Color = color });
-        }
-
-        // Returns how many of the dots were drawn.
-        int Step(Vector2 by)
-        {
-            camera.Position += by;
+            camera.Position += new Vector2(right, up) * Pixel;
             stage.Host.Step();
-            var before = dots.Sum(dot => dot.Draws);
             using var picture = stage.Host.Draw().Snapshot();
-            var drawn = dots.Sum(dot => dot.Draws) - before;
             using var all = SKImage.FromEncodedData(stage.Host.RenderPng());
-            Assert.Equal(0, LargestDifference(picture, all, tolerance: 1));
-            return drawn;
+            Assert.Equal((frame, 0), (frame, LargestDifference(picture, all, tolerance: 0)));
         }
     }
 
@@ -194,12 +162,12 @@ public sealed class DrawingTests
         }
 
         // A slanting line that crosses the top bar's edge must be filled whole, as a drawing of all of it fills it.
-        scene.Add(new Node("Slash")).Attach(new Slash { Color = Blue });
+        scene.Add(new Node("Slash")).Attach(new Outline("M -4.6 -1 L 3.4 5.3 L 3.5 5.2 L -4.5 -1.1 Z") { Color = Blue });
         stage.Show(Panel(
             Panel().With(new Image { Color = Blue.WithAlpha(opacity) }).Top(200, margin: margin),
             Panel().With(new Image { Color = Red.WithAlpha(opacity) }).Bottom(200, margin: margin)).Fill());
 
-        // By half a pixel, so that no frame keeps the world's pixels, and twice, so that the second keeps the interface.
+        // Twice, so that the second frame keeps the interface.
         for (var frame = 1; frame <= 2; frame++)
         {
             camera.Position += new Vector2(0.005f, 0);
@@ -212,14 +180,26 @@ public sealed class DrawingTests
         }
     }
 
-    /// <summary>A thin line in the world, from the lower left to the upper right and past the screen's top.</summary>
-    private sealed class Slash : Renderer
+    /// <summary>A filled outline in the world. Where a clip or the screen's edge cuts one, its lines that lean and its curves show it.</summary>
+    private sealed class Outline(string shape) : Renderer
     {
-        private static readonly SKPath Shape = SKPath.ParseSvgPathData("M -4.6 -1 L 3.4 5.3 L 3.5 5.2 L -4.5 -1.1 Z");
+        private readonly SKPath _shape = SKPath.ParseSvgPathData(shape);
 
-        protected internal override Rect? Bounds => Rect.Between(new Vector2(-4.6f, -1.1f), new Vector2(3.5f, 5.3f));
+        /// <summary>Slanting lines, a head and rings across the screen's edges.</summary>
+        public static IEnumerable<Outline> AcrossTheEdges =>
+        [
+            new("M -4.5 -3 L -3.2 3 L -3.15 3 L -4.45 -3 Z") { Color = Blue },
+            new("M -4.4 1 L -3 1.6 L -3 1.64 L -4.4 1.04 Z") { Color = Red },
+            new("M 4.5 -3 L 3.2 3 L 3.15 3 L 4.45 -3 Z") { Color = Red },
+            new("M 3.7 -2 L 4.1 -1.8 L 3.7 -1.6 Q 3.8 -1.8 3.7 -2 Z") { Color = Blue },
+            new("M -4.2 -2.5 A 0.3 0.3 0 1 0 -3.6 -2.5 A 0.3 0.3 0 1 0 -4.2 -2.5 Z M -4.15 -2.5 A 0.25 0.25 0 1 1 -3.65 -2.5 A 0.25 0.25 0 1 1 -4.15 -2.5 Z") { Color = Red },
+            new("M -1 3.5 L 1 4.3 L 1 4.34 L -1 3.54 Z") { Color = Blue },
+            new("M 2.2 -3.9 A 0.3 0.3 0 1 0 2.8 -3.9 A 0.3 0.3 0 1 0 2.2 -3.9 Z M 2.25 -3.9 A 0.25 0.25 0 1 1 2.75 -3.9 A 0.25 0.25 0 1 1 2.25 -3.9 Z") { Color = Blue },
+        ];
 
-        protected internal override void Draw(DrawContext context) => context.Canvas.DrawPath(Shape, context.Fill(Color));
+        protected internal override Rect? Bounds => Rect.Between(new(_shape.Bounds.Left, _shape.Bounds.Top), new(_shape.Bounds.Right, _shape.Bounds.Bottom));
+
+        protected internal override void Draw(DrawContext context) => context.Canvas.DrawPath(_shape, context.Fill(Color));
     }
 
     /// <summary>A round dot in the world, which counts how often it is drawn.</summary>

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Tessel.Gameplay.Cameras;
 using Tessel.Levels;
 using Tessel.Puzzle;
@@ -209,6 +210,27 @@ public sealed class CameraTests
                 game.Host.Step();
                 game.Host.Draw();
             }
+        }
+    }
+
+    [Fact]
+    public void The_largest_board_dragged_by_whole_pixels_shows_what_a_drawing_of_all_of_it_shows()
+    {
+        using var game = TestGame.Launch();
+        var levels = game.Contexts.service.levelsService.Value;
+        var largest = Enumerable.Range(0, 3000).MaxBy(index => levels.GetMainLevel(index).Level.Metadata.ArrowCount);
+        // Once the camera has come to rest, so that each step of the drag is one of whole pixels.
+        game.Play(new MainLevelDescription(largest)).Wait(3).Engine.Input.PointerDown(Middle);
+
+        // Its arrows, heads and dots cross the screen's edges wherever the board stands.
+        for (var step = 1; step <= 8; step++)
+        {
+            game.Engine.Input.PointerMove(Middle + new Vector2(3 * step, step));
+            using var drawn = game.Step().Host.Draw().Snapshot();
+            using var whole = SKImage.FromEncodedData(game.Host.RenderPng());
+            using SKBitmap a = SKBitmap.FromImage(drawn), b = SKBitmap.FromImage(whole);
+            var largestDifference = a.Pixels.Zip(b.Pixels, (x, y) => new[] { x.Red - y.Red, x.Green - y.Green, x.Blue - y.Blue }.Max(Math.Abs)).Max();
+            Assert.InRange(largestDifference, 0, 1);
         }
     }
 
