@@ -62,6 +62,20 @@ public sealed class LoadingScreenTests
         Assert.Equal(left, Time.Now, 0.05);
     }
 
+    /// <summary>The consent service does not answer, so the game loads only after its fifteen seconds, long after the logo.</summary>
+    [Fact]
+    public void A_logo_that_drew_itself_long_before_the_game_had_loaded_makes_way_for_the_home_once_it_has()
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, 1))
+            .AllowError("[Usercentrics Init Error]").AllowError("does not contain key TikTok Advertising");
+        game.Launching += standIns => standIns.Consent.Outcome = StartOutcome.StaySilent;
+
+        game.Start().Until(() => game.Contexts.app.isAppSystemsInitialized, seconds: 16);
+        Assert.True(game.Contexts.app.isLoadingEnterAnimationCompleted);
+
+        game.Until(() => game.Contexts.app.isLoadingScreenHidden, seconds: 2);
+    }
+
     [Fact]
     public void Leaving_home_during_its_entrance_leaves_the_bar_in_its_place()
     {

@@ -169,6 +169,11 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         if (_awaitingAssignment && _contexts.app.hasSavegame)
             TakeAssignment();
 
+        // A logo that has drawn itself before the game's systems stand is entered all the same: the event of it was raised
+        // while nobody yet listened, as on a slow start.
+        if (_phase == Phase.LogoEntering && _contexts.app.isLoadingEnterAnimationCompleted)
+            _phase = Phase.LogoEntered;
+
         if (_phase == Phase.LogoWaiting && !IsWaitingForPermissionDialog)
         {
             (_phase, _animator!.Speed) = (Phase.LogoEntering, 1);
