@@ -137,19 +137,16 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     /// </summary>
     public static async Task<Pace> PaceAsync(UnitOfWork work, string userId)
     {
-        // The row is made by the player's first report; every later one finds it and reads nothing of the account.
+        // The row is made by the player's first report, which alone finds none; every later one sends only the locked read.
+        if (await work.QueryFirstAsync(PaceSql.For(work), ReadPace, ("user", userId)) is { } kept)
+            return kept;
         await work.WriteAsync(
-            """
-            INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users
-            WHERE id = @user AND NOT EXISTS (SELECT 1 FROM player_pace WHERE user_id = @user) ON CONFLICT (user_id) DO NOTHING
-            """,
+            "INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users WHERE id = @user ON CONFLICT (user_id) DO NOTHING",
             ("user", userId));
-        return await work.QueryFirstAsync(
-                PaceSql.For(work),
-                row => new Pace(row.Time(0), row.IsNull(1) ? null : row.Int(1)),
-                ("user", userId))
-            ?? new Pace(DateTimeOffset.MinValue, null);
+        return await work.QueryFirstAsync(PaceSql.For(work), ReadPace, ("user", userId)) ?? new Pace(DateTimeOffset.MinValue, null);
     }
+
+    private static Pace ReadPace(SqlRow row) => new(row.Time(0), row.IsNull(1) ? null : row.Int(1));
 
     internal sealed record Pace(DateTimeOffset BusyUntil, int? MainLevels);
 
