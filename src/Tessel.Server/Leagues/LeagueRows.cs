@@ -87,7 +87,7 @@ internal sealed class LeagueRows(UnitOfWork work)
         JOIN league_divisions d ON d.id = p.division_id
         JOIN league_seasons s ON s.id = d.season_id
         JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
-        WHERE p.user_id = @user{locks.ForUpdateOf("p, m")}
+        WHERE p.user_id = @user{locks.ForUpdateOf("m")}
         """);
 
     public Task<LeaguePlayerRow?> FindPlayerAsync(string userId, bool forUpdate = false) => work.QueryFirstAsync(
@@ -209,8 +209,8 @@ internal sealed class LeagueRows(UnitOfWork work)
         ("division", divisionId), ("count", count));
 
     /// <summary>
-    /// The player's place in the division last joined, with its season, in one look: every won level asks it. The player's row
-    /// and the place are locked.
+    /// The player's place in the division last joined, with its season, in one look: every won level asks it. Only the place
+    /// is locked, which is all that a won level writes: two reports of the player's still take turns on it.
     /// </summary>
     public Task<CurrentPlace?> CurrentPlaceAsync(string userId) => work.QueryFirstAsync(CurrentPlaceSql.For(work), ReadPlace, ("user", userId));
 
