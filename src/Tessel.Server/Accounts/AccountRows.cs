@@ -108,13 +108,19 @@ internal sealed class AccountRows(UnitOfWork work)
 
     // A session goes with its user, so where the session stands the user does too, and the user's row is looked up only for a
     // caller whose session is gone: 2 for a standing session, 1 for a user without it, 0 for neither.
-    private const string UserSessionAndBanSql = """
-        SELECT CASE WHEN EXISTS (SELECT 1 FROM sessions WHERE user_id = @user AND id = @session) THEN 2
+    private const string UserSessionAndBanSql = $"SELECT {UserSessionAndBanColumns}";
+
+    /// <summary>
+    /// The columns of the caller's check, read by <see cref="UserSessionAndBan"/>, for a statement that reads more beside them;
+    /// they name the user <c>@user</c> and the session <c>@session</c>.
+    /// </summary>
+    internal const string UserSessionAndBanColumns = """
+        CASE WHEN EXISTS (SELECT 1 FROM sessions WHERE user_id = @user AND id = @session) THEN 2
                 WHEN EXISTS (SELECT 1 FROM users WHERE id = @user) THEN 1 ELSE 0 END,
             (SELECT COUNT(*) FROM bans WHERE user_id = @user)
         """;
 
-    private static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row =>
+    internal static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row =>
     {
         var found = row.Long(0);
         return Tuple.Create(found > 0, found > 1, row.Long(1) > 0);

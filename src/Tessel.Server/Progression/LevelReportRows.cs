@@ -1,3 +1,5 @@
+using Tessel.Server.Accounts;
+using Tessel.Server.Hosting;
 using Tessel.Server.Store;
 using Vexcrest.Backend.Tessel;
 
@@ -27,6 +29,40 @@ internal sealed class LevelReportRows(UnitOfWork work)
     /// </summary>
     public ValueTask<HeldCount> AddWithNextAsync(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
         work.WriteCountedAsync(AddSql, Arguments(userId, report, answer, now));
+
+    /// <summary>
+    /// The caller's check and <see cref="AddWithNextAsync"/> together, sent with the work's next read. Where one statement can
+    /// both claim the report and read the caller, as on PostgreSQL, they take one; the claim is then made whether the caller
+    /// stands or not, as when the two go in one trip, and a refusal rolls it back with the work. Where the store answers each
+    /// statement at once, a caller who does not stand is refused before the claim.
+    /// </summary>
+    /// <returns>The caller's check, null for a caller checked already; and whether the report was added, known with the check.</returns>
+    public async ValueTask<(CallerInWork? Check, HeldCount Added)> CheckAndAddAheadAsync(
+        Caller caller, LevelFinishedRequest report, string answer, DateTimeOffset now)
+    {
+        if (caller.Unchecked is not { } claims || work.Dialect != SqlDialect.Postgres)
+        {
+            var check = await CallerInWork.AheadAsync(work, caller);
+            check?.ThrowIfRefused();
+            return (check, await AddWithNextAsync(caller.UserId, report, answer, now));
+        }
+
+        var added = new HeldCount();
+        var found = await work.QueryFirstAheadAsync(
+            CheckAndAddSql,
+            row =>
+            {
+                added.Set(row.Int(2));
+                return AccountRows.UserSessionAndBan(row);
+            },
+            [.. Arguments(caller.UserId, report, answer, now), ("session", claims.SessionId)]);
+        return (CallerInWork.Of(claims, found), added);
+    }
+
+    private const string CheckAndAddSql = $"""
+        WITH added AS ({AddSql} RETURNING 1)
+        SELECT {AccountRows.UserSessionAndBanColumns}, (SELECT COUNT(*) FROM added)
+        """;
 
     private static (string Name, object? Value)[] Arguments(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
         [("user", userId), ("attempt", report.AttemptId), ("name", report.LevelName), ("type", report.LevelType), ("answer", answer), ("now", now)];

@@ -53,16 +53,14 @@ internal sealed class LevelReportRules(
             else
             {
                 // The caller's check and the claim go out with the reads of the player's league place and pace, which a repeat
-                // takes and leaves as they were. Where the store answers each statement at once, a caller who does not stand is
-                // refused before the claim.
-                var check = await CallerInWork.AheadAsync(work, caller);
-                check?.ThrowIfRefused();
+                // takes and leaves as they were.
+                CallerInWork? check = null;
                 HeldCount added;
                 Ahead<Leagues.CurrentPlace> place;
                 Plausibility.Pace pace;
                 try
                 {
-                    added = await rows.AddWithNextAsync(userId, report, made, now);
+                    (check, added) = await rows.CheckAndAddAheadAsync(caller, report, made, now);
                     place = await leagues.PlaceAheadAsync(work, userId);
                     pace = await Plausibility.PaceAsync(work, userId);
                 }
