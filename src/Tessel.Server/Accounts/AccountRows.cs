@@ -111,7 +111,7 @@ internal sealed class AccountRows(UnitOfWork work)
     private const string UserSessionAndBanSql = $"SELECT {UserSessionAndBanColumns}";
 
     /// <summary>
-    /// The columns of the caller's check, read by <see cref="UserSessionAndBan"/>, for a statement that reads more beside them;
+    /// The columns of the caller's check, read by <see cref="UserSessionAndBanAt"/>, for a statement that reads more beside them;
     /// they name the user <c>@user</c> and the session <c>@session</c>.
     /// </summary>
     internal const string UserSessionAndBanColumns = """
@@ -120,11 +120,14 @@ internal sealed class AccountRows(UnitOfWork work)
             (SELECT COUNT(*) FROM bans WHERE user_id = @user)
         """;
 
-    internal static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row =>
+    private static readonly Func<SqlRow, Tuple<bool, bool, bool>> UserSessionAndBan = row => UserSessionAndBanAt(row, from: 0);
+
+    /// <summary>The caller's check from a row whose columns from <paramref name="from"/> on are <see cref="UserSessionAndBanColumns"/>.</summary>
+    internal static Tuple<bool, bool, bool> UserSessionAndBanAt(SqlRow row, int from)
     {
-        var found = row.Long(0);
-        return Tuple.Create(found > 0, found > 1, row.Long(1) > 0);
-    };
+        var found = row.Long(from);
+        return Tuple.Create(found > 0, found > 1, row.Long(from + 1) > 0);
+    }
 
     /// <summary>Ends the caller's own session and the one of <paramref name="tokenHash"/>, if that too is the user's.</summary>
     /// <remarks>A session's token look-up goes with it, by the cascade.</remarks>

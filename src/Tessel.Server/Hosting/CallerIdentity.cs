@@ -125,7 +125,7 @@ internal sealed class CallerInWork
         caller.Unchecked is { } claims ? new(claims, await new AccountRows(work).UserSessionAndBanAheadAsync(claims.UserId, claims.SessionId)) : null;
 
     /// <summary>The check of the caller of <paramref name="claims"/> whose row is read by a statement of the work's own.</summary>
-    /// <param name="found">The row as <see cref="AccountRows.UserSessionAndBan"/> reads it.</param>
+    /// <param name="found">The row as <see cref="AccountRows.UserSessionAndBanAt"/> reads it.</param>
     public static CallerInWork Of(TokenClaims claims, Ahead<Tuple<bool, bool, bool>> found) => new(claims, found);
 
     /// <summary>Reads the caller at once, and refuses one who does not stand.</summary>

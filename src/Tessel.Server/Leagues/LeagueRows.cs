@@ -80,7 +80,10 @@ internal sealed class LeagueRows(UnitOfWork work)
         FROM (SELECT 1) AS one LEFT JOIN league_others o ON o.division_id = @division
         """;
 
-    private static readonly DialectSql CurrentPlaceSql = new(locks => $"""
+    private static readonly DialectSql CurrentPlaceSql = new(CurrentPlaceSelect);
+
+    /// <summary>The read of <see cref="CurrentPlaceAsync"/>, for a statement that reads more beside it; its rows read by <see cref="ReadPlace"/>.</summary>
+    internal static string CurrentPlaceSelect(DialectSql.Locks locks) => $"""
         SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
             s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
         FROM league_players p
@@ -88,7 +91,7 @@ internal sealed class LeagueRows(UnitOfWork work)
         JOIN league_seasons s ON s.id = d.season_id
         JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
         WHERE p.user_id = @user{locks.ForUpdateOf("m")}
-        """);
+        """;
 
     public Task<LeaguePlayerRow?> FindPlayerAsync(string userId, bool forUpdate = false) => work.QueryFirstAsync(
         forUpdate ? FindPlayerSql.For(work) : $"SELECT {PlayerColumns} FROM league_players WHERE user_id = @user", ReadPlayer, ("user", userId));
@@ -218,7 +221,7 @@ internal sealed class LeagueRows(UnitOfWork work)
     public ValueTask<Ahead<CurrentPlace>> CurrentPlaceAheadAsync(string userId) =>
         work.QueryFirstAheadAsync(CurrentPlaceSql.For(work), ReadPlace, ("user", userId));
 
-    private static CurrentPlace ReadPlace(SqlRow row) =>
+    internal static CurrentPlace ReadPlace(SqlRow row) =>
         new(ReadMember(row), new Schedules.LeagueSeason(row.Int(8), row.Time(9), row.Time(10), row.Bool(11)));
 
     public Task<MemberRow?> FindMemberAsync(string divisionId, string userId, bool forUpdate = false) => work.QueryFirstAsync(

@@ -125,7 +125,7 @@ internal sealed class LeagueRules(
     /// The league part of a finished level's answer: its arrows, doubled while the boost runs, in a running division; null when the
     /// level does not count for the league. Runs inside the level report's unit of work, which keeps the answer for a repeat.
     /// </summary>
-    /// <param name="place">The caller's place as <see cref="PlaceAheadAsync"/> read it in this work, if it was read ahead.</param>
+    /// <param name="place">The caller's place as the level report's first look read it in this work, if it did.</param>
     public async Task<LeagueLevelFinishedDto?> RecordWinAsync(
         UnitOfWork work, string userId, string levelName, LevelType type, string? appVersion, Ahead<CurrentPlace>? place = null)
     {
@@ -138,12 +138,6 @@ internal sealed class LeagueRules(
         return appVersion is not null && IsOutdated(appVersion) ? null
             : await AddPointsAsync(work, Running(place.Row, now) is { } member ? new EarningPlace(member, now) : null, arrows);
     }
-
-    /// <summary>
-    /// The caller's place, locked, in the division last joined, read with the work's next read: a won level's report reads it
-    /// with the player's pace, in one trip.
-    /// </summary>
-    internal ValueTask<Ahead<CurrentPlace>> PlaceAheadAsync(UnitOfWork work, string userId) => new LeagueRows(work).CurrentPlaceAheadAsync(userId);
 
     /// <summary>The league part of a won level worth <paramref name="arrows"/> points before the boost, such as a Thunder Rush completion.</summary>
     public async Task<LeagueLevelFinishedDto?> RecordPointsAsync(UnitOfWork work, string userId, int arrows, string? appVersion) =>

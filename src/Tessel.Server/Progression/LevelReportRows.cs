@@ -31,37 +31,55 @@ internal sealed class LevelReportRows(UnitOfWork work)
         work.WriteCountedAsync(AddSql, Arguments(userId, report, answer, now));
 
     /// <summary>
-    /// The caller's check and <see cref="AddWithNextAsync"/> together, sent with the work's next read. Where one statement can
-    /// both claim the report and read the caller, as on PostgreSQL, they take one; the claim is then made whether the caller
-    /// stands or not, as when the two go in one trip, and a refusal rolls it back with the work. Where the store answers each
-    /// statement at once, a caller who does not stand is refused before the claim.
+    /// What a won level's report reads first: the caller's check, the report's claim, the player's league place and his pace,
+    /// the place and the pace locked, in that order. Where one statement can do it all, as on PostgreSQL, it takes one, which
+    /// claims the report once it holds the place and the pace; of two reports of one attempt at once, the second then waits
+    /// for the first's place or pace, and finds the claim made. Elsewhere they go as statements of their own, and a caller who
+    /// does not stand is refused before the claim. A claim of a caller who does not stand is rolled back with the work.
     /// </summary>
-    /// <returns>The caller's check, null for a caller checked already; and whether the report was added, known with the check.</returns>
-    public async ValueTask<(CallerInWork? Check, HeldCount Added)> CheckAndAddAheadAsync(
-        Caller caller, LevelFinishedRequest report, string answer, DateTimeOffset now)
+    public async Task<WonStart> StartWonAsync(Caller caller, LevelFinishedRequest report, string answer, DateTimeOffset now)
     {
+        var userId = caller.UserId;
         if (caller.Unchecked is not { } claims || work.Dialect != SqlDialect.Postgres)
         {
             var check = await CallerInWork.AheadAsync(work, caller);
             check?.ThrowIfRefused();
-            return (check, await AddWithNextAsync(caller.UserId, report, answer, now));
+            var added = await AddWithNextAsync(userId, report, answer, now);
+            var place = await new Leagues.LeagueRows(work).CurrentPlaceAheadAsync(userId);
+            return new(check, added, place, await Plausibility.PaceAsync(work, userId));
         }
 
-        var added = new HeldCount();
-        var found = await work.QueryFirstAheadAsync(
-            CheckAndAddSql,
-            row =>
-            {
-                added.Set(row.Int(2));
-                return AccountRows.UserSessionAndBan(row);
-            },
-            [.. Arguments(caller.UserId, report, answer, now), ("session", claims.SessionId)]);
-        return (CallerInWork.Of(claims, found), added);
+        var (found, claimed, held) = (new Ahead<Tuple<bool, bool, bool>>(), new HeldCount(), new Ahead<Leagues.CurrentPlace>());
+        Plausibility.Pace? pace = null;
+        if (await work.QueryFirstAsync(
+                StartWonSql,
+                row =>
+                {
+                    held.Set(row.IsNull(0) ? null : Leagues.LeagueRows.ReadPlace(row));
+                    pace = Plausibility.PaceOrNull(row, from: 12);
+                    claimed.Set(row.Int(14));
+                    found.Set(AccountRows.UserSessionAndBanAt(row, from: 15));
+                    return found;
+                },
+                [.. Arguments(userId, report, answer, now), ("session", claims.SessionId)]) is null)
+            throw new InvalidOperationException("The report's first look returned no row.");
+        var start = new WonStart(CallerInWork.Of(claims, found), claimed, held, pace!);
+        // Only the player's first report finds no pace; one who does not stand gets none made.
+        return pace is not null || start.Check!.IsRefused ? start : start with { Pace = await Plausibility.MakePaceAsync(work, userId) };
     }
 
-    private const string CheckAndAddSql = $"""
+    /// <summary>What <see cref="StartWonAsync"/> read. The check is null for a caller checked already.</summary>
+    public sealed record WonStart(CallerInWork? Check, HeldCount Added, Ahead<Leagues.CurrentPlace> Place, Plausibility.Pace Pace);
+
+    // The place is read before the pace, which refers to it: so the place is locked first, as where the two are statements of
+    // their own. The claim and the check are the row's own columns, worked out once both are held.
+    private static readonly string StartWonSql = $"""
         WITH added AS ({AddSql} RETURNING 1)
-        SELECT {AccountRows.UserSessionAndBanColumns}, (SELECT COUNT(*) FROM added)
+        SELECT place.*, pace.busy_until, pace.main_levels, (SELECT COUNT(*) FROM added), {AccountRows.UserSessionAndBanColumns}
+        FROM (SELECT 1) AS one
+        LEFT JOIN ({Leagues.LeagueRows.CurrentPlaceSelect(new DialectSql.Locks(SqlDialect.Postgres))}) AS place ON TRUE
+        LEFT JOIN LATERAL (
+            SELECT {Plausibility.PaceColumns} FROM player_pace WHERE user_id = COALESCE(place.user_id, @user) FOR UPDATE) AS pace ON TRUE
         """;
 
     private static (string Name, object? Value)[] Arguments(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>

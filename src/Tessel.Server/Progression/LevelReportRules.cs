@@ -54,23 +54,7 @@ internal sealed class LevelReportRules(
             {
                 // The caller's check and the claim go out with the reads of the player's league place and pace, which a repeat
                 // takes and leaves as they were.
-                CallerInWork? check = null;
-                HeldCount added;
-                Ahead<Leagues.CurrentPlace> place;
-                Plausibility.Pace pace;
-                try
-                {
-                    (check, added) = await rows.CheckAndAddAheadAsync(caller, report, made, now);
-                    place = await leagues.PlaceAheadAsync(work, userId);
-                    pace = await Plausibility.PaceAsync(work, userId);
-                }
-                catch (Exception) when (check is { IsRefused: true })
-                {
-                    // The claim of a user who is gone fails with his check in the same trip: the check's answer holds.
-                    check.ThrowIfRefused();
-                    throw;
-                }
-
+                var (check, added, place, pace) = await rows.StartWonAsync(caller, report, made, now);
                 check?.ThrowIfRefused();
                 if (added.Value == 0)
                     return await RepeatedAsync(rows, userId, report);

@@ -138,19 +138,30 @@ internal sealed class Plausibility(ServerParts parts, LevelNames levels)
     public static async Task<Pace> PaceAsync(UnitOfWork work, string userId)
     {
         // The row is made by the player's first report, which alone finds none; every later one sends only the locked read.
-        if (await work.QueryFirstAsync(PaceSql.For(work), ReadPace, ("user", userId)) is { } kept)
-            return kept;
+        return await work.QueryFirstAsync(PaceSql.For(work), ReadPace, ("user", userId)) ?? await MakePaceAsync(work, userId);
+    }
+
+    /// <summary>Makes the player's pace row, which a locked read of it found missing, and reads it, locked.</summary>
+    internal static async Task<Pace> MakePaceAsync(UnitOfWork work, string userId)
+    {
         await work.WriteAsync(
             "INSERT INTO player_pace (user_id, busy_until) SELECT id, created_at FROM users WHERE id = @user ON CONFLICT (user_id) DO NOTHING",
             ("user", userId));
         return await work.QueryFirstAsync(PaceSql.For(work), ReadPace, ("user", userId)) ?? new Pace(DateTimeOffset.MinValue, null);
     }
 
-    private static Pace ReadPace(SqlRow row) => new(row.Time(0), row.IsNull(1) ? null : row.Int(1));
+    private static Pace ReadPace(SqlRow row) => ReadPace(row, from: 0);
+
+    /// <summary>The pace of a row whose columns from <paramref name="from"/> on are those of <see cref="PaceColumns"/>; null where none was found.</summary>
+    internal static Pace? PaceOrNull(SqlRow row, int from) => row.IsNull(from) ? null : ReadPace(row, from);
+
+    private static Pace ReadPace(SqlRow row, int from) => new(row.Time(from), row.IsNull(from + 1) ? null : row.Int(from + 1));
+
+    internal const string PaceColumns = "busy_until, main_levels";
 
     internal sealed record Pace(DateTimeOffset BusyUntil, int? MainLevels);
 
-    private static readonly DialectSql PaceSql = new(locks => $"SELECT busy_until, main_levels FROM player_pace WHERE user_id = @user{locks.ForUpdate}");
+    private static readonly DialectSql PaceSql = new(locks => $"SELECT {PaceColumns} FROM player_pace WHERE user_id = @user{locks.ForUpdate}");
 
     private static DateTimeOffset Max(DateTimeOffset a, DateTimeOffset b) => a > b ? a : b;
 
