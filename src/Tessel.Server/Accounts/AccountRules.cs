@@ -237,9 +237,9 @@ internal sealed class AccountRules(ServerParts parts)
     });
 
     /// <summary>Checks an ID token against the key, the clock and the store.</summary>
-    public async Task<TokenCheck> CheckTokenAsync(string? token) =>
-        ReadLiveToken(token) is not { } claims ? new TokenCheck(null, TokenProblem.Invalid)
-            : await CheckClaimsAsync(claims);
+    public Task<TokenCheck> CheckTokenAsync(string? token) => ReadLiveToken(token) is not { } claims ? InvalidToken : CheckClaimsAsync(claims);
+
+    private static readonly Task<TokenCheck> InvalidToken = Task.FromResult(new TokenCheck(null, TokenProblem.Invalid));
 
     /// <summary>Whether a live token's user and session stand, and whether the user is banned, in one look of its own.</summary>
     public Task<TokenCheck> CheckClaimsAsync(TokenClaims claims) => parts.Store.ReadOneAsync(async work =>

@@ -1,4 +1,5 @@
 using System.Buffers.Text;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -24,6 +25,18 @@ internal sealed class IdTokens
     /// <summary>Null until the store has answered; a server that started without its store signs and reads nothing until then.</summary>
     private byte[]? _key;
 
+    /// <summary>
+    /// Tokens that this key signed and their claims, each in the slot of its text's hash; a later token in the same slot takes
+    /// its place. A token's claims change only with the key, which empties them: whether it has run out, or its session ended, is
+    /// asked anew of every request.
+    /// </summary>
+    private readonly ReadToken?[] _read = new ReadToken?[ReadSlots];
+
+    /// <summary>Some times the players that one server serves at once, so that few of their tokens share a slot; each slot holds a text of under a kilobyte.</summary>
+    private const int ReadSlots = 16384;
+
+    private sealed record ReadToken(string Token, TokenClaims Claims);
+
     /// <summary>Takes the key from the store, or makes it; of two servers that start at once, the first one's key stands.</summary>
     public static async Task<IdTokens> LoadAsync(IServerStore store, CancellationToken cancellationToken = default)
     {
@@ -46,6 +59,7 @@ internal sealed class IdTokens
             return await work.QueryFirstAsync("SELECT value FROM server_values WHERE name = @name", row => row.Bytes(0), ("name", KeyName));
         }, cancellationToken);
         _key = key is { Length: 32 } ? key : throw new InvalidDataException("The stored token key is damaged.");
+        Array.Clear(_read);
     }
 
     public string Issue(TokenClaims claims)
@@ -66,8 +80,30 @@ internal sealed class IdTokens
     }
 
     /// <summary>The claims of a token that this server's key signed, expired or not; null for anything else.</summary>
-    /// <remarks>Every request with a caller comes here, so it works in spans on the stack: only the claims are made.</remarks>
+    /// <remarks>
+    /// Every request with a caller comes here, and a player sends the same token with each request until it runs out: a token
+    /// read before is known by its whole text, without its signature worked out or its claims made again.
+    /// </remarks>
     public TokenClaims? Read(string token)
+    {
+        ref var slot = ref _read[(uint)token.GetHashCode() % (uint)_read.Length];
+        if (Volatile.Read(ref slot) is { } known && Same(known.Token, token))
+            return known.Claims;
+        if (ReadSigned(token) is not { } claims)
+            return null;
+        Volatile.Write(ref slot, new ReadToken(token, claims));
+        return claims;
+    }
+
+    /// <summary>
+    /// Whether two texts are the same token, in a time that does not tell how far they agree: a slot holds a good token, and a
+    /// caller chooses what is compared with it.
+    /// </summary>
+    private static bool Same(string known, string token) =>
+        known.Length == token.Length
+        && CryptographicOperations.FixedTimeEquals(MemoryMarshal.AsBytes(known.AsSpan()), MemoryMarshal.AsBytes(token.AsSpan()));
+
+    private TokenClaims? ReadSigned(string token)
     {
         var text = token.AsSpan();
         if (text.Length > MaxLength || text.IndexOf('.') is not (> 0 and var first)

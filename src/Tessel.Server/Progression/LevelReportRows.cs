@@ -8,10 +8,13 @@ namespace Tessel.Server.Progression;
 /// <summary>The reports of finished levels, inside one unit of work.</summary>
 internal sealed class LevelReportRows(UnitOfWork work)
 {
+    /// <summary>The text of the attempt id that this work bound last: a report's claim and its answer's write bind the same one.</summary>
+    private (Guid Id, string Text) _attempt;
+
     /// <summary>The answer that the user's report with this attempt id got, as it was sent.</summary>
     public Task<string?> FindAnswerAsync(string userId, Guid attemptId) => work.ScalarAsync<string>(
         "SELECT answer FROM level_reports WHERE user_id = @user AND attempt_id = @attempt",
-        ("user", userId), ("attempt", attemptId));
+        ("user", userId), ("attempt", Attempt(attemptId)));
 
     private const string AddSql = """
         INSERT INTO level_reports (user_id, attempt_id, level_name, level_type, answer, reported_at)
@@ -21,14 +24,18 @@ internal sealed class LevelReportRows(UnitOfWork work)
     /// <summary>Keeps the report once: of two with one attempt id, only the first is added.</summary>
     /// <returns>Whether this one was.</returns>
     public async Task<bool> TryAddAsync(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
-        await work.ExecuteAsync(AddSql, Arguments(userId, report, answer, now)) > 0;
+        await work.ExecuteAsync(
+            AddSql, ("user", userId), ("attempt", Attempt(report.AttemptId)), ("name", report.LevelName), ("type", report.LevelType),
+            ("answer", answer), ("now", now)) > 0;
 
     /// <summary>
     /// As <see cref="TryAddAsync"/>, but sent with the work's next statement where it can be: whether this one was added is
     /// known (a count of 1) once that statement has gone out.
     /// </summary>
     public ValueTask<HeldCount> AddWithNextAsync(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
-        work.WriteCountedAsync(AddSql, Arguments(userId, report, answer, now));
+        work.WriteCountedAsync(
+            AddSql, ("user", userId), ("attempt", Attempt(report.AttemptId)), ("name", report.LevelName), ("type", report.LevelType),
+            ("answer", answer), ("now", now));
 
     /// <summary>
     /// What a won level's report reads first: the caller's check, the report's claim, the player's league place and his pace,
@@ -61,7 +68,8 @@ internal sealed class LevelReportRows(UnitOfWork work)
                     found.Set(AccountRows.UserSessionAndBanAt(row, from: 15));
                     return found;
                 },
-                [.. Arguments(userId, report, answer, now), ("session", claims.SessionId)]) is null)
+                [("user", userId), ("attempt", Attempt(report.AttemptId)), ("name", report.LevelName), ("type", report.LevelType),
+                    ("answer", answer), ("now", now), ("session", claims.SessionId)]) is null)
             throw new InvalidOperationException("The report's first look returned no row.");
         var start = new WonStart(CallerInWork.Of(claims, found), claimed, held, pace!);
         // Only the player's first report finds no pace; one who does not stand gets none made.
@@ -82,11 +90,16 @@ internal sealed class LevelReportRows(UnitOfWork work)
             SELECT {Plausibility.PaceColumns} FROM player_pace WHERE user_id = COALESCE(place.user_id, @user) FOR UPDATE) AS pace ON TRUE
         """;
 
-    private static (string Name, object? Value)[] Arguments(string userId, LevelFinishedRequest report, string answer, DateTimeOffset now) =>
-        [("user", userId), ("attempt", report.AttemptId), ("name", report.LevelName), ("type", report.LevelType), ("answer", answer), ("now", now)];
-
     /// <summary>Keeps the answer that the competitions made of the report, for a repeat to get.</summary>
     public Task SetAnswerAsync(string userId, Guid attemptId, string answer) => work.WriteAsync(
         "UPDATE level_reports SET answer = @answer WHERE user_id = @user AND attempt_id = @attempt",
-        ("user", userId), ("attempt", attemptId), ("answer", answer));
+        ("user", userId), ("attempt", Attempt(attemptId)), ("answer", answer));
+
+    /// <summary>An attempt id as the store binds every id: its text.</summary>
+    private string Attempt(Guid id)
+    {
+        if (_attempt.Text is null || _attempt.Id != id)
+            _attempt = (id, id.ToString("D"));
+        return _attempt.Text;
+    }
 }

@@ -113,7 +113,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
             // Every racer is of the one race that the inner statement found: its id is read from the first.
             RacersOfLatestSql, row => ReadBareEntrant(row, racersRace ??= row.Text(8)), [("user", userId)]);
         // Read in the same trip, they belong to the race only if no join came between the two statements.
-        if (latest is not null && !faces && racers.TrueForAll(racer => racer.RaceId == latest.Race.Id) && racers.Count > 0)
+        if (latest is not null && !faces && racers.Count > 0 && AllOf(racers, latest.Race.Id))
             _entrants = (latest.Race.Id, racers);
         return (latest?.Race, latest?.DayOffset);
     }
@@ -190,7 +190,7 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     public Task SetPointsAsync(string raceId, string participantId, int points, DateTimeOffset at)
     {
         Forget(raceId, racers: false);
-        if (_entrants is ({ } id, var known) && id == raceId && known.FindIndex(entrant => entrant.ParticipantId == participantId) is var i and >= 0)
+        if (_entrants is ({ } id, var known) && id == raceId && IndexOf(known, participantId) is var i and >= 0)
             known[i] = known[i] with { Points = points, LastUpdated = at };
         else
             Forget(raceId);
@@ -249,4 +249,27 @@ internal sealed class RaceRows(UnitOfWork work, bool faces = true)
     }
 
     private static DateTimeOffset? TimeOrNull(SqlRow row, int i) => row.IsNull(i) ? null : row.Time(i);
+
+    // Loops, asked of each won level, where a predicate would be a closure and a delegate made each time.
+    private static bool AllOf(List<EntrantRow> racers, string raceId)
+    {
+        foreach (var racer in racers)
+        {
+            if (racer.RaceId != raceId)
+                return false;
+        }
+
+        return true;
+    }
+
+    private static int IndexOf(List<EntrantRow> racers, string participantId)
+    {
+        for (var i = 0; i < racers.Count; i++)
+        {
+            if (racers[i].ParticipantId == participantId)
+                return i;
+        }
+
+        return -1;
+    }
 }

@@ -22,7 +22,17 @@ internal sealed record Racer(
 /// <summary>A race with its racers in rank order.</summary>
 internal sealed record RaceView(RaceRow Race, List<Racer> Racers)
 {
-    public Racer? Of(string participantId) => Racers.Find(racer => racer.ParticipantId == participantId);
+    // Asked twice of each won level: a loop, where a predicate would be a closure and a delegate made each time.
+    public Racer? Of(string participantId)
+    {
+        foreach (var racer in Racers)
+        {
+            if (racer.ParticipantId == participantId)
+                return racer;
+        }
+
+        return null;
+    }
 
     public LevelRaceDto Dto => new(
         Race.Id, Race.CycleId, Race.State, Race.FormingStartedAt, Race.FormationDeadline, Race.StartedAt, Race.EndsAt, Race.FinalizedAt,

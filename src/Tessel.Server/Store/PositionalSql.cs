@@ -85,7 +85,7 @@ internal sealed record PositionalSql(string Sql, string[] Names)
 
     /// <summary>The value bound to each number, from the statement's named arguments.</summary>
     /// <exception cref="InvalidOperationException">The statement names a parameter that was not given.</exception>
-    public object? ValueOf(int number, (string Name, object? Value)[] args)
+    public object? ValueOf(int number, ReadOnlySpan<(string Name, object? Value)> args)
     {
         var name = Names[number];
         foreach (var (given, value) in args)

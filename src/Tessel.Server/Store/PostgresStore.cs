@@ -17,6 +17,9 @@ internal sealed class PostgresStore : SqlStore
     /// <summary>Sessions whose transactions are read-only from the start, so that reading work costs no statement more.</summary>
     private readonly NpgsqlDataSource _readSource;
 
+    /// <summary>Closed connections of each source, to be opened again by the next works.</summary>
+    private readonly Spares<NpgsqlConnection> _spares = new(1024), _readSpares = new(1024);
+
     private PostgresStore(NpgsqlDataSource source, NpgsqlDataSource readSource, ILog log)
         : base(log) => (_source, _readSource) = (source, readSource);
 
@@ -105,14 +108,48 @@ internal sealed class PostgresStore : SqlStore
         await _readSource.DisposeAsync();
     }
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
-        await _source.OpenConnectionAsync(cancellationToken);
+    protected override ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
+        OpenAsync(_source, _spares, cancellationToken);
+
+    /// <summary>
+    /// A connection of the source that a work that ended well gave back, opened again, or a new one: each request opens one or
+    /// two, and the driver's connection is a few hundred bytes. Closed, it holds nothing of the session that it had.
+    /// </summary>
+    private static async ValueTask<DbConnection> OpenAsync(NpgsqlDataSource source, Spares<NpgsqlConnection> spares, CancellationToken cancellationToken)
+    {
+        var connection = spares.Take() ?? source.CreateConnection();
+        try
+        {
+            await connection.OpenAsync(cancellationToken);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>A work that failed gives its connection back to no one, as it gives back none of its driver's objects.</summary>
+    protected override async ValueTask ReleaseAsync(DbConnection connection, bool reading, bool ended)
+    {
+        var npgsql = (NpgsqlConnection)connection;
+        if (!ended)
+        {
+            await npgsql.DisposeAsync();
+            return;
+        }
+
+        await npgsql.CloseAsync();
+        if (!(reading ? _readSpares : _spares).Give(npgsql))
+            await npgsql.DisposeAsync();
+    }
 
     protected override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
 
-    protected override async ValueTask<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) =>
-        await _readSource.OpenConnectionAsync(cancellationToken);
+    protected override ValueTask<DbConnection> OpenReadingAsync(CancellationToken cancellationToken) =>
+        OpenAsync(_readSource, _readSpares, cancellationToken);
 
     /// <summary>One snapshot for the whole of the work; a transaction that writes nothing never fails to serialise.</summary>
     protected override async ValueTask<DbTransaction> BeginReadingAsync(DbConnection connection, CancellationToken cancellationToken) =>

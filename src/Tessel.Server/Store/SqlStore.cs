@@ -46,6 +46,11 @@ internal abstract class SqlStore(ILog log) : IServerStore
     /// <summary>A connection ready for use, or an exception that <see cref="IsUnavailable"/> recognises.</summary>
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
+    /// <summary>Ends a unit of work's use of its connection, which <see cref="OpenAsync"/> or <see cref="OpenReadingAsync"/> gave it.</summary>
+    /// <param name="reading">Whether it came from <see cref="OpenReadingAsync"/>.</param>
+    /// <param name="ended">Whether the work ran to its end and was committed.</param>
+    protected virtual ValueTask ReleaseAsync(DbConnection connection, bool reading, bool ended) => connection.DisposeAsync();
+
     /// <summary>Begins a transaction that will see and lock what it reads for writing.</summary>
     protected abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
 
@@ -86,60 +91,73 @@ internal abstract class SqlStore(ILog log) : IServerStore
                     await unit.ExecuteAsync("PRAGMA query_only = OFF");
                 }
             }, cancellationToken);
-        await using var connection = await OpenReadingAsync(cancellationToken);
-        if (kind == Kind.ReadOne)
-        {
-            await ReadOnlyAsync(connection, cancellationToken);
-            var single = new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true };
-            var read = false;
-            try
-            {
-                var answer = await work(single);
-                read = true;
-                return answer;
-            }
-            finally
-            {
-                await single.DisposeAsync(ended: read);
-            }
-        }
-
-        await using var transaction = await BeginReadingAsync(connection, cancellationToken);
-        var reading = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var connection = await OpenReadingAsync(cancellationToken);
         var ended = false;
         try
         {
-            var result = await work(reading);
-            // A write held to the end is sent, and refused as any write here is.
-            if (!await reading.CommitWithHeldAsync(cancellationToken))
-                await transaction.CommitAsync(cancellationToken);
-            ended = true;
-            return result;
+            if (kind == Kind.ReadOne)
+            {
+                await ReadOnlyAsync(connection, cancellationToken);
+                var single = new UnitOfWork(Dialect, connection, null) { Cancellation = cancellationToken, OneStatement = true };
+                try
+                {
+                    var answer = await work(single);
+                    ended = true;
+                    return answer;
+                }
+                finally
+                {
+                    await single.DisposeAsync(ended);
+                }
+            }
+
+            await using var transaction = await BeginReadingAsync(connection, cancellationToken);
+            var reading = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+            try
+            {
+                var result = await work(reading);
+                // A write held to the end is sent, and refused as any write here is.
+                if (!await reading.CommitWithHeldAsync(cancellationToken))
+                    await transaction.CommitAsync(cancellationToken);
+                ended = true;
+                return result;
+            }
+            finally
+            {
+                await reading.DisposeAsync(ended);
+            }
         }
         finally
         {
-            await reading.DisposeAsync(ended);
+            await ReleaseAsync(connection, reading: true, ended);
         }
     }
 
     /// <summary>One try of a unit of work that may write; an exception that it throws goes to <see cref="RunAsync{T}"/> to judge.</summary>
     protected virtual async Task<T> WriteOnceAsync<T>(Func<UnitOfWork, Task<T>> work, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var transaction = await BeginAsync(connection, cancellationToken);
-        var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+        var connection = await OpenAsync(cancellationToken);
         var ended = false;
         try
         {
-            var result = await work(unit);
-            if (!await unit.CommitWithHeldAsync(cancellationToken))
-                await transaction.CommitAsync(cancellationToken);
-            ended = true;
-            return result;
+            await using var transaction = await BeginAsync(connection, cancellationToken);
+            var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellationToken };
+            try
+            {
+                var result = await work(unit);
+                if (!await unit.CommitWithHeldAsync(cancellationToken))
+                    await transaction.CommitAsync(cancellationToken);
+                ended = true;
+                return result;
+            }
+            finally
+            {
+                await unit.DisposeAsync(ended);
+            }
         }
         finally
         {
-            await unit.DisposeAsync(ended);
+            await ReleaseAsync(connection, reading: false, ended);
         }
     }
 

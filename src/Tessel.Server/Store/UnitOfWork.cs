@@ -71,24 +71,28 @@ public sealed class UnitOfWork
     /// <summary>Whether the work runs outside a transaction, and so may send one statement only.</summary>
     internal bool OneStatement { get; init; }
 
-    /// <returns>How many rows the statement changed.</returns>
-    public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
-    {
-        if (_held is not null)
-        {
-            var batch = Batch(sql, args);
-            try
-            {
-                await batch.ExecuteNonQueryAsync(Cancellation);
-                return batch.BatchCommands[^1].RecordsAffected;
-            }
-            finally
-            {
-                Recycle(batch);
-            }
-        }
+    // The statements' arguments are bound as they are given, before anything is awaited, so they come as a span that the caller
+    // keeps on its stack; the asynchronous steps take the bound command or batch.
 
-        var command = Command(sql, args);
+    /// <returns>How many rows the statement changed.</returns>
+    public Task<int> ExecuteAsync(string sql, params ReadOnlySpan<(string Name, object? Value)> args) =>
+        _held is not null ? ExecuteAsync(Batch(sql, args)) : ExecuteAsync(Command(sql, args));
+
+    private async Task<int> ExecuteAsync(DbBatch batch)
+    {
+        try
+        {
+            await batch.ExecuteNonQueryAsync(Cancellation);
+            return batch.BatchCommands[^1].RecordsAffected;
+        }
+        finally
+        {
+            Recycle(batch);
+        }
+    }
+
+    private async Task<int> ExecuteAsync(DbCommand command)
+    {
         try
         {
             return await command.ExecuteNonQueryAsync(Cancellation);
@@ -103,14 +107,19 @@ public sealed class UnitOfWork
     /// A write whose count of changed rows the work does not need. Where the database is a round trip away it is held, and goes
     /// out with the next statement or with the commit, in one trip; a failure of it then fails that statement or the commit.
     /// </summary>
-    public async Task WriteAsync(string sql, params (string Name, object? Value)[] args)
+    public Task WriteAsync(string sql, params ReadOnlySpan<(string Name, object? Value)> args)
     {
-        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
-        {
-            await ExecuteAsync(sql, args);
-            return;
-        }
+        if (!Holds)
+            return ExecuteAsync(sql, args);
+        Hold(sql, args);
+        return Task.CompletedTask;
+    }
 
+    /// <summary>Whether statements may wait to go out with the next one: in a transaction, on a database a round trip away.</summary>
+    private bool Holds => _transaction is not null && _connection.CanCreateBatch && Dialect == SqlDialect.Postgres;
+
+    private void Hold(string sql, ReadOnlySpan<(string Name, object? Value)> args)
+    {
         _held ??= SpareBatch();
         var command = BatchCommand(_held);
         Bind(command, sql, args);
@@ -121,17 +130,20 @@ public sealed class UnitOfWork
     /// Like <see cref="WriteAsync"/>, for a write whose count of changed rows the work reads once its next statement has been sent,
     /// so that a claim and the read that follows it take one trip.
     /// </summary>
-    public async ValueTask<HeldCount> WriteCountedAsync(string sql, params (string Name, object? Value)[] args)
+    public ValueTask<HeldCount> WriteCountedAsync(string sql, params ReadOnlySpan<(string Name, object? Value)> args)
+    {
+        if (!Holds)
+            return CountedAsync(ExecuteAsync(sql, args));
+        Hold(sql, args);
+        var count = new HeldCount();
+        (_counted ??= []).Add((_held!.BatchCommands.Count - 1, count));
+        return new(count);
+    }
+
+    private static async ValueTask<HeldCount> CountedAsync(Task<int> executing)
     {
         var count = new HeldCount();
-        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
-        {
-            count.Set(await ExecuteAsync(sql, args));
-            return count;
-        }
-
-        await WriteAsync(sql, args);
-        (_counted ??= []).Add((_held!.BatchCommands.Count - 1, count));
+        count.Set(await executing);
         return count;
     }
 
@@ -139,26 +151,28 @@ public sealed class UnitOfWork
     /// A read whose first row the work needs only after its next read, and which goes out with that read, ahead of it, where the
     /// database is a round trip away; its row is known once that read has gone out. A write or a commit may not come between.
     /// </summary>
-    public async ValueTask<Ahead<T>> QueryFirstAheadAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+    public ValueTask<Ahead<T>> QueryFirstAheadAsync<T>(string sql, Func<SqlRow, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
         where T : class
     {
-        var ahead = new Ahead<T>();
-        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
-        {
-            ahead.Set(await QueryFirstAsync(sql, map, args));
-            return ahead;
-        }
+        if (!Holds)
+            return AheadAsync(QueryFirstAsync(sql, map, args));
 
-        _held ??= SpareBatch();
-        var command = BatchCommand(_held);
-        Bind(command, sql, args);
-        _held.BatchCommands.Add(command);
+        var ahead = new Ahead<T>();
+        Hold(sql, args);
         (_ahead ??= []).Add(async reader =>
         {
             ahead.Set(await reader.ReadAsync(Cancellation) ? map(new SqlRow(reader)) : null);
             if (!await reader.NextResultAsync(Cancellation))
                 throw new InvalidOperationException("A read held ahead was sent without the read that it goes ahead of.");
         });
+        return new(ahead);
+    }
+
+    private static async ValueTask<Ahead<T>> AheadAsync<T>(Task<T?> reading)
+        where T : class
+    {
+        var ahead = new Ahead<T>();
+        ahead.Set(await reading);
         return ahead;
     }
 
@@ -193,34 +207,35 @@ public sealed class UnitOfWork
     }
 
     /// <summary>The first column of the first row, or the default when there is no row or it holds null.</summary>
-    public async Task<T?> ScalarAsync<T>(string sql, params (string Name, object? Value)[] args)
-    {
-        object? value;
-        if (_held is not null)
-        {
-            var batch = Batch(sql, args);
-            try
-            {
-                value = await batch.ExecuteScalarAsync(Cancellation);
-            }
-            finally
-            {
-                Recycle(batch);
-            }
-        }
-        else
-        {
-            var command = Command(sql, args);
-            try
-            {
-                value = await command.ExecuteScalarAsync(Cancellation);
-            }
-            finally
-            {
-                Recycle(command);
-            }
-        }
+    public Task<T?> ScalarAsync<T>(string sql, params ReadOnlySpan<(string Name, object? Value)> args) =>
+        _held is not null ? ScalarAsync<T>(Batch(sql, args)) : ScalarAsync<T>(Command(sql, args));
 
+    private async Task<T?> ScalarAsync<T>(DbBatch batch)
+    {
+        try
+        {
+            return Scalar<T>(await batch.ExecuteScalarAsync(Cancellation));
+        }
+        finally
+        {
+            Recycle(batch);
+        }
+    }
+
+    private async Task<T?> ScalarAsync<T>(DbCommand command)
+    {
+        try
+        {
+            return Scalar<T>(await command.ExecuteScalarAsync(Cancellation));
+        }
+        finally
+        {
+            Recycle(command);
+        }
+    }
+
+    private static T? Scalar<T>(object? value)
+    {
         if (value is null or DBNull)
             return default;
         var type = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
@@ -230,9 +245,14 @@ public sealed class UnitOfWork
             : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public async Task<List<T>> QueryAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+    public Task<List<T>> QueryAsync<T>(string sql, Func<SqlRow, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
     {
         var (command, batch) = Reading(sql, args);
+        return RowsAsync(command, batch, map);
+    }
+
+    private async Task<List<T>> RowsAsync<T>(DbCommand? command, DbBatch? batch, Func<SqlRow, T> map)
+    {
         try
         {
             await using var reader = await ExecuteReaderAsync(command, batch);
@@ -247,10 +267,16 @@ public sealed class UnitOfWork
         }
     }
 
-    public async Task<T?> QueryFirstAsync<T>(string sql, Func<SqlRow, T> map, params (string Name, object? Value)[] args)
+    public Task<T?> QueryFirstAsync<T>(string sql, Func<SqlRow, T> map, params ReadOnlySpan<(string Name, object? Value)> args)
         where T : class
     {
         var (command, batch) = Reading(sql, args);
+        return FirstRowAsync(command, batch, map);
+    }
+
+    private async Task<T?> FirstRowAsync<T>(DbCommand? command, DbBatch? batch, Func<SqlRow, T> map)
+        where T : class
+    {
         try
         {
             await using var reader = await ExecuteReaderAsync(command, batch);
@@ -271,7 +297,7 @@ public sealed class UnitOfWork
         (string Name, object? Value)[] thenArgs)
         where T : class
     {
-        if (_transaction is null || !_connection.CanCreateBatch || Dialect != SqlDialect.Postgres)
+        if (!Holds)
             return (await QueryFirstAsync(sql, map, args), await QueryAsync(thenSql, thenMap, thenArgs));
 
         var batch = Batch(sql, args, reads: true);
@@ -300,7 +326,7 @@ public sealed class UnitOfWork
     /// What a read goes out with: a command of its own, or a batch after the writes held before it, which return no rows and so go
     /// in the same trip. The rows are read in the caller, without a step of their own for each read.
     /// </summary>
-    private (DbCommand? Command, DbBatch? Batch) Reading(string sql, (string Name, object? Value)[] args) =>
+    private (DbCommand? Command, DbBatch? Batch) Reading(string sql, ReadOnlySpan<(string Name, object? Value)> args) =>
         _held is null ? (Command(sql, args), null) : (null, Batch(sql, args, reads: true));
 
     /// <summary>Sends the read; a batch's reader then stands at the read's own rows, past those of the reads held ahead.</summary>
@@ -366,7 +392,7 @@ public sealed class UnitOfWork
         (_command, _spareBatch, _sentBatchCommands) = (null, null, null);
     }
 
-    private DbCommand Command(string sql, (string Name, object? Value)[] args)
+    private DbCommand Command(string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
         if (OneStatement && ++_statements > 1)
             throw new InvalidOperationException("A read outside a transaction sends one statement: two would not see one state.");
@@ -378,7 +404,7 @@ public sealed class UnitOfWork
     }
 
     /// <summary>The held writes, then this statement, as one batch; the writes are no longer held.</summary>
-    private DbBatch Batch(string sql, (string Name, object? Value)[] args, bool reads = false)
+    private DbBatch Batch(string sql, ReadOnlySpan<(string Name, object? Value)> args, bool reads = false)
     {
         if (!reads && _ahead is { Count: > 0 })
             throw new InvalidOperationException("A read held ahead goes out with the next read, not with a write or a commit.");
@@ -477,7 +503,7 @@ public sealed class UnitOfWork
 
     // One for commands and one for the commands of a batch, which share no type that makes parameters; each request binds
     // a few dozen, so no delegate is made for it. PostgreSQL's statements go out numbered (see PositionalSql), SQLite's named.
-    private void Bind(DbCommand command, string sql, (string Name, object? Value)[] args)
+    private void Bind(DbCommand command, string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
         if (Dialect == SqlDialect.Postgres)
         {
@@ -493,7 +519,7 @@ public sealed class UnitOfWork
             command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
     }
 
-    private void Bind(DbBatchCommand command, string sql, (string Name, object? Value)[] args)
+    private void Bind(DbBatchCommand command, string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
         if (Dialect == SqlDialect.Postgres)
         {

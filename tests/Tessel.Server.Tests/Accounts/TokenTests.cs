@@ -37,6 +37,8 @@ public sealed class TokenTests
             "a fourth part" => $"{user.IdToken}.{parts[2]}",
             _ => user.IdToken,
         };
+        // The good token was taken once already, so that what a server keeps of a token that it has read lets no other in.
+        Assert.Equal(HttpStatusCode.NotFound, (await server.ApiAsync(HttpMethod.Get, "Player/GetProfile", user.IdToken)).Status);
         if (kind == "expired")
             server.Clock.Advance(TimeSpan.FromHours(1));
         if (kind == "signed out")
