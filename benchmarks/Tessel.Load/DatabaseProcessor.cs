@@ -13,7 +13,11 @@ internal static class DatabaseProcessor
     /// <summary>Clock ticks a second, in which /proc counts processor time: 100 on every Linux that we run on.</summary>
     private const double TicksPerSecond = 100;
 
-    /// <returns>Milliseconds of processor time so far, of the running processes and of the sessions that ended; null if not found.</returns>
+    /// <returns>
+    /// Milliseconds of processor time so far of the cluster's running processes, or null if not found. Sessions that ended are
+    /// left out: the kernel adds a session's time to its parent's only when it is reaped, in one lump, whenever that is, and the
+    /// servers keep their sessions open for the whole of a run.
+    /// </returns>
     public static double? Milliseconds(string? connection)
     {
         if (connection is null || !Directory.Exists("/proc"))
@@ -25,21 +29,19 @@ internal static class DatabaseProcessor
         if (main is null || Stat(main) is not { } own)
             return null;
 
-        // Fields after the command's closing bracket: state is 3, the parent 4, user and system time 14 and 15, and those of
-        // the children that ended 16 and 17.
-        var ticks = Ticks(own, withEnded: true);
+        // Fields after the command's closing bracket: state is 3, the parent 4, user and system time 14 and 15.
+        var ticks = Ticks(own);
         foreach (var pid in processes)
         {
             if (pid != main && Stat(pid) is { } stat && stat[1] == main)
-                ticks += Ticks(stat, withEnded: false);
+                ticks += Ticks(stat);
         }
 
         return ticks / TicksPerSecond * 1000;
     }
 
-    private static double Ticks(string[] stat, bool withEnded) =>
-        double.Parse(stat[11], CultureInfo.InvariantCulture) + double.Parse(stat[12], CultureInfo.InvariantCulture)
-        + (withEnded ? double.Parse(stat[13], CultureInfo.InvariantCulture) + double.Parse(stat[14], CultureInfo.InvariantCulture) : 0);
+    private static double Ticks(string[] stat) =>
+        double.Parse(stat[11], CultureInfo.InvariantCulture) + double.Parse(stat[12], CultureInfo.InvariantCulture);
 
     /// <returns>The fields of /proc/PID/stat from the state on (field 3 at index 0), or null if the process is gone.</returns>
     private static string[]? Stat(string pid) =>

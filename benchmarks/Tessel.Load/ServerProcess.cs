@@ -49,6 +49,10 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
         if (_database is not null)
             start.Environment["TESSEL_POSTGRES"] = _database;
+        // The machine is shared with the driver, the other servers and the database, which each want its cores: a worker of the
+        // pool that finds no work sleeps at once rather than spin for more, as the driver's own do. A server that had its
+        // machine to itself would keep the spin, which answers a little sooner when the next work comes at once.
+        start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";
         foreach (var (name, value) in _environment)
             start.Environment[name] = value;
         _process = Process.Start(start)!;
