@@ -37,10 +37,12 @@ internal static class RuntimeFigures
     {
         var met = true;
         var servers = before.Length - 2;
+        var restarted = false;
         for (var i = 0; i < servers; i++)
         {
             if (before[i] is not { } start || after[i] is not { } end)
             {
+                restarted = true;
                 Console.WriteLine($"  server {i}: its counters could not be read (it was restarted, or is gone)");
                 continue;
             }
@@ -48,6 +50,7 @@ internal static class RuntimeFigures
             // A process that was killed and started again meanwhile counts from its new start.
             if (end.AllocatedBytes < start.AllocatedBytes || end.PausedMilliseconds < start.PausedMilliseconds)
             {
+                restarted = true;
                 Console.WriteLine($"  server {i}: started again meanwhile, so its counters tell nothing of these seconds");
                 continue;
             }
@@ -77,7 +80,8 @@ internal static class RuntimeFigures
                 + $"{(driverEnd.PausedMilliseconds - driverStart.PausedMilliseconds) / 1000 / seconds:0.0%} of the time paused for collections, {Pause(driverStart, driverEnd)}");
         }
 
-        if (before[^1] is { } databaseStart && after[^1] is { } databaseEnd)
+        // A server started again opens new sessions, and the time of those that it had leaves the count with them.
+        if (before[^1] is { } databaseStart && after[^1] is { } databaseEnd && !restarted)
         {
             var busy = databaseEnd.ProcessorMilliseconds - databaseStart.ProcessorMilliseconds;
             var reports = measures.Reports.Count + measures.ThunderReports.Count;
