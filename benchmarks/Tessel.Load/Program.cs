@@ -237,6 +237,8 @@ internal sealed class LoadRun(LoadOptions options)
         }
     }
 
+    private static readonly TimeSpan LeastServed = TimeSpan.FromSeconds(0.5);
+
     /// <summary>Kills a server, or all of them, at random moments spread over the play, and starts each again at once.</summary>
     private async Task<bool> KillAsync(List<ServerProcess> servers, DateTime until)
     {
@@ -246,7 +248,12 @@ internal sealed class LoadRun(LoadOptions options)
         {
             // What is left of the play, shared among the kills still to come, each taking its restart out of its share.
             var share = (until - DateTime.UtcNow) * 0.9 / (options.Kills - kill) - (restarts.Count == 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)restarts.Average(span => span.Ticks)));
-            await Task.Delay(share > TimeSpan.Zero ? share * (0.5 + random.NextDouble()) : TimeSpan.Zero);
+            // Each kill comes at least half a second after the servers were back, however the play's time is shared: where
+            // their starts take longer than the play has for them (a busy machine), kills that came back to back would leave
+            // nothing served between them, and the players would get no further than a few levels. The play then lasts as
+            // long as the kills take.
+            var wait = share * (0.5 + random.NextDouble());
+            await Task.Delay(wait > LeastServed ? wait : LeastServed);
             var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
             var down = Stopwatch.StartNew();
             foreach (var victim in victims)
