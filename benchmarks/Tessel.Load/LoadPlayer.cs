@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Tessel.Server.Accounts;
@@ -59,16 +58,20 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
 
     public string Token { get; private set; } = "";
 
-    public string DeviceId => $"load-device-{index}";
+    public string DeviceId => _deviceId;
+
+    private readonly string _deviceId = $"load-device-{index}";
+
+    private const string ContentType = "application/json; charset=utf-8";
 
     /// <summary>
     /// What each answer with success said of its attempt: the league's points and the race's, and whether this answer counted
     /// it (the league's part marks a repeat).
     /// </summary>
-    public ConcurrentBag<(Guid Attempt, int Points, int RacePoints, bool Counted)> Answered { get; } = [];
+    public Answers<(Guid Attempt, int Points, int RacePoints, bool Counted)> Answered { get; } = new();
 
     /// <summary>Attempts that got no success at all, so may or may not have been counted.</summary>
-    public ConcurrentBag<Guid> Unanswered { get; } = [];
+    public Answers<Guid> Unanswered { get; } = new();
 
     /// <summary>The level of the player's Thunder Rush division, once he is in one.</summary>
     public string? ThunderLevel { get; private set; }
@@ -77,7 +80,7 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     /// What each answer with success said of the player's Thunder Rush attempt: its end, and the time of a completion. A player
     /// has one attempt in his division.
     /// </summary>
-    public ConcurrentBag<(Guid Attempt, ThunderRushParticipantState State, long? Milliseconds)> ThunderAnswered { get; } = [];
+    public Answers<(Guid Attempt, ThunderRushParticipantState State, long? Milliseconds)> ThunderAnswered { get; } = new();
 
     private static SocketsHttpHandler Limited(SocketsHttpHandler handler)
     {
@@ -201,23 +204,25 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
             due = System.Diagnostics.Stopwatch.GetTimestamp();
         }
 
+        // The report's text, made once for each time that it is sent and for the probe that follows it.
+        var body = Json(report);
         if (level % 10 == 9)
         {
             if (level % 20 == 9)
-                await Task.WhenAll(ReportAsync(report, due), ReportAsync(report, due));
+                await Task.WhenAll(ReportAsync(report, body, due), ReportAsync(report, body, due));
             else
             {
-                await ReportAsync(report, due);
-                await ReportAsync(report, System.Diagnostics.Stopwatch.GetTimestamp());
+                await ReportAsync(report, body, due);
+                await ReportAsync(report, body, System.Diagnostics.Stopwatch.GetTimestamp());
             }
         }
         else
-            await ReportAsync(report, due);
+            await ReportAsync(report, body, due);
 
         if (level % 2 == 0)
-            await Quietly(() => measures.Bare.TimeAsync(() => SendAsync(HttpMethod.Post, "/dev/v1/Bare", report, read: false), IsOk));
+            await Quietly(() => measures.Bare.TimeAsync(() => SendJsonAsync(HttpMethod.Post, "/dev/v1/Bare", body, read: false), IsOk));
         else
-            await Quietly(() => measures.Session.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Dev/Session", report, read: false), IsOk));
+            await Quietly(() => measures.Session.TimeAsync(() => SendJsonAsync(HttpMethod.Post, "/api/v1/Dev/Session", body, read: false), IsOk));
         if (level % 5 == 2)
             await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null, read: false), IsOk));
         // A game uploads one savegame at a time; one that another still waits for would rightly be refused as older.
@@ -282,31 +287,32 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
         return null;
     }
 
-    private async Task ReportAsync(LevelFinishedRequest report, long due)
+    private async Task ReportAsync(LevelFinishedRequest report, byte[] body, long due)
     {
-        for (var tries = 0; !await TryReportAsync(report, due) && _retry && tries < 600; tries++)
+        for (var tries = 0; !await TryReportAsync(report, body, due) && _retry && tries < 600; tries++)
         {
             await Task.Delay(TimeSpan.FromMilliseconds(100 + _random.Next(200)));
             due = System.Diagnostics.Stopwatch.GetTimestamp();
         }
     }
 
-    private async Task<bool> TryReportAsync(LevelFinishedRequest report, long due)
+    private async Task<bool> TryReportAsync(LevelFinishedRequest report, byte[] body, long due)
     {
         var measures = Measures;
         try
         {
             var kind = report.LevelType == LevelType.ThunderRush ? measures.ThunderReports : measures.Reports;
-            var (status, body) = await kind.TimeAsync(() => SendAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", report), IsOk, due);
+            var (status, text) = await measures.ReportsTo[serverIndex].TimeAsync(
+                () => kind.TimeAsync(() => SendJsonAsync(HttpMethod.Post, "/api/v1/Progression/LevelFinished", body), IsOk, due), IsOk, due);
             if (status != HttpStatusCode.OK)
             {
                 Unanswered.Add(report.AttemptId);
                 if ((int)status is not (503 or 502))
-                    measures.NoteOddAnswer($"{(int)status} {body}");
+                    measures.NoteOddAnswer($"{(int)status} {text}");
                 return false;
             }
 
-            var answer = JsonSerializer.Deserialize<LevelFinishedResponse>(body, WireJson.Options)!;
+            var answer = JsonSerializer.Deserialize<LevelFinishedResponse>(text, WireJson.Options)!;
             Answered.Add((report.AttemptId, answer.League?.PointsAwarded ?? 0, answer.LevelRace?.PointsAwarded ?? 0,
                 answer.League is { Result: not AlreadyCounted }));
             if (answer.ThunderRush is { } thunder)
@@ -359,18 +365,25 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     /// it, but into a buffer that is used again: the driver's own garbage pauses it, and each pause makes every request in
     /// flight late.
     /// </param>
-    private async Task<(HttpStatusCode Status, string Body)> SendAsync(HttpMethod method, string path, object? body, bool read = true)
+    private Task<(HttpStatusCode Status, string Body)> SendAsync(HttpMethod method, string path, object? body, bool read = true) =>
+        SendJsonAsync(method, path, body is null ? null : Json(body), read);
+
+    private static byte[] Json(object body) => JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), WireJson.Options);
+
+    /// <param name="json">The body's text, or null for none.</param>
+    private async Task<(HttpStatusCode Status, string Body)> SendJsonAsync(HttpMethod method, string path, byte[]? json, bool read = true)
     {
         using var request = new HttpRequestMessage(method, path);
-        if (body is not null)
+        if (json is not null)
         {
-            // As the game sends it: its own JSON, with its length, not in chunks.
-            request.Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), WireJson.Options));
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json", "utf-8");
+            // As the game sends it: its own JSON, with its length, not in chunks. The headers go as they stand, the same bytes on
+            // the wire, without being parsed first into values that are only written out again.
+            request.Content = new ByteArrayContent(json);
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", ContentType);
         }
-        request.Headers.Add(VexcrestHeaders.FirebaseUserToken, Token);
-        request.Headers.Add(VexcrestHeaders.AppVersion, AppVersion);
-        request.Headers.Add(VexcrestHeaders.DeviceId, DeviceId);
+        request.Headers.TryAddWithoutValidation(VexcrestHeaders.FirebaseUserToken, Token);
+        request.Headers.TryAddWithoutValidation(VexcrestHeaders.AppVersion, AppVersion);
+        request.Headers.TryAddWithoutValidation(VexcrestHeaders.DeviceId, _deviceId);
         Measures.CountRequest(serverIndex);
         using var answer = await _http.SendAsync(request, read ? HttpCompletionOption.ResponseContentRead : HttpCompletionOption.ResponseHeadersRead);
         if (read || answer.StatusCode != HttpStatusCode.OK)
@@ -400,6 +413,9 @@ internal sealed class Measures(int servers)
 
     public Latencies Reports { get; } = new("level report");
 
+    /// <summary>Every report, a Thunder Rush level's too, by the server that it was sent to: for servers run side by side with settings of their own.</summary>
+    public Latencies[] ReportsTo { get; } = [.. Enumerable.Range(0, servers).Select(server => new Latencies($"reports to server {server}"))];
+
     /// <summary>The reports of Thunder Rush levels, which each player sends once, some seconds into the play.</summary>
     public Latencies ThunderReports { get; } = new("Thunder Rush");
     public Latencies Standings { get; } = new("standings");
@@ -422,7 +438,7 @@ internal sealed class Measures(int servers)
     public string EndWarmUp()
     {
         var reports = (Reports.Count, Reports.Percentile(0.99), Bare.Percentile(0.99));
-        foreach (var kind in All)
+        foreach (var kind in All.Concat(ReportsTo))
             kind.ForgetTimes();
         for (var i = 0; i < _requests.Length; i++)
             Interlocked.Exchange(ref _requests[i], 0);

@@ -4,7 +4,7 @@ using Npgsql;
 using Tessel.Load;
 
 // Usage: Tessel.Load [--players N] [--joiners N] [--servers K] [--seconds S] [--warm-up S] [--pace SECONDS | --rate N [--search]]
-//     [--postgres CONNECTION] [--kills N]
+//     [--postgres CONNECTION] [--kills N] [--server-env [K:]NAME=VALUE]...
 // By default the players form a closed loop: each plays its next level when the last one's requests were answered, a level every
 // --pace seconds or so. With --rate N they offer an open load instead: N level reports a second, spread over the players, sent
 // when due whatever the answers, each timed from when it was due. With --search, the rate rises by steps of --step-seconds (15
@@ -52,6 +52,15 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
     /// <summary>Seconds of play before the figures are taken.</summary>
     public int WarmUp { get; init; } = 5;
 
+    /// <summary>
+    /// Settings of the servers' runtimes beyond the driver's own (<see cref="ServerProcess"/>), each for every server or, given as
+    /// K:NAME=VALUE, for server K alone: two servers side by side in one load, one setting each, meet the same machine at once.
+    /// </summary>
+    public IReadOnlyList<(int? Server, string Name, string Value)> ServerEnvironment { get; init; } = [];
+
+    public IReadOnlyList<(string Name, string Value)> EnvironmentOf(int server) =>
+        [.. ServerEnvironment.Where(setting => setting.Server is null || setting.Server == server).Select(setting => (setting.Name, setting.Value))];
+
     /// <summary>Fills the disk of <see cref="DataDirectory"/> for the middle third of the play.</summary>
     public bool FillDisk { get; init; }
 
@@ -84,7 +93,20 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             Allocations = args.Contains("--allocations"),
             StepSeconds = int.Parse(Value("--step-seconds") ?? "15", CultureInfo.InvariantCulture),
             Joiners = Math.Max(players, int.Parse(Value("--joiners") ?? "0", CultureInfo.InvariantCulture)),
+            ServerEnvironment = [.. args.Select((arg, at) => (arg, at)).Where(pair => pair.arg == "--server-env" && pair.at + 1 < args.Length)
+                .Select(pair => ServerSetting(args[pair.at + 1]))],
         };
+    }
+
+    /// <summary>NAME=VALUE for every server, or K:NAME=VALUE for server K alone.</summary>
+    private static (int? Server, string Name, string Value) ServerSetting(string text)
+    {
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        var equals = text.IndexOf('=', StringComparison.Ordinal);
+        int? server = colon > 0 && colon < equals ? int.Parse(text[..colon], CultureInfo.InvariantCulture) : null;
+        var setting = server is null ? text : text[(colon + 1)..];
+        return setting.Split('=', 2) is [var name, var value] ? (server, name, value)
+            : throw new ArgumentException($"--server-env {text}: a setting is NAME=VALUE or K:NAME=VALUE");
     }
 }
 
@@ -117,7 +139,7 @@ internal sealed class LoadRun(LoadOptions options)
         try
         {
             for (var i = 0; i < options.Servers; i++)
-                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database, ahead));
+                servers.Add(await ServerProcess.StartAsync(Path.Combine(folder, $"server-{i}"), database, ahead, options.EnvironmentOf(i)));
             Console.WriteLine($"{options.Players} players, {options.Servers} server process(es) on {(database is null ? "SQLite" : "PostgreSQL")}, "
                 + $"{options.Seconds} s of play, a level every {options.Pace} s each; {Environment.ProcessorCount} cores, shared with whatever else runs"
                 + $"{LoadAverage()}.");
@@ -138,7 +160,7 @@ internal sealed class LoadRun(LoadOptions options)
 
             if (options.Search)
             {
-                var (held, clean) = await StepSearch.RunAsync(players, servers, options, measures => _measures = measures);
+                var (held, clean) = await StepSearch.RunAsync(players, servers, database, options, measures => _measures = measures);
                 var searchTotals = await Totals.CheckAsync(joiners, database, folder) && clean;
                 if (database is not null)
                     await DatabaseCeiling.MeasureAsync(database, ahead, players, options, held);
@@ -157,7 +179,7 @@ internal sealed class LoadRun(LoadOptions options)
                 : player.PlayAsync(stop.Token, options.Pace, retry: options.Faults)));
             await Task.Delay(TimeSpan.FromSeconds(options.WarmUp));
             var warmUp = _measures.EndWarmUp();
-            var runtime = await RuntimeFigures.SampleAsync(servers);
+            var runtime = await RuntimeFigures.SampleAsync(servers, database);
 
             var until = DateTime.UtcNow.AddSeconds(options.Seconds);
             var load = Stopwatch.StartNew();
@@ -175,7 +197,7 @@ internal sealed class LoadRun(LoadOptions options)
             await flood;
             var outageHeld = await faults;
             var seconds = load.Elapsed.TotalSeconds;
-            var runtimeAfter = await RuntimeFigures.SampleAsync(servers);
+            var runtimeAfter = await RuntimeFigures.SampleAsync(servers, database);
             Console.WriteLine($"  warm-up, the first {options.WarmUp} s, not judged: {warmUp}");
             Console.WriteLine($"  at the end of the play{LoadAverage()}");
 
@@ -215,6 +237,8 @@ internal sealed class LoadRun(LoadOptions options)
         }
     }
 
+    private static readonly TimeSpan LeastServed = TimeSpan.FromSeconds(0.5);
+
     /// <summary>Kills a server, or all of them, at random moments spread over the play, and starts each again at once.</summary>
     private async Task<bool> KillAsync(List<ServerProcess> servers, DateTime until)
     {
@@ -224,7 +248,12 @@ internal sealed class LoadRun(LoadOptions options)
         {
             // What is left of the play, shared among the kills still to come, each taking its restart out of its share.
             var share = (until - DateTime.UtcNow) * 0.9 / (options.Kills - kill) - (restarts.Count == 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)restarts.Average(span => span.Ticks)));
-            await Task.Delay(share > TimeSpan.Zero ? share * (0.5 + random.NextDouble()) : TimeSpan.Zero);
+            // Each kill comes at least half a second after the servers were back, however the play's time is shared: where
+            // their starts take longer than the play has for them (a busy machine), kills that came back to back would leave
+            // nothing served between them, and the players would get no further than a few levels. The play then lasts as
+            // long as the kills take.
+            var wait = share * (0.5 + random.NextDouble());
+            await Task.Delay(wait > LeastServed ? wait : LeastServed);
             var victims = random.Next(3) == 0 ? servers : [servers[random.Next(servers.Count)]];
             var down = Stopwatch.StartNew();
             foreach (var victim in victims)

@@ -13,8 +13,9 @@ internal static class RuntimeFigures
     private const double TargetBytesPerRequest = 8 * 1024;
     private const double TargetPauseShare = 0.03;
 
-    /// <returns>Each server's counters, then the driver's.</returns>
-    public static async Task<RuntimeCounters?[]> SampleAsync(List<ServerProcess> servers)
+    /// <param name="database">The connection to PostgreSQL, whose processor time is read where its cluster runs on this machine.</param>
+    /// <returns>Each server's counters, then the driver's, then the database's processor time alone (or null).</returns>
+    public static async Task<RuntimeCounters?[]> SampleAsync(List<ServerProcess> servers, string? database)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
         return [.. await Task.WhenAll(servers.Select(async server =>
@@ -27,17 +28,21 @@ internal static class RuntimeFigures
             {
                 return null;
             }
-        })), RuntimeCounters.Now()];
+        })), RuntimeCounters.Now(),
+            DatabaseProcessor.Milliseconds(database) is { } milliseconds ? new RuntimeCounters(0, 0, 0, 0, 0, milliseconds) : null];
     }
 
     /// <returns>Whether every process met both targets.</returns>
     public static bool Print(RuntimeCounters?[] before, RuntimeCounters?[] after, Measures measures, double seconds)
     {
         var met = true;
-        for (var i = 0; i < before.Length - 1; i++)
+        var servers = before.Length - 2;
+        var restarted = false;
+        for (var i = 0; i < servers; i++)
         {
             if (before[i] is not { } start || after[i] is not { } end)
             {
+                restarted = true;
                 Console.WriteLine($"  server {i}: its counters could not be read (it was restarted, or is gone)");
                 continue;
             }
@@ -45,6 +50,7 @@ internal static class RuntimeFigures
             // A process that was killed and started again meanwhile counts from its new start.
             if (end.AllocatedBytes < start.AllocatedBytes || end.PausedMilliseconds < start.PausedMilliseconds)
             {
+                restarted = true;
                 Console.WriteLine($"  server {i}: started again meanwhile, so its counters tell nothing of these seconds");
                 continue;
             }
@@ -59,16 +65,28 @@ internal static class RuntimeFigures
                 + $"by generation, {Pause(start, end)}{(ok ? "" : "  MISSED")}");
             // What the process got of the machine, and whether its requests waited for a thread rather than a core.
             Console.WriteLine($"  server {i}: {(end.ProcessorMilliseconds - start.ProcessorMilliseconds) / 1000 / seconds:0.0} cores busy, "
+                + $"{(end.ProcessorMilliseconds - start.ProcessorMilliseconds) / Math.Max(1, requests):0.00} ms of processor time a request, "
+                + $"its reports' p50 {measures.ReportsTo[i].Percentile(0.5):0.0} ms and p99 {measures.ReportsTo[i].Percentile(0.99):0.0} ms, "
                 + $"{(end.WorkItems - start.WorkItems) / seconds:0} pool work items/s, {(end.LockWaits - start.LockWaits) / seconds:0} lock waits/s, "
                 + $"{end.PoolThreads} pool threads with {end.WaitingWorkItems} work items waiting at the end");
         }
 
-        if (before[^1] is { } driverStart && after[^1] is { } driverEnd)
+        var sent = Enumerable.Range(0, servers).Sum(measures.RequestsTo);
+        if (before[^2] is { } driverStart && after[^2] is { } driverEnd)
         {
-            var sent = Enumerable.Range(0, before.Length - 1).Sum(measures.RequestsTo);
             Console.WriteLine($"  the driver: {(driverEnd.ProcessorMilliseconds - driverStart.ProcessorMilliseconds) / 1000 / seconds:0.0} cores busy, "
+                + $"{(driverEnd.ProcessorMilliseconds - driverStart.ProcessorMilliseconds) / Math.Max(1, sent):0.000} ms of processor time a request, "
                 + $"{(driverEnd.AllocatedBytes - driverStart.AllocatedBytes) / 1024.0 / Math.Max(1, sent):0.0} KB allocated a request, "
                 + $"{(driverEnd.PausedMilliseconds - driverStart.PausedMilliseconds) / 1000 / seconds:0.0%} of the time paused for collections, {Pause(driverStart, driverEnd)}");
+        }
+
+        // A server started again opens new sessions, and the time of those that it had leaves the count with them.
+        if (before[^1] is { } databaseStart && after[^1] is { } databaseEnd && !restarted)
+        {
+            var busy = databaseEnd.ProcessorMilliseconds - databaseStart.ProcessorMilliseconds;
+            var reports = measures.Reports.Count + measures.ThunderReports.Count;
+            Console.WriteLine($"  PostgreSQL: {busy / 1000 / seconds:0.0} cores busy, {busy / Math.Max(1, reports):0.00} ms of processor time a report, "
+                + $"{busy / Math.Max(1, sent):0.00} a request");
         }
 
         return met;

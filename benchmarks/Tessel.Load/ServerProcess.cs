@@ -10,22 +10,25 @@ internal sealed class ServerProcess : IAsyncDisposable
     private readonly string _dataDirectory;
     private readonly string? _database;
     private readonly TimeSpan _clockAhead;
+    private readonly IReadOnlyList<(string Name, string Value)> _environment;
     private Process? _process;
 
-    private ServerProcess(string dataDirectory, string? database, TimeSpan clockAhead, int port)
+    private ServerProcess(string dataDirectory, string? database, TimeSpan clockAhead, IReadOnlyList<(string Name, string Value)> environment, int port)
     {
         _dataDirectory = dataDirectory;
         _database = database;
         _clockAhead = clockAhead;
+        _environment = environment;
         Address = new Uri($"http://127.0.0.1:{port}");
     }
 
     public Uri Address { get; }
 
     /// <param name="clockAhead">How far ahead of this machine's clock the server tells the time.</param>
-    public static async Task<ServerProcess> StartAsync(string dataDirectory, string? database, TimeSpan clockAhead)
+    /// <param name="environment">Settings of the process's runtime, as environment variables.</param>
+    public static async Task<ServerProcess> StartAsync(string dataDirectory, string? database, TimeSpan clockAhead, IReadOnlyList<(string Name, string Value)> environment)
     {
-        var server = new ServerProcess(dataDirectory, database, clockAhead, FreePort());
+        var server = new ServerProcess(dataDirectory, database, clockAhead, environment, FreePort());
         await server.RestartAsync();
         return server;
     }
@@ -46,6 +49,12 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
         if (_database is not null)
             start.Environment["TESSEL_POSTGRES"] = _database;
+        // The machine is shared with the driver, the other servers and the database, which each want its cores: a worker of the
+        // pool that finds no work sleeps at once rather than spin for more, as the driver's own do. A server that had its
+        // machine to itself would keep the spin, which answers a little sooner when the next work comes at once.
+        start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";
+        foreach (var (name, value) in _environment)
+            start.Environment[name] = value;
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, _) => { };
         _process.ErrorDataReceived += (_, line) =>

@@ -14,7 +14,7 @@ internal static class StepSearch
     private const int MostSteps = 12;
 
     /// <returns>The highest rate that held, or null if the first step missed; and whether no step had an odd answer.</returns>
-    public static async Task<(double? Held, bool Clean)> RunAsync(List<LoadPlayer> players, List<ServerProcess> servers, LoadOptions options, Action<Measures> use)
+    public static async Task<(double? Held, bool Clean)> RunAsync(List<LoadPlayer> players, List<ServerProcess> servers, string? database, LoadOptions options, Action<Measures> use)
     {
         var rate = options.Rate ?? 1000;
         double? held = null;
@@ -38,10 +38,10 @@ internal static class StepSearch
             else
                 measures.EndWarmUp();
 
-            var before = await RuntimeFigures.SampleAsync(servers);
+            var before = await RuntimeFigures.SampleAsync(servers, database);
             var window = Stopwatch.StartNew();
             await Task.Delay(TimeSpan.FromSeconds(options.StepSeconds));
-            var after = await RuntimeFigures.SampleAsync(servers);
+            var after = await RuntimeFigures.SampleAsync(servers, database);
             var seconds = window.Elapsed.TotalSeconds;
             await stop.CancelAsync();
             await playing;
