@@ -61,13 +61,15 @@ public sealed class HomeEntrance : UiEntityView
     private void OnLoadingScreenHidden()
     {
         // The loading screen only guessed at the layout, so its logo may have a little way to go.
-        var logo = _loadingScreen!.DetachAnimatedLogo(StaticLogo.Parent!, StaticLogo.SiblingIndex + 1);
-        logo?.MoveTo(StaticLogo.AnchoredPosition, InitialLoadingAnimationDuration);
+        var late = _loadingScreen!.HiddenLate;
+        var logo = _loadingScreen.DetachAnimatedLogo(StaticLogo.Parent!, StaticLogo.SiblingIndex + 1);
+        logo?.MoveTo(StaticLogo.AnchoredPosition, InitialLoadingAnimationDuration).StartedAgo(late);
         StaticLogo.Active = logo is null;
-        PlayInitialLoadingAnimation();
+        PlayInitialLoadingAnimation(late);
     }
 
-    private void PlayInitialLoadingAnimation()
+    /// <param name="late">Seconds by which the loading screen's end went past it, which the entrance has already played.</param>
+    private void PlayInitialLoadingAnimation(float late = 0)
     {
         InitialLoadingInputBlocker.Active = true;
         var sequence = Tween.Sequence()
@@ -75,7 +77,7 @@ public sealed class HomeEntrance : UiEntityView
         foreach (var (part, rest) in _displaced)
             sequence.Insert(0, part.MoveTo(rest, InitialLoadingAnimationDuration).SetEase(Ease.OutCubic));
 
-        _animation = sequence.OnComplete(Restore);
+        _animation = sequence.StartedAgo(late).OnComplete(Restore);
     }
 
     private void Restore()
