@@ -72,6 +72,8 @@ public sealed class HomeEntrance : UiEntityView
     private void PlayInitialLoadingAnimation(float late = 0)
     {
         InitialLoadingInputBlocker.Active = true;
+        // The frame whose time reaches the end of the entrance takes a click already: its input comes before its animations.
+        InitialLoadingInputBlocker.Get<EmptyGraphic>().RaycastUntil = Time.Now + InitialLoadingAnimationDuration - late;
         var sequence = Tween.Sequence()
             .Insert(0, InitialLoadingLevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear));
         foreach (var (part, rest) in _displaced)
