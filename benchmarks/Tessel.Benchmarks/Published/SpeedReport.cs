@@ -192,6 +192,25 @@ internal sealed class SpeedReport(string game, string bareWindow)
         Print(what, Median(launches), "ms", floor + bare,
             $"animations {floor:0} ms + bare window {bare:0.#} ms; {launches[0]:0}–{launches[^1]:0} ms in {launches.Length} rounds");
 
+    /// <summary>
+    /// A returning player's launch with this build beside one with another, taking turns, so that a busy machine slows both alike:
+    /// for the effect of a change that is smaller than the difference between two runs.
+    /// </summary>
+    public void PrintComparison(string other)
+    {
+        try
+        {
+            PrintNewPlayer();
+            var launches = Samples(Launches, () => ClickToBoard([], _data), () => ClickToBoard([], _data, build: other));
+            foreach (var (build, figures) in new[] { ("this build", launches[0]), ("the other build", launches[1]) })
+                Console.WriteLine($"Launch to a board by a click on Play, returning player, {build}: {Median(figures):0} ms, {figures[0]:0}–{figures[^1]:0} ms in {Launches} rounds");
+        }
+        finally
+        {
+            _data.Delete(recursive: true);
+        }
+    }
+
     /// <summary>A returning player's launches, each step of the way with its time since the process's start, for looking into the figure.</summary>
     private void PrintLaunchTimeline()
     {
@@ -208,14 +227,16 @@ internal sealed class SpeedReport(string game, string bareWindow)
     /// <param name="floors">Where the floor of the path that this launch took goes.</param>
     /// <param name="saved">What the player has played, copied so that every launch starts from it; null for a new player.</param>
     /// <param name="timeline">Where each line that the launch said goes with its time, when given; the launch then says each step.</param>
-    private double ClickToBoard(List<double> floors, DirectoryInfo? saved, List<(TimeSpan Age, string Line)>? timeline = null)
+    /// <param name="build">Another build of the game to launch in place of this one.</param>
+    private double ClickToBoard(
+        List<double> floors, DirectoryInfo? saved, List<(TimeSpan Age, string Line)>? timeline = null, string? build = null)
     {
         var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
         try
         {
             if (saved is not null)
                 CopyFolder(saved, data);
-            using var running = Tour.Start(game, data.FullName, timeline is null ? Tour.Launch : Tour.LaunchTimeline);
+            using var running = Tour.Start(build ?? game, data.FullName, timeline is null ? Tour.Launch : Tour.LaunchTimeline);
             using var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel");
             var id = window.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The game's window did not show.");
             timeline?.Add((running.Age, "outside: the window is found"));
