@@ -23,7 +23,7 @@ public abstract class Graphic : Visual
     /// </summary>
     public float RaycastUntil { get; set; } = float.PositiveInfinity;
 
-    internal bool StopsPointer => RaycastTarget && Time.Now < RaycastUntil;
+    internal bool StopsPointer => RaycastTarget && (float.IsPositiveInfinity(RaycastUntil) || Time.Now < RaycastUntil);
 }
 
 /// <summary>Draws nothing and stops the pointer.</summary>
