@@ -237,8 +237,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
             if (saved is not null)
                 CopyFolder(saved, data);
             using var running = Tour.Start(build ?? game, data.FullName, timeline is null ? Tour.Launch : Tour.LaunchTimeline);
-            using var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel");
-            var id = window.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The game's window did not show.");
+            var id = FindWindow(running);
             timeline?.Add((running.Age, "outside: the window is found"));
             Process? clicking = null;
             try
@@ -272,6 +271,22 @@ internal sealed class SpeedReport(string game, string bareWindow)
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The game's window as soon as it shows, looked for every few milliseconds: a search that waits for it looks again only every
+    /// half second, and ends with an X error when a window that it looks at goes meanwhile, as the last launch's may.
+    /// </summary>
+    private static string FindWindow(WatchedProcess running)
+    {
+        for (var giveUpAt = running.Age + TimeSpan.FromMinutes(1); running.Age < giveUpAt; Thread.Sleep(5))
+        {
+            using var search = Xdotool("search", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel");
+            if (search.StandardOutput.ReadLine() is { } id)
+                return id;
+        }
+
+        throw new InvalidOperationException("The game's window did not show.");
     }
 
     /// <summary>The animations that a launch's path waits for, end to end, from what the watch said with the board.</summary>
