@@ -1,13 +1,15 @@
 using BenchmarkDotNet.Running;
 using Tessel.Benchmarks.Published;
 
-if (args is ["release" or "long" or "launch" or "rest" or "memory", var game, var bareWindow])
+if (args is ["release" or "long" or "launch" or "timeline" or "rest" or "memory", var game, var bareWindow])
 {
     if (args[0] == "long")
         new SpeedReport(game, bareWindow).PrintLongSession();
     else
         new SpeedReport(game, bareWindow).Print(only: args[0] == "release" ? null : args[0]);
 }
+else if (args is ["compare", var thisGame, var window, var other])
+    new SpeedReport(thisGame, window).PrintComparison(other);
 else if (args is ["in-process", ..])
     SpeedReport.PrintInProcess();
 else if (args is ["kills", var victim])

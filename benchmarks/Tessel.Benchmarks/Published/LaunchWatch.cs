@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tessel.App.Loading;
+using Tessel.Ui.Home;
 
 namespace Tessel.Benchmarks.Published;
 
@@ -19,11 +21,19 @@ internal sealed class LaunchWatch : Graphic
     private bool _popupOpen;
     private int _popups;
     private bool _boardSeen;
+    private bool _marks;
+    private string _state = "";
+    private bool _drawn;
+    private double _busy;
 
-    public static void Add() => Scene.Current.Add(Canvas.Create(nameof(LaunchWatch), int.MaxValue)).Attach(new LaunchWatch());
+    /// <param name="marks">Also says "mark" and what changed, whenever a step of the way to the board changes or a frame is long.</param>
+    public static void Add(bool marks = false) =>
+        Scene.Current.Add(Canvas.Create(nameof(LaunchWatch), int.MaxValue)).Attach(new LaunchWatch { _marks = marks });
 
     protected override void LateUpdate()
     {
+        if (_marks)
+            Mark();
         if (!Contexts.sharedInstance.app.isLoadingScreenHidden)
         {
             _loading ??= Scene.Current.Root.FindAll<LoadingScreenView>().FirstOrDefault();
@@ -50,11 +60,45 @@ internal sealed class LaunchWatch : Graphic
 
     protected override void Draw(DrawContext context)
     {
+        if (_marks && !_drawn)
+        {
+            _drawn = true;
+            Tour.Say("mark drawn");
+        }
+
         if (!_boardSeen && Contexts.sharedInstance.game.GetGroup(GameMatcher.ArrowId).Count > 0)
         {
             _boardSeen = true;
             Tour.Say($"board {(_logo ? "logo" : "label")} {_popups}");
         }
+    }
+
+    private void Mark()
+    {
+        var app = Contexts.sharedInstance.app;
+        var logo = _loading?.Node.Walk().Select(node => node.Find<Animator>()).FirstOrDefault(animator => animator is not null);
+        var home = Scene.Current.Root.FindAll<HomeEntrance>().FirstOrDefault(entrance => entrance.IsRunning);
+        var state = string.Join(' ',
+            app.hasAppState ? app.appState.Value.ToString() : "-",
+            logo is null ? "nologo" : $"{logo.State.Name}@{logo.Speed}",
+            app.isLoadingEnterAnimationCompleted ? "entered" : "-",
+            app.isAppSystemsInitialized ? "ready" : "-",
+            app.isLoadingScreenHidden ? "hidden" : "-",
+            home is null ? "nohome" : home.IsSettled ? "settled" : "sliding",
+            Contexts.sharedInstance.game.hasCurrentLevel ? "level" : "-");
+        if (state != _state)
+            Tour.Say($"mark {_state = state}");
+        var busy = BusyMilliseconds();
+        if (Time.UnscaledDeltaTime > 0.03f || busy - _busy > 5)
+            Tour.Say($"mark frame {Time.FrameCount} after {Time.UnscaledDeltaTime * 1000:0} ms, the main thread busy {busy - _busy:0.0} ms of it, {busy:0} ms in all");
+        _busy = busy;
+    }
+
+    /// <summary>How long the main thread has run on a processor, which a busy machine does not lengthen as much as the clock.</summary>
+    private static double BusyMilliseconds()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/schedstat");
+        return long.Parse(stat.AsSpan(0, stat.IndexOf(' ')), CultureInfo.InvariantCulture) / 1e6;
     }
 
     private void Say(string aim)

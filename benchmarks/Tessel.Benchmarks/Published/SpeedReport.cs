@@ -35,6 +35,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
             PrintNewPlayer();
             if (only is null or "launch")
                 PrintLaunch();
+            if (only is "timeline")
+                PrintLaunchTimeline();
             if (only is null or "rest")
                 PrintLaterPlayer();
             if (only is not null)
@@ -123,11 +125,16 @@ internal sealed class SpeedReport(string game, string bareWindow)
         return Milliseconds(Stopwatch.GetTimestamp() - begin);
     };
 
-    private static double[] Medians(int rounds, params Func<double>[] measures)
+    private static double[] Medians(int rounds, params Func<double>[] measures) => Array.ConvertAll(Samples(rounds, measures), Median);
+
+    /// <summary>Each measure's figures in order, from the least; the measures take turns.</summary>
+    private static double[][] Samples(int rounds, params Func<double>[] measures)
     {
         var samples = Enumerable.Range(0, rounds).Select(_ => Array.ConvertAll(measures, measure => measure())).ToList();
-        return [.. measures.Select((_, index) => samples.Select(round => round[index]).Order().ElementAt(rounds / 2))];
+        return [.. measures.Select((_, index) => samples.Select(round => round[index]).Order().ToArray())];
     }
+
+    private static double Median(double[] ordered) => ordered[ordered.Length / 2];
 
     /// <summary>On a directory of its own, so that the other runs find the question answered.</summary>
     private void PrintFirstStart()
@@ -175,38 +182,83 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private void PrintLaunch()
     {
         var (returning, fresh) = (new List<double>(), new List<double>());
-        var launches = Medians(Launches, () => ClickToBoard(returning, _data), () => ClickToBoard(fresh, null), () => OpenBareWindow().Milliseconds);
-        var bare = launches[2];
+        var launches = Samples(Launches, () => ClickToBoard(returning, _data), () => ClickToBoard(fresh, null), () => OpenBareWindow().Milliseconds);
+        var bare = Median(launches[2]);
         PrintLaunch("Launch to a board by a click on Play: returning player", launches[0], returning[0], bare);
         PrintLaunch("Launch to a board by a click on Play: new player", launches[1], fresh[0], bare);
     }
 
-    private static void PrintLaunch(string what, double milliseconds, double floor, double bare) =>
-        Print(what, milliseconds, "ms", floor + bare, $"animations {floor:0} ms + bare window {bare:0.#} ms");
+    private static void PrintLaunch(string what, double[] launches, double floor, double bare) =>
+        Print(what, Median(launches), "ms", floor + bare,
+            $"animations {floor:0} ms + bare window {bare:0.#} ms; {launches[0]:0}–{launches[^1]:0} ms in {launches.Length} rounds");
+
+    /// <summary>
+    /// A returning player's launch with this build beside one with another, taking turns, so that a busy machine slows both alike:
+    /// for the effect of a change that is smaller than the difference between two runs.
+    /// </summary>
+    public void PrintComparison(string other)
+    {
+        try
+        {
+            PrintNewPlayer();
+            var launches = Samples(Launches, () => ClickToBoard([], _data), () => ClickToBoard([], _data, build: other));
+            foreach (var (build, figures) in new[] { ("this build", launches[0]), ("the other build", launches[1]) })
+                Console.WriteLine($"Launch to a board by a click on Play, returning player, {build}: {Median(figures):0} ms, {figures[0]:0}–{figures[^1]:0} ms in {Launches} rounds");
+        }
+        finally
+        {
+            _data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>A returning player's launches, each step of the way with its time since the process's start, for looking into the figure.</summary>
+    private void PrintLaunchTimeline()
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            var lines = new List<(TimeSpan Age, string Line)>();
+            var seen = ClickToBoard([], _data, lines);
+            Console.WriteLine($"Launch {round + 1}: the board at {seen:0} ms");
+            foreach (var (age, line) in lines.OrderBy(stamped => stamped.Age))
+                Console.WriteLine($"{age.TotalMilliseconds,8:0.0}  {line}");
+        }
+    }
 
     /// <param name="floors">Where the floor of the path that this launch took goes.</param>
     /// <param name="saved">What the player has played, copied so that every launch starts from it; null for a new player.</param>
-    private double ClickToBoard(List<double> floors, DirectoryInfo? saved)
+    /// <param name="timeline">Where each line that the launch said goes with its time, when given; the launch then says each step.</param>
+    /// <param name="build">Another build of the game to launch in place of this one.</param>
+    private double ClickToBoard(
+        List<double> floors, DirectoryInfo? saved, List<(TimeSpan Age, string Line)>? timeline = null, string? build = null)
     {
         var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
         try
         {
             if (saved is not null)
                 CopyFolder(saved, data);
-            using var running = Tour.Start(game, data.FullName, Tour.Launch);
-            using var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel");
-            var id = window.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The game's window did not show.");
+            using var running = Tour.Start(build ?? game, data.FullName, timeline is null ? Tour.Launch : Tour.LaunchTimeline);
+            var id = FindWindow(running);
+            timeline?.Add((running.Age, "outside: the window is found"));
             Process? clicking = null;
             try
             {
                 while (running.WaitFor(Tour.Prefix) is var said && !said.StartsWith("board", StringComparison.Ordinal))
                 {
+                    if (said.StartsWith("mark", StringComparison.Ordinal))
+                        continue;
                     var aim = said.Split(' ') is ["aim", "play"] ? _play : Numbers(said["aim ".Length..]) is [var x, var y] ? new Vector2(x, y) : default;
                     Stop(clicking);
+                    timeline?.Add((running.Age, $"outside: clicking at {aim.X:0} {aim.Y:0}"));
                     clicking = Xdotool("mousemove", "--window", id, $"{aim.X:0}", $"{aim.Y:0}", "click", "--repeat", "100000", "--delay", $"{ClickMilliseconds}", "1");
                 }
 
                 var seen = running.Age.TotalMilliseconds;
+                if (timeline is not null)
+                {
+                    Thread.Sleep(200);
+                    timeline.AddRange(running.Stamped);
+                }
+
                 floors.Add(Floor(running.Transcript.Last(line => line.StartsWith(Tour.Prefix + "board", StringComparison.Ordinal))));
                 return seen;
             }
@@ -219,6 +271,22 @@ internal sealed class SpeedReport(string game, string bareWindow)
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The game's window as soon as it shows, looked for every few milliseconds: a search that waits for it looks again only every
+    /// half second, and ends with an X error when a window that it looks at goes meanwhile, as the last launch's may.
+    /// </summary>
+    private static string FindWindow(WatchedProcess running)
+    {
+        for (var giveUpAt = running.Age + TimeSpan.FromMinutes(1); running.Age < giveUpAt; Thread.Sleep(5))
+        {
+            using var search = Xdotool("search", "--onlyvisible", "--pid", $"{running.Id}", "--name", "Tessel");
+            if (search.StandardOutput.ReadLine() is { } id)
+                return id;
+        }
+
+        throw new InvalidOperationException("The game's window did not show.");
     }
 
     /// <summary>The animations that a launch's path waits for, end to end, from what the watch said with the board.</summary>

@@ -26,6 +26,9 @@ internal static class Tour
     /// <summary>Only watches a launch: where a player would click next, and the first frame that shows a board.</summary>
     public const string Launch = "launch";
 
+    /// <summary>Watches a launch as <see cref="Launch"/> does, and says each step of its way as it comes.</summary>
+    public const string LaunchTimeline = "launch-timeline";
+
     /// <summary>Plays from the first level on, a free arrow and then the rest at once, and says when it reaches each level.</summary>
     public const string Long = "long";
 
@@ -62,9 +65,9 @@ internal static class Tour
 
     public static async Task Take(string? name)
     {
-        if (name == Launch)
+        if (name is Launch or LaunchTimeline)
         {
-            LaunchWatch.Add();
+            LaunchWatch.Add(marks: name == LaunchTimeline);
             return;
         }
 

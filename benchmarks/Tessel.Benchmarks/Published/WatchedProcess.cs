@@ -10,6 +10,7 @@ internal sealed class WatchedProcess : IDisposable
 
     private readonly BlockingCollection<string> _lines = [];
     private readonly long _startedAt = Stopwatch.GetTimestamp();
+    private readonly DateTime _startedAtUtc = DateTime.UtcNow;
     private readonly Process _process;
     private readonly Task[] _readers;
 
@@ -34,6 +35,9 @@ internal sealed class WatchedProcess : IDisposable
     public ConcurrentQueue<string> Transcript { get; } = [];
 
     public TimeSpan Age => Stopwatch.GetElapsedTime(_startedAt);
+
+    /// <summary>Each line with its age when it was heard; a line of the log file with the age that its own time gives it.</summary>
+    public ConcurrentQueue<(TimeSpan Age, string Line)> Stamped { get; } = [];
 
     /// <summary>The most that was resident at one time, shared libraries included.</summary>
     public double PeakMegabytes => Now.PeakWorkingSet64 / 1024.0 / 1024;
@@ -97,10 +101,17 @@ internal sealed class WatchedProcess : IDisposable
     {
         while (output.ReadLine() is { } line)
         {
+            Stamped.Enqueue((Age, line));
             Transcript.Enqueue(line);
             _lines.Add(line);
         }
     }, TaskCreationOptions.LongRunning);
+
+    private TimeSpan? LoggedAt(string line) =>
+        line.Length > 24 && DateTime.TryParse(line[..24], System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var at)
+            ? at - _startedAtUtc
+            : null;
 
     /// <summary>Reads what is added to the file from the moment it appears until the program has gone and the file is read out.</summary>
     private Task Follow(string path, long skip) => Task.Factory.StartNew(() =>
@@ -133,6 +144,7 @@ internal sealed class WatchedProcess : IDisposable
 
                     var line = pending.ToString();
                     pending.Clear();
+                    Stamped.Enqueue((LoggedAt(line) ?? Age, line));
                     Transcript.Enqueue(line);
                     _lines.Add(line);
                 }

@@ -16,6 +16,14 @@ public abstract class Graphic : Visual
 {
     /// <summary>Whether the pointer stops at this node's rectangle.</summary>
     public bool RaycastTarget { get; set; }
+
+    /// <summary>
+    /// The moment of <see cref="Time.Now"/> from which the pointer passes through after all: the input of the frame that reaches
+    /// it goes on to what lies below, where the animation that this waits for only ends later in that frame.
+    /// </summary>
+    public float RaycastUntil { get; set; } = float.PositiveInfinity;
+
+    internal bool StopsPointer => RaycastTarget && (float.IsPositiveInfinity(RaycastUntil) || Time.Now < RaycastUntil);
 }
 
 /// <summary>Draws nothing and stops the pointer.</summary>

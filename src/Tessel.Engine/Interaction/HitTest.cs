@@ -49,7 +49,7 @@ public static class HitTest
 
         for (var i = 0; i < components.Count && inside && state.BlocksRaycasts; i++)
         {
-            if (components[i] is { Role: DrawingRole.Graphic, Enabled: true } component && Unsafe.As<Graphic>(component).RaycastTarget)
+            if (components[i] is { Role: DrawingRole.Graphic, Enabled: true } component && Unsafe.As<Graphic>(component).StopsPointer)
                 return node;
         }
 

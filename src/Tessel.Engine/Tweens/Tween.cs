@@ -106,6 +106,9 @@ public abstract partial class Tween
             Seek(_age - StartDelay);
     }
 
+    /// <summary>Counts <paramref name="seconds"/> as played, from the next frame on.</summary>
+    internal void AddAge(double seconds) => _age += seconds;
+
     /// <summary>Shows the state at <paramref name="time"/> seconds after the delay.</summary>
     internal void Seek(double time)
     {

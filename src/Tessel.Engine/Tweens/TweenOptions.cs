@@ -27,6 +27,16 @@ public static class TweenOptions
             return tween;
         }
 
+        /// <summary>
+        /// Begins this many seconds in, as if it had started that much earlier: for an animation that follows another which ended
+        /// within the last frame, so that the frame's time past that end is not lost between the two.
+        /// </summary>
+        public T StartedAgo(float seconds)
+        {
+            tween.AddAge(Math.Max(seconds, 0));
+            return tween;
+        }
+
         /// <summary>Plays <paramref name="count"/> rounds in all, or <see cref="Tween.Forever"/>.</summary>
         public T SetLoops(int count, LoopType type = LoopType.Restart)
         {

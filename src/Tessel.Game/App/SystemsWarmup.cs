@@ -8,8 +8,8 @@ namespace Tessel.App;
 /// <summary>
 /// The first frame of play builds and initialises some hundreds of systems, and much of its time goes on the runtime readying
 /// each of their methods for its first call: finding the code compiled ahead for it and loading the types that the code names.
-/// This has a worker ready them while the game configures and syncs; started with the window, it would compete with the workers
-/// that the launch waits for. It calls none of them, so it changes nothing that the game does, and a method that cannot be readied
+/// This has a worker ready them while the game configures and syncs, and then the views of a level, whose first start meets them
+/// all at once; started with the window, it would compete with the workers that the launch waits for. It calls none of them, so it changes nothing that the game does, and a method that cannot be readied
 /// here fails again, and is reported, when it is first called.
 /// </summary>
 internal static class SystemsWarmup
@@ -28,19 +28,37 @@ internal static class SystemsWarmup
     private static void ReadySystems()
     {
         CombineHandlers();
-        foreach (var type in typeof(AppSystems).Assembly.GetTypes())
+        var types = typeof(AppSystems).Assembly.GetTypes();
+        foreach (var type in types)
         {
-            // Open generic code has no one form to ready.
-            if (type.ContainsGenericParameters || !typeof(ISystem).IsAssignableFrom(type))
-                continue;
+            if (typeof(ISystem).IsAssignableFrom(type))
+                ReadyAll(type, Declared);
+        }
 
-            foreach (var constructor in type.GetConstructors(Declared))
-                Ready(constructor);
-            foreach (var method in type.GetMethods(Declared))
-            {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                    Ready(method);
-            }
+        // The board and the level's screen are built in the frame of the click that starts a level, which a returning player
+        // makes as soon as the home lets him: their views and templates are readied next, long before the home has come in.
+        foreach (var type in types)
+        {
+            if (typeof(Component).IsAssignableFrom(type) && IsOfALevel(type))
+                ReadyAll(type, Declared | BindingFlags.Static);
+        }
+    }
+
+    private static bool IsOfALevel(Type type) =>
+        type.Namespace is { } name && (name.StartsWith("Tessel.Levels", StringComparison.Ordinal) || name.StartsWith("Tessel.Gameplay", StringComparison.Ordinal));
+
+    private static void ReadyAll(Type type, BindingFlags flags)
+    {
+        // Open generic code has no one form to ready.
+        if (type.ContainsGenericParameters)
+            return;
+
+        foreach (var constructor in type.GetConstructors(Declared))
+            Ready(constructor);
+        foreach (var method in type.GetMethods(flags))
+        {
+            if (!method.IsAbstract && !method.ContainsGenericParameters)
+                Ready(method);
         }
     }
 

@@ -62,6 +62,49 @@ public sealed class LoadingScreenTests
         Assert.Equal(left, Time.Now, 0.05);
     }
 
+    /// <summary>Each animation begins where the last one ended, even inside a frame, so that none of the frames' time is lost between them.</summary>
+    [Theory]
+    [InlineData(1 / 60.0)]
+    [InlineData(0.045)]
+    [InlineData(0.1)]
+    public void The_logo_its_leaving_and_the_home_entrance_follow_one_another_without_a_gap(double frame)
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, 1)).Start();
+        game.Until(() => game.FindAll<Logo>().Count == 1).Step();
+        var logo = game.FindAll<Animator>().Single(animator => animator.Node.Find<Logo>() is not null);
+        var began = Time.Now - (logo.NormalizedTime * LoadingScreenView.LogoEnterSeconds);
+
+        game.UntilPlaying();
+        var entrance = game.Step().Find<HomeEntrance>();
+        while (!entrance.IsSettled)
+            game.Host.Step(TimeSpan.FromSeconds(frame));
+
+        var floor = LoadingScreenView.LogoEnterSeconds + LoadingScreenView.LogoLeaveSeconds + HomeEntrance.InitialLoadingAnimationDuration;
+        Assert.InRange(Time.Now - began, floor - 0.001, floor + frame);
+    }
+
+    /// <summary>A click that comes with the frame in which the home comes to rest lands, and one a frame earlier does not.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Play_takes_a_click_from_the_frame_in_which_the_home_comes_to_rest(int framesEarly, bool lands)
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, 1)).Start();
+        game.Until(() => game.FindAll<Logo>().Count == 1).Step();
+        var logo = game.FindAll<Animator>().Single(animator => animator.Node.Find<Logo>() is not null);
+        var rest = Time.Now - (logo.NormalizedTime * LoadingScreenView.LogoEnterSeconds) + LoadingScreenView.LogoEnterSeconds
+            + LoadingScreenView.LogoLeaveSeconds + HomeEntrance.InitialLoadingAnimationDuration;
+
+        const float Frame = 1 / 60f;
+        game.UntilPlaying().Until(() => Time.Now + ((framesEarly + 1) * Frame) >= rest);
+        var play = game.Find<HomeScreenView>().PlayButton.Node.WorldRect.Center;
+        game.Engine.Input.PointerDown(play);
+        game.Engine.Input.PointerUp(play);
+        game.Step();
+
+        Assert.Equal(lands, game.Contexts.game.hasCurrentLevel);
+    }
+
     /// <summary>The consent service does not answer, so the game loads only after its fifteen seconds, long after the logo.</summary>
     [Fact]
     public void A_logo_that_drew_itself_long_before_the_game_had_loaded_makes_way_for_the_home_once_it_has()

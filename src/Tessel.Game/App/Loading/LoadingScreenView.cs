@@ -20,7 +20,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
     /// <summary>How long the baseline's label takes to fade out.</summary>
     public const float LabelFadeSeconds = 0.6f;
 
-    private const string OutTrigger = "out", OutState = "Base Layer.Out", HeldState = "Base Layer.Held";
+    private const string OutState = "Base Layer.Out", HeldState = "Base Layer.Held";
 
     private readonly LoadingThemes? _themes = LoadingThemes.Load();
     private Contexts _contexts = null!;
@@ -40,6 +40,12 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
     public required Label LoadingLabel { get; init; }
 
     public bool ShowsAnimatedLogo => _animator is not null;
+
+    /// <summary>
+    /// Seconds that the logo's leaving had run past its end in the frame that hid the screen: what follows begins that far in, so
+    /// that the launch's animations follow one another without a frame's gap.
+    /// </summary>
+    public float HiddenLate { get; private set; }
 
     /// <summary>
     /// The player is being asked whether the game may send notifications: the logo holds while the question has the focus, and
@@ -154,8 +160,11 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 
     protected override void LateUpdate()
     {
-        if (_animator is { State.Name: OutState, NormalizedTime: >= 1 })
+        if (_animator is { State.Name: OutState, NormalizedTime: >= 1 and var time })
+        {
+            HiddenLate = (time - 1) * LogoLeaveSeconds;
             Hide();
+        }
     }
 
     protected override void OnDestroyed()
@@ -213,7 +222,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         root.AnchoredPosition = HomeLayout.LogoPosition(hasCards);
         var enter = new AnimatorState("Base Layer.Enter", LogoEnterSeconds, logo.PoseEnter)
         {
-            Updated = time => _contexts.app.isLoadingEnterAnimationCompleted = time >= 1,
+            Updated = OnLogoEntering,
             Next = HeldState,
         };
 
@@ -223,15 +232,24 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
         {
             logo.PoseOut(time);
             LoadingScreenImage.Alpha = 1 - time;
-        })
-        {
-            Trigger = OutTrigger,
-        };
+        });
         _animator = root.Attach(new Animator(enter, held, leave) { Speed = 0 });
         Node.Add(root);
     }
 
-    private void Leave()
+    /// <summary>
+    /// A game that is ready when the logo has drawn itself sees it leave in the same frame, from the moment that the drawing ended:
+    /// waiting for the event of it would hold the whole logo for a frame more.
+    /// </summary>
+    private void OnLogoEntering(float time)
+    {
+        _contexts.app.isLoadingEnterAnimationCompleted = time >= 1;
+        if (time >= 1 && _phase == Phase.LogoEntering && _loadingCompleted && !IsWaitingForPermissionDialog)
+            Leave(pastEnd: (time - 1) * LogoEnterSeconds);
+    }
+
+    /// <param name="pastEnd">Seconds since the logo finished drawing itself, which its leaving has already played.</param>
+    private void Leave(float pastEnd = 0)
     {
         _phase = Phase.Leaving;
         NativeSplashScreen.Hide();
@@ -242,7 +260,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
             return;
         }
 
-        _animator.SetTrigger(OutTrigger);
+        _animator.Play(OutState, pastEnd / LogoLeaveSeconds);
     }
 
     private void Hide()

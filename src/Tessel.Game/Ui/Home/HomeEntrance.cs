@@ -61,21 +61,25 @@ public sealed class HomeEntrance : UiEntityView
     private void OnLoadingScreenHidden()
     {
         // The loading screen only guessed at the layout, so its logo may have a little way to go.
-        var logo = _loadingScreen!.DetachAnimatedLogo(StaticLogo.Parent!, StaticLogo.SiblingIndex + 1);
-        logo?.MoveTo(StaticLogo.AnchoredPosition, InitialLoadingAnimationDuration);
+        var late = _loadingScreen!.HiddenLate;
+        var logo = _loadingScreen.DetachAnimatedLogo(StaticLogo.Parent!, StaticLogo.SiblingIndex + 1);
+        logo?.MoveTo(StaticLogo.AnchoredPosition, InitialLoadingAnimationDuration).StartedAgo(late);
         StaticLogo.Active = logo is null;
-        PlayInitialLoadingAnimation();
+        PlayInitialLoadingAnimation(late);
     }
 
-    private void PlayInitialLoadingAnimation()
+    /// <param name="late">Seconds by which the loading screen's end went past it, which the entrance has already played.</param>
+    private void PlayInitialLoadingAnimation(float late = 0)
     {
         InitialLoadingInputBlocker.Active = true;
+        // The frame whose time reaches the end of the entrance takes a click already: its input comes before its animations.
+        InitialLoadingInputBlocker.Get<EmptyGraphic>().RaycastUntil = Time.Now + InitialLoadingAnimationDuration - late;
         var sequence = Tween.Sequence()
             .Insert(0, InitialLoadingLevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear));
         foreach (var (part, rest) in _displaced)
             sequence.Insert(0, part.MoveTo(rest, InitialLoadingAnimationDuration).SetEase(Ease.OutCubic));
 
-        _animation = sequence.OnComplete(Restore);
+        _animation = sequence.StartedAgo(late).OnComplete(Restore);
     }
 
     private void Restore()
