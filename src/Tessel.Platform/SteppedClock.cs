@@ -14,6 +14,16 @@ public sealed class SteppedClock(DateTimeOffset start, TimeZoneInfo? zone = null
 
     public override long GetTimestamp() => Interlocked.Read(ref _ticks);
 
+    /// <summary>The timers that are set to fire: what would wake a process that ran on a real clock.</summary>
+    public int WaitingTimers
+    {
+        get
+        {
+            lock (_gate)
+                return _timers.Count;
+        }
+    }
+
     public override DateTimeOffset GetUtcNow() => start.ToUniversalTime().AddTicks(GetTimestamp() + Interlocked.Read(ref _shift));
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)

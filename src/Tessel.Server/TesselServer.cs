@@ -32,8 +32,6 @@ namespace Tessel.Server;
 public sealed class TesselServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly Task _pruning;
 
     /// <summary>Ends the tries to reach a database that was out of reach at the start.</summary>
     private readonly CancellationTokenSource _stopReaching = new();
@@ -47,7 +45,6 @@ public sealed class TesselServer : IAsyncDisposable
         _app = app;
         Reports = reports;
         Pruner = pruner;
-        _pruning = Task.Run(() => pruner.RunAsync(_stopping.Token));
         Config = config;
         Store = store;
         Leagues = leagues;
@@ -259,9 +256,7 @@ public sealed class TesselServer : IAsyncDisposable
         await _reaching;
         _stopReaching.Dispose();
         // No request is worth holding up a quit for.
-        await _stopping.CancelAsync();
-        await _pruning;
-        _stopping.Dispose();
+        await Pruner.DisposeAsync();
         await _app.StopAsync(new CancellationToken(canceled: true));
         await _app.DisposeAsync();
         await Store.DisposeAsync();

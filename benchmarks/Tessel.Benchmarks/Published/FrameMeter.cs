@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.Ui.Widgets;
 
 namespace Tessel.Benchmarks.Published;
 
@@ -7,6 +8,8 @@ internal sealed class FrameMeter : Graphic
 {
     private (long Allocated, long Savegames)? _lastFrame;
     private int _lastDrawnFrame = -1;
+    private Node[] _badges = [];
+    private Vector2[] _badgeScales = [];
 
     public int Frames { get; private set; }
 
@@ -25,6 +28,12 @@ internal sealed class FrameMeter : Graphic
 
     public long LastDrawnAt { get; private set; }
 
+    /// <summary>The frames in which a winking badge in sight changed its size: what a winking screen has to show.</summary>
+    public int BadgeSteps { get; private set; }
+
+    /// <summary>What the redraws painted, in pixels, all of them together.</summary>
+    public long PaintedPixels { get; private set; }
+
     private static long Allocated => GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>None before the first savegame is set, which a first start's questions may come before.</summary>
@@ -33,9 +42,14 @@ internal sealed class FrameMeter : Graphic
 
     public static FrameMeter Add() => Scene.Current.Add(Canvas.Create(nameof(FrameMeter), int.MaxValue)).Attach(new FrameMeter());
 
-    /// <summary>Counting starts again with the next frame.</summary>
-    public void Reset() =>
+    /// <summary>Counting starts again with the next frame, and watches the winking badges that the screen holds now.</summary>
+    public void Reset()
+    {
         (Frames, Redraws, AllocatingFrames, Bytes, SavegameBytes, Savegames, _lastFrame, _lastDrawnFrame) = (0, 0, 0, 0, 0, 0, null, -1);
+        (BadgeSteps, PaintedPixels) = (0, 0);
+        _badges = [.. Scene.Current.Root.FindAll<NotificationAnimation>().Select(badge => badge.Node)];
+        _badgeScales = Array.ConvertAll(_badges, badge => badge.Scale);
+    }
 
     protected override void LateUpdate()
     {
@@ -50,13 +64,26 @@ internal sealed class FrameMeter : Graphic
         }
 
         _lastFrame = (Allocated, SavegameCounter);
+        var stepped = false;
+        for (var i = 0; i < _badges.Length; i++)
+        {
+            stepped |= _badges[i].IsActiveInScene && _badges[i].Scale != _badgeScales[i];
+            _badgeScales[i] = _badges[i].Scale;
+        }
+
+        if (stepped)
+            BadgeSteps++;
     }
 
     /// <summary>A frame that repaints a few places apart draws everything once for each, but counts as one redraw.</summary>
     protected override void Draw(DrawContext context)
     {
         if (_lastDrawnFrame != Frames)
+        {
             (Redraws, _lastDrawnFrame) = (Redraws + 1, Frames);
+            foreach (var patch in EngineHost.Current.Painted)
+                PaintedPixels += (long)patch.Width * patch.Height;
+        }
         LastDrawnAt = Outside.Clock.GetTimestamp();
     }
 }

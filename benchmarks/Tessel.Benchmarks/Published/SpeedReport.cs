@@ -94,6 +94,11 @@ internal sealed class SpeedReport(string game, string bareWindow)
         var used = running.ShareOfCore(() => counts = Numbers(running.WaitFor(Tour.Prefix + "counted")));
         Print($"{screen}: share of a core", used, "%", share, $"{counts[1]} redraws in {counts[0]} frames");
         Print($"{screen}: main thread allocated", counts[3], "bytes", 0, $"by {counts[2]} of the frames that wrote no savegame");
+
+        // A redraw is owed only to something that shows a change, and paints no more than the patches around it.
+        var painted = counts[1] > 0 ? 100.0 * counts[5] / counts[1] / counts[6] : 0;
+        Print($"{screen}: redraws beyond the badges' steps", Math.Max(0, counts[1] - counts[4]), "redraws", 0,
+            $"{counts[1]} redraws for {counts[4]} steps, each over {painted:0.##} % of the screen");
     }
 
     /// <summary>Frames of the same game without a window, which is the only way to put bare Skia beside them.</summary>

@@ -194,7 +194,7 @@ internal static class Tour
         Say("still");
         meter.Reset();
         await Task.Delay(StillMilliseconds);
-        Say($"counted {meter.Frames} {meter.Redraws} {meter.AllocatingFrames} {meter.Bytes}");
+        Say($"counted {meter.Frames} {meter.Redraws} {meter.AllocatingFrames} {meter.Bytes} {meter.BadgeSteps} {meter.PaintedPixels} {Screen.Width * Screen.Height}");
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<Animator> _animating = [];
     private readonly ScenePainter _painter;
     private readonly SKRectI[] _painted = new SKRectI[DamagedArea.Capacity];
+    private int _paintedCount;
     private readonly SKRegion _patches = new();
     private readonly IDisposable _mainThreadScope;
     private bool _changedSinceDraw = true;
@@ -83,6 +84,9 @@ public sealed partial class EngineHost : IDisposable
     public int TargetFrameRate { get; set; } = 60;
 
     public bool NeedsRedraw => NeedsWholeRedraw || !Scene.Damage.IsEmpty;
+
+    /// <summary>What the drawing under way paints, or else the last one painted, as <see cref="Draw"/> returns it.</summary>
+    public ReadOnlySpan<SKRectI> Painted => _painted.AsSpan(0, _paintedCount);
 
     /// <summary>
     /// Seconds of real time, counted from the end of the last frame, before the next one has anything to do: 0 while something
@@ -159,6 +163,8 @@ public sealed partial class EngineHost : IDisposable
         {
             _painted[count++] = whole;
         }
+
+        _paintedCount = count;
 
         // On the processor, the interface's pixels cost more than laying a kept picture of them over the world.
         var keepsInterface = !patches && !Scene.InterfaceChanged && canvas.Context is null;

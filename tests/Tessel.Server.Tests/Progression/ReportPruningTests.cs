@@ -54,12 +54,16 @@ public sealed class ReportPruningTests
             Assert.Equal(turn, server.Server.Pruner.Turns);
         }
 
+        // Nothing waits on the clock between turns, so a server that nobody calls is woken by nothing.
+        Assert.Equal(0, server.Clock.WaitingTimers);
+
         // The calls before its time do not count: a turn waits for one that comes after.
         server.Clock.Advance(interval);
         await Task.Delay(500);
         Assert.Equal(0, server.Server.Pruner.Turns);
         await CallUntilTurn(1);
         Assert.Equal(1, await Reports());
+        Assert.Equal(0, server.Clock.WaitingTimers);
 
         server.Clock.Advance(window + interval);
         await Task.Delay(500);
