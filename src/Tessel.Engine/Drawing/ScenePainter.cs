@@ -9,6 +9,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     private readonly DrawContext _context = new();
     private readonly SKRoundRect _clip = new();
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
+    private readonly SKPaint _ground = new() { BlendMode = SKBlendMode.Src };
 
     /// <summary>
     /// What the canvases drew last, on a clear ground, while only the world changes since: a board that pans under a still
@@ -53,36 +54,44 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         var (width, height) = (_keptInterface.Width, _keptInterface.Height);
         var uncovered = new SKRectI(0, _coveredRows.Top, width, Math.Max(_coveredRows.Top, height - _coveredRows.Bottom));
         var depth = target.Save();
-        if (scene.Camera is { } camera)
+        target.ResetMatrix();
+
+        // The opaque rows are copied over whatever lies under them, so the ground is laid only between them.
+        var camera = scene.Camera;
+        _ground.Color = camera is null ? SKColors.Black : camera.BackgroundColor.WithAlpha(1).ToSkia();
+        target.DrawRect(SKRect.Create(uncovered.Left, uncovered.Top, uncovered.Width, uncovered.Height), _ground);
+        if (camera is not null)
         {
             // Not clipped: Skia would cut the outlines that cross the header's edge and fill what is left of them a little
             // otherwise than whole ones. Only what lies wholly under the header is passed over.
-            target.Clear(camera.BackgroundColor.WithAlpha(1).ToSkia());
             DrawWorld(target, screen, WorldIn(uncovered, camera, screen));
-        }
-        else
-        {
-            target.Clear(SKColors.Black);
+            target.ResetMatrix();
         }
 
-        target.ResetMatrix();
+        // Drawn where it stands, the picture goes onto the screen row by row; drawn from a rectangle of it into the same one,
+        // Skia samples it as a texture first, which costs as much again.
         foreach (var area in _keptAreas)
         {
             var laid = SKRectI.Intersect(area, uncovered);
             if (!laid.IsEmpty)
-                target.DrawImage(_keptInterface, laid, laid, SKSamplingOptions.Default);
+                Lay(target, _keptInterface, laid, paint: null);
         }
 
         // Opaque rows hide whatever lies under them, so they are copied rather than laid over it.
-        CopyRows(target, _keptInterface, new SKRectI(0, 0, width, uncovered.Top));
-        CopyRows(target, _keptInterface, new SKRectI(0, uncovered.Bottom, width, height));
+        Lay(target, _keptInterface, new SKRectI(0, 0, width, uncovered.Top), _copy);
+        Lay(target, _keptInterface, new SKRectI(0, uncovered.Bottom, width, height), _copy);
         target.RestoreToCount(depth);
     }
 
-    private void CopyRows(SKCanvas target, SKImage picture, SKRectI rows)
+    private static void Lay(SKCanvas target, SKImage picture, SKRectI area, SKPaint? paint)
     {
-        if (!rows.IsEmpty)
-            target.DrawImage(picture, rows, rows, SKSamplingOptions.Default, _copy);
+        if (area.IsEmpty)
+            return;
+
+        target.Save();
+        target.ClipRect(SKRect.Create(area.Left, area.Top, area.Width, area.Height));
+        target.DrawImage(picture, 0, 0, SKSamplingOptions.Default, paint);
+        target.Restore();
     }
 
     /// <summary>Lets go of the kept interface, which has changed.</summary>
@@ -96,6 +105,7 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     {
         ForgetInterface();
         _copy.Dispose();
+        _ground.Dispose();
     }
 
     /// <summary>The part of the world that a part of the screen shows, in pixels from the top left.</summary>

@@ -99,7 +99,7 @@ public sealed class DrawingTests
             stage.Host.Step();
             using var drawn = stage.Host.Draw().Snapshot();
             using var whole = SKImage.FromEncodedData(stage.Host.RenderPng());
-            Assert.Equal((frame, 0), (frame, LargestDifference(drawn, whole, tolerance: 1)));
+            Assert.Equal((frame, 0), (frame, LargestDifference(drawn, whole, tolerance: 0)));
         }
 
         void Change()
