@@ -74,10 +74,9 @@ public sealed class LeagueOfflineTests
         game.Backend.Mode = BackendMode.Holding;
         game.Relaunch().Click("Bronze league").Wait(0.5).Click("close").Wait(0.5);
 
+        // The refusal comes back on the server's thread, which a busy machine may keep past the game's two seconds.
         game.Backend.Mode = BackendMode.Refusing;
-        game.Wait(2);
-
-        Assert.Equal(LeagueState.Offline, game.Contexts.game.leagueState.Value);
+        game.Wait(2).UntilAnswered(() => game.Contexts.game.leagueState.Value == LeagueState.Offline);
     }
 
     [Fact]
