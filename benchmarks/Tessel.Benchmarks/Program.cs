@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Tessel.Benchmarks.Published;
 
-if (args is ["release" or "long" or "launch" or "timeline" or "rest" or "memory", var game, var bareWindow])
+if (args is ["release" or "long" or "launch" or "timeline" or "rest" or "stacks" or "memory", var game, var bareWindow])
 {
     if (args[0] == "long")
         new SpeedReport(game, bareWindow).PrintLongSession();

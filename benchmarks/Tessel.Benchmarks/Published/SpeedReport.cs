@@ -25,7 +25,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private Vector2 _play;
 
     /// <param name="only">"launch" or "rest" for that figure alone, after the ten levels that it starts from, which "memory" plays
-    /// alone; null for all.</param>
+    /// alone; "stacks" for the rest, and then the stacks of what the minute at rest allocated; null for all.</param>
     public void Print(string? only = null)
     {
         try
@@ -39,6 +39,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
                 PrintLaunchTimeline();
             if (only is null or "rest")
                 PrintLaterPlayer();
+            if (only is "stacks")
+                PrintRestStacks();
             if (only is not null)
                 return;
             PrintLargestBoard();
@@ -97,7 +99,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
         // A redraw is owed only to something that shows a change, and paints no more than the patches around it.
         var painted = counts[1] > 0 ? 100.0 * counts[5] / counts[1] / counts[6] : 0;
-        Print($"{screen}: redraws beyond the badges' steps", Math.Max(0, counts[1] - counts[4]), "redraws", 0,
+        Print($"{screen}: redraws beyond the badges' steps", Math.Max(0, counts[1] - counts[4]), "", 0,
             $"{counts[1]} redraws for {counts[4]} steps, each over {painted:0.##} % of the screen");
     }
 
@@ -132,11 +134,27 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
     private static double[] Medians(int rounds, params Func<double>[] measures) => Array.ConvertAll(Samples(rounds, measures), Median);
 
-    /// <summary>Each measure's figures in order, from the least; the measures take turns.</summary>
+    /// <summary>
+    /// Each measure's figures in order, from the least. The measures take turns, forwards in one round and backwards in the next,
+    /// so that none always runs in the caches that another has just filled or emptied.
+    /// </summary>
     private static double[][] Samples(int rounds, params Func<double>[] measures)
     {
-        var samples = Enumerable.Range(0, rounds).Select(_ => Array.ConvertAll(measures, measure => measure())).ToList();
-        return [.. measures.Select((_, index) => samples.Select(round => round[index]).Order().ToArray())];
+        var samples = new double[measures.Length][];
+        for (var index = 0; index < measures.Length; index++)
+            samples[index] = new double[rounds];
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var turn = 0; turn < measures.Length; turn++)
+            {
+                var index = round % 2 == 0 ? turn : measures.Length - 1 - turn;
+                samples[index][round] = measures[index]();
+            }
+        }
+
+        foreach (var figures in samples)
+            Array.Sort(figures);
+        return samples;
     }
 
     private static double Median(double[] ordered) => ordered[ordered.Length / 2];
@@ -333,9 +351,32 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private static bool IsSocket(FileInfo file) =>
         file.Name.EndsWith(".sock", StringComparison.Ordinal) || file.Name.EndsWith(".socket", StringComparison.Ordinal);
 
+    /// <summary>
+    /// The later player's run with the runtime recording every allocation, which slows it: its figures are only there to be seen
+    /// beside the stacks. The game is asked to quit rather than killed, so that the trace ends with the names of the methods.
+    /// </summary>
+    private void PrintRestStacks()
+    {
+        var trace = Path.Combine(_data.FullName, "rest.nettrace");
+        var environment = new Dictionary<string, string>(AllocationStacks.Environment) { ["DOTNET_EventPipeOutputPath"] = trace };
+        using (var running = Tour.Start(game, _data.FullName, Tour.LaterPlayer, environment: environment))
+        {
+            PrintLaterPlayer(running);
+            Process.Start("kill", ["-TERM", $"{running.Id}"]).WaitForExit();
+            running.WaitForExit();
+        }
+
+        AllocationStacks.Print(trace);
+    }
+
     private void PrintLaterPlayer()
     {
         using var running = StartGame(Tour.LaterPlayer);
+        PrintLaterPlayer(running);
+    }
+
+    private static void PrintLaterPlayer(WatchedProcess running)
+    {
         PrintStill(running, "Home with a winking badge");
         running.WaitFor(Tour.Prefix + "resting");
         var rest = Numbers(running.WaitFor(Tour.Prefix + "rested "));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Tessel.Ads.Diagnostics;
 using Tessel.App;
 using Tessel.Features.Daily.Awards;
@@ -43,12 +44,18 @@ internal static class Tour
     /// <summary>The last thing to move on an untouched board is the hint button, which slides in after ten seconds.</summary>
     private const float SettleSeconds = 12;
 
+    /// <summary>Kept, so that it is allocated on the heap, where a trace of allocations sees it.</summary>
+    private static object? _bracket;
+
     private static GameContext Game => Contexts.sharedInstance.game;
 
     /// <summary>Called from outside. Without a name, the game is left to itself.</summary>
     /// <param name="systemLanguage">A locale as the system names it, such as "ja_JP.UTF-8"; by default the machine's own.</param>
+    /// <param name="environment">More of the game's environment.</param>
     /// <param name="options">More of the game's options.</param>
-    public static WatchedProcess Start(string game, string dataDirectory, string? name, string? systemLanguage = null, params string[] options)
+    public static WatchedProcess Start(
+        string game, string dataDirectory, string? name, string? systemLanguage = null, IReadOnlyDictionary<string, string>? environment = null,
+        params string[] options)
     {
         var notifications = name == FirstStart ? "ask" : "allow";
         var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", notifications, .. options]);
@@ -59,6 +66,9 @@ internal static class Tour
             start.Environment[Variable] = name;
             start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(Tour).Assembly.Location;
         }
+
+        foreach (var (variable, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[variable] = value;
 
         return new WatchedProcess(start, Path.Combine(dataDirectory, "logs", "tessel.log"));
     }
@@ -216,9 +226,12 @@ internal static class Tour
         {
             // Until the main thread has begun to wait for the answer.
             Thread.Sleep(100);
+            Bracket();
             var before = GC.GetTotalAllocatedBytes(precise: true);
             Thread.Sleep(RestMilliseconds);
-            rested.SetResult(GC.GetTotalAllocatedBytes(precise: true) - before);
+            var all = GC.GetTotalAllocatedBytes(precise: true) - before;
+            Bracket();
+            rested.SetResult(all);
         })
         { IsBackground = true }.Start();
         var all = await rested.Task;
@@ -259,4 +272,8 @@ internal static class Tour
     }
 
     public static void Say(string step) => Console.Error.WriteLine(Prefix + step);
+
+    /// <summary>Allocates just outside each end of the minute at rest, where <see cref="AllocationStacks"/> finds the minute.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void Bracket() => _bracket = new object();
 }

@@ -90,6 +90,9 @@ internal sealed class WatchedProcess : IDisposable
         return 100 * ((Now.TotalProcessorTime - used) / (Age - age));
     }
 
+    /// <summary>Until it has ended of itself, the runtime's last writes included.</summary>
+    public void WaitForExit() => _process.WaitForExit();
+
     public void Dispose()
     {
         _process.Kill();

@@ -1,0 +1,64 @@
+using Microsoft.Diagnostics.Tracing.Etlx;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+namespace Tessel.Benchmarks.Published;
+
+/// <summary>
+/// Names what a game allocated during its minute at rest, from the runtime's own record of its allocations with their stacks.
+/// The runtime records them only when it is told so from its start: a trace that joins a running game sees none.
+/// </summary>
+internal static class AllocationStacks
+{
+    /// <summary>The runtime's events: collections, loading, compiling, types and their names, and every allocation with its stack.</summary>
+    public static readonly Dictionary<string, string> Environment = new()
+    {
+        ["DOTNET_EnableEventPipe"] = "1",
+        ["DOTNET_EventPipeOutputStreaming"] = "1",
+        ["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x1280019:5",
+    };
+
+    private const int Frames = 14;
+
+    /// <summary>The allocations between the two brackets that the tour sets around its minute, summed by thread, type and stack.</summary>
+    public static void Print(string trace)
+    {
+        using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(trace));
+        var types = new Dictionary<ulong, string>();
+        var sums = new Dictionary<string, (long Bytes, int Objects)>();
+        var brackets = 0;
+        foreach (var data in log.Events)
+        {
+            if (data is GCBulkTypeTraceData bulk)
+            {
+                for (var i = 0; i < bulk.Count; i++)
+                    types[bulk.Values(i).TypeID] = bulk.Values(i).TypeName;
+            }
+
+            if (data is not GCSampledObjectAllocationTraceData allocation)
+                continue;
+
+            var stack = new List<string>();
+            for (var frame = data.CallStack(); frame is not null && stack.Count < Frames; frame = frame.Caller)
+                stack.Add(frame.CodeAddress.FullMethodName is { Length: > 0 } name ? name : $"{frame.CodeAddress.ModuleName}!{frame.CodeAddress.Address:x}");
+            if (stack is [var top, ..] && top.EndsWith($"{nameof(Tour)}.{nameof(Tour.Bracket)}()", StringComparison.Ordinal))
+            {
+                brackets++;
+                continue;
+            }
+
+            if (brackets != 1)
+                continue;
+
+            var type = types.GetValueOrDefault(allocation.TypeID, $"type {allocation.TypeID:x}");
+            var key = $"thread {data.ThreadID}, {type}\n      {string.Join("\n      ", stack)}";
+            var (bytes, objects) = sums.GetValueOrDefault(key);
+            sums[key] = (bytes + allocation.TotalSizeForTypeSample, objects + allocation.ObjectCountForTypeSample);
+        }
+
+        Console.WriteLine(brackets == 2
+            ? $"What the minute at rest allocated, as the runtime recorded it, {sums.Values.Sum(sum => sum.Bytes)} bytes in all:"
+            : $"The trace holds {brackets} of the two brackets around the minute at rest, so it names nothing.");
+        foreach (var (key, (bytes, objects)) in sums.OrderByDescending(sum => sum.Value.Bytes))
+            Console.WriteLine($"  {bytes} bytes in {objects} objects on {key}");
+    }
+}
