@@ -40,9 +40,15 @@ internal static class AllocationStacks
             var stack = new List<string>();
             for (var frame = data.CallStack(); frame is not null && stack.Count < Frames; frame = frame.Caller)
                 stack.Add(frame.CodeAddress.FullMethodName is { Length: > 0 } name ? name : $"{frame.CodeAddress.ModuleName}!{frame.CodeAddress.Address:x}");
-            if (stack is [var top, ..] && top.EndsWith($"{nameof(Tour)}.{nameof(Tour.Bracket)}()", StringComparison.Ordinal))
+            if (stack is [var top, ..] && top.EndsWith($"{nameof(Tour)}.{nameof(Tour.OpenBracket)}()", StringComparison.Ordinal))
             {
-                brackets++;
+                brackets = 1;
+                continue;
+            }
+
+            if (stack is [var last, ..] && last.EndsWith($"{nameof(Tour)}.{nameof(Tour.CloseBracket)}()", StringComparison.Ordinal))
+            {
+                brackets = 2;
                 continue;
             }
 

@@ -226,11 +226,11 @@ internal static class Tour
         {
             // Until the main thread has begun to wait for the answer.
             Thread.Sleep(100);
-            Bracket();
+            OpenBracket();
             var before = GC.GetTotalAllocatedBytes(precise: true);
             Thread.Sleep(RestMilliseconds);
             var all = GC.GetTotalAllocatedBytes(precise: true) - before;
-            Bracket();
+            CloseBracket();
             rested.SetResult(all);
         })
         { IsBackground = true }.Start();
@@ -273,7 +273,18 @@ internal static class Tour
 
     public static void Say(string step) => Console.Error.WriteLine(Prefix + step);
 
-    /// <summary>Allocates just outside each end of the minute at rest, where <see cref="AllocationStacks"/> finds the minute.</summary>
+    /// <summary>
+    /// Allocate just outside each end of the minute at rest, where <see cref="AllocationStacks"/> finds the minute. The runtime
+    /// samples a type's allocations, but never skips its first, so each end allocates a type of its own, once.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    internal static void Bracket() => _bracket = new object();
+    internal static void OpenBracket() => _bracket = new RestOpens();
+
+    /// <inheritdoc cref="OpenBracket"/>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void CloseBracket() => _bracket = new RestEnds();
+
+    private sealed class RestOpens;
+
+    private sealed class RestEnds;
 }
