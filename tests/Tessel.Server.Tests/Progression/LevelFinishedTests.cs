@@ -83,6 +83,44 @@ public sealed class LevelFinishedTests
         Assert.Equal(2, stats.StreakDays);
     }
 
+    /// <summary>
+    /// A repeat of a report that was answered takes none of the player's rows, which the first took to count it: it is answered
+    /// while another transaction holds them, and so writes nothing for its commit to wait on.
+    /// </summary>
+    [Fact]
+    public async Task A_repeat_of_an_answered_report_is_answered_while_the_players_league_place_and_pace_are_held()
+    {
+        await using var server = await Leagues.LeaguePlayer.StartServerAsync(Database.Postgres);
+        var player = await Leagues.LeaguePlayer.SignInAsync(server);
+        await player.JoinAsync();
+        var attempt = Guid.NewGuid();
+        var first = await player.ReportAsync(Leagues.LeaguePlayer.Level, LevelType.Main, attempt);
+        Assert.True(first.Status == HttpStatusCode.OK, $"{(int)first.Status} {first.Body}");
+
+        await using var holder = new Npgsql.NpgsqlConnection(server.Database.Connection);
+        await holder.OpenAsync();
+        await using var held = await holder.BeginTransactionAsync();
+        await using (var hold = new Npgsql.NpgsqlCommand(
+            "SELECT (SELECT COUNT(*) FROM (SELECT 1 FROM league_members WHERE user_id = @user FOR UPDATE) AS m), "
+            + "(SELECT COUNT(*) FROM (SELECT 1 FROM player_pace WHERE user_id = @user FOR UPDATE) AS p)", holder, held))
+        {
+            hold.Parameters.AddWithValue("user", player.UserId);
+            await using var rows = await hold.ExecuteReaderAsync();
+            Assert.True(await rows.ReadAsync());
+            Assert.Equal((1L, 1L), (rows.GetInt64(0), rows.GetInt64(1)));
+        }
+
+        var repeat = player.ReportAsync(Leagues.LeaguePlayer.Level, LevelType.Main, attempt);
+        var answered = await Task.WhenAny(repeat, Task.Delay(TimeSpan.FromSeconds(20))) == repeat;
+        await held.RollbackAsync();
+
+        Assert.True(answered, "The repeat waited for the rows that the other transaction held.");
+        var again = await repeat;
+        Assert.Equal(HttpStatusCode.OK, again.Status);
+        var (before, after) = (Wire.Read<LevelFinishedResponse>(first.Body), Wire.Read<LevelFinishedResponse>(again.Body));
+        Assert.Equal((before.League!.PointsAwarded, "AlreadyProcessed"), (after.League!.PointsAwarded, after.League.Result));
+    }
+
     [Theory]
     [MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task The_snapshot_becomes_the_public_stats_and_the_streak_runs_for_48_hours_after_it(Database database)
