@@ -39,12 +39,12 @@ internal sealed class LevelReportRows(UnitOfWork work)
 
     /// <summary>
     /// What a won level's report reads first: the caller's check, the report's claim, the player's league place and his pace,
-    /// the place and the pace locked, in that order. Where one statement can do it all, as on PostgreSQL, it takes one, which
-    /// claims the report once it holds the place and the pace; of two reports of one attempt at once, the second then waits
-    /// for the first's place or pace, and finds the claim made. A repeat of a report that was answered before the statement
-    /// began reads that answer in it and neither reads nor locks the place and the pace: it writes nothing, so its commit does
-    /// not wait for the log. Elsewhere they go as statements of their own, and a caller who does not stand is refused before
-    /// the claim. A claim of a caller who does not stand is rolled back with the work.
+    /// the place and the pace locked. Where one statement can do it all, as on PostgreSQL, it takes one, which claims the report
+    /// first and takes the place and the pace only for a claim that it made: of two reports of one attempt at once, the second
+    /// waits at the claim for the first to commit and finds it made, and a repeat of a report answered before the statement
+    /// began reads that answer in it. A repeat thus takes none of the player's rows and writes nothing, so its commit does not
+    /// wait for the log. Elsewhere they go as statements of their own, in the order above, and a caller who does not stand is
+    /// refused before the claim. A claim of a caller who does not stand is rolled back with the work.
     /// </summary>
     public async Task<WonStart> StartWonAsync(Caller caller, LevelFinishedRequest report, string answer, DateTimeOffset now)
     {
@@ -77,7 +77,7 @@ internal sealed class LevelReportRows(UnitOfWork work)
             throw new InvalidOperationException("The report's first look returned no row.");
         var start = new WonStart(CallerInWork.Of(claims, found), claimed, held, pace!) { Kept = kept };
         // Only the player's first report finds no pace; one who does not stand, or a repeat, gets none made.
-        return pace is not null || kept is not null || start.Check!.IsRefused ? start : start with { Pace = await Plausibility.MakePaceAsync(work, userId) };
+        return pace is not null || claimed.Value == 0 || start.Check!.IsRefused ? start : start with { Pace = await Plausibility.MakePaceAsync(work, userId) };
     }
 
     /// <summary>What <see cref="StartWonAsync"/> read. The check is null for a caller checked already.</summary>
@@ -85,16 +85,16 @@ internal sealed class LevelReportRows(UnitOfWork work)
     {
         /// <summary>
         /// The answer of the same attempt where it was answered before this report's first look: the report is a repeat, and
-        /// neither its place nor its pace was read.
+        /// neither its place nor its pace was read. A repeat of a report that was still in flight has none, and reads it after.
         /// </summary>
         public string? Kept { get; init; }
     }
 
     // The place is read before the pace, which refers to it: so the place is locked first, as where the two are statements of
-    // their own. The claim and the check are the row's own columns, worked out once both are held. What the statement finds
-    // kept is what was committed before it began; a first report of the attempt still in flight is waited for at the place or
-    // the pace, and then found by the claim.
-    private const string KeptFirst = "SELECT 1 FROM kept";
+    // their own. Each is taken only once the claim is made, which its condition asks of the claim's own rows: the claim runs as
+    // that condition is first asked, before either is read. What the statement finds kept is what was committed before it
+    // began; the check is the row's own columns.
+    private const string Claimed = "EXISTS (SELECT 1 FROM added)";
 
     private static readonly string StartWonSql = $"""
         WITH added AS ({AddSql} RETURNING 1),
@@ -102,9 +102,9 @@ internal sealed class LevelReportRows(UnitOfWork work)
         SELECT place.*, pace.busy_until, pace.main_levels, (SELECT COUNT(*) FROM added), {AccountRows.UserSessionAndBanColumns},
             (SELECT answer FROM kept)
         FROM (SELECT 1) AS one
-        LEFT JOIN ({Leagues.LeagueRows.CurrentPlaceSelect(new DialectSql.Locks(SqlDialect.Postgres), unless: $"EXISTS ({KeptFirst})")}) AS place ON TRUE
+        LEFT JOIN ({Leagues.LeagueRows.CurrentPlaceSelect(new DialectSql.Locks(SqlDialect.Postgres), onlyIf: Claimed)}) AS place ON TRUE
         LEFT JOIN LATERAL (
-            SELECT {Plausibility.PaceColumns} FROM player_pace WHERE user_id = COALESCE(place.user_id, @user) AND NOT EXISTS ({KeptFirst})
+            SELECT {Plausibility.PaceColumns} FROM player_pace WHERE user_id = COALESCE(place.user_id, @user) AND {Claimed}
             FOR UPDATE) AS pace ON TRUE
         """;
 
