@@ -253,6 +253,13 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
 
     private LevelFinishedRequest? _lastReport;
 
+    /// <summary>Sends two copies of a new report at once, as a game may that sent it again before its answer came.</summary>
+    public async Task ReportTwiceAtOnceAsync()
+    {
+        _lastReport = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
+        await Task.WhenAll(ReportOnceAsync(again: true), ReportOnceAsync(again: true));
+    }
+
     /// <summary>Starts the player's one Thunder Rush attempt; then <see cref="FinishThunderRushAsync"/> ends it.</summary>
     public async Task<Guid> StartThunderRushOnceAsync()
     {

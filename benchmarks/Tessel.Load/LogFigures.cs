@@ -44,6 +44,7 @@ internal static class LogFigures
 
         await Route("level report", first, player => player.ReportOnceAsync());
         await Route("level report again", first, player => player.ReportOnceAsync(again: true), again: false);
+        await Route("level report, 2 at once", first, player => player.ReportTwiceAtOnceAsync());
         await Route("session route", first, player => player.SessionOnceAsync());
         await Route("bare route", first, player => player.BareOnceAsync());
         await Route("standings", first, async player => await player.StandingsAsync());
