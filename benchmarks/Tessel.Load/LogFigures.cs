@@ -8,20 +8,46 @@ namespace Tessel.Load;
 /// have already sent it once (a first request makes rows that the next ones only change), the log's position and the next
 /// transaction id read before and after. Transactions that took an id are those that wrote, and each of them waits for a flush
 /// of the log at its commit. Where the cluster's folder is given (as .ci/start-postgres made it), the log between the two
-/// positions is read back as well, for its records, commits and whole pages. Beside each route, the same over a pause as long
-/// with nothing sent: what the servers and the database wrote of their own meanwhile.
+/// positions is read back as well, for its records, commits and whole pages. The players' set-up is measured so too, a step at
+/// a time, as it runs. Beside each, the same over a pause as long with nothing sent: what the servers and the database wrote
+/// of their own meanwhile.
 /// </summary>
-internal static class LogFigures
+internal sealed class LogFigures(string database, string? cluster) : IAsyncDisposable
 {
     private sealed record Counters(long Lsn, long NextXid);
 
-    public static async Task RunAsync(List<LoadPlayer> players, string database, int count, string? cluster)
+    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(database) { Pooling = false }.ConnectionString);
+    private readonly List<string> _lines = [];
+
+    /// <summary>What one step wrote for each of its <paramref name="requests"/>, and then a pause as long with nothing sent.</summary>
+    public async Task<T> MeasureAsync<T>(string name, int requests, Func<Task<T>> run)
+    {
+        var before = await ReadAsync();
+        var clock = Stopwatch.StartNew();
+        var result = await run();
+        var after = await ReadAsync();
+        await Task.Delay(clock.Elapsed);
+        var idle = await ReadAsync();
+        _lines.Add(await LineAsync(name, requests, before, after));
+        _lines.Add(await LineAsync("  nothing, as long", requests, after, idle));
+        return result;
+    }
+
+    public void Print()
+    {
+        Console.WriteLine();
+        Console.WriteLine($"the log, a request{LoadRun.LoadAverage()}");
+        Console.WriteLine($"{"route",-48} {"writing",8} {"bytes",8} {"records",8} {"commits",8} {"pages' bytes",13}");
+        foreach (var line in _lines)
+            Console.WriteLine(line);
+    }
+
+    public ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    /// <summary>Each route of the play, <paramref name="count"/> requests one after another.</summary>
+    public async Task RoutesAsync(List<LoadPlayer> players, int count)
     {
         count = Math.Min(count, players.Count / 3);
-        await using var source = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(database) { Pooling = false }.ConnectionString);
-        Console.WriteLine();
-        Console.WriteLine($"the log, a request, {count} requests of each route one after another{LoadRun.LoadAverage()}");
-        Console.WriteLine($"{"route",-26} {"writing",8} {"bytes",8} {"records",8} {"commits",8} {"pages' bytes",13}");
         var first = players.Take(count).ToList();
         async Task Route(string name, List<LoadPlayer> senders, Func<LoadPlayer, Task> send, bool again = true)
         {
@@ -31,15 +57,12 @@ internal static class LogFigures
                     await send(player);
             }
 
-            var before = await ReadAsync(source);
-            var clock = Stopwatch.StartNew();
-            foreach (var player in senders)
-                await send(player);
-            var after = await ReadAsync(source);
-            await Task.Delay(clock.Elapsed);
-            var idle = await ReadAsync(source);
-            await PrintAsync(name, senders.Count, before, after, cluster);
-            await PrintAsync("  nothing, as long", senders.Count, after, idle, cluster);
+            await MeasureAsync($"{name}, {senders.Count} one after another", senders.Count, async () =>
+            {
+                foreach (var player in senders)
+                    await send(player);
+                return true;
+            });
         }
 
         await Route("level report", first, player => player.ReportOnceAsync());
@@ -60,13 +83,13 @@ internal static class LogFigures
         await Route("Thunder Rush failed", failed, player => player.FinishThunderRushAsync(attempts[player], failed: true), again: false);
     }
 
-    private static async Task PrintAsync(string name, int requests, Counters from, Counters to, string? cluster)
+    private async Task<string> LineAsync(string name, int requests, Counters from, Counters to)
     {
         double Per(long delta) => delta / (double)requests;
-        var line = $"{name,-26} {Per(to.NextXid - from.NextXid),8:0.00} {Per(to.Lsn - from.Lsn),8:0}";
+        var line = $"{name,-48} {Per(to.NextXid - from.NextXid),8:0.00} {Per(to.Lsn - from.Lsn),8:0}";
         if (cluster is not null && to.Lsn > from.Lsn && await DumpAsync(cluster, from.Lsn, to.Lsn) is { } dump)
             line += $" {Per(dump.Records),8:0.0} {Per(dump.Commits),8:0.00} {Per(dump.PageBytes),13:0}";
-        Console.WriteLine(line);
+        return line;
     }
 
     /// <summary>The log's records between two positions, its commits, and the bytes of the whole pages among them.</summary>
@@ -92,9 +115,9 @@ internal static class LogFigures
 
     private static string Lsn(long lsn) => $"{lsn >> 32:X}/{lsn & 0xFFFFFFFF:X}";
 
-    private static async Task<Counters> ReadAsync(NpgsqlDataSource source)
+    private async Task<Counters> ReadAsync()
     {
-        await using var command = source.CreateCommand("SELECT pg_current_wal_lsn() - '0/0'::pg_lsn, txid_snapshot_xmax(txid_current_snapshot())");
+        await using var command = _source.CreateCommand("SELECT pg_current_wal_lsn() - '0/0'::pg_lsn, txid_snapshot_xmax(txid_current_snapshot())");
         await using var reader = await command.ExecuteReaderAsync();
         await reader.ReadAsync();
         return new Counters((long)reader.GetDecimal(0), reader.GetInt64(1));

@@ -160,8 +160,12 @@ internal sealed class LoadRun(LoadOptions options)
             for (var i = 0; i < options.Joiners; i++)
                 players.Add(new LoadPlayer(i, i % servers.Count, servers[i % servers.Count].Address, _measures));
             var joins = new List<JoinFigures>();
+            await using var log = options.Log > 0 && database is not null ? new LogFigures(database, options.LogCluster) : null;
             foreach (var (name, run) in SetUp)
-                joins.Add(await JoinFigures.TimeAsync(name, players, run));
+            {
+                joins.Add(log is null ? await JoinFigures.TimeAsync(name, players, run)
+                    : await log.MeasureAsync($"{name}, {JoinFigures.AtOnce} at once", players.Count, () => JoinFigures.TimeAsync(name, players, run)));
+            }
             JoinFigures.Print(joins);
             var joiners = players;
             players = players.Take(options.Players).ToList();
@@ -169,9 +173,10 @@ internal sealed class LoadRun(LoadOptions options)
             foreach (var idle in joiners.Skip(options.Players))
                 idle.Dispose();
 
-            if (options.Log > 0 && database is not null)
+            if (log is not null)
             {
-                await LogFigures.RunAsync(players, database, options.Log, options.LogCluster);
+                await log.RoutesAsync(players, options.Log);
+                log.Print();
                 return await Totals.CheckAsync(joiners, database, folder);
             }
 
