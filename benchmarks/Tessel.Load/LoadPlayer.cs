@@ -239,6 +239,56 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
         }
     }
 
+    /// <summary>
+    /// Each of the play's requests alone, answered with success or thrown, for a measure of what one route asks of the store.
+    /// </summary>
+    /// <param name="again">Sends the last report again, as a game does that did not get its answer.</param>
+    public async Task ReportOnceAsync(bool again = false)
+    {
+        if (!again)
+            _lastReport = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
+        if (!await TryReportAsync(_lastReport!, due: System.Diagnostics.Stopwatch.GetTimestamp()))
+            throw new HttpRequestException("LevelFinished: not answered with success");
+    }
+
+    private LevelFinishedRequest? _lastReport;
+
+    /// <summary>Sends two copies of a new report at once, as a game may that sent it again before its answer came.</summary>
+    public async Task ReportTwiceAtOnceAsync()
+    {
+        _lastReport = new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null);
+        await Task.WhenAll(ReportOnceAsync(again: true), ReportOnceAsync(again: true));
+    }
+
+    /// <summary>Starts the player's one Thunder Rush attempt; then <see cref="FinishThunderRushAsync"/> ends it.</summary>
+    public async Task<Guid> StartThunderRushOnceAsync()
+    {
+        var attempt = Guid.NewGuid();
+        return await StartThunderRushAsync(attempt) ? attempt : throw new HttpRequestException("StartAttempt: not answered with success");
+    }
+
+    /// <summary>Reports the started attempt as a won level, or as failed.</summary>
+    public async Task FinishThunderRushAsync(Guid attempt, bool failed)
+    {
+        if (failed)
+            await FailThunderRushAsync(attempt);
+        else if (!await TryReportAsync(new LevelFinishedRequest(attempt, ThunderLevel!, LevelType.ThunderRush, AppVersion, null), due: System.Diagnostics.Stopwatch.GetTimestamp()))
+            throw new HttpRequestException("LevelFinished of Thunder Rush: not answered with success");
+    }
+
+    public async Task BareOnceAsync() => await OkBodyAsync("/dev/v1/Bare");
+
+    public async Task SessionOnceAsync() => await OkBodyAsync("/api/v1/Dev/Session");
+
+    public async Task UploadOnceAsync() => await OkAsync(HttpMethod.Post, "CloudSave/UploadSaveGame", NextSave());
+
+    private async Task OkBodyAsync(string path)
+    {
+        var (status, text) = await SendJsonAsync(HttpMethod.Post, path, Json(new LevelFinishedRequest(Guid.NewGuid(), Level, LevelType.Main, AppVersion, null)));
+        if (status != HttpStatusCode.OK)
+            throw new HttpRequestException($"{path}: {(int)status} {text}");
+    }
+
     public async Task<GetStandingsResponse> StandingsAsync() =>
         JsonSerializer.Deserialize<GetStandingsResponse>(await OkAsync(HttpMethod.Get, "Leagues/GetStandings", null), WireJson.Options)!;
 
@@ -295,6 +345,8 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
             due = System.Diagnostics.Stopwatch.GetTimestamp();
         }
     }
+
+    private Task<bool> TryReportAsync(LevelFinishedRequest report, long due) => TryReportAsync(report, Json(report), due);
 
     private async Task<bool> TryReportAsync(LevelFinishedRequest report, byte[] body, long due)
     {

@@ -4,7 +4,7 @@ using Npgsql;
 using Tessel.Load;
 
 // Usage: Tessel.Load [--players N] [--joiners N] [--servers K] [--seconds S] [--warm-up S] [--pace SECONDS | --rate N [--search]]
-//     [--postgres CONNECTION] [--kills N] [--server-env [K:]NAME=VALUE]...
+//     [--postgres CONNECTION] [--kills N] [--server-env [K:]NAME=VALUE]... [--log N [--log-cluster DIR]]
 // By default the players form a closed loop: each plays its next level when the last one's requests were answered, a level every
 // --pace seconds or so. With --rate N they offer an open load instead: N level reports a second, spread over the players, sent
 // when due whatever the answers, each timed from when it was due. With --search, the rate rises by steps of --step-seconds (15
@@ -19,7 +19,10 @@ using Tessel.Load;
 // not judged, only the totals. With --restart-postgres DIR (a cluster that .ci/start-postgres made in DIR), PostgreSQL is
 // stopped for a few seconds in the middle of the play; with --fill-disk, the disk of --data-dir is filled for a while. Either
 // way every report must be answered 503 while the store cannot take it, and counted once when sent again after. With
-// --flood N, N idle and slow connections come from one other address during the play, and the players must not notice.
+// --flood N, N idle and slow connections come from one other address during the play, and the players must not notice. With
+// --log N (on PostgreSQL), the players send no load after their set-up: each route of the play is sent N times, one request after
+// another, and what each request wrote to the database's log is printed; with --log-cluster DIR (a cluster that .ci/start-postgres
+// made in DIR, on this machine), its records, commits and whole pages too, read back from the log.
 var options = LoadOptions.Parse(args);
 Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
 
@@ -48,6 +51,12 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
 
     /// <summary>Idle and slow connections from one address of their own, opened during the play; 0 for none.</summary>
     public int Flood { get; init; }
+
+    /// <summary>Requests of each route whose writes to the database's log are measured one route at a time, in place of a load; 0 for none.</summary>
+    public int Log { get; init; }
+
+    /// <summary>The folder that .ci/start-postgres made, whose log is read back for <see cref="Log"/>.</summary>
+    public string? LogCluster { get; init; }
 
     /// <summary>Seconds of play before the figures are taken.</summary>
     public int WarmUp { get; init; } = 5;
@@ -90,6 +99,8 @@ internal sealed record LoadOptions(int Players, int Servers, int Seconds, double
             WarmUp = int.Parse(Value("--warm-up") ?? "5", CultureInfo.InvariantCulture),
             Rate = Value("--rate") is { } rate ? double.Parse(rate, CultureInfo.InvariantCulture) : null,
             Search = args.Contains("--search"),
+            Log = int.Parse(Value("--log") ?? "0", CultureInfo.InvariantCulture),
+            LogCluster = Value("--log-cluster"),
             Allocations = args.Contains("--allocations"),
             StepSeconds = int.Parse(Value("--step-seconds") ?? "15", CultureInfo.InvariantCulture),
             Joiners = Math.Max(players, int.Parse(Value("--joiners") ?? "0", CultureInfo.InvariantCulture)),
@@ -149,14 +160,25 @@ internal sealed class LoadRun(LoadOptions options)
             for (var i = 0; i < options.Joiners; i++)
                 players.Add(new LoadPlayer(i, i % servers.Count, servers[i % servers.Count].Address, _measures));
             var joins = new List<JoinFigures>();
+            await using var log = options.Log > 0 && database is not null ? new LogFigures(database, options.LogCluster) : null;
             foreach (var (name, run) in SetUp)
-                joins.Add(await JoinFigures.TimeAsync(name, players, run));
+            {
+                joins.Add(log is null ? await JoinFigures.TimeAsync(name, players, run)
+                    : await log.MeasureAsync($"{name}, {JoinFigures.AtOnce} at once", players.Count, () => JoinFigures.TimeAsync(name, players, run)));
+            }
             JoinFigures.Print(joins);
             var joiners = players;
             players = players.Take(options.Players).ToList();
             // Those who only joined let their connections go: the driver has only so many files.
             foreach (var idle in joiners.Skip(options.Players))
                 idle.Dispose();
+
+            if (log is not null)
+            {
+                await log.RoutesAsync(players, options.Log);
+                log.Print();
+                return await Totals.CheckAsync(joiners, database, folder);
+            }
 
             if (options.Search)
             {

@@ -80,17 +80,18 @@ internal sealed class LeagueRows(UnitOfWork work)
         FROM (SELECT 1) AS one LEFT JOIN league_others o ON o.division_id = @division
         """;
 
-    private static readonly DialectSql CurrentPlaceSql = new(CurrentPlaceSelect);
+    private static readonly DialectSql CurrentPlaceSql = new(locks => CurrentPlaceSelect(locks));
 
     /// <summary>The read of <see cref="CurrentPlaceAsync"/>, for a statement that reads more beside it; its rows read by <see cref="ReadPlace"/>.</summary>
-    internal static string CurrentPlaceSelect(DialectSql.Locks locks) => $"""
+    /// <param name="onlyIf">A condition of the statement's own without which the place is neither read nor locked.</param>
+    internal static string CurrentPlaceSelect(DialectSql.Locks locks, string? onlyIf = null) => $"""
         SELECT m.division_id, m.user_id, m.points, m.last_updated, m.joined_at, m.boosted, m.boost_levels, m.boost_until,
             s.id, s.starts_at, s.ends_at, s.next_waits_for_monday
         FROM league_players p
         JOIN league_divisions d ON d.id = p.division_id
         JOIN league_seasons s ON s.id = d.season_id
         JOIN league_members m ON m.division_id = d.id AND m.user_id = p.user_id
-        WHERE p.user_id = @user{locks.ForUpdateOf("m")}
+        WHERE p.user_id = @user{(onlyIf is null ? "" : $" AND {onlyIf}")}{locks.ForUpdateOf("m")}
         """;
 
     public Task<LeaguePlayerRow?> FindPlayerAsync(string userId, bool forUpdate = false) => work.QueryFirstAsync(

@@ -39,10 +39,12 @@ internal sealed class LevelReportRows(UnitOfWork work)
 
     /// <summary>
     /// What a won level's report reads first: the caller's check, the report's claim, the player's league place and his pace,
-    /// the place and the pace locked, in that order. Where one statement can do it all, as on PostgreSQL, it takes one, which
-    /// claims the report once it holds the place and the pace; of two reports of one attempt at once, the second then waits
-    /// for the first's place or pace, and finds the claim made. Elsewhere they go as statements of their own, and a caller who
-    /// does not stand is refused before the claim. A claim of a caller who does not stand is rolled back with the work.
+    /// the place and the pace locked. Where one statement can do it all, as on PostgreSQL, it takes one, which claims the report
+    /// first and takes the place and the pace only for a claim that it made: of two reports of one attempt at once, the second
+    /// waits at the claim for the first to commit and finds it made, and a repeat of a report answered before the statement
+    /// began reads that answer in it. A repeat thus takes none of the player's rows and writes nothing, so its commit does not
+    /// wait for the log. Elsewhere they go as statements of their own, in the order above, and a caller who does not stand is
+    /// refused before the claim. A claim of a caller who does not stand is rolled back with the work.
     /// </summary>
     public async Task<WonStart> StartWonAsync(Caller caller, LevelFinishedRequest report, string answer, DateTimeOffset now)
     {
@@ -58,6 +60,7 @@ internal sealed class LevelReportRows(UnitOfWork work)
 
         var (found, claimed, held) = (new Ahead<Tuple<bool, bool, bool>>(), new HeldCount(), new Ahead<Leagues.CurrentPlace>());
         Plausibility.Pace? pace = null;
+        string? kept = null;
         if (await work.QueryFirstAsync(
                 StartWonSql,
                 row =>
@@ -66,28 +69,43 @@ internal sealed class LevelReportRows(UnitOfWork work)
                     pace = Plausibility.PaceOrNull(row, from: 12);
                     claimed.Set(row.Int(14));
                     found.Set(AccountRows.UserSessionAndBanAt(row, from: 15));
+                    kept = row.TextOrNull(17);
                     return found;
                 },
                 [("user", userId), ("attempt", Attempt(report.AttemptId)), ("name", report.LevelName), ("type", report.LevelType),
                     ("answer", answer), ("now", now), ("session", claims.SessionId)]) is null)
             throw new InvalidOperationException("The report's first look returned no row.");
-        var start = new WonStart(CallerInWork.Of(claims, found), claimed, held, pace!);
-        // Only the player's first report finds no pace; one who does not stand gets none made.
-        return pace is not null || start.Check!.IsRefused ? start : start with { Pace = await Plausibility.MakePaceAsync(work, userId) };
+        var start = new WonStart(CallerInWork.Of(claims, found), claimed, held, pace!) { Kept = kept };
+        // Only the player's first report finds no pace; one who does not stand, or a repeat, gets none made.
+        return pace is not null || claimed.Value == 0 || start.Check!.IsRefused ? start : start with { Pace = await Plausibility.MakePaceAsync(work, userId) };
     }
 
     /// <summary>What <see cref="StartWonAsync"/> read. The check is null for a caller checked already.</summary>
-    public sealed record WonStart(CallerInWork? Check, HeldCount Added, Ahead<Leagues.CurrentPlace> Place, Plausibility.Pace Pace);
+    public sealed record WonStart(CallerInWork? Check, HeldCount Added, Ahead<Leagues.CurrentPlace> Place, Plausibility.Pace Pace)
+    {
+        /// <summary>
+        /// The answer of the same attempt where it was answered before this report's first look: the report is a repeat, and
+        /// neither its place nor its pace was read. A repeat of a report that was still in flight has none, and reads it after.
+        /// </summary>
+        public string? Kept { get; init; }
+    }
 
     // The place is read before the pace, which refers to it: so the place is locked first, as where the two are statements of
-    // their own. The claim and the check are the row's own columns, worked out once both are held.
+    // their own. Each is taken only once the claim is made, which its condition asks of the claim's own rows: the claim runs as
+    // that condition is first asked, before either is read. What the statement finds kept is what was committed before it
+    // began; the check is the row's own columns.
+    private const string Claimed = "EXISTS (SELECT 1 FROM added)";
+
     private static readonly string StartWonSql = $"""
-        WITH added AS ({AddSql} RETURNING 1)
-        SELECT place.*, pace.busy_until, pace.main_levels, (SELECT COUNT(*) FROM added), {AccountRows.UserSessionAndBanColumns}
+        WITH added AS ({AddSql} RETURNING 1),
+            kept AS MATERIALIZED (SELECT answer FROM level_reports WHERE user_id = @user AND attempt_id = @attempt)
+        SELECT place.*, pace.busy_until, pace.main_levels, (SELECT COUNT(*) FROM added), {AccountRows.UserSessionAndBanColumns},
+            (SELECT answer FROM kept)
         FROM (SELECT 1) AS one
-        LEFT JOIN ({Leagues.LeagueRows.CurrentPlaceSelect(new DialectSql.Locks(SqlDialect.Postgres))}) AS place ON TRUE
+        LEFT JOIN ({Leagues.LeagueRows.CurrentPlaceSelect(new DialectSql.Locks(SqlDialect.Postgres), onlyIf: Claimed)}) AS place ON TRUE
         LEFT JOIN LATERAL (
-            SELECT {Plausibility.PaceColumns} FROM player_pace WHERE user_id = COALESCE(place.user_id, @user) FOR UPDATE) AS pace ON TRUE
+            SELECT {Plausibility.PaceColumns} FROM player_pace WHERE user_id = COALESCE(place.user_id, @user) AND {Claimed}
+            FOR UPDATE) AS pace ON TRUE
         """;
 
     /// <summary>Keeps the answer that the competitions made of the report, for a repeat to get.</summary>

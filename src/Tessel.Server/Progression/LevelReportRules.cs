@@ -54,8 +54,11 @@ internal sealed class LevelReportRules(
             {
                 // The caller's check and the claim go out with the reads of the player's league place and pace, which a repeat
                 // takes and leaves as they were.
-                var (check, added, place, pace) = await rows.StartWonAsync(caller, report, made, now);
+                var start = await rows.StartWonAsync(caller, report, made, now);
+                var (check, added, place, pace) = start;
                 check?.ThrowIfRefused();
+                if (start.Kept is { } first)
+                    return Repeated(first);
                 if (added.Value == 0)
                     return await RepeatedAsync(rows, userId, report);
 

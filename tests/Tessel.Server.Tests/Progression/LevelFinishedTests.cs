@@ -83,6 +83,61 @@ public sealed class LevelFinishedTests
         Assert.Equal(2, stats.StreakDays);
     }
 
+    /// <summary>
+    /// Repeats of a report take none of the player's rows, which the first took to count it, and so write nothing for their
+    /// commits to wait on. While another transaction holds the rows, a repeat of an answered report is answered, and copies of a
+    /// new one all wait; once it lets them go, no copy but the one that counted has locked them.
+    /// </summary>
+    [Fact]
+    public async Task Repeats_of_a_report_take_none_of_the_players_rows()
+    {
+        await using var server = await Leagues.LeaguePlayer.StartServerAsync(Database.Postgres);
+        var player = await Leagues.LeaguePlayer.SignInAsync(server);
+        await player.JoinAsync();
+        var attempt = Guid.NewGuid();
+        var first = await player.ReportAsync(Leagues.LeaguePlayer.Level, LevelType.Main, attempt);
+        Assert.True(first.Status == HttpStatusCode.OK, $"{(int)first.Status} {first.Body}");
+
+        await using var store = new Npgsql.NpgsqlConnection(server.Database.Connection);
+        await store.OpenAsync();
+        await using var watch = new Npgsql.NpgsqlConnection(server.Database.Connection);
+        await watch.OpenAsync();
+        async Task<long[]> ReadAsync(string sql, Npgsql.NpgsqlTransaction? transaction = null)
+        {
+            await using var command = new Npgsql.NpgsqlCommand(sql, transaction?.Connection ?? watch, transaction);
+            command.Parameters.AddWithValue("user", player.UserId);
+            await using var rows = await command.ExecuteReaderAsync();
+            Assert.True(await rows.ReadAsync());
+            return [.. Enumerable.Range(0, rows.FieldCount).Select(rows.GetInt64)];
+        }
+
+        var held = await store.BeginTransactionAsync();
+        Assert.Equal(new long[] { 1, 1 }, await ReadAsync(
+            "SELECT (SELECT COUNT(*) FROM (SELECT 1 FROM league_members WHERE user_id = @user FOR UPDATE) AS m), "
+            + "(SELECT COUNT(*) FROM (SELECT 1 FROM player_pace WHERE user_id = @user FOR UPDATE) AS p)", held));
+        var repeat = player.ReportAsync(Leagues.LeaguePlayer.Level, LevelType.Main, attempt);
+        var answered = await Task.WhenAny(repeat, Task.Delay(TimeSpan.FromSeconds(20))) == repeat;
+        var next = Guid.NewGuid();
+        var copies = Task.WhenAll(Enumerable.Range(0, 8).Select(_ => player.ReportAsync(Leagues.LeaguePlayer.Level, LevelType.Main, next)));
+        // The copies are let go once all of them wait, each for the rows or for another copy.
+        for (var tries = 0; tries < 200 && (await ReadAsync(
+                "SELECT COUNT(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock' AND query LIKE '%level_reports%'"))[0] < 8; tries++)
+            await Task.Delay(100);
+        await held.RollbackAsync();
+
+        Assert.True(answered, "The repeat waited for the rows that the other transaction held.");
+        var again = await repeat;
+        Assert.Equal(HttpStatusCode.OK, again.Status);
+        var (before, after) = (Wire.Read<LevelFinishedResponse>(first.Body), Wire.Read<LevelFinishedResponse>(again.Body));
+        Assert.Equal((before.League!.PointsAwarded, "AlreadyProcessed"), (after.League!.PointsAwarded, after.League.Result));
+        Assert.All(await copies, copy => Assert.Equal(HttpStatusCode.OK, copy.Status));
+        Assert.Single(await copies, copy => Wire.Read<LevelFinishedResponse>(copy.Body).League!.Result != "AlreadyProcessed");
+        // The rows as they stand, locked by a transaction other than their writer: the writer's own lock stays on them.
+        Assert.Equal(new long[] { 0, 0 }, await ReadAsync(
+            "SELECT (SELECT COUNT(*) FROM league_members WHERE user_id = @user AND xmax::text NOT IN ('0', xmin::text)), "
+            + "(SELECT COUNT(*) FROM player_pace WHERE user_id = @user AND xmax::text NOT IN ('0', xmin::text))"));
+    }
+
     [Theory]
     [MemberData(nameof(ServerFixture.Databases), MemberType = typeof(ServerFixture))]
     public async Task The_snapshot_becomes_the_public_stats_and_the_streak_runs_for_48_hours_after_it(Database database)
