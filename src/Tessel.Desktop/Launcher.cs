@@ -64,6 +64,7 @@ internal static class Launcher
                 await Frames.Next();
                 await Frames.Next();
                 _ = Task.Run(LaunchPages.Release);
+                gamepads.StartAside();
             });
 
             // Each level that is won has read code and drawings of its own, whose pages piled up over a session and set its peak:

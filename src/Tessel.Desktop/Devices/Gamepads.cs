@@ -2,15 +2,22 @@ using Tessel.StandIns.Device;
 
 namespace Tessel.Desktop.Devices;
 
-/// <summary>Rumbles the first gamepad. The search for gamepads is slow on some systems, so it waits for the first rumble.</summary>
+/// <summary>
+/// Rumbles the first gamepad. The search for gamepads is slow on some systems, and the first rumble comes with the click that
+/// starts the first level, whose frame would take it: so a thread of its own searches once the launch is under way, and the
+/// first rumble waits for it only if it is not done.
+/// </summary>
 internal sealed unsafe class Gamepads : IRumbleMotors
 {
-    private bool? _isAvailable;
+    private Task<bool>? _starting;
     private SDL_Gamepad* _gamepad;
+
+    /// <summary>Starts the search on a thread of its own. Call it on the main thread; a rumble before it searches in place.</summary>
+    public void StartAside() => _starting ??= Task.Factory.StartNew(Start, TaskCreationOptions.LongRunning);
 
     public void Rumble(float heavy, float light, TimeSpan duration)
     {
-        if (!(_isAvailable ??= Start()))
+        if (!(_starting ??= Task.FromResult(Start())).GetAwaiter().GetResult())
             return;
 
         SDL_UpdateGamepads();
