@@ -3,21 +3,21 @@ using Tessel.StandIns.Device;
 namespace Tessel.Desktop.Devices;
 
 /// <summary>
-/// Rumbles the first gamepad. The search for gamepads is slow on some systems, and the first rumble comes with the click that
-/// starts the first level, whose frame would take it: so a thread of its own searches once the launch is under way, and the
-/// first rumble waits for it only if it is not done.
+/// Rumbles the first gamepad. The search for gamepads is slow on some systems, and SDL takes it on the main thread only; the first
+/// rumble comes with the click that starts the first level, so the launch makes the search in a frame under the logo, which has
+/// time to spare, rather than in that click's frame.
 /// </summary>
 internal sealed unsafe class Gamepads : IRumbleMotors
 {
-    private Task<bool>? _starting;
+    private bool? _isAvailable;
     private SDL_Gamepad* _gamepad;
 
-    /// <summary>Starts the search on a thread of its own. Call it on the main thread; a rumble before it searches in place.</summary>
-    public void StartAside() => _starting ??= Task.Factory.StartNew(Start, TaskCreationOptions.LongRunning);
+    /// <summary>Searches for gamepads if that has not been done. Call it on the main thread.</summary>
+    public void Search() => _isAvailable ??= Start();
 
     public void Rumble(float heavy, float light, TimeSpan duration)
     {
-        if (!(_starting ??= Task.FromResult(Start())).GetAwaiter().GetResult())
+        if (!(_isAvailable ??= Start()))
             return;
 
         SDL_UpdateGamepads();
