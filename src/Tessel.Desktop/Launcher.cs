@@ -66,6 +66,9 @@ internal static class Launcher
                 _ = Task.Run(LaunchPages.Release);
             });
 
+            // Under the logo, whose frames have time to spare, rather than in the frame of the click on Play, which rumbles.
+            Frames.Schedule(0.3f, gamepads.Search);
+
             // Each level that is won has read code and drawings of its own, whose pages piled up over a session and set its peak:
             // they are let go of while the level's end plays, long before the next board needs any of them again.
             Contexts.sharedInstance.game.GetGroup(GameMatcher.LevelComplete).Added += (_, _) => _ = Task.Run(LaunchPages.Release);

@@ -2,11 +2,18 @@ using Tessel.StandIns.Device;
 
 namespace Tessel.Desktop.Devices;
 
-/// <summary>Rumbles the first gamepad. The search for gamepads is slow on some systems, so it waits for the first rumble.</summary>
+/// <summary>
+/// Rumbles the first gamepad. The search for gamepads is slow on some systems, and SDL takes it on the main thread only; the first
+/// rumble comes with the click that starts the first level, so the launch makes the search in a frame under the logo, which has
+/// time to spare, rather than in that click's frame.
+/// </summary>
 internal sealed unsafe class Gamepads : IRumbleMotors
 {
     private bool? _isAvailable;
     private SDL_Gamepad* _gamepad;
+
+    /// <summary>Searches for gamepads if that has not been done. Call it on the main thread.</summary>
+    public void Search() => _isAvailable ??= Start();
 
     public void Rumble(float heavy, float light, TimeSpan duration)
     {
