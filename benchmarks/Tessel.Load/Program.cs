@@ -20,8 +20,11 @@ using Tessel.Load;
 // stopped for a few seconds in the middle of the play; with --fill-disk, the disk of --data-dir is filled for a while. Either
 // way every report must be answered 503 while the store cannot take it, and counted once when sent again after. With
 // --flood N, N idle and slow connections come from one other address during the play, and the players must not notice.
+// With TESSEL_LOAD_TIMELINE=FILE in its environment, the driver writes every request's due moment (wall clock), latency and
+// kind to FILE at its end, to be lined up with what the servers and the database did moment by moment.
 var options = LoadOptions.Parse(args);
 Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
+Timeline.Write();
 
 internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres, int Kills)
 {
