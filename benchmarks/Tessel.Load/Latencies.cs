@@ -41,6 +41,7 @@ internal sealed class Latencies(string name)
             Interlocked.Increment(ref _failed);
         lock (_milliseconds)
             _milliseconds.Add(elapsed);
+        Timeline.Note(name, started, elapsed);
         return result;
     }
 

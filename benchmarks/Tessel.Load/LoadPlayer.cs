@@ -49,6 +49,13 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     /// <summary>The levels played so far, over every stretch of play.</summary>
     private int _level;
 
+    /// <summary>
+    /// Where in the cycle of twenty levels this player's first level stands. Which levels are reported twice, and which fetch the
+    /// standings or upload the savegame, count from it: players who start together and play at one pace would otherwise all
+    /// reach their tenth level in the same second, and an open load would double for that second every ten.
+    /// </summary>
+    private readonly int _cycleStart = index % 20;
+
     public int Index => index;
 
     /// <summary>Where this player's requests are timed: each stretch of a run may time them apart.</summary>
@@ -206,9 +213,10 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
 
         // The report's text, made once for each time that it is sent and for the probe that follows it.
         var body = Json(report);
-        if (level % 10 == 9)
+        var turn = level + _cycleStart;
+        if (turn % 10 == 9)
         {
-            if (level % 20 == 9)
+            if (turn % 20 == 9)
                 await Task.WhenAll(ReportAsync(report, body, due), ReportAsync(report, body, due));
             else
             {
@@ -219,14 +227,14 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
         else
             await ReportAsync(report, body, due);
 
-        if (level % 2 == 0)
+        if (turn % 2 == 0)
             await Quietly(() => measures.Bare.TimeAsync(() => SendJsonAsync(HttpMethod.Post, "/dev/v1/Bare", body, read: false), IsOk));
         else
             await Quietly(() => measures.Session.TimeAsync(() => SendJsonAsync(HttpMethod.Post, "/api/v1/Dev/Session", body, read: false), IsOk));
-        if (level % 5 == 2)
+        if (turn % 5 == 2)
             await Quietly(() => measures.Standings.TimeAsync(() => SendAsync(HttpMethod.Get, "/api/v1/Leagues/GetStandings", null, read: false), IsOk));
         // A game uploads one savegame at a time; one that another still waits for would rightly be refused as older.
-        if (level % 5 == 4 && Interlocked.Exchange(ref _uploading, 1) == 0)
+        if (turn % 5 == 4 && Interlocked.Exchange(ref _uploading, 1) == 0)
         {
             try
             {

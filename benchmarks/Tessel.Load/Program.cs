@@ -23,8 +23,11 @@ using Tessel.Load;
 // --log N (on PostgreSQL), the players send no load after their set-up: each route of the play is sent N times, one request after
 // another, and what each request wrote to the database's log is printed; with --log-cluster DIR (a cluster that .ci/start-postgres
 // made in DIR, on this machine), its records, commits and whole pages too, read back from the log.
+// With TESSEL_LOAD_TIMELINE=FILE in its environment, the driver writes every request's due moment (wall clock), latency and
+// kind to FILE at its end, to be lined up with what the servers and the database did moment by moment.
 var options = LoadOptions.Parse(args);
 Environment.ExitCode = await new LoadRun(options).RunAsync() ? 0 : 1;
+Timeline.Write();
 
 internal sealed record LoadOptions(int Players, int Servers, int Seconds, double Pace, string? Postgres, int Kills)
 {
