@@ -151,12 +151,17 @@ internal sealed class LoadPlayer(int index, int serverIndex, Uri server, Measure
     /// many players who each play at their own pace offer. Each request is timed from the moment that it was due, so that an
     /// answer that came late also makes the requests that were due meanwhile late.
     /// </summary>
-    public async Task PlayOpenAsync(CancellationToken stop, double perSecond, bool retry = false)
+    /// <param name="thunderWithin">
+    /// The time over which the players' Thunder Rush attempts are spread, each at a level of his own; without it the attempt comes
+    /// within the first five levels. Players in an event start their attempts at any moment, not all in the first seconds.
+    /// </param>
+    public async Task PlayOpenAsync(CancellationToken stop, double perSecond, bool retry = false, TimeSpan? thunderWithin = null)
     {
         _retry = retry;
         // An open load may play a level every few seconds only, and a stretch of it may be short: the attempt comes soon.
+        var spread = thunderWithin is { } within ? Math.Max(1, (int)(within.TotalSeconds * perSecond)) : 5;
         if (_level < _thunderAt)
-            _thunderAt = Math.Min(_thunderAt, _level + 1 + index % 5);
+            _thunderAt = Math.Min(_thunderAt, _level + 1 + index % spread);
         var frequency = System.Diagnostics.Stopwatch.Frequency;
         var interval = (long)(frequency / perSecond);
         // Players begin at moments of their own, so that they do not all send at once.

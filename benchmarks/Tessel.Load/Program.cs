@@ -200,7 +200,9 @@ internal sealed class LoadRun(LoadOptions options)
 
             using var stop = new CancellationTokenSource();
             var playing = Task.WhenAll(players.Select(player => options.Rate is { } rate
-                ? player.PlayOpenAsync(stop.Token, rate / players.Count, retry: options.Faults)
+                // Every attempt is over well before the play ends, a hundred kills or not.
+                ? player.PlayOpenAsync(stop.Token, rate / players.Count, retry: options.Faults,
+                    thunderWithin: TimeSpan.FromSeconds(0.8 * (options.WarmUp + options.Seconds)))
                 : player.PlayAsync(stop.Token, options.Pace, retry: options.Faults)));
             await Task.Delay(TimeSpan.FromSeconds(options.WarmUp));
             var warmUp = _measures.EndWarmUp();
