@@ -9,12 +9,16 @@ namespace Tessel.Benchmarks.Published;
 /// </summary>
 internal static class AllocationStacks
 {
-    /// <summary>The runtime's events: collections, loading, compiling, types and their names, and every allocation with its stack.</summary>
+    /// <summary>
+    /// The runtime's events: collections, loading, compiling, types and their names, and every allocation with its stack. Either
+    /// keyword for allocations alone has the runtime sample them, leaving out of the trace all but a type's first of each few
+    /// milliseconds, and a rare one after many of its type; with both, it writes each allocation.
+    /// </summary>
     public static readonly Dictionary<string, string> Environment = new()
     {
         ["DOTNET_EnableEventPipe"] = "1",
         ["DOTNET_EventPipeOutputStreaming"] = "1",
-        ["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x1280019:5",
+        ["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x3280019:5",
     };
 
     private const int Frames = 14;

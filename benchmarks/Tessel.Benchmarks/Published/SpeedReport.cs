@@ -70,7 +70,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
             using var running = Tour.Start(game, _data.FullName, Tour.Long, options: ["--ads", "off"]);
             var early = ResidentAt(running, 30);
             var late = ResidentAt(running, 300);
-            PrintRatio("Resident memory after 300 levels / after 30", late, early, "MB", goal: 1.05);
+            PrintRatio("Resident memory after 300 levels / after 30", late.Resident, early.Resident, "MB", goal: 1.05);
+            Console.WriteLine($"  of which its own, without the files that it maps: {late.Anonymous:0.###} MB against {early.Anonymous:0.###} MB");
         }
         finally
         {
@@ -175,14 +176,14 @@ internal sealed class SpeedReport(string game, string bareWindow)
         }
     }
 
-    private static double ResidentAt(WatchedProcess running, int level)
+    private static (double Resident, double Anonymous) ResidentAt(WatchedProcess running, int level)
     {
         while (int.Parse(running.WaitFor(Tour.Prefix + "reached "), CultureInfo.InvariantCulture) < level)
         {
         }
 
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        return running.ResidentMegabytes;
+        return (running.ResidentMegabytes, running.AnonymousMegabytes);
     }
 
     private void PrintNewPlayer()

@@ -274,8 +274,8 @@ internal static class Tour
     public static void Say(string step) => Console.Error.WriteLine(Prefix + step);
 
     /// <summary>
-    /// Allocate just outside each end of the minute at rest, where <see cref="AllocationStacks"/> finds the minute. The runtime
-    /// samples a type's allocations, but never skips its first, so each end allocates a type of its own, once.
+    /// Allocate just outside each end of the minute at rest, where <see cref="AllocationStacks"/> finds the minute. Each end
+    /// allocates a type of its own, once, so that the trace tells them apart.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     internal static void OpenBracket() => _bracket = new RestOpens();

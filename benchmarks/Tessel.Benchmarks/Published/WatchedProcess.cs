@@ -45,6 +45,24 @@ internal sealed class WatchedProcess : IDisposable
     /// <summary>What is resident now, shared libraries included.</summary>
     public double ResidentMegabytes => Now.WorkingSet64 / 1024.0 / 1024;
 
+    /// <summary>
+    /// What is resident of its own memory alone, its heaps and stacks, without the pages of the files that it maps: the system
+    /// may drop those and read them again whenever it likes, and between two readings of one process they varied by 16 MB.
+    /// </summary>
+    public double AnonymousMegabytes
+    {
+        get
+        {
+            foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+            {
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal))
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            }
+
+            throw new InvalidOperationException("The system does not say what of the process's memory is its own.");
+        }
+    }
+
     private Process Now
     {
         get
