@@ -10,11 +10,12 @@ namespace Tessel.Load;
 /// of the log at its commit. Where the cluster's folder is given (as .ci/start-postgres made it), the log between the two
 /// positions is read back as well, for its records, commits and whole pages. The players' set-up is measured so too, a step at
 /// a time, as it runs. Beside each, the same over a pause as long with nothing sent: what the servers and the database wrote
-/// of their own meanwhile.
+/// of their own meanwhile. The servers' allocated bytes are read before and after as well: with one request at a time, what a
+/// route allocates on the server for each request.
 /// </summary>
-internal sealed class LogFigures(string database, string? cluster) : IAsyncDisposable
+internal sealed class LogFigures(string database, string? cluster, List<ServerProcess> servers) : IAsyncDisposable
 {
-    private sealed record Counters(long Lsn, long NextXid);
+    private sealed record Counters(long Lsn, long NextXid, long AllocatedBytes);
 
     private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(database) { Pooling = false }.ConnectionString);
     private readonly List<string> _lines = [];
@@ -37,7 +38,7 @@ internal sealed class LogFigures(string database, string? cluster) : IAsyncDispo
     {
         Console.WriteLine();
         Console.WriteLine($"the log, a request{LoadRun.LoadAverage()}");
-        Console.WriteLine($"{"route",-48} {"writing",8} {"bytes",8} {"records",8} {"commits",8} {"pages' bytes",13}");
+        Console.WriteLine($"{"route",-48} {"writing",8} {"bytes",8} {"records",8} {"commits",8} {"pages' bytes",13} {"allocated",10}");
         foreach (var line in _lines)
             Console.WriteLine(line);
     }
@@ -89,7 +90,9 @@ internal sealed class LogFigures(string database, string? cluster) : IAsyncDispo
         var line = $"{name,-48} {Per(to.NextXid - from.NextXid),8:0.00} {Per(to.Lsn - from.Lsn),8:0}";
         if (cluster is not null && to.Lsn > from.Lsn && await DumpAsync(cluster, from.Lsn, to.Lsn) is { } dump)
             line += $" {Per(dump.Records),8:0.0} {Per(dump.Commits),8:0.00} {Per(dump.PageBytes),13:0}";
-        return line;
+        else
+            line += $" {"",8} {"",8} {"",13}";
+        return line + $" {Per(to.AllocatedBytes - from.AllocatedBytes),10:0}";
     }
 
     /// <summary>The log's records between two positions, its commits, and the bytes of the whole pages among them.</summary>
@@ -120,6 +123,9 @@ internal sealed class LogFigures(string database, string? cluster) : IAsyncDispo
         await using var command = _source.CreateCommand("SELECT pg_current_wal_lsn() - '0/0'::pg_lsn, txid_snapshot_xmax(txid_current_snapshot())");
         await using var reader = await command.ExecuteReaderAsync();
         await reader.ReadAsync();
-        return new Counters((long)reader.GetDecimal(0), reader.GetInt64(1));
+        var (lsn, xid) = ((long)reader.GetDecimal(0), reader.GetInt64(1));
+        // The servers' counters, then the driver's and the database's; a server that could not be read counts nothing.
+        var runtime = await RuntimeFigures.SampleAsync(servers, null);
+        return new Counters(lsn, xid, runtime.Take(servers.Count).Sum(counters => counters?.AllocatedBytes ?? 0));
     }
 }

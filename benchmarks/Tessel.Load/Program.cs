@@ -21,7 +21,7 @@ using Tessel.Load;
 // way every report must be answered 503 while the store cannot take it, and counted once when sent again after. With
 // --flood N, N idle and slow connections come from one other address during the play, and the players must not notice. With
 // --log N (on PostgreSQL), the players send no load after their set-up: each route of the play is sent N times, one request after
-// another, and what each request wrote to the database's log is printed; with --log-cluster DIR (a cluster that .ci/start-postgres
+// another, and what each request wrote to the database's log and allocated on the servers is printed; with --log-cluster DIR (a cluster that .ci/start-postgres
 // made in DIR, on this machine), its records, commits and whole pages too, read back from the log.
 // With TESSEL_LOAD_TIMELINE=FILE in its environment, the driver writes every request's due moment (wall clock), latency and
 // kind to FILE at its end, to be lined up with what the servers and the database did moment by moment.
@@ -163,7 +163,7 @@ internal sealed class LoadRun(LoadOptions options)
             for (var i = 0; i < options.Joiners; i++)
                 players.Add(new LoadPlayer(i, i % servers.Count, servers[i % servers.Count].Address, _measures));
             var joins = new List<JoinFigures>();
-            await using var log = options.Log > 0 && database is not null ? new LogFigures(database, options.LogCluster) : null;
+            await using var log = options.Log > 0 && database is not null ? new LogFigures(database, options.LogCluster, servers) : null;
             foreach (var (name, run) in SetUp)
             {
                 joins.Add(log is null ? await JoinFigures.TimeAsync(name, players, run)

@@ -13,7 +13,8 @@ internal static class Bodies
     {
         /// <summary>The body as <typeparamref name="T"/>, or null when it is missing or no such JSON.</summary>
         /// <param name="maxBytes">A larger body is answered with 413 (by the guard, from the server's exception).</param>
-        public async Task<T?> ReadJsonAsync<T>(int maxBytes)
+        /// <returns>A value task: a body that has come in whole already is read without a task made for it.</returns>
+        public async ValueTask<T?> ReadJsonAsync<T>(int maxBytes)
             where T : class
         {
             if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit && (limit.MaxRequestBodySize ?? long.MaxValue) > maxBytes)

@@ -120,7 +120,7 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     public static LevelRaceLevelFinishedDto? Repeated(LevelRaceLevelFinishedDto? first) => first is null ? null : first with { Result = AlreadyProcessed };
 
     /// <summary>Gives a racer points up to the cap, if the race is running; the race may end with them.</summary>
-    internal async Task<(string Result, int Awarded, RaceView View)> AddPointsAsync(RaceRows rows, RaceRow race, string participantId, int points, DateTimeOffset now)
+    internal async ValueTask<(string Result, int Awarded, RaceView View)> AddPointsAsync(RaceRows rows, RaceRow race, string participantId, int points, DateTimeOffset now)
     {
         var view = await ViewAsync(rows, race, now);
         if (race.State == LevelRaceState.Forming)
@@ -265,10 +265,10 @@ internal sealed class RaceRules(ServerParts parts, CompetitionsConfig config, Le
     }
 
     /// <summary>The racers in rank order: more points, then whoever reached them first, then whoever joined first.</summary>
-    internal async Task<RaceView> ViewAsync(RaceRows rows, RaceRow race, DateTimeOffset now)
+    internal async ValueTask<RaceView> ViewAsync(RaceRows rows, RaceRow race, DateTimeOffset now)
     {
         // A report views its race several times over (to settle it, to find the racer, after his points); as long as neither
-        // the race nor its racers changed, the view is the same.
+        // the race nor its racers changed, the view is the same, and is given without a task made for it.
         if (rows.KnownView(race, now) is { } known)
             return known;
         var end = race.FinalizedAt ?? race.EndsAt;

@@ -67,6 +67,22 @@ internal sealed class ThunderRushRows(UnitOfWork work)
 
     public Task<ThunderPlayerRow?> FindPlayerAsync(string userId) => work.QueryFirstAsync(FindPlayerSql.For(work), ReadPlayer, ("user", userId));
 
+    private static readonly DialectSql FindPlayerWithOffsetSql = new(locks =>
+        $"SELECT {PlayerColumns}, {Schedules.CompetitionClock.OffsetColumn} FROM thunder_players WHERE user_id = @user{locks.ForUpdate}");
+
+    /// <summary>
+    /// The player as <see cref="FindPlayerAsync"/> reads him, with the events' stored day offset in the same trip; the offset is
+    /// read only where he has a row, which is all that a start needs the events' time for.
+    /// </summary>
+    public async Task<(ThunderPlayerRow? Player, byte[]? DayOffset)> FindPlayerWithOffsetAsync(string userId) =>
+        await work.QueryFirstAsync(FindPlayerWithOffsetSql.For(work), row => new WithOffset<ThunderPlayerRow>(ReadPlayer(row), OffsetOf(row, 9)),
+            ("user", userId), Schedules.CompetitionClock.OffsetArgument) is { } found ? (found.Row, found.DayOffset) : (null, null);
+
+    /// <summary>A row read with the events' stored day offset beside it.</summary>
+    private sealed record WithOffset<T>(T Row, byte[]? DayOffset);
+
+    private static byte[]? OffsetOf(SqlRow row, int column) => row.IsNull(column) ? null : row.Bytes(column);
+
     /// <summary>The players of these users that have a row, locked in the order of their ids.</summary>
     public Task<List<ThunderPlayerRow>> PlayersAsync(IEnumerable<string> userIds)
     {
@@ -193,10 +209,12 @@ internal sealed class ThunderRushRows(UnitOfWork work)
             row.LongOrNull(11), row.Time(12), MarkedBeaten: row.Bool(16));
     }
 
-    /// <summary>The person's place that holds this attempt, in whichever division.</summary>
-    public Task<EntrantRow?> FindAttemptAsync(string userId, Guid attemptId) => work.QueryFirstAsync(
-        $"SELECT {EntrantColumns} FROM thunder_entrants WHERE user_id = @user AND attempt_id = @attempt",
-        ReadEntrant, ("user", userId), ("attempt", attemptId));
+    /// <summary>The person's place that holds this attempt, in whichever division, with the events' stored day offset in the same trip.</summary>
+    public async Task<(EntrantRow? Entrant, byte[]? DayOffset)> FindAttemptWithOffsetAsync(string userId, Guid attemptId) =>
+        await work.QueryFirstAsync(
+            $"SELECT {EntrantColumns}, {Schedules.CompetitionClock.OffsetColumn} FROM thunder_entrants WHERE user_id = @user AND attempt_id = @attempt",
+            row => new WithOffset<EntrantRow>(ReadEntrant(row), OffsetOf(row, 13)), ("user", userId), ("attempt", attemptId),
+            Schedules.CompetitionClock.OffsetArgument) is { } found ? (found.Row, found.DayOffset) : (null, null);
 
     public Task AddEntrantAsync(EntrantRow entrant) => work.WriteAsync(
         $"""

@@ -104,10 +104,11 @@ internal sealed class ThunderRushRules(
     public Task<Outcome<StartThunderRushAttemptResponse>> StartAsync(string userId, Guid attemptId) =>
         parts.Store.RunAsync<Outcome<StartThunderRushAttemptResponse>>(async work =>
         {
-            var now = await parts.EventClock.NowAsync(work);
             var rows = new ThunderRushRows(work);
-            if (await rows.FindPlayerAsync(userId) is not { DivisionId: { } divisionId }
-                || await rows.LockDivisionAsync(divisionId) is not ({ } found, var members))
+            // The events' time comes with the player's row: a start that finds no row needs none.
+            var (player, offset) = await rows.FindPlayerWithOffsetAsync(userId);
+            var now = parts.EventClock.NowWith(offset);
+            if (player is not { DivisionId: { } divisionId } || await rows.LockDivisionAsync(divisionId) is not ({ } found, var members))
                 return Refusal.Conflict("The player is in no division.");
 
             var (division, entrants) = await SettleAsync(rows, found, members, now);
@@ -135,10 +136,12 @@ internal sealed class ThunderRushRules(
     public async Task<Outcome<AttemptRecord>> RecordAsync(
         UnitOfWork work, string userId, Guid attemptId, ThunderRushReportedResult result, string? levelName, string? appVersion)
     {
-        var now = await parts.EventClock.NowAsync(work);
         var rows = new ThunderRushRows(work);
-        if (await rows.FindAttemptAsync(userId, attemptId) is not { } found)
+        // The events' time comes with the attempt's place: a report of no attempt needs none.
+        var (attempt, offset) = await rows.FindAttemptWithOffsetAsync(userId, attemptId);
+        if (attempt is not { } found)
             return Refusal.NotFound("There is no such attempt of the player's.");
+        var now = parts.EventClock.NowWith(offset);
 
         // Every report of the division waits for the one that holds it, so what needs no hold on it is read first: the league
         // place that a completion may count in. The attempt is judged again once the division is held.
@@ -281,19 +284,39 @@ internal sealed class ThunderRushRules(
     internal static ThunderRushDivisionDto DivisionDto(ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset now)
     {
         var at = division.FinalizedAt is { } end && end < now ? end : now;
-        var ranked = entrants.Select(entrant => (Entrant: entrant, State: entrant.StateAt(at)))
-            .OrderBy(pair => pair.State switch { State.Completed => 0, State.NotStarted or State.InProgress => 1, _ => 2 })
-            .ThenBy(pair => pair.State == State.Completed ? pair.Entrant.CompletionMs : 0)
-            .ThenBy(pair => pair.State is State.Completed or State.Failed or State.Exited or State.TimedOut ? pair.Entrant.FinishedAt : pair.Entrant.JoinedAt)
-            .ToList();
-        var participants = ranked.Select((pair, index) => new ThunderRushParticipantDto(
-            index + 1, pair.Entrant.ParticipantId, pair.Entrant.DisplayName, pair.Entrant.AvatarId, pair.Entrant.EntryTally, pair.State,
-            pair.State == State.Completed ? pair.Entrant.CompletionMs : null, pair.Entrant.LastUpdatedAt(at))).ToArray();
+        // Every start and report of the division answers with it: sorted in one array, in place, rather than through a chain of
+        // orderings. The order of the members as read breaks the last ties, as a stable sort keeps them.
+        var ranked = new (EntrantRow Entrant, State State, int Read)[entrants.Count];
+        for (var i = 0; i < ranked.Length; i++)
+            ranked[i] = (entrants[i], entrants[i].StateAt(at), i);
+        ranked.AsSpan().Sort(RankOrder);
+        var participants = new ThunderRushParticipantDto[ranked.Length];
+        for (var i = 0; i < ranked.Length; i++)
+        {
+            var (entrant, state, _) = ranked[i];
+            participants[i] = new ThunderRushParticipantDto(
+                i + 1, entrant.ParticipantId, entrant.DisplayName, entrant.AvatarId, entrant.EntryTally, state,
+                state == State.Completed ? entrant.CompletionMs : null, entrant.LastUpdatedAt(at));
+        }
+
         return new ThunderRushDivisionDto(
             division.Id, division.EventId, division.IsFinalized ? ThunderRushState.Finalized : ThunderRushState.Active, division.LevelName,
             division.LevelPoints, division.StartedAt, division.JoinClosesAt, division.EndsAt, division.FinalizedAt, division.WinnerId,
             division.Capacity, participants);
     }
+
+    private static readonly Comparison<(EntrantRow Entrant, State State, int Read)> RankOrder = (a, b) =>
+        Group(a.State).CompareTo(Group(b.State)) is var byGroup and not 0 ? byGroup
+        : Nullable.Compare(Time(a), Time(b)) is var byTime and not 0 ? byTime
+        : Nullable.Compare(Moment(a), Moment(b)) is var byMoment and not 0 ? byMoment
+        : a.Read.CompareTo(b.Read);
+
+    private static int Group(State state) => state switch { State.Completed => 0, State.NotStarted or State.InProgress => 1, _ => 2 };
+
+    private static long? Time((EntrantRow Entrant, State State, int Read) pair) => pair.State == State.Completed ? pair.Entrant.CompletionMs : 0;
+
+    private static DateTimeOffset? Moment((EntrantRow Entrant, State State, int Read) pair) =>
+        pair.State is State.Completed or State.Failed or State.Exited or State.TimedOut ? pair.Entrant.FinishedAt : pair.Entrant.JoinedAt;
 
     /// <summary>Puts <paramref name="changed"/> in the place of <paramref name="entrant"/> among the division's members.</summary>
     private static EntrantRow Replace(List<EntrantRow> entrants, EntrantRow entrant, EntrantRow changed)
@@ -387,20 +410,27 @@ internal sealed class ThunderRushRules(
     /// <summary>Each person who completed and is slower than someone who had completed by then is beaten, from that moment.</summary>
     private async Task MarkBeatenAsync(ThunderRushRows rows, ThunderDivisionRow division, List<EntrantRow> entrants, DateTimeOffset at)
     {
-        var completed = entrants.Where(entrant => entrant.StateAt(at) == State.Completed).ToList();
-        var beatenAt = new Dictionary<string, DateTimeOffset>(StringComparer.Ordinal);
-        foreach (var person in completed.Where(entrant => entrant.IsPerson && !entrant.MarkedBeaten))
+        // Settled twice in each report of the division, mostly to find no one: a pass over the members, with nothing made for it.
+        Dictionary<string, DateTimeOffset>? beatenAt = null;
+        foreach (var person in entrants)
         {
-            var faster = completed.Where(other => Faster.Compare(other, person) < 0).ToList();
-            if (faster.Count == 0)
+            if (!person.IsPerson || person.MarkedBeaten || person.StateAt(at) != State.Completed)
                 continue;
-            var firstFaster = faster.Min(other => other.FinishedAt!.Value);
-            beatenAt[person.UserId!] = firstFaster > person.FinishedAt!.Value ? firstFaster : person.FinishedAt.Value;
+            DateTimeOffset? firstFaster = null;
+            foreach (var other in entrants)
+            {
+                if (other.StateAt(at) == State.Completed && Faster.Compare(other, person) < 0 && (firstFaster is null || other.FinishedAt!.Value < firstFaster))
+                    firstFaster = other.FinishedAt!.Value;
+            }
+
+            if (firstFaster is not { } first)
+                continue;
+            (beatenAt ??= new(StringComparer.Ordinal))[person.UserId!] = first > person.FinishedAt!.Value ? first : person.FinishedAt.Value;
         }
 
         // Every report of the division settles it while holding the division, so its people are read in one look, not one each,
         // and only those not marked yet.
-        if (beatenAt.Count == 0)
+        if (beatenAt is null)
             return;
         foreach (var player in await rows.PlayersAsync(beatenAt.Keys))
         {
