@@ -1,7 +1,4 @@
-using System.Data;
 using System.Data.Common;
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using Microsoft.Data.Sqlite;
 using Tessel.Platform;
 
@@ -11,11 +8,6 @@ namespace Tessel.Server.Store;
 /// One SQLite file in write-ahead mode. Its writers take the whole file in turn, so this process writes one batch of units of
 /// work at a time and never races itself; another process on the same file waits on the file's own lock. Readers go on beside.
 /// </summary>
-/// <remarks>
-/// The store keeps its open connections itself. The driver's own pool would prune them on timers of its own, every two to four
-/// minutes for each pool and every half minute for all of them, each turn allocating however idle the pools are; so a game
-/// resting on its home would allocate for them for as long as it runs.
-/// </remarks>
 internal sealed class SqliteStore : SqlStore
 {
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoError = 10, SqliteCorrupt = 11,
@@ -32,11 +24,6 @@ internal sealed class SqliteStore : SqlStore
     private SqliteConnection? _keeper;
 
     private readonly bool _inMemory;
-
-    /// <summary>Open connections that works gave back, for the next works: a game needs a few at a time, a load some dozens.</summary>
-    private readonly Spares<SqliteConnection> _spares = new(64);
-
-    private volatile bool _disposed;
 
     private SqliteStore(SqliteConnectionStringBuilder connection, ILog log)
         : base(log) => (_connectionString, _inMemory) = (connection.ToString(), connection.Mode == SqliteOpenMode.Memory);
@@ -57,9 +44,8 @@ internal sealed class SqliteStore : SqlStore
             DataSource = path ?? $"tessel-{Guid.CreateVersion7():N}",
             Mode = path is null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
             Cache = path is null ? SqliteCacheMode.Shared : SqliteCacheMode.Default,
-            Pooling = false,
+            Pooling = true,
         }, log);
-        StopDriversPruning();
         try
         {
             var connection = await store.OpenAsync(cancellationToken);
@@ -79,44 +65,20 @@ internal sealed class SqliteStore : SqlStore
         }
     }
 
-    /// <summary>Closes the kept connections, which hold the file open; one that a work gives back later is closed then.</summary>
     public override async ValueTask DisposeAsync()
     {
-        _disposed = true;
-        await CloseSparesAsync();
         if (_keeper is not null)
             await _keeper.DisposeAsync();
-    }
-
-    /// <summary>
-    /// The driver prunes its pools every half minute from the fourth minute after its first connection, whether it has any or
-    /// not, and allocates each time. This store keeps no pool of the driver's, and nothing else in the server uses one.
-    /// </summary>
-    /// <returns>Whether the driver's timer was found, and stopped.</returns>
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields,
-        "Microsoft.Data.Sqlite.SqliteConnectionFactory", "Microsoft.Data.Sqlite")]
-    internal static bool StopDriversPruning()
-    {
-        var factory = typeof(SqliteConnection).Assembly.GetType("Microsoft.Data.Sqlite.SqliteConnectionFactory");
-        var instance = factory?.GetField("Instance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        if (factory?.GetField("_pruneTimer", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(instance) is not ITimer timer)
-            return false;
-        return timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-    }
-
-    private async ValueTask CloseSparesAsync()
-    {
-        while (_spares.Take() is { } spare)
-            await spare.DisposeAsync();
+        // Pooled connections would hold the file open, and a test could not remove it.
+        SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
-        var connection = _spares.Take() ?? new SqliteConnection(_connectionString);
+        var connection = new SqliteConnection(_connectionString);
         try
         {
-            if (connection.State != ConnectionState.Open)
-                await connection.OpenAsync(cancellationToken);
+            await connection.OpenAsync(cancellationToken);
             // FULL: a report that was answered must be on disk, whatever happens to the machine after.
             await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL; PRAGMA query_only = OFF",
                 cancellationToken);
@@ -127,21 +89,6 @@ internal sealed class SqliteStore : SqlStore
             await connection.DisposeAsync();
             throw;
         }
-    }
-
-    /// <summary>A connection whose work failed is closed, as it may be in any state; one given back after the store closed too.</summary>
-    protected override async ValueTask ReleaseAsync(DbConnection connection, bool reading, bool ended)
-    {
-        var sqlite = (SqliteConnection)connection;
-        if (!ended || _disposed || !_spares.Give(sqlite))
-        {
-            await sqlite.DisposeAsync();
-            return;
-        }
-
-        // The store closed while it was given back.
-        if (_disposed)
-            await CloseSparesAsync();
     }
 
     protected override ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
@@ -209,44 +156,35 @@ internal sealed class SqliteStore : SqlStore
         var faults = new Exception?[batch.Length];
         try
         {
-            var connection = await OpenAsync(CancellationToken.None);
-            var committed = false;
-            try
+            await using var connection = await OpenAsync(CancellationToken.None);
+            await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+            for (var i = 0; i < batch.Length; i++)
             {
-                await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
-                for (var i = 0; i < batch.Length; i++)
+                var (work, cancellation) = (batch[i].Work, batch[i].Cancellation);
+                await ExecuteAsync(connection, transaction, "SAVEPOINT unit", CancellationToken.None);
+                try
                 {
-                    var (work, cancellation) = (batch[i].Work, batch[i].Cancellation);
-                    await ExecuteAsync(connection, transaction, "SAVEPOINT unit", CancellationToken.None);
+                    cancellation.ThrowIfCancellationRequested();
+                    var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation };
                     try
                     {
-                        cancellation.ThrowIfCancellationRequested();
-                        var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation };
-                        try
-                        {
-                            results[i] = await work(unit);
-                        }
-                        finally
-                        {
-                            await unit.DisposeAsync();
-                        }
-
-                        await ExecuteAsync(connection, transaction, "RELEASE unit", CancellationToken.None);
+                        results[i] = await work(unit);
                     }
-                    catch (Exception exception) when (!IsUnavailable(exception))
+                    finally
                     {
-                        faults[i] = exception;
-                        await ExecuteAsync(connection, transaction, "ROLLBACK TO unit; RELEASE unit", CancellationToken.None);
+                        await unit.DisposeAsync();
                     }
-                }
 
-                await transaction.CommitAsync(CancellationToken.None);
-                committed = true;
+                    await ExecuteAsync(connection, transaction, "RELEASE unit", CancellationToken.None);
+                }
+                catch (Exception exception) when (!IsUnavailable(exception))
+                {
+                    faults[i] = exception;
+                    await ExecuteAsync(connection, transaction, "ROLLBACK TO unit; RELEASE unit", CancellationToken.None);
+                }
             }
-            finally
-            {
-                await ReleaseAsync(connection, reading: false, committed);
-            }
+
+            await transaction.CommitAsync(CancellationToken.None);
         }
         catch (Exception exception) when (batch.Length > 1)
         {

@@ -116,15 +116,6 @@ public sealed class ConcurrentWorkTests
         Assert.Equal(["kept", "pending"], (await store.ReadAsync(work => work.QueryAsync(Names, row => row.Text(0)))).Order(StringComparer.Ordinal));
     }
 
-    /// <summary>Its pruning would wake every half minute and allocate for as long as the game runs, resting or not.</summary>
-    [Fact]
-    public async Task The_sqlite_drivers_pruning_timer_is_found_and_stopped()
-    {
-        await using var store = await ServerStore.OpenAsync(null, null, new Tessel.Testing.RecordingLog());
-
-        Assert.True(SqliteStore.StopDriversPruning());
-    }
-
     private static Task<int> Insert(UnitOfWork work, string name) =>
         work.ExecuteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", name), ("value", new byte[] { 1 }));
 }
