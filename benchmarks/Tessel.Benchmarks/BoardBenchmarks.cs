@@ -138,9 +138,12 @@ public class BoardBenchmarks
             .Select(arrow => arrow.gameObjectLink.Value.Get<ArrowView>().MeshRenderer)
             .Where(body => body.KeptOutline is not null && body.KeptOutline.Bounds.IntersectsWith(view.ToSkia()))
             .Select(body => (body.KeptOutline!, ToSkia(body.Node.LocalToWorld * toScreen), body.Material.Color.ToSkia()))];
+        // As the game passes over a head: by the upright bounds of its triangle, wherever its tip points.
+        var corners = ArrowHeadRenderer.Corners;
+        var triangle = Rect.Between(corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
         _heads = [.. arrows
             .Select(arrow => arrow.gameObjectLink.Value.Get<ArrowView>().Head.Node)
-            .Where(head => view.Expanded(0.4f).Contains(head.Position))
+            .Where(head => triangle.Transformed(head.LocalToWorld).Overlaps(view))
             .Select(head => ToSkia(head.LocalToWorld * toScreen))];
     }
 }

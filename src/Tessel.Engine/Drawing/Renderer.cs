@@ -16,12 +16,29 @@ public abstract class Renderer : Visual, ILayer
         }
     }
 
-    /// <summary>What it may draw on, in the node's space, so that it can be skipped when out of view. Null is everywhere.</summary>
+    /// <summary>
+    /// What it may draw on, in the node's space, so that it can be skipped when out of view. Null is everywhere. The bounds are
+    /// kept in the world between drawings, so they may change only through <see cref="Component.SetVisual{T}"/>.
+    /// </summary>
     protected internal virtual Rect? Bounds => null;
 
-    protected override void OnEnabled() => Node.Scene!.Renderers.Add(this);
+    protected override void OnEnabled()
+    {
+        Node.Scene!.Renderers.Add(this);
+        Node.RendererCount++;
+    }
 
-    protected override void OnDisabled() => Node.Scene!.Renderers.Remove(this);
+    protected override void OnDisabled()
+    {
+        Node.Scene!.Renderers.Remove(this);
+        Node.RendererCount--;
+    }
+
+    private protected override void OnVisualChanged()
+    {
+        if (IsRunning)
+            Node.Scene?.Renderers.Changed();
+    }
 }
 
 /// <summary>A sprite in the world, centred on its node.</summary>

@@ -7,6 +7,16 @@ namespace Tessel.Engine.Drawing;
 internal sealed class ScenePainter(Scene scene) : IDisposable
 {
     private readonly DrawContext _context = new();
+
+    /// <summary>
+    /// Each renderer's bounds in the world, in the order of the scene's list, as they were at <see cref="_boundsVersion"/> of it.
+    /// Culling reads them here rather than from the renderers and their nodes, which lie all over the heap: on the largest board
+    /// most of them are out of view, and a walk through them after Skia has filled the caches with pixels costs a few per cent
+    /// of the frame.
+    /// </summary>
+    private Rect?[] _worldBounds = [];
+
+    private int _boundsVersion = -1;
     private readonly SKRoundRect _clip = new();
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _ground = new() { BlendMode = SKBlendMode.Src };
@@ -191,12 +201,26 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
 
         var projection = Projection(camera, screen);
         (_context.Canvas, _context.Alpha, _context.View) = (target, 1, view ?? camera.View);
-        foreach (var renderer in scene.Renderers.Items)
+        var renderers = KnowWorldBounds();
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var world = renderer.Node.LocalToWorld;
-            if (renderer.Bounds is not { } bounds || bounds.Transformed(world).Overlaps(_context.View))
-                Draw(renderer, world * projection);
+            if (_worldBounds[i] is not { } bounds || bounds.Overlaps(_context.View))
+                Draw(renderers[i], renderers[i].Node.LocalToWorld * projection);
         }
+    }
+
+    private List<Renderer> KnowWorldBounds()
+    {
+        var (layers, renderers) = (scene.Renderers, scene.Renderers.Items);
+        if (_boundsVersion == layers.Version)
+            return renderers;
+
+        if (_worldBounds.Length < renderers.Count)
+            _worldBounds = new Rect?[Math.Max(renderers.Count, 2 * _worldBounds.Length)];
+        for (var i = 0; i < renderers.Count; i++)
+            _worldBounds[i] = renderers[i].Bounds?.Transformed(renderers[i].Node.LocalToWorld);
+        _boundsVersion = layers.Version;
+        return renderers;
     }
 
     private void DrawInterface(SKCanvas target, Vector2 screen, Node? shownInterface)

@@ -171,10 +171,14 @@ public sealed partial class EngineHost : IDisposable
         if (!keepsInterface)
             _painter.ForgetInterface();
 
-        // One walk through the scene paints every patch at once, each pixel of them once.
+        // One walk through the scene paints every patch at once, each pixel of them once. A whole picture needs no clip, and on
+        // the processor Skia fills a path a few per cent faster without one, even one that is the whole canvas.
         var depth = canvas.Save();
-        _patches.SetRects(_painted.AsSpan(0, count));
-        canvas.ClipRegion(_patches);
+        if (patches)
+        {
+            _patches.SetRects(_painted.AsSpan(0, count));
+            canvas.ClipRegion(_patches);
+        }
 
         if (keepsInterface)
             _painter.DrawOverKeptInterface(canvas, ScreenSize);

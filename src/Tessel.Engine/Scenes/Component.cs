@@ -82,8 +82,12 @@ public abstract class Component : ILifetime
 
         slot = value;
         Node?.Invalidate();
+        OnVisualChanged();
         return true;
     }
+
+    /// <summary>After <see cref="SetVisual{T}"/> has stored a new value.</summary>
+    private protected virtual void OnVisualChanged() { }
 
     /// <summary>Stores a value that layout depends on. Returns whether it changed.</summary>
     protected bool SetLayout<T>(ref T slot, T value)

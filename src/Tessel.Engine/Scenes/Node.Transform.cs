@@ -14,6 +14,9 @@ public sealed partial class Node
 
     private bool _worldKnown;
 
+    /// <summary>How many enabled renderers it carries, whose bounds in the world move with it.</summary>
+    internal int RendererCount { get; set; }
+
     public Vector2 AnchorMin { get; set => Reshape(ref field, value); } = Middle;
 
     public Vector2 AnchorMax { get; set => Reshape(ref field, value); } = Middle;
@@ -142,6 +145,8 @@ public sealed partial class Node
             return;
 
         _worldKnown = false;
+        if (RendererCount > 0)
+            Scene?.Renderers.Changed();
         for (var i = 0; i < _children.Count; i++)
             _children[i].ForgetWorld();
     }

@@ -52,6 +52,29 @@ public sealed class DrawingTests
         Assert.All([mixed.Red, mixed.Blue], channel => Assert.InRange<int>(channel, 125, 130));
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("carried by its parent")]
+    [InlineData("grown")]
+    public void A_renderer_out_of_view_is_drawn_once_it_comes_into_view(string how)
+    {
+        using var stage = new Stage();
+        var scene = stage.Engine.Scene;
+        scene.Add(Panel().With(new Camera { OrthographicSize = 5 }));
+        var carrier = scene.Add(Panel(Panel().With(new SpriteRenderer { Sprite = Sprite.Box(0), Color = Red }, out var box).Out(out var node)));
+        node.Position = new Vector2(8, 0);
+        Assert.Equal(SKColors.Black, stage.PixelAt(700, 500));
+
+        switch (how)
+        {
+            case "moved": node.Position = new Vector2(2, 0); break;
+            case "carried by its parent": carrier.Position = new Vector2(-6, 0); break;
+            case "grown": box.Size = new Vector2(13); break;
+        }
+
+        Assert.Equal(SKColors.Red, stage.PixelAt(700, 500));
+    }
+
     [Fact]
     public void A_mask_cuts_its_children_and_a_patch_far_from_it_still_draws_what_comes_after_it()
     {
