@@ -62,12 +62,16 @@ public sealed class LoadingScreenTests
         Assert.Equal(left, Time.Now, 0.05);
     }
 
-    /// <summary>Each animation begins where the last one ended, even inside a frame, so that none of the frames' time is lost between them.</summary>
+    /// <summary>
+    /// Each animation begins where the last one ended, even inside a frame, so that none of the frames' time is lost between them:
+    /// the home comes to rest in the first frame whose time reaches the animations' end, however the frames fall.
+    /// </summary>
     [Theory]
-    [InlineData(1 / 60.0)]
-    [InlineData(0.045)]
-    [InlineData(0.1)]
-    public void The_logo_its_leaving_and_the_home_entrance_follow_one_another_without_a_gap(double frame)
+    [InlineData(1000 / 60.0)]
+    [InlineData(45.0)]
+    [InlineData(100.0)]
+    [InlineData(7.0, 23.0, 41.0, 12.0)]
+    public void The_logo_its_leaving_and_the_home_entrance_follow_one_another_without_a_gap(params double[] frameMilliseconds)
     {
         using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, 1)).Start();
         game.Until(() => game.FindAll<Logo>().Count == 1).Step();
@@ -76,11 +80,15 @@ public sealed class LoadingScreenTests
 
         game.UntilPlaying();
         var entrance = game.Step().Find<HomeEntrance>();
-        while (!entrance.IsSettled)
-            game.Host.Step(TimeSpan.FromSeconds(frame));
+        var before = Time.Now;
+        for (var frame = 0; !entrance.IsSettled; frame++)
+        {
+            before = Time.Now;
+            game.Host.Step(TimeSpan.FromMilliseconds(frameMilliseconds[frame % frameMilliseconds.Length]));
+        }
 
-        var floor = LoadingScreenView.LogoEnterSeconds + LoadingScreenView.LogoLeaveSeconds + HomeEntrance.InitialLoadingAnimationDuration;
-        Assert.InRange(Time.Now - began, floor - 0.001, floor + frame);
+        var end = began + LoadingScreenView.LogoEnterSeconds + LoadingScreenView.LogoLeaveSeconds + HomeEntrance.InitialLoadingAnimationDuration;
+        Assert.InRange(end, before, Time.Now + 0.001);
     }
 
     /// <summary>A click that comes with the frame in which the home comes to rest lands, and one a frame earlier does not.</summary>
