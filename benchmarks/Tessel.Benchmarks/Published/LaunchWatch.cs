@@ -6,19 +6,24 @@ namespace Tessel.Benchmarks.Published;
 
 /// <summary>
 /// Watches a launch from an invisible graphic above everything else. It says where a player would click next, as "aim play" or
-/// "aim X Y" in the window's pixels, whenever that changes; and in the first drawing that holds a board's arrows it says
-/// "board", the loading screen's form ("logo" or "label") and how many popups stood in the way.
+/// "aim X Y" in the window's pixels, whenever that changes, and "aim play now" once the home's entrance is about to let Play
+/// take a click; and in the first drawing that holds a board's arrows it says "board", the loading screen's form ("logo" or
+/// "label") and how many popups stood in the way.
 /// </summary>
 internal sealed class LaunchWatch : Graphic
 {
     /// <summary>A target that moves by less, as a popup that slides into place, is still where the last click went.</summary>
     private const float Slack = 8;
 
+    /// <summary>How long before the home's entrance ends a player who waits for Play is clicking at it as fast as a hand can.</summary>
+    private const float SettlingSeconds = 0.1f;
+
     private string _aim = "";
     private Vector2? _aimedAt;
     private LoadingScreenView? _loading;
     private bool _logo;
     private bool _popupOpen;
+    private bool _settling;
     private int _popups;
     private bool _boardSeen;
     private bool _marks;
@@ -49,7 +54,9 @@ internal sealed class LaunchWatch : Graphic
         if (onPopup is not { } point)
         {
             _aimedAt = null;
-            Say("play");
+            _settling |= Scene.Current.Root.FindAll<HomeEntrance>().Any(entrance => entrance is { IsRunning: true, IsSettled: false }
+                && entrance.InitialLoadingInputBlocker.Get<EmptyGraphic>().RaycastUntil - Time.Now < SettlingSeconds);
+            Say(_settling ? "play now" : "play");
         }
         else if (_aimedAt is not { } last || Vector2.Distance(last, point) > Slack)
         {

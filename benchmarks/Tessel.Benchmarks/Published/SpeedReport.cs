@@ -19,6 +19,13 @@ internal sealed class SpeedReport(string game, string bareWindow)
     /// <summary>Between clicks on the same place, as a player who taps as soon as anything could take it.</summary>
     private const int ClickMilliseconds = 20;
 
+    /// <summary>
+    /// Between clicks on Play in the last moments of the home's entrance, which the watch names: the click that lands comes within
+    /// this of the moment that Play takes it, as a player's who clicks as Play settles would, rather than up to a whole
+    /// <see cref="ClickMilliseconds"/> later. Only then, so that the launch's frames are not hurried by a click all the way.
+    /// </summary>
+    private const int SettlingClickMilliseconds = 4;
+
     /// <summary>Where the game keeps the ten-level player that the later runs start from.</summary>
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessel-speed-");
 
@@ -270,10 +277,12 @@ internal sealed class SpeedReport(string game, string bareWindow)
                 {
                     if (said.StartsWith("mark", StringComparison.Ordinal))
                         continue;
-                    var aim = said.Split(' ') is ["aim", "play"] ? _play : Numbers(said["aim ".Length..]) is [var x, var y] ? new Vector2(x, y) : default;
+                    var words = said.Split(' ');
+                    var aim = words is ["aim", "play", ..] ? _play : Numbers(said["aim ".Length..]) is [var x, var y] ? new Vector2(x, y) : default;
+                    var every = words is ["aim", "play", "now"] ? SettlingClickMilliseconds : ClickMilliseconds;
                     Stop(clicking);
-                    timeline?.Add((running.Age, $"outside: clicking at {aim.X:0} {aim.Y:0}"));
-                    clicking = Xdotool("mousemove", "--window", id, $"{aim.X:0}", $"{aim.Y:0}", "click", "--repeat", "100000", "--delay", $"{ClickMilliseconds}", "1");
+                    timeline?.Add((running.Age, $"outside: clicking at {aim.X:0} {aim.Y:0} every {every} ms"));
+                    clicking = Xdotool("mousemove", "--window", id, $"{aim.X:0}", $"{aim.Y:0}", "click", "--repeat", "100000", "--delay", $"{every}", "1");
                 }
 
                 var seen = running.Age.TotalMilliseconds;
