@@ -42,7 +42,20 @@ public sealed partial class EngineHost : IDisposable
         Mixer.Current = Mixer = new Mixer();
         StringTables.Current = Strings = new StringTables(Essentials, surroundings.Store);
         _painter = new ScenePainter(Scene);
+        WarmPatches();
         _mainThreadScope = MainThread.Install();
+    }
+
+    /// <summary>
+    /// The first setting of a region and the first clip to one allocate, where the runtime makes their calls into Skia; a whole
+    /// picture sets no clip, so without this the first frame of patches, on a home that otherwise rests, would.
+    /// </summary>
+    private void WarmPatches()
+    {
+        using var pixel = new SKBitmap(1, 1);
+        using var canvas = new SKCanvas(pixel);
+        _patches.SetRects([new SKRectI(0, 0, 1, 1)]);
+        canvas.ClipRegion(_patches);
     }
 
     /// <summary>Raised, after layout, for a label whose text is too large for it. Nothing is checked unless someone listens.</summary>
