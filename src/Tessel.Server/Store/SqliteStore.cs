@@ -1,4 +1,7 @@
+using System.Data;
 using System.Data.Common;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using Microsoft.Data.Sqlite;
 using Tessel.Platform;
 
@@ -8,6 +11,11 @@ namespace Tessel.Server.Store;
 /// One SQLite file in write-ahead mode. Its writers take the whole file in turn, so this process writes one batch of units of
 /// work at a time and never races itself; another process on the same file waits on the file's own lock. Readers go on beside.
 /// </summary>
+/// <remarks>
+/// The store keeps its open connections itself. The driver's own pool would prune them on timers of its own, every two to four
+/// minutes for each pool and every half minute for all of them, each turn allocating however idle the pools are; so a game
+/// resting on its home would allocate for them for as long as it runs.
+/// </remarks>
 internal sealed class SqliteStore : SqlStore
 {
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoError = 10, SqliteCorrupt = 11,
@@ -20,10 +28,20 @@ internal sealed class SqliteStore : SqlStore
     private readonly List<PendingWrite> _waiting = [];
     private bool _writing;
 
-    /// <summary>Keeps a database in memory alive: it goes with its last connection.</summary>
+    /// <summary>
+    /// Held open for as long as the store lives. A database in memory goes with its last connection. A file's last connection
+    /// takes its write-ahead log and the log's index with it, and the next connection rebuilds the index, writing it through
+    /// memory mapped from its file: should the disk be full then, a page of that file that has no block behind it cannot be
+    /// given one, and the process is killed (SIGBUS). So no failed work's connection, closed, is ever the last.
+    /// </summary>
     private SqliteConnection? _keeper;
 
     private readonly bool _inMemory;
+
+    /// <summary>Open connections that works gave back, for the next works: a game needs a few at a time, a load some dozens.</summary>
+    private readonly Spares<SqliteConnection> _spares = new(64);
+
+    private volatile bool _disposed;
 
     private SqliteStore(SqliteConnectionStringBuilder connection, ILog log)
         : base(log) => (_connectionString, _inMemory) = (connection.ToString(), connection.Mode == SqliteOpenMode.Memory);
@@ -44,18 +62,16 @@ internal sealed class SqliteStore : SqlStore
             DataSource = path ?? $"tessel-{Guid.CreateVersion7():N}",
             Mode = path is null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
             Cache = path is null ? SqliteCacheMode.Shared : SqliteCacheMode.Default,
-            Pooling = true,
+            Pooling = false,
         }, log);
+        StopDriversPruning();
         try
         {
             var connection = await store.OpenAsync(cancellationToken);
-            if (path is null)
-                store._keeper = (SqliteConnection)connection;
-            else
+            store._keeper = (SqliteConnection)connection;
+            if (path is not null)
                 await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL", cancellationToken);
             await store.MigrateAsync(connection, cancellationToken);
-            if (path is not null)
-                await connection.DisposeAsync();
             return store;
         }
         catch
@@ -65,20 +81,46 @@ internal sealed class SqliteStore : SqlStore
         }
     }
 
+    /// <summary>
+    /// Closes the kept connections, which hold the file open, and the keeper last; one that a work gives back later is closed then.
+    /// </summary>
     public override async ValueTask DisposeAsync()
     {
+        _disposed = true;
+        await CloseSparesAsync();
         if (_keeper is not null)
             await _keeper.DisposeAsync();
-        // Pooled connections would hold the file open, and a test could not remove it.
-        SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+    }
+
+    /// <summary>
+    /// The driver prunes its pools every half minute from the fourth minute after its first connection, whether it has any or
+    /// not, and allocates each time. This store keeps no pool of the driver's, and nothing else in the server uses one.
+    /// </summary>
+    /// <returns>Whether the driver's timer was found, and stopped.</returns>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields,
+        "Microsoft.Data.Sqlite.SqliteConnectionFactory", "Microsoft.Data.Sqlite")]
+    internal static bool StopDriversPruning()
+    {
+        var factory = typeof(SqliteConnection).Assembly.GetType("Microsoft.Data.Sqlite.SqliteConnectionFactory");
+        var instance = factory?.GetField("Instance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
+        if (factory?.GetField("_pruneTimer", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(instance) is not ITimer timer)
+            return false;
+        return timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    private async ValueTask CloseSparesAsync()
+    {
+        while (_spares.Take() is { } spare)
+            await spare.DisposeAsync();
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
-        var connection = new SqliteConnection(_connectionString);
+        var connection = _spares.Take() ?? new SqliteConnection(_connectionString);
         try
         {
-            await connection.OpenAsync(cancellationToken);
+            if (connection.State != ConnectionState.Open)
+                await connection.OpenAsync(cancellationToken);
             // FULL: a report that was answered must be on disk, whatever happens to the machine after.
             await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA synchronous = FULL; PRAGMA query_only = OFF",
                 cancellationToken);
@@ -89,6 +131,21 @@ internal sealed class SqliteStore : SqlStore
             await connection.DisposeAsync();
             throw;
         }
+    }
+
+    /// <summary>A connection whose work failed is closed, as it may be in any state; one given back after the store closed too.</summary>
+    protected override async ValueTask ReleaseAsync(DbConnection connection, bool reading, bool ended)
+    {
+        var sqlite = (SqliteConnection)connection;
+        if (!ended || _disposed || !_spares.Give(sqlite))
+        {
+            await sqlite.DisposeAsync();
+            return;
+        }
+
+        // The store closed while it was given back.
+        if (_disposed)
+            await CloseSparesAsync();
     }
 
     protected override ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
@@ -156,35 +213,44 @@ internal sealed class SqliteStore : SqlStore
         var faults = new Exception?[batch.Length];
         try
         {
-            await using var connection = await OpenAsync(CancellationToken.None);
-            await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
-            for (var i = 0; i < batch.Length; i++)
+            var connection = await OpenAsync(CancellationToken.None);
+            var committed = false;
+            try
             {
-                var (work, cancellation) = (batch[i].Work, batch[i].Cancellation);
-                await ExecuteAsync(connection, transaction, "SAVEPOINT unit", CancellationToken.None);
-                try
+                await using var transaction = ((SqliteConnection)connection).BeginTransaction(deferred: false);
+                for (var i = 0; i < batch.Length; i++)
                 {
-                    cancellation.ThrowIfCancellationRequested();
-                    var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation };
+                    var (work, cancellation) = (batch[i].Work, batch[i].Cancellation);
+                    await ExecuteAsync(connection, transaction, "SAVEPOINT unit", CancellationToken.None);
                     try
                     {
-                        results[i] = await work(unit);
+                        cancellation.ThrowIfCancellationRequested();
+                        var unit = new UnitOfWork(Dialect, connection, transaction) { Cancellation = cancellation };
+                        try
+                        {
+                            results[i] = await work(unit);
+                        }
+                        finally
+                        {
+                            await unit.DisposeAsync();
+                        }
+
+                        await ExecuteAsync(connection, transaction, "RELEASE unit", CancellationToken.None);
                     }
-                    finally
+                    catch (Exception exception) when (!IsUnavailable(exception))
                     {
-                        await unit.DisposeAsync();
+                        faults[i] = exception;
+                        await ExecuteAsync(connection, transaction, "ROLLBACK TO unit; RELEASE unit", CancellationToken.None);
                     }
+                }
 
-                    await ExecuteAsync(connection, transaction, "RELEASE unit", CancellationToken.None);
-                }
-                catch (Exception exception) when (!IsUnavailable(exception))
-                {
-                    faults[i] = exception;
-                    await ExecuteAsync(connection, transaction, "ROLLBACK TO unit; RELEASE unit", CancellationToken.None);
-                }
+                await transaction.CommitAsync(CancellationToken.None);
+                committed = true;
             }
-
-            await transaction.CommitAsync(CancellationToken.None);
+            finally
+            {
+                await ReleaseAsync(connection, reading: false, committed);
+            }
         }
         catch (Exception exception) when (batch.Length > 1)
         {

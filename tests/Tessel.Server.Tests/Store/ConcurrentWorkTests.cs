@@ -116,6 +116,39 @@ public sealed class ConcurrentWorkTests
         Assert.Equal(["kept", "pending"], (await store.ReadAsync(work => work.QueryAsync(Names, row => row.Text(0)))).Order(StringComparer.Ordinal));
     }
 
+    /// <summary>Its pruning would wake every half minute and allocate for as long as the game runs, resting or not.</summary>
+    [Fact]
+    public async Task The_sqlite_drivers_pruning_timer_is_found_and_stopped()
+    {
+        await using var store = await ServerStore.OpenAsync(null, null, new Tessel.Testing.RecordingLog());
+
+        Assert.True(SqliteStore.StopDriversPruning());
+    }
+
+    /// <summary>
+    /// The last connection to a file takes the file's log and the log's index with it, and the next rebuilds the index through
+    /// mapped memory, which on a full disk kills the process. A work that failed has its connection closed: never the last.
+    /// </summary>
+    [Fact]
+    public async Task A_file_keeps_its_log_and_its_index_open_while_the_store_lives_whatever_work_failed()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessel-store-").FullName;
+        try
+        {
+            await using var store = await ServerStore.OpenAsync(null, folder, new Tessel.Testing.RecordingLog());
+            await store.RunAsync(work => Insert(work, "kept"));
+            await Assert.ThrowsAsync<TimeoutException>(() => store.ReadAsync<int>(_ => throw new TimeoutException()));
+            await Assert.ThrowsAsync<TimeoutException>(() => store.ReadOneAsync<int>(_ => throw new TimeoutException()));
+
+            Assert.All(new[] { "-wal", "-shm" }, companion => Assert.True(File.Exists(Path.Combine(folder, "tessel.db" + companion)), companion));
+            Assert.Equal(["kept"], await store.ReadAsync(work => work.QueryAsync("SELECT name FROM server_values WHERE name = 'kept'", row => row.Text(0))));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static Task<int> Insert(UnitOfWork work, string name) =>
         work.ExecuteAsync("INSERT INTO server_values (name, value) VALUES (@name, @value)", ("name", name), ("value", new byte[] { 1 }));
 }
