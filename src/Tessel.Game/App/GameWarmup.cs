@@ -1,4 +1,5 @@
 using Tessel.Ads.Configuration;
+using Tessel.Analytics.Firebase;
 using Tessel.Analytics.Metrics;
 using Tessel.App.Config;
 using Tessel.App.Formatting;
@@ -33,6 +34,7 @@ public static class GameWarmup
             SystemsWarmup.CombineHandlers();
             LoadTypes();
             NumberStyle.Warm();
+            DescribeContentValues();
         });
     }
 
@@ -75,6 +77,12 @@ public static class GameWarmup
         serializer.Deserialize(json);
         ChecksumUtils.CalculateChecksum(json, Guid.Empty);
     }
+
+    /// <summary>
+    /// A level's start reports its content with the values attached to it as a JSON text, and the first such text of a run
+    /// went on the frame of the click that builds the board. The values here are none that any content holds.
+    /// </summary>
+    private static void DescribeContentValues() => _ = ContentParameters.AttachedData(new() { ["warm"] = 1 }).ToList();
 
     private static void LoadTypes()
     {

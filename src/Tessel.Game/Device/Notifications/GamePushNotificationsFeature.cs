@@ -17,7 +17,7 @@ public sealed class GamePushNotificationsFeature : Feature
         Add(new LocalNotificationLevelStartSystem(contexts, scheduler));
         Add(new LocalNotificationLevelCompleteSystem(contexts, scheduler));
         Add(routeSystem);
-        Add(new LocalNotificationPersistStateSystem(contexts));
+        Add(new LocalNotificationPersistStateSystem(contexts, scheduler));
     }
 }
 
@@ -75,7 +75,8 @@ public sealed class LocalNotificationLevelStartSystem(Contexts contexts, LocalNo
         else
             LocalNotificationState.ClearLevelStarted();
 
-        scheduler.Rebuild(LocalNotificationScheduleTrigger.LevelStarted);
+        // Nothing of the plan shows on the board, whose first frame this click builds.
+        scheduler.RebuildAfterThisFrame(LocalNotificationScheduleTrigger.LevelStarted);
     }
 }
 
@@ -94,11 +95,16 @@ public sealed class LocalNotificationLevelCompleteSystem(Contexts contexts, Loca
     }
 }
 
-public sealed class LocalNotificationPersistStateSystem(Contexts contexts) : ReactiveSystem<AppEntity>(contexts.app)
+public sealed class LocalNotificationPersistStateSystem(Contexts contexts, LocalNotificationScheduler scheduler) : ReactiveSystem<AppEntity>(contexts.app)
 {
     protected override Collector<AppEntity> GetTrigger(Context<AppEntity> context) => context.CreateCollector(AppMatcher.AppPaused);
 
     protected override bool Filter(AppEntity entity) => true;
 
-    protected override void Execute(List<AppEntity> entities) => LocalNotificationState.Flush();
+    protected override void Execute(List<AppEntity> entities)
+    {
+        // A pause may be the last frame before the quit.
+        scheduler.RunDeferred();
+        LocalNotificationState.Flush();
+    }
 }

@@ -17,6 +17,7 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
     private bool _sessionStartPending;
     private bool _firstFrameSeen;
     private bool _synchronized;
+    private (LocalNotificationScheduleTrigger Trigger, int Frame)? _deferred;
 
     /// <summary>The scheduler that started last, for the debug panel.</summary>
     public static LocalNotificationScheduler? Current { get; private set; }
@@ -35,6 +36,8 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
 
     public void Execute()
     {
+        if (_deferred is { Frame: var frame } && frame < Time.FrameCount)
+            RunDeferred();
         if (!_sessionStartPending)
             return;
 
@@ -50,8 +53,29 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
         Rebuild(LocalNotificationScheduleTrigger.SessionStart);
     }
 
+    /// <summary>
+    /// Rebuilds in the next frame, after this one is drawn: for a trigger that comes in a frame that has much to show, as the
+    /// click that builds a board. Any rebuild asked for meanwhile, and a pause, run it first, so rebuilds keep their order.
+    /// </summary>
+    public void RebuildAfterThisFrame(LocalNotificationScheduleTrigger trigger)
+    {
+        RunDeferred();
+        _deferred = (trigger, Time.FrameCount);
+    }
+
+    /// <summary>The rebuild that <see cref="RebuildAfterThisFrame"/> put off, if it has not run yet.</summary>
+    public void RunDeferred()
+    {
+        if (_deferred is not { Trigger: var trigger })
+            return;
+
+        _deferred = null;
+        Rebuild(trigger);
+    }
+
     public void Rebuild(LocalNotificationScheduleTrigger trigger)
     {
+        RunDeferred();
         if (_sessionStartPending)
             return;
 

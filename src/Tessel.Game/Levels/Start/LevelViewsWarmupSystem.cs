@@ -1,0 +1,38 @@
+using Tessel.Gameplay.Rendering;
+using Tessel.Levels.Hud;
+
+namespace Tessel.Levels.Start;
+
+/// <summary>
+/// The click that starts a level builds the board's views and the level's screen in one frame, and the first build of each
+/// template there went mostly on loading its types and running their static set-up. Under the loading screen's logo, whose frames
+/// have time to spare, this builds each of those templates once as a bare tree, outside the scene, and lets it go: no component
+/// of it is created or enters the scene, so nothing shows, runs or stays.
+/// </summary>
+public sealed class LevelViewsWarmupSystem(Contexts contexts) : IInitializeSystem, IExecuteSystem
+{
+    /// <summary>The first frames of play are the launch's busiest; the logo plays on for much longer than this.</summary>
+    public const float DelaySeconds = 0.25f;
+
+    /// <summary>What <see cref="LevelStartSystem"/> instantiates for every board.</summary>
+    public static readonly string[] TemplateIds = [LevelUiView.TemplateId, GridView.TemplateId, ArrowView.TemplateId];
+
+    private double _dueAt;
+    private bool _done;
+
+    public void Initialize() => _dueAt = Time.RealtimeSinceStartup + DelaySeconds;
+
+    public void Execute()
+    {
+        if (_done || Time.RealtimeSinceStartup < _dueAt)
+            return;
+
+        // Once the loading screen is gone the home slides in, and a frame taken here would show; so would one on a board.
+        _done = true;
+        if (contexts.app.isLoadingScreenHidden || contexts.game.hasCurrentLevel)
+            return;
+
+        foreach (var id in TemplateIds)
+            _ = ResourceCache.Load(id).Build();
+    }
+}
