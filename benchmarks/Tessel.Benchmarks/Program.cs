@@ -8,6 +8,8 @@ if (args is ["release" or "long" or "launch" or "timeline" or "rest" or "stacks"
     else
         new SpeedReport(game, bareWindow).Print(only: args[0] == "release" ? null : args[0]);
 }
+else if (args is ["watch", var watchedGame, var plainWindow])
+    new SpeedReport(watchedGame, plainWindow).PrintWatchCost();
 else if (args is ["compare", var thisGame, var window, var other])
     new SpeedReport(thisGame, window).PrintComparison(other);
 else if (args is ["in-process", ..])

@@ -16,6 +16,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private const int Launches = 10;
     private const int BoardRounds = 60;
 
+    /// <summary>A watched launch and a plain one differ by a few milliseconds, and two launches alike by more.</summary>
+    private const int WatchRounds = 40;
+
     /// <summary>Between clicks on the same place, as a player who taps as soon as anything could take it.</summary>
     private const int ClickMilliseconds = 20;
 
@@ -239,6 +242,50 @@ internal sealed class SpeedReport(string game, string bareWindow)
         finally
         {
             _data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// What the watch inside the game costs its launch, which a player's game does without: a returning player's launches with the
+    /// watch and without it take turns, and each gives the times since its start of the game's own lines for the window and the
+    /// first frame of play. Nobody clicks, so neither launch goes on to a board.
+    /// </summary>
+    public void PrintWatchCost()
+    {
+        try
+        {
+            PrintNewPlayer();
+            var (watchedFrames, plainFrames) = (new List<double>(), new List<double>());
+            var windows = Samples(WatchRounds, () => LaunchLogTimes(watchedFrames, watched: true), () => LaunchLogTimes(plainFrames, watched: false));
+            foreach (var (how, window, frames) in new[] { ("with the watch", windows[0], watchedFrames), ("without it", windows[1], plainFrames) })
+            {
+                frames.Sort();
+                Console.WriteLine($"Returning launch {how,-15}: window {Median(window),6:0.0} ms, first frame of play {frames[frames.Count / 2],6:0.0} ms, in {WatchRounds} rounds");
+            }
+        }
+        finally
+        {
+            _data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The time of the window's log line; that of the first frame of play goes to the list.</summary>
+    private double LaunchLogTimes(List<double> firstFrames, bool watched)
+    {
+        const string Window = ", renderer: ", FirstFrame = "The first frame of play is drawn.";
+        var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
+        try
+        {
+            CopyFolder(_data, data);
+            using var running = Tour.Start(game, data.FullName, watched ? Tour.Launch : null);
+            running.WaitFor(FirstFrame);
+            var stamped = running.Stamped.ToArray();
+            firstFrames.Add(stamped.First(line => line.Line.Contains(FirstFrame, StringComparison.Ordinal)).Age.TotalMilliseconds);
+            return stamped.First(line => line.Line.Contains(Window, StringComparison.Ordinal)).Age.TotalMilliseconds;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tessel.Ads.Diagnostics;
 using Tessel.App;
@@ -73,14 +74,51 @@ internal static class Tour
         return new WatchedProcess(start, Path.Combine(dataDirectory, "logs", "tessel.log"));
     }
 
-    public static async Task Take(string? name)
+    /// <summary>Starts the tour on the game's main thread. A launch's watch is added at once, with no task to wait on.</summary>
+    public static void Join(string? name)
     {
         if (name is Launch or LaunchTimeline)
-        {
             LaunchWatch.Add(marks: name == LaunchTimeline);
+        else
+            Take(name).Forget();
+    }
+
+    /// <summary>
+    /// Compiles on the calling thread the code that a launch's watch runs in the game's frames. The game's image holds none of it,
+    /// and the compiler would otherwise take some milliseconds of the main thread in the launch's first frames, which a player's
+    /// launch does without.
+    /// </summary>
+    public static void Prepare(string? name)
+    {
+        if (name is not (Launch or LaunchTimeline))
             return;
+
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
+        var watch = typeof(LaunchWatch);
+        IEnumerable<MethodBase> methods = [
+            .. watch.GetMethods(Declared), .. watch.GetConstructors(Declared),
+            typeof(Tour).GetMethod(nameof(Say))!, typeof(Player).GetMethod(nameof(Player.OnOpenPopup))!,
+            typeof(Player).GetMethod("Reaches", Declared)!, typeof(Player).GetMethod("InWindow", Declared)!];
+
+        // The lambdas, which the compiler puts in a class of this name. The game is trimmed, and lists no type's nested types.
+        foreach (var lambdas in new[] { watch, typeof(Player) }.Select(type => type.Assembly.GetType(type.FullName + "+<>c")))
+            methods = methods.Concat(lambdas?.GetMethods(Declared) ?? []);
+        foreach (var method in methods)
+        {
+            if (name == LaunchTimeline || method.Name != "Mark")
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
 
+        // Standard error is the watch's voice, and is set up at its first word.
+        Console.Error.Flush();
+
+        // The one generic method over a value type that the watch calls, for the aim's coordinates.
+        var point = Vector2.One;
+        _ = $"{point.X:0}";
+    }
+
+    private static async Task Take(string? name)
+    {
         Time.TimeScale = name switch { Endless => 5, Long => 10, _ => 1 };
         if (name == FirstStart)
         {
