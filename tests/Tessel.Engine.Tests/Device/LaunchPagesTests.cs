@@ -35,6 +35,11 @@ public sealed class LaunchPagesTests
 
         Assert.True(LaunchPages.Release() > 0);
         Assert.Equal("3,2,1", string.Join(',', new[] { 1, 2, 3 }.OrderDescending()));
+
+        // The game's account runs to megabytes; reading it must not fill the heap with its lines.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(LaunchPages.Release() > 0);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 16 << 10);
     }
 
     private static string[] Mapping(string header, int rss, int anonymous) =>
