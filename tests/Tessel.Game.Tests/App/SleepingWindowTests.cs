@@ -1,4 +1,5 @@
 using Tessel.App.Dates;
+using Tessel.App.Timers;
 
 namespace Tessel.Game.Tests.App;
 
@@ -25,6 +26,31 @@ public sealed class SleepingWindowTests
     }
 
     [Fact]
+    public void Countdowns_whose_seconds_change_a_moment_apart_tick_in_one_frame()
+    {
+        using var game = TestGame.Launch().Wait(15);
+        var (early, late) = (Countdown(game, 5.7), Countdown(game, 5.72));
+
+        game.Step().SleepUntil(() => !early.Entity.hasEndDate);
+
+        var (earlyTicks, lateTicks) = (early.Shown.Ticks(), late.Shown.Ticks());
+        Assert.Equal([4, 3, 2, 1, 0], earlyTicks.ConvertAll(tick => tick.Seconds));
+        Assert.Equal(earlyTicks.ConvertAll(tick => tick.Frame), lateTicks.ConvertAll(tick => tick.Frame));
+        Assert.All(earlyTicks, (tick, index) =>
+            Assert.InRange(tick.At - early.Start - (0.7f + index), 0, 0.02f + RemainingSecondsSystem.ShareWithin));
+    }
+
+    private static (GameEntity Entity, Shown Shown, float Start) Countdown(TestGame game, double seconds)
+    {
+        var (entity, shown) = (game.Contexts.game.CreateEntity(), new Shown());
+        entity.AddEndDate(DateTimeProvider.UtcNow.AddSeconds(seconds));
+        entity.isShowRemainingSeconds = true;
+        entity.AddRemainingSecondsListener(shown);
+        entity.AddRemainingSecondsRemovedListener(shown);
+        return (entity, shown, Time.Now);
+    }
+
+    [Fact]
     public void The_hint_comes_in_at_its_moment_on_a_still_board()
     {
         Assert.Equal(SecondsUntilHint(sleeps: false), SecondsUntilHint(sleeps: true), 0.05f);
@@ -45,8 +71,21 @@ public sealed class SleepingWindowTests
     {
         public List<(long? Seconds, float At)> Values { get; } = [];
 
-        public void OnRemainingSeconds(GameEntity entity, long value) => Values.Add((value, Time.Now));
+        private readonly List<int> _frames = [];
 
-        public void OnRemainingSecondsRemoved(GameEntity entity) => Values.Add((null, Time.Now));
+        /// <summary>The changes of the whole seconds after the first count, each with its frame.</summary>
+        public List<(long Seconds, float At, int Frame)> Ticks() =>
+            [.. Values.Select((value, index) => (value.Seconds, value.At, Frame: _frames[index]))
+                .Skip(1).Where(value => value.Seconds is not null).Select(value => (value.Seconds!.Value, value.At, value.Frame))];
+
+        public void OnRemainingSeconds(GameEntity entity, long value) => Add(value);
+
+        public void OnRemainingSecondsRemoved(GameEntity entity) => Add(null);
+
+        private void Add(long? seconds)
+        {
+            Values.Add((seconds, Time.Now));
+            _frames.Add(Time.FrameCount);
+        }
     }
 }
