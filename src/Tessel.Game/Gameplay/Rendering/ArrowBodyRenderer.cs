@@ -68,10 +68,15 @@ public class ArrowBodyRenderer : Renderer
 
     protected override void Draw(DrawContext context)
     {
-        if (Stretch.IsEmpty)
-            return;
+        // A kept outline stands for a stretch that is not empty, so the stretch's list need not be read again.
+        if (_outline is null)
+        {
+            if (Stretch.IsEmpty)
+                return;
 
-        _outline ??= Outline(Stretch, Material.Thickness);
+            _outline = Outline(Stretch, Material.Thickness);
+        }
+
         context.Canvas.DrawPath(_outline, context.Fill(Material.Color));
     }
 
