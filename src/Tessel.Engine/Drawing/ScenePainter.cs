@@ -205,7 +205,12 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             ref readonly var placement = ref _placements[i];
-            if (!placement.IsBounded || placement.Bounds.Overlaps(shown))
+            if (placement.IsBounded && !placement.Bounds.Overlaps(shown))
+                continue;
+
+            if (placement.Outline is { } outline)
+                Fill(renderers[i], outline, placement.Color, placement.World * projection);
+            else
                 Draw(renderers[i], placement.World * projection);
         }
     }
@@ -220,8 +225,10 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
             _placements = new Placement[Math.Max(renderers.Count, 2 * _placements.Length)];
         for (var i = 0; i < renderers.Count; i++)
         {
-            var world = renderers[i].Node.LocalToWorld;
-            _placements[i] = renderers[i].Bounds is { } bounds ? new(world, bounds.Transformed(world), IsBounded: true) : new(world, default, IsBounded: false);
+            var (world, fill) = (renderers[i].Node.LocalToWorld, renderers[i].KeptFill);
+            _placements[i] = renderers[i].Bounds is { } bounds
+                ? new(world, bounds.Transformed(world), IsBounded: true, fill?.Outline, fill?.Color ?? default)
+                : new(world, default, IsBounded: false, fill?.Outline, fill?.Color ?? default);
         }
 
         _boundsVersion = layers.Version;
@@ -229,7 +236,8 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     }
 
     /// <param name="Bounds">In the world; only where <paramref name="IsBounded"/>, else it may draw anywhere.</param>
-    private readonly record struct Placement(Matrix3x2 World, Rect Bounds, bool IsBounded);
+    /// <param name="Outline">What it fills in <paramref name="Color"/>, if that is all that it draws.</param>
+    private readonly record struct Placement(Matrix3x2 World, Rect Bounds, bool IsBounded, SKPath? Outline, Color Color);
 
     private void DrawInterface(SKCanvas target, Vector2 screen, Node? shownInterface)
     {
@@ -318,6 +326,19 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         catch (Exception exception)
         {
             scene.Log.Error($"{visual.GetType().Name} on {visual.Node} failed to draw: {exception}");
+        }
+    }
+
+    private void Fill(Renderer renderer, SKPath outline, Color color, Matrix3x2 matrix)
+    {
+        try
+        {
+            SetMatrix(matrix);
+            _context.Canvas.DrawPath(outline, _context.Fill(color));
+        }
+        catch (Exception exception)
+        {
+            scene.Log.Error($"{renderer.GetType().Name} on {renderer.Node} failed to fill its outline: {exception}");
         }
     }
 

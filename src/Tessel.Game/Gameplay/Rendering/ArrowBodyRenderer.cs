@@ -55,6 +55,8 @@ public class ArrowBodyRenderer : Renderer
 
     protected override Rect? Bounds => Stretch.IsEmpty ? null : _extent.Expanded(Material.Thickness / 2);
 
+    protected override (SKPath Outline, Color Color)? KeptFill => _outline is null ? null : (_outline, Material.Color);
+
     /// <summary>The visible part of the centre line, tail first.</summary>
     protected ReadOnlySpan<SKPoint> Stretch
     {
@@ -75,6 +77,7 @@ public class ArrowBodyRenderer : Renderer
                 return;
 
             _outline = Outline(Stretch, Material.Thickness);
+            KeptFillChanged();
         }
 
         context.Canvas.DrawPath(_outline, context.Fill(Material.Color));
