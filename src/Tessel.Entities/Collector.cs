@@ -18,6 +18,9 @@ public sealed class Collector<TEntity>
     private readonly Trigger<TEntity>[] _triggers;
     private bool _active;
 
+    /// <summary>Where the features that run its system learn that it has something to do; a system seldom has more than one.</summary>
+    private (RunMarks Marks, int Index)[] _reports = [];
+
     internal Collector(Context<TEntity> context, Trigger<TEntity>[] triggers)
     {
         _context = context;
@@ -57,9 +60,22 @@ public sealed class Collector<TEntity>
 
     public void Clear() => Entities.LetGoOfAll();
 
+    internal void ReportTo(RunMarks marks, int index) => _reports = [.. _reports, (marks, index)];
+
+    /// <summary>Marks its system due wherever it runs.</summary>
+    internal void ReportGathered()
+    {
+        foreach (var (marks, index) in _reports)
+            marks.MarkDue(index);
+    }
+
     private void Gather(TEntity entity, IComponent component)
     {
-        if (_active && Entities.Add(entity))
-            entity.Hold();
+        if (!_active || !Entities.Add(entity))
+            return;
+
+        entity.Hold();
+        if (Entities.Count == 1)
+            ReportGathered();
     }
 }

@@ -89,6 +89,34 @@ public sealed class SystemTests
     }
 
     [Fact]
+    public void A_feature_runs_a_reactive_system_in_each_pass_that_has_gathered_for_it()
+    {
+        var early = WithHealth();
+        var (feature, other) = (new Feature(), new Feature());
+        var system = Watch((_, entity) =>
+        {
+            if (entity.health.Value == 1)
+                entity.ReplaceHealth(2);
+        });
+        early.ReplaceHealth(1);
+        feature.Add(system);
+
+        // Gathered before it joined, then what its own run changed, then nothing.
+        feature.Execute();
+        feature.Execute();
+        feature.Execute();
+        Assert.Equal([[early], [early]], _runs);
+
+        // In a second feature too; what that run changes, and what comes after it, is due in the first.
+        other.Add(system);
+        var late = WithHealth();
+        other.Execute();
+        var last = WithHealth();
+        feature.Execute();
+        Assert.Equal([[early], [early], [late], [late, last]], _runs);
+    }
+
+    [Fact]
     public void Clean_up_runs_in_the_marked_order_and_destroys_or_only_strips()
     {
         var cleanup = new GameCleanupSystems(_contexts);

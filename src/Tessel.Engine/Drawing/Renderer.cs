@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Tessel.Engine.Drawing;
 
 /// <summary>A visual of the world: seen through the camera, in sorting order, behind all interface.</summary>
@@ -21,6 +23,21 @@ public abstract class Renderer : Visual, ILayer
     /// kept in the world between drawings, so they may change only through <see cref="Component.SetVisual{T}"/>.
     /// </summary>
     protected internal virtual Rect? Bounds => null;
+
+    /// <summary>
+    /// The one outline, in the node's space, and the colour that it fills it with, where that is all that it draws: the painter
+    /// then fills it from what it keeps for each renderer, as bare Skia would, without reading the renderer on every drawing.
+    /// Null draws through <see cref="Visual.Draw"/>. Like <see cref="Bounds"/> it is kept between drawings, so it may change only
+    /// through <see cref="Component.SetVisual{T}"/> or with a call of <see cref="KeptFillChanged"/>.
+    /// </summary>
+    protected internal virtual (SKPath Outline, Color Color)? KeptFill => null;
+
+    /// <summary>For a <see cref="KeptFill"/> that has changed otherwise than through <see cref="Component.SetVisual{T}"/>.</summary>
+    protected void KeptFillChanged()
+    {
+        if (IsRunning)
+            Node.Scene?.Renderers.Changed();
+    }
 
     protected override void OnEnabled()
     {

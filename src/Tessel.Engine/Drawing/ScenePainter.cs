@@ -9,12 +9,11 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
     private readonly DrawContext _context = new();
 
     /// <summary>
-    /// Each renderer's bounds in the world, in the order of the scene's list, as they were at <see cref="_boundsVersion"/> of it.
-    /// Culling reads them here rather than from the renderers and their nodes, which lie all over the heap: on the largest board
-    /// most of them are out of view, and a walk through them after Skia has filled the caches with pixels costs a few per cent
-    /// of the frame.
+    /// Each renderer's bounds and matrix in the world, in the order of the scene's list, as they were at <see cref="_boundsVersion"/>
+    /// of it. The walk reads them here rather than from the renderers' nodes, which lie all over the heap: on the largest board
+    /// most renderers are out of view, and after Skia has filled the caches with pixels every node read costs a miss.
     /// </summary>
-    private Rect?[] _worldBounds = [];
+    private Placement[] _placements = [];
 
     private int _boundsVersion = -1;
     private readonly SKRoundRect _clip = new();
@@ -201,27 +200,44 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
 
         var projection = Projection(camera, screen);
         (_context.Canvas, _context.Alpha, _context.View) = (target, 1, view ?? camera.View);
-        var renderers = KnowWorldBounds();
+        var renderers = KnowPlacements();
+        var shown = _context.View;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (_worldBounds[i] is not { } bounds || bounds.Overlaps(_context.View))
-                Draw(renderers[i], renderers[i].Node.LocalToWorld * projection);
+            ref readonly var placement = ref _placements[i];
+            if (placement.IsBounded && !placement.Bounds.Overlaps(shown))
+                continue;
+
+            if (placement.Outline is { } outline)
+                Fill(renderers[i], outline, placement.Color, placement.World * projection);
+            else
+                Draw(renderers[i], placement.World * projection);
         }
     }
 
-    private List<Renderer> KnowWorldBounds()
+    private List<Renderer> KnowPlacements()
     {
         var (layers, renderers) = (scene.Renderers, scene.Renderers.Items);
         if (_boundsVersion == layers.Version)
             return renderers;
 
-        if (_worldBounds.Length < renderers.Count)
-            _worldBounds = new Rect?[Math.Max(renderers.Count, 2 * _worldBounds.Length)];
+        if (_placements.Length < renderers.Count)
+            _placements = new Placement[Math.Max(renderers.Count, 2 * _placements.Length)];
         for (var i = 0; i < renderers.Count; i++)
-            _worldBounds[i] = renderers[i].Bounds?.Transformed(renderers[i].Node.LocalToWorld);
+        {
+            var (world, fill) = (renderers[i].Node.LocalToWorld, renderers[i].KeptFill);
+            _placements[i] = renderers[i].Bounds is { } bounds
+                ? new(world, bounds.Transformed(world), IsBounded: true, fill?.Outline, fill?.Color ?? default)
+                : new(world, default, IsBounded: false, fill?.Outline, fill?.Color ?? default);
+        }
+
         _boundsVersion = layers.Version;
         return renderers;
     }
+
+    /// <param name="Bounds">In the world; only where <paramref name="IsBounded"/>, else it may draw anywhere.</param>
+    /// <param name="Outline">What it fills in <paramref name="Color"/>, if that is all that it draws.</param>
+    private readonly record struct Placement(Matrix3x2 World, Rect Bounds, bool IsBounded, SKPath? Outline, Color Color);
 
     private void DrawInterface(SKCanvas target, Vector2 screen, Node? shownInterface)
     {
@@ -310,6 +326,19 @@ internal sealed class ScenePainter(Scene scene) : IDisposable
         catch (Exception exception)
         {
             scene.Log.Error($"{visual.GetType().Name} on {visual.Node} failed to draw: {exception}");
+        }
+    }
+
+    private void Fill(Renderer renderer, SKPath outline, Color color, Matrix3x2 matrix)
+    {
+        try
+        {
+            SetMatrix(matrix);
+            _context.Canvas.DrawPath(outline, _context.Fill(color));
+        }
+        catch (Exception exception)
+        {
+            scene.Log.Error($"{renderer.GetType().Name} on {renderer.Node} failed to fill its outline: {exception}");
         }
     }
 

@@ -97,7 +97,7 @@ public sealed class InputRouter
 
     internal void UpdateCursor()
     {
-        if (!_moved && !_scene.NeedsRedraw)
+        if (!_moved && !_scene.NeedsRedraw || IsDragging())
             return;
 
         _moved = false;
@@ -105,6 +105,21 @@ public sealed class InputRouter
             is { IsClickable: true };
         if (hand != _showsHand)
             _window.ShowHandCursor(_showsHand = hand);
+    }
+
+    /// <summary>
+    /// A pointer held in a drag clicks nothing, so the cursor keeps its shape until the drag ends, and is worked out again in the
+    /// frame of the release. The hit test that it would take walks the whole interface in every frame of a pan of the board.
+    /// </summary>
+    private bool IsDragging()
+    {
+        foreach (var press in Presses)
+        {
+            if (press.IsDragging)
+                return true;
+        }
+
+        return false;
     }
 
     private void Deliver(RawEvent raw)

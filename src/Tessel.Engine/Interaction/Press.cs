@@ -17,6 +17,8 @@ internal sealed class Press(Scene scene, int id, bool isMouse, Vector2 start)
 
     public bool IsReleased { get; private set; }
 
+    public bool IsDragging => _dragging && !IsReleased;
+
     public void Begin(Node? hit)
     {
         _clicked = HitTest.Handler<IPointerClickHandler>(hit);

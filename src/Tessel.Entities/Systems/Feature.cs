@@ -7,6 +7,7 @@ public class Feature : IInitializeSystem, IReactiveSystem, ICleanupSystem, ITear
     private readonly List<ISystem> _systems = [];
     private readonly List<IInitializeSystem> _initialize = [];
     private readonly List<IExecuteSystem> _execute = [];
+    private readonly RunMarks _runs = new();
     private readonly List<ICleanupSystem> _cleanup = [];
     private readonly List<ITearDownSystem> _tearDown = [];
 
@@ -16,7 +17,13 @@ public class Feature : IInitializeSystem, IReactiveSystem, ICleanupSystem, ITear
     {
         _systems.Add(system);
         Enlist(_initialize, system);
-        Enlist(_execute, system);
+        if (system is IExecuteSystem executes)
+        {
+            _execute.Add(executes);
+            _runs.Add(reactive: system is IMarksItsRuns);
+            (system as IMarksItsRuns)?.ReportTo(_runs, _runs.Count - 1);
+        }
+
         Enlist(_cleanup, system);
         Enlist(_tearDown, system);
         return this;
@@ -31,7 +38,10 @@ public class Feature : IInitializeSystem, IReactiveSystem, ICleanupSystem, ITear
     public virtual void Execute()
     {
         for (var i = 0; i < _execute.Count; i++)
-            _execute[i].Execute();
+        {
+            if (_runs.TakeRun(i))
+                _execute[i].Execute();
+        }
     }
 
     public virtual void Cleanup()

@@ -1,7 +1,10 @@
 namespace Tessel.Entities;
 
-/// <summary>Runs over the entities that changed since its last run. What changes while it runs waits for the next.</summary>
-public abstract class ReactiveSystem<TEntity> : IReactiveSystem
+/// <summary>
+/// Runs over the entities that changed since its last run. What changes while it runs waits for the next. A feature passes
+/// over it while nothing is gathered for it, so work for every frame belongs in an execute system of its own.
+/// </summary>
+public abstract class ReactiveSystem<TEntity> : IReactiveSystem, IMarksItsRuns
     where TEntity : Entity
 {
     private readonly Collector<TEntity> _collector;
@@ -39,8 +42,14 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem
 
             _retained.Clear();
             _batch.Clear();
+
+            // What was gathered while it ran, or left after a throw, is due in the next pass.
+            if (_collector.Entities.Count > 0)
+                _collector.ReportGathered();
         }
     }
+
+    void IMarksItsRuns.ReportTo(RunMarks marks, int index) => _collector.ReportTo(marks, index);
 
     /// <summary>Called from the base constructor, before the body of a derived one has run.</summary>
     protected abstract Collector<TEntity> GetTrigger(Context<TEntity> context);

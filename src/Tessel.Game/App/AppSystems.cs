@@ -94,7 +94,8 @@ public sealed class AppSystems : Feature
         Add(new DeeplinkFeature(contexts));
         Add(new PushNotificationsFeature(contexts));
         Add(new AudioFeature(contexts));
-        Add(new BgmPlaybackSystem(contexts));
+        var music = new BgmPlaybackSystem(contexts);
+        Add(music.Restarts).Add(music);
         Add(new BgmAppPauseSystem(contexts));
         Add(new HapticFeedbackFeature(contexts));
         Add(new AppPauseFeature(contexts));

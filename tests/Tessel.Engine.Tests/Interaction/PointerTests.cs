@@ -91,6 +91,26 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void The_cursor_keeps_its_shape_through_a_drag_and_follows_the_pointer_again_from_the_release()
+    {
+        Show(Scroll(Column(Target().Sized(400, 2000))).Sized(400));
+        var (input, outside) = (_stage.Engine.Input, new Vector2(900, 500));
+        input.PointerMove(Middle);
+        _stage.Host.Step();
+        Assert.True(_stage.Host.ShowsHandCursor);
+
+        input.PointerDown(Middle);
+        _stage.Host.Step();
+        input.PointerMove(outside);
+        _stage.Host.Step(2);
+        Assert.True(_stage.Host.ShowsHandCursor);
+
+        input.PointerUp(outside);
+        _stage.Host.Step();
+        Assert.False(_stage.Host.ShowsHandCursor);
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_within_its_range()
     {
         var slider = new Slider { Max = 10, WholeNumbers = true, Fill = Panel().Fill() };

@@ -76,6 +76,23 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_renderer_that_keeps_its_outline_is_filled_where_and_as_it_is_now_and_asked_again_once_it_lets_it_go()
+    {
+        using var stage = new Stage();
+        var scene = stage.Engine.Scene;
+        scene.Add(Panel().With(new Camera { OrthographicSize = 5 }));
+        var node = scene.Add(Panel().With(new KeptSquare { Color = Red }, out var square));
+        Assert.Equal((SKColors.Red, 1), (stage.PixelAt(500, 500), square.Draws));
+
+        square.Color = Blue;
+        node.Position = new Vector2(2, 0);
+        Assert.Equal((SKColors.Blue, SKColors.Black, 1), (stage.PixelAt(700, 500), stage.PixelAt(500, 500), square.Draws));
+
+        square.Size = 3;
+        Assert.Equal((SKColors.Blue, SKColors.Black, 2), (stage.PixelAt(840, 500), stage.PixelAt(500, 500), square.Draws));
+    }
+
+    [Fact]
     public void A_mask_cuts_its_children_and_a_patch_far_from_it_still_draws_what_comes_after_it()
     {
         using var stage = new Stage();
@@ -223,6 +240,45 @@ public sealed class DrawingTests
         protected internal override Rect? Bounds => Rect.Between(new(_shape.Bounds.Left, _shape.Bounds.Top), new(_shape.Bounds.Right, _shape.Bounds.Bottom));
 
         protected internal override void Draw(DrawContext context) => context.Canvas.DrawPath(_shape, context.Fill(Color));
+    }
+
+    /// <summary>A square in the world that makes its outline when first drawn and then leaves the filling to the painter.</summary>
+    private sealed class KeptSquare : Renderer
+    {
+        private SKPath? _outline;
+
+        public int Draws { get; private set; }
+
+        public float Size
+        {
+            get;
+            set
+            {
+                if (!SetVisual(ref field, value))
+                    return;
+
+                _outline?.Dispose();
+                _outline = null;
+            }
+        } = 1;
+
+        protected internal override Rect? Bounds => new Rect(new Vector2(-Size / 2), new Vector2(Size));
+
+        protected internal override (SKPath Outline, Color Color)? KeptFill => _outline is null ? null : (_outline, Color);
+
+        protected internal override void Draw(DrawContext context)
+        {
+            Draws++;
+            if (_outline is null)
+            {
+                using var builder = new SKPathBuilder();
+                builder.AddRect(SKRect.Create(-Size / 2, -Size / 2, Size, Size));
+                _outline = builder.Detach();
+                KeptFillChanged();
+            }
+
+            context.Canvas.DrawPath(_outline, context.Fill(Color));
+        }
     }
 
     /// <summary>A round dot in the world, which counts how often it is drawn.</summary>

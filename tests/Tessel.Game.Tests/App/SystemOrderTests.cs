@@ -24,7 +24,7 @@ public sealed class SystemOrderTests
         FacebookFeature DateTimerFeature TimerFeature RemainingSecondsFeature TrackingFeature RemoteConfigSourceTrackingSystem
         CountrySourceTrackingSystem AfterFirstFrameFeature LevelsServiceInitSystem CheckRemoteExperimentsRequestTimeTrackingInitializeSystem
         CheckRemoteExperimentsErrorTrackingInitializeSystem ContentTrackingFeature FacebookAdSettingsInitSystem PlayerPrefsFeature
-        BeforeGameBarrier GameBarrier AfterGameBarrier DeeplinkFeature PushNotificationsFeature AudioFeature BgmPlaybackSystem
+        BeforeGameBarrier GameBarrier AfterGameBarrier DeeplinkFeature PushNotificationsFeature AudioFeature BgmRestartSystem BgmPlaybackSystem
         BgmAppPauseSystem HapticFeedbackFeature AppPauseFeature InboxFeature GameEventSystems GameCleanupSystems UiEventSystems
         AudioEventSystems PlayAudioClipSystem AudioCleanupSystems AppEventSystems AppCleanupSystems FinalBarrier DestroyFeature
         SanityCheckFeature PopupServiceFeature IOSGameCenterInitializeSystem
@@ -87,6 +87,26 @@ public sealed class SystemOrderTests
         AssertInOrder(Syncing, new AppSyncSystems(game.Contexts));
         game.Kill();
     }
+
+    [Fact]
+    public void No_reactive_system_hides_work_for_every_frame_in_its_execute()
+    {
+        using var game = TestGame.Launch();
+        var playing = ((AppController)game.Find<SceneRoot>().Controllers.Single()).Systems!;
+
+        // A feature passes over a reactive system while nothing is gathered for it, and so over whatever else its execute does.
+        var reactive = Everything(playing).Where(system => IsReactive(system.GetType())).ToList();
+        var hiding = reactive.Where(system => system.GetType().GetInterfaceMap(typeof(IExecuteSystem)).TargetMethods.Single().DeclaringType == system.GetType());
+
+        Assert.Contains(reactive, system => system is Tessel.Device.Music.BgmPlaybackSystem);
+        Assert.Empty(hiding.Select(NameOf));
+    }
+
+    private static bool IsReactive(Type? type) =>
+        type is not null && (type is { IsGenericType: true } && type.GetGenericTypeDefinition() == typeof(ReactiveSystem<>) || IsReactive(type.BaseType));
+
+    private static IEnumerable<ISystem> Everything(Feature feature) =>
+        feature.Systems.SelectMany(system => system is Feature inner ? Everything(inner).Prepend(inner) : [system]);
 
     private static string NameOf(ISystem system) =>
         system is AppConfigSystems.ProfiledInitialization profiled ? NameOf(profiled.Systems.Single()) : system.GetType().Name;

@@ -7,7 +7,7 @@ namespace Tessel.Device.Music;
 /// Plays the background music for the players in its experiment, while the switch is on and the app is in the foreground.
 /// A run keeps the track that it picked; the playlist variant goes on from there. A session lasts from a start to the next stop or pause.
 /// </summary>
-public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IInitializeSystem, IExecuteSystem, ITearDownSystem
+public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IInitializeSystem, ITearDownSystem
 {
     private const int DefaultFadeInMs = 400, DefaultFadeOutMs = 400;
     private const int VariantPlaylist = 2;
@@ -29,7 +29,7 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
     public BgmPlaybackSystem(Contexts contexts)
         : base(contexts.audio)
     {
-        (_contexts, _tracks, _instance) = (contexts, new BgmTracks(_source), this);
+        (_contexts, _tracks, _instance, Restarts) = (contexts, new BgmTracks(_source), this, new BgmRestartSystem(this));
         _source.Volume = 0;
     }
 
@@ -57,11 +57,11 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
         Evaluate();
     }
 
-    void IExecuteSystem.Execute()
-    {
-        RestartIfStopped();
-        Execute();
-    }
+    /// <summary>
+    /// Goes on after a track that has ended, in every frame: the pass passes over a reactive system while nothing is gathered
+    /// for it, so this runs as a system of its own, just before it.
+    /// </summary>
+    public IExecuteSystem Restarts { get; }
 
     public void TearDown()
     {
@@ -141,7 +141,7 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
     }
 
     /// <summary>Moves a playlist on to its next track; a loop gets here only when something else stopped the voice.</summary>
-    private void RestartIfStopped()
+    internal void RestartIfStopped()
     {
         var shouldBePlaying = IsSessionActive && _clipHasPlayed && !_paused && !_fadingOut && !_contexts.app.isAppPaused;
         if (!shouldBePlaying || _source.IsPlaying || _source.Clip is null || Config.ClipCount < 1)
@@ -263,4 +263,10 @@ public sealed partial class BgmPlaybackSystem : ReactiveSystem<AudioEntity>, IIn
             BgmTrackHelper.PlaybackStopped(_contexts, trigger, (float)(Time.RealtimeSinceStartup - start));
         _sessionStartRealtime = null;
     }
+}
+
+/// <summary>The background music's part of every frame, which goes on after a track that has ended.</summary>
+internal sealed class BgmRestartSystem(BgmPlaybackSystem playback) : IExecuteSystem
+{
+    public void Execute() => playback.RestartIfStopped();
 }

@@ -55,6 +55,8 @@ public class ArrowBodyRenderer : Renderer
 
     protected override Rect? Bounds => Stretch.IsEmpty ? null : _extent.Expanded(Material.Thickness / 2);
 
+    protected override (SKPath Outline, Color Color)? KeptFill => _outline is null ? null : (_outline, Material.Color);
+
     /// <summary>The visible part of the centre line, tail first.</summary>
     protected ReadOnlySpan<SKPoint> Stretch
     {
@@ -68,10 +70,16 @@ public class ArrowBodyRenderer : Renderer
 
     protected override void Draw(DrawContext context)
     {
-        if (Stretch.IsEmpty)
-            return;
+        // A kept outline stands for a stretch that is not empty, so the stretch's list need not be read again.
+        if (_outline is null)
+        {
+            if (Stretch.IsEmpty)
+                return;
 
-        _outline ??= Outline(Stretch, Material.Thickness);
+            _outline = Outline(Stretch, Material.Thickness);
+            KeptFillChanged();
+        }
+
         context.Canvas.DrawPath(_outline, context.Fill(Material.Color));
     }
 

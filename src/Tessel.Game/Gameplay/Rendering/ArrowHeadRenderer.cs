@@ -19,6 +19,8 @@ public sealed class ArrowHeadRenderer : Renderer
 
     protected override Rect? Bounds => new Rect(-HalfWidth, Base, 2 * HalfWidth, Tip - Base);
 
+    protected override (SKPath Outline, Color Color)? KeptFill => (Shape, Color);
+
     protected override void Draw(DrawContext context) => context.Canvas.DrawPath(Shape, context.Fill(Color));
 
     private static SKPath BuildShape()

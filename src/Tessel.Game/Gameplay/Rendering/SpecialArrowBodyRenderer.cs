@@ -26,6 +26,9 @@ public sealed class SpecialArrowBodyRenderer : ArrowBodyRenderer
         return Color.Lerp(gradient, Material.Color, Cover);
     }
 
+    // The gradient is drawn over the outline, so the painter may not fill the outline alone.
+    protected override (SKPath Outline, Color Color)? KeptFill => null;
+
     // Skia has no gradient that follows a path, and a row of short strokes has ragged edges. So the body is stroked as a whole,
     // in a layer of its own, and then dyed piece by piece.
     protected override void Draw(DrawContext context)
