@@ -28,6 +28,25 @@ public sealed class FormattingTests
         Assert.Equal(["12", "0.01", "100", "365"], new[] { 12.345, 0.005, 99.7, 365.2 }.Select(TimeExtensions.FormatFraction));
     }
 
+    /// <summary>Walked up second by second, the last second whose text differed is the next change seen from above.</summary>
+    [Theory]
+    [InlineData(0, 3 * 86_400, 2, 1)]
+    [InlineData(0, 2 * 3_600, 1, 1)]
+    [InlineData(30 * 86_400, 33 * 86_400, 3, 1)]
+    [InlineData(0, 2 * 86_400, 2, 3)]
+    public void A_countdown_knows_the_next_second_at_which_its_text_changes(int from, int to, int digits, int minDigits)
+    {
+        var (last, lastChange) = (TimeSpan.FromSeconds(from).Shown(digits, minDigits), from - 1L);
+        for (long seconds = from + 1; seconds <= to; seconds++)
+        {
+            var shown = TimeSpan.FromSeconds(seconds).Shown(digits, minDigits);
+            if (shown != last)
+                (last, lastChange) = (shown, seconds - 1);
+            if (lastChange >= from)
+                Assert.Equal(lastChange, TimeExtensions.NextShownChange(seconds, digits, minDigits));
+        }
+    }
+
     [Theory]
     [InlineData("en", "US", 999, "999")]
     [InlineData("en", "US", 1299, "1.2K")]

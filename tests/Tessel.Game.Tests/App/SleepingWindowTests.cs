@@ -1,5 +1,6 @@
 using Tessel.App.Dates;
 using Tessel.App.Timers;
+using Tessel.Ui.Widgets;
 
 namespace Tessel.Game.Tests.App;
 
@@ -48,6 +49,52 @@ public sealed class SleepingWindowTests
         entity.AddRemainingSecondsListener(shown);
         entity.AddRemainingSecondsRemovedListener(shown);
         return (entity, shown, Time.Now);
+    }
+
+    /// <summary>
+    /// The window sleeps at most a second at a time whatever is due, so the moments that the countdown asks for show what it wakes
+    /// the window for: seen from frames on another beat, which are woken for other reasons, and which must find its text right.
+    /// </summary>
+    [Theory]
+    [InlineData(2 * 3600 + 5 * 60 + 30.5, 2, 3)]
+    [InlineData(5 * 60 + 30.5, 119, 121)]
+    public void A_countdown_wakes_a_still_window_only_when_its_text_changes(double seconds, int fewestWakes, int mostWakes)
+    {
+        using var game = TestGame.Launch().Wait(15);
+        var timer = game.Contexts.game.CreateEntity();
+        timer.AddTimer(seconds);
+        timer.isShowRemainingSeconds = true;
+        var node = new Node("Countdown").With(new Label(), out var label).With(new RemainingSecondsView(), out var view).Sized(300, 60);
+        game.Contexts.ui.dialogParent.Value.Add(node);
+        view.Init(timer);
+        game.Step();
+
+        var asked = new HashSet<double>();
+        for (var end = Time.Now + 120; Time.Now < end;)
+        {
+            game.Host.Step(TimeSpan.FromSeconds(0.4));
+            Assert.Equal(TimeSpan.FromSeconds((long)timer.timer.Value).Format(), label.Text);
+
+            // Only the moments at which the timer's whole seconds change are the countdown's; the home has its own.
+            var (next, left) = (game.Engine.NextFrameIn, timer.timer.Value - game.Engine.NextFrameIn);
+            if (next < EngineHost.LongestSleep.TotalSeconds - 0.01 && Math.Ceiling(left) - left < 0.01)
+                asked.Add(Math.Round(Time.Now + next, 1));
+        }
+
+        Assert.InRange(asked.Count, fewestWakes, mostWakes);
+
+        // Asleep, the window still finds each change of the text within a moment of its whole second.
+        var (changes, text) = (0, label.Text);
+        game.SleepUntil(() =>
+        {
+            if (label.Text != text)
+            {
+                (changes, text) = (changes + 1, label.Text);
+                Assert.InRange(Math.Ceiling(timer.timer.Value) - timer.timer.Value, 0, 0.02);
+            }
+
+            return changes == 2;
+        }, seconds: 150);
     }
 
     [Fact]

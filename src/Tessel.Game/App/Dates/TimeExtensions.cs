@@ -9,6 +9,7 @@ public static class TimeExtensions
 {
     private const int DaysPerMonth = 31;
     private const int Months = 0, Days = 1, Hours = 2, Minutes = 3, Seconds = 4;
+    private static readonly long[] UnitSeconds = [DaysPerMonth * 86_400, 86_400, 3_600, 60, 1];
 
     /// <param name="timeSpan">Fractions of a second are dropped.</param>
     /// <param name="digits">The most units to write; the largest ones that are not zero are taken.</param>
@@ -49,6 +50,21 @@ public static class TimeExtensions
         return new ShownTime(
             units, all.Negative, all.ValueIn(units, Months), all.ValueIn(units, Days), all.ValueIn(units, Hours), all.ValueIn(units, Minutes), all.ValueIn(units, Seconds));
     }
+
+    /// <summary>
+    /// The whole seconds left, below <paramref name="seconds"/>, at which what <see cref="Format"/> writes of them next changes. The
+    /// units that it writes keep their values until its smallest one rolls over, and which units it writes follows from those values.
+    /// </summary>
+    public static long NextShownChange(long seconds, int digits = 2, int minDigits = 1)
+    {
+        if (seconds <= 0)
+            return seconds - 1;
+
+        var units = TimeSpan.FromSeconds(seconds).Shown(digits, minDigits).Units;
+        var step = UnitSeconds[31 - BitOperations.LeadingZeroCount((uint)units)];
+        return seconds / step * step - 1;
+    }
+
     public static int CountDigits(int value) => value < 10 ? 1 : 1 + CountDigits(value / 10);
 
     /// <summary>Units count from months (0) to seconds (4).</summary>

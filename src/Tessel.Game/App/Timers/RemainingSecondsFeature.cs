@@ -21,8 +21,9 @@ public sealed class RemoveRemainingSecondsSystem(Contexts contexts) : ReactiveSy
 }
 
 /// <summary>
-/// Writes the counter whenever the timer's whole seconds have changed. Counters whose seconds change within a moment of each other
-/// share one frame: two countdowns that started a frame apart would otherwise wake a still window twice a second.
+/// Writes the counter whenever the timer's whole seconds have changed, in every frame, and wakes a still window only for a change
+/// that a text on show would make: a text of hours and minutes changes once a minute. Counters whose texts change within a moment
+/// of each other share one frame: two countdowns that started a frame apart would otherwise wake a still window twice a second.
 /// </summary>
 public sealed class RemainingSecondsSystem(Contexts contexts) : IExecuteSystem
 {
@@ -40,19 +41,21 @@ public sealed class RemainingSecondsSystem(Contexts contexts) : IExecuteSystem
     {
         var soonest = float.MaxValue;
         foreach (var entity in _group.GetEntities(_buffer))
-            soonest = Math.Min(soonest, UntilChange(entity));
-        if (_buffer.Count == 0)
-            return;
+            soonest = Math.Min(soonest, UntilShownChange(entity));
 
         // The frame comes for the last change that lies within the shared moment of the first.
-        var wake = soonest;
-        foreach (var entity in _buffer)
+        if (soonest < float.MaxValue)
         {
-            if (UntilChange(entity) is var until && until <= soonest + ShareWithin)
-                wake = Math.Max(wake, until);
+            var wake = soonest;
+            foreach (var entity in _buffer)
+            {
+                if (UntilShownChange(entity) is var until && until <= soonest + ShareWithin)
+                    wake = Math.Max(wake, until);
+            }
+
+            Frames.WakeIn(wake);
         }
 
-        Frames.WakeIn(wake);
         foreach (var entity in _buffer)
         {
             var seconds = (long)entity.timer.Value;
@@ -68,6 +71,29 @@ public sealed class RemainingSecondsSystem(Contexts contexts) : IExecuteSystem
         }
     }
 
-    /// <summary>Just past the moment at which the whole seconds change, so that the frame finds them changed.</summary>
-    private static float UntilChange(GameEntity entity) => (float)(entity.timer.Value - (long)entity.timer.Value) + WakeMargin;
+    /// <summary>
+    /// Asks for a frame at the next change of the timer's texts, for a text that begins to show after this frame's systems have run.
+    /// </summary>
+    public static void WakeForTexts(GameEntity timer)
+    {
+        if (timer.hasTimer && UntilShownChange(timer) is var until && until < float.MaxValue)
+            Frames.WakeIn(until);
+    }
+
+    /// <summary>
+    /// Seconds until the soonest change of a text that shows the timer, just past the moment at which its whole seconds reach the
+    /// value of that change, so that the frame finds them changed; the largest float if none would change. A timer's end wakes a
+    /// frame of its own.
+    /// </summary>
+    private static float UntilShownChange(GameEntity entity)
+    {
+        if (!entity.hasRemainingSecondsListener)
+            return float.MaxValue;
+
+        var seconds = (long)entity.timer.Value;
+        var next = -1L;
+        foreach (var listener in entity.remainingSecondsListener.value)
+            next = Math.Max(next, listener is ICountdownText text ? text.NextChangeBelow(seconds) : seconds - 1);
+        return next < 0 ? float.MaxValue : (float)(entity.timer.Value - (next + 1)) + WakeMargin;
+    }
 }

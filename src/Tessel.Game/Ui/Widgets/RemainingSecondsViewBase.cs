@@ -1,10 +1,11 @@
 using System.Globalization;
+using Tessel.App.Timers;
 using Tessel.Engine.Localization;
 
 namespace Tessel.Ui.Widgets;
 
 /// <summary>Shows on the label of its node how long a timer has left. The timer's entity must ask for remaining seconds.</summary>
-public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSecondsListener, IRemainingSecondsRemovedListener
+public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSecondsListener, IRemainingSecondsRemovedListener, ICountdownText
 {
     private GameEntity? _timerEntity;
     private Func<TimeSpan, string>? _timeFormatter;
@@ -38,7 +39,7 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
             timerEntity.Retain(this);
         }
 
-        UpdateUi();
+        ShowNow();
     }
 
     public void Dispose()
@@ -55,7 +56,7 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
 
     /// <param name="step">
     /// How long the formatter's text stays the same from a time left: the whole steps of it that the time holds are what the
-    /// text shows. Without it the text is written anew each second.
+    /// text shows, and a step of whole seconds lets a still window sleep through it. Without it the text is written anew each second.
     /// </param>
     public void SetTimeFormatter(Func<TimeSpan, string>? formatter, Func<TimeSpan, TimeSpan>? step = null)
     {
@@ -82,7 +83,29 @@ public abstract class RemainingSecondsViewBase : ThemedObjectBase, IRemainingSec
     protected void Refresh()
     {
         _shown = null;
+        ShowNow();
+    }
+
+    /// <summary>For a text that begins to show or changes its look: its next change may come before any other that this frame knows of.</summary>
+    private void ShowNow()
+    {
         UpdateUi();
+        if (_timerEntity is not null)
+            RemainingSecondsSystem.WakeForTexts(_timerEntity);
+    }
+
+    public long NextChangeBelow(long seconds)
+    {
+        if (!IsRunning)
+            return -1;
+
+        if (_timeFormatter is null)
+            return TimeExtensions.NextShownChange(seconds, Digits);
+
+        var step = _formatterStep?.Invoke(TimeSpan.FromSeconds(seconds)).Ticks ?? 0;
+        return step > 0 && step % TimeSpan.TicksPerSecond == 0 && step / TimeSpan.TicksPerSecond is var whole
+            ? seconds / whole * whole - 1
+            : seconds - 1;
     }
 
     // A hidden view writes nothing, which would cost a string each second, and catches up when it shows.
