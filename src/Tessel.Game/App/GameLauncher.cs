@@ -40,9 +40,15 @@ public static class GameLauncher
     }
 
     /// <summary>Builds the scene. From here on the engine's frames drive everything.</summary>
-    public static void Start(EngineHost engine, Sdks sdks)
+    /// <param name="freshProcess">
+    /// No game has run in this process and nothing has touched the game's process-wide state, which is then as a reset would
+    /// leave it. The reset is skipped: it loaded and set up some thirty types on the way to the first frame, most of which the
+    /// launch meets only under the logo, if at all. A second launch in the same process is reset all the same.
+    /// </param>
+    public static void Start(EngineHost engine, Sdks sdks, bool freshProcess = false)
     {
-        ProcessState.Reset();
+        if (!freshProcess || _sceneBuilt == Begun)
+            ProcessState.Reset();
         Outside.Connect(engine.Surroundings, sdks);
         LocaleInitializeSystem.Preselect();
         engine.Scene.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
