@@ -54,7 +54,8 @@ internal static class Launcher
             standIns.Notifications.AutoAnswer = options.Notifications == NotificationsMode.Ask ? null : options.Notifications == NotificationsMode.Allow;
             standIns.Follow(engine);
             standIns.Splash.Show();
-            GameLauncher.Start(engine, standIns.Sdks);
+            // A run that restarts does so in a new process.
+            GameLauncher.Start(engine, standIns.Sdks, freshProcess: true);
 
             // What the launch has read of the program's files by its first frame on the screen is let go of at once: a new player's
             // launch goes on to start the built-in server, and held those pages and the server's at its peak, 10 MB more than now.

@@ -13,18 +13,19 @@ public sealed class StringTables
     private readonly EssentialContent _content;
     private readonly IKeyValueStore _store;
     private readonly Dictionary<(Locale, string Table), Dictionary<string, string>> _tables = [];
-    private Locale _selected;
+    private readonly Lazy<Locale[]> _locales;
+    private Locale? _selected;
 
+    /// <summary>
+    /// A worker reads the list of locales, and with it loads the code that reads every table, while the engine is made: on the
+    /// main thread that first reading took milliseconds of the way to the first frame. Whatever asks for the list before the
+    /// worker has come to it reads it itself.
+    /// </summary>
     public StringTables(EssentialContent content, IKeyValueStore store)
     {
         (_content, _store) = (content, store);
-        // A loop: the engine is made during the launch, and LINQ over a list of tuples has no code compiled ahead.
-        var entries = ReadEntries("strings/locales.json");
-        var listed = new Locale[entries.Count];
-        for (var i = 0; i < listed.Length; i++)
-            listed[i] = new Locale(entries[i].Key, entries[i].Value);
-        Locales = listed.Length > 0 ? listed : [new Locale("en", "English")];
-        _selected = Find(store.GetString(SelectedLocaleKey)) ?? Locales[0];
+        _locales = new Lazy<Locale[]>(ReadLocales);
+        _ = Task.Run(() => _locales.Value);
     }
 
     public event Action<Locale>? SelectedLocaleChanged;
@@ -39,15 +40,15 @@ public sealed class StringTables
         set;
     }
 
-    public IReadOnlyList<Locale> Locales { get; }
+    public IReadOnlyList<Locale> Locales => _locales.Value;
 
     /// <summary>Kept in the key-value store for the next run.</summary>
     public Locale SelectedLocale
     {
-        get => _selected;
+        get => Selected;
         set
         {
-            if (value == _selected)
+            if (value == Selected)
                 return;
 
             _selected = value;
@@ -66,26 +67,41 @@ public sealed class StringTables
     /// </summary>
     public string Get(string table, string key, params ReadOnlySpan<object?> arguments)
     {
-        if (Table(_selected, table).TryGetValue(key, out var entry))
-            return EntryFormat.Fill(entry, _selected, arguments);
+        var selected = Selected;
+        if (Table(selected, table).TryGetValue(key, out var entry))
+            return EntryFormat.Fill(entry, selected, arguments);
 
-        Missing?.Invoke($"{_selected.Code}/{table}/{key}");
+        Missing?.Invoke($"{selected.Code}/{table}/{key}");
         return Table(Locales[0], table).TryGetValue(key, out entry) ? EntryFormat.Fill(entry, Locales[0], arguments) : key;
     }
 
     /// <summary>Like <see cref="Get"/>, but false where English lacks the entry too, in place of giving back the key.</summary>
     public bool TryGet(string table, string key, out string text)
     {
-        if (Table(_selected, table).TryGetValue(key, out var entry))
+        var selected = Selected;
+        if (Table(selected, table).TryGetValue(key, out var entry))
         {
-            text = EntryFormat.Fill(entry, _selected, []);
+            text = EntryFormat.Fill(entry, selected, []);
             return true;
         }
 
-        Missing?.Invoke($"{_selected.Code}/{table}/{key}");
+        Missing?.Invoke($"{selected.Code}/{table}/{key}");
         var found = Table(Locales[0], table).TryGetValue(key, out entry);
         text = found ? EntryFormat.Fill(entry!, Locales[0], []) : "";
         return found;
+    }
+
+    private Locale Selected => _selected ??= Find(_store.GetString(SelectedLocaleKey)) ?? Locales[0];
+
+    /// <summary>Safe on any thread.</summary>
+    private Locale[] ReadLocales()
+    {
+        // A loop: LINQ over a list of tuples has no code compiled ahead.
+        var entries = ReadEntries("strings/locales.json");
+        var listed = new Locale[entries.Count];
+        for (var i = 0; i < listed.Length; i++)
+            listed[i] = new Locale(entries[i].Key, entries[i].Value);
+        return listed.Length > 0 ? listed : [new Locale("en", "English")];
     }
 
     private Dictionary<string, string> Table(Locale locale, string name)

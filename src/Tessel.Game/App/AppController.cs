@@ -119,6 +119,7 @@ public sealed class AppController(Contexts contexts) : IContextController
                 Begin(StartupStage.SyncBuild, StartupStage.SyncInit, static contexts => new AppSyncSystems(contexts));
                 break;
             case AppState.Playing:
+                GameLauncher.AddPlayViews(contexts);
                 Begin(StartupStage.PlayBuild, StartupStage.PlayInit, static contexts => new AppSystems(contexts));
                 break;
         }

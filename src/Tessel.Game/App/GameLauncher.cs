@@ -27,17 +27,33 @@ public static class GameLauncher
         return reading;
     }
 
-    /// <summary>Builds the scene. From here on the engine's frames drive everything.</summary>
-    public static void Start(EngineHost engine, Sdks sdks)
+    /// <summary>
+    /// The camera and the main canvas, which play is the first to look at. They are made as play is set up, frames after the
+    /// first picture and under the logo, rather than before the first frame; a play that starts again keeps them.
+    /// </summary>
+    internal static void AddPlayViews(Contexts contexts)
     {
-        ProcessState.Reset();
+        if (contexts.game.mainCameraEntity is null)
+            Scene.Current.Add(MainCameraView.Create());
+        if (contexts.ui.mainCanvasEntity is null)
+            Scene.Current.Add(MainCanvas.Create());
+    }
+
+    /// <summary>Builds the scene. From here on the engine's frames drive everything.</summary>
+    /// <param name="freshProcess">
+    /// No game has run in this process and nothing has touched the game's process-wide state, which is then as a reset would
+    /// leave it. The reset is skipped: it loaded and set up some thirty types on the way to the first frame, most of which the
+    /// launch meets only under the logo, if at all. A second launch in the same process is reset all the same.
+    /// </param>
+    public static void Start(EngineHost engine, Sdks sdks, bool freshProcess = false)
+    {
+        if (!freshProcess || _sceneBuilt == Begun)
+            ProcessState.Reset();
         Outside.Connect(engine.Surroundings, sdks);
         LocaleInitializeSystem.Preselect();
         engine.Scene.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
         engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot { LoadingScreenView = loadingScreen }));
-        engine.Scene.Add(MainCameraView.Create());
-        engine.Scene.Add(MainCanvas.Create());
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
 
         // While the window shows the first frames, rather than in the Configuring state's own frame. Not before the scene is
