@@ -9,7 +9,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
     private readonly List<IContextController> _contextControllers = [];
     private readonly List<IContextController> _contextControllerBuffer = [];
     private Contexts _contexts = null!;
-    private InitController _initController = null!;
+    private InitController? _initController;
     private bool _firstFrameBegun;
     private bool _loadingFormShown;
 
@@ -24,7 +24,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         StartupProfiler.Current?.MarkSinceStart(StartupStage.InitWall);
         var appController = new AppController(_contexts);
         appController.Initialize();
-        _initController.OnTeardown();
+        _initController!.OnTeardown();
         _contextControllers.Remove(_initController);
         _contextControllers.Add(appController);
     }
@@ -42,10 +42,6 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
 
         LoadingScreenView.Initialize(_contexts);
         StartLoading(LaunchData = StartupLoadingDataReader.Start(Outside.Surroundings)).Forget();
-
-        _initController = new InitController(_contexts);
-        _initController.Initialize();
-        _contextControllers.Add(_initController);
     }
 
     protected override void EarlyUpdate()
@@ -58,6 +54,11 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
             _firstFrameBegun = true;
             if (LaunchData.IsCompleted)
                 ShowLoadingForm(LaunchData.GetAwaiter().GetResult());
+        }
+        else if (_initController is null)
+        {
+            // The first frame only shows the logo, whose clock starts with it, so the init systems begin in the next one, under it.
+            StartInit();
         }
 
         AppForegroundSignal.SetPaused(false);
@@ -95,6 +96,13 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
     {
         foreach (var controller in GetContextController())
             controller.OnTeardown();
+    }
+
+    private void StartInit()
+    {
+        _initController = new InitController(_contexts);
+        _initController.Initialize();
+        _contextControllers.Add(_initController);
     }
 
     /// <summary>A reading that the first frame did not find ended is shown as soon as it ends, and its logo set going a frame later.</summary>

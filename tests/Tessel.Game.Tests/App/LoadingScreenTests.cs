@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.App;
 using Tessel.App.Loading;
 using Tessel.Backend.Experimentation;
 using Tessel.StandIns.Analytics;
@@ -60,6 +61,24 @@ public sealed class LoadingScreenTests
         var left = Time.Now + ((1 - logo.NormalizedTime) * LoadingScreenView.LogoEnterSeconds) + LoadingScreenView.LogoLeaveSeconds;
         game.Until(() => game.Contexts.app.isLoadingScreenHidden);
         Assert.Equal(left, Time.Now, 0.05);
+    }
+
+    /// <summary>
+    /// The first frame shows the logo and starts its clock, and needs nothing of the init systems: they, the consent flow among
+    /// them, begin in the next frame, under the logo, and the application's states follow from there.
+    /// </summary>
+    [Fact]
+    public void The_init_systems_begin_in_the_frame_after_the_first()
+    {
+        using var game = TestGame.Prepare(Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, 1)).Start().Step();
+        var root = game.Find<SceneRoot>();
+        Assert.Single(game.FindAll<Logo>());
+        Assert.Empty(root.Controllers);
+
+        game.Step();
+        Assert.NotEmpty(root.Controllers);
+        game.Until(() => game.Contexts.app.hasAppState);
+        Assert.Equal(AppState.Configuring, game.Contexts.app.appState.Value);
     }
 
     /// <summary>
