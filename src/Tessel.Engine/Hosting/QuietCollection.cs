@@ -4,9 +4,9 @@ namespace Tessel.Engine.Hosting;
 /// Says when to empty the young generation: once, as the process falls quiet after a busy stretch. A still game allocates only
 /// its savegame's small writes, and whatever room a busy stretch left in the young generation is then what those writes spend
 /// before they set off a collection. Left near its end (the launch and the jobs after it often leave it so), the first write at
-/// rest collects, and what the runtime does after a collection allocates on threads of its own. Emptied as the game falls
-/// quiet, the young generation lasts a still game for hours, and the collection costs a fraction of a millisecond of a frame that
-/// shows nothing new.
+/// rest collects, and after a collection the runtime's shared array pools trim themselves on its finalizer's thread, which
+/// allocates. Emptied as the game falls quiet, the young generation lasts a still game for hours, and the collection costs a
+/// millisecond or two of a frame that shows nothing new.
 /// </summary>
 internal sealed class QuietCollection
 {
