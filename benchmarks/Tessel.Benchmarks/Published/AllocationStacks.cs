@@ -31,8 +31,23 @@ internal static class AllocationStacks
         var sums = new Dictionary<string, (long Bytes, int Objects)>();
         var brackets = 0;
         var collections = new List<string>();
+        // Every collection of the run and the minute among them, each with what was allocated since the collection before, so
+        // that one in the minute shows how much of the young generation's room was spent when the minute began.
+        var timeline = new List<string>();
+        var (sinceCollection, room) = (0L, 0L);
         foreach (var data in log.Events)
         {
+            if (data is GCStartTraceData start)
+            {
+                timeline.Add($"{data.TimeStampRelativeMSec,10:0.0} ms, collection {start.Count} of generation {start.Depth}, {start.Reason}, on thread {data.ThreadID}, {sinceCollection} bytes after the one before (room {room})");
+                sinceCollection = 0;
+            }
+
+            if (data is GCGlobalHeapHistoryTraceData history)
+                room = history.FinalYoungestDesired;
+            if (data is GCSampledObjectAllocationTraceData counted)
+                sinceCollection += counted.TotalSizeForTypeSample;
+
             if (data is GCBulkTypeTraceData bulk)
             {
                 for (var i = 0; i < bulk.Count; i++)
@@ -51,12 +66,14 @@ internal static class AllocationStacks
             if (stack is [var top, ..] && top.EndsWith($"{nameof(Tour)}.{nameof(Tour.OpenBracket)}()", StringComparison.Ordinal))
             {
                 brackets = 1;
+                timeline.Add($"{data.TimeStampRelativeMSec,10:0.0} ms, the minute begins {sinceCollection} bytes after the last collection (room {room})");
                 continue;
             }
 
             if (stack is [var last, ..] && last.EndsWith($"{nameof(Tour)}.{nameof(Tour.CloseBracket)}()", StringComparison.Ordinal))
             {
                 brackets = 2;
+                timeline.Add($"{data.TimeStampRelativeMSec,10:0.0} ms, the minute ends");
                 continue;
             }
 
@@ -76,5 +93,8 @@ internal static class AllocationStacks
             Console.WriteLine($"  a collection of {collection}, which runs the finalizers of what it finds dead");
         foreach (var (key, (bytes, objects)) in sums.OrderByDescending(sum => sum.Value.Bytes))
             Console.WriteLine($"  {bytes} bytes in {objects} objects on {key}");
+        Console.WriteLine("The run's collections, and the minute among them; the young generation's room as the collector last set it:");
+        foreach (var line in timeline)
+            Console.WriteLine("  " + line);
     }
 }

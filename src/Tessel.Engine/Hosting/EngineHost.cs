@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime;
 using SkiaSharp;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Localization;
@@ -19,6 +20,7 @@ public sealed partial class EngineHost : IDisposable
     private int _paintedCount;
     private readonly SKRegion _patches = new();
     private readonly IDisposable _mainThreadScope;
+    private readonly QuietCollection _quietCollection = new();
     private bool _changedSinceDraw = true;
     private double _wakeIn;
 
@@ -147,6 +149,15 @@ public sealed partial class EngineHost : IDisposable
         Settle();
         Mixer.Tick(FrameClock.UnscaledDelta);
         EndFrame();
+        CollectIfFallenQuiet();
+    }
+
+    // The launch holds the collector off until its first frame of play, and a collection asked for now would end that early.
+    private void CollectIfFallenQuiet()
+    {
+        if (_quietCollection.IsDue(FrameClock.Realtime, GC.GetTotalAllocatedBytes(), GC.CollectionCount(0))
+            && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>
