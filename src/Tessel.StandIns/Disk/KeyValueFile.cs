@@ -4,6 +4,10 @@ using System.Text.Json;
 namespace Tessel.StandIns.Disk;
 
 /// <summary>The key-value store, as one JSON object of strings. Safe on any thread.</summary>
+/// <remarks>
+/// A save goes to the disk outside the lock of the values: its flush can take tens of milliseconds on a busy disk, and the stand-ins
+/// save on their own thread while the main thread reads the settings on its way to the window.
+/// </remarks>
 public sealed class KeyValueFile : IKeyValueStore
 {
     public const string FileName = "settings.json";
@@ -11,6 +15,10 @@ public sealed class KeyValueFile : IKeyValueStore
     private readonly IFileSystem _files;
     private readonly ILog _log;
     private readonly Lock _gate = new();
+
+    /// <summary>Held over a whole save, so that saves reach the disk in the order in which they took the values.</summary>
+    private readonly Lock _saving = new();
+
     private readonly Dictionary<string, string> _values = [];
     private bool _hasChanges;
 
@@ -53,18 +61,26 @@ public sealed class KeyValueFile : IKeyValueStore
 
     public void Save()
     {
-        lock (_gate)
+        lock (_saving)
         {
-            if (!_hasChanges)
-                return;
+            ReadOnlyMemory<byte> json;
+            lock (_gate)
+            {
+                if (!_hasChanges)
+                    return;
+
+                json = Serialize();
+                _hasChanges = false;
+            }
 
             try
             {
-                _files.Replace(FileName, Serialize());
-                _hasChanges = false;
+                _files.Replace(FileName, json.Span);
             }
             catch (IOException exception)
             {
+                lock (_gate)
+                    _hasChanges = true;
                 _log.Warning($"Cannot save {FileName}; the next save tries again. {exception.Message}");
             }
         }
@@ -91,7 +107,7 @@ public sealed class KeyValueFile : IKeyValueStore
         }
     }
 
-    private ReadOnlySpan<byte> Serialize()
+    private ReadOnlyMemory<byte> Serialize()
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -102,6 +118,6 @@ public sealed class KeyValueFile : IKeyValueStore
             writer.WriteEndObject();
         }
 
-        return buffer.WrittenSpan;
+        return buffer.WrittenMemory;
     }
 }

@@ -232,6 +232,44 @@ public sealed class DiskTests : IDisposable
     }
 
     [Fact]
+    public async Task Settings_are_read_and_changed_while_a_save_waits_for_the_disk_and_the_change_is_saved_next()
+    {
+        var store = SaveVolume(1);
+        using var atTheDisk = new SemaphoreSlim(0);
+        using var diskDone = new ManualResetEventSlim();
+        _machine.Files.Fails = (step, _) =>
+        {
+            if (step == MemoryFileSystem.Sync && !diskDone.IsSet)
+            {
+                atTheDisk.Release();
+                diskDone.Wait(TimeSpan.FromSeconds(30));
+            }
+
+            return false;
+        };
+        store.SetInt("Volume", 2);
+        var saving = Task.Run(store.Save);
+        Assert.True(await atTheDisk.WaitAsync(TimeSpan.FromSeconds(30)));
+
+        // Before, the reader waited for the flush to end, as the main thread did for the stand-ins' first save.
+        var reading = Task.Run(() =>
+        {
+            var read = store.GetInt("Volume");
+            store.SetInt("Volume", 3);
+            return read;
+        });
+        var readInTime = await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))) == reading;
+        diskDone.Set();
+        await saving;
+
+        Assert.True(readInTime);
+        Assert.Equal(2, await reading);
+        Assert.Equal(2, new KeyValueFile(_machine.Files, _machine.Log).GetInt("Volume"));
+        store.Save();
+        Assert.Equal(3, new KeyValueFile(_machine.Files, _machine.Log).GetInt("Volume"));
+    }
+
+    [Fact]
     public void The_log_is_plain_text_stays_bounded_across_runs_and_survives_a_full_disk()
     {
         var echo = new MemoryStream();
