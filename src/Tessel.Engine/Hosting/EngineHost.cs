@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime;
 using SkiaSharp;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Localization;
@@ -152,11 +151,9 @@ public sealed partial class EngineHost : IDisposable
         CollectIfFallenQuiet();
     }
 
-    // The launch holds the collector off until its first frame of play, and a collection asked for now would end that early.
     private void CollectIfFallenQuiet()
     {
-        if (_quietCollection.IsDue(FrameClock.Realtime, GC.GetTotalAllocatedBytes(), GC.CollectionCount(0))
-            && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        if (_quietCollection.IsDue(FrameClock.Realtime, GC.GetTotalAllocatedBytes(), GC.CollectionCount(0)) && !LaunchHeap.IsHeld)
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 

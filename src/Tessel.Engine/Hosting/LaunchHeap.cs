@@ -25,10 +25,13 @@ public static class LaunchHeap
         }
     }
 
+    /// <summary>Whether the collector is still held off; a collection asked for meanwhile would end the hold early.</summary>
+    public static bool IsHeld => GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+
     /// <summary>Safe to call on any thread, more than once, and when nothing was held.</summary>
     public static void LetGo()
     {
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        if (!IsHeld)
             return;
 
         try
