@@ -10,6 +10,8 @@ if (args is ["release" or "long" or "launch" or "timeline" or "rest" or "stacks"
 }
 else if (args is ["watch", var watchedGame, var plainWindow])
     new SpeedReport(watchedGame, plainWindow).PrintWatchCost();
+else if (args is ["outside", var outsideGame, var outsideWindow])
+    new SpeedReport(outsideGame, outsideWindow).PrintOutsideCheck();
 else if (args is ["compare", var thisGame, var window, var other])
     new SpeedReport(thisGame, window).PrintComparison(other);
 else if (args is ["in-process", ..])

@@ -16,7 +16,7 @@ internal sealed class LaunchWatch : Graphic
     private const float Slack = 8;
 
     /// <summary>How long before the home's entrance ends a player who waits for Play is clicking at it as fast as a hand can.</summary>
-    private const float SettlingSeconds = 0.1f;
+    public const float SettlingSeconds = 0.1f;
 
     private string _aim = "";
     private Vector2? _aimedAt;

@@ -9,7 +9,9 @@ namespace Tessel.Benchmarks.Published;
 /// <summary>
 /// Measures the published game with the software renderer, as a player meets it, and prints each figure beside its goal, with
 /// "missed" where it misses. Things that are compared take turns and are compared by their medians, so that a busy machine slows
-/// both alike.
+/// both alike. Most runs have a tour inside the game say what it does; the returning player's launch is seen from outside alone,
+/// through its window's pixels (<see cref="LaunchLook"/>), since the watch inside costs a launch some milliseconds that a player's
+/// does not pay.
 /// </summary>
 internal sealed class SpeedReport(string game, string bareWindow)
 {
@@ -18,6 +20,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
 
     /// <summary>A watched launch and a plain one differ by a few milliseconds, and two launches alike by more.</summary>
     private const int WatchRounds = 40;
+
+    /// <summary>Enough to tell how far the outside's view of a launch and the watch's differ, which is a few milliseconds.</summary>
+    private const int OutsideRounds = 20;
 
     /// <summary>Between clicks on the same place, as a player who taps as soon as anything could take it.</summary>
     private const int ClickMilliseconds = 20;
@@ -33,6 +38,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("tessel-speed-");
 
     private Vector2 _play;
+
+    /// <summary>What the returning player's launch looks like from outside, and the animations on its way, from a watched launch.</summary>
+    private (LaunchLook Look, double Floor)? _returning;
 
     /// <param name="only">"launch" or "rest" for that figure alone, after the ten levels that it starts from, which "memory" plays
     /// alone; "stacks" for the rest, and then the stacks of what the minute at rest allocated; null for all.</param>
@@ -211,15 +219,20 @@ internal sealed class SpeedReport(string game, string bareWindow)
     /// <summary>
     /// From the process's start to the first drawing of a board that a click on Play started, clicked from outside as a player
     /// would: the returning player has only Play to click, the new one first what its first screens ask. The floor is what the
-    /// animations on the way take end to end; the goal leaves the game one bare window's launch beyond it.
+    /// animations on the way take end to end; the goal leaves the game one bare window's launch beyond it. The returning player's
+    /// game has nothing of the benchmark inside it, and its board and the bare window's first frame are both seen in their
+    /// window's pixels; the new player's launch needs the watch inside the game to say what its screens ask, so its board and
+    /// the bare window's frame are both timed by the line that each says.
     /// </summary>
     private void PrintLaunch()
     {
-        var (returning, fresh) = (new List<double>(), new List<double>());
-        var launches = Samples(Launches, () => ClickToBoard(returning, _data), () => ClickToBoard(fresh, null), () => OpenBareWindow().Milliseconds);
-        var bare = Median(launches[2]);
-        PrintLaunch("Launch to a board by a click on Play: returning player", launches[0], returning[0], bare);
-        PrintLaunch("Launch to a board by a click on Play: new player", launches[1], fresh[0], bare);
+        var (fresh, bare, floor) = (new List<double>(), new List<double>(), Returning.Floor);
+        var launches = Samples(Launches, () => SeenClickToBoard(_data), () => ClickToBoard(fresh, null), () => OpenBareWindow(bare).Milliseconds);
+        bare.Sort();
+        var (seenBare, saidBare) = (Median(bare.ToArray()), Median(launches[2]));
+        Console.WriteLine($"Bare window's first frame: its pixels seen at {seenBare:0.#} ms, its line heard at {saidBare:0.#} ms, medians of {Launches} rounds");
+        PrintLaunch("Launch to a board by a click on Play: returning player", launches[0], floor, seenBare);
+        PrintLaunch("Launch to a board by a click on Play: new player", launches[1], fresh[0], saidBare);
     }
 
     private static void PrintLaunch(string what, double[] launches, double floor, double bare) =>
@@ -235,7 +248,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
         try
         {
             PrintNewPlayer();
-            var launches = Samples(Launches, () => ClickToBoard([], _data), () => ClickToBoard([], _data, build: other));
+            _ = Returning;
+            var launches = Samples(Launches, () => SeenClickToBoard(_data), () => SeenClickToBoard(_data, build: other));
             foreach (var (build, figures) in new[] { ("this build", launches[0]), ("the other build", launches[1]) })
                 Console.WriteLine($"Launch to a board by a click on Play, returning player, {build}: {Median(figures):0} ms, {figures[0]:0}–{figures[^1]:0} ms in {Launches} rounds");
         }
@@ -262,6 +276,40 @@ internal sealed class SpeedReport(string game, string bareWindow)
                 frames.Sort();
                 Console.WriteLine($"Returning launch {how,-15}: window {Median(window),6:0.0} ms, first frame of play {frames[frames.Count / 2],6:0.0} ms, in {WatchRounds} rounds");
             }
+        }
+        finally
+        {
+            _data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Whether the outside's view of a launch agrees with the watch's, and what the launch is without the watch: watched returning
+    /// launches, each timed both by the watch's word and by the pixels of its window, take turns with launches that have nothing
+    /// inside the game and are seen from outside alone, and with bare windows, timed by their line and by their pixels.
+    /// </summary>
+    public void PrintOutsideCheck()
+    {
+        try
+        {
+            PrintNewPlayer();
+            var (look, floor) = Returning;
+            Console.WriteLine($"Learnt from a watched launch: the board by {look.Size.Points} points, {look.Size.Ink} of them its arrows, in {look.Size.Rows} rows; animations {floor:0} ms");
+            var (watched, seenBare) = (new List<(double Heard, double Seen, double SettlingHeard, double SettlingSeen)>(), new List<double>());
+            var launches = Samples(OutsideRounds,
+                () => ClickToBoard([], _data, seen: watched), () => SeenClickToBoard(_data), () => OpenBareWindow(seenBare).Milliseconds);
+            var late = watched.Select(launch => launch.Seen - launch.Heard).Order().ToArray();
+            var settling = watched.Select(launch => launch.SettlingSeen - launch.SettlingHeard).Order().ToArray();
+            var seenWatched = watched.Select(launch => launch.Seen).Order().ToArray();
+            seenBare.Sort();
+            Console.WriteLine($"Watched returning launch, the watch's word: {Median(launches[0]),7:0.0} ms, {launches[0][0]:0}–{launches[0][^1]:0} ms");
+            Console.WriteLine($"Watched returning launch, its pixels:       {Median(seenWatched),7:0.0} ms, {seenWatched[0]:0}–{seenWatched[^1]:0} ms");
+            Console.WriteLine($"  pixels after the word, launch by launch:  {Median(late),7:0.0} ms, {late[0]:0.0}–{late[^1]:0.0} ms");
+            Console.WriteLine($"  Play settling seen after it was said:     {Median(settling),7:0.0} ms, {settling[0]:0.0}–{settling[^1]:0.0} ms");
+            Console.WriteLine($"Unwatched returning launch, its pixels:     {Median(launches[1]),7:0.0} ms, {launches[1][0]:0}–{launches[1][^1]:0} ms");
+            Console.WriteLine($"Bare window, its line:                      {Median(launches[2]),7:0.0} ms, {launches[2][0]:0.0}–{launches[2][^1]:0.0} ms");
+            Console.WriteLine($"Bare window, its pixels:                    {Median(seenBare.ToArray()),7:0.0} ms, {seenBare[0]:0.0}–{seenBare[^1]:0.0} ms");
+            Console.WriteLine($"In {OutsideRounds} rounds each, taking turns.");
         }
         finally
         {
@@ -306,8 +354,13 @@ internal sealed class SpeedReport(string game, string bareWindow)
     /// <param name="saved">What the player has played, copied so that every launch starts from it; null for a new player.</param>
     /// <param name="timeline">Where each line that the launch said goes with its time, when given; the launch then says each step.</param>
     /// <param name="build">Another build of the game to launch in place of this one.</param>
+    /// <param name="seen">
+    /// Where the times at which the watch said "board" and the window's pixels showed it go, when given, with those at which the
+    /// watch and the pixels saw Play in the last tenth of a second of its rise.
+    /// </param>
     private double ClickToBoard(
-        List<double> floors, DirectoryInfo? saved, List<(TimeSpan Age, string Line)>? timeline = null, string? build = null)
+        List<double> floors, DirectoryInfo? saved, List<(TimeSpan Age, string Line)>? timeline = null, string? build = null,
+        List<(double Heard, double Seen, double SettlingHeard, double SettlingSeen)>? seen = null)
     {
         var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
         try
@@ -318,6 +371,8 @@ internal sealed class SpeedReport(string game, string bareWindow)
             var id = FindWindow(running);
             timeline?.Add((running.Age, "outside: the window is found"));
             Process? clicking = null;
+            var looking = seen is null ? null : Task.Run(() => SeeBoard(running, id));
+            var settling = double.NaN;
             try
             {
                 while (running.WaitFor(Tour.Prefix) is var said && !said.StartsWith("board", StringComparison.Ordinal))
@@ -327,12 +382,20 @@ internal sealed class SpeedReport(string game, string bareWindow)
                     var words = said.Split(' ');
                     var aim = words is ["aim", "play", ..] ? _play : Numbers(said["aim ".Length..]) is [var x, var y] ? new Vector2(x, y) : default;
                     var every = words is ["aim", "play", "now"] ? SettlingClickMilliseconds : ClickMilliseconds;
+                    if (every == SettlingClickMilliseconds && double.IsNaN(settling))
+                        settling = running.Age.TotalMilliseconds;
                     Stop(clicking);
                     timeline?.Add((running.Age, $"outside: clicking at {aim.X:0} {aim.Y:0} every {every} ms"));
-                    clicking = Xdotool("mousemove", "--window", id, $"{aim.X:0}", $"{aim.Y:0}", "click", "--repeat", "100000", "--delay", $"{every}", "1");
+                    clicking = ClickAt(id, aim, every);
                 }
 
-                var seen = running.Age.TotalMilliseconds;
+                var heard = running.Age.TotalMilliseconds;
+                if (looking is not null)
+                {
+                    var (settlingSeen, boardSeen) = looking.GetAwaiter().GetResult();
+                    seen!.Add((heard, boardSeen, settling, settlingSeen));
+                }
+
                 if (timeline is not null)
                 {
                     Thread.Sleep(200);
@@ -340,7 +403,7 @@ internal sealed class SpeedReport(string game, string bareWindow)
                 }
 
                 floors.Add(Floor(running.Transcript.Last(line => line.StartsWith(Tour.Prefix + "board", StringComparison.Ordinal))));
-                return seen;
+                return heard;
             }
             finally
             {
@@ -352,6 +415,122 @@ internal sealed class SpeedReport(string game, string bareWindow)
             data.Delete(recursive: true);
         }
     }
+
+    /// <summary>What the returning player's launch looks like, learnt at the first need of it, which comes before any launch that it times.</summary>
+    private (LaunchLook Look, double Floor) Returning => _returning ??= LearnLook();
+
+    /// <summary>
+    /// One watched launch of the returning player, which waits to click until the home has settled: its window then, and in the
+    /// board's first frame and a little after, teach <see cref="LaunchLook"/> what to look for; its watch names the path.
+    /// </summary>
+    private (LaunchLook Look, double Floor) LearnLook()
+    {
+        var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
+        try
+        {
+            CopyFolder(_data, data);
+            using var running = Tour.Start(game, data.FullName, Tour.Launch);
+            var id = FindWindow(running);
+            using var screen = new ScreenPixels();
+            var window = nint.Parse(id, CultureInfo.InvariantCulture);
+            running.WaitFor(Tour.Prefix + "aim play now");
+            Thread.Sleep(2 * (int)(1000 * LaunchWatch.SettlingSeconds));
+            var home = WholeWindow(screen, window);
+            var clicking = ClickAt(id, _play, SettlingClickMilliseconds);
+            string board;
+            Picture first;
+            try
+            {
+                board = running.WaitFor(Tour.Prefix + "board");
+
+                // The watch names the board's frame as it is drawn, a moment before it reaches the screen.
+                first = WholeWindow(screen, window);
+                for (var giveUpAt = running.Age + TimeSpan.FromSeconds(1); LaunchLook.Changed(home, first) < 0.05 && running.Age < giveUpAt; Thread.Sleep(1))
+                    first = WholeWindow(screen, window);
+            }
+            finally
+            {
+                Stop(clicking);
+            }
+
+            Thread.Sleep(100);
+            var look = LaunchLook.Learn(home, first, WholeWindow(screen, window), _play);
+            if (board.Split(' ') is not [_, "logo", "0"])
+                throw new InvalidOperationException($"The returning player's launch took another way than the one seen from outside: board {board}");
+            return (look, Floor(Tour.Prefix + "board" + board));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static Picture WholeWindow(ScreenPixels screen, nint window) =>
+        screen.Read(window, 0, 0, Tour.Width, Tour.Height) ?? throw new InvalidOperationException("The game's window cannot be read.");
+
+    /// <summary>
+    /// A returning player's launch with nothing of the benchmark inside the game, seen from outside alone: Play is clicked every
+    /// <see cref="ClickMilliseconds"/> from the moment the window shows, every <see cref="SettlingClickMilliseconds"/> once its
+    /// pixels show it in the last tenth of a second of its rise, and the launch ends when the window's pixels first show the board.
+    /// </summary>
+    /// <param name="saved">What the player has played, copied so that every launch starts from it.</param>
+    /// <param name="build">Another build of the game to launch in place of this one.</param>
+    private double SeenClickToBoard(DirectoryInfo saved, string? build = null)
+    {
+        var data = Directory.CreateTempSubdirectory("tessel-speed-launch-");
+        try
+        {
+            CopyFolder(saved, data);
+            using var running = Tour.Start(build ?? game, data.FullName, null);
+            var id = FindWindow(running);
+            var clicking = ClickAt(id, _play, ClickMilliseconds);
+            try
+            {
+                return SeeBoard(running, id, settling: () =>
+                {
+                    Stop(clicking);
+                    clicking = ClickAt(id, _play, SettlingClickMilliseconds);
+                }).Board;
+            }
+            finally
+            {
+                Stop(clicking);
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The times since the launch's start at which its window's pixels first show Play within the last tenth of a second of its
+    /// rise, which is then said, and the board, looked at every millisecond or so. The board is looked for only from the first.
+    /// </summary>
+    private (double Settling, double Board) SeeBoard(WatchedProcess running, string id, Action? settling = null)
+    {
+        using var screen = new ScreenPixels();
+        var (window, look) = (nint.Parse(id, CultureInfo.InvariantCulture), Returning.Look);
+        var near = LaunchLook.SettlingOffset(Tour.Height, LaunchWatch.SettlingSeconds);
+        var nearlyThere = double.NaN;
+        for (var giveUpAt = running.Age + TimeSpan.FromMinutes(1); running.Age < giveUpAt; Thread.Sleep(1))
+        {
+            if (double.IsNaN(nearlyThere) && look.PlayOffset(screen, window) <= near)
+            {
+                nearlyThere = running.Age.TotalMilliseconds;
+                settling?.Invoke();
+            }
+
+            if (!double.IsNaN(nearlyThere) && look.ShowsBoard(screen, window))
+                return (nearlyThere, running.Age.TotalMilliseconds);
+        }
+
+        throw new InvalidOperationException(double.IsNaN(nearlyThere) ? "Play did not come to its place." : "The board did not show.");
+    }
+
+    /// <summary>Real clicks of the left button at a point of the window, one every so many milliseconds, until stopped.</summary>
+    private static Process ClickAt(string window, Vector2 point, int milliseconds) =>
+        Xdotool("mousemove", "--window", window, $"{point.X:0}", $"{point.Y:0}", "click", "--repeat", "100000", "--delay", $"{milliseconds}", "1");
 
     /// <summary>
     /// The game's window as soon as it shows, looked for every few milliseconds: a search that waits for it looks again only every
@@ -465,11 +644,38 @@ internal sealed class SpeedReport(string game, string bareWindow)
         PrintRatio("Component add and remove with events / a hash set's", medians[1] * 1e6 / Times, medians[0] * 1e6 / Times, "ns", 3);
     }
 
-    private (double Milliseconds, double Megabytes) OpenBareWindow()
+    /// <summary>The time at which the bare window said that its first frame is drawn, and its peak memory.</summary>
+    /// <param name="seen">Where the time at which its window's pixels first showed that frame goes, when given.</param>
+    private (double Milliseconds, double Megabytes) OpenBareWindow(List<double>? seen = null)
     {
+        const string Drawn = "The first frame is drawn.";
         using var running = new WatchedProcess(new ProcessStartInfo(bareWindow));
-        running.WaitFor("The first frame is drawn.");
-        return (running.Age.TotalMilliseconds, running.PeakMegabytes);
+        if (seen is not null)
+            seen.Add(SeeBareFrame(running));
+        running.WaitFor(Drawn);
+        return (running.Stamped.First(line => line.Line == Drawn).Age.TotalMilliseconds, running.PeakMegabytes);
+    }
+
+    /// <summary>
+    /// When the bare window's pixels first show its drawing, a white ground with a teal disc in the middle: its window is looked
+    /// for, and then looked at, every millisecond or so, as the game's is.
+    /// </summary>
+    private static double SeeBareFrame(WatchedProcess running)
+    {
+        const int White = 0xFFFFFF, Teal = 0x008080;
+        using var screen = new ScreenPixels();
+        var window = (nint)0;
+        for (var giveUpAt = running.Age + TimeSpan.FromMinutes(1); running.Age < giveUpAt; Thread.Sleep(1))
+        {
+            // A column from the top edge to the disc's middle.
+            if (window == 0)
+                window = screen.WindowOf(running.Id);
+            else if (screen.Read(window, 270, 0, 1, 481) is { } column
+                && Picture.Difference(column.Pixels[0], White) <= 8 && Picture.Difference(column.Pixels[^1], Teal) <= 8)
+                return running.Age.TotalMilliseconds;
+        }
+
+        throw new InvalidOperationException("The bare window's first frame did not show.");
     }
 
     private WatchedProcess StartGame(string? tour) => Tour.Start(game, _data.FullName, tour);

@@ -34,6 +34,9 @@ internal static class Tour
     /// <summary>Plays from the first level on, a free arrow and then the rest at once, and says when it reaches each level.</summary>
     public const string Long = "long";
 
+    /// <summary>The window's size in pixels, which the game is asked for.</summary>
+    public const int Width = 540, Height = 960;
+
     /// <summary>Twice the time between two savegames, so that each stretch pays for its share of them.</summary>
     private const int StillMilliseconds = 20_000;
 
@@ -59,7 +62,7 @@ internal static class Tour
         params string[] options)
     {
         var notifications = name == FirstStart ? "ask" : "allow";
-        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", "540x960", "--consent", "accept", "--notifications", notifications, .. options]);
+        var start = new ProcessStartInfo(game, ["--data-dir", dataDirectory, "--renderer", "software", "--size", $"{Width}x{Height}", "--consent", "accept", "--notifications", notifications, .. options]);
         if (systemLanguage is not null)
             start.Environment["LC_ALL"] = start.Environment["LANG"] = systemLanguage;
         if (name is not null)
