@@ -43,13 +43,13 @@ internal static class Launcher
     private static int Play(Opened opened, StartupException? noDisplay, out bool restart)
     {
         restart = false;
-        var (options, surroundings, backend) = (opened.Options, opened.Surroundings, opened.Backend);
+        var (options, surroundings) = (opened.Options, opened.Surroundings);
         var log = surroundings.Log;
         using var dataLock = opened.DataLock;
         // Making its socket took the main thread milliseconds on the way to the first frame, and no second copy needs it before then.
         using var raiseChannel = new MadeAside<RaiseChannel?>(
             OnThreadOfItsOwn(() => RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log)));
-        using var builtInServer = backend as BuiltInServer;
+        using var builtInServer = new MadeAside<IHttpTransport>(opened.Backend);
         if (noDisplay is not null)
             throw noDisplay;
 
@@ -61,6 +61,7 @@ internal static class Launcher
         var gamepads = new Gamepads();
         using (var standIns = opened.StandIns.GetAwaiter().GetResult())
         {
+            var backend = opened.Backend.GetAwaiter().GetResult();
             standIns.Backend = backend;
             standIns.Haptics.Motors = gamepads;
             standIns.Analytics.Singular.Link = options.Link;
@@ -130,6 +131,7 @@ internal static class Launcher
         var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
         var dataLock = Lock(dataDirectory);
         Task<StandInSet>? standIns = null;
+        Task<IHttpTransport>? backend = null;
         try
         {
             var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
@@ -144,15 +146,21 @@ internal static class Launcher
                 _ = made.SignIn.Auth.CurrentUser;
                 return made;
             });
-            // The loading screen's form is known by the first frame, so that the logo begins with it.
-            _ = StartupLoadingDataReader.ReadAhead(surroundings);
-            // A new player's built-in server starts while the window opens; a known player's waits for the game.
-            var backend = OpenBackend(options, dataDirectory, surroundings);
+            // Starting the reading and making the backend took this thread 15-35 ms, which the main thread waited for once the
+            // display was connected. The window needs neither, and the stand-ins take the backend only after the engine is made.
+            backend = OnThreadOfItsOwn(() =>
+            {
+                // The loading screen's form is known by the first frame, so that the logo begins with it.
+                _ = StartupLoadingDataReader.ReadAhead(surroundings);
+                // A new player's built-in server starts while the window opens; a known player's waits for the game.
+                return OpenBackend(options, dataDirectory, surroundings);
+            });
             return new Opened(options, dataDirectory, dataLock, surroundings, backend, standIns);
         }
         catch
         {
             _ = standIns?.ContinueWith(made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            _ = backend?.ContinueWith(made => (made.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             dataLock.Dispose();
             throw;
         }
@@ -174,19 +182,19 @@ internal static class Launcher
         }
     }
 
-    /// <summary>Disposes what a worker makes, once it is made; nothing where the worker failed.</summary>
-    private sealed class MadeAside<T>(Task<T> making) : IDisposable where T : IDisposable?
+    /// <summary>Disposes what a worker makes, once it is made and where it can be; nothing where the worker failed.</summary>
+    private sealed class MadeAside<T>(Task<T> making) : IDisposable
     {
         public void Dispose()
         {
             Task.WaitAny(making);
             if (making.IsCompletedSuccessfully)
-                making.GetAwaiter().GetResult()?.Dispose();
+                (making.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         }
     }
 
     internal sealed record Opened(
-        Options Options, string DataDirectory, IDisposable DataLock, Surroundings Surroundings, IHttpTransport Backend, Task<StandInSet> StandIns)
+        Options Options, string DataDirectory, IDisposable DataLock, Surroundings Surroundings, Task<IHttpTransport> Backend, Task<StandInSet> StandIns)
     {
         /// <summary>What a second copy's request does, once the window can come to the front.</summary>
         public volatile Action? Raise;
