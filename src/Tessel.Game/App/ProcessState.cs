@@ -48,5 +48,6 @@ public static class ProcessState
         Features.Profile.Avatar.Inventory.Reset();
         Features.Profile.Avatar.AvatarLockedItemSources.Reset();
         Features.Race.RaceUtils.Reset();
+        Ui.Views.ResourceCache.DropSpares();
     }
 }

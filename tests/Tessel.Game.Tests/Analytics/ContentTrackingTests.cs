@@ -49,6 +49,26 @@ public sealed class ContentTrackingTests
         Assert.Equal("""{"Attempt":0,"LivesRefills":1}""", events[1]["attached_data"]);
     }
 
+    /// <summary>The click's frame has the board to show; the start waits for the next frame, and comes once, before the end.</summary>
+    [Fact]
+    public void A_level_from_the_home_starts_its_content_in_the_frame_after_its_board()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8)).UntilReady().UntilTracking().Click("Play");
+        var (id, saved) = (game.Contexts.game.currentLevelEntity!.contentId.Value.ToString(), game.Savegame.Data.ContentTrackerSaveData.SavedContentData);
+        Assert.True(game.Contexts.game.isLevelPlaying);
+        Assert.Empty(game.Events().Named("vx_content_started"));
+        Assert.DoesNotContain(id, saved.Keys);
+
+        game.Step();
+        Assert.Single(game.Events().Named("vx_content_started"));
+        Assert.Contains(id, saved.Keys);
+
+        game.Wait(1);
+        game.Contexts.game.currentLevelEntity!.isCompleteContent = true;
+        game.Step();
+        Assert.Equal(["vx_content_started", "vx_content_completed"], game.Events().Named("vx_content_").Names());
+    }
+
     [Fact]
     public void At_launch_saved_content_is_failed_abandoned_kept_or_forgotten()
     {
@@ -93,7 +113,9 @@ public sealed class ContentTrackingTests
         var content = game.Contexts.game.CreateEntity();
         content.AddContentId(contentId);
         content.isStartContent = true;
-        game.Step();
+
+        // A start waits for the frame after its own.
+        game.Step(2);
         return content;
     }
 

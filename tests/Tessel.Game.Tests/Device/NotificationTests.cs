@@ -134,19 +134,50 @@ public sealed class NotificationTests
 
         // The reminder falls due at ten while the game is in front, so it is dropped, but it counts all the same.
         game.Machine.Clock.Advance(TimeSpan.FromHours(23));
-        game.Step().Click("Play").UntilBoardReady();
+        game.Step().Click("Play").UntilBoardReady().Wait(LocalNotificationScheduler.BoardEntranceSeconds);
 
         Assert.Equal([(int)NotificationId.LocalLightWinback], game.PendingNotifications.Select(pending => pending.Id));
         Assert.Empty(game.ShownNotifications);
     }
 
+    /// <summary>The plan that a click on Play changes waits out the board's entrance, whose frames have the board to draw.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_plan_of_a_level_s_start_waits_for_the_board_s_entrance_and_a_pause_brings_it_forward(bool minimised)
+    {
+        using var game = TestGame.Launch(Veteran(installDay: 3)).UntilReady().Click("Play").Step();
+        var (started, planned) = (game.Machine.Clock.GetUtcNow(), LevelStartedPlans(game));
+        Assert.True(game.Contexts.game.isLevelPlaying);
+        Assert.DoesNotContain(game.PendingNotifications, pending => pending.Id == (int)NotificationId.LocalContinueProgress);
+
+        if (minimised)
+        {
+            game.MinimisedUntil(Today(game).AddHours(13));
+        }
+        else
+        {
+            game.Until(() => LevelStartedPlans(game) > planned, what: "the level's plan");
+            Assert.InRange((game.Machine.Clock.GetUtcNow() - started).TotalSeconds, LocalNotificationScheduler.BoardEntranceSeconds - 0.1, 1.5);
+        }
+
+        var plans = LevelStartedPlans(game);
+        Assert.True(plans > planned);
+        Assert.Equal(Today(game).AddHours(18), game.Pending(NotificationId.LocalContinueProgress).FireTime, TimeSpan.FromSeconds(10));
+        (minimised ? game.Resume() : game).Wait(2);
+        Assert.Equal(plans, LevelStartedPlans(game));
+
+        static int LevelStartedPlans(TestGame game) =>
+            game.Events().Named("vx_local_notification_scheduled").Count(e => e["vx_trigger"] == "level_started");
+    }
+
     [Fact]
     public void Starting_a_daily_level_forgets_the_main_level_that_continue_progress_would_bring_back()
     {
-        using var game = TestGame.Launch(Veteran(installDay: 3)).Click("Play").UntilBoardReady();
+        using var game = TestGame.Launch(Veteran(installDay: 3)).Click("Play").UntilBoardReady().Wait(LocalNotificationScheduler.BoardEntranceSeconds);
         Assert.Equal(Today(game).AddHours(18), game.Pending(NotificationId.LocalContinueProgress).FireTime, TimeSpan.FromSeconds(10));
 
-        game.Relaunch().Click("Daily challenge").UntilBoardReady();
+        game.Relaunch().Click("Daily challenge").UntilBoardReady().Wait(LocalNotificationScheduler.BoardEntranceSeconds);
 
         Assert.DoesNotContain(game.PendingNotifications, pending => pending.Id == (int)NotificationId.LocalContinueProgress);
         Assert.False(game.Machine.Store.HasKey(LocalNotificationConstants.LastLevelStartKey));

@@ -1,5 +1,6 @@
 using Tessel.Analytics.Gameplay;
 using Tessel.Levels;
+using Tessel.Ui.Home;
 using Tessel.Ui.MainMenu;
 
 namespace Tessel.Game.Tests.Ui;
@@ -45,6 +46,39 @@ public sealed class MainMenuTests
         Assert.True(game.Shows("Dark mode"));
         var tab = bar.Buttons.Single(button => button.Tab == MainMenuButtonBar.SettingsIndex);
         Assert.Equal(0, Vector2.Distance(tab.HighlightPosition.Position, bar.HighLight.Position), 0.1);
+    }
+
+    /// <summary>The click's frame has a board to build: the home goes from the screen in it, and lets go of its views in the next.</summary>
+    [Fact]
+    public void Play_hides_the_home_in_the_board_s_frame_and_takes_it_down_in_the_next()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8)).UntilReady();
+        var (home, bar) = (game.Find<HomeScreenView>(), game.Find<MainMenuButtonBar>());
+
+        game.Click("Play");
+        Assert.True(game.Contexts.game.isLevelPlaying);
+        Assert.False(home.Node.IsActiveInScene || bar.Node.IsActiveInScene);
+        Assert.False(game.Contexts.ui.isActiveMainMenuScreen);
+        Assert.True(home.IsLinked && bar.IsLinked);
+
+        game.Step();
+        Assert.False(home.IsLinked || bar.IsLinked);
+        Assert.Empty(game.Engine.Scene.Root.FindAll<HomeScreenView>());
+        Assert.Empty(game.Engine.Scene.Root.FindAll<MainMenuButtonBar>());
+    }
+
+    [Fact]
+    public void A_menu_asked_for_while_the_last_one_is_leaving_is_built_anew()
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8)).UntilReady();
+
+        game.Contexts.ui.LeaveMainMenuForBoard();
+        game.Contexts.ui.OpenMainMenu();
+        game.Wait(1);
+
+        Assert.Single(game.FindAll<HomeScreenView>());
+        Assert.Single(game.FindAll<MainMenuButtonBar>());
+        Assert.True(game.CanClick("Play"));
     }
 
     [Theory]

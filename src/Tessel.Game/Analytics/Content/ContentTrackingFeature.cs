@@ -16,13 +16,15 @@ public sealed class ContentTrackingFeature : Feature
 {
     public ContentTrackingFeature(Contexts contexts)
     {
+        var track = new TrackContentSystem(contexts);
         Add(new ContentTrackingServiceInitializeSystem(contexts));
         Add(new ContentTrackingSavegameReadSystem(contexts));
+        Add(new HeldContentStartSystem(track));
         Add(new ContentTrackingSavegameWriteSystem(contexts));
 
         var afterGame = contexts.app.afterGameBarrier.Value;
         afterGame.Add(new AutoTickContentExecuteSystem(contexts));
-        afterGame.Add(new TrackContentSystem(contexts));
+        afterGame.Add(track);
     }
 }
 

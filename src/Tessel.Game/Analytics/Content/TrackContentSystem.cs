@@ -2,10 +2,32 @@ using Vexcrest.ContentTracking;
 
 namespace Tessel.Analytics.Content;
 
-/// <summary>Serves the content requests of a frame and clears them.</summary>
+/// <summary>
+/// Serves the content requests of a frame and clears them. A piece of content starts in the frame that builds its board, which
+/// has that board to show and nothing to show of the start: its requests of that frame wait for the start of the next one,
+/// where <see cref="HeldContentStartSystem"/> serves them, in the order in which they came and before any of that frame.
+/// </summary>
 public sealed class TrackContentSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
+    private readonly List<GameEntity> _held = [];
+
     private ContentTracker Tracker => contexts.service.contentTrackingService.Value.ContentTracker;
+
+    /// <summary>Serves the requests that waited for this frame; also at the end, so that a quit loses none.</summary>
+    public void ServeHeld()
+    {
+        if (_held.Count == 0)
+            return;
+
+        foreach (var entity in _held)
+        {
+            if (entity.IsEnabled && entity.hasContentId && entity.contentId.Value is not null)
+                Serve(entity);
+        }
+
+        _held.Clear();
+        contexts.app.isSaveContentTracking = true;
+    }
 
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(
         GameMatcher.StartContent,
@@ -21,22 +43,39 @@ public sealed class TrackContentSystem(Contexts contexts) : ReactiveSystem<GameE
 
     protected override void Execute(List<GameEntity> entities)
     {
+        var served = false;
         foreach (var entity in entities)
         {
-            var id = entity.contentId.Value;
-            if (entity.isUnlockContent)
-                Tracker.UnlockContent(id);
-            if (entity.isTickContent)
-                Tracker.TryTickContentTime(id, Time.DeltaTime);
-            if (entity.isStartContent)
-                Tracker.TryStartContent(id, TakeReplacements(entity));
-            Attach(entity, id);
-            End(entity, id);
+            // An entity waits whole, so that what it asks besides the start comes after the start, as it would have.
+            if (entity.isStartContent || _held.Contains(entity))
+            {
+                if (!_held.Contains(entity))
+                    _held.Add(entity);
+                continue;
+            }
 
-            entity.isTickContent = entity.isUnlockContent = entity.isStartContent = false;
-            entity.isFailContent = entity.isCompleteContent = entity.isAbandonContent = false;
+            Serve(entity);
+            served = true;
         }
-        contexts.app.isSaveContentTracking = true;
+
+        if (served)
+            contexts.app.isSaveContentTracking = true;
+    }
+
+    private void Serve(GameEntity entity)
+    {
+        var id = entity.contentId.Value;
+        if (entity.isUnlockContent)
+            Tracker.UnlockContent(id);
+        if (entity.isTickContent)
+            Tracker.TryTickContentTime(id, Time.DeltaTime);
+        if (entity.isStartContent)
+            Tracker.TryStartContent(id, TakeReplacements(entity));
+        Attach(entity, id);
+        End(entity, id);
+
+        entity.isTickContent = entity.isUnlockContent = entity.isStartContent = false;
+        entity.isFailContent = entity.isCompleteContent = entity.isAbandonContent = false;
     }
 
     private static Dictionary<string, double>? TakeReplacements(GameEntity entity)
@@ -79,6 +118,17 @@ public sealed class TrackContentSystem(Contexts contexts) : ReactiveSystem<GameE
         entity.isAutoTickContent = false;
         entity.RemoveContentId();
     }
+}
+
+/// <summary>
+/// Serves the content requests that <see cref="TrackContentSystem"/> held from the frame before, first in this frame and ahead
+/// of the savegame's copy of the tracker, which then holds them as soon as it did when they were served in their own frame.
+/// </summary>
+public sealed class HeldContentStartSystem(TrackContentSystem track) : IExecuteSystem, ITearDownSystem
+{
+    public void Execute() => track.ServeHeld();
+
+    public void TearDown() => track.ServeHeld();
 }
 
 public sealed class AutoTickContentExecuteSystem(Contexts contexts) : IExecuteSystem

@@ -75,8 +75,8 @@ public sealed class LocalNotificationLevelStartSystem(Contexts contexts, LocalNo
         else
             LocalNotificationState.ClearLevelStarted();
 
-        // Nothing of the plan shows on the board, whose first frame this click builds.
-        scheduler.RebuildAfterThisFrame(LocalNotificationScheduleTrigger.LevelStarted);
+        // Nothing of the plan shows on the board, whose first frames this click builds.
+        scheduler.RebuildOnceTheBoardHasEntered(LocalNotificationScheduleTrigger.LevelStarted);
     }
 }
 

@@ -17,7 +17,13 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
     private bool _sessionStartPending;
     private bool _firstFrameSeen;
     private bool _synchronized;
-    private (LocalNotificationScheduleTrigger Trigger, int Frame)? _deferred;
+    private (LocalNotificationScheduleTrigger Trigger, double DueAt)? _deferred;
+
+    /// <summary>
+    /// How long a rebuild put off by <see cref="RebuildOnceTheBoardHasEntered"/> waits: a new board's arrows draw themselves in for
+    /// up to 0.9 s and their heads grow for 0.2 s more, and each of those frames has a board to draw.
+    /// </summary>
+    public const float BoardEntranceSeconds = 1.1f;
 
     /// <summary>The scheduler that started last, for the debug panel.</summary>
     public static LocalNotificationScheduler? Current { get; private set; }
@@ -36,7 +42,7 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
 
     public void Execute()
     {
-        if (_deferred is { Frame: var frame } && frame < Time.FrameCount)
+        if (_deferred is { DueAt: var dueAt } && Time.RealtimeSinceStartup >= dueAt)
             RunDeferred();
         if (!_sessionStartPending)
             return;
@@ -54,16 +60,17 @@ public sealed class LocalNotificationScheduler(Contexts contexts) : IInitializeS
     }
 
     /// <summary>
-    /// Rebuilds in the next frame, after this one is drawn: for a trigger that comes in a frame that has much to show, as the
-    /// click that builds a board. Any rebuild asked for meanwhile, and a pause, run it first, so rebuilds keep their order.
+    /// Rebuilds once a new board has made its entrance: for the click that builds a board, whose frame and the next few have much
+    /// to show, while nothing of the plan shows. Any rebuild asked for meanwhile, and a pause, run it first, so rebuilds keep
+    /// their order and a quit loses none.
     /// </summary>
-    public void RebuildAfterThisFrame(LocalNotificationScheduleTrigger trigger)
+    public void RebuildOnceTheBoardHasEntered(LocalNotificationScheduleTrigger trigger)
     {
         RunDeferred();
-        _deferred = (trigger, Time.FrameCount);
+        _deferred = (trigger, Time.RealtimeSinceStartup + BoardEntranceSeconds);
     }
 
-    /// <summary>The rebuild that <see cref="RebuildAfterThisFrame"/> put off, if it has not run yet.</summary>
+    /// <summary>The rebuild that <see cref="RebuildOnceTheBoardHasEntered"/> put off, if it has not run yet.</summary>
     public void RunDeferred()
     {
         if (_deferred is not { Trigger: var trigger })

@@ -6,8 +6,9 @@ namespace Tessel.Levels.Start;
 /// <summary>
 /// The click that starts a level builds the board's views and the level's screen in one frame, and the first build of each
 /// template there went mostly on loading its types and running their static set-up. Under the loading screen's logo, whose frames
-/// have time to spare, this builds each of those templates once as a bare tree, outside the scene, and lets it go: no component
-/// of it is created or enters the scene, so nothing shows, runs or stays.
+/// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
+/// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. Nothing of
+/// them enters the scene or gets an entity before that, so nothing shows or runs.
 /// </summary>
 public sealed class LevelViewsWarmupSystem(Contexts contexts) : IInitializeSystem, IExecuteSystem
 {
@@ -16,6 +17,9 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts) : IInitializeSyste
 
     /// <summary>What <see cref="LevelStartSystem"/> instantiates for every board.</summary>
     public static readonly string[] TemplateIds = [LevelUiView.TemplateId, GridView.TemplateId, ArrowView.TemplateId];
+
+    /// <summary>Those of them that a board has one of.</summary>
+    public static readonly string[] OnePerBoard = [LevelUiView.TemplateId, GridView.TemplateId];
 
     private double _dueAt;
     private bool _done;
@@ -33,6 +37,11 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts) : IInitializeSyste
             return;
 
         foreach (var id in TemplateIds)
-            _ = ResourceCache.Load(id).Build();
+        {
+            if (OnePerBoard.Contains(id))
+                ResourceCache.Load(id).Prepare();
+            else
+                _ = ResourceCache.Load(id).Build();
+        }
     }
 }

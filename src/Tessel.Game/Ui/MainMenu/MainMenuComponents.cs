@@ -8,6 +8,13 @@ public sealed class MainMenuTabComponent : IComponent { public int Value; }
 [Ui, Unique]
 public sealed class ActiveMainMenuScreen : IComponent;
 
+/// <summary>
+/// A screen or bar of the menu that a board has replaced: hidden in that board's frame, and taken down in the next one, which has
+/// less to do.
+/// </summary>
+[Ui]
+public sealed class LeavingMainMenuComponent : IComponent;
+
 /// <summary>The view takes over from the loading screen, so it does not fade in.</summary>
 [Ui]
 public sealed class FromInitialLoadingComponent : IComponent;

@@ -7,7 +7,32 @@ namespace Tessel.Ui.MainMenu;
 
 public sealed class MainMenuFeature : Feature
 {
-    public MainMenuFeature(Contexts contexts) => Add(new MainMenuInitSystem(contexts));
+    public MainMenuFeature(Contexts contexts)
+    {
+        Add(new MainMenuInitSystem(contexts));
+        Add(new MainMenuLeaveSystem(contexts));
+    }
+}
+
+/// <summary>Takes down, a frame later, the menu that a board replaced.</summary>
+public sealed class MainMenuLeaveSystem(Contexts contexts) : IExecuteSystem
+{
+    private readonly Group<UiEntity> _leaving = contexts.ui.GetGroup(UiMatcher.LeavingMainMenu);
+    private int _seenIn = -1;
+
+    public void Execute()
+    {
+        if (_leaving.Count == 0)
+        {
+            _seenIn = -1;
+            return;
+        }
+
+        if (_seenIn < 0)
+            _seenIn = Time.FrameCount;
+        if (_seenIn < Time.FrameCount)
+            contexts.ui.FinishLeavingMainMenu();
+    }
 }
 
 /// <summary>
@@ -84,7 +109,7 @@ public sealed class MainMenuService(Contexts contexts) : IMainMenuService
         contexts.audio.CreateEntity().AddHapticFeedback(HapticFeedback.LightImpact);
         contexts.game.ReplaceLevelEntry(LevelEntrySource.Home);
         contexts.game.StartLevel(new MainLevelDescription(contexts.game.gameSavegame.Value.Level));
-        contexts.ui.CloseMainMenu();
+        contexts.ui.LeaveMainMenuForBoard();
     }
 }
 

@@ -30,6 +30,8 @@ public static class UiContextExtensions
         /// </summary>
         public UiEntity? EnterMainMenuTab(int tab, bool screenSwitch, bool fromInitialLoading)
         {
+            // A menu that is still on its way out is no menu to return to.
+            ui.FinishLeavingMainMenu();
             var wonLevel = TakeWonLevel(ui);
             if (ui.hasMainMenuTab && ui.mainMenuTab.Value == tab && ui.MenuBar is not null)
                 return null;
@@ -82,6 +84,37 @@ public static class UiContextExtensions
         {
             ui.GetUniqueView(MainMenuButtonBar.TemplateId)?.isDestroyed = true;
             CloseScreen(ui);
+        }
+
+        /// <summary>
+        /// Closes the menu for a board that this frame builds. Its views, which take a while to let go, are hidden at once and taken
+        /// down in the next frame, by <see cref="MainMenuLeaveSystem"/>.
+        /// </summary>
+        public void LeaveMainMenuForBoard()
+        {
+            Hide(ui.GetUniqueView(MainMenuButtonBar.TemplateId));
+            if (ui.activeMainMenuScreenEntity is { } screen)
+            {
+                screen.isActiveMainMenuScreen = false;
+                Hide(screen);
+            }
+
+            static void Hide(UiEntity? entity)
+            {
+                if (entity is null)
+                    return;
+
+                entity.isLeavingMainMenu = true;
+                if (entity.hasGameObjectLink)
+                    entity.gameObjectLink.Value.Active = false;
+            }
+        }
+
+        /// <summary>Takes down what <see cref="LeaveMainMenuForBoard"/> hid.</summary>
+        public void FinishLeavingMainMenu()
+        {
+            foreach (var entity in ui.GetEntities(UiMatcher.LeavingMainMenu))
+                (entity.isLeavingMainMenu, entity.isDestroyed) = (false, true);
         }
     }
 

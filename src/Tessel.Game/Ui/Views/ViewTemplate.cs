@@ -11,17 +11,36 @@ public sealed class ViewTemplateAttribute(string id) : Attribute
 
 public sealed class ViewTemplate(string id, Func<Node> build)
 {
+    private Node? _spare;
+
     public string Id => id;
 
     /// <summary>The bare tree, for a template that builds on another one.</summary>
     public Node Build() => build();
 
+    /// <summary>
+    /// Makes one instance ahead, outside the scene, for the next <see cref="Instantiate"/> to take: for a view that a busy frame
+    /// will want, made in a frame with time to spare. Outside the scene nothing of it runs, draws or takes a click, and no entity
+    /// is made for it until it is linked.
+    /// </summary>
+    public void Prepare() => _spare ??= Make();
+
     /// <param name="parent">Null is the scene's root.</param>
     public Node Instantiate(Node? parent)
     {
+        var node = _spare ?? Make();
+        _spare = null;
+        node.SetParent(parent);
+        return node;
+    }
+
+    /// <summary>A game launched again in this process makes its own.</summary>
+    internal void DropSpare() => _spare = null;
+
+    private Node Make()
+    {
         var node = build().Named(id);
         ConvertChildProxiesToUiEntities.AttachTo(node);
-        node.SetParent(parent);
         return node;
     }
 }
@@ -39,6 +58,16 @@ public static class ResourceCache
 
     /// <inheritdoc cref="ViewTemplate.Instantiate"/>
     public static Node InstantiateTemplate(string id, Node? parent) => Load(id).Instantiate(parent);
+
+    /// <summary>Lets go of the instances that were made ahead, which belong to the game that made them.</summary>
+    public static void DropSpares()
+    {
+        if (!Templates.IsValueCreated)
+            return;
+
+        foreach (var template in Templates.Value.Values)
+            template.DropSpare();
+    }
 
     /// <summary>
     /// Resolves the marked methods that the build listed, loading only their types: asking reflection for every type would
