@@ -24,6 +24,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
     /// <summary>Enough to tell how far the outside's view of a launch and the watch's differ, which is a few milliseconds.</summary>
     private const int OutsideRounds = 20;
 
+    /// <summary>Readings of a long session's memory, one every quarter of a second.</summary>
+    private const int ResidentReadings = 24;
+
     /// <summary>Between clicks on the same place, as a player who taps as soon as anything could take it.</summary>
     private const int ClickMilliseconds = 20;
 
@@ -200,8 +203,19 @@ internal sealed class SpeedReport(string game, string bareWindow)
         {
         }
 
-        Thread.Sleep(TimeSpan.FromSeconds(1));
-        return (running.ResidentMegabytes, running.AnonymousMegabytes);
+        // One reading swings by 10-20 MB with the pages of the program's files that the last level read and that were let go of
+        // since, and with where the collector stands: the medians of readings over the next few seconds, some levels, tell the
+        // session's memory rather than the moment's.
+        var (resident, anonymous) = (new double[ResidentReadings], new double[ResidentReadings]);
+        for (var reading = 0; reading < ResidentReadings; reading++)
+        {
+            Thread.Sleep(TimeSpan.FromMilliseconds(250));
+            (resident[reading], anonymous[reading]) = (running.ResidentMegabytes, running.AnonymousMegabytes);
+        }
+
+        Array.Sort(resident);
+        Array.Sort(anonymous);
+        return (Median(resident), Median(anonymous));
     }
 
     private void PrintNewPlayer()
