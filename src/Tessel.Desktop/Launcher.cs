@@ -21,16 +21,38 @@ internal static class Launcher
     /// Reads the command line, takes the data directory and starts the built-in server and the stand-ins, on a thread of its own.
     /// They need nothing of the display, and take as long as connecting to it does, so they start before the warm-ups are handed out.
     /// </summary>
-    public static Task<Opened?> StartOpening(string[] arguments, IContent content) => OnThreadOfItsOwn(() => Open(arguments, content));
+    /// <remarks>
+    /// A thread rather than a task: the first task of a run sets up the runtime's task machinery first, on the main thread, which
+    /// goes on to the display from here.
+    /// </remarks>
+    public static Task<Opened?> StartOpening(string[] arguments, IContent content)
+    {
+        var opened = new TaskCompletionSource<Opened?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                opened.SetResult(Open(arguments, content));
+            }
+            catch (Exception exception)
+            {
+                opened.SetException(exception);
+            }
+        })
+        { Name = "Opening", IsBackground = true };
+        thread.Start();
+        return opened.Task;
+    }
 
     /// <summary>Plays until the end and gives the exit code.</summary>
     /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
-    public static int Run(Task<Opened?> opening, out bool restart)
+    /// <param name="touchScreen">Whether the machine has a touch screen, which the display needs to know before it starts.</param>
+    public static int Run(Task<Opened?> opening, Task<bool> touchScreen, out bool restart)
     {
         restart = false;
         // What goes wrong in the opening is told first, as without a display.
-        var noDisplay = Attempt(Window.StartVideo);
+        var noDisplay = Attempt(() => Window.StartVideo(touchScreen));
         var opened = opening.GetAwaiter().GetResult();
         return opened is null ? 0 : Play(opened, noDisplay, out restart);
     }

@@ -14,16 +14,12 @@ internal static class Program
     {
         LaunchHeap.Hold();
         NativeHeap.ShareBetweenThreads();
-        LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
         try
         {
             var content = FindContent();
             var opening = Launcher.StartOpening(arguments, content);
-            var fonts = Warmup.Start(content);
-            GameWarmup.Start(content);
-            // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
-            _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
-            var code = Launcher.Run(opening, out var restart);
+            var touchScreen = StartAlongside(arguments, content);
+            var code = Launcher.Run(opening, touchScreen, out var restart);
             if (restart)
                 StartAgain(arguments);
             return code;
@@ -42,6 +38,37 @@ internal static class Program
         }
 
         return 1;
+    }
+
+    /// <summary>
+    /// Starts the launch record and the warm-ups on a thread of their own, so that the main thread goes from the opening straight
+    /// to the display, as a bare window does: before, it spent some 25 ms on them first, the thread pool's set-up the most of it.
+    /// The thread first tells whether the machine has a touch screen, which the display must know before it starts: the first
+    /// reading of a file in a run sets up the runtime's file handling, which is done here while the main thread loads SDL.
+    /// </summary>
+    /// <returns>Whether there is a touch screen; never fails.</returns>
+    private static Task<bool> StartAlongside(string[] arguments, IContent content)
+    {
+        var touchScreen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                touchScreen.SetResult(OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen);
+                LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
+                var fonts = Warmup.Start(content);
+                GameWarmup.Start(content);
+                // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
+                _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
+            }
+            finally
+            {
+                _ = touchScreen.TrySetResult(false);
+            }
+        })
+        { Name = "Launch alongside", IsBackground = true };
+        thread.Start();
+        return touchScreen.Task;
     }
 
     /// <summary>The same program with the same options, as a process of its own; through the runtime's host when started by it.</summary>

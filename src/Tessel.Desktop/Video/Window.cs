@@ -153,10 +153,13 @@ internal sealed unsafe partial class Window : IDisposable
     }
 
     /// <summary>Connects to the display. Call once, on the main thread, before <see cref="Open"/>.</summary>
+    /// <param name="touchScreen">Whether the machine has a touch screen; asked for only once SDL is loaded.</param>
     /// <exception cref="StartupException">There is no display.</exception>
-    public static void StartVideo()
+    public static void StartVideo(Task<bool> touchScreen)
     {
-        SDL_SetAppMetadata("Tessel", typeof(Window).Assembly.GetName().Version!.ToString(3), "tessel");
+        // The version is told once the display is connected: working it out is the first thing in a run to need the culture's
+        // data, which the launch's other threads load meanwhile, and loading it here held the display up by milliseconds.
+        SDL_SetAppMetadata("Tessel", null, "tessel");
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_VIDEO_X11_NET_WM_BYPASS_COMPOSITOR, "0");
@@ -169,11 +172,12 @@ internal sealed unsafe partial class Window : IDisposable
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } ? "wayland,x11" : "x11");
 
             // Through XInput2 a very short click arrives twice under window managers that grab the button. Only touches need it.
-            SDL_SetHint("SDL_VIDEO_X11_XINPUT2", LinuxHardware.HasTouchScreen ? "1" : "0");
+            SDL_SetHint("SDL_VIDEO_X11_XINPUT2", touchScreen.GetAwaiter().GetResult() ? "1" : "0");
         }
 
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw StartupException.FromSdl("There is no display to open a window on");
+        SDL_SetAppMetadataProperty(SDL_PROP_APP_METADATA_VERSION_STRING, typeof(Window).Assembly.GetName().Version!.ToString(3));
     }
 
     /// <summary>
