@@ -78,7 +78,14 @@ public sealed class AppController(Contexts contexts) : IContextController
         {
             // While the runtime writes the launch's record it holds up every thread that meets code for the first time, and the
             // frame after the first frame of play, which builds the home, meets much of it. So the record ends after that frame.
-            EngineHost.Current.Post(LaunchProfile.Finish);
+            // The first collection after the launch's hold copies all that the launch keeps, 11 to 27 ms, and left to itself it
+            // comes where the allocations happen to fill the room: often in the frame that answers the click on Play. Here, under
+            // the logo, nothing waits for it.
+            EngineHost.Current.Post(() =>
+            {
+                LaunchProfile.Finish();
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            });
         }
 
         if (State != state)

@@ -49,5 +49,6 @@ public static class ProcessState
         Features.Profile.Avatar.AvatarLockedItemSources.Reset();
         Features.Race.RaceUtils.Reset();
         Ui.Views.ResourceCache.DropSpares();
+        Gameplay.Rendering.ArrowShapesAhead.Drop();
     }
 }

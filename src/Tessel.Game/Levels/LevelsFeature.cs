@@ -21,7 +21,7 @@ public sealed class LevelsFeature : Feature
         Add(new LevelStartInterstitialCompleteSystem(contexts));
         Add(new CleanupLevelSystem(contexts));
         Add(new NextLevelPreloadSystem(contexts, assets));
-        Add(new LevelViewsWarmupSystem(contexts));
+        Add(new LevelViewsWarmupSystem(contexts, assets));
         Add(new MainLevelStartSystem(contexts, assets));
         Add(new DailyLevelStartSystem(contexts, assets));
         Add(new LevelStartSystemDemo(contexts));

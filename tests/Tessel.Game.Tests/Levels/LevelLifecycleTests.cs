@@ -1,4 +1,5 @@
 using Tessel.Backend.Experimentation;
+using Tessel.Gameplay.Rendering;
 using Tessel.Levels;
 using Tessel.Puzzle;
 using Tessel.Ui.Themes;
@@ -57,6 +58,42 @@ public sealed class LevelLifecycleTests
             game.Step().UntilBoardReady();
             return (game.Game.GetEntities(GameMatcher.ArrowId).Count(), game.FindAll<Renderer>().Count, ThemeHelper.ListenerCount);
         }
+    }
+
+    /// <summary>
+    /// The arrows of the board that Play would build are laid out while the home shows; the first board takes them only if it is
+    /// that very level, and every board's arrows ride along their own cells.
+    /// </summary>
+    [Theory]
+    [InlineData("Play", true)]
+    [InlineData("a level changed meanwhile", false)]
+    [InlineData("a day", false)]
+    public void The_first_board_takes_the_arrows_laid_out_ahead_only_if_it_is_their_level(string first, bool takesThem)
+    {
+        using var game = TestGame.Launch(Saves.AtLevel(8)).UntilReady();
+        var ahead = ArrowShapesAhead.Waiting.Select(shape => shape.Mesh).ToHashSet(ReferenceEqualityComparer.Instance);
+        Assert.NotEmpty(ahead);
+
+        if (first == "a day")
+            game.Play(new DailyLevelDescription(2026, 3));
+        else
+        {
+            if (first != "Play")
+                game.Savegame.Data.GameSavegame.Level = 11;
+            game.Click("Play").UntilBoardReady();
+        }
+
+        var grid = game.Game.arrowGrid.Value;
+        foreach (var arrow in game.Arrows)
+        {
+            var own = ArrowShape.Make(grid, arrow.arrowContainer.Value, arrow.arrowPoints.Value, ArrowShapesAhead.CurveRadius);
+            var mesh = ArrowView.Of(arrow).MeshRenderer.Mesh!;
+            Assert.Equal(own.Mesh.Vertices, mesh.Vertices);
+            Assert.Equal(own.Length, arrow.arrowLength.Value);
+            Assert.Equal(takesThem, ahead.Contains(mesh));
+        }
+
+        Assert.Empty(ArrowShapesAhead.Waiting);
     }
 
     [Fact]

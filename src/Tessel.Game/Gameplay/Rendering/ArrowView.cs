@@ -31,7 +31,7 @@ public sealed partial class ArrowView : GameEntityView
     /// <summary>The width of the body, in cells.</summary>
     public float Thickness { get; init; } = 0.25f;
 
-    public float CurveRadius { get; init; } = 0.25f;
+    public float CurveRadius { get; init; } = ArrowShapesAhead.CurveRadius;
 
     private float Length => Entity.arrowLength.Value;
 
@@ -103,12 +103,11 @@ public sealed partial class ArrowView : GameEntityView
     private StripMesh BuildPath()
     {
         var arrow = Entity.arrowContainer.Value;
-        var steps = Contexts.game.arrowGrid.Value.HeadToEdgeDistance(arrow) + ArrowConstants.OffBoardSteps;
-        var extension = (arrow.X + arrow.Dx * steps, arrow.Y + arrow.Dy * steps);
-        var totalPath = PolygonRounder.GenerateRoundedPolyline([.. Entity.arrowPoints.Value, extension], CurveRadius);
-        _path = new LinearPath2D(totalPath);
-        Entity.ReplaceArrowLength(_path.Length - steps * arrow.Step().Length());
-        return MeshGen.GetLineMesh(totalPath, thickness: 0);
+        var shape = (CurveRadius == ArrowShapesAhead.CurveRadius ? ArrowShapesAhead.Take(arrow) : null)
+            ?? ArrowShape.Make(Contexts.game.arrowGrid.Value, arrow, Entity.arrowPoints.Value, CurveRadius);
+        _path = shape.Path;
+        Entity.ReplaceArrowLength(shape.Length);
+        return shape.Mesh;
     }
 
     /// <summary>The body grows out of the tail, and the head pops up where it ends.</summary>

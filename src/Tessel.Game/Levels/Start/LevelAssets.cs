@@ -7,6 +7,7 @@ namespace Tessel.Levels.Start;
 public sealed class LevelAssets(IContent content)
 {
     private (LevelAssetReference Level, Lazy<LevelData> Data)? _preloaded;
+    private (LevelData Source, LevelMirror Mirror, LevelData Level)? _mirrored;
 
     /// <summary>Has a worker read the level, in place of the one that was kept so far.</summary>
     public void Preload(LevelAssetReference level)
@@ -17,9 +18,24 @@ public sealed class LevelAssets(IContent content)
         Task.Run(() => data.Value).ContinueWith(static read => read.Exception, TaskScheduler.Default);
     }
 
-    public void Release() => _preloaded = null;
+    public void Release() => (_preloaded, _mirrored) = (null, null);
 
     public LevelData Load(LevelAssetReference level) => level == _preloaded?.Level ? _preloaded.Value.Data.Value : Read(level);
+
+    /// <summary>
+    /// The level as it is played under a mirror. The last copy is kept for as long as its source is, so that what was laid out
+    /// ahead for the level's arrows is found again by the board.
+    /// </summary>
+    public LevelData LoadMirrored(LevelAssetReference level, LevelMirror mirror)
+    {
+        var source = Load(level);
+        if (_mirrored is { } kept && kept.Source == source && kept.Mirror == mirror)
+            return kept.Level;
+
+        var mirrored = source.Mirrored(mirror);
+        _mirrored = (source, mirror, mirrored);
+        return mirrored;
+    }
 
     /// <summary>Null if the level's file is missing or damaged.</summary>
     public LevelData? TryLoad(LevelAssetReference level)

@@ -41,7 +41,7 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         var (game, record) = (contexts.game, current.levelSavegame.Value);
         if (contexts.ui.hasPendingLevelFeedback)
             contexts.ui.RemovePendingLevelFeedback();
-        if (Load(current)?.Mirrored(record.Mirror) is not { } level)
+        if (Load(current, record.Mirror) is not { } level)
         {
             game.isCleanupLevel = true;
             contexts.ui.OpenMainMenu();
@@ -54,6 +54,7 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         board.AddArrowGrid(attempt.Grid);
         current.AddLevelFlags(GetLevelFlags(contexts, current.currentLevel.Value, level));
         CreateArrows(level, attempt, record, hasSpecialArrow: current.levelFlags.Value.HasFlag(LevelFlags.SpecialArrow));
+        ArrowShapesAhead.Drop();
 
         // The camera and the dots take in the whole figure, however much of it is left.
         List<(int X, int Y)> points = [.. level.Arrows.SelectMany(arrow => level.GetArrowPoints(arrow.Indices))];
@@ -92,11 +93,13 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
     }
 
     /// <summary>Null if the level's file is missing or damaged. There is no way past a level, so that ends the game.</summary>
-    private LevelData? Load(GameEntity current)
+    private LevelData? Load(GameEntity current, LevelMirror mirror)
     {
         try
         {
-            return current.currentLevel.Value is DemoLevelDescription demo ? demo.Data : assets.Load(current.levelData.Value);
+            return current.currentLevel.Value is DemoLevelDescription demo
+                ? demo.Data.Mirrored(mirror)
+                : assets.LoadMirrored(current.levelData.Value, mirror);
         }
         catch (ContentException failure)
         {

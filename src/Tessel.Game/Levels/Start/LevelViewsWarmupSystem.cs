@@ -7,10 +7,11 @@ namespace Tessel.Levels.Start;
 /// The click that starts a level builds the board's views and the level's screen in one frame, and the first build of each
 /// template there went mostly on loading its types and running their static set-up. Under the loading screen's logo, whose frames
 /// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
-/// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. Nothing of
-/// them enters the scene or gets an entity before that, so nothing shows or runs.
+/// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. It also lays
+/// out the arrows of the level that Play would start. Nothing of them enters the scene or gets an entity before that, so nothing
+/// shows or runs.
 /// </summary>
-public sealed class LevelViewsWarmupSystem(Contexts contexts) : IInitializeSystem, IExecuteSystem
+public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets) : IInitializeSystem, IExecuteSystem
 {
     /// <summary>The first frames of play are the launch's busiest; the logo plays on for much longer than this.</summary>
     public const float DelaySeconds = 0.25f;
@@ -43,5 +44,21 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts) : IInitializeSyste
             else
                 _ = ResourceCache.Load(id).Build();
         }
+
+        PrepareArrowsOfPlay();
+    }
+
+    /// <summary>
+    /// Lays out the arrows of the board that Play would build, as <see cref="MainLevelStartSystem"/> would choose its level and
+    /// mirror. It only reads: the level starts at the click, and a board of any other level takes nothing of this.
+    /// </summary>
+    private void PrepareArrowsOfPlay()
+    {
+        var (savegame, service) = (contexts.game.gameSavegame.Value, contexts.service.levelsService.Value);
+        var container = service.GetMainLevel(savegame.Level);
+        var record = savegame.LevelSavegame;
+        var mirror = record is not null && record.CanResume(container, assets) ? record.Mirror : container.Mirror;
+        if (assets.TryLoad(container.Level) is not null)
+            ArrowShapesAhead.Prepare(assets.LoadMirrored(container.Level, mirror));
     }
 }
