@@ -1,3 +1,4 @@
+using Tessel.Backend;
 using Tessel.Features.Race;
 using Tessel.Features.Race.Screens;
 using Tessel.Ui.Localization;
@@ -228,8 +229,10 @@ public sealed class RacePodiumTests
         Assert.Single(game.Backend.RequestsTo("/api/v1/Progression/LevelFinished"));
         game.GoHome().Wait(3);
 
-        var own = Open(game).ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
+        // The standings that the screen fetches as it opens may have moved the player to another lane.
+        var standings = Open(game);
         game.Step(2);
+        var own = standings.ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
         Assert.True(own.Riser.IsAnimating);
         game.Wait(CohortRowView.RiserAnimDuration + 0.1);
         Assert.Equal(own.Riser.GetDisplayHeight((float)arrows / model.PointsCap), own.Riser.Height, 0.001f);
@@ -242,6 +245,40 @@ public sealed class RacePodiumTests
         // A lane opens its racer's card over the race.
         game.Wait(0.5).Click(again.ShownLanes.First(lane => lane.RiserParticipantId is { } id && id != RaceModel.UserId).ProfileButton.Node);
         game.Until(() => game.FindAll<Tessel.Features.Profile.Views.PlayerCardPopupView>().Count == 1);
+    }
+
+    [Fact]
+    public void A_lane_moved_by_fresh_standings_while_it_rises_rises_on_from_what_it_showed()
+    {
+        using var game = TestGame.Launch(Dev.Tools, TestGame.Race, TestGame.NoOpponents, Saves.AtLevel(40));
+        var model = JoinByClicks(game);
+        SkipTutorial(game);
+        game.Cheat("LevelRace", "AddFakePlayers").Until(() => model.State == LevelRaceState.Racing).ClosePanel().Wait(0.5);
+        Close(game);
+        game.Play().Win();
+        var arrows = game.Contexts.game.currentLevelEntity!.levelData.Value.Metadata.ArrowCount;
+        game.Until(() => model is { SyncedArrows: > 0, PendingArrows: 0 }).GoHome().Wait(3);
+
+        // A made-up racer passes the player on the server, which the game has not yet heard.
+        var fake = Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(model.Race)[0].ParticipantId!;
+        var admin = new Tessel.Features.Race.Debug.RaceAdminService(game.Contexts.service.Client(), game.Contexts.game.backendConfig.Value.GetBackendUrl());
+        var award = admin.AddFakePlayerPointsAsync(fake, arrows + 10);
+        game.Until(() => award.IsCompleted);
+
+        game.Backend.Mode = BackendMode.Holding;
+        var screen = Open(game);
+        var before = screen.ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
+        game.Step(10);
+        var shown = before.ArrowsShown;
+        Assert.InRange(shown, 1, arrows - 1);
+        game.Backend.Mode = BackendMode.Answering;
+        game.Until(() => !screen.ShownLanes.Contains(before), seconds: 2);
+
+        var own = screen.ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
+        Assert.True(own.Riser.IsAnimating);
+        Assert.InRange(own.ArrowsShown, shown, arrows - 1);
+        game.Wait(CohortRowView.RiserAnimDuration + 0.1);
+        Assert.Equal((arrows, own.Riser.GetDisplayHeight((float)arrows / model.PointsCap)), (own.ArrowsShown, own.Riser.Height));
     }
 
     [Fact]

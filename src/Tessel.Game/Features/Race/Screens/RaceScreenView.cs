@@ -213,6 +213,15 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
         var opening = RaceStandingsLayout.ShouldUseOpeningMedalLayout(model.State, participants);
         var lanes = RaceStandingsLayout.GetLaneOrderedPlayers(participants, RaceStandingsLayout.VisibleLaneCount, userId, ranks);
         var cap = model.PointsCap < 2 ? 1 : model.PointsCap;
+        // A racer whom fresh standings move to another lane gets a new row there, which runs on from what the old one showed
+        // rather than from what is marked as seen, which this screen may already have marked while the old row still rose.
+        var shown = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var row in _spawnedRows)
+        {
+            if (row.RiserParticipantId is { Length: > 0 } shownId)
+                shown[shownId] = row.ArrowsShown;
+        }
+
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var lane = 0; lane < lanes.Count; lane++)
         {
@@ -234,7 +243,7 @@ public sealed class RaceScreenView : GameListeningView, IAnyRaceStateListener, I
             row.Setup(Contexts, rank, racer);
             var target = own ? model.CurrentArrows : racer.Points;
             var id = racer.ParticipantId ?? "";
-            var from = Math.Min(model.GetSeenPoints(id), target);
+            var from = Math.Min(shown.TryGetValue(id, out var onScreen) ? onScreen : model.GetSeenPoints(id), target);
             row.SetProgress(racer.ParticipantId, from, target, cap);
             if (id.Length > 0)
                 seen[id] = target;
