@@ -1,4 +1,3 @@
-using Tessel.Backend;
 using Tessel.Features.Race;
 using Tessel.Features.Race.Screens;
 using Tessel.Ui.Localization;
@@ -259,21 +258,21 @@ public sealed class RacePodiumTests
         var arrows = game.Contexts.game.currentLevelEntity!.levelData.Value.Metadata.ArrowCount;
         game.Until(() => model is { SyncedArrows: > 0, PendingArrows: 0 }).GoHome().Wait(3);
 
-        // A made-up racer passes the player on the server, which the game has not yet heard.
-        var fake = Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(model.Race)[0].ParticipantId!;
-        var admin = new Tessel.Features.Race.Debug.RaceAdminService(game.Contexts.service.Client(), game.Contexts.game.backendConfig.Value.GetBackendUrl());
-        var award = admin.AddFakePlayerPointsAsync(fake, arrows + 10);
-        game.Until(() => award.IsCompleted);
-
-        game.Backend.Mode = BackendMode.Holding;
+        // The standings that the screen asks for as it opens come while the player's lane rises.
+        game.Backend.Mode = BackendMode.Silent;
         var screen = Open(game);
         var before = screen.ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
         game.Step(10);
         var shown = before.ArrowsShown;
         Assert.InRange(shown, 1, arrows - 1);
-        game.Backend.Mode = BackendMode.Answering;
-        game.Until(() => !screen.ShownLanes.Contains(before), seconds: 2);
+        var race = model.Race!;
+        var fake = Tessel.Features.Race.Debug.RaceCheatContainer.FakeParticipants(race)[0].ParticipantId;
+        model.ApplyRace(race with { Participants = [.. race.Participants!.Select(racer => racer is { } one && one.ParticipantId == fake ? one with { Points = arrows + 10 } : racer)] });
+        screen.Refresh();
+        game.Step();
 
+        // A made-up racer has passed the player, who moves to another lane.
+        Assert.DoesNotContain(before, screen.ShownLanes);
         var own = screen.ShownLanes.Single(lane => lane.RiserParticipantId == RaceModel.UserId);
         Assert.True(own.Riser.IsAnimating);
         Assert.InRange(own.ArrowsShown, shown, arrows - 1);
