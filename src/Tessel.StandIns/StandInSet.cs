@@ -13,37 +13,35 @@ namespace Tessel.StandIns;
 public sealed class StandInSet : IDisposable
 {
     public StandInSet(Surroundings surroundings)
-        : this(surroundings, notifications: null)
+        : this(surroundings, new DesktopNotifications(surroundings))
     {
     }
 
-    /// <param name="notifications">The notifications, made elsewhere at the same time; null makes them here, first.</param>
-    private StandInSet(Surroundings surroundings, Task<DesktopNotifications>? notifications)
+    private StandInSet(Surroundings surroundings, DesktopNotifications notifications)
     {
-        var madeHere = notifications is null ? new DesktopNotifications(surroundings) : null;
+        Notifications = notifications;
         Consent = new(surroundings);
         Analytics = new(surroundings);
         Advertising = new(surroundings);
         DebugPanel = new(surroundings.Log);
         SignIn = new(surroundings, () => Backend);
         Analytics.Firebase.Auth = SignIn.Auth;
-        Notifications = madeHere ?? notifications!.GetAwaiter().GetResult();
     }
 
     /// <summary>
-    /// Makes them with the notifications on a thread of their own. Reading back and timing the pending notifications takes
-    /// about as long as making all the other stand-ins, and the first frame waits for the last of them.
+    /// Makes them while the notifications read back their pending ones on a thread of their own. That reading takes about as long
+    /// as making all the other stand-ins, and nothing that the game does before its first frame waits for it.
     /// </summary>
     public static StandInSet MakeAlongside(Surroundings surroundings)
     {
-        var notifications = Task.Factory.StartNew(() => new DesktopNotifications(surroundings), TaskCreationOptions.LongRunning);
+        var notifications = DesktopNotifications.ReadAlongside(surroundings);
         try
         {
             return new StandInSet(surroundings, notifications);
         }
         catch
         {
-            _ = notifications.ContinueWith(made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            notifications.Dispose();
             throw;
         }
     }
