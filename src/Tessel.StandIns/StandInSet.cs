@@ -13,16 +13,17 @@ namespace Tessel.StandIns;
 public sealed class StandInSet : IDisposable
 {
     public StandInSet(Surroundings surroundings)
-        : this(surroundings, new DesktopNotifications(surroundings))
+        : this(surroundings, new DesktopNotifications(surroundings), alongside: false)
     {
     }
 
-    private StandInSet(Surroundings surroundings, DesktopNotifications notifications)
+    /// <param name="alongside">Whether what does not need to be done by the first frame is left to threads of its own.</param>
+    private StandInSet(Surroundings surroundings, DesktopNotifications notifications, bool alongside)
     {
         Notifications = notifications;
         Consent = new(surroundings);
         Analytics = new(surroundings);
-        Advertising = new(surroundings);
+        Advertising = new(surroundings, noteExitAside: alongside);
         DebugPanel = new(surroundings.Log);
         SignIn = new(surroundings, () => Backend);
         Analytics.Firebase.Auth = SignIn.Auth;
@@ -30,14 +31,15 @@ public sealed class StandInSet : IDisposable
 
     /// <summary>
     /// Makes them while the notifications read back their pending ones on a thread of their own. That reading takes about as long
-    /// as making all the other stand-ins, and nothing that the game does before its first frame waits for it.
+    /// as making all the other stand-ins, and nothing that the game does before its first frame waits for it; nor does it wait
+    /// for the exit history's note to reach the disk.
     /// </summary>
     public static StandInSet MakeAlongside(Surroundings surroundings)
     {
         var notifications = DesktopNotifications.ReadAlongside(surroundings);
         try
         {
-            return new StandInSet(surroundings, notifications);
+            return new StandInSet(surroundings, notifications, alongside: true);
         }
         catch
         {
