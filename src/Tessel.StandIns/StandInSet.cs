@@ -13,37 +13,37 @@ namespace Tessel.StandIns;
 public sealed class StandInSet : IDisposable
 {
     public StandInSet(Surroundings surroundings)
-        : this(surroundings, notifications: null)
+        : this(surroundings, new DesktopNotifications(surroundings), alongside: false)
     {
     }
 
-    /// <param name="notifications">The notifications, made elsewhere at the same time; null makes them here, first.</param>
-    private StandInSet(Surroundings surroundings, Task<DesktopNotifications>? notifications)
+    /// <param name="alongside">Whether what does not need to be done by the first frame is left to threads of its own.</param>
+    private StandInSet(Surroundings surroundings, DesktopNotifications notifications, bool alongside)
     {
-        var madeHere = notifications is null ? new DesktopNotifications(surroundings) : null;
+        Notifications = notifications;
         Consent = new(surroundings);
         Analytics = new(surroundings);
-        Advertising = new(surroundings);
+        Advertising = new(surroundings, noteExitAside: alongside);
         DebugPanel = new(surroundings.Log);
         SignIn = new(surroundings, () => Backend);
         Analytics.Firebase.Auth = SignIn.Auth;
-        Notifications = madeHere ?? notifications!.GetAwaiter().GetResult();
     }
 
     /// <summary>
-    /// Makes them with the notifications on a thread of their own. Reading back and timing the pending notifications takes
-    /// about as long as making all the other stand-ins, and the first frame waits for the last of them.
+    /// Makes them while the notifications read back their pending ones on a thread of their own. That reading takes about as long
+    /// as making all the other stand-ins, and nothing that the game does before its first frame waits for it; nor does it wait
+    /// for the exit history's note to reach the disk.
     /// </summary>
     public static StandInSet MakeAlongside(Surroundings surroundings)
     {
-        var notifications = Task.Factory.StartNew(() => new DesktopNotifications(surroundings), TaskCreationOptions.LongRunning);
+        var notifications = DesktopNotifications.ReadAlongside(surroundings);
         try
         {
-            return new StandInSet(surroundings, notifications);
+            return new StandInSet(surroundings, notifications, alongside: true);
         }
         catch
         {
-            _ = notifications.ContinueWith(made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            notifications.Dispose();
             throw;
         }
     }

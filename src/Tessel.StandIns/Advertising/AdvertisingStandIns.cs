@@ -6,11 +6,17 @@ public sealed class AdvertisingStandIns : IDisposable
     private readonly Callbacks _callbacks;
 
     public AdvertisingStandIns(Surroundings surroundings)
+        : this(surroundings, noteExitAside: false)
+    {
+    }
+
+    /// <param name="noteExitAside">Saves the exit history's note of this run on a thread of its own.</param>
+    public AdvertisingStandIns(Surroundings surroundings, bool noteExitAside)
     {
         _callbacks = new Callbacks(surroundings.Clock);
         Mediation = new HouseMediation(surroundings, _callbacks);
         StartupBidder = new HouseBidder(_callbacks);
-        ExitHistory = new LocalExitHistory(surroundings.Store);
+        ExitHistory = noteExitAside ? LocalExitHistory.NoteAside(surroundings.Store) : new LocalExitHistory(surroundings.Store);
     }
 
     public HouseMediation Mediation { get; }

@@ -37,18 +37,31 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private StringTables? _strings;
     private volatile string _openLabel = "";
 
+    /// <summary>Done once the pending notifications of the last run are read back and timed.</summary>
+    private readonly Task _readBack;
+
     public DesktopNotifications(Surroundings surroundings)
+        : this(surroundings, readBack =>
+        {
+            readBack();
+            return Task.CompletedTask;
+        })
+    {
+    }
+
+    /// <param name="startReadBack">Runs the reading back of the pending notifications, here or elsewhere.</param>
+    private DesktopNotifications(Surroundings surroundings, Func<Action, Task> startReadBack)
     {
         _surroundings = surroundings;
-        foreach (var stored in ReadPending())
-        {
-            if (DueAt(stored.Content.FireTime) > Clock.GetUtcNow())
-                Start(stored);
-        }
-
-        // Those that fell due while the game was closed are gone.
-        SavePending();
+        _readBack = startReadBack(ReadBack);
     }
+
+    /// <summary>
+    /// Reads back the pending notifications on a thread of its own. The first reading of their JSON in a run takes some 30 ms, and
+    /// the game asks nothing of them until well after its first frame: what needs them waits for the reading, the rest does not.
+    /// </summary>
+    public static DesktopNotifications ReadAlongside(Surroundings surroundings) =>
+        new(surroundings, readBack => Task.Factory.StartNew(readBack, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     /// <summary>Raised, on any thread, when a click asks for the window to come back.</summary>
     public event Action? RestoreRequested;
@@ -87,6 +100,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         get
         {
+            AwaitReadBack();
             lock (_gate)
                 return [.. _pending.Values.OrderBy(pending => pending.DueAt).Select(pending => (pending.Stored.Id, pending.Stored.Content))];
         }
@@ -119,6 +133,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <summary>Shows at once what fell due by the wall clock, as after the machine slept, and times the rest anew.</summary>
     public void LookAtTheClock()
     {
+        AwaitReadBack();
         lock (_gate)
         {
             foreach (var pending in _pending.Values.ToArray())
@@ -184,6 +199,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 
     public void Schedule(int id, string channelId, NotificationContent content)
     {
+        AwaitReadBack();
         lock (_gate)
         {
             if (!_channels.ContainsKey(channelId))
@@ -198,6 +214,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 
     public void Cancel(int id)
     {
+        AwaitReadBack();
         lock (_gate)
         {
             // The game cancels every id it may have used when it starts, most of them long gone.
@@ -210,6 +227,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
 
     public void CancelAll()
     {
+        AwaitReadBack();
         lock (_gate)
         {
             foreach (var id in _pending.Keys.ToArray())
@@ -250,6 +268,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <summary>After a quit a click could reach nothing, so the shown ones go too.</summary>
     public void Dispose()
     {
+        // Else the reading could time notifications after the quit; where it failed there is nothing of it to stop.
+        Task.WaitAny(_readBack);
         _strings?.SelectedLocaleChanged -= OnLocaleChanged;
         lock (_gate)
         {
@@ -262,6 +282,24 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             _shelf = null;
         }
     }
+
+    private void ReadBack()
+    {
+        lock (_gate)
+        {
+            foreach (var stored in ReadPending())
+            {
+                if (DueAt(stored.Content.FireTime) > Clock.GetUtcNow())
+                    Start(stored);
+            }
+
+            // Those that fell due while the game was closed are gone.
+            SavePending();
+        }
+    }
+
+    /// <summary>Before anything that reads or changes the pending notifications; never under the gate, which the reading holds.</summary>
+    private void AwaitReadBack() => _readBack.GetAwaiter().GetResult();
 
     private void Answer(bool allowed)
     {

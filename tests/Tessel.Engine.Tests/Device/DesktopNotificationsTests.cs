@@ -155,12 +155,16 @@ public sealed class DesktopNotificationsTests
     {
         using var stage = new Stage();
         var earlier = new DesktopNotifications(stage.Machine.Build());
+        earlier.Schedule(1, "reminders", Content(stage, "Soon", "Body", inSeconds: 60));
         earlier.Schedule(2, "reminders", Content(stage, "Later", "Body", inSeconds: 600));
         earlier.Dispose();
+        stage.Machine.Clock.Advance(TimeSpan.FromSeconds(120));
 
         using var standIns = StandInSet.MakeAlongside(stage.Machine.Build());
+        // At once, while the last run's may still be being read back: neither may undo the other.
+        standIns.Notifications.Schedule(3, "reminders", Content(stage, "Much later", "Body", inSeconds: 900));
 
-        Assert.Equal([2], standIns.Notifications.PendingNotifications.Select(pending => pending.Id));
+        Assert.Equal([2, 3], standIns.Notifications.PendingNotifications.Select(pending => pending.Id));
         Assert.Same(standIns.Notifications, standIns.Sdks.Notifications);
         stage.Machine.Clock.Advance(TimeSpan.FromSeconds(600));
         Assert.Equal([2], standIns.Notifications.ShownNotifications.Select(shown => shown.Id));

@@ -206,10 +206,14 @@ public sealed class DiskTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_run_that_is_killed_before_it_saves_anything_is_known_as_killed_at_the_next_start()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_run_that_is_killed_before_it_saves_anything_is_known_as_killed_at_the_next_start(bool aside)
     {
-        _ = new LocalExitHistory(new KeyValueFile(_machine.Files, _machine.Log));
+        var store = new KeyValueFile(_machine.Files, _machine.Log);
+        var noted = aside ? LocalExitHistory.NoteAside(store).Noted : new LocalExitHistory(store).Noted;
+        await noted.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
 
         var next = new LocalExitHistory(new KeyValueFile(_machine.Files, _machine.Log));
 
