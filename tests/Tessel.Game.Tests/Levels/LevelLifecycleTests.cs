@@ -1,8 +1,6 @@
 using Tessel.Backend.Experimentation;
 using Tessel.Gameplay.Rendering;
 using Tessel.Levels;
-using Tessel.Game.Tests.Gameplay;
-using Tessel.Levels.Start;
 using Tessel.Puzzle;
 using Tessel.Ui.Themes;
 
@@ -96,18 +94,6 @@ public sealed class LevelLifecycleTests
         }
 
         Assert.Empty(ArrowShapesAhead.Waiting);
-    }
-
-    /// <summary>Under the logo, a board's views are linked and taken down once on entities of their own: that leaves nothing.</summary>
-    [Fact]
-    public void Rehearsing_the_boards_views_leaves_nothing_running_listening_or_shown()
-    {
-        using var game = TestGame.Launch(Saves.AtLevel(8)).UntilReady();
-        var before = game.Census();
-
-        BoardRehearsal.Run(Boards.Wall);
-
-        Assert.Equal(before, game.Census());
     }
 
     [Fact]

@@ -9,8 +9,7 @@ namespace Tessel.Levels.Start;
 /// template there went mostly on loading its types and running their static set-up. Under the loading screen's logo, whose frames
 /// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
 /// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. It also lays
-/// out the arrows of the level that Play would start, and links an arrow's and the dots' views once to a board of their own (see
-/// <see cref="BoardRehearsal"/>). Nothing of them enters the scene or gets an entity of the game's before the click, so nothing
+/// out the arrows of the level that Play would start. Nothing of them enters the scene or gets an entity before that, so nothing
 /// shows or runs.
 /// </summary>
 public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets) : IInitializeSystem, IExecuteSystem
@@ -64,7 +63,6 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
             return;
 
         var level = assets.LoadMirrored(container.Level, mirror);
-        BoardRehearsal.Run(level);
         ArrowShapesAhead.Prepare(level);
 
         // The board's camera and dots are framed by the figure's bounds. Working them out once here compiles and loads what that
