@@ -53,7 +53,12 @@ public sealed class DotGridRenderer : Renderer
     public void SetDots(Vector2[] cells)
     {
         (_cells, _reveals, _showingKnown) = (cells, new DotReveal[cells.Length], false);
-        Array.Fill(_reveals, DotReveal.Hidden);
+
+        // A plain loop: Array.Fill of this struct has no code compiled ahead, and compiling it took most of a millisecond in
+        // the frame that builds the first board.
+        var hidden = DotReveal.Hidden;
+        for (var dot = 0; dot < _reveals.Length; dot++)
+            _reveals[dot] = hidden;
     }
 
     protected override void Update()

@@ -29,6 +29,10 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         return flags;
     }
 
+    /// <summary>The cells of all the level's arrows, which make its figure.</summary>
+    public static List<(int X, int Y)> FigurePoints(LevelData level) =>
+        [.. level.Arrows.SelectMany(arrow => level.GetArrowPoints(arrow.Indices))];
+
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
 
     protected override bool Filter(GameEntity entity) =>
@@ -57,7 +61,7 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
         ArrowShapesAhead.Drop();
 
         // The camera and the dots take in the whole figure, however much of it is left.
-        List<(int X, int Y)> points = [.. level.Arrows.SelectMany(arrow => level.GetArrowPoints(arrow.Indices))];
+        var points = FigurePoints(level);
         var size = new Vector2(level.XSize, level.YSize);
         var center = CameraBoardGeometry.FigureBounds(points, size).Center;
         game.ReplaceCameraBounds((center - CameraExtents, center + CameraExtents));

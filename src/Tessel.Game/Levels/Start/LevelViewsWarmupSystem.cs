@@ -1,3 +1,4 @@
+using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Rendering;
 using Tessel.Levels.Hud;
 
@@ -58,7 +59,14 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
         var container = service.GetMainLevel(savegame.Level);
         var record = savegame.LevelSavegame;
         var mirror = record is not null && record.CanResume(container, assets) ? record.Mirror : container.Mirror;
-        if (assets.TryLoad(container.Level) is not null)
-            ArrowShapesAhead.Prepare(assets.LoadMirrored(container.Level, mirror));
+        if (assets.TryLoad(container.Level) is null)
+            return;
+
+        var level = assets.LoadMirrored(container.Level, mirror);
+        ArrowShapesAhead.Prepare(level);
+
+        // The board's camera and dots are framed by the figure's bounds. Working them out once here compiles and loads what that
+        // takes, which the click would otherwise wait for; the answer itself is quick to find again.
+        _ = CameraBoardGeometry.FigureBounds(LevelStartSystem.FigurePoints(level), new Vector2(level.XSize, level.YSize));
     }
 }
