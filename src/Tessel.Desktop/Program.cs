@@ -10,10 +10,29 @@ internal static class Program
     /// <summary>Tells whoever started the program why it ends.</summary>
     public static void Complain(string message) => Console.Error.WriteLine($"tessel: {message}");
 
+    private static readonly Lock AlongsideGate = new();
+
+    /// <summary>The font warm-up, which runs in the font library; none while the program has not started it.</summary>
+    private static Task? _fontWarmup;
+
+    private static bool _ending;
+
     private static int Main(string[] arguments)
     {
         LaunchHeap.Hold();
         NativeHeap.ShareBetweenThreads();
+        try
+        {
+            return Launch(arguments);
+        }
+        finally
+        {
+            LetTheFontsSettle();
+        }
+    }
+
+    private static int Launch(string[] arguments)
+    {
         try
         {
             var content = FindContent();
@@ -56,7 +75,14 @@ internal static class Program
             {
                 touchScreen.SetResult(OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen);
                 LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
-                var fonts = Warmup.Start(content);
+                Task fonts;
+                lock (AlongsideGate)
+                {
+                    if (_ending)
+                        return;
+                    fonts = _fontWarmup = Warmup.Start(content);
+                }
+
                 GameWarmup.Start(content);
                 // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
                 _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
@@ -69,6 +95,24 @@ internal static class Program
         { Name = "Launch alongside", IsBackground = true };
         thread.Start();
         return touchScreen.Task;
+    }
+
+    /// <summary>
+    /// A program that ends at once, as on a wrong option or without a display, could end while the font warm-up was still in the
+    /// font library, whose own clean-up at the exit then pulled it away under that worker, which crashed the process. The
+    /// warm-up is not started once the program ends, and one that runs is let finish first; after a game it is long done.
+    /// </summary>
+    private static void LetTheFontsSettle()
+    {
+        Task? fonts;
+        lock (AlongsideGate)
+        {
+            _ending = true;
+            fonts = _fontWarmup;
+        }
+
+        if (fonts is not null)
+            _ = Task.WaitAny([fonts], TimeSpan.FromSeconds(5));
     }
 
     /// <summary>The same program with the same options, as a process of its own; through the runtime's host when started by it.</summary>
