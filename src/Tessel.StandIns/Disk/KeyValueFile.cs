@@ -5,8 +5,9 @@ namespace Tessel.StandIns.Disk;
 
 /// <summary>The key-value store, as one JSON object of strings. Safe on any thread.</summary>
 /// <remarks>
-/// A save goes to the disk outside the lock of the values: its flush can take tens of milliseconds on a busy disk, and the stand-ins
-/// save on their own thread while the main thread reads the settings on its way to the window.
+/// A save holds the lock of the values only to copy them, and writes the copy out and sends it to the disk outside it: its flush can
+/// take tens of milliseconds on a busy disk, and the first save of a run also sets up the JSON writer, which took 10-25 ms. The
+/// stand-ins save on their own thread while the main thread reads the settings on its way to the window.
 /// </remarks>
 public sealed class KeyValueFile : IKeyValueStore
 {
@@ -63,15 +64,17 @@ public sealed class KeyValueFile : IKeyValueStore
     {
         lock (_saving)
         {
-            ReadOnlyMemory<byte> json;
+            KeyValuePair<string, string>[] values;
             lock (_gate)
             {
                 if (!_hasChanges)
                     return;
 
-                json = Serialize();
+                values = [.. _values];
                 _hasChanges = false;
             }
+
+            var json = Serialize(values);
 
             try
             {
@@ -107,14 +110,15 @@ public sealed class KeyValueFile : IKeyValueStore
         }
     }
 
-    private ReadOnlyMemory<byte> Serialize()
+    private static ReadOnlyMemory<byte> Serialize(KeyValuePair<string, string>[] values)
     {
+        Array.Sort(values, (a, b) => string.CompareOrdinal(a.Key, b.Key));
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
-                writer.WriteString(key, _values[key]);
+            foreach (var (key, value) in values)
+                writer.WriteString(key, value);
             writer.WriteEndObject();
         }
 
