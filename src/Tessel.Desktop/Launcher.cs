@@ -77,7 +77,10 @@ internal static class Launcher
 
         using var window = Window.Open(options.Size, options.Renderer, log, WindowBounds.Parse(surroundings.Store.Find(WindowBounds.Key)));
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
-        log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {window.Renderer.Name}.");
+        // Said by a worker: the first line of a run also readies the log's file and the formatting of numbers, which took the main
+        // thread 2-10 ms on its way to the first frame.
+        var renderer = window.Renderer.Name;
+        _ = Task.Run(() => log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {renderer}."));
 
         using var engine = new EngineHost(surroundings, window, pixels.Width, pixels.Height, scale);
         var gamepads = new Gamepads();
