@@ -15,7 +15,51 @@ public sealed class HandOverTests
         var maker = 0;
         EngineHost? made = null;
         SynchronizationContext? makersAfter = null;
+        Exception? failure = null;
         var making = new Thread(() =>
+        {
+            try
+            {
+                Make();
+            }
+            catch (Exception exception)
+            {
+                failure = exception;
+            }
+        });
+        making.Start();
+        making.Join();
+        Assert.Null(failure);
+        var engine = made!;
+        var previous = SynchronizationContext.Current;
+        var shown = new ShownWindow();
+        try
+        {
+            window.Come(shown);
+            window.ShowHandCursor(false);
+            engine.Resize(540, 960);
+            engine.Adopt();
+            engine.Frame();
+
+            Assert.NotEqual(adopting, maker);
+            Assert.Null(makersAfter);
+            Assert.Same(engine, EngineHost.Current);
+            Assert.Same(engine.MainThread, SynchronizationContext.Current);
+            Assert.Equal(["continued on main", "posted on main", "frame on main"], events);
+            Assert.Equal(["text input True", "hand cursor True", "hand cursor False"], shown.Told);
+            Assert.Equal("copied", shown.Clipboard);
+            Assert.Equal(new Vector2(540, 960), Screen.Size);
+            Assert.Throws<InvalidOperationException>(engine.Adopt);
+            Assert.Throws<InvalidOperationException>(() => window.Come(shown));
+        }
+        finally
+        {
+            engine.Dispose();
+        }
+
+        Assert.Same(previous, SynchronizationContext.Current);
+
+        void Make()
         {
             maker = Environment.CurrentManagedThreadId;
             made = EngineHost.MakeAside(machine.Build(), window, 200, 100);
@@ -30,31 +74,7 @@ public sealed class HandOverTests
             }
 
             makersAfter = SynchronizationContext.Current;
-        });
-        making.Start();
-        making.Join();
-        using var engine = made!;
-        var previous = SynchronizationContext.Current;
-        var shown = new ShownWindow();
-
-        window.Come(shown);
-        window.ShowHandCursor(false);
-        engine.Resize(540, 960);
-        engine.Adopt();
-        engine.Frame();
-
-        Assert.NotEqual(adopting, maker);
-        Assert.Null(makersAfter);
-        Assert.Same(engine, EngineHost.Current);
-        Assert.Same(engine.MainThread, SynchronizationContext.Current);
-        Assert.Equal(["continued on main", "posted on main", "frame on main"], events);
-        Assert.Equal(["text input True", "hand cursor True", "hand cursor False"], shown.Told);
-        Assert.Equal("copied", shown.Clipboard);
-        Assert.Equal(new Vector2(540, 960), Screen.Size);
-        Assert.Throws<InvalidOperationException>(engine.Adopt);
-        Assert.Throws<InvalidOperationException>(() => window.Come(shown));
-        engine.Dispose();
-        Assert.Same(previous, SynchronizationContext.Current);
+        }
 
         string Thread() => Environment.CurrentManagedThreadId == adopting ? "main" : "the maker";
 
