@@ -51,10 +51,24 @@ internal static class Launcher
     public static int Run(Task<Opened?> opening, Task<bool> touchScreen, out bool restart)
     {
         restart = false;
+        var display = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A run that ends before it plays waits for the game's thread, which may be in a native library, and lets go of what it made.
+        using var unplayed = new MadeAside<Game?>(MakeGameAside(opening, display.Task));
         // What goes wrong in the opening is told first, as without a display.
-        var noDisplay = Attempt(() => Window.StartVideo(touchScreen));
+        StartupException? noDisplay = null;
+        var started = false;
+        try
+        {
+            noDisplay = Attempt(() => Window.StartVideo(touchScreen));
+            started = noDisplay is null;
+        }
+        finally
+        {
+            display.SetResult(started);
+        }
+
         var opened = opening.GetAwaiter().GetResult();
-        return opened is null ? 0 : Play(opened, noDisplay, out restart);
+        return opened is null ? 0 : Play(opened, unplayed, noDisplay, out restart);
     }
 
     /// <summary>
@@ -62,7 +76,7 @@ internal static class Launcher
     /// names most of the game's, and the workers have loaded many of them by the time the display is connected.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Play(Opened opened, StartupException? noDisplay, out bool restart)
+    private static int Play(Opened opened, MadeAside<Game?> making, StartupException? noDisplay, out bool restart)
     {
         restart = false;
         var (options, surroundings) = (opened.Options, opened.Surroundings);
@@ -82,48 +96,16 @@ internal static class Launcher
         var renderer = window.Renderer.Name;
         _ = Task.Run(() => log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {renderer}."));
 
-        using var engine = new EngineHost(surroundings, window, pixels.Width, pixels.Height, scale);
-        var gamepads = new Gamepads();
-        using (var standIns = opened.StandIns.GetAwaiter().GetResult())
+        // From here on the game is this thread's, and let go of as a game made here would be: the stand-ins, then the engine.
+        var game = making.Take()!;
+        using var engine = game.Engine;
+        game.Window.Come(window);
+        engine.Resize(pixels.Width, pixels.Height, scale);
+        engine.Adopt();
+        using (var standIns = game.StandIns)
         {
-            var backend = opened.Backend.GetAwaiter().GetResult();
-            standIns.Backend = backend;
-            standIns.Haptics.Motors = gamepads;
-            standIns.Analytics.Singular.Link = options.Link;
-            standIns.Consent.AutoAnswer = options.Consent == ConsentMode.Ask ? null : _ => options.Consent == ConsentMode.Accept;
-            standIns.Notifications.AutoAnswer = options.Notifications == NotificationsMode.Ask ? null : options.Notifications == NotificationsMode.Allow;
-            standIns.Follow(engine);
-            standIns.Splash.Show();
-            // A run that restarts does so in a new process.
-            GameLauncher.Start(engine, standIns.Sdks, freshProcess: true);
-
-            // What the launch has read of the program's files by its first frame on the screen is let go of at once: a new player's
-            // launch goes on to start the built-in server, and held those pages and the server's at its peak, 10 MB more than now.
-            // The pages that are read again come back from the system's cache, off the path to the board, under the logo.
-            Frames.Run(async () =>
-            {
-                await Frames.Next();
-                await Frames.Next();
-                _ = Task.Run(LaunchPages.Release);
-            });
-
-            // Under the logo, whose frames have time to spare, rather than in the frame of the click on Play, which rumbles.
-            Frames.Schedule(0.3f, gamepads.Search);
-
-            // Each level that is won has read code and drawings of its own, whose pages piled up over a session and set its peak:
-            // they are let go of while the level's end plays, long before the next board needs any of them again.
-            Contexts.sharedInstance.game.GetGroup(GameMatcher.LevelComplete).Added += (_, _) => _ = Task.Run(LaunchPages.Release);
-
-            // Once the launch no longer needs the workers. What the launch read of the program's files, and then what reading
-            // every drawing did, is let go of as soon as each is done, while the game's own memory is still small.
-            Frames.Schedule(1, () => _ = Task.Run(async () =>
-            {
-                LaunchPages.Release();
-                await engine.Assets.PreloadAll();
-                LaunchPages.Release();
-            }));
-            _ = standIns.Notifications.ConnectDesktop(after: TimeSpan.FromSeconds(1));
-            var loop = new FrameLoop(window, engine, gamepads);
+            Begin(engine, standIns, game.Gamepads);
+            var loop = new FrameLoop(window, engine, game.Gamepads);
             standIns.Notifications.RestoreRequested += loop.RequestRestore;
             opened.Raise = loop.RequestRestore;
             loop.Run();
@@ -144,6 +126,107 @@ internal static class Launcher
 
         restart = engine.RestartRequested;
         return engine.ExitCode ?? 0;
+    }
+
+    /// <summary>
+    /// Makes the engine, readies the stand-ins and puts the splash up, on a thread of its own, while the main thread connects to
+    /// the display and opens the window; the main thread then hands the window to the engine and builds the game's scene.
+    /// </summary>
+    /// <returns>The game, or null when the opening failed or asked for no game, or there is no display.</returns>
+    private static Task<Game?> MakeGameAside(Task<Opened?> opening, Task<bool> display)
+    {
+        var made = new TaskCompletionSource<Game?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                made.SetResult(MakeGame(opening, display));
+            }
+            catch (Exception exception)
+            {
+                made.SetException(exception);
+            }
+        })
+        { Name = "Game aside", IsBackground = true };
+        thread.Start();
+        return made.Task;
+    }
+
+    private static Game? MakeGame(Task<Opened?> opening, Task<bool> display)
+    {
+        // Until the opening is done this thread has nothing else to do, and the engine and the splash find their code loaded.
+        Warmup.Scene();
+        // The main thread tells what went wrong in the opening.
+        ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        if (!opening.IsCompletedSuccessfully || opening.Result is not { } opened || display is { IsCompleted: true, Result: false })
+            return null;
+
+        var options = opened.Options;
+        // The window's size is known once it is open, and a size that differs is told to the engine then, before any layout.
+        var size = options.Size ?? new SkiaSharp.SKSizeI(Window.MinSide, Window.MinSide);
+        var window = new WindowToCome();
+        var engine = EngineHost.MakeAside(opened.Surroundings, window, size.Width, size.Height);
+        StandInSet? standIns = null;
+        try
+        {
+            if (!display.GetAwaiter().GetResult())
+            {
+                engine.Dispose();
+                return null;
+            }
+
+            var gamepads = new Gamepads();
+            standIns = opened.StandIns.GetAwaiter().GetResult();
+            standIns.Backend = opened.Backend.GetAwaiter().GetResult();
+            standIns.Haptics.Motors = gamepads;
+            standIns.Analytics.Singular.Link = options.Link;
+            standIns.Consent.AutoAnswer = options.Consent == ConsentMode.Ask ? null : _ => options.Consent == ConsentMode.Accept;
+            standIns.Notifications.AutoAnswer = options.Notifications == NotificationsMode.Ask ? null : options.Notifications == NotificationsMode.Allow;
+            standIns.Follow(engine);
+            using (engine.MainThread.Install())
+                standIns.Splash.Show();
+            return new Game(engine, window, standIns, gamepads);
+        }
+        catch
+        {
+            standIns?.Dispose();
+            engine.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game's scene, and what the launch does in the frames that follow.</summary>
+    private static void Begin(EngineHost engine, StandInSet standIns, Gamepads gamepads)
+    {
+        // A run that restarts does so in a new process.
+        GameLauncher.Start(engine, standIns.Sdks, freshProcess: true);
+
+        // What the launch has read of the program's files by its first frame on the screen is let go of at once: a new player's
+        // launch goes on to start the built-in server, and held those pages and the server's at its peak, 10 MB more than now.
+        // The pages that are read again come back from the system's cache, off the path to the board, under the logo.
+        Frames.Run(async () =>
+        {
+            await Frames.Next();
+            await Frames.Next();
+            _ = Task.Run(LaunchPages.Release);
+        });
+
+        // Under the logo, whose frames have time to spare, rather than in the frame of the click on Play, which rumbles.
+        Frames.Schedule(0.3f, gamepads.Search);
+
+        // Each level that is won has read code and drawings of its own, whose pages piled up over a session and set its peak:
+        // they are let go of while the level's end plays, long before the next board needs any of them again.
+        Contexts.sharedInstance.game.GetGroup(GameMatcher.LevelComplete).Added += (_, _) => _ = Task.Run(LaunchPages.Release);
+
+        // Once the launch no longer needs the workers. What the launch read of the program's files, and then what reading
+        // every drawing did, is let go of as soon as each is done, while the game's own memory is still small.
+        Frames.Schedule(1, () => _ = Task.Run(async () =>
+        {
+            LaunchPages.Release();
+            await engine.Assets.PreloadAll();
+            LaunchPages.Release();
+        }));
+        _ = standIns.Notifications.ConnectDesktop(after: TimeSpan.FromSeconds(1));
     }
 
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
@@ -210,11 +293,34 @@ internal static class Launcher
     /// <summary>Disposes what a worker makes, once it is made and where it can be; nothing where the worker failed.</summary>
     private sealed class MadeAside<T>(Task<T> making) : IDisposable
     {
+        private bool _taken;
+
+        /// <summary>Waits for what is made, which is then the caller's to let go of.</summary>
+        /// <exception cref="Exception">What the worker threw.</exception>
+        public T Take()
+        {
+            _taken = true;
+            return making.GetAwaiter().GetResult();
+        }
+
         public void Dispose()
         {
+            if (_taken)
+                return;
+
             Task.WaitAny(making);
             if (making.IsCompletedSuccessfully)
                 (making.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>What the game's thread made for the main thread to play.</summary>
+    private sealed record Game(EngineHost Engine, WindowToCome Window, StandInSet StandIns, Gamepads Gamepads) : IDisposable
+    {
+        public void Dispose()
+        {
+            StandIns.Dispose();
+            Engine.Dispose();
         }
     }
 

@@ -18,12 +18,17 @@ public sealed partial class EngineHost : IDisposable
     private readonly SKRectI[] _painted = new SKRectI[DamagedArea.Capacity];
     private int _paintedCount;
     private readonly SKRegion _patches = new();
-    private readonly IDisposable _mainThreadScope;
+    private IDisposable? _mainThreadScope;
     private readonly QuietCollection _quietCollection = new();
     private bool _changedSinceDraw = true;
     private double _wakeIn;
 
     public EngineHost(Surroundings surroundings, IWindow window, int width, int height, float displayScale = 1)
+        : this(surroundings, window, width, height, displayScale, aside: false)
+    {
+    }
+
+    private EngineHost(Surroundings surroundings, IWindow window, int width, int height, float displayScale, bool aside)
     {
         var log = surroundings.Log;
 
@@ -37,14 +42,43 @@ public sealed partial class EngineHost : IDisposable
         Essentials = new EssentialContent(surroundings.Content, failure => Post(() => Fail(failure)));
         Assets = new Assets(Essentials);
         Fonts = new Fonts(Essentials);
-        Fonts.ReadAhead();
+        if (!aside)
+            Fonts.ReadAhead();
         TweenRunner.Current = Tweens = new TweenRunner(log);
         FrameScheduler.Current = Scheduler = new FrameScheduler(log);
         Mixer.Current = Mixer = new Mixer();
         StringTables.Current = Strings = new StringTables(Essentials, surroundings.Store);
         _painter = new ScenePainter(Scene);
         WarmPatches();
+        if (!aside)
+            _mainThreadScope = MainThread.Install();
+    }
+
+    /// <summary>
+    /// Makes a host on another thread than the one that is to run its frames, while the window is still opening; that thread
+    /// takes it with <see cref="Adopt"/> before the first frame. The host is current at once. Its fonts are read ahead only when
+    /// it is adopted: a program whose window does not open ends at once, and must not end while a worker is in the font library.
+    /// </summary>
+    /// <remarks>
+    /// While the making thread sets up the scene it should have <see cref="MainThread"/> installed, so that a continuation that
+    /// the scene's set-up captures waits for a frame, as it would on the frames' thread.
+    /// </remarks>
+    public static EngineHost MakeAside(Surroundings surroundings, IWindow window, int width, int height, float displayScale = 1) =>
+        new(surroundings, window, width, height, displayScale, aside: true);
+
+    /// <summary>
+    /// Takes a host made by <see cref="MakeAside"/> to the calling thread, which runs its frames from now on: work posted to the
+    /// host, continuations too, runs there. Whatever hands the host over, such as waiting for the making thread's task, must
+    /// also order what that thread wrote before what this one reads.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The host already has its thread.</exception>
+    public void Adopt()
+    {
+        if (_mainThreadScope is not null)
+            throw new InvalidOperationException("The host already runs its frames on a thread.");
+
         _mainThreadScope = MainThread.Install();
+        Fonts.ReadAhead();
     }
 
     /// <summary>
@@ -267,7 +301,7 @@ public sealed partial class EngineHost : IDisposable
     {
         _painter.Dispose();
         _patches.Dispose();
-        _mainThreadScope.Dispose();
+        _mainThreadScope?.Dispose();
         Fonts.Dispose();
     }
 
