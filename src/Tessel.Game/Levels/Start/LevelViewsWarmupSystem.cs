@@ -1,4 +1,5 @@
 using Tessel.Gameplay.Cameras;
+using Tessel.Gameplay.Feedback;
 using Tessel.Gameplay.Rendering;
 using Tessel.Levels.Hud;
 
@@ -47,6 +48,10 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
         }
 
         PrepareArrowsOfPlay();
+
+        // The click lists the icons that the first level's toasts will want, and a first listing loads what that takes.
+        if (contexts.game.hasFeedbackConfig && contexts.app.hasSavegame)
+            _ = ArrowFeedbackPreloadSystem.Icons(contexts);
     }
 
     /// <summary>
