@@ -49,6 +49,9 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
 
         PrepareArrowsOfPlay();
 
+        // Play is the launch's first press.
+        EngineHost.Current.Input.Rehearse();
+
         // The click lists the icons that the first level's toasts will want, and a first listing loads what that takes.
         if (contexts.game.hasFeedbackConfig && contexts.app.hasSavegame)
             _ = ArrowFeedbackPreloadSystem.Icons(contexts);
