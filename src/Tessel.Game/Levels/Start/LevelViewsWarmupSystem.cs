@@ -11,7 +11,7 @@ namespace Tessel.Levels.Start;
 /// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
 /// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. It also lays
 /// out the arrows of the level that Play would start. Nothing of them enters the scene or gets an entity before that, so nothing
-/// shows or runs.
+/// shows or runs. The click's own way in, a press, and the toasts' icons that it lists get a first run here too, on nothing.
 /// </summary>
 public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets) : IInitializeSystem, IExecuteSystem
 {
