@@ -5,7 +5,8 @@ namespace Tessel.Desktop.Devices;
 /// <summary>
 /// Rumbles the first gamepad. The search for gamepads is slow on some systems, and SDL takes it on the main thread only; the first
 /// rumble comes with the click that starts the first level, so the launch makes the search in a frame under the logo, which has
-/// time to spare, rather than in that click's frame.
+/// time to spare, rather than in that click's frame. That search also looks once for a gamepad that is plugged in, as each rumble
+/// does while it has none, so that the first rumble's calls into SDL are not the first of their kind either.
 /// </summary>
 internal sealed unsafe class Gamepads : IRumbleMotors
 {
@@ -13,16 +14,22 @@ internal sealed unsafe class Gamepads : IRumbleMotors
     private SDL_Gamepad* _gamepad;
 
     /// <summary>Searches for gamepads if that has not been done. Call it on the main thread.</summary>
-    public void Search() => _isAvailable ??= Start();
+    public void Search()
+    {
+        if (_isAvailable is not null)
+            return;
+
+        _isAvailable = Start();
+        if (_isAvailable == true)
+            Look();
+    }
 
     public void Rumble(float heavy, float light, TimeSpan duration)
     {
         if (!(_isAvailable ??= Start()))
             return;
 
-        SDL_UpdateGamepads();
-        if (_gamepad is null || !SDL_GamepadConnected(_gamepad))
-            Reconnect();
+        Look();
         if (_gamepad is not null)
             SDL_RumbleGamepad(_gamepad, (ushort)(heavy * ushort.MaxValue), (ushort)(light * ushort.MaxValue), (uint)duration.TotalMilliseconds);
     }
@@ -42,6 +49,14 @@ internal sealed unsafe class Gamepads : IRumbleMotors
         SDL_SetGamepadEventsEnabled(false);
         SDL_SetJoystickEventsEnabled(false);
         return hasStarted;
+    }
+
+    /// <summary>Opens the first gamepad, if the one held has gone or none is held.</summary>
+    private void Look()
+    {
+        SDL_UpdateGamepads();
+        if (_gamepad is null || !SDL_GamepadConnected(_gamepad))
+            Reconnect();
     }
 
     private void Reconnect()

@@ -6,6 +6,9 @@ namespace Tessel.Engine.Interaction;
 /// </summary>
 public sealed class InputRouter
 {
+    /// <summary>No pointer of the window has this id.</summary>
+    private const int RehearsalId = int.MinValue;
+
     private readonly Queue<RawEvent> _queue = [];
     private readonly Scene _scene;
     private readonly IWindow _window;
@@ -93,6 +96,19 @@ public sealed class InputRouter
                 _scene.Log.Error(exception);
             }
         }
+    }
+
+    /// <summary>
+    /// Takes a press that nothing hears of from its start to its end. The first run of a press's way through here loads and
+    /// readies much that later ones find ready, and a launch's first press is the click on Play, whose frame shows the board: a
+    /// frame with time to spare calls this first. The press hits nothing, joins no list and leaves the pointer where it was.
+    /// </summary>
+    public void Rehearse()
+    {
+        var press = new Press(_scene, RehearsalId, IsMouse, PointerPosition);
+        press.Begin(hit: null);
+        press.Move(PointerPosition + Vector2.One);
+        press.End(mayClick: false);
     }
 
     internal void UpdateCursor()

@@ -62,6 +62,26 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_rehearsed_press_is_heard_by_nothing_and_leaves_a_held_press_as_it_was()
+    {
+        var touches = new List<int>();
+        Show(Target().Fill().With(new EachFrame(update: () => touches.Add(Input.TouchCount))));
+        touches.Clear();
+
+        _stage.Engine.Input.PointerDown(Middle);
+        _stage.Host.Step();
+        _stage.Engine.Input.Rehearse();
+        _stage.Host.Step();
+        _stage.Engine.Input.PointerUp(Middle);
+        _stage.Host.Step();
+        _stage.Engine.Input.Rehearse();
+        _stage.Host.Step();
+
+        Assert.Equal(["down", "up", "click"], _events);
+        Assert.Equal([1, 1, 1, 0], touches);
+    }
+
+    [Fact]
     public void A_list_takes_a_drag_from_its_button_coasts_and_comes_to_rest_inside_its_ends()
     {
         var list = Show(Scroll(Column(Target().Sized(400, 2000))).Sized(400)).Get<ScrollView>();

@@ -127,6 +127,14 @@ public sealed class ArrowFeedbackPreloadSystem(Contexts contexts) : ReactiveSyst
 {
     private bool _preloaded;
 
+    /// <summary>The icons that the toasts of the player's style can show; none in the control group.</summary>
+    public static string[] Icons(Contexts contexts)
+    {
+        var (config, style) = (contexts.game.feedbackConfig.Value, PositiveFeedbackIconStyleExperiment.GetStyle(contexts));
+        PositiveFeedbackConfig[] rules = [config.ComboFeedback, config.LongTimeFeedback, config.HiddenFeedback];
+        return [.. rules.Where(rule => rule.Enable).SelectMany(rule => PositiveFeedbackIconStyleExperiment.GetIcons(rule, style))];
+    }
+
     protected override Collector<GameEntity> GetTrigger(Context<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentLevel);
 
     protected override bool Filter(GameEntity entity) => !_preloaded;
@@ -134,9 +142,7 @@ public sealed class ArrowFeedbackPreloadSystem(Contexts contexts) : ReactiveSyst
     protected override void Execute(List<GameEntity> entities)
     {
         _preloaded = true;
-        var (config, style) = (contexts.game.feedbackConfig.Value, PositiveFeedbackIconStyleExperiment.GetStyle(contexts));
-        PositiveFeedbackConfig[] rules = [config.ComboFeedback, config.LongTimeFeedback, config.HiddenFeedback];
-        var icons = rules.Where(rule => rule.Enable).SelectMany(rule => PositiveFeedbackIconStyleExperiment.GetIcons(rule, style));
-        EngineHost.Current.Assets.Preload([.. icons]).Forget();
+        var icons = Icons(contexts);
+        EngineHost.Current.Assets.Preload(icons).Forget();
     }
 }

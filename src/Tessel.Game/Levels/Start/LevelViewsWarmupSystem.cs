@@ -1,4 +1,5 @@
 using Tessel.Gameplay.Cameras;
+using Tessel.Gameplay.Feedback;
 using Tessel.Gameplay.Rendering;
 using Tessel.Levels.Hud;
 
@@ -10,7 +11,7 @@ namespace Tessel.Levels.Start;
 /// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
 /// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. It also lays
 /// out the arrows of the level that Play would start. Nothing of them enters the scene or gets an entity before that, so nothing
-/// shows or runs.
+/// shows or runs. The click's own way in, a press, and the toasts' icons that it lists get a first run here too, on nothing.
 /// </summary>
 public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets) : IInitializeSystem, IExecuteSystem
 {
@@ -47,6 +48,13 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
         }
 
         PrepareArrowsOfPlay();
+
+        // Play is the launch's first press.
+        EngineHost.Current.Input.Rehearse();
+
+        // The click lists the icons that the first level's toasts will want, and a first listing loads what that takes.
+        if (contexts.game.hasFeedbackConfig && contexts.app.hasSavegame)
+            _ = ArrowFeedbackPreloadSystem.Icons(contexts);
     }
 
     /// <summary>
