@@ -238,6 +238,9 @@ internal static class Launcher
 
         var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
         var dataLock = Lock(dataDirectory);
+        // The loading screen's form is known by the first frame, so that the logo begins with it: its files are read while the
+        // rest of the machine opens.
+        var formMachine = StartupLoadingDataReader.ReadAhead(new DiskFileSystem(dataDirectory));
         Task<StandInSet>? standIns = null;
         Task<IHttpTransport>? backend = null;
         try
@@ -246,6 +249,7 @@ internal static class Launcher
             surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
             var log = surroundings.Log;
             AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
+            formMachine.SetResult(surroundings);
             // They read their files while the backend, the window and the engine are made.
             standIns = OnThreadOfItsOwn(() =>
             {
@@ -254,19 +258,15 @@ internal static class Launcher
                 _ = made.SignIn.Auth.CurrentUser;
                 return made;
             });
-            // Starting the reading and making the backend took this thread 15-35 ms, which the main thread waited for once the
-            // display was connected. The window needs neither, and the stand-ins take the backend only after the engine is made.
-            backend = OnThreadOfItsOwn(() =>
-            {
-                // The loading screen's form is known by the first frame, so that the logo begins with it.
-                _ = StartupLoadingDataReader.ReadAhead(surroundings);
-                // A new player's built-in server starts while the window opens; a known player's waits for the game.
-                return OpenBackend(options, dataDirectory, surroundings);
-            });
+            // Making the backend took this thread milliseconds, which the main thread waited for once the display was connected.
+            // The window does not need it, and the stand-ins take the backend only after the engine is made. A new player's
+            // built-in server starts while the window opens; a known player's waits for the game.
+            backend = OnThreadOfItsOwn(() => OpenBackend(options, dataDirectory, surroundings));
             return new Opened(options, dataDirectory, dataLock, surroundings, backend, standIns);
         }
         catch
         {
+            formMachine.TrySetCanceled();
             _ = standIns?.ContinueWith(made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             _ = backend?.ContinueWith(made => (made.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             dataLock.Dispose();

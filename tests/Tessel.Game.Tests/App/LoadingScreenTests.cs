@@ -237,14 +237,56 @@ public sealed class LoadingScreenTests
     }
 
     [Theory]
-    [InlineData("2026-12-20", false, true)]
-    [InlineData("2026-12-20", true, false)]
-    [InlineData("2027-01-04", false, false)]
-    public void At_level_ten_the_unclaimed_winter_gift_gives_the_launch_its_cards_while_the_festival_runs(string day, bool claimed, bool cards)
+    [InlineData("""{ "Level": 4, "ThemeId": "Dark_0" }""", false, "Dark_0")]
+    [InlineData("""{ "Level": 4, "ThemeId": 7 }""", false, "Light_0")]
+    [InlineData("""{ "Level": 4, "ThemeId": null }""", false, "Light_0")]
+    [InlineData("""{ "Level": 4, "ThemeId": "" }""", false, "")]
+    [InlineData("""{ "Level": "4", "ThemeId": "Dark_0" }""", true, "Light_0")]
+    [InlineData("""{ "Level": 4.5, "ThemeId": "Dark_0" }""", true, "Light_0")]
+    [InlineData("""{ "Level": null, "ThemeId": "Dark_0" }""", true, "Light_0")]
+    public void A_newest_file_whose_level_is_no_whole_number_gives_way_to_the_one_before_and_a_theme_that_is_no_text_is_the_default(
+        string game, bool cards, string theme)
+    {
+        var machine = new TestSurroundings();
+        Write(0, counter: 1, """{ "GameSavegame": { "Level": 50 } }""");
+        Write(1, counter: 2, $$"""{ "GameSavegame": {{game}} }""");
+
+        Assert.Equal(new StartupLoadingData(cards, theme, null), new StartupLoadingDataReader(Saves.Paths, machine.Build(), "Legacy").Read());
+
+        void Write(int index, int counter, string data) => machine.Files.Files[Saves.Paths.SavegamePath(index)] = Saves.File(
+            $$"""{ "Id": "{{Guid.Empty}}", "Version": {{Saves.CurrentVersion}}, "SerializationCounter": {{counter}}, "Data": {{data}} }""", Guid.Empty);
+    }
+
+    [Fact]
+    public async Task The_form_read_ahead_from_the_files_alone_is_taken_once_by_the_launch_on_the_machine_handed_over()
+    {
+        var saved = new TestSurroundings();
+        saved.Files.Files[Saves.Paths.SavegamePath(0)] = Saves.File(
+            $$"""{ "Id": "{{Guid.Empty}}", "Version": {{Saves.CurrentVersion}}, "SerializationCounter": 1, "Data": { "GameSavegame": { "Level": 30, "ThemeId": "Dark_0" } } }""",
+            Guid.Empty);
+        var (machine, other) = (new TestSurroundings().Build(), new TestSurroundings().Build());
+
+        // The machine's own files hold nothing, so only the reading of the files given first shows the dark form.
+        StartupLoadingDataReader.ReadAhead(saved.Files).SetResult(machine);
+
+        Assert.Equal(StartupLoadingData.Default, await StartupLoadingDataReader.Start(other));
+        Assert.Equal(new StartupLoadingData(true, "Dark_0", null), await StartupLoadingDataReader.Start(machine));
+        Assert.Equal(StartupLoadingData.Default, await StartupLoadingDataReader.Start(machine));
+
+        StartupLoadingDataReader.ReadAhead(saved.Files).SetCanceled();
+        Assert.Equal(StartupLoadingData.Default, await StartupLoadingDataReader.Start(machine));
+    }
+
+    [Theory]
+    [InlineData("2026-12-20", "false", true)]
+    [InlineData("2026-12-20", "true", false)]
+    [InlineData("2026-12-20", "\"true\"", true)]
+    [InlineData("2027-01-04", "false", false)]
+    public void At_level_ten_the_unclaimed_winter_gift_gives_the_launch_its_cards_while_the_festival_runs(string day, string claimed, bool cards)
     {
         var machine = new TestSurroundings { Clock = new(DateTimeOffset.Parse(day, CultureInfo.InvariantCulture).AddHours(12)) };
         var data = $$"""
-            { "GameSavegame": { "Level": 9, "ChristmasSavegame": { "WinterGiftClaimed": {{(claimed ? "true" : "false")}} } },
+            { "GameSavegame": { "Level": 9, "ChristmasSavegame": { "WinterGiftClaimed": {{claimed}} } },
               "ExperimentsSavegame": { "Assignments": { "162": 1, "171": 1, "164": 1 } } }
             """;
         machine.Files.Files[Saves.Paths.SavegamePath(0)] = Saves.File(

@@ -161,6 +161,7 @@ public sealed class SavegameFileTests : IDisposable
     [InlineData("\"Version\":32", "\"Version\":33", true, "Version too high")]
     [InlineData("\"Version\":32", "\"Version\":0", true, "Version below or equal 0 - not allowed")]
     [InlineData("\"Version\":32", "\"Edition\":32", true, "Couldn't get version")]
+    [InlineData("\"Version\":32", "\"Version\":\"32\"", true, "Couldn't get version")]
     [InlineData("\"Id\":\"1", "\"Id\":\"x", true, "Couldn't get guid")]
     [InlineData("\"Level\":9", "\"Level\":9,,", true, "Couldn't create a JsonObject of jsonstring")]
     [InlineData("\"Level\":9", "\"Level\":-1", true, "Savegame has a negative level")]

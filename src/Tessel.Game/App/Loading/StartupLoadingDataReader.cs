@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using JsonNode = System.Text.Json.Nodes.JsonNode;
 using JsonValue = System.Text.Json.Nodes.JsonValue;
 using Tessel.Backend.Experimentation;
 using Tessel.Device;
@@ -17,44 +19,107 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
 {
     private const int LegacyThemeVersion = 9;
 
-    private static readonly ReadAhead<Surroundings, StartupLoadingData> Ahead = new(machine => For(machine).Read());
-
-    private readonly LocalSavegameFileReader _reader = new(pathProvider, surroundings);
-    private readonly SavegameFileParser _parser = new(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
-    private readonly bool _christmasForceActive = Features.Daily.Christmas.ChristmasActivity.IsForcedActive(surroundings);
+    [KeptAcrossLaunches("The reading that the process starts before its first launch; a launch takes it once, and only on its machine")]
+    private static Ahead? _ahead;
 
     /// <summary>
-    /// Has a thread of its own read what the launch on this machine will show, as soon as its data directory is open: by the first
-    /// frame the form is known, and the logo begins with it. Any thread may call it.
+    /// Has a thread of its own read what the launch on this machine will show, from the files of its data directory as soon as that
+    /// is known: by the first frame the form is known, and the logo begins with it. What needs the rest of the machine (the log,
+    /// the store, the clock) waits for it to be handed over; until then the reading takes nothing of the machine, which is still
+    /// being opened. Any thread may call it.
     /// </summary>
-    public static Task ReadAhead(Surroundings machine) => Ahead.Start(machine, after: Task.CompletedTask, ownThread: true);
+    /// <returns>Gets the machine that the files belong to; cancelled, the reading ends without a form.</returns>
+    public static TaskCompletionSource<Surroundings> ReadAhead(IFileSystem files)
+    {
+        var machine = new TaskCompletionSource<Surroundings>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var reading = Task.Factory.StartNew(() =>
+        {
+            var paths = new DefaultSavegamePathProvider();
+            _ = Task.Factory.StartNew(
+                () => LoadTheChecksum(paths, files), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var seen = Look(paths, files);
+            return For(machine.Task.GetAwaiter().GetResult()).Finish(seen);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Volatile.Write(ref _ahead, new Ahead(machine.Task, reading));
+        return machine;
+    }
+
+    /// <summary>
+    /// The first checksum loads the system's cryptography library and compiles the hash's encoding: 15 ms of the reading alone,
+    /// after its look at the files. A thread of its own takes that on while the reading lists them. Only where there is a savegame
+    /// to check, as the reading itself would.
+    /// </summary>
+    private static void LoadTheChecksum(ISavegamePathProvider paths, IFileSystem files)
+    {
+        if (paths.AllPaths.Any(files.Exists))
+            _ = ChecksumUtils.CalculateChecksum("", Guid.Empty);
+    }
 
     /// <summary>What was read ahead for this machine, ended or not; otherwise a worker's reading, begun now.</summary>
-    internal static Task<StartupLoadingData> Start(Surroundings machine) =>
-        Ahead.TryTakeReading(machine, out var ahead) ? ahead : Task.Run(For(machine).Read);
+    internal static Task<StartupLoadingData> Start(Surroundings machine)
+    {
+        var ahead = Volatile.Read(ref _ahead);
+        return ahead is { Machine.IsCompletedSuccessfully: true }
+            && EqualityComparer<Surroundings>.Default.Equals(ahead.Machine.GetAwaiter().GetResult(), machine)
+            && Interlocked.CompareExchange(ref _ahead, null, ahead) == ahead
+                ? ahead.Reading
+                : Task.Run(For(machine).Read);
+    }
 
     /// <summary>The savegames of the game's own places, with the theme that the store kept for the one version that kept it there.</summary>
     private static StartupLoadingDataReader For(Surroundings machine) => new(
         new DefaultSavegamePathProvider(), machine, machine.Store.GetBool(DevicePrefsKeys.ThemeKey) ? "Dark_0" : "Light_0");
 
     /// <summary>Never throws.</summary>
-    public StartupLoadingData Read()
+    public StartupLoadingData Read() => Finish(Look(pathProvider, surroundings.Files));
+
+    /// <summary>What the files hold for the form; it needs nothing but the files, and never throws.</summary>
+    private static Seen Look(ISavegamePathProvider paths, IFileSystem files)
     {
         try
         {
-            var files = _reader.GetMostRecentWrittenFiles(profileStartup: false);
-            if (files.Select(TryRead).FirstOrDefault(data => data is not null) is { } newest)
-                return newest;
-
-            if (files.Count > 0)
-                surroundings.Log.Warning("No readable startup savegame. Using the default loading layout and theme.");
+            var parser = new SavegameFileParser(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
+            var listed = LocalSavegameFileReader.List(paths, files);
+            return new(listed.Count, listed.Select(file => TryRead(files, parser, file)).FirstOrDefault(saved => saved is not null), null);
         }
         catch (Exception exception)
         {
-            surroundings.Log.Warning("Could not read startup loading data: " + exception.Message);
+            return new(0, null, exception);
         }
+    }
+
+    private StartupLoadingData Finish(Seen seen)
+    {
+        if (seen.Failure is { } failure)
+            surroundings.Log.Warning("Could not read startup loading data: " + failure.Message);
+        else if (seen.Newest is { } newest)
+        {
+            try
+            {
+                return Form(newest);
+            }
+            catch (Exception exception)
+            {
+                surroundings.Log.Warning("Could not read startup loading data: " + exception.Message);
+            }
+        }
+        else if (seen.FileCount > 0)
+            surroundings.Log.Warning("No readable startup savegame. Using the default loading layout and theme.");
 
         return StartupLoadingData.Default;
+    }
+
+    private StartupLoadingData Form(Saved saved)
+    {
+        var themeId = saved.Version switch
+        {
+            LegacyThemeVersion => legacyThemeId,
+            > LegacyThemeVersion when saved.ThemeId is { } id => id,
+            _ => GameSavegameFactory.DefaultThemeId,
+        };
+        var christmasActive = Features.Daily.Christmas.ChristmasActivity.IsForcedActive(surroundings)
+            || Features.Daily.Christmas.ChristmasActivity.IsInActivityDuration(surroundings.Clock.GetLocalNow().DateTime);
+        return StartupLoadingData.Of(saved.Level, themeId, saved.Assignments, saved.WinterGiftClaimed, christmasActive);
     }
 
     /// <summary>
@@ -88,30 +153,46 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
         return read;
     }
 
-    private StartupLoadingData? TryRead(SavegameFileInfo file)
+    private static Saved? TryRead(IFileSystem files, SavegameFileParser parser, SavegameFileInfo file)
     {
-        if (_reader.ReadFile(file.Path, profileStartup: false) is not { Success: true, Data: var text }
-            || _parser.Parse(text, profileStartup: false) is not { Success: true, Data: var root }
+        if (LocalSavegameFileReader.ReadFile(files, file.Path) is not { Success: true, Data: var text }
+            || parser.Parse(text, profileStartup: false) is not { Success: true, Data: var root }
             || !root.TryGet(nameof(Savegame.Data), out JsonObject? data)
             || !data.TryGet(nameof(GameSavegame), out JsonObject? game)
-            || !game.TryGet(nameof(GameSavegame.Level), out int level))
+            || Node(game, nameof(GameSavegame.Level)) is not JsonValue levelNode || !levelNode.TryGetValue(out int level))
         {
             return null;
         }
 
-        // The load in Syncing comes to this file first too, and the window has a while to open yet.
-        SavegameLoader.ReadAhead(text);
-        var themeId = SavegameMetadataReader.GetVersion(root).Data switch
-        {
-            LegacyThemeVersion => legacyThemeId,
-            > LegacyThemeVersion when game.TryGet(nameof(GameSavegame.ThemeId), out string? id) => id,
-            _ => GameSavegameFactory.DefaultThemeId,
-        };
-        var assignments = ReadAssignments(data);
         var claimed = game.TryGet(nameof(GameSavegame.ChristmasSavegame), out JsonObject? christmas)
-            && christmas.TryGet(nameof(Features.Daily.Christmas.ChristmasSavegame.WinterGiftClaimed), out bool isClaimed) && isClaimed;
-        var christmasActive = _christmasForceActive
-            || Features.Daily.Christmas.ChristmasActivity.IsInActivityDuration(surroundings.Clock.GetLocalNow().DateTime);
-        return StartupLoadingData.Of(level, themeId, assignments, claimed, christmasActive);
+            && Node(christmas, nameof(Features.Daily.Christmas.ChristmasSavegame.WinterGiftClaimed))?.GetValueKind() == JsonValueKind.True;
+        var saved = new Saved(
+            SavegameMetadataReader.GetVersion(root).Data,
+            level,
+            Node(game, nameof(GameSavegame.ThemeId)) is JsonValue theme && theme.TryGetValue(out string? themeId) ? themeId : null,
+            ReadAssignments(data),
+            claimed);
+
+        // The load in Syncing comes to this file first too, and the window has a while to open yet. Only now: making the savegame
+        // takes the serializer's types for a while, which the values above wait for otherwise.
+        SavegameLoader.ReadAhead(text);
+        return saved;
     }
+
+    /// <summary>
+    /// A value of the document, read from its own node rather than by the serializer: on the way to the first frame the serializer
+    /// may be busy describing the savegame's records to a worker, and its first reading waited for that 40 ms.
+    /// </summary>
+    private static JsonNode? Node(JsonObject view, string name) =>
+        view.Token is System.Text.Json.Nodes.JsonObject properties && properties.TryGetPropertyValue(name, out var node) ? node : null;
+
+    /// <summary>What the newest readable file holds for the form.</summary>
+    private sealed record Saved(int Version, int Level, string? ThemeId, Dictionary<int, int> Assignments, bool WinterGiftClaimed);
+
+    /// <param name="FileCount">How many savegame files were found.</param>
+    /// <param name="Newest">Null where none of them reads.</param>
+    /// <param name="Failure">What stopped the look at the files.</param>
+    private sealed record Seen(int FileCount, Saved? Newest, Exception? Failure);
+
+    private sealed record Ahead(Task<Surroundings> Machine, Task<StartupLoadingData> Reading);
 }

@@ -23,11 +23,22 @@ public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, 
     {
         using var stage = profileStartup ? StartupProfiler.Measure(StartupStage.SaveFiles) : default;
         var started = surroundings.Clock.GetTimestamp();
+        var found = List(pathProvider, _files, unreadable);
+        surroundings.Log.Info($"Loading savegames took {(long)surroundings.Clock.GetElapsedTime(started).TotalMilliseconds}ms");
+        return found;
+    }
+
+    /// <summary>
+    /// As <see cref="GetMostRecentWrittenFiles"/>, from the files alone: the loading screen looks at them before the rest of the
+    /// machine is open.
+    /// </summary>
+    public static List<SavegameFileInfo> List(ISavegamePathProvider pathProvider, IFileSystem files, List<string>? unreadable = null)
+    {
         List<SavegameFileInfo> counted = [];
         List<string> uncounted = [];
-        foreach (var path in pathProvider.RingPaths.Where(_files.Exists))
+        foreach (var path in pathProvider.RingPaths.Where(files.Exists))
         {
-            if (TryReadCounter(path, out var counter))
+            if (TryReadCounter(files, path, out var counter))
                 counted.Add(new(path, counter));
             else
                 uncounted.Add(path);
@@ -39,23 +50,27 @@ public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, 
         if (found.Count == 0 && uncounted.Remove(pathProvider.SavegamePath(0)))
             found.Add(new(pathProvider.SavegamePath(0), NoCounter));
 
-        if (_files.Exists(pathProvider.CloudSavegameFilePath))
+        if (files.Exists(pathProvider.CloudSavegameFilePath))
         {
             var highest = found.FirstOrDefault()?.Counter ?? NoCounter;
             found.Insert(0, new(pathProvider.CloudSavegameFilePath, SerializationOrder.Next(highest), DeleteAfterLoad: true));
         }
 
         unreadable?.AddRange(uncounted);
-        surroundings.Log.Info($"Loading savegames took {(long)surroundings.Clock.GetElapsedTime(started).TotalMilliseconds}ms");
         return found;
     }
 
     public ActionResult<string> ReadFile(string path, bool profileStartup)
     {
         using var stage = profileStartup ? StartupProfiler.Measure(StartupStage.SaveRead) : default;
+        return ReadFile(_files, path);
+    }
+
+    public static ActionResult<string> ReadFile(IFileSystem files, string path)
+    {
         try
         {
-            return Encoding.UTF8.GetString(_files.Read(path));
+            return Encoding.UTF8.GetString(files.Read(path));
         }
         catch (IOException exception)
         {
@@ -64,12 +79,14 @@ public sealed class LocalSavegameFileReader(ISavegamePathProvider pathProvider, 
     }
 
     /// <summary>Every int is a counter: they wrap round (see <see cref="SerializationOrder"/>).</summary>
-    public bool TryReadCounter(string path, out int counter)
+    public bool TryReadCounter(string path, out int counter) => TryReadCounter(_files, path, out counter);
+
+    private static bool TryReadCounter(IFileSystem files, string path, out int counter)
     {
         counter = NoCounter;
         try
         {
-            return TryScanForCounter(_files.Read(path), out counter);
+            return TryScanForCounter(files.Read(path), out counter);
         }
         catch (Exception exception) when (exception is IOException or JsonException or InvalidOperationException)
         {

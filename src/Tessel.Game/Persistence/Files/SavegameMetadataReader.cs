@@ -10,9 +10,20 @@ public static class SavegameMetadataReader
 
     public static ActionResult<Guid> GetGuid(JsonObject jsonObject) => Read<Guid>(jsonObject, nameof(Savegame.Id), "Couldn't get guid");
 
+    /// <summary>
+    /// A value of the right type is taken from its node; only anything else (null, another type) goes through the serializer, which
+    /// reads such a value the same. The loading screen checks a file with this on the way to the first frame, where the serializer
+    /// may still be describing the savegame's records to a worker: its first reading of the version waited 10-50 ms for that.
+    /// </summary>
     private static ActionResult<T> Read<T>(JsonObject jsonObject, string name, string failure)
         where T : struct
     {
+        if (jsonObject.Token is System.Text.Json.Nodes.JsonObject properties && properties.TryGetPropertyValue(name, out var node)
+            && node is System.Text.Json.Nodes.JsonValue value && value.TryGetValue(out T read))
+        {
+            return read;
+        }
+
         try
         {
             return jsonObject.Get<T>(name);
