@@ -48,7 +48,7 @@ internal static class Launcher
     /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
     /// <param name="touchScreen">Whether the machine has a touch screen, which the display needs to know before it starts.</param>
-    public static int Run(Task<Opened?> opening, Task<bool> touchScreen, out bool restart)
+    public static int Run(Task<Opened?> opening, bool touchScreen, out bool restart)
     {
         restart = false;
         // What goes wrong in the opening is told first, as without a display.
