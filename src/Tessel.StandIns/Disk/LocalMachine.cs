@@ -41,19 +41,31 @@ public static class LocalMachine
     /// <summary>A random id that says nothing about the computer. It has a file of its own, to outlive a reset of the settings.</summary>
     private static string DeviceId(IFileSystem files, ILog log)
     {
-        var id = Guid.NewGuid().ToString("N");
         try
         {
-            if (files.Exists(DeviceIdFile) && Guid.TryParse(files.Read(DeviceIdFile), out var stored))
-                return stored.ToString("N");
+            if (files.Exists(DeviceIdFile))
+            {
+                var text = files.Read(DeviceIdFile);
+                // As it was written, taken without the reader of ids, whose first use was compiled while the game started.
+                if (IsAsWritten(text))
+                    return Encoding.ASCII.GetString(text);
+                if (Guid.TryParse(text, out var stored))
+                    return stored.ToString("N");
+            }
 
+            var id = NewId();
             files.Replace(DeviceIdFile, Encoding.UTF8.GetBytes(id));
+            return id;
         }
         catch (IOException exception)
         {
             log.Warning($"The device id lasts for this run only. {exception.Message}");
+            return NewId();
         }
-
-        return id;
     }
+
+    private static string NewId() => Guid.NewGuid().ToString("N");
+
+    /// <summary>Whether the text is an id as <see cref="NewId"/> writes one: 32 digits of lower-case hexadecimal, nothing around them.</summary>
+    private static bool IsAsWritten(ReadOnlySpan<byte> text) => text.Length == 32 && !text.ContainsAnyExcept("0123456789abcdef"u8);
 }
