@@ -25,14 +25,15 @@ internal static class Launcher
     /// A thread rather than a task: the first task of a run sets up the runtime's task machinery first, on the main thread, which
     /// goes on to the display from here.
     /// </remarks>
-    public static Task<Opened?> StartOpening(string[] arguments, IContent content)
+    /// <param name="computer">What the computer says about itself, when another thread asks it meanwhile.</param>
+    public static Task<Opened?> StartOpening(string[] arguments, IContent content, Task<LocalMachineFacts>? computer = null)
     {
         var opened = new TaskCompletionSource<Opened?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try
             {
-                opened.SetResult(Open(arguments, content));
+                opened.SetResult(Open(arguments, content, computer));
             }
             catch (Exception exception)
             {
@@ -144,7 +145,7 @@ internal static class Launcher
     }
 
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
-    private static Opened? Open(string[] arguments, IContent content)
+    private static Opened? Open(string[] arguments, IContent content, Task<LocalMachineFacts>? computer)
     {
         var options = Options.Parse(arguments);
         if (options is null)
@@ -156,7 +157,7 @@ internal static class Launcher
         Task<IHttpTransport>? backend = null;
         try
         {
-            var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
+            var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev, computer);
             surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
             var log = surroundings.Log;
             AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");

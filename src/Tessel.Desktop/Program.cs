@@ -38,8 +38,9 @@ internal static class Program
             var content = FindContent();
             // Before the other threads start, whose loading of libraries would hold up the system calls' first look-up.
             var touchScreen = OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen;
-            var opening = Launcher.StartOpening(arguments, content);
-            StartAlongside(arguments, content);
+            var computer = new TaskCompletionSource<LocalMachineFacts>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var opening = Launcher.StartOpening(arguments, content, computer.Task);
+            StartAlongside(arguments, content, computer);
             var code = Launcher.Run(opening, touchScreen, out var restart);
             if (restart)
                 StartAgain(arguments);
@@ -64,11 +65,15 @@ internal static class Program
     /// <summary>
     /// Starts the launch record and the warm-ups on a thread of their own, so that the main thread goes from the opening straight
     /// to the display, as a bare window does: before, it spent some 25 ms on them first, the thread pool's set-up the most of it.
+    /// The thread first has the computer's facts asked on a thread of their own, for the opening, which needs them only once it has
+    /// read the command line and taken the data directory: asking them loads the culture's library, which took the opening's own
+    /// thread 5-6 ms and would hold the launch record up as long.
     /// </summary>
-    private static void StartAlongside(string[] arguments, IContent content)
+    private static void StartAlongside(string[] arguments, IContent content, TaskCompletionSource<LocalMachineFacts> computer)
     {
         var thread = new Thread(() =>
         {
+            LocalMachineFacts.AskInto(computer);
             LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
             Task fonts;
             lock (AlongsideGate)

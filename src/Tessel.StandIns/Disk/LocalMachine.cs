@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Tessel.StandIns.Disk;
@@ -12,28 +10,33 @@ public static class LocalMachine
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "tessel");
 
-    public static Surroundings Open(string dataDirectory, IContent content, Stream logEcho, RuntimePlatform platform, bool isDebugBuild)
+    /// <param name="facts">What the computer says about itself, when another thread asks it meanwhile; otherwise asked here.</param>
+    public static Surroundings Open(
+        string dataDirectory, IContent content, Stream logEcho, RuntimePlatform platform, bool isDebugBuild, Task<LocalMachineFacts>? facts = null)
     {
         var files = new DiskFileSystem(dataDirectory);
         // A player who starts the game from a terminal hears only of trouble; the file keeps everything.
         var log = new LogFile(files, TimeProvider.System, logEcho, isDebugBuild ? LogSeverity.Info : LogSeverity.Warning);
+        var store = new KeyValueFile(files, log);
+        var uniqueId = DeviceId(files, log);
+        var computer = facts?.GetAwaiter().GetResult() ?? LocalMachineFacts.Ask();
         return new Surroundings
         {
             Clock = TimeProvider.System,
             Random = Random.Shared,
             Files = files,
             Content = content,
-            Store = new KeyValueFile(files, log),
+            Store = store,
             Log = log,
             Device = new DeviceFacts
             {
-                UniqueId = DeviceId(files, log),
+                UniqueId = uniqueId,
                 Platform = platform,
                 IsDebugBuild = isDebugBuild,
-                Locale = CultureInfo.CurrentUICulture.Name is { Length: > 0 } locale ? locale : "en-US",
-                Name = Environment.MachineName,
-                Model = $"Desktop {RuntimeInformation.OSArchitecture}",
-                OperatingSystem = RuntimeInformation.OSDescription,
+                Locale = computer.Locale,
+                Name = computer.Name,
+                Model = computer.Model,
+                OperatingSystem = computer.OperatingSystem,
             },
         };
     }
