@@ -25,14 +25,15 @@ internal static class Launcher
     /// A thread rather than a task: the first task of a run sets up the runtime's task machinery first, on the main thread, which
     /// goes on to the display from here.
     /// </remarks>
-    public static Task<Opened?> StartOpening(string[] arguments, IContent content)
+    /// <param name="computer">What the computer says about itself, when another thread asks it meanwhile.</param>
+    public static Task<Opened?> StartOpening(string[] arguments, IContent content, Task<LocalMachineFacts>? computer = null)
     {
         var opened = new TaskCompletionSource<Opened?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try
             {
-                opened.SetResult(Open(arguments, content));
+                opened.SetResult(Open(arguments, content, computer));
             }
             catch (Exception exception)
             {
@@ -48,7 +49,7 @@ internal static class Launcher
     /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
     /// <param name="touchScreen">Whether the machine has a touch screen, which the display needs to know before it starts.</param>
-    public static int Run(Task<Opened?> opening, Task<bool> touchScreen, out bool restart)
+    public static int Run(Task<Opened?> opening, bool touchScreen, out bool restart)
     {
         restart = false;
         var display = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -230,7 +231,7 @@ internal static class Launcher
     }
 
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
-    private static Opened? Open(string[] arguments, IContent content)
+    private static Opened? Open(string[] arguments, IContent content, Task<LocalMachineFacts>? computer)
     {
         var options = Options.Parse(arguments);
         if (options is null)
@@ -245,7 +246,7 @@ internal static class Launcher
         Task<IHttpTransport>? backend = null;
         try
         {
-            var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev);
+            var surroundings = LocalMachine.Open(dataDirectory, content, Console.OpenStandardOutput(), options.Platform, options.Dev, computer);
             surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
             var log = surroundings.Log;
             AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");

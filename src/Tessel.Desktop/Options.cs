@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using SkiaSharp;
 using Tessel.Desktop.Video;
 
@@ -223,8 +222,31 @@ internal sealed record Options
 
     private static SKSizeI? SizeIn(string text)
     {
-        var sides = Array.ConvertAll(text.Split('x'), side => int.TryParse(side, CultureInfo.InvariantCulture, out var value) ? value : 0);
+        var sides = Array.ConvertAll(text.Split('x'), Side);
         return sides is [>= Window.MinSide and <= Window.MaxSide, >= Window.MinSide and <= Window.MaxSide] ? new SKSizeI(sides[0], sides[1]) : null;
+    }
+
+    /// <summary>
+    /// A side as the invariant culture reads a whole number, white space around it and a plus sign before it allowed; 0 for what it
+    /// reads as no number, and also for a negative one, and <see cref="int.MaxValue"/> for one longer than any window's side. By
+    /// hand: the runtime's reading of numbers, at its first use, took the opening 5 ms on its way to the first frame.
+    /// </summary>
+    internal static int Side(string text)
+    {
+        var digits = text.AsSpan().Trim(" \t\n\v\f\r");
+        if (digits.StartsWith('+'))
+            digits = digits[1..];
+        if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9'))
+            return 0;
+
+        digits = digits.TrimStart('0');
+        if (digits.Length > 9)
+            return int.MaxValue;
+
+        var side = 0;
+        foreach (var digit in digits)
+            side = (side * 10) + (digit - '0');
+        return side;
     }
 
     private static bool IsServer(string text) =>

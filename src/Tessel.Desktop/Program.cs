@@ -36,8 +36,11 @@ internal static class Program
         try
         {
             var content = FindContent();
-            var opening = Launcher.StartOpening(arguments, content);
-            var touchScreen = StartAlongside(arguments, content);
+            // Before the other threads start, whose loading of libraries would hold up the system calls' first look-up.
+            var touchScreen = OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen;
+            var computer = new TaskCompletionSource<LocalMachineFacts>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var opening = Launcher.StartOpening(arguments, content, computer.Task);
+            StartAlongside(arguments, content, computer);
             var code = Launcher.Run(opening, touchScreen, out var restart);
             if (restart)
                 StartAgain(arguments);
@@ -62,39 +65,30 @@ internal static class Program
     /// <summary>
     /// Starts the launch record and the warm-ups on a thread of their own, so that the main thread goes from the opening straight
     /// to the display, as a bare window does: before, it spent some 25 ms on them first, the thread pool's set-up the most of it.
-    /// The thread first tells whether the machine has a touch screen, which the display must know before it starts: the first
-    /// reading of a file in a run sets up the runtime's file handling, which is done here while the main thread loads SDL.
+    /// The thread first has the computer's facts asked on a thread of their own, for the opening, which needs them only once it has
+    /// read the command line and taken the data directory: asking them loads the culture's library, which took the opening's own
+    /// thread 5-6 ms and would hold the launch record up as long.
     /// </summary>
-    /// <returns>Whether there is a touch screen; never fails.</returns>
-    private static Task<bool> StartAlongside(string[] arguments, IContent content)
+    private static void StartAlongside(string[] arguments, IContent content, TaskCompletionSource<LocalMachineFacts> computer)
     {
-        var touchScreen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
-            try
+            LocalMachineFacts.AskInto(computer);
+            LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
+            Task fonts;
+            lock (AlongsideGate)
             {
-                touchScreen.SetResult(OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen);
-                LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
-                Task fonts;
-                lock (AlongsideGate)
-                {
-                    if (_ending)
-                        return;
-                    fonts = _fontWarmup = Warmup.Start(content);
-                }
+                if (_ending)
+                    return;
+                fonts = _fontWarmup = Warmup.Start(content);
+            }
 
-                GameWarmup.Start(content);
-                // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
-                _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
-            }
-            finally
-            {
-                _ = touchScreen.TrySetResult(false);
-            }
+            GameWarmup.Start(content);
+            // A worker that is done makes the thread that will read the configuration, rather than the main thread at the launch.
+            _ = fonts.ContinueWith(_ => GameLauncher.Prepare(content), TaskScheduler.Default);
         })
         { Name = "Launch alongside", IsBackground = true };
         thread.Start();
-        return touchScreen.Task;
     }
 
     /// <summary>

@@ -21,16 +21,22 @@ public sealed class OpeningTests
 
             // What the opening makes on its other threads comes all the same to the copy that holds the directory.
             Assert.IsType<OfflineTransport>(await first.Backend);
-            (await first.StandIns).Dispose();
-            first.DataLock.Dispose();
+            await LetGo(first);
 
-            var again = (await Launcher.StartOpening(arguments, Content))!;
-            (await again.StandIns).Dispose();
-            again.DataLock.Dispose();
+            await LetGo((await Launcher.StartOpening(arguments, Content))!);
         }
         finally
         {
             directory.Delete(recursive: true);
+        }
+
+        // The stand-ins note the run in the settings on a thread of their own, which would write into the directory as it goes.
+        static async Task LetGo(Launcher.Opened opened)
+        {
+            var standIns = await opened.StandIns;
+            await standIns.Advertising.ExitHistory.Noted;
+            standIns.Dispose();
+            opened.DataLock.Dispose();
         }
     }
 }

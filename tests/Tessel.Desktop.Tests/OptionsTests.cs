@@ -1,4 +1,6 @@
+using System.Globalization;
 using CsCheck;
+using Tessel.Desktop.Video;
 
 namespace Tessel.Desktop.Tests;
 
@@ -46,5 +48,28 @@ public sealed class OptionsTests
             if (Options.ReadPlainly(arguments) is { } plain)
                 Assert.Equal(Options.ParseFully(arguments), plain);
         }, iter: 20_000, threads: 1);
+    }
+
+    [Fact]
+    public void A_side_is_read_as_the_invariant_culture_reads_a_whole_number_wherever_a_window_could_have_it()
+    {
+        // White space of either kind, signs, leading zeros, a number far too long, and what is no number at all.
+        Gen.Select(Gen.Int[0, 11], Gen.Int[0, 99], (part, pick) => part switch
+            {
+                < 5 => "0123456789"[pick % 10].ToString(),
+                5 => "00000000000"[..(pick % 11)],
+                6 => pick % 2 == 0 ? "+" : "-",
+                7 => " \t\n\u00a0"[pick % 4].ToString(),
+                8 => pick % 3 == 0 ? "99999999999" : "540",
+                _ => "x.,a"[pick % 4].ToString(),
+            })
+            .Array[0, 8].Select(parts => string.Concat(parts))
+            .Sample(text =>
+            {
+                var reference = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+                Assert.Equal(InWindow(reference), InWindow(Options.Side(text)));
+            }, iter: 20_000, threads: 1);
+
+        static int? InWindow(int side) => side is >= Window.MinSide and <= Window.MaxSide ? side : null;
     }
 }

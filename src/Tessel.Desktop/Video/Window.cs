@@ -153,9 +153,9 @@ internal sealed unsafe partial class Window : IDisposable
     }
 
     /// <summary>Connects to the display. Call once, on the main thread, before <see cref="Open"/>.</summary>
-    /// <param name="touchScreen">Whether the machine has a touch screen; asked for only once SDL is loaded.</param>
+    /// <param name="touchScreen">Whether the machine has a touch screen.</param>
     /// <exception cref="StartupException">There is no display.</exception>
-    public static void StartVideo(Task<bool> touchScreen)
+    public static void StartVideo(bool touchScreen)
     {
         // The version is told once the display is connected: working it out is the first thing in a run to need the culture's
         // data, which the launch's other threads load meanwhile, and loading it here held the display up by milliseconds.
@@ -172,7 +172,7 @@ internal sealed unsafe partial class Window : IDisposable
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } ? "wayland,x11" : "x11");
 
             // Through XInput2 a very short click arrives twice under window managers that grab the button. Only touches need it.
-            SDL_SetHint("SDL_VIDEO_X11_XINPUT2", touchScreen.GetAwaiter().GetResult() ? "1" : "0");
+            SDL_SetHint("SDL_VIDEO_X11_XINPUT2", touchScreen ? "1" : "0");
         }
 
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))

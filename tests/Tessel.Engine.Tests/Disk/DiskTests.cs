@@ -115,6 +115,26 @@ public sealed class DiskTests : IDisposable
         Surroundings Open() => LocalMachine.Open(_folder, _machine.Content, Stream.Null, RuntimePlatform.Android, isDebugBuild: false);
     }
 
+    [Theory]
+    [InlineData("0123456789abcdef0123456789abcdef", "0123456789abcdef0123456789abcdef")]
+    [InlineData("0123456789ABCDEF0123456789abcdef", "0123456789abcdef0123456789abcdef")]
+    [InlineData("{01234567-89ab-cdef-0123-456789abcdef}\n", "0123456789abcdef0123456789abcdef")]
+    [InlineData("0123456789abcdef0123456789abcdeg", null)]
+    [InlineData("0123456789abcdef0123456789abcde", null)]
+    [InlineData("", null)]
+    public void A_stored_device_id_is_taken_in_one_form_and_what_is_no_id_is_replaced_for_good(string stored, string? taken)
+    {
+        new DiskFileSystem(_folder).Write("device-id", Encoding.UTF8.GetBytes(stored));
+
+        var id = Open().Device.UniqueId;
+
+        Assert.Equal(taken ?? id, id);
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, Open().Device.UniqueId);
+
+        Surroundings Open() => LocalMachine.Open(_folder, _machine.Content, Stream.Null, RuntimePlatform.Android, isDebugBuild: false);
+    }
+
     [Fact]
     public void Settings_that_are_cut_short_or_garbled_give_defaults_and_a_log_line()
     {
