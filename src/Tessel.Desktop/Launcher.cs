@@ -252,13 +252,7 @@ internal static class Launcher
             AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
             formMachine.SetResult(surroundings);
             // They read their files while the backend, the window and the engine are made.
-            standIns = OnThreadOfItsOwn(() =>
-            {
-                var made = StandInSet.MakeAlongside(surroundings);
-                // The first request of the game asks who is signed in, on the main thread.
-                _ = made.SignIn.Auth.CurrentUser;
-                return made;
-            });
+            standIns = OnThreadOfItsOwn(() => StandInSet.MakeAlongside(surroundings));
             // Making the backend took this thread milliseconds, which the main thread waited for once the display was connected.
             // The window does not need it, and the stand-ins take the backend only after the engine is made. A new player's
             // built-in server starts while the window opens; a known player's waits for the game.

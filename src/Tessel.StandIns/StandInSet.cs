@@ -27,12 +27,14 @@ public sealed class StandInSet : IDisposable
         DebugPanel = new(surroundings.Log);
         SignIn = new(surroundings, () => Backend);
         Analytics.Firebase.Auth = SignIn.Auth;
+        if (alongside)
+            _userRead = SignIn.Auth.ReadAlongside();
     }
 
     /// <summary>
-    /// Makes them while the notifications read back their pending ones on a thread of their own. That reading takes about as long
-    /// as making all the other stand-ins, and nothing that the game does before its first frame waits for it; nor does it wait
-    /// for the exit history's note to reach the disk.
+    /// Makes them while the notifications read back their pending ones, and the sign-in its user, on threads of their own. Each
+    /// reading takes about as long as making all the other stand-ins, and nothing that the game does before its first frame
+    /// waits for it; nor does it wait for the exit history's note to reach the disk.
     /// </summary>
     public static StandInSet MakeAlongside(Surroundings surroundings)
     {
@@ -47,6 +49,9 @@ public sealed class StandInSet : IDisposable
             throw;
         }
     }
+
+    /// <summary>Done once the sign-in has read back its user.</summary>
+    private readonly Task _userRead = Task.CompletedTask;
 
     public IHttpTransport Backend { get; set; } = new OfflineTransport();
 
@@ -113,6 +118,8 @@ public sealed class StandInSet : IDisposable
     {
         Advertising.Dispose();
         Analytics.Dispose();
+        // Else the reading could still be at the data directory after the run has let go of it.
+        Task.WaitAny(_userRead);
         SignIn.Dispose();
         Notifications.Dispose();
     }

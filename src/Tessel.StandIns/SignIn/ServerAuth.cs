@@ -28,6 +28,14 @@ public sealed class ServerAuth : IFirebaseAuth, IDisposable
         _client = new AuthClient(transport, ConfiguredUrl);
     }
 
+    /// <summary>
+    /// Reads the signed-in user back on a thread of its own. The first reading of its JSON in a run takes 10-30 ms, more on a busy
+    /// machine, and the game first asks for the user after its first frame; a caller that comes sooner waits for the reading.
+    /// </summary>
+    /// <returns>Done once the user is read.</returns>
+    public Task ReadAlongside() =>
+        Task.Factory.StartNew(() => _ = CurrentUser, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     public IFirebaseUser? CurrentUser
     {
         get

@@ -1,4 +1,5 @@
 using Tessel.Platform.Analytics;
+using Tessel.StandIns;
 using Tessel.StandIns.Disk;
 using Tessel.StandIns.Http;
 using Tessel.StandIns.SignIn;
@@ -42,6 +43,19 @@ public sealed class AccountFileTests : IDisposable
         // The other copy's refresh token ended with the sign-out.
         var refused = await Assert.ThrowsAsync<FirebaseAuthException>(() => stale.TokenAsync(forceRefresh: true));
         Assert.Equal(AuthError.UserNotFound, refused.ErrorCode);
+    }
+
+    [Fact]
+    public async Task Stand_ins_made_alongside_have_the_last_runs_user_when_first_asked_while_they_read_it()
+    {
+        string userId;
+        using (var auth = Open())
+            userId = (await auth.SignInAnonymouslyAsync()).UserId;
+
+        using var standIns = StandInSet.MakeAlongside(_machine.Build() with { Files = new DiskFileSystem(_folder) });
+
+        Assert.Equal(userId, standIns.SignIn.Auth.CurrentUser?.UserId);
+        Assert.Equal(userId, standIns.Sdks.Firebase.Auth.CurrentUser?.UserId);
     }
 
     [Fact]
