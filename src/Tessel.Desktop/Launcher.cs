@@ -233,15 +233,36 @@ internal static class Launcher
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
     private static Opened? Open(string[] arguments, IContent content, Task<LocalMachineFacts>? computer)
     {
-        var options = Options.Parse(arguments);
-        if (options is null)
-            return null;
+        // The loading screen's form is known by the first frame, so that the logo begins with it: its files are read from the
+        // start, in the directory that the command line names, while the command line is read, the directory locked and the rest
+        // of the machine opened. The reading checks the files again once it is handed the machine, after the lock.
+        var formDirectory = Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory;
+        var formMachine = StartupLoadingDataReader.ReadAhead(new DiskFileSystem(formDirectory));
+        Options? options;
+        string dataDirectory;
+        IDisposable dataLock;
+        try
+        {
+            options = Options.Parse(arguments);
+            if (options is null)
+            {
+                formMachine.TrySetCanceled();
+                return null;
+            }
 
-        var dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
-        var dataLock = Lock(dataDirectory);
-        // The loading screen's form is known by the first frame, so that the logo begins with it: its files are read while the
-        // rest of the machine opens.
-        var formMachine = StartupLoadingDataReader.ReadAhead(new DiskFileSystem(dataDirectory));
+            dataDirectory = options.DataDirectory ?? LocalMachine.DefaultDataDirectory;
+            dataLock = Lock(dataDirectory);
+        }
+        catch
+        {
+            formMachine.TrySetCanceled();
+            throw;
+        }
+
+        // A directory that the quick look took otherwise: its files are read on the machine's own, once that is open.
+        if (dataDirectory != formDirectory)
+            formMachine.TrySetCanceled();
+
         Task<StandInSet>? standIns = null;
         Task<IHttpTransport>? backend = null;
         try
@@ -250,7 +271,7 @@ internal static class Launcher
             surroundings = surroundings with { Device = surroundings.Device with { AdsAreOff = options.Ads == AdMode.Off } };
             var log = surroundings.Log;
             AppDomain.CurrentDomain.UnhandledException += (_, crash) => log.Error($"The game crashed: {crash.ExceptionObject}");
-            formMachine.SetResult(surroundings);
+            formMachine.TrySetResult(surroundings);
             // They read their files while the backend, the window and the engine are made.
             standIns = OnThreadOfItsOwn(() => StandInSet.MakeAlongside(surroundings));
             // Making the backend took this thread milliseconds, which the main thread waited for once the display was connected.

@@ -277,6 +277,32 @@ public sealed class LoadingScreenTests
         Assert.Equal(StartupLoadingData.Default, await StartupLoadingDataReader.Start(machine));
     }
 
+    [Fact]
+    public async Task A_file_that_changes_before_the_machine_is_handed_over_gives_the_form_of_what_it_holds_then()
+    {
+        var saved = new TestSurroundings();
+        var path = Saves.Paths.SavegamePath(0);
+        saved.Files.Files[path] = Saved("Dark_0");
+        // The look reads the file twice, for its counter and for its document, and then waits for the machine: another copy of
+        // the game, still holding the directory, writes it anew before the lock passes to this one.
+        var reads = 0;
+        saved.Files.Fails = (operation, _) =>
+        {
+            if (operation == nameof(IFileSystem.Read) && Interlocked.Increment(ref reads) == 3)
+                saved.Files.Files[path] = Saved("Light_0");
+            return false;
+        };
+        var machine = new TestSurroundings().Build();
+
+        StartupLoadingDataReader.ReadAhead(saved.Files).SetResult(machine);
+
+        Assert.Equal(new StartupLoadingData(true, "Light_0", null), await StartupLoadingDataReader.Start(machine));
+
+        static byte[] Saved(string theme) => Saves.File(
+            $$"""{ "Id": "{{Guid.Empty}}", "Version": {{Saves.CurrentVersion}}, "SerializationCounter": 1, "Data": { "GameSavegame": { "Level": 30, "ThemeId": "{{theme}}" } } }""",
+            Guid.Empty);
+    }
+
     [Theory]
     [InlineData("2026-12-20", "false", true)]
     [InlineData("2026-12-20", "true", false)]

@@ -28,31 +28,61 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     /// the store, the clock) waits for it to be handed over; until then the reading takes nothing of the machine, which is still
     /// being opened. Any thread may call it.
     /// </summary>
+    /// <remarks>
+    /// The files may be looked at before the data directory is locked, while another copy of the game could still be writing them:
+    /// once the machine is handed over, which is only after the lock is taken, the reading checks that they still hold what it
+    /// saw, and looks again where they do not. The second look is cheap, the files' code being loaded by then.
+    /// </remarks>
     /// <returns>Gets the machine that the files belong to; cancelled, the reading ends without a form.</returns>
     public static TaskCompletionSource<Surroundings> ReadAhead(IFileSystem files)
     {
         var machine = new TaskCompletionSource<Surroundings>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var reading = Task.Factory.StartNew(() =>
+        var reading = new TaskCompletionSource<StartupLoadingData>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Threads rather than tasks: the first task of a run sets up the runtime's task machinery, some milliseconds that the look
+        // would wait for.
+        Begin(() =>
         {
-            var paths = new DefaultSavegamePathProvider();
-            _ = Task.Factory.StartNew(
-                () => LoadTheChecksum(paths, files), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            var seen = Look(paths, files);
-            return For(machine.Task.GetAwaiter().GetResult()).Finish(seen);
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        Volatile.Write(ref _ahead, new Ahead(machine.Task, reading));
+            try
+            {
+                var paths = new DefaultSavegamePathProvider();
+                Begin(() => LoadTheChecksum(paths, files), "Checksum");
+                var seen = Look(paths, files);
+                var handedOver = machine.Task.GetAwaiter().GetResult();
+                if (!seen.StillHolds(paths, files))
+                    seen = Look(paths, files);
+                reading.SetResult(For(handedOver).Finish(seen));
+            }
+            catch (OperationCanceledException)
+            {
+                reading.SetCanceled();
+            }
+            catch (Exception exception)
+            {
+                reading.SetException(exception);
+            }
+        }, "Loading form");
+        Volatile.Write(ref _ahead, new Ahead(machine.Task, reading.Task));
         return machine;
     }
+
+    private static void Begin(Action work, string name) => new Thread(work.Invoke) { Name = name, IsBackground = true }.Start();
 
     /// <summary>
     /// The first checksum loads the system's cryptography library and compiles the hash's encoding: 15 ms of the reading alone,
     /// after its look at the files. A thread of its own takes that on while the reading lists them. Only where there is a savegame
-    /// to check, as the reading itself would.
+    /// to check, as the reading itself would. Never throws: where the library cannot be had, the reading finds so itself.
     /// </summary>
     private static void LoadTheChecksum(ISavegamePathProvider paths, IFileSystem files)
     {
-        if (paths.AllPaths.Any(files.Exists))
-            _ = ChecksumUtils.CalculateChecksum("", Guid.Empty);
+        try
+        {
+            if (paths.AllPaths.Any(files.Exists))
+                _ = ChecksumUtils.CalculateChecksum("", Guid.Empty);
+        }
+        catch (Exception)
+        {
+            // The reading meets the same failure, and tells of it.
+        }
     }
 
     /// <summary>What was read ahead for this machine, ended or not; otherwise a worker's reading, begun now.</summary>
@@ -80,13 +110,26 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
         {
             var parser = new SavegameFileParser(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
             var listed = LocalSavegameFileReader.List(paths, files);
-            return new(listed.Count, listed.Select(file => TryRead(files, parser, file)).FirstOrDefault(saved => saved is not null), null);
+            List<string?> texts = [];
+            Saved? newest = null;
+            foreach (var file in listed)
+            {
+                var text = Text(files, file);
+                texts.Add(text);
+                if ((newest = TryRead(parser, text)) is not null)
+                    break;
+            }
+
+            return new(listed.Count, newest, null, listed, texts);
         }
         catch (Exception exception)
         {
-            return new(0, null, exception);
+            return new(0, null, exception, [], []);
         }
     }
+
+    private static string? Text(IFileSystem files, SavegameFileInfo file) =>
+        LocalSavegameFileReader.ReadFile(files, file.Path) is { Success: true, Data: var text } ? text : null;
 
     private StartupLoadingData Finish(Seen seen)
     {
@@ -153,9 +196,9 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
         return read;
     }
 
-    private static Saved? TryRead(IFileSystem files, SavegameFileParser parser, SavegameFileInfo file)
+    private static Saved? TryRead(SavegameFileParser parser, string? text)
     {
-        if (LocalSavegameFileReader.ReadFile(files, file.Path) is not { Success: true, Data: var text }
+        if (text is null
             || parser.Parse(text, profileStartup: false) is not { Success: true, Data: var root }
             || !root.TryGet(nameof(Savegame.Data), out JsonObject? data)
             || !data.TryGet(nameof(GameSavegame), out JsonObject? game)
@@ -192,7 +235,35 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     /// <param name="FileCount">How many savegame files were found.</param>
     /// <param name="Newest">Null where none of them reads.</param>
     /// <param name="Failure">What stopped the look at the files.</param>
-    private sealed record Seen(int FileCount, Saved? Newest, Exception? Failure);
+    /// <param name="Listed">The files in the order in which they were tried.</param>
+    /// <param name="Texts">The text of each file tried, up to the one that read; null where it could not be read.</param>
+    private sealed record Seen(int FileCount, Saved? Newest, Exception? Failure, List<SavegameFileInfo> Listed, List<string?> Texts)
+    {
+        /// <summary>Whether a look at the files now would see the same: they list the same, and the files tried hold the same.</summary>
+        public bool StillHolds(ISavegamePathProvider paths, IFileSystem files)
+        {
+            if (Failure is not null)
+                return false;
+
+            try
+            {
+                if (!LocalSavegameFileReader.List(paths, files).SequenceEqual(Listed))
+                    return false;
+
+                for (var i = 0; i < Texts.Count; i++)
+                {
+                    if (Text(files, Listed[i]) != Texts[i])
+                        return false;
+                }
+
+                return true;
+            }
+            catch (Exception)
+            {
+                return false;
+            }
+        }
+    }
 
     private sealed record Ahead(Task<Surroundings> Machine, Task<StartupLoadingData> Reading);
 }

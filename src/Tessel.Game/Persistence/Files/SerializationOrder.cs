@@ -12,7 +12,17 @@ public static class SerializationOrder
 
     public static List<T> NewestFirst<T>(IEnumerable<T> items, Func<T, int> counter)
     {
-        var sorted = items.OrderBy(counter).ToList();
+        // A ring of ten at most, sorted in place: the ordering operators' first use took the loading screen's look 5 ms. Equal
+        // counters keep the order in which they came, as a stable sort keeps them.
+        var sorted = new List<T>(items);
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            var (item, at) = (sorted[i], i);
+            for (; at > 0 && counter(sorted[at - 1]) > counter(item); at--)
+                sorted[at] = sorted[at - 1];
+            sorted[at] = item;
+        }
+
         if (sorted.Count < 2)
             return sorted;
 
@@ -25,7 +35,10 @@ public static class SerializationOrder
                 (newest, widest) = (i, Gap(sorted[i], sorted[i + 1]));
         }
 
-        return [.. Enumerable.Range(0, sorted.Count).Select(step => sorted[(newest - step + sorted.Count) % sorted.Count])];
+        var newestFirst = new List<T>(sorted.Count);
+        for (var step = 0; step < sorted.Count; step++)
+            newestFirst.Add(sorted[(newest - step + sorted.Count) % sorted.Count]);
+        return newestFirst;
 
         uint Gap(T from, T to) => unchecked((uint)(counter(to) - counter(from)));
     }
