@@ -91,8 +91,9 @@ internal static class Launcher
         var log = surroundings.Log;
         using var dataLock = opened.DataLock;
         // Making its socket took the main thread milliseconds on the way to the first frame, and no second copy needs it before then.
+        // A worker of the pool makes it, behind the warm-ups if need be: starting a thread of its own took half a millisecond.
         using var raiseChannel = new MadeAside<RaiseChannel?>(
-            OnThreadOfItsOwn(() => RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log)));
+            Task.Run(() => RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log)));
         using var builtInServer = new MadeAside<IHttpTransport>(opened.Backend);
         if (noDisplay is not null)
             throw noDisplay;
