@@ -27,9 +27,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
 
     public void Run()
     {
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        using var signals = new EndSignals(OnSignal);
         engine.MainThread.WakeUp = WakeUp;
 
         engine.Frame();
@@ -61,6 +59,27 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     {
         signal.Cancel = Interlocked.Increment(ref _signals) == 1;
         Push(SDL_EVENT_QUIT);
+    }
+
+    /// <summary>
+    /// The signals that ask the game to end, listened for once a worker has set that up: the first listener readies the runtime's
+    /// handling of signals, which took the main thread 0.5-2 ms before the first frame. Until then a signal ends the game at once,
+    /// as it does everywhere before the first frame.
+    /// </summary>
+    private sealed class EndSignals(Action<PosixSignalContext> handler) : IDisposable
+    {
+        private readonly Task<PosixSignalRegistration[]> _listening = Task.Run(() => new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, handler),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, handler),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, handler),
+        });
+
+        public void Dispose()
+        {
+            foreach (var listener in _listening.GetAwaiter().GetResult())
+                listener.Dispose();
+        }
     }
 
     /// <summary>Brings the window back and to the front, from any thread: a clicked notification asks for it.</summary>

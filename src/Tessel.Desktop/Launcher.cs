@@ -26,14 +26,18 @@ internal static class Launcher
     /// goes on to the display from here.
     /// </remarks>
     /// <param name="computer">What the computer says about itself, when another thread asks it meanwhile.</param>
-    public static Task<Opened?> StartOpening(string[] arguments, IContent content, Task<LocalMachineFacts>? computer = null)
+    public static Task<Opened?> StartOpening(string[] arguments, IContent content, Task<LocalMachineFacts>? computer = null) =>
+        StartOpening(arguments, () => content, computer);
+
+    /// <summary>As the other, with the content looked for first thing on the opening's thread, whose failure is told first.</summary>
+    public static Task<Opened?> StartOpening(string[] arguments, Func<IContent> findContent, Task<LocalMachineFacts>? computer)
     {
         var opened = new TaskCompletionSource<Opened?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try
             {
-                opened.SetResult(Open(arguments, content, computer));
+                opened.SetResult(Open(arguments, findContent(), computer));
             }
             catch (Exception exception)
             {
@@ -49,12 +53,13 @@ internal static class Launcher
     /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
     /// <param name="touchScreen">Whether the machine has a touch screen, which the display needs to know before it starts.</param>
-    public static int Run(Task<Opened?> opening, bool touchScreen, out bool restart)
+    /// <param name="aside">The game's making, which another thread starts.</param>
+    public static int Run(Task<Opened?> opening, GameAside aside, bool touchScreen, out bool restart)
     {
         restart = false;
-        var display = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var display = aside.Display;
         // A run that ends before it plays waits for the game's thread, which may be in a native library, and lets go of what it made.
-        using var unplayed = new MadeAside<Game?>(MakeGameAside(opening, display.Task));
+        using var unplayed = new MadeAside<Game?>(aside.Made.Task);
         // What goes wrong in the opening is told first, as without a display.
         StartupException? noDisplay = null;
         var started = false;
@@ -66,6 +71,8 @@ internal static class Launcher
         finally
         {
             display.SetResult(started);
+            // Started long since by the other thread; this makes sure of it, as the run waits for the game's thread.
+            aside.Start();
         }
 
         var opened = opening.GetAwaiter().GetResult();
@@ -84,8 +91,9 @@ internal static class Launcher
         var log = surroundings.Log;
         using var dataLock = opened.DataLock;
         // Making its socket took the main thread milliseconds on the way to the first frame, and no second copy needs it before then.
+        // A worker of the pool makes it, behind the warm-ups if need be: starting a thread of its own took half a millisecond.
         using var raiseChannel = new MadeAside<RaiseChannel?>(
-            OnThreadOfItsOwn(() => RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log)));
+            Task.Run(() => RaiseChannel.Listen(opened.DataDirectory, () => opened.Raise?.Invoke(), log)));
         using var builtInServer = new MadeAside<IHttpTransport>(opened.Backend);
         if (noDisplay is not null)
             throw noDisplay;
@@ -134,9 +142,8 @@ internal static class Launcher
     /// the display and opens the window; the main thread then hands the window to the engine and builds the game's scene.
     /// </summary>
     /// <returns>The game, or null when the opening failed or asked for no game, or there is no display.</returns>
-    private static Task<Game?> MakeGameAside(Task<Opened?> opening, Task<bool> display)
+    private static void MakeGameAside(Task<Opened?> opening, Task<bool> display, TaskCompletionSource<Game?> made)
     {
-        var made = new TaskCompletionSource<Game?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try
@@ -150,7 +157,6 @@ internal static class Launcher
         })
         { Name = "Game aside", IsBackground = true };
         thread.Start();
-        return made.Task;
     }
 
     private static Game? MakeGame(Task<Opened?> opening, Task<bool> display)
@@ -330,8 +336,29 @@ internal static class Launcher
         }
     }
 
+    /// <summary>
+    /// The thread that makes the game, started by a thread other than the main one, which goes on to the display meanwhile: a
+    /// thread's start took it half a millisecond.
+    /// </summary>
+    internal sealed class GameAside(Task<Opened?> opening)
+    {
+        private int _started;
+
+        /// <summary>Whether the display is connected, told by the main thread.</summary>
+        public TaskCompletionSource<bool> Display { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TaskCompletionSource<Game?> Made { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Starts the thread, once however often it is called.</summary>
+        public void Start()
+        {
+            if (Interlocked.Exchange(ref _started, 1) == 0)
+                MakeGameAside(opening, Display.Task, Made);
+        }
+    }
+
     /// <summary>What the game's thread made for the main thread to play.</summary>
-    private sealed record Game(EngineHost Engine, WindowToCome Window, StandInSet StandIns, Gamepads Gamepads) : IDisposable
+    internal sealed record Game(EngineHost Engine, WindowToCome Window, StandInSet StandIns, Gamepads Gamepads) : IDisposable
     {
         public void Dispose()
         {

@@ -19,7 +19,6 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
-        LaunchHeap.Hold();
         NativeHeap.ShareBetweenThreads();
         try
         {
@@ -35,13 +34,16 @@ internal static class Program
     {
         try
         {
-            var content = FindContent();
             // Before the other threads start, whose loading of libraries would hold up the system calls' first look-up.
             var touchScreen = OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen;
+            // The opening looks for the content first thing, on its own thread, and so tells first that it is missing: looking
+            // took the main thread some 2 ms on its way to the display.
+            var content = new TaskCompletionSource<IContent>(TaskCreationOptions.RunContinuationsAsynchronously);
             var computer = new TaskCompletionSource<LocalMachineFacts>(TaskCreationOptions.RunContinuationsAsynchronously);
-            var opening = Launcher.StartOpening(arguments, content, computer.Task);
-            StartAlongside(arguments, content, computer);
-            var code = Launcher.Run(opening, touchScreen, out var restart);
+            var opening = Launcher.StartOpening(arguments, () => Found(content), computer.Task);
+            var aside = new Launcher.GameAside(opening);
+            StartAlongside(arguments, content.Task, computer, aside);
+            var code = Launcher.Run(opening, aside, touchScreen, out var restart);
             if (restart)
                 StartAgain(arguments);
             return code;
@@ -63,18 +65,30 @@ internal static class Program
     }
 
     /// <summary>
-    /// Starts the launch record and the warm-ups on a thread of their own, so that the main thread goes from the opening straight
-    /// to the display, as a bare window does: before, it spent some 25 ms on them first, the thread pool's set-up the most of it.
+    /// Starts the game's thread, the launch record and the warm-ups on a thread of their own, so that the main thread goes from
+    /// the opening straight to the display, as a bare window does: before, it spent some 25 ms on them first, the thread pool's
+    /// set-up the most of it.
     /// The thread first has the computer's facts asked on a thread of their own, for the opening, which needs them only once it has
     /// read the command line and taken the data directory: asking them loads the culture's library, which took the opening's own
     /// thread 5-6 ms and would hold the launch record up as long.
     /// </summary>
-    private static void StartAlongside(string[] arguments, IContent content, TaskCompletionSource<LocalMachineFacts> computer)
+    private static void StartAlongside(
+        string[] arguments, Task<IContent> found, TaskCompletionSource<LocalMachineFacts> computer, Launcher.GameAside aside)
     {
         var thread = new Thread(() =>
         {
+            aside.Start();
             LocalMachineFacts.AskInto(computer);
             LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
+            // Here rather than first thing on the main thread, which it held up by a millisecond on the way to the display: the
+            // collection that starts the hold lets that thread go on in the display's library, and little is allocated before it.
+            LaunchHeap.Hold();
+            // Without the content there is nothing to warm, and the opening tells that it is missing.
+            ((IAsyncResult)found).AsyncWaitHandle.WaitOne();
+            if (!found.IsCompletedSuccessfully)
+                return;
+
+            var content = found.Result;
             Task fonts;
             lock (AlongsideGate)
             {
@@ -131,6 +145,22 @@ internal static class Program
         catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Complain($"could not start again ({exception.Message}); start it by hand.");
+        }
+    }
+
+    /// <summary>The content, which is also given to whoever waits for it; a failure as well.</summary>
+    private static IContent Found(TaskCompletionSource<IContent> content)
+    {
+        try
+        {
+            var found = FindContent();
+            content.SetResult(found);
+            return found;
+        }
+        catch (Exception failure)
+        {
+            content.SetException(failure);
+            throw;
         }
     }
 

@@ -67,12 +67,12 @@ internal static partial class LinuxHardware
         return false;
     }
 
-    [LibraryImport("libc", SetLastError = true)]
+    [LibraryImport("libc.so.6", SetLastError = true)]
     private static unsafe partial int open(byte* path, int flags);
 
-    [LibraryImport("libc", SetLastError = true)]
+    [LibraryImport("libc.so.6", SetLastError = true)]
     private static unsafe partial nint read(int file, byte* buffer, nint count);
 
-    [LibraryImport("libc")]
+    [LibraryImport("libc.so.6")]
     private static partial int close(int file);
 }

@@ -12,7 +12,7 @@ public static class LaunchHeap
 {
     private const long Room = 32 << 20;
 
-    /// <summary>Call once, first thing.</summary>
+    /// <summary>Call once, early in the launch, before much is allocated.</summary>
     public static void Hold()
     {
         try
