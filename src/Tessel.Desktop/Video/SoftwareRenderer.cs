@@ -11,9 +11,6 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
     private int _wrappedBytes;
     private SKSurface? _surface;
 
-    /// <summary>Skia's first surface, made by a worker: making it took the main thread 2 ms on its way to the first frame.</summary>
-    private Task<SKSurface?>? _making;
-
     /// <exception cref="StartupException">The display offers no surface that Skia can draw on.</exception>
     public SoftwareRenderer(SDL_Window* window)
     {
@@ -21,20 +18,14 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
 
         // Otherwise SDL would put the surface on the screen through OpenGL, which may be the very thing that failed.
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
-        var surface = SDL_GetWindowSurface(window);
-        if (surface is null)
+        if (SDL_GetWindowSurface(window) is null)
         {
             // Wayland and macOS have no plain framebuffer.
             SDL_ResetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION);
-            surface = SDL_GetWindowSurface(window);
         }
 
-        if (surface is null)
+        if (BeginFrame(default) is null)
             throw StartupException.FromSdl("Cannot draw on this display");
-
-        var info = Wrap(surface);
-        var (pixels, pitch) = (surface->pixels, surface->pitch);
-        _making = Task.Run<SKSurface?>(() => SKSurface.Create(info, pixels, pitch));
     }
 
     public string Name => "software";
@@ -48,33 +39,16 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
         if (surface is null)
             return null;
 
-        if (TakeMaking() is { } making)
-            _surface = making.GetAwaiter().GetResult();
-
         if (_wrapped != (surface->pixels, surface->w, surface->h))
         {
+            _wrapped = (surface->pixels, surface->w, surface->h);
+            _wrappedBytes = surface->pitch * surface->h;
             _surface?.Dispose();
-            _surface = SKSurface.Create(Wrap(surface), surface->pixels, surface->pitch);
+            var info = new SKImageInfo(surface->w, surface->h, ColorType(surface->format), SKAlphaType.Premul);
+            _surface = SKSurface.Create(info, surface->pixels, surface->pitch);
         }
 
         return _surface?.Canvas;
-    }
-
-    /// <summary>Notes the memory that the surface wraps, and what Skia is to make of it.</summary>
-    /// <exception cref="StartupException">Skia cannot draw pixels of that kind.</exception>
-    private SKImageInfo Wrap(SDL_Surface* surface)
-    {
-        var info = new SKImageInfo(surface->w, surface->h, ColorType(surface->format), SKAlphaType.Premul);
-        _wrapped = (surface->pixels, surface->w, surface->h);
-        _wrappedBytes = surface->pitch * surface->h;
-        return info;
-    }
-
-    private Task<SKSurface?>? TakeMaking()
-    {
-        var making = _making;
-        _making = null;
-        return making;
     }
 
     /// <summary>
@@ -94,17 +68,7 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
         SDL_UpdateWindowSurfaceRects(_window, areas, painted.Length);
     }
 
-    public void Dispose()
-    {
-        if (TakeMaking() is { } making)
-        {
-            Task.WaitAny(making);
-            if (making.IsCompletedSuccessfully)
-                making.GetAwaiter().GetResult()?.Dispose();
-        }
-
-        _surface?.Dispose();
-    }
+    public void Dispose() => _surface?.Dispose();
 
     /// <summary>SDL names the channels from the high bits down, Skia by their order in memory.</summary>
     private static SKColorType ColorType(SDL_PixelFormat format) => format switch
