@@ -161,6 +161,9 @@ internal static class Launcher
 
     private static Game? MakeGame(Task<Opened?> opening, Task<bool> display)
     {
+        // The game's state is what the main thread's way from the hand-over to the first frame would spend longest loading, and
+        // nothing else needs it before then: a thread of its own loads it from the start.
+        new Thread(SceneRoot.LoadTypes) { Name = "Game state aside", IsBackground = true }.Start();
         // Until the opening is done this thread has nothing else to do, and the engine and the splash find their code loaded.
         Warmup.Scene();
         // The main thread tells what went wrong in the opening.

@@ -19,6 +19,24 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
 
     internal Task<StartupLoadingData> LaunchData { get; private set; } = null!;
 
+    /// <summary>
+    /// The first game state of a run takes some thirty milliseconds, nearly all of it the runtime loading the types of the
+    /// contexts, their components, matchers and indices; the main thread would come to it on its way to the first frame. This
+    /// makes a game state on the calling thread and drops it, which touches nothing that the run's own state shares. It never
+    /// throws: what fails here fails again, and is reported, when it matters.
+    /// </summary>
+    public static void LoadTypes()
+    {
+        try
+        {
+            _ = new Contexts();
+        }
+        catch (Exception)
+        {
+            // Left to the run's own state.
+        }
+    }
+
     public void OnAnyInitComplete(InitEntity entity)
     {
         StartupProfiler.Current?.MarkSinceStart(StartupStage.InitWall);
