@@ -84,9 +84,6 @@ public static class GameWarmup
     /// </summary>
     private static void DescribeContentValues() => _ = ContentParameters.AttachedData(new() { ["warm"] = 1 }).ToList();
 
-    private static void LoadTypes()
-    {
-        _ = new Contexts();
-        _ = ResourceCache.Ids;
-    }
+    /// <summary>The game state's types are loaded by a thread of their own from the start of the launch: see <see cref="SceneRoot.LoadTypes"/>.</summary>
+    private static void LoadTypes() => _ = ResourceCache.Ids;
 }
