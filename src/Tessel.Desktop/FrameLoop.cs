@@ -25,7 +25,8 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     private Speaker? _speaker;
     private int _signals;
 
-    public void Run()
+    /// <param name="afterFirstPicture">Called once the first frame is presented, before the second begins.</param>
+    public void Run(Action? afterFirstPicture = null)
     {
         using var signals = new EndSignals(OnSignal);
         engine.MainThread.WakeUp = WakeUp;
@@ -33,6 +34,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
         engine.Frame();
         window.Show();
         Draw();
+        afterFirstPicture?.Invoke();
         using var speaker = _speaker = new Speaker(engine.Mixer, engine.Surroundings.Log);
         while (HandleEvents())
         {

@@ -113,11 +113,13 @@ internal static class Launcher
         engine.Adopt();
         using (var standIns = game.StandIns)
         {
-            Begin(engine, standIns, game.Gamepads);
+            // A run that restarts does so in a new process.
+            GameLauncher.Start(engine, standIns.Sdks, freshProcess: true);
             var loop = new FrameLoop(window, engine, game.Gamepads);
             standIns.Notifications.RestoreRequested += loop.RequestRestore;
             opened.Raise = loop.RequestRestore;
-            loop.Run();
+            var gamepads = game.Gamepads;
+            loop.Run(afterFirstPicture: () => AfterFirstPicture(engine, standIns, gamepads));
         }
 
         if (window.Bounds is { } bounds)
@@ -205,18 +207,17 @@ internal static class Launcher
         }
     }
 
-    /// <summary>The game's scene, and what the launch does in the frames that follow.</summary>
-    private static void Begin(EngineHost engine, StandInSet standIns, Gamepads gamepads)
+    /// <summary>
+    /// What the launch does once its first picture is on the screen: none of it shows in that picture, and the main thread would
+    /// do it on the way there. Run before the next frame begins, so that what it schedules counts from the same moment as before.
+    /// </summary>
+    private static void AfterFirstPicture(EngineHost engine, StandInSet standIns, Gamepads gamepads)
     {
-        // A run that restarts does so in a new process.
-        GameLauncher.Start(engine, standIns.Sdks, freshProcess: true);
-
         // What the launch has read of the program's files by its first frame on the screen is let go of at once: a new player's
         // launch goes on to start the built-in server, and held those pages and the server's at its peak, 10 MB more than now.
         // The pages that are read again come back from the system's cache, off the path to the board, under the logo.
         Frames.Run(async () =>
         {
-            await Frames.Next();
             await Frames.Next();
             _ = Task.Run(LaunchPages.Release);
         });
