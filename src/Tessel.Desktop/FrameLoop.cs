@@ -28,13 +28,13 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     /// <param name="afterFirstPicture">Called once the first frame is presented, before the second begins.</param>
     public void Run(Action? afterFirstPicture = null)
     {
-        using var signals = new EndSignals(OnSignal);
         engine.MainThread.WakeUp = WakeUp;
 
         engine.Frame();
         window.Show();
         Draw();
         afterFirstPicture?.Invoke();
+        using var signals = new EndSignals(OnSignal);
         using var speaker = _speaker = new Speaker(engine.Mixer, engine.Surroundings.Log);
         while (HandleEvents())
         {
@@ -66,7 +66,7 @@ internal sealed unsafe class FrameLoop(Window window, EngineHost engine, Gamepad
     /// <summary>
     /// The signals that ask the game to end, listened for once a worker has set that up: the first listener readies the runtime's
     /// handling of signals, which took the main thread 0.5-2 ms before the first frame. Until then a signal ends the game at once,
-    /// as it does everywhere before the first frame.
+    /// as it does everywhere before the first picture is shown, which is made before the listeners.
     /// </summary>
     private sealed class EndSignals(Action<PosixSignalContext> handler) : IDisposable
     {

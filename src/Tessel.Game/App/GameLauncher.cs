@@ -51,7 +51,6 @@ public static class GameLauncher
             ProcessState.Reset();
         Outside.Connect(engine.Surroundings, sdks);
         LocaleInitializeSystem.Preselect();
-        engine.Scene.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
         engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot { LoadingScreenView = loadingScreen }));
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));

@@ -1,5 +1,6 @@
 using Tessel.App.Loading;
 using Tessel.App.Pause;
+using Tessel.Ui.Localization;
 
 namespace Tessel.App;
 
@@ -12,6 +13,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
     private InitController? _initController;
     private bool _firstFrameBegun;
     private bool _loadingFormShown;
+    private bool _fontsSetUp;
 
     public required LoadingScreenView LoadingScreenView { get; init; }
 
@@ -76,6 +78,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         else if (_initController is null)
         {
             // The first frame only shows the logo, whose clock starts with it, so the init systems begin in the next one, under it.
+            SetUpFonts();
             StartInit();
         }
 
@@ -143,14 +146,34 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         {
             _contexts.app.ReplaceLoadingScreenVariant(variant);
             if (data.PlaysEnterAnimation)
+            {
                 LoadingScreenView.PlayEnterAnimation(data.HasCards, data.ThemeId);
+            }
             else
+            {
+                SetUpFonts();
                 LoadingScreenView.ShowBaseline();
+            }
         }
         else
         {
+            SetUpFonts();
             LoadingScreenView.ShowBaselineUntilAssigned();
         }
+    }
+
+    /// <summary>
+    /// Has the fonts prefer the player's language for the characters that our typeface lacks, before the first text in that
+    /// language is drawn: the baseline's label, or else whatever the game shows once its systems begin. The logo's name needs no
+    /// other font, so a launch under the logo leaves this to the frames after its first picture.
+    /// </summary>
+    private void SetUpFonts()
+    {
+        if (_fontsSetUp)
+            return;
+
+        _fontsSetUp = true;
+        Scene.Current.Add(new Node(nameof(LocaleFontSetup)).With(new LocaleFontSetup()));
     }
 
     private void UpdateControllers()
