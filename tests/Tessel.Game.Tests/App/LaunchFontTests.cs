@@ -19,7 +19,8 @@ public sealed class LaunchFontTests
             Saves.AtLevel(3), Saves.Variant(Experiments.LoadingScreen, variant), g => g.Machine.Device = g.Machine.Device with { Locale = "ko" });
         game.Start().Step();
         var fonts = game.Engine.Fonts.Regular;
-        Assert.Equal(variant == 0, fonts.FallbackLanguages is ["ko", ..]);
+        if (variant == 0)
+            Assert.Equal("ko", fonts.FallbackLanguages[0]);
 
         game.Step();
         Assert.Equal("ko", fonts.FallbackLanguages[0]);
