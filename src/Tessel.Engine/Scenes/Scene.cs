@@ -62,6 +62,39 @@ public sealed class Scene
         InterfaceChanged = true;
     }
 
+    /// <summary>
+    /// Finds out ahead which per-frame hooks each kind of component in the tree overrides, and so which lists it joins. The first
+    /// component of a kind to be enabled otherwise looks that up by reflection, in the frame that enables it: for a tree that a busy
+    /// frame will put into the scene, this is better done in a frame with time to spare. The tree itself is only read.
+    /// </summary>
+    public void LearnKinds(Node tree)
+    {
+        foreach (var node in tree.Walk())
+        {
+            foreach (var component in node.Components)
+                Learn(component.GetType());
+        }
+    }
+
+    /// <inheritdoc cref="LearnKinds(Node)"/>
+    /// <remarks>For kinds that are attached only once a tree is in use.</remarks>
+    public void LearnKinds(params ReadOnlySpan<Type> kinds)
+    {
+        foreach (var kind in kinds)
+        {
+            if (!kind.IsSubclassOf(typeof(Component)))
+                throw new ArgumentException($"{kind.Name} is not a kind of component.", nameof(kinds));
+            Learn(kind);
+        }
+    }
+
+    private void Learn(Type kind)
+    {
+        _early.Learn(kind);
+        _updates.Learn(kind);
+        _late.Learn(kind);
+    }
+
     internal void SetRunning(Component component, bool running)
     {
         Invalidate(component.Node);

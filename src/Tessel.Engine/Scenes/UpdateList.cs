@@ -20,6 +20,9 @@ internal sealed class UpdateList(Hook hook)
             _members[_members.IndexOf(component)] = null;
     }
 
+    /// <summary>Finds out now whether components of this kind join the list, so that the first to be enabled need not.</summary>
+    public void Learn(Type kind) => _ = Overrides(kind);
+
     public void Run(bool covered)
     {
         _members.RemoveAll(static member => member is null);

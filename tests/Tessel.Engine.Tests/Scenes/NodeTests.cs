@@ -31,6 +31,26 @@ public sealed class NodeTests
     }
 
     [Fact]
+    public void Kinds_learned_ahead_keep_their_tree_out_of_the_frame_until_it_enters_and_then_run_each_hook_once_a_frame()
+    {
+        using var stage = new Stage();
+        var events = new List<string>();
+        var tree = Panel(Panel().With(new EachFrame(() => events.Add("early"), () => events.Add("update"), () => events.Add("late"))))
+            .With(new Witness(events));
+        var attachedLater = new EachFrame(update: () => events.Add("attached"));
+        stage.Engine.Scene.LearnKinds(tree);
+        stage.Engine.Scene.LearnKinds(typeof(EachFrame), typeof(Witness));
+        stage.Host.Step();
+        Assert.Empty(events);
+
+        stage.Show(tree).Attach(attachedLater);
+        events.Clear();
+        stage.Host.Step();
+        Assert.Equal(["early", "update", "attached", "late"], events);
+        Assert.Throws<ArgumentException>(() => stage.Engine.Scene.LearnKinds(typeof(Node)));
+    }
+
+    [Fact]
     public void A_walk_gives_each_node_before_those_below_it_and_those_below_before_its_next_sibling()
     {
         // Deep enough that a walk that handed each node up through the levels above it would show in the frame's time.

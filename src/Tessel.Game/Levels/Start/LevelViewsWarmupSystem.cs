@@ -1,7 +1,11 @@
 using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Feedback;
+using Tessel.Gameplay.Lives;
 using Tessel.Gameplay.Rendering;
+using Tessel.Gameplay.Touches;
 using Tessel.Levels.Hud;
+using Tessel.Levels.Medals;
+using Tessel.Ui.Themes;
 
 namespace Tessel.Levels.Start;
 
@@ -9,9 +13,9 @@ namespace Tessel.Levels.Start;
 /// The click that starts a level builds the board's views and the level's screen in one frame, and the first build of each
 /// template there went mostly on loading its types and running their static set-up. Under the loading screen's logo, whose frames
 /// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
-/// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. It also lays
-/// out the arrows of the level that Play would start. Nothing of them enters the scene or gets an entity before that, so nothing
-/// shows or runs. The click's own way in, a press, and the toasts' icons that it lists get a first run here too, on nothing.
+/// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. The scene
+/// learns from them which per-frame hooks their kinds of component have. It also lays out the arrows of the level that Play would
+/// start. Nothing of them enters the scene or gets an entity before that, so nothing shows or runs. The click's own way in, a press, and the toasts' icons that it lists get a first run here too, on nothing.
 /// </summary>
 public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets) : IInitializeSystem, IExecuteSystem
 {
@@ -39,13 +43,15 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
         if (contexts.app.isLoadingScreenHidden || contexts.game.hasCurrentLevel)
             return;
 
+        var scene = EngineHost.Current.Scene;
         foreach (var id in TemplateIds)
-        {
-            if (OnePerBoard.Contains(id))
-                ResourceCache.Load(id).Prepare();
-            else
-                _ = ResourceCache.Load(id).Build();
-        }
+            scene.LearnKinds(OnePerBoard.Contains(id) ? ResourceCache.Load(id).Prepare() : ResourceCache.Load(id).Build());
+
+        // What the views attach to themselves once they are linked, and what the level's screen makes as it sets up, in the
+        // click's frame and the one after it.
+        scene.LearnKinds(
+            typeof(GameEntityViewProxy), typeof(UiEntityViewProxy), typeof(ArrowBodyRenderer), typeof(SpecialArrowBodyRenderer),
+            typeof(LevelMedalItem), typeof(HeartUiView), typeof(InputFeedbackParticleView), typeof(ThemedUiParticleSystem));
 
         PrepareArrowsOfPlay();
 

@@ -21,9 +21,9 @@ public sealed class ViewTemplate(string id, Func<Node> build)
     /// <summary>
     /// Makes one instance ahead, outside the scene, for the next <see cref="Instantiate"/> to take: for a view that a busy frame
     /// will want, made in a frame with time to spare. Outside the scene nothing of it runs, draws or takes a click, and no entity
-    /// is made for it until it is linked.
+    /// is made for it until it is linked. Returns that instance, to be looked at and nothing more.
     /// </summary>
-    public void Prepare() => _spare ??= Make();
+    public Node Prepare() => _spare ??= Make();
 
     /// <param name="parent">Null is the scene's root.</param>
     public Node Instantiate(Node? parent)
