@@ -148,26 +148,52 @@ internal static class Launcher
     {
         var thread = new Thread(() =>
         {
+            Action? draw = null;
             try
             {
-                made.SetResult(MakeGame(opening, display));
+                var game = MakeGame(opening, display, out draw);
+                made.SetResult(game);
+                if (game is null)
+                    draw = null;
             }
             catch (Exception exception)
             {
                 made.SetException(exception);
+                draw = null;
             }
+
+            // The rest of the warm-up, once the main thread has the game: it is first needed by the first frame's drawing.
+            draw?.Invoke();
         })
         { Name = "Game aside", IsBackground = true };
         thread.Start();
     }
 
-    private static Game? MakeGame(Task<Opened?> opening, Task<bool> display)
+    private static Game? MakeGame(Task<Opened?> opening, Task<bool> display, out Action draw)
     {
         // The game's state is what the main thread's way from the hand-over to the first frame would spend longest loading, and
         // nothing else needs it before then: a thread of its own loads it from the start.
         new Thread(SceneRoot.LoadTypes) { Name = "Game state aside", IsBackground = true }.Start();
-        // Until the opening is done this thread has nothing else to do, and the engine and the splash find their code loaded.
-        Warmup.Scene();
+        // Loading the drawing library took this thread some 18 ms after the scene's code, when the opening was long done; beside
+        // it, it is loaded by the time the engine needs it, and the window's surface finds it loaded too.
+        var library = new Thread(Warmup.DrawingLibrary) { Name = "Drawing library", IsBackground = true };
+        library.Start();
+        try
+        {
+            // Until the opening is done this thread has nothing else to do, and the engine and the splash find their code loaded.
+            // The scene is drawn only once the game is handed over.
+            draw = Warmup.Scene();
+            return MakeGame(opening, display);
+        }
+        finally
+        {
+            // A run that ends at once must not end while that thread is still in the library.
+            library.Join();
+        }
+    }
+
+    private static Game? MakeGame(Task<Opened?> opening, Task<bool> display)
+    {
         // The main thread tells what went wrong in the opening.
         ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
         if (!opening.IsCompletedSuccessfully || opening.Result is not { } opened || display is { IsCompleted: true, Result: false })
@@ -181,6 +207,10 @@ internal static class Launcher
         StandInSet? standIns = null;
         try
         {
+            // While the stand-ins are still being made: the splash needs none of them.
+            var splash = new SplashCover();
+            using (engine.MainThread.Install())
+                splash.Show();
             if (!display.GetAwaiter().GetResult())
             {
                 engine.Dispose();
@@ -189,14 +219,13 @@ internal static class Launcher
 
             var gamepads = new Gamepads();
             standIns = opened.StandIns.GetAwaiter().GetResult();
+            standIns.Splash = splash;
             standIns.Backend = opened.Backend.GetAwaiter().GetResult();
             standIns.Haptics.Motors = gamepads;
             standIns.Analytics.Singular.Link = options.Link;
             standIns.Consent.AutoAnswer = options.Consent == ConsentMode.Ask ? null : _ => options.Consent == ConsentMode.Accept;
             standIns.Notifications.AutoAnswer = options.Notifications == NotificationsMode.Ask ? null : options.Notifications == NotificationsMode.Allow;
             standIns.Follow(engine);
-            using (engine.MainThread.Install())
-                standIns.Splash.Show();
             return new Game(engine, window, standIns, gamepads);
         }
         catch

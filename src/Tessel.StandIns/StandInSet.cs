@@ -57,7 +57,8 @@ public sealed class StandInSet : IDisposable
 
     public RumbleHaptics Haptics { get; } = new();
 
-    public SplashCover Splash { get; } = new();
+    /// <summary>The splash, which the game's thread may have put up before the stand-ins were made, and hands over then.</summary>
+    public SplashCover Splash { get; set; } = new();
 
     public PlayReviewStandIn PlayReview { get; } = new();
 

@@ -12,7 +12,8 @@ public sealed class WarmupTests : IDisposable
         _stage.Host.Draw();
         var (nodes, canvases) = (_stage.Engine.Scene.Root.Walk().Count(), _stage.Engine.Scene.Canvases.Items.Count);
 
-        Warmup.Scene();
+        Warmup.DrawingLibrary();
+        Warmup.Scene()();
         _stage.Host.Step();
 
         Assert.Equal((nodes, canvases), (_stage.Engine.Scene.Root.Walk().Count(), _stage.Engine.Scene.Canvases.Items.Count));
