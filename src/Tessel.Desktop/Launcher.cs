@@ -106,6 +106,8 @@ internal static class Launcher
         _ = Task.Run(() => log.Info($"Tessel {surroundings.Device.AppVersion}, {pixels.Width}x{pixels.Height} at scale {scale}, renderer: {renderer}."));
 
         // From here on the game is this thread's, and let go of as a game made here would be: the stand-ins, then the engine.
+        // While the game's thread makes the game, this one has nothing else to do.
+        GameLauncher.PrepareLoadingScreen();
         var game = making.Take()!;
         using var engine = game.Engine;
         game.Window.Come(window);

@@ -27,6 +27,16 @@ public static class GameLauncher
         return reading;
     }
 
+    /// <summary>The loading screen, made ahead of <see cref="Start"/> for it to add; null once a launch has taken it.</summary>
+    [KeptAcrossLaunches("Made by the process for its first launch, which takes it once; any other launch makes its own")]
+    private static Node? _loadingScreen;
+
+    /// <summary>
+    /// Makes the loading screen for the launch to come, on the main thread while it waits for the game to be made: the screen
+    /// depends on nothing of the game, and making it took the launch some 3 ms on the way to the first frame. Optional.
+    /// </summary>
+    public static void PrepareLoadingScreen() => _loadingScreen = LoadingScreenView.Create(out _);
+
     /// <summary>
     /// The camera and the main canvas, which play is the first to look at. They are made as play is set up, frames after the
     /// first picture and under the logo, rather than before the first frame; a play that starts again keeps them.
@@ -47,11 +57,17 @@ public static class GameLauncher
     /// </param>
     public static void Start(EngineHost engine, Sdks sdks, bool freshProcess = false)
     {
+        // Only a fresh process's: a launch after another makes its own, after the reset.
+        var prepared = Interlocked.Exchange(ref _loadingScreen, null);
         if (!freshProcess || _sceneBuilt == Begun)
+        {
+            prepared = null;
             ProcessState.Reset();
+        }
+
         Outside.Connect(engine.Surroundings, sdks);
         LocaleInitializeSystem.Preselect();
-        engine.Scene.Add(LoadingScreenView.Create(out var loadingScreen));
+        var loadingScreen = engine.Scene.Add(prepared ?? LoadingScreenView.Create(out _)).Get<LoadingScreenView>();
         engine.Scene.Add(new Node(nameof(SceneRoot)).With(new SceneRoot { LoadingScreenView = loadingScreen }));
         engine.Scene.Add(new Node(nameof(RewardedAdHelper)).With(new RewardedAdHelper()));
 

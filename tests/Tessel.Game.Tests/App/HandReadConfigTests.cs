@@ -1,10 +1,16 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Tessel.App.Config;
+using Tessel.App.Loading;
 using Tessel.Backend.RemoteConfig;
+using Tessel.Engine.Drawing;
+using Tessel.Testing;
+using Tessel.Ui.Themes;
 
 namespace Tessel.Game.Tests.App;
 
-/// <summary>The two records that the configuration reads by hand, read as the serialiser would read them.</summary>
+/// <summary>What the configuration reads by hand, read as the serialiser would read it.</summary>
 public sealed class HandReadConfigTests
 {
     [Theory]
@@ -37,4 +43,60 @@ public sealed class HandReadConfigTests
     [InlineData("""[{ "Time": "soon" }]""")]
     public void A_malformed_key_is_a_json_error(string json) =>
         Assert.ThrowsAny<JsonException>(() => JsonSerializer.Deserialize(json, ConfigJson.Default.KeyframeArray));
+
+    [Fact]
+    public void The_loading_screens_themes_are_the_games_to_the_last_colour()
+    {
+        // Every colour a shade of its own, so that one read into another's place shows; and the file that ships.
+        var shaded = new ScriptableGameConfig { ThemesConfig = new() { Themes = [Shaded("Light", 0), Shaded("Dark", 1)] }, ArrowExitKeyframes = [] };
+        byte[][] files =
+            [JsonSerializer.SerializeToUtf8Bytes(shaded, ConfigJson.Default.ScriptableGameConfig), new TestContent().Read("config/GameConfig.json")];
+
+        Assert.All(files, json => Assert.Equal(GamesThemes(json), Describe(LoadingThemes.Parse(json).ThemesConfig)));
+    }
+
+    [Theory]
+    [InlineData("BASE, \"ArrowColor\": 1")]
+    [InlineData("BASE, \"ArrowColor\": \"teal\"")]
+    [InlineData("BASE, \"IsDarkMode\": \"yes\"")]
+    [InlineData("BASE, \"DisplayOrder\": 1.5")]
+    [InlineData("BASE, \"ComboColorConfig\": { \"Colors\": [\"#FFFFFF\", null] }")]
+    [InlineData("BASE, \"ArrowColor\": \"#FFFFFF\",")]
+    [InlineData("\"Id\": \"Light_0\", \"ComboColorConfig\": { \"Colors\": [] }")]
+    public void A_theme_that_the_game_cannot_read_is_no_more_read_by_hand(string theme)
+    {
+        static byte[] File(string theme) => Encoding.UTF8.GetBytes($$"""{ "ArrowExitCurve": [], "ThemesConfig": { "Themes": [{ {{theme.Replace(
+            "BASE", """ "Id": "Light_0", "SpecialArrowGradient": { "Colors": [] }, "ComboColorConfig": { "Colors": [] }""", StringComparison.Ordinal)}} }] } }""");
+
+        Assert.Equal(GamesThemes(File("BASE")), Describe(LoadingThemes.Parse(File("BASE")).ThemesConfig));
+        Assert.ThrowsAny<JsonException>(() => JsonSerializer.Deserialize(File(theme), ConfigJson.Default.ScriptableGameConfig));
+        Assert.ThrowsAny<JsonException>(() => LoadingThemes.Parse(File(theme)));
+    }
+
+    private static ThemeConfig Shaded(string id, int offset)
+    {
+        var theme = new ThemeConfig
+        {
+            Id = id,
+            IsDarkMode = offset > 0,
+            DisplayOrder = 7 + offset,
+            SpecialArrowGradient = new([new(0.1f, 0.2f, 0.3f), new(offset, 0, 0)]),
+            ComboColorConfig = new([new(0, 0, offset)]),
+        };
+        var colours = typeof(ThemeConfig).GetProperties().Where(property => property.PropertyType == typeof(Color)).ToList();
+        for (var i = 0; i < colours.Count; i++)
+            colours[i].SetValue(theme, new Color((i + 1) / 64f, offset, 0.5f));
+        return theme;
+    }
+
+    private static List<string> GamesThemes(byte[] json) => Describe(JsonSerializer.Deserialize(json, ConfigJson.Default.ScriptableGameConfig)!.ThemesConfig);
+
+    /// <summary>Each property of each theme, as a line of text.</summary>
+    private static List<string> Describe(ThemesConfig themes) =>
+        [.. themes.Themes.SelectMany(theme => typeof(ThemeConfig).GetProperties().Select(property => property.GetValue(theme) switch
+        {
+            Gradient gradient => $"{theme.Id}.{property.Name} {string.Join(' ', gradient.Colors)}",
+            ComboColorConfig combo => $"{theme.Id}.{property.Name} {string.Join(' ', combo.Colors)}",
+            var value => string.Create(CultureInfo.InvariantCulture, $"{theme.Id}.{property.Name} {value}"),
+        }))];
 }

@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Tessel.Analytics.Metrics;
-using Tessel.App.Loading;
 using Tessel.Backend;
 using Tessel.Features.Daily.Awards;
 using Tessel.Features.Profile;
@@ -26,7 +25,6 @@ namespace Tessel.App.Config;
 [JsonSerializable(typeof(ScriptableAudioConfig))]
 [JsonSerializable(typeof(ScriptableMetricServiceConfig))]
 [JsonSerializable(typeof(ScriptableGameConfig))]
-[JsonSerializable(typeof(LoadingThemes))]
 [JsonSerializable(typeof(ScriptableBoostersConfig))]
 [JsonSerializable(typeof(ScriptableFeedbackConfig))]
 [JsonSerializable(typeof(ScriptableFirstArrowHintConfig))]

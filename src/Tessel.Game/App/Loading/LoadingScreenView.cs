@@ -23,7 +23,7 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 
     private const string OutState = "Base Layer.Out", HeldState = "Base Layer.Held";
 
-    private readonly LoadingThemes? _themes = LoadingThemes.Load();
+    private LoadingThemes? _themes;
     private Contexts _contexts = null!;
     private AppEntity? _linkedEntity;
     private Animator? _animator;
@@ -81,6 +81,8 @@ public sealed class LoadingScreenView : Component, IAnyAppSystemsInitializedList
 
     public void Initialize(Contexts contexts)
     {
+        // Here rather than where the screen is made, which may be before the game's content is connected.
+        _themes = LoadingThemes.Load();
         _contexts = contexts;
         _linkedEntity = contexts.app.CreateEntity();
         _linkedEntity.AddAnyAppSystemsInitializedListener(this);
