@@ -48,11 +48,10 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
         {
             try
             {
-                // Nearly all of the look is the first use of its code, one piece after the other: three threads go through that
-                // code meanwhile, each a piece that needs none of the others', so that the look finds most of it ready.
+                // Nearly all of the look is the first use of its code, one piece after the other: two threads go through that
+                // code meanwhile, each a piece that needs none of the other's, so that the look finds most of it ready.
                 Begin(ReadASample, "Loading form's code");
                 Begin(() => ReadValues(machine.Task), "Loading form's values");
-                Begin(LoadTheCryptography, "Loading form's seed");
                 var paths = new DefaultSavegamePathProvider();
                 var (seen, opened) = Look(paths, files);
                 var handedOver = machine.Task.GetAwaiter().GetResult();
@@ -76,16 +75,19 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     private static void Begin(Action work, string name) => new Thread(work.Invoke) { Name = name, IsBackground = true }.Start();
 
     /// <summary>
-    /// The document's check for a name given twice hashes the names with a seed of its own, drawn from the system's cryptography
-    /// library: the first draw loads the library, which the look waited for in the middle of its document. Then the checksum's
-    /// encoding of the id and of the hash, which the look comes to after its document. Never throws: where the library cannot be
-    /// had, the look finds so itself.
+    /// Checks a small file of its own as the look checks a savegame. The run's first text that the JSON reader meets readies the
+    /// reader's tables and compiles its searches, some 20 ms, which the look otherwise spent itself at its first file; begun with
+    /// the look, this is well into them by then. The file is refused for its missing checksum, but only after its document, its
+    /// version and its id are read, which is all that it is for: the look reads its own files, whatever this finds. Then a checksum
+    /// of an empty text, for the encoding of the id and of the hash, which the look comes to after its document. Never throws.
     /// </summary>
-    private static void LoadTheCryptography()
+    private static void ReadASample()
     {
         try
         {
-            System.Security.Cryptography.RandomNumberGenerator.Fill(stackalloc byte[sizeof(ulong)]);
+            _ = Peek(Parser(), $$"""
+                {"{{nameof(Savegame.Version)}}":1,"{{nameof(Savegame.Id)}}":"8c6d1c1e-3f0a-4b7e-9d52-0a6f4e1b2c3d","{{nameof(Savegame.Data)}}":{"a":"b"} }
+                """);
             _ = ChecksumUtils.CalculateChecksum("", Guid.Empty);
         }
         catch (Exception)
@@ -95,30 +97,11 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     }
 
     /// <summary>
-    /// Checks a small file of its own as the look checks a savegame. The run's first text that the JSON reader meets readies the
-    /// reader's tables and compiles its searches, some 20 ms, which the look otherwise spent itself at its first file; begun with
-    /// the look, this is well into them by then. The file is refused for its missing checksum, but only after its document, its
-    /// version and its id are read, which is all that it is for: the look reads its own files, whatever this finds. Never throws.
-    /// </summary>
-    private static void ReadASample()
-    {
-        try
-        {
-            _ = Peek(Parser(), $$"""
-                {"{{nameof(Savegame.Version)}}":1,"{{nameof(Savegame.Id)}}":"8c6d1c1e-3f0a-4b7e-9d52-0a6f4e1b2c3d","{{nameof(Savegame.Data)}}":{"a":"b"} }
-                """);
-        }
-        catch (Exception)
-        {
-            // The look meets the same failure, and tells of it.
-        }
-    }
-
-    /// <summary>
     /// Alongside <see cref="ReadASample"/>, what the look uses that needs none of the reader's tables: the reader's search for the
-    /// end of a text, which the look's listing comes to first; a document without texts, its nodes, the reading of a value as a
-    /// whole number, an id and a text, and a document written out. Then, once the machine is handed over, a form of its own made
-    /// as the look makes one: the first reading of the local time took the look milliseconds after the files. Never throws.
+    /// end of a text, which the look's listing comes to first; the cryptography library; a document without texts, its nodes, the
+    /// reading of a value as a whole number, an id and a text, and a document written out. Then, once the machine is handed over, a
+    /// form of its own made as the look makes one: the first reading of the local time took the look milliseconds after the files.
+    /// Never throws.
     /// </summary>
     private static void ReadValues(Task<Surroundings> machine)
     {
@@ -130,6 +113,9 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
                 ends[i] = (byte)i;
             (ends[0x20], ends[0x21]) = ((byte)'"', (byte)'\\');
             _ = "text\""u8.IndexOfAny(SearchValues.Create(ends));
+            // The document's check for a name given twice hashes the names with a seed of its own, drawn from the system's
+            // cryptography library: the first draw loads the library, which the look waited for in the middle of its document.
+            System.Security.Cryptography.RandomNumberGenerator.Fill(stackalloc byte[sizeof(ulong)]);
             var value = JsonNode.Parse("[1]", documentOptions: new() { AllowDuplicateProperties = false })!.AsArray()[0]!.AsValue();
             _ = value.TryGetValue(out int _);
             _ = value.TryGetValue(out Guid _);
