@@ -35,12 +35,19 @@ internal static class Launcher
         var opened = new TaskCompletionSource<Opened?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
+            // The loading screen's form is known by the first frame, so that the logo begins with it: its files are read from the
+            // start, in the directory that the command line names, while the content is looked for, the command line read, the
+            // directory locked and the rest of the machine opened. The reading checks the files again once it is handed the
+            // machine, after the lock. Its thread makes the files' view itself: this one only starts it.
+            TaskCompletionSource<Surroundings>? form = null;
             try
             {
-                opened.SetResult(Open(arguments, findContent(), computer));
+                form = StartupLoadingDataReader.ReadAhead(() => new DiskFileSystem(FormDirectory(arguments)));
+                opened.SetResult(Open(arguments, findContent(), computer, form));
             }
             catch (Exception exception)
             {
+                form?.TrySetCanceled();
                 opened.SetException(exception);
             }
         })
@@ -271,14 +278,14 @@ internal static class Launcher
         _ = standIns.Notifications.ConnectDesktop(after: TimeSpan.FromSeconds(1));
     }
 
+    /// <summary>The data directory as the command line names it, before it is read in full.</summary>
+    private static string FormDirectory(string[] arguments) => Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory;
+
     /// <summary>What the command line asks for and what it opens; null when it asked for the help or the version.</summary>
-    private static Opened? Open(string[] arguments, IContent content, Task<LocalMachineFacts>? computer)
+    /// <param name="formMachine">The loading screen's reading, from the files of <see cref="FormDirectory"/>; it is handed the machine.</param>
+    private static Opened? Open(
+        string[] arguments, IContent content, Task<LocalMachineFacts>? computer, TaskCompletionSource<Surroundings> formMachine)
     {
-        // The loading screen's form is known by the first frame, so that the logo begins with it: its files are read from the
-        // start, in the directory that the command line names, while the command line is read, the directory locked and the rest
-        // of the machine opened. The reading checks the files again once it is handed the machine, after the lock.
-        var formDirectory = Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory;
-        var formMachine = StartupLoadingDataReader.ReadAhead(new DiskFileSystem(formDirectory));
         Options? options;
         string dataDirectory;
         IDisposable dataLock;
@@ -301,7 +308,7 @@ internal static class Launcher
         }
 
         // A directory that the quick look took otherwise: its files are read on the machine's own, once that is open.
-        if (dataDirectory != formDirectory)
+        if (dataDirectory != FormDirectory(arguments))
             formMachine.TrySetCanceled();
 
         Task<StandInSet>? standIns = null;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using JsonNode = System.Text.Json.Nodes.JsonNode;
@@ -34,7 +35,10 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     /// saw, and looks again where they do not. The second look is cheap, the files' code being loaded by then.
     /// </remarks>
     /// <returns>Gets the machine that the files belong to; cancelled, the reading ends without a form.</returns>
-    public static TaskCompletionSource<Surroundings> ReadAhead(IFileSystem files)
+    public static TaskCompletionSource<Surroundings> ReadAhead(IFileSystem files) => ReadAhead(() => files);
+
+    /// <summary>As the other, with the files made on the reading's own thread, so that the caller only starts it.</summary>
+    public static TaskCompletionSource<Surroundings> ReadAhead(Func<IFileSystem> files)
     {
         var machine = new TaskCompletionSource<Surroundings>(TaskCreationOptions.RunContinuationsAsynchronously);
         var reading = new TaskCompletionSource<StartupLoadingData>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -44,12 +48,15 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
         {
             try
             {
+                // Nearly all of the look is the first use of its code, one piece after the other: two threads go through that
+                // code meanwhile, each a piece that needs none of the other's, so that the look finds most of it ready.
+                Begin(ReadASample, "Loading form's code");
+                Begin(() => ReadValues(machine.Task), "Loading form's values");
                 var paths = new DefaultSavegamePathProvider();
-                Begin(() => LoadTheChecksum(paths, files), "Checksum");
-                var seen = Look(paths, files);
+                var (seen, opened) = Look(paths, files);
                 var handedOver = machine.Task.GetAwaiter().GetResult();
-                if (!seen.StillHolds(paths, files))
-                    seen = Look(paths, files);
+                if (opened is not null && !seen.StillHolds(paths, opened))
+                    seen = Look(paths, opened);
                 reading.SetResult(For(handedOver).Finish(seen));
             }
             catch (OperationCanceledException)
@@ -68,20 +75,58 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     private static void Begin(Action work, string name) => new Thread(work.Invoke) { Name = name, IsBackground = true }.Start();
 
     /// <summary>
-    /// The first checksum loads the system's cryptography library and compiles the hash's encoding: 15 ms of the reading alone,
-    /// after its look at the files. A thread of its own takes that on while the reading lists them. Only where there is a savegame
-    /// to check, as the reading itself would. Never throws: where the library cannot be had, the reading finds so itself.
+    /// Checks a small file of its own as the look checks a savegame. The run's first text that the JSON reader meets readies the
+    /// reader's tables and compiles its searches, some 20 ms, which the look otherwise spent itself at its first file; begun with
+    /// the look, this is well into them by then. The file is refused for its missing checksum, but only after its document, its
+    /// version and its id are read, which is all that it is for: the look reads its own files, whatever this finds. Then a checksum
+    /// of an empty text, for the encoding of the id and of the hash, which the look comes to after its document. Never throws.
     /// </summary>
-    private static void LoadTheChecksum(ISavegamePathProvider paths, IFileSystem files)
+    private static void ReadASample()
     {
         try
         {
-            if (paths.AllPaths.Any(files.Exists))
-                _ = ChecksumUtils.CalculateChecksum("", Guid.Empty);
+            _ = Peek(Parser(), $$"""
+                {"{{nameof(Savegame.Version)}}":1,"{{nameof(Savegame.Id)}}":"8c6d1c1e-3f0a-4b7e-9d52-0a6f4e1b2c3d","{{nameof(Savegame.Data)}}":{"a":"b"} }
+                """);
+            _ = ChecksumUtils.CalculateChecksum("", Guid.Empty);
         }
         catch (Exception)
         {
-            // The reading meets the same failure, and tells of it.
+            // The look meets the same failure, and tells of it.
+        }
+    }
+
+    /// <summary>
+    /// Alongside <see cref="ReadASample"/>, what the look uses that needs none of the reader's tables: the reader's search for the
+    /// end of a text, which the look's listing comes to first; the cryptography library; a document without texts, its nodes, the
+    /// reading of a value as a whole number, an id and a text, and a document written out. Then, once the machine is handed over, a
+    /// form of its own made as the look makes one: the first reading of the local time took the look milliseconds after the files.
+    /// Never throws.
+    /// </summary>
+    private static void ReadValues(Task<Surroundings> machine)
+    {
+        try
+        {
+            // The reader's search for the end of a text, compiled on its first use.
+            Span<byte> ends = stackalloc byte[0x20 + 2];
+            for (var i = 0; i < 0x20; i++)
+                ends[i] = (byte)i;
+            (ends[0x20], ends[0x21]) = ((byte)'"', (byte)'\\');
+            _ = "text\""u8.IndexOfAny(SearchValues.Create(ends));
+            // The document's check for a name given twice hashes the names with a seed of its own, drawn from the system's
+            // cryptography library: the first draw loads the library, which the look waited for in the middle of its document.
+            System.Security.Cryptography.RandomNumberGenerator.Fill(stackalloc byte[sizeof(ulong)]);
+            var value = JsonNode.Parse("[1]", documentOptions: new() { AllowDuplicateProperties = false })!.AsArray()[0]!.AsValue();
+            _ = value.TryGetValue(out int _);
+            _ = value.TryGetValue(out Guid _);
+            _ = value.TryGetValue(out string? _);
+            _ = value.GetValueKind();
+            _ = value.Parent!.ToJsonString();
+            _ = For(machine.GetAwaiter().GetResult()).Form(new(1, 1, null, [], false));
+        }
+        catch (Exception)
+        {
+            // The look meets the same failure, and tells of it.
         }
     }
 
@@ -103,12 +148,30 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
     /// <summary>Never throws.</summary>
     public StartupLoadingData Read() => Finish(Look(pathProvider, surroundings.Files));
 
+    private static SavegameFileParser Parser() => new(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
+
+    /// <summary>As the other, with the files made first; a failure to make them is one of the look.</summary>
+    private static (Seen Seen, IFileSystem? Files) Look(ISavegamePathProvider paths, Func<IFileSystem> files)
+    {
+        IFileSystem made;
+        try
+        {
+            made = files();
+        }
+        catch (Exception exception)
+        {
+            return (new(0, null, exception, [], []), null);
+        }
+
+        return (Look(paths, made), made);
+    }
+
     /// <summary>What the files hold for the form; it needs nothing but the files, and never throws.</summary>
     private static Seen Look(ISavegamePathProvider paths, IFileSystem files)
     {
         try
         {
-            var parser = new SavegameFileParser(new SavegameVersionChecker(new CurrentSavegameVersionProvider()));
+            var parser = Parser();
             var listed = LocalSavegameFileReader.List(paths, files);
             List<string?> texts = [];
             Saved? newest = null;
@@ -116,8 +179,13 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
             {
                 var text = Text(files, file);
                 texts.Add(text);
-                if ((newest = TryRead(parser, text)) is not null)
+                if ((newest = Peek(parser, text)) is not null)
+                {
+                    // The load in Syncing comes to this file first too, and the window has a while to open yet. Only now: making
+                    // the savegame takes the serializer's types for a while, which the values above wait for otherwise.
+                    SavegameLoader.ReadAhead(text!);
                     break;
+                }
             }
 
             return new(listed.Count, newest, null, listed, texts);
@@ -196,7 +264,8 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
         return read;
     }
 
-    private static Saved? TryRead(SavegameFileParser parser, string? text)
+    /// <summary>What a file's text holds for the form; null where the load would not take it.</summary>
+    private static Saved? Peek(SavegameFileParser parser, string? text)
     {
         if (text is null
             || parser.Parse(text, profileStartup: false) is not { Success: true, Data: var root }
@@ -215,10 +284,6 @@ public sealed class StartupLoadingDataReader(ISavegamePathProvider pathProvider,
             Node(game, nameof(GameSavegame.ThemeId)) is JsonValue theme && theme.TryGetValue(out string? themeId) ? themeId : null,
             ReadAssignments(data),
             claimed);
-
-        // The load in Syncing comes to this file first too, and the window has a while to open yet. Only now: making the savegame
-        // takes the serializer's types for a while, which the values above wait for otherwise.
-        SavegameLoader.ReadAhead(text);
         return saved;
     }
 

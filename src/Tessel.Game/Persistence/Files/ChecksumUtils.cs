@@ -1,5 +1,4 @@
 using System.Buffers.Text;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tessel.Persistence.Files;
@@ -32,8 +31,8 @@ public static class ChecksumUtils
     {
         Salt.CopyTo(buffer[jsonLength..]);
         id.TryFormat(buffer[(jsonLength + Salt.Length)..], out var written, "N");
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(buffer[..(jsonLength + Salt.Length + written)], hash);
+        Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+        Sha256.HashData(buffer[..(jsonLength + Salt.Length + written)], hash);
         Base64.EncodeToUtf8(hash, head, out _, out _);
     }
 
