@@ -63,25 +63,7 @@ internal sealed record LoadingThemes(ThemesConfig ThemesConfig)
         }
     }
 
-    private static ThemeConfig[] ReadThemes(ref Utf8JsonReader reader)
-    {
-        ThemeConfig[]? themes = null;
-        for (JsonObjects.Start(ref reader); JsonObjects.NextProperty(ref reader, out var name);)
-        {
-            if (name != nameof(ThemesConfig.Themes))
-            {
-                reader.Skip();
-                continue;
-            }
-
-            List<ThemeConfig> read = [];
-            for (Expect(ref reader, JsonTokenType.StartArray); reader.Read() && reader.TokenType != JsonTokenType.EndArray;)
-                read.Add(ReadTheme(ref reader));
-            themes = [.. read];
-        }
-
-        return themes ?? throw new JsonException();
-    }
+    private static ThemeConfig[] ReadThemes(ref Utf8JsonReader reader) => ReadList(ref reader, nameof(ThemesConfig.Themes), ReadTheme);
 
     private static ThemeConfig ReadTheme(ref Utf8JsonReader reader)
     {
@@ -122,24 +104,29 @@ internal sealed record LoadingThemes(ThemesConfig ThemesConfig)
     }
 
     /// <summary>An object whose <c>Colors</c> are a list of colours, as a gradient and the combo's colours are written.</summary>
-    private static Color[] ReadColorList(ref Utf8JsonReader reader)
+    private static Color[] ReadColorList(ref Utf8JsonReader reader) => ReadList(ref reader, nameof(Gradient.Colors), ReadColor);
+
+    private delegate T ReadItem<out T>(ref Utf8JsonReader reader);
+
+    /// <summary>The list that an object holds under the given name; the object's other properties are skipped.</summary>
+    private static T[] ReadList<T>(ref Utf8JsonReader reader, string property, ReadItem<T> readItem)
     {
-        Color[]? colors = null;
+        T[]? items = null;
         for (JsonObjects.Start(ref reader); JsonObjects.NextProperty(ref reader, out var name);)
         {
-            if (name != nameof(Gradient.Colors))
+            if (name != property)
             {
                 reader.Skip();
                 continue;
             }
 
-            List<Color> read = [];
+            List<T> read = [];
             for (Expect(ref reader, JsonTokenType.StartArray); reader.Read() && reader.TokenType != JsonTokenType.EndArray;)
-                read.Add(ReadColor(ref reader));
-            colors = [.. read];
+                read.Add(readItem(ref reader));
+            items = [.. read];
         }
 
-        return colors ?? throw new JsonException();
+        return items ?? throw new JsonException();
     }
 
     /// <summary>As the configuration's own converter reads a colour.</summary>
