@@ -5,6 +5,8 @@ using Tessel.Gameplay.Rendering;
 using Tessel.Gameplay.Touches;
 using Tessel.Levels.Hud;
 using Tessel.Levels.Medals;
+using Tessel.Puzzle;
+using Tessel.Puzzle.Play;
 using Tessel.Ui.Themes;
 
 namespace Tessel.Levels.Start;
@@ -15,7 +17,8 @@ namespace Tessel.Levels.Start;
 /// have time to spare, this builds each of those templates once, outside the scene: an arrow's as a bare tree that it lets go,
 /// and the level's screen and the dots, of which a board has one each, as the instances that the first board takes. The scene
 /// learns from them which per-frame hooks their kinds of component have. It also lays out the arrows of the level that Play would
-/// start. Nothing of them enters the scene or gets an entity before that, so nothing shows or runs. The click's own way in, a press, and the toasts' icons that it lists get a first run here too, on nothing.
+/// start, and links an arrow's view and the dots' view once to entities of contexts apart. Nothing of them enters the scene or gets
+/// an entity of the game's before that, so nothing shows or runs. The click's own way in, a press, and the toasts' icons that it lists get a first run here too, on nothing.
 /// </summary>
 public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets) : IInitializeSystem, IExecuteSystem
 {
@@ -77,10 +80,42 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
             return;
 
         var level = assets.LoadMirrored(container.Level, mirror);
+        RehearseBoardViews(level);
         ArrowShapesAhead.Prepare(level);
 
         // The board's camera and dots are framed by the figure's bounds. Working them out once here compiles and loads what that
         // takes, which the click would otherwise wait for; the answer itself is quick to find again.
         _ = CameraBoardGeometry.FigureBounds(LevelStartSystem.FigurePoints(level), new Vector2(level.XSize, level.YSize));
+    }
+
+    /// <summary>
+    /// Links an arrow's view and the dots' view once, each to an entity of contexts of its own that no system watches, and lets
+    /// them go. The first link of each runs much code for the first time, and the click would otherwise wait for that; the
+    /// instances that the first board takes are left as they are.
+    /// </summary>
+    private static void RehearseBoardViews(LevelData level)
+    {
+        if (level.Arrows.Count == 0 || Attempt.Replay(level, [], [], LevelConstants.MaxLives, LevelConstants.MaxLives) is not { } attempt)
+            return;
+
+        var apart = new Contexts();
+        apart.game.CreateEntity().AddArrowGrid(attempt.Grid);
+
+        var arrow = apart.game.CreateEntity();
+        LevelStartSystem.DescribeArrow(arrow, level, 0, animate: true, mistake: false, hint: false, special: false);
+        Rehearse(apart, arrow, ArrowView.TemplateId);
+
+        var dots = apart.game.CreateEntity();
+        LevelStartSystem.DescribeDots(dots, level, [.. level.GetArrowPoints(level.Arrows[0].Indices)], info: "");
+        Rehearse(apart, dots, GridView.TemplateId);
+    }
+
+    private static void Rehearse(Contexts apart, GameEntity entity, string templateId)
+    {
+        var proxy = ResourceCache.Load(templateId).Build().GetOrAttach<GameEntityViewProxy>();
+        entity.AddPrefabId(templateId);
+        proxy.Link(apart, entity);
+        proxy.Cleanup();
+        entity.Destroy();
     }
 }
