@@ -32,20 +32,31 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
     public static readonly string[] OnePerBoard = [LevelUiView.TemplateId, GridView.TemplateId];
 
     private double _dueAt;
-    private bool _done;
+    private int _framesDone;
 
     public void Initialize() => _dueAt = Time.RealtimeSinceStartup + DelaySeconds;
 
     public void Execute()
     {
-        if (_done || Time.RealtimeSinceStartup < _dueAt)
+        if (_framesDone == 2 || Time.RealtimeSinceStartup < _dueAt)
             return;
 
         // Once the loading screen is gone the home slides in, and a frame taken here would show; so would one on a board.
-        _done = true;
         if (contexts.app.isLoadingScreenHidden || contexts.game.hasCurrentLevel)
+        {
+            _framesDone = 2;
             return;
+        }
 
+        // The work takes two frames, so that neither of them holds the logo up for long.
+        if (_framesDone++ == 0)
+            PrepareViews();
+        else
+            PrepareArrowsOfPlay();
+    }
+
+    private void PrepareViews()
+    {
         var scene = EngineHost.Current.Scene;
         foreach (var id in TemplateIds)
             scene.LearnKinds(OnePerBoard.Contains(id) ? ResourceCache.Load(id).Prepare() : ResourceCache.Load(id).Build());
@@ -55,8 +66,6 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
         scene.LearnKinds(
             typeof(GameEntityViewProxy), typeof(UiEntityViewProxy), typeof(ArrowBodyRenderer), typeof(SpecialArrowBodyRenderer),
             typeof(LevelMedalItem), typeof(HeartUiView), typeof(InputFeedbackParticleView), typeof(ThemedUiParticleSystem));
-
-        PrepareArrowsOfPlay();
 
         // Play is the launch's first press.
         EngineHost.Current.Input.Rehearse();
