@@ -120,18 +120,10 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
             if (attempt.IsRemoved(id))
                 continue;
 
-            var cells = level.GetArrowPoints(arrow.Indices);
-            cells.Reverse();
-
             var entity = contexts.game.CreateLevelEntity();
-            entity.AddArrowId(id);
-            entity.AddArrowContainer(arrow);
-            entity.AddArrowPoints(cells);
-            entity.AddArrowDirection((arrow.Dx, arrow.Dy));
-            entity.isAnimate = attempt.Removed.Count == 0;
-            entity.isMistake = attempt.HasCostALife(id);
-            entity.hasHint = record.ArrowsWithHint.Contains(id);
-            entity.isSpecialArrow = hasSpecialArrow && id == level.SpecialArrowId;
+            DescribeArrow(
+                entity, level, id, animate: attempt.Removed.Count == 0, mistake: attempt.HasCostALife(id),
+                hint: record.ArrowsWithHint.Contains(id), special: hasSpecialArrow && id == level.SpecialArrowId);
             entity.AddViewTemplate(ArrowView.TemplateId);
             mapping[arrow] = entity;
         }
@@ -142,10 +134,33 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
     private void CreateDots(GameEntity current, LevelData level, List<(int X, int Y)> points)
     {
         var dots = contexts.game.CreateLevelEntity();
-        dots.AddLevelGrid(points);
-        dots.AddInfo(current.info.Value);
-        dots.AddLevelGridVisualData(new ArrowGrid(level), []);
+        DescribeDots(dots, level, points, current.info.Value);
         dots.AddViewTemplate(GridView.TemplateId);
         current.AddLevelGrid(points);
+    }
+
+    /// <summary>What an arrow's entity holds before its view is linked, which reads it.</summary>
+    public static void DescribeArrow(GameEntity entity, LevelData level, int id, bool animate, bool mistake, bool hint, bool special)
+    {
+        var arrow = level.Arrows[id];
+        var cells = level.GetArrowPoints(arrow.Indices);
+        cells.Reverse();
+
+        entity.AddArrowId(id);
+        entity.AddArrowContainer(arrow);
+        entity.AddArrowPoints(cells);
+        entity.AddArrowDirection((arrow.Dx, arrow.Dy));
+        entity.isAnimate = animate;
+        entity.isMistake = mistake;
+        entity.hasHint = hint;
+        entity.isSpecialArrow = special;
+    }
+
+    /// <summary>What the dots' entity holds before its view is linked: the cells that have a dot.</summary>
+    public static void DescribeDots(GameEntity dots, LevelData level, List<(int X, int Y)> points, string info)
+    {
+        dots.AddLevelGrid(points);
+        dots.AddInfo(info);
+        dots.AddLevelGridVisualData(new ArrowGrid(level), []);
     }
 }
