@@ -24,8 +24,12 @@ internal sealed class SpeedReport(string game, string bareWindow)
     /// <summary>Enough to tell how far the outside's view of a launch and the watch's differ, which is a few milliseconds.</summary>
     private const int OutsideRounds = 20;
 
-    /// <summary>Readings of a long session's memory, one every quarter of a second.</summary>
-    private const int ResidentReadings = 24;
+    /// <summary>
+    /// Readings of a long session's memory, one every quarter of a second for a minute: the collector's rounds of growing and
+    /// giving back take some 20-60 s at ten times speed, and the medians of such windows in one session varied by 2 MB, against 10 MB
+    /// for the six seconds that took part of one round.
+    /// </summary>
+    private const int ResidentReadings = 240;
 
     /// <summary>Between clicks on the same place, as a player who taps as soon as anything could take it.</summary>
     private const int ClickMilliseconds = 20;
@@ -203,9 +207,9 @@ internal sealed class SpeedReport(string game, string bareWindow)
         {
         }
 
-        // One reading swings by 10-20 MB with the pages of the program's files that the last level read and that were let go of
-        // since, and with where the collector stands: the medians of readings over the next few seconds, some levels, tell the
-        // session's memory rather than the moment's.
+        // One reading swings by 10-25 MB within a second with the pages of the program's files that count as resident, and its own
+        // memory by up to 10 MB with where the collector stands in its round: the medians of readings over the next minute, taken
+        // alike at both points, tell the session's memory rather than the moment's.
         var (resident, anonymous) = (new double[ResidentReadings], new double[ResidentReadings]);
         for (var reading = 0; reading < ResidentReadings; reading++)
         {
