@@ -8,6 +8,13 @@ public sealed class HomeEntrance : UiEntityView
 {
     public const float InitialLoadingAnimationDuration = 0.5f;
 
+    /// <summary>
+    /// How long before the entrance ends it collects the young generation. The launch allocates enough after the collection under
+    /// the logo to fill it again by the click on Play, whose frame then held a collection of 3-5 ms in most launches; this late
+    /// in the entrance Play still takes no click, and its frame has room for the 2-5 ms.
+    /// </summary>
+    private const float CollectBeforeEnd = 0.15f;
+
     private readonly List<(Node Part, Vector2 Place)> _displaced = [];
     private LoadingScreenView? _loadingScreen;
     private Tween? _animation;
@@ -75,12 +82,15 @@ public sealed class HomeEntrance : UiEntityView
         // The frame whose time reaches the end of the entrance takes a click already: its input comes before its animations.
         InitialLoadingInputBlocker.Get<EmptyGraphic>().RaycastUntil = Time.Now + InitialLoadingAnimationDuration - late;
         var sequence = Tween.Sequence()
-            .Insert(0, InitialLoadingLevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear));
+            .Insert(0, InitialLoadingLevelIncrease.FadeTo(1, InitialLoadingAnimationDuration).SetEase(Ease.Linear))
+            .InsertCall(InitialLoadingAnimationDuration - CollectBeforeEnd, CollectYoung);
         foreach (var (part, rest) in _displaced)
             sequence.Insert(0, part.MoveTo(rest, InitialLoadingAnimationDuration).SetEase(Ease.OutCubic));
 
         _animation = sequence.StartedAgo(late).OnComplete(Restore);
     }
+
+    private static void CollectYoung() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
     private void Restore()
     {
