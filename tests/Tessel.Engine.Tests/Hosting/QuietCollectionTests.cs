@@ -59,10 +59,12 @@ public sealed class QuietCollectionTests
 
     private sealed class Run
     {
-        private readonly QuietCollection _quiet = new();
+        private readonly QuietCollection _quiet;
         private double _now;
         private long _allocated;
         private long _atCollection;
+
+        public Run() => _quiet = new(() => _allocated);
 
         public int Collections { get; private set; }
 
@@ -80,7 +82,7 @@ public sealed class QuietCollectionTests
                 _allocated += bytesPerSecond / 10;
                 if (SinceCollection >= Room)
                     Collect();
-                if (_quiet.IsDue(_now, _allocated, Collections))
+                if (_quiet.IsDue(_now, Collections))
                 {
                     AskedAt.Add(_now);
                     Collect();
