@@ -57,6 +57,20 @@ public sealed class QuietCollectionTests
         Assert.Equal(0, run.Asked);
     }
 
+    [Fact]
+    public void The_count_that_weighs_the_stretches_sees_one_small_object()
+    {
+        // The runtime's cheap count moves only in whole blocks of some 8 KB, and saw a few bytes as nothing or as half a busy
+        // stretch, whichever block they fell in.
+        var before = QuietCollection.ExactAllocatedBytes();
+        _kept = new object();
+        var after = QuietCollection.ExactAllocatedBytes();
+
+        Assert.InRange(after - before, 24, 1024);
+    }
+
+    private static object? _kept;
+
     private sealed class Run
     {
         private readonly QuietCollection _quiet;
