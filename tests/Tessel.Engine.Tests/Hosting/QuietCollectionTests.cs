@@ -66,7 +66,8 @@ public sealed class QuietCollectionTests
         _kept = new object();
         var after = QuietCollection.ExactAllocatedBytes();
 
-        Assert.InRange(after - before, 24, 1024);
+        // At least the object: tests on other threads may allocate in between too.
+        Assert.True(after - before >= 24, $"{after - before} bytes");
     }
 
     private static object? _kept;
