@@ -187,7 +187,7 @@ public sealed partial class EngineHost : IDisposable
 
     private void CollectIfFallenQuiet()
     {
-        if (_quietCollection.IsDue(FrameClock.Realtime, GC.GetTotalAllocatedBytes(), GC.CollectionCount(0)) && !LaunchHeap.IsHeld)
+        if (_quietCollection.IsDue(FrameClock.Realtime, GC.CollectionCount(0)) && !LaunchHeap.IsHeld)
             GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 

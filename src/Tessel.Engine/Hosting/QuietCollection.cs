@@ -8,7 +8,14 @@ namespace Tessel.Engine.Hosting;
 /// allocates. Emptied as the game falls quiet, the young generation lasts a still game for hours, and the collection costs a
 /// millisecond or two of a frame that shows nothing new.
 /// </summary>
-internal sealed class QuietCollection
+/// <remarks>
+/// The stretches are weighed by the exact count of what was allocated. The runtime's cheap count moves in whole blocks of some
+/// 8 KB, from which the threads allocate: 96 bytes on two threads can move it by 8 KB, so that a few small jobs on other threads
+/// make a still stretch look busy, and the next, falling quiet, would have the game collect in the middle of a rest.
+/// </remarks>
+/// <param name="allocatedBytes">Bytes that the process has allocated since its start, exactly. Read once a stretch, and once
+/// after each collection.</param>
+internal sealed class QuietCollection(Func<long> allocatedBytes)
 {
     /// <summary>Seconds of real time over which the process's allocations are weighed.</summary>
     public const double StretchSeconds = 2;
@@ -25,17 +32,22 @@ internal sealed class QuietCollection
     private int _collections = -1;
     private bool _quiet = true;
 
+    public QuietCollection()
+        : this(ExactAllocatedBytes)
+    {
+    }
+
     /// <summary>Whether to collect the young generation now. Call once a frame; it allocates nothing.</summary>
     /// <param name="now">Seconds of real time.</param>
-    /// <param name="allocated">Bytes that the process has allocated since its start.</param>
     /// <param name="collections">Collections of the young generation since the start, those of older ones included.</param>
-    public bool IsDue(double now, long allocated, int collections)
+    public bool IsDue(double now, int collections)
     {
         if (collections != _collections)
-            (_collections, _allocatedAtCollection) = (collections, allocated);
+            (_collections, _allocatedAtCollection) = (collections, allocatedBytes());
         if (now - _stretchBegan < StretchSeconds)
             return false;
 
+        var allocated = allocatedBytes();
         var busy = allocated - _allocatedAtStretch >= QuietBytes;
         (_stretchBegan, _allocatedAtStretch) = (now, allocated);
         var fellQuiet = !busy && !_quiet;
@@ -44,4 +56,7 @@ internal sealed class QuietCollection
         // Only as it falls quiet: the writes of a long rest, collected later on, would only bring the next collection nearer.
         return fellQuiet && allocated - _allocatedAtCollection >= WorthBytes;
     }
+
+    /// <summary>The exact count holds the other threads for a moment, which once a stretch costs nothing that a frame shows.</summary>
+    internal static long ExactAllocatedBytes() => GC.GetTotalAllocatedBytes(precise: true);
 }

@@ -57,12 +57,29 @@ public sealed class QuietCollectionTests
         Assert.Equal(0, run.Asked);
     }
 
+    [Fact]
+    public void The_count_that_weighs_the_stretches_sees_one_small_object()
+    {
+        // The runtime's cheap count moves only in whole blocks of some 8 KB, and saw a few bytes as nothing or as half a busy
+        // stretch, whichever block they fell in.
+        var before = QuietCollection.ExactAllocatedBytes();
+        _kept = new object();
+        var after = QuietCollection.ExactAllocatedBytes();
+
+        // At least the object: tests on other threads may allocate in between too.
+        Assert.True(after - before >= 24, $"{after - before} bytes");
+    }
+
+    private static object? _kept;
+
     private sealed class Run
     {
-        private readonly QuietCollection _quiet = new();
+        private readonly QuietCollection _quiet;
         private double _now;
         private long _allocated;
         private long _atCollection;
+
+        public Run() => _quiet = new(() => _allocated);
 
         public int Collections { get; private set; }
 
@@ -80,7 +97,7 @@ public sealed class QuietCollectionTests
                 _allocated += bytesPerSecond / 10;
                 if (SinceCollection >= Room)
                     Collect();
-                if (_quiet.IsDue(_now, _allocated, Collections))
+                if (_quiet.IsDue(_now, Collections))
                 {
                     AskedAt.Add(_now);
                     Collect();
