@@ -61,7 +61,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         _contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
 
         LoadingScreenView.Initialize(_contexts);
-        StartLoading(LaunchData = StartupLoadingDataReader.Start(Outside.Surroundings)).Forget();
+        LaunchData = StartupLoadingDataReader.Start(Outside.Surroundings);
     }
 
     protected override void EarlyUpdate()
@@ -78,6 +78,7 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         else if (_initController is null)
         {
             // The first frame only shows the logo, whose clock starts with it, so the init systems begin in the next one, under it.
+            StartLoading(LaunchData).Forget();
             SetUpFonts();
             StartInit();
         }
@@ -126,10 +127,12 @@ public sealed class SceneRoot : Component, IAnyInitCompleteListener
         _contextControllers.Add(_initController);
     }
 
-    /// <summary>A reading that the first frame did not find ended is shown as soon as it ends, and its logo set going a frame later.</summary>
+    /// <summary>
+    /// A reading that the first frame did not find ended is shown as soon as it ends, and its logo set going a frame later. Begun
+    /// in the second frame: its first run took 1.5 ms of the way to the first frame, which needs none of it.
+    /// </summary>
     private async Task StartLoading(Task<StartupLoadingData> reading)
     {
-        await Frames.Next();
         if (!_loadingFormShown)
         {
             await Frames.Until(() => reading.IsCompleted);
