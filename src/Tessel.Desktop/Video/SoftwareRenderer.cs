@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Tessel.Desktop.Video;
@@ -8,7 +7,6 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
 {
     private readonly SDL_Window* _window;
     private (nint Pixels, int Width, int Height) _wrapped;
-    private int _wrappedBytes;
     private SKSurface? _surface;
 
     /// <exception cref="StartupException">The display offers no surface that Skia can draw on.</exception>
@@ -42,7 +40,6 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
         if (_wrapped != (surface->pixels, surface->w, surface->h))
         {
             _wrapped = (surface->pixels, surface->w, surface->h);
-            _wrappedBytes = surface->pitch * surface->h;
             _surface?.Dispose();
             var info = new SKImageInfo(surface->w, surface->h, ColorType(surface->format), SKAlphaType.Premul);
             _surface = SKSurface.Create(info, surface->pixels, surface->pitch);
@@ -50,12 +47,6 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
 
         return _surface?.Canvas;
     }
-
-    /// <summary>
-    /// Writes the surface's memory once, so that its pages are mapped on the thread that calls this rather than one at a time by
-    /// the first picture. Any thread may call it, as long as nothing draws or asks SDL for the surface until it returns.
-    /// </summary>
-    public void TouchPixels() => NativeMemory.Clear((void*)_wrapped.Pixels, (nuint)_wrappedBytes);
 
     public void Present(ReadOnlySpan<SKRectI> painted)
     {

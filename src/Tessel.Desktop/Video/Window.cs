@@ -4,7 +4,10 @@ using Tessel.Desktop.Devices;
 
 namespace Tessel.Desktop.Video;
 
-/// <summary>The game's window and its renderer. It stays hidden until <see cref="Show"/>, so that it never appears empty.</summary>
+/// <summary>
+/// The game's window and its renderer. It stays hidden until it has a picture to show, through <see cref="ShowFirstPicture"/> or
+/// <see cref="Show"/>, so that it never appears empty.
+/// </summary>
 internal sealed unsafe partial class Window : IDisposable
 {
     public const int MinSide = 200;
@@ -12,8 +15,9 @@ internal sealed unsafe partial class Window : IDisposable
 
     private const int PreferredHeight = 960;
 
-    /// <summary>Until the window first shows: a worker draws the icon and touches the surface; see <see cref="Show"/>.</summary>
+    /// <summary>Until the window's icon is set: a worker draws it; see <see cref="Show"/>.</summary>
     private Task<SKBitmap>? _beforeShowing;
+    private bool _shown;
 
     private Window(RendererKind kind, SKSizeI size, WindowBounds? place)
     {
@@ -45,12 +49,7 @@ internal sealed unsafe partial class Window : IDisposable
             SDL_SetWindowPosition(Handle, at.X, at.Y);
 
         // The engine and the scene are built in the meantime, on the main thread.
-        var software = Renderer as SoftwareRenderer;
-        _beforeShowing = Task.Run(() =>
-        {
-            software?.TouchPixels();
-            return WindowIcon.Draw();
-        });
+        _beforeShowing = Task.Run(WindowIcon.Draw);
     }
 
     public SDL_Window* Handle { get; }
@@ -124,7 +123,26 @@ internal sealed unsafe partial class Window : IDisposable
         return new Vector2(x * density, Pixels.Height - y * density);
     }
 
-    /// <summary>The first time, also sets the icon, once the worker that prepares the window is done with it.</summary>
+    /// <summary>
+    /// Shows the window at once with a picture painted on the whole of it, before any engine draws: false where the renderer has
+    /// no canvas yet, and the window stays hidden. The icon follows with <see cref="Show"/>, as the worker draws it meanwhile.
+    /// </summary>
+    public bool ShowFirstPicture(Action<SKCanvas, SKSizeI> paint)
+    {
+        var pixels = Pixels;
+        if (_shown || Renderer.BeginFrame(pixels) is not { } canvas)
+            return false;
+
+        paint(canvas, pixels);
+        canvas.Flush();
+        // Shown first: what is put into a window before the system maps it is lost.
+        SDL_ShowWindow(Handle);
+        _shown = true;
+        Renderer.Present([new SKRectI(0, 0, pixels.Width, pixels.Height)]);
+        return true;
+    }
+
+    /// <summary>The first time, also sets the icon, once the worker that prepares it is done.</summary>
     public void Show()
     {
         if (TakeBeforeShowing() is { } preparing)
@@ -133,12 +151,14 @@ internal sealed unsafe partial class Window : IDisposable
             WindowIcon.Apply(Handle, icon);
         }
 
-        SDL_ShowWindow(Handle);
+        if (!_shown)
+            SDL_ShowWindow(Handle);
+        _shown = true;
     }
 
     public void Dispose()
     {
-        // A window that never showed may still be written to by the worker, and destroying it frees that memory.
+        // An icon that was never set is still the worker's, and is let go of once it is drawn.
         if (TakeBeforeShowing() is { } preparing)
         {
             Task.WaitAny(preparing);

@@ -82,6 +82,13 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>
+    /// The window already shows a picture that the first frame goes on from, whose making began at this moment of the
+    /// surroundings' clock: the first frame counts its time from there, as each frame counts from the begin of the one before.
+    /// Call before the first frame.
+    /// </summary>
+    public void CountFromFirstPicture(long begun) => FrameClock.CountFirstFrameFrom(begun);
+
+    /// <summary>
     /// The first setting of a region and the first clip to one allocate, where the runtime makes their calls into Skia; a whole
     /// picture sets no clip, so without this the first frame of patches, on a home that otherwise rests, would.
     /// </summary>

@@ -30,8 +30,12 @@ internal sealed class FrameClock(TimeProvider clock)
 {
     private const float LongestDelta = 1 / 3f;
 
+    /// <summary>The most of the time before the first frame that it counts; see <see cref="CountFirstFrameFrom"/>.</summary>
+    private static readonly TimeSpan LongestHeadStart = TimeSpan.FromSeconds(0.1);
+
     private readonly long _start = clock.GetTimestamp();
     private long? _lastFrame;
+    private long? _firstPictureAt;
 
     public float Delta { get; private set; }
 
@@ -47,7 +51,22 @@ internal sealed class FrameClock(TimeProvider clock)
 
     public float Scale { get; set; } = 1;
 
-    public TimeSpan SinceLastFrame => _lastFrame is { } last ? clock.GetElapsedTime(last) : TimeSpan.Zero;
+    public TimeSpan SinceLastFrame => _lastFrame is { } last ? clock.GetElapsedTime(last) : HeadStart;
+
+    /// <summary>What the first frame counts of the time before it.</summary>
+    private TimeSpan HeadStart => _firstPictureAt is { } shown ? TimeSpan.FromTicks(Math.Min(clock.GetElapsedTime(shown).Ticks, LongestHeadStart.Ticks)) : TimeSpan.Zero;
+
+    /// <summary>
+    /// Has the first frame count its time from the moment, on the clock, at which the making of a picture that it goes on from
+    /// began, as a frame counts from the begin of the one before: what starts moving in the first frame is then as far along as
+    /// the player has been looking at that picture. Up to a tenth of a second of it, so that a slow start still shows what moves
+    /// from its beginning. Only before the first frame.
+    /// </summary>
+    public void CountFirstFrameFrom(long timestamp)
+    {
+        if (_lastFrame is null)
+            _firstPictureAt = timestamp;
+    }
 
     /// <summary>Drops the time since the last frame.</summary>
     public void Skip()

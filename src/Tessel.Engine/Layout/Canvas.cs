@@ -37,15 +37,26 @@ public sealed class Canvas : Component, ILayer
 /// <summary>Scales a canvas so that its units mean the same at every window size.</summary>
 public sealed class CanvasScaler : Component
 {
-    public Vector2 ReferenceResolution { get; set => Change(ref field, value); } = new(1080, 1920);
+    private static readonly Vector2 DefaultReference = new(1080, 1920);
+
+    public Vector2 ReferenceResolution { get; set => Change(ref field, value); } = DefaultReference;
 
     /// <summary>0 keeps the reference width and 1 the reference height. Null takes whichever shows all of it.</summary>
     public float? MatchWidthOrHeight { get; set => Change(ref field, value); }
 
+    /// <summary>The scale of a canvas whose scaler is left as it is made, which shows all of the reference resolution.</summary>
+    public static float Fit(Vector2 screen) => Fit(screen, DefaultReference);
+
     internal float ScaleFor(Vector2 screen)
     {
         var ratio = screen / ReferenceResolution;
-        return MatchWidthOrHeight is { } match ? MathF.Pow(ratio.X, 1 - match) * MathF.Pow(ratio.Y, match) : Math.Min(ratio.X, ratio.Y);
+        return MatchWidthOrHeight is { } match ? MathF.Pow(ratio.X, 1 - match) * MathF.Pow(ratio.Y, match) : Fit(screen, ReferenceResolution);
+    }
+
+    private static float Fit(Vector2 screen, Vector2 reference)
+    {
+        var ratio = screen / reference;
+        return Math.Min(ratio.X, ratio.Y);
     }
 
     private void Change<T>(ref T slot, T value)

@@ -11,7 +11,10 @@ public sealed record SheetPalette(
         Of(0x141A20, 0x202932, 0x0D1216, 0xEAE5D9, 0x9FACB8, 0x2D3944, 0x3CC4B8, 0x238C83, 0x0B1F1E, 0xFF705C, 0xF2B632);
 
     /// <summary>The palette of the theme that the game applied last.</summary>
-    public static SheetPalette Current => EngineHost.Current.Surroundings.Store.GetBool("DarkTheme") ? Dark : Light;
+    public static SheetPalette Current => For(EngineHost.Current.Surroundings.Store);
+
+    /// <summary>The palette of the theme that the game applied last, as the device's keys hold it, before any engine runs.</summary>
+    public static SheetPalette For(IKeyValueStore store) => store.GetBool("DarkTheme") ? Dark : Light;
 
     private static SheetPalette Of(params uint[] rgb)
     {

@@ -1,3 +1,5 @@
+using Tessel.Testing;
+
 namespace Tessel.Engine.Tests.Hosting;
 
 public sealed class FrameTests : IDisposable
@@ -81,6 +83,23 @@ public sealed class FrameTests : IDisposable
 
         Assert.Equal(["paused", "resumed", "paused", "resumed", "paused", "quit"], _events);
         Assert.InRange(Time.UnscaledNow, 0, 0.05);
+    }
+
+    [Theory]
+    [InlineData(0.03, 0.03)]
+    [InlineData(0.5, 0.1)]
+    public void The_first_frame_counts_from_a_picture_shown_before_it_up_to_a_tenth_of_a_second(double shownFor, double counted)
+    {
+        var machine = new TestSurroundings();
+        using var host = new HeadlessHost(machine.Build());
+        var moved = 0f;
+        host.Engine.Scene.Add(new Node("Mover").With(new EachFrame(update: () => moved += Time.DeltaTime)));
+        host.Engine.CountFromFirstPicture(machine.Clock.GetTimestamp());
+
+        host.Step(TimeSpan.FromSeconds(shownFor));
+        Assert.Equal(counted, moved, 3);
+        host.Step();
+        Assert.Equal(counted + (1 / 60.0), Time.Now, 3);
     }
 
     [Fact]
