@@ -108,8 +108,10 @@ internal static class Launcher
         using var window = Window.Open(options.Size, options.Renderer, log, WindowBounds.Parse(surroundings.Store.Find(WindowBounds.Key)));
         // The splash that the game's first frame draws shows from the moment the window opens. Its picture is a frame of its own,
         // and like every frame it is timed from its begin: the frames that follow count from there.
-        var splashPaintedAt = surroundings.Clock.GetTimestamp();
-        long? splashShownAt = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, surroundings)) ? splashPaintedAt : null;
+        var splashBegun = surroundings.Clock.GetTimestamp();
+        (long Begun, long Shown)? splash = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, surroundings))
+            ? (splashBegun, surroundings.Clock.GetTimestamp())
+            : null;
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
         // Said by a worker: the first line of a run also readies the log's file and the formatting of numbers, which took the main
         // thread 2-10 ms on its way to the first frame.
@@ -124,8 +126,8 @@ internal static class Launcher
         game.Window.Come(window);
         engine.Resize(pixels.Width, pixels.Height, scale);
         engine.Adopt();
-        if (splashShownAt is { } shownAt)
-            engine.CountFromFirstPicture(shownAt);
+        if (splash is { } picture)
+            engine.CountFromFirstPicture(picture.Begun, picture.Shown);
         using (var standIns = game.StandIns)
         {
             // A run that restarts does so in a new process.

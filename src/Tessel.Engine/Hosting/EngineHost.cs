@@ -82,11 +82,11 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>
-    /// The window already shows a picture that the first frame goes on from, whose making began at this moment of the
-    /// surroundings' clock: the first frame counts its time from there, as each frame counts from the begin of the one before.
-    /// Call before the first frame.
+    /// The window already shows a picture that the first frame goes on from, whose making began and which was on the screen at
+    /// these moments of the surroundings' clock: the first frame counts its time from the picture's begin, as each frame counts
+    /// from the begin of the one before, but no more than a beat before the picture was seen. Call before the first frame.
     /// </summary>
-    public void CountFromFirstPicture(long begun) => FrameClock.CountFirstFrameFrom(begun);
+    public void CountFromFirstPicture(long begun, long shown) => FrameClock.CountFirstFrameFrom(begun, shown);
 
     /// <summary>
     /// The first setting of a region and the first clip to one allocate, where the runtime makes their calls into Skia; a whole

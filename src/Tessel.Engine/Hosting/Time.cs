@@ -33,9 +33,12 @@ internal sealed class FrameClock(TimeProvider clock)
     /// <summary>The most of the time before the first frame that it counts; see <see cref="CountFirstFrameFrom"/>.</summary>
     private static readonly TimeSpan LongestHeadStart = TimeSpan.FromSeconds(0.1);
 
+    /// <summary>How far a frame's begin may lie before its picture reaches the screen, in a frame that keeps the beat.</summary>
+    private static readonly TimeSpan OneBeat = TimeSpan.FromSeconds(1 / 60.0);
+
     private readonly long _start = clock.GetTimestamp();
     private long? _lastFrame;
-    private long? _firstPictureAt;
+    private (long Begun, long Shown)? _firstPicture;
 
     public float Delta { get; private set; }
 
@@ -54,18 +57,32 @@ internal sealed class FrameClock(TimeProvider clock)
     public TimeSpan SinceLastFrame => _lastFrame is { } last ? clock.GetElapsedTime(last) : HeadStart;
 
     /// <summary>What the first frame counts of the time before it.</summary>
-    private TimeSpan HeadStart => _firstPictureAt is { } shown ? TimeSpan.FromTicks(Math.Min(clock.GetElapsedTime(shown).Ticks, LongestHeadStart.Ticks)) : TimeSpan.Zero;
+    private TimeSpan HeadStart
+    {
+        get
+        {
+            if (_firstPicture is not { } picture)
+                return TimeSpan.Zero;
+
+            var counted = Math.Min(clock.GetElapsedTime(picture.Begun).Ticks, (clock.GetElapsedTime(picture.Shown) + OneBeat).Ticks);
+            return TimeSpan.FromTicks(Math.Min(counted, LongestHeadStart.Ticks));
+        }
+    }
 
     /// <summary>
-    /// Has the first frame count its time from the moment, on the clock, at which the making of a picture that it goes on from
-    /// began, as a frame counts from the begin of the one before: what starts moving in the first frame is then as far along as
-    /// the player has been looking at that picture. Up to a tenth of a second of it, so that a slow start still shows what moves
-    /// from its beginning. Only before the first frame.
+    /// Has the first frame count its time from the begin of a picture that it goes on from, as a frame counts from the begin of
+    /// the one before: what starts moving in the first frame is then as far along as the player has been looking at that
+    /// picture, which reached the screen once it was made. A picture that took longer to make than a frame of the beat counts
+    /// only a beat before it was on the screen, so that what moves does not skip the time in which nobody saw it; and the first
+    /// frame counts a tenth of a second at most, so that a slow start still shows what moves from its beginning. Only before
+    /// the first frame.
     /// </summary>
-    public void CountFirstFrameFrom(long timestamp)
+    /// <param name="begun">When the picture's making began, on the clock.</param>
+    /// <param name="shown">When it was on the screen.</param>
+    public void CountFirstFrameFrom(long begun, long shown)
     {
         if (_lastFrame is null)
-            _firstPictureAt = timestamp;
+            _firstPicture = (begun, shown);
     }
 
     /// <summary>Drops the time since the last frame.</summary>

@@ -85,18 +85,22 @@ public sealed class FrameTests : IDisposable
         Assert.InRange(Time.UnscaledNow, 0, 0.05);
     }
 
+    /// <summary>A picture made in 13 ms and seen for 18 before the first frame; one made in 80 ms and seen for 7; a slow start.</summary>
     [Theory]
-    [InlineData(0.03, 0.03)]
-    [InlineData(0.5, 0.1)]
-    public void The_first_frame_counts_from_a_picture_shown_before_it_up_to_a_tenth_of_a_second(double shownFor, double counted)
+    [InlineData(0.013, 0.031, 0.031)]
+    [InlineData(0.080, 0.087, 0.007 + (1 / 60.0))]
+    [InlineData(0.013, 0.5, 0.1)]
+    public void The_first_frame_counts_from_the_begin_of_a_picture_shown_before_it(double madeIn, double frameAt, double counted)
     {
         var machine = new TestSurroundings();
         using var host = new HeadlessHost(machine.Build());
         var moved = 0f;
         host.Engine.Scene.Add(new Node("Mover").With(new EachFrame(update: () => moved += Time.DeltaTime)));
-        host.Engine.CountFromFirstPicture(machine.Clock.GetTimestamp());
+        var begun = machine.Clock.GetTimestamp();
+        machine.Clock.Advance(TimeSpan.FromSeconds(madeIn));
+        host.Engine.CountFromFirstPicture(begun, machine.Clock.GetTimestamp());
 
-        host.Step(TimeSpan.FromSeconds(shownFor));
+        host.Step(TimeSpan.FromSeconds(frameAt - madeIn));
         Assert.Equal(counted, moved, 3);
         host.Step();
         Assert.Equal(counted + (1 / 60.0), Time.Now, 3);
