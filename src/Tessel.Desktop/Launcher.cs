@@ -186,6 +186,10 @@ internal static class Launcher
 
     private static Game? MakeGame(Task<Opened?> opening, Task<bool> display, out Action draw)
     {
+        // Only once the display is connected: loading the drawing library, some 12 MB, beside the display's start held up that
+        // library's own loading of its libraries and made the start some 4 ms longer. The window's surface needs the drawing
+        // library only after the window is made, and the rest of what this thread does is hidden under the splash.
+        ((IAsyncResult)display).AsyncWaitHandle.WaitOne();
         // The game's state is what the main thread's way from the hand-over to the first frame would spend longest loading, and
         // nothing else needs it before then: a thread of its own loads it from the start.
         new Thread(SceneRoot.LoadTypes) { Name = "Game state aside", IsBackground = true }.Start();
