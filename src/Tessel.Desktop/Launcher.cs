@@ -59,9 +59,8 @@ internal static class Launcher
     /// <summary>Plays until the end and gives the exit code.</summary>
     /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
-    /// <param name="touchScreen">Whether the machine has a touch screen, which the display needs to know before it starts.</param>
     /// <param name="aside">The game's making, which another thread starts.</param>
-    public static int Run(Task<Opened?> opening, GameAside aside, bool touchScreen, out bool restart)
+    public static int Run(Task<Opened?> opening, GameAside aside, out bool restart)
     {
         restart = false;
         var display = aside.Display;
@@ -72,7 +71,7 @@ internal static class Launcher
         var started = false;
         try
         {
-            noDisplay = Attempt(() => Window.StartVideo(touchScreen));
+            noDisplay = Attempt(Window.StartVideo);
             started = noDisplay is null;
         }
         finally
