@@ -59,9 +59,8 @@ internal static class Launcher
     /// <summary>Plays until the end and gives the exit code.</summary>
     /// <param name="restart">The game asked to start again once everything of this run, the data directory's lock too, is let go.</param>
     /// <exception cref="StartupException">The arguments are wrong, or the game could not start.</exception>
-    /// <param name="touchScreen">Whether the machine has a touch screen, which the display needs to know before it starts.</param>
     /// <param name="aside">The game's making, which another thread starts.</param>
-    public static int Run(Task<Opened?> opening, GameAside aside, bool touchScreen, out bool restart)
+    public static int Run(Task<Opened?> opening, GameAside aside, out bool restart)
     {
         restart = false;
         var display = aside.Display;
@@ -72,7 +71,7 @@ internal static class Launcher
         var started = false;
         try
         {
-            noDisplay = Attempt(() => Window.StartVideo(touchScreen));
+            noDisplay = Attempt(Window.StartVideo);
             started = noDisplay is null;
         }
         finally
@@ -188,6 +187,10 @@ internal static class Launcher
 
     private static Game? MakeGame(Task<Opened?> opening, Task<bool> display, out Action draw)
     {
+        // Only once the display is connected: loading the drawing library, some 12 MB, beside the display's start held up that
+        // library's own loading of its libraries and made the start some 4 ms longer. The window's surface needs the drawing
+        // library only after the window is made, and the rest of what this thread does is hidden under the splash.
+        ((IAsyncResult)display).AsyncWaitHandle.WaitOne();
         // The game's state is what the main thread's way from the hand-over to the first frame would spend longest loading, and
         // nothing else needs it before then: a thread of its own loads it from the start.
         new Thread(SceneRoot.LoadTypes) { Name = "Game state aside", IsBackground = true }.Start();

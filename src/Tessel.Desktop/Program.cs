@@ -1,5 +1,6 @@
 using Tessel.App;
 using Tessel.Desktop.Devices;
+using Tessel.Desktop.Video;
 using Tessel.Engine.Hosting;
 using Tessel.StandIns.Disk;
 
@@ -34,8 +35,9 @@ internal static class Program
     {
         try
         {
-            // Before the other threads start, whose loading of libraries would hold up the system calls' first look-up.
-            var touchScreen = OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen;
+            // Before the other threads start, whose loading of libraries would hold up the system calls' first look-up and the
+            // display library's own loading.
+            Window.PrepareVideo(touchScreen: OperatingSystem.IsLinux() && LinuxHardware.HasTouchScreen);
             // The opening looks for the content first thing, on its own thread, and so tells first that it is missing: looking
             // took the main thread some 2 ms on its way to the display.
             var content = new TaskCompletionSource<IContent>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -43,7 +45,7 @@ internal static class Program
             var opening = Launcher.StartOpening(arguments, () => Found(content), computer.Task);
             var aside = new Launcher.GameAside(opening);
             StartAlongside(arguments, content.Task, computer, aside);
-            var code = Launcher.Run(opening, aside, touchScreen, out var restart);
+            var code = Launcher.Run(opening, aside, out var restart);
             if (restart)
                 StartAgain(arguments);
             return code;

@@ -172,10 +172,12 @@ internal sealed unsafe partial class Window : IDisposable
         SDL_Quit();
     }
 
-    /// <summary>Connects to the display. Call once, on the main thread, before <see cref="Open"/>.</summary>
+    /// <summary>
+    /// Loads the display's library and tells it how to start. Call once, on the main thread, before the launch's other threads
+    /// start: they load libraries of their own, and beside them this library's loading held the main thread up by some 4 ms.
+    /// </summary>
     /// <param name="touchScreen">Whether the machine has a touch screen.</param>
-    /// <exception cref="StartupException">There is no display.</exception>
-    public static void StartVideo(bool touchScreen)
+    public static void PrepareVideo(bool touchScreen)
     {
         // The version is told once the display is connected: working it out is the first thing in a run to need the culture's
         // data, which the launch's other threads load meanwhile, and loading it here held the display up by milliseconds.
@@ -194,7 +196,12 @@ internal sealed unsafe partial class Window : IDisposable
             // Through XInput2 a very short click arrives twice under window managers that grab the button. Only touches need it.
             SDL_SetHint("SDL_VIDEO_X11_XINPUT2", touchScreen ? "1" : "0");
         }
+    }
 
+    /// <summary>Connects to the display. Call once, on the main thread, after <see cref="PrepareVideo"/> and before <see cref="Open"/>.</summary>
+    /// <exception cref="StartupException">There is no display.</exception>
+    public static void StartVideo()
+    {
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw StartupException.FromSdl("There is no display to open a window on");
         SDL_SetAppMetadataProperty(SDL_PROP_APP_METADATA_VERSION_STRING, typeof(Window).Assembly.GetName().Version!.ToString(3));
