@@ -83,7 +83,11 @@ public sealed class TrackContentSystem(Contexts contexts) : ReactiveSystem<GameE
         if (!entity.hasReplaceContentData)
             return null;
 
-        var values = entity.replaceContentData.ContentData.ToDictionary(pair => pair.Key.ToFirebaseParam(), pair => pair.Value);
+        // By hand: a generic copy loaded its types as the first level of a launch started, in the frame of the click on Play.
+        var data = entity.replaceContentData.ContentData;
+        var values = new Dictionary<string, double>(data.Count);
+        foreach (var (param, value) in data)
+            values.Add(param.ToFirebaseParam(), value);
         entity.RemoveReplaceContentData();
         return values;
     }

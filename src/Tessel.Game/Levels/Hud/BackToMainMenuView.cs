@@ -25,8 +25,20 @@ public sealed class BackToMainMenuView : GameListeningView, IAnyCurrentLevelList
 
         // On the clock the way out also shows that it gives up the rush.
         var icon = Sprite.Load(Contexts.game.RunningLevel() is ThunderRushLevelDescription ? RushIconAddress : PlainIconAddress);
-        if (BackButton.Node.FindAll<ThemedIcon>().FirstOrDefault()?.Node.Get<Image>() is { } image && image.Sprite != icon)
+        if (FirstIcon()?.Node.Get<Image>() is { } image && image.Sprite != icon)
             image.Sprite = icon;
+    }
+
+    /// <summary>A walk by hand: the level's screen is built in the frame of the click on Play, where a query's first run costs.</summary>
+    private ThemedIcon? FirstIcon()
+    {
+        foreach (var node in BackButton.Node.Walk())
+        {
+            if (node.Find<ThemedIcon>() is { } icon)
+                return icon;
+        }
+
+        return null;
     }
 
     public const string PlainIconAddress = "icons/chevron-left", RushIconAddress = "icons/rush-leave";

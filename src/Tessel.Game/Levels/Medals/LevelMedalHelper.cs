@@ -22,7 +22,7 @@ public static class LevelMedalHelper
             _ => LevelMedalSliderType.NoMedal,
         };
 
-    public static IReadOnlyList<int> GetThresholds(LevelMedalSliderType type) => type switch
+    public static ReadOnlySpan<int> GetThresholds(LevelMedalSliderType type) => type switch
     {
         LevelMedalSliderType.OneMedal => OneMedalThresholds,
         LevelMedalSliderType.ThreeMedal => ThreeMedalThresholds,

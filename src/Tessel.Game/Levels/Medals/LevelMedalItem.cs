@@ -15,7 +15,8 @@ public sealed class LevelMedalItem : Component
     public required Node MedalCompleteEffect { get; init; }
     public required Animator Animation { get; init; }
     public required ParticleEmitter Sparks { get; init; }
-    public required IReadOnlyList<Visual> SetColorImages { get; init; }
+    /// <summary>An array, walked without a call through an interface: the first level's screen is coloured in the frame of the click.</summary>
+    public required Visual[] SetColorImages { get; init; }
 
     public bool IsComplete { get; private set; }
 

@@ -3,18 +3,25 @@ namespace Tessel.Levels.Medals;
 /// <summary>The marks along a bar. A medal that has been earned is never taken back.</summary>
 public sealed class LevelMedalView : Component
 {
-    private IReadOnlyList<int> _thresholds = [];
+    private int[] _thresholds = [];
+    private LevelMedalItem[] _items = [];
 
-    public IReadOnlyList<LevelMedalItem> MedalItems { get; private set; } = [];
+    public IReadOnlyList<LevelMedalItem> MedalItems => _items;
 
     public static void PlaceAtProgress(LevelMedalItem item, int progress) =>
         item.Node.At(new Vector2(Math.Clamp(progress / 100f, 0, 1), 0.5f));
 
     public void Configure(LevelMedalSliderType type)
     {
-        _thresholds = LevelMedalHelper.GetThresholds(type);
+        _thresholds = LevelMedalHelper.GetThresholds(type).ToArray();
         Node.DestroyChildren();
-        MedalItems = [.. _thresholds.Select(AddItem)];
+
+        // Plain loops over an array here and in Apply: the first level's screen of a launch is built in the frame of the click on
+        // Play, where a projection of the numbers and a pairing of the marks with them loaded their types first, and where a list's
+        // look-ups on an array of numbers would be compiled.
+        _items = new LevelMedalItem[_thresholds.Length];
+        for (var i = 0; i < _items.Length; i++)
+            _items[i] = AddItem(_thresholds[i]);
     }
 
     /// <summary>Shows the medals that a resumed level brings along, without a fuss.</summary>
@@ -24,8 +31,9 @@ public sealed class LevelMedalView : Component
 
     public void Apply(int progress, bool playAnimation)
     {
-        foreach (var (item, threshold) in MedalItems.Zip(_thresholds))
+        for (var i = 0; i < Math.Min(_items.Length, _thresholds.Length); i++)
         {
+            var (item, threshold) = (_items[i], _thresholds[i]);
             if (!item.IsComplete && progress >= threshold)
                 item.SetComplete(playAnimation);
         }
@@ -33,13 +41,13 @@ public sealed class LevelMedalView : Component
 
     public void SetColor(Color color)
     {
-        foreach (var item in MedalItems)
+        foreach (var item in _items)
             item.SetColor(color);
     }
 
     public void Clear()
     {
-        foreach (var item in MedalItems)
+        foreach (var item in _items)
             item.Clear();
     }
 

@@ -115,8 +115,10 @@ public sealed class LevelStartSystem(Contexts contexts, LevelAssets assets) : Re
     private void CreateArrows(LevelData level, Attempt attempt, LevelSavegame record, bool hasSpecialArrow)
     {
         var mapping = new Dictionary<ArrowContainer, GameEntityRef>(level.Arrows.Count);
-        foreach (var (id, arrow) in level.Arrows.Index())
+        // A plain loop: an indexed enumeration loaded its types in the frame of the click that builds a launch's first board.
+        for (var id = 0; id < level.Arrows.Count; id++)
         {
+            var arrow = level.Arrows[id];
             if (attempt.IsRemoved(id))
                 continue;
 

@@ -1,3 +1,4 @@
+using Tessel.Ecs;
 using Tessel.Gameplay.Cameras;
 using Tessel.Gameplay.Feedback;
 using Tessel.Gameplay.Lives;
@@ -113,6 +114,9 @@ public sealed class LevelViewsWarmupSystem(Contexts contexts, LevelAssets assets
         var arrow = apart.game.CreateEntity();
         LevelStartSystem.DescribeArrow(arrow, level, 0, animate: true, mistake: false, hint: false, special: false);
         Rehearse(apart, arrow, ArrowView.TemplateId);
+
+        // The board's map from arrows to their entities, whose kind and comparer are made at their first use.
+        _ = new Dictionary<ArrowContainer, GameEntityRef> { [level.Arrows[0]] = arrow }.TryGetValue(level.Arrows[0], out _);
 
         var dots = apart.game.CreateEntity();
         LevelStartSystem.DescribeDots(dots, level, [.. level.GetArrowPoints(level.Arrows[0].Indices)], info: "");
