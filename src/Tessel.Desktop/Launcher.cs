@@ -81,8 +81,16 @@ internal static class Launcher
             aside.Start();
         }
 
-        var opened = opening.GetAwaiter().GetResult();
-        return opened is null ? 0 : Play(opened, unplayed, noDisplay, out restart);
+        try
+        {
+            var opened = opening.GetAwaiter().GetResult();
+            return opened is null ? 0 : Play(opened, unplayed, aside.WindowShown, noDisplay, out restart);
+        }
+        finally
+        {
+            // A run that shows no window lets the game's thread go on all the same, to its end.
+            aside.WindowShown.TrySetResult();
+        }
     }
 
     /// <summary>
@@ -90,7 +98,7 @@ internal static class Launcher
     /// names most of the game's, and the workers have loaded many of them by the time the display is connected.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Play(Opened opened, MadeAside<Game?> making, StartupException? noDisplay, out bool restart)
+    private static int Play(Opened opened, MadeAside<Game?> making, TaskCompletionSource windowShown, StartupException? noDisplay, out bool restart)
     {
         restart = false;
         var (options, surroundings) = (opened.Options, opened.Surroundings);
@@ -111,6 +119,7 @@ internal static class Launcher
         (long Begun, long Shown)? splash = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, surroundings))
             ? (splashBegun, surroundings.Clock.GetTimestamp())
             : null;
+        windowShown.TrySetResult();
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
         // Said by a worker: the first line of a run also readies the log's file and the formatting of numbers, which took the main
         // thread 2-10 ms on its way to the first frame.
@@ -160,14 +169,14 @@ internal static class Launcher
     /// the display and opens the window; the main thread then hands the window to the engine and builds the game's scene.
     /// </summary>
     /// <returns>The game, or null when the opening failed or asked for no game, or there is no display.</returns>
-    private static void MakeGameAside(Task<Opened?> opening, Task<bool> display, TaskCompletionSource<Game?> made)
+    private static void MakeGameAside(Task<Opened?> opening, Task<bool> display, Task windowShown, TaskCompletionSource<Game?> made)
     {
         var thread = new Thread(() =>
         {
             Action? draw = null;
             try
             {
-                var game = MakeGame(opening, display, out draw);
+                var game = MakeGame(opening, display, windowShown, out draw);
                 made.SetResult(game);
                 if (game is null)
                     draw = null;
@@ -185,21 +194,22 @@ internal static class Launcher
         thread.Start();
     }
 
-    private static Game? MakeGame(Task<Opened?> opening, Task<bool> display, out Action draw)
+    private static Game? MakeGame(Task<Opened?> opening, Task<bool> display, Task windowShown, out Action draw)
     {
         // Only once the display is connected: loading the drawing library, some 12 MB, beside the display's start held up that
-        // library's own loading of its libraries and made the start some 4 ms longer. The window's surface needs the drawing
-        // library only after the window is made, and the rest of what this thread does is hidden under the splash.
+        // library's own loading of its libraries and made the start some 4 ms longer. The window's surface needs it once the
+        // window is made, the splash's picture soon after.
         ((IAsyncResult)display).AsyncWaitHandle.WaitOne();
-        // The game's state is what the main thread's way from the hand-over to the first frame would spend longest loading, and
-        // nothing else needs it before then: a thread of its own loads it from the start.
-        new Thread(SceneRoot.LoadTypes) { Name = "Game state aside", IsBackground = true }.Start();
-        // Loading the drawing library took this thread some 18 ms after the scene's code, when the opening was long done; beside
-        // it, it is loaded by the time the engine needs it, and the window's surface finds it loaded too.
         var library = new Thread(Warmup.DrawingLibrary) { Name = "Drawing library", IsBackground = true };
         library.Start();
         try
         {
+            // The rest is hidden under the splash, and waits for it: beside the window's making, loading the game's state and the
+            // scene's code held the main thread up.
+            ((IAsyncResult)windowShown).AsyncWaitHandle.WaitOne();
+            // The game's state is what the main thread's way from the hand-over to the first frame would spend longest loading,
+            // and nothing else needs it before then: a thread of its own loads it from the start.
+            new Thread(SceneRoot.LoadTypes) { Name = "Game state aside", IsBackground = true }.Start();
             // Until the opening is done this thread has nothing else to do, and the engine and the splash find their code loaded.
             // The scene is drawn only once the game is handed over.
             draw = Warmup.Scene();
@@ -402,11 +412,14 @@ internal static class Launcher
 
         public TaskCompletionSource<Game?> Made { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+        /// <summary>Whether the window shows its first picture, or never will, told by the main thread.</summary>
+        public TaskCompletionSource WindowShown { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         /// <summary>Starts the thread, once however often it is called.</summary>
         public void Start()
         {
             if (Interlocked.Exchange(ref _started, 1) == 0)
-                MakeGameAside(opening, Display.Task, Made);
+                MakeGameAside(opening, Display.Task, WindowShown.Task, Made);
         }
     }
 
