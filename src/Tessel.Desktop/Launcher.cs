@@ -112,13 +112,20 @@ internal static class Launcher
         if (noDisplay is not null)
             throw noDisplay;
 
+        // Read while the window is made, which the splash's paint then follows at once.
+        var splashRead = Task.Run(() => SplashCover.ReadAhead(surroundings));
         using var window = Window.Open(options.Size, options.Renderer, log, WindowBounds.Parse(surroundings.Store.Find(WindowBounds.Key)));
         // The splash that the game's first frame draws shows from the moment the window opens. Its picture is a frame of its own,
         // and like every frame it is timed from its begin: the frames that follow count from there.
         var splashBegun = surroundings.Clock.GetTimestamp();
-        (long Begun, long Shown)? splash = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, surroundings))
-            ? (splashBegun, surroundings.Clock.GetTimestamp())
-            : null;
+        (long Begun, long Shown)? splash;
+        using (var painting = splashRead.GetAwaiter().GetResult())
+        {
+            splash = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, painting))
+                ? (splashBegun, surroundings.Clock.GetTimestamp())
+                : null;
+        }
+
         windowShown.TrySetResult();
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
         // Said by a worker: the first line of a run also readies the log's file and the formatting of numbers, which took the main

@@ -20,14 +20,29 @@ public sealed class SplashCover : INativeSplash
     public void Show() => _cover = SheetKit.Overlay("Splash", SortingOrder, SheetPalette.Current.Background, Picture(Size));
 
     /// <summary>
+    /// What <see cref="Paint"/> needs, read on any thread ahead of the window: the ground in the theme that the game applied
+    /// last, and the icon, drawn once where nobody sees it so that the paint finds the drawing's code loaded.
+    /// </summary>
+    public static Painting ReadAhead(Surroundings surroundings)
+    {
+        var icon = SKPicture.Deserialize(surroundings.Content.Read($"art/{Address}.skp"));
+        if (icon is not null)
+        {
+            using var aside = SKSurface.Create(new SKImageInfo(8, 8));
+            aside.Canvas.DrawPicture(icon);
+        }
+
+        return new Painting(SheetPalette.For(surroundings.Store).Background.ToSkia(), icon);
+    }
+
+    /// <summary>
     /// The cover as its first frame draws it, painted straight onto the window's pixels before any engine runs, so that the
     /// window shows it from the moment it opens: the icon in the middle of the plain ground, its size the canvas's units.
     /// </summary>
-    public static void Paint(SKCanvas canvas, SKSizeI pixels, Surroundings surroundings)
+    public static void Paint(SKCanvas canvas, SKSizeI pixels, Painting painting)
     {
-        canvas.Clear(SheetPalette.For(surroundings.Store).Background.ToSkia());
-        using var icon = SKPicture.Deserialize(surroundings.Content.Read($"art/{Address}.skp"));
-        if (icon is null)
+        canvas.Clear(painting.Ground);
+        if (painting.Icon is not { } icon)
             return;
 
         var side = Size * CanvasScaler.Fit(new Vector2(pixels.Width, pixels.Height));
@@ -36,6 +51,12 @@ public sealed class SplashCover : INativeSplash
         var (width, height) = (bounds.Width * scale, bounds.Height * scale);
         var matrix = SKMatrix.CreateScaleTranslation(scale, scale, (pixels.Width - width) / 2 - bounds.Left * scale, (pixels.Height - height) / 2 - bounds.Top * scale);
         canvas.DrawPicture(icon, in matrix);
+    }
+
+    /// <summary>The ground and the icon of the cover's painting.</summary>
+    public sealed record Painting(SKColor Ground, SKPicture? Icon) : IDisposable
+    {
+        public void Dispose() => Icon?.Dispose();
     }
 
     public void HideNativeSplash()

@@ -26,7 +26,8 @@ public sealed class SplashCoverTests
 
         using var ahead = new SKBitmap(width, height, SKColorType.Bgra8888, SKAlphaType.Premul);
         using (var canvas = new SKCanvas(ahead))
-            SplashCover.Paint(canvas, new SKSizeI(width, height), machine.Build());
+        using (var painting = SplashCover.ReadAhead(machine.Build()))
+            SplashCover.Paint(canvas, new SKSizeI(width, height), painting);
 
         var (differing, worst) = (0, 0);
         for (var y = 0; y < height; y++)
