@@ -112,19 +112,15 @@ internal static class Launcher
         if (noDisplay is not null)
             throw noDisplay;
 
-        // Read while the window is made, which the splash's paint then follows at once.
+        // The splash that the game's first frame draws shows from the moment the window opens. Its picture is a frame of its own,
+        // its window's making the first part, and like every frame it is timed from its begin: the frames that follow count from
+        // there. Its icon and ground are read while the window is made.
+        var splashBegun = surroundings.Clock.GetTimestamp();
         var splashRead = Task.Run(() => SplashCover.ReadAhead(surroundings));
         using var window = Window.Open(options.Size, options.Renderer, log, WindowBounds.Parse(surroundings.Store.Find(WindowBounds.Key)));
-        // The splash that the game's first frame draws shows from the moment the window opens. Its picture is a frame of its own,
-        // and like every frame it is timed from its begin: the frames that follow count from there.
-        var splashBegun = surroundings.Clock.GetTimestamp();
-        (long Begun, long Shown)? splash;
-        using (var painting = splashRead.GetAwaiter().GetResult())
-        {
-            splash = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, painting))
-                ? (splashBegun, surroundings.Clock.GetTimestamp())
-                : null;
-        }
+        var painted = window.ShowFirstPicture((canvas, size) => SplashCover.Paint(canvas, size, splashRead.GetAwaiter().GetResult()));
+        (long Begun, long Shown)? splash = painted ? (splashBegun, surroundings.Clock.GetTimestamp()) : null;
+        splashRead.GetAwaiter().GetResult().Dispose();
 
         windowShown.TrySetResult();
         var (pixels, scale) = (window.Pixels, window.DisplayScale);

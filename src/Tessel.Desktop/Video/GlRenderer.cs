@@ -42,6 +42,8 @@ internal sealed unsafe class GlRenderer : IRenderer
 
     public bool KeepsPicture => false;
 
+    public Func<SKCanvas?>? BeginFrameElsewhere(SKSizeI pixels) => null;
+
     /// <summary>Must come before the window is made.</summary>
     public static void RequestFramebuffer()
     {

@@ -22,18 +22,30 @@ internal sealed unsafe class SoftwareRenderer : IRenderer
             SDL_ResetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION);
         }
 
-        if (BeginFrame(default) is null)
+        // The surface is wrapped for Skia only at the first frame, so that the window is made while the drawing library still
+        // loads; a surface whose pixels Skia cannot draw is refused here all the same.
+        var surface = SDL_GetWindowSurface(window);
+        if (surface is null)
             throw StartupException.FromSdl("Cannot draw on this display");
+        _ = ColorType(surface->format);
     }
 
     public string Name => "software";
 
     public bool KeepsPicture => true;
 
-    public SKCanvas? BeginFrame(SKSizeI pixels)
+    public SKCanvas? BeginFrame(SKSizeI pixels) => Wrap(SDL_GetWindowSurface(_window));
+
+    /// <summary>The window's surface, taken here, is wrapped on the thread that draws: it is plain memory.</summary>
+    public Func<SKCanvas?> BeginFrameElsewhere(SKSizeI pixels)
     {
-        // SDL replaces the surface whenever the window's size changes.
-        var surface = SDL_GetWindowSurface(_window);
+        var surface = (nint)SDL_GetWindowSurface(_window);
+        return () => Wrap((SDL_Surface*)surface);
+    }
+
+    /// <param name="surface">SDL replaces it whenever the window's size changes.</param>
+    private SKCanvas? Wrap(SDL_Surface* surface)
+    {
         if (surface is null)
             return null;
 
