@@ -80,6 +80,7 @@ internal static class Program
         var thread = new Thread(() =>
         {
             aside.Start();
+            Launcher.ReadyToPlay();
             LocalMachineFacts.AskInto(computer);
             LaunchProfile.Start(Options.DataDirectoryIn(arguments) ?? LocalMachine.DefaultDataDirectory);
             // Here rather than first thing on the main thread, which it held up by a millisecond on the way to the display: the
