@@ -95,20 +95,19 @@ internal static class Launcher
     }
 
     /// <summary>
-    /// Readies the way from the display's connection to the first frame, on any thread: the runtime readies the types that a
-    /// method names before it first runs it, which took the main thread about a millisecond before it began to open the window.
+    /// Readies <see cref="Play"/> on any thread: the runtime readies the types that a method names before it first runs it, and
+    /// this one names most of the game's, which took the main thread about a millisecond before it began to open the window.
     /// </summary>
-    public static void ReadyToPlay()
-    {
-        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Static;
-        RuntimeHelpers.PrepareMethod(typeof(Launcher).GetMethod(nameof(Play), Private)!.MethodHandle);
-        RuntimeHelpers.PrepareMethod(typeof(Launcher).GetMethod(nameof(PlayIn), Private)!.MethodHandle);
-    }
+    public static void ReadyToPlay() =>
+        RuntimeHelpers.PrepareMethod(typeof(Launcher).GetMethod(nameof(Play), BindingFlags.NonPublic | BindingFlags.Static)!.MethodHandle);
 
-    /// <summary>Opens the window with the splash in it, and plays in it.</summary>
+    /// <summary>
+    /// Apart from <see cref="Run"/>, so that <see cref="ReadyToPlay"/> readies the types that it names while the display connects.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Play(Opened opened, MadeAside<Game?> making, TaskCompletionSource windowShown, StartupException? noDisplay, out bool restart)
     {
+        restart = false;
         var (options, surroundings) = (opened.Options, opened.Surroundings);
         var log = surroundings.Log;
         using var dataLock = opened.DataLock;
@@ -131,19 +130,6 @@ internal static class Launcher
         splashRead.GetAwaiter().GetResult().Dispose();
 
         windowShown.TrySetResult();
-        return PlayIn(window, opened, splash, making, out restart);
-    }
-
-    /// <summary>
-    /// Apart from the splash's way to the screen, because the runtime readies the types that a method names before it first runs
-    /// it: this one names most of the game's, and where <see cref="ReadyToPlay"/> has not readied them yet, their readying is
-    /// hidden under the splash here.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int PlayIn(Window window, Opened opened, (long Begun, long Shown)? splash, MadeAside<Game?> making, out bool restart)
-    {
-        var surroundings = opened.Surroundings;
-        var log = surroundings.Log;
         var (pixels, scale) = (window.Pixels, window.DisplayScale);
         // Said by a worker: the first line of a run also readies the log's file and the formatting of numbers, which took the main
         // thread 2-10 ms on its way to the first frame.
